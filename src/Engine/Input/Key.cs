@@ -1,0 +1,13 @@
+namespace Engine.Input;
+
+/// <summary>The keys the game and its developer tools read; backends map their own key codes onto these.</summary>
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Escape, Enter, Tab, Backspace, Space, Delete, Left, Right, Up, Down,
+    LeftShift, RightShift, LeftCtrl, RightCtrl, LeftAlt, RightAlt,
+    BackQuote, Minus, Equals, Home, End, PageUp, PageDown,
+}
