@@ -1,0 +1,42 @@
+namespace Engine.Storage;
+
+/// <summary>
+/// The file system as the game sees it. Paths are full paths; anything built from outside input (file names from
+/// the editor, downloaded content lists) goes through <see cref="ResolveInside"/> first.
+/// </summary>
+public interface IStorage
+{
+    /// <summary>The per-user folder for saves, settings, downloads and logs.</summary>
+    string PersistentDataPath { get; }
+
+    /// <summary>Read-only content shipped beside the executable ("Resources/StreamingAssets").</summary>
+    string StreamingAssetsPath { get; }
+
+    /// <summary>The folder the game was started from (developer tools keep level backups there).</summary>
+    string WorkingPath { get; }
+
+    /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>; null when it would leave root.</summary>
+    string? ResolveInside(string root, string relative);
+
+    /// <summary>Whether a file or a folder exists at the path.</summary>
+    bool Exists(string path);
+
+    string ReadAllText(string path);
+    byte[] ReadAllBytes(string path);
+
+    /// <summary>Replaces the file so a crash leaves the old content or the new, never a torn file.</summary>
+    void WriteAtomic(string path, ReadOnlySpan<byte> data);
+
+    void WriteAtomic(string path, string text);
+
+    /// <summary>Deletes a file; nothing happens when it is not there.</summary>
+    void Delete(string path);
+
+    void CreateDirectory(string path);
+
+    /// <summary>Deletes a folder only when it is empty; a missing or non-empty folder is left alone.</summary>
+    void DeleteEmptyDirectory(string path);
+
+    /// <summary>Files matching <paramref name="pattern"/> ("*.json"), in ordinal order; none when the folder is missing.</summary>
+    IEnumerable<string> ListFiles(string folder, string pattern, bool recursive);
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using Engine.Logging;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// The stored settings as one JSON object in "settings.json" of the persistent-data folder: whole numbers,
+/// fractions and texts. Read once at construction, written atomically by <see cref="Flush"/> when changed.
+/// A damaged file is never lost: it is copied aside before the first write replaces it.
+/// </summary>
+public sealed class JsonKeyValueStore : IKeyValueStore
+{
+    public const string FILE_NAME = "settings.json";
+    public const string DAMAGED_SUFFIX = ".damaged";
+
+    private readonly IStorage _storage;
+    private readonly ILog _log;
+    private readonly KeyValueMap _map = new();
+    private bool _keepDamagedCopy;
+    private bool _lastWriteFailed;
+
+    public JsonKeyValueStore(IStorage storage, ILog log)
+    {
+        _storage = storage;
+        _log = log;
+        FilePath = Path.Combine(storage.PersistentDataPath, FILE_NAME);
+        Load();
+    }
+
+    public string FilePath { get; }
+
+    public bool IsDirty => _map.Dirty;
+
+    public int GetInt(string key, int defaultValue = 0) => _map.Get(key, defaultValue);
+    public void SetInt(string key, int value) => _map.Set(key, value);
+    public float GetFloat(string key, float defaultValue = 0f) => _map.GetFloat(key, defaultValue);
+    public void SetFloat(string key, float value) => _map.Set(key, value);
+    public string GetString(string key, string defaultValue = "") => _map.Get(key, defaultValue);
+    public void SetString(string key, string value) => _map.Set(key, value ?? string.Empty);
+    public bool HasKey(string key) => _map.Has(key);
+    public void DeleteKey(string key) => _map.Delete(key);
+    public void DeleteAll() => _map.Clear();
+
+    public void Flush()
+    {
+        if (!_map.Dirty) return;
+        try
+        {
+            if (_keepDamagedCopy)
+            {
+                File.Copy(FilePath, FilePath + DAMAGED_SUFFIX, overwrite: true);
+                _keepDamagedCopy = false;
+            }
+            _storage.WriteAtomic(FilePath, Serialize());
+            _map.Dirty = false;
+            _lastWriteFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Stay dirty so the next frame tries again; one line per run of failures, not one per frame.
+            if (!_lastWriteFailed) _log.Warning($"Stored settings could not be written to {FilePath}: {e.Message}");
+            _lastWriteFailed = true;
+        }
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            // Dates stay texts: a stored time must come back exactly as it was written.
+            using var reader = new JsonTextReader(new StringReader(File.ReadAllText(FilePath)))
+            {
+                DateParseHandling = DateParseHandling.None,
+                FloatParseHandling = FloatParseHandling.Double,
+                Culture = CultureInfo.InvariantCulture,
+                MaxDepth = 64,
+            };
+            var root = JObject.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Replace });
+            if (reader.Read() && reader.TokenType != JsonToken.Comment) throw new JsonReaderException("text after the settings object");
+            foreach (var (key, token) in root)
+            {
+                switch ((token as JValue)?.Value)
+                {
+                    case long l and >= int.MinValue and <= int.MaxValue:
+                        _map.Load(key, (int)l);
+                        break;
+                    case double d:
+                        _map.Load(key, (float)d);
+                        break;
+                    case string text:
+                        _map.Load(key, text);
+                        break;
+                    default:
+                        _log.Warning($"Stored setting \"{key}\" ignored: not a whole number, fraction or text");
+                        break;
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Stored settings in {FilePath} could not be read, starting with none: {e.Message}");
+            _keepDamagedCopy = File.Exists(FilePath);
+            _map.Clear();
+            _map.Dirty = false;
+        }
+    }
+
+    private string Serialize()
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.Indented, Culture = CultureInfo.InvariantCulture })
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in _map.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                writer.WritePropertyName(key);
+                switch (value)
+                {
+                    case int i: writer.WriteValue(i); break;
+                    // Written with a decimal point ("1.0") so it reads back as a fraction, not a whole number.
+                    case float f: writer.WriteValue(f); break;
+                    default: writer.WriteValue((string)value); break;
+                }
+            }
+            writer.WriteEndObject();
+        }
+        return text.ToString();
+    }
+}

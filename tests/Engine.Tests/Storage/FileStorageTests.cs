@@ -1,0 +1,76 @@
+using System.Text;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public sealed class FileStorageTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("a/b.json", true)]
+    [InlineData("level.json", true)]
+    [InlineData("a/../b.json", true)]
+    [InlineData("../x", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("a/../../x", false)]
+    [InlineData("C:\\x", false)]
+    [InlineData("C:x", false)]
+    [InlineData("a\\..\\..\\x", false)]
+    [InlineData("", false)]
+    public void ResolveInside_keeps_paths_under_the_root(string relative, bool accepted)
+    {
+        var storage = new FileStorage(_folder.Path);
+        var root = Path.Combine(_folder.Path, "LevelBackups");
+        var resolved = storage.ResolveInside(root, relative);
+        if (!accepted)
+        {
+            Assert.Null(resolved);
+            return;
+        }
+        Assert.NotNull(resolved);
+        Assert.StartsWith(root + Path.DirectorySeparatorChar, resolved);
+    }
+
+    [Fact]
+    public void A_sibling_folder_sharing_the_root_prefix_is_outside()
+    {
+        var root = Path.Combine(_folder.Path, "Content");
+        Assert.Null(PathContainment.ResolveInside(root, "../ContentEvil/x"));
+    }
+
+    [Fact]
+    public void Folders_of_the_desktop()
+    {
+        var storage = new FileStorage(Path.Combine(_folder.Path, "data"), baseDirectory: _folder.Path, workingPath: _folder.Path);
+        Assert.True(Directory.Exists(storage.PersistentDataPath));
+        Assert.Equal(Path.Combine(_folder.Path, "Resources", "StreamingAssets"), storage.StreamingAssetsPath);
+        Assert.Equal(Path.GetFullPath("/custom/dir"), PersistentDataFolder.Resolve("/custom/dir"));
+        Assert.EndsWith(Path.DirectorySeparatorChar + "Vellomir", PersistentDataFolder.Resolve(null));
+    }
+
+    [Fact]
+    public void Write_list_and_delete()
+    {
+        var storage = new FileStorage(_folder.Path);
+        var folder = Path.Combine(_folder.Path, "LevelBackups");
+        storage.WriteAtomic(Path.Combine(folder, "b.json"), "{}");
+        storage.WriteAtomic(Path.Combine(folder, "sub", "a.json"), Encoding.UTF8.GetBytes("[]"));
+        storage.WriteAtomic(Path.Combine(folder, "notes.txt"), "x");
+
+        Assert.Equal(new[] { Path.Combine(folder, "b.json") }, storage.ListFiles(folder, "*.json", recursive: false));
+        Assert.Equal(2, storage.ListFiles(folder, "*.json", recursive: true).Count());
+        Assert.Empty(storage.ListFiles(Path.Combine(folder, "missing"), "*.json", true));
+        Assert.Equal("[]", storage.ReadAllText(Path.Combine(folder, "sub", "a.json")));
+        Assert.False(File.Exists(Path.Combine(folder, "b.json" + AtomicFile.TEMP_SUFFIX)));
+
+        storage.DeleteEmptyDirectory(folder);
+        Assert.True(storage.Exists(folder));
+        storage.Delete(Path.Combine(folder, "sub", "a.json"));
+        storage.Delete(Path.Combine(folder, "sub", "a.json"));
+        storage.DeleteEmptyDirectory(Path.Combine(folder, "sub"));
+        Assert.False(storage.Exists(Path.Combine(folder, "sub")));
+    }
+}
