@@ -1,0 +1,28 @@
+namespace Engine.Assets;
+
+/// <summary>
+/// Resource paths: "/"-separated, no extension, case-sensitive, always relative to the built-in resources.
+/// Many are built from data strings (template names, tutorial window names), so anything that could reach outside
+/// the resource folder on any platform is refused: a leading "/", "." or ".." segments, empty segments,
+/// backslashes, and any ":" (drive letters and schemes such as "file:").
+/// </summary>
+public static class AssetPath
+{
+    public static bool IsValid(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return false;
+        if (path.IndexOfAny(['\\', ':', '\0']) >= 0) return false;
+        foreach (var segment in path.Split('/'))
+        {
+            if (segment.Length == 0 || segment == "." || segment == "..") return false;
+        }
+        return true;
+    }
+
+    /// <summary>The last segment: what an asset is called ("Localization/EN" → "EN").</summary>
+    public static string NameOf(string path)
+    {
+        var slash = path.LastIndexOf('/');
+        return slash >= 0 ? path[(slash + 1)..] : path;
+    }
+}
