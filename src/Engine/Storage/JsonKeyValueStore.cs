@@ -57,8 +57,9 @@ public sealed class JsonKeyValueStore : IKeyValueStore
             _map.Dirty = false;
             _lastWriteFailed = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Any failure of the disk keeps the old file (the write is atomic) and never stops the frame.
             // Stay dirty so the next frame tries again; one line per run of failures, not one per frame.
             if (!_lastWriteFailed) _log.Warning($"Stored settings could not be written to {FilePath}: {e.Message}");
             _lastWriteFailed = true;
