@@ -183,4 +183,50 @@ public class ScopeHookTests
 
         Assert.Equal(new[] { "tick component", "dispose component" }, journal.Lines);
     }
+
+    private sealed class LoadingDone
+    {
+        public event Action? Raised;
+        public int Subscribers => Raised?.GetInvocationList().Length ?? 0;
+    }
+
+    private sealed class GameService(LoadingDone loadingDone, Journal journal) : IInitializeHook, IDisposable
+    {
+        public void Initialize() => loadingDone.Raised += OnDone;
+        public void Dispose()
+        {
+            loadingDone.Raised -= OnDone;
+            journal.Add("dispose");
+        }
+
+        private void OnDone()
+        {
+        }
+    }
+
+    [Fact]
+    public void Reloading_a_scene_three_times_makes_new_services_disposes_each_once_and_leaves_one_subscription()
+    {
+        var journal = new Journal();
+        var loadingDone = new LoadingDone();
+        var project = Compose.Scope(b =>
+        {
+            b.Instance(journal);
+            b.Instance(loadingDone);
+        });
+        project.RunInitializeHooks();
+        var services = new List<GameService>();
+        Scope? scene = null;
+        for (var load = 0; load < 3; load++)
+        {
+            scene?.End();
+            scene = Compose.Scope(b => b.Service<GameService>(), parent: project);
+            scene.RunInitializeHooks();
+            services.Add(scene.Resolve<GameService>());
+        }
+
+        Assert.Equal(3, services.Distinct().Count());
+        Assert.Equal(2, journal.Lines.Count(l => l == "dispose"));
+        Assert.Equal(1, loadingDone.Subscribers);
+    }
 }
