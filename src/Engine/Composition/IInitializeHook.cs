@@ -1,0 +1,7 @@
+namespace Engine.Composition;
+
+/// <summary>Runs once when its scope starts, in binding order.</summary>
+public interface IInitializeHook
+{
+    void Initialize();
+}
