@@ -16,6 +16,9 @@ public sealed class EngineHost
 {
     private const int _BEGIN_PASS_LIMIT = 10_000;
 
+    /// <summary>While paused only the poll runs; a desktop loop sleeps this long between such frames (about 10 Hz).</summary>
+    public const int PAUSED_POLL_MILLISECONDS = 100;
+
     private readonly int _mainThreadId = Environment.CurrentManagedThreadId;
     private readonly Logger _logger;
     private readonly FrameClock _clock;
@@ -46,6 +49,7 @@ public sealed class EngineHost
     private int _nextHolderId;
     private long _nextSequence;
     private bool _quitRequested;
+    private bool _buildingProject;
 
     public EngineHost(EngineHostOptions options)
     {
@@ -122,10 +126,21 @@ public sealed class EngineHost
         IsStarted = true;
         if (project is not null)
         {
-            _persistentHolder.IsHeld = true;
-            var roots = BuildHeld(_persistentHolder, project);
-            ProjectContext = project.Compose?.Invoke(new ContextBuildRequest(this, roots, null, null));
-            CreateHeld(_persistentHolder);
+            // Top-level nodes made while the project is built (a template the composer instantiates) are the
+            // project's and live for the run.
+            _buildingProject = true;
+            try
+            {
+                _persistentHolder.IsHeld = true;
+                var roots = BuildHeld(_persistentHolder, project);
+                ProjectContext = project.Compose?.Invoke(new ContextBuildRequest(this, roots, null, null));
+                CreateHeld(_persistentHolder);
+            }
+            finally
+            {
+                _persistentHolder.IsHeld = false;
+                _buildingProject = false;
+            }
             ProjectContext?.RunInitializeHooks();
         }
         if (firstScene is not null) _scenes.LoadAsync(firstScene);
@@ -487,6 +502,11 @@ public sealed class EngineHost
             CreateComponent(c);
         }
         SyncActivation(root);
+        // Nodes asked to be kept while they were still held move out now that they exist.
+        foreach (var n in nodes)
+        {
+            if (n.KeptAcrossScenes && !n.IsDestroyed && !IsPersistentHolder(n.RawParent)) n.KeepAcrossScenes();
+        }
     }
 
     // ---------------------------------------------------------------- lookups
@@ -518,7 +538,9 @@ public sealed class EngineHost
 
     internal int NextHolderId() => --_nextHolderId;
 
-    internal Node TopHolderFor(Node node) => node.KeptAcrossScenes ? _persistentHolder : _sceneHolder;
+    internal Node TopHolderFor(Node node) => node.KeptAcrossScenes || _buildingProject ? _persistentHolder : _sceneHolder;
+
+    internal bool IsPersistentHolder(Node? node) => node == _persistentHolder;
 
     [Conditional("DEBUG")]
     internal void AssertMainThread()

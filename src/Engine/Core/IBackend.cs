@@ -15,9 +15,3 @@ public interface IBackend
     /// <summary>The last step of quitting: closes the window.</summary>
     void Close();
 }
-
-/// <summary>The window events of one poll.</summary>
-public readonly record struct BackendPoll(bool Minimized, bool Focused, bool CloseRequested)
-{
-    public static BackendPoll Normal => new(false, true, false);
-}

@@ -70,6 +70,10 @@ public sealed class Node
     /// <summary>The parent node; null at the top level.</summary>
     public Node? Parent => _parent is { IsHolder: false } p ? p : null;
 
+    /// <summary>
+    /// The live list, in drawing order. Destroying or re-parenting a child changes it at once: loop over a copy
+    /// (or use <see cref="DestroyChildren"/>) when doing that.
+    /// </summary>
     public IReadOnlyList<Node> Children => _children;
 
     internal IReadOnlyList<NodeComponent> Components => _components;
@@ -337,6 +341,7 @@ public sealed class Node
         Host.AssertMainThread();
         if (IsDestroyed || IsHolder) return;
         KeptAcrossScenes = true;
+        if (IsHeld) return; // moved by the creation pass, so the held tree is created as one
         if (Parent is not null)
         {
             Host.Log.Warning($"KeepAcrossScenes: \"{Name}\" has a parent; it is moved to the top level");
@@ -514,6 +519,12 @@ public sealed class Node
         Host.AssertMainThread();
         if (IsDestroyed || IsHolder) return;
         Host.DestroyTree(this);
+    }
+
+    /// <summary>Destroys every child (the children list changes while destroying, so do not loop over it).</summary>
+    public void DestroyChildren()
+    {
+        foreach (var c in _children.ToArray()) c.Destroy();
     }
 
     /// <summary>Queues <see cref="Destroy"/> for the end of this frame.</summary>

@@ -22,13 +22,6 @@ public class Probe : NodeComponent
     protected internal override void OnAppQuit() => Record.Add(Label + ".Quit");
 }
 
-/// <summary>A probe that only creates and begins (never scheduled per frame).</summary>
-public sealed class QuietProbe : NodeComponent
-{
-    public List<string> Record { get; set; } = new();
-    protected internal override void OnBegin() => Record.Add("quiet.Begin");
-}
-
 public static class ProbeExtensions
 {
     public static Probe AddProbe(this Node node, List<string> record, string label) =>

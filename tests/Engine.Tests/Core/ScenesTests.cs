@@ -51,6 +51,34 @@ public class ScenesTests
     }
 
     [Fact]
+    public void Nodes_kept_while_their_scene_is_built_and_nodes_made_by_the_project_composer_survive_switches()
+    {
+        var rec = new List<string>();
+        var project = new ProjectDefinition
+        {
+            Compose = request =>
+            {
+                request.Host.Instantiate(Template.FromBuilder("DebugPanel", r => r.AddProbe(rec, "panel")));
+                return null;
+            },
+        };
+        var scenes = new Dictionary<string, SceneDefinition>
+        {
+            ["A"] = Scene(rec, "a", holder => holder.AddChild("Keeper").AddProbe(rec, "keeper").Node.KeepAcrossScenes()),
+            ["B"] = Scene(rec, "b"),
+        };
+        var h = HeadlessHost.Create(new HeadlessOptions { Project = project, Scenes = scenes, FirstScene = "A" });
+        h.Step();
+        Assert.Contains("keeper.Created", rec);
+        h.Host.Scenes.LoadAsync("B");
+        h.Step();
+        Assert.Equal(["DebugPanel(Clone)", "Keeper"], h.Host.PersistentRoots.Select(n => n.Name));
+        Assert.DoesNotContain("keeper.Removed", rec);
+        Assert.DoesNotContain("panel.Removed", rec);
+        Assert.Contains("keeper.Frame", rec);
+    }
+
+    [Fact]
     public void Switch_ends_the_old_scope_before_OnRemoved_and_initialises_after_OnCreated()
     {
         var rec = new List<string>();
