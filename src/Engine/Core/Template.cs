@@ -1,0 +1,31 @@
+namespace Engine.Core;
+
+/// <summary>
+/// A C# builder for a subtree, addressed by path. Instantiating runs the builder on a fresh root, so no live
+/// node is ever cloned and every reference the builder wires points inside its own copy.
+/// </summary>
+public sealed class Template
+{
+    public Template(string path, Action<Node> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(build);
+        Path = path;
+        var slash = path.LastIndexOf('/');
+        Name = slash < 0 ? path : path[(slash + 1)..];
+        Build = build;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The last path segment; an instance's root is named this + "(Clone)".</summary>
+    public string Name { get; }
+
+    /// <summary>Fills the given (held-back) root with components and children.</summary>
+    public Action<Node> Build { get; }
+
+    /// <summary>An in-memory template (row templates, list entries), not reachable by path lookup.</summary>
+    public static Template FromBuilder(string name, Action<Node> build) => new(name, build);
+
+    public override string ToString() => Path;
+}
