@@ -1,3 +1,4 @@
+using Engine.Core;
 namespace Engine.Composition;
 
 /// <summary>
@@ -65,6 +66,10 @@ public sealed class Binder
     }
 
     /// <summary>Runs after the initialise hooks, in the order the installers added them.</summary>
+    /// <summary>Instantiates a template with injection at this place in the binding order.</summary>
+    public void InstantiateTemplate(Template template, Node? parent = null) =>
+        Step(scope => scope.Instantiate(template, parent), "instantiate " + template.Path);
+
     public void After(Action<Scope> step) => _after.Add(step ?? throw new ArgumentNullException(nameof(step)));
 
     private BindingOptions AddService(Type impl, Type exposeType, Expose e)

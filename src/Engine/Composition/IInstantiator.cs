@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.Core;
+
 namespace Engine.Composition;
 
 /// <summary>
@@ -17,4 +20,10 @@ public interface IInstantiator
 
     /// <summary>Fills the members of an existing object; calling it again overwrites them.</summary>
     void Inject(object target);
+
+    Node Instantiate(Template template, Node? parent = null, Vector3? position = null, Quaternion? rotation = null);
+
+    T AddInjected<T>(Node node) where T : NodeComponent, new();
+
+    void InjectTree(Node root);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
@@ -55,6 +56,27 @@ public sealed partial class Scope : IInstantiator, IContextScope
 
     public Scope? Parent { get; }
 
+    /// <summary>The host whose nodes this scope instantiates into; scene scopes share the project's.</summary>
+    public EngineHost? Host { get; private init; }
+
+    /// <summary>Instantiates a template and injects every component of the copy before its creation hooks.</summary>
+    public Node Instantiate(Template template, Node? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        var host = Host ?? throw new InvalidOperationException("This scope has no host to instantiate templates into");
+        return host.Instantiate(template, parent, position, rotation, InjectTree);
+    }
+
+    /// <summary>Adds a component whose injected members are set before its creation hook.</summary>
+    public T AddInjected<T>(Node node) where T : NodeComponent, new() => node.Add<T>(c => Inject(c));
+
+    /// <summary>Injects every component of a subtree, inactive ones included, parents first.</summary>
+    public void InjectTree(Node root)
+    {
+        var components = new List<NodeComponent>();
+        root.GetAllInChildren(components, includeInactive: true);
+        foreach (var component in components) Inject(component);
+    }
+
     public bool IsEnded => _ended;
 
     /// <summary>
@@ -74,7 +96,7 @@ public sealed partial class Scope : IInstantiator, IContextScope
     /// </list>
     /// If creation or a step fails, whatever was already created is disposed again before the exception leaves.
     /// </summary>
-    public static Scope Build(IEnumerable<ScopeInstaller> installers, Scope? parent = null, IEnumerable<object>? sceneObjects = null, ILog? log = null)
+    public static Scope Build(IEnumerable<ScopeInstaller> installers, Scope? parent = null, IEnumerable<object>? sceneObjects = null, ILog? log = null, EngineHost? host = null)
     {
         ArgumentNullException.ThrowIfNull(installers);
         var problems = new List<string>();
@@ -101,7 +123,7 @@ public sealed partial class Scope : IInstantiator, IContextScope
             }
         }
         var scope = new Scope(parent, binder.Entries.ToArray(), binder.AfterSteps.ToArray(), sceneObjects?.ToArray() ?? Array.Empty<object?>(),
-            log ?? parent?._log, parent?._types ?? new InjectionInfoCache());
+            log ?? parent?._log, parent?._types ?? new InjectionInfoCache()) { Host = host ?? parent?.Host };
         problems.AddRange(scope.Validate());
         if (problems.Count > 0) throw new CompositionException(problems);
         try

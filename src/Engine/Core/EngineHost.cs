@@ -1,7 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Reflection;
+using Engine.App;
+using Engine.Assets;
+using Engine.Dialogs;
+using Engine.Input;
 using Engine.Logging;
+using Engine.Storage;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Time;
@@ -66,9 +71,52 @@ public sealed class EngineHost
         for (var i = 0; i < _phaseHooks.Length; i++) _phaseHooks[i] = new List<Action>();
         _persistentHolder = new Node(this, "(persistent)", isHolder: true) { IsHeld = false };
         _sceneHolder = new Node(this, "(scene)", isHolder: true) { IsHeld = false };
+        WirePlatform(options);
     }
 
     public ILog Log => _logger;
+
+    public InputState Input { get; } = new();
+
+    public AssetRegistry Registry { get; private set; } = null!;
+
+    public IAssets Assets { get; private set; } = null!;
+
+    /// <summary>The persistent-data folder; null only for hosts made without a disk.</summary>
+    public IStorage? Storage { get; private set; }
+
+    public IKeyValueStore Settings { get; private set; } = null!;
+
+    public IApp App { get; private set; } = null!;
+
+    public IScreen Screen { get; private set; } = null!;
+
+    public ModalDialog Dialog { get; private set; } = null!;
+
+    /// <summary>
+    /// Hands the platform modules their frame phases: input is read right after the poll, dialog callbacks
+    /// are served with the UI input, stored settings are flushed at the end of a frame and at quit, and a quit
+    /// asked of the application takes effect at the end of the frame that asked.
+    /// </summary>
+    private void WirePlatform(EngineHostOptions options)
+    {
+        var inputSource = options.Input;
+        Registry = options.Registry ?? new AssetRegistry();
+        Assets = new Engine.Assets.Assets(Registry, options.ResourceRoot ?? Engine.Assets.Assets.DefaultRoot, _logger);
+        Storage = options.Storage;
+        Settings = options.Settings ?? new MemoryKeyValueStore();
+        App = options.App ?? new HeadlessApp(_logger);
+        Screen = options.Screen ?? new HeadlessScreen();
+        Dialog = new ModalDialog(_logger);
+        AddPhaseHook(FramePhase.Poll, () => Input.BeginFrame(inputSource?.NextFrame() ?? InputSnapshot.Empty));
+        AddPhaseHook(FramePhase.UiInput, Dialog.ServeCallbacks);
+        AddPhaseHook(FramePhase.EndOfFrame, () =>
+        {
+            if (App.QuitRequested) RequestQuit();
+        });
+        AddFlushHook(Settings.Flush);
+    }
+
 
     public IFrameClock Clock => _clock;
 

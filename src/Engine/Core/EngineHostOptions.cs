@@ -1,4 +1,9 @@
+using Engine.App;
+using Engine.Assets;
+using Engine.Dialogs;
+using Engine.Input;
 using Engine.Logging;
+using Engine.Storage;
 using Engine.Randomness;
 using Engine.Time;
 
@@ -23,4 +28,23 @@ public sealed class EngineHostOptions
 
     /// <summary>The frame rate whose frame time the first frame after a resume gets.</summary>
     public int TargetFrameRate { get; init; } = 60;
+
+    /// <summary>Where each frame's input snapshot comes from (the backend or a script); none gives idle input.</summary>
+    public IInputSource? Input { get; init; }
+
+    /// <summary>The code registry of templates, settings and texts; a new empty one when not set.</summary>
+    public AssetRegistry? Registry { get; init; }
+
+    /// <summary>The folder of the built-in resource files; the output folder's "Resources" when not set.</summary>
+    public string? ResourceRoot { get; init; }
+
+    /// <summary>The persistent-data folder and its files; none means the game has no disk (only some tests).</summary>
+    public IStorage? Storage { get; init; }
+
+    /// <summary>Stored key-value settings; an in-memory store when not set.</summary>
+    public IKeyValueStore? Settings { get; init; }
+
+    public IApp? App { get; init; }
+
+    public IScreen? Screen { get; init; }
 }

@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
+using Engine.App;
 using Engine.Core;
+using Engine.Input;
+using Engine.Storage;
 using Engine.Logging;
 using Engine.Randomness;
 using Engine.Time;
@@ -11,21 +14,38 @@ namespace Engine.Backends.Headless;
 /// a seeded random source and a window that is never drawn. The same script, seed and step give the same
 /// frame-by-frame state.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
+    private readonly TemporaryFolder? _ownedFolder;
+
     private HeadlessHost(HeadlessOptions options)
     {
         StepSeconds = options.Step;
         ClockSource = new ManualClockSource();
         TimeProvider = new ManualTimeProvider(options.StartUtc);
         Backend = new HeadlessBackend(options.ScreenWidth, options.ScreenHeight);
+        Screen = new HeadlessScreen(options.ScreenWidth, options.ScreenHeight);
+        Backend.Resized += () => Screen.Resize(Backend.Width, Backend.Height);
+        var log = new Logger(toConsole: options.LogToConsole);
+        App = new HeadlessApp(log);
+        if (options.DataFolder is null) _ownedFolder = new TemporaryFolder();
+        DataFolder = options.DataFolder ?? _ownedFolder!.Path;
+        Storage = new FileStorage(DataFolder);
+        Settings = new JsonKeyValueStore(Storage, log);
         Host = new EngineHost(new EngineHostOptions
         {
+            Input = Input,
+            Registry = options.Registry,
+            ResourceRoot = options.ResourceRoot,
+            Storage = Storage,
+            Settings = Settings,
+            App = App,
+            Screen = Screen,
             Backend = Backend,
             ClockSource = ClockSource,
             TimeProvider = TimeProvider,
             Random = new SystemRandom(options.Seed),
-            Log = new Logger(toConsole: options.LogToConsole),
+            Log = log,
             PauseWhenUnfocused = options.PauseWhenUnfocused,
         });
     }
@@ -44,6 +64,23 @@ public sealed class HeadlessHost
     }
 
     public EngineHost Host { get; }
+
+    /// <summary>The scripted pointer, keys and wheel that the next frames read.</summary>
+    public ScriptedInput Input { get; } = new();
+
+    public HeadlessApp App { get; }
+
+    public HeadlessScreen Screen { get; }
+
+    public FileStorage Storage { get; }
+
+    public JsonKeyValueStore Settings { get; }
+
+    /// <summary>The persistent-data folder of this run.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>Deletes the temporary data folder the host made (a folder passed in is left alone).</summary>
+    public void Dispose() => _ownedFolder?.Dispose();
 
     public HeadlessBackend Backend { get; }
 

@@ -1,3 +1,4 @@
+using Engine.Assets;
 using Engine.Core;
 
 namespace Engine.Backends.Headless;
@@ -28,4 +29,16 @@ public sealed class HeadlessOptions
 
     /// <summary>Loaded in the first frame.</summary>
     public string? FirstScene { get; init; }
+
+    /// <summary>Templates, settings and texts the test registers; the game's resource files are found as well.</summary>
+    public AssetRegistry? Registry { get; init; }
+
+    /// <summary>The folder of resource files; the test output's "Resources" when not set.</summary>
+    public string? ResourceRoot { get; init; }
+
+    /// <summary>
+    /// The persistent-data folder. When not set, the host makes a temporary one that is deleted with it; a test
+    /// that restarts the game on the same folder passes the folder of the first host.
+    /// </summary>
+    public string? DataFolder { get; init; }
 }
