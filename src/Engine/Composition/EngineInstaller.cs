@@ -5,6 +5,7 @@ using Engine.Dialogs;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Randomness;
+using Engine.Rendering;
 using Engine.Routines;
 using Engine.Storage;
 using Engine.Time;
@@ -38,5 +39,7 @@ public sealed class EngineInstaller : ScopeInstaller
         b.Instance(_host.App);
         b.Instance(_host.Screen);
         b.Instance<IModalDialog>(_host.Dialog);
+        b.Instance(_host.Renderer2D);
+        b.Instance(_host.Textures);
     }
 }

@@ -6,6 +6,7 @@ using Engine.Assets;
 using Engine.Dialogs;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Storage;
 using Engine.Randomness;
 using Engine.Routines;
@@ -93,6 +94,10 @@ public sealed class EngineHost
 
     public ModalDialog Dialog { get; private set; } = null!;
 
+    public IRenderer2D Renderer2D { get; private set; } = null!;
+
+    public ITextureFactory Textures { get; private set; } = null!;
+
     /// <summary>
     /// Hands the platform modules their frame phases: input is read right after the poll, dialog callbacks
     /// are served with the UI input, stored settings are flushed at the end of a frame and at quit, and a quit
@@ -108,6 +113,9 @@ public sealed class EngineHost
         App = options.App ?? new HeadlessApp(_logger);
         Screen = options.Screen ?? new HeadlessScreen();
         Dialog = new ModalDialog(_logger);
+        Renderer2D = options.Renderer2D ?? new RecordingRenderer2D(() => Screen.Width, () => Screen.Height);
+        Textures = options.Textures ?? new PixelTextureFactory();
+        if (Renderer2D is RecordingRenderer2D recording) AddPhaseHook(FramePhase.Clock, recording.Clear);
         AddPhaseHook(FramePhase.Poll, () => Input.BeginFrame(inputSource?.NextFrame() ?? InputSnapshot.Empty));
         AddPhaseHook(FramePhase.UiInput, Dialog.ServeCallbacks);
         AddPhaseHook(FramePhase.EndOfFrame, () =>

@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Dialogs;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Storage;
 using Engine.Randomness;
 using Engine.Time;
@@ -47,4 +48,9 @@ public sealed class EngineHostOptions
     public IApp? App { get; init; }
 
     public IScreen? Screen { get; init; }
+
+    /// <summary>Screen-space drawing for the UI; a recording renderer when not set.</summary>
+    public IRenderer2D? Renderer2D { get; init; }
+
+    public ITextureFactory? Textures { get; init; }
 }
