@@ -84,6 +84,9 @@ public sealed class TaggedJson
     /// <summary>A tagged token of the value: a deep copy that reads back through the same closed map.</summary>
     public JToken ToToken(object? value) => value is null ? JValue.CreateNull() : JToken.FromObject(value, _serializer);
 
+    /// <summary>An untagged token of the value, for reading it back as another declared kind.</summary>
+    public static JToken ToPlainToken(object? value) => value is null ? JValue.CreateNull() : JToken.FromObject(value, _plain);
+
     public T? FromToken<T>(JToken token) => token.ToObject<T>(_serializer);
 
     public object? FromToken(JToken token, Type type) => token.ToObject(type, _serializer);
