@@ -163,11 +163,12 @@ public sealed class LocalSaveImplementation : ISaveImplementation
 
         var position = 0;
         if (!TryReadText(bytes, ref position, out var markerText)) return (null, "truncated in the marker");
-        if (!TryDecrypt(markerText, out var marker, out var markerFailure)) return (null, "marker " + markerFailure);
-        if (marker != _key)
+        // Under another key the marker rarely even deciphers: both mean the keys do not match.
+        var markerRead = TryDecrypt(markerText, out var marker, out var markerFailure);
+        if (!markerRead || marker != _key)
         {
             _log.Info(_LOG + "LoadFromFile, decription keys NOT matched, file = " + path);
-            return (null, "marker mismatch");
+            return (null, markerRead ? "marker mismatch" : "marker " + markerFailure);
         }
         _log.Info(_LOG + "LoadFromFile, decription keys matched, file = " + path);
 
