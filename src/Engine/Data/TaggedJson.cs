@@ -73,7 +73,8 @@ public sealed class TaggedJson
             error = null;
             return true;
         }
-        catch (JsonException ex)
+        // A record's constructor or setter may throw anything on hostile values; none of it may escape a "try".
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             value = default;
             error = Describe(ex);

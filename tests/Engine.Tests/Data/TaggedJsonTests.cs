@@ -27,6 +27,27 @@ public class TaggedJsonTests
         public Intruder() => Interlocked.Increment(ref Created);
     }
 
+    public sealed class Picky
+    {
+        public Picky(int size)
+        {
+            if (size < 0) throw new ArgumentOutOfRangeException(nameof(size));
+            Size = size;
+        }
+
+        public int Size { get; }
+    }
+
+    [Fact]
+    public void A_record_that_refuses_its_values_fails_the_read_without_escaping_it()
+    {
+        var json = new TaggedJson(new TypeTagRegistry().Register<Picky>());
+        Assert.True(json.TryDeserialize<Picky>("{\"size\": 3}", out var ok, out _));
+        Assert.Equal(3, ok!.Size);
+        Assert.False(json.TryDeserialize<Picky>("{\"size\": -1}", out _, out var error));
+        Assert.Contains("size", error);
+    }
+
     private static TaggedJson Json() => new(new TypeTagRegistry()
         .Register<Dictionary<string, object?>>()
         .Register<List<object?>>()

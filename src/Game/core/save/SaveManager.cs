@@ -90,7 +90,14 @@ public sealed class SaveManager
     {
         if (_tableLoaded) return;
         SaveTable? loaded = null;
-        _localSave.Load(table => loaded = table);
+        try
+        {
+            _localSave.Load(table => loaded = table);
+        }
+        catch (Exception ex)
+        {
+            _log.Error($"{_LOG}Load failed, a new game starts: {ex.GetType().Name}: {ex.Message}");
+        }
         _table = loaded is not null && loaded.TryGetValue(nameof(SaveKey.BUILD_VERSION), out var version) && version is not null
             ? loaded
             : new SaveTable();
@@ -350,6 +357,7 @@ public sealed class SaveManager
         }
         if (_serverSave is not ServerSaveImplementation server)
         {
+            _log.Error(_LOG + "ResolveSaveConflict, the server back-end cannot download a copy");
             onResolveComplete?.Invoke(false);
             return;
         }
