@@ -135,6 +135,8 @@ public sealed class TweenEngine : ITweens
 
     public int KillTarget(object target, bool complete = false)
     {
+        // A null would match every tween that has no target (delayed calls, plain floats).
+        if (target == null) return 0;
         var n = 0;
         var count = _tweens.Count;   // tweens that callbacks of the kills create are not this call's business
         for (var i = 0; i < count; i++)
@@ -149,6 +151,7 @@ public sealed class TweenEngine : ITweens
 
     public bool IsTweening(object target)
     {
+        if (target == null) return false;
         foreach (var t in _tweens)
             if (t.Parent == null && t.IsActive && ReferenceEquals(t.Target, target)) return true;
         return false;
@@ -156,6 +159,7 @@ public sealed class TweenEngine : ITweens
 
     public int KillOwnedBy(object owner)
     {
+        if (owner == null) return 0;
         var n = 0;
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)

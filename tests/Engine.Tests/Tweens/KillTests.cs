@@ -66,6 +66,7 @@ public class KillTests
         var move = d.Tweens.To(() => a, v => a = v, 1f, 1f).SetTarget(node);
         var fade = d.Tweens.To(() => b, v => b = v, 1f, 1f).SetTarget(graphic);
         Assert.True(d.Tweens.IsTweening(node));
+        Assert.Equal(0, d.Tweens.KillTarget(null!));
         Assert.Equal(1, d.Tweens.KillTarget(node));
         Assert.False(d.Tweens.IsTweening(node));
         Assert.True(move.IsKilled);
@@ -140,11 +141,12 @@ public class KillTests
         var seq = e.Sequence()
             .Then(e.To(() => x, v => x = v, 1f, 1f).OnDone(() => log.Add("first")))
             .Call(() => log.Add("call"))
-            .Then(e.To(() => x, v => x = v, 2f, 1f).OnDone(() => log.Add("second")));
+            .Then(e.To(() => x, v => x = v, 2f, 1f).OnDone(() => log.Add("second")))
+            .CallAt(0.75f, () => log.Add("placed-last-due-first"));
         seq.OnDone(() => log.Add("done")).OnKilled(() => log.Add("killed")).OnEnd(() => log.Add("end"));
         d.Step(0.5);
         seq.Kill(complete: true);
-        Assert.Equal(["first", "call", "second", "done", "killed", "end"], log);
+        Assert.Equal(["placed-last-due-first", "first", "call", "second", "done", "killed", "end"], log);
         Assert.Equal(2f, x);
     }
 

@@ -67,6 +67,31 @@ public class SequenceTests
         Assert.Equal(firstPlay.Concat(["loop"]).Concat(firstPlay).Append("done"), b.Log);
     }
 
+    [Theory]
+    [InlineData("frames")]
+    [InlineData("one-frame")]
+    [InlineData("kill-complete")]
+    public void A_looping_nested_sequence_interleaves_with_the_parents_calls(string how)
+    {
+        var d = new FrameDriver();
+        var e = d.Tweens;
+        var log = new List<string>();
+        var x = 0f;
+        var nested = e.Sequence()
+            .Then(e.To(() => x, v => x = v, 1f, 0.2f).OnPlay(() => log.Add("d+")).OnDone(() => log.Add("d-")))
+            .Call(() => log.Add("n"));
+        nested.SetLoops(2);
+        var parent = e.Sequence().Then(nested).CallAt(0.3f, () => log.Add("p")).CallAt(0.1f, () => log.Add("q"));
+        switch (how)
+        {
+            case "frames": d.Run(1, 0.05); break;
+            case "one-frame": d.Step(1); break;
+            default: parent.Kill(complete: true); break;
+        }
+        Assert.True(parent.IsComplete);
+        Assert.Equal(["d+", "q", "d-", "n", "d+", "p", "d-", "n"], log);
+    }
+
     [Fact]
     public void The_layout_follows_then_with_at_and_pause()
     {
