@@ -36,6 +36,9 @@ public abstract class Tween
     private bool _ended;
     private bool _killAfterCompleting;
     private long _playsOverride;
+    private int _evaluating;
+    private bool _completeRequested;
+    private bool _runningToEnd;
 
     // Per-play state; a sequence resets it (Rewind) when it replays its children.
     private protected double _lastElapsed = double.NegativeInfinity;
@@ -228,7 +231,8 @@ public abstract class Tween
     /// Stops the tween. Without <paramref name="complete"/> OnDone is skipped and OnKilled fires; with it the rest of
     /// the timeline runs at once (an endless tween finishes its current play), the end value is applied and OnDone
     /// fires, then OnKilled. Killing an ended tween does nothing; a tween inside a sequence cannot be killed alone.
-    /// Safe from inside the tween's own callbacks.
+    /// Safe from inside the tween's own callbacks: a plain kill stops at once, while a completing kill lets the
+    /// current step finish (so no callback of it is lost) and then runs the rest.
     /// </summary>
     public void Kill(bool complete = false)
     {
@@ -244,9 +248,29 @@ public abstract class Tween
             return;
         }
         _killAfterCompleting = true;
-        if (IsEndless) _playsOverride = _loop + 1;
-        SeekCore(Delay + TotalDuration, final: true);
-        if (IsActive) Finish();
+        if (_evaluating > 0)
+        {
+            _completeRequested = true;
+            return;
+        }
+        RunToEnd();
+    }
+
+    /// <summary>Moves a top-level tween to <paramref name="elapsed"/>; completes it afterwards if that was asked for meanwhile.</summary>
+    internal void Evaluate(double elapsed, bool final)
+    {
+        _evaluating++;
+        try
+        {
+            SeekCore(elapsed, final);
+        }
+        finally
+        {
+            _evaluating--;
+        }
+        if (_evaluating > 0 || !_completeRequested || _runningToEnd) return;
+        _completeRequested = false;
+        if (IsActive) RunToEnd();
     }
 
     /// <summary>Moves the tween to <paramref name="elapsed"/> seconds after its start (delay included), never backwards.</summary>
@@ -292,6 +316,15 @@ public abstract class Tween
             return;
         }
         Finish();
+    }
+
+    private void RunToEnd()
+    {
+        _runningToEnd = true;
+        if (IsEndless) _playsOverride = _loop + 1;
+        Evaluate(Delay + TotalDuration, final: true);
+        _completeRequested = false;
+        if (IsActive) Finish();
     }
 
     private void Finish()

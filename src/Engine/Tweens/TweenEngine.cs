@@ -107,7 +107,7 @@ public sealed class TweenEngine : ITweens
             for (var i = 0; i < _tweens.Count; i++)
             {
                 var t = _tweens[i];
-                if (t.Parent == null && t.IsActive) t.SeekCore(ElapsedOf(t), final: true);
+                if (t.Parent == null && t.IsActive) t.Evaluate(ElapsedOf(t), final: true);
             }
         }
         finally
@@ -317,7 +317,7 @@ public sealed class TweenEngine : ITweens
             foreach (var e in _frameEvents)
             {
                 var t = _tweens[e.Index];
-                if (t.Parent == null && t.IsActive) t.SeekCore(e.Elapsed, final: false);
+                if (t.Parent == null && t.IsActive) t.Evaluate(e.Elapsed, final: false);
             }
         }
         finally

@@ -151,6 +151,25 @@ public class KillTests
     }
 
     [Fact]
+    public void Completing_a_sequence_from_inside_its_own_child_runs_the_rest_once()
+    {
+        var d = new FrameDriver();
+        var e = d.Tweens;
+        var log = new List<string>();
+        float x = 0;
+        Sequence? seq = null;
+        seq = e.Sequence()
+            .Then(e.To(() => x, v => x = v, 1f, 1f).OnStep(() => seq!.Kill(complete: true)).OnDone(() => log.Add("first")))
+            .Call(() => log.Add("call"))
+            .Then(e.To(() => x, v => x = v, 2f, 1f).OnDone(() => log.Add("second")));
+        seq.SetLoops(3);
+        seq.OnDone(() => log.Add("done"));
+        d.Run(1, 0.1);
+        Assert.Equal(["first", "call", "second", "first", "call", "second", "first", "call", "second", "done"], log);
+        Assert.Equal(2f, x);
+    }
+
+    [Fact]
     public void Kill_complete_on_an_endless_tween_finishes_its_current_leg()
     {
         var d = new FrameDriver();
