@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Newtonsoft.Json;
 
 namespace Tessaryn;
@@ -36,6 +37,30 @@ public sealed class SettingsBase
     {
         get => _gameBoardItems;
         set => _gameBoardItems = value ?? new();
+    }
+
+    /// <summary>
+    /// Reads a settings text (plain JSON). A text that does not parse is logged as an error and gives null; empty
+    /// catalogue entries are dropped.
+    /// </summary>
+    public static SettingsBase? Read(string? text, ILog log)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            log.Error("[ SettingsBase.Read ] The board settings text is empty.");
+            return null;
+        }
+        try
+        {
+            var settings = PlainJson.Deserialize<SettingsBase>(text);
+            settings?._gameBoardItems.RemoveAll(t => t == null);
+            return settings;
+        }
+        catch (JsonException e)
+        {
+            log.Error($"[ SettingsBase.Read ] The board settings cannot be read: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>The first template with that uid (exact, case-sensitive), or null.</summary>
