@@ -11,6 +11,7 @@ using Engine.Storage;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Time;
+using Engine.Tweens;
 
 namespace Engine.Core;
 
@@ -98,6 +99,9 @@ public sealed class EngineHost
 
     public ITextureFactory Textures { get; private set; } = null!;
 
+    /// <summary>Tweens and delayed calls, evaluated against the frame clock in phase F9.</summary>
+    public TweenEngine Tweens { get; private set; } = null!;
+
     /// <summary>
     /// Hands the platform modules their frame phases: input is read right after the poll, dialog callbacks
     /// are served with the UI input, stored settings are flushed at the end of a frame and at quit, and a quit
@@ -115,6 +119,19 @@ public sealed class EngineHost
         Dialog = new ModalDialog(_logger);
         Renderer2D = options.Renderer2D ?? new RecordingRenderer2D(() => Screen.Width, () => Screen.Height);
         Textures = options.Textures ?? new PixelTextureFactory();
+        Tweens = new TweenEngine(_logger, Random)
+        {
+            // A tween whose target or owner died is killed without completing; nodes die at once, components with them.
+            IsDead = o => o switch
+            {
+                Node n => n.IsDestroyed,
+                NodeComponent c => c.Node.IsDestroyed,
+                _ => false,
+            },
+        };
+        // New tweens start at this frame's time, whichever phase creates them.
+        AddPhaseHook(FramePhase.Clock, () => Tweens.SetClock(_clock.Time, _clock.UnscaledTime));
+        AddPhaseHook(FramePhase.Tweens, () => Tweens.Advance(_clock.Time, _clock.UnscaledTime));
         if (Renderer2D is RecordingRenderer2D recording) AddPhaseHook(FramePhase.Clock, recording.Clear);
         AddPhaseHook(FramePhase.Poll, () => Input.BeginFrame(inputSource?.NextFrame() ?? InputSnapshot.Empty));
         AddPhaseHook(FramePhase.UiInput, Dialog.ServeCallbacks);
