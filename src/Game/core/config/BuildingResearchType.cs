@@ -1,6 +1,6 @@
 namespace Core;
 
-/// <summary>The research kind of a reward building; selects its research stages in the configuration.</summary>
+/// <summary>The research kind of a reward building.</summary>
 public enum BuildingResearchType
 {
     B_1 = 0,

@@ -1,8 +1,11 @@
 namespace Core;
 
-/// <summary>One reward: a key (a level resource, save key, instrument or item key name) and an amount.</summary>
+/// <summary>
+/// One reward: a key (a level resource, a save key, an instrument, a time speeder, an item-rank key or a spawn key)
+/// and its amount. The lower-case names are also the JSON member names where rewards are stored.
+/// </summary>
 public interface IRewardItem
 {
-    string Key { get; }
-    long Amount { get; }
+    string key { get; }
+    long amount { get; }
 }

@@ -1,8 +1,6 @@
 namespace Logic;
 
-/// <summary>
-/// Instrument tiers. The number names the instrument's sprite, the name is the stored-goods and reward key.
-/// </summary>
+/// <summary>Instrument tiers. The number names the sprite; the name is the stored-goods and reward key.</summary>
 public enum InstrumentType
 {
     Empty = -1,

@@ -108,7 +108,7 @@ public class PropertiesTests
 
         var reward = new RewardItemProperty("reward", new RewardItem("Coal", 1));
         reward.Value = JObject.Parse("{\"key\": \"Gem\", \"amount\": 3}");
-        Assert.Equal(("Gem", 3L), (reward.GenericValue.Key, reward.GenericValue.Amount));
+        Assert.Equal(("Gem", 3L), (reward.GenericValue.key, reward.GenericValue.amount));
     }
 
     [Fact]
@@ -158,9 +158,9 @@ public class PropertiesTests
         var property = new RewardListProperty("FixedRewards", stages, holder: null);
         var clean = property.ValueWithoutEmpty;
         Assert.Equal(3, clean.Count);
-        Assert.Equal("Coal", Assert.Single(clean[0]).Key);
+        Assert.Equal("Coal", Assert.Single(clean[0]).key);
         Assert.Empty(clean[1]);
-        Assert.Equal("Axe", Assert.Single(clean[2]).Key);
+        Assert.Equal("Axe", Assert.Single(clean[2]).key);
 
         var fromFile = new RewardListProperty("FixedRewards", null, holder: null);
         fromFile.Value = JArray.Parse("[[{\"key\": \"Wood\", \"amount\": 4}], []]");

@@ -30,9 +30,9 @@ public sealed class RewardListProperty : ListGenericBaseProperty<List<RewardItem
     /// <summary>A reward counts when its amount is above 0 and its key names something ("None" and "Empty" do not).</summary>
     public bool IsNotEmptyValue(RewardItem? reward) =>
         reward != null
-        && reward.Amount > 0
-        && reward.Key != LevelResource.None.ToString()
-        && reward.Key != InstrumentType.Empty.ToString();
+        && reward.amount > 0
+        && reward.key != LevelResource.None.ToString()
+        && reward.key != InstrumentType.Empty.ToString();
 
     public override BaseProperty CreateCopy() => new RewardListProperty(Name, Value, Holder);
 }
