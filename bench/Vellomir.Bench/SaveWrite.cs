@@ -35,7 +35,7 @@ public class SaveWrite
         _manager.Inject(_local, new NoServer(), log, "0.1.0", new SystemRandom(1), "Desktop", "bench");
         foreach (var entry in _table)
             if (entry.Value is SaveTable sub && Enum.TryParse<SaveKey>(entry.Key, out var key)) _manager.Register(new Handler(key, sub));
-        _manager.OnBegin();
+        _manager.LoadAtStart();
     }
 
     [GlobalCleanup]

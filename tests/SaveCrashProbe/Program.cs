@@ -31,7 +31,7 @@ public static class Program
         manager.Inject(local, new NoServer(), log, "probe", new SystemRandom(), "Desktop", "probe");
         var level = new LevelInProgress();
         manager.Register(level);
-        manager.OnBegin();
+        manager.LoadAtStart();
         Console.WriteLine("loaded " + level.Counter);
 
         var lifetime = Stopwatch.StartNew();

@@ -103,7 +103,7 @@ public sealed class ServerManagerTests : IDisposable
     [Fact]
     public void A_sync_is_not_overlapped_and_its_success_asks_for_an_unforced_upload()
     {
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
         _f.Manager.SetKeyValue(SaveKey.PLAYER_LEVEL, 2);
         var results = new List<bool>();
         SaveTable? raised = null;

@@ -1,3 +1,6 @@
+using Engine.App;
+using Engine.Composition;
+using Engine.Core;
 using Engine.Data;
 using Engine.Logging;
 using Engine.Randomness;
@@ -13,9 +16,10 @@ namespace Core;
 /// </summary>
 /// <remarks>
 /// A scene object of the project context, run early (order −200) so that it has loaded the file before any
-/// other object starts. Its life-cycle methods are public until it derives from the engine's component base.
+/// other object starts. The life-cycle work sits in public methods so the save logic runs without a scene in tests.
 /// </remarks>
-public sealed class SaveManager
+[RunOrder(RUN_ORDER)]
+public sealed class SaveManager : NodeComponent
 {
     public const string LOCAL_SAVE_ID = "Local";
     public const string SERVER_SAVE_ID = "Server";
@@ -72,6 +76,20 @@ public sealed class SaveManager
         _json = json ?? GameJson.Tagged;
     }
 
+    /// <summary>What the container hands over in the project context.</summary>
+    [InjectedMethod]
+    public void LinkDependencies([Injected(Id = LOCAL_SAVE_ID)] ISaveImplementation localSave,
+        [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random) =>
+        Inject(localSave, serverSave, log, app.Version, random, app.DeviceModel, app.DeviceUniqueId);
+
+    protected override void OnBegin() => LoadAtStart();
+
+    protected override void OnFrame() => SaveIfDirty();
+
+    protected override void OnAppPause(bool paused) => SaveOnPause(paused);
+
+    protected override void OnAppQuit() => SaveOnQuit();
+
     /// <summary>True once the file has been loaded and every handler registered by then has loaded.</summary>
     public bool IsInitialized => _initialized;
 
@@ -86,7 +104,7 @@ public sealed class SaveManager
     // ---- Life cycle (engine component hooks) ----
 
     /// <summary>Start: loads the file once per run, before any other object's start.</summary>
-    public void OnBegin()
+    public void LoadAtStart()
     {
         if (_tableLoaded) return;
         SaveTable? loaded = null;
@@ -109,18 +127,18 @@ public sealed class SaveManager
     }
 
     /// <summary>Frame update: a change made through <see cref="SetKeyValue{T}"/> reaches the file here.</summary>
-    public void OnFrame()
+    public void SaveIfDirty()
     {
         if (_isLocalDirty) SaveToLocal();
     }
 
     /// <summary>Pause saves (also when nothing is dirty); resume does nothing here.</summary>
-    public void OnAppPause(bool paused)
+    public void SaveOnPause(bool paused)
     {
         if (paused && !IgnoreSave) SaveToLocal();
     }
 
-    public void OnAppQuit()
+    public void SaveOnQuit()
     {
         if (!IgnoreSave) SaveToLocal();
     }

@@ -53,7 +53,7 @@ public sealed class SaveManagerTests : IDisposable
         _f.Manager.Register(workers);
         _f.Manager.Register(sound);
 
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
 
         Assert.Empty(workers.Loaded!);
         Assert.Empty(sound.Loaded!);
@@ -61,7 +61,7 @@ public sealed class SaveManagerTests : IDisposable
         Assert.True(_f.Manager.IsLocalDirty);
         Assert.False(FileWritten);
 
-        _f.Manager.OnFrame();
+        _f.Manager.SaveIfDirty();
 
         Assert.True(FileWritten);
         Assert.False(_f.Manager.IsLocalDirty);
@@ -75,14 +75,14 @@ public sealed class SaveManagerTests : IDisposable
     {
         var workers = new TestHandler(SaveKey.WORKER_SERVICE) { OnSave = t => SaveManager.SetValue(t, "count", 5) };
         _f.Manager.Register(workers);
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
         _f.Manager.SetKeyValue(SaveKey.TOTAL_ADS_SHOWN, 3);
-        _f.Manager.OnAppQuit();
+        _f.Manager.SaveOnQuit();
 
         var again = new TestHandler(SaveKey.WORKER_SERVICE);
         var manager = _f.NewManager();
         manager.Register(again);
-        manager.OnBegin();
+        manager.LoadAtStart();
 
         Assert.Equal(5, SaveManager.GetKeyValue(again.Loaded!, "count", 0));
         Assert.Equal(3, manager.GetKeyValue(SaveKey.TOTAL_ADS_SHOWN, 0));
@@ -94,14 +94,14 @@ public sealed class SaveManagerTests : IDisposable
     {
         var backEnd = new MemoryBackEnd { Stored = new SaveTable { ["AGREEMENT_ACCEPTED"] = true } };
         var manager = _f.NewManager(backEnd);
-        manager.OnBegin();
+        manager.LoadAtStart();
         Assert.False(manager.HasKey(SaveKey.AGREEMENT_ACCEPTED));
     }
 
     [Fact]
     public void A_first_read_writes_the_default_and_marks_the_table_dirty()
     {
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
         Assert.False(_f.Manager.IsLocalDirty);
 
         Assert.False(_f.Manager.GetKeyValue(SaveKey.AGREEMENT_ACCEPTED, false));
@@ -114,7 +114,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void Setting_a_server_key_also_marks_the_server_copy_dirty()
     {
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
 
         _f.Manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
         Assert.False(_f.Manager.HasKey(SaveKey.IS_SERVER_SAVE_DIRTY));
@@ -147,7 +147,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void Typed_reads_remove_has_and_long_parse()
     {
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
         _f.Manager.SetKeyValue(SaveKey.TIMER_SPECIAL_PACK, "12");
         Assert.Equal(12, SaveManager.GetKeyValueClass<int>(_f.Manager.Table, "TIMER_SPECIAL_PACK"));
         Assert.Equal(0, SaveManager.GetKeyValueClass<int>(_f.Manager.Table, "missing"));
@@ -170,7 +170,7 @@ public sealed class SaveManagerTests : IDisposable
         var manager = _f.NewManager(backEnd);
         manager.Register(new TestHandler(SaveKey.LEVEL_SYSTEM, journal));
         manager.Register(new TestHandler(SaveKey.PLAYER_PROFILE, journal));
-        manager.OnBegin();
+        manager.LoadAtStart();
         journal.Clear();
 
         manager.SaveToLocal();
@@ -188,18 +188,18 @@ public sealed class SaveManagerTests : IDisposable
         manager.SaveToLocal();
         Assert.Equal(0, backEnd.Saves);
 
-        manager.OnBegin();
+        manager.LoadAtStart();
         manager.SetSavingState(false);
         manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
-        manager.OnFrame();
-        manager.OnAppPause(true);
+        manager.SaveIfDirty();
+        manager.SaveOnPause(true);
         Assert.Equal(0, backEnd.Saves);
         Assert.True(manager.IsLocalDirty);
 
         manager.SetSavingState(true);
-        manager.OnFrame();
+        manager.SaveIfDirty();
         Assert.Equal(1, backEnd.Saves);
-        manager.OnFrame();
+        manager.SaveIfDirty();
         Assert.Equal(1, backEnd.Saves);
     }
 
@@ -208,18 +208,18 @@ public sealed class SaveManagerTests : IDisposable
     {
         var backEnd = new MemoryBackEnd();
         var manager = _f.NewManager(backEnd);
-        manager.OnBegin();
+        manager.LoadAtStart();
 
-        manager.OnAppPause(true);
+        manager.SaveOnPause(true);
         Assert.Equal(1, backEnd.Saves);
-        manager.OnAppPause(false);
+        manager.SaveOnPause(false);
         Assert.Equal(1, backEnd.Saves);
-        manager.OnAppQuit();
+        manager.SaveOnQuit();
         Assert.Equal(2, backEnd.Saves);
 
         SaveManager.IgnoreSave = true;
-        manager.OnAppPause(true);
-        manager.OnAppQuit();
+        manager.SaveOnPause(true);
+        manager.SaveOnQuit();
         Assert.Equal(2, backEnd.Saves);
         manager.SaveToLocal();
         Assert.Equal(3, backEnd.Saves);
@@ -230,13 +230,13 @@ public sealed class SaveManagerTests : IDisposable
     {
         var backEnd = new MemoryBackEnd { Fail = true };
         var manager = _f.NewManager(backEnd);
-        manager.OnBegin();
+        manager.LoadAtStart();
         manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
 
-        manager.OnFrame();
+        manager.SaveIfDirty();
         Assert.True(manager.IsLocalDirty);
         backEnd.Fail = false;
-        manager.OnFrame();
+        manager.SaveIfDirty();
 
         Assert.Equal(2, backEnd.Saves);
         Assert.False(manager.IsLocalDirty);
@@ -259,7 +259,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void A_handler_registered_after_the_load_is_loaded_at_once()
     {
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
         var late = new TestHandler(SaveKey.STORM_EVENT);
         _f.Manager.Register(late);
         Assert.Same(_f.Manager.Table["STORM_EVENT"], late.Loaded);
@@ -272,7 +272,7 @@ public sealed class SaveManagerTests : IDisposable
         var broken = new TestHandler(SaveKey.CARRIAGES_STORAGE) { OnSave = t => t["slots"] = 99 };
         _f.Manager.Register(broken);
         _f.Manager.Register(good);
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
         broken.Loaded!["slots"] = 2;
         _f.Manager.SaveToLocal();
         broken.ThrowOnSave = true;
@@ -280,7 +280,7 @@ public sealed class SaveManagerTests : IDisposable
 
         _f.Manager.SetKeyValue(SaveKey.TOTAL_ADS_SHOWN, 1);
         good.OnSave = t => t["workers"] = 5;
-        _f.Manager.OnFrame();
+        _f.Manager.SaveIfDirty();
 
         var file = _f.LoadFile();
         Assert.Equal(5L, ((SaveTable)file["WORKER_SERVICE"]!)["workers"]);
@@ -298,7 +298,7 @@ public sealed class SaveManagerTests : IDisposable
     {
         var workers = new TestHandler(SaveKey.WORKER_SERVICE) { OnSave = t => t["n"] = 1 };
         _f.Manager.Register(workers);
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
         _f.Manager.SaveToLocal();
 
         var broken = new TestHandler(SaveKey.WORKER_SERVICE) { ThrowOnLoad = true, OnSave = t => t.Clear() };
@@ -306,7 +306,7 @@ public sealed class SaveManagerTests : IDisposable
         var manager = _f.NewManager();
         manager.Register(broken);
         manager.Register(other);
-        manager.OnBegin();
+        manager.LoadAtStart();
         manager.SaveToLocal();
 
         Assert.NotNull(other.Loaded);
@@ -321,7 +321,7 @@ public sealed class SaveManagerTests : IDisposable
         _f.Manager.Register(new TestHandler(SaveKey.NONE));     // localization
         _f.Manager.Register(new TestHandler(SaveKey.NONE));     // sound
         _f.Manager.Register(new TestHandler(SaveKey.LEVEL_SYSTEM));
-        _f.Manager.OnBegin();
+        _f.Manager.LoadAtStart();
         var sceneKeys = new[] { SaveKey.WORKER_SERVICE, SaveKey.CARRIAGES_STORAGE, SaveKey.PURCHASE_SERVICE, SaveKey.TIME_SPEED_SERVICE };
         var ended = new List<TestHandler>();
 
@@ -349,7 +349,7 @@ public sealed class SaveManagerTests : IDisposable
         var handler = new TestHandler(SaveKey.LEVEL_SYSTEM) { OnSave = t => t["level"] = 5 };
         var manager = _f.NewManager(backEnd);
         manager.Register(handler);
-        manager.OnBegin();
+        manager.LoadAtStart();
 
         Assert.Equal(4L, handler.Loaded!["level"]);
         manager.SaveToLocal();

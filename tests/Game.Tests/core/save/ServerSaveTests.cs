@@ -10,7 +10,7 @@ public sealed class ServerSaveTests : IDisposable
 
     private readonly SaveFixture _f = new();
 
-    public ServerSaveTests() => _f.Manager.OnBegin();
+    public ServerSaveTests() => _f.Manager.LoadAtStart();
 
     public void Dispose() => _f.Dispose();
 
