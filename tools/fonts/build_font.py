@@ -80,6 +80,12 @@ def build(style, dejavu_file, required_cjk, licence_note):
     merged = Merger().merge([as_file(latin), as_file(cjk)])
 
     # A fixed timestamp keeps a rebuild from the same packages byte-identical.
+    # The merger takes the taller vertical metrics of the two; the kana and kanji fit inside DejaVu's, so keep
+    # those and the line height stays that of the Latin text.
+    for attr in ("ascent", "descent", "lineGap"):
+        setattr(merged["hhea"], attr, getattr(latin["hhea"], attr))
+    for attr in ("sTypoAscender", "sTypoDescender", "sTypoLineGap", "usWinAscent", "usWinDescent"):
+        setattr(merged["OS/2"], attr, getattr(latin["OS/2"], attr))
     merged.recalcTimestamp = False
     merged["head"].created = created
     merged["head"].modified = created

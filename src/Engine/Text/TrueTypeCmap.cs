@@ -29,7 +29,15 @@ public static class TrueTypeCmap
     /// </summary>
     public static bool TryRead(ReadOnlySpan<byte> data, out HashSet<int> codepoints)
     {
-        codepoints = new HashSet<int>();
+        var ok = TryReadGlyphIds(data, out var glyphs);
+        codepoints = new HashSet<int>(glyphs.Keys);
+        return ok;
+    }
+
+    /// <summary>Codepoint to glyph index, for every codepoint with a real glyph.</summary>
+    internal static bool TryReadGlyphIds(ReadOnlySpan<byte> data, out Dictionary<int, int> glyphs)
+    {
+        glyphs = new Dictionary<int, int>();
         try
         {
             if (!HasFontSignature(data)) return false;
@@ -39,16 +47,20 @@ public static class TrueTypeCmap
             if (subtable < 0) return false;
             var body = cmap[subtable..];
             var format = BinaryPrimitives.ReadUInt16BigEndian(body);
-            if (format == 12) ReadFormat12(body, codepoints);
-            else ReadFormat4(body, codepoints);
+            if (format == 12) ReadFormat12(body, glyphs);
+            else ReadFormat4(body, glyphs);
             return true;
         }
         catch (ArgumentOutOfRangeException)
         {
-            codepoints.Clear();
+            glyphs.Clear();
             return false;
         }
     }
+
+    /// <summary>The bytes of a table by its four-letter tag; empty when absent or out of the file.</summary>
+    internal static ReadOnlySpan<byte> FindTable(ReadOnlySpan<byte> data, string tag) =>
+        FindTable(data, BinaryPrimitives.ReadUInt32BigEndian(System.Text.Encoding.ASCII.GetBytes(tag)));
 
     private static ReadOnlySpan<byte> FindTable(ReadOnlySpan<byte> data, uint tag)
     {
@@ -90,7 +102,7 @@ public static class TrueTypeCmap
         return best;
     }
 
-    private static void ReadFormat4(ReadOnlySpan<byte> table, HashSet<int> into)
+    private static void ReadFormat4(ReadOnlySpan<byte> table, Dictionary<int, int> into)
     {
         var segCount = BinaryPrimitives.ReadUInt16BigEndian(table[6..]) / 2;
         var ends = 14;
@@ -118,12 +130,12 @@ public static class TrueTypeCmap
                     glyph = BinaryPrimitives.ReadUInt16BigEndian(table[at..]);
                     if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                 }
-                if (glyph != 0) into.Add(cp);
+                if (glyph != 0) into[cp] = glyph;
             }
         }
     }
 
-    private static void ReadFormat12(ReadOnlySpan<byte> table, HashSet<int> into)
+    private static void ReadFormat12(ReadOnlySpan<byte> table, Dictionary<int, int> into)
     {
         var groups = BinaryPrimitives.ReadUInt32BigEndian(table[12..]);
         if (groups > (uint)table.Length / 12) throw new ArgumentOutOfRangeException(nameof(table));
@@ -135,7 +147,8 @@ public static class TrueTypeCmap
             var glyph = BinaryPrimitives.ReadUInt32BigEndian(group[8..]);
             for (var cp = start; cp <= end; cp++)
             {
-                if (glyph + (cp - start) != 0) into.Add((int)cp);
+                var id = glyph + (cp - start);
+                if (id != 0) into[(int)cp] = (int)id;
             }
         }
     }

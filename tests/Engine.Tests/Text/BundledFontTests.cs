@@ -40,4 +40,31 @@ public class BundledFontTests
         Assert.Contains("Bitstream Vera", licence, StringComparison.Ordinal);
         Assert.Contains("Apache License", licence, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Metrics_read_from_the_font_match_its_tables()
+    {
+        var folder = FontsFolder();
+        Assert.True(TrueTypeFontMetrics.TryLoad("Vellomir", File.ReadAllBytes(Path.Combine(folder, "Vellomir-Regular.ttf")),
+            File.ReadAllBytes(Path.Combine(folder, "Vellomir-Bold.ttf")), out var metrics));
+        // DejaVu's units: 2048 per em, ascent 1901, descent 483, "A" 1401 wide; the CJK glyphs are a full em.
+        Assert.Equal(1401f / 2048f * 20f, metrics!.Advance('A', 20f, bold: false), 3);
+        Assert.True(metrics.Advance('A', 20f, bold: true) > metrics.Advance('A', 20f, bold: false));
+        Assert.Equal(20f, metrics.Advance('日', 20f, bold: false), 3);
+        Assert.Equal(2384f / 2048f * 20f, metrics.LineHeight(20f), 3);
+        Assert.Equal(1901f / 2048f * 20f, metrics.Baseline(20f), 3);
+        Assert.Equal(metrics.LineHeight(20f), metrics.RasterSize(20f), 3);
+        Assert.True(metrics.HasGlyph('語'));
+        Assert.False(metrics.HasGlyph(0xAC00));
+    }
+
+    [Fact]
+    public void Metrics_refuse_data_that_is_not_a_font()
+    {
+        var font = File.ReadAllBytes(Path.Combine(FontsFolder(), "Vellomir-Regular.ttf"));
+        Assert.False(TrueTypeFontMetrics.TryLoad("x", font.AsSpan(0, 2000), out var cut));
+        Assert.Null(cut);
+        Assert.False(TrueTypeFontMetrics.TryLoad("x", "GIF89a..........."u8, out _));
+        Assert.False(TrueTypeFontMetrics.TryLoad("x", font, "garbage-bold-face"u8, out _));
+    }
 }
