@@ -60,11 +60,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         {
             voice.Native = native;
             native.Voices++;
-            if (clip.Streamed) StartMusic(voice, native, loop);
-            else StartSound(voice, native);
+            if (clip.Streamed) OpenMusic(voice, native, loop);
+            else OpenAlias(voice, native);
+            // Level and pitch go in before the first sample is mixed: a track fading in from 0 must not start loud.
             ApplyGain(voice, gain);
             ApplyPitch(voice, pitch);
-            if (_suspended) DevicePause(voice);
+            if (!_suspended) DevicePlay(voice);
         }
         var id = ++_lastVoice;
         _voices.Add(id, voice);
@@ -213,14 +214,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         return native;
     }
 
-    private void StartSound(Voice voice, NativeClip native)
+    private static void OpenAlias(Voice voice, NativeClip native)
     {
         voice.Alias = RL.LoadSoundAlias(native.BaseSound);
         voice.HasAlias = true;
-        RL.PlaySound(voice.Alias);
     }
 
-    private void StartMusic(Voice voice, NativeClip native, bool loop)
+    private void OpenMusic(Voice voice, NativeClip native, bool loop)
     {
         var type = Encoding.ASCII.GetBytes(voice.Clip.FileType + "\0");
         Music music;
@@ -234,7 +234,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         music.Looping = loop;
         voice.Music = music;
         voice.HasMusic = true;
-        RL.PlayMusicStream(voice.Music);
+    }
+
+    private static void DevicePlay(Voice v)
+    {
+        v.Started = true;
+        if (v.HasMusic) RL.PlayMusicStream(v.Music);
+        else if (v.HasAlias) RL.PlaySound(v.Alias);
     }
 
     private static void ApplyGain(Voice v, float gain)
@@ -259,7 +265,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
     private static void DeviceResume(Voice v)
     {
-        if (v.HasMusic) RL.ResumeMusicStream(v.Music);
+        // A voice started while the game was suspended has not begun on the device yet.
+        if (!v.Started) DevicePlay(v);
+        else if (v.HasMusic) RL.ResumeMusicStream(v.Music);
         else if (v.HasAlias) RL.ResumeSound(v.Alias);
     }
 
@@ -321,5 +329,6 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         public bool HasAlias;
         public Music Music;
         public bool HasMusic;
+        public bool Started;
     }
 }
