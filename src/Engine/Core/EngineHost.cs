@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using Engine.App;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Dialogs;
 using Engine.Input;
 using Engine.Logging;
@@ -74,6 +75,7 @@ public sealed class EngineHost
         _persistentHolder = new Node(this, "(persistent)", isHolder: true) { IsHeld = false };
         _sceneHolder = new Node(this, "(scene)", isHolder: true) { IsHeld = false };
         WirePlatform(options);
+        WireAudio(options);
     }
 
     public ILog Log => _logger;
@@ -142,6 +144,23 @@ public sealed class EngineHost
         AddFlushHook(Settings.Flush);
     }
 
+
+    /// <summary>
+    /// Sound: voices move on right after the clock, gains are mixed once objects have moved in the late phase,
+    /// a pause silences the device, and the device closes at quit after every node is gone.
+    /// </summary>
+    private void WireAudio(EngineHostOptions options)
+    {
+        Audio = new AudioSystem(options.Audio ?? new NullAudio(), _logger);
+        if (Assets is Engine.Assets.Assets files) Audio.AddLoaderTo(files);
+        AddPhaseHook(FramePhase.AppState, () => Audio.SetSuspended(IsPaused));
+        AddPhaseHook(FramePhase.Clock, () => Audio.Advance(_clock.UnscaledDeltaTime));
+        AddPhaseHook(FramePhase.Late, Audio.Mix);
+        AddShutdownHook(Audio.Close);
+    }
+
+    /// <summary>Sources, listener and the sound backend (null audio when headless or without a device).</summary>
+    public AudioSystem Audio { get; private set; } = null!;
 
     public IFrameClock Clock => _clock;
 

@@ -1,5 +1,6 @@
 using Engine.App;
 using Engine.Assets;
+using Engine.Audio;
 using Engine.Dialogs;
 using Engine.Input;
 using Engine.Logging;
@@ -53,4 +54,7 @@ public sealed class EngineHostOptions
     public IRenderer2D? Renderer2D { get; init; }
 
     public ITextureFactory? Textures { get; init; }
+
+    /// <summary>The sound output; null audio (silent, timing kept) when not set or when no device could be opened.</summary>
+    public IAudioBackend? Audio { get; init; }
 }
