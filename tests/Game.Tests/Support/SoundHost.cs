@@ -17,7 +17,7 @@ public sealed class SoundHost : IDisposable
         if (stored is not null)
         {
             // What an earlier run left in the file.
-            Save.Manager.OnBegin();
+            Save.Manager.LoadAtStart();
             stored(Save.Manager);
             Save.Manager.SaveToLocal();
             Save.NewManager();
@@ -35,14 +35,14 @@ public sealed class SoundHost : IDisposable
                     manager = node.Add<SoundManager>();
                     scenes = holder.AddChild("SceneTransitionManager").Add<SceneTransitionManager>();
                 },
-                Compose = ContextComposer.FromInstallers(new Installer(Save.Manager, () => manager!, () => scenes!)),
+                Compose = ContextComposer.FromInstallers(new Installer(Save, () => manager!, () => scenes!)),
             },
         });
         Manager = manager!;
         Scenes = scenes!;
         Controller = ((Scope)Headless.Host.ProjectContext!).Resolve<SoundController>();
         Log = Headless.Log.Capture();
-        Save.Manager.OnBegin();
+        Save.Manager.LoadAtStart();
         Headless.Step();
     }
 
@@ -74,11 +74,13 @@ public sealed class SoundHost : IDisposable
         Save.Dispose();
     }
 
-    private sealed class Installer(SaveManager save, Func<SoundManager> manager, Func<SceneTransitionManager> scenes) : ScopeInstaller
+    private sealed class Installer(SaveFixture save, Func<SoundManager> manager, Func<SceneTransitionManager> scenes) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
-            b.Instance(save);
+            b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance<ISaveImplementation>(save.Local).Id(SaveManager.LOCAL_SAVE_ID);
+            b.Instance(save.Manager);
             b.Instance(manager());
             b.Instance(scenes());
             b.Service<SoundController>();
