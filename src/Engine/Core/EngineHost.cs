@@ -11,6 +11,7 @@ using Engine.Storage;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Time;
+using Engine.Ui;
 
 namespace Engine.Core;
 
@@ -98,6 +99,9 @@ public sealed class EngineHost
 
     public ITextureFactory Textures { get; private set; } = null!;
 
+    /// <summary>The UI: canvases, layout, pointer events (phase F5) and drawing after the cameras (phase F12).</summary>
+    public UiModule Ui { get; private set; } = null!;
+
     /// <summary>
     /// Hands the platform modules their frame phases: input is read right after the poll, dialog callbacks
     /// are served with the UI input, stored settings are flushed at the end of a frame and at quit, and a quit
@@ -115,6 +119,7 @@ public sealed class EngineHost
         Dialog = new ModalDialog(_logger);
         Renderer2D = options.Renderer2D ?? new RecordingRenderer2D(() => Screen.Width, () => Screen.Height);
         Textures = options.Textures ?? new PixelTextureFactory();
+        Ui = new UiModule(this);
         if (Renderer2D is RecordingRenderer2D recording) AddPhaseHook(FramePhase.Clock, recording.Clear);
         AddPhaseHook(FramePhase.Poll, () => Input.BeginFrame(inputSource?.NextFrame() ?? InputSnapshot.Empty));
         AddPhaseHook(FramePhase.UiInput, Dialog.ServeCallbacks);
@@ -268,6 +273,9 @@ public sealed class EngineHost
             RunPhaseHooks(FramePhase.Begin);
 
             CurrentPhase = FramePhase.UiInput;
+            // The UI reads the pointer before the dialog serves its callbacks, so a dialog button's callback runs
+            // in the frame of its click.
+            Guard("UI input", Ui.RunInputPhase);
             RunPhaseHooks(FramePhase.UiInput);
 
             CurrentPhase = FramePhase.Ticks;
@@ -297,6 +305,8 @@ public sealed class EngineHost
 
             CurrentPhase = FramePhase.Draw;
             RunPhaseHooks(FramePhase.Draw);
+            // Canvases come after every camera, whoever added a draw hook.
+            Guard("UI draw", Ui.RunDrawPhase);
             Backend.Present();
 
             CurrentPhase = FramePhase.EndOfFrame;
