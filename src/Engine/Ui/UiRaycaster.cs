@@ -49,6 +49,10 @@ internal static class UiRaycaster
         for (var i = 0; i < children.Count; i++) Visit(canvas, children[i], screen, blocks, own, into);
     }
 
+    // The screen's own edge pixels land a rounding error outside a full-screen rect; nudging the point by a
+    // thousandth keeps them inside while two rects sharing an edge still never both claim a point on it.
+    private const float _EDGE_NUDGE = 1e-3f;
+
     private static bool Inside(Node node, RectF rect, Vector2 screen) =>
-        UiRect.ScreenToLocal(node, screen, out var local) && rect.Contains(local);
+        UiRect.ScreenToLocal(node, screen, out var local) && rect.Contains(local + new Vector2(_EDGE_NUDGE, _EDGE_NUDGE));
 }
