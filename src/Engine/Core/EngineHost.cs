@@ -13,6 +13,7 @@ using Engine.Randomness;
 using Engine.Routines;
 using Engine.Time;
 using Engine.Tweens;
+using Engine.Ui;
 
 namespace Engine.Core;
 
@@ -103,6 +104,8 @@ public sealed class EngineHost
 
     /// <summary>Tweens and delayed calls, evaluated against the frame clock in phase F9.</summary>
     public TweenEngine Tweens { get; private set; } = null!;
+    /// <summary>The UI: canvases, layout, pointer events (phase F5) and drawing after the cameras (phase F12).</summary>
+    public UiModule Ui { get; private set; } = null!;
 
     /// <summary>
     /// Hands the platform modules their frame phases: input is read right after the poll, dialog callbacks
@@ -134,6 +137,7 @@ public sealed class EngineHost
         // New tweens start at this frame's time, whichever phase creates them.
         AddPhaseHook(FramePhase.Clock, () => Tweens.SetClock(_clock.Time, _clock.UnscaledTime));
         AddPhaseHook(FramePhase.Tweens, () => Tweens.Advance(_clock.Time, _clock.UnscaledTime));
+        Ui = new UiModule(this);
         if (Renderer2D is RecordingRenderer2D recording) AddPhaseHook(FramePhase.Clock, recording.Clear);
         AddPhaseHook(FramePhase.Poll, () => Input.BeginFrame(inputSource?.NextFrame() ?? InputSnapshot.Empty));
         AddPhaseHook(FramePhase.UiInput, Dialog.ServeCallbacks);
@@ -304,6 +308,9 @@ public sealed class EngineHost
             RunPhaseHooks(FramePhase.Begin);
 
             CurrentPhase = FramePhase.UiInput;
+            // The UI reads the pointer before the dialog serves its callbacks, so a dialog button's callback runs
+            // in the frame of its click.
+            Guard("UI input", Ui.RunInputPhase);
             RunPhaseHooks(FramePhase.UiInput);
 
             CurrentPhase = FramePhase.Ticks;
@@ -333,6 +340,8 @@ public sealed class EngineHost
 
             CurrentPhase = FramePhase.Draw;
             RunPhaseHooks(FramePhase.Draw);
+            // Canvases come after every camera, whoever added a draw hook.
+            Guard("UI draw", Ui.RunDrawPhase);
             Backend.Present();
 
             CurrentPhase = FramePhase.EndOfFrame;

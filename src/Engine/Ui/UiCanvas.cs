@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Ui;
+
+/// <summary>
+/// The root of a UI tree. An overlay canvas sits at the screen centre in world units equal to screen pixels, with
+/// a uniform scale of <see cref="ScaleFactor"/> and a size of (W, H) / scale canvas units, so a UI node's world
+/// position is a screen point. Canvases draw by <see cref="SortOrder"/> (ties by creation), each in pre-order.
+/// A canvas below another canvas is part of that canvas's tree: its sort order is not used.
+/// </summary>
+public sealed class UiCanvas : NodeComponent
+{
+    private int _sortOrder;
+    private UiRect? _rect;
+    private Vector2 _placedScreen;
+    private float _placedScale;
+
+    public CanvasMode Mode { get; set; } = CanvasMode.Overlay;
+
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (LifeCreated) Host.Ui.MarkCanvasOrderDirty();
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit: from the node's <see cref="UiScaler"/>, else 1.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = Host.Screen;
+            return Node.Get<UiScaler>() is { } scaler ? scaler.ScaleFor(screen.Width, screen.Height) : 1f;
+        }
+    }
+
+    /// <summary>The canvas's size in its own units: the screen size divided by the scale factor.</summary>
+    public Vector2 CanvasSize
+    {
+        get
+        {
+            var screen = Host.Screen;
+            return new Vector2(screen.Width, screen.Height) / ScaleFactor;
+        }
+    }
+
+    /// <summary>The canvas's own rect (added with the canvas when the node has none).</summary>
+    public UiRect Rect => _rect ??= Node.Get<UiRect>() ?? Node.Add<UiRect>();
+
+    /// <summary>True when no canvas lies above this one: it is placed on the screen and drawn on its own.</summary>
+    public bool IsRoot => Node.Parent?.GetInParents<UiCanvas>(includeInactive: true) is null;
+
+    /// <summary>Kept by the module for ties of the sort order.</summary>
+    internal long Sequence { get; set; }
+
+    /// <summary>Owned by the engine (the dialog overlay): drawn last and alone in taking input while shown.</summary>
+    internal bool EngineOverlay { get; set; }
+
+    /// <summary>Every raycast target of this canvas under the point, topmost first, added to <paramref name="into"/>.</summary>
+    public void Raycast(Vector2 screen, List<UiHit> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        if (!IsLive) return;
+        UiRaycaster.Raycast(this, screen, into);
+    }
+
+    /// <summary>Puts the root node on the screen and re-places its children when the screen or scale changed.</summary>
+    internal void Place()
+    {
+        if (!IsRoot) return;
+        var screen = Host.Screen;
+        var size = new Vector2(screen.Width, screen.Height);
+        var scale = ScaleFactor;
+        var node = Node;
+        var centre = new Vector3(size * 0.5f, 0f);
+        if (node.Position != centre) node.Position = centre;
+        var local = new Vector3(scale, scale, 1f);
+        if (node.LocalScale != local) node.LocalScale = local;
+        if (size == _placedScreen && scale == _placedScale) return;
+        _placedScreen = size;
+        _placedScale = scale;
+        var canvasSize = size / scale;
+        Rect.ApplyChildren(new RectF(-canvasSize.X * 0.5f, -canvasSize.Y * 0.5f, canvasSize.X, canvasSize.Y));
+        Host.Ui.MarkLayoutDirty();
+    }
+
+    protected internal override void OnCreated()
+    {
+        Rect.CanvasRoot = this;
+        Host.Ui.Register(this);
+    }
+
+    protected internal override void OnRemoved()
+    {
+        Host.Ui.Unregister(this);
+        if (_rect is not null) _rect.CanvasRoot = null;
+    }
+}
