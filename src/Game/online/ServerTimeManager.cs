@@ -67,16 +67,14 @@ public sealed class ServerTimeManager : ITickHook
     public bool HasServerTime() => _serverTime != DateTime.MinValue;
 
     /// <summary>Success callback of a time source; any thread. The time is taken over in the next tick.</summary>
-    public void OnTimeReceived(DateTime time, string sourceName = "")
-    {
+    public void OnTimeReceived(DateTime time) => OnTimeReceived(time, string.Empty);
+
+    /// <summary>The same, naming the source for the log line.</summary>
+    public void OnTimeReceived(DateTime time, string sourceName) =>
         _handOff.Publish(State.RequestComplete, time, sourceName);
-    }
 
     /// <summary>Failure callback of a time source; any thread. The text is not needed: the next source is asked.</summary>
-    public void OnReceivedError(string error)
-    {
-        _handOff.Publish(State.RequestFailed, DateTime.MinValue, string.Empty);
-    }
+    public void OnReceivedError(string error) => _handOff.Publish(State.RequestFailed, DateTime.MinValue, string.Empty);
 
     /// <summary>
     /// Main loop, once a frame: takes over what a source delivered. Asking the sources in turn belongs with the
