@@ -30,5 +30,27 @@ public static class GameJson
         .Register<List<float>>()
         .Register<List<double>>()
         .Register<List<bool>>()
-        .Register<List<SaveTable>>();
+        .Register<List<SaveTable>>()
+        // The player profile: its list and the ten property kinds, under the tags the profile text has always used.
+        .Register<List<PlayerProfileProperty>>(ListTag(PROFILE_TAG_NAMESPACE + nameof(PlayerProfileProperty)))
+        .Register<PlayerProfileIntegerProperty>(ProfileTag(nameof(PlayerProfileIntegerProperty)))
+        .Register<PlayerProfileIntegerWithMaxProperty>(ProfileTag(nameof(PlayerProfileIntegerWithMaxProperty)))
+        .Register<PlayerProfileIntegerReplenishableProperty>(ProfileTag(nameof(PlayerProfileIntegerReplenishableProperty)))
+        .Register<PlayerProfileLongProperty>(ProfileTag(nameof(PlayerProfileLongProperty)))
+        .Register<PlayerProfileLongRangedProperty>(ProfileTag(nameof(PlayerProfileLongRangedProperty)))
+        .Register<PlayerProfileFloatProperty>(ProfileTag(nameof(PlayerProfileFloatProperty)))
+        .Register<PlayerProfileDoubleProperty>(ProfileTag(nameof(PlayerProfileDoubleProperty)))
+        .Register<PlayerProfileStringProperty>(ProfileTag(nameof(PlayerProfileStringProperty)))
+        .Register<PlayerProfileStringListProperty>(ProfileTag(nameof(PlayerProfileStringListProperty)))
+        .Register<PlayerProfileStrIntDictProperty>(ProfileTag(nameof(PlayerProfileStrIntDictProperty)));
+
+    /// <summary>The namespace part of the profile kinds' tags; the classes live in <c>Core</c>, the stored texts keep this.</summary>
+    public const string PROFILE_TAG_NAMESPACE = "Core.Profile.Properties.";
+
+    private static string ProfileTag(string className) => PROFILE_TAG_NAMESPACE + className + ", " + typeof(GameJson).Assembly.GetName().Name;
+
+    // A list's tag in the writer's generic form, with the element named as the profile texts name it.
+    private static string ListTag(string elementName) =>
+        "System.Collections.Generic.List`1[[" + elementName + ", " + typeof(GameJson).Assembly.GetName().Name + "]], "
+        + typeof(List<>).Assembly.GetName().Name;
 }
