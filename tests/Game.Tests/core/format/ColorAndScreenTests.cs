@@ -1,4 +1,5 @@
 using Core;
+using Game.Tests.Support;
 using Engine;
 using Engine.App;
 using Engine.Assets;
