@@ -84,9 +84,9 @@ public sealed class UiModule
         _dialog.Sync();
         PlaceCanvases();
         _layout.Run();
-        foreach (var control in _controls.ToArray())
+        for (var i = 0; i < _controls.Count; i++)
         {
-            if (control.IsLive) control.RefreshLook();
+            if (_controls[i].IsLive) _controls[i].RefreshLook();
         }
         _draw.Draw(_host.Renderer2D, SortedCanvases());
     }
