@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's Click events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>A press and release on the same click handler without a drag in between (any button; check the event's button).</summary>
 public interface IUiClick
 {
     void OnClick(UiPointerEvent e);

@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's Drag events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>The pointer moved during a drag; sent to the node that took the drag, once per frame with movement.</summary>
 public interface IUiDrag
 {
     void OnDrag(UiPointerEvent e);

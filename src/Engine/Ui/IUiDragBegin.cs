@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's DragBegin events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>The press moved more than 10 pixels: sent to the first drag handler upward from the pressed node, which then takes the drag.</summary>
 public interface IUiDragBegin
 {
     void OnDragBegin(UiPointerEvent e);

@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's DragEnd events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>The drag ended with the release (after the pointer-up and the drop).</summary>
 public interface IUiDragEnd
 {
     void OnDragEnd(UiPointerEvent e);

@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's Drop events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>A drag was released over this node: sent to the first drop handler upward from the topmost hit.</summary>
 public interface IUiDrop
 {
     void OnDrop(UiPointerEvent e);

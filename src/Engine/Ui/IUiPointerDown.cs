@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's PointerDown events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>The pointer went down: sent to the first node upward from the topmost hit that has a handler.</summary>
 public interface IUiPointerDown
 {
     void OnPointerDown(UiPointerEvent e);

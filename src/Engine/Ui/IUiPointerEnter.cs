@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's PointerEnter events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>The pointer came over this node or one of its descendants; every node of the hovered chain is told.</summary>
 public interface IUiPointerEnter
 {
     void OnPointerEnter(UiPointerEvent e);

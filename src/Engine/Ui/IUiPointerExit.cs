@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's PointerExit events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>The pointer left this node and its descendants.</summary>
 public interface IUiPointerExit
 {
     void OnPointerExit(UiPointerEvent e);

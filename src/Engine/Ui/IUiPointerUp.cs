@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's PointerUp events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>The pointer came up again: sent to the node that received the down, wherever the pointer is now.</summary>
 public interface IUiPointerUp
 {
     void OnPointerUp(UiPointerEvent e);

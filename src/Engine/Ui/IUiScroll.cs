@@ -1,6 +1,6 @@
 namespace Engine.Ui;
 
-/// <summary>Receives the pointer's Scroll events; the event goes to the first node upward from the hit that has a handler.</summary>
+/// <summary>The wheel turned over this node: sent to the first handler upward from the topmost hit.</summary>
 public interface IUiScroll
 {
     void OnScroll(UiPointerEvent e);

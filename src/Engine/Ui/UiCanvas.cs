@@ -29,11 +29,15 @@ public sealed class UiCanvas : NodeComponent
         }
     }
 
-    /// <summary>Screen pixels per canvas unit: from the node's <see cref="UiScaler"/>, else 1.</summary>
+    /// <summary>
+    /// Screen pixels per canvas unit: from the root canvas's <see cref="UiScaler"/>, else 1. A canvas inside
+    /// another one shares its root's scale.
+    /// </summary>
     public float ScaleFactor
     {
         get
         {
+            if (Node.Parent?.GetInParents<UiCanvas>(includeInactive: true) is { } outer) return outer.ScaleFactor;
             var screen = Host.Screen;
             return Node.Get<UiScaler>() is { } scaler ? scaler.ScaleFor(screen.Width, screen.Height) : 1f;
         }

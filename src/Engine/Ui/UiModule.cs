@@ -17,6 +17,7 @@ public sealed class UiModule
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<UiCanvas> _sorted = new();
     private readonly List<UiControl> _controls = new();
+    private readonly List<UiHit> _pointerHits = new();
     private readonly Dictionary<Font, (IFontMetrics Metrics, Font? Bold)> _fonts = new();
     private readonly Dictionary<IFontMetrics, TextLayout> _layouts = new();
     private readonly UiEventSystem _events;
@@ -83,9 +84,9 @@ public sealed class UiModule
         _dialog.Sync();
         PlaceCanvases();
         _layout.Run();
-        foreach (var control in _controls.ToArray())
+        for (var i = 0; i < _controls.Count; i++)
         {
-            if (control.IsLive) control.RefreshLook();
+            if (_controls[i].IsLive) _controls[i].RefreshLook();
         }
         _draw.Draw(_host.Renderer2D, SortedCanvases());
     }
@@ -111,9 +112,10 @@ public sealed class UiModule
     public bool IsPointerOverUi(Func<UiCanvas, bool>? filter = null)
     {
         if (_host.Dialog.IsShowing) return true;
-        var hits = new List<UiHit>();
-        RaycastAll(_host.Input.PointerPosition, hits, filter);
-        return hits.Count > 0;
+        RaycastAll(_host.Input.PointerPosition, _pointerHits, filter);
+        var over = _pointerHits.Count > 0;
+        _pointerHits.Clear();
+        return over;
     }
 
     // ---------------------------------------------------------------- layout
