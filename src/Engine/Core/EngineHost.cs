@@ -12,6 +12,7 @@ using Engine.Storage;
 using Engine.Randomness;
 using Engine.Routines;
 using Engine.Time;
+using Engine.Tweens;
 
 namespace Engine.Core;
 
@@ -107,6 +108,9 @@ public sealed class EngineHost
 
     internal PhysicsWorld PhysicsWorld { get; } = new();
 
+    /// <summary>Tweens and delayed calls, evaluated against the frame clock in phase F9.</summary>
+    public TweenEngine Tweens { get; private set; } = null!;
+
     /// <summary>
     /// Hands the platform modules their frame phases: input is read right after the poll, dialog callbacks
     /// are served with the UI input, stored settings are flushed at the end of a frame and at quit, and a quit
@@ -125,6 +129,20 @@ public sealed class EngineHost
         Renderer2D = options.Renderer2D ?? new RecordingRenderer2D(() => Screen.Width, () => Screen.Height);
         Textures = options.Textures ?? new PixelTextureFactory();
         Renderer3D = options.Renderer3D ?? new RecordingRenderer3D();
+        Tweens = new TweenEngine(_logger, Random)
+        {
+            // A tween whose target or owner died is killed without completing; nodes die at once, components with them.
+            IsDead = o => o switch
+            {
+                Node n => n.IsDestroyed,
+                NodeComponent c => c.Node.IsDestroyed,
+                Material m => m.IsDestroyed,
+                _ => false,
+            },
+        };
+        // New tweens start at this frame's time, whichever phase creates them.
+        AddPhaseHook(FramePhase.Clock, () => Tweens.SetClock(_clock.Time, _clock.UnscaledTime));
+        AddPhaseHook(FramePhase.Tweens, () => Tweens.Advance(_clock.Time, _clock.UnscaledTime));
         if (Renderer2D is RecordingRenderer2D recording) AddPhaseHook(FramePhase.Clock, recording.Clear);
         AddPhaseHook(FramePhase.Poll, () => Input.BeginFrame(inputSource?.NextFrame() ?? InputSnapshot.Empty));
         AddPhaseHook(FramePhase.UiInput, Dialog.ServeCallbacks);

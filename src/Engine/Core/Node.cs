@@ -514,6 +514,10 @@ public sealed class Node
     /// components and OnRemoved of all components run in pre-order, routines stop, owned tweens are told
     /// through <see cref="EngineHost.NodeDestroyed"/>, and the node leaves its parent. Repeating is a no-op.
     /// </summary>
+    /// <summary>Destroys this node after a delay; the delayed call dies with the node if it goes earlier.</summary>
+    public Engine.Tweens.Tween DestroyAfter(float seconds, bool unscaled = false) =>
+        Host.Tweens.Delay(seconds, Destroy, unscaled).SetOwner(this);
+
     public void Destroy()
     {
         Host.AssertMainThread();

@@ -68,5 +68,12 @@ public abstract class NodeComponent
 
     public void StopAllRoutines() => Host.RoutineScheduler.StopAll(this);
 
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="seconds"/> (scaled unless asked otherwise). The call
+    /// is a tween owned by this component: killing it cancels the call, and it is dropped if the node is destroyed.
+    /// </summary>
+    public Engine.Tweens.Tween CallAfter(float seconds, Action action, bool unscaled = false) =>
+        Host.Tweens.Delay(seconds, action, unscaled).SetOwner(this);
+
     public override string ToString() => _node is null ? GetType().Name : $"{GetType().Name} on \"{_node.Name}\"";
 }

@@ -41,6 +41,9 @@ public abstract class Wait
     /// <summary>For waits on other modules' handles (tweens): resumes in the routines phase once done.</summary>
     internal static Wait WhenDone(Func<bool> isDone) => new DoneWait(isDone);
 
+    /// <summary>Resumes once the tween has completed or was killed.</summary>
+    public static Wait For(Engine.Tweens.Tween tween) => WhenDone(() => !tween.IsActive);
+
     /// <summary>Called when a routine yields this wait (records the frame and the target time).</summary>
     internal virtual void OnYield(RoutineScheduler scheduler, RoutineHandle routine) { }
 

@@ -79,8 +79,11 @@ public sealed class RaylibBackend : IBackend
 
     public IClipboard Clipboard { get; } = new RaylibClipboard();
 
-    /// <summary>The characters fonts are loaded with; add the language tables' texts before they are shown.</summary>
-    public FontGlyphs Glyphs => _resources.Glyphs;
+    /// <summary>
+    /// Adds the characters of these texts (the language tables) to the glyphs fonts are loaded with; call it
+    /// before the texts are shown, or the fonts load again at their next use.
+    /// </summary>
+    public void AddGlyphTexts(IEnumerable<string> texts) => _resources.AddGlyphTexts(texts);
 
     /// <summary>When set, a change of its target frame rate is applied at the next poll.</summary>
     public IApp? App { get; set; }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text;
 using Engine.Logging;
 using Engine.Rendering;
+using Engine.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using RFont = Raylib_cs.Font;
@@ -48,7 +50,24 @@ internal sealed unsafe class RaylibResources
         _resourceRoot = resourceRoot;
     }
 
-    public FontGlyphs Glyphs { get; } = new();
+    private readonly List<string> _glyphTexts = new();
+    private int[] _codepoints = FontGlyphs.Base.ToArray();
+
+    /// <summary>Rises whenever new characters arrive, so loaded fonts know to load again.</summary>
+    public int GlyphsVersion { get; private set; }
+
+    /// <summary>
+    /// Adds the characters of these texts (the language tables) to what fonts are loaded with. A font's atlas is
+    /// made once at load, so fonts already loaded load again on their next use when anything new arrived.
+    /// </summary>
+    public void AddGlyphTexts(IEnumerable<string> texts)
+    {
+        _glyphTexts.AddRange(texts.Where(static t => !string.IsNullOrEmpty(t)));
+        var codepoints = FontGlyphs.Build(_glyphTexts);
+        if (codepoints.Length == _codepoints.Length) return;
+        _codepoints = codepoints;
+        GlyphsVersion++;
+    }
 
     public uint WhiteTextureId => Rlgl.GetTextureIdDefault();
 
@@ -105,7 +124,7 @@ internal sealed unsafe class RaylibResources
     public RFont FontFor(Engine.Rendering.Font? font)
     {
         if (font is null) return DefaultFont();
-        if (font.NativeHandle is NativeFont native && native.GlyphsVersion == Glyphs.Version) return native.Font;
+        if (font.NativeHandle is NativeFont native && native.GlyphsVersion == GlyphsVersion) return native.Font;
         if (font.NativeHandle is NativeFont stale) Unload(stale);
         font.NativeHandle = null;
         var loaded = Load(font);
@@ -115,12 +134,12 @@ internal sealed unsafe class RaylibResources
     }
 
     /// <summary>
-    /// The bundled font (the first font file in the resources' "Fonts" folder), or the library's built-in font when
+    /// The bundled font (the regular face in the resources' "Fonts" folder), or the library's built-in font when
     /// there is none.
     /// </summary>
     public RFont DefaultFont(Engine.Rendering.Font? except = null)
     {
-        if (_defaultFont is { } current && current.GlyphsVersion == Glyphs.Version) return current.Font;
+        if (_defaultFont is { } current && current.GlyphsVersion == GlyphsVersion) return current.Font;
         if (_defaultFont is { Owned: true } old) Unload(old);
         _defaultFont = null;
         var bundled = BundledFont();
@@ -129,7 +148,7 @@ internal sealed unsafe class RaylibResources
             _defaultFont = loaded;
             return loaded.Font;
         }
-        _defaultFont = new NativeFont(RL.GetFontDefault(), Glyphs.Version, Owned: false);
+        _defaultFont = new NativeFont(RL.GetFontDefault(), GlyphsVersion, Owned: false);
         return _defaultFont.Font;
     }
 
@@ -168,7 +187,9 @@ internal sealed unsafe class RaylibResources
             WarnOnce("font:" + font.Path, $"Font \"{font.Path}\" is empty; the default font is used");
             return null;
         }
-        var codepoints = Glyphs.ToArray();
+        // Enclosing marks (the Cyrillic millions sign) are taller than any line and make the rasteriser complain;
+        // no text of ours uses them.
+        var codepoints = _codepoints.Where(static c => CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.EnclosingMark).ToArray();
         var extension = Path.GetExtension(font.Path);
         if (string.IsNullOrEmpty(extension)) extension = ".ttf";
         var loaded = RL.LoadFontFromMemory(extension.ToLowerInvariant(), font.Data, FONT_LOAD_SIZE, codepoints, codepoints.Length);
@@ -180,7 +201,7 @@ internal sealed unsafe class RaylibResources
         // Text is drawn well below the load size: mipmaps keep small text smooth instead of grainy.
         RL.GenTextureMipmaps(ref loaded.Texture);
         RL.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-        var made = new NativeFont(loaded, Glyphs.Version, Owned: true);
+        var made = new NativeFont(loaded, GlyphsVersion, Owned: true);
         _fonts.Add(made);
         return made;
     }
@@ -195,7 +216,9 @@ internal sealed unsafe class RaylibResources
             if (!Directory.Exists(folder)) return null;
             var file = Directory.EnumerateFiles(folder)
                 .Where(static f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
-                .OrderBy(static f => f, StringComparer.Ordinal)
+                // The regular face is the default; a bold or italic one only when nothing else is there.
+                .OrderBy(static f => Path.GetFileName(f).Contains("Regular", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+                .ThenBy(static f => f, StringComparer.Ordinal)
                 .FirstOrDefault();
             if (file is null) return null;
             _bundledFont = new Engine.Rendering.Font("Fonts/" + Path.GetFileName(file), File.ReadAllBytes(file));

@@ -1,0 +1,38 @@
+using Engine.Assets;
+using Engine.Data;
+using Engine.Logging;
+
+namespace Core;
+
+/// <summary>
+/// The game's own configuration file ("Settings/GameSettings"): keys and addresses that must not live in code.
+/// Values are the same for every install. None of them is ever written to a log.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string ASSET_PATH = "Settings/GameSettings";
+
+    /// <summary>The save file's cipher key and marker text (7 ASCII letters).</summary>
+    public string SaveCipherKey { get; set; } = string.Empty;
+
+    /// <summary>Reads the settings; a missing or damaged file gives empty settings and an error line.</summary>
+    public static GameSettings Load(IAssets assets, ILog log)
+    {
+        var asset = assets.Load<TextAsset>(ASSET_PATH);
+        if (asset is null)
+        {
+            log.Error("[ GameSettings ] No resource on path: " + ASSET_PATH);
+            return new GameSettings();
+        }
+        try
+        {
+            return TaggedJson.DeserializePlain<GameSettings>(asset.Text) ?? new GameSettings();
+        }
+        catch (Newtonsoft.Json.JsonException)
+        {
+            // The reader's message could quote a value; the path is enough to find the fault.
+            log.Error("[ GameSettings ] The settings file does not parse: " + ASSET_PATH);
+            return new GameSettings();
+        }
+    }
+}

@@ -1,0 +1,3 @@
+namespace Core;
+
+public readonly record struct WorkerEngineeringLevel(float Coefficient, int TimeInSecondsToUpgrade);

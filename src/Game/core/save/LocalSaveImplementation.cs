@@ -1,0 +1,276 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Engine.Data;
+using Engine.Logging;
+using Engine.Storage;
+
+namespace Core;
+
+/// <summary>
+/// The local back-end of the save store: the whole table, enciphered, in "QuendrixSave/save.dat" of the
+/// persistent-data folder. The file holds two strings, each preceded by its byte length in 7-bit groups: the
+/// Base64 cipher text of the marker, then that of the table's tagged JSON.
+/// A write goes to "save.dat.tmp", is flushed, and replaces "save.dat" while the replaced file becomes
+/// "save.dat.bak", so a crash never leaves a torn file. A file that cannot be read is moved aside as
+/// "save.dat.bad-&lt;UTC stamp&gt;" (never overwritten) and the backup is tried before a new game starts.
+/// </summary>
+public sealed class LocalSaveImplementation : ISaveImplementation
+{
+    public const string FOLDER_NAME = "QuendrixSave";
+    public const string FILE_NAME = "save.dat";
+    public const string BACKUP_SUFFIX = ".bak";
+    public const string BAD_SUFFIX = ".bad-";
+
+    private const string _LOG = "[ LocalSaveImplementation ] ";
+    private const string _BUILD_VERSION = nameof(SaveKey.BUILD_VERSION);
+
+    private readonly string _key;
+    private readonly ILog _log;
+    private readonly TimeProvider _clock;
+    private readonly TaggedJson _json;
+    private string? _lastSaveFailure;
+
+    public LocalSaveImplementation(string persistentDataPath, string cipherKey, ILog log, TimeProvider clock, TaggedJson? json = null)
+    {
+        _key = cipherKey;
+        _log = log;
+        _clock = clock;
+        _json = json ?? GameJson.Tagged;
+        FolderPath = Path.Combine(persistentDataPath, FOLDER_NAME);
+        FilePath = Path.Combine(FolderPath, FILE_NAME);
+    }
+
+    public static LocalSaveImplementation FromSettings(string persistentDataPath, GameSettings settings, ILog log, TimeProvider clock) =>
+        new(persistentDataPath, settings.SaveCipherKey, log, clock);
+
+    public string FolderPath { get; }
+    public string FilePath { get; }
+    public string BackupPath => FilePath + BACKUP_SUFFIX;
+    public string TempPath => FilePath + AtomicFile.TEMP_SUFFIX;
+    public string JsonFilePath => Path.ChangeExtension(FilePath, ".json");
+
+    private bool HasKey => !string.IsNullOrEmpty(_key);
+
+    public void Save(SaveTable table, Action<bool>? done)
+    {
+        _log.Info(_LOG + "Save");
+        if (!HasKey)
+        {
+            ReportSaveFailure("no cipher key is configured");
+            done?.Invoke(false);
+            return;
+        }
+        try
+        {
+            var bytes = Encode(CryptoUtils.Encrypt(_key, _key), CryptoUtils.Encrypt(_json.Serialize(table), _key));
+            Directory.CreateDirectory(FolderPath);
+            AtomicFile.WriteKeepingBackup(FilePath, BackupPath, bytes);
+        }
+        catch (Exception ex)
+        {
+            ReportSaveFailure(ex is Newtonsoft.Json.JsonException ? TaggedJson.Describe(ex) : ex.Message);
+            done?.Invoke(false);
+            return;
+        }
+        _lastSaveFailure = null;
+        done?.Invoke(true);
+    }
+
+    public void Load(Action<SaveTable?> loaded)
+    {
+        _log.Info(_LOG + "Load");
+        loaded(LoadFromFile());
+    }
+
+    /// <summary>Reads "save.json" beside the file (plain text, no cipher). Nothing in the game calls it.</summary>
+    public SaveTable? LoadJsonFile(string path)
+    {
+        var jsonPath = Path.ChangeExtension(path, ".json");
+        if (!File.Exists(jsonPath)) return null;
+        try
+        {
+            return _json.TryDeserialize<SaveTable>(File.ReadAllText(jsonPath), out var table, out _) ? table : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Reads a save file like the start does, yielding none for any fault. Nothing in the game calls it.</summary>
+    public SaveTable? LoadDatFile(string path) => HasKey && File.Exists(path) ? Read(path).Table : null;
+
+    /// <summary>The delete-save command: the file, its debug copy, its backup and a leftover temporary file.</summary>
+    public void DeleteSaveFiles()
+    {
+        foreach (var path in new[] { FilePath, JsonFilePath, BackupPath, TempPath })
+        {
+            try
+            {
+                if (File.Exists(path)) File.Delete(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Error(_LOG + "DeleteSaveFiles, cannot delete file = " + path + ": " + ex.Message);
+            }
+        }
+    }
+
+    private SaveTable LoadFromFile()
+    {
+        if (!HasKey)
+        {
+            // Without the key every file would look damaged; leave them all untouched for a fixed build.
+            _log.Error(_LOG + "LoadFromFile, no cipher key is configured, the save files are left untouched");
+            return new SaveTable();
+        }
+        var fileExists = File.Exists(FilePath);
+        var backupExists = File.Exists(BackupPath);
+        if (!fileExists && !backupExists) return new SaveTable();
+
+        if (fileExists)
+        {
+            var main = Read(FilePath);
+            if (main.Table is not null) return main.Table;
+            SetAside(FilePath, main.Failure!);
+        }
+        if (backupExists)
+        {
+            var backup = Read(BackupPath);
+            if (backup.Table is not null)
+            {
+                _log.Warning(_LOG + "LoadFromFile, loaded the backup, file = " + BackupPath);
+                return backup.Table;
+            }
+            SetAside(BackupPath, backup.Failure!);
+        }
+        _log.Error(_LOG + "LoadFromFile, no readable save, a new game starts");
+        return new SaveTable();
+    }
+
+    private (SaveTable? Table, string? Failure) Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return (null, "cannot be read: " + ex.Message);
+        }
+
+        var position = 0;
+        if (!TryReadText(bytes, ref position, out var markerText)) return (null, "truncated in the marker");
+        // Under another key the marker rarely even deciphers: both mean the keys do not match.
+        var markerRead = TryDecrypt(markerText, out var marker, out var markerFailure);
+        if (!markerRead || marker != _key)
+        {
+            _log.Info(_LOG + "LoadFromFile, decription keys NOT matched, file = " + path);
+            return (null, markerRead ? "marker mismatch" : "marker " + markerFailure);
+        }
+        _log.Info(_LOG + "LoadFromFile, decription keys matched, file = " + path);
+
+        // Bytes after the table are ignored: older builds rewrote the file in place without shortening it.
+        if (!TryReadText(bytes, ref position, out var tableText)) return (null, "truncated in the table");
+        if (!TryDecrypt(tableText, out var json, out var tableFailure)) return (null, "table " + tableFailure);
+        if (!_json.TryDeserialize<SaveTable>(json, out var table, out var error)) return (null, "table JSON: " + error);
+        if (table is null) return (null, "table JSON is null");
+        if (!table.TryGetValue(_BUILD_VERSION, out var version) || version is null) return (null, "no " + _BUILD_VERSION);
+        return (table, null);
+    }
+
+    private bool TryDecrypt(string text, out string plain, out string failure)
+    {
+        try
+        {
+            plain = CryptoUtils.Decrypt(text, _key);
+            failure = string.Empty;
+            return true;
+        }
+        catch (FormatException)
+        {
+            failure = "is not Base64";
+        }
+        catch (CryptographicException)
+        {
+            failure = "does not decipher";
+        }
+        plain = string.Empty;
+        return false;
+    }
+
+    /// <summary>Moves an unreadable file out of the way so that no later save overwrites it.</summary>
+    private void SetAside(string path, string failure)
+    {
+        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var target = path + BAD_SUFFIX + stamp;
+        for (var n = 2; File.Exists(target); n++) target = path + BAD_SUFFIX + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, target);
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Copy(path, target);
+            }
+            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+            {
+                _log.Error(_LOG + "LoadFromFile, unreadable save (" + failure + "), file = " + path + ", could not be kept aside: " + copyError.Message);
+                return;
+            }
+        }
+        _log.Error(_LOG + "LoadFromFile, unreadable save (" + failure + "), file = " + path + ", kept as " + target);
+    }
+
+    private void ReportSaveFailure(string reason)
+    {
+        // The store retries every frame while the disk refuses; one line per distinct fault is enough.
+        if (reason == _lastSaveFailure) return;
+        _lastSaveFailure = reason;
+        _log.Error(_LOG + "Save failed, file = " + FilePath + ": " + reason);
+    }
+
+    internal static byte[] Encode(string markerText, string tableText)
+    {
+        var marker = Encoding.ASCII.GetBytes(markerText);
+        var table = Encoding.ASCII.GetBytes(tableText);
+        var output = new MemoryStream(marker.Length + table.Length + 10);
+        WriteLength(output, marker.Length);
+        output.Write(marker);
+        WriteLength(output, table.Length);
+        output.Write(table);
+        return output.ToArray();
+    }
+
+    internal static void WriteLength(Stream output, int length)
+    {
+        var value = (uint)length;
+        while (value >= 0x80)
+        {
+            output.WriteByte((byte)(value | 0x80));
+            value >>= 7;
+        }
+        output.WriteByte((byte)value);
+    }
+
+    private static bool TryReadText(byte[] bytes, ref int position, out string text)
+    {
+        text = string.Empty;
+        long length = 0;
+        for (var shift = 0; ; shift += 7)
+        {
+            if (shift > 28 || position >= bytes.Length) return false;
+            var b = bytes[position++];
+            length |= (long)(b & 0x7F) << shift;
+            if ((b & 0x80) == 0) break;
+        }
+        if (length > bytes.Length - position) return false;
+        text = Encoding.Latin1.GetString(bytes, position, (int)length);
+        position += (int)length;
+        return true;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Logic;
+
+public enum PurchasingPackType
+{
+    Blueprint = 0,
+    Coin = 1,
+    Gem = 2,
+    QuantumAccelerator = 3,
+}

@@ -1,0 +1,158 @@
+using Core;
+using Engine.Logging;
+using Newtonsoft.Json.Linq;
+
+namespace Logic;
+
+/// <summary>
+/// The registry of the train perks, built from the "train_tree" rows while the configuration loads. The only way the
+/// game reads a perk.
+/// </summary>
+public class TechnologySystem
+{
+    public const string TABLE_NAME = "train_tree";
+
+    private readonly ILog _log;
+    private readonly Dictionary<PerkId, Type> _tableTypes = new();
+    private readonly OrderedDictionary<SaveKey, BlueprintRarity> _blueprintRarityMap = new()
+    {
+        [SaveKey.PLAYER_BLUEPRINTS_SAWMILL] = BlueprintRarity.Common,
+        [SaveKey.PLAYER_BLUEPRINTS_OILDERRICK] = BlueprintRarity.Epic,
+        [SaveKey.PLAYER_BLUEPRINTS_THERMAL_GENERATION] = BlueprintRarity.Epic,
+        [SaveKey.PLAYER_BLUEPRINTS_WIND_GENERATION] = BlueprintRarity.Rare,
+        [SaveKey.PLAYER_BLUEPRINTS_ATOM_GENERATION] = BlueprintRarity.Epic,
+        [SaveKey.PLAYER_BLUEPRINTS_PYROTECHNICS] = BlueprintRarity.Common,
+        [SaveKey.PLAYER_BLUEPRINTS_ENGINEERING] = BlueprintRarity.Common,
+        [SaveKey.PLAYER_BLUEPRINTS_ENERGETICS] = BlueprintRarity.Rare,
+        [SaveKey.PLAYER_BLUEPRINTS_FOUNDRY] = BlueprintRarity.Common,
+        [SaveKey.PLAYER_BLUEPRINTS_GEAR_FACTORY] = BlueprintRarity.Epic,
+        [SaveKey.PLAYER_BLUEPRINTS_GEOLOGY] = BlueprintRarity.Epic,
+        [SaveKey.PLAYER_BLUEPRINTS_ROBOTICS] = BlueprintRarity.Common,
+        [SaveKey.PLAYER_BLUEPRINTS_DRILL] = BlueprintRarity.Rare,
+        [SaveKey.PLAYER_BLUEPRINTS_CIRCULAR_SAW] = BlueprintRarity.Rare,
+        [SaveKey.PLAYER_BLUEPRINTS_CHAINSAW] = BlueprintRarity.Epic,
+        [SaveKey.PLAYER_BLUEPRINTS_FLAMETHROWER] = BlueprintRarity.Epic,
+        [SaveKey.PLAYER_BLUEPRINTS_TRAIN_EQUIPMENT] = BlueprintRarity.Common,
+        [SaveKey.PLAYER_BLUEPRINTS_WORKER_TOOLS] = BlueprintRarity.Common,
+        [SaveKey.PLAYER_BLUEPRINTS_WAREHOUSE_ERGONOMICS] = BlueprintRarity.Rare,
+        [SaveKey.PLAYER_BLUEPRINTS_SCIENTIFIC_EQUIPMENT] = BlueprintRarity.Rare,
+        [SaveKey.PLAYER_BLUEPRINTS_CRITICAL_STRIKE] = BlueprintRarity.Common,
+    };
+
+    // Keyed by id while one class stands for every perk; each perk kind gets its own class later.
+    private readonly OrderedDictionary<PerkId, BaseTrainPerk> _allTrainPerks = new();
+
+    public TechnologySystem(ILog log)
+    {
+        _log = log;
+        foreach (var id in Enum.GetValues<PerkId>())
+        {
+            if (id != PerkId.NONE) _tableTypes[id] = typeof(TrainPerk);
+        }
+    }
+
+    public enum PerkId
+    {
+        NONE = 0,
+        Energetics = 1,
+        ThermalGeneration = 2,
+        WindGeneration = 3,
+        Engineering = 4,
+        Woodworking = 5,
+        MetalCasting = 6,
+        PartsProduction = 7,
+        Geology = 8,
+        CoalMining = 9,
+        OilMining = 10,
+        UraniumMine = 11,
+        AtomGeneration = 12,
+        Equipment = 13,
+        Kitchen = 14,
+        Pyrotechnics = 15,
+        MachineOil = 16,
+        MachineOilTimeAction = 17,
+        KitchenTimeAction = 18,
+        Robotics = 19,
+        Drill = 20,
+        CircularSaw = 21,
+        Chainsaw = 22,
+        Flamethrower = 23,
+        TrainEquipment = 24,
+        WorkerTools = 25,
+        WareHouseErgonomics = 26,
+        ScientificEquipment = 27,
+        CriticalStrike = 28,
+    }
+
+    public enum BlueprintRarity
+    {
+        Common = 0,
+        Rare = 1,
+        Epic = 2,
+    }
+
+    public void AddPerk(JArray row) => AddPerk(new ConfigRow(row, TABLE_NAME, null, _log));
+
+    /// <summary>
+    /// Builds and registers one perk from a "train_tree" row. A row whose id has no perk class, or whose id is already
+    /// registered, is logged and skipped; a cell that names no member of its enumeration fails the configuration load.
+    /// </summary>
+    public void AddPerk(ConfigRow row)
+    {
+        var idText = row.Text(0) ?? string.Empty;
+        if (EnumNames.TryParse<PerkId>(idText, false, out var id) != EnumNames.Outcome.Member)
+        {
+            throw row.Fail(0, $"\"{idText}\" is not a {nameof(PerkId)} name");
+        }
+        if (!_tableTypes.TryGetValue(id, out var perkClass))
+        {
+            _log.Error("[TechnologySystem.AddPerk] Trying to add data with an id without a class implementation: " + idText);
+            return;
+        }
+        if (_allTrainPerks.ContainsKey(id))
+        {
+            _log.Error("[TechnologySystem.AddPerk] Trying to add data with an existing id: " + idText);
+            return;
+        }
+
+        var perk = (BaseTrainPerk)Activator.CreateInstance(perkClass)!;
+        var blueprintText = row.Text(1);
+        var blueprint = string.IsNullOrEmpty(blueprintText) ? SaveKey.NONE : row.Enum<SaveKey>(1, ignoreCase: false);
+        var levelMax = row.Int(2);
+        if (levelMax < 1) throw row.Fail(2, $"a perk needs at least one level, got {levelMax}");
+        var valueDefault = row.Float(3);
+        var valueStart = row.Float(4);
+        var valueMultiplier = row.Float(5);
+        var blueprintPrice = row.Float(6);
+        var blueprintMultiplier = row.Float(7);
+        var unlockLevel = row.Int(8);
+        var timeStart = row.Int(9);
+        var timeMultiplier = row.Float(10);
+        var parentText = row.Text(11);
+        var parent = string.IsNullOrEmpty(parentText) ? PerkId.NONE : row.Enum<PerkId>(11, ignoreCase: false);
+        var isMajor = row.Text(12) == "+";
+
+        perk.Init(id, blueprint, levelMax, valueDefault, valueStart, valueMultiplier, blueprintPrice, blueprintMultiplier,
+            unlockLevel, timeStart, timeMultiplier, parent, isMajor);
+        _allTrainPerks.Add(id, perk);
+    }
+
+    /// <summary>Every registered perk applies its effect once, in registration order.</summary>
+    public void InitAllPerks()
+    {
+        foreach (var pair in _allTrainPerks) pair.Value.Init();
+    }
+
+    /// <summary>The perk of that id; an id without a row (or NONE) is a missing entry and throws.</summary>
+    public BaseTrainPerk GetPerk(PerkId id) =>
+        _allTrainPerks.TryGetValue(id, out var perk) ? perk : throw new KeyNotFoundException($"No train perk with id {id}");
+
+    public BaseTrainPerk GetPerk(string name) => GetPerk(name.ParseToEnum<PerkId>(ignoreCase: false));
+
+    public bool TryGetPerk(PerkId id, out BaseTrainPerk? perk) => _allTrainPerks.TryGetValue(id, out perk);
+
+    public IReadOnlyList<BaseTrainPerk> GetAllPerks() => _allTrainPerks.Values.ToList();
+
+    public IReadOnlyList<SaveKey> GetBlueprintsByRarity(BlueprintRarity rarity) =>
+        _blueprintRarityMap.Where(pair => pair.Value == rarity).Select(pair => pair.Key).ToList();
+}

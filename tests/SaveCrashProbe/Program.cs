@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Core;
+using Engine.Assets;
+using Engine.Logging;
+using Engine.Randomness;
+
+namespace SaveCrashProbe;
+
+/// <summary>
+/// Writes the save over and over, as a game would that saves every frame, until it is killed. A test kills it at
+/// random moments and checks that the save left behind always loads. Prints "loaded N" after the start and
+/// "saved N" after each completed save; errors go to stderr.
+/// </summary>
+public static class Program
+{
+    // Never outlive a test that died without killing us.
+    private static readonly TimeSpan _LIFETIME = TimeSpan.FromSeconds(30);
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1)
+        {
+            Console.Error.WriteLine("usage: Vellomir.SaveCrashProbe <persistent-data folder>");
+            return 2;
+        }
+        var log = new Logger(toConsole: false) { SinkLevel = LogLevel.Warning };
+        log.AddSink(Console.Error);
+        var settings = GameSettings.Load(new BuiltInResources(), log);
+        var local = new Checked(LocalSaveImplementation.FromSettings(args[0], settings, log, TimeProvider.System));
+        var manager = new SaveManager();
+        manager.Inject(local, new NoServer(), log, "probe", new SystemRandom(), "Desktop", "probe");
+        var level = new LevelInProgress();
+        manager.Register(level);
+        manager.LoadAtStart();
+        Console.WriteLine("loaded " + level.Counter);
+
+        var lifetime = Stopwatch.StartNew();
+        while (lifetime.Elapsed < _LIFETIME)
+        {
+            level.Counter++;
+            manager.SaveToLocal();
+            if (!local.LastWritten) return 1;
+            Console.WriteLine("saved " + level.Counter);
+        }
+        return 0;
+    }
+
+    /// <summary>A handler with a counter and a board's worth of item records.</summary>
+    private sealed class LevelInProgress : ISaveHandler
+    {
+        public long Counter { get; set; }
+
+        public SaveKey Key => SaveKey.LEVEL_SYSTEM;
+
+        public void Load(SaveTable table) => Counter = table.GetKeyValue("counter", 0L);
+
+        public void Save(SaveTable table)
+        {
+            table.SetValue("counter", Counter);
+            var items = new List<SaveTable>();
+            for (var i = 0; i < 300; i++)
+            {
+                items.Add(new SaveTable
+                {
+                    ["uid"] = "item" + i,
+                    ["x"] = i % 20,
+                    ["y"] = i / 20,
+                    ["state"] = Counter % 7,
+                    ["progress"] = i * 0.125,
+                });
+            }
+            table.SetValue("items", items);
+        }
+    }
+
+    /// <summary>Remembers whether the last write went through.</summary>
+    private sealed class Checked : ISaveImplementation
+    {
+        private readonly ISaveImplementation _inner;
+
+        public Checked(ISaveImplementation inner) => _inner = inner;
+
+        public bool LastWritten { get; private set; }
+
+        public void Save(SaveTable table, Action<bool>? done) => _inner.Save(table, ok =>
+        {
+            LastWritten = ok;
+            done?.Invoke(ok);
+        });
+
+        public void Load(Action<SaveTable?> loaded) => _inner.Load(loaded);
+    }
+
+    private sealed class NoServer : ISaveImplementation
+    {
+        public void Save(SaveTable table, Action<bool>? done) => done?.Invoke(false);
+
+        public void Load(Action<SaveTable?> loaded) { }
+    }
+
+    /// <summary>The built-in text resources copied beside the program.</summary>
+    private sealed class BuiltInResources : IAssets
+    {
+        public T? Load<T>(string path) where T : class
+        {
+            var file = Path.Combine(AppContext.BaseDirectory, "Resources", path + ".json");
+            return typeof(T) == typeof(TextAsset) && File.Exists(file) ? new TextAsset(Path.GetFileName(path), File.ReadAllBytes(file)) as T : null;
+        }
+
+        public bool Exists<T>(string path) where T : class => Load<T>(path) is not null;
+
+        public void Unload<T>(string path) where T : class { }
+
+        public IReadOnlyList<string> List<T>(string folder) where T : class => Array.Empty<string>();
+    }
+}
