@@ -23,7 +23,7 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibRenderer2D _renderer2D;
     private readonly RaylibRenderer3D _renderer3D;
     private bool _drawing;
-    private bool _presentedSincePoll = true;
+    private bool _presentedSincePoll;
     private int _appliedFrameRate;
     private string? _screenshotPath;
 
@@ -153,6 +153,7 @@ public sealed class RaylibBackend : IBackend
         _screenshotPath = null;
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
+        var colours = CountColours(image);
         string? problem = null;
         try
         {
@@ -169,7 +170,17 @@ public sealed class RaylibBackend : IBackend
             RL.UnloadImage(image);
         }
         ScreenshotWritten = problem is null;
-        if (problem is null) _log.Info("Screenshot written to " + path);
+        // The colour count lets the smoke run tell a drawn scene from a blank window.
+        if (problem is null) _log.Info($"Screenshot written to {path} ({colours} colours)");
         else _log.Error("Screenshot not written to " + path + ": " + problem);
+    }
+
+    private static unsafe int CountColours(Image image)
+    {
+        if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return -1;
+        var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+        var seen = new HashSet<uint>();
+        foreach (var pixel in pixels) seen.Add(pixel);
+        return seen.Count;
     }
 }
