@@ -92,7 +92,8 @@ public sealed class PlaceholderKit
                 top = 0.6f * s;
                 break;
         }
-        Label(root, kind, new Vector3(0f, top + 0.2f * s, 0f), 0.22f * s);
+        // High enough above the model that a billboard label seen from the board camera stays clear of it.
+        Label(root, kind, new Vector3(0f, top + 0.35f * s, 0f), 0.22f * s);
         return root;
     }
 
