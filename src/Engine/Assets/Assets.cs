@@ -27,6 +27,7 @@ public sealed class Assets : IAssets
         _log = log;
         ResourceRoot = Path.GetFullPath(resourceRoot);
         AddLoader([".json", ".txt"], (file, path) => new TextAsset(AssetPath.NameOf(path), File.ReadAllBytes(file)));
+        AddLoader([".ttf"], (file, path) => new Engine.Rendering.Font(path, File.ReadAllBytes(file)));
     }
 
     /// <summary>The built-in resources copied beside the executable.</summary>

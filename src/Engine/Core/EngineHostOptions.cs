@@ -57,4 +57,7 @@ public sealed class EngineHostOptions
 
     /// <summary>The sound output; null audio (silent, timing kept) when not set or when no device could be opened.</summary>
     public IAudioBackend? Audio { get; init; }
+
+    /// <summary>World drawing for the cameras; a recording renderer when not set.</summary>
+    public IRenderer3D? Renderer3D { get; init; }
 }
