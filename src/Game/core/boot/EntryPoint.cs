@@ -64,7 +64,7 @@ public sealed class EntryPoint : NodeComponent
             // The configuration has logged the table, row and column already.
         }
         if (_configManager.ConfigLoaded) return true;
-        _log.Error(_LOG + "the configuration did not load; the start-up stops");
+        _log.Error("[ EntryPoint ] The configuration did not load; the start-up stops");
         IsStartUpFailed = true;
         OnStartUpFailed?.Invoke();
         return false;
