@@ -4,9 +4,10 @@ namespace Core;
 
 /// <summary>
 /// Carries the game server's form POSTs over HTTPS. The request runs off the main thread; its result is handed
-/// back through the main-thread queue, so the server client only ever sees it inside a frame.
+/// back through the main-thread queue, so the server client only ever sees it inside a frame. One client serves
+/// the whole run.
 /// </summary>
-public sealed class HttpServerTransport : IServerTransport, IDisposable
+public sealed class HttpServerTransport : IServerTransport
 {
     /// <summary>A request that has not answered by then counts as a transport failure.</summary>
     public const int TIMEOUT_SECONDS = 30;
@@ -30,8 +31,6 @@ public sealed class HttpServerTransport : IServerTransport, IDisposable
         }
         _ = SendAsync(uri, new FormUrlEncodedContent(form.Fields), done);
     }
-
-    public void Dispose() => _client.Dispose();
 
     private async Task SendAsync(Uri uri, HttpContent content, Action<ServerTransportResult> done)
     {

@@ -1,5 +1,8 @@
 using Core;
+using Core.DebugTools;
+using Engine.Input;
 using Engine.Logging;
+using Logic;
 using Game.Tests.Support;
 using Tessaryn;
 
@@ -83,6 +86,21 @@ public class StartUpTests
         Assert.Contains(game.Capture.At(LogLevel.Error), l => l.Contains("\"instruments\", row 0, column 1", StringComparison.Ordinal));
         Assert.Equal(VellomirGame.FIRST_SCENE, game.ActiveScene);
         Assert.True(game.Host.FindAll<EntryPoint>().Single().IsStartUpFailed);
+    }
+
+    [Fact]
+    public void The_project_installer_sets_the_debug_panel_up_and_binds_the_store_of_the_build()
+    {
+        using var folder = new TempFolder();
+        using var game = GameHost.Start(folder.Path);
+
+        Assert.Equal(Key.BackQuote, DebugPanel.OpenKey);
+        // A desktop has no advertising id, so only a development build allows the debug tools.
+        Assert.Equal("", GaidProvider.Gaid);
+        Assert.Equal(DebugMode.IsDevelopmentBuild, DebugMode.Enabled);
+        Assert.Equal(DebugMode.IsDevelopmentBuild, DebugPanel.IsDebugAvailable);
+        var expected = DebugMode.IsDevelopmentBuild ? typeof(SimulatedPurchasing) : typeof(MobilePurchasing);
+        Assert.IsType(expected, game.Project.Resolve<IStorePurchasing>());
     }
 
     [Fact]
