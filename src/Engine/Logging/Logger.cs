@@ -37,6 +37,18 @@ public sealed class Logger : ILog
         return capture;
     }
 
+    /// <summary>
+    /// The sink prefix of a level. Errors read "ERROR: " so a smoke run catches them; warnings are lower case so
+    /// they are never taken for the graphics library's own "WARNING: ... failed" lines.
+    /// </summary>
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Info => string.Empty,
+        LogLevel.Warning => "warning: ",
+        LogLevel.Error => "ERROR: ",
+        _ => "ERROR: exception: ",
+    };
+
     private void Write(string message, string stackTrace, LogLevel level)
     {
         LogCapture[] captures;
@@ -52,7 +64,7 @@ public sealed class Logger : ILog
         {
             try
             {
-                sink.WriteLine(level == LogLevel.Info ? message : $"{level.ToString().ToUpperInvariant()}: {message}");
+                sink.WriteLine(Prefix(level) + message);
             }
             catch (ObjectDisposedException)
             {

@@ -28,6 +28,8 @@ public static class GameFonts
             return false;
         }
         host.Ui.RegisterFont(regular, metrics, bold);
+        host.Ui.DefaultFont = regular;
+        host.Ui.DefaultMetrics = metrics;
         return true;
     }
 }

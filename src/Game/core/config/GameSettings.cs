@@ -15,6 +15,18 @@ public sealed class GameSettings
     /// <summary>The save file's cipher key and marker text (7 ASCII letters).</summary>
     public string SaveCipherKey { get; set; } = string.Empty;
 
+    /// <summary>The game server's base address (https only).</summary>
+    public string GameServerBaseAddress { get; set; } = string.Empty;
+
+    /// <summary>The maker's site, where the terms of use and the privacy policy are.</summary>
+    public string SiteBaseAddress { get; set; } = string.Empty;
+
+    /// <summary>The same site's second address, used for the Japanese and Chinese pages.</summary>
+    public string SiteSecondBaseAddress { get; set; } = string.Empty;
+
+    /// <summary>Advertising ids of the devices that may use the debug tools in a release build.</summary>
+    public List<string> DebugAdvertisingIds { get; set; } = new();
+
     /// <summary>Reads the settings; a missing or damaged file gives empty settings and an error line.</summary>
     public static GameSettings Load(IAssets assets, ILog log)
     {

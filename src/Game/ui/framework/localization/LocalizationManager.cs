@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Assets;
+using Engine.Composition;
 using Engine.Logging;
 
 namespace Core;
@@ -8,7 +9,7 @@ namespace Core;
 /// Holds the texts of the current language and answers every text lookup of the game. The player's choice is kept
 /// in the save table as the language's number; open windows and views re-read their texts on the two events.
 /// </summary>
-public sealed class LocalizationManager : IDisposable
+public sealed class LocalizationManager : IInitializeHook, IDisposable
 {
     private const string _INIT_RESOURCE_PATH = LanguageTable.RESOURCE_FOLDER;
 

@@ -1,0 +1,96 @@
+using Engine.App;
+using Engine.Assets;
+using Engine.Composition;
+using Engine.Core;
+using Engine.Dialogs;
+using Engine.Logging;
+
+namespace Core;
+
+/// <summary>
+/// Asks once for the player's acceptance of the terms of use and the privacy policy, then continues the start-up.
+/// A component of the loading scene. The request is a modal dialog with three buttons: each page button opens its
+/// page in the browser and shows the dialog again at once (a desktop never "returns" to the game the way a phone
+/// resumes it), OK stores the acceptance. Every button's work runs in the frame update through the main-thread queue.
+/// </summary>
+public sealed class AgreementProvider : NodeComponent
+{
+    public const string TERMS_OF_USE_PAGE = "page/terms-of-service-";
+    public const string PRIVACY_POLICY_PAGE = "page/privacy-policy-";
+
+    private const string _LOG = "[ AgreementProvider ] ";
+
+    [Injected] private SaveManager _saveManager = null!;
+    [Injected] private LocalizationManager _localizationManager = null!;
+    [Injected] private ExecuteInMainThreadManager _executeInMainThreadManager = null!;
+    [Injected] private IModalDialog _dialog = null!;
+    [Injected] private IApp _app = null!;
+    [Injected] private IAssets _assets = null!;
+    [Injected] private ILog _log = null!;
+
+    private GameSettings? _settings;
+
+    /// <summary>Raised on every acceptance, also the automatic one when consent was stored before.</summary>
+    public event Action? OnAgreementAcceptedEvent;
+
+    /// <summary>Subscribes the callback to the acceptance and asks for consent unless it was given before.</summary>
+    public void ShowAgreement(Action onAgreementAcceptedCallback)
+    {
+        OnAgreementAcceptedEvent += onAgreementAcceptedCallback;
+        if (_saveManager.GetKeyValue(SaveKey.AGREEMENT_ACCEPTED, false))
+        {
+            _executeInMainThreadManager.Execute(AcceptAgreement);
+            return;
+        }
+        if (ShowDialog()) return;
+        // Only a dialog without any button text is refused; the texts always have a fallback, so this means the
+        // language tables are broken. There is no consent window to fall back to yet, and consent is never assumed.
+        _log.Error(_LOG + "ShowAgreement: the consent dialog could not be shown; the game cannot start without consent");
+    }
+
+    /// <summary>The page's address for a system language: the configured base, the page path, the language code and "/".</summary>
+    public static string PageAddress(GameSettings settings, string page, string? systemLanguageName)
+    {
+        var (code, second) = PageLanguage(systemLanguageName);
+        var root = second ? settings.SiteSecondBaseAddress : settings.SiteBaseAddress;
+        if (!root.EndsWith('/')) root += "/";
+        return root + page + code + "/";
+    }
+
+    /// <summary>The pages' language code and whether the site's second address serves it.</summary>
+    public static (string Code, bool SecondAddress) PageLanguage(string? systemLanguageName) => systemLanguageName switch
+    {
+        "Portuguese" => ("pt", false),
+        "Russian" or "Ukrainian" => ("ru", false),
+        "Spanish" => ("es", false),
+        "French" => ("fr", false),
+        "German" => ("de", false),
+        "Italian" => ("it", false),
+        "Japanese" => ("jp", true),
+        "Chinese" or "ChineseSimplified" or "ChineseTraditional" => ("ch", true),
+        _ => ("en", false),
+    };
+
+    private bool ShowDialog() => _dialog.Show(
+        _localizationManager.GetString(LocalizationKey.K_AGREEMENT_HEADER),
+        _localizationManager.GetString(LocalizationKey.K_AGREEMENT_TEXT_NEW),
+        new DialogButton(_localizationManager.GetString(LocalizationKey.K_TERMS_OF_USE),
+            () => _executeInMainThreadManager.Execute(() => OpenPageAndAskAgain(TERMS_OF_USE_PAGE))),
+        new DialogButton(_localizationManager.GetString(LocalizationKey.K_PRIVACY_POLICY),
+            () => _executeInMainThreadManager.Execute(() => OpenPageAndAskAgain(PRIVACY_POLICY_PAGE))),
+        new DialogButton(_localizationManager.GetString(LocalizationKey.K_OK),
+            () => _executeInMainThreadManager.Execute(AcceptAgreement)));
+
+    private void OpenPageAndAskAgain(string page)
+    {
+        // A refused address (not http or https) is logged by the application and opens nothing.
+        _app.OpenUrl(PageAddress(_settings ??= GameSettings.Load(_assets, _log), page, _app.SystemLanguageName));
+        ShowDialog();
+    }
+
+    private void AcceptAgreement()
+    {
+        _saveManager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        OnAgreementAcceptedEvent?.Invoke();
+    }
+}

@@ -1,0 +1,101 @@
+using Core.DebugTools;
+using Engine.Composition;
+using Engine.Core;
+using Engine.Input;
+using Logic;
+using Tessaryn;
+
+namespace Core;
+
+/// <summary>
+/// The project context: the services that live for the whole run, bound in the order in which they start. Its
+/// scene objects are the persistent nodes the project definition builds; the binding numbers are in the comments.
+/// </summary>
+public sealed class ProjectInstaller : ScopeInstaller
+{
+    private readonly EngineHost _host;
+    private readonly GameSettings _settings;
+    private readonly IReadOnlyList<Node> _sceneRoots;
+
+    public ProjectInstaller(EngineHost host, GameSettings settings, IReadOnlyList<Node> sceneRoots)
+    {
+        _host = host;
+        _settings = settings;
+        _sceneRoots = sceneRoots;
+    }
+
+    public override void Install(Binder b)
+    {
+        var log = _host.Log;
+        var saveManager = SceneObjects.Find<SaveManager>(_sceneRoots);
+        var serverManager = SceneObjects.Find<ServerManagerHolder>(_sceneRoots)?.Manager;
+        var storage = _host.Storage ?? throw new InvalidOperationException("The game needs a persistent-data folder for its save");
+
+        // The two back-ends are made here, with what the container cannot supply (the folder, the cipher key).
+        var serverSave = new ServerSaveImplementation(log);
+        if (saveManager is not null && serverManager is not null)
+        {
+            serverSave.Inject(saveManager, serverManager);
+            serverManager.LinkDependencies(saveManager);
+        }
+        var localSave = LocalSaveImplementation.FromSettings(storage.PersistentDataPath, _settings, log, _host.TimeProvider);
+
+        b.Instance<ISaveImplementation>(serverSave).Id(SaveManager.SERVER_SAVE_ID);                                  // 1
+        b.Instance<ISaveImplementation>(localSave).Id(SaveManager.LOCAL_SAVE_ID);                                    // 2
+        b.Instance(saveManager!);                                                                                    // 3
+        b.Service<PlayerProfileManager>().Eager();                                                                   // 4
+        b.Instance(SceneObjects.Find<ExecuteInMainThreadManager>(_sceneRoots)!);                                     // 5
+        b.Instance(serverManager!);                                                                                  // 6
+        b.Service<ServerTimeManager>();                                                                              // 7
+        b.Service<RemoteResourceController>();                                                                       // 8
+        b.Service<DataFormatterHelper>().Eager();                                                                    // 9
+        b.Service<SocialManager>();                                                                                  // 10
+        b.Instance<ISocialNetworkAvatarDownloader>(SceneObjects.Find<SocialNetworkAvatarDownloader>(_sceneRoots)!); // 11
+        b.Instance(SceneObjects.Find<SceneTransitionManager>(_sceneRoots)!);                                         // 12
+        b.Service<LocalizationManager>().Args(                                                                       // 13
+            new SaveManagerLanguageStore(saveManager!), new AppLocalizationEnvironment(_host.App, storage));
+        b.Instance(SceneObjects.Find<TimerManager>(_sceneRoots)!);                                                   // 14
+        b.Instance(SceneObjects.Find<SoundManager>(_sceneRoots)!);                                                   // 15
+        b.Service<SoundController>();                                                                                // 16
+        b.Service<ConfigManager>();                                                                                  // 17
+        b.Service<LevelSystem>();                                                                                    // 18
+        b.Service<MobileLevelSerializer>(Expose.Interfaces);                                                         // 19
+        b.Service<VellomirGameMediator>();                                                                           // 20
+        b.Service<TechnologySystem>();                                                                               // 21
+        b.Service<IconService>();                                                                                    // 22
+        b.Service<ScreenService>();                                                                                  // 23
+        b.Service<AnalyticsService>();                                                                               // 24
+        b.Service<LogAnalyticsClient>(Expose.Interfaces);                                                            // 25
+        b.Service<GameAnalyticsClient>(Expose.Interfaces);                                                           // 26
+        b.Service<AppsFlyerAnalyticsClient>(Expose.Interfaces);                                                      // 27
+        b.Service<AmplitudeAnalyticsClient>(Expose.Interfaces);                                                      // 28
+        b.Service<InAppPurchasingInitializeFailedAnalyticsTracker>(Expose.Interfaces);                               // 29
+        b.Service<InAppPurchasingPurchaseFailedAnalyticsTracker>(Expose.Interfaces);                                 // 30
+        b.Service<SessionStartedAnalyticsTracker>(Expose.Interfaces);                                                // 31
+        b.Instance(LoadWorkerDescriptionSettings());                                                                 // 32
+        b.Service<CivilianPresetService>();                                                                          // 33
+        // A desktop has a mouse, not a touch screen.
+        b.Service<BaseInput, StandaloneInput>(Expose.SelfAndInterfaces);                                            // 34
+        b.Service<HudManager>();                                                                                     // 35
+        b.Instance(SceneObjects.Find<ManagerAdvertisement>(_sceneRoots)!);                                           // 36
+        b.Service<CustomGameConfigurationService>();                                                                 // 37
+        // There is no platform store on a desktop: release builds get an adapter whose start fails (money packs are
+        // refused), development builds one that lets every purchase through.
+        if (DebugMode.IsDevelopmentBuild) b.Service<IStorePurchasing, SimulatedPurchasing>();                        // 38
+        else b.Service<IStorePurchasing, MobilePurchasing>();
+
+        // After the bindings, as the installer runs.
+        DebugMode.SetAllowList(_settings.DebugAdvertisingIds);
+        GaidProvider.RequestGaid(log);
+        DebugPanel.SetDebugOpenKey(Key.BackQuote);
+        DebugPanel.SetDebugAvailableFunc(() => DebugMode.Enabled);
+    }
+
+    private WorkerDescriptionSettings LoadWorkerDescriptionSettings()
+    {
+        var settings = _host.Assets.Load<WorkerDescriptionSettings>(WorkerDescriptionSettings.ASSET_PATH);
+        if (settings is not null) return settings;
+        _host.Log.Error("[ ProjectInstaller ] No resource on path: " + WorkerDescriptionSettings.ASSET_PATH);
+        return new WorkerDescriptionSettings();
+    }
+}

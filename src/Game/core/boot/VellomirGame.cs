@@ -1,0 +1,146 @@
+using Engine.Assets;
+using Engine.Composition;
+using Engine.Core;
+using Engine.Logging;
+using Tessaryn;
+
+namespace Core;
+
+/// <summary>
+/// The game's composition root: its code-built assets, its four scenes with their nodes and installers, and the
+/// project context. The executable calls <see cref="Start"/> on a fresh host; tests take the parts one by one.
+/// </summary>
+public static class VellomirGame
+{
+    /// <summary>The normal start of the game runs through the loading scene.</summary>
+    public const string FIRST_SCENE = nameof(SceneTransitionManager.SceneID.LoadScreen);
+
+    public const string BOARD_TEMPLATE_PATH = "Board/GameBoard";
+    public const string WHITE_PLANE_TEMPLATE_PATH = "Board/WhitePlane";
+    public const string UI_ROOT_TEMPLATE_PATH = "UI/UIRoot";
+    public const string HUD_TEMPLATE_PATH = "UI/HUD";
+
+    /// <summary>Registers the assets and scenes, builds the project and queues the first scene.</summary>
+    public static void Start(EngineHost host, VellomirGameOptions? options = null)
+    {
+        Register(host, options);
+        host.Start(CreateProject(options), FIRST_SCENE);
+    }
+
+    /// <summary>Registers the game's code-built assets and its scenes with an unstarted host.</summary>
+    public static void Register(EngineHost host, VellomirGameOptions? options = null)
+    {
+        RegisterAssets(host.Registry);
+        foreach (var (name, scene) in CreateScenes(options)) host.Scenes.Register(name, scene);
+    }
+
+    /// <summary>The templates the scenes are built from. Their contents grow with the board and the interface shell.</summary>
+    public static void RegisterAssets(AssetRegistry registry)
+    {
+        Template(registry, BOARD_TEMPLATE_PATH, root => root.Add<GameBoard>());
+        Template(registry, WHITE_PLANE_TEMPLATE_PATH, _ => { });
+        Template(registry, UI_ROOT_TEMPLATE_PATH, root => root.Add<WindowsManagerInitializer>());
+        Template(registry, HUD_TEMPLATE_PATH, _ => { });
+    }
+
+    /// <summary>The four scenes by name.</summary>
+    public static IReadOnlyDictionary<string, SceneDefinition> CreateScenes(VellomirGameOptions? options = null)
+    {
+        options ??= new VellomirGameOptions();
+        return new Dictionary<string, SceneDefinition>(StringComparer.Ordinal)
+        {
+            [nameof(SceneTransitionManager.SceneID.LoadScreen)] = Scene(options, nameof(SceneTransitionManager.SceneID.LoadScreen),
+                holder =>
+                {
+                    holder.AddChild(nameof(EntryPoint)).Add<EntryPoint>();
+                    holder.AddChild(nameof(AgreementProvider)).Add<AgreementProvider>();
+                },
+                request => [new LoadingScreenInstaller(SceneObjects.Find<AgreementProvider>(request.Roots))]),
+            [nameof(SceneTransitionManager.SceneID.MainMenu)] = Scene(options, nameof(SceneTransitionManager.SceneID.MainMenu),
+                _ => { }, _ => []),
+            [nameof(SceneTransitionManager.SceneID.GameTest)] = Scene(options, nameof(SceneTransitionManager.SceneID.GameTest),
+                holder =>
+                {
+                    holder.AddChild(nameof(GameCycleService)).Add<GameCycleService>();
+                    holder.AddChild(nameof(CameraController)).Add<CameraController>();
+                },
+                request =>
+                {
+                    var assets = request.Host.Assets;
+                    return
+                    [
+                        new GameTestInstaller(LoadBoardSettings(assets, request.Host.Log), assets.Load<Template>(BOARD_TEMPLATE_PATH),
+                            assets.Load<Template>(WHITE_PLANE_TEMPLATE_PATH), SceneObjects.Find<CameraController>(request.Roots),
+                            SceneObjects.Find<GameCycleService>(request.Roots)),
+                    ];
+                }),
+            [nameof(SceneTransitionManager.SceneID.LevelEditor)] = Scene(options, nameof(SceneTransitionManager.SceneID.LevelEditor),
+                holder => holder.AddChild(nameof(EntryPointEditor)).Add<EntryPointEditor>(),
+                _ => [new LevelEditorInstaller()]),
+        };
+    }
+
+    /// <summary>
+    /// The project context: its persistent scene objects, built before anything else, and its installer. The save
+    /// store is among them and loads the file at its start, before any scene object's start.
+    /// </summary>
+    public static ProjectDefinition CreateProject(VellomirGameOptions? options = null)
+    {
+        options ??= new VellomirGameOptions();
+        GameSettings? settings = null;
+        return new ProjectDefinition
+        {
+            Build = holder =>
+            {
+                var host = holder.Host;
+                settings = GameSettings.Load(host.Assets, host.Log);
+                holder.AddChild(nameof(SaveManager)).Add<SaveManager>();
+                var mainThread = holder.AddChild(nameof(ExecuteInMainThreadManager)).Add<ExecuteInMainThreadManager>();
+                var serverSettings = settings;
+                holder.AddChild(nameof(ServerManager)).Add<ServerManagerHolder>(h => h.Manager = new ServerManager(
+                    serverSettings.GameServerBaseAddress, new HttpServerTransport(mainThread, host.Log), () => host.App.InternetReachable, host.Log));
+                holder.AddChild(nameof(SocialNetworkAvatarDownloader)).Add<SocialNetworkAvatarDownloader>();
+                holder.AddChild(nameof(SceneTransitionManager)).Add<SceneTransitionManager>();
+                holder.AddChild(nameof(TimerManager)).Add<TimerManager>();
+                holder.AddChild(nameof(SoundManager)).Add<SoundManager>();
+                holder.AddChild(nameof(Logic.ManagerAdvertisement)).Add<Logic.ManagerAdvertisement>();
+                options.ExtendProject?.Invoke(holder);
+            },
+            Compose = request => ContextComposer.FromInstallers(
+                new ProjectInstaller(request.Host, settings ?? GameSettings.Load(request.Host.Assets, request.Host.Log), request.Roots))(request),
+        };
+    }
+
+    private static SceneDefinition Scene(VellomirGameOptions options, string name, Action<Node> build,
+        Func<ContextBuildRequest, IReadOnlyList<ScopeInstaller>> installers) => new()
+    {
+        Build = holder =>
+        {
+            // Every scene has windows, so every scene has a UI root.
+            var uiRoot = holder.Host.Assets.Load<Template>(UI_ROOT_TEMPLATE_PATH);
+            if (uiRoot is not null) holder.Host.Instantiate(uiRoot, holder);
+            build(holder);
+            options.ExtendScene?.Invoke(name, holder);
+        },
+        Compose = request =>
+        {
+            var all = new List<ScopeInstaller>();
+            if (options.ExtraSceneInstallers is { } extra) all.AddRange(extra(name));
+            var assets = request.Host.Assets;
+            all.Add(new UIInstaller(SceneObjects.Find<WindowsManagerInitializer>(request.Roots), assets.Load<Template>(HUD_TEMPLATE_PATH)));
+            all.AddRange(installers(request));
+            return ContextComposer.FromInstallers(all.ToArray())(request);
+        },
+    };
+
+    private static SettingsBase? LoadBoardSettings(IAssets assets, ILog log)
+    {
+        var text = assets.Load<TextAsset>(SettingsBase.ASSET_PATH);
+        if (text is not null) return SettingsBase.Read(text.Text, log);
+        log.Error("[ VellomirGame ] No resource on path: " + SettingsBase.ASSET_PATH);
+        return null;
+    }
+
+    private static void Template(AssetRegistry registry, string path, Action<Node> build) =>
+        registry.Register(path, () => new Template(path, build));
+}

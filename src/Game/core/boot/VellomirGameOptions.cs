@@ -1,0 +1,20 @@
+using Engine.Composition;
+using Engine.Core;
+
+namespace Core;
+
+/// <summary>What the executable (and tests) may add to the game's composition.</summary>
+public sealed class VellomirGameOptions
+{
+    /// <summary>
+    /// Called at the end of each scene's build with the scene's name and the holder of its top-level nodes, so the
+    /// executable can add what it owns (the cameras of its renderer).
+    /// </summary>
+    public Action<string, Node>? ExtendScene { get; init; }
+
+    /// <summary>Called at the end of the project's build with the holder of the persistent nodes.</summary>
+    public Action<Node>? ExtendProject { get; init; }
+
+    /// <summary>Installers put in front of a scene's own ones (tests probe the hook order with them).</summary>
+    internal Func<string, IEnumerable<ScopeInstaller>>? ExtraSceneInstallers { get; init; }
+}

@@ -1,0 +1,26 @@
+using Engine.Core;
+using Engine.Input;
+
+namespace Core.DebugTools;
+
+/// <summary>
+/// The in-game debug panel. The project installer sets its two process-wide settings, the open key and the rule
+/// that says whether it may open; the panel itself, its tabs and widgets come with the developer tools.
+/// </summary>
+public sealed class DebugPanel : NodeComponent
+{
+    private static Func<bool>? _isDebugAvailableFunc;
+    private static Key? _openPanelKey;
+
+    /// <summary>True while the panel exists and is open; board taps and drags are ignored then. No panel exists yet.</summary>
+    public static bool IsPanelActive => false;
+
+    internal static Key? OpenKey => _openPanelKey;
+
+    /// <summary>Without a rule the panel may open.</summary>
+    internal static bool IsDebugAvailable => _isDebugAvailableFunc?.Invoke() ?? true;
+
+    public static void SetDebugAvailableFunc(Func<bool>? func) => _isDebugAvailableFunc = func;
+
+    public static void SetDebugOpenKey(Key key) => _openPanelKey = key;
+}

@@ -1,0 +1,9 @@
+namespace Core;
+
+/// <summary>A preset start: its configurators, filled by <see cref="Initialize"/>. The game binds none.</summary>
+public interface ICustomGameConfigurationProvider
+{
+    IReadOnlyList<ICustomGameConfigurator> Configurators { get; }
+
+    void Initialize();
+}

@@ -1,0 +1,6 @@
+namespace Logic;
+
+/// <summary>Sells one kind of stored goods from the train's storage.</summary>
+public interface ISellService
+{
+}

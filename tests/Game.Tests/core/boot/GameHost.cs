@@ -1,0 +1,84 @@
+using Core;
+using Engine.Assets;
+using Engine.Backends.Headless;
+using Engine.Composition;
+using Engine.Logging;
+
+namespace Game.Tests.core.boot;
+
+/// <summary>
+/// The whole game on the headless host: the real project, scenes and installers over a data folder of the test.
+/// The configuration is a test text, so the start-up does not depend on the shipped balance data.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    public const string EMPTY_CONFIG = "{\"objects\": []}";
+    public const string STEP_PREFIX = "[ EntryPoint ] LoadingCompleteHandler: ";
+
+    /// <summary>The OK button of the consent dialog (terms, privacy, OK).</summary>
+    public const int OK_BUTTON = 2;
+    public const int TERMS_BUTTON = 0;
+
+    private GameHost(HeadlessHost headless)
+    {
+        Headless = headless;
+        Capture = headless.Log.Capture();
+    }
+
+    public HeadlessHost Headless { get; }
+    public LogCapture Capture { get; }
+    public Engine.Core.EngineHost Host => Headless.Host;
+    public Scope Project => (Scope)Host.ProjectContext!;
+    public SaveManager Save => Project.Resolve<SaveManager>();
+    public string ActiveScene => Host.Scenes.ActiveSceneName;
+
+    /// <summary>The start-up chain's steps logged so far, in order.</summary>
+    public IReadOnlyList<string> StartUpSteps =>
+        Capture.Lines.Where(l => l.StartsWith(STEP_PREFIX, StringComparison.Ordinal)).Select(l => l[STEP_PREFIX.Length..]).ToArray();
+
+    public static readonly string[] CHAIN =
+    [
+        "ConfigManager.UpdateConfig", "TechnologySystem.InitAllPerks", "PlayerProfileManager.InitDefaultValues",
+        "IStorePurchasing.TryInit", "CustomGameConfigurationService.TryConfigureCustomGame", "LevelSystem.RunLevel",
+    ];
+
+    public static GameHost Start(string dataFolder, string? config = EMPTY_CONFIG, string firstScene = VellomirGame.FIRST_SCENE,
+        Func<string, IEnumerable<ScopeInstaller>>? extraInstallers = null)
+    {
+        EntryPointEditor.IsInit = false;
+        SaveManager.IgnoreSave = false;
+        var registry = new AssetRegistry();
+        VellomirGame.RegisterAssets(registry);
+        if (config is not null) registry.Text(ConfigManager.CONFIG_PATH, config);
+        var options = new VellomirGameOptions { ExtraSceneInstallers = extraInstallers };
+        var headless = HeadlessHost.Create(new HeadlessOptions
+        {
+            Registry = registry,
+            Scenes = VellomirGame.CreateScenes(options),
+            Project = VellomirGame.CreateProject(options),
+            FirstScene = firstScene,
+            DataFolder = dataFolder,
+        });
+        return new GameHost(headless);
+    }
+
+    /// <summary>Plays a first start to its end on the folder, so the next start finds consent in the save file.</summary>
+    public static void StoreConsent(string dataFolder)
+    {
+        using var first = Start(dataFolder);
+        first.Step();
+        first.Host.Dialog.Press(OK_BUTTON);
+        first.Step();
+        Assert.True(first.Save.GetKeyValue(SaveKey.AGREEMENT_ACCEPTED, false));
+    }
+
+    public void Step() => Headless.Step();
+
+    public void RunUntilScene(string scene) => Headless.RunUntil(() => ActiveScene == scene, 10);
+
+    public void Dispose()
+    {
+        Capture.Dispose();
+        Headless.Dispose();
+    }
+}

@@ -1,0 +1,127 @@
+using Core;
+using Core.DebugTools;
+using Engine.Input;
+using Engine.Logging;
+using Logic;
+using Game.Tests.Support;
+using Tessaryn;
+
+namespace Game.Tests.core.boot;
+
+[Collection(StaticStateCollection.NAME)]
+public class StartUpTests
+{
+    [Fact]
+    public void With_consent_stored_the_chain_runs_its_six_steps_in_order_in_the_first_frame_and_the_game_scene_follows()
+    {
+        using var folder = new TempFolder();
+        GameHost.StoreConsent(folder.Path);
+        using var game = GameHost.Start(folder.Path);
+        Assert.Empty(game.StartUpSteps);
+
+        game.Step();
+
+        // Consent is only in the file, so the chain running now shows the store loaded it before the entry point asked.
+        Assert.Equal(GameHost.CHAIN, game.StartUpSteps);
+        Assert.False(game.Host.Dialog.IsShowing);
+        Assert.Equal(VellomirGame.FIRST_SCENE, game.ActiveScene);
+
+        game.Step();
+
+        Assert.Equal(nameof(SceneTransitionManager.SceneID.GameTest), game.ActiveScene);
+        Assert.Empty(game.Capture.At(LogLevel.Error));
+        Assert.Empty(game.Capture.At(LogLevel.Exception));
+        Assert.NotNull(GameBoard.Instance);
+        Assert.Equal(0, GameBoard.LevelData!.LastSaveTime);
+    }
+
+    [Fact]
+    public void Without_consent_the_dialog_waits_and_the_chain_runs_in_the_frame_after_OK()
+    {
+        using var folder = new TempFolder();
+        using var game = GameHost.Start(folder.Path);
+
+        game.Headless.RunFrames(3);
+        Assert.True(game.Host.Dialog.IsShowing);
+        Assert.Empty(game.StartUpSteps);
+
+        game.Host.Dialog.Press(GameHost.OK_BUTTON);
+        Assert.Empty(game.StartUpSteps);
+        game.Step();
+
+        Assert.Equal(GameHost.CHAIN, game.StartUpSteps);
+        Assert.Equal(true, game.Save.Table[nameof(SaveKey.AGREEMENT_ACCEPTED)]);
+    }
+
+    [Fact]
+    public void A_page_button_opens_its_page_and_the_dialog_is_back_in_the_next_frame()
+    {
+        using var folder = new TempFolder();
+        using var game = GameHost.Start(folder.Path);
+        game.Headless.App.SystemLanguageName = "Ukrainian";
+        game.Step();
+
+        game.Host.Dialog.Press(GameHost.TERMS_BUTTON);
+        game.Step();
+
+        var opened = Assert.Single(game.Headless.App.OpenedUrls);
+        Assert.EndsWith("/page/terms-of-service-ru/", opened, StringComparison.Ordinal);
+        Assert.True(game.Host.Dialog.IsShowing);
+        Assert.Empty(game.StartUpSteps);
+        Assert.False(game.Save.GetKeyValue(SaveKey.AGREEMENT_ACCEPTED, false));
+    }
+
+    [Fact]
+    public void A_configuration_that_does_not_load_stops_the_chain_at_its_first_step_and_names_the_bad_cell()
+    {
+        using var folder = new TempFolder();
+        const string badInstruments = "{\"objects\": [{\"name\": \"instruments\", \"rows\": [[1.0, \"abc\", 0, 0, 0, 0, true, null, null, null, null, 0]]}]}";
+        using var game = GameHost.Start(folder.Path, badInstruments);
+        game.Step();
+        game.Host.Dialog.Press(GameHost.OK_BUTTON);
+
+        game.Headless.RunFrames(5);
+
+        Assert.Equal([GameHost.CHAIN[0]], game.StartUpSteps);
+        Assert.Contains(game.Capture.At(LogLevel.Error), l => l.Contains("\"instruments\", row 0, column 1", StringComparison.Ordinal));
+        Assert.Equal(VellomirGame.FIRST_SCENE, game.ActiveScene);
+        Assert.True(game.Host.FindAll<EntryPoint>().Single().IsStartUpFailed);
+    }
+
+    [Fact]
+    public void The_project_installer_sets_the_debug_panel_up_and_binds_the_store_of_the_build()
+    {
+        using var folder = new TempFolder();
+        using var game = GameHost.Start(folder.Path);
+
+        Assert.Equal(Key.BackQuote, DebugPanel.OpenKey);
+        // A desktop has no advertising id, so only a development build allows the debug tools.
+        Assert.Equal("", GaidProvider.Gaid);
+        Assert.Equal(DebugMode.IsDevelopmentBuild, DebugMode.Enabled);
+        Assert.Equal(DebugMode.IsDevelopmentBuild, DebugPanel.IsDebugAvailable);
+        var expected = DebugMode.IsDevelopmentBuild ? typeof(SimulatedPurchasing) : typeof(MobilePurchasing);
+        Assert.IsType(expected, game.Project.Resolve<IStorePurchasing>());
+    }
+
+    [Fact]
+    public void The_editor_set_up_runs_once_per_process_however_often_its_scene_opens()
+    {
+        using var folder = new TempFolder();
+        using var game = GameHost.Start(folder.Path, firstScene: nameof(SceneTransitionManager.SceneID.LevelEditor));
+        var config = game.Project.Resolve<ConfigManager>();
+        var loads = 0;
+        config.OnConfigLoadedEvent += () => loads++;
+
+        game.Step();
+        Assert.True(config.ConfigLoaded);
+        Assert.True(EntryPointEditor.IsInit);
+
+        game.Host.Scenes.LoadAsync(nameof(SceneTransitionManager.SceneID.LevelEditor));
+        game.Headless.RunFrames(2);
+
+        Assert.Equal(1, loads);
+        // A second UpdateConfig would say so in the log.
+        Assert.DoesNotContain(game.Capture.Lines, l => l.Contains("already loaded", StringComparison.Ordinal));
+        Assert.Empty(game.Capture.At(LogLevel.Error));
+    }
+}
