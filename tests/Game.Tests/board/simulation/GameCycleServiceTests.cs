@@ -248,6 +248,49 @@ public class GameCycleServiceTests
         Assert.Equal(0, h.Board.Subscribers);
     }
 
+    [Fact]
+    public void A_pass_over_a_settled_population_allocates_nothing()
+    {
+        var cycle = new GameCycleService();
+        var clock = new CountingClock();
+        cycle.LinkDependencies(new FakeCycleBoard(), clock);
+        foreach (var order in Enum.GetValues<GameCycleOrder>())
+            for (var i = 0; i < 40; i++) cycle.Register(new Ticker(order));
+        cycle.RegisterMultiplier(new Multiplier(WorkerItem, v => v, v => v));
+        cycle.RunPass(F);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) cycle.RunPass(F);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1001, clock.Reads);
+    }
+
+    private sealed class Ticker : IGameCycle
+    {
+        private float _time;
+
+        public Ticker(GameCycleOrder order) => OrderId = order;
+
+        public GameCycleOrder OrderId { get; }
+
+        public void UpdateGameCycle(float timePass) => _time += timePass;
+    }
+
+    private sealed class CountingClock : IRealTimeClock
+    {
+        public int Reads { get; private set; }
+
+        public DateTime ServerOrLocalRealTime
+        {
+            get
+            {
+                Reads++;
+                return new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            }
+        }
+    }
+
     private sealed class Multiplier : IGameCycleMultiplier
     {
         private readonly GameCycleOrder _order;
