@@ -22,6 +22,9 @@ public partial class GameBoard : NodeComponent
     /// <summary>Raised at the end of every load.</summary>
     public static event Action? OnLoadingDone;
 
+    /// <summary>Raised when the board clears itself before a load.</summary>
+    public static event Action? OnBoardClear;
+
     /// <summary>Runs once, at the end of the next load, before <see cref="OnLoadingDone"/>; then it is emptied.</summary>
     public static event Action? ActionOnLoadingDone;
 
@@ -35,6 +38,7 @@ public partial class GameBoard : NodeComponent
     public static void LoadLevel(LevelData? levelData)
     {
         if (_instance is null) return;
+        OnBoardClear?.Invoke();
         if (!_instance.DoLoadLevel(levelData)) return;
         FinishLevelLoad();
     }

@@ -1,3 +1,4 @@
+using Tessaryn;
 using System.Globalization;
 using Engine.Composition;
 using Engine.Logging;
@@ -11,7 +12,7 @@ namespace Core;
 /// stands in. Time sources deliver through a one-slot hand-off that any thread may fill; the main loop takes it at the
 /// start of its tick, so everything else here is main-thread only.
 /// </summary>
-public sealed class ServerTimeManager : ITickHook
+public sealed class ServerTimeManager : ITickHook, IRealTimeClock
 {
     public enum State
     {
