@@ -6,6 +6,9 @@ using Engine.Ui;
 
 namespace Game.Tests.ui.windows;
 
+/// <summary>Plain arguments: the manager's own fields only.</summary>
+internal sealed class PlainArgs(WindowArguments.OpenType openType) : WindowArguments(openType);
+
 /// <summary>A plain window that writes down its hooks, as "Name.Hook".</summary>
 public abstract class ProbeWindow : Window
 {

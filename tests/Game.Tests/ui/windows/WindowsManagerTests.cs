@@ -4,9 +4,6 @@ using static Core.WindowArguments;
 
 namespace Game.Tests.ui.windows;
 
-/// <summary>Plain arguments: the manager's own fields only.</summary>
-internal sealed class PlainArgs(OpenType openType) : WindowArguments(openType);
-
 [Collection(StaticStateCollection.NAME)]
 public sealed class WindowsManagerTests : IDisposable
 {
@@ -465,6 +462,22 @@ public sealed class WindowsManagerTests : IDisposable
         _h.Step();
 
         Assert.IsType<ProbeB>(Windows.GetLastOpenedWindow());
+    }
+
+    [Fact]
+    public void A_window_destroyed_in_the_middle_of_its_open_animation_leaves_no_input_lock()
+    {
+        _h.Headless.StepSeconds = 0.01;
+        Windows.Open<FramedProbe>(Framed(OpenType.OnTop, animate: true));
+        _h.RunSeconds(0.1);
+        Assert.True(Windows.IsInputUILocked);
+
+        Windows.GetLastOpenedWindow()!.Node.Destroy();
+        _h.RunSeconds(1);
+
+        AssertNoLocks();
+        Assert.False(Windows.IsBusy);
+        Assert.DoesNotContain(_events.Events, e => e.StartsWith("OpenCompleted", StringComparison.Ordinal));
     }
 
     [Fact]

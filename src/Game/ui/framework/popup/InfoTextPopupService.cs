@@ -26,14 +26,8 @@ public sealed class InfoTextPopupService : IInitializeHook
 
     public void Initialize()
     {
-        var template = _assets.Load<Engine.Core.Template>(InfoTextPopup.TEMPLATE_PATH);
-        if (template is null)
-        {
-            _log.Warning("[ InfoTextPopupService ] No template at " + InfoTextPopup.TEMPLATE_PATH);
-            return;
-        }
-        _popup = _instantiator.Instantiate(template, _windowsManager.WindowRoot).Get<InfoTextPopup>();
-        _popup?.SetActive(false, 0f);
+        // Made with the window manager's roots; a scene that starts this service first gets its banner on first use.
+        if (_windowsManager.WindowRoot is not null) CreatePopup();
     }
 
     public void ShowInfoText(LocalizationKey key, float duration) => ShowInfoText(_localizationManager.GetString(key), duration);
@@ -41,6 +35,7 @@ public sealed class InfoTextPopupService : IInitializeHook
     /// <summary>Shows the text; with a duration above 0 it hides that many seconds after this call, else it stays.</summary>
     public void ShowInfoText(string text, float duration)
     {
+        if (_popup is null) CreatePopup();
         if (_popup is not { } popup || popup.Node.IsDestroyed) return;
         popup.SetText(text);
         popup.SetActive(true, _SHOW_DURATION);
@@ -54,5 +49,17 @@ public sealed class InfoTextPopupService : IInitializeHook
         _hideTween = null;
         if (_popup is not { } popup || popup.Node.IsDestroyed) return;
         popup.SetActive(false, _SHOW_DURATION);
+    }
+
+    private void CreatePopup()
+    {
+        var template = _assets.Load<Engine.Core.Template>(InfoTextPopup.TEMPLATE_PATH);
+        if (template is null)
+        {
+            _log.Warning("[ InfoTextPopupService ] No template at " + InfoTextPopup.TEMPLATE_PATH);
+            return;
+        }
+        _popup = _instantiator.Instantiate(template, _windowsManager.WindowRoot).Get<InfoTextPopup>();
+        _popup?.SetActive(false, 0f);
     }
 }
