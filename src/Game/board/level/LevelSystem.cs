@@ -33,6 +33,9 @@ public sealed class LevelSystem : IInitializeHook
     /// <summary>The level number, from 1.</summary>
     public int CurrentLevel { get; private set; } = 1;
 
+    /// <summary>Sets the level number the next run loads (cheats and preset starts).</summary>
+    public void SetLevelIndex(int level) => CurrentLevel = Math.Max(0, level);
+
     public void Initialize()
     {
         // The configuration picks its research-time rows by the level; the two need each other.

@@ -6,19 +6,21 @@ namespace Core;
 /// <summary>The window layer of every scene with windows, built on the scene's UI root and the HUD template.</summary>
 public sealed class UIInstaller : ScopeInstaller
 {
-    private readonly WindowsManagerInitializer? _windowsManagerInitializer;
+    private readonly Template _uiRootTemplate;
     private readonly Template? _hudTemplate;
 
-    public UIInstaller(WindowsManagerInitializer? windowsManagerInitializer, Template? hudTemplate)
+    /// <summary>The window manager instantiates the UI root (its roots and blocker) and the HUD itself.</summary>
+    public UIInstaller(Template uiRootTemplate, Template? hudTemplate)
     {
-        _windowsManagerInitializer = windowsManagerInitializer;
+        _uiRootTemplate = uiRootTemplate;
         _hudTemplate = hudTemplate;
     }
 
     public override void Install(Binder b)
     {
         b.Service<WindowFactory, WindowsFactory>();                                 // 1
-        b.Service<WindowsManager>().Args(_windowsManagerInitializer!, _hudTemplate!); // 2
+        var managerArgs = _hudTemplate is null ? new object[] { _uiRootTemplate } : new object[] { _uiRootTemplate, _hudTemplate };
+        b.Service<WindowsManager>().Args(managerArgs);                               // 2
         b.Service<WindowCoroutineUtility>(Expose.Self);                              // 3
     }
 }

@@ -39,7 +39,7 @@ public static class VellomirGame
     {
         Template(registry, BOARD_TEMPLATE_PATH, root => root.Add<GameBoard>());
         Template(registry, WHITE_PLANE_TEMPLATE_PATH, _ => { });
-        Template(registry, UI_ROOT_TEMPLATE_PATH, root => root.Add<WindowsManagerInitializer>());
+        ShellTemplates.Register(registry);
         Template(registry, HUD_TEMPLATE_PATH, _ => { });
     }
 
@@ -116,9 +116,6 @@ public static class VellomirGame
     {
         Build = holder =>
         {
-            // Every scene has windows, so every scene has a UI root.
-            var uiRoot = holder.Host.Assets.Load<Template>(UI_ROOT_TEMPLATE_PATH);
-            if (uiRoot is not null) holder.Host.Instantiate(uiRoot, holder);
             build(holder);
             options.ExtendScene?.Invoke(name, holder);
         },
@@ -127,7 +124,8 @@ public static class VellomirGame
             var all = new List<ScopeInstaller>();
             if (options.ExtraSceneInstallers is { } extra) all.AddRange(extra(name));
             var assets = request.Host.Assets;
-            all.Add(new UIInstaller(SceneObjects.Find<WindowsManagerInitializer>(request.Roots), assets.Load<Template>(HUD_TEMPLATE_PATH)));
+            // Every scene has windows: its window manager builds the scene's UI root.
+            all.Add(new UIInstaller(WindowsManagerInitializer.Template, assets.Load<Template>(HUD_TEMPLATE_PATH)));
             all.AddRange(installers(request));
             return ContextComposer.FromInstallers(all.ToArray())(request);
         },

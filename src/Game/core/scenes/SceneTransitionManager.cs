@@ -1,17 +1,21 @@
+using Engine.Assets;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Logging;
 using Engine.Routines;
 
 namespace Core;
 
 /// <summary>
-/// Changes scenes: the shutter closes, the new scene loads, the shutter opens again. A scene object of the project
-/// context, so it and its shutter survive every scene change.
+/// Changes scenes behind a full-screen shutter: the shutter closes, the new scene loads, and the shutter opens again,
+/// right after the load or later at a caller's request. The shutter is made at the first change and kept, hidden,
+/// for the next ones; the manager lives on the project's objects and survives every scene.
 /// </summary>
-/// <remarks>The shutter itself comes with the interface shell; until then a transition loads the scene at once.</remarks>
 public sealed class SceneTransitionManager : NodeComponent
 {
-    /// <summary>The scenes; a member's name is its scene's name.</summary>
+    public const string SHUTTERS_FOLDER = "UI/Shutters/";
+
+    /// <summary>A member's name is its scene's name.</summary>
     public enum SceneID
     {
         LoadScreen = 0,
@@ -20,6 +24,7 @@ public sealed class SceneTransitionManager : NodeComponent
         LevelEditor = 3,
     }
 
+    /// <summary>A member's name is its template's name under "UI/Shutters/".</summary>
     public enum ShutterID
     {
         DefaultShutter = 0,
@@ -32,9 +37,14 @@ public sealed class SceneTransitionManager : NodeComponent
         SceneUnloading = 2,
     }
 
+    [Injected] private IAssets _assets = null!;
+    [Injected] private IInstantiator _instantiator = null!;
     [Injected] private IScenes _scenes = null!;
+    [Injected] private ILog _log = null!;
 
-    /// <summary>Raised when a transition starts, with the scene being loaded.</summary>
+    private SceneShutter? _shutter;
+
+    /// <summary>Raised when a change starts, with the scene being loaded.</summary>
     public static event Action<SceneID>? OnSceneStartLoadEvent;
 
     /// <summary>Raised when the shutter has opened, with the current scene.</summary>
@@ -44,44 +54,80 @@ public sealed class SceneTransitionManager : NodeComponent
     public event Action<SceneID>? OnSceneChangeEvent;
 
     public SceneID LoadingScene { get; private set; }
+
     public SceneID CurrentScene { get; private set; }
+
     public SceneID PreviousScene { get; private set; }
+
     public bool IsShutterShown { get; private set; }
+
     public State CurrentState { get; private set; } = State.SceneLoaded;
+
     public bool IsSceneUnloading => CurrentState == State.SceneUnloading;
 
+    /// <summary>The shutter made for the last change; none before the first.</summary>
+    public SceneShutter? Shutter => _shutter;
+
     /// <summary>
-    /// Starts the transition and returns at once. A negative wait leaves the shutter closed after the load until
-    /// someone calls <see cref="HideShutter"/>; 0 opens it in the next frame.
+    /// Starts the change and returns at once. With a negative wait the shutter stays closed after the load until
+    /// someone calls <see cref="HideShutter"/>; otherwise it opens that many seconds after the load (0: the next frame).
     /// </summary>
     public void LoadScene(SceneID sceneId, ShutterID shutterID, float waitForSecondsToHideShutter) =>
-        Run(Transition(sceneId, waitForSecondsToHideShutter));
+        Run(Transition(sceneId, shutterID, waitForSecondsToHideShutter));
 
-    /// <summary>Opens the shutter, then raises the two scene events.</summary>
+    /// <summary>Opens the shutter, then announces the current scene. With no shutter made yet there is nothing to open.</summary>
     public IEnumerator<Wait?> HideShutter()
     {
+        if (_shutter is { } shutter && !shutter.Node.IsDestroyed) yield return Wait.Nested(shutter.Hide());
         IsShutterShown = false;
         OnShutterHiddenEvent?.Invoke(CurrentScene);
         CurrentState = State.SceneLoaded;
         OnSceneChangeEvent?.Invoke(CurrentScene);
-        yield break;
     }
 
-    private IEnumerator<Wait?> Transition(SceneID sceneId, float waitForSecondsToHideShutter)
+    private IEnumerator<Wait?> Transition(SceneID sceneId, ShutterID shutterID, float waitForSecondsToHideShutter)
     {
         PreviousScene = CurrentScene;
         CurrentState = State.SceneUnloading;
         LoadingScene = sceneId;
         OnSceneStartLoadEvent?.Invoke(sceneId);
 
+        var shutter = ShutterFor(shutterID);
+        if (shutter is null) yield break;
+        yield return Wait.Nested(shutter.Show());
+
         CurrentState = State.SceneLoading;
         IsShutterShown = true;
         CurrentScene = LoadingScene;
-        var load = _scenes.LoadAsync(sceneId.ToString());
-        yield return Wait.For(load);
+        yield return Wait.For(_scenes.LoadAsync(CurrentScene.ToString()));
 
-        if (waitForSecondsToHideShutter < 0) yield break;
+        if (waitForSecondsToHideShutter < 0f) yield break;
         yield return Wait.Seconds(waitForSecondsToHideShutter);
         yield return Wait.Nested(HideShutter());
+    }
+
+    private SceneShutter? ShutterFor(ShutterID shutterID)
+    {
+        if (_shutter is { } kept && !kept.Node.IsDestroyed && kept.ID == shutterID) return kept;
+        var name = shutterID.ToString();
+        var template = _assets.Load<Template>(SHUTTERS_FOLDER + name);
+        if (template is null)
+        {
+            _log.Error("[ SceneTransitionManager.LoadScene ] Cannot load " + name + " prefab.");
+            return null;
+        }
+        var node = _instantiator.Instantiate(template, Node);
+        if (node.Get<SceneShutter>() is not { } shutter)
+        {
+            _log.Error("[ SceneTransitionManager.LoadScene ] Cannot load " + name + " prefab.");
+            node.Destroy();
+            return null;
+        }
+        if (_shutter is { } previous && !previous.Node.IsDestroyed) previous.Node.Destroy();
+        shutter.ID = shutterID;
+        node.SetParent(Node, keepWorld: false);
+        node.SetAsLastSibling();
+        _shutter = shutter;
+        return shutter;
     }
 }

@@ -1,6 +1,6 @@
 namespace Core;
 
-public static class Utils
+public static partial class Utils
 {
     /// <summary>A uniformly chosen element; null for a null or empty list.</summary>
     public static T? GetRandom<T>(IList<T>? list) where T : class =>

@@ -1,6 +1,0 @@
-namespace Core;
-
-/// <summary>Creates windows from their templates ("UI/" + the window class name).</summary>
-public abstract class WindowFactory
-{
-}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Tweens;
+using Engine.Ui;
+
+namespace Core;
+
+/// <summary>A view whose child "Window" pops in and out with a back ease while the backdrop fades.</summary>
+public sealed class WindowAnimationStrategy : UIAnimationStrategyBase
+{
+    private const float _ANIM_DURATION = 0.25f;
+
+    private Node? _windowTransform;
+    private UiImage? _backdropImage;
+
+    public override void Init(Node root, bool showBackdrop)
+    {
+        _windowTransform = root.FindChild("Window");
+        _backdropImage = FindBackdrop(root, showBackdrop);
+    }
+
+    public override void StopAll()
+    {
+        _windowTransform?.Host.Tweens.KillTarget(_windowTransform);
+        if (_backdropImage is not null) _backdropImage.Node.Host.Tweens.KillTarget(_backdropImage);
+    }
+
+    public override void StartOpeningAnimation(Action? callback)
+    {
+        if (_windowTransform is null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        _windowTransform.ScaleTo(1f, _ANIM_DURATION).From(Vector3.Zero).SetEase(Ease.OutBack).OnDone(callback);
+        if (_backdropImage is not null) FadeBackdrop(_backdropImage, 0f, _backdropOpacity, _ANIM_DURATION);
+    }
+
+    public override void StartClosingAnimation(Action? callback)
+    {
+        if (_windowTransform is null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        _windowTransform.ScaleTo(0f, _ANIM_DURATION).From(Vector3.One).SetEase(Ease.InBack).OnDone(callback);
+        if (_backdropImage is not null) FadeBackdrop(_backdropImage, _backdropOpacity, 0f, _ANIM_DURATION);
+    }
+}

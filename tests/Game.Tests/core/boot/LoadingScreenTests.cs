@@ -1,0 +1,80 @@
+using Core;
+using Engine.App;
+using Game.Tests.Support;
+using Game.Tests.ui.windows;
+
+namespace Game.Tests.core.boot;
+
+[Collection(StaticStateCollection.NAME)]
+public sealed class LoadingScreenTests : IDisposable
+{
+    private readonly WindowsHost _h = new(step: 0.1);
+    private readonly LoadingScreen _screen;
+
+    public LoadingScreenTests()
+    {
+        _screen = _h.Scene.Instantiate(LoadingScreen.Template).Get<LoadingScreen>()!;
+        _h.Step();
+    }
+
+    public void Dispose() => _h.Dispose();
+
+    private string Text(LocalizationKey key) => _h.Localization.GetString(key);
+
+    [Fact]
+    public void Progress_fills_the_bar_and_shows_the_percentage_to_one_decimal()
+    {
+        _screen.SetProgress(0.4567f);
+
+        Assert.Equal(0.4567f, _screen.ProgressBar!.FillAmount, 4);
+        Assert.Equal(Text(LocalizationKey.K_LOADING) + "...45.7%", _screen.Text);
+        Assert.Equal(LoadingScreen.TARGET_FRAME_RATE, _h.Project.Resolve<IApp>().TargetFrameRate);
+    }
+
+    [Fact]
+    public void Before_the_language_is_loaded_the_text_keeps_its_scene_value()
+    {
+        _h.RunSeconds(12);
+        Assert.Equal("", _screen.Text);
+    }
+
+    [Fact]
+    public void Once_the_language_is_loaded_a_connecting_text_changes_every_five_seconds()
+    {
+        var random = new ScriptedRandom().Ints(1, 3, 2);
+        using var scope = GameRandom.Use(random);
+
+        _h.Localization.LoadLocalization();
+        Assert.Equal(Text(LocalizationKey.K_CONNECTING_TO_SERVER1), _screen.Text);
+        _h.RunSeconds(4.9);
+        Assert.Equal(Text(LocalizationKey.K_CONNECTING_TO_SERVER1), _screen.Text);
+        _h.RunSeconds(0.3);
+        Assert.Equal(Text(LocalizationKey.K_CONNECTING_TO_SERVER3), _screen.Text);
+        _h.RunSeconds(5.1);
+        Assert.Equal(Text(LocalizationKey.K_CONNECTING_TO_SERVER2), _screen.Text);
+        Assert.All(random.IntRequests, r => Assert.Equal((0, 4), r));
+    }
+
+    [Fact]
+    public void After_real_progress_the_connecting_texts_stop()
+    {
+        _h.Localization.LoadLocalization();
+        _screen.SetProgress(0.3f);
+        _h.RunSeconds(12);
+        Assert.Equal(Text(LocalizationKey.K_LOADING) + "...30.0%", _screen.Text);
+    }
+
+    [Fact]
+    public void A_failed_start_shows_the_server_error_for_good()
+    {
+        _h.Localization.LoadLocalization();
+        _screen.ShowServerError();
+        Assert.Equal(Text(LocalizationKey.K_SERVER_ERROR), _screen.Text);
+
+        _h.RunSeconds(12);
+        _h.Localization.LoadLocalization();
+
+        Assert.Equal(Text(LocalizationKey.K_SERVER_ERROR), _screen.Text);
+        Assert.True(_screen.IsServerError);
+    }
+}
