@@ -30,5 +30,25 @@ public static class GameJson
         .Register<List<float>>()
         .Register<List<double>>()
         .Register<List<bool>>()
-        .Register<List<SaveTable>>();
+        .Register<List<SaveTable>>()
+        // Level records: the progress of the level being played, with its cover and custom-data tables.
+        .Register<Tessaryn.LevelData>()
+        .Register<Tessaryn.CellData>()
+        .Register<Tessaryn.BoardItemData>()
+        .Register<List<Tessaryn.CellData>>()
+        .Register<List<Tessaryn.BoardItemData>>()
+        .Register<List<Dictionary<string, object?>>>()
+        // Values that item properties and item kinds keep in their custom data.
+        .Register<RewardItem>()
+        .Register<List<RewardItem>>()
+        .Register<List<List<RewardItem>>>()
+        .Register<Tessaryn.TrainData>()
+        .Register<Tessaryn.ProductionItemData>()
+        .Register<Tessaryn.RewardBuildingItemData>()
+        .Register<Tessaryn.WorkerData>()
+        .Register<List<Tessaryn.WorkerData>>()
+        .Register<Tessaryn.InstrumentData>()
+        .Register<List<Tessaryn.InstrumentData>>()
+        .Register<Tessaryn.InstrumentBlueprintData>()
+        .Register<List<Tessaryn.InstrumentBlueprintData>>();
 }

@@ -1,0 +1,26 @@
+using System.Globalization;
+using Engine.Assets;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The built-in level texts: "RemoteResources/Levels/Level_{0}", the number written with at least four digits
+/// (level 1 is Level_0001, level 12345 is Level_12345).
+/// </summary>
+public sealed class MobileLevelSerializer : ILevelSerializer
+{
+    private readonly IAssets _assets;
+    private string _pathPattern = string.Empty;
+
+    public MobileLevelSerializer(IAssets assets) => _assets = assets;
+
+    public void Initialize() => _pathPattern = string.Join("/", "RemoteResources", "Levels", "Level_{0}");
+
+    public string LevelPath(int levelIndex) =>
+        string.Format(CultureInfo.InvariantCulture, _pathPattern, levelIndex.ToString("D4", CultureInfo.InvariantCulture));
+
+    public bool HasLevel(int levelIndex) => _pathPattern.Length > 0 && _assets.Exists<TextAsset>(LevelPath(levelIndex));
+
+    public string? GetLevelData(int levelIndex) =>
+        _pathPattern.Length > 0 ? _assets.Load<TextAsset>(LevelPath(levelIndex))?.Text : null;
+}
