@@ -16,8 +16,10 @@ public abstract partial class GameBoard
 
     private static void UseSettings(SettingsBase settings)
     {
-        if (!ReferenceEquals(Settings, settings) || _templates.Count == 0) _templates = ItemTemplates.Build(settings, Log);
+        if (ReferenceEquals(Settings, settings) && _templates.Count > 0) return;
+        _templates = ItemTemplates.Build(settings, Log);
         Settings = settings;
+        foreach (var template in _templates) template.InitProperties();
     }
 
     // ---------------------------------------------------------------- registration

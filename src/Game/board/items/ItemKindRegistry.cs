@@ -70,4 +70,7 @@ public static class ItemKindRegistry
     public static ItemBase? Create(string? kind) => kind != null && _kinds.TryGetValue(kind, out var make) ? make() : null;
 
     private static void Register<T>() where T : ItemBase, new() => _kinds.Add(typeof(T).Name, () => new T());
+
+    /// <summary>Adds a kind that only tests use (a probe item); a name already listed keeps its class.</summary>
+    internal static void RegisterForTests<T>(string kind) where T : ItemBase, new() => _kinds.TryAdd(kind, () => new T());
 }

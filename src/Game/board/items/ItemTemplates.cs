@@ -17,7 +17,8 @@ public static class ItemTemplates
 
     /// <summary>
     /// The prototypes of the catalogue, in its order. An entry whose kind has no class is logged and left out, so
-    /// the rest of the catalogue still serves.
+    /// the rest of the catalogue still serves. Their properties are made once the whole catalogue is in place,
+    /// since a cover copies the properties of the template it releases.
     /// </summary>
     public static List<ItemBase> Build(SettingsBase settings, ILog log)
     {
@@ -31,7 +32,6 @@ public static class ItemTemplates
                 continue;
             }
             template.ApplyTemplateData(data);
-            template.InitProperties();
             templates.Add(template);
         }
         return templates;
