@@ -44,9 +44,11 @@ internal sealed class BoardFixture : IDisposable
         ItemKindRegistry.RegisterForTests<ProbeCover>(nameof(ProbeCover));
     }
 
-    public BoardFixture(bool init = true, Action<AssetRegistry>? register = null)
+    /// <param name="withHost">The board is made by a <see cref="UIGameBoardGame"/> host in the scene instead of the installer.</param>
+    public BoardFixture(bool init = true, Action<AssetRegistry>? register = null, bool withHost = false)
     {
         ResetStatics();
+        UIGameBoardBase.OnGameBoardInited += () => BoardInitedCount++;
         Models = new PlaceholderModels();
         var registry = new AssetRegistry();
         BoardTemplates.Register(registry, Models);
@@ -63,7 +65,16 @@ internal sealed class BoardFixture : IDisposable
             Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers() },
             Scenes = new Dictionary<string, SceneDefinition>
             {
-                [GAME_SCENE] = new() { Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameSceneInstaller() }) },
+                [GAME_SCENE] = new()
+                {
+                    Build = withHost ? holder => holder.AddChild("BoardHost").Add<UIGameBoardGame>(h =>
+                    {
+                        h.GameBoardPrefab = BoardTemplates.CreateGameBoardTemplate(BoardTemplates.CreateCellTemplate(Models), Models);
+                        h.Settings = Settings;
+                        BoardHost = h;
+                    }) : null,
+                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameSceneInstaller(instantiateBoard: !withHost) }),
+                },
             },
             FirstScene = GAME_SCENE,
         });
@@ -71,7 +82,7 @@ internal sealed class BoardFixture : IDisposable
         Headless.Step();
         Scope = (Scope)Headless.Host.SceneContext!;
         Board = VellomirGameBoard.Board ?? throw new InvalidOperationException("the game scene made no board");
-        if (init) GameBoard.Init(Settings);
+        if (init && !withHost) GameBoard.Init(Settings);
     }
 
     /// <summary>The shipped catalogue followed by the probe kinds.</summary>
@@ -89,6 +100,8 @@ internal sealed class BoardFixture : IDisposable
     public VisibilityService Visibility => Scope.Resolve<VisibilityService>();
     public IceVisualizationService Ice => Scope.Resolve<IceVisualizationService>();
     public BoardEmptyAreaService Surroundings => Scope.Resolve<BoardEmptyAreaService>();
+    public UIGameBoardGame? BoardHost { get; private set; }
+    public int BoardInitedCount { get; private set; }
 
     public static SettingsBase ShippedSettings => _shipped.Value;
 
@@ -135,7 +148,7 @@ internal sealed class BoardFixture : IDisposable
         UIGameBoardBase.ResetStaticState();
     }
 
-    private sealed class GameSceneInstaller : ScopeInstaller
+    private sealed class GameSceneInstaller(bool instantiateBoard) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
@@ -145,7 +158,7 @@ internal sealed class BoardFixture : IDisposable
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self);
             b.Service<VisibilityService>(Expose.Self);
-            b.Step(scope =>
+            if (instantiateBoard) b.Step(scope =>
             {
                 var assets = scope.Resolve<IAssets>();
                 scope.Instantiate(assets.Load<Template>(BoardTemplates.GAME_BOARD_PATH)!);
