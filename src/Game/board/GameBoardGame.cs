@@ -62,6 +62,8 @@ public abstract class GameBoardGame : GameBoard
     {
         base.DoInit(settings);
         if (settings == null) return;
+        // A second initialisation replaces the pool; the old one's hidden items would otherwise stay in the scene.
+        _itemsPool?.DestroyPool();
         _itemsPool = new ItemsPool(Host, settings, Templates, Log);
         if (settings.InGameLogicPrefab is { Length: > 0 } path && Host.Assets.Load<Template>(path) is { } logic)
         {

@@ -168,6 +168,13 @@ public class GameBoardGridTests
         input.OnPointerUp(input.Node);
         Assert.Equal(new[] { "down 1,0", "up 1,0" }, events);
 
+        // Levels are built on layer 0 and a press points the item of layer 1, so it reaches no item here.
+        var probe = board.Item<ProbeItem>(0, 0);
+        var pointed = 0;
+        probe.OnPointEvent += () => pointed++;
+        GameBoard.Inputs.Single(i => i.X == 0).OnPointerDown();
+        Assert.Equal(0, pointed);
+
         events.Clear();
         GameBoard.SetInputFilter((x, _) => x != 1);
         input.OnPointerDown();
@@ -186,6 +193,8 @@ public class GameBoardGridTests
         var worker = board.Item<WorkerItem>(0, 0);
         var dynamite = board.Item<DynamiteItem>(1, 0);
         var free = GameBoard.GetCell(2, 0, 0)!;
+        Assert.Null(free.BeginDrag());
+        Assert.Same(worker, GameBoard.GetCell(0, 0, 0)!.BeginDrag());
 
         Assert.False(free.TryReceiveItem(dynamite));
         free.StartHover(dynamite);
@@ -241,6 +250,29 @@ public class GameBoardGridTests
         Assert.Equal(4, cellObjects.Count);
         Assert.Equal(new[] { 2, 3 }, cellObjects.Select(c => c.X).Distinct().Order());
         Assert.NotNull(GameBoard.GetCell(3, 1, 0)!.Item);
+    }
+
+    [Fact]
+    public void Neighbour_and_set_queries_read_the_live_grid()
+    {
+        using var board = new BoardFixture();
+        board.Load(TestLevels.Grid(3, 3, attitude: 2, hole: (x, y, z) => x == 2 && y == 1));
+        var centre = GameBoard.GetCell(1, 1, 0)!;
+        Assert.Equal(new[] { (1, 2), (1, 0), (0, 1) }, GameBoard.IterateNearCells(centre, false).Select(c => (c.X, c.Y)));
+        Assert.Null(centre.GetNearCell(GameBoard.Direction.Right));
+        Assert.Equal(3, GameBoard.GetAdjacentCells(centre, new Cell[4]));
+        Assert.All(GameBoard.GetExistsAdjacentCells(centre), c => Assert.Equal(1, c.Z));
+        Assert.Equal(2, GameBoard.GetCellsInAttitude(0, 0).Count);
+        Assert.Equal(2, GameBoard.GetCellsInRow(centre, 0).Count);
+        Assert.Same(GameBoard.GetCell(0, 1, 0), GameBoard.Utility.GetLeftNeighbor(centre));
+        Assert.Same(GameBoard.GetCell(2, 2, 0), GameBoard.Utility.GetTopRightNeighbor(centre));
+        Assert.True(GameBoard.IsPathCellToCellFound(GameBoard.GetCell(0, 0, 0)!, GameBoard.GetCell(2, 2, 0)!));
+        Assert.False(GameBoard.IsPathCellToCellFound(GameBoard.GetCell(0, 0, 0)!, GameBoard.GetCell(2, 2, 1)!));
+        var visited = new List<(int, int, int)>();
+        GameBoard.ForBoardArea((x, y, z) => visited.Add((x, y, z)));
+        Assert.Equal((2, 2, 1), visited[0]);
+        Assert.Equal((0, 0, 0), visited[^1]);
+        Assert.Equal(18, visited.Count);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

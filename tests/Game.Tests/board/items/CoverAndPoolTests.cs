@@ -187,3 +187,85 @@ public class CoverAndPoolTests
         Assert.Same(GameBoard.GetItemPrefabFromSettings<BoxItem>(), GameBoard.GetItemPrefabFromSettings(BoardFixture.BOX));
     }
 }
+
+/// <summary>A destruction effect that finishes when told to, for the effect pool tests.</summary>
+public sealed class ProbeFx : ItemBaseDestructionFx
+{
+    public static bool Wait { get; set; }
+
+    public Action? Finish { get; private set; }
+
+    public override string ItemUID => "ProbeFx";
+
+    public override bool NeedWaitDestroyFx => Wait;
+
+    public override float DelayToDestroyItem => 1f;
+
+    public override void DoAnimation(Action onAnimationComplete) => Finish = onAnimationComplete;
+}
+
+[Collection(StaticStateCollection.NAME)]
+public class DestructionFxTests
+{
+    private const string _FX_PATH = "ItemViews/Runtime/DestroyFx/ProbeItemDestructionFx";
+
+    private static BoardFixture Board() => new(register: registry =>
+    {
+        var template = new Engine.Core.Template(_FX_PATH, root => root.Add<ProbeFx>());
+        registry.Register(_FX_PATH, () => template);
+    });
+
+    [Fact]
+    public void A_finished_effect_is_pooled_under_its_key_and_reused()
+    {
+        ProbeFx.Wait = false;
+        using var board = Board();
+        board.Load(TestLevels.Grid(2, 1).With(BoardFixture.PROBE, 0, 0).With(BoardFixture.PROBE, 1, 0));
+        var first = board.Item<ProbeItem>(1, 0);
+        var destroyed = 0;
+        first.OnDestroyEvent += (_, _) => destroyed++;
+        first.DestroyBoardItem(false);
+        Assert.Equal(1, destroyed);
+        var effect = board.Host.FindAll<ProbeFx>().Single();
+        Assert.Equal(first.Node.Position, effect.Node.Position);
+        effect.Finish!();
+        Assert.Equal(1, board.Board.ItemsPool!.CountFx("ProbeFx"));
+
+        board.Item<ProbeItem>(0, 0).DestroyBoardItem(false);
+        Assert.Equal(0, board.Board.ItemsPool.CountFx("ProbeFx"));
+        Assert.Same(effect, board.Host.FindAll<ProbeFx>().Single());
+    }
+
+    [Fact]
+    public void An_effect_that_asks_to_be_waited_for_delays_the_destroy_event()
+    {
+        ProbeFx.Wait = true;
+        try
+        {
+            using var board = Board();
+            board.Load(TestLevels.Grid(1, 1).With(BoardFixture.PROBE, 0, 0));
+            var item = board.Item<ProbeItem>(0, 0);
+            var destroyed = 0;
+            item.OnDestroyEvent += (_, _) => destroyed++;
+            // The item goes to the pool (an inactive root), yet its delayed finish must still come.
+            item.DestroyBoardItem(false);
+            Assert.Equal(0, destroyed);
+            board.Headless.RunSeconds(1.1);
+            Assert.Equal(1, destroyed);
+        }
+        finally
+        {
+            ProbeFx.Wait = false;
+        }
+    }
+
+    [Fact]
+    public void Warming_the_effect_pool_keeps_eleven_of_a_key()
+    {
+        using var board = Board();
+        var template = board.Host.Assets.Load<Engine.Core.Template>(_FX_PATH)!;
+        GameBoardGame.CreateDestructionFxToPool(template, 20);
+        Assert.Equal(11, board.Board.ItemsPool!.CountFx("ProbeFx"));
+        Assert.Equal(11, board.Host.FindAll<ProbeFx>(includeInactive: true).Count);
+    }
+}
