@@ -6,6 +6,7 @@ using Engine.Assets;
 using Engine.Dialogs;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Storage;
 using Engine.Randomness;
@@ -99,6 +100,14 @@ public sealed class EngineHost
 
     public ITextureFactory Textures { get; private set; } = null!;
 
+    /// <summary>World drawing: the backend's, or a recording renderer that tests read.</summary>
+    public IRenderer3D Renderer3D { get; private set; } = null!;
+
+    /// <summary>Ray queries against the box colliders of every scene.</summary>
+    public IPhysics Physics => PhysicsWorld;
+
+    internal PhysicsWorld PhysicsWorld { get; } = new();
+
     /// <summary>Tweens and delayed calls, evaluated against the frame clock in phase F9.</summary>
     public TweenEngine Tweens { get; private set; } = null!;
 
@@ -119,6 +128,7 @@ public sealed class EngineHost
         Dialog = new ModalDialog(_logger);
         Renderer2D = options.Renderer2D ?? new RecordingRenderer2D(() => Screen.Width, () => Screen.Height);
         Textures = options.Textures ?? new PixelTextureFactory();
+        Renderer3D = options.Renderer3D ?? new RecordingRenderer3D();
         Tweens = new TweenEngine(_logger, Random)
         {
             // A tween whose target or owner died is killed without completing; nodes die at once, components with them.
@@ -126,6 +136,7 @@ public sealed class EngineHost
             {
                 Node n => n.IsDestroyed,
                 NodeComponent c => c.Node.IsDestroyed,
+                Material m => m.IsDestroyed,
                 _ => false,
             },
         };
@@ -135,6 +146,9 @@ public sealed class EngineHost
         if (Renderer2D is RecordingRenderer2D recording) AddPhaseHook(FramePhase.Clock, recording.Clear);
         AddPhaseHook(FramePhase.Poll, () => Input.BeginFrame(inputSource?.NextFrame() ?? InputSnapshot.Empty));
         AddPhaseHook(FramePhase.UiInput, Dialog.ServeCallbacks);
+        // The world is drawn first in F12, so the UI's canvases (hooked later) come over it.
+        var drawList = new SceneDrawList(this, Renderer3D);
+        AddPhaseHook(FramePhase.Draw, drawList.Render);
         AddPhaseHook(FramePhase.EndOfFrame, () =>
         {
             if (App.QuitRequested) RequestQuit();

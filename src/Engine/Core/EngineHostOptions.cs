@@ -53,4 +53,7 @@ public sealed class EngineHostOptions
     public IRenderer2D? Renderer2D { get; init; }
 
     public ITextureFactory? Textures { get; init; }
+
+    /// <summary>World drawing for the cameras; a recording renderer when not set.</summary>
+    public IRenderer3D? Renderer3D { get; init; }
 }

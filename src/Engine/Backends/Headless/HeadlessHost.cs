@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Storage;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Randomness;
 using Engine.Time;
 
@@ -83,6 +84,9 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose() => _ownedFolder?.Dispose();
 
     public HeadlessBackend Backend { get; }
+
+    /// <summary>The world draws of the last frame, per camera and pass.</summary>
+    public RecordingRenderer3D Renderer3D => (RecordingRenderer3D)Host.Renderer3D;
 
     public ManualClockSource ClockSource { get; }
 

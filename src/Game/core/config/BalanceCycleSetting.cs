@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Tessaryn;
 
 namespace Core;
 
@@ -110,9 +111,17 @@ public class BalanceCycleSetting
     public void UpdateStep(ref int level, ref int step) => Normalise(ref level, ref step, out _);
 
     /// <summary>
-    /// Stores a step into a level record's level and step fields: the step always, the (capped) level only when the
-    /// step carried into it. The board's level record hands its two fields in here.
+    /// Stores a step into a level record: the step always, the (capped) level only when the step carried into it.
     /// </summary>
+    public void UpdateStepInModel(BaseItemWithLevelData data, int step)
+    {
+        int level = data.Level, levelStep = data.LevelStep;
+        UpdateStepInModel(ref level, ref levelStep, step);
+        data.Level = level;
+        data.LevelStep = levelStep;
+    }
+
+    /// <summary>The same on a bare level and step pair.</summary>
     public void UpdateStepInModel(ref int level, ref int levelStep, int step)
     {
         var newLevel = level;

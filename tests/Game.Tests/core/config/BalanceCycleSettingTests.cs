@@ -1,7 +1,7 @@
 using Core;
 using Engine.Logging;
 
-namespace Game.Tests.Core.Config;
+namespace Game.Tests.core.config;
 
 public class BalanceCycleSettingTests
 {
@@ -119,6 +119,12 @@ public class BalanceCycleSettingTests
 
         setting.UpdateStepInModel(ref level, ref levelStep, 11);
         Assert.Equal((3, 1), (level, levelStep));
+
+        var record = new Tessaryn.InstrumentData { Level = 2, LevelStep = 4 };
+        setting.UpdateStepInModel(record, 3);
+        Assert.Equal((2, 3), (record.Level, record.LevelStep));
+        setting.UpdateStepInModel(record, 5);
+        Assert.Equal((3, 0), (record.Level, record.LevelStep));
     }
 
     [Fact]

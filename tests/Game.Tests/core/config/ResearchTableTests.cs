@@ -1,7 +1,8 @@
 using Core;
+using Game.Tests.Support;
 using Logic;
 
-namespace Game.Tests.Core.Config;
+namespace Game.Tests.core.config;
 
 [Collection(StaticStateCollection.NAME)]
 public class ResearchTableTests

@@ -1,7 +1,8 @@
 using Core;
 using Engine.Logging;
+using Game.Tests.Support;
 
-namespace Game.Tests.Core.Config;
+namespace Game.Tests.core.config;
 
 [Collection(StaticStateCollection.NAME)]
 public class RewardTableTests

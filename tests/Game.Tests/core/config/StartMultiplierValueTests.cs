@@ -1,6 +1,6 @@
 using Core;
 
-namespace Game.Tests.Core.Config;
+namespace Game.Tests.core.config;
 
 public class StartMultiplierValueTests
 {

@@ -1,4 +1,5 @@
-namespace Game.Tests.Core.Config;
+
+namespace Game.Tests.core.config;
 
 /// <summary>"train_tree" rows for tests.</summary>
 internal static class TechnologyRows

@@ -1,6 +1,6 @@
 using Core;
 
-namespace Game.Tests.Core.Format;
+namespace Game.Tests.core.format;
 
 public class DataFormatterHelperTests
 {

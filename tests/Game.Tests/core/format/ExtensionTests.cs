@@ -1,7 +1,7 @@
 using Core;
 using Logic;
 
-namespace Game.Tests.Core.Format;
+namespace Game.Tests.core.format;
 
 public class ExtensionTests
 {

@@ -1,6 +1,6 @@
 using Core;
 
-namespace Game.Tests.Core.Util;
+namespace Game.Tests.core.util;
 
 public class CollectionUtilityTests
 {

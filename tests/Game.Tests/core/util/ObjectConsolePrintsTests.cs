@@ -2,7 +2,7 @@ using System.Collections;
 using Core;
 using Engine.Logging;
 
-namespace Game.Tests.Core.Util;
+namespace Game.Tests.core.util;
 
 public class ObjectConsolePrintsTests
 {

@@ -1,6 +1,7 @@
 using Core;
+using Game.Tests.Support;
 
-namespace Game.Tests.Core.Util;
+namespace Game.Tests.core.util;
 
 [Collection(StaticStateCollection.NAME)]
 public class RandomChoiceTests

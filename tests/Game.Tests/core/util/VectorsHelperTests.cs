@@ -1,7 +1,7 @@
 using System.Numerics;
 using Core;
 
-namespace Game.Tests.Core.Util;
+namespace Game.Tests.core.util;
 
 public class VectorsHelperTests
 {

@@ -1,9 +1,10 @@
 using Core;
 using Engine.Logging;
-using Game.Tests.Core.Config;
+using Game.Tests.Support;
+using Game.Tests.core.config;
 using Logic;
 
-namespace Game.Tests.Train.Technology;
+namespace Game.Tests.train.technology;
 
 public class TechnologySystemTests
 {

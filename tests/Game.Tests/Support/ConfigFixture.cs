@@ -3,7 +3,7 @@ using Engine.Logging;
 using Logic;
 using Newtonsoft.Json.Linq;
 
-namespace Game.Tests;
+namespace Game.Tests.Support;
 
 /// <summary>Builds a configuration text from table rows and a manager that loads it, with a capturing log.</summary>
 public sealed class ConfigFixture : IDisposable

@@ -1,6 +1,6 @@
 using Engine.Randomness;
 
-namespace Game.Tests;
+namespace Game.Tests.Support;
 
 /// <summary>
 /// A random source that answers from scripts: integer draws take the next scripted offset from the lower bound

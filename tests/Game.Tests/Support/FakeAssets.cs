@@ -1,6 +1,6 @@
 using Engine.Assets;
 
-namespace Game.Tests;
+namespace Game.Tests.Support;
 
 /// <summary>Text assets held in memory by path.</summary>
 public sealed class FakeAssets : IAssets

@@ -1,0 +1,339 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using Material = Engine.Rendering.Material;
+using RFont = Raylib_cs.Font;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// World drawing with our own matrices. Our view and projection are left-handed with OpenGL's depth range, and a
+/// System.Numerics matrix is laid out in memory exactly as the column-major array the library multiplies, so they
+/// load unchanged. Meshes of a left-handed world have the opposite winding, so back-face culling stays off; every
+/// shape is closed and depth-tested. Light is one sun, baked into the vertex colours per face (flat, low-poly).
+/// </summary>
+internal sealed unsafe class RaylibRenderer3D : IRenderer3D
+{
+    private const float _AMBIENT = 0.58f;
+    private const float _DIFFUSE = 0.42f;
+    private const float _LINE_SPACING = 1.15f;
+
+    /// <summary>Towards the sun: high, a little left and behind the board camera, so fronts and tops differ.</summary>
+    private static readonly Vector3 _toLight = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.55f));
+
+    private readonly RaylibBackend _backend;
+    private readonly RaylibResources _resources;
+    private Camera? _camera;
+    private DrawPass _pass;
+    private bool _toTexture;
+    private Vector3 _cameraRight;
+    private Vector3 _cameraUp;
+
+    public RaylibRenderer3D(RaylibBackend backend, RaylibResources resources)
+    {
+        _backend = backend;
+        _resources = resources;
+    }
+
+    public void BeginFrame() => _backend.BeginFrameDrawing();
+
+    public void BeginCamera(Camera camera)
+    {
+        _backend.BeginFrameDrawing();
+        _camera = camera;
+        _toTexture = camera.Target is not null;
+        if (camera.Target is { } target) RL.BeginTextureMode(_resources.Target(target));
+        Rlgl.DrawRenderBatchActive();
+        switch (camera.Clear)
+        {
+            case ClearMode.SolidColor:
+                RL.ClearBackground(RaylibCoords.ToRaylib(camera.Background));
+                break;
+            case ClearMode.DepthOnly:
+                // A clear with colour writes masked clears depth only.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+        var projection = camera.ProjectionMatrix;
+        var view = camera.ViewMatrix;
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        _pass = DrawPass.Opaque;
+        _cameraRight = camera.Node.Right;
+        _cameraUp = camera.Node.Up;
+    }
+
+    public void Draw(in DrawItem item)
+    {
+        if (_camera is null) return;
+        if (item.Pass != _pass) SetPass(item.Pass);
+        switch (item.Renderer)
+        {
+            case ShapeRenderer shape when item.Material is { } material:
+                DrawShape(shape, material);
+                break;
+            case WorldText text:
+                DrawText(text);
+                break;
+            case WorldSprite sprite:
+                DrawSprite(sprite);
+                break;
+        }
+    }
+
+    public void EndCamera()
+    {
+        if (_camera is null) return;
+        SetPass(DrawPass.Opaque);
+        // Restores the screen projection pushed in BeginCamera and turns the depth test off for the UI.
+        RL.EndMode3D();
+        if (_toTexture) RL.EndTextureMode();
+        _camera = null;
+    }
+
+    private void SetPass(DrawPass pass)
+    {
+        // GL state changes apply at once while vertices wait in the batch: draw what is batched first.
+        Rlgl.DrawRenderBatchActive();
+        switch (pass)
+        {
+            case DrawPass.Opaque:
+                Rlgl.EnableDepthTest();
+                Rlgl.EnableDepthMask();
+                break;
+            case DrawPass.Transparent:
+                Rlgl.EnableDepthTest();
+                Rlgl.DisableDepthMask();
+                break;
+            case DrawPass.OnTop:
+                Rlgl.DisableDepthTest();
+                Rlgl.DisableDepthMask();
+                break;
+        }
+        _pass = pass;
+    }
+
+    private void DrawShape(ShapeRenderer shape, Material material)
+    {
+        var mesh = ShapeMesh.Of(shape.Shape);
+        var model = Matrix4x4.CreateScale(shape.Size) * shape.Node.LocalToWorld;
+        var normals = Matrix4x4.Invert(model, out var inverse)
+            ? Matrix4x4.Transpose(inverse)
+            : Matrix4x4.CreateFromQuaternion(shape.Node.Rotation);
+        var color = material.DrawnColor;
+        if (material.Variant == MaterialVariant.Grayscale) color = Desaturate(color);
+
+        var textured = shape.Shape is ShapeKind.Plane or ShapeKind.Quad && material.MainTexture is not null;
+        var textureId = _resources.WhiteTextureId;
+        var flipV = false;
+        var offset = Vector2.Zero;
+        var tiling = Vector2.One;
+        if (textured)
+        {
+            textureId = _resources.TextureId(material.MainTexture!, out flipV);
+            offset = material.MainTextureOffset;
+            tiling = material.MainTextureScale;
+        }
+
+        var vertices = mesh.Vertices;
+        Rlgl.CheckRenderBatchLimit(vertices.Length / 3 * 4);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf((float*)&model);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            var normal = Vector3.TransformNormal(vertices[i].Normal, normals);
+            var length = normal.Length();
+            var light = length > 0f ? Math.Max(0f, Vector3.Dot(normal / length, _toLight)) : 0f;
+            var c = RaylibCoords.ToRaylib(Shade(color, _AMBIENT + _DIFFUSE * light));
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            for (var k = 0; k < 4; k++)
+            {
+                // Triangles go in as quads with the last corner doubled (one draw mode for the whole batch).
+                var v = vertices[i + Math.Min(k, 2)];
+                if (textured)
+                {
+                    var uv = TextureCoord(v.Uv, offset, tiling, flipV);
+                    Rlgl.TexCoord2f(uv.X, uv.Y);
+                }
+                Rlgl.Vertex3f(v.Position.X, v.Position.Y, v.Position.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.PopMatrix();
+    }
+
+    private void DrawText(WorldText text)
+    {
+        var font = _resources.FontFor(text.Font);
+        if (font.BaseSize <= 0 || font.GlyphCount <= 0) return;
+        var node = text.Node;
+        var scale = text.Size / font.BaseSize;
+        Vector3 right, up;
+        if (text.Billboard)
+        {
+            right = _cameraRight;
+            up = _cameraUp;
+        }
+        else
+        {
+            var lossy = node.LossyScale;
+            right = node.Right * lossy.X;
+            up = node.Up * lossy.Y;
+        }
+        var origin = node.Position;
+        var lines = text.Text.Split('\n');
+        var lineHeight = text.Size * _LINE_SPACING;
+        var top = lines.Length * lineHeight * 0.5f;
+        var color = RaylibCoords.ToRaylib(text.Color);
+        var texture = font.Texture;
+        var padding = font.GlyphPadding;
+
+        Rlgl.CheckRenderBatchLimit(text.Text.Length * 4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var l = 0; l < lines.Length; l++)
+        {
+            var line = lines[l];
+            var pen = -LineWidth(font, line) * scale * 0.5f;
+            var lineTop = top - l * lineHeight;
+            for (var i = 0; i < line.Length; i++)
+            {
+                var codepoint = NextCodepoint(line, ref i);
+                var index = RL.GetGlyphIndex(font, codepoint);
+                var rec = font.Recs[index];
+                var glyph = font.Glyphs[index];
+                if (codepoint is not (' ' or '\t'))
+                {
+                    var x0 = pen + (glyph.OffsetX - padding) * scale;
+                    var y0 = lineTop - (glyph.OffsetY - padding) * scale;
+                    var w = (rec.Width + 2f * padding) * scale;
+                    var h = (rec.Height + 2f * padding) * scale;
+                    var u0 = (rec.X - padding) / texture.Width;
+                    var v0 = (rec.Y - padding) / texture.Height;
+                    var u1 = (rec.X + rec.Width + padding) / texture.Width;
+                    var v1 = (rec.Y + rec.Height + padding) / texture.Height;
+                    Corner(origin + right * x0 + up * y0, u0, v0);
+                    Corner(origin + right * x0 + up * (y0 - h), u0, v1);
+                    Corner(origin + right * (x0 + w) + up * (y0 - h), u1, v1);
+                    Corner(origin + right * (x0 + w) + up * y0, u1, v0);
+                }
+                pen += Advance(glyph, rec) * scale;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawSprite(WorldSprite sprite)
+    {
+        var s = sprite.Sprite!;
+        var node = sprite.Node;
+        Vector3 right, up;
+        if (sprite.Billboard)
+        {
+            right = _cameraRight;
+            up = _cameraUp;
+        }
+        else
+        {
+            var lossy = node.LossyScale;
+            right = node.Right * lossy.X;
+            up = node.Up * lossy.Y;
+        }
+        var id = _resources.TextureId(s.Texture, out var flipV);
+        var w = Math.Max(1, s.Texture.Width);
+        var h = Math.Max(1, s.Texture.Height);
+        var u0 = s.Rect.XMin / w;
+        var u1 = s.Rect.XMax / w;
+        var vTop = s.Rect.YMin / h;
+        var vBottom = s.Rect.YMax / h;
+        if (flipV)
+        {
+            vTop = 1f - vTop;
+            vBottom = 1f - vBottom;
+        }
+        var left = -s.Pivot.X * sprite.Size.X;
+        var bottom = -s.Pivot.Y * sprite.Size.Y;
+        var origin = node.Position;
+        var color = sprite.Color;
+        var grayscale = sprite.Variant == MaterialVariant.Grayscale ? _resources.Grayscale() : null;
+        if (grayscale is { } shader) RL.BeginShaderMode(shader);
+        var c = RaylibCoords.ToRaylib(color);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Corner(origin + right * left + up * (bottom + sprite.Size.Y), u0, vTop);
+        Corner(origin + right * left + up * bottom, u0, vBottom);
+        Corner(origin + right * (left + sprite.Size.X) + up * bottom, u1, vBottom);
+        Corner(origin + right * (left + sprite.Size.X) + up * (bottom + sprite.Size.Y), u1, vTop);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (grayscale is not null) RL.EndShaderMode();
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static float LineWidth(RFont font, string line)
+    {
+        var width = 0f;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var index = RL.GetGlyphIndex(font, NextCodepoint(line, ref i));
+            width += Advance(font.Glyphs[index], font.Recs[index]);
+        }
+        return width;
+    }
+
+    private static float Advance(GlyphInfo glyph, Rectangle rec) => glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
+
+    private static int NextCodepoint(string text, ref int i)
+    {
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
+            var codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
+            i++;
+            return codepoint;
+        }
+        return text[i];
+    }
+
+    /// <summary>
+    /// Mesh coordinates run from the texture's top left; offset and tiling are given the other way up (from the
+    /// bottom left), as content writes them.
+    /// </summary>
+    private static Vector2 TextureCoord(Vector2 uv, Vector2 offset, Vector2 tiling, bool flipV)
+    {
+        var u = uv.X * tiling.X + offset.X;
+        var fromBottom = (1f - uv.Y) * tiling.Y + offset.Y;
+        var v = 1f - fromBottom;
+        return new Vector2(u, flipV ? 1f - v : v);
+    }
+
+    private static Color Shade(Color c, float light) => new(c.R * light, c.G * light, c.B * light, c.A);
+
+    private static Color Desaturate(Color c)
+    {
+        var g = c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
+        return new Color(g, g, g, c.A);
+    }
+}

@@ -1,0 +1,259 @@
+using System.Globalization;
+using System.Text;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RFont = Raylib_cs.Font;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// The native objects behind our textures, render targets, fonts and the grayscale shader: made on first use,
+/// remade when a texture's pixels change or new characters arrive, and all unloaded when the window closes.
+/// </summary>
+internal sealed unsafe class RaylibResources
+{
+    public const int FONT_LOAD_SIZE = 64;
+
+    private const string _GRAYSCALE_FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(g, g, g, c.a);
+        }
+        """;
+
+    private readonly ILog _log;
+    private readonly string _resourceRoot;
+    private readonly List<NativeTexture> _textures = new();
+    private readonly List<NativeTarget> _targets = new();
+    private readonly List<NativeFont> _fonts = new();
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private Engine.Rendering.Font? _bundledFont;
+    private bool _bundledFontSearched;
+    private NativeFont? _defaultFont;
+    private Shader? _grayscale;
+    private bool _grayscaleTried;
+
+    public RaylibResources(ILog log, string resourceRoot)
+    {
+        _log = log;
+        _resourceRoot = resourceRoot;
+    }
+
+    private readonly List<string> _glyphTexts = new();
+    private int[] _codepoints = FontGlyphs.Base.ToArray();
+
+    /// <summary>Rises whenever new characters arrive, so loaded fonts know to load again.</summary>
+    public int GlyphsVersion { get; private set; }
+
+    /// <summary>
+    /// Adds the characters of these texts (the language tables) to what fonts are loaded with. A font's atlas is
+    /// made once at load, so fonts already loaded load again on their next use when anything new arrived.
+    /// </summary>
+    public void AddGlyphTexts(IEnumerable<string> texts)
+    {
+        _glyphTexts.AddRange(texts.Where(static t => !string.IsNullOrEmpty(t)));
+        var codepoints = FontGlyphs.Build(_glyphTexts);
+        if (codepoints.Length == _codepoints.Length) return;
+        _codepoints = codepoints;
+        GlyphsVersion++;
+    }
+
+    public uint WhiteTextureId => Rlgl.GetTextureIdDefault();
+
+    /// <summary>
+    /// The GL texture of a texture (or of a render target's colour buffer, which is stored upside down: then
+    /// <paramref name="flipV"/> is set). A texture without pixels draws as plain white, with one warning.
+    /// </summary>
+    public uint TextureId(Texture texture, out bool flipV)
+    {
+        flipV = false;
+        if (texture is RenderTarget target)
+        {
+            flipV = true;
+            return Target(target).Texture.Id;
+        }
+        if (texture.NativeHandle is NativeTexture native && native.Revision == texture.Revision) return native.Texture.Id;
+        var pixels = texture.Pixels;
+        if (pixels is null || texture.Width <= 0 || texture.Height <= 0 || pixels.Length < texture.Width * texture.Height * 4)
+        {
+            WarnOnce("texture:" + texture.Name, $"Texture \"{texture.Name}\" has no pixels to show; it is drawn plain");
+            return WhiteTextureId;
+        }
+        fixed (byte* data = pixels)
+        {
+            if (texture.NativeHandle is NativeTexture old && old.Texture.Width == texture.Width && old.Texture.Height == texture.Height)
+            {
+                RL.UpdateTexture(old.Texture, data);
+                old.Revision = texture.Revision;
+                return old.Texture.Id;
+            }
+            if (texture.NativeHandle is NativeTexture stale) Unload(stale);
+            var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var loaded = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
+            var made = new NativeTexture(loaded, texture.Revision);
+            _textures.Add(made);
+            texture.NativeHandle = made;
+            return loaded.Id;
+        }
+    }
+
+    public RenderTexture2D Target(RenderTarget target)
+    {
+        if (target.NativeHandle is NativeTarget native) return native.Target;
+        var rt = RL.LoadRenderTexture(target.Width, target.Height);
+        RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        var made = new NativeTarget(rt);
+        _targets.Add(made);
+        target.NativeHandle = made;
+        return rt;
+    }
+
+    /// <summary>The loaded font for a font file; null (or a file that does not load) gives the default font.</summary>
+    public RFont FontFor(Engine.Rendering.Font? font)
+    {
+        if (font is null) return DefaultFont();
+        if (font.NativeHandle is NativeFont native && native.GlyphsVersion == GlyphsVersion) return native.Font;
+        if (font.NativeHandle is NativeFont stale) Unload(stale);
+        font.NativeHandle = null;
+        var loaded = Load(font);
+        if (loaded is null) return DefaultFont(except: font);
+        font.NativeHandle = loaded;
+        return loaded.Font;
+    }
+
+    /// <summary>
+    /// The bundled font (the regular face in the resources' "Fonts" folder), or the library's built-in font when
+    /// there is none.
+    /// </summary>
+    public RFont DefaultFont(Engine.Rendering.Font? except = null)
+    {
+        if (_defaultFont is { } current && current.GlyphsVersion == GlyphsVersion) return current.Font;
+        if (_defaultFont is { Owned: true } old) Unload(old);
+        _defaultFont = null;
+        var bundled = BundledFont();
+        if (bundled is not null && bundled != except && Load(bundled) is { } loaded)
+        {
+            _defaultFont = loaded;
+            return loaded.Font;
+        }
+        _defaultFont = new NativeFont(RL.GetFontDefault(), GlyphsVersion, Owned: false);
+        return _defaultFont.Font;
+    }
+
+    /// <summary>The grayscale shader, made on first use; null when the driver refuses it (then the look is skipped).</summary>
+    public Shader? Grayscale()
+    {
+        if (_grayscaleTried) return _grayscale;
+        _grayscaleTried = true;
+        var code = Encoding.UTF8.GetBytes(_GRAYSCALE_FRAGMENT + "\0");
+        fixed (byte* fs = code)
+        {
+            var shader = RL.LoadShaderFromMemory(null, (sbyte*)fs);
+            if (RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) _grayscale = shader;
+            else _log.Warning("The grayscale shader is not available; grayed-out things are drawn in colour");
+        }
+        return _grayscale;
+    }
+
+    public void UnloadAll()
+    {
+        foreach (var t in _textures) RL.UnloadTexture(t.Texture);
+        _textures.Clear();
+        foreach (var t in _targets) RL.UnloadRenderTexture(t.Target);
+        _targets.Clear();
+        foreach (var f in _fonts.Where(static f => f.Owned)) RL.UnloadFont(f.Font);
+        _fonts.Clear();
+        _defaultFont = null;
+        if (_grayscale is { } shader) RL.UnloadShader(shader);
+        _grayscale = null;
+    }
+
+    private NativeFont? Load(Engine.Rendering.Font font)
+    {
+        if (font.Data.Length == 0)
+        {
+            WarnOnce("font:" + font.Path, $"Font \"{font.Path}\" is empty; the default font is used");
+            return null;
+        }
+        // Enclosing marks (the Cyrillic millions sign) are taller than any line and make the rasteriser complain;
+        // no text of ours uses them.
+        var codepoints = _codepoints.Where(static c => CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.EnclosingMark).ToArray();
+        var extension = Path.GetExtension(font.Path);
+        if (string.IsNullOrEmpty(extension)) extension = ".ttf";
+        var loaded = RL.LoadFontFromMemory(extension.ToLowerInvariant(), font.Data, FONT_LOAD_SIZE, codepoints, codepoints.Length);
+        if (!RL.IsFontValid(loaded) || loaded.Texture.Id == 0 || loaded.Texture.Id == RL.GetFontDefault().Texture.Id)
+        {
+            WarnOnce("font:" + font.Path, $"Font \"{font.Path}\" could not be read; the default font is used");
+            return null;
+        }
+        // Text is drawn well below the load size: mipmaps keep small text smooth instead of grainy.
+        RL.GenTextureMipmaps(ref loaded.Texture);
+        RL.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+        var made = new NativeFont(loaded, GlyphsVersion, Owned: true);
+        _fonts.Add(made);
+        return made;
+    }
+
+    private Engine.Rendering.Font? BundledFont()
+    {
+        if (_bundledFontSearched) return _bundledFont;
+        _bundledFontSearched = true;
+        try
+        {
+            var folder = Path.Combine(_resourceRoot, "Fonts");
+            if (!Directory.Exists(folder)) return null;
+            var file = Directory.EnumerateFiles(folder)
+                .Where(static f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                // The regular face is the default; a bold or italic one only when nothing else is there.
+                .OrderBy(static f => Path.GetFileName(f).Contains("Regular", StringComparison.OrdinalIgnoreCase) ? 0 : 1)
+                .ThenBy(static f => f, StringComparer.Ordinal)
+                .FirstOrDefault();
+            if (file is null) return null;
+            _bundledFont = new Engine.Rendering.Font("Fonts/" + Path.GetFileName(file), File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning("The bundled font could not be read (" + e.Message + "); the built-in font is used");
+        }
+        return _bundledFont;
+    }
+
+    private void Unload(NativeTexture texture)
+    {
+        RL.UnloadTexture(texture.Texture);
+        _textures.Remove(texture);
+    }
+
+    private void Unload(NativeFont font)
+    {
+        if (font.Owned) RL.UnloadFont(font.Font);
+        _fonts.Remove(font);
+    }
+
+    private void WarnOnce(string key, string message)
+    {
+        if (_warned.Add(key)) _log.Warning(message);
+    }
+
+    private sealed class NativeTexture(Texture2D texture, int revision)
+    {
+        public Texture2D Texture { get; } = texture;
+        public int Revision { get; set; } = revision;
+    }
+
+    private sealed record NativeTarget(RenderTexture2D Target);
+
+    private sealed record NativeFont(RFont Font, int GlyphsVersion, bool Owned);
+}

@@ -1,0 +1,15 @@
+namespace Engine.Rendering;
+
+/// <summary>What one draw of the scene list draws: a built-in mesh, a text label or a sprite.</summary>
+public enum DrawKind
+{
+    Cube = ShapeKind.Cube,
+    Sphere = ShapeKind.Sphere,
+    Cylinder = ShapeKind.Cylinder,
+    Cone = ShapeKind.Cone,
+    Plane = ShapeKind.Plane,
+    Quad = ShapeKind.Quad,
+    Capsule = ShapeKind.Capsule,
+    Text,
+    Sprite,
+}

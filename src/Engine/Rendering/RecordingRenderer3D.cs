@@ -1,0 +1,36 @@
+namespace Engine.Rendering;
+
+/// <summary>The headless world renderer: draws nothing, records every draw of the last frame for tests.</summary>
+public sealed class RecordingRenderer3D : IRenderer3D
+{
+    private readonly List<DrawRecord> _records = new();
+    private readonly List<Camera> _cameras = new();
+    private Camera? _camera;
+
+    /// <summary>The last frame's draws, in the order they were issued.</summary>
+    public IReadOnlyList<DrawRecord> Records => _records;
+
+    /// <summary>The last frame's cameras, in the order they drew.</summary>
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public void BeginFrame()
+    {
+        _records.Clear();
+        _cameras.Clear();
+        _camera = null;
+    }
+
+    public void BeginCamera(Camera camera)
+    {
+        _camera = camera;
+        _cameras.Add(camera);
+    }
+
+    public void Draw(in DrawItem item)
+    {
+        if (_camera is null) throw new InvalidOperationException("Draw outside BeginCamera/EndCamera");
+        _records.Add(new DrawRecord(_camera, item.Pass, item.Renderer.Node, item.Kind, item.Depth));
+    }
+
+    public void EndCamera() => _camera = null;
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A built-in mesh filling <see cref="Size"/> around its node, drawn once per material slot. The slots hold shared
+/// materials; <see cref="MakeMaterialsUnique"/> swaps them for copies only this renderer uses.
+/// </summary>
+public sealed class ShapeRenderer : Renderer
+{
+    private readonly HashSet<Material> _owned = new(ReferenceEqualityComparer.Instance);
+    private Material?[] _materials = [new Material()];
+
+    public ShapeKind Shape { get; set; } = ShapeKind.Cube;
+
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    /// <summary>The slots; a null slot or a destroyed material draws nothing. Never null.</summary>
+    public Material?[] Materials
+    {
+        get => _materials;
+        set => _materials = value ?? [];
+    }
+
+    /// <summary>The first slot.</summary>
+    public Material? Material
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (_materials.Length == 0) _materials = [value];
+            else _materials[0] = value;
+        }
+    }
+
+    /// <summary>Stored for content that sets them; nothing casts or receives shadows.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    public bool ReceiveShadows { get; set; } = true;
+
+    /// <summary>
+    /// Replaces every shared material by a copy of its own, once: a slot that already holds one of this renderer's
+    /// copies keeps it. The copies are destroyed with the renderer.
+    /// </summary>
+    public void MakeMaterialsUnique()
+    {
+        for (var i = 0; i < _materials.Length; i++)
+        {
+            var material = _materials[i];
+            if (material is null || _owned.Contains(material)) continue;
+            var copy = material.Clone();
+            _owned.Add(copy);
+            _materials[i] = copy;
+        }
+    }
+
+    protected internal override void OnRemoved()
+    {
+        foreach (var material in _owned) material.Destroy();
+        _owned.Clear();
+    }
+
+    internal override void AddDraws(List<DrawItem> into, float depth)
+    {
+        var kind = (DrawKind)Shape;
+        foreach (var material in _materials)
+        {
+            if (material is null || material.IsDestroyed) continue;
+            into.Add(new DrawItem(this, material, material.Pass, kind, depth, material.SortOrder, 0));
+        }
+    }
+}

@@ -1,0 +1,49 @@
+using Engine.App;
+
+namespace Engine.Tests.App;
+
+public class LaunchOptionsTests
+{
+    public static TheoryData<string, string> Accepted => new()
+    {
+        // arguments (space separated), the options read back
+        { "", "data= size=x frames= shot= input= hidden=False help=False" },
+        { "--data-dir /tmp/v --size 600x960 --frames 300 --screenshot out.png --input consent.txt",
+            "data=/tmp/v size=600x960 frames=300 shot=out.png input=consent.txt hidden=False help=False" },
+        { "--frames=5 --screenshot=a.png --size=1080X1920", "data= size=1080x1920 frames=5 shot=a.png input= hidden=False help=False" },
+        { "--hidden --help", "data= size=x frames= shot= input= hidden=True help=True" },
+        { "-h", "data= size=x frames= shot= input= hidden=False help=True" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Accepted))]
+    public void Accepted_command_lines(string args, string expected)
+    {
+        Assert.True(LaunchOptions.TryParse(Split(args), out var o, out var error), error);
+        Assert.Equal(expected,
+            $"data={o.DataDir} size={o.Width}x{o.Height} frames={o.Frames} shot={o.Screenshot} input={o.InputFile} hidden={o.Hidden} help={o.Help}");
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --hidden", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames must be a whole number of at least 1, not \"0\"")]
+    [InlineData("--frames -3", "--frames must be a whole number of at least 1, not \"-3\"")]
+    [InlineData("--frames 1.5", "--frames must be a whole number of at least 1, not \"1.5\"")]
+    [InlineData("--size 600", "--size must be WIDTHxHEIGHT in pixels (1 to 16384), e.g. 600x960, not \"600\"")]
+    [InlineData("--size 0x960", "--size must be WIDTHxHEIGHT in pixels (1 to 16384), e.g. 600x960, not \"0x960\"")]
+    [InlineData("--size 600x99999", "--size must be WIDTHxHEIGHT in pixels (1 to 16384), e.g. 600x960, not \"600x99999\"")]
+    [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--frames 3 --frames 4", "--frames is given twice")]
+    [InlineData("--hidden=yes", "--hidden takes no value")]
+    [InlineData("--fullscreen", "Unknown argument: --fullscreen")]
+    [InlineData("extra", "Unknown argument: extra")]
+    [InlineData("--screenshot out.png", "--screenshot needs --frames")]
+    public void Refused_command_lines(string args, string error)
+    {
+        Assert.False(LaunchOptions.TryParse(Split(args), out _, out var reason));
+        Assert.Equal(error, reason);
+    }
+
+    private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

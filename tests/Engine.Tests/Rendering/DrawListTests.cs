@@ -1,0 +1,238 @@
+using System.Numerics;
+using Engine.Backends.Headless;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class DrawListTests
+{
+    private static Camera MakeCamera(HeadlessHost h, string name = "Camera")
+    {
+        var node = new Node(h.Host, name) { Position = new Vector3(0, 0, -10) };
+        return node.Add<Camera>();
+    }
+
+    private static ShapeRenderer Shape(HeadlessHost h, string name, Vector3 position, DrawPass pass = DrawPass.Opaque, Node? parent = null)
+    {
+        var node = new Node(h.Host, name, parent) { Position = position };
+        var shape = node.Add<ShapeRenderer>();
+        shape.Material = new Material(name) { Pass = pass };
+        return shape;
+    }
+
+    private static string[] Drawn(HeadlessHost h, Camera? camera = null) =>
+        h.Renderer3D.Records.Where(r => camera is null || r.Camera == camera).Select(r => r.Node.Name).ToArray();
+
+    [Fact]
+    public void Passes_come_opaque_then_transparent_back_to_front_then_on_top()
+    {
+        var h = HeadlessHost.Create();
+        MakeCamera(h);
+        Shape(h, "onTop", new Vector3(0, 0, 50), DrawPass.OnTop);
+        Shape(h, "nearGlass", new Vector3(0, 0, 1), DrawPass.Transparent);
+        Shape(h, "farGlass", new Vector3(0, 0, 20), DrawPass.Transparent);
+        Shape(h, "wall", new Vector3(0, 0, 5));
+        Shape(h, "floor", new Vector3(0, 0, 30));
+        h.Step();
+        Assert.Equal(["wall", "floor", "farGlass", "nearGlass", "onTop"], Drawn(h));
+        Assert.Equal([DrawPass.Opaque, DrawPass.Opaque, DrawPass.Transparent, DrawPass.Transparent, DrawPass.OnTop],
+            h.Renderer3D.Records.Select(r => r.Pass));
+        Assert.Equal(30f, h.Renderer3D.Records.Single(r => r.Node.Name == "farGlass").SortKey, 3);
+    }
+
+    [Fact]
+    public void Equal_depths_follow_sibling_order_and_sort_order_comes_before_depth()
+    {
+        var h = HeadlessHost.Create();
+        MakeCamera(h);
+        var parent = new Node(h.Host, "Parent");
+        var first = Shape(h, "first", new Vector3(0, 0, 5), DrawPass.Transparent, parent);
+        Shape(h, "second", new Vector3(0, 0, 5), DrawPass.Transparent, parent);
+        h.Step();
+        Assert.Equal(["first", "second"], Drawn(h));
+
+        first.Node.SetAsLastSibling();
+        h.Step();
+        Assert.Equal(["second", "first"], Drawn(h));
+
+        // A nearer draw with a lower sort order still goes first (a backdrop under its icon).
+        var icon = Shape(h, "icon", new Vector3(0, 0, 30), DrawPass.Transparent);
+        icon.Material!.SortOrder = 1;
+        h.Step();
+        Assert.Equal("icon", Drawn(h).Last());
+    }
+
+    [Fact]
+    public void An_image_camera_layer_is_drawn_only_into_the_image_cameras_target()
+    {
+        var h = HeadlessHost.Create();
+        var main = MakeCamera(h, "Main");
+        main.Culling = ~LayerTable.Mask(LayerTable.IMAGE_CAMERA_NAME);
+        var image = MakeCamera(h, "Image");
+        image.Culling = LayerTable.Mask(LayerTable.IMAGE_CAMERA_NAME);
+        image.Target = RenderTarget.Create(256, 256);
+        image.Depth = 5;
+        Shape(h, "board", new Vector3(0, 0, 5));
+        var reward = Shape(h, "reward", new Vector3(0, 0, 5));
+        reward.Node.SetLayerRecursive(LayerTable.IMAGE_CAMERA);
+        h.Step();
+        // Target cameras first, whatever their depth.
+        Assert.Equal([image, main], h.Renderer3D.Cameras);
+        Assert.Equal(["reward"], Drawn(h, image));
+        Assert.Equal(["board"], Drawn(h, main));
+    }
+
+    [Fact]
+    public void Screen_cameras_draw_by_depth()
+    {
+        var h = HeadlessHost.Create();
+        var ui = MakeCamera(h, "Ui");
+        ui.Depth = 10;
+        var board = MakeCamera(h, "Board");
+        board.Depth = -1;
+        var off = MakeCamera(h, "Off");
+        off.Enabled = false;
+        h.Step();
+        Assert.Equal([board, ui], h.Renderer3D.Cameras);
+    }
+
+    [Fact]
+    public void Hidden_inactive_disabled_and_materialless_renderers_are_not_drawn()
+    {
+        var h = HeadlessHost.Create();
+        MakeCamera(h);
+        Shape(h, "hidden", new Vector3(0, 0, 5)).Visible = false;
+        Shape(h, "disabled", new Vector3(0, 0, 5)).Enabled = false;
+        var parent = new Node(h.Host, "InactiveParent");
+        Shape(h, "underInactive", new Vector3(0, 0, 5), parent: parent);
+        parent.SetActive(false);
+        Shape(h, "noMaterial", new Vector3(0, 0, 5)).Materials = [null];
+        var destroyed = Shape(h, "destroyedMaterial", new Vector3(0, 0, 5));
+        destroyed.Material!.Destroy();
+        var twoSlots = Shape(h, "twoSlots", new Vector3(0, 0, 5));
+        twoSlots.Materials = [new Material("a"), new Material("b") { Pass = DrawPass.OnTop }];
+        h.Step();
+        Assert.Equal(["twoSlots", "twoSlots"], Drawn(h));
+        Assert.Equal(DrawPass.OnTop, h.Renderer3D.Records[1].Pass);
+    }
+
+    [Fact]
+    public void Texts_and_sprites_are_blended_draws()
+    {
+        var h = HeadlessHost.Create();
+        MakeCamera(h);
+        var label = new Node(h.Host, "label") { Position = new Vector3(0, 0, 3) }.Add<WorldText>();
+        label.Text = "Sawmill";
+        new Node(h.Host, "emptyLabel").Add<WorldText>();
+        var sprite = new Node(h.Host, "sprite") { Position = new Vector3(0, 0, 9) }.Add<WorldSprite>();
+        sprite.Sprite = new Sprite("icon", new Texture("atlas", 4, 4), new RectF(0, 0, 4, 4));
+        h.Step();
+        Assert.Equal([("sprite", DrawKind.Sprite), ("label", DrawKind.Text)], h.Renderer3D.Records.Select(r => (r.Node.Name, r.Kind)));
+    }
+
+    [Fact]
+    public void Making_materials_unique_leaves_other_renderers_alone()
+    {
+        var h = HeadlessHost.Create();
+        var shared = new Material("Shared", Color.Green);
+        var a = Shape(h, "a", Vector3.Zero);
+        var b = Shape(h, "b", Vector3.Zero);
+        a.Materials = [shared, shared];
+        b.Material = shared;
+
+        a.MakeMaterialsUnique();
+        var own = a.Material!;
+        a.Material!.Color = Color.Red;
+        a.MakeMaterialsUnique();
+
+        Assert.Same(own, a.Material);
+        Assert.NotSame(a.Materials[0], a.Materials[1]);
+        Assert.Equal(Color.Green, b.Material!.Color);
+        Assert.Equal(Color.Green, shared.Color);
+        Assert.Equal("Shared (Instance)", own.Name);
+
+        // The copies die with their renderer; the shared material lives on.
+        a.Node.Destroy();
+        Assert.True(own.IsDestroyed);
+        Assert.False(shared.IsDestroyed);
+    }
+
+    [Fact]
+    public void Material_properties_by_name()
+    {
+        var texture = new Texture("ice", 2, 2);
+        var m = new Material("m", new Color(1, 0.5f, 0.25f, 0.8f));
+        Assert.Equal(1f, m.GetFloat(Material.ALPHA));
+        Assert.Equal(0f, m.GetFloat("_Glow"));
+        m.SetFloat(Material.ALPHA, 0.5f);
+        Assert.Equal(0.4f, m.DrawnColor.A, 5);
+        m.SetColor(Material.COLOR, Color.Blue);
+        Assert.Equal(Color.Blue, m.Color);
+        m.MainTexture = texture;
+        m.SetOffset(Material.MAIN_TEXTURE, new Vector2(0.25f, 0));
+        var copy = m.Clone();
+        copy.SetFloat(Material.ALPHA, 1f);
+        copy.MainTextureOffset = Vector2.Zero;
+        Assert.Same(texture, copy.MainTexture);
+        Assert.Equal(0.5f, m.Alpha);
+        Assert.Equal(new Vector2(0.25f, 0), m.MainTextureOffset);
+
+        var destroyedSeen = 0;
+        m.Destroyed += _ => destroyedSeen++;
+        m.Destroy();
+        m.Destroy();
+        Assert.Equal(1, destroyedSeen);
+    }
+
+    [Fact]
+    public void Placeholder_items_are_shapes_in_the_palette_with_a_label()
+    {
+        var h = HeadlessHost.Create();
+        MakeCamera(h);
+        var kit = new PlaceholderKit();
+        var board = new Node(h.Host, "Board");
+        var mill = kit.Item(board, "Sawmill building", 1.4f);
+        var worker = kit.Item(board, "Worker", 1.4f);
+        h.Step();
+
+        Assert.Equal(PlaceholderStyle.Building, PlaceholderKit.StyleOf("Sawmill building"));
+        Assert.Equal(PlaceholderStyle.Figure, PlaceholderKit.StyleOf("Worker"));
+        Assert.Equal(PlaceholderKit.ColorOf("Sawmill building"), PlaceholderKit.ColorOf("Sawmill building"));
+        Assert.Equal("Sawmill building", mill.GetInChildren<WorldText>()!.Text);
+        var millShapes = new List<ShapeRenderer>();
+        mill.GetAllInChildren(millShapes);
+        Assert.All(millShapes, s => Assert.Contains(s.Material!.Color, PlaceholderPalette.Cycle.Append(PlaceholderPalette.Brick)));
+        // Shapes of one colour share one material.
+        var workerShapes = new List<ShapeRenderer>();
+        worker.GetAllInChildren(workerShapes);
+        Assert.Same(kit.MaterialOf(PlaceholderPalette.Skin), workerShapes.Single(s => s.Shape == ShapeKind.Sphere).Material);
+        Assert.Contains(h.Renderer3D.Records, r => r.Kind == DrawKind.Text);
+        Assert.Contains(h.Renderer3D.Records, r => r.Kind == DrawKind.Cone);
+    }
+
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("UI", 5)]
+    [InlineData("InteractiveItem", 8)]
+    [InlineData("ImageCamera", 9)]
+    [InlineData("interactiveitem", -1)]
+    [InlineData("Nope", -1)]
+    public void Layer_names(string name, int layer)
+    {
+        Assert.Equal(layer, LayerTable.IndexOf(name));
+        if (layer >= 0) Assert.Equal(name, LayerTable.NameOf(layer));
+    }
+
+    [Fact]
+    public void Layer_masks()
+    {
+        var mask = LayerTable.Mask("InteractiveItem", "Nope", "UI");
+        Assert.Equal((1u << 8) | (1u << 5), mask.Bits);
+        Assert.True(mask.Contains(8));
+        Assert.False(mask.Contains(0));
+        Assert.False(LayerMask.All.Contains(32));
+        Assert.False(LayerMask.All.Contains(-1));
+        Assert.False((~mask).Contains(5));
+    }
+}
