@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board;

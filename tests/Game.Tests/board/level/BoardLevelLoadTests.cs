@@ -1,3 +1,4 @@
+using Game.Tests.Support;
 using Core;
 using Tessaryn;
 
