@@ -11,7 +11,8 @@ namespace Vellomir.Bench;
 /// <summary>
 /// Loading the largest shipped level on the game board of a headless game scene: the clearing of the previous
 /// level, the grid, every cell, every item with its covers and view, the inputs, the level save handlers and the
-/// load events. <see cref="ReadAndLoad"/> also reads the level file's text, as a fresh level start does.
+/// load events, with the engine's placeholder renderers and colliders. <see cref="ReadAndLoad"/> also reads the level
+/// file's text, as a fresh level start does.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -36,7 +37,7 @@ public class LevelLoad
         Console.WriteLine($"// LevelLoad: {Path.GetFileName(largest.Path)}, {_level.CellsData.Count} cells, {_level.BoardItemsData.Count} items");
 
         var registry = new AssetRegistry();
-        BoardTemplates.Register(registry, new PlaceholderModels());
+        BoardTemplates.Register(registry, new RenderedPlaceholderModels());
         _headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,

@@ -45,11 +45,12 @@ internal sealed class BoardFixture : IDisposable
     }
 
     /// <param name="withHost">The board is made by a <see cref="UIGameBoardGame"/> host in the scene instead of the installer.</param>
-    public BoardFixture(bool init = true, Action<AssetRegistry>? register = null, bool withHost = false)
+    /// <param name="models">The placeholder kit; the data-only one unless a test wants the engine's renderers.</param>
+    public BoardFixture(bool init = true, Action<AssetRegistry>? register = null, bool withHost = false, IPlaceholderModels? models = null)
     {
         ResetStatics();
         UIGameBoardBase.OnGameBoardInited += () => BoardInitedCount++;
-        Models = new PlaceholderModels();
+        Models = models ?? new PlaceholderModels();
         var registry = new AssetRegistry();
         BoardTemplates.Register(registry, Models);
         foreach (var name in new[] { "ProbeItem", "ProbeItem2x2", "ProbeItem2x1", "ProbeItem3x2", "ProbeCover" })
@@ -92,7 +93,7 @@ internal sealed class BoardFixture : IDisposable
     public EngineHost Host => Headless.Host;
     public LogCapture Capture { get; }
     public IReadOnlyList<string> Lines => Capture.Lines;
-    public PlaceholderModels Models { get; }
+    public IPlaceholderModels Models { get; }
     public Scope Scope { get; }
     public VellomirGameBoard Board { get; }
     public VellomirGameMediator Mediator => Scope.Resolve<VellomirGameMediator>();

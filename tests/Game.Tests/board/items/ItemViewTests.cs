@@ -67,3 +67,35 @@ public class ItemViewTests
         Assert.Contains(parts, p => p.Kind == PlaceholderPartKind.Label && p.Text == "6");
     }
 }
+
+/// <summary>With the engine's kit a loaded level is drawn by a board camera and its items are picked by rays.</summary>
+[Collection(StaticStateCollection.NAME)]
+public class RenderedBoardTests
+{
+    [Fact]
+    public void A_loaded_level_is_drawn_and_a_ray_from_above_picks_the_item_under_it()
+    {
+        using var board = new BoardFixture(models: new RenderedPlaceholderModels());
+        board.LoadShipped("Level_0001");
+        var cameraNode = new Engine.Core.Node(board.Host, "BoardCamera")
+        {
+            Position = new System.Numerics.Vector3(7f, 18f, -4f),
+            Euler = new System.Numerics.Vector3(60f, 0f, 0f),
+        };
+        cameraNode.Add<Engine.Rendering.Camera>();
+        board.Headless.Step();
+
+        var drawn = board.Headless.Renderer3D.Records;
+        Assert.True(drawn.Count > GameBoard.Cells!.Count(c => c != null), $"only {drawn.Count} draws");
+        var building = GameBoard.GetAllBoardItems<RewardBuildingItem>(null).First();
+        Assert.Contains(drawn, r => r.Node.GetInParents<ItemBase>(includeInactive: true) == building);
+
+        var cell = building.AnchorCell!;
+        var hits = new Engine.Physics.RayHit[10];
+        var ray = new Engine.Physics.Ray(cell.Node.Position + new System.Numerics.Vector3(0f, 20f, 0f), -System.Numerics.Vector3.UnitY);
+        var count = board.Host.Physics.Raycast(ray, 160f, Engine.Core.LayerMask.Of(Engine.Core.LayerTable.INTERACTIVE_ITEM), hits);
+        Assert.True(count >= 2, "the building and its cell");
+        Assert.Same(building, hits[0].Node.GetInParents<ItemBase>());
+        Assert.Contains(hits.Take(count), h => h.Node.Get<Cell>() == cell);
+    }
+}
