@@ -21,6 +21,7 @@ public class LevelLoad
     private HeadlessHost _headless = null!;
     private string _levelText = "";
     private LevelData _level = null!;
+    private CameraController? _camera;
 
     [GlobalSetup]
     public void Setup()
@@ -44,7 +45,11 @@ public class LevelLoad
             Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers() },
             Scenes = new Dictionary<string, SceneDefinition>
             {
-                ["GameTest"] = new() { Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameScene() }) },
+                ["GameTest"] = new()
+                {
+                    Build = holder => _camera = holder.AddChild("CameraRig").Add<CameraController>(),
+                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameScene(_camera!) }),
+                },
             },
             FirstScene = "GameTest",
         });
@@ -68,14 +73,14 @@ public class LevelLoad
         GameBoard.LoadLevel(level);
     }
 
-    private sealed class GameScene : ScopeInstaller
+    private sealed class GameScene(CameraController camera) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
             b.Service<VellomirGameMediator>(Expose.Self);
-            b.Service<CameraController>(Expose.Self);
+            b.Instance(camera);
             b.Service<IceVisualizationService>(Expose.Self);
-            b.Service<BoardEmptyAreaService>(Expose.Self);
+            b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self);
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }

@@ -8,6 +8,9 @@ public abstract partial class GameBoard
 {
     private static readonly List<DelayedCommand> _currentSequences = new();
     private static readonly List<Action> _actionOnLoadingDone = new();
+    // The record the board was built from. A record handed over by SetLevelData waits for its load; until then
+    // saving must not write the board's level into it.
+    private static LevelData? _loadedLevel;
 
     /// <summary>Callbacks that run once, at the end of the next load, and are then dropped.</summary>
     public static event Action ActionOnLoadingDone
@@ -56,6 +59,7 @@ public abstract partial class GameBoard
             if (!cell.Node.IsDestroyed) cell.Node.Destroy();
         });
         _cells = null;
+        _loadedLevel = null;
         foreach (var input in _inputs)
             if (!input.Node.IsDestroyed) input.Node.Destroy();
         _inputs.Clear();
@@ -110,6 +114,7 @@ public abstract partial class GameBoard
         }
         Clear();
         LevelData = levelData;
+        _loadedLevel = levelData;
         // A record from a save has not been through the file checks; sizes out of range make an empty grid.
         var width = Math.Clamp(levelData.Width, 0, LevelData.MAX_SIDE);
         var height = Math.Clamp(levelData.Height, 0, LevelData.MAX_SIDE);
@@ -134,6 +139,9 @@ public abstract partial class GameBoard
 
     // ---------------------------------------------------------------- saving
 
+    /// <summary>True once the board has been built from the current record.</summary>
+    public static bool IsLevelLoaded => LevelData != null && ReferenceEquals(LevelData, _loadedLevel);
+
     /// <summary>Writes the board into its record (cells in grid order, items in registration order, the handlers) and answers it.</summary>
     public static LevelData? SaveLevel() => Save(editor: false);
 
@@ -151,6 +159,13 @@ public abstract partial class GameBoard
         if (record == null)
         {
             Log.Error("[ GameBoard.SaveLevel ] No level is loaded.");
+            return null;
+        }
+        if (!ReferenceEquals(record, _loadedLevel))
+        {
+            // The next level was handed over and the board still shows the previous one (a save during the scene
+            // change): writing now would turn the next level into a copy of this one.
+            Log.Warning("[ GameBoard.SaveLevel ] The level record is not the one on the board; nothing is saved.");
             return null;
         }
         var cells = new List<CellData>();

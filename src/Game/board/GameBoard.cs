@@ -402,6 +402,7 @@ public abstract partial class GameBoard : NodeComponent
         _boardItems.Clear();
         _currentSequences.Clear();
         _actionOnLoadingDone.Clear();
+        _loadedLevel = null;
         _templates = new List<ItemBase>();
         Settings = null;
         LevelData = null;

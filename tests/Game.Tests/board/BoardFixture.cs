@@ -63,18 +63,28 @@ internal sealed class BoardFixture : IDisposable
         Headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,
-            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers() },
+            Project = new ProjectDefinition
+            {
+                // The level sequence's scene changes go through the project's transition manager.
+                Build = holder => Transitions = holder.AddChild("SceneTransitions").Add<Core.SceneTransitionManager>(),
+                Compose = ContextComposer.FromInstallers(),
+            },
             Scenes = new Dictionary<string, SceneDefinition>
             {
                 [GAME_SCENE] = new()
                 {
-                    Build = withHost ? holder => holder.AddChild("BoardHost").Add<UIGameBoardGame>(h =>
+                    Build = holder =>
                     {
-                        h.GameBoardPrefab = BoardTemplates.CreateGameBoardTemplate(BoardTemplates.CreateCellTemplate(Models), Models);
-                        h.Settings = Settings;
-                        BoardHost = h;
-                    }) : null,
-                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameSceneInstaller(instantiateBoard: !withHost) }),
+                        _camera = holder.AddChild("CameraRig").Add<CameraController>();
+                        if (!withHost) return;
+                        holder.AddChild("BoardHost").Add<UIGameBoardGame>(h =>
+                        {
+                            h.GameBoardPrefab = BoardTemplates.CreateGameBoardTemplate(BoardTemplates.CreateCellTemplate(Models), Models);
+                            h.Settings = Settings;
+                            BoardHost = h;
+                        });
+                    },
+                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameSceneInstaller(_camera!, instantiateBoard: !withHost) }),
                 },
             },
             FirstScene = GAME_SCENE,
@@ -102,6 +112,8 @@ internal sealed class BoardFixture : IDisposable
     public IceVisualizationService Ice => Scope.Resolve<IceVisualizationService>();
     public BoardEmptyAreaService Surroundings => Scope.Resolve<BoardEmptyAreaService>();
     public UIGameBoardGame? BoardHost { get; private set; }
+    public Core.SceneTransitionManager Transitions { get; private set; } = null!;
+    private CameraController? _camera;
     public int BoardInitedCount { get; private set; }
 
     public static SettingsBase ShippedSettings => _shipped.Value;
@@ -149,15 +161,15 @@ internal sealed class BoardFixture : IDisposable
         UIGameBoardBase.ResetStaticState();
     }
 
-    private sealed class GameSceneInstaller(bool instantiateBoard) : ScopeInstaller
+    private sealed class GameSceneInstaller(CameraController camera, bool instantiateBoard) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
             // The level save handlers share an interface, so each answers to itself only.
             b.Service<VellomirGameMediator>(Expose.Self);
-            b.Service<CameraController>(Expose.Self);
+            b.Instance(camera);
             b.Service<IceVisualizationService>(Expose.Self);
-            b.Service<BoardEmptyAreaService>(Expose.Self);
+            b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self);
             if (instantiateBoard) b.Step(scope =>
             {

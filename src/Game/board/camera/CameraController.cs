@@ -1,10 +1,13 @@
+using Engine.Core;
+
 namespace Tessaryn;
 
 /// <summary>
-/// The board camera, as far as the game board needs it now: the second level save handler, under
-/// "CameraController", keeping the camera's saved position (its sub-table) from load to save.
+/// The board camera rig, as far as the game board needs it now: a scene object of the game scene and the second
+/// level save handler, under "CameraController", keeping the camera's saved position (its sub-table) from load
+/// to save.
 /// </summary>
-public class CameraController : ILevelSaveHandler
+public sealed class CameraController : NodeComponent, ILevelSaveHandler
 {
     public const string KEY = "CameraController";
 

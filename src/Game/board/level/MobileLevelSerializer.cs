@@ -16,11 +16,13 @@ public sealed class MobileLevelSerializer : ILevelSerializer
 
     public void Initialize() => _pathPattern = string.Join("/", "RemoteResources", "Levels", "Level_{0}");
 
-    public string LevelPath(int levelIndex) =>
-        string.Format(CultureInfo.InvariantCulture, _pathPattern, levelIndex.ToString("D4", CultureInfo.InvariantCulture));
+    public bool HasLevel(int levelIndex) => _assets.Exists<TextAsset>(LevelPath(levelIndex));
 
-    public bool HasLevel(int levelIndex) => _pathPattern.Length > 0 && _assets.Exists<TextAsset>(LevelPath(levelIndex));
+    public string? GetLevelData(int levelIndex) => _assets.Load<TextAsset>(LevelPath(levelIndex))?.Text;
 
-    public string? GetLevelData(int levelIndex) =>
-        _pathPattern.Length > 0 ? _assets.Load<TextAsset>(LevelPath(levelIndex))?.Text : null;
+    public string LevelPath(int levelIndex)
+    {
+        if (_pathPattern.Length == 0) Initialize();
+        return string.Format(CultureInfo.InvariantCulture, _pathPattern, levelIndex.ToString("D4", CultureInfo.InvariantCulture));
+    }
 }

@@ -4,7 +4,7 @@ namespace Tessaryn;
 /// The level counters, as far as the game board needs them now: the first level save handler, under
 /// "VellomirGameMediator", keeping the four counters of its sub-table from load to save.
 /// </summary>
-public class VellomirGameMediator : ILevelSaveHandler
+public sealed class VellomirGameMediator : ILevelSaveHandler
 {
     public const string KEY = "VellomirGameMediator";
     public const string TOTAL_DIGGABLE_KEY = "TotalCountDiggableItemsOnBoard";

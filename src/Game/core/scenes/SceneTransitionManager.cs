@@ -4,10 +4,11 @@ using Engine.Core;
 namespace Core;
 
 /// <summary>
-/// Scene changes, as far as the level sequence needs them now: <see cref="LoadScene"/> loads a scene by its id's
-/// name. The shutter that hides the change comes with the scene transitions themselves.
+/// Scene changes, as far as the level sequence needs them now: a scene object of the project context whose
+/// <see cref="LoadScene"/> loads a scene by its id's name. The shutter that hides the change comes with the scene
+/// transitions themselves.
 /// </summary>
-public class SceneTransitionManager : NodeComponent
+public sealed class SceneTransitionManager : NodeComponent
 {
     [Injected] private IScenes _scenes = null!;
 
@@ -29,13 +30,10 @@ public class SceneTransitionManager : NodeComponent
     public SceneID LoadingScene { get; private set; }
 
     /// <summary>Starts loading the scene and returns at once; a negative wait would keep the shutter closed after it.</summary>
-    public virtual void LoadScene(SceneID sceneId, ShutterID shutterID, float waitForSecondsToHideShutter)
+    public void LoadScene(SceneID sceneId, ShutterID shutterID, float waitForSecondsToHideShutter)
     {
         LoadingScene = sceneId;
         _scenes.LoadAsync(sceneId.ToString());
         CurrentScene = sceneId;
     }
-
-    /// <summary>For code that runs without the container.</summary>
-    public void Inject(IScenes scenes) => _scenes = scenes;
 }

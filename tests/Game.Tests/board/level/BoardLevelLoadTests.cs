@@ -157,6 +157,22 @@ public class BoardLevelLoadTests
     }
 
     [Fact]
+    public void A_record_handed_over_but_not_yet_built_is_never_written_by_a_save()
+    {
+        using var board = new BoardFixture();
+        board.LoadShipped("Level_0001");
+        var next = ShippedContent.LoadLevel("Level_0002");
+        var before = LevelFiles.Write(next);
+        GameBoard.SetLevelData(next);
+        Assert.False(GameBoard.IsLevelLoaded);
+        Assert.Null(GameBoard.SaveLevel());
+        Assert.Contains("[ GameBoard.SaveLevel ] The level record is not the one on the board; nothing is saved.", board.Lines);
+        Assert.Equal(before, LevelFiles.Write(next));
+        GameBoard.LoadLevel(next);
+        Assert.Same(next, GameBoard.SaveLevel());
+    }
+
+    [Fact]
     public void The_editor_save_keeps_layer_0_and_only_the_upper_cells_that_hold_an_item()
     {
         using var board = new BoardFixture();

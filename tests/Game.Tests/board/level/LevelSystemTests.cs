@@ -11,31 +11,34 @@ public sealed class LevelSystemTests : IDisposable
 {
     private static readonly DateTime _now = new(2025, 6, 1, 9, 30, 0, DateTimeKind.Utc);
 
+    private readonly BoardFixture _board = new();
     private readonly SaveFixture _save = new();
-    private readonly RecordingScenes _scenes = new();
+    private readonly List<string> _loaded = new();
 
-    public LevelSystemTests()
-    {
-        GameBoard.ResetStaticState();
-        LevelSystem.ResetStaticState();
-    }
+    public LevelSystemTests() => _board.Host.Scenes.SceneLoaded += _loaded.Add;
 
     public void Dispose()
     {
         _save.Dispose();
-        GameBoard.ResetStaticState();
-        LevelSystem.ResetStaticState();
+        _board.Dispose();
     }
 
     private LevelSystem Start(SaveManager? manager = null)
     {
-        var transitions = new SceneTransitionManager();
-        transitions.Inject(_scenes);
+        manager ??= _save.Manager;
         var time = new Engine.Time.ManualTimeProvider(new DateTimeOffset(_now));
-        var system = new LevelSystem(manager ?? _save.Manager, transitions, new ServerTimeManager(time), new MobileLevelSerializer(new BuiltInAssets()), _save.Log);
+        var system = new LevelSystem(manager, _board.Transitions, new ServerTimeManager(time), new MobileLevelSerializer(_board.Host.Assets), _save.Log);
         system.Initialize();
-        (manager ?? _save.Manager).LoadAtStart();
+        manager.LoadAtStart();
         return system;
+    }
+
+    // The scene change of a run completes in the next frames; the game scene's last initialiser then builds the level.
+    private void EnterGameScene()
+    {
+        _board.Headless.RunFrames(2);
+        GameBoard.Init(_board.Settings);
+        GameBoard.LoadLevel(GameBoard.LevelData);
     }
 
     [Theory]
@@ -44,9 +47,7 @@ public sealed class LevelSystemTests : IDisposable
     [InlineData(12345, "RemoteResources/Levels/Level_12345")]
     public void Level_files_are_named_with_at_least_four_digits(int level, string path)
     {
-        var serializer = new MobileLevelSerializer(new BuiltInAssets());
-        serializer.Initialize();
-        Assert.Equal(path, serializer.LevelPath(level));
+        Assert.Equal(path, new MobileLevelSerializer(new BuiltInAssets()).LevelPath(level));
     }
 
     [Fact]
@@ -60,8 +61,9 @@ public sealed class LevelSystemTests : IDisposable
         Assert.Equal("Level_0001", GameBoard.LevelData!.Name);
         Assert.Equal(0, GameBoard.LevelData.LastSaveTime);
         Assert.Same(system.CurrentLevelData, GameBoard.LevelData);
-        Assert.Equal(new[] { "GameTest" }, _scenes.Loaded);
         Assert.Equal(1, runs);
+        _board.Headless.RunFrames(2);
+        Assert.Equal(new[] { "GameTest" }, _loaded);
         Assert.False(LevelSystem.IsLevelWin);
     }
 
@@ -89,21 +91,20 @@ public sealed class LevelSystemTests : IDisposable
     [Fact]
     public void A_save_during_play_keeps_a_stamped_snapshot_of_the_board_that_the_next_start_plays()
     {
-        using (var board = new BoardFixture())
+        using (var system = Start())
         {
-            using var system = Start();
             system.RunLevel();
-            GameBoard.LoadLevel(GameBoard.LevelData);
-            var train = GameBoard.GetAllBoardItems<StartItem>(null).Single();
+            EnterGameScene();
+            Assert.Single(GameBoard.GetAllBoardItems<StartItem>(null));
             _save.Manager.SaveToLocal();
             var record = system.CurrentLevelData!;
             Assert.Equal(BinaryDate.FromUtc(_now), record.LastSaveTime);
             Assert.Equal(GameBoard.GetAllBoardItems(null).Count, record.BoardItemsData.Count);
-            Assert.NotNull(train);
         }
 
         // The next start reads the record from the file and plays it instead of the level file.
         LevelSystem.ResetStaticState();
+        GameBoard.SetLevelData(null);
         using var again = Start(_save.NewManager());
         again.RunLevel();
         Assert.Equal(BinaryDate.FromUtc(_now), GameBoard.LevelData!.LastSaveTime);
@@ -126,7 +127,8 @@ public sealed class LevelSystemTests : IDisposable
 
         system.SetLevelIndex(999);
         system.RunLevel();
-        Assert.Empty(_scenes.Loaded);
+        _board.Headless.RunFrames(2);
+        Assert.Empty(_loaded);
     }
 
     [Fact]
@@ -163,19 +165,5 @@ public sealed class LevelSystemTests : IDisposable
         system.Load(new SaveTable { [LevelSystem.CURRENT_LEVEL_KEY] = 77L });
         Assert.Equal(1, system.CurrentLevel);
         Assert.Contains("[ LevelSystem ] Load: the saved level 77 has no level file; level 1 is played", capture.Lines);
-    }
-
-    private sealed class RecordingScenes : IScenes
-    {
-        public List<string> Loaded { get; } = new();
-        public void Register(string name, SceneDefinition definition) { }
-        public bool IsRegistered(string name) => true;
-        public SceneLoad LoadAsync(string name)
-        {
-            Loaded.Add(name);
-            return null!;
-        }
-        public string ActiveSceneName => string.Empty;
-        public event Action<string>? SceneLoaded { add { } remove { } }
     }
 }

@@ -4,7 +4,7 @@ namespace Tessaryn;
 /// The fog of war, as far as the board needs it now: a level save handler under "VisibilityService" that keeps
 /// its sub-table as it was loaded, so a saved level carries its fog on.
 /// </summary>
-public class VisibilityService : ILevelSaveHandler
+public sealed class VisibilityService : ILevelSaveHandler
 {
     public const string KEY = "VisibilityService";
 
