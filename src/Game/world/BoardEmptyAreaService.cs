@@ -3,12 +3,17 @@ using Engine.Core;
 namespace Tessaryn;
 
 /// <summary>
-/// Fills the ground around the board with decorations and decorative ice. Built with the white-plane template,
-/// when the game scene starts; the surroundings come with the world items.
+/// The board's surroundings, built with the white-plane template. The board asks for them once a level's
+/// handlers have loaded; until the decorations exist nothing is drawn around the grid.
 /// </summary>
 public sealed class BoardEmptyAreaService
 {
     public BoardEmptyAreaService(Template whitePlaneTemplate) => WhitePlaneTemplate = whitePlaneTemplate;
 
     public Template WhitePlaneTemplate { get; }
+
+    /// <summary>Raised each time the board has asked for the borders.</summary>
+    public event Action? BordersCreated;
+
+    public void CreateBorders() => BordersCreated?.Invoke();
 }

@@ -1,6 +1,13 @@
 namespace Tessaryn;
 
-/// <summary>Draws the ice around the positions registered during a level load. Comes with the world items.</summary>
+/// <summary>
+/// The ice tile layer. The board asks it to draw the ice as the last step of a level load; until the tile layer
+/// exists the ice blocks' own views show the ice.
+/// </summary>
 public sealed class IceVisualizationService
 {
+    /// <summary>Raised each time the board has asked for the ice to be drawn.</summary>
+    public event Action? Redrawn;
+
+    public void CreateIceAndRedraw() => Redrawn?.Invoke();
 }

@@ -1,6 +1,6 @@
 namespace Tessaryn;
 
-/// <summary>Where the built-in level files are read from.</summary>
+/// <summary>Where the built-in level files come from.</summary>
 public interface ILevelSerializer
 {
     void Initialize();

@@ -3,7 +3,10 @@ using Engine.Assets;
 
 namespace Tessaryn;
 
-/// <summary>Reads the built-in level texts: "RemoteResources/Levels/Level_0001" and so on.</summary>
+/// <summary>
+/// The built-in level texts: "RemoteResources/Levels/Level_{0}", the number written with at least four digits
+/// (level 1 is Level_0001, level 12345 is Level_12345).
+/// </summary>
 public sealed class MobileLevelSerializer : ILevelSerializer
 {
     private readonly IAssets _assets;
@@ -13,12 +16,11 @@ public sealed class MobileLevelSerializer : ILevelSerializer
 
     public void Initialize() => _pathPattern = string.Join("/", "RemoteResources", "Levels", "Level_{0}");
 
-    public bool HasLevel(int levelIndex) => _assets.Exists<TextAsset>(PathOf(levelIndex));
+    public bool HasLevel(int levelIndex) => _assets.Exists<TextAsset>(LevelPath(levelIndex));
 
-    public string? GetLevelData(int levelIndex) => _assets.Load<TextAsset>(PathOf(levelIndex))?.Text;
+    public string? GetLevelData(int levelIndex) => _assets.Load<TextAsset>(LevelPath(levelIndex))?.Text;
 
-    // At least four digits, zero-padded: 1 gives Level_0001, 12345 gives Level_12345.
-    private string PathOf(int levelIndex)
+    public string LevelPath(int levelIndex)
     {
         if (_pathPattern.Length == 0) Initialize();
         return string.Format(CultureInfo.InvariantCulture, _pathPattern, levelIndex.ToString("D4", CultureInfo.InvariantCulture));

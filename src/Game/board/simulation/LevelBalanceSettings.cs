@@ -3,16 +3,12 @@ using Engine.Logging;
 namespace Tessaryn;
 
 /// <summary>
-/// Three per-level tuning values that the level designer sets in the editor and the level file carries: a
-/// multiplier on the health of every diggable item, a multiplier on the research time of reward buildings, and
-/// the survivors the level adds to its reward buildings. One instance lives with the board's static state; it is
-/// a level save handler under <see cref="KEY"/> and an editable property holder.
+/// Three per-level tuning values the level designer sets and the level file carries: a multiplier on the health
+/// of every diggable item, a multiplier on reward buildings' research time, and the survivors the level adds to
+/// its reward buildings. One instance for the process (<see cref="GameBoard.LevelBalanceSettings"/>); it is the
+/// last of the level save handlers.
 /// </summary>
-/// <remarks>
-/// The instance is shared by every level, so a level whose table lacks a key keeps the value of the level loaded
-/// before it; the defaults hold only until the first load.
-/// </remarks>
-public sealed class LevelBalanceSettings
+public sealed class LevelBalanceSettings : ILevelSaveHandler, IPropertable
 {
     public const string KEY = "LevelBalanceSettings";
     public const string ICE_HEALTH_MULTIPLIER = "IceHealthMultiplier";
@@ -21,75 +17,66 @@ public sealed class LevelBalanceSettings
 
     private const float _MIN_MULTIPLIER = 0.1f;
     private const float _MAX_MULTIPLIER = 5f;
+    private const int _DEFAULT_ADDITIONAL_CIVILIANS = 1;
 
-    private readonly ILog? _log;
+    private const float _DEFAULT_MULTIPLIER = 1f;
+
     private readonly RangedFloatProperty _iceHealthMultiplier;
     private readonly IntProperty _additionalCivilians;
     private readonly RangedFloatProperty _buildingResearchMultiplier;
-    private readonly BaseProperty[] _properties;
+    private readonly List<BaseProperty> _properties;
 
-    /// <param name="log">Where an unreadable stored value is reported; none keeps such reports silent.</param>
-    public LevelBalanceSettings(ILog? log = null)
+    private readonly ILog? _log;
+
+    /// <summary>A log of its own for settings read outside a game board (the board's log otherwise).</summary>
+    public LevelBalanceSettings(ILog? log) : this() => _log = log;
+
+    public LevelBalanceSettings()
     {
-        _log = log;
-        _iceHealthMultiplier = new RangedFloatProperty(ICE_HEALTH_MULTIPLIER, 1f, _MIN_MULTIPLIER, _MAX_MULTIPLIER, _ => RaiseUpdated());
-        _additionalCivilians = new IntProperty(ADDITIONAL_CIVILIANS, 1, _ => RaiseUpdated());
-        _buildingResearchMultiplier = new RangedFloatProperty(BUILDING_RESEARCH_MULTIPLIER, 1f, _MIN_MULTIPLIER, _MAX_MULTIPLIER);
-        _properties = new BaseProperty[] { _iceHealthMultiplier, _additionalCivilians, _buildingResearchMultiplier };
+        _iceHealthMultiplier = new RangedFloatProperty(ICE_HEALTH_MULTIPLIER, _DEFAULT_MULTIPLIER, _MIN_MULTIPLIER, _MAX_MULTIPLIER, _ => OnUpdated?.Invoke());
+        _additionalCivilians = new IntProperty(ADDITIONAL_CIVILIANS, _DEFAULT_ADDITIONAL_CIVILIANS, _ => OnUpdated?.Invoke());
+        _buildingResearchMultiplier = new RangedFloatProperty(BUILDING_RESEARCH_MULTIPLIER, _DEFAULT_MULTIPLIER, _MIN_MULTIPLIER, _MAX_MULTIPLIER);
+        _properties = new List<BaseProperty> { _iceHealthMultiplier, _additionalCivilians, _buildingResearchMultiplier };
     }
 
     /// <summary>Raised after the ice health multiplier or the additional survivors take a new value.</summary>
     public event Action? OnUpdated;
 
-    /// <summary>The factor on every diggable item's balance health, 0.1 to 5.</summary>
-    public float IceHealthMultiplier => _iceHealthMultiplier.GenericValue;
-
-    /// <summary>The survivors the level spreads over its reward buildings beyond those placed in them.</summary>
-    public int AdditionalCivilianAmount => _additionalCivilians.GenericValue;
-
-    /// <summary>The factor on each research step's listed time of a reward building, 0.1 to 5.</summary>
-    public float BuildingResearchTimeMultiplier => _buildingResearchMultiplier.GenericValue;
-
-    // ---- Level save handler ----
-
     public string Key => KEY;
 
-    /// <summary>
-    /// Sets each property whose name the table holds (ranged values are clamped); missing keys keep their value.
-    /// A stored value that cannot be read as a number is reported and keeps the current value.
-    /// </summary>
-    public void Load(IDictionary<string, object?> table)
-    {
-        ArgumentNullException.ThrowIfNull(table);
-        foreach (var property in _properties)
-        {
-            if (!table.TryGetValue(property.Name, out var stored)) continue;
-            try
-            {
-                property.Value = stored;
-            }
-            catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException or ArgumentException)
-            {
-                _log?.Warning($"[ {KEY} ] \"{property.Name}\" = {stored ?? "null"} cannot be read ({e.GetType().Name}); it stays {property.Value}");
-            }
-        }
-    }
+    public float IceHealthMultiplier => _iceHealthMultiplier.GenericValue;
 
-    /// <summary>Writes all three values under their names.</summary>
-    public void Save(IDictionary<string, object?> table)
-    {
-        ArgumentNullException.ThrowIfNull(table);
-        foreach (var property in _properties) table[property.Name] = property.Value;
-    }
+    public int AdditionalCivilianAmount => _additionalCivilians.GenericValue;
 
-    // ---- Property holder for the level editor ----
+    public float BuildingResearchTimeMultiplier => _buildingResearchMultiplier.GenericValue;
 
     public bool HasProperties => true;
 
     public bool HasChildrenProperties => false;
 
-    /// <summary>The three properties in list order: ice health, additional survivors, research time.</summary>
-    public IReadOnlyList<BaseProperty> Properties => _properties;
+    public IEnumerable<BaseProperty> Properties => _properties;
 
-    private void RaiseUpdated() => OnUpdated?.Invoke();
+    public IEnumerable<IPropertable>? ChildrenPropertables => null;
+
+    public PropertableDescription? Description => null;
+
+    /// <summary>
+    /// Puts back the values of a fresh start. The board calls it before each level load, so a level whose table
+    /// lacks a value gets the default instead of the value of the level played before it.
+    /// </summary>
+    public void ResetToDefaults()
+    {
+        _iceHealthMultiplier.Value = _DEFAULT_MULTIPLIER;
+        _additionalCivilians.Value = _DEFAULT_ADDITIONAL_CIVILIANS;
+        _buildingResearchMultiplier.Value = _DEFAULT_MULTIPLIER;
+    }
+
+    /// <summary>Sets each value the table holds, through the properties (ranged values are clamped).</summary>
+    public void Load(Dictionary<string, object?> table) =>
+        ItemProperties.Load(_properties, table, _log ?? GameBoard.Log, KEY);
+
+    public void Save(Dictionary<string, object?> table)
+    {
+        foreach (var property in _properties) table[property.Name] = property.Value;
+    }
 }

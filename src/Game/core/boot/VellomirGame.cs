@@ -15,7 +15,7 @@ public static class VellomirGame
     /// <summary>The normal start of the game runs through the loading scene.</summary>
     public const string FIRST_SCENE = nameof(SceneTransitionManager.SceneID.LoadScreen);
 
-    public const string BOARD_TEMPLATE_PATH = "Board/GameBoard";
+    public const string BOARD_TEMPLATE_PATH = BoardTemplates.GAME_BOARD_PATH;
     public const string WHITE_PLANE_TEMPLATE_PATH = "Board/WhitePlane";
     public const string UI_ROOT_TEMPLATE_PATH = "UI/UIRoot";
     public const string HUD_TEMPLATE_PATH = "UI/HUD";
@@ -37,7 +37,7 @@ public static class VellomirGame
     /// <summary>The templates the scenes are built from. Their contents grow with the board and the interface shell.</summary>
     public static void RegisterAssets(AssetRegistry registry)
     {
-        Template(registry, BOARD_TEMPLATE_PATH, root => root.Add<GameBoard>());
+        BoardTemplates.Register(registry, new RenderedPlaceholderModels());
         Template(registry, WHITE_PLANE_TEMPLATE_PATH, _ => { });
         ShellTemplates.Register(registry);
         Template(registry, HUD_TEMPLATE_PATH, _ => { });

@@ -42,7 +42,27 @@ public static class GameJson
         .Register<PlayerProfileDoubleProperty>(ProfileTag(nameof(PlayerProfileDoubleProperty)))
         .Register<PlayerProfileStringProperty>(ProfileTag(nameof(PlayerProfileStringProperty)))
         .Register<PlayerProfileStringListProperty>(ProfileTag(nameof(PlayerProfileStringListProperty)))
-        .Register<PlayerProfileStrIntDictProperty>(ProfileTag(nameof(PlayerProfileStrIntDictProperty)));
+        .Register<PlayerProfileStrIntDictProperty>(ProfileTag(nameof(PlayerProfileStrIntDictProperty)))
+        // Level records: the progress of the level being played, with its cover and custom-data tables.
+        .Register<Tessaryn.LevelData>()
+        .Register<Tessaryn.CellData>()
+        .Register<Tessaryn.BoardItemData>()
+        .Register<List<Tessaryn.CellData>>()
+        .Register<List<Tessaryn.BoardItemData>>()
+        .Register<List<Dictionary<string, object?>>>()
+        // Values that item properties and item kinds keep in their custom data.
+        .Register<RewardItem>()
+        .Register<List<RewardItem>>()
+        .Register<List<List<RewardItem>>>()
+        .Register<Tessaryn.TrainData>()
+        .Register<Tessaryn.ProductionItemData>()
+        .Register<Tessaryn.RewardBuildingItemData>()
+        .Register<Tessaryn.WorkerData>()
+        .Register<List<Tessaryn.WorkerData>>()
+        .Register<Tessaryn.InstrumentData>()
+        .Register<List<Tessaryn.InstrumentData>>()
+        .Register<Tessaryn.InstrumentBlueprintData>()
+        .Register<List<Tessaryn.InstrumentBlueprintData>>();
 
     /// <summary>The namespace part of the profile kinds' tags; the classes live in <c>Core</c>, the stored texts keep this.</summary>
     public const string PROFILE_TAG_NAMESPACE = "Core.Profile.Properties.";

@@ -31,7 +31,8 @@ public sealed class CircleShutter : SceneShutter
 
     private static int _previousHintIndex = -1;
 
-    [Injected] private LocalizationManager _localizationManager = null!;
+    // The "loading" caption; a shutter in a context without texts simply shows none.
+    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
 
     private Node? _shownHint;
 

@@ -1,5 +1,4 @@
 using Tessaryn;
-using static Tessaryn.GameCycleOrder;
 
 namespace Game.Tests.board.simulation;
 
@@ -13,8 +12,8 @@ public class GameCycleServiceTests
         using var h = new CycleHarness();
         var names = new (string, GameCycleOrder)[]
         {
-            ("spawner", Service), ("itemA", ItemBase), ("worker1", WorkerItem), ("foundry", ProductionItemProcessing),
-            ("itemB", ItemBase), ("sawmill", ProductionItemMining), ("worker2", WorkerItem),
+            ("spawner", GameCycleOrder.Service), ("itemA", GameCycleOrder.ItemBase), ("worker1", GameCycleOrder.WorkerItem), ("foundry", GameCycleOrder.ProductionItemProcessing),
+            ("itemB", GameCycleOrder.ItemBase), ("sawmill", GameCycleOrder.ProductionItemMining), ("worker2", GameCycleOrder.WorkerItem),
         };
         foreach (var (name, order) in names) h.Cycle.Register(h.Probe(name, order));
         h.Headless.Clock.TimeScale = 2f;
@@ -29,9 +28,9 @@ public class GameCycleServiceTests
     public void What_registers_during_a_pass_ticks_from_the_next_pass_and_what_leaves_still_gets_its_step()
     {
         using var h = new CycleHarness();
-        var late = h.Probe("late", WorkerItem);
-        var leaving = h.Probe("leaving", Service);
-        var first = h.Probe("first", ItemBase);
+        var late = h.Probe("late", GameCycleOrder.WorkerItem);
+        var leaving = h.Probe("leaving", GameCycleOrder.Service);
+        var first = h.Probe("first", GameCycleOrder.ItemBase);
         first.OnStep = _ =>
         {
             h.Cycle.Register(late);
@@ -113,8 +112,8 @@ public class GameCycleServiceTests
     {
         using var h = new CycleHarness();
         var stamp = h.Now.AddSeconds(-90);
-        var a = h.Probe("a", WorkerItem);
-        var b = h.Probe("b", Service);
+        var a = h.Probe("a", GameCycleOrder.WorkerItem);
+        var b = h.Probe("b", GameCycleOrder.Service);
         h.Board.Load(h.Cycle, BinaryDate.FromUtc(stamp), a, b);
 
         Assert.True(h.Cycle.IsTimePassedInBackground);
@@ -193,8 +192,8 @@ public class GameCycleServiceTests
     public void A_throwing_object_does_not_get_the_others_a_second_catch_up()
     {
         using var h = new CycleHarness();
-        var before = h.Probe("before", WorkerItem);
-        var bad = h.Probe("bad", ItemBase);
+        var before = h.Probe("before", GameCycleOrder.WorkerItem);
+        var bad = h.Probe("bad", GameCycleOrder.ItemBase);
         bad.OnStep = t => { if (t > 1) throw new InvalidOperationException("broken building"); };
         h.Board.Load(h.Cycle, BinaryDate.FromUtc(h.Now.AddSeconds(-3600)), before, bad);
 
@@ -219,10 +218,10 @@ public class GameCycleServiceTests
     public void Multipliers_apply_in_order_to_the_objects_they_accept_frame_and_catch_up_alike()
     {
         using var h = new CycleHarness();
-        var worker = h.Probe("worker", WorkerItem);
-        var item = h.Probe("item", ItemBase);
-        var doubling = new Multiplier(WorkerItem, v => v * 2, v => v * 10);
-        var plusOne = new Multiplier(WorkerItem, v => v + 1, v => v + 1);
+        var worker = h.Probe("worker", GameCycleOrder.WorkerItem);
+        var item = h.Probe("item", GameCycleOrder.ItemBase);
+        var doubling = new Multiplier(GameCycleOrder.WorkerItem, v => v * 2, v => v * 10);
+        var plusOne = new Multiplier(GameCycleOrder.WorkerItem, v => v + 1, v => v + 1);
         h.Cycle.RegisterMultiplier(doubling);
         h.Cycle.RegisterMultiplier(plusOne);
         h.Cycle.RegisterMultiplier(doubling);
@@ -256,7 +255,7 @@ public class GameCycleServiceTests
         cycle.LinkDependencies(new FakeCycleBoard(), clock);
         foreach (var order in Enum.GetValues<GameCycleOrder>())
             for (var i = 0; i < 40; i++) cycle.Register(new Ticker(order));
-        cycle.RegisterMultiplier(new Multiplier(WorkerItem, v => v, v => v));
+        cycle.RegisterMultiplier(new Multiplier(GameCycleOrder.WorkerItem, v => v, v => v));
         cycle.RunPass(F);
 
         var before = GC.GetAllocatedBytesForCurrentThread();

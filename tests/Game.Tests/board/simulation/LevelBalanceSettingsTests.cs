@@ -88,7 +88,7 @@ public class LevelBalanceSettingsTests
         });
 
         Assert.Equal((1f, 5), (settings.IceHealthMultiplier, settings.AdditionalCivilianAmount));
-        Assert.Equal("[ LevelBalanceSettings ] \"IceHealthMultiplier\" = lots cannot be read (FormatException); it stays 1",
+        Assert.Equal("[ ItemProperties.Load ] LevelBalanceSettings: property \"IceHealthMultiplier\" keeps 1, the stored value lots cannot be read",
             Assert.Single(capture.Lines));
     }
 }

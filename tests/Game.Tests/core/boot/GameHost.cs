@@ -74,7 +74,7 @@ internal sealed class GameHost : IDisposable
 
     public void Step() => Headless.Step();
 
-    public void RunUntilScene(string scene) => Headless.RunUntil(() => ActiveScene == scene, 10);
+    public void RunUntilScene(string scene) => Headless.RunUntil(() => ActiveScene == scene, 120);
 
     public void Dispose()
     {

@@ -53,7 +53,8 @@ public class GameSceneTests
     private static void RunLevelAgain(GameHost game)
     {
         game.Project.Resolve<LevelSystem>().RunLevel();
-        game.Headless.RunFrames(2);
+        // Behind the shutter: it closes, the scene loads again and the shutter opens.
+        game.Headless.RunFrames(180);
     }
 
     [Fact]

@@ -26,13 +26,12 @@ public class StartUpTests
         Assert.False(game.Host.Dialog.IsShowing);
         Assert.Equal(VellomirGame.FIRST_SCENE, game.ActiveScene);
 
-        game.Step();
-
-        Assert.Equal(nameof(SceneTransitionManager.SceneID.GameTest), game.ActiveScene);
+        // The game scene follows behind the shutter: the iris closes, the scene loads.
+        game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
         Assert.Empty(game.Capture.At(LogLevel.Error));
         Assert.Empty(game.Capture.At(LogLevel.Exception));
         Assert.NotNull(GameBoard.Instance);
-        Assert.Equal(0, GameBoard.LevelData!.LastSaveTime);
+        Assert.Equal("Level_0001", GameBoard.LevelData!.Name);
     }
 
     [Fact]

@@ -117,6 +117,8 @@ internal sealed class WindowsHost : IDisposable
             b.Service<LocalizationManager>();
             b.Instance(sound());
             b.Service<SoundController>();
+            b.Service<ServerTimeManager>();
+            b.Service<ILevelSerializer, MobileLevelSerializer>();
             b.Service<LevelSystem>();
             b.Service<HudManager>();
         }

@@ -1,0 +1,88 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Assets;
+using Engine.Backends.Headless;
+using Engine.Composition;
+using Engine.Core;
+using Engine.Logging;
+using Tessaryn;
+
+namespace Vellomir.Bench;
+
+/// <summary>
+/// Loading the largest shipped level on the game board of a headless game scene: the clearing of the previous
+/// level, the grid, every cell, every item with its covers and view, the inputs, the level save handlers and the
+/// load events, with the engine's placeholder renderers and colliders. <see cref="ReadAndLoad"/> also reads the level
+/// file's text, as a fresh level start does.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class LevelLoad
+{
+    private HeadlessHost _headless = null!;
+    private string _levelText = "";
+    private LevelData _level = null!;
+    private CameraController? _camera;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
+        var log = new Logger(toConsole: false);
+        var settings = SettingsBase.Read(File.ReadAllText(Path.Combine(resources, SettingsBase.ASSET_PATH + ".json")), log)!;
+        var largest = Directory.GetFiles(Path.Combine(resources, "RemoteResources", "Levels"), "*.json")
+            .Select(f => (Path: f, Level: LevelFiles.Read(File.ReadAllText(f), log, f)!))
+            .OrderByDescending(l => l.Level.CellsData.Count + l.Level.BoardItemsData.Count)
+            .First();
+        _levelText = File.ReadAllText(largest.Path);
+        _level = largest.Level;
+        Console.WriteLine($"// LevelLoad: {Path.GetFileName(largest.Path)}, {_level.CellsData.Count} cells, {_level.BoardItemsData.Count} items");
+
+        var registry = new AssetRegistry();
+        BoardTemplates.Register(registry, new RenderedPlaceholderModels());
+        _headless = HeadlessHost.Create(new HeadlessOptions
+        {
+            Registry = registry,
+            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers() },
+            Scenes = new Dictionary<string, SceneDefinition>
+            {
+                ["GameTest"] = new()
+                {
+                    Build = holder => _camera = holder.AddChild("CameraRig").Add<CameraController>(),
+                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameScene(_camera!) }),
+                },
+            },
+            FirstScene = "GameTest",
+        });
+        _headless.Step();
+        GameBoard.Init(settings);
+        GameBoard.SetLevelData(_level);
+        GameBoard.LoadLevel(_level);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _headless.Dispose();
+
+    [Benchmark(Baseline = true)]
+    public void Load() => GameBoard.LoadLevel(_level);
+
+    [Benchmark]
+    public void ReadAndLoad()
+    {
+        var level = LevelFiles.Read(_levelText, GameBoard.Log, "bench")!;
+        GameBoard.SetLevelData(level);
+        GameBoard.LoadLevel(level);
+    }
+
+    private sealed class GameScene(CameraController camera) : ScopeInstaller
+    {
+        public override void Install(Binder b)
+        {
+            b.Service<VellomirGameMediator>(Expose.Self);
+            b.Instance(camera);
+            b.Service<IceVisualizationService>(Expose.Self);
+            b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
+            b.Service<VisibilityService>(Expose.Self);
+            b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine.Assets;
+using Engine.Core;
+using P = Tessaryn.PlaceholderPalette;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The board's templates: the game board object the game-scene installer instantiates, its cell, and the views
+/// of every item template. All of them draw placeholder models through one kit.
+/// </summary>
+public static class BoardTemplates
+{
+    public const string GAME_BOARD_PATH = "Board/VellomirGameBoard";
+    public const string CELL_PATH = "Board/Cell";
+
+    // The cell's snow tile is a little smaller than the cell, so the grid reads as tiles.
+    private const float _TILE_INSET = 0.06f;
+
+    /// <summary>Registers the board, cell and item view templates.</summary>
+    public static void Register(AssetRegistry registry, IPlaceholderModels models)
+    {
+        var cell = CreateCellTemplate(models);
+        var board = CreateGameBoardTemplate(cell, models);
+        registry.Register(CELL_PATH, () => cell);
+        registry.Register(GAME_BOARD_PATH, () => board);
+        ItemViewFactory.Register(registry, models);
+    }
+
+    public static Template CreateGameBoardTemplate(Template cellTemplate, IPlaceholderModels models) =>
+        new(GAME_BOARD_PATH, root => root.Add<VellomirGameBoard>(b =>
+        {
+            b.CellTemplate = cellTemplate;
+            b.Models = models;
+        }));
+
+    /// <summary>
+    /// A cell: a snow tile, a highlight, the coordinate quad and label (an editor aid), four dig arrows and a cross,
+    /// all but the tile hidden; and a flat collider for drags and drops.
+    /// </summary>
+    public static Template CreateCellTemplate(IPlaceholderModels models) => new(CELL_PATH, root =>
+    {
+        const float size = 1.4f;
+        var tileSize = size - _TILE_INSET;
+        var tile = models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(tileSize, 0.06f, tileSize), P.SnowLight, "Tile");
+        var highlight = Hidden(models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(tileSize, 0.02f, tileSize), P.Highlight, "Highlight"));
+        var quad = Hidden(models.AddShape(root, PlaceholderShape.Plane, new Vector3(0f, 0.04f, 0f), new Vector3(0.7f, 0f, 0.35f), P.SnowShade, "CoordsQuad"));
+        var label = Hidden(models.AddLabel(root, string.Empty, new Vector3(0f, 0.1f, 0f), 0.25f, P.Label, "Coords"));
+        Node Arrow(string name, float x, float z) =>
+            Hidden(models.AddShape(root, PlaceholderShape.Cone, new Vector3(x, 0.15f, z), new Vector3(0.3f, 0.25f, 0.3f), P.Arrow, name));
+        var up = Arrow("UpArrow", 0f, 0.45f);
+        var right = Arrow("RightArrow", 0.45f, 0f);
+        var down = Arrow("DownArrow", 0f, -0.45f);
+        var left = Arrow("LeftArrow", -0.45f, 0f);
+        var cross = Hidden(models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.05f, 0.12f), P.Cross, "Cross"));
+        models.AddCollider(root, Vector3.Zero, new Vector3(size, 0f, size));
+        root.Add<Cell>(c =>
+        {
+            c.Models = models;
+            c.Tile = tile;
+            c.HighlightObject = highlight;
+            c.CoordsQuad = quad;
+            c.CoordsLabel = label;
+            c.UpArrow = up;
+            c.RightArrow = right;
+            c.DownArrow = down;
+            c.LeftArrow = left;
+            c.Cross = cross;
+        });
+    });
+
+    private static Node Hidden(Node node)
+    {
+        node.SetActive(false);
+        return node;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+using Engine.Core;
+
+namespace Tessaryn;
+
+/// <summary>What a placeholder model builder draws into: the model's root, the item it shows and the kit.</summary>
+public sealed class ItemModelContext
+{
+    public ItemModelContext(IPlaceholderModels models, Node root, ItemBase? item)
+    {
+        Models = models;
+        Root = root;
+        Item = item;
+        Cell = GameBoard.CellSizeUnits.X;
+        Width = Math.Max(1, item?.Width ?? 1);
+        Height = Math.Max(1, item?.Height ?? 1);
+        State = item?.StateIndex ?? 0;
+        States = item?.GetStatesCount() ?? 1;
+    }
+
+    public IPlaceholderModels Models { get; }
+    public Node Root { get; }
+    public ItemBase? Item { get; }
+
+    /// <summary>The cell size in world units.</summary>
+    public float Cell { get; }
+
+    /// <summary>The footprint in cells for the item's current state; the view is centred on it.</summary>
+    public int Width { get; }
+    public int Height { get; }
+    public int State { get; }
+    public int States { get; }
+
+    /// <summary>The footprint in world units, a little inset so neighbours stay apart.</summary>
+    public Vector2 Span(float inset = 0.1f) => new(Width * Cell - inset, Height * Cell - inset);
+
+    /// <summary>A shape standing on the ground: <paramref name="y"/> is its bottom.</summary>
+    public Node Shape(PlaceholderShape shape, float x, float y, float z, Vector3 size, Color color, string name = "Shape") =>
+        Models.AddShape(Root, shape, new Vector3(x, y + size.Y / 2f, z), size, color, name);
+
+    public Node Box(float x, float y, float z, Vector3 size, Color color, string name = "Box") => Shape(PlaceholderShape.Cube, x, y, z, size, color, name);
+
+    public Node Label(string text, float y, string name = "Label") =>
+        Models.AddLabel(Root, text, new Vector3(0f, y, 0f), 0.35f, PlaceholderPalette.Label, name);
+
+    /// <summary>The collider that the pointer's ray picks the item by, over the whole footprint.</summary>
+    public void Collider(float height)
+    {
+        var span = Span(0f);
+        Models.AddCollider(Root, new Vector3(0f, height / 2f, 0f), new Vector3(span.X, height, span.Y));
+    }
+}

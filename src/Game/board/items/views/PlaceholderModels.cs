@@ -1,0 +1,66 @@
+using System.Numerics;
+using Engine;
+using Engine.Core;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The data-only placeholder kit: every shape, label and collider becomes a <see cref="PlaceholderPart"/> that
+/// tests and tools can read. Nothing is drawn; the game binds the engine's kit in its place.
+/// </summary>
+public sealed class PlaceholderModels : IPlaceholderModels
+{
+    public Node AddShape(Node parent, PlaceholderShape shape, Vector3 localPosition, Vector3 size, Color color, string name)
+    {
+        var node = parent.AddChild(name);
+        node.LocalPosition = localPosition;
+        node.Add<PlaceholderPart>(p =>
+        {
+            p.Kind = PlaceholderPartKind.Shape;
+            p.Shape = shape;
+            p.Size = size;
+            p.Color = color;
+        });
+        return node;
+    }
+
+    public Node AddLabel(Node parent, string text, Vector3 localPosition, float height, Color color, string name)
+    {
+        var node = parent.AddChild(name);
+        node.LocalPosition = localPosition;
+        node.Add<PlaceholderPart>(p =>
+        {
+            p.Kind = PlaceholderPartKind.Label;
+            p.Text = text;
+            p.Size = new Vector3(height);
+            p.Color = color;
+        });
+        return node;
+    }
+
+    public void SetText(Node label, string text)
+    {
+        if (label.Get<PlaceholderPart>() is { } part) part.Text = text;
+    }
+
+    public void SetColor(Node part, Color color)
+    {
+        if (part.Get<PlaceholderPart>() is { } p) p.Color = color;
+    }
+
+    public void SetAlpha(Node root, float alpha)
+    {
+        var parts = new List<PlaceholderPart>();
+        root.GetAllInChildren(parts, includeInactive: true);
+        foreach (var part in parts)
+            if (part.Kind != PlaceholderPartKind.Collider) part.Color = part.Color.WithAlpha(alpha);
+    }
+
+    public void AddCollider(Node node, Vector3 center, Vector3 size) =>
+        node.Add<PlaceholderPart>(p =>
+        {
+            p.Kind = PlaceholderPartKind.Collider;
+            p.Center = center;
+            p.Size = size;
+        });
+}

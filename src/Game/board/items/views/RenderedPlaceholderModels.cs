@@ -1,0 +1,80 @@
+using System.Numerics;
+using Engine;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The placeholder kit of the running game: shapes are the engine's shape renderers with materials shared per
+/// colour, labels are billboard world texts, and colliders are box colliders on the "InteractiveItem" layer,
+/// where the pointer's ray picks.
+/// </summary>
+public sealed class RenderedPlaceholderModels : IPlaceholderModels
+{
+    private readonly PlaceholderKit _kit;
+
+    public RenderedPlaceholderModels(PlaceholderKit? kit = null) => _kit = kit ?? new PlaceholderKit();
+
+    public Node AddShape(Node parent, PlaceholderShape shape, Vector3 localPosition, Vector3 size, Color color, string name)
+    {
+        var renderer = _kit.Shape(parent, name, KindOf(shape), localPosition, size, color);
+        // See-through colours (the cell highlight) are drawn after the solid board.
+        if (color.A < 1f && renderer.Material is { } material) material.Pass = DrawPass.Transparent;
+        return renderer.Node;
+    }
+
+    public Node AddLabel(Node parent, string text, Vector3 localPosition, float height, Color color, string name)
+    {
+        var label = _kit.Label(parent, text, localPosition, height);
+        label.Color = color;
+        label.Node.Name = name;
+        return label.Node;
+    }
+
+    public void SetText(Node label, string text)
+    {
+        if (label.Get<WorldText>() is { } worldText) worldText.Text = text;
+    }
+
+    public void SetColor(Node part, Color color)
+    {
+        if (part.Get<ShapeRenderer>() is { } shape) shape.Material = _kit.MaterialOf(color);
+        else if (part.Get<WorldText>() is { } label) label.Color = color;
+    }
+
+    /// <summary>Shapes get materials of their own first, so dimming one view never dims another sharing its colour.</summary>
+    public void SetAlpha(Node root, float alpha)
+    {
+        var shapes = new List<ShapeRenderer>();
+        root.GetAllInChildren(shapes, includeInactive: true);
+        foreach (var shape in shapes)
+        {
+            shape.MakeMaterialsUnique();
+            foreach (var material in shape.Materials)
+                if (material != null) material.Alpha = alpha;
+        }
+        var labels = new List<WorldText>();
+        root.GetAllInChildren(labels, includeInactive: true);
+        foreach (var label in labels) label.Color = label.Color.WithAlpha(alpha);
+    }
+
+    public void AddCollider(Node node, Vector3 center, Vector3 size)
+    {
+        node.Layer = LayerTable.INTERACTIVE_ITEM;
+        var collider = node.Add<BoxCollider>();
+        collider.Center = center;
+        collider.Size = size;
+    }
+
+    private static ShapeKind KindOf(PlaceholderShape shape) => shape switch
+    {
+        PlaceholderShape.Cube => ShapeKind.Cube,
+        PlaceholderShape.Sphere => ShapeKind.Sphere,
+        PlaceholderShape.Cylinder => ShapeKind.Cylinder,
+        PlaceholderShape.Cone => ShapeKind.Cone,
+        PlaceholderShape.Plane => ShapeKind.Plane,
+        _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Unknown placeholder shape"),
+    };
+}

@@ -1,0 +1,7 @@
+namespace Tessaryn;
+
+/// <summary>Kitchen food; it may always be spawned.</summary>
+public class KitchenItem : PeriodicSpawnItem
+{
+    public override bool CanSpawn => true;
+}

@@ -1,0 +1,5 @@
+namespace Tessaryn;
+
+public sealed class AtomGenerationItem : ProcessingProductionItem
+{
+}

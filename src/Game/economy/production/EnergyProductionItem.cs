@@ -1,0 +1,6 @@
+namespace Tessaryn;
+
+/// <summary>A power plant.</summary>
+public abstract class EnergyProductionItem : ProductionItem
+{
+}

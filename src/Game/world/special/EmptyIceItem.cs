@@ -1,0 +1,6 @@
+namespace Tessaryn;
+
+/// <summary>Ice that is never dug; it occupies its cells.</summary>
+public class EmptyIceItem : BoardItem
+{
+}
