@@ -1,40 +1,14 @@
-using Engine.Composition;
 
 namespace Core;
 
 /// <summary>
 /// Sends the start of an area (level) once per area.
-/// A game-scene service, made anew with every game scene: it registers with the save store at its initialisation
-/// and unregisters when its scene ends, so a finished scene is never asked to save.
 /// </summary>
-public sealed class AreaStartAnalyticsTracker : ISaveHandler, IInitializeHook, IDisposable
+public sealed class AreaStartAnalyticsTracker : SceneSaveHandler
 {
-    private readonly SaveManager _saveManager;
-    private bool _registered;
-
-    public AreaStartAnalyticsTracker(SaveManager saveManager) => _saveManager = saveManager;
-
-    public SaveKey Key => SaveKey.ANALYTICS_AREA_START;
-
-    public void Initialize()
-    {
-        _saveManager.Register(this);
-        _registered = true;
-    }
-
-    public void Dispose()
-    {
-        if (!_registered) return;
-        _registered = false;
-        _saveManager.Unregister(this);
-    }
-
-    // Until the areas already reported come with their subsystem, the stored sub-table is left exactly as it was read.
-    public void Load(SaveTable table)
+    public AreaStartAnalyticsTracker(SaveManager saveManager) : base(saveManager)
     {
     }
 
-    public void Save(SaveTable table)
-    {
-    }
+    public override SaveKey Key => SaveKey.ANALYTICS_AREA_START;
 }

@@ -1,41 +1,15 @@
 using Core;
-using Engine.Composition;
 
 namespace Logic;
 
 /// <summary>
 /// The laboratory assistants that speed up research.
-/// A game-scene service, made anew with every game scene: it registers with the save store at its initialisation
-/// and unregisters when its scene ends, so a finished scene is never asked to save.
 /// </summary>
-public sealed class AssistantResearchService : ISaveHandler, IInitializeHook, IDisposable
+public sealed class AssistantResearchService : SceneSaveHandler
 {
-    private readonly SaveManager _saveManager;
-    private bool _registered;
-
-    public AssistantResearchService(SaveManager saveManager) => _saveManager = saveManager;
-
-    public SaveKey Key => SaveKey.CARRIAGES_RESEARCH_ASSISTANT;
-
-    public void Initialize()
-    {
-        _saveManager.Register(this);
-        _registered = true;
-    }
-
-    public void Dispose()
-    {
-        if (!_registered) return;
-        _registered = false;
-        _saveManager.Unregister(this);
-    }
-
-    // Until the assistants come with their subsystem, the stored sub-table is left exactly as it was read.
-    public void Load(SaveTable table)
+    public AssistantResearchService(SaveManager saveManager) : base(saveManager)
     {
     }
 
-    public void Save(SaveTable table)
-    {
-    }
+    public override SaveKey Key => SaveKey.CARRIAGES_RESEARCH_ASSISTANT;
 }
