@@ -33,7 +33,10 @@ internal sealed class IconAtlasBuilder
         return this;
     }
 
-    public SpriteAtlas Build(string atlasName, ITextureFactory textures)
+    public SpriteAtlas Build(string atlasName, ITextureFactory textures) => Paint().ToAtlas(atlasName, textures);
+
+    /// <summary>Paints every sprite and packs them: the atlas's pixels and sprite rectangles, ready for any texture factory.</summary>
+    public PaintedAtlas Paint()
     {
         var placed = new List<(Entry Entry, int X, int Y)>();
         int x = _PADDING, y = _PADDING, shelf = 0;
@@ -59,10 +62,8 @@ internal sealed class IconAtlasBuilder
                 Buffer.BlockCopy(rgba, row * entry.Width * 4, pixels, ((py + row) * _ATLAS_WIDTH + px) * 4, entry.Width * 4);
             }
         }
-        var texture = textures.Create(atlasName, _ATLAS_WIDTH, height, pixels);
-        var sprites = placed.Select(p => new Sprite(p.Entry.Name, texture, new RectF(p.X, p.Y, p.Entry.Width, p.Entry.Height),
-            border: p.Entry.Border));
-        return new SpriteAtlas(atlasName, texture, sprites);
+        var sprites = placed.Select(p => new PaintedSprite(p.Entry.Name, new RectF(p.X, p.Y, p.Entry.Width, p.Entry.Height), p.Entry.Border));
+        return new PaintedAtlas(_ATLAS_WIDTH, height, pixels, sprites.ToArray());
     }
 
     /// <summary>Square sprites paint directly; others paint on a square and are resampled to their shape.</summary>
@@ -87,4 +88,20 @@ internal sealed class IconAtlasBuilder
     }
 
     private sealed record Entry(string Name, int Width, int Height, Action<IconCanvas> Paint, Vector4 Border);
+}
+
+/// <summary>One sprite's place in a painted atlas.</summary>
+internal sealed record PaintedSprite(string Name, RectF Rect, Vector4 Border);
+
+/// <summary>
+/// The pixels and sprite rectangles of a painted atlas. Painting is the slow part, so a painting is kept and turned
+/// into an atlas for each texture factory that asks (each game host makes its own texture from the same pixels).
+/// </summary>
+internal sealed record PaintedAtlas(int Width, int Height, byte[] Pixels, PaintedSprite[] Sprites)
+{
+    public SpriteAtlas ToAtlas(string atlasName, ITextureFactory textures)
+    {
+        var texture = textures.Create(atlasName, Width, Height, Pixels);
+        return new SpriteAtlas(atlasName, texture, Sprites.Select(s => new Sprite(s.Name, texture, s.Rect, border: s.Border)));
+    }
 }

@@ -54,12 +54,19 @@ public static class IconAtlases
     /// <summary>Registers every atlas by its path; each is painted when first loaded, with textures from the factory.</summary>
     public static void Register(AssetRegistry registry, ITextureFactory textures)
     {
-        registry.Register(IconService.TEXT_ICONS_ATLAS_PATH, () => BuildTextIcons().Build(IconService.TEXT_ICONS_SPRITE_ASSET, textures));
-        registry.Register(IconService.INSTRUMENT_ATLAS_PATH, () => BuildInstruments().Build("InstrumentAtlas", textures));
-        registry.Register(IconService.SAVE_KEY_ATLAS_PATH, () => BuildSaveKeys().Build("SaveKeyAtlas", textures));
-        registry.Register(IconService.PURCHASING_PACK_ICONS_ATLAS_PATH, () => BuildPurchasing().Build("PurchasingPackIconsAtlas", textures));
-        registry.Register(HUD_ATLAS_PATH, () => BuildHud().Build("HudAtlas", textures));
+        registry.Register(IconService.TEXT_ICONS_ATLAS_PATH, () => _textIcons.Value.ToAtlas(IconService.TEXT_ICONS_SPRITE_ASSET, textures));
+        registry.Register(IconService.INSTRUMENT_ATLAS_PATH, () => _instruments.Value.ToAtlas("InstrumentAtlas", textures));
+        registry.Register(IconService.SAVE_KEY_ATLAS_PATH, () => _saveKeys.Value.ToAtlas("SaveKeyAtlas", textures));
+        registry.Register(IconService.PURCHASING_PACK_ICONS_ATLAS_PATH, () => _purchasing.Value.ToAtlas("PurchasingPackIconsAtlas", textures));
+        registry.Register(HUD_ATLAS_PATH, () => _hud.Value.ToAtlas("HudAtlas", textures));
     }
+
+    // Each atlas is painted once per process, when first loaded.
+    private static readonly Lazy<PaintedAtlas> _textIcons = new(() => BuildTextIcons().Paint());
+    private static readonly Lazy<PaintedAtlas> _instruments = new(() => BuildInstruments().Paint());
+    private static readonly Lazy<PaintedAtlas> _saveKeys = new(() => BuildSaveKeys().Paint());
+    private static readonly Lazy<PaintedAtlas> _purchasing = new(() => BuildPurchasing().Paint());
+    private static readonly Lazy<PaintedAtlas> _hud = new(() => BuildHud().Paint());
 
     internal static IconAtlasBuilder BuildTextIcons()
     {
