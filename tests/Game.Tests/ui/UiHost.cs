@@ -16,8 +16,7 @@ internal sealed class UiHost : IDisposable
     public UiHost(int width = 1080, int height = 1920, Action<AssetRegistry>? register = null)
     {
         var registry = new AssetRegistry();
-        IconAtlases.Register(registry, new Engine.Rendering.PixelTextureFactory());
-        registry.Register(UiMaterial.UI_GRAYSCALE_PATH, () => new UiMaterial("UI-Grayscale", grayscale: true));
+        InterfaceAssets.Register(registry, new Engine.Rendering.PixelTextureFactory());
         register?.Invoke(registry);
         Headless = HeadlessHost.Create(new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Registry = registry, Step = 0.1 });
         var node = new Node(Host, "Canvas");

@@ -43,12 +43,13 @@ public static class HudTemplates
         rect.Stretch();
         root.Add<UI_SafeArea>();
 
-        BuildTopPanel(root, hud, host.Assets.Load<Template>(ANIMATED_RESOURCE_VIEW_PATH));
         BuildTopRightPanel(root, hud);
         BuildTopLeftPanel(root, hud);
         BuildBottomRightPanel(root, hud);
         BuildBottomLeftPanel(root, hud);
         BuildBottomCenterPanel(root, hud);
+        // Last, so the resources drop-down opens over the panels below the bar.
+        BuildTopPanel(root, hud, host.Assets.Load<Template>(ANIMATED_RESOURCE_VIEW_PATH));
     }
 
     private static T Panel<T>(Node root, HudPanelFlag id, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Vector3 hideDelta)
@@ -106,7 +107,7 @@ public static class HudTemplates
         var barBack = Rect(rect.Node, "Bar", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(360f, 48f));
         Image(barBack.Node, hud.GetSprite(IconAtlases.Hud.BAR), BAR_BACK, sliced: true);
         var fillRect = Stretch(barBack.Node, "Fill", 6f);
-        var fill = Image(fillRect.Node, hud.GetSprite(IconAtlases.Hud.BAR), EXPERIENCE_FILL);
+        var fill = Image(fillRect.Node, null, EXPERIENCE_FILL);
         fill.Kind = ImageKind.Filled;
         fill.Fill = FillMethod.Horizontal;
         fill.PreserveAspect = false;
@@ -161,6 +162,7 @@ public static class HudTemplates
         var column = dropDown.Node.Add<UiColumnLayout>();
         column.Padding = new UiPadding(30f, 30f, 20f, 20f);
         column.ChildAlign = TextAlign.TopLeft;
+        dropDown.Node.Add<UiFitContent>().Height = FitMode.Preferred;
         foreach (var resource in _DROP_DOWN_RESOURCES) rows.Add(ResourceRow(dropDown.Node, resource, new Vector2(680f, 110f), canHide: true));
         dropDown.Node.LocalScale = new Vector3(1f, 0f, 1f);
 

@@ -20,7 +20,7 @@ internal sealed class HudFixture : IDisposable
 
     public HudFixture(Action<Binder>? bind = null, Action<Scope>? beforeHud = null)
     {
-        Ui = new UiHost(register: HudTemplates.Register);
+        Ui = new UiHost();
         Log = Ui.Host.Log.Capture();
         Hud = new HudManager(Ui.Host);
         Hud.Initialize();

@@ -21,8 +21,8 @@ public sealed class HudTemplateTests : IDisposable
     {
         Assert.Equal(new[]
         {
-            HudPanelFlag.TopPanel, HudPanelFlag.TopPanelRight, HudPanelFlag.TopPanelLeft, HudPanelFlag.BottomPanelRight,
-            HudPanelFlag.BottomPanelLeft, HudPanelFlag.BottomPanelCenter,
+            HudPanelFlag.TopPanelRight, HudPanelFlag.TopPanelLeft, HudPanelFlag.BottomPanelRight, HudPanelFlag.BottomPanelLeft,
+            HudPanelFlag.BottomPanelCenter, HudPanelFlag.TopPanel,
         }, _hud.Hud.Panels.Select(p => p.PanelId));
 
         Assert.IsType<ResourcesHudWidget>(_hud.Hud.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy));
