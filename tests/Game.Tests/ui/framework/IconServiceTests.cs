@@ -187,6 +187,8 @@ public sealed class IconServiceTests : IDisposable
             if (name.Length > 0) Assert.True(IconService.SaveKeyAtlas.Contains(name), name);
         }
         foreach (var speeder in Enum.GetValues<TimeSpeederType>()) Assert.NotNull(IconService.GetRewardIcon(speeder.ToString()));
+        Assert.NotNull(IconService.GetIcon("SpeedupIcon"));
+        Assert.NotNull(IconService.GetIcon("RewardAdIcon"));
     }
 
     [Fact]

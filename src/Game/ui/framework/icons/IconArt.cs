@@ -185,6 +185,24 @@ internal static class IconArt
         }
     };
 
+    /// <summary>Speed a job up: a bolt over a clock face.</summary>
+    public static void Speedup(IconCanvas c)
+    {
+        c.Circle(.5f, .5f, .44f, Ink);
+        c.Circle(.5f, .5f, .38f, Ice);
+        c.Polygon(BoltDark, .60f, .14f, .30f, .54f, .48f, .54f, .40f, .88f, .72f, .46f, .54f, .46f, .64f, .14f);
+        c.Polygon(Bolt, .58f, .20f, .35f, .51f, .51f, .51f, .45f, .78f, .66f, .49f, .51f, .49f, .58f, .20f);
+    }
+
+    /// <summary>Watch a video for it: a play sign on a screen.</summary>
+    public static void RewardAd(IconCanvas c)
+    {
+        c.RoundRect(.08f, .18f, .92f, .78f, .08f, Ink);
+        c.RoundRect(.13f, .23f, .87f, .73f, .05f, Blue);
+        c.Polygon(White, .42f, .34f, .64f, .48f, .42f, .62f);
+        c.Rect(.36f, .80f, .64f, .86f, Ink);
+    }
+
     // ---------------------------------------------------------------- instruments, tiers 0 to 7
 
     public static Action<IconCanvas> Instrument(int tier) => tier switch

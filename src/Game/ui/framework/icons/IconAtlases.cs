@@ -16,6 +16,10 @@ public static class IconAtlases
 {
     public const string HUD_ATLAS_PATH = "Atlases/HudAtlas";
 
+    /// <summary>Text-icon sprites that views ask for by name.</summary>
+    public const string SPEEDUP_ICON = "SpeedupIcon";
+    public const string REWARD_AD_ICON = "RewardAdIcon";
+
     private const int _TEXT_ICON_SIZE = 64;
     private const int _INSTRUMENT_SIZE = 96;
     private const int _INSTRUMENT_MINI_SIZE = 48;
@@ -87,6 +91,9 @@ public static class IconAtlases
                 b.Add(resource + "_" + size, ResourceIconPixels(size), ResourcePainter(resource));
             }
         }
+        // Named by the views that offer a speed-up for coins or for watching a video.
+        b.Add(SPEEDUP_ICON, _TEXT_ICON_SIZE, IconArt.Speedup);
+        b.Add(REWARD_AD_ICON, _TEXT_ICON_SIZE, IconArt.RewardAd);
         // The dark-border choice of a resource without one names the resource itself.
         b.Add(nameof(LevelResource.Gem), _TEXT_ICON_SIZE, IconArt.Gem);
         foreach (var type in Enum.GetValues<InstrumentType>())
