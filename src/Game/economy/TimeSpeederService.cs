@@ -11,5 +11,13 @@ public sealed class TimeSpeederService : SceneSaveHandler
     {
     }
 
+    /// <summary>Raised when a speeder starts.</summary>
+    public event Action? OnActivate;
+
+    /// <summary>Seconds of doubled speed left, against the server-or-local clock; 0 when none runs.</summary>
+    public long RemainsTime => 0;
+
+    internal void RaiseActivate() => OnActivate?.Invoke();
+
     public override SaveKey Key => SaveKey.TIME_SPEED_SERVICE;
 }

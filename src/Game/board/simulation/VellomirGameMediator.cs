@@ -6,6 +6,20 @@ namespace Tessaryn;
 /// </summary>
 public sealed class VellomirGameMediator : ILevelSaveHandler
 {
+    /// <summary>Raised with the survivors still to rescue and the level's total.</summary>
+    public event Action<int, int>? OnCiviliansNeedSaveChanged;
+
+    public int RemainsCivilianCount { get; private set; }
+
+    public int TotalCivilianCount { get; private set; }
+
+    internal void SetCivilianCounts(int remains, int total)
+    {
+        RemainsCivilianCount = remains;
+        TotalCivilianCount = total;
+        OnCiviliansNeedSaveChanged?.Invoke(remains, total);
+    }
+
     public const string KEY = "VellomirGameMediator";
     public const string TOTAL_DIGGABLE_KEY = "TotalCountDiggableItemsOnBoard";
     public const string TOTAL_CIVILIANS_KEY = "TotalCivilainsCount";

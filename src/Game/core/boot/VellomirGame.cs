@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using Engine.Assets;
 using Engine.Composition;
 using Engine.Core;
@@ -30,17 +31,17 @@ public static class VellomirGame
     /// <summary>Registers the game's code-built assets and its scenes with an unstarted host.</summary>
     public static void Register(EngineHost host, VellomirGameOptions? options = null)
     {
-        RegisterAssets(host.Registry);
+        RegisterAssets(host.Registry, host.Textures);
         foreach (var (name, scene) in CreateScenes(options)) host.Scenes.Register(name, scene);
     }
 
     /// <summary>The templates the scenes are built from. Their contents grow with the board and the interface shell.</summary>
-    public static void RegisterAssets(AssetRegistry registry)
+    public static void RegisterAssets(AssetRegistry registry, ITextureFactory textures)
     {
         BoardTemplates.Register(registry, new RenderedPlaceholderModels());
         Template(registry, WHITE_PLANE_TEMPLATE_PATH, _ => { });
         ShellTemplates.Register(registry);
-        Template(registry, HUD_TEMPLATE_PATH, _ => { });
+        InterfaceAssets.Register(registry, textures);
     }
 
     /// <summary>The four scenes by name.</summary>

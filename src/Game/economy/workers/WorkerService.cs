@@ -21,6 +21,9 @@ public sealed class WorkerService : ISaveHandler, IDisposable
 
     public SaveKey Key => SaveKey.WORKER_SERVICE;
 
+    /// <summary>The workers of the level.</summary>
+    public List<Worker> Workers { get; } = new();
+
     public void Dispose()
     {
         if (!_registered) return;

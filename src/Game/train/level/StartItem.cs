@@ -6,6 +6,12 @@ namespace Tessaryn;
 /// </summary>
 public class StartItem : BoardItem
 {
+    /// <summary>The train's carriages.</summary>
+    public Logic.TrainCarriagesController TrainCarriagesController { get; } = new();
+
+    /// <summary>Shows the engineering carriage through the carriages controller.</summary>
+    public void ShowCarriage() => TrainCarriagesController.ShowEngineeringCarriage();
+
     public const string TRAIN_DATA_KEY = "TrainDataKey";
     public const string TRAIN_IS_ARRIVED_SHOWED_KEY = "TrainIsArrivedShowed";
     public const string CARRIAGE_TUNNEL_ACTIVE_PROPERTY = "IsCarriageTunnelActive";

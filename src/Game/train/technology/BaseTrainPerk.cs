@@ -95,4 +95,10 @@ public abstract class BaseTrainPerk
     }
 
     public abstract void OnValueChanged();
+
+    /// <summary>Whether the player may research the perk (player level and parent perk); the rule comes with the research.</summary>
+    public virtual bool IsUnlocked() => false;
+
+    /// <summary>Whether the perk's level can be raised now (bench free, blueprints); the rule comes with the research.</summary>
+    public virtual bool CanIncreaseLevel() => false;
 }

@@ -11,5 +11,10 @@ public sealed class TechnologyResearchService : SceneSaveHandler
     {
     }
 
+    /// <summary>Raised when a perk's research changes.</summary>
+    public event Action<int>? OnPerkResearchUpdated;
+
+    internal void RaisePerkResearchUpdated(int perk) => OnPerkResearchUpdated?.Invoke(perk);
+
     public override SaveKey Key => SaveKey.PERKS_SERVICE;
 }

@@ -48,7 +48,7 @@ internal sealed class GameHost : IDisposable
         EntryPointEditor.IsInit = false;
         SaveManager.IgnoreSave = false;
         var registry = new AssetRegistry();
-        VellomirGame.RegisterAssets(registry);
+        VellomirGame.RegisterAssets(registry, new Engine.Rendering.PixelTextureFactory());
         if (config is not null) registry.Text(ConfigManager.CONFIG_PATH, config);
         var options = new VellomirGameOptions { ExtraSceneInstallers = extraInstallers };
         var headless = HeadlessHost.Create(new HeadlessOptions

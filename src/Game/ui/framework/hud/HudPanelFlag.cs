@@ -1,6 +1,9 @@
 namespace Core;
 
-/// <summary>The HUD's panels as bits, so one mask can name several.</summary>
+/// <summary>
+/// The HUD's panels as bits, so a window or a tutorial step can name several at once. A panel matches a mask when it
+/// has no bit outside the mask (see <see cref="HudFlagExtensions"/>).
+/// </summary>
 [Flags]
 public enum HudPanelFlag
 {

@@ -1,6 +1,9 @@
 namespace Core;
 
-/// <summary>The HUD's widgets as bits. As a mask, 0 (<see cref="All"/>) means every widget.</summary>
+/// <summary>
+/// The HUD's widgets as bits. <see cref="All"/> is 0: as a mask, 0 names every widget, and a widget whose id is 0
+/// matches every mask.
+/// </summary>
 [Flags]
 public enum HudWidgetFlag
 {

@@ -80,6 +80,8 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
     public bool IsGameInputLocked => _gameInputLockCount > 0;
     public bool IsInputUILocked => _lockInputUICounter > 0;
 
+    internal int InputUILockCount => _lockInputUICounter;
+
     // ---------------------------------------------------------------- life
 
     public void Initialize()

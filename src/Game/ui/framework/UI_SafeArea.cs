@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+using Engine.App;
+using Engine.Core;
+using Engine.Ui;
+
+namespace Core;
+
+/// <summary>
+/// Fits its panel into the screen's safe area and widens the canvas's reference resolution by the insets, so the
+/// content inside keeps its scale. It publishes the latest top and bottom insets for the small companions that move
+/// single elements back into the insets. Refreshed every frame; an unchanged safe area applies nothing.
+/// On the desktop the safe area is the whole window, so the insets are 0 unless a test applies one.
+/// </summary>
+public class UI_SafeArea : NodeComponent
+{
+    public const float TARGET_WIDTH = 1710f;
+    public const float TARGET_HEIGHT = 2732f;
+
+    // One set for the whole game: every fitted panel writes them, the last to apply wins.
+    public static float TOP_SAFE_AREA_IN_PIXEL;
+    public static float BOTTOM_SAFE_AREA_IN_PIXEL;
+
+    private static IScreen? _lastScreen;
+
+    protected UiRect? m_UISafeAreaPanel;
+    protected UiScaler? _canvasScaler;
+    protected RectF m_LastSafeArea = new(0f, 0f, 0f, 0f);
+
+    /// <summary>The canvas width in canvas units for the screen last seen by a safe area.</summary>
+    public static float SCREEN_WIDTH => _lastScreen is { } s ? ScreenWidthFor(s.Width, s.Height) : TARGET_WIDTH;
+
+    /// <summary>The canvas height in canvas units for the screen last seen by a safe area.</summary>
+    public static float SCREEN_HEIGHT => _lastScreen is { } s ? ScreenHeightFor(s.Width, s.Height) : TARGET_HEIGHT;
+
+    /// <summary>
+    /// The canvas width for a screen of <paramref name="width"/> × <paramref name="height"/> pixels: a screen at least
+    /// as wide as the reference keeps the reference height and grows in width, a narrower one keeps the width.
+    /// </summary>
+    public static float ScreenWidthFor(float width, float height) =>
+        IsWiderThanReference(width, height) ? TARGET_HEIGHT * width / height : TARGET_WIDTH;
+
+    public static float ScreenHeightFor(float width, float height) =>
+        IsWiderThanReference(width, height) ? TARGET_HEIGHT : TARGET_WIDTH * height / width;
+
+    private static bool IsWiderThanReference(float width, float height) => TARGET_WIDTH / width <= TARGET_HEIGHT / height;
+
+    public RectF LastSafeArea => m_LastSafeArea;
+
+    protected override void OnCreated()
+    {
+        m_UISafeAreaPanel = Node.Get<UiRect>();
+        _canvasScaler = Node.GetInParents<UiScaler>(includeInactive: true);
+        _lastScreen = Host.Screen;
+        RefreshSafeArea();
+    }
+
+    protected override void OnFrame() => RefreshSafeArea();
+
+    public void RefreshSafeArea()
+    {
+        _lastScreen = Host.Screen;
+        var safeArea = GetSafeArea();
+        if (safeArea != m_LastSafeArea) ApplySafeArea(safeArea);
+    }
+
+    /// <summary>The device's current safe area in pixels (origin bottom left).</summary>
+    public RectF GetSafeArea() => Host.Screen.SafeArea;
+
+    /// <summary>Turns a safe area in pixels into insets in canvas units and applies them.</summary>
+    public void ApplySafeArea(RectF safeArea)
+    {
+        m_LastSafeArea = GetSafeArea();
+        var w = (float)Host.Screen.Width;
+        var h = (float)Host.Screen.Height;
+        var screenWidth = ScreenWidthFor(w, h);
+        var screenHeight = ScreenHeightFor(w, h);
+        var left = screenWidth * safeArea.X / w;
+        var bottom = screenHeight * safeArea.Y / h;
+        var right = screenWidth * (w - (safeArea.X + safeArea.Width)) / w;
+        var top = screenHeight * (h - (safeArea.Y + safeArea.Height)) / h;
+        SetSafeArea(left, bottom, right, top);
+        TOP_SAFE_AREA_IN_PIXEL = top;
+        BOTTOM_SAFE_AREA_IN_PIXEL = bottom;
+    }
+
+    /// <summary>Left, bottom, right and top insets in canvas units: the panel covers the safe area exactly.</summary>
+    public virtual void SetSafeArea(float offsetMin_X, float offsetMin_Y, float offsetMax_X, float offsetMax_Y)
+    {
+        if (m_UISafeAreaPanel is { } panel)
+        {
+            panel.OffsetMin = new Vector2(offsetMin_X, offsetMin_Y);
+            panel.OffsetMax = new Vector2(-offsetMax_X, -offsetMax_Y);
+        }
+        if (_canvasScaler is { } scaler)
+        {
+            scaler.ReferenceResolution = new Vector2(TARGET_WIDTH + offsetMin_X + offsetMax_X, TARGET_HEIGHT + offsetMin_Y + offsetMax_Y);
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Engine.Composition;
+using Engine.Core;
+using Logic;
+
+namespace Core;
+
+/// <summary>
+/// The technology tree button. Its attention sign lights while some unlocked perk can raise its level; it looks again
+/// whenever a research changes or a blueprint count changes.
+/// </summary>
+public class HudScienceButton : HudWidget
+{
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
+    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+    [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
+    [Injected(Optional = true)] private TechnologyResearchService? _technologyResearchService = null;
+
+    private readonly List<PlayerProfileLongProperty> _blueprints = new();
+
+    public UIButton? ScienceButton { get; set; }
+
+    public Node? ActiveSignShow { get; set; }
+
+    protected override void OnBegin()
+    {
+        if (ScienceButton is not null) ScienceButton.OnPressEvent += OpenScienceWindow;
+        _localizationManager.OnLanguageLoaded += UpdateLabel;
+        if (_technologyResearchService is not null) _technologyResearchService.OnPerkResearchUpdated += OnPerkResearchUpdated;
+        if (_playerProfileManager is not null)
+        {
+            foreach (var property in _playerProfileManager.GetBlueprintProperties())
+            {
+                if (property is null) continue;
+                property.OnValueChangedEvent += OnBlueprintsChanged;
+                _blueprints.Add(property);
+            }
+        }
+        UpdateLabel();
+        UpdateSign();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (ScienceButton is not null) ScienceButton.OnPressEvent -= OpenScienceWindow;
+        _localizationManager.OnLanguageLoaded -= UpdateLabel;
+        if (_technologyResearchService is not null) _technologyResearchService.OnPerkResearchUpdated -= OnPerkResearchUpdated;
+        foreach (var property in _blueprints) property.OnValueChangedEvent -= OnBlueprintsChanged;
+        _blueprints.Clear();
+    }
+
+    /// <summary>The technology tree over everything, without its ornament, sounds and default animation.</summary>
+    public void OpenScienceWindow()
+    {
+        var args = new TrainTreeWindow.WindowArgs(WindowArguments.OpenType.OnTop)
+        {
+            showBackdropOrnament = false,
+            playOpenCloseSound = false,
+            disableBoardSound = true,
+            transparencyBackdrop = 1f,
+            headerLocalizationKey = LocalizationKey.K_BUTTON_SCIENCE,
+            isUseDefaultAnimation = false,
+        };
+        _windowsManager?.Open<TrainTreeWindow>(args);
+    }
+
+    private void OnPerkResearchUpdated(int perk) => UpdateSign();
+
+    private void OnBlueprintsChanged(long value) => UpdateSign();
+
+    private void UpdateLabel() => ScienceButton?.SetTextValue(_localizationManager.GetString(LocalizationKey.K_BUTTON_SCIENCE));
+
+    private void UpdateSign()
+    {
+        var show = _technologySystem is not null && _technologySystem.GetAllPerks().Any(p => p.IsUnlocked() && p.CanIncreaseLevel());
+        ActiveSignShow?.SetActive(show);
+    }
+}

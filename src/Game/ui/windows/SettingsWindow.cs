@@ -1,0 +1,14 @@
+using Core;
+
+namespace Logic;
+
+/// <summary>The settings window. Only its arguments exist so far; the window itself comes with the game windows.</summary>
+public class SettingsWindow : BaseVellomirWindow
+{
+    public class WindowArgs : WindowBaseVellomirArguments
+    {
+        public WindowArgs(OpenType openType) : base(openType)
+        {
+        }
+    }
+}

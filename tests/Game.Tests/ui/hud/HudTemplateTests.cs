@@ -1,0 +1,233 @@
+using System.Numerics;
+using Core;
+using Engine.Logging;
+using Engine.Ui;
+using Game.Tests.Support;
+using Logic;
+
+namespace Game.Tests.ui.hud;
+
+[Collection(StaticStateCollection.NAME)]
+public sealed class HudTemplateTests : IDisposable
+{
+    private readonly HudFixture _hud = new();
+
+    public void Dispose() => _hud.Dispose();
+
+    private static Vector2 At(HudPanel panel) => panel.Node.Get<UiRect>()!.AnchoredPosition;
+
+    [Fact]
+    public void The_HUD_registers_its_six_panels_with_the_widgets_the_game_looks_up()
+    {
+        Assert.Equal(new[]
+        {
+            HudPanelFlag.TopPanelRight, HudPanelFlag.TopPanelLeft, HudPanelFlag.BottomPanelRight, HudPanelFlag.BottomPanelLeft,
+            HudPanelFlag.BottomPanelCenter, HudPanelFlag.TopPanel,
+        }, _hud.Hud.Panels.Select(p => p.PanelId));
+
+        Assert.IsType<ResourcesHudWidget>(_hud.Hud.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy));
+        Assert.IsAssignableFrom<IClaimableWidget>(_hud.Hud.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Level));
+        Assert.IsType<ExperienceHudWidget>(_hud.Hud.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Experience));
+        Assert.IsType<EnergyProductionHudWidget>(_hud.Hud.GetPanelWidgetById(HudPanelFlag.TopPanelRight, HudWidgetFlag.EnergyProduction));
+        Assert.IsType<HudScienceButton>(_hud.Hud.GetPanelWidgetById(HudPanelFlag.BottomPanelRight, HudWidgetFlag.Science));
+        Assert.IsType<HudTrainButton>(_hud.Hud.GetPanelWidgetById(HudPanelFlag.BottomPanelRight, HudWidgetFlag.Train));
+        Assert.IsType<HudWorkersButton>(_hud.Hud.GetPanelWidgetById(HudPanelFlag.BottomPanelRight, HudWidgetFlag.Heroes));
+        Assert.IsType<ShopButtonHudWidget>(_hud.Hud.GetPanelWidgetById(HudPanelFlag.BottomPanelLeft, HudWidgetFlag.Shop));
+        Assert.IsType<BottomVellomirHudPanel>(_hud.Panel(HudPanelFlag.BottomPanelCenter));
+    }
+
+    [Fact]
+    public void The_HUD_shows_its_texts_in_the_current_language()
+    {
+        var texts = _hud.Root.GetInChildren<HudLevelWidget>()!.LevelText!.Text;
+        Assert.Equal("Level 1", texts);
+        Assert.Equal("Tasks", _hud.Widget<HudCiviliansNeedSave>().HeaderText!.Text);
+        Assert.Equal("Science", _hud.Widget<HudScienceButton>().ScienceButton!.Text!.Text);
+        Assert.Equal("Train", _hud.Widget<HudTrainButton>().TrainButton!.Text!.Text);
+    }
+
+    [Fact]
+    public void A_window_moves_every_panel_off_at_once_and_the_last_close_slides_them_back_under_a_UI_lock()
+    {
+        var top = _hud.Panel(HudPanelFlag.TopPanel);
+        var start = At(top);
+
+        _hud.Hud.ShowPanels(HudPanelFlag.None, HudWidgetFlag.All);
+        Assert.Equal(start.Y + 288f, At(top).Y, 2);
+        Assert.False(_hud.WindowsManager.IsInputUILocked);
+
+        _hud.Hud.ShowAllPanels();
+        // Five sliding panels hold one lock each; the bottom centre jumps back without one.
+        Assert.Equal(5, _hud.WindowsManager.InputUILockCount);
+        _hud.Seconds(0.3);
+        Assert.NotEqual(start, At(top));
+        _hud.Seconds(0.3);
+        Assert.Equal(start, At(top));
+        Assert.False(_hud.WindowsManager.IsInputUILocked);
+    }
+
+    [Fact]
+    public void A_slide_cut_short_gives_back_its_lock_and_the_next_slide_starts_where_it_stopped()
+    {
+        var left = (VellomirHudPanel)_hud.Panel(HudPanelFlag.BottomPanelLeft);
+        var start = At(left);
+
+        left.Hide();
+        Assert.Equal(1, _hud.WindowsManager.InputUILockCount);
+        _hud.Seconds(0.3);
+        var between = At(left);
+        Assert.NotEqual(start, between);
+
+        left.Show();
+        Assert.Equal(1, _hud.WindowsManager.InputUILockCount);
+        Assert.Equal(between, At(left));
+        _hud.Seconds(0.6);
+        Assert.Equal(start, At(left));
+        Assert.Equal(0, _hud.WindowsManager.InputUILockCount);
+        Assert.False(left.IsAnimationActive);
+    }
+
+    [Fact]
+    public void A_panel_destroyed_mid_slide_releases_its_lock()
+    {
+        var left = _hud.Panel(HudPanelFlag.BottomPanelLeft);
+        left.Hide();
+        Assert.True(_hud.WindowsManager.IsInputUILocked);
+
+        left.Node.Destroy();
+
+        Assert.False(_hud.WindowsManager.IsInputUILocked);
+    }
+
+    [Fact]
+    public void The_bottom_centre_panel_never_slides_or_locks()
+    {
+        var centre = _hud.Panel(HudPanelFlag.BottomPanelCenter);
+        var start = At(centre);
+
+        centre.Hide();
+        Assert.Equal(start.Y - 400f, At(centre).Y, 2);
+        Assert.False(_hud.WindowsManager.IsInputUILocked);
+        centre.Show();
+        Assert.Equal(start, At(centre));
+    }
+
+    [Fact]
+    public void The_survivors_counter_shows_rescued_out_of_total_and_points_the_tutorial_at_its_anchor()
+    {
+        var counter = _hud.Widget<HudCiviliansNeedSave>();
+
+        counter.OnCiviliansNeedSaveChanged(12, 12);
+        Assert.Equal("0/12", counter.TextWorkerLimit!.Text);
+        counter.OnCiviliansNeedSaveChanged(0, 12);
+        Assert.Equal("12/12", counter.TextWorkerLimit!.Text);
+
+        Assert.Same(counter.RightDownAnchor, counter.GetChildObject("ArrowAnchor"));
+        var error = Assert.Throws<InvalidOperationException>(() => counter.GetChildObject("Arrow"));
+        Assert.Equal("Dont have child with Arrow", error.Message);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.45f, "red")]
+    [InlineData(0.5f, 0.5f, "yellow")]
+    [InlineData(0.4f, 0.42f, "yellow")]
+    [InlineData(0.4f, 0.44f, "green")]
+    [InlineData(0f, 0.3f, "green")]
+    [InlineData(0f, 0f, "green")]
+    public void The_energy_gauge_colours_production_against_consumption(float spend, float production, string colour)
+    {
+        var gauge = _hud.Widget<EnergyProductionHudWidget>();
+
+        gauge.UpdateGauge(spend, production);
+
+        var expected = colour switch { "red" => gauge.RedColor, "yellow" => gauge.YellowColor, _ => gauge.GreenColor };
+        Assert.Equal(expected, gauge.ProductionImage!.Color);
+        Assert.Equal(production, gauge.ProductionImage.FillAmount, 3);
+        Assert.Equal(spend, gauge.SpendSlider!.Value, 3);
+    }
+
+    [Theory]
+    [InlineData(61, 2)]
+    [InlineData(60, 1)]
+    [InlineData(5400, 90)]
+    [InlineData(0, 0)]
+    [InlineData(-3, 0)]
+    public void The_speeder_shows_whole_minutes_rounded_up(long seconds, long minutes) =>
+        Assert.Equal(minutes, SpeederHudWidget.MinutesShown(seconds));
+
+    [Fact]
+    public void The_speeder_stays_hidden_without_a_running_speeder_even_when_its_panel_shows_everything()
+    {
+        var speeder = _hud.Widget<SpeederHudWidget>();
+
+        _hud.Hud.ShowPanels(HudPanelFlag.All, HudWidgetFlag.All);
+        _hud.Step();
+
+        Assert.True(speeder.IsHidden);
+    }
+
+    [Fact]
+    public void The_dynamite_shows_exactly_while_storage_holds_a_stick_and_its_icon_always_returns()
+    {
+        var dynamite = _hud.Widget<DynamiteHudWidget>();
+        var instruments = _hud.Scope.Resolve<InstrumentsService>();
+        Assert.True(dynamite.IsHidden);
+        _hud.Panel(HudPanelFlag.BottomPanelLeft).Show();
+        Assert.True(dynamite.IsHidden);
+
+        instruments.CreateInstrumentInStorage(InstrumentType.Pick);
+        Assert.True(dynamite.IsHidden);
+        instruments.CreateInstrumentInStorage(InstrumentType.Dynamite);
+        Assert.False(dynamite.IsHidden);
+        Assert.Equal("1", dynamite.AmountLabel!.Text);
+
+        _hud.Step();
+        var icon = dynamite.DynamiteView!.Node;
+        var home = icon.LocalPosition;
+        var from = UiHost.ScreenOf(icon.Get<UiRect>()!);
+        _hud.Ui.Headless.Input.Drag(from, from + new Vector2(200f, 300f), frames: 4);
+        _hud.Step(3);
+        Assert.NotEqual(home, icon.LocalPosition);
+        _hud.Step(4);
+        Assert.Equal(home, icon.LocalPosition);
+    }
+
+    [Fact]
+    public void The_coin_counter_follows_its_profile_value()
+    {
+        var profile = _hud.Scope.Resolve<PlayerProfileManager>();
+        var coins = _hud.Root.GetInChildren<HudTopWidgetBase>()!;
+        Assert.Equal(SaveKey.PLAYER_HARD_CURRENCY, coins.Key);
+
+        profile.SetValue(SaveKey.PLAYER_HARD_CURRENCY, 12345L);
+
+        Assert.Equal("12.3K", coins.CountText!.Text);
+    }
+
+    [Fact]
+    public void A_shop_without_a_free_pack_keeps_its_sign_off_and_warns_once()
+    {
+        using var shop = new HudFixture(b => b.Service<PurchasingService>());
+        Assert.Empty(shop.Scope.Resolve<PurchasingService>().packs);
+
+        shop.Step(100);
+
+        Assert.False(shop.Widget<ShopButtonHudWidget>().ActiveSign!.ActiveSelf);
+        Assert.Equal(new[] { "[ ShopButtonHudWidget ] The shop has no free pack: its sign stays off" },
+            shop.Log.At(LogLevel.Warning).Where(w => w.Contains("ShopButtonHudWidget")));
+    }
+
+    [Fact]
+    public void The_shop_sign_lights_while_the_free_pack_can_be_claimed()
+    {
+        var free = new BasePurchasingPack(new PurchasingPackData(1, 0, PurchasingPackType.Coin, PurchasingMethod.FreeWithTimeout, "", 0,
+            new List<PurchasingPackRewardData>(), 1, "WoodChestIcon", "", 100, null, RewardWindow.RewardVisualization.WoodBox));
+        using var shop = new HudFixture(b => b.Service<PurchasingService>(), scope => scope.Resolve<PurchasingService>().packs.Add(free));
+        var widget = shop.Widget<ShopButtonHudWidget>();
+        Assert.True(widget.ActiveSign!.ActiveSelf);
+
+        free.LastClaimUtc = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        shop.Step();
+        Assert.False(widget.ActiveSign.ActiveSelf);
+    }
+}
