@@ -53,8 +53,11 @@ public static class VellomirGame
             [nameof(SceneTransitionManager.SceneID.LoadScreen)] = Scene(options, nameof(SceneTransitionManager.SceneID.LoadScreen),
                 holder =>
                 {
-                    holder.AddChild(nameof(EntryPoint)).Add<EntryPoint>();
+                    var entryPoint = holder.AddChild(nameof(EntryPoint)).Add<EntryPoint>();
                     holder.AddChild(nameof(AgreementProvider)).Add<AgreementProvider>();
+                    // The loading view: rotating texts while the game starts, the server-error text if it cannot.
+                    var view = holder.Host.Instantiate(LoadingScreen.Template, holder).GetInChildren<LoadingScreen>(includeInactive: true);
+                    if (view is not null) entryPoint.OnStartUpFailed += view.ShowServerError;
                 },
                 request => [new LoadingScreenInstaller(SceneObjects.Find<AgreementProvider>(request.Roots))]),
             [nameof(SceneTransitionManager.SceneID.MainMenu)] = Scene(options, nameof(SceneTransitionManager.SceneID.MainMenu),
@@ -125,8 +128,9 @@ public static class VellomirGame
             var all = new List<ScopeInstaller>();
             if (options.ExtraSceneInstallers is { } extra) all.AddRange(extra(name));
             var assets = request.Host.Assets;
-            // Every scene has windows: its window manager builds the scene's UI root.
-            all.Add(new UIInstaller(WindowsManagerInitializer.Template, assets.Load<Template>(HUD_TEMPLATE_PATH)));
+            // Every scene has windows: its window manager builds the scene's UI root. Only the game scene has a HUD.
+            var hud = name == nameof(SceneTransitionManager.SceneID.GameTest) ? assets.Load<Template>(HUD_TEMPLATE_PATH) : null;
+            all.Add(new UIInstaller(WindowsManagerInitializer.Template, hud));
             all.AddRange(installers(request));
             return ContextComposer.FromInstallers(all.ToArray())(request);
         },
