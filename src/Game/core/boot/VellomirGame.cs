@@ -39,6 +39,7 @@ public static class VellomirGame
     {
         Template(registry, BOARD_TEMPLATE_PATH, root => root.Add<GameBoard>());
         Template(registry, WHITE_PLANE_TEMPLATE_PATH, _ => { });
+        registry.Register(CameraRig.TEMPLATE_PATH, CameraRig.CreateTemplate);
         Template(registry, UI_ROOT_TEMPLATE_PATH, root => root.Add<WindowsManagerInitializer>());
         Template(registry, HUD_TEMPLATE_PATH, _ => { });
     }
@@ -62,7 +63,8 @@ public static class VellomirGame
                 holder =>
                 {
                     holder.AddChild(nameof(GameCycleService)).Add<GameCycleService>();
-                    holder.AddChild(nameof(CameraController)).Add<CameraController>();
+                    // The rig brings the board camera and the blizzard with it.
+                    if (holder.Host.Assets.Load<Template>(CameraRig.TEMPLATE_PATH) is { } rig) holder.Host.Instantiate(rig, holder);
                 },
                 request =>
                 {

@@ -1,4 +1,6 @@
+using Engine.Composition;
 using Engine.Core;
+using Engine.Logging;
 
 namespace Core;
 
@@ -8,6 +10,10 @@ namespace Core;
 /// </summary>
 public sealed class WindowsManager
 {
+    [Injected] private ILog _log = null!;
+
+    private int _cameraLockCount;
+
     public WindowsManager(WindowsManagerInitializer initializer, Template hudTemplate)
     {
         Initializer = initializer;
@@ -17,4 +23,19 @@ public sealed class WindowsManager
     public WindowsManagerInitializer Initializer { get; }
 
     public Template HudTemplate { get; }
+
+    /// <summary>A window that blocks the camera is open: board gestures leave the camera alone.</summary>
+    public bool IsCameraLocked => _cameraLockCount > 0;
+
+    public void LockCamera() => _cameraLockCount++;
+
+    public void UnlockCamera()
+    {
+        if (_cameraLockCount == 0)
+        {
+            _log.Warning("Warning! Trying to unlock not locked camera!");
+            return;
+        }
+        _cameraLockCount--;
+    }
 }
