@@ -63,7 +63,9 @@ public static class CameraRig
             p.Rate = 70f;
             p.Lifetime = 1.8f;
             p.MaxParticles = 140;
-            p.FlakeSize = 0.07f;
+            p.FlakeSize = 0.045f;
+            p.Depth = 7f;
+            p.DepthSpread = 5f;
             p.Wind = new Vector3(2.6f, -1.1f, 0f);
             p.HazeOpacity = 0.55f;
         });
@@ -74,9 +76,10 @@ public static class CameraRig
             p.RateMultiplier = 0.8f;
             p.Lifetime = 0.9f;
             p.MaxParticles = 60;
-            p.FlakeSize = 0.035f;
+            p.FlakeSize = 0.02f;
             p.Wind = new Vector3(4.5f, -0.6f, 0f);
-            p.Depth = 3.5f;
+            p.Depth = 4f;
+            p.DepthSpread = 3f;
         });
         var storm = stormNode.Add<SnowStormController>(s =>
         {

@@ -23,7 +23,8 @@ public sealed class SnowParticles : NodeComponent
     private const float _MAX_PENDING_FLAKES = 8f;
     private const float _SPAWN_MARGIN = 1.15f;
     private const float _HAZE_DEPTH = 1.2f;
-    private const float _HAZE_BAND = 0.2f;
+    // Nested frames, each a share of the opacity, so the haze thickens towards the edge of the view.
+    private static readonly float[] _hazeBands = [0.09f, 0.17f, 0.26f];
     private const float _HAZE_FADE_PER_SECOND = 2f;
     private const float _HAZE_PULSE = 0.15f;
     private const float _HAZE_PULSE_SPEED = 2.3f;
@@ -31,7 +32,7 @@ public sealed class SnowParticles : NodeComponent
 
     private readonly List<Flake> _flakes = new();
     private readonly List<SnowParticles> _children = new();
-    private readonly ShapeRenderer?[] _haze = new ShapeRenderer?[4];
+    private readonly ShapeRenderer?[] _haze = new ShapeRenderer?[4 * _hazeBands.Length];
     private Material? _flakeMaterial;
     private Material? _hazeMaterial;
     private float _pending;
@@ -195,16 +196,20 @@ public sealed class SnowParticles : NodeComponent
         var pulse = 1f - _HAZE_PULSE + _HAZE_PULSE * MathF.Sin((float)Host.Clock.Time * _HAZE_PULSE_SPEED);
         CurrentHazeAlpha = _hazeLevel * HazeOpacity * pulse;
         var visible = CurrentHazeAlpha > 0.001f;
-        _hazeMaterial!.Color = _hazeMaterial.Color with { A = CurrentHazeAlpha };
+
+        _hazeMaterial!.Color = _hazeMaterial.Color with { A = CurrentHazeAlpha / _hazeBands.Length };
 
         var halfHeight = _HAZE_DEPTH * tanHalf;
         var halfWidth = halfHeight * aspect;
-        var side = 2f * halfWidth * _HAZE_BAND;
-        var cap = 2f * halfHeight * _HAZE_BAND;
-        Place(_haze[0], new Vector3(-halfWidth + side / 2f, 0f, _HAZE_DEPTH), new Vector3(side, 2f * halfHeight, 1f), visible);
-        Place(_haze[1], new Vector3(halfWidth - side / 2f, 0f, _HAZE_DEPTH), new Vector3(side, 2f * halfHeight, 1f), visible);
-        Place(_haze[2], new Vector3(0f, halfHeight - cap / 2f, _HAZE_DEPTH), new Vector3(2f * halfWidth - 2f * side, cap, 1f), visible);
-        Place(_haze[3], new Vector3(0f, -halfHeight + cap / 2f, _HAZE_DEPTH), new Vector3(2f * halfWidth - 2f * side, cap, 1f), visible);
+        for (var i = 0; i < _hazeBands.Length; i++)
+        {
+            var band = MathF.Min(halfWidth, halfHeight) * 2f * _hazeBands[i];
+            var inner = 2f * halfWidth - 2f * band;
+            Place(_haze[4 * i], new Vector3(-halfWidth + band / 2f, 0f, _HAZE_DEPTH), new Vector3(band, 2f * halfHeight, 1f), visible);
+            Place(_haze[4 * i + 1], new Vector3(halfWidth - band / 2f, 0f, _HAZE_DEPTH), new Vector3(band, 2f * halfHeight, 1f), visible);
+            Place(_haze[4 * i + 2], new Vector3(0f, halfHeight - band / 2f, _HAZE_DEPTH), new Vector3(inner, band, 1f), visible);
+            Place(_haze[4 * i + 3], new Vector3(0f, -halfHeight + band / 2f, _HAZE_DEPTH), new Vector3(inner, band, 1f), visible);
+        }
     }
 
     private static void Place(ShapeRenderer? band, Vector3 localPosition, Vector3 size, bool visible)
