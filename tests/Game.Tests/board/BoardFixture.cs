@@ -169,6 +169,8 @@ internal sealed class BoardFixture : IDisposable
         {
             // The level save handlers share an interface, so each answers to itself only.
             b.Service<VellomirGameMediator>(Expose.Self);
+            // The camera reads the pointer; the desktop's mouse variant stands for the player.
+            b.Service<BaseInput, StandaloneInput>();
             b.Instance(camera);
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Engine;
 using Engine.Core;
 using Engine.Rendering;
-using Tessaryn;
 
 namespace Core;
 
@@ -12,8 +10,6 @@ namespace Core;
 /// </summary>
 public static class GameBoot
 {
-    private const float _CELL_SIZE = 1.4f;
-
     public static BootPlan Configure(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -26,20 +22,14 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Every scene gets a camera that clears the frame in the game's sky colour; the game scene's looks down at
-    /// the level that is about to load.
+    /// Every scene but the game scene gets a camera that clears the frame in the game's sky colour; the game scene
+    /// brings its own, on the camera rig.
     /// </summary>
     private static void AddSceneCamera(string sceneName, Node holder)
     {
-        var host = holder.Host;
-        var centre = Vector3.Zero;
-        if (sceneName == nameof(SceneTransitionManager.SceneID.GameTest) && GameBoard.LevelData is { } level)
-            centre = new Vector3((level.Width - 1) * _CELL_SIZE * 0.5f, 0f, (level.Height - 1) * _CELL_SIZE * 0.5f);
-        var rig = new Node(host, "SceneCameraRig", holder) { Position = centre };
-        rig.LocalEuler = new Vector3(55f, 0f, 0f);
-        var cameraNode = new Node(host, "SceneCamera", rig) { LocalPosition = new Vector3(0f, 0f, -20f) };
+        if (sceneName == nameof(SceneTransitionManager.SceneID.GameTest)) return;
+        var cameraNode = new Node(holder.Host, "SceneCamera", holder);
         var camera = cameraNode.Add<Camera>();
-        camera.FieldOfView = 50f;
         camera.Background = new Color(0.55f, 0.72f, 0.86f);
     }
 }

@@ -42,6 +42,7 @@ public static class VellomirGame
         Template(registry, WHITE_PLANE_TEMPLATE_PATH, _ => { });
         ShellTemplates.Register(registry);
         InterfaceAssets.Register(registry, textures);
+        registry.Register(CameraRig.TEMPLATE_PATH, CameraRig.CreateTemplate);
     }
 
     /// <summary>The four scenes by name.</summary>
@@ -66,7 +67,8 @@ public static class VellomirGame
                 holder =>
                 {
                     holder.AddChild(nameof(GameCycleService)).Add<GameCycleService>();
-                    holder.AddChild(nameof(CameraController)).Add<CameraController>();
+                    // The rig brings the board camera and the blizzard with it.
+                    if (holder.Host.Assets.Load<Template>(CameraRig.TEMPLATE_PATH) is { } rig) holder.Host.Instantiate(rig, holder);
                 },
                 request =>
                 {

@@ -22,6 +22,10 @@ public static class GameJson
         .Register<Dictionary<string, long>>()
         .Register<Dictionary<string, double>>()
         .Register<Dictionary<string, bool>>()
+        // The board camera's record in its level sub-table, and the camera bounds the level editor writes.
+        .Register<Tessaryn.CameraController.CameraData>()
+        .Register<Tessaryn.CameraController.BoundsStruct>()
+        .Register<Tessaryn.CameraController.GridPoint>()
         // Lists.
         .Register<List<object?>>()
         .Register<List<string>>()

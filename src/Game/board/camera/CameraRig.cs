@@ -1,0 +1,98 @@
+using System.Numerics;
+using Engine;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The camera rig of the game scene as one template: the rig with its <see cref="CameraController"/>, the board
+/// camera looking down at the ground point the rig stands on, the render-to-texture camera of the reward
+/// previews (off until a window asks for it) and the blizzard with its snow.
+/// </summary>
+public static class CameraRig
+{
+    public const string TEMPLATE_PATH = "Board/CameraRig";
+
+    /// <summary>The board camera's vertical field of view in degrees.</summary>
+    public const float FIELD_OF_VIEW = 50f;
+
+    /// <summary>How steeply the board camera looks down, degrees below the horizon.</summary>
+    public const float PITCH_DEGREES = 55f;
+
+    public const string GAME_CAMERA_NAME = "GameCamera";
+    public const string IMAGE_CAMERA_NAME = "ImageCamera";
+    public const string SNOW_STORM_NAME = "SnowStorm";
+    public const string LEVEL_STORM_NAME = "LevelStorm";
+
+    private const int _IMAGE_TARGET_SIZE = 512;
+    private const float _IMAGE_CAMERA_ORTHO_SIZE = 2f;
+
+    // The sky the board floats in.
+    private static readonly Color _sky = new(0.55f, 0.72f, 0.86f);
+
+    public static Template CreateTemplate() => new(TEMPLATE_PATH, Build);
+
+    /// <summary>Fills a held-back root: instantiate through <see cref="CreateTemplate"/> so every reference is wired before the hooks run.</summary>
+    public static void Build(Node root)
+    {
+        var host = root.Host;
+
+        var gameCameraNode = new Node(host, GAME_CAMERA_NAME, root) { LocalEuler = new Vector3(PITCH_DEGREES, 0f, 0f) };
+        var gameCamera = gameCameraNode.Add<Camera>();
+        gameCamera.FieldOfView = FIELD_OF_VIEW;
+        gameCamera.Background = _sky;
+        // The reward previews have a camera of their own.
+        gameCamera.Culling = LayerMask.All.Without(LayerTable.IMAGE_CAMERA);
+
+        var imageCameraNode = new Node(host, IMAGE_CAMERA_NAME, root);
+        var imageCamera = imageCameraNode.Add<Camera>();
+        imageCamera.Projection = Projection.Orthographic;
+        imageCamera.OrthoSize = _IMAGE_CAMERA_ORTHO_SIZE;
+        imageCamera.Culling = LayerMask.Of(LayerTable.IMAGE_CAMERA);
+        imageCamera.Clear = ClearMode.SolidColor;
+        imageCamera.Background = Color.Clear;
+        imageCamera.Target = RenderTarget.Create(_IMAGE_TARGET_SIZE, _IMAGE_TARGET_SIZE, 24, IMAGE_CAMERA_NAME);
+        imageCameraNode.SetActive(false);
+
+        var stormNode = new Node(host, SNOW_STORM_NAME, root);
+        var levelStorm = new Node(host, LEVEL_STORM_NAME, stormNode);
+        var flakes = new Node(host, "SnowFlakes", levelStorm).Add<SnowParticles>(p =>
+        {
+            p.Follow = gameCamera;
+            p.Rate = 70f;
+            p.Lifetime = 1.8f;
+            p.MaxParticles = 140;
+            p.FlakeSize = 0.045f;
+            p.Depth = 7f;
+            p.DepthSpread = 5f;
+            p.Wind = new Vector3(2.6f, -1.1f, 0f);
+            p.HazeOpacity = 0.55f;
+        });
+        var dust = new Node(host, "SnowDust", flakes.Node).Add<SnowParticles>(p =>
+        {
+            p.Follow = gameCamera;
+            p.Rate = 45f;
+            p.RateMultiplier = 0.8f;
+            p.Lifetime = 0.9f;
+            p.MaxParticles = 60;
+            p.FlakeSize = 0.02f;
+            p.Wind = new Vector3(4.5f, -0.6f, 0f);
+            p.Depth = 4f;
+            p.DepthSpread = 3f;
+        });
+        var storm = stormNode.Add<SnowStormController>(s =>
+        {
+            s.SnowStorm = flakes;
+            s.AdjustableParticles = [flakes, dust];
+            s.LevelStormObject = levelStorm;
+        });
+
+        root.Add<CameraController>(c =>
+        {
+            c.GameCamera = gameCamera;
+            c.ImageCamera = imageCamera;
+            c.SnowStormController = storm;
+        });
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Core;
+using Engine.Composition;
+using Engine.Rendering;
+using Game.Tests.core.boot;
+using Game.Tests.Support;
+using Tessaryn;
+
+namespace Game.Tests.board.camera;
+
+/// <summary>The camera rig in the real game scene, on the first shipped level.</summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class CameraInGameSceneTests
+{
+    private const string _GAME_SCENE = nameof(SceneTransitionManager.SceneID.GameTest);
+
+    // Quits at the end, so the scene's board and rig let go of the board's static state for the tests after.
+    private sealed class GameInScene : IDisposable
+    {
+        public GameInScene(string folder)
+        {
+            GameHost.StoreConsent(folder);
+            Game = GameHost.Start(folder);
+            Game.RunUntilScene(_GAME_SCENE);
+            Game.Step();
+        }
+
+        public GameHost Game { get; }
+
+        public void Dispose()
+        {
+            if (!Game.Host.HasQuit) Game.Headless.RequestQuit();
+            Game.Dispose();
+        }
+    }
+
+    private static GameInScene StartInGameScene(string folder) => new(folder);
+
+    private static Scope Scene(GameHost game) => (Scope)game.Host.SceneContext!;
+
+    [Fact]
+    public void The_game_scene_looks_through_the_rigs_camera_and_takes_the_levels_bounds()
+    {
+        using var folder = new TempFolder();
+        using var running = StartInGameScene(folder.Path);
+        var game = running.Game;
+        var camera = Scene(game).Resolve<CameraController>();
+
+        var screenCameras = game.Host.FindAll<Camera>().Where(c => c.Target is null).ToList();
+        Assert.Same(camera.CurrentCamera, Assert.Single(screenCameras));
+        Assert.Equal(CameraRig.GAME_CAMERA_NAME, camera.CurrentCamera.Node.Name);
+        Assert.Equal(CameraRig.FIELD_OF_VIEW, camera.CurrentCamera.FieldOfView);
+        Assert.Equal(CameraController.START_DISTANCE_FROM_GROUND, camera.CurrentDistanceToGround);
+        Assert.True(camera.SnowStormController!.Node.ActiveInHierarchy);
+
+        // Level 1 is 10 x 11 cells of 1.4 with camera bounds over the whole grid.
+        var box = Assert.IsType<Bounds>(camera.MapBounds);
+        Assert.True(Vector3.Distance(new Vector3(7f, 1.4f, 7.7f), box.Center) < 1e-3f, box.ToString());
+        Assert.True(Vector3.Distance(new Vector3(14f, 2.8f, 15.4f), box.Size) < 1e-3f, box.ToString());
+    }
+
+    [Fact]
+    public void A_windows_camera_lock_holds_the_rig_and_the_pan_goes_on_without_a_jump_when_it_ends()
+    {
+        using var folder = new TempFolder();
+        using var running = StartInGameScene(folder.Path);
+        var game = running.Game;
+        var camera = Scene(game).Resolve<CameraController>();
+        var windows = Scene(game).Resolve<WindowsManager>();
+        var input = game.Headless.Input;
+        var centre = new Vector2(game.Headless.Screen.Width / 2f, game.Headless.Screen.Height / 2f);
+        // Well inside the level's bounds, so the pan is not cut at a side.
+        camera.MoveCamera(camera.MapBounds!.Value.Center with { Y = 0f }, 0f, null);
+        var start = camera.Node.Position;
+
+        windows.LockCamera();
+        input.Press(centre);
+        game.Step();
+        var finger = centre;
+        for (var i = 0; i < 8; i++)
+        {
+            finger += new Vector2(0f, -30f);
+            input.Move(finger);
+            game.Step();
+        }
+        Assert.Equal(start, camera.Node.Position);
+
+        windows.UnlockCamera();
+        game.Step();
+        Assert.Equal(start, camera.Node.Position);
+        Assert.True(camera.TryGetGroundPoint(finger, out var held));
+        for (var i = 0; i < 5; i++)
+        {
+            finger += new Vector2(20f, 30f);
+            input.Move(finger);
+            game.Step();
+        }
+
+        Assert.NotEqual(start, camera.Node.Position);
+        Assert.True(camera.TryGetGroundPoint(finger, out var now));
+        Assert.True(Vector3.Distance(held, now) < 1e-3f);
+    }
+}
