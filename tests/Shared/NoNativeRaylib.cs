@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Game.Tests;
+namespace Vellomir.Tests.Shared;
 
 /// <summary>
 /// Makes any native raylib call in a test fail loudly with its library name, instead of crashing the test
