@@ -100,7 +100,16 @@ public sealed class ProbeIce : IceItem
 /// <summary>A reward building whose research a test finishes, and which a test makes release its survivors.</summary>
 public class ProbeRewardBuilding : RewardBuildingItem
 {
+    /// <summary>The record's custom-data flag that makes the building load with its research finished.</summary>
+    public const string FINISHED_KEY = "ProbeFinished";
+
     public bool Finished { get; set; }
+
+    protected override void Init(Cell? cell)
+    {
+        Finished = TableValues.GetBool(CustomData, FINISHED_KEY);
+        base.Init(cell);
+    }
 
     public override bool IsResearchFinished => Finished;
 

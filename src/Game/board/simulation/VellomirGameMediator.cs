@@ -37,6 +37,7 @@ public sealed class VellomirGameMediator : ILevelSaveHandler, IInitializeHook, I
     private readonly List<DiggableItem> _diggables = new();
     private readonly List<RewardBuildingItem> _buildings = new();
     private readonly Action _countCivilians;
+    private readonly Action _refreshEditorText;
 
     private int _totalCountDigableItemsOnBoard;
     private int _countItemsIsNotDigFinishedOnBoard;
@@ -45,7 +46,11 @@ public sealed class VellomirGameMediator : ILevelSaveHandler, IInitializeHook, I
     private int _remainsAdditionalCiviliansCount;
     private bool _initialized;
 
-    public VellomirGameMediator() => _countCivilians = CountCivilians;
+    public VellomirGameMediator()
+    {
+        _countCivilians = CountCivilians;
+        _refreshEditorText = RefreshEditorText;
+    }
 
     public string Key => KEY;
 
@@ -384,6 +389,9 @@ public sealed class VellomirGameMediator : ILevelSaveHandler, IInitializeHook, I
         }
         _totalCiviliansInBuildingsCount = sum;
         RefreshEditorText();
+        // As in the game, the total's balance part loads after this handler: show it again once it has.
+        GameBoard.ActionOnLoadingDone -= _refreshEditorText;
+        GameBoard.ActionOnLoadingDone += _refreshEditorText;
     }
 
     private void SaveEditor(Dictionary<string, object?> table)
