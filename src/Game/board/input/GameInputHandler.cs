@@ -129,7 +129,7 @@ public sealed class GameInputHandler : IInitializeHook, IDisposable
     }
 
     /// <summary>A window locks game input, the debug panel is open, or the pointer is over the interface.</summary>
-    public bool IsInputBlocked => _windowsManager.IsGameInputLocked || DebugPanel.IsPanelActive || UIRaycastHelper.IsOverUi();
+    public bool IsInputBlocked => _windowsManager.IsGameInputLocked || DebugPanel.IsPanelActive || UIRaycastHelper.IsOverUi(_host);
 
     // ---------------------------------------------------------------- queries
 

@@ -43,6 +43,16 @@ public sealed class UIRaycastHelper : NodeComponent
         return shared.LastRaycastState;
     }
 
+    /// <summary>
+    /// <see cref="IsOverUi()"/> for the caller's own host: a host none of whose canvases carries a helper is only
+    /// covered by its modal dialog, whatever another host's canvases hold.
+    /// </summary>
+    public static bool IsOverUi(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return _shared is { } shared && ReferenceEquals(shared.Host, host) ? IsOverUi() : host.Dialog.IsShowing;
+    }
+
     private static bool ComputeIsOverUi(Shared shared)
     {
         if (shared.Host.Dialog.IsShowing) return true;

@@ -67,6 +67,17 @@ public sealed class UIRaycastHelperTests : IDisposable
     }
 
     [Fact]
+    public void Another_host_never_sees_this_host_interface()
+    {
+        Cover(_f.Windows.HudRoot!);
+        _f.Headless.Step();
+        var other = Engine.Backends.Headless.HeadlessHost.Create();
+
+        Assert.True(UIRaycastHelper.IsOverUi(_f.Host));
+        Assert.False(UIRaycastHelper.IsOverUi(other.Host));
+    }
+
+    [Fact]
     public void The_modal_dialog_covers_the_board()
     {
         _f.Host.Dialog.Show("Title", "Message", new DialogButton("OK", null));
