@@ -413,5 +413,6 @@ public abstract partial class GameBoard : NodeComponent
         OnBeforeCellsCreated = OnLoadingDone = OnBoardClear = OnBoardStartDestroy = OnBoardDestroy = OnAnchorPositionChanged = null;
         GameBoardGame.ResetGameStaticState();
         VellomirGameBoard.ResetVellomirStaticState();
+        GameBoardEditor.ResetEditorStaticState();
     }
 }

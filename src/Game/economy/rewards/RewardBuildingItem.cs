@@ -36,11 +36,13 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, ICivilianHol
     {
         var properties = base.GenerateProperties() ?? new List<BaseProperty>();
         properties.Add(new EnumProperty<BuildingResearchType>(BUILD_TYPE_PROPERTY, BuildingResearchType.B_1));
-        properties.Add(new RangedIntProperty(CIVILIANS_PROPERTY, 0, 0, 3, value => OnCiviliansAmountChanged?.Invoke(value)));
+        properties.Add(new RangedIntProperty(CIVILIANS_PROPERTY, 0, 0, 3, RaiseCiviliansAmountChanged));
         properties.Add(new RangedIntProperty(MAX_WORKERS_PROPERTY, 1, 1, 3));
         properties.Add(new RewardListProperty(FIXED_REWARDS_PROPERTY, new List<List<RewardItem>>(), this));
         return properties;
     }
+
+    protected void RaiseCiviliansAmountChanged(int amount) => OnCiviliansAmountChanged?.Invoke(amount);
 
     protected void RaiseCiviliansReleased() => OnCiviliansReleased?.Invoke();
 }

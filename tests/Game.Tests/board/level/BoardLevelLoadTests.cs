@@ -39,7 +39,7 @@ public class BoardLevelLoadTests
             "one-shot",
             "loading done",
         }, trace);
-        Assert.Equal(63, board.Mediator.TotalCountDiggableItemsOnBoard);
+        Assert.Equal(63, board.Mediator.TotalCountDigableItemsOnBoard);
 
         // The one-shot list is spent; the next load raises the events again without it.
         trace.Clear();
@@ -187,11 +187,13 @@ public class BoardLevelLoadTests
     {
         using var board = new BoardFixture();
         var level = board.Load(TestLevels.Grid(2, 2));
-        Assert.Equal(0, board.Mediator.TotalCountDiggableItemsOnBoard);
+        Assert.Equal(0, board.Mediator.TotalCountDigableItemsOnBoard);
         GameBoard.SaveLevel();
         Assert.Equal(new[] { "VellomirGameMediator", "CameraController", "VisibilityService", "LevelBalanceSettings" }, level.CustomData.Keys);
         Assert.Equal(3, TableValues.GetTable(level.CustomData, "LevelBalanceSettings").Count);
-        Assert.Equal(4, TableValues.GetTable(level.CustomData, "VellomirGameMediator").Count);
+        // The game writes the two counters it changes; the level's totals are the level file's.
+        Assert.Equal(new[] { "AdditinalTotalCivilainsCount", "IsLevelRewardReceived" },
+            TableValues.GetTable(level.CustomData, "VellomirGameMediator").Keys.Order());
     }
 
     [Fact]

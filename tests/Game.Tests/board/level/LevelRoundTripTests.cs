@@ -46,6 +46,9 @@ public class LevelRoundTripTests
         var saved = JToken.Parse(LevelFiles.Write(GameBoard.SaveLevel()!));
 
         var savedItems = saved["boardItemsData"]!.ToDictionary(i => ((int)i["x"]!, (int)i["y"]!, (int)i["z"]!));
+        // The load places the level's additional survivors in empty reward buildings: they leave the mediator's
+        // unplaced count for the buildings' own, and nothing else changes.
+        var placed = 0;
         foreach (var item in original["boardItemsData"]!)
         {
             var key = ((int)item["x"]!, (int)item["y"]!, (int)item["z"]!);
@@ -53,12 +56,31 @@ public class LevelRoundTripTests
             Assert.Equal((string?)item["uid"], (string?)again["uid"]);
             Assert.Equal((int)item["stateIndex"]!, (int)again["stateIndex"]!);
             foreach (var entry in (JObject)item["customData"]!)
+            {
+                if (entry.Key == RewardBuildingItem.CIVILIANS_PROPERTY)
+                {
+                    var added = (int)again["customData"]![entry.Key]! - (int)entry.Value!;
+                    Assert.True(added >= 0, $"{name}: {item["uid"]} at {key} loses survivors");
+                    placed += added;
+                    continue;
+                }
                 Assert.True(JToken.DeepEquals(entry.Value, again["customData"]![entry.Key]), $"{name}: {item["uid"]} at {key} loses {entry.Key}");
+            }
             Assert.True(JToken.DeepEquals(item["covers"], again["covers"]), $"{name}: the covers of {item["uid"]} at {key} change");
         }
         Assert.Equal(original["cellsData"]!.Count(), saved["cellsData"]!.Count());
         foreach (var entry in (JObject)original["customData"]!)
+        {
+            if (entry.Key == VellomirGameMediator.KEY)
+            {
+                var before = (JObject)entry.Value!;
+                var after = (JObject)saved["customData"]![entry.Key]!;
+                Assert.Equal((int)before["AdditinalTotalCivilainsCount"]! - placed, (int)after["AdditinalTotalCivilainsCount"]!);
+                before.Remove("AdditinalTotalCivilainsCount");
+                after.Remove("AdditinalTotalCivilainsCount");
+            }
             Assert.True(JToken.DeepEquals(entry.Value, saved["customData"]![entry.Key]), $"{name}: the level loses {entry.Key}");
+        }
     }
 
     // What a player sees of the board: every cell with its occupant's kind, state, anchor and covers, and every

@@ -31,6 +31,8 @@ public sealed class WindowsManagerInitializer : NodeComponent
         var initializer = root.Add<WindowsManagerInitializer>();
         initializer.UiCanvas = root.Add<UiCanvas>();
         root.Add<UiScaler>();
+        // The HUD and the windows lie over the board: a tap on them never reaches it.
+        root.Add<Tessaryn.UIRaycastHelper>();
         initializer.MapNotificatorRoot = WindowLook.Stretch(root, "MapNotificatorRoot").Node;
         initializer.HudRoot = WindowLook.Stretch(root, "HudRoot").Node;
         initializer.WindowsRoot = WindowLook.Stretch(root, "WindowsRoot").Node;

@@ -1,0 +1,111 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Core;
+using Engine.Assets;
+using Engine.Backends.Headless;
+using Engine.Composition;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Rendering;
+using Tessaryn;
+
+namespace Vellomir.Bench;
+
+/// <summary>
+/// The board's input routing on the largest shipped level (Level_0003) built on a headless game board with the
+/// engine's placeholder colliders: <see cref="DragFrame"/> is one frame of a worker's drag (the ground point, the
+/// pick of the drop target under the pointer among every collider of the board, the hover and the drag update);
+/// <see cref="TapPick"/> is the pick of a press. Both should allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class InputRouting
+{
+    private HeadlessHost _headless = null!;
+    private StandaloneInput _device = null!;
+    private GameInputHandler _handler = null!;
+    private CameraController? _rig;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
+        var log = new Logger(toConsole: false);
+        var settings = SettingsBase.Read(File.ReadAllText(Path.Combine(resources, SettingsBase.ASSET_PATH + ".json")), log)!;
+        var path = Path.Combine(resources, "RemoteResources", "Levels", "Level_0003.json");
+        var level = LevelFiles.Read(File.ReadAllText(path), log, path)!;
+        var centre = new Vector3((level.Width - 1) * 1.4f * 0.5f, 0f, (level.Height - 1) * 1.4f * 0.5f);
+
+        var registry = new AssetRegistry();
+        BoardTemplates.Register(registry, new RenderedPlaceholderModels());
+        _headless = HeadlessHost.Create(new HeadlessOptions
+        {
+            Registry = registry,
+            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers(new Project()) },
+            Scenes = new Dictionary<string, SceneDefinition>
+            {
+                ["GameTest"] = new()
+                {
+                    Build = holder =>
+                    {
+                        _rig = holder.AddChild("CameraRig").Add<CameraController>();
+                        // The game's view: 55 degrees down, 20 units from the board's centre.
+                        var camera = new Node(holder.Host, "BoardCamera", holder) { LocalEuler = new Vector3(55f, 0f, 0f) };
+                        camera.Position = centre - camera.Forward * 20f;
+                        camera.Add<Camera>().FieldOfView = 50f;
+                    },
+                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameScene(_rig!) }),
+                },
+            },
+            FirstScene = "GameTest",
+        });
+        _headless.Step();
+        GameBoard.Init(settings);
+        GameBoard.SetLevelData(level);
+        GameBoard.LoadLevel(level);
+        var scope = (Scope)_headless.Host.SceneContext!;
+        _handler = scope.Resolve<GameInputHandler>();
+        _device = (StandaloneInput)scope.Resolve<BaseInput>();
+
+        // The pointer over the middle of the board; a worker made under it follows it, as a worker leaving a building does.
+        _headless.Input.Move(new Vector2(_headless.Host.Screen.Width / 2f, _headless.Host.Screen.Height / 2f));
+        _headless.Step();
+        _device.HandleCellBeginDrag();
+        var worker = GameBoardGame.CreateBoardItemWithoutBindingToCell(GameBoard.GetItemPrefabFromSettings<WorkerItem>());
+        _handler.SetDraggableObject((WorkerItem)worker!);
+        for (var i = 0; i < 100; i++) _device.HandleCellDrag();
+        Console.WriteLine($"// InputRouting: hovering {_handler.HoveredReceiver?.GetType().Name ?? "nothing"}");
+    }
+
+    [Benchmark]
+    public void DragFrame() => _device.HandleCellDrag();
+
+    [Benchmark]
+    public bool TapPick() => _handler.TryGetItemFromPoint<IInputClickable>(out _) | _handler.TryGetItemFromPoint<IInputDraggable>(out _);
+
+    private sealed class Project : ScopeInstaller
+    {
+        public override void Install(Binder b)
+        {
+            b.Service<BaseInput, StandaloneInput>();
+            b.Service<HudManager>();
+        }
+    }
+
+    private sealed class GameScene(CameraController rig) : ScopeInstaller
+    {
+        public override void Install(Binder b)
+        {
+            b.Service<WindowFactory, WindowsFactory>();
+            b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
+            b.Service<WindowCoroutineUtility>(Expose.Self);
+            b.Service<VellomirGameMediator>(Expose.Self);
+            b.Instance(rig);
+            b.Service<IceVisualizationService>(Expose.Self);
+            b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
+            b.Service<VisibilityService>(Expose.Self);
+            b.Service<GameInputHandler>();
+            b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
+        }
+    }
+}
