@@ -25,6 +25,7 @@ public class InputRouting
     private StandaloneInput _device = null!;
     private GameInputHandler _handler = null!;
     private CameraController? _rig;
+    private Camera? _camera;
 
     [GlobalSetup]
     public void Setup()
@@ -52,7 +53,8 @@ public class InputRouting
                         // The game's view: 55 degrees down, 20 units from the board's centre.
                         var camera = new Node(holder.Host, "BoardCamera", holder) { LocalEuler = new Vector3(55f, 0f, 0f) };
                         camera.Position = centre - camera.Forward * 20f;
-                        camera.Add<Camera>().FieldOfView = 50f;
+                        _camera = camera.Add<Camera>();
+                        _camera.FieldOfView = 50f;
                     },
                     Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameScene(_rig!) }),
                 },
@@ -65,6 +67,8 @@ public class InputRouting
         GameBoard.LoadLevel(level);
         var scope = (Scope)_headless.Host.SceneContext!;
         _handler = scope.Resolve<GameInputHandler>();
+        // The rig may make a camera of its own; the rays come from this one, which no drag moves.
+        _handler.CurrentCamera = _camera;
         _device = (StandaloneInput)scope.Resolve<BaseInput>();
 
         // The pointer over the middle of the board; a worker made under it follows it, as a worker leaving a building does.

@@ -5,7 +5,9 @@ namespace Vellomir.Bench.Simulation;
 
 /// <summary>
 /// The game cycle on the largest shipped level (Level_0003) with every kind of ticking object, as stand-ins built
-/// from the level file (see <see cref="SyntheticLevel"/>): about 190 objects in all five tick groups.
+/// from the level file (see <see cref="SyntheticLevel"/>): about 190 objects in all five tick groups. The real
+/// board's items do not register with the game cycle yet (only the periodic spawner does, and it is the real one
+/// here), so a real board would tick less than these stand-ins.
 /// <see cref="GameCycleFrame"/> is one frame of play (budget: under 0.5 ms, no allocation in steady state);
 /// <see cref="CatchUp30Days"/> is the pass after a load 30 days after the last save, including the reset of the
 /// level to its loaded state (budget: under 50 ms).

@@ -26,6 +26,7 @@ internal sealed class RoutingFixture : IDisposable
     private const float _DISTANCE = 20f;
 
     private CameraController? _rig;
+    private Camera? _camera;
 
     public RoutingFixture(Vector3? lookAt = null, Action<Node>? build = null)
     {
@@ -49,7 +50,8 @@ internal sealed class RoutingFixture : IDisposable
                             Position = (lookAt ?? Vector3.Zero) - forward * _DISTANCE,
                             LocalEuler = new Vector3(_PITCH, 0f, 0f),
                         };
-                        camera.Add<Camera>().FieldOfView = 50f;
+                        _camera = camera.Add<Camera>();
+                        _camera.FieldOfView = 50f;
                         build?.Invoke(holder);
                     },
                     Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new SceneInstaller(_rig!) }),
@@ -60,6 +62,9 @@ internal sealed class RoutingFixture : IDisposable
         Capture = Headless.Log.Capture();
         Headless.Step();
         Scope = (Scope)Headless.Host.SceneContext!;
+        // The rig stands in for the camera controller and may make a camera of its own, which pans with every drag:
+        // the pick rays come from this fixed camera.
+        Handler.CurrentCamera = _camera;
         GameBoard.Init(Settings);
     }
 
