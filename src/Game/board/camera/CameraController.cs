@@ -124,7 +124,7 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     /// or the pointer is over the user interface.
     /// </summary>
     public bool IsInputBlocked =>
-        _inputBlockedCount > 0 || (_windowManager?.IsCameraLocked ?? false) || DebugPanel.IsPanelActive || UiEvents.IsPointerOverUi(Host);
+        _inputBlockedCount > 0 || (_windowManager?.IsCameraLocked ?? false) || DebugPanel.IsPanelActive || UIRaycastHelper.IsOverUi(Host);
 
     // ---------------------------------------------------------------- life cycle
 

@@ -17,20 +17,6 @@ namespace Tessaryn;
 /// </remarks>
 public sealed class VellomirGameMediator : ILevelSaveHandler, IInitializeHook, IDisposable
 {
-    /// <summary>Raised with the survivors still to rescue and the level's total.</summary>
-    public event Action<int, int>? OnCiviliansNeedSaveChanged;
-
-    public int RemainsCivilianCount { get; private set; }
-
-    public int TotalCivilianCount { get; private set; }
-
-    internal void SetCivilianCounts(int remains, int total)
-    {
-        RemainsCivilianCount = remains;
-        TotalCivilianCount = total;
-        OnCiviliansNeedSaveChanged?.Invoke(remains, total);
-    }
-
     public const string KEY = "VellomirGameMediator";
 
     /// <summary>How far a dug item's disappearance opens its surroundings (grid units, exclusive).</summary>

@@ -110,6 +110,7 @@ internal sealed class HudFixture : IDisposable
             b.Service<TimeSpeederService>();
             b.Service<ExperienceService>();
             b.Service<VellomirGameMediator>();
+            b.Service<BaseInput, StandaloneInput>();
             b.Service<GameInputHandler>();
             bind?.Invoke(b);
         }
