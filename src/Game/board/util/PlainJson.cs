@@ -11,18 +11,17 @@ namespace Tessaryn;
 /// </summary>
 public static class PlainJson
 {
-    public const int MAX_DEPTH = 64;
+    public const int MAX_DEPTH = Engine.Assets.PlainJson.MAX_DEPTH;
 
-    public static readonly JsonSerializerSettings Settings = new()
+    /// <summary>The engine's plain settings, with "$"-members read as data so that a file never picks a type.</summary>
+    public static readonly JsonSerializerSettings Settings = CreateSettings();
+
+    private static JsonSerializerSettings CreateSettings()
     {
-        TypeNameHandling = TypeNameHandling.None,
-        Culture = CultureInfo.InvariantCulture,
-        DateParseHandling = DateParseHandling.None,
-        FloatParseHandling = FloatParseHandling.Double,
-        MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-        MissingMemberHandling = MissingMemberHandling.Ignore,
-        MaxDepth = MAX_DEPTH,
-    };
+        var settings = Engine.Assets.PlainJson.CreateSettings();
+        settings.MetadataPropertyHandling = MetadataPropertyHandling.Ignore;
+        return settings;
+    }
 
     public static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
 
