@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Core;
 using Engine.Logging;
 using Engine.Randomness;
@@ -10,7 +11,7 @@ public sealed class SaveFixture : IDisposable
     public const string KEY = "Testkey";
     public const string VERSION = "0.1.0";
 
-    private readonly TempFolder _folder = new();
+    private readonly TemporaryFolder _folder = new();
 
     public SaveFixture()
     {

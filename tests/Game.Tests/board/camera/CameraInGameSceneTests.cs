@@ -1,3 +1,4 @@
+using Engine.Storage;
 using System.Numerics;
 using Core;
 using Engine.Composition;
@@ -41,7 +42,7 @@ public sealed class CameraInGameSceneTests
     [Fact]
     public void The_game_scene_looks_through_the_rigs_camera_and_takes_the_levels_bounds()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         using var running = StartInGameScene(folder.Path);
         var game = running.Game;
         var camera = Scene(game).Resolve<CameraController>();
@@ -62,7 +63,7 @@ public sealed class CameraInGameSceneTests
     [Fact]
     public void A_windows_camera_lock_holds_the_rig_and_the_pan_goes_on_without_a_jump_when_it_ends()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         using var running = StartInGameScene(folder.Path);
         var game = running.Game;
         var camera = Scene(game).Resolve<CameraController>();

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using System.Numerics;
 using Core;
 using Engine.Core;
@@ -15,7 +16,7 @@ public sealed class GameSceneInputTests
     [Fact]
     public void In_the_game_scene_the_pointer_picks_the_first_level_cells_and_the_window_root_covers_the_board()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         GameHost.StoreConsent(folder.Path);
         using var game = GameHost.Start(folder.Path);
         game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));

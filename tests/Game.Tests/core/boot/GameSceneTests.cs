@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Core;
 using Engine.Composition;
 using Game.Tests.Support;
@@ -60,7 +61,7 @@ public class GameSceneTests
     [Fact]
     public void A_service_that_subscribes_to_the_board_in_its_initialise_hook_receives_the_first_load()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         var listeners = new List<LoadListener>();
         using var game = StartInGameScene(folder.Path, listeners);
 
@@ -70,7 +71,7 @@ public class GameSceneTests
     [Fact]
     public void The_game_scene_context_ends_with_its_scene_and_the_next_game_scene_has_new_services()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         var listeners = new List<LoadListener>();
         using var game = StartInGameScene(folder.Path, listeners);
 
@@ -86,7 +87,7 @@ public class GameSceneTests
     [Fact]
     public void Loading_the_game_scene_three_times_leaves_one_save_handler_per_key()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         using var game = StartInGameScene(folder.Path);
         var afterFirst = game.Save.Handlers.Select(h => h.Key).Order().ToArray();
 

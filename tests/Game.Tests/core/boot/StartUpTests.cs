@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Core;
 using Core.DebugTools;
 using Engine.Input;
@@ -14,7 +15,7 @@ public class StartUpTests
     [Fact]
     public void With_consent_stored_the_chain_runs_its_six_steps_in_order_in_the_first_frame_and_the_game_scene_follows()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         GameHost.StoreConsent(folder.Path);
         using var game = GameHost.Start(folder.Path);
         Assert.Empty(game.StartUpSteps);
@@ -37,7 +38,7 @@ public class StartUpTests
     [Fact]
     public void Without_consent_the_dialog_waits_and_the_chain_runs_in_the_frame_after_OK()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         using var game = GameHost.Start(folder.Path);
 
         game.Headless.RunFrames(3);
@@ -55,7 +56,7 @@ public class StartUpTests
     [Fact]
     public void A_page_button_opens_its_page_and_the_dialog_is_back_in_the_next_frame()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         using var game = GameHost.Start(folder.Path);
         game.Headless.App.SystemLanguageName = "Ukrainian";
         game.Step();
@@ -73,7 +74,7 @@ public class StartUpTests
     [Fact]
     public void A_configuration_that_does_not_load_stops_the_chain_at_its_first_step_and_names_the_bad_cell()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         const string badInstruments = "{\"objects\": [{\"name\": \"instruments\", \"rows\": [[1.0, \"abc\", 0, 0, 0, 0, true, null, null, null, null, 0]]}]}";
         using var game = GameHost.Start(folder.Path, badInstruments);
         game.Step();
@@ -90,7 +91,7 @@ public class StartUpTests
     [Fact]
     public void The_project_installer_sets_the_debug_panel_up_and_binds_the_store_of_the_build()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         using var game = GameHost.Start(folder.Path);
 
         Assert.Equal(Key.BackQuote, DebugPanel.OpenKey);
@@ -105,7 +106,7 @@ public class StartUpTests
     [Fact]
     public void The_editor_set_up_runs_once_per_process_however_often_its_scene_opens()
     {
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         using var game = GameHost.Start(folder.Path, firstScene: nameof(SceneTransitionManager.SceneID.LevelEditor));
         var config = game.Project.Resolve<ConfigManager>();
         var loads = 0;

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
@@ -23,7 +24,7 @@ public sealed class SaveCrashTests
         Assert.True(File.Exists(probe), "crash probe not built: " + probe);
         var key = GameSettings.Load(new BuiltInAssets(), new Logger(toConsole: false)).SaveCipherKey;
         var random = new Random(_SEED);
-        using var folder = new TempFolder();
+        using var folder = new TemporaryFolder();
         long previous = 0;
 
         for (var round = 0; round < _ROUNDS; round++)
