@@ -4,7 +4,7 @@ using Game.Tests.Support;
 
 namespace Game.Tests.online;
 
-[Collection(core.save.SaveStoreStatics.NAME)]
+[Collection(Game.Tests.Support.StaticStateCollection.NAME)]
 public sealed class ServerManagerTests : IDisposable
 {
     private readonly SaveFixture _f = new();

@@ -4,14 +4,8 @@ using Game.Tests.Support;
 
 namespace Game.Tests.core.save;
 
-/// <summary>The pause and quit saves read the process-wide <see cref="SaveManager.IgnoreSave"/>.</summary>
-[CollectionDefinition(NAME, DisableParallelization = true)]
-public sealed class SaveStoreStatics
-{
-    public const string NAME = "save store statics";
-}
-
-[Collection(SaveStoreStatics.NAME)]
+// The pause and quit saves read the process-wide SaveManager.IgnoreSave.
+[Collection(StaticStateCollection.NAME)]
 public sealed class SaveManagerTests : IDisposable
 {
     private readonly SaveFixture _f = new();
