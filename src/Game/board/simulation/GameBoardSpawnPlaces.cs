@@ -1,3 +1,5 @@
+using Logic;
+
 namespace Tessaryn;
 
 /// <summary>
@@ -15,10 +17,14 @@ public sealed class GameBoardSpawnPlaces : IPeriodicSpawnBoard
     public bool TryGetFreeStartAreaCells(List<(int X, int Y)> cells)
     {
         cells.Clear();
-        return false;
+        if (VellomirGameBoard.StartItem is not { } train) return false;
+        foreach (var cell in train.StartAreaCells)
+            if (cell.IsFree()) cells.Add((cell.X, cell.Y));
+        return true;
     }
 
-    public bool CanSpawn(string uid) => false;
+    /// <summary>Asks the item's template: kitchen food always may, machine oil once a building needs it.</summary>
+    public bool CanSpawn(string uid) => GameBoard.GetItemPrefabFromSettings(uid) is PeriodicSpawnItem { CanSpawn: true };
 
-    public bool CreateBoardItem(BoardItemData data) => false;
+    public bool CreateBoardItem(BoardItemData data) => GameBoardGame.CreateBoardItem(data, out _);
 }
