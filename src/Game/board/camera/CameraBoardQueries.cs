@@ -12,9 +12,12 @@ internal static class CameraBoardQueries
     /// <summary>The game board's cell side in world units.</summary>
     public const float GAME_CELL_SIZE = 1.4f;
 
-    private static readonly Func<float> _defaultCellSize = () => GAME_CELL_SIZE;
-    private static readonly Func<Vector3?> _defaultStartPosition = () => null;
-    private static readonly Func<bool> _defaultIsEditorBoard = () => false;
+    private static readonly Func<float> _defaultCellSize = () => GameBoard.Instance is null ? GAME_CELL_SIZE : GameBoard.CellSizeUnits.X;
+    private static readonly Func<Vector3?> _defaultStartPosition = () =>
+        VellomirGameBoard.StartItem is { } train && (train.StartAreaCells.FirstOrDefault() ?? train.AnchorCell) is { } cell
+            ? cell.Node.Position
+            : null;
+    private static readonly Func<bool> _defaultIsEditorBoard = () => UIGameBoardBase.EditorMode || UIGameBoardBase.InLevelEditor;
 
     /// <summary>The x side of a cell in world units.</summary>
     public static Func<float> CellSize { get; set; } = _defaultCellSize;

@@ -1,0 +1,33 @@
+using Game.Tests.Support;
+using Tessaryn;
+
+namespace Game.Tests.board.camera;
+
+[Collection(StaticStateCollection.NAME)]
+public sealed class CameraBoardQueriesTests
+{
+    [Fact]
+    public void The_camera_reads_the_loaded_boards_cell_size_and_the_trains_place()
+    {
+        using var board = new BoardFixture();
+        CameraBoardQueries.Reset();
+        var level = ShippedContent.LoadLevel("Level_0001");
+        GameBoard.SetLevelData(level);
+        GameBoard.LoadLevel(level);
+
+        Assert.Equal(1.4f, CameraBoardQueries.CellSize(), 3);
+        var train = VellomirGameBoard.StartItem!;
+        Assert.Equal(train.StartAreaCells[0].Node.Position, CameraBoardQueries.StartPosition());
+
+        UIGameBoardBase.EditorMode = true;
+        try
+        {
+            Assert.True(CameraBoardQueries.IsEditorBoard());
+        }
+        finally
+        {
+            UIGameBoardBase.EditorMode = false;
+        }
+        Assert.False(CameraBoardQueries.IsEditorBoard());
+    }
+}
