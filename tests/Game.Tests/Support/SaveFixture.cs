@@ -1,3 +1,4 @@
+using Engine.Time;
 using Engine.Storage;
 using Core;
 using Engine.Logging;
@@ -26,7 +27,7 @@ public sealed class SaveFixture : IDisposable
 
     public Logger Log { get; }
     public LogCapture Capture { get; }
-    public ManualTime Clock { get; } = new();
+    public ManualTimeProvider Clock { get; } = new(new DateTimeOffset(2025, 6, 1, 12, 30, 45, TimeSpan.Zero));
     public LocalSaveImplementation Local { get; private set; }
     public FakeServerTransport Transport { get; }
     public ServerManager Server { get; }

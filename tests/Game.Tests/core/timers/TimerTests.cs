@@ -18,7 +18,7 @@ public sealed class TimerTests : IDisposable
     {
         _host = HeadlessHost.Create(new HeadlessOptions { Step = 0.25 });
         // The save file and the timers read one wall clock, as in the game.
-        _save.Clock.UtcNow = _host.TimeProvider.GetUtcNow();
+        _save.Clock.SetUtcNow(_host.TimeProvider.GetUtcNow());
         _save.Manager.LoadAtStart();
     }
 
@@ -167,7 +167,7 @@ public sealed class TimerTests : IDisposable
 
         // The game is closed for an hour, then starts again on the same save file.
         Advance(3600);
-        _save.Clock.UtcNow = _host.TimeProvider.GetUtcNow();
+        _save.Clock.SetUtcNow(_host.TimeProvider.GetUtcNow());
         var store = _save.NewManager();
         store.LoadAtStart();
         var overdue = new List<float>();
