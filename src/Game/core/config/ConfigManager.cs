@@ -310,17 +310,14 @@ public sealed class ConfigManager
         {
             var id = row.Text(0) ?? string.Empty;
             var valueStart = row.Int(1);
-            var valueStepStart = row.Int(2);
+            // The growth rule takes square roots of per-step values and needs at least one level of at least one step.
+            var valueStepStart = row.NonNegative(2, "the per-step value");
             var valueStepMultiplier = row.Float(3);
-            var stepLevelMax = row.Int(4);
-            var levelMax = row.Int(5);
-            var cycleTime = row.Int(6);
+            var stepLevelMax = row.Int(4, 0, ConfigLimits.MAX_STEP, "the last step number");
+            var levelMax = row.Int(5, 1, ConfigLimits.MAX_LEVEL, "the level count");
+            var cycleTime = row.NonNegative(6, "the cycle time");
             var priceStart = row.Int(7);
             var priceMultiplier = row.Float(8);
-            // The growth rule takes square roots of per-step values and needs at least one level of at least one step.
-            if (valueStepStart < 0) throw row.Fail(2, $"the per-step value cannot be negative, got {valueStepStart}");
-            if (stepLevelMax < 0) throw row.Fail(4, $"the last step number cannot be negative, got {stepLevelMax}");
-            if (levelMax < 1) throw row.Fail(5, $"a setting needs at least one level, got {levelMax}");
             var setting = new BalanceCycleSettingWindGeneration(id, valueStart, valueStepStart, valueStepMultiplier,
                 stepLevelMax, levelMax, cycleTime, priceStart, priceMultiplier, _log);
             setting.CalculateArrays();
@@ -418,7 +415,8 @@ public sealed class ConfigManager
             {
                 var type = row.Text(column);
                 if (string.IsNullOrEmpty(type)) continue;
-                setting.Blueprints.Add(new LevelRewardSetting.BlueprintReward(row.Int(column + 1), type));
+                setting.Blueprints.Add(new LevelRewardSetting.BlueprintReward(
+                    row.Int(column + 1, int.MinValue, ConfigLimits.MAX_REWARD_COUNT, "a reward count"), type));
             }
             _levelRewardSettings.Add(setting);
         });
@@ -437,7 +435,7 @@ public sealed class ConfigManager
         ForEachRow(table, name, row =>
         {
             var key = row.Enum<BalanceCycleKey>(0);
-            _autoMiningRequirementConfigsMap[key].AddConfig(new AutoMiningRequirementConfig(row.Int(1), row.Int(2) - 1));
+            _autoMiningRequirementConfigsMap[key].AddConfig(new AutoMiningRequirementConfig(row.Level(1, "a perk level"), row.Level(2) - 1));
         });
     }
 
@@ -448,7 +446,11 @@ public sealed class ConfigManager
         {
             var type = row.Enum<BuildingResearchType>(0);
             var stageIndex = row.Int(1);
-            var resource = new ResearchResourceWeight(row.Text(2), new RangedIntValue(row.Int(4), row.Int(5)), row.Int(3));
+            var id = row.Text(2);
+            // A spawned-buff range is a number of board items, not an amount.
+            var maxAmount = id == _SPAWN_BUFF ? ConfigLimits.MAX_SPAWNED_BUFFS : int.MaxValue;
+            var amounts = new RangedIntValue(row.Int(4, int.MinValue, maxAmount, "a buff count"), row.Int(5, int.MinValue, maxAmount, "a buff count"));
+            var resource = new ResearchResourceWeight(id, amounts, row.Int(3));
             if (!_buildingResearchSettings.TryGetValue(type, out var stages))
             {
                 stages = new List<BuildingResearchStage>();
@@ -483,7 +485,7 @@ public sealed class ConfigManager
             var firstValue = row.Text(8);
             var secondKey = row.Text(9);
             var secondValue = row.Text(10);
-            var minIceLevel = row.Int(11);
+            var minIceLevel = row.Level(11, "an ice level");
             _instrumentBalances[row.Index!.Value] = new InstrumentBalance(durability, criticalDamage, criticalProbability,
                 criticalCooldown, experience, workerUse, firstKey, productivity, firstValue, secondKey, secondValue, minIceLevel);
         });
@@ -511,7 +513,7 @@ public sealed class ConfigManager
                     recipe.SetTier(row.Int(2));
                     break;
                 case InstrumentRecipe.INGREDIENT_ROBOT_LEVEL_KEY:
-                    recipe.SetLevelRobot(row.Int(2));
+                    recipe.SetLevelRobot(row.Level(2, "a robot level"));
                     break;
                 default:
                     recipe.AddIngredient(key, row.Long(2));
@@ -523,15 +525,16 @@ public sealed class ConfigManager
     private void ParseCarriageBalance(JObject table, string name)
     {
         _carriageBalance = new CarriageBalance();
-        ForEachRow(table, name, row => _carriageBalance.Add(row.Text(0), row.Float(1), row.Int(2), row.Enum<LevelResource>(3),
-            row.Int(4), row.Enum<TechnologySystem.PerkId>(5), row.Int(6), row.Long(7)));
+        ForEachRow(table, name, row => _carriageBalance.Add(row.Text(0), row.Float(1, 0f, ConfigLimits.MAX_CARRIAGE_VOLUME, "a volume"),
+            row.Int(2), row.Enum<LevelResource>(3), row.Int(4), row.Enum<TechnologySystem.PerkId>(5), row.Level(6, "a perk level"), row.Long(7)));
     }
 
     private void ParseRecoverBuilding(JObject table, string name)
     {
         _recoverBuildingBalances = new List<RecoverBuildingBalance>();
         ForEachRow(table, name, row => _recoverBuildingBalances.Add(new RecoverBuildingBalance(row.Text(0),
-            new RangedIntValue(row.Int(1), row.Int(2)), new RangedIntValue(row.Int(3), row.Int(4)), row.Int(5), row.Int(6))));
+            new RangedIntValue(row.Int(1), row.Int(2)), new RangedIntValue(row.Int(3), row.Int(4)),
+            row.NonNegative(5, "the time to recover"), row.NonNegative(6, "the cycle time"))));
     }
 
     private void ParseResearchAccelerator(JObject table, string name)
@@ -543,7 +546,7 @@ public sealed class ConfigManager
     private void ParseIceBalance(JObject table, string name)
     {
         _iceBalance = new IceBalance();
-        ForEachRow(table, name, row => _iceBalance.Add(row.Text(0), row.Int(1), row.Int(2)));
+        ForEachRow(table, name, row => _iceBalance.Add(row.Text(0), row.Level(1), row.Int(2)));
     }
 
     private void ParseFindSurvivorReward(JObject table, string name)
@@ -559,7 +562,8 @@ public sealed class ConfigManager
         ForEachRow(table, name, row =>
         {
             var type = row.Enum<StoredItemType>(0);
-            if (!_storageCarriageSlotCapacity.Value.TryAdd(type, row.Int(1))) throw row.Fail(0, $"{type} is listed twice");
+            var capacity = row.Int(1, 0, ConfigLimits.MAX_SLOT_CAPACITY, "a capacity");
+            if (!_storageCarriageSlotCapacity.Value.TryAdd(type, capacity)) throw row.Fail(0, $"{type} is listed twice");
         });
     }
 
@@ -580,9 +584,9 @@ public sealed class ConfigManager
         ForEachRow(table, name, row =>
         {
             var key = row.Enum<BalanceCycleKey>(0);
-            var level = row.Int(1);
+            var level = row.Level(1);
             var step = new StepConfig(row.Long(3), new List<long> { row.Long(4), row.Long(5) }, row.Long(6), row.Long(7),
-                row.Enum<LevelResource>(8), row.Long(9), row.Int(10), row.Long(11));
+                row.Enum<LevelResource>(8), row.Long(9), row.Level(10, "a technology level"), row.Long(11));
             _productionBuildingConfigs[key].AddStepConfig(level - 1, step);
         });
     }
@@ -592,7 +596,7 @@ public sealed class ConfigManager
         _experienceBalances = new List<ExperienceBalance>();
         ForEachRow(table, name, row =>
         {
-            var level = row.Int(0);
+            var level = row.Level(0, "a player level");
             var experience = row.Int(1);
             var rewards = new List<RewardItem>(3);
             for (var column = 2; column <= 6; column += 2) rewards.Add(new RewardItem(row.Text(column) ?? string.Empty, row.Int(column + 1)));
@@ -605,7 +609,7 @@ public sealed class ConfigManager
         _iceExperienceMap = new OrderedDictionary<int, long>();
         ForEachRow(table, name, row =>
         {
-            var index = row.Int(0);
+            var index = row.Level(0, "a health index");
             if (!_iceExperienceMap.TryAdd(index, row.Long(1))) throw row.Fail(0, $"health index {index} is listed twice");
         });
     }
@@ -673,8 +677,8 @@ public sealed class ConfigManager
         _rewardBuildingResearchTimeDatas = new List<RewardBuildingResearchTimeData>();
         ForEachRow(table, name, row =>
         {
-            var step = row.Int(0);
-            var area = row.Int(1);
+            var step = row.Int(0, int.MinValue, ConfigLimits.MAX_STEP, "a research step");
+            var area = row.Level(1, "an area");
             _rewardBuildingResearchTimeDatas.Add(new RewardBuildingResearchTimeData(area, row.Int(2), step));
         });
     }
@@ -691,7 +695,8 @@ public sealed class ConfigManager
     private List<ResearchTimeData> ParseResearchTimes(JObject table, string name)
     {
         var list = new List<ResearchTimeData>();
-        ForEachRow(table, name, row => list.Add(new ResearchTimeData(row.Int(0), row.Int(1))));
+        // One of these is the production buildings' recovery time; none of the three has a meaning below 0 s.
+        ForEachRow(table, name, row => list.Add(new ResearchTimeData(row.Level(0, "an area"), row.NonNegative(1, "a research time"))));
         return list;
     }
 
