@@ -20,52 +20,32 @@ public class ConfigLimitTests
 
     private static object?[] Carriage(double volume) => new object?[] { "Storage", volume, 0, "None", 0, "NONE", 0, 0 };
 
-    public static TheoryData<string, object?[], int, string> RowsBeyondTheirBounds => new()
+    /// <summary>Rows beyond a bound, with the place and reason their load failure names; the loader's bad-cell test runs them.</summary>
+    public static TheoryData<string, object?[], string> RowsBeyondTheirBounds => new()
     {
         // The two cells that made the start take gigabytes.
-        { "balance_cycle_settings", Setting(stepLevelMax: 400_000_000), 4, "the last step number cannot be above 100, got 400000000" },
-        { "train_tree", TechnologyRows.Row("Drill", levelMax: 400_000_000), 2, "the level count cannot be above 1000, got 400000000" },
+        { "balance_cycle_settings", Setting(stepLevelMax: 400_000_000), "column 4: the last step number cannot be above 100, got 400000000" },
+        { "train_tree", TechnologyRows.Row("Drill", levelMax: 400_000_000), "column 2: the level count cannot be above 1000, got 400000000" },
         // One past each bound.
-        { "balance_cycle_settings", Setting(stepLevelMax: 101), 4, "cannot be above 100, got 101" },
-        { "balance_cycle_settings", Setting(levelMax: 1001), 5, "cannot be above 1000, got 1001" },
-        { "train_tree", TechnologyRows.Row("Drill", levelMax: 1001), 2, "cannot be above 1000, got 1001" },
-        { "train_tree", TechnologyRows.Row("Drill", unlock: 1001), 8, "cannot be above 1000, got 1001" },
-        { "ice_balance", new object?[] { "LEVEL_ICE_HP", 400_000_000, 20 }, 1, "cannot be above 1000, got 400000000" },
-        { "production_buildings", new object?[] { "SAWMILL", 1, "", 0, 0, 0, 1, 10, "Wood", 0, 1001, 1 }, 10, "cannot be above 1000, got 1001" },
-        { "auto_mining_buildings", new object?[] { "SAWMILL", 1001, 2 }, 1, "cannot be above 1000, got 1001" },
-        { "carriage_balance", Carriage(1001), 1, "a volume cannot be above 1000, got 1001" },
-        { "level_reward", new object?[] { "1", 150, "BP_COMMON", 10_001 }, 3, "cannot be above 10000, got 10001" },
-        { "building_research", new object?[] { "B_1", 1, "SPAWN_BUFF", 20, 1, 101 }, 5, "a buff count cannot be above 100, got 101" },
-        { "experience_balance", new object?[] { 1001, 100, "Coin", 5, "Gem", 1, "", 0 }, 0, "cannot be above 1000, got 1001" },
+        { "balance_cycle_settings", Setting(stepLevelMax: 101), "column 4: the last step number cannot be above 100, got 101" },
+        { "balance_cycle_settings", Setting(levelMax: 1001), "column 5: the level count cannot be above 1000, got 1001" },
+        { "train_tree", TechnologyRows.Row("Drill", levelMax: 1001), "column 2: the level count cannot be above 1000, got 1001" },
+        { "train_tree", TechnologyRows.Row("Drill", unlock: 1001), "column 8: a player level cannot be above 1000, got 1001" },
+        { "ice_balance", new object?[] { "LEVEL_ICE_HP", 400_000_000, 20 }, "column 1: a level cannot be above 1000, got 400000000" },
+        { "production_buildings", new object?[] { "SAWMILL", 1, "", 0, 0, 0, 1, 10, "Wood", 0, 1001, 1 }, "column 10: a technology level cannot be above 1000, got 1001" },
+        { "auto_mining_buildings", new object?[] { "SAWMILL", 1001, 2 }, "column 1: a perk level cannot be above 1000, got 1001" },
+        { "carriage_balance", Carriage(1001), "column 1: a volume cannot be above 1000, got 1001" },
+        { "level_reward", new object?[] { "1", 150, "BP_COMMON", 10_001 }, "column 3: a reward count cannot be above 10000, got 10001" },
+        { "building_research", new object?[] { "B_1", 1, "SPAWN_BUFF", 20, 1, 101 }, "column 5: a buff count cannot be above 100, got 101" },
+        { "experience_balance", new object?[] { 1001, 100, "Coin", 5, "Gem", 1, "", 0 }, "column 0: a player level cannot be above 1000, got 1001" },
         // Negative capacities, recovery and cycle times.
-        { "balance_cycle_settings", Setting(cycleTime: -1), 6, "the cycle time cannot be below 0, got -1" },
-        { "balance_recover_building", Recovery(timeToRecover: -45), 5, "the time to recover cannot be below 0, got -45" },
-        { "balance_recover_building", Recovery(cycleTime: -1), 6, "the cycle time cannot be below 0, got -1" },
-        { "production_building_research_time", new object?[] { 1, -45 }, 1, "cannot be below 0, got -45" },
-        { "storage_carriage_slot_capacity", new object?[] { "Resource", -150 }, 1, "a capacity cannot be below 0, got -150" },
-        { "carriage_balance", Carriage(-4), 1, "a volume cannot be below 0, got -4" },
+        { "balance_cycle_settings", Setting(cycleTime: -1), "column 6: the cycle time cannot be below 0, got -1" },
+        { "balance_recover_building", Recovery(timeToRecover: -45), "column 5: the time to recover cannot be below 0, got -45" },
+        { "balance_recover_building", Recovery(cycleTime: -1), "column 6: the cycle time cannot be below 0, got -1" },
+        { "production_building_research_time", new object?[] { 1, -45 }, "column 1: a research time cannot be below 0, got -45" },
+        { "storage_carriage_slot_capacity", new object?[] { "Resource", -150 }, "column 1: a capacity cannot be below 0, got -150" },
+        { "carriage_balance", Carriage(-4), "column 1: a volume cannot be below 0, got -4" },
     };
-
-    [Theory]
-    [MemberData(nameof(RowsBeyondTheirBounds))]
-    public void A_cell_beyond_its_bound_stops_the_load_at_its_table_row_and_column(string table, object?[] row, int column, string reason)
-    {
-        using var f = new ConfigFixture();
-        var manager = f.Table("game_settings", new object?[] { "DYNAMITE_LEVEL_MAX", "7" })
-            .RawTable(table, new JValue("a skipped row that is not an array"), ConfigFixture.Row(row))
-            .Create();
-        var raised = 0;
-        manager.OnConfigLoadedEvent += () => raised++;
-
-        var error = Assert.Throws<ConfigException>(manager.UpdateConfig);
-
-        Assert.False(manager.ConfigLoaded);
-        Assert.Equal(0, raised);
-        Assert.Equal((table, 1, column), (error.Table, error.Row, error.Column));
-        var line = Assert.Single(f.Capture.At(LogLevel.Error));
-        Assert.StartsWith($"[ConfigManager.LoadGameConfig] Config load failed at table \"{table}\", row 1, column {column}: ", line);
-        Assert.EndsWith(reason, line);
-    }
 
     [Fact]
     public void Values_at_their_bounds_load()
