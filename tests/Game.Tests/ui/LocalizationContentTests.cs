@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Core;
 using Engine.Logging;
+using Game.Tests.board;
+using Game.Tests.core.config;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -67,6 +69,24 @@ public class LocalizationContentTests
 
         Assert.Empty(en.Except(ru));
         Assert.Empty(ru.Except(en));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLanguages))]
+    public void Every_text_key_the_configuration_and_the_levels_name_has_a_text(Language language)
+    {
+        var table = Table(language).ToDictionary(e => e.Key, e => e.Value);
+        var named = TextKeyReferences.InConfiguration(ConfigContentCheck.ShippedText())
+            .Concat(Directory.GetFiles(ShippedContent.LevelsFolder, "*.json")
+                .SelectMany(file => TextKeyReferences.InLevel(Path.GetFileNameWithoutExtension(file), File.ReadAllText(file))))
+            .ToList();
+
+        var missing = named.Where(r => r.Key is null || !table.TryGetValue(r.Key, out var text) || string.IsNullOrWhiteSpace(text))
+            .Select(r => $"{r.Where}: {r.Key ?? "no key"}");
+
+        Assert.Empty(missing);
+        // Two info lines for each of the eight instruments, four shop headers and sixteen pack names at least.
+        Assert.True(named.Count >= 36, $"only {named.Count} keys found");
     }
 
     [Fact]

@@ -16,7 +16,6 @@ public sealed class ConfigManager
     public const string CONFIG_PATH = "RemoteResources/JsonDatas/config";
 
     private const string _NOT_FOUND = "[ConfigManager.LoadGameConfig] Config file not found.";
-    private const string _SPAWN_BUFF = "SPAWN_BUFF";
     private const string _SPAWN_CHEST = "SPAWN_CHEST";
 
     private readonly IAssets _assets;
@@ -28,7 +27,7 @@ public sealed class ConfigManager
     private Func<int>? _levelSystem;
     private bool _levelSystemWarned;
 
-    private Dictionary<string, Action<JObject, string>> _tableParsingFunctions = new(StringComparer.Ordinal);
+    private Dictionary<string, Action<ConfigTable>> _tableParsingFunctions = new(StringComparer.Ordinal);
     private List<GameSetting> _gameSettings = new();
     private List<BalanceCycleSetting> _balanceCycleSettings = new();
     private List<ReceivedChestSetting>? _receivedChestSettings;
@@ -156,7 +155,7 @@ public sealed class ConfigManager
 
     private void InitTableParsingFunctionsDict()
     {
-        _tableParsingFunctions = new Dictionary<string, Action<JObject, string>>(StringComparer.Ordinal)
+        _tableParsingFunctions = new Dictionary<string, Action<ConfigTable>>(StringComparer.Ordinal)
         {
             ["game_settings"] = ParseGameSettingsTable,
             ["balance_cycle_settings"] = ParseBalanceCycleSetting,
@@ -229,7 +228,7 @@ public sealed class ConfigManager
                 if (token is not JObject table) continue;
                 if (table["name"] is not JValue { Type: JTokenType.String } nameToken) continue;
                 var name = (string)nameToken!;
-                if (_tableParsingFunctions.TryGetValue(name, out var parse)) parse(table, name);
+                if (_tableParsingFunctions.TryGetValue(name, out var parse)) parse(new ConfigTable(name, table, _log));
             }
         }
 
@@ -265,435 +264,79 @@ public sealed class ConfigManager
         }
     }
 
-    /// <summary>Runs <paramref name="read"/> on every array row, placing any failure at its table and row.</summary>
-    private void ForEachRow(JObject table, string name, Action<ConfigRow> read, Action<int>? onSkippedRow = null)
-    {
-        if (table["rows"] is not JArray rows) return;
-        for (var index = 0; index < rows.Count; index++)
-        {
-            if (rows[index] is not JArray cells)
-            {
-                onSkippedRow?.Invoke(index);
-                continue;
-            }
-            try
-            {
-                read(new ConfigRow(cells, name, index, _log));
-            }
-            catch (ConfigException e) when (e.Table is null)
-            {
-                throw e.At(name, index);
-            }
-            catch (ConfigException)
-            {
-                throw;
-            }
-            catch (Exception e)
-            {
-                throw new ConfigException(name, index, null, e.Message, e);
-            }
-        }
-    }
+    // ---------------------------------------------------------------- parsers: each table's reader returns its record
 
-    // ---------------------------------------------------------------- parsers
+    private void ParseGameSettingsTable(ConfigTable table) => _gameSettings = GameSettingsTables.ReadGameSettings(table);
 
-    private void ParseGameSettingsTable(JObject table, string name)
-    {
-        _gameSettings = new List<GameSetting>();
-        ForEachRow(table, name, row => _gameSettings.Add(new GameSetting(row.Text(0), row.Text(1))));
-    }
+    private void ParseBalanceCycleSetting(ConfigTable table) => _balanceCycleSettings = ProductionTables.ReadBalanceCycleSettings(table);
 
-    private void ParseBalanceCycleSetting(JObject table, string name)
-    {
-        _balanceCycleSettings = new List<BalanceCycleSetting>();
-        ForEachRow(table, name, row =>
-        {
-            var id = row.Text(0) ?? string.Empty;
-            var valueStart = row.Int(1);
-            var valueStepStart = row.Int(2);
-            var valueStepMultiplier = row.Float(3);
-            var stepLevelMax = row.Int(4);
-            var levelMax = row.Int(5);
-            var cycleTime = row.Int(6);
-            var priceStart = row.Int(7);
-            var priceMultiplier = row.Float(8);
-            // The growth rule takes square roots of per-step values and needs at least one level of at least one step.
-            if (valueStepStart < 0) throw row.Fail(2, $"the per-step value cannot be negative, got {valueStepStart}");
-            if (stepLevelMax < 0) throw row.Fail(4, $"the last step number cannot be negative, got {stepLevelMax}");
-            if (levelMax < 1) throw row.Fail(5, $"a setting needs at least one level, got {levelMax}");
-            var setting = new BalanceCycleSettingWindGeneration(id, valueStart, valueStepStart, valueStepMultiplier,
-                stepLevelMax, levelMax, cycleTime, priceStart, priceMultiplier, _log);
-            setting.CalculateArrays();
-            _balanceCycleSettings.Add(setting);
-        });
-    }
+    private void ParseItemsRanks(ConfigTable table) => _itemsRanks = RewardTables.ReadItemsRanks(table);
 
-    private void ParseItemsRanks(JObject table, string name)
-    {
-        _itemsRanks = new OrderedDictionary<string, ItemRank>(StringComparer.Ordinal);
-        ForEachRow(table, name, row =>
-        {
-            var id = row.Text(0) ?? string.Empty;
-            var key = row.Text(1);
-            var weight = row.Int(2);
-            if (!_itemsRanks.TryGetValue(id, out var rank))
-            {
-                rank = new ItemRank();
-                _itemsRanks.Add(id, rank);
-            }
-            rank.Weights.Add(new ItemRank.ItemWithWeight(key, weight));
-        });
-    }
+    private void ParseBuffRanks(ConfigTable table) => _buffWeights = RewardTables.ReadBuffRanks(table);
 
-    private void ParseBuffRanks(JObject table, string name)
-    {
-        _buffWeights = new BuffWeights();
-        ForEachRow(table, name, row => _buffWeights.AddWeight(row.Enum<BuffType>(0), row.Int(1)));
-    }
+    // The two chest tables fill one list, whichever comes first creating it.
+    private void ParseReceivedChestSettings(ConfigTable table) =>
+        _receivedChestSettings = RewardTables.ReadReceivedChests(table, _receivedChestSettings ?? new List<ReceivedChestSetting>());
 
-    private void ParseReceivedChestSettings(JObject table, string name)
-    {
-        _receivedChestSettings ??= new List<ReceivedChestSetting>();
-        ReceivedChestSetting? previous = null;
-        ForEachRow(table, name, row =>
-        {
-            var setting = FindOrCreateChest(row.Enum<ReceivedChestKey>(0, ignoreCase: false), previous);
-            setting.AddRewards(new RangedIntValue(row.Int(1), row.Int(2)), new RangedIntValue(row.Int(3), row.Int(4)));
-            previous = setting;
-        });
-    }
+    private void ParseReceivedChestSettingsSlots(ConfigTable table) =>
+        _receivedChestSettings = RewardTables.ReadReceivedChestSlots(table, _receivedChestSettings ?? new List<ReceivedChestSetting>());
 
-    private void ParseReceivedChestSettingsSlots(JObject table, string name)
-    {
-        _receivedChestSettings ??= new List<ReceivedChestSetting>();
-        ReceivedChestSetting? previous = null;
-        ForEachRow(table, name, row =>
-        {
-            var setting = FindOrCreateChest(row.Enum<ReceivedChestKey>(0, ignoreCase: false), previous);
-            setting.AddSlotEntry(row.Int(1), new ReceivedChestSetting.RankWeight(row.Text(2), row.Int(3), row.Int(4)));
-            previous = setting;
-        });
-    }
+    private void ParseStartMultiplierValues(ConfigTable table) => _startMultiplierValues = ProgressionTables.ReadStartMultipliers(table);
 
-    private ReceivedChestSetting FindOrCreateChest(ReceivedChestKey key, ReceivedChestSetting? previous)
-    {
-        if (previous is not null && previous.Id == key) return previous;
-        var found = _receivedChestSettings!.FirstOrDefault(s => s.Id == key);
-        if (found is not null) return found;
-        var created = new ReceivedChestSetting(key);
-        _receivedChestSettings!.Add(created);
-        return created;
-    }
+    private void ParseDefaultInitialResources(ConfigTable table) => _defaultInitialResources = ProgressionTables.ReadDefaultInitialResources(table);
 
-    private void ParseStartMultiplierValues(JObject table, string name)
-    {
-        _startMultiplierValues = new OrderedDictionary<StartMultiplierKey, StartMultiplierValue>();
-        ForEachRow(table, name, row =>
-        {
-            var key = row.Enum<StartMultiplierKey>(0);
-            var value = new StartMultiplierValue(row.Float(1), row.Float(2), row.Int(3));
-            if (!_startMultiplierValues.TryAdd(key, value)) throw row.Fail(0, $"{key} is listed twice");
-        });
-    }
+    private void ParseBalanceTrainTree(ConfigTable table) => table.ForEachRow(_trainTreeSystem.AddPerk);
 
-    private void ParseDefaultInitialResources(JObject table, string name)
-    {
-        _defaultInitialResources = new OrderedDictionary<SaveKey, float>();
-        ForEachRow(table, name, row =>
-        {
-            var key = row.Enum<SaveKey>(0);
-            if (!_defaultInitialResources.TryAdd(key, row.Float(1))) throw row.Fail(0, $"{key} is listed twice");
-        });
-    }
+    private void ParseRewardLevel(ConfigTable table) => _levelRewardSettings = RewardTables.ReadLevelRewards(table);
 
-    private void ParseBalanceTrainTree(JObject table, string name) => ForEachRow(table, name, _trainTreeSystem.AddPerk);
+    private void ParseAipPackages(ConfigTable table) => _packageInfo = ShopTables.ReadPackages(table);
 
-    private void ParseRewardLevel(JObject table, string name)
-    {
-        _levelRewardSettings = new List<LevelRewardSetting>();
-        ForEachRow(table, name, row =>
-        {
-            var setting = new LevelRewardSetting(row.Text(0), row.Int(1));
-            for (var column = 2; row.Has(column); column += 2)
-            {
-                var type = row.Text(column);
-                if (string.IsNullOrEmpty(type)) continue;
-                setting.Blueprints.Add(new LevelRewardSetting.BlueprintReward(row.Int(column + 1), type));
-            }
-            _levelRewardSettings.Add(setting);
-        });
-    }
+    private void ParseAutoMiningBuildings(ConfigTable table) => _autoMiningRequirementConfigsMap = ProductionTables.ReadAutoMiningBuildings(table);
 
-    private void ParseAipPackages(JObject table, string name)
-    {
-        _packageInfo = new List<PackageInfo>();
-        ForEachRow(table, name, row => _packageInfo.Add(new PackageInfo(row.Text(0), row.Int(1), row.Text(2), row.Text(3))));
-    }
+    private void ParseBuildingResearchSettings(ConfigTable table) => _buildingResearchSettings = ResearchTables.ReadBuildingResearch(table);
 
-    private void ParseAutoMiningBuildings(JObject table, string name)
-    {
-        _autoMiningRequirementConfigsMap = new OrderedDictionary<BalanceCycleKey, BuildingAutoMiningRequirementConfigs>();
-        foreach (var key in Enum.GetValues<BalanceCycleKey>()) _autoMiningRequirementConfigsMap.Add(key, new BuildingAutoMiningRequirementConfigs());
-        ForEachRow(table, name, row =>
-        {
-            var key = row.Enum<BalanceCycleKey>(0);
-            _autoMiningRequirementConfigsMap[key].AddConfig(new AutoMiningRequirementConfig(row.Int(1), row.Int(2) - 1));
-        });
-    }
+    private void ParseInstrumentBalance(ConfigTable table) => _instrumentBalances = InstrumentTables.ReadInstrumentBalances(table);
 
-    private void ParseBuildingResearchSettings(JObject table, string name)
-    {
-        _buildingResearchSettings = new OrderedDictionary<BuildingResearchType, List<BuildingResearchStage>>();
-        ForEachRow(table, name, row =>
-        {
-            var type = row.Enum<BuildingResearchType>(0);
-            var stageIndex = row.Int(1);
-            var resource = new ResearchResourceWeight(row.Text(2), new RangedIntValue(row.Int(4), row.Int(5)), row.Int(3));
-            if (!_buildingResearchSettings.TryGetValue(type, out var stages))
-            {
-                stages = new List<BuildingResearchStage>();
-                _buildingResearchSettings.Add(type, stages);
-            }
-            var stage = stages.FirstOrDefault(s => s.StageIndex == stageIndex);
-            if (stage is null)
-            {
-                stage = new BuildingResearchStage(stageIndex);
-                stages.Add(stage);
-            }
-            stage.AddResource(resource);
-        });
-        foreach (var pair in _buildingResearchSettings) pair.Value.Sort((a, b) => a.StageIndex.CompareTo(b.StageIndex));
-    }
+    private void ParseInstrumentRecipe(ConfigTable table) => _instrumentRecipes = InstrumentTables.ReadInstrumentRecipes(table);
 
-    private void ParseInstrumentBalance(JObject table, string name)
-    {
-        var count = table["rows"] is JArray rows ? rows.Count : 0;
-        _instrumentBalances = new InstrumentBalance?[count];
-        // A row that is not an array keeps its tier position and leaves the slot empty.
-        ForEachRow(table, name, row =>
-        {
-            var productivity = row.Float(0);
-            var durability = row.Int(1);
-            var experience = row.Int(2);
-            var criticalDamage = row.Int(3);
-            var criticalProbability = row.Int(4);
-            var criticalCooldown = row.Int(5);
-            var workerUse = row.Bool(6);
-            var firstKey = row.Text(7);
-            var firstValue = row.Text(8);
-            var secondKey = row.Text(9);
-            var secondValue = row.Text(10);
-            var minIceLevel = row.Int(11);
-            _instrumentBalances[row.Index!.Value] = new InstrumentBalance(durability, criticalDamage, criticalProbability,
-                criticalCooldown, experience, workerUse, firstKey, productivity, firstValue, secondKey, secondValue, minIceLevel);
-        });
-    }
+    private void ParseCarriageBalance(ConfigTable table) => _carriageBalance = TrainTables.ReadCarriageBalance(table);
 
-    private void ParseInstrumentRecipe(JObject table, string name)
-    {
-        _instrumentRecipes = new OrderedDictionary<string, InstrumentRecipe>(StringComparer.Ordinal);
-        ForEachRow(table, name, row =>
-        {
-            var id = row.Text(0);
-            if (id is null) return;
-            var key = row.Text(1) ?? throw row.Fail(1, "an entry needs a key");
-            if (!_instrumentRecipes.TryGetValue(id, out var recipe))
-            {
-                recipe = new InstrumentRecipe();
-                _instrumentRecipes.Add(id, recipe);
-            }
-            switch (key)
-            {
-                case InstrumentRecipe.INGREDIENT_TIME_KEY:
-                    recipe.SetTime(row.Int(2));
-                    break;
-                case InstrumentRecipe.INGREDIENT_TIER:
-                    recipe.SetTier(row.Int(2));
-                    break;
-                case InstrumentRecipe.INGREDIENT_ROBOT_LEVEL_KEY:
-                    recipe.SetLevelRobot(row.Int(2));
-                    break;
-                default:
-                    recipe.AddIngredient(key, row.Long(2));
-                    break;
-            }
-        });
-    }
+    private void ParseRecoverBuilding(ConfigTable table) => _recoverBuildingBalances = ResearchTables.ReadRecoverBuildings(table);
 
-    private void ParseCarriageBalance(JObject table, string name)
-    {
-        _carriageBalance = new CarriageBalance();
-        ForEachRow(table, name, row => _carriageBalance.Add(row.Text(0), row.Float(1), row.Int(2), row.Enum<LevelResource>(3),
-            row.Int(4), row.Enum<TechnologySystem.PerkId>(5), row.Int(6), row.Long(7)));
-    }
+    private void ParseResearchAccelerator(ConfigTable table) => _researchAccelerator = ResearchTables.ReadResearchAccelerators(table);
 
-    private void ParseRecoverBuilding(JObject table, string name)
-    {
-        _recoverBuildingBalances = new List<RecoverBuildingBalance>();
-        ForEachRow(table, name, row => _recoverBuildingBalances.Add(new RecoverBuildingBalance(row.Text(0),
-            new RangedIntValue(row.Int(1), row.Int(2)), new RangedIntValue(row.Int(3), row.Int(4)), row.Int(5), row.Int(6))));
-    }
+    private void ParseIceBalance(ConfigTable table) => _iceBalance = ProgressionTables.ReadIceBalance(table);
 
-    private void ParseResearchAccelerator(JObject table, string name)
-    {
-        _researchAccelerator = new List<float>();
-        ForEachRow(table, name, row => _researchAccelerator.Add(row.Float(0)));
-    }
+    private void ParseFindSurvivorReward(ConfigTable table) => _findSurvivorReward = RewardTables.ReadFindSurvivorReward(table);
 
-    private void ParseIceBalance(JObject table, string name)
-    {
-        _iceBalance = new IceBalance();
-        ForEachRow(table, name, row => _iceBalance.Add(row.Text(0), row.Int(1), row.Int(2)));
-    }
+    private void ParseStorageCarriageSlotCapacity(ConfigTable table) => _storageCarriageSlotCapacity = TrainTables.ReadSlotCapacities(table);
 
-    private void ParseFindSurvivorReward(JObject table, string name)
-    {
-        _findSurvivorReward = new FindSurvivorReward();
-        ForEachRow(table, name, row => _findSurvivorReward.AddReward(
-            new FindSurvivorReward.WeightReward(row.Text(0), row.Int(1), new RangedIntValue(row.Int(2), row.Int(3)))));
-    }
+    private void ParseResourceSellData(ConfigTable table) => _resourceSellConfigMap = TrainTables.ReadResourceSell(table);
 
-    private void ParseStorageCarriageSlotCapacity(JObject table, string name)
-    {
-        _storageCarriageSlotCapacity = new StorageCarriageSlotCapacityConfig();
-        ForEachRow(table, name, row =>
-        {
-            var type = row.Enum<StoredItemType>(0);
-            if (!_storageCarriageSlotCapacity.Value.TryAdd(type, row.Int(1))) throw row.Fail(0, $"{type} is listed twice");
-        });
-    }
+    private void ParseResourceProductionBuildingData(ConfigTable table) => _productionBuildingConfigs = ProductionTables.ReadProductionBuildings(table);
 
-    private void ParseResourceSellData(JObject table, string name)
-    {
-        _resourceSellConfigMap = new OrderedDictionary<string, ResourceSellConfig>(StringComparer.Ordinal);
-        ForEachRow(table, name, row =>
-        {
-            var key = row.Text(0) ?? throw row.Fail(0, "a sell row needs a key");
-            if (!_resourceSellConfigMap.TryAdd(key, new ResourceSellConfig(row.Int(1), row.Int(2)))) throw row.Fail(0, $"\"{key}\" is listed twice");
-        });
-    }
+    private void ParseExperienceBalance(ConfigTable table) => _experienceBalances = ProgressionTables.ReadExperienceBalance(table);
 
-    private void ParseResourceProductionBuildingData(JObject table, string name)
-    {
-        _productionBuildingConfigs = new OrderedDictionary<BalanceCycleKey, ProductionBuildingConfig>();
-        foreach (var key in Enum.GetValues<BalanceCycleKey>()) _productionBuildingConfigs.Add(key, new ProductionBuildingConfig());
-        ForEachRow(table, name, row =>
-        {
-            var key = row.Enum<BalanceCycleKey>(0);
-            var level = row.Int(1);
-            var step = new StepConfig(row.Long(3), new List<long> { row.Long(4), row.Long(5) }, row.Long(6), row.Long(7),
-                row.Enum<LevelResource>(8), row.Long(9), row.Int(10), row.Long(11));
-            _productionBuildingConfigs[key].AddStepConfig(level - 1, step);
-        });
-    }
+    private void ParseIceExperience(ConfigTable table) => _iceExperienceMap = ProgressionTables.ReadIceExperience(table);
 
-    private void ParseExperienceBalance(JObject table, string name)
-    {
-        _experienceBalances = new List<ExperienceBalance>();
-        ForEachRow(table, name, row =>
-        {
-            var level = row.Int(0);
-            var experience = row.Int(1);
-            var rewards = new List<RewardItem>(3);
-            for (var column = 2; column <= 6; column += 2) rewards.Add(new RewardItem(row.Text(column) ?? string.Empty, row.Int(column + 1)));
-            _experienceBalances.Add(new ExperienceBalance(level, experience, rewards));
-        });
-    }
+    private void ParseBearConfig(ConfigTable table) => _polarBearConfigs = ProgressionTables.ReadBearConfigs(table);
 
-    private void ParseIceExperience(JObject table, string name)
-    {
-        _iceExperienceMap = new OrderedDictionary<int, long>();
-        ForEachRow(table, name, row =>
-        {
-            var index = row.Int(0);
-            if (!_iceExperienceMap.TryAdd(index, row.Long(1))) throw row.Fail(0, $"health index {index} is listed twice");
-        });
-    }
+    // Packs and their rewards share the lists by pack id, in whichever order the two tables come.
+    private void ParseIapPacks(ConfigTable table) =>
+        _purchasingPackDatas = ShopTables.ReadPacks(table, _packRewardDatas ??= new OrderedDictionary<int, List<PurchasingPackRewardData>>());
 
-    private void ParseBearConfig(JObject table, string name)
-    {
-        _polarBearConfigs = new List<PolarBearConfig>();
-        ForEachRow(table, name, row => _polarBearConfigs.Add(new PolarBearConfig(row.Int(1), row.Int(2))));
-    }
+    private void ParseIapReward(ConfigTable table) =>
+        _packRewardDatas = ShopTables.ReadPackRewards(table, _packRewardDatas ?? new OrderedDictionary<int, List<PurchasingPackRewardData>>());
 
-    private void ParseIapPacks(JObject table, string name)
-    {
-        _purchasingPackDatas = new List<PurchasingPackData>();
-        // A pack listed before its rewards registers its list here, so the reward rows read later still reach it.
-        _packRewardDatas ??= new OrderedDictionary<int, List<PurchasingPackRewardData>>();
-        ForEachRow(table, name, row =>
-        {
-            var id = row.Int(0);
-            var order = row.Int(1);
-            var type = row.Enum<PurchasingPackType>(2);
-            var method = row.Enum<PurchasingMethod>(3);
-            var bundleId = row.Text(4);
-            var price = row.Int(5);
-            var categoryId = row.Int(6);
-            var iconName = row.Text(7);
-            var nameKey = row.Text(8);
-            var amount = row.Int(9);
-            var customArgs = row.Object(10);
-            var visualization = row.Enum<RewardWindow.RewardVisualization>(11);
-            if (!_packRewardDatas.TryGetValue(id, out var rewards))
-            {
-                rewards = new List<PurchasingPackRewardData>();
-                _packRewardDatas.Add(id, rewards);
-            }
-            _purchasingPackDatas.Add(new PurchasingPackData(id, order, type, method, bundleId, price, rewards, categoryId,
-                iconName, nameKey, amount, customArgs, visualization));
-        });
-    }
+    private void ParseIapCategories(ConfigTable table) => _purchasingCategoryDatas = ShopTables.ReadCategories(table);
 
-    private void ParseIapReward(JObject table, string name)
-    {
-        _packRewardDatas ??= new OrderedDictionary<int, List<PurchasingPackRewardData>>();
-        ForEachRow(table, name, row =>
-        {
-            var packId = row.Int(0);
-            var order = row.Int(1);
-            var reward = new RewardItem(row.Text(2) ?? string.Empty, row.Long(3));
-            if (!_packRewardDatas.TryGetValue(packId, out var rewards))
-            {
-                rewards = new List<PurchasingPackRewardData>();
-                _packRewardDatas.Add(packId, rewards);
-            }
-            rewards.Add(new PurchasingPackRewardData(order, reward));
-        });
-    }
+    private void ParseRewardBuildingResearchTime(ConfigTable table) => _rewardBuildingResearchTimeDatas = ResearchTables.ReadRewardBuildingResearchTimes(table);
 
-    private void ParseIapCategories(JObject table, string name)
-    {
-        _purchasingCategoryDatas = new List<PurchasingCategoryData>();
-        ForEachRow(table, name, row => _purchasingCategoryDatas.Add(new PurchasingCategoryData(row.Int(0), row.Int(1), row.Text(2))));
-    }
+    private void ParseBridgeBuildingResearchTime(ConfigTable table) => _bridgeResearchTimeDatas = ResearchTables.ReadResearchTimes(table);
 
-    private void ParseRewardBuildingResearchTime(JObject table, string name)
-    {
-        _rewardBuildingResearchTimeDatas = new List<RewardBuildingResearchTimeData>();
-        ForEachRow(table, name, row =>
-        {
-            var step = row.Int(0);
-            var area = row.Int(1);
-            _rewardBuildingResearchTimeDatas.Add(new RewardBuildingResearchTimeData(area, row.Int(2), step));
-        });
-    }
+    private void ParseMeteoStationBuildingResearchTime(ConfigTable table) => _meteoStationResearchTimeDatas = ResearchTables.ReadResearchTimes(table);
 
-    private void ParseBridgeBuildingResearchTime(JObject table, string name) =>
-        _bridgeResearchTimeDatas = ParseResearchTimes(table, name);
-
-    private void ParseMeteoStationBuildingResearchTime(JObject table, string name) =>
-        _meteoStationResearchTimeDatas = ParseResearchTimes(table, name);
-
-    private void ParseProductionBuildingResearchTime(JObject table, string name) =>
-        _productionBuildingResearchTimeDatas = ParseResearchTimes(table, name);
-
-    private List<ResearchTimeData> ParseResearchTimes(JObject table, string name)
-    {
-        var list = new List<ResearchTimeData>();
-        ForEachRow(table, name, row => list.Add(new ResearchTimeData(row.Int(0), row.Int(1))));
-        return list;
-    }
+    private void ParseProductionBuildingResearchTime(ConfigTable table) => _productionBuildingResearchTimeDatas = ResearchTables.ReadResearchTimes(table);
 
     // ---------------------------------------------------------------- game settings
 
@@ -833,12 +476,12 @@ public sealed class ConfigManager
         var entry = resourceWeights.GetElementByWeight(r => r.Weight);
         if (entry is null) return Array.Empty<IRewardItem>();
         var result = new List<IRewardItem>();
-        if (entry.Id == _SPAWN_BUFF)
+        if (entry.Id == ResearchTables.SPAWN_BUFF)
         {
             // The bound is drawn anew before every pass, so the count is not a single draw from the range.
             for (var count = 0; count < entry.RandomValue.GetRandomValue(); count++)
             {
-                result.Add(new RewardItem(_SPAWN_BUFF, (long)_buffWeights.GetRandomByWeight()));
+                result.Add(new RewardItem(ResearchTables.SPAWN_BUFF, (long)_buffWeights.GetRandomByWeight()));
             }
             return result.ToArray();
         }

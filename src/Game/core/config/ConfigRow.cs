@@ -50,6 +50,21 @@ public sealed class ConfigRow
 
     public long Long(int column) => Integer(column, long.MinValue, long.MaxValue);
 
+    /// <summary>An integer cell that must lie within [<paramref name="min"/>, <paramref name="max"/>]; the reason names <paramref name="what"/>.</summary>
+    public int Int(int column, int min, int max, string what)
+    {
+        var value = Int(column);
+        if (value < min) throw Fail(column, $"{what} cannot be below {min}, got {value}");
+        if (value > max) throw Fail(column, $"{what} cannot be above {max}, got {value}");
+        return value;
+    }
+
+    /// <summary>A level or area: at most <see cref="ConfigLimits.MAX_LEVEL"/>; low values keep the meaning their table gives them.</summary>
+    public int Level(int column, string what = "a level") => Int(column, int.MinValue, ConfigLimits.MAX_LEVEL, what);
+
+    /// <summary>A time in seconds or a capacity, which has no meaning below 0.</summary>
+    public int NonNegative(int column, string what) => Int(column, 0, int.MaxValue, what);
+
     public float Float(int column)
     {
         var cell = Cell(column);
@@ -73,6 +88,15 @@ public sealed class ConfigRow
                 throw Fail(column, $"expected a number, got {Describe(cell)}");
         }
         if (!float.IsFinite(value)) throw Fail(column, $"the number {Describe(cell)} does not fit a 32-bit float");
+        return value;
+    }
+
+    /// <summary>A number cell that must lie within [<paramref name="min"/>, <paramref name="max"/>]; the reason names <paramref name="what"/>.</summary>
+    public float Float(int column, float min, float max, string what)
+    {
+        var value = Float(column);
+        if (value < min) throw Fail(column, $"{what} cannot be below {min.ToString(CultureInfo.InvariantCulture)}, got {value.ToString(CultureInfo.InvariantCulture)}");
+        if (value > max) throw Fail(column, $"{what} cannot be above {max.ToString(CultureInfo.InvariantCulture)}, got {value.ToString(CultureInfo.InvariantCulture)}");
         return value;
     }
 

@@ -118,14 +118,14 @@ public class TechnologySystem
         var perk = (BaseTrainPerk)Activator.CreateInstance(perkClass)!;
         var blueprintText = row.Text(1);
         var blueprint = string.IsNullOrEmpty(blueprintText) ? SaveKey.NONE : row.Enum<SaveKey>(1, ignoreCase: false);
-        var levelMax = row.Int(2);
-        if (levelMax < 1) throw row.Fail(2, $"a perk needs at least one level, got {levelMax}");
+        // A perk keeps a value, a time and a price per level: its level count is bounded like every level of the configuration.
+        var levelMax = row.Int(2, 1, ConfigLimits.MAX_LEVEL, "the level count");
         var valueDefault = row.Float(3);
         var valueStart = row.Float(4);
         var valueMultiplier = row.Float(5);
         var blueprintPrice = row.Float(6);
         var blueprintMultiplier = row.Float(7);
-        var unlockLevel = row.Int(8);
+        var unlockLevel = row.Level(8, "a player level");
         var timeStart = row.Int(9);
         var timeMultiplier = row.Float(10);
         var parentText = row.Text(11);

@@ -125,6 +125,7 @@ public class ConfigLoaderTests
 
     [Theory]
     [MemberData(nameof(BadRows))]
+    [MemberData(nameof(ConfigLimitTests.RowsBeyondTheirBounds), MemberType = typeof(ConfigLimitTests))]
     public void A_bad_cell_stops_the_load_and_the_log_names_table_row_and_column(string table, object?[] row, string column)
     {
         using var f = new ConfigFixture();

@@ -1,0 +1,13 @@
+namespace Core;
+
+/// <summary>Reads "game_settings": named values that other systems parse when they ask for them.</summary>
+public static class GameSettingsTables
+{
+    /// <summary>"game_settings" rows [name, value], in row order; names need not be unique.</summary>
+    public static List<GameSetting> ReadGameSettings(ConfigTable table)
+    {
+        var settings = new List<GameSetting>();
+        table.ForEachRow(row => settings.Add(new GameSetting(row.Text(0), row.Text(1))));
+        return settings;
+    }
+}

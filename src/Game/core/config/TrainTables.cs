@@ -1,0 +1,41 @@
+using Logic;
+
+namespace Core;
+
+/// <summary>Reads the train's tables: carriage levels, storage slot capacities and the sell rates of stored goods.</summary>
+public static class TrainTables
+{
+    /// <summary>"carriage_balance" [part, volume, coin price, resource, amount, perk, perk level, survivors]: each row is the part's next level.</summary>
+    public static CarriageBalance ReadCarriageBalance(ConfigTable table)
+    {
+        var balance = new CarriageBalance();
+        table.ForEachRow(row => balance.Add(row.Text(0), row.Float(1, 0f, ConfigLimits.MAX_CARRIAGE_VOLUME, "a volume"),
+            row.Int(2), row.Enum<LevelResource>(3), row.Int(4), row.Enum<TechnologySystem.PerkId>(5), row.Level(6, "a perk level"), row.Long(7)));
+        return balance;
+    }
+
+    /// <summary>"storage_carriage_slot_capacity" [stored item type, capacity]; a type may appear once.</summary>
+    public static StorageCarriageSlotCapacityConfig ReadSlotCapacities(ConfigTable table)
+    {
+        var config = new StorageCarriageSlotCapacityConfig();
+        table.ForEachRow(row =>
+        {
+            var type = row.Enum<StoredItemType>(0);
+            var capacity = row.Int(1, 0, ConfigLimits.MAX_SLOT_CAPACITY, "a capacity");
+            if (!config.Value.TryAdd(type, capacity)) throw row.Fail(0, $"{type} is listed twice");
+        });
+        return config;
+    }
+
+    /// <summary>"resource_sell" [key, amount, price]; a key may appear once.</summary>
+    public static OrderedDictionary<string, ResourceSellConfig> ReadResourceSell(ConfigTable table)
+    {
+        var configs = new OrderedDictionary<string, ResourceSellConfig>(StringComparer.Ordinal);
+        table.ForEachRow(row =>
+        {
+            var key = row.Text(0) ?? throw row.Fail(0, "a sell row needs a key");
+            if (!configs.TryAdd(key, new ResourceSellConfig(row.Int(1), row.Int(2)))) throw row.Fail(0, $"\"{key}\" is listed twice");
+        });
+        return configs;
+    }
+}
