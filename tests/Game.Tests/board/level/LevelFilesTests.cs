@@ -1,4 +1,5 @@
 using Core;
+using Engine.Data;
 using Engine.Logging;
 using Newtonsoft.Json.Linq;
 using Tessaryn;
