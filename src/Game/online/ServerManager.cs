@@ -114,6 +114,7 @@ public sealed class ServerManager
         }
         if (reply is null)
         {
+            _log.Error(string.Format(CultureInfo.InvariantCulture, _LOG + "SendRequest Server Error: {0}, uri = {1}", "reply is not an object", uri));
             onFail?.Invoke("Server responce is null");
             return;
         }
