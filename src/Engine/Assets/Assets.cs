@@ -1,6 +1,6 @@
+using Engine.Data;
 using Engine.Logging;
 using Engine.Storage;
-using Newtonsoft.Json;
 
 namespace Engine.Assets;
 
@@ -18,7 +18,6 @@ public sealed class Assets : IAssets
     private readonly ILog _log;
     private readonly Dictionary<(Type Kind, string Path), object> _cache = new();
     private readonly Dictionary<Type, FileLoader> _loaders = new();
-    private readonly JsonSerializer _json = JsonSerializer.Create(PlainJson.CreateSettings());
     private readonly string[] _settingsExtensions = [".json"];
 
     public Assets(AssetRegistry registry, string resourceRoot, ILog log)
@@ -93,9 +92,7 @@ public sealed class Assets : IAssets
     public static T CloneSettings<T>(T settings) where T : class
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var options = PlainJson.CreateSettings();
-        var text = JsonConvert.SerializeObject(settings, options);
-        return (T)JsonConvert.DeserializeObject(text, settings.GetType(), options)!;
+        return (T)PlainJson.ToToken(settings).ToObject(settings.GetType(), PlainJson.Serializer)!;
     }
 
     private bool Accept(string path)
@@ -112,12 +109,15 @@ public sealed class Assets : IAssets
         try
         {
             if (_loaders.TryGetValue(kind, out var loader)) return loader.Load(file, path);
-            using var reader = new JsonTextReader(new StreamReader(file));
-            var settings = _json.Deserialize(reader, kind);
+            if (!PlainJson.TryDeserialize(File.ReadAllText(file), kind, out var settings, out var error))
+            {
+                _log.Warning($"Resource {path} could not be read as {kind.Name}: {error}");
+                return null;
+            }
             if (settings is null) _log.Warning($"Resource {path} is empty");
             return settings;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidCastException or ArgumentException)
         {
             _log.Warning($"Resource {path} could not be read as {kind.Name}: {e.Message}");
             return null;

@@ -8,16 +8,13 @@ namespace Engine.Data;
 /// <summary>
 /// The game's one JSON layer. The tagged form (save table, profile text, level progress, server replies) writes
 /// "$type" on every object and "$type"/"$values" on every collection and resolves tags only through a closed
-/// <see cref="TypeTagRegistry"/>. The plain form (level files, settings) writes no tags. Both use the invariant
-/// culture, read untagged whole numbers as long and fractions as double, leave date texts as texts and refuse
-/// documents nested deeper than 64 levels.
+/// <see cref="TypeTagRegistry"/>. It starts from the settings of the plain form (<see cref="PlainJson"/>): invariant
+/// culture, untagged whole numbers as long and fractions as double, date texts left as texts, documents nested
+/// deeper than 64 levels refused. Texts are read through <see cref="JsonInput"/>.
 /// </summary>
 public sealed class TaggedJson
 {
-    public const int MAX_DEPTH = 64;
-
-    private static readonly JsonSerializer _plain = JsonSerializer.Create(CreatePlainSettings());
-    private static readonly JsonSerializer _plainIndented = JsonSerializer.Create(CreatePlainSettings(Formatting.Indented));
+    public const int MAX_DEPTH = JsonInput.MAX_DEPTH;
 
     private readonly JsonSerializer _serializer;
     private readonly JsonSerializer _indented;
@@ -36,30 +33,20 @@ public sealed class TaggedJson
 
     public static JsonSerializerSettings CreateTaggedSettings(TypeTagRegistry registry, Formatting formatting = Formatting.None)
     {
-        var settings = CreatePlainSettings(formatting);
+        var settings = PlainJson.CreateSettings(formatting);
         settings.TypeNameHandling = TypeNameHandling.All;
+        // Tags are read as tags here; the binder resolves them only through the registry.
+        settings.MetadataPropertyHandling = MetadataPropertyHandling.Default;
         settings.SerializationBinder = new ClosedTypeBinder(registry);
         return settings;
     }
 
-    public static JsonSerializerSettings CreatePlainSettings(Formatting formatting = Formatting.None) => new()
-    {
-        TypeNameHandling = TypeNameHandling.None,
-        Culture = CultureInfo.InvariantCulture,
-        DateParseHandling = DateParseHandling.None,
-        FloatParseHandling = FloatParseHandling.Double,
-        MaxDepth = MAX_DEPTH,
-        CheckAdditionalContent = true,
-        // A record whose constructor fills a list must get the stored list, not the stored list appended to it.
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-        Formatting = formatting,
-    };
+    public string Serialize(object? value, bool indented = true) => PlainJson.Write(indented ? _indented : _serializer, value);
 
-    public string Serialize(object? value, bool indented = true) => Write(indented ? _indented : _serializer, value);
+    /// <summary>Reads a document; any failure throws <see cref="JsonInputException"/> with the cause inside.</summary>
+    public T? Deserialize<T>(string json) => (T?)Deserialize(json, typeof(T));
 
-    public T? Deserialize<T>(string json) => (T?)Read(_serializer, json, typeof(T));
-
-    public object? Deserialize(string json, Type type) => Read(_serializer, json, type);
+    public object? Deserialize(string json, Type type) => JsonInput.Read(json, reader => _serializer.Deserialize(reader, type));
 
     /// <summary>
     /// Reads a document without throwing; <paramref name="error"/> says why it was refused (for a log line),
@@ -67,34 +54,17 @@ public sealed class TaggedJson
     /// </summary>
     public bool TryDeserialize<T>(string json, out T? value, [NotNullWhen(false)] out string? error)
     {
-        try
-        {
-            value = Deserialize<T>(json);
-            error = null;
-            return true;
-        }
-        // A record's constructor or setter may throw anything on hostile values; none of it may escape a "try".
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            value = default;
-            error = Describe(ex);
-            return false;
-        }
+        var read = JsonInput.TryRead(json, reader => _serializer.Deserialize(reader, typeof(T)), out var boxed, out error);
+        value = read ? (T?)boxed : default;
+        return read;
     }
 
     /// <summary>A tagged token of the value: a deep copy that reads back through the same closed map.</summary>
     public JToken ToToken(object? value) => value is null ? JValue.CreateNull() : JToken.FromObject(value, _serializer);
 
-    /// <summary>An untagged token of the value, for reading it back as another declared kind.</summary>
-    public static JToken ToPlainToken(object? value) => value is null ? JValue.CreateNull() : JToken.FromObject(value, _plain);
+    public T? FromToken<T>(JToken token) => JsonInput.Convert<T>(token, _serializer);
 
-    public T? FromToken<T>(JToken token) => token.ToObject<T>(_serializer);
-
-    public object? FromToken(JToken token, Type type) => token.ToObject(type, _serializer);
-
-    public static string SerializePlain(object? value, bool indented = true) => Write(indented ? _plainIndented : _plain, value);
-
-    public static T? DeserializePlain<T>(string json) => (T?)Read(_plain, json, typeof(T));
+    public object? FromToken(JToken token, Type type) => JsonInput.Convert(token, type, _serializer);
 
     /// <summary>The reason a document was refused: the unknown tag when there was one, else the reader's message.</summary>
     public static string Describe(Exception exception)
@@ -105,22 +75,5 @@ public sealed class TaggedJson
             if (e is UntaggedTypeException untagged) return untagged.Message;
         }
         return exception.Message;
-    }
-
-    private static string Write(JsonSerializer serializer, object? value)
-    {
-        var sw = new StringWriter(CultureInfo.InvariantCulture);
-        using (var writer = new JsonTextWriter(sw))
-        {
-            writer.Formatting = serializer.Formatting;
-            serializer.Serialize(writer, value);
-        }
-        return sw.ToString();
-    }
-
-    private static object? Read(JsonSerializer serializer, string json, Type type)
-    {
-        using var reader = new JsonTextReader(new StringReader(json));
-        return serializer.Deserialize(reader, type);
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Data;
 using Engine.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -69,44 +70,53 @@ public sealed class JsonKeyValueStore : IKeyValueStore
     private void Load()
     {
         if (!File.Exists(FilePath)) return;
+        string text;
         try
         {
-            // Dates stay texts: a stored time must come back exactly as it was written.
-            using var reader = new JsonTextReader(new StringReader(File.ReadAllText(FilePath)))
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse(e.Message);
+            return;
+        }
+        if (!JsonInput.TryParse(text, out var token, out var error))
+        {
+            Refuse(error);
+            return;
+        }
+        if (token is not JObject root)
+        {
+            Refuse("the file holds no object");
+            return;
+        }
+        foreach (var (key, value) in root)
+        {
+            // Dates stay texts (the reader leaves them so): a stored time must come back exactly as it was written.
+            switch ((value as JValue)?.Value)
             {
-                DateParseHandling = DateParseHandling.None,
-                FloatParseHandling = FloatParseHandling.Double,
-                Culture = CultureInfo.InvariantCulture,
-                MaxDepth = 64,
-            };
-            var root = JObject.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Replace });
-            if (reader.Read() && reader.TokenType != JsonToken.Comment) throw new JsonReaderException("text after the settings object");
-            foreach (var (key, token) in root)
-            {
-                switch ((token as JValue)?.Value)
-                {
-                    case long l and >= int.MinValue and <= int.MaxValue:
-                        _map.Load(key, (int)l);
-                        break;
-                    case double d:
-                        _map.Load(key, (float)d);
-                        break;
-                    case string text:
-                        _map.Load(key, text);
-                        break;
-                    default:
-                        _log.Warning($"Stored setting \"{key}\" ignored: not a whole number, fraction or text");
-                        break;
-                }
+                case long l and >= int.MinValue and <= int.MaxValue:
+                    _map.Load(key, (int)l);
+                    break;
+                case double d:
+                    _map.Load(key, (float)d);
+                    break;
+                case string stored:
+                    _map.Load(key, stored);
+                    break;
+                default:
+                    _log.Warning($"Stored setting \"{key}\" ignored: not a whole number, fraction or text");
+                    break;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _log.Warning($"Stored settings in {FilePath} could not be read, starting with none: {e.Message}");
-            _keepDamagedCopy = File.Exists(FilePath);
-            _map.Clear();
-            _map.Dirty = false;
-        }
+    }
+
+    private void Refuse(string reason)
+    {
+        _log.Warning($"Stored settings in {FilePath} could not be read, starting with none: {reason}");
+        _keepDamagedCopy = File.Exists(FilePath);
+        _map.Clear();
+        _map.Dirty = false;
     }
 
     private string Serialize()

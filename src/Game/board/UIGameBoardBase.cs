@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.App;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Data;
 using Engine.Routines;
 using Engine.Storage;
 

@@ -101,19 +101,20 @@ public sealed class ServerManager
             onFail?.Invoke(result.Error);
             return;
         }
-        JObject? reply;
-        try
+        JObject? reply = null;
+        if (!string.IsNullOrWhiteSpace(result.Body))
         {
-            reply = string.IsNullOrWhiteSpace(result.Body) ? null : TaggedJson.DeserializePlain<JToken>(result.Body) as JObject;
-        }
-        catch (JsonException ex)
-        {
-            _log.Error(string.Format(CultureInfo.InvariantCulture, _LOG + "SendRequest Server Error: {0}, uri = {1}", "reply does not parse: " + ex.Message, uri));
-            onFail?.Invoke("Server reply does not parse");
-            return;
+            if (!JsonInput.TryParse(result.Body, out var token, out var parseError))
+            {
+                _log.Error(string.Format(CultureInfo.InvariantCulture, _LOG + "SendRequest Server Error: {0}, uri = {1}", "reply does not parse: " + parseError, uri));
+                onFail?.Invoke("Server reply does not parse");
+                return;
+            }
+            reply = token as JObject;
         }
         if (reply is null)
         {
+            _log.Error(string.Format(CultureInfo.InvariantCulture, _LOG + "SendRequest Server Error: {0}, uri = {1}", "reply is not an object", uri));
             onFail?.Invoke("Server responce is null");
             return;
         }
@@ -140,9 +141,9 @@ public sealed class ServerManager
         if (token is null || token.Type == JTokenType.Null) return 0;
         try
         {
-            return token.ToObject<int>();
+            return JsonInput.Convert<int>(token, PlainJson.Serializer);
         }
-        catch (Exception ex) when (ex is JsonException or FormatException or OverflowException or InvalidCastException or ArgumentException)
+        catch (JsonInputException)
         {
             return 0;
         }

@@ -113,7 +113,8 @@ public class TaggedJsonTests
         Assert.Null(value);
         Assert.Equal($"unknown type tag '{tag}'", error);
         Assert.Equal(before, Intruder.Created);
-        Assert.Throws<JsonSerializationException>(() => json.Deserialize<object>(text));
+        var thrown = Assert.Throws<JsonInputException>(() => json.Deserialize<object>(text));
+        Assert.IsType<JsonSerializationException>(thrown.InnerException);
     }
 
     [Fact]
@@ -128,7 +129,7 @@ public class TaggedJsonTests
             Assert.Contains("\"v\":1.5", text);
             Assert.Contains("\"big\":1234567", text);
             Assert.Equal(1.5, json.Deserialize<Dictionary<string, object?>>(text)!["v"]);
-            Assert.Contains("\"v\":1.5", TaggedJson.SerializePlain(new Dictionary<string, object?> { ["v"] = 1.5 }, indented: false));
+            Assert.Contains("\"v\":1.5", PlainJson.Serialize(new Dictionary<string, object?> { ["v"] = 1.5 }, indented: false));
         }
         finally
         {
@@ -152,9 +153,9 @@ public class TaggedJsonTests
         Assert.Equal("n", record.Name);
         Assert.Equal(new[] { "t" }, record.Tags);
 
-        var plain = TaggedJson.SerializePlain(new Probe { Name = "n" });
+        var plain = PlainJson.Serialize(new Probe { Name = "n" });
         Assert.DoesNotContain("$type", plain);
-        Assert.Equal("n", TaggedJson.DeserializePlain<Probe>(plain)!.Name);
+        Assert.Equal("n", PlainJson.Deserialize<Probe>(plain)!.Name);
     }
 
     [Theory]

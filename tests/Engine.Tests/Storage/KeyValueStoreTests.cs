@@ -86,6 +86,11 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("{ \"a\": ")]
     [InlineData("[1, 2]")]
     [InlineData("\u0000\u0001garbage")]
+    // Forms a lenient reader would take as a whole file: a trailing comma, single quotes, an octal number.
+    [InlineData("{ \"a\": 1, }")]
+    [InlineData("{ 'a': 1 }")]
+    [InlineData("{ \"a\": 012 }")]
+    [InlineData("{ \"a\": 1 } { \"a\": 2 }")]
     public void A_damaged_file_starts_empty_and_is_kept_aside_before_it_is_replaced(string damaged)
     {
         File.WriteAllText(SettingsFile, damaged);

@@ -122,7 +122,7 @@ internal sealed class BoardFixture : IDisposable
 
     public static SettingsBase MakeSettings()
     {
-        var settings = SettingsBase.Read(Tessaryn.PlainJson.Serialize(_shipped.Value, indented: false), new Logger(false))!;
+        var settings = SettingsBase.Read(Engine.Data.PlainJson.Serialize(_shipped.Value, indented: false), new Logger(false))!;
         settings.GameBoardItems.Add(new ItemTemplateData { Uid = PROBE, Name = "ProbeItem", Kind = nameof(ProbeItem) });
         settings.GameBoardItems.Add(new ItemTemplateData { Uid = PROBE_2X2, Name = "ProbeItem2x2", Kind = nameof(ProbeItem), Width = 2, Height = 2 });
         settings.GameBoardItems.Add(new ItemTemplateData { Uid = PROBE_2X1, Name = "ProbeItem2x1", Kind = nameof(ProbeItem), Width = 2, Height = 1 });

@@ -30,6 +30,10 @@ public sealed class ServerManagerTests : IDisposable
         { "", "fail Server responce is null" },
         { "{\"status\": 1, \"data\": {\"$type\": \"Payload.Runner, Payload\"}}", "fail data is not a readable table: unknown type tag 'Payload.Runner, Payload'" },
         { "<html>", "fail Server reply does not parse" },
+        { "{'status': 1}", "fail Server reply does not parse" },
+        { "{\"status\": 1,}", "fail Server reply does not parse" },
+        { "{\"status\": 99999999999999999999, \"msg\": \"overflow\"}", "fail overflow" },
+        { "{\"status\": 1, \"data\": \"{\\\"a\\\": 99999999999999999999}\"}", "ok a=99999999999999999999,reply_status=1" },
     };
 
     [Theory]

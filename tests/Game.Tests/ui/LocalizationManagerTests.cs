@@ -178,6 +178,9 @@ public class LocalizationManagerTests
     [InlineData("{\"K_YES\": 5}")]
     [InlineData("{\"K_YES\": null}")]
     [InlineData("{\"K_YES\": \"Да\"} {}")]
+    [InlineData("{\"K_YES\": \"Да\",}")]
+    [InlineData("{'K_YES': 'Да'}")]
+    [InlineData("{\"K_YES\": \"Д\u0001а\"}")]
     public void Broken_table_keeps_the_current_texts(string broken)
     {
         _assets.Text("Localization/RU", broken);

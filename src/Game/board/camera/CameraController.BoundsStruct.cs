@@ -1,3 +1,4 @@
+using Engine.Data;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Data;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

@@ -1,5 +1,5 @@
+using Engine.Data;
 using Engine.Logging;
-using Newtonsoft.Json;
 
 namespace Tessaryn;
 
@@ -18,14 +18,9 @@ public static class LevelFiles
     public static LevelData? Read(string? text, ILog log, string source)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
-        LevelData? level;
-        try
+        if (!PlainJson.TryDeserialize<LevelData>(text, out var level, out var error))
         {
-            level = PlainJson.Deserialize<LevelData>(text);
-        }
-        catch (JsonException e)
-        {
-            log.Error($"[ LevelFiles.Read ] {source}: the level text cannot be read: {e.Message}");
+            log.Error($"[ LevelFiles.Read ] {source}: the level text cannot be read: {error}");
             return null;
         }
         if (level == null)

@@ -1,3 +1,4 @@
+using Engine.Data;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -51,7 +52,7 @@ public static class TableValues
             return value switch
             {
                 T typed => typed,
-                JObject obj => obj.ToObject<T>(PlainJson.Serializer),
+                JObject obj => JsonInput.Convert<T>(obj, PlainJson.Serializer),
                 string text => PlainJson.Deserialize<T>(text),
                 _ => null,
             };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Assets;
+using Engine.Data;
 using Engine.Logging;
 using Logic;
 using Newtonsoft.Json;
@@ -242,26 +243,13 @@ public sealed class ConfigManager
     {
         var asset = _assets.Load<TextAsset>(CONFIG_PATH);
         if (asset is null) return null;
-        try
+        if (!JsonInput.TryParse(asset.Text, out var token, out var error))
         {
-            using var reader = new JsonTextReader(new StringReader(asset.Text))
-            {
-                DateParseHandling = DateParseHandling.None,
-                FloatParseHandling = FloatParseHandling.Double,
-                MaxDepth = 64,
-            };
-            var token = JToken.ReadFrom(reader);
-            // Trailing content after the root object is as unreadable as a broken one.
-            while (reader.Read())
-            {
-                if (reader.TokenType != JsonToken.Comment) return null;
-            }
-            return token as JObject;
-        }
-        catch (JsonException)
-        {
+            // The reason goes beside the one error line that the caller writes for every unusable text.
+            _log.Warning("[ConfigManager.LoadGameConfig] The configuration does not parse: " + error);
             return null;
         }
+        return token as JObject;
     }
 
     // ---------------------------------------------------------------- parsers: each table's reader returns its record

@@ -38,7 +38,7 @@ public sealed class GameSettings
         }
         try
         {
-            return TaggedJson.DeserializePlain<GameSettings>(asset.Text) ?? new GameSettings();
+            return PlainJson.Deserialize<GameSettings>(asset.Text) ?? new GameSettings();
         }
         catch (Newtonsoft.Json.JsonException)
         {

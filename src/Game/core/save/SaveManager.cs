@@ -349,7 +349,7 @@ public sealed class SaveManager : NodeComponent
         SaveTable? table = null;
         try
         {
-            table = TaggedJson.DeserializePlain<SaveTable>(SaveValue.Format(data));
+            table = PlainJson.Deserialize<SaveTable>(SaveValue.Format(data));
         }
         catch (Newtonsoft.Json.JsonException ex)
         {

@@ -59,7 +59,7 @@ internal static class SaveValue
         if (value is IEnumerable and not string && typeof(IEnumerable).IsAssignableFrom(target))
         {
             // Untagged, so the elements are read as the requested kind rather than as the stored list's kind.
-            return GameJson.Tagged.FromToken(Engine.Data.TaggedJson.ToPlainToken(value), target)!;
+            return GameJson.Tagged.FromToken(Engine.Data.PlainJson.ToToken(value), target)!;
         }
         throw new InvalidCastException($"A stored {value.GetType().Name} cannot be read as {target.Name}");
     }

@@ -1,4 +1,5 @@
 using Core;
+using Engine.Data;
 using Engine.Logging;
 using Newtonsoft.Json.Linq;
 using Tessaryn;
@@ -117,6 +118,16 @@ public class LevelFilesTests
     [InlineData("[1, 2]")]
     [InlineData("{\"width\": 1} trailing")]
     [InlineData("{\"cellsData\": 5}")]
+    // Numbers beyond 64 bits, in a 32-bit field, a 64-bit field and a field of a nested record.
+    [InlineData("{\"width\": 99999999999999999999, \"height\": 1}")]
+    [InlineData("{\"lastSaveTime\": -9223372036854775809}")]
+    [InlineData("{\"lastSaveTime\": 1e400}")]
+    [InlineData("{\"cellsData\": [ { \"x\": 0, \"y\": 0 }, { \"x\": 18446744073709551616, \"y\": 0 } ]}")]
+    [InlineData("{\"boardItemsData\": [ { \"uid\": \"a\", \"stateIndex\": \"high\" } ]}")]
+    // Damage a lenient reader would take for a whole file.
+    [InlineData("{\"width\": 2, \"height\": 1,}")]
+    [InlineData("{\"width\": 012, \"height\": 1}")]
+    [InlineData("{'width': 2, 'height': 1}")]
     public void A_text_that_does_not_parse_is_logged_and_gives_no_level(string text)
     {
         using var capture = _log.Capture();

@@ -1,3 +1,4 @@
+using Engine.Data;
 using Game.Tests.Support;
 using Core;
 using Newtonsoft.Json.Linq;

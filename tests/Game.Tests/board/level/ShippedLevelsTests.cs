@@ -1,3 +1,4 @@
+using Engine.Data;
 using Engine.Logging;
 using Newtonsoft.Json.Linq;
 using Tessaryn;

@@ -46,4 +46,20 @@ public class TableValuesTests
         Assert.Null(TableValues.GetRecord<ProductionItemData>(_table, "long"));
         Assert.Null(TableValues.GetRecord<ProductionItemData>(_table, "missing"));
     }
+
+    [Fact]
+    public void Records_with_numbers_beyond_their_fields_are_no_records()
+    {
+        var table = new Dictionary<string, object?>
+        {
+            ["object"] = JObject.Parse("{\"level\": 99999999999999999999}"),
+            ["text"] = "{\"level\": 1, \"outputResourceCount\": 9223372036854775808}",
+            ["fits"] = "{\"level\": 2147483647, \"outputResourceCount\": 9223372036854775807}",
+        };
+
+        Assert.Null(TableValues.GetRecord<ProductionItemData>(table, "object"));
+        Assert.Null(TableValues.GetRecord<ProductionItemData>(table, "text"));
+        var fits = TableValues.GetRecord<ProductionItemData>(table, "fits")!;
+        Assert.Equal((int.MaxValue, long.MaxValue), (fits.Level, fits.OutputResourceCount));
+    }
 }

@@ -40,6 +40,8 @@ public class ConfigLoaderTests
     [InlineData("[1, 2]")]
     [InlineData("{\"objects\": [")]
     [InlineData("{\"objects\": []} trailing")]
+    [InlineData("{\"objects\": [],}")]
+    [InlineData("{'objects': []}")]
     public void A_missing_or_unreadable_text_is_not_found(string? text)
     {
         using var f = new ConfigFixture();

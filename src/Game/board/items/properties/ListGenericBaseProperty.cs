@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Data;
 using Newtonsoft.Json.Linq;
 
 namespace Tessaryn;

@@ -1,3 +1,4 @@
+using Engine.Data;
 using Newtonsoft.Json.Linq;
 
 namespace Tessaryn;

@@ -1,5 +1,5 @@
 using Engine.Assets;
-using Newtonsoft.Json;
+using Engine.Data;
 using Newtonsoft.Json.Linq;
 
 namespace Core;
@@ -15,33 +15,20 @@ public static class LanguageTable
     public static string ResourcePath(Language language) => RESOURCE_FOLDER + "/" + language;
 
     /// <summary>
-    /// The entries of a table in their order in the text. Throws on anything but one JSON object whose values are
-    /// all texts; a repeated key keeps its first place and takes the last text.
+    /// The entries of a table in their order in the text. Throws <see cref="JsonInputException"/> on anything but
+    /// one JSON object whose values are all texts; a repeated key keeps its first place and takes the last text.
     /// </summary>
     public static IReadOnlyList<KeyValuePair<string, string>> Parse(string json)
     {
-        using var reader = new JsonTextReader(new StringReader(json))
-        {
-            // A text that looks like a date must stay the text it is.
-            DateParseHandling = DateParseHandling.None,
-            MaxDepth = 64,
-        };
-        var root = JObject.Load(reader, new JsonLoadSettings
-        {
-            CommentHandling = CommentHandling.Ignore,
-            DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Replace,
-        });
-        while (reader.Read())
-        {
-            if (reader.TokenType != JsonToken.Comment)
-                throw new JsonReaderException("Unexpected content after the table at line " + reader.LineNumber + ".");
-        }
+        // The reader leaves a text that looks like a date the text it is.
+        if (JsonInput.Parse(json) is not JObject root)
+            throw new JsonInputException("The table is not a JSON object.");
 
         var entries = new List<KeyValuePair<string, string>>(root.Count);
         foreach (var property in root.Properties())
         {
             if (property.Value.Type != JTokenType.String)
-                throw new FormatException("The value of \"" + property.Name + "\" is not a text.");
+                throw new JsonInputException("The value of \"" + property.Name + "\" is not a text.");
             entries.Add(new KeyValuePair<string, string>(property.Name, (string)property.Value!));
         }
         return entries;
@@ -60,7 +47,7 @@ public static class LanguageTable
             {
                 result[language] = Parse(text);
             }
-            catch (Exception e) when (e is JsonException or FormatException)
+            catch (JsonInputException e)
             {
                 onError?.Invoke(language, e);
             }
