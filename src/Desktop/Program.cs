@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Core;
 using Engine.App;
@@ -135,14 +134,13 @@ public static class Program
 
         var plan = GameBoot.Configure(host);
         var firstFrame = new FirstInteractiveFrame(host, log);
+        _ = new PauseReport(host, log);
         host.Start(plan.Project, plan.FirstScene);
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         var stats = options.FrameStats ? new FrameStats(Math.Min(options.Frames ?? FrameStats.DEFAULT_CAPACITY, FrameStats.DEFAULT_CAPACITY)) : null;
         var screenshotRequested = false;
-        var paused = false;
-        var pausedAt = 0L;
         while (!host.HasQuit)
         {
             if (_quitSignalled) host.RequestQuit();
@@ -165,21 +163,6 @@ public static class Program
             var ranFrame = host.Clock.FrameCount != done;
             stats?.EndStep(ranFrame);
             if (ranFrame) firstFrame.FrameDrawn();
-            if (host.IsPaused != paused && !host.HasQuit)
-            {
-                // The pause hooks (the pause save) and the resume hooks (the catch-up) ran inside that step.
-                paused = host.IsPaused;
-                if (paused)
-                {
-                    pausedAt = Stopwatch.GetTimestamp();
-                    log.Info($"Paused at frame {host.Clock.FrameCount}: the window is minimised");
-                }
-                else
-                {
-                    log.Info(FormattableString.Invariant(
-                        $"Resumed at frame {host.Clock.FrameCount} after {Stopwatch.GetElapsedTime(pausedAt).TotalSeconds:0.0} s away: the window is restored"));
-                }
-            }
             if (host.IsPaused && !host.HasQuit) Thread.Sleep(EngineHost.PAUSED_POLL_MILLISECONDS);
         }
         if (stats is not null) Console.WriteLine(stats.Summary());
