@@ -26,26 +26,17 @@ public static class Program
     [STAThread]
     public static int Main(string[] args)
     {
-        if (!LaunchOptions.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(LaunchOptions.USAGE);
-            return EXIT_USAGE;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(LaunchOptions.USAGE);
-            return EXIT_OK;
-        }
+        var log = new Logger();
+        var exit = Prepare(args, log, Console.Out, Console.Error, out var launch);
+        if (launch is null) return exit;
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return EXIT_NO_DISPLAY;
         }
-        var log = new Logger();
         try
         {
-            return Run(options, log);
+            return Run(launch, log);
         }
         catch (Exception e)
         {
@@ -55,11 +46,37 @@ public static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, Logger log)
-    {
-        var storage = new FileStorage(PersistentDataFolder.Resolve(options.DataDir));
-        var settings = new JsonKeyValueStore(storage, log);
+    /// <summary>What a run starts from once the command line has been checked.</summary>
+    public sealed record Launch(LaunchOptions Options, string DataFolder, IReadOnlyList<InputScriptCommand>? Script);
 
+    /// <summary>
+    /// Everything that needs no window: the options, the data folder and the input script. A bad command line
+    /// (including a data folder that cannot be made or a script that cannot be read) gives the reason and the
+    /// usage line on <paramref name="error"/> and <see cref="EXIT_USAGE"/>; help gives <see cref="EXIT_OK"/>.
+    /// Only a launch that should go on comes back in <paramref name="launch"/>.
+    /// </summary>
+    public static int Prepare(IReadOnlyList<string> args, ILog log, TextWriter output, TextWriter error, out Launch? launch)
+    {
+        launch = null;
+        if (!LaunchOptions.TryParse(args, out var options, out var reason))
+        {
+            error.WriteLine(reason);
+            error.WriteLine(LaunchOptions.USAGE);
+            return EXIT_USAGE;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(LaunchOptions.USAGE);
+            return EXIT_OK;
+        }
+        if (!DataFolder.TryPrepare(options.DataDir, out var folder, out reason))
+        {
+            error.WriteLine(reason);
+            // Without --data-dir the folder is the system's, and nothing on the command line is wrong.
+            if (options.DataDir is null) return EXIT_FAILURE;
+            error.WriteLine(LaunchOptions.USAGE);
+            return EXIT_USAGE;
+        }
         IReadOnlyList<InputScriptCommand>? script = null;
         if (options.InputFile is { } inputFile)
         {
@@ -67,12 +84,22 @@ public static class Program
             {
                 script = InputScript.Parse(File.ReadAllText(inputFile), log);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Console.Error.WriteLine($"--input: {inputFile} could not be read: {e.Message}");
+                error.WriteLine($"--input: {inputFile} could not be read: {e.Message}");
+                error.WriteLine(LaunchOptions.USAGE);
                 return EXIT_USAGE;
             }
         }
+        launch = new Launch(options, folder, script);
+        return EXIT_OK;
+    }
+
+    private static int Run(Launch launch, Logger log)
+    {
+        var options = launch.Options;
+        var storage = new FileStorage(launch.DataFolder);
+        var settings = new JsonKeyValueStore(storage, log);
 
         var backend = RaylibBackend.Open(new RaylibWindowOptions
         {
@@ -87,11 +114,10 @@ public static class Program
         // The sound device opens after the window; without one the game runs silently on null audio.
         var audio = RaylibAudio.TryOpen(log);
 
-        EngineHost? host = null;
-        ScriptedFrames? scripted = script is null ? null : new ScriptedFrames(() => (host?.Clock.FrameCount ?? 0) + 1);
-        host = new EngineHost(new EngineHostOptions
+        var scripted = launch.Script is null ? null : new ScriptedFrames(backend);
+        var host = new EngineHost(new EngineHostOptions
         {
-            Backend = backend,
+            Backend = scripted ?? (IBackend)backend,
             Input = scripted ?? backend.Input,
             Log = log,
             Storage = storage,
@@ -103,20 +129,24 @@ public static class Program
             Audio = audio,
             TargetFrameRate = app.TargetFrameRate,
         });
-        if (scripted is not null) scripted.Player = new InputScriptPlayer(script!, scripted.Input, host.Dialog, log);
+        if (scripted is not null)
+            scripted.Player = new InputScriptPlayer(launch.Script!, scripted.Input, backend.Screen, host.Dialog, log, scripted.WindowEvents);
 
         var plan = GameBoot.Configure(host);
+        var firstFrame = new FirstInteractiveFrame(host, log);
+        _ = new PauseReport(host, log);
         host.Start(plan.Project, plan.FirstScene);
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
+        var stats = options.FrameStats ? new FrameStats(Math.Min(options.Frames ?? FrameStats.DEFAULT_CAPACITY, FrameStats.DEFAULT_CAPACITY)) : null;
         var screenshotRequested = false;
         while (!host.HasQuit)
         {
             if (_quitSignalled) host.RequestQuit();
+            var done = host.Clock.FrameCount;
             if (options.Frames is { } frames)
             {
-                var done = host.Clock.FrameCount;
                 if (done >= frames)
                 {
                     host.RequestQuit();
@@ -128,9 +158,14 @@ public static class Program
                     screenshotRequested = true;
                 }
             }
+            stats?.BeginStep();
             host.Step();
+            var ranFrame = host.Clock.FrameCount != done;
+            stats?.EndStep(ranFrame);
+            if (ranFrame) firstFrame.FrameDrawn();
             if (host.IsPaused && !host.HasQuit) Thread.Sleep(EngineHost.PAUSED_POLL_MILLISECONDS);
         }
+        if (stats is not null) Console.WriteLine(stats.Summary());
         if (screenshotRequested && backend.ScreenshotWritten != true)
         {
             log.Error("No screenshot was written");

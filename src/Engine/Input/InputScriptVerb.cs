@@ -13,4 +13,7 @@ public enum InputScriptVerb
     Wheel,
     Type,
     DialogPress,
+    Minimise,
+    Restore,
+    Close,
 }

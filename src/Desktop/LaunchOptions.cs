@@ -1,15 +1,15 @@
 using System.Globalization;
 
-namespace Engine.App;
+namespace Vellomir.Desktop;
 
 /// <summary>
 /// The executable's command line: <c>--data-dir DIR</c>, <c>--size WxH</c>, <c>--frames N</c>,
-/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--hidden</c> and <c>--help</c>; a value may also follow
+/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--hidden</c>, <c>--frame-stats</c> and <c>--help</c>; a value may also follow
 /// an equals sign. Anything else, a missing or malformed value, or an option given twice is refused with a reason.
 /// </summary>
 public sealed record LaunchOptions
 {
-    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--hidden]";
+    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--hidden] [--frame-stats]";
 
     /// <summary>Beyond any real screen, and small enough that width × height × 4 bytes stays a sane allocation.</summary>
     public const int MAX_SIDE = 16384;
@@ -21,6 +21,7 @@ public sealed record LaunchOptions
     public string? Screenshot { get; init; }
     public string? InputFile { get; init; }
     public bool Hidden { get; init; }
+    public bool FrameStats { get; init; }
     public bool Help { get; init; }
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -48,7 +49,7 @@ public sealed record LaunchOptions
                 options = options with { Help = true };
                 continue;
             }
-            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--hidden"))
+            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--hidden" or "--frame-stats"))
             {
                 error = "Unknown argument: " + arg;
                 return false;
@@ -58,14 +59,14 @@ public sealed record LaunchOptions
                 error = name + " is given twice";
                 return false;
             }
-            if (name == "--hidden")
+            if (name is "--hidden" or "--frame-stats")
             {
                 if (inline is not null)
                 {
-                    error = "--hidden takes no value";
+                    error = name + " takes no value";
                     return false;
                 }
-                options = options with { Hidden = true };
+                options = name == "--hidden" ? options with { Hidden = true } : options with { FrameStats = true };
                 continue;
             }
             var value = inline;

@@ -1,18 +1,19 @@
-using Engine.App;
+using Vellomir.Desktop;
 
-namespace Engine.Tests.App;
+namespace Desktop.Tests;
 
 public class LaunchOptionsTests
 {
     public static TheoryData<string, string> Accepted => new()
     {
         // arguments (space separated), the options read back
-        { "", "data= size=x frames= shot= input= hidden=False help=False" },
+        { "", "data= size=x frames= shot= input= hidden=False stats=False help=False" },
         { "--data-dir /tmp/v --size 600x960 --frames 300 --screenshot out.png --input consent.txt",
-            "data=/tmp/v size=600x960 frames=300 shot=out.png input=consent.txt hidden=False help=False" },
-        { "--frames=5 --screenshot=a.png --size=1080X1920", "data= size=1080x1920 frames=5 shot=a.png input= hidden=False help=False" },
-        { "--hidden --help", "data= size=x frames= shot= input= hidden=True help=True" },
-        { "-h", "data= size=x frames= shot= input= hidden=False help=True" },
+            "data=/tmp/v size=600x960 frames=300 shot=out.png input=consent.txt hidden=False stats=False help=False" },
+        { "--frames=5 --screenshot=a.png --size=1080X1920", "data= size=1080x1920 frames=5 shot=a.png input= hidden=False stats=False help=False" },
+        { "--hidden --help", "data= size=x frames= shot= input= hidden=True stats=False help=True" },
+        { "-h", "data= size=x frames= shot= input= hidden=False stats=False help=True" },
+        { "--frame-stats --frames 2", "data= size=x frames=2 shot= input= hidden=False stats=True help=False" },
     };
 
     [Theory]
@@ -21,7 +22,7 @@ public class LaunchOptionsTests
     {
         Assert.True(LaunchOptions.TryParse(Split(args), out var o, out var error), error);
         Assert.Equal(expected,
-            $"data={o.DataDir} size={o.Width}x{o.Height} frames={o.Frames} shot={o.Screenshot} input={o.InputFile} hidden={o.Hidden} help={o.Help}");
+            $"data={o.DataDir} size={o.Width}x{o.Height} frames={o.Frames} shot={o.Screenshot} input={o.InputFile} hidden={o.Hidden} stats={o.FrameStats} help={o.Help}");
     }
 
     [Theory]
@@ -36,6 +37,8 @@ public class LaunchOptionsTests
     [InlineData("--data-dir=", "--data-dir needs a value")]
     [InlineData("--frames 3 --frames 4", "--frames is given twice")]
     [InlineData("--hidden=yes", "--hidden takes no value")]
+    [InlineData("--frame-stats=1", "--frame-stats takes no value")]
+    [InlineData("--frame-stats --frame-stats", "--frame-stats is given twice")]
     [InlineData("--fullscreen", "Unknown argument: --fullscreen")]
     [InlineData("extra", "Unknown argument: extra")]
     [InlineData("--screenshot out.png", "--screenshot needs --frames")]

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+using Core;
+using Engine.Core;
+using Engine.Logging;
+
+namespace Vellomir.Desktop;
+
+/// <summary>
+/// Logs once how long after the process started the first frame of the game scene was drawn: the start-up time a
+/// player waits for (runtime start, the loading scene, the level build), measured the same way on every build.
+/// </summary>
+internal sealed class FirstInteractiveFrame
+{
+    public const string GAME_SCENE = nameof(SceneTransitionManager.SceneID.GameTest);
+
+    private readonly ILog _log;
+    private bool _sceneLoaded;
+    private bool _reported;
+
+    public FirstInteractiveFrame(EngineHost host, ILog log)
+    {
+        _log = log;
+        host.Scenes.SceneLoaded += name => _sceneLoaded |= name == GAME_SCENE;
+    }
+
+    /// <summary>Call after each step that ran a frame.</summary>
+    public void FrameDrawn()
+    {
+        if (_reported || !_sceneLoaded) return;
+        _reported = true;
+        using var process = Process.GetCurrentProcess();
+        var elapsed = DateTime.Now - process.StartTime;
+        _log.Info($"First interactive frame {elapsed.TotalMilliseconds:0} ms after the process started");
+    }
+}

@@ -1,0 +1,104 @@
+using Engine.Input;
+using Engine.Logging;
+using Vellomir.Desktop;
+
+namespace Desktop.Tests;
+
+/// <summary>What the executable checks before it opens a window: each refusal is exit 2 with the reason and the usage line.</summary>
+public sealed class PrepareTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("vellomir-desktop-").FullName;
+    private readonly Logger _log = new(toConsole: false);
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    public static TheoryData<string, string> BadDataFolders => new()
+    {
+        // --data-dir relative to the test folder, the reason given
+        { "save.txt", "is a file, not a folder" },
+        { "save.txt/inside", "the folder cannot be created" },
+        { "save.txt/a/b", "the folder cannot be created" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadDataFolders))]
+    public void A_data_folder_that_cannot_be_made_is_a_bad_command_line(string dataDir, string reason)
+    {
+        File.WriteAllText(Path.Combine(_root, "save.txt"), "not a folder");
+        var path = Path.Combine(_root, dataDir);
+
+        var exit = Run(["--data-dir", path, "--frames", "3"], out var launch, out var output, out var error);
+
+        Assert.Equal(Program.EXIT_USAGE, exit);
+        Assert.Null(launch);
+        Assert.Empty(output);
+        var lines = error.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("--data-dir " + path + ": ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(reason, lines[0], StringComparison.Ordinal);
+        Assert.Equal(LaunchOptions.USAGE, lines[1]);
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_root, "save.txt")));
+    }
+
+    [Fact]
+    public void A_new_nested_data_folder_is_made_and_the_script_read()
+    {
+        var data = Path.Combine(_root, "a", "b");
+        var script = Path.Combine(_root, "consent.txt");
+        File.WriteAllText(script, "20 dialog-press 2\n40 minimise\n");
+
+        var exit = Run(["--data-dir", data, "--input", script], out var launch, out _, out var error);
+
+        Assert.Equal(Program.EXIT_OK, exit);
+        Assert.Empty(error);
+        Assert.NotNull(launch);
+        Assert.True(Directory.Exists(data));
+        Assert.Equal(data, launch.DataFolder);
+        Assert.Equal(new[] { InputScriptVerb.DialogPress, InputScriptVerb.Minimise }, launch.Script!.Select(c => c.Verb));
+    }
+
+    [Fact]
+    public void An_existing_data_folder_is_taken_as_it_is()
+    {
+        File.WriteAllText(Path.Combine(_root, "settings.json"), "{}");
+        Assert.Equal(Program.EXIT_OK, Run(["--data-dir", _root], out var launch, out _, out _));
+        Assert.Equal(_root, launch!.DataFolder);
+        Assert.Equal("{}", File.ReadAllText(Path.Combine(_root, "settings.json")));
+    }
+
+    [Theory]
+    [InlineData("missing.txt")]
+    [InlineData("")]
+    public void An_unreadable_script_is_a_bad_command_line(string name)
+    {
+        var script = Path.Combine(_root, name); // "" names the folder itself
+        var exit = Run(["--data-dir", Path.Combine(_root, "data"), "--input", script], out var launch, out _, out var error);
+
+        Assert.Equal(Program.EXIT_USAGE, exit);
+        Assert.Null(launch);
+        Assert.StartsWith($"--input: {script} could not be read: ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_and_unknown_options_end_before_the_data_folder_is_touched()
+    {
+        var data = Path.Combine(_root, "never");
+        Assert.Equal(Program.EXIT_OK, Run(["--help", "--data-dir", data], out var launch, out var output, out _));
+        Assert.Null(launch);
+        Assert.Equal(LaunchOptions.USAGE + Environment.NewLine, output);
+
+        Assert.Equal(Program.EXIT_USAGE, Run(["--data-dir", data, "--fullscreen"], out _, out _, out var error));
+        Assert.StartsWith("Unknown argument: --fullscreen", error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data));
+    }
+
+    private int Run(string[] args, out Program.Launch? launch, out string output, out string error)
+    {
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+        var exit = Program.Prepare(args, _log, stdout, stderr, out launch);
+        output = stdout.ToString();
+        error = stderr.ToString();
+        return exit;
+    }
+}
