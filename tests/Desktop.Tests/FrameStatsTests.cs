@@ -1,3 +1,4 @@
+using Vellomir.Tests.Shared;
 using Vellomir.Desktop;
 
 namespace Desktop.Tests;
@@ -58,16 +59,18 @@ public class FrameStatsTests
             stats.BeginStep();
             stats.EndStep(ranFrame: true);
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var step = 0;
+        var ran = 0;
+        var allocated = SteadyStateAllocation.BytesPerRound(() =>
         {
+            var ranFrame = step++ % 10 != 0;
+            if (ranFrame) ran++;
             stats.BeginStep();
-            stats.EndStep(ranFrame: i % 10 != 0);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            stats.EndStep(ranFrame);
+        }, 1000);
 
         Assert.Equal(0, allocated);
-        Assert.Equal(8 + 900, stats.Frames);
+        Assert.Equal(8 + ran, stats.Frames);
         // The steps here were empty: their recorded allocation is zero too, so the measure does not count itself.
         Assert.EndsWith("allocated median 0 B, mean 0 B a frame", stats.Summary(), StringComparison.Ordinal);
     }

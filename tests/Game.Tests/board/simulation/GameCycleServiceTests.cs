@@ -1,3 +1,4 @@
+using Vellomir.Tests.Shared;
 using Tessaryn;
 
 namespace Game.Tests.board.simulation;
@@ -258,11 +259,11 @@ public class GameCycleServiceTests
         cycle.RegisterMultiplier(new Multiplier(GameCycleOrder.WorkerItem, v => v, v => v));
         cycle.RunPass(F);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) cycle.RunPass(F);
+        var passes = 1;
+        var allocated = SteadyStateAllocation.BytesPerRound(() => { cycle.RunPass(F); passes++; }, 1000);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(1001, clock.Reads);
+        Assert.Equal(0, allocated);
+        Assert.Equal(passes, clock.Reads);
     }
 
     private sealed class Ticker : IGameCycle
