@@ -13,7 +13,8 @@ namespace Core;
 /// page in the browser and shows the dialog again at once (a desktop never "returns" to the game the way a phone
 /// resumes it), OK stores the acceptance. Every button's work runs in the frame update through the main-thread queue.
 /// A page that cannot be opened (no browser, a refused address) shows its name and address in the info popup for a
-/// moment, with the dialog out of the way, so the player can still find it; then the dialog is back.
+/// moment, with the dialog out of the way, so the player can still find it; then the dialog is back. A platform
+/// without the dialog gets the same request as <see cref="AgreementWindow"/>, whose close is the acceptance.
 /// </summary>
 public sealed class AgreementProvider : NodeComponent
 {
@@ -36,6 +37,12 @@ public sealed class AgreementProvider : NodeComponent
     // The loading scene binds the popup; without one a failed page only leaves its log line.
     [Injected(Optional = true)] private InfoTextPopupService? _infoTextPopup = null;
 
+    // Every scene with windows has a window manager: the consent window needs it when there is no dialog.
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+
+    private Window? _agreementWindow;
+    private bool _waitingForWindow;
+
     private GameSettings? _settings;
 
     /// <summary>Raised on every acceptance, also the automatic one when consent was stored before.</summary>
@@ -51,9 +58,37 @@ public sealed class AgreementProvider : NodeComponent
             return;
         }
         if (ShowDialog()) return;
-        // Only a dialog without any button text is refused; the texts always have a fallback, so this means the
-        // language tables are broken. There is no consent window to fall back to yet, and consent is never assumed.
-        _log.Error(_LOG + "ShowAgreement: the consent dialog could not be shown; the game cannot start without consent");
+        ShowAgreementWindow();
+    }
+
+    protected override void OnRemoved() => StopWaitingForWindow();
+
+    // Without the dialog the same request opens as a window; its close (only the agree button closes it) accepts.
+    private void ShowAgreementWindow()
+    {
+        if (_windowsManager is null)
+        {
+            // Consent is never assumed: without a dialog or a window the game cannot go on.
+            _log.Error(_LOG + "ShowAgreement: neither the consent dialog nor the consent window can be shown");
+            return;
+        }
+        if (!_waitingForWindow) WindowsManager.OnWindowCloseCompleted += HandleWindowCloseCompleted;
+        _waitingForWindow = true;
+        _windowsManager.Open<AgreementWindow>(new AgreementWindow.AgreementWindowArgs(), onOpenCallback: window => _agreementWindow = window);
+    }
+
+    private void HandleWindowCloseCompleted(Window window)
+    {
+        if (_agreementWindow is null || !ReferenceEquals(window, _agreementWindow)) return;
+        StopWaitingForWindow();
+        AcceptAgreement();
+    }
+
+    private void StopWaitingForWindow()
+    {
+        if (_waitingForWindow) WindowsManager.OnWindowCloseCompleted -= HandleWindowCloseCompleted;
+        _waitingForWindow = false;
+        _agreementWindow = null;
     }
 
     /// <summary>The page's address for a system language: the configured base, the page path, the language code and "/".</summary>
