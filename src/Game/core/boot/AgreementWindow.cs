@@ -28,7 +28,7 @@ public sealed class AgreementWindow : BaseVellomirWindow
         base.OnOpenStarted();
         Rewire(TermsButton, OnTermsPressed);
         Rewire(PolicyButton, OnPolicyPressed);
-        Rewire(AgreeButton, OnAgreePressed);
+        Rewire(AgreeButton, OnClosePressed);
     }
 
     protected override void UpdateLocalizations()
@@ -50,11 +50,6 @@ public sealed class AgreementWindow : BaseVellomirWindow
     private void OnTermsPressed() => _agreementProvider?.OpenPage(AgreementProvider.TERMS_OF_USE_PAGE, LocalizationKey.K_TERMS_OF_USE);
 
     private void OnPolicyPressed() => _agreementProvider?.OpenPage(AgreementProvider.PRIVACY_POLICY_PAGE, LocalizationKey.K_PRIVACY_POLICY);
-
-    private void OnAgreePressed()
-    {
-        if (!IsClosing) Close();
-    }
 
     private static void Build(Node root)
     {
