@@ -1,6 +1,3 @@
-using Engine.Core;
-using Engine.Ui;
-
 namespace Core;
 
 /// <summary>A view that appears and disappears at once: full size, the backdrop at its opacity.</summary>
