@@ -14,19 +14,26 @@ internal static class CameraBoardQueries
 
     private static readonly Func<float> _defaultCellSize = () => GameBoard.Instance is null ? GAME_CELL_SIZE : GameBoard.CellSizeUnits.X;
     private static readonly Func<Vector3?> _defaultStartPosition = () =>
-        VellomirGameBoard.StartItem is { } train && (train.StartAreaCells.FirstOrDefault() ?? train.AnchorCell) is { } cell
-            ? cell.Node.Position
-            : null;
+        VellomirGameBoard.StartItem is { AnchorCell: { } cell } train ? FootprintMiddle(cell.Node.Position, train.Width, train.Height) : null;
     private static readonly Func<bool> _defaultIsEditorBoard = () => UIGameBoardBase.EditorMode || UIGameBoardBase.InLevelEditor;
 
     /// <summary>The x side of a cell in world units.</summary>
     public static Func<float> CellSize { get; set; } = _defaultCellSize;
 
-    /// <summary>The world position of the train's anchor cell, or null while there is no train on the board.</summary>
+    /// <summary>
+    /// The middle of the train's footprint on the ground (its anchor cell is the lowest corner), so a new level opens
+    /// with the whole train in view; null while there is no train on the board.
+    /// </summary>
     public static Func<Vector3?> StartPosition { get; set; } = _defaultStartPosition;
 
     /// <summary>True in the level editor's scene and while the editor test-runs its level.</summary>
     public static Func<bool> IsEditorBoard { get; set; } = _defaultIsEditorBoard;
+
+    private static Vector3 FootprintMiddle(Vector3 anchor, int width, int height)
+    {
+        var c = CellSize();
+        return anchor + new Vector3(c * (Math.Max(1, width) - 1) * 0.5f, 0f, c * (Math.Max(1, height) - 1) * 0.5f);
+    }
 
     internal static void Reset()
     {

@@ -57,6 +57,7 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     private Camera _currentCamera = null!;
     private float _currentDistanceToGround;
     private Bounds? _mapBounds;
+    private Bounds? _boardArea;
     private Bounds _visibleBonds;
     private BoundsStruct _cameraBounds;
     private Vector3 _currentVelocity;
@@ -173,7 +174,10 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         {
             Coast();
         }
+        var distance = _currentDistanceToGround;
         SetDistanceToGround(_currentDistanceToGround - _input.ZoomDelta, 0f);
+        // Zooming out widens the view: at a pan limit that would bring the board's edge into the window.
+        if (distance != _currentDistanceToGround) KeepViewOnBoard();
     }
 
     private Camera CreateMissingCamera()
@@ -320,14 +324,12 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         return Math.Clamp((offset - start * half) / ((1f - start) * half), 0f, 1f);
     }
 
-    // A step that would carry the rig out of the bounds is cut at the bounds; a rig already outside is pulled back.
+    // A step that would carry the rig out of its pan limits is cut at the limits; a rig already outside is pulled back.
     private Vector3 ClampMoveDelta(Vector3 delta)
     {
         delta.Y = 0f;
-        if (_mapBounds is not { } box) return delta;
+        if (!TryGetPanLimits(out var min, out var max)) return delta;
         var r = Node.Position;
-        var min = box.Min;
-        var max = box.Max;
         if (delta.X > 0f)
         {
             if (r.X + delta.X > max.X) delta.X = max.X - r.X;
@@ -338,13 +340,70 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         }
         if (delta.Z > 0f)
         {
-            if (r.Z + delta.Z > max.Z) delta.Z = max.Z - r.Z;
+            if (r.Z + delta.Z > max.Y) delta.Z = max.Y - r.Z;
         }
-        else if (r.Z + delta.Z < min.Z)
+        else if (r.Z + delta.Z < min.Y)
         {
-            delta.Z = min.Z - r.Z;
+            delta.Z = min.Y - r.Z;
         }
         return delta;
+    }
+
+    /// <summary>
+    /// Where gestures may take the rig, as x (in X) and z (in Y) ranges: the board's cells shrunk by how far the
+    /// view reaches around the rig at the current zoom and window, so a pan stops with a board edge on the window
+    /// edge. Where the view is wider than the board the range closes on the board's middle, where it is deeper on
+    /// the near edge. Inside the camera bounds; false until they are set up after loading.
+    /// </summary>
+    public bool TryGetPanLimits(out Vector2 min, out Vector2 max)
+    {
+        min = max = default;
+        if (_mapBounds is not { } box || _boardArea is not { } area) return false;
+        min = new Vector2(box.Min.X, box.Min.Z);
+        max = new Vector2(box.Max.X, box.Max.Z);
+        // A view that reaches the horizon has no far edge to hold: only the bounds hold the rig then.
+        if (!TryGetViewReach(out var reachMin, out var reachMax)) return true;
+        var areaMin = new Vector2(area.Min.X, area.Min.Z);
+        var areaMax = new Vector2(area.Max.X, area.Max.Z);
+        var low = areaMin - reachMin;
+        var high = areaMax - reachMax;
+        // A board narrower than the view sits in the middle; one shallower than the view keeps its near edge on
+        // the window's bottom edge (the camera looks along +z), so the strip beyond it lies up under the HUD.
+        if (low.X > high.X) low.X = high.X = (areaMin.X + areaMax.X - reachMin.X - reachMax.X) * 0.5f;
+        if (low.Y > high.Y) high.Y = low.Y;
+        min = Vector2.Clamp(low, min, max);
+        max = Vector2.Clamp(high, min, max);
+        return true;
+    }
+
+    // How far the window's corners reach on the ground from the rig (x and z): the view is widest along its far
+    // edge, so the side limits hold the far corners and the board's edge never shows at either side.
+    private bool TryGetViewReach(out Vector2 reachMin, out Vector2 reachMax)
+    {
+        reachMin = new Vector2(float.PositiveInfinity);
+        reachMax = new Vector2(float.NegativeInfinity);
+        var width = (float)_currentCamera.PixelWidth;
+        var height = (float)_currentCamera.PixelHeight;
+        var rig = Node.Position;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var screen = new Vector2((corner & 1) == 0 ? 0f : width, (corner & 2) == 0 ? 0f : height);
+            if (!TryGetGroundPoint(screen, out var point)) return false;
+            var reach = new Vector2(point.X - rig.X, point.Z - rig.Z);
+            reachMin = Vector2.Min(reachMin, reach);
+            reachMax = Vector2.Max(reachMax, reach);
+        }
+        return true;
+    }
+
+    // The rig back inside its pan limits when the view has grown around it (a zoom out, the level's set-up).
+    private void KeepViewOnBoard()
+    {
+        if (!TryGetPanLimits(out var min, out var max)) return;
+        var r = Node.Position;
+        var x = Math.Clamp(r.X, min.X, max.X);
+        var z = Math.Clamp(r.Z, min.Y, max.Y);
+        if (x != r.X || z != r.Z) MoveRig(new Vector3(x - r.X, 0f, z - r.Z));
     }
 
     // Listeners hear of every step after it is applied, so they read where the rig now is.
@@ -469,7 +528,11 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         _mapBounds = new Bounds(
             new Vector3(c * (width / 2f + bottomLeft.X), c, c * (height / 2f + bottomLeft.Y)),
             new Vector3(c * width, 2f * c, c * height));
+        // Cells stand centred on their grid points, so what the player sees of the board lies half a cell lower.
+        _boardArea = new Bounds(_mapBounds.Value.Center - new Vector3(c * 0.5f, 0f, c * 0.5f), _mapBounds.Value.Size);
         _defaultCameraRotate = _currentCamera.Node.LocalRotation;
+        // The level starts over the train; at the board's edge that view is moved in until the board fills the window.
+        KeepViewOnBoard();
     }
 
     // ---------------------------------------------------------------- scripted moves
@@ -589,13 +652,13 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
 
     public string Key => KEY;
 
+    /// <summary>Raised after the level's camera record has been applied.</summary>
+    public event Action? Loaded;
+
     /// <summary>
     /// Places the rig and the zoom as saved with the level; a level without a saved camera starts over the train,
     /// and a new record is made from there.
     /// </summary>
-    /// <summary>Raised after the level's camera record has been applied.</summary>
-    public event Action? Loaded;
-
     public void Load(Dictionary<string, object?> table)
     {
         ArgumentNullException.ThrowIfNull(table);

@@ -14,11 +14,17 @@ public static class CameraRig
 {
     public const string TEMPLATE_PATH = "Board/CameraRig";
 
-    /// <summary>The board camera's vertical field of view in degrees.</summary>
-    public const float FIELD_OF_VIEW = 50f;
+    /// <summary>
+    /// The board camera's vertical field of view in degrees. At the start zoom over the train on a 600 × 960 window
+    /// it shows eight cells across by the train and the first level's whole depth, its far row just below the HUD bar.
+    /// </summary>
+    public const float FIELD_OF_VIEW = 44f;
 
-    /// <summary>How steeply the board camera looks down, degrees below the horizon.</summary>
-    public const float PITCH_DEGREES = 55f;
+    /// <summary>
+    /// How steeply the board camera looks down, degrees below the horizon: steep enough that the far rows keep
+    /// their size under the HUD and a building's name stays over its own cells instead of the row behind.
+    /// </summary>
+    public const float PITCH_DEGREES = 60f;
 
     public const string GAME_CAMERA_NAME = "GameCamera";
     public const string IMAGE_CAMERA_NAME = "ImageCamera";

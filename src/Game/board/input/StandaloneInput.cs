@@ -14,7 +14,6 @@ public sealed class StandaloneInput : BaseInput
 
     private readonly IInput _input;
     private Vector2 _mousePressedPosition;
-    private Vector2 _mouseDeltaPosition;
 
     public StandaloneInput(IInput input) => _input = input ?? throw new ArgumentNullException(nameof(input));
 
@@ -39,14 +38,12 @@ public sealed class StandaloneInput : BaseInput
         {
             if (IsDragActive)
             {
-                _mouseDeltaPosition = position;
                 RaiseUpdateDrag();
             }
             else if (Vector2.DistanceSquared(_mousePressedPosition, position) > DRAG_SQRT_THRESHOLD)
             {
                 IsDragActive = true;
                 RaiseBeginDrag();
-                _mouseDeltaPosition = position;
             }
         }
     }

@@ -12,11 +12,17 @@ namespace Core;
 /// A component of the loading scene. The request is a modal dialog with three buttons: each page button opens its
 /// page in the browser and shows the dialog again at once (a desktop never "returns" to the game the way a phone
 /// resumes it), OK stores the acceptance. Every button's work runs in the frame update through the main-thread queue.
+/// A page that cannot be opened (no browser, a refused address) shows its name and address in the info popup for a
+/// moment, with the dialog out of the way, so the player can still find it; then the dialog is back. A platform
+/// without the dialog gets the same request as <see cref="AgreementWindow"/>, whose close is the acceptance.
 /// </summary>
 public sealed class AgreementProvider : NodeComponent
 {
     public const string TERMS_OF_USE_PAGE = "page/terms-of-service-";
     public const string PRIVACY_POLICY_PAGE = "page/privacy-policy-";
+
+    /// <summary>How long the address of a page that could not be opened stays up before the request returns.</summary>
+    public const float PAGE_ADDRESS_SECONDS = 4f;
 
     private const string _LOG = "[ AgreementProvider ] ";
 
@@ -27,6 +33,15 @@ public sealed class AgreementProvider : NodeComponent
     [Injected] private IApp _app = null!;
     [Injected] private IAssets _assets = null!;
     [Injected] private ILog _log = null!;
+
+    // The loading scene binds the popup; without one a failed page only leaves its log line.
+    [Injected(Optional = true)] private InfoTextPopupService? _infoTextPopup = null;
+
+    // Every scene with windows has a window manager: the consent window needs it when there is no dialog.
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+
+    private Window? _agreementWindow;
+    private bool _waitingForWindow;
 
     private GameSettings? _settings;
 
@@ -43,9 +58,37 @@ public sealed class AgreementProvider : NodeComponent
             return;
         }
         if (ShowDialog()) return;
-        // Only a dialog without any button text is refused; the texts always have a fallback, so this means the
-        // language tables are broken. There is no consent window to fall back to yet, and consent is never assumed.
-        _log.Error(_LOG + "ShowAgreement: the consent dialog could not be shown; the game cannot start without consent");
+        ShowAgreementWindow();
+    }
+
+    protected override void OnRemoved() => StopWaitingForWindow();
+
+    // Without the dialog the same request opens as a window; its close (only the agree button closes it) accepts.
+    private void ShowAgreementWindow()
+    {
+        if (_windowsManager is null)
+        {
+            // Consent is never assumed: without a dialog or a window the game cannot go on.
+            _log.Error(_LOG + "ShowAgreement: neither the consent dialog nor the consent window can be shown");
+            return;
+        }
+        if (!_waitingForWindow) WindowsManager.OnWindowCloseCompleted += HandleWindowCloseCompleted;
+        _waitingForWindow = true;
+        _windowsManager.Open<AgreementWindow>(new AgreementWindow.AgreementWindowArgs(), onOpenCallback: window => _agreementWindow = window);
+    }
+
+    private void HandleWindowCloseCompleted(Window window)
+    {
+        if (_agreementWindow is null || !ReferenceEquals(window, _agreementWindow)) return;
+        StopWaitingForWindow();
+        AcceptAgreement();
+    }
+
+    private void StopWaitingForWindow()
+    {
+        if (_waitingForWindow) WindowsManager.OnWindowCloseCompleted -= HandleWindowCloseCompleted;
+        _waitingForWindow = false;
+        _agreementWindow = null;
     }
 
     /// <summary>The page's address for a system language: the configured base, the page path, the language code and "/".</summary>
@@ -75,17 +118,29 @@ public sealed class AgreementProvider : NodeComponent
         _localizationManager.GetString(LocalizationKey.K_AGREEMENT_HEADER),
         _localizationManager.GetString(LocalizationKey.K_AGREEMENT_TEXT_NEW),
         new DialogButton(_localizationManager.GetString(LocalizationKey.K_TERMS_OF_USE),
-            () => _executeInMainThreadManager.Execute(() => OpenPageAndAskAgain(TERMS_OF_USE_PAGE))),
+            () => _executeInMainThreadManager.Execute(() => OpenPageAndAskAgain(TERMS_OF_USE_PAGE, LocalizationKey.K_TERMS_OF_USE))),
         new DialogButton(_localizationManager.GetString(LocalizationKey.K_PRIVACY_POLICY),
-            () => _executeInMainThreadManager.Execute(() => OpenPageAndAskAgain(PRIVACY_POLICY_PAGE))),
+            () => _executeInMainThreadManager.Execute(() => OpenPageAndAskAgain(PRIVACY_POLICY_PAGE, LocalizationKey.K_PRIVACY_POLICY))),
         new DialogButton(_localizationManager.GetString(LocalizationKey.K_OK),
             () => _executeInMainThreadManager.Execute(AcceptAgreement)));
 
-    private void OpenPageAndAskAgain(string page)
+    private void OpenPageAndAskAgain(string page, LocalizationKey title)
     {
-        // A refused address (not http or https) is logged by the application and opens nothing.
-        _app.OpenUrl(PageAddress(_settings ??= GameSettings.Load(_assets, _log), page, _app.SystemLanguageName));
-        ShowDialog();
+        // A refused address (not http or https) or a browser that does not start is logged by the application.
+        if (OpenPage(page, title)) ShowDialog();
+        else CallAfter(PAGE_ADDRESS_SECONDS, () => ShowDialog());
+    }
+
+    /// <summary>
+    /// Opens the page in the browser; when it cannot be opened, shows the page's name and address in the info popup.
+    /// False only while that address is on show (a scene without the popup keeps just the log line).
+    /// </summary>
+    public bool OpenPage(string page, LocalizationKey title)
+    {
+        var address = PageAddress(_settings ??= GameSettings.Load(_assets, _log), page, _app.SystemLanguageName);
+        if (_app.OpenUrl(address) || _infoTextPopup is null) return true;
+        _infoTextPopup.ShowInfoText(_localizationManager.GetString(title) + ":\n" + address, PAGE_ADDRESS_SECONDS);
+        return false;
     }
 
     private void AcceptAgreement()

@@ -107,8 +107,12 @@ public sealed class LoadingScreen : NodeComponent
         root.Add<UiScaler>();
         var screen = root.Add<LoadingScreen>();
         WindowLook.Solid(WindowLook.Stretch(root, "Background").Node, WindowLook.Night);
-        WindowLook.Text(root, "Title", new Vector2(1500f, 300f), new Vector2(0f, 500f), 150f, WindowLook.Frost, "VELLOMIR");
-        var bar = WindowLook.Rect(root, "ProgressBar", new Vector2(1300f, 70f), new Vector2(0f, -900f));
+        // Placed at fractions of the height, as in the upright reference, so a landscape window, whose canvas is
+        // only the reference's width high, keeps the bar and its text on screen.
+        var title = WindowLook.Text(root, "Title", new Vector2(1500f, 300f), Vector2.Zero, 150f, WindowLook.Frost, "VELLOMIR");
+        AtHeight(title.Node.Get<UiRect>()!, 0.683f);
+        var bar = WindowLook.Rect(root, "ProgressBar", new Vector2(1300f, 70f));
+        AtHeight(bar, 0.171f);
         WindowLook.Panel9(bar.Node, WindowLook.PanelEdge);
         var fill = WindowLook.Stretch(bar.Node, "Fill").Node.Add<UiImage>();
         fill.Color = WindowLook.Primary;
@@ -116,6 +120,14 @@ public sealed class LoadingScreen : NodeComponent
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         screen.ProgressBar = fill;
-        screen.ProgressText = WindowLook.Text(root, "ProgressText", new Vector2(1500f, 140f), new Vector2(0f, -780f), WindowLook.BODY_SIZE, WindowLook.Frost);
+        screen.ProgressText = WindowLook.Text(root, "ProgressText", new Vector2(1500f, 140f), Vector2.Zero, WindowLook.BODY_SIZE, WindowLook.Frost);
+        AtHeight(screen.ProgressText.Node.Get<UiRect>()!, 0.2145f);
+    }
+
+    // The rect's centre sits at that fraction of the height from the bottom, in the middle across.
+    private static void AtHeight(UiRect rect, float fraction)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, fraction);
+        rect.AnchoredPosition = Vector2.Zero;
     }
 }

@@ -2,7 +2,10 @@ using Engine.Composition;
 
 namespace Core;
 
-/// <summary>The loading scene's context: the scene's consent component and the consent tracker.</summary>
+/// <summary>
+/// The loading scene's context: the scene's consent component, the consent tracker and the info popup that shows
+/// the address of a consent page the browser could not open.
+/// </summary>
 public sealed class LoadingScreenInstaller : ScopeInstaller
 {
     private readonly AgreementProvider? _agreementProvider;
@@ -13,5 +16,6 @@ public sealed class LoadingScreenInstaller : ScopeInstaller
     {
         b.Instance(_agreementProvider!);                            // 1
         b.Service<AcceptAgreementAnalyticsTracker>(Expose.Interfaces); // 2
+        b.Service<InfoTextPopupService>();
     }
 }

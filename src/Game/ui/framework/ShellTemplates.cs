@@ -18,6 +18,7 @@ public static class ShellTemplates
         CircleShutter.Template,
         LoadingScreen.Template,
         MainMenuView.Template,
+        AgreementWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)

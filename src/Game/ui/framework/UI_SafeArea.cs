@@ -34,16 +34,15 @@ public class UI_SafeArea : NodeComponent
     public static float SCREEN_HEIGHT => _lastScreen is { } s ? ScreenHeightFor(s.Width, s.Height) : TARGET_HEIGHT;
 
     /// <summary>
-    /// The canvas width for a screen of <paramref name="width"/> × <paramref name="height"/> pixels: a screen at least
-    /// as wide as the reference keeps the reference height and grows in width, a narrower one keeps the width.
+    /// The canvas width for a screen of <paramref name="width"/> × <paramref name="height"/> pixels: the canvas
+    /// scaler's size for the reference, so the insets are measured in the units the panels are laid out in.
     /// </summary>
-    public static float ScreenWidthFor(float width, float height) =>
-        IsWiderThanReference(width, height) ? TARGET_HEIGHT * width / height : TARGET_WIDTH;
+    public static float ScreenWidthFor(float width, float height) => width / ReferenceScaleFor(width, height);
 
-    public static float ScreenHeightFor(float width, float height) =>
-        IsWiderThanReference(width, height) ? TARGET_HEIGHT : TARGET_WIDTH * height / width;
+    public static float ScreenHeightFor(float width, float height) => height / ReferenceScaleFor(width, height);
 
-    private static bool IsWiderThanReference(float width, float height) => TARGET_WIDTH / width <= TARGET_HEIGHT / height;
+    private static float ReferenceScaleFor(float width, float height) =>
+        UiScaler.ScaleFor(new Vector2(TARGET_WIDTH, TARGET_HEIGHT), width, height);
 
     public RectF LastSafeArea => m_LastSafeArea;
 

@@ -61,6 +61,12 @@ internal static class HudTemplateParts
         return image;
     }
 
+    /// <summary>
+    /// The smallest HUD text, in canvas units: 18 px at the default 600 × 960 window, so a capital stays about 12 px
+    /// high and a caption under a button can still be read on a small window.
+    /// </summary>
+    public const float MIN_FONT_SIZE = 52f;
+
     public static UiText Text(Node parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize,
         TextAlign align = TextAlign.MiddleCenter, string text = "")
     {
@@ -86,7 +92,7 @@ internal static class HudTemplateParts
         var iconRect = Rect(rect.Node, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f), new Vector2(0f, size * 0.08f), new Vector2(size * 0.56f));
         Image(iconRect.Node, hud.GetSprite(icon));
         var caption = Text(rect.Node, "Caption", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, size * 0.06f),
-            new Vector2(size * 1.3f, size * 0.22f), size * 0.17f);
+            new Vector2(size * 1.3f, size * 0.3f), MathF.Max(size * 0.17f, MIN_FONT_SIZE));
         var sign = Rect(rect.Node, "ActiveSign", new Vector2(0.86f, 0.86f), new Vector2(0.5f), Vector2.Zero, new Vector2(size * 0.3f));
         Image(sign.Node, hud.GetSprite(IconAtlases.Hud.ATTENTION));
         sign.Node.SetActive(false);

@@ -359,7 +359,7 @@ public static class HudTemplates
         var view = iconRect.Node.Add<DynamiteView>();
         var badge = Rect(dynamite.Node, "Badge", new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(10f, -10f), new Vector2(90f, 70f));
         Image(badge.Node, hud.GetSprite(IconAtlases.Hud.PANEL), sliced: true);
-        var amount = Text(badge.Node, "Amount", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 70f), 48f, text: "0");
+        var amount = Text(badge.Node, "Amount", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(90f, 70f), MIN_FONT_SIZE, text: "0");
         panel.InitialWidgets.Add(dynamite.Node.Add<DynamiteHudWidget>(w =>
         {
             w.Id = HudWidgetFlag.Dynamite;
@@ -379,8 +379,8 @@ public static class HudTemplates
         Image(rect.Node, hud.GetSprite(IconAtlases.Hud.PANEL), sliced: true);
         var icon = Rect(rect.Node, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(120f));
         Image(icon.Node, hud.GetSprite(IconAtlases.Hud.SURVIVOR));
-        var header = Text(rect.Node, "Header", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(160f, -12f), new Vector2(380f, 60f),
-            44f, TextAlign.MiddleLeft);
+        var header = Text(rect.Node, "Header", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(160f, -6f), new Vector2(380f, 66f),
+            MIN_FONT_SIZE, TextAlign.MiddleLeft);
         var counter = Text(rect.Node, "Counter", new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(160f, 14f), new Vector2(380f, 80f),
             64f, TextAlign.MiddleLeft, "0/0");
         var anchor = Rect(rect.Node, "ArrowAnchor", new Vector2(1f, 0f), new Vector2(0.5f), Vector2.Zero, new Vector2(10f));

@@ -16,8 +16,10 @@ public sealed class CameraBoardQueriesTests
         GameBoard.LoadLevel(level);
 
         Assert.Equal(1.4f, CameraBoardQueries.CellSize(), 3);
-        var train = VellomirGameBoard.StartItem!;
-        Assert.Equal(train.StartAreaCells[0].Node.Position, CameraBoardQueries.StartPosition());
+        // The train stands on 3 x 2 cells from (3, 0): the middle of that footprint.
+        var start = CameraBoardQueries.StartPosition()!.Value;
+        Assert.Equal(5.6f, start.X, 3);
+        Assert.Equal(0.7f, start.Z, 3);
 
         UIGameBoardBase.EditorMode = true;
         try

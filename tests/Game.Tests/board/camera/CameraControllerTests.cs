@@ -177,22 +177,101 @@ public sealed class CameraControllerTests : IDisposable
 
     public static TheoryData<float, float, string> FingerMoves => new()
     {
-        // finger direction on the screen (y up), the side of the box the rig is pushed against
-        { -1f, 0f, "max x" },
-        { 1f, 0f, "min x" },
-        { 0f, 1f, "min z" },
-        { 0f, -1f, "max z" },
+        // finger direction on the screen (y up), the board edge that comes to the window edge
+        { -1f, 0f, "right" },
+        { 1f, 0f, "left" },
+        { 0f, 1f, "near" },
+        { 0f, -1f, "far" },
     };
+
+    // A board of 45 x 40 cells of 1.4: its cells' edges lie half a cell outside the outer cells' centres.
+    private const string _WIDE_BOUNDS = "{\"BottomLeft\": {\"x\": 0, \"y\": 0}, \"TopRight\": {\"x\": 45, \"y\": 40}}";
+    private const float _LEFT_EDGE = -0.7f;
+    private const float _RIGHT_EDGE = 62.3f;
+    private const float _NEAR_EDGE = -0.7f;
+    private const float _FAR_EDGE = 55.3f;
 
     [Theory]
     [MemberData(nameof(FingerMoves))]
-    public void Panning_and_coasting_never_take_the_rig_out_of_the_bounds(float dx, float dy, string side)
+    public void Panning_and_coasting_stay_in_the_bounds_and_stop_with_a_board_edge_on_the_window_edge(float dx, float dy, string side)
     {
-        _f.LoadBounds(CameraFixture.Level(10, 11, "{\"BottomLeft\": {\"x\": 0, \"y\": 0}, \"TopRight\": {\"x\": 10, \"y\": 11}}"));
+        _f.LoadBounds(CameraFixture.Level(45, 40, _WIDE_BOUNDS));
         var box = Camera.MapBounds!.Value;
         Camera.MoveCamera(box.Center with { Y = 0f }, 0f, null);
 
-        for (var fling = 0; fling < 6; fling++)
+        FlingAgainstTheLimit(dx, dy, box);
+
+        AssertBoardEdgeOnWindowEdge(side);
+    }
+
+    public static TheoryData<int, int, float, float, string> ZoomsAndWindows => new()
+    {
+        { 600, 960, 16f, -1f, "right" },
+        { 600, 960, 25f, 1f, "left" },
+        { 600, 960, 20f, 0f, "far" },
+        { 960, 600, 16f, 0f, "near" },
+        { 960, 600, 25f, 1f, "left" },
+        { 960, 600, 20f, -1f, "right" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ZoomsAndWindows))]
+    public void A_board_edge_stops_at_the_window_edge_at_every_zoom_and_window_shape(int width, int height, float zoom, float dx, string side)
+    {
+        _f.Headless.Screen.Resize(width, height);
+        _f.Step();
+        Camera.SetDistanceToGround(zoom, 0f);
+        _f.LoadBounds(CameraFixture.Level(45, 40, _WIDE_BOUNDS));
+        var box = Camera.MapBounds!.Value;
+        Camera.MoveCamera(box.Center with { Y = 0f }, 0f, null);
+
+        var (fx, fy) = side is "near" or "far" ? (0f, side == "near" ? 1f : -1f) : (dx, 0f);
+        FlingAgainstTheLimit(fx, fy, box);
+
+        AssertBoardEdgeOnWindowEdge(side);
+    }
+
+    [Fact]
+    public void Zooming_out_at_a_limit_moves_the_rig_in_so_the_board_still_fills_the_window()
+    {
+        _f.LoadBounds(CameraFixture.Level(45, 40, _WIDE_BOUNDS));
+        Camera.MoveCamera(Camera.MapBounds!.Value.Center with { Y = 0f }, 0f, null);
+        FlingAgainstTheLimit(1f, 0f, Camera.MapBounds!.Value);
+        var before = _f.Rig.Position.X;
+
+        _f.Input.Wheel(-5f);
+        _f.Step();
+
+        Assert.Equal(25f, Camera.CurrentDistanceToGround, 3);
+        Assert.True(_f.Rig.Position.X > before + 0.5f);
+        AssertBoardEdgeOnWindowEdge("left");
+    }
+
+    [Fact]
+    public void A_board_smaller_than_the_view_stays_in_the_middle_and_keeps_its_near_edge_on_the_bottom_edge()
+    {
+        _f.Headless.Screen.Resize(960, 600);
+        _f.Step();
+        _f.LoadBounds(CameraFixture.Level(10, 11, null));
+        var box = Camera.MapBounds!.Value;
+
+        for (var i = 0; i < 4; i++)
+        {
+            FlingAgainstTheLimit(i % 2 == 0 ? 1f : -1f, i < 2 ? 0f : 1f - 2f * (i % 2), box);
+            // 11 rows from -0.7 to 14.7, shallower than the view: the strip beyond lies at the far side.
+            Assert.Equal(-0.7f, _f.GroundUnder(new Vector2(_f.Headless.Screen.Width / 2f, 0f)).Z, 3);
+            Assert.True(_f.GroundUnder(new Vector2(_f.Headless.Screen.Width / 2f, _f.Headless.Screen.Height)).Z > 14.7f);
+            var left = _f.GroundUnder(new Vector2(0f, _f.Headless.Screen.Height)).X;
+            var right = _f.GroundUnder(new Vector2(_f.Headless.Screen.Width, _f.Headless.Screen.Height)).X;
+            // 10 cells of 1.4 from -0.7 to 13.3: the view is wider, so both sides show the same strip beyond the board.
+            Assert.Equal(-0.7f - left, right - 13.3f, 3);
+            Assert.True(left < -0.7f);
+        }
+    }
+
+    private void FlingAgainstTheLimit(float dx, float dy, Bounds box)
+    {
+        for (var fling = 0; fling < 8; fling++)
         {
             _f.DragAndHold(_f.Centre, _f.Centre + new Vector2(dx, dy) * 500f, 8);
             _f.Release();
@@ -202,40 +281,46 @@ public sealed class CameraControllerTests : IDisposable
                 AssertInside(box);
             }
         }
+    }
 
-        var r = _f.Rig.Position;
-        var reached = side switch
+    // The window's corner that sees farthest to that side lies on the board's edge (screen y up: 0 is the bottom).
+    private void AssertBoardEdgeOnWindowEdge(string side)
+    {
+        float w = _f.Headless.Screen.Width, h = _f.Headless.Screen.Height;
+        switch (side)
         {
-            "max x" => r.X,
-            "min x" => r.X,
-            "min z" => r.Z,
-            _ => r.Z,
-        };
-        var limit = side switch
-        {
-            "max x" => box.Max.X,
-            "min x" => box.Min.X,
-            "min z" => box.Min.Z,
-            _ => box.Max.Z,
-        };
-        Assert.Equal(limit, reached, 4);
+            case "left":
+                Assert.Equal(_LEFT_EDGE, _f.GroundUnder(new Vector2(0f, h)).X, 3);
+                break;
+            case "right":
+                Assert.Equal(_RIGHT_EDGE, _f.GroundUnder(new Vector2(w, h)).X, 3);
+                break;
+            case "near":
+                Assert.Equal(_NEAR_EDGE, _f.GroundUnder(new Vector2(w / 2f, 0f)).Z, 3);
+                break;
+            default:
+                Assert.Equal(_FAR_EDGE, _f.GroundUnder(new Vector2(w / 2f, h)).Z, 3);
+                break;
+        }
     }
 
     [Fact]
-    public void Edge_scrolling_stops_at_the_bounds_and_a_scripted_move_is_not_held_to_them()
+    public void Edge_scrolling_stops_at_the_pan_limit_and_a_scripted_move_is_not_held_to_them()
     {
-        _f.LoadBounds(CameraFixture.Level(10, 11, null));
+        _f.LoadBounds(CameraFixture.Level(45, 40, _WIDE_BOUNDS));
         var box = Camera.MapBounds!.Value;
         Camera.MoveCamera(box.Center with { Y = 0f }, 0f, null);
         Camera.IsDraggingBoardItem = true;
 
         _f.DragAndHold(_f.Centre, new Vector2(_f.Headless.Screen.Width - 1f, _f.Centre.Y), 4);
-        for (var frame = 0; frame < 200; frame++)
+        for (var frame = 0; frame < 400; frame++)
         {
             _f.Step();
             AssertInside(box);
         }
-        Assert.Equal(box.Max.X, _f.Rig.Position.X, 4);
+        Assert.True(Camera.TryGetPanLimits(out _, out var max));
+        Assert.Equal(max.X, _f.Rig.Position.X, 4);
+        AssertBoardEdgeOnWindowEdge("right");
 
         Camera.MoveCamera(new Vector3(100f, 0f, -50f), 0f, null);
         Assert.Equal(new Vector3(100f, 0f, -50f), _f.Rig.Position);

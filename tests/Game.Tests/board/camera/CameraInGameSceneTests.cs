@@ -70,8 +70,12 @@ public sealed class CameraInGameSceneTests
         var windows = Scene(game).Resolve<WindowsManager>();
         var input = game.Headless.Input;
         var centre = new Vector2(game.Headless.Screen.Width / 2f, game.Headless.Screen.Height / 2f);
-        // Well inside the level's bounds, so the pan is not cut at a side.
-        camera.MoveCamera(camera.MapBounds!.Value.Center with { Y = 0f }, 0f, null);
+        // Zoomed in and in the middle of the pan limits, so the pan is not cut at a side. The first level is no
+        // deeper than the view even then, so only a sideways pan moves the rig.
+        camera.SetDistanceToGround(CameraController.MIN_DISTANCE_FROM_GROUND, 0f);
+        Assert.True(camera.TryGetPanLimits(out var min, out var max));
+        var middle = (min + max) * 0.5f;
+        camera.MoveCamera(new Vector3(middle.X, 0f, middle.Y), 0f, null);
         var start = camera.Node.Position;
 
         windows.LockCamera();
@@ -92,7 +96,7 @@ public sealed class CameraInGameSceneTests
         Assert.True(camera.TryGetGroundPoint(finger, out var held));
         for (var i = 0; i < 5; i++)
         {
-            finger += new Vector2(20f, 30f);
+            finger += new Vector2(20f, 0f);
             input.Move(finger);
             game.Step();
         }

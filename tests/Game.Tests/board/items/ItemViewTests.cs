@@ -98,4 +98,36 @@ public class RenderedBoardTests
         Assert.Same(building, hits[0].Node.GetInParents<ItemBase>());
         Assert.Contains(hits.Take(count), h => h.Node.Get<Cell>() == cell);
     }
+
+    [Fact]
+    public void Every_label_seen_by_the_board_camera_lies_over_its_own_items_cells()
+    {
+        using var board = new BoardFixture(models: new RenderedPlaceholderModels());
+        board.LoadShipped("Level_0001");
+        var camera = new Engine.Core.Node(board.Host, "BoardCamera")
+        {
+            Position = new System.Numerics.Vector3(6f, 17f, -3f),
+            Euler = new System.Numerics.Vector3(CameraRig.PITCH_DEGREES, 0f, 0f),
+        }.Position;
+        var c = GameBoard.CellSizeUnits.X;
+        var checkedNames = 0;
+        foreach (var item in GameBoard.IterateItems())
+        {
+            if (item.View is not ItemPlaceholderView { Model: { } model } || item is not BoardItem { AnchorCell: { } anchor }) continue;
+            var labels = new List<Engine.Rendering.WorldText>();
+            model.GetAllInChildren(labels);
+            foreach (var label in labels)
+            {
+                // Where the line of sight through the label meets the ground.
+                var p = label.Node.Position;
+                var ground = camera + (p - camera) * (camera.Y / (camera.Y - p.Y));
+                var min = anchor.Node.Position - new System.Numerics.Vector3(c / 2f);
+                var max = anchor.Node.Position + new System.Numerics.Vector3(c * (item.Width - 0.5f), 0f, c * (item.Height - 0.5f));
+                Assert.True(ground.X >= min.X && ground.X <= max.X && ground.Z >= min.Z && ground.Z <= max.Z,
+                    $"\"{label.Text}\" of {item.GetType().Name} lands at {ground}, outside {min}..{max}");
+                if (!char.IsDigit(label.Text[0])) checkedNames++;
+            }
+        }
+        Assert.True(checkedNames >= 3, "the train, the sawmill, the reward building and the turbine have names");
+    }
 }

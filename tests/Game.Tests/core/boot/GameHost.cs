@@ -18,6 +18,7 @@ internal sealed class GameHost : IDisposable
     /// <summary>The OK button of the consent dialog (terms, privacy, OK).</summary>
     public const int OK_BUTTON = 2;
     public const int TERMS_BUTTON = 0;
+    public const int PRIVACY_BUTTON = 1;
 
     private GameHost(HeadlessHost headless)
     {
@@ -43,13 +44,14 @@ internal sealed class GameHost : IDisposable
     ];
 
     public static GameHost Start(string dataFolder, string? config = EMPTY_CONFIG, string firstScene = VellomirGame.FIRST_SCENE,
-        Func<string, IEnumerable<ScopeInstaller>>? extraInstallers = null)
+        Func<string, IEnumerable<ScopeInstaller>>? extraInstallers = null, Action<AssetRegistry>? register = null)
     {
         EntryPointEditor.IsInit = false;
         SaveManager.IgnoreSave = false;
         var registry = new AssetRegistry();
         VellomirGame.RegisterAssets(registry, new Engine.Rendering.PixelTextureFactory());
         if (config is not null) registry.Text(ConfigManager.CONFIG_PATH, config);
+        register?.Invoke(registry);
         var options = new VellomirGameOptions { ExtraSceneInstallers = extraInstallers };
         var headless = HeadlessHost.Create(new HeadlessOptions
         {

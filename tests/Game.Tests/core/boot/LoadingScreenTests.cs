@@ -31,6 +31,30 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Equal(LoadingScreen.TARGET_FRAME_RATE, _h.Project.Resolve<IApp>().TargetFrameRate);
     }
 
+    [Theory]
+    [InlineData(600, 960)]
+    [InlineData(960, 600)]
+    [InlineData(1920, 1080)]
+    public void The_title_text_and_bar_stay_on_screen_in_that_order_in_an_upright_or_a_landscape_window(int width, int height)
+    {
+        _h.Headless.Screen.Resize(width, height);
+        _h.Step();
+
+        var title = Placed("Title");
+        var text = Placed("ProgressText");
+        var bar = Placed("ProgressBar");
+        // Screen y runs up from the bottom: the title above the text, the text's line above the bar, all inside the window.
+        Assert.True(title.Bottom > text.Top && (text.Bottom + text.Top) / 2f > bar.Top, $"title {title}, text {text}, bar {bar}");
+        Assert.True(bar.Bottom > 0f && title.Top < height, $"title {title}, bar {bar} on {width}x{height}");
+    }
+
+    private (float Bottom, float Top) Placed(string name)
+    {
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        _screen.Node.FindChild(name)!.Get<Engine.Ui.UiRect>()!.GetWorldCorners(corners);
+        return (corners[0].Y, corners[2].Y);
+    }
+
     [Fact]
     public void Before_the_language_is_loaded_the_text_keeps_its_scene_value()
     {

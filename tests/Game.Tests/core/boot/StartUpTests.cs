@@ -71,6 +71,32 @@ public class StartUpTests
         Assert.False(game.Save.GetKeyValue(SaveKey.AGREEMENT_ACCEPTED, false));
     }
 
+    [Theory]
+    [InlineData(GameHost.TERMS_BUTTON, "Terms of Use:\nfile:///nowhere/page/terms-of-service-en/")]
+    [InlineData(GameHost.PRIVACY_BUTTON, "Privacy Policy:\nfile:///nowhere/page/privacy-policy-en/")]
+    public void A_page_that_cannot_be_opened_shows_its_address_in_the_popup_and_the_dialog_comes_back(int button, string shown)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = GameHost.Start(folder.Path, register: r => r.Text(GameSettings.ASSET_PATH,
+            "{\"SiteBaseAddress\": \"file:///nowhere/\", \"SiteSecondBaseAddress\": \"file:///nowhere/\"}"));
+        game.Headless.App.SystemLanguageName = "English";
+        game.Step();
+
+        game.Host.Dialog.Press(button);
+        game.Step();
+
+        Assert.Empty(game.Headless.App.OpenedUrls);
+        var popup = Assert.Single(game.Host.FindAll<InfoTextPopup>(includeInactive: true));
+        Assert.True(popup.Node.ActiveSelf);
+        Assert.Equal(shown, popup.Text);
+        // The dialog would cover the popup: it stays away while the address is up, then asks again.
+        Assert.False(game.Host.Dialog.IsShowing);
+        game.Headless.RunSeconds(AgreementProvider.PAGE_ADDRESS_SECONDS + 0.5);
+        Assert.True(game.Host.Dialog.IsShowing);
+        Assert.Empty(game.StartUpSteps);
+        Assert.False(game.Save.GetKeyValue(SaveKey.AGREEMENT_ACCEPTED, false));
+    }
+
     [Fact]
     public void A_configuration_that_does_not_load_stops_the_chain_at_its_first_step_and_names_the_bad_cell()
     {

@@ -14,7 +14,9 @@ public sealed class SafeAreaTests
     [InlineData(1080, 2400, 1710f, 3800f)]
     [InlineData(1710, 2732, 1710f, 2732f)]
     [InlineData(600, 960, 1710f, 2736f)]
-    [InlineData(1920, 1080, 4856.9f, 2732f)]
+    [InlineData(400, 700, 1710f, 2992.5f)]
+    [InlineData(1920, 1080, 3040f, 1710f)]
+    [InlineData(960, 600, 2736f, 1710f)]
     public void The_canvas_keeps_the_reference_on_its_shorter_side(int width, int height, float canvasWidth, float canvasHeight)
     {
         Assert.Equal(canvasWidth, UI_SafeArea.ScreenWidthFor(width, height), 1);

@@ -46,6 +46,22 @@ public sealed class HudTemplateTests : IDisposable
         Assert.Equal("Train", _hud.Widget<HudTrainButton>().TrainButton!.Text!.Text);
     }
 
+    [Theory]
+    [InlineData(600, 960, 18f)]
+    [InlineData(960, 600, 18f)]
+    [InlineData(400, 700, 12f)]
+    public void Every_HUD_label_stays_readable_on_the_default_small_and_landscape_windows(int width, int height, float minPixels)
+    {
+        var scale = UiScaler.ScaleFor(UiScaler.DEFAULT_REFERENCE, width, height);
+        var labels = new List<UiText>();
+        _hud.Root.GetAllInChildren(labels, includeInactive: true);
+        Assert.True(labels.Count > 10);
+        foreach (var label in labels)
+        {
+            Assert.True(label.FontSize * scale >= minPixels, $"{label.Node.Name} draws at {label.FontSize * scale:0.0} px on {width}x{height}");
+        }
+    }
+
     [Fact]
     public void A_window_moves_every_panel_off_at_once_and_the_last_close_slides_them_back_under_a_UI_lock()
     {

@@ -52,6 +52,7 @@ internal sealed class WindowsHost : IDisposable
             },
             FirstScene = SCENE,
         });
+        HudProbe.Attach(Hud);
         MainThread = mainThread!;
         Scenes = scenes!;
         Log = Headless.Log.Capture();

@@ -41,8 +41,16 @@ public sealed class ItemModelContext
 
     public Node Box(float x, float y, float z, Vector3 size, Color color, string name = "Box") => Shape(PlaceholderShape.Cube, x, y, z, size, color, name);
 
+    /// <summary>
+    /// A label <paramref name="y"/> above the ground, moved towards the viewer so that the board camera sees it over
+    /// the footprint's middle: a name held straight over a tall building would land on the cell numbers of the row
+    /// behind it.
+    /// </summary>
     public Node Label(string text, float y, string name = "Label") =>
-        Models.AddLabel(Root, text, new Vector3(0f, y, 0f), 0.35f, PlaceholderPalette.Label, name);
+        Models.AddLabel(Root, text, new Vector3(0f, y, -y / _cameraSlope), 0.35f, PlaceholderPalette.Label, name);
+
+    // How far the board camera's line of sight drops per unit it travels over the ground.
+    private static readonly float _cameraSlope = MathF.Tan(CameraRig.PITCH_DEGREES * MathF.PI / 180f);
 
     /// <summary>The collider that the pointer's ray picks the item by, over the whole footprint.</summary>
     public void Collider(float height)

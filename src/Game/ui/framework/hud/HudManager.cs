@@ -60,12 +60,12 @@ public sealed class HudManager : IInitializeHook, IDisposable
         foreach (var panel in _panels.ToArray()) panel.Hide(immediate);
     }
 
-    /// <summary>What was last asked of the HUD, in order: the panels and widgets to show and whether at once.</summary>
-    internal List<(HudPanelFlag Panels, HudWidgetFlag Widgets, bool Immediate)> Requests { get; } = new();
+    /// <summary>Every request to show panels, as asked: the panels, the widgets on them and whether at once.</summary>
+    internal event Action<HudPanelFlag, HudWidgetFlag, bool>? PanelsRequested;
 
     public void ShowAllPanels(bool immediate = false)
     {
-        Requests.Add((HudPanelFlag.All, HudWidgetFlag.All, immediate));
+        PanelsRequested?.Invoke(HudPanelFlag.All, HudWidgetFlag.All, immediate);
         foreach (var panel in _panels.ToArray()) panel.Show(immediate);
     }
 
@@ -76,7 +76,7 @@ public sealed class HudManager : IInitializeHook, IDisposable
     /// </summary>
     public void ShowPanels(HudPanelFlag panelIds, HudWidgetFlag widgetIds, bool immediate = false)
     {
-        Requests.Add((panelIds, widgetIds, immediate));
+        PanelsRequested?.Invoke(panelIds, widgetIds, immediate);
         if (panelIds == HudPanelFlag.None) HideAllPanels(immediate: true);
         foreach (var panel in _panels.ToArray())
         {

@@ -121,7 +121,7 @@ public abstract class BaseVellomirWindow : Window
     protected static UiText? TextOf(UiPushButton? button) => button?.Node.GetInChildren<UiText>(includeInactive: true);
 
     // A second tap while the close animation plays is not a second request to close.
-    private void OnClosePressed()
+    protected void OnClosePressed()
     {
         if (!IsClosing) Close();
     }

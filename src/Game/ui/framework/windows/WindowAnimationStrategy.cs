@@ -1,29 +1,13 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Tweens;
-using Engine.Ui;
 
 namespace Core;
 
 /// <summary>A view whose child "Window" pops in and out with a back ease while the backdrop fades.</summary>
-public sealed class WindowAnimationStrategy : UIAnimationStrategyBase
+public sealed class WindowAnimationStrategy : WindowAnimationStrategyBase
 {
     private const float _ANIM_DURATION = 0.25f;
-
-    private Node? _windowTransform;
-    private UiImage? _backdropImage;
-
-    public override void Init(Node root, bool showBackdrop)
-    {
-        _windowTransform = root.FindChild("Window");
-        _backdropImage = FindBackdrop(root, showBackdrop);
-    }
-
-    public override void StopAll()
-    {
-        _windowTransform?.Host.Tweens.KillTarget(_windowTransform);
-        if (_backdropImage is not null) _backdropImage.Node.Host.Tweens.KillTarget(_backdropImage);
-    }
 
     public override void StartOpeningAnimation(Action? callback)
     {
