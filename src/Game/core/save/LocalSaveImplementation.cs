@@ -65,6 +65,10 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         {
             var bytes = Encode(CryptoUtils.Encrypt(_key, _key), CryptoUtils.Encrypt(_json.Serialize(table), _key));
             Directory.CreateDirectory(FolderPath);
+            // A folder under any of the three names would make every write fail; it is kept aside like a damaged file.
+            SetAsideFolder(FilePath);
+            SetAsideFolder(TempPath);
+            SetAsideFolder(BackupPath);
             AtomicFile.WriteKeepingBackup(FilePath, BackupPath, bytes);
         }
         catch (Exception ex)
@@ -125,6 +129,8 @@ public sealed class LocalSaveImplementation : ISaveImplementation
             _log.Error(_LOG + "LoadFromFile, no cipher key is configured, the save files are left untouched");
             return new SaveTable();
         }
+        SetAsideFolder(FilePath);
+        SetAsideFolder(BackupPath);
         var fileExists = File.Exists(FilePath);
         var backupExists = File.Exists(BackupPath);
         if (!fileExists && !backupExists) return new SaveTable();
@@ -201,12 +207,36 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         return false;
     }
 
-    /// <summary>Moves an unreadable file out of the way so that no later save overwrites it.</summary>
-    private void SetAside(string path, string failure)
+    /// <summary>A folder where a save file belongs is moved out of the way whole, with whatever it holds.</summary>
+    private void SetAsideFolder(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        var target = AsideName(path);
+        try
+        {
+            Directory.Move(path, target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error(_LOG + "a folder stands where a save file belongs, folder = " + path + ", could not be moved aside: " + ex.Message);
+            return;
+        }
+        _log.Error(_LOG + "a folder stands where a save file belongs, folder = " + path + ", kept as " + target);
+    }
+
+    private string AsideName(string path)
     {
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var target = path + BAD_SUFFIX + stamp;
-        for (var n = 2; File.Exists(target); n++) target = path + BAD_SUFFIX + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = path + BAD_SUFFIX + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    /// <summary>Moves an unreadable file out of the way so that no later save overwrites it.</summary>
+    private void SetAside(string path, string failure)
+    {
+        var target = AsideName(path);
         try
         {
             File.Move(path, target);

@@ -25,6 +25,9 @@ public sealed class SaveManager : NodeComponent
     public const string SERVER_SAVE_ID = "Server";
     public const int RUN_ORDER = -200;
 
+    /// <summary>The longest pause, in frames, between two retries of a write that keeps failing (half a minute at 60 fps).</summary>
+    public const int MAX_RETRY_WAIT_FRAMES = 1800;
+
     private const string _LOG = "[ SaveManager ] ";
     private const string _MASK = "***";
 
@@ -57,6 +60,8 @@ public sealed class SaveManager : NodeComponent
     private bool _isLocalDirty;
     private bool _savingEnabled = true;
     private bool _isSaving;
+    private int _failedWrites;
+    private int _retryWaitFrames;
     private SaveTable? _conflictedSaveData;
 
     /// <summary>When set, pause and quit do not save (the delete-save command sets it before it quits).</summary>
@@ -127,9 +132,19 @@ public sealed class SaveManager : NodeComponent
     }
 
     /// <summary>Frame update: a change made through <see cref="SetKeyValue{T}"/> reaches the file here.</summary>
+    /// <remarks>
+    /// After a failed write the next frame tries again, and each further failure doubles the frames to wait
+    /// (up to <see cref="MAX_RETRY_WAIT_FRAMES"/>), so a disk that keeps refusing does not cost a full save every frame.
+    /// </remarks>
     public void SaveIfDirty()
     {
-        if (_isLocalDirty) SaveToLocal();
+        if (!_isLocalDirty) return;
+        if (_retryWaitFrames > 0)
+        {
+            _retryWaitFrames--;
+            return;
+        }
+        SaveToLocal();
     }
 
     /// <summary>Pause saves (also when nothing is dirty); resume does nothing here.</summary>
@@ -234,13 +249,26 @@ public sealed class SaveManager : NodeComponent
             {
                 _log.Error($"{_LOG}SaveToLocal, the local save failed: {ex.GetType().Name}: {ex.Message}");
             }
-            // A failed write keeps the flag, so the next frame tries again.
-            if (written) _isLocalDirty = false;
+            // A failed write keeps the flag, so a later frame tries again.
+            OnWritten(written);
         }
         finally
         {
             _isSaving = false;
         }
+    }
+
+    private void OnWritten(bool written)
+    {
+        if (written)
+        {
+            _isLocalDirty = false;
+            _failedWrites = 0;
+            _retryWaitFrames = 0;
+            return;
+        }
+        _failedWrites = Math.Min(_failedWrites + 1, 31);
+        _retryWaitFrames = (int)Math.Min((1L << (_failedWrites - 1)) - 1, MAX_RETRY_WAIT_FRAMES);
     }
 
     private void LoadHandler(ISaveHandler handler)

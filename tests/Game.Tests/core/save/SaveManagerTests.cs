@@ -238,6 +238,59 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_keeps_failing_backs_off_and_a_success_ends_the_back_off()
+    {
+        var backEnd = new MemoryBackEnd { Fail = true };
+        var manager = _f.NewManager(backEnd);
+        manager.LoadAtStart();
+        manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+
+        var framesWithWrite = new List<int>();
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var before = backEnd.Saves;
+            manager.SaveIfDirty();
+            if (backEnd.Saves > before) framesWithWrite.Add(frame);
+        }
+        // The first retry comes at once, then the waits double: 0, 1, 3, 7, 15, ... frames.
+        Assert.Equal(new[] { 0, 1, 3, 7, 15, 31, 63, 127, 255, 511 }, framesWithWrite);
+        Assert.True(manager.IsLocalDirty);
+
+        // Explicit saves (pause, quit, a level win) are never held back, and a success ends the back-off.
+        backEnd.Fail = false;
+        manager.SaveOnPause(true);
+        Assert.False(manager.IsLocalDirty);
+        backEnd.Fail = true;
+        manager.SetKeyValue(SaveKey.TOTAL_ADS_SHOWN, 2);
+        manager.SaveIfDirty();
+        manager.SaveIfDirty();
+        Assert.Equal(13, backEnd.Saves);
+    }
+
+    [Fact]
+    public void The_wait_between_retries_stops_growing_at_its_cap()
+    {
+        var backEnd = new MemoryBackEnd { Fail = true };
+        var manager = _f.NewManager(backEnd);
+        manager.LoadAtStart();
+        manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+
+        var last = -1;
+        var gaps = new List<int>();
+        for (var frame = 0; frame < 12 * SaveManager.MAX_RETRY_WAIT_FRAMES; frame++)
+        {
+            var before = backEnd.Saves;
+            manager.SaveIfDirty();
+            if (backEnd.Saves == before) continue;
+            if (last >= 0) gaps.Add(frame - last);
+            last = frame;
+        }
+        Assert.Equal(SaveManager.MAX_RETRY_WAIT_FRAMES + 1, gaps.Max());
+        Assert.Equal(SaveManager.MAX_RETRY_WAIT_FRAMES + 1, gaps[^1]);
+        Assert.Equal(SaveManager.MAX_RETRY_WAIT_FRAMES + 1, gaps[^2]);
+    }
+
+    [Fact]
     public void Registering_twice_or_unregistering_a_stranger_is_logged_and_ignored()
     {
         var handler = new TestHandler(SaveKey.WORKER_SERVICE);
