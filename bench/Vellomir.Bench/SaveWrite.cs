@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Core;
 using Engine.Logging;
 using Engine.Randomness;
+using Engine.Storage;
 
 namespace Vellomir.Bench;
 
@@ -25,7 +26,7 @@ public class SaveWrite
     {
         _folder = Directory.CreateTempSubdirectory("vellomir-bench-").FullName;
         var log = new Logger(toConsole: false);
-        _local = new LocalSaveImplementation(_folder, "Benchmk", log, TimeProvider.System);
+        _local = new LocalSaveImplementation(new FileStorage(_folder), "Benchmk", log, TimeProvider.System);
         _table = LevelInProgress();
         // The store starts from this table on disk, as after a restart in the middle of the level.
         _local.Save(_table, null);

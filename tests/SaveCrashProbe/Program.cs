@@ -3,6 +3,7 @@ using Core;
 using Engine.Assets;
 using Engine.Logging;
 using Engine.Randomness;
+using Engine.Storage;
 
 namespace SaveCrashProbe;
 
@@ -26,7 +27,7 @@ public static class Program
         var log = new Logger(toConsole: false) { SinkLevel = LogLevel.Warning };
         log.AddSink(Console.Error);
         var settings = GameSettings.Load(new BuiltInResources(), log);
-        var local = new Checked(LocalSaveImplementation.FromSettings(args[0], settings, log, TimeProvider.System));
+        var local = new Checked(LocalSaveImplementation.FromSettings(new FileStorage(args[0]), settings, log, TimeProvider.System));
         var manager = new SaveManager();
         manager.Inject(local, new NoServer(), log, "probe", new SystemRandom(), "Desktop", "probe");
         var level = new LevelInProgress();

@@ -38,7 +38,7 @@ public sealed class ProjectInstaller : ScopeInstaller
             serverSave.Inject(saveManager, serverManager);
             serverManager.LinkDependencies(saveManager);
         }
-        var localSave = LocalSaveImplementation.FromSettings(storage.PersistentDataPath, _settings, log, _host.TimeProvider);
+        var localSave = LocalSaveImplementation.FromSettings(storage, _settings, log, _host.TimeProvider);
 
         b.Instance<ISaveImplementation>(serverSave).Id(SaveManager.SERVER_SAVE_ID);                                  // 1
         b.Instance<ISaveImplementation>(localSave).Id(SaveManager.LOCAL_SAVE_ID);                                    // 2

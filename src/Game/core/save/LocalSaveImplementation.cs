@@ -25,24 +25,26 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     private const string _LOG = "[ LocalSaveImplementation ] ";
     private const string _BUILD_VERSION = nameof(SaveKey.BUILD_VERSION);
 
+    private readonly IStorage _storage;
     private readonly string _key;
     private readonly ILog _log;
     private readonly TimeProvider _clock;
     private readonly TaggedJson _json;
     private string? _lastSaveFailure;
 
-    public LocalSaveImplementation(string persistentDataPath, string cipherKey, ILog log, TimeProvider clock, TaggedJson? json = null)
+    public LocalSaveImplementation(IStorage storage, string cipherKey, ILog log, TimeProvider clock, TaggedJson? json = null)
     {
+        _storage = storage;
         _key = cipherKey;
         _log = log;
         _clock = clock;
         _json = json ?? GameJson.Tagged;
-        FolderPath = Path.Combine(persistentDataPath, FOLDER_NAME);
+        FolderPath = Path.Combine(storage.PersistentDataPath, FOLDER_NAME);
         FilePath = Path.Combine(FolderPath, FILE_NAME);
     }
 
-    public static LocalSaveImplementation FromSettings(string persistentDataPath, GameSettings settings, ILog log, TimeProvider clock) =>
-        new(persistentDataPath, settings.SaveCipherKey, log, clock);
+    public static LocalSaveImplementation FromSettings(IStorage storage, GameSettings settings, ILog log, TimeProvider clock) =>
+        new(storage, settings.SaveCipherKey, log, clock);
 
     public string FolderPath { get; }
     public string FilePath { get; }
@@ -64,12 +66,12 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         try
         {
             var bytes = Encode(CryptoUtils.Encrypt(_key, _key), CryptoUtils.Encrypt(_json.Serialize(table), _key));
-            Directory.CreateDirectory(FolderPath);
+            _storage.CreateDirectory(FolderPath);
             // A folder under any of the three names would make every write fail; it is kept aside like a damaged file.
             SetAsideFolder(FilePath);
             SetAsideFolder(TempPath);
             SetAsideFolder(BackupPath);
-            AtomicFile.WriteKeepingBackup(FilePath, BackupPath, bytes);
+            _storage.WriteAtomic(FilePath, bytes, BackupPath);
         }
         catch (Exception ex)
         {
@@ -91,10 +93,10 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     public SaveTable? LoadJsonFile(string path)
     {
         var jsonPath = Path.ChangeExtension(path, ".json");
-        if (!File.Exists(jsonPath)) return null;
+        if (!_storage.FileExists(jsonPath)) return null;
         try
         {
-            return _json.TryDeserialize<SaveTable>(File.ReadAllText(jsonPath), out var table, out _) ? table : null;
+            return _json.TryDeserialize<SaveTable>(_storage.ReadAllText(jsonPath), out var table, out _) ? table : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -103,7 +105,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     }
 
     /// <summary>Reads a save file like the start does, yielding none for any fault. Nothing in the game calls it.</summary>
-    public SaveTable? LoadDatFile(string path) => HasKey && File.Exists(path) ? Read(path).Table : null;
+    public SaveTable? LoadDatFile(string path) => HasKey && _storage.FileExists(path) ? Read(path).Table : null;
 
     /// <summary>The delete-save command: the file, its debug copy, its backup and a leftover temporary file.</summary>
     public void DeleteSaveFiles()
@@ -112,7 +114,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         {
             try
             {
-                if (File.Exists(path)) File.Delete(path);
+                _storage.Delete(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -131,8 +133,8 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         }
         SetAsideFolder(FilePath);
         SetAsideFolder(BackupPath);
-        var fileExists = File.Exists(FilePath);
-        var backupExists = File.Exists(BackupPath);
+        var fileExists = _storage.FileExists(FilePath);
+        var backupExists = _storage.FileExists(BackupPath);
         if (!fileExists && !backupExists) return new SaveTable();
 
         if (fileExists)
@@ -160,7 +162,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = _storage.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -210,11 +212,11 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     /// <summary>A folder where a save file belongs is moved out of the way whole, with whatever it holds.</summary>
     private void SetAsideFolder(string path)
     {
-        if (!Directory.Exists(path)) return;
+        if (!_storage.DirectoryExists(path)) return;
         var target = AsideName(path);
         try
         {
-            Directory.Move(path, target);
+            _storage.Move(path, target);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -228,7 +230,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     {
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var target = path + BAD_SUFFIX + stamp;
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+        for (var n = 2; _storage.Exists(target); n++)
             target = path + BAD_SUFFIX + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         return target;
     }
@@ -239,13 +241,13 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         var target = AsideName(path);
         try
         {
-            File.Move(path, target);
+            _storage.Move(path, target);
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
             try
             {
-                File.Copy(path, target);
+                _storage.Copy(path, target);
             }
             catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
             {

@@ -35,7 +35,7 @@ public sealed class SaveCrashTests
             var log = new Logger(toConsole: false);
             using var capture = log.Capture();
             SaveTable? table = null;
-            new LocalSaveImplementation(folder.Path, key, log, TimeProvider.System).Load(t => table = t);
+            new LocalSaveImplementation(new FileStorage(folder.Path), key, log, TimeProvider.System).Load(t => table = t);
 
             Assert.Empty(capture.At(LogLevel.Error));
             Assert.Equal("", stderr);
