@@ -53,6 +53,7 @@ public sealed class SaveManager : NodeComponent
     private string _deviceModel = string.Empty;
     private string _deviceUniqueId = string.Empty;
     private TaggedJson _json = GameJson.Tagged;
+    private SaveSuppression _suppression = new();
 
     private SaveTable _table = new();
     private bool _tableLoaded;
@@ -64,13 +65,27 @@ public sealed class SaveManager : NodeComponent
     private int _retryWaitFrames;
     private SaveTable? _conflictedSaveData;
 
-    /// <summary>When set, pause and quit do not save (the delete-save command sets it before it quits).</summary>
-    public static bool IgnoreSave { get; set; }
+    /// <summary>
+    /// When set, pause and quit do not save (the delete-save command sets it before it quits). The switch belongs to
+    /// the running project (<see cref="SaveSuppression"/>); with no project running it reads false and ignores a set.
+    /// </summary>
+    public static bool IgnoreSave
+    {
+        get => SaveSuppression.Active?.IgnoreSave ?? false;
+        set
+        {
+            if (SaveSuppression.Active is { } active) active.IgnoreSave = value;
+        }
+    }
+
+    /// <summary>The switch this store obeys at pause and quit.</summary>
+    public SaveSuppression Suppression => _suppression;
 
     /// <summary>The collaborators, handed in by the composition root before the first frame.</summary>
     public void Inject(ISaveImplementation localSave, ISaveImplementation serverSave, ILog log, string applicationVersion,
-        IRandom random, string deviceModel, string deviceUniqueId, TaggedJson? json = null)
+        IRandom random, string deviceModel, string deviceUniqueId, TaggedJson? json = null, SaveSuppression? suppression = null)
     {
+        _suppression = suppression ?? new SaveSuppression();
         _localSave = localSave;
         _serverSave = serverSave;
         _log = log;
@@ -81,11 +96,12 @@ public sealed class SaveManager : NodeComponent
         _json = json ?? GameJson.Tagged;
     }
 
-    /// <summary>What the container hands over in the project context.</summary>
+    /// <summary>What the container hands over in the project context (a context without the switch gets one of its own).</summary>
     [InjectedMethod]
     public void LinkDependencies([Injected(Id = LOCAL_SAVE_ID)] ISaveImplementation localSave,
-        [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random) =>
-        Inject(localSave, serverSave, log, app.Version, random, app.DeviceModel, app.DeviceUniqueId);
+        [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random,
+        [Injected(Optional = true)] SaveSuppression? suppression = null) =>
+        Inject(localSave, serverSave, log, app.Version, random, app.DeviceModel, app.DeviceUniqueId, suppression: suppression);
 
     protected override void OnBegin() => LoadAtStart();
 
@@ -150,12 +166,12 @@ public sealed class SaveManager : NodeComponent
     /// <summary>Pause saves (also when nothing is dirty); resume does nothing here.</summary>
     public void SaveOnPause(bool paused)
     {
-        if (paused && !IgnoreSave) SaveToLocal();
+        if (paused && !_suppression.IgnoreSave) SaveToLocal();
     }
 
     public void SaveOnQuit()
     {
-        if (!IgnoreSave) SaveToLocal();
+        if (!_suppression.IgnoreSave) SaveToLocal();
     }
 
     // ---- Top-level values ----

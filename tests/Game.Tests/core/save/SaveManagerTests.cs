@@ -4,19 +4,11 @@ using Game.Tests.Support;
 
 namespace Game.Tests.core.save;
 
-// The pause and quit saves read the process-wide SaveManager.IgnoreSave.
-[Collection(StaticStateCollection.NAME)]
 public sealed class SaveManagerTests : IDisposable
 {
     private readonly SaveFixture _f = new();
 
-    public SaveManagerTests() => SaveManager.IgnoreSave = false;
-
-    public void Dispose()
-    {
-        SaveManager.IgnoreSave = false;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     /// <summary>A local back-end in memory that records what the store asks of it.</summary>
     private sealed class MemoryBackEnd : ISaveImplementation
@@ -211,7 +203,7 @@ public sealed class SaveManagerTests : IDisposable
         manager.SaveOnQuit();
         Assert.Equal(2, backEnd.Saves);
 
-        SaveManager.IgnoreSave = true;
+        manager.Suppression.IgnoreSave = true;
         manager.SaveOnPause(true);
         manager.SaveOnQuit();
         Assert.Equal(2, backEnd.Saves);
