@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Data;
 using Engine.Logging;
 using Engine.Randomness;
-using Newtonsoft.Json.Linq;
 
 namespace Core;
 
@@ -52,7 +51,6 @@ public sealed class SaveManager : NodeComponent
     private string _applicationVersion = string.Empty;
     private string _deviceModel = string.Empty;
     private string _deviceUniqueId = string.Empty;
-    private TaggedJson _json = GameJson.Tagged;
     private SaveSuppression _suppression = new();
 
     private SaveTable _table = new();
@@ -63,6 +61,9 @@ public sealed class SaveManager : NodeComponent
     private bool _isSaving;
     private int _failedWrites;
     private int _retryWaitFrames;
+    private readonly Action<bool> _onWritten;
+
+    public SaveManager() => _onWritten = OnWritten;
     private SaveTable? _conflictedSaveData;
 
     /// <summary>
@@ -83,7 +84,7 @@ public sealed class SaveManager : NodeComponent
 
     /// <summary>The collaborators, handed in by the composition root before the first frame.</summary>
     public void Inject(ISaveImplementation localSave, ISaveImplementation serverSave, ILog log, string applicationVersion,
-        IRandom random, string deviceModel, string deviceUniqueId, TaggedJson? json = null, SaveSuppression? suppression = null)
+        IRandom random, string deviceModel, string deviceUniqueId, SaveSuppression? suppression = null)
     {
         _suppression = suppression ?? new SaveSuppression();
         _localSave = localSave;
@@ -93,7 +94,6 @@ public sealed class SaveManager : NodeComponent
         _random = random;
         _deviceModel = deviceModel;
         _deviceUniqueId = deviceUniqueId;
-        _json = json ?? GameJson.Tagged;
     }
 
     /// <summary>What the container hands over in the project context (a context without the switch gets one of its own).</summary>
@@ -147,13 +147,17 @@ public sealed class SaveManager : NodeComponent
         _initialized = true;
     }
 
-    /// <summary>Frame update: a change made through <see cref="SetKeyValue{T}"/> reaches the file here.</summary>
+    /// <summary>
+    /// Frame update: hears how the writes handed over earlier went, and a change made through
+    /// <see cref="SetKeyValue{T}"/> reaches the file here.
+    /// </summary>
     /// <remarks>
     /// After a failed write the next frame tries again, and each further failure doubles the frames to wait
     /// (up to <see cref="MAX_RETRY_WAIT_FRAMES"/>), so a disk that keeps refusing does not cost a full save every frame.
     /// </remarks>
     public void SaveIfDirty()
     {
+        _localSave.ReportFinishedWrites();
         if (!_isLocalDirty) return;
         if (_retryWaitFrames > 0)
         {
@@ -163,15 +167,22 @@ public sealed class SaveManager : NodeComponent
         SaveToLocal();
     }
 
-    /// <summary>Pause saves (also when nothing is dirty); resume does nothing here.</summary>
+    /// <summary>
+    /// Pause saves (also when nothing is dirty) and waits until the file is written: the player may never come back
+    /// to a paused game. Resume does nothing here.
+    /// </summary>
     public void SaveOnPause(bool paused)
     {
-        if (paused && !_suppression.IgnoreSave) SaveToLocal();
+        if (!paused) return;
+        if (!_suppression.IgnoreSave) SaveToLocal();
+        _localSave.WaitForWrites();
     }
 
+    /// <summary>The quit save; the game ends only once the file is written.</summary>
     public void SaveOnQuit()
     {
         if (!_suppression.IgnoreSave) SaveToLocal();
+        _localSave.WaitForWrites();
     }
 
     // ---- Top-level values ----
@@ -245,7 +256,10 @@ public sealed class SaveManager : NodeComponent
 
     public void SetSavingState(bool enabled) => _savingEnabled = enabled;
 
-    /// <summary>The full save: the version, every handler's sub-table, then the file.</summary>
+    /// <summary>
+    /// The full save: the version, every handler's sub-table, then the table goes to the local back-end, which may
+    /// finish the file after this returns. A write that fails later marks the table dirty again.
+    /// </summary>
     public void SaveToLocal()
     {
         if (!_savingEnabled || !_initialized || _isSaving) return;
@@ -256,17 +270,17 @@ public sealed class SaveManager : NodeComponent
             foreach (var handler in _saveHandlers.ToArray())
                 if (_saveHandlers.Contains(handler)) SaveHandler(handler);
 
-            var written = false;
+            // Changes made from here on belong to the next save.
+            _isLocalDirty = false;
             try
             {
-                _localSave.Save(_table, success => written = success);
+                _localSave.Save(_table, _onWritten);
             }
             catch (Exception ex)
             {
                 _log.Error($"{_LOG}SaveToLocal, the local save failed: {ex.GetType().Name}: {ex.Message}");
+                OnWritten(false);
             }
-            // A failed write keeps the flag, so a later frame tries again.
-            OnWritten(written);
         }
         finally
         {
@@ -274,15 +288,16 @@ public sealed class SaveManager : NodeComponent
         }
     }
 
+    /// <summary>A failed write marks the table dirty again, so a later frame tries again after the back-off.</summary>
     private void OnWritten(bool written)
     {
         if (written)
         {
-            _isLocalDirty = false;
             _failedWrites = 0;
             _retryWaitFrames = 0;
             return;
         }
+        _isLocalDirty = true;
         _failedWrites = Math.Min(_failedWrites + 1, 31);
         _retryWaitFrames = (int)Math.Min((1L << (_failedWrites - 1)) - 1, MAX_RETRY_WAIT_FRAMES);
     }
@@ -303,29 +318,22 @@ public sealed class SaveManager : NodeComponent
     private void SaveHandler(ISaveHandler handler)
     {
         if (_failedLoads.Contains(handler)) return;
-        var table = GetSubTable(handler.Key);
-        // One failing handler must not cost the rest of the save: its sub-table goes back to what it was.
-        JToken before;
+        var stored = GetSubTable(handler.Key);
+        // One failing handler must not cost the rest of the save: it writes into a fresh sub-table that takes the
+        // stored one's place only when its save completes, so a throw half-way leaves the stored data as it was.
+        // The entries are moved back into the stored table so that a handler's reference to it stays the saved one.
+        var fresh = new SaveTable(stored);
         try
         {
-            before = _json.ToToken(table);
-        }
-        catch (Exception ex)
-        {
-            _log.Error($"{_LOG}Save skipped, key = {handler.Key}, its table cannot be copied: {ex.GetType().Name}: {ex.Message}");
-            return;
-        }
-        try
-        {
-            handler.Save(table);
+            handler.Save(fresh);
         }
         catch (Exception ex)
         {
             _log.Error($"{_LOG}Save failed, key = {handler.Key}, its previous data is kept: {ex.GetType().Name}: {ex.Message}");
-            var copy = _json.FromToken<SaveTable>(before)!;
-            table.Clear();
-            foreach (var entry in copy) table[entry.Key] = entry.Value;
+            return;
         }
+        stored.Clear();
+        foreach (var entry in fresh) stored[entry.Key] = entry.Value;
     }
 
     private SaveTable GetSubTable(SaveKey key)

@@ -26,6 +26,7 @@ public sealed class LocalSaveImplementationTests : IDisposable
     {
         var written = false;
         _f.Local.Save(table, ok => written = ok);
+        _f.Local.WaitForWrites();
         Assert.True(written);
         return table;
     }
@@ -303,7 +304,9 @@ public sealed class LocalSaveImplementationTests : IDisposable
         var results = new List<bool>();
 
         _f.Local.Save(Table("one"), results.Add);
+        _f.Local.WaitForWrites();
         _f.Local.Save(Table("one"), results.Add);
+        _f.Local.WaitForWrites();
 
         Assert.Equal(new[] { false, false }, results);
         Assert.Single(_f.Capture.At(LogLevel.Error), l => l.StartsWith("[ LocalSaveImplementation ] Save failed, file = "));

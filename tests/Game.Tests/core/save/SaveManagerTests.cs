@@ -29,7 +29,14 @@ public sealed class SaveManagerTests : IDisposable
         public void Load(Action<SaveTable?> loaded) => loaded(Stored);
     }
 
-    private bool FileWritten => File.Exists(_f.Local.FilePath);
+    private bool FileWritten
+    {
+        get
+        {
+            _f.Local.WaitForWrites();
+            return File.Exists(_f.Local.FilePath);
+        }
+    }
 
     [Fact]
     public void A_first_start_gives_every_handler_an_empty_sub_table_and_writes_the_file_in_the_first_frame()
