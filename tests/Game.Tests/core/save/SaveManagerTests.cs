@@ -29,6 +29,16 @@ public sealed class SaveManagerTests : IDisposable
         public void Load(Action<SaveTable?> loaded) => loaded(Stored);
     }
 
+    /// <summary>A loaded store with a change to write and a back-end that refuses every write.</summary>
+    private (SaveManager Manager, MemoryBackEnd BackEnd) DirtyOnAFailingDisk()
+    {
+        var backEnd = new MemoryBackEnd { Fail = true };
+        var manager = _f.NewManager(backEnd);
+        manager.LoadAtStart();
+        manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        return (manager, backEnd);
+    }
+
     private bool FileWritten
     {
         get
@@ -221,10 +231,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void A_failed_write_keeps_the_table_dirty_so_the_next_frame_tries_again()
     {
-        var backEnd = new MemoryBackEnd { Fail = true };
-        var manager = _f.NewManager(backEnd);
-        manager.LoadAtStart();
-        manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        var (manager, backEnd) = DirtyOnAFailingDisk();
 
         manager.SaveIfDirty();
         Assert.True(manager.IsLocalDirty);
@@ -239,10 +246,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void A_write_that_keeps_failing_backs_off_and_a_success_ends_the_back_off()
     {
-        var backEnd = new MemoryBackEnd { Fail = true };
-        var manager = _f.NewManager(backEnd);
-        manager.LoadAtStart();
-        manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        var (manager, backEnd) = DirtyOnAFailingDisk();
 
         var framesWithWrite = new List<int>();
         for (var frame = 0; frame < 600; frame++)
@@ -269,10 +273,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void The_wait_between_retries_stops_growing_at_its_cap()
     {
-        var backEnd = new MemoryBackEnd { Fail = true };
-        var manager = _f.NewManager(backEnd);
-        manager.LoadAtStart();
-        manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        var (manager, backEnd) = DirtyOnAFailingDisk();
 
         var last = -1;
         var gaps = new List<int>();
