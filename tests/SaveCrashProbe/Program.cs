@@ -3,13 +3,16 @@ using Core;
 using Engine.Assets;
 using Engine.Logging;
 using Engine.Randomness;
+using Engine.Storage;
 
 namespace SaveCrashProbe;
 
 /// <summary>
-/// Writes the save over and over, as a game would that saves every frame, until it is killed. A test kills it at
-/// random moments and checks that the save left behind always loads. Prints "loaded N" after the start and
-/// "saved N" after each completed save; errors go to stderr.
+/// Writes the save over and over, as a game would that saves every frame, until it is killed. Each save's text is
+/// built here and written by the background writer while the next one is built, so kills land in the middle of
+/// background writes. A test kills it at random moments and checks that the save left behind always loads.
+/// Prints "loaded N" after the start and "saved N" once the file holding N (or a later save) is written; errors
+/// go to stderr.
 /// </summary>
 public static class Program
 {
@@ -26,10 +29,10 @@ public static class Program
         var log = new Logger(toConsole: false) { SinkLevel = LogLevel.Warning };
         log.AddSink(Console.Error);
         var settings = GameSettings.Load(new BuiltInResources(), log);
-        var local = new Checked(LocalSaveImplementation.FromSettings(args[0], settings, log, TimeProvider.System));
+        var level = new LevelInProgress();
+        var local = new Checked(LocalSaveImplementation.FromSettings(new FileStorage(args[0]), settings, log, TimeProvider.System), level);
         var manager = new SaveManager();
         manager.Inject(local, new NoServer(), log, "probe", new SystemRandom(), "Desktop", "probe");
-        var level = new LevelInProgress();
         manager.Register(level);
         manager.LoadAtStart();
         Console.WriteLine("loaded " + level.Counter);
@@ -39,10 +42,12 @@ public static class Program
         {
             level.Counter++;
             manager.SaveToLocal();
-            if (!local.LastWritten) return 1;
-            Console.WriteLine("saved " + level.Counter);
+            // The next frame: the store hears which writes have finished.
+            manager.SaveIfDirty();
+            if (local.Failed) return 1;
         }
-        return 0;
+        manager.SaveOnQuit();
+        return local.Failed ? 1 : 0;
     }
 
     /// <summary>A handler with a counter and a board's worth of item records.</summary>
@@ -73,22 +78,36 @@ public static class Program
         }
     }
 
-    /// <summary>Remembers whether the last write went through.</summary>
+    /// <summary>Prints the counter of each save once it is on disk and remembers whether any write failed.</summary>
     private sealed class Checked : ISaveImplementation
     {
         private readonly ISaveImplementation _inner;
+        private readonly LevelInProgress _level;
 
-        public Checked(ISaveImplementation inner) => _inner = inner;
-
-        public bool LastWritten { get; private set; }
-
-        public void Save(SaveTable table, Action<bool>? done) => _inner.Save(table, ok =>
+        public Checked(ISaveImplementation inner, LevelInProgress level)
         {
-            LastWritten = ok;
-            done?.Invoke(ok);
-        });
+            _inner = inner;
+            _level = level;
+        }
+
+        public bool Failed { get; private set; }
+
+        public void Save(SaveTable table, Action<bool>? done)
+        {
+            var counter = _level.Counter;
+            _inner.Save(table, ok =>
+            {
+                if (ok) Console.WriteLine("saved " + counter);
+                else Failed = true;
+                done?.Invoke(ok);
+            });
+        }
 
         public void Load(Action<SaveTable?> loaded) => _inner.Load(loaded);
+
+        public void ReportFinishedWrites() => _inner.ReportFinishedWrites();
+
+        public void WaitForWrites() => _inner.WaitForWrites();
     }
 
     private sealed class NoServer : ISaveImplementation

@@ -28,6 +28,10 @@ public sealed class FileStorage : IStorage
 
     public bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
+    public bool FileExists(string path) => File.Exists(path);
+
+    public bool DirectoryExists(string path) => Directory.Exists(path);
+
     public string ReadAllText(string path) => File.ReadAllText(path);
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
@@ -35,6 +39,16 @@ public sealed class FileStorage : IStorage
     public void WriteAtomic(string path, ReadOnlySpan<byte> data) => AtomicFile.Write(path, data, _ops);
 
     public void WriteAtomic(string path, string text) => AtomicFile.Write(path, text, _ops);
+
+    public void WriteAtomic(string path, ReadOnlySpan<byte> data, string backupPath) => AtomicFile.WriteKeepingBackup(path, backupPath, data, _ops);
+
+    public void Move(string from, string to)
+    {
+        if (Directory.Exists(from)) Directory.Move(from, to);
+        else File.Move(from, to, overwrite: false);
+    }
+
+    public void Copy(string from, string to) => File.Copy(from, to, overwrite: false);
 
     public void Delete(string path)
     {

@@ -21,6 +21,10 @@ public interface IStorage
     /// <summary>Whether a file or a folder exists at the path.</summary>
     bool Exists(string path);
 
+    bool FileExists(string path);
+
+    bool DirectoryExists(string path);
+
     string ReadAllText(string path);
     byte[] ReadAllBytes(string path);
 
@@ -28,6 +32,15 @@ public interface IStorage
     void WriteAtomic(string path, ReadOnlySpan<byte> data);
 
     void WriteAtomic(string path, string text);
+
+    /// <summary>As <see cref="WriteAtomic(string, ReadOnlySpan{byte})"/>, and the replaced file becomes <paramref name="backupPath"/>.</summary>
+    void WriteAtomic(string path, ReadOnlySpan<byte> data, string backupPath);
+
+    /// <summary>Moves a file or a folder to a name that must not exist yet.</summary>
+    void Move(string from, string to);
+
+    /// <summary>Copies a file to a name that must not exist yet.</summary>
+    void Copy(string from, string to);
 
     /// <summary>Deletes a file; nothing happens when it is not there.</summary>
     void Delete(string path);

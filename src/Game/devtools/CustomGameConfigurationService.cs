@@ -6,23 +6,22 @@ namespace Core;
 /// Applies a preset start once per save, when a preset provider is bound. The game binds none, so the start-up's
 /// call does nothing; the flag "_configured" records a preset that was applied.
 /// </summary>
-public sealed class CustomGameConfigurationService : ISaveHandler, IInitializeHook
+public sealed class CustomGameConfigurationService : SceneSaveHandler
 {
     private const string _CONFIGURED_KEY = "_configured";
 
-    private readonly SaveManager _saveManager;
     [Injected(Optional = true)] private ICustomGameConfigurationProvider? _configurationProvider = null;
     private bool _configured;
 
-    public CustomGameConfigurationService(SaveManager saveManager) => _saveManager = saveManager;
+    public CustomGameConfigurationService(SaveManager saveManager) : base(saveManager)
+    {
+    }
 
-    public SaveKey Key => SaveKey.CUSTOM_GAME_CONFIGURATION;
+    public override SaveKey Key => SaveKey.CUSTOM_GAME_CONFIGURATION;
 
-    public void Initialize() => _saveManager.Register(this);
+    public override void Load(SaveTable table) => _configured = table.GetKeyValue(_CONFIGURED_KEY, false);
 
-    public void Load(SaveTable table) => _configured = SaveManager.GetKeyValue(table, _CONFIGURED_KEY, false);
-
-    public void Save(SaveTable table) => SaveManager.SetValue(table, _CONFIGURED_KEY, _configured);
+    public override void Save(SaveTable table) => table.SetValue(_CONFIGURED_KEY, _configured);
 
     /// <summary>
     /// Runs the provider's configurators once. The configurators that act on the level's services wait for the

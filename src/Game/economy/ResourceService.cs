@@ -10,24 +10,21 @@ namespace Logic;
 /// An outline for the HUD: the resource amounts, their limits and their saving come with the economy. Until then the
 /// stored sub-table is left exactly as it was read.
 /// </remarks>
-public sealed class ResourceService : ISaveHandler, IDisposable
+public sealed class ResourceService : SceneSaveHandler
 {
     private static Dictionary<LevelResource, PlayerProfileLongProperty> _resources = NewMap();
 
     private readonly PlayerProfileManager _playerProfileManager;
-    private readonly SaveManager _saveManager;
-    private bool _registered;
 
-    public ResourceService(PlayerProfileManager playerProfileManager, SaveManager saveManager)
+    /// <remarks>The board makes it, not the container, so it joins the save store here.</remarks>
+    public ResourceService(PlayerProfileManager playerProfileManager, SaveManager saveManager) : base(saveManager)
     {
         _playerProfileManager = playerProfileManager;
-        _saveManager = saveManager;
         _resources = NewMap();
-        _saveManager.Register(this);
-        _registered = true;
+        Register();
     }
 
-    public SaveKey Key => SaveKey.LEVEL_RESOURCES;
+    public override SaveKey Key => SaveKey.LEVEL_RESOURCES;
 
     /// <summary>The resource's value; a resource the map lacks gets one at 0.</summary>
     public static PlayerProfileLongProperty GetProperty(LevelResource key)
@@ -46,21 +43,6 @@ public sealed class ResourceService : ISaveHandler, IDisposable
 
     /// <summary>Limits come with the economy: no resource is ever at its maximum yet.</summary>
     public static bool IsMax(LevelResource key) => false;
-
-    public void Load(SaveTable table)
-    {
-    }
-
-    public void Save(SaveTable table)
-    {
-    }
-
-    public void Dispose()
-    {
-        if (!_registered) return;
-        _registered = false;
-        _saveManager.Unregister(this);
-    }
 
     private static Dictionary<LevelResource, PlayerProfileLongProperty> NewMap()
     {

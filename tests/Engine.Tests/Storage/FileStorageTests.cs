@@ -52,6 +52,33 @@ public sealed class FileStorageTests : IDisposable
     }
 
     [Fact]
+    public void Files_and_folders_move_aside_and_copy_without_overwriting_and_a_write_can_keep_a_backup()
+    {
+        var storage = new FileStorage(_folder.Path);
+        var file = Path.Combine(_folder.Path, "save.dat");
+        var backup = file + ".bak";
+        storage.WriteAtomic(file, Encoding.UTF8.GetBytes("one"), backup);
+        storage.WriteAtomic(file, Encoding.UTF8.GetBytes("two"), backup);
+        Assert.Equal("two", storage.ReadAllText(file));
+        Assert.Equal("one", storage.ReadAllText(backup));
+
+        var folder = Path.Combine(_folder.Path, "save.dat.tmp");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "inside"), "x");
+        Assert.True(storage.DirectoryExists(folder));
+        Assert.False(storage.FileExists(folder));
+        storage.Move(folder, folder + ".aside");
+        Assert.False(storage.Exists(folder));
+        Assert.Equal("x", storage.ReadAllText(Path.Combine(folder + ".aside", "inside")));
+
+        storage.Copy(file, file + ".copy");
+        Assert.Equal("two", storage.ReadAllText(file + ".copy"));
+        Assert.Throws<IOException>(() => storage.Copy(backup, file + ".copy"));
+        Assert.Throws<IOException>(() => storage.Move(backup, file));
+        Assert.Equal("two", storage.ReadAllText(file));
+    }
+
+    [Fact]
     public void Write_list_and_delete()
     {
         var storage = new FileStorage(_folder.Path);

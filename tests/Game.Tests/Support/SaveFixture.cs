@@ -36,7 +36,7 @@ public sealed class SaveFixture : IDisposable
     public bool Online { get; set; } = true;
     public string DataPath => _folder.Path;
 
-    public LocalSaveImplementation NewLocal(string key = KEY) => new(_folder.Path, key, Log, Clock);
+    public LocalSaveImplementation NewLocal(string key = KEY) => new(new FileStorage(_folder.Path), key, Log, Clock);
 
     /// <summary>A fresh store on the same folder, as after a restart of the game.</summary>
     public SaveManager NewManager(ISaveImplementation? local = null)

@@ -14,7 +14,7 @@ namespace Tessaryn;
 /// built-in file of the current level number. A win advances the number (to 1 after the last level with a file)
 /// and saves at once; because the won flag is set, that save stores no board snapshot.
 /// </remarks>
-public sealed class LevelSystem : ISaveHandler, IInitializeHook, IDisposable
+public sealed class LevelSystem : SceneSaveHandler
 {
     public const string CURRENT_LEVEL_KEY = "currentLevel";
     public const string LEVEL_DATA_KEY = "levelData";
@@ -25,7 +25,6 @@ public sealed class LevelSystem : ISaveHandler, IInitializeHook, IDisposable
     // One flag for the whole process: the current level has been won and the number already advanced.
     private static bool _isLevelWin;
 
-    private readonly SaveManager _saveManager;
     private readonly SceneTransitionManager _sceneTransitionManager;
     private readonly ServerTimeManager _serverTimeManager;
     private readonly ILevelSerializer _levelSerializer;
@@ -37,9 +36,8 @@ public sealed class LevelSystem : ISaveHandler, IInitializeHook, IDisposable
     private bool _subscribed;
 
     public LevelSystem(SaveManager saveManager, SceneTransitionManager sceneTransitionManager, ServerTimeManager serverTimeManager,
-        ILevelSerializer levelSerializer, ILog log)
+        ILevelSerializer levelSerializer, ILog log) : base(saveManager)
     {
-        _saveManager = saveManager;
         _sceneTransitionManager = sceneTransitionManager;
         _serverTimeManager = serverTimeManager;
         _levelSerializer = levelSerializer;
@@ -57,20 +55,21 @@ public sealed class LevelSystem : ISaveHandler, IInitializeHook, IDisposable
     /// <summary>Raised at the end of every <see cref="RunLevel"/>, also when no level was found.</summary>
     public event Action? OnLevelRun;
 
-    public SaveKey Key => SaveKey.LEVEL_SYSTEM;
+    public override SaveKey Key => SaveKey.LEVEL_SYSTEM;
 
-    public void Initialize()
+    public override void Initialize()
     {
         _levelSerializer.Initialize();
         _configManager?.SetLevelSystem(() => CurrentLevel);
-        _saveManager.Register(this);
+        base.Initialize();
         if (_subscribed) return;
         GameBoardGame.OnPlayerWin += OnPlayerWin;
         _subscribed = true;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
+        base.Dispose();
         if (!_subscribed) return;
         GameBoardGame.OnPlayerWin -= OnPlayerWin;
         _subscribed = false;
@@ -81,7 +80,7 @@ public sealed class LevelSystem : ISaveHandler, IInitializeHook, IDisposable
     /// error (the level then starts from its file) and the rest still loads; a number below 1, or one without a
     /// level file while no progress is kept, starts the sequence from level 1.
     /// </summary>
-    public void Load(SaveTable table)
+    public override void Load(SaveTable table)
     {
         CurrentLevel = ReadSafe(() => table.GetKeyValue(CURRENT_LEVEL_KEY, 1), 1, CURRENT_LEVEL_KEY);
         _isLevelWin = ReadSafe(() => table.GetKeyValue(LEVEL_WIN_KEY, false), false, LEVEL_WIN_KEY);
@@ -110,7 +109,7 @@ public sealed class LevelSystem : ISaveHandler, IInitializeHook, IDisposable
     /// Stores the number; while a level is played and not won, first takes a snapshot of the board stamped with
     /// the trusted clock; then the record (or null) and the won flag.
     /// </summary>
-    public void Save(SaveTable table)
+    public override void Save(SaveTable table)
     {
         table.SetValue(CURRENT_LEVEL_KEY, CurrentLevel);
         if (GameBoardGame.IsGameMode() && !_isLevelWin && GameBoard.SaveLevel() is { } snapshot)
@@ -174,7 +173,7 @@ public sealed class LevelSystem : ISaveHandler, IInitializeHook, IDisposable
             _isLevelWin = true;
             SetLevel(CurrentLevel + 1);
         }
-        _saveManager.SaveToLocal();
+        SaveManager.SaveToLocal();
     }
 
     internal static void ResetStaticState() => _isLevelWin = false;

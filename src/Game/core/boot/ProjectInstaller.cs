@@ -38,7 +38,7 @@ public sealed class ProjectInstaller : ScopeInstaller
             serverSave.Inject(saveManager, serverManager);
             serverManager.LinkDependencies(saveManager);
         }
-        var localSave = LocalSaveImplementation.FromSettings(storage.PersistentDataPath, _settings, log, _host.TimeProvider);
+        var localSave = LocalSaveImplementation.FromSettings(storage, _settings, log, _host.TimeProvider);
 
         b.Instance<ISaveImplementation>(serverSave).Id(SaveManager.SERVER_SAVE_ID);                                  // 1
         b.Instance<ISaveImplementation>(localSave).Id(SaveManager.LOCAL_SAVE_ID);                                    // 2
@@ -83,6 +83,8 @@ public sealed class ProjectInstaller : ScopeInstaller
         // refused), development builds one that lets every purchase through.
         if (DebugMode.IsDevelopmentBuild) b.Service<IStorePurchasing, SimulatedPurchasing>();                        // 38
         else b.Service<IStorePurchasing, MobilePurchasing>();
+        // The switch behind SaveManager.IgnoreSave, so it lasts one run and no longer.
+        b.Service<SaveSuppression>();
 
         // After the bindings, as the installer runs.
         DebugMode.SetAllowList(_settings.DebugAdvertisingIds);

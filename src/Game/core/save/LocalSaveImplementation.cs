@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -11,8 +12,9 @@ namespace Core;
 /// The local back-end of the save store: the whole table, enciphered, in "QuendrixSave/save.dat" of the
 /// persistent-data folder. The file holds two strings, each preceded by its byte length in 7-bit groups: the
 /// Base64 cipher text of the marker, then that of the table's tagged JSON.
-/// A write goes to "save.dat.tmp", is flushed, and replaces "save.dat" while the replaced file becomes
-/// "save.dat.bak", so a crash never leaves a torn file. A file that cannot be read is moved aside as
+/// The calling thread only builds the table's text; the background <see cref="SaveFileWriter"/> ciphers it and
+/// writes "save.dat.tmp", flushes it, and replaces "save.dat" while the replaced file becomes "save.dat.bak", so a
+/// crash never leaves a torn file and a save never holds up a frame. A file that cannot be read is moved aside as
 /// "save.dat.bad-&lt;UTC stamp&gt;" (never overwritten) and the backup is tried before a new game starts.
 /// </summary>
 public sealed class LocalSaveImplementation : ISaveImplementation
@@ -25,24 +27,35 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     private const string _LOG = "[ LocalSaveImplementation ] ";
     private const string _BUILD_VERSION = nameof(SaveKey.BUILD_VERSION);
 
+    private readonly IStorage _storage;
     private readonly string _key;
     private readonly ILog _log;
     private readonly TimeProvider _clock;
     private readonly TaggedJson _json;
+    private readonly Newtonsoft.Json.JsonSerializer _indented;
+    private readonly SaveFileWriter _writer;
+    private readonly Func<StringBuilder, string?> _writeFile;
+    private readonly ConcurrentQueue<(Action<bool>? Done, string? Failure)> _finished = new();
     private string? _lastSaveFailure;
 
-    public LocalSaveImplementation(string persistentDataPath, string cipherKey, ILog log, TimeProvider clock, TaggedJson? json = null)
+    /// <param name="writer">The shared writer unless a test needs one of its own.</param>
+    public LocalSaveImplementation(IStorage storage, string cipherKey, ILog log, TimeProvider clock, TaggedJson? json = null,
+        SaveFileWriter? writer = null)
     {
+        _storage = storage;
         _key = cipherKey;
         _log = log;
         _clock = clock;
         _json = json ?? GameJson.Tagged;
-        FolderPath = Path.Combine(persistentDataPath, FOLDER_NAME);
+        _indented = Newtonsoft.Json.JsonSerializer.Create(TaggedJson.CreateTaggedSettings(_json.Registry, Newtonsoft.Json.Formatting.Indented));
+        _writer = writer ?? SaveFileWriter.Shared;
+        _writeFile = WriteFile;
+        FolderPath = Path.Combine(storage.PersistentDataPath, FOLDER_NAME);
         FilePath = Path.Combine(FolderPath, FILE_NAME);
     }
 
-    public static LocalSaveImplementation FromSettings(string persistentDataPath, GameSettings settings, ILog log, TimeProvider clock) =>
-        new(persistentDataPath, settings.SaveCipherKey, log, clock);
+    public static LocalSaveImplementation FromSettings(IStorage storage, GameSettings settings, ILog log, TimeProvider clock) =>
+        new(storage, settings.SaveCipherKey, log, clock);
 
     public string FolderPath { get; }
     public string FilePath { get; }
@@ -61,36 +74,70 @@ public sealed class LocalSaveImplementation : ISaveImplementation
             done?.Invoke(false);
             return;
         }
+        // The text is built here, on the caller's thread, because the table and its records are live game state;
+        // into a reused buffer, so a save of a large level costs the frame little memory.
+        var text = _writer.RentText();
         try
         {
-            var bytes = Encode(CryptoUtils.Encrypt(_key, _key), CryptoUtils.Encrypt(_json.Serialize(table), _key));
-            Directory.CreateDirectory(FolderPath);
-            AtomicFile.WriteKeepingBackup(FilePath, BackupPath, bytes);
+            using var writer = new Newtonsoft.Json.JsonTextWriter(new StringWriter(text, CultureInfo.InvariantCulture));
+            writer.Formatting = Newtonsoft.Json.Formatting.Indented;
+            _indented.Serialize(writer, table);
         }
         catch (Exception ex)
         {
+            _writer.ReturnText(text);
             ReportSaveFailure(ex is Newtonsoft.Json.JsonException ? TaggedJson.Describe(ex) : ex.Message);
             done?.Invoke(false);
             return;
         }
-        _lastSaveFailure = null;
-        done?.Invoke(true);
+        _writer.Enqueue(FilePath, text, _writeFile, failure => _finished.Enqueue((done, failure)));
+    }
+
+    public void ReportFinishedWrites()
+    {
+        while (_finished.TryDequeue(out var finished))
+        {
+            if (finished.Failure is null) _lastSaveFailure = null;
+            else ReportSaveFailure(finished.Failure);
+            finished.Done?.Invoke(finished.Failure is null);
+        }
+    }
+
+    public void WaitForWrites()
+    {
+        _writer.WaitUntilIdle();
+        ReportFinishedWrites();
     }
 
     public void Load(Action<SaveTable?> loaded)
     {
         _log.Info(_LOG + "Load");
+        // A save still on its way to this file would otherwise be missed, or land after the read.
+        WaitForWrites();
         loaded(LoadFromFile());
+    }
+
+    /// <summary>The writer's part of a save: cipher, layout, the temporary file, flush and replace.</summary>
+    private string? WriteFile(StringBuilder json)
+    {
+        var bytes = Encode(CryptoUtils.Encrypt(_key, _key), CryptoUtils.Encrypt(json.ToString(), _key));
+        _storage.CreateDirectory(FolderPath);
+        // A folder under any of the three names would make every write fail; it is kept aside like a damaged file.
+        SetAsideFolder(FilePath);
+        SetAsideFolder(TempPath);
+        SetAsideFolder(BackupPath);
+        _storage.WriteAtomic(FilePath, bytes, BackupPath);
+        return null;
     }
 
     /// <summary>Reads "save.json" beside the file (plain text, no cipher). Nothing in the game calls it.</summary>
     public SaveTable? LoadJsonFile(string path)
     {
         var jsonPath = Path.ChangeExtension(path, ".json");
-        if (!File.Exists(jsonPath)) return null;
+        if (!_storage.FileExists(jsonPath)) return null;
         try
         {
-            return _json.TryDeserialize<SaveTable>(File.ReadAllText(jsonPath), out var table, out _) ? table : null;
+            return _json.TryDeserialize<SaveTable>(_storage.ReadAllText(jsonPath), out var table, out _) ? table : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -99,16 +146,21 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     }
 
     /// <summary>Reads a save file like the start does, yielding none for any fault. Nothing in the game calls it.</summary>
-    public SaveTable? LoadDatFile(string path) => HasKey && File.Exists(path) ? Read(path).Table : null;
+    public SaveTable? LoadDatFile(string path)
+    {
+        WaitForWrites();
+        return HasKey && _storage.FileExists(path) ? Read(path).Table : null;
+    }
 
     /// <summary>The delete-save command: the file, its debug copy, its backup and a leftover temporary file.</summary>
     public void DeleteSaveFiles()
     {
+        WaitForWrites();
         foreach (var path in new[] { FilePath, JsonFilePath, BackupPath, TempPath })
         {
             try
             {
-                if (File.Exists(path)) File.Delete(path);
+                _storage.Delete(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -125,8 +177,10 @@ public sealed class LocalSaveImplementation : ISaveImplementation
             _log.Error(_LOG + "LoadFromFile, no cipher key is configured, the save files are left untouched");
             return new SaveTable();
         }
-        var fileExists = File.Exists(FilePath);
-        var backupExists = File.Exists(BackupPath);
+        SetAsideFolder(FilePath);
+        SetAsideFolder(BackupPath);
+        var fileExists = _storage.FileExists(FilePath);
+        var backupExists = _storage.FileExists(BackupPath);
         if (!fileExists && !backupExists) return new SaveTable();
 
         if (fileExists)
@@ -154,7 +208,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = _storage.ReadAllBytes(path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -201,21 +255,45 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         return false;
     }
 
-    /// <summary>Moves an unreadable file out of the way so that no later save overwrites it.</summary>
-    private void SetAside(string path, string failure)
+    /// <summary>A folder where a save file belongs is moved out of the way whole, with whatever it holds.</summary>
+    private void SetAsideFolder(string path)
+    {
+        if (!_storage.DirectoryExists(path)) return;
+        var target = AsideName(path);
+        try
+        {
+            _storage.Move(path, target);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Error(_LOG + "a folder stands where a save file belongs, folder = " + path + ", could not be moved aside: " + ex.Message);
+            return;
+        }
+        _log.Error(_LOG + "a folder stands where a save file belongs, folder = " + path + ", kept as " + target);
+    }
+
+    private string AsideName(string path)
     {
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var target = path + BAD_SUFFIX + stamp;
-        for (var n = 2; File.Exists(target); n++) target = path + BAD_SUFFIX + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        for (var n = 2; _storage.Exists(target); n++)
+            target = path + BAD_SUFFIX + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    /// <summary>Moves an unreadable file out of the way so that no later save overwrites it.</summary>
+    private void SetAside(string path, string failure)
+    {
+        var target = AsideName(path);
         try
         {
-            File.Move(path, target);
+            _storage.Move(path, target);
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
             try
             {
-                File.Copy(path, target);
+                _storage.Copy(path, target);
             }
             catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
             {
@@ -228,7 +306,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
 
     private void ReportSaveFailure(string reason)
     {
-        // The store retries every frame while the disk refuses; one line per distinct fault is enough.
+        // The store retries while the disk refuses; one line per distinct fault is enough.
         if (reason == _lastSaveFailure) return;
         _lastSaveFailure = reason;
         _log.Error(_LOG + "Save failed, file = " + FilePath + ": " + reason);

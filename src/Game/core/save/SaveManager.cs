@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Data;
 using Engine.Logging;
 using Engine.Randomness;
-using Newtonsoft.Json.Linq;
 
 namespace Core;
 
@@ -24,6 +23,9 @@ public sealed class SaveManager : NodeComponent
     public const string LOCAL_SAVE_ID = "Local";
     public const string SERVER_SAVE_ID = "Server";
     public const int RUN_ORDER = -200;
+
+    /// <summary>The longest pause, in frames, between two retries of a write that keeps failing (half a minute at 60 fps).</summary>
+    public const int MAX_RETRY_WAIT_FRAMES = 1800;
 
     private const string _LOG = "[ SaveManager ] ";
     private const string _MASK = "***";
@@ -49,7 +51,7 @@ public sealed class SaveManager : NodeComponent
     private string _applicationVersion = string.Empty;
     private string _deviceModel = string.Empty;
     private string _deviceUniqueId = string.Empty;
-    private TaggedJson _json = GameJson.Tagged;
+    private SaveSuppression _suppression = new();
 
     private SaveTable _table = new();
     private bool _tableLoaded;
@@ -57,15 +59,34 @@ public sealed class SaveManager : NodeComponent
     private bool _isLocalDirty;
     private bool _savingEnabled = true;
     private bool _isSaving;
+    private int _failedWrites;
+    private int _retryWaitFrames;
+    private readonly Action<bool> _onWritten;
+
+    public SaveManager() => _onWritten = OnWritten;
     private SaveTable? _conflictedSaveData;
 
-    /// <summary>When set, pause and quit do not save (the delete-save command sets it before it quits).</summary>
-    public static bool IgnoreSave { get; set; }
+    /// <summary>
+    /// When set, pause and quit do not save (the delete-save command sets it before it quits). The switch belongs to
+    /// the running project (<see cref="SaveSuppression"/>); with no project running it reads false and ignores a set.
+    /// </summary>
+    public static bool IgnoreSave
+    {
+        get => SaveSuppression.Active?.IgnoreSave ?? false;
+        set
+        {
+            if (SaveSuppression.Active is { } active) active.IgnoreSave = value;
+        }
+    }
+
+    /// <summary>The switch this store obeys at pause and quit.</summary>
+    public SaveSuppression Suppression => _suppression;
 
     /// <summary>The collaborators, handed in by the composition root before the first frame.</summary>
     public void Inject(ISaveImplementation localSave, ISaveImplementation serverSave, ILog log, string applicationVersion,
-        IRandom random, string deviceModel, string deviceUniqueId, TaggedJson? json = null)
+        IRandom random, string deviceModel, string deviceUniqueId, SaveSuppression? suppression = null)
     {
+        _suppression = suppression ?? new SaveSuppression();
         _localSave = localSave;
         _serverSave = serverSave;
         _log = log;
@@ -73,14 +94,14 @@ public sealed class SaveManager : NodeComponent
         _random = random;
         _deviceModel = deviceModel;
         _deviceUniqueId = deviceUniqueId;
-        _json = json ?? GameJson.Tagged;
     }
 
-    /// <summary>What the container hands over in the project context.</summary>
+    /// <summary>What the container hands over in the project context (a context without the switch gets one of its own).</summary>
     [InjectedMethod]
     public void LinkDependencies([Injected(Id = LOCAL_SAVE_ID)] ISaveImplementation localSave,
-        [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random) =>
-        Inject(localSave, serverSave, log, app.Version, random, app.DeviceModel, app.DeviceUniqueId);
+        [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random,
+        [Injected(Optional = true)] SaveSuppression? suppression = null) =>
+        Inject(localSave, serverSave, log, app.Version, random, app.DeviceModel, app.DeviceUniqueId, suppression: suppression);
 
     protected override void OnBegin() => LoadAtStart();
 
@@ -126,21 +147,42 @@ public sealed class SaveManager : NodeComponent
         _initialized = true;
     }
 
-    /// <summary>Frame update: a change made through <see cref="SetKeyValue{T}"/> reaches the file here.</summary>
+    /// <summary>
+    /// Frame update: hears how the writes handed over earlier went, and a change made through
+    /// <see cref="SetKeyValue{T}"/> reaches the file here.
+    /// </summary>
+    /// <remarks>
+    /// After a failed write the next frame tries again, and each further failure doubles the frames to wait
+    /// (up to <see cref="MAX_RETRY_WAIT_FRAMES"/>), so a disk that keeps refusing does not cost a full save every frame.
+    /// </remarks>
     public void SaveIfDirty()
     {
-        if (_isLocalDirty) SaveToLocal();
+        _localSave.ReportFinishedWrites();
+        if (!_isLocalDirty) return;
+        if (_retryWaitFrames > 0)
+        {
+            _retryWaitFrames--;
+            return;
+        }
+        SaveToLocal();
     }
 
-    /// <summary>Pause saves (also when nothing is dirty); resume does nothing here.</summary>
+    /// <summary>
+    /// Pause saves (also when nothing is dirty) and waits until the file is written: the player may never come back
+    /// to a paused game. Resume does nothing here.
+    /// </summary>
     public void SaveOnPause(bool paused)
     {
-        if (paused && !IgnoreSave) SaveToLocal();
+        if (!paused) return;
+        if (!_suppression.IgnoreSave) SaveToLocal();
+        _localSave.WaitForWrites();
     }
 
+    /// <summary>The quit save; the game ends only once the file is written.</summary>
     public void SaveOnQuit()
     {
-        if (!IgnoreSave) SaveToLocal();
+        if (!_suppression.IgnoreSave) SaveToLocal();
+        _localSave.WaitForWrites();
     }
 
     // ---- Top-level values ----
@@ -214,7 +256,10 @@ public sealed class SaveManager : NodeComponent
 
     public void SetSavingState(bool enabled) => _savingEnabled = enabled;
 
-    /// <summary>The full save: the version, every handler's sub-table, then the file.</summary>
+    /// <summary>
+    /// The full save: the version, every handler's sub-table, then the table goes to the local back-end, which may
+    /// finish the file after this returns. A write that fails later marks the table dirty again.
+    /// </summary>
     public void SaveToLocal()
     {
         if (!_savingEnabled || !_initialized || _isSaving) return;
@@ -225,22 +270,36 @@ public sealed class SaveManager : NodeComponent
             foreach (var handler in _saveHandlers.ToArray())
                 if (_saveHandlers.Contains(handler)) SaveHandler(handler);
 
-            var written = false;
+            // Changes made from here on belong to the next save.
+            _isLocalDirty = false;
             try
             {
-                _localSave.Save(_table, success => written = success);
+                _localSave.Save(_table, _onWritten);
             }
             catch (Exception ex)
             {
                 _log.Error($"{_LOG}SaveToLocal, the local save failed: {ex.GetType().Name}: {ex.Message}");
+                OnWritten(false);
             }
-            // A failed write keeps the flag, so the next frame tries again.
-            if (written) _isLocalDirty = false;
         }
         finally
         {
             _isSaving = false;
         }
+    }
+
+    /// <summary>A failed write marks the table dirty again, so a later frame tries again after the back-off.</summary>
+    private void OnWritten(bool written)
+    {
+        if (written)
+        {
+            _failedWrites = 0;
+            _retryWaitFrames = 0;
+            return;
+        }
+        _isLocalDirty = true;
+        _failedWrites = Math.Min(_failedWrites + 1, 31);
+        _retryWaitFrames = (int)Math.Min((1L << (_failedWrites - 1)) - 1, MAX_RETRY_WAIT_FRAMES);
     }
 
     private void LoadHandler(ISaveHandler handler)
@@ -259,29 +318,22 @@ public sealed class SaveManager : NodeComponent
     private void SaveHandler(ISaveHandler handler)
     {
         if (_failedLoads.Contains(handler)) return;
-        var table = GetSubTable(handler.Key);
-        // One failing handler must not cost the rest of the save: its sub-table goes back to what it was.
-        JToken before;
+        var stored = GetSubTable(handler.Key);
+        // One failing handler must not cost the rest of the save: it writes into a fresh sub-table that takes the
+        // stored one's place only when its save completes, so a throw half-way leaves the stored data as it was.
+        // The entries are moved back into the stored table so that a handler's reference to it stays the saved one.
+        var fresh = new SaveTable(stored);
         try
         {
-            before = _json.ToToken(table);
-        }
-        catch (Exception ex)
-        {
-            _log.Error($"{_LOG}Save skipped, key = {handler.Key}, its table cannot be copied: {ex.GetType().Name}: {ex.Message}");
-            return;
-        }
-        try
-        {
-            handler.Save(table);
+            handler.Save(fresh);
         }
         catch (Exception ex)
         {
             _log.Error($"{_LOG}Save failed, key = {handler.Key}, its previous data is kept: {ex.GetType().Name}: {ex.Message}");
-            var copy = _json.FromToken<SaveTable>(before)!;
-            table.Clear();
-            foreach (var entry in copy) table[entry.Key] = entry.Value;
+            return;
         }
+        stored.Clear();
+        foreach (var entry in fresh) stored[entry.Key] = entry.Value;
     }
 
     private SaveTable GetSubTable(SaveKey key)

@@ -3,9 +3,9 @@ using Engine.Composition;
 namespace Core;
 
 /// <summary>
-/// The base of a game-scene service with its own save sub-table. Such a service is made anew with every game
-/// scene: it registers with the save store at its initialisation and unregisters when its scene ends, so a
-/// finished scene is never asked to save.
+/// The base of every service with its own save sub-table. It registers with the save store at its initialisation
+/// and unregisters when its context ends: a game-scene service is made anew with every game scene, so a finished
+/// scene is never asked to save; a project service leaves only after the quit save.
 /// </summary>
 public abstract class SceneSaveHandler : ISaveHandler, IInitializeHook, IDisposable
 {
@@ -18,11 +18,7 @@ public abstract class SceneSaveHandler : ISaveHandler, IInitializeHook, IDisposa
 
     public abstract SaveKey Key { get; }
 
-    public virtual void Initialize()
-    {
-        _saveManager.Register(this);
-        _registered = true;
-    }
+    public virtual void Initialize() => Register();
 
     public virtual void Dispose()
     {
@@ -38,5 +34,16 @@ public abstract class SceneSaveHandler : ISaveHandler, IInitializeHook, IDisposa
 
     public virtual void Save(SaveTable table)
     {
+    }
+
+    /// <summary>
+    /// Joins the save store once (the store loads the sub-table at once when the file is already read). A service
+    /// made outside the container, which gets no initialisation, calls this itself.
+    /// </summary>
+    protected void Register()
+    {
+        if (_registered) return;
+        _saveManager.Register(this);
+        _registered = true;
     }
 }

@@ -6,24 +6,19 @@ namespace Logic;
 
 /// <summary>
 /// The instruments of the level: in storage, in workers' hands, wearing out.
-/// A game-scene service, made anew with every game scene: it registers with the save store when it is created
+/// A game-scene service, made anew with every game scene: it registers with the save store at its initialisation
 /// and unregisters when its scene ends, so a finished scene is never asked to save.
 /// </summary>
 /// <remarks>An outline with what the HUD uses: the storage, creation and removal; balance and wear come with the train.</remarks>
-public sealed class InstrumentsService : ISaveHandler, IDisposable
+public sealed class InstrumentsService : SceneSaveHandler
 {
-    private readonly SaveManager _saveManager;
     private readonly Dictionary<Instrument, IInstrumentHolder> _allInstruments = new();
-    private bool _registered;
 
-    public InstrumentsService(SaveManager saveManager)
+    public InstrumentsService(SaveManager saveManager) : base(saveManager)
     {
-        _saveManager = saveManager;
-        _saveManager.Register(this);
-        _registered = true;
     }
 
-    public SaveKey Key => SaveKey.INSTRUMENT_SERVICE;
+    public override SaveKey Key => SaveKey.INSTRUMENT_SERVICE;
 
     public event Action<Instrument>? OnInstrumentCreated;
 
@@ -60,21 +55,5 @@ public sealed class InstrumentsService : ISaveHandler, IDisposable
     {
         if (_allInstruments.Remove(instrument, out var holder)) holder.RemoveInstrument(instrument);
         OnInstrumentBroken?.Invoke(instrument);
-    }
-
-    public void Dispose()
-    {
-        if (!_registered) return;
-        _registered = false;
-        _saveManager.Unregister(this);
-    }
-
-    // Until the instruments come with their subsystem, the stored sub-table is left exactly as it was read.
-    public void Load(SaveTable table)
-    {
-    }
-
-    public void Save(SaveTable table)
-    {
     }
 }

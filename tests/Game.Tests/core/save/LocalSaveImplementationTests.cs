@@ -26,6 +26,7 @@ public sealed class LocalSaveImplementationTests : IDisposable
     {
         var written = false;
         _f.Local.Save(table, ok => written = ok);
+        _f.Local.WaitForWrites();
         Assert.True(written);
         return table;
     }
@@ -233,6 +234,39 @@ public sealed class LocalSaveImplementationTests : IDisposable
         Assert.False(File.Exists(_f.Local.TempPath));
     }
 
+    [Theory]
+    [InlineData("save.dat", true)]
+    [InlineData("save.dat", false)]
+    [InlineData("save.dat.tmp", true)]
+    [InlineData("save.dat.tmp", false)]
+    [InlineData("save.dat.bak", true)]
+    [InlineData("save.dat.bak", false)]
+    public void A_folder_under_a_save_file_name_is_kept_aside_whole_and_saving_works_again(string name, bool beforeTheStart)
+    {
+        Save(Table("one"));
+        Save(Table("two"));
+        var folder = Path.Combine(_f.Local.FolderPath, name);
+        if (File.Exists(folder)) File.Delete(folder);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "inside.txt"), "kept");
+
+        var loaded = _f.LoadFile();
+        if (beforeTheStart)
+        {
+            // The start found the folder: a folder as save.dat falls back to the backup, anything else loads the file.
+            Assert.Equal(name == "save.dat" ? "one" : "two", loaded["which"]);
+        }
+        Save(Table("three"));
+        Save(Table("four"));
+
+        Assert.Equal("four", _f.LoadFile()["which"]);
+        Assert.Equal("three", _f.NewLocal().LoadDatFile(_f.Local.BackupPath)!["which"]);
+        var aside = Assert.Single(Directory.GetDirectories(_f.Local.FolderPath));
+        Assert.Equal(name + ".bad-20250601123045", Path.GetFileName(aside));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(aside, "inside.txt")));
+        Assert.Contains(_f.Capture.At(LogLevel.Error), l => l.Contains("folder = " + folder + ", kept as " + aside));
+    }
+
     [Fact]
     public void A_missing_file_is_a_new_game_without_a_log_line_and_a_lone_backup_is_used()
     {
@@ -270,7 +304,9 @@ public sealed class LocalSaveImplementationTests : IDisposable
         var results = new List<bool>();
 
         _f.Local.Save(Table("one"), results.Add);
+        _f.Local.WaitForWrites();
         _f.Local.Save(Table("one"), results.Add);
+        _f.Local.WaitForWrites();
 
         Assert.Equal(new[] { false, false }, results);
         Assert.Single(_f.Capture.At(LogLevel.Error), l => l.StartsWith("[ LocalSaveImplementation ] Save failed, file = "));

@@ -9,8 +9,8 @@ using Game.Tests.Support;
 namespace Game.Tests.core.save;
 
 /// <summary>
-/// Starts the crash probe (a process that writes the save in a loop), kills it at random moments and loads what it
-/// left behind, a bounded number of times.
+/// Starts the crash probe (a process that saves in a loop, its file work on the background writer while the next
+/// save is built), kills it at random moments and loads what it left behind, a bounded number of times.
 /// </summary>
 public sealed class SaveCrashTests
 {
@@ -35,7 +35,10 @@ public sealed class SaveCrashTests
             var log = new Logger(toConsole: false);
             using var capture = log.Capture();
             SaveTable? table = null;
-            new LocalSaveImplementation(folder.Path, key, log, TimeProvider.System).Load(t => table = t);
+            var local = new LocalSaveImplementation(new FileStorage(folder.Path), key, log, TimeProvider.System);
+            local.Load(t => table = t);
+            // A kill in the middle of replacing the file must not cost the backup either.
+            if (File.Exists(local.BackupPath)) Assert.NotNull(local.LoadDatFile(local.BackupPath));
 
             Assert.Empty(capture.At(LogLevel.Error));
             Assert.Equal("", stderr);

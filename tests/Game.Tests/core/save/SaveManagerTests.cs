@@ -4,19 +4,11 @@ using Game.Tests.Support;
 
 namespace Game.Tests.core.save;
 
-// The pause and quit saves read the process-wide SaveManager.IgnoreSave.
-[Collection(StaticStateCollection.NAME)]
 public sealed class SaveManagerTests : IDisposable
 {
     private readonly SaveFixture _f = new();
 
-    public SaveManagerTests() => SaveManager.IgnoreSave = false;
-
-    public void Dispose()
-    {
-        SaveManager.IgnoreSave = false;
-        _f.Dispose();
-    }
+    public void Dispose() => _f.Dispose();
 
     /// <summary>A local back-end in memory that records what the store asks of it.</summary>
     private sealed class MemoryBackEnd : ISaveImplementation
@@ -37,7 +29,24 @@ public sealed class SaveManagerTests : IDisposable
         public void Load(Action<SaveTable?> loaded) => loaded(Stored);
     }
 
-    private bool FileWritten => File.Exists(_f.Local.FilePath);
+    /// <summary>A loaded store with a change to write and a back-end that refuses every write.</summary>
+    private (SaveManager Manager, MemoryBackEnd BackEnd) DirtyOnAFailingDisk()
+    {
+        var backEnd = new MemoryBackEnd { Fail = true };
+        var manager = _f.NewManager(backEnd);
+        manager.LoadAtStart();
+        manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        return (manager, backEnd);
+    }
+
+    private bool FileWritten
+    {
+        get
+        {
+            _f.Local.WaitForWrites();
+            return File.Exists(_f.Local.FilePath);
+        }
+    }
 
     [Fact]
     public void A_first_start_gives_every_handler_an_empty_sub_table_and_writes_the_file_in_the_first_frame()
@@ -211,7 +220,7 @@ public sealed class SaveManagerTests : IDisposable
         manager.SaveOnQuit();
         Assert.Equal(2, backEnd.Saves);
 
-        SaveManager.IgnoreSave = true;
+        manager.Suppression.IgnoreSave = true;
         manager.SaveOnPause(true);
         manager.SaveOnQuit();
         Assert.Equal(2, backEnd.Saves);
@@ -222,10 +231,7 @@ public sealed class SaveManagerTests : IDisposable
     [Fact]
     public void A_failed_write_keeps_the_table_dirty_so_the_next_frame_tries_again()
     {
-        var backEnd = new MemoryBackEnd { Fail = true };
-        var manager = _f.NewManager(backEnd);
-        manager.LoadAtStart();
-        manager.SetKeyValue(SaveKey.AGREEMENT_ACCEPTED, true);
+        var (manager, backEnd) = DirtyOnAFailingDisk();
 
         manager.SaveIfDirty();
         Assert.True(manager.IsLocalDirty);
@@ -235,6 +241,53 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(2, backEnd.Saves);
         Assert.False(manager.IsLocalDirty);
         Assert.Equal(true, backEnd.Stored!["AGREEMENT_ACCEPTED"]);
+    }
+
+    [Fact]
+    public void A_write_that_keeps_failing_backs_off_and_a_success_ends_the_back_off()
+    {
+        var (manager, backEnd) = DirtyOnAFailingDisk();
+
+        var framesWithWrite = new List<int>();
+        for (var frame = 0; frame < 600; frame++)
+        {
+            var before = backEnd.Saves;
+            manager.SaveIfDirty();
+            if (backEnd.Saves > before) framesWithWrite.Add(frame);
+        }
+        // The first retry comes at once, then the waits double: 0, 1, 3, 7, 15, ... frames.
+        Assert.Equal(new[] { 0, 1, 3, 7, 15, 31, 63, 127, 255, 511 }, framesWithWrite);
+        Assert.True(manager.IsLocalDirty);
+
+        // Explicit saves (pause, quit, a level win) are never held back, and a success ends the back-off.
+        backEnd.Fail = false;
+        manager.SaveOnPause(true);
+        Assert.False(manager.IsLocalDirty);
+        backEnd.Fail = true;
+        manager.SetKeyValue(SaveKey.TOTAL_ADS_SHOWN, 2);
+        manager.SaveIfDirty();
+        manager.SaveIfDirty();
+        Assert.Equal(13, backEnd.Saves);
+    }
+
+    [Fact]
+    public void The_wait_between_retries_stops_growing_at_its_cap()
+    {
+        var (manager, backEnd) = DirtyOnAFailingDisk();
+
+        var last = -1;
+        var gaps = new List<int>();
+        for (var frame = 0; frame < 12 * SaveManager.MAX_RETRY_WAIT_FRAMES; frame++)
+        {
+            var before = backEnd.Saves;
+            manager.SaveIfDirty();
+            if (backEnd.Saves == before) continue;
+            if (last >= 0) gaps.Add(frame - last);
+            last = frame;
+        }
+        Assert.Equal(SaveManager.MAX_RETRY_WAIT_FRAMES + 1, gaps.Max());
+        Assert.Equal(SaveManager.MAX_RETRY_WAIT_FRAMES + 1, gaps[^1]);
+        Assert.Equal(SaveManager.MAX_RETRY_WAIT_FRAMES + 1, gaps[^2]);
     }
 
     [Fact]
