@@ -96,7 +96,18 @@ public sealed class SaveFileWriter
                 // Nothing may end this thread early: a store waiting for the writer would wait for ever.
                 failure = ex.Message;
             }
-            foreach (var listener in job.Listeners) listener(failure);
+            foreach (var listener in job.Listeners)
+            {
+                try
+                {
+                    listener(failure);
+                }
+                catch (Exception)
+                {
+                    // A listener only queues the answer for its main thread; one that throws must not stop the
+                    // writer, or every later save (and the quit that waits for them) would hang.
+                }
+            }
             ReturnText(job.Text);
         }
     }
