@@ -83,12 +83,11 @@ public sealed class ProjectInstaller : ScopeInstaller
         // refused), development builds one that lets every purchase through.
         if (DebugMode.IsDevelopmentBuild) b.Service<IStorePurchasing, SimulatedPurchasing>();                        // 38
         else b.Service<IStorePurchasing, MobilePurchasing>();
+        b.Service<DebugPanelService>().Args(Key.BackQuote, (Func<bool>)(() => DebugMode.Enabled)).Eager();
 
         // After the bindings, as the installer runs.
         DebugMode.SetAllowList(_settings.DebugAdvertisingIds);
         GaidProvider.RequestGaid(log);
-        DebugPanel.SetDebugOpenKey(Key.BackQuote);
-        DebugPanel.SetDebugAvailableFunc(() => DebugMode.Enabled);
     }
 
     private WorkerDescriptionSettings LoadWorkerDescriptionSettings()
