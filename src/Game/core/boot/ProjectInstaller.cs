@@ -40,6 +40,9 @@ public sealed class ProjectInstaller : ScopeInstaller
         }
         var localSave = LocalSaveImplementation.FromSettings(storage.PersistentDataPath, _settings, log, _host.TimeProvider);
 
+        // The state behind static names comes first, so everything built after it already sees it.
+        b.Service<HudPanelEvents>().Eager();
+        b.Service<DebugPanelService>().Args(Key.BackQuote, (Func<bool>)(() => DebugMode.Enabled)).Eager();
         b.Instance<ISaveImplementation>(serverSave).Id(SaveManager.SERVER_SAVE_ID);                                  // 1
         b.Instance<ISaveImplementation>(localSave).Id(SaveManager.LOCAL_SAVE_ID);                                    // 2
         b.Instance(saveManager!);                                                                                    // 3
@@ -83,7 +86,6 @@ public sealed class ProjectInstaller : ScopeInstaller
         // refused), development builds one that lets every purchase through.
         if (DebugMode.IsDevelopmentBuild) b.Service<IStorePurchasing, SimulatedPurchasing>();                        // 38
         else b.Service<IStorePurchasing, MobilePurchasing>();
-        b.Service<DebugPanelService>().Args(Key.BackQuote, (Func<bool>)(() => DebugMode.Enabled)).Eager();
 
         // After the bindings, as the installer runs.
         DebugMode.SetAllowList(_settings.DebugAdvertisingIds);
