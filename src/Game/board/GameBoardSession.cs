@@ -1,0 +1,15 @@
+using Core;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The part of <see cref="GameBoard"/>'s static surface that outlives a scene: the level record the level
+/// sequence hands over before the game scene loads (the board then plays and saves into it) and the level's
+/// balance values, which project services read. The project installer binds it.
+/// </summary>
+public sealed class GameBoardSession : AmbientState<GameBoardSession>
+{
+    public LevelData? LevelData { get; set; }
+
+    public LevelBalanceSettings LevelBalanceSettings { get; } = new();
+}
