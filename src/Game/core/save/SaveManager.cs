@@ -49,7 +49,7 @@ public sealed class SaveManager : NodeComponent
     private string _applicationVersion = string.Empty;
     private string _deviceModel = string.Empty;
     private string _deviceUniqueId = string.Empty;
-    private TaggedJson _json = GameJson.Tagged;
+    private readonly TaggedJson _json = GameJson.Tagged;
 
     private SaveTable _table = new();
     private bool _tableLoaded;
@@ -62,25 +62,19 @@ public sealed class SaveManager : NodeComponent
     /// <summary>When set, pause and quit do not save (the delete-save command sets it before it quits).</summary>
     public static bool IgnoreSave { get; set; }
 
-    /// <summary>The collaborators, handed in by the composition root before the first frame.</summary>
-    public void Inject(ISaveImplementation localSave, ISaveImplementation serverSave, ILog log, string applicationVersion,
-        IRandom random, string deviceModel, string deviceUniqueId, TaggedJson? json = null)
+    /// <summary>What the container hands over in the project context (tests compose the store through one too).</summary>
+    [InjectedMethod]
+    public void LinkDependencies([Injected(Id = LOCAL_SAVE_ID)] ISaveImplementation localSave,
+        [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random)
     {
         _localSave = localSave;
         _serverSave = serverSave;
         _log = log;
-        _applicationVersion = applicationVersion;
+        _applicationVersion = app.Version;
         _random = random;
-        _deviceModel = deviceModel;
-        _deviceUniqueId = deviceUniqueId;
-        _json = json ?? GameJson.Tagged;
+        _deviceModel = app.DeviceModel;
+        _deviceUniqueId = app.DeviceUniqueId;
     }
-
-    /// <summary>What the container hands over in the project context.</summary>
-    [InjectedMethod]
-    public void LinkDependencies([Injected(Id = LOCAL_SAVE_ID)] ISaveImplementation localSave,
-        [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random) =>
-        Inject(localSave, serverSave, log, app.Version, random, app.DeviceModel, app.DeviceUniqueId);
 
     protected override void OnBegin() => LoadAtStart();
 
