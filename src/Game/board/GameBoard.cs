@@ -9,10 +9,11 @@ using Engine.Logging;
 namespace Tessaryn;
 
 /// <summary>
-/// The one board of a scene. Nearly its whole surface is static and works on static state, so any code reaches the
-/// board without a reference: the grid of cells [x, y, layer], the input objects, the item registries, the level
-/// record being played and the board's events. That state outlives the board object; the next board clears or
-/// replaces it, and listeners unsubscribe themselves.
+/// The one board of a scene. Nearly its whole surface is static, so any code reaches the board without a
+/// reference: the grid of cells [x, y, layer], the input objects, the item registries, the level record being
+/// played and the board's events. What those names read and raise lives in the scene's
+/// <see cref="GameBoardState"/> and, for the handed-over level record and its balance, the project's
+/// <see cref="GameBoardSession"/>; a scene end drops the scene's part with every listener left on it.
 /// </summary>
 /// <remarks>
 /// Grid x maps to world x, grid y to world z and the layer to world up, one cell size per step; the board object
