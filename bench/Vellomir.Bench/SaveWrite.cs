@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Core;
+using Engine.App;
+using Engine.Composition;
 using Engine.Logging;
 using Engine.Randomness;
 using Engine.Storage;
@@ -35,7 +37,7 @@ public class SaveWrite
 
         _local = new LocalSaveImplementation(new FileStorage(_folder), "Benchmk", log, TimeProvider.System);
         _manager = new SaveManager();
-        _manager.Inject(_local, new NoServer(), log, "0.1.0", new SystemRandom(1), "Desktop", "bench");
+        Scope.Build([new StoreInstaller(_manager, _local, log)]);
         _manager.Register(new LevelInProgress(level));
         _manager.Register(new PlayerProfileManager(log));
         foreach (var key in new[]
@@ -106,5 +108,19 @@ public class SaveWrite
         public void Save(SaveTable table, Action<bool>? done) => done?.Invoke(false);
 
         public void Load(Action<SaveTable?> loaded) { }
+    }
+
+    /// <summary>The store gets its collaborators through the container, as in the game.</summary>
+    private sealed class StoreInstaller(SaveManager manager, ISaveImplementation local, ILog log) : ScopeInstaller
+    {
+        public override void Install(Binder b)
+        {
+            b.Instance(local).Id(SaveManager.LOCAL_SAVE_ID);
+            b.Instance<ISaveImplementation>(new NoServer()).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(manager);
+            b.Instance(log);
+            b.Instance<IApp>(new HeadlessApp(log) { DeviceUniqueId = "bench" });
+            b.Instance<IRandom>(new SystemRandom(1));
+        }
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Core;
+using Engine.App;
 using Engine.Assets;
+using Engine.Composition;
 using Engine.Logging;
 using Engine.Randomness;
 using Engine.Storage;
@@ -32,7 +34,7 @@ public static class Program
         var level = new LevelInProgress();
         var local = new Checked(LocalSaveImplementation.FromSettings(new FileStorage(args[0]), settings, log, TimeProvider.System), level);
         var manager = new SaveManager();
-        manager.Inject(local, new NoServer(), log, "probe", new SystemRandom(), "Desktop", "probe");
+        Scope.Build([new ProbeInstaller(manager, local, log)]);
         manager.Register(level);
         manager.LoadAtStart();
         Console.WriteLine("loaded " + level.Counter);
@@ -131,5 +133,19 @@ public static class Program
         public void Unload<T>(string path) where T : class { }
 
         public IReadOnlyList<string> List<T>(string folder) where T : class => Array.Empty<string>();
+    }
+
+    /// <summary>The store gets its collaborators through the container, as in the game.</summary>
+    private sealed class ProbeInstaller(SaveManager manager, ISaveImplementation local, ILog log) : ScopeInstaller
+    {
+        public override void Install(Binder b)
+        {
+            b.Instance(local).Id(SaveManager.LOCAL_SAVE_ID);
+            b.Instance<ISaveImplementation>(new NoServer()).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(manager);
+            b.Instance(log);
+            b.Instance<IApp>(new HeadlessApp(log) { Version = "probe", DeviceUniqueId = "probe" });
+            b.Instance<IRandom>(new SystemRandom());
+        }
     }
 }

@@ -7,42 +7,39 @@ namespace Tessaryn;
 // The item registries, the template catalogue and the creation of items from level records.
 public abstract partial class GameBoard
 {
-    private static readonly List<ItemBase> _items = new();
-    private static readonly List<BoardItem> _boardItems = new();
-    private static List<ItemBase> _templates = new();
 
     /// <summary>The templates made from the settings' catalogue, in its order.</summary>
-    public static IReadOnlyList<ItemBase> Templates => _templates;
+    public static IReadOnlyList<ItemBase> Templates => BoardState.Templates;
 
     private static void UseSettings(SettingsBase settings)
     {
-        if (ReferenceEquals(Settings, settings) && _templates.Count > 0) return;
-        _templates = ItemTemplates.Build(settings, Log);
+        if (ReferenceEquals(Settings, settings) && BoardState.Templates.Count > 0) return;
+        BoardState.Templates = ItemTemplates.Build(settings, Log);
         Settings = settings;
-        foreach (var template in _templates) template.InitProperties();
+        foreach (var template in BoardState.Templates) template.InitProperties();
     }
 
     // ---------------------------------------------------------------- registration
 
     public static void AddItemOnBoard(BoardItem item)
     {
-        if (_instance != null) _instance.DoAddItemOnBoard(item);
+        if (BoardState.Instance != null) BoardState.Instance.DoAddItemOnBoard(item);
         else RegisterBoardItem(item);
     }
 
     public static void RemoveItemFromBoard(BoardItem? item)
     {
-        if (_instance != null) _instance.DoRemoveItemFromBoard(item);
+        if (BoardState.Instance != null) BoardState.Instance.DoRemoveItemFromBoard(item);
         else UnregisterBoardItem(item);
     }
 
     /// <summary>Covers join the item registry only.</summary>
-    public static void AddCoverOnBoard(CoverItem cover) => _items.Add(cover);
+    public static void AddCoverOnBoard(CoverItem cover) => BoardState.Items.Add(cover);
 
     /// <summary>Takes the cover off its target and the registry; <paramref name="removeSilent"/> has no effect.</summary>
     public static void RemoveCover(CoverItem? cover, bool removeSilent)
     {
-        if (_instance != null) _instance.DoRemoveCover(cover);
+        if (BoardState.Instance != null) BoardState.Instance.DoRemoveCover(cover);
         else UnregisterCover(cover);
     }
 
@@ -54,8 +51,8 @@ public abstract partial class GameBoard
 
     private static void RegisterBoardItem(BoardItem item)
     {
-        _items.Add(item);
-        _boardItems.Add(item);
+        BoardState.Items.Add(item);
+        BoardState.BoardItems.Add(item);
     }
 
     private static void UnregisterBoardItem(BoardItem? item)
@@ -65,8 +62,8 @@ public abstract partial class GameBoard
             Log.Error("[ GameBoard.DoRemoveItem ] item == null");
             return;
         }
-        _items.Remove(item);
-        _boardItems.Remove(item);
+        BoardState.Items.Remove(item);
+        BoardState.BoardItems.Remove(item);
     }
 
     private static void UnregisterCover(CoverItem? cover)
@@ -77,7 +74,7 @@ public abstract partial class GameBoard
             return;
         }
         cover.DetachFromTarget();
-        _items.Remove(cover);
+        BoardState.Items.Remove(cover);
     }
 
     // ---------------------------------------------------------------- template catalogue
@@ -86,21 +83,21 @@ public abstract partial class GameBoard
     public static ItemBase? GetItemPrefabFromSettings(string? uid)
     {
         if (string.IsNullOrEmpty(uid)) return null;
-        foreach (var template in _templates)
+        foreach (var template in BoardState.Templates)
             if (string.Equals(template.Uid, uid, StringComparison.Ordinal)) return template;
         return null;
     }
 
     public static T? GetItemPrefabFromSettings<T>() where T : ItemBase
     {
-        foreach (var template in _templates)
+        foreach (var template in BoardState.Templates)
             if (template is T typed) return typed;
         return null;
     }
 
     public static T? GetItemPrefabFromSettings<T>(Predicate<ItemBase> filter) where T : ItemBase
     {
-        foreach (var template in _templates)
+        foreach (var template in BoardState.Templates)
             if (template is T typed && filter(template)) return typed;
         return null;
     }
@@ -108,7 +105,7 @@ public abstract partial class GameBoard
     /// <summary>The uid of the first template whose class is exactly the named one (full or short name).</summary>
     public static string? GetItemUidFromSettings(string itemType)
     {
-        foreach (var template in _templates)
+        foreach (var template in BoardState.Templates)
         {
             var type = template.GetType();
             if (type.FullName == itemType || type.Name == itemType) return template.Uid;
@@ -194,12 +191,12 @@ public abstract partial class GameBoard
 
     private static ItemBase? NewInstance(ItemBase template, Vector3 position)
     {
-        if (_instance == null)
+        if (BoardState.Instance == null)
         {
             Log.Error("[ GameBoard.DoCreateBoardItem ] No game board exists.");
             return null;
         }
-        var item = ItemTemplates.Instantiate(template, _instance._instantiator, _instance.Host, CellsRoot, position);
+        var item = ItemTemplates.Instantiate(template, BoardState.Instance._instantiator, BoardState.Instance.Host, CellsRoot, position);
         item.OnInstantiate();
         return item;
     }
@@ -223,9 +220,9 @@ public abstract partial class GameBoard
             Log.Warning("[ GameBoard.DoCreateCoverItem ] Can't place cover on this item.");
             return null;
         }
-        if (_instance == null) return null;
+        if (BoardState.Instance == null) return null;
         var target = cell.Item;
-        var cover = (CoverItem)ItemTemplates.Instantiate(template, _instance._instantiator, _instance.Host, target.Node, target.Node.Position);
+        var cover = (CoverItem)ItemTemplates.Instantiate(template, BoardState.Instance._instantiator, BoardState.Instance.Host, target.Node, target.Node.Position);
         cover.OnInstantiate();
         cover.Init(cell, stateIndex);
         return cover;
@@ -237,20 +234,20 @@ public abstract partial class GameBoard
     /// <summary>A new effect (through the container) under the cells root at the world origin; null without a template.</summary>
     public static ItemBaseDestructionFx? CreateDestructionFx(Template? template)
     {
-        if (template == null || _instance == null) return null;
-        var node = _instance._instantiator != null
-            ? _instance._instantiator.Instantiate(template, CellsRoot, Vector3.Zero, Quaternion.Identity)
-            : _instance.Host.Instantiate(template, CellsRoot, Vector3.Zero, Quaternion.Identity);
+        if (template == null || BoardState.Instance == null) return null;
+        var node = BoardState.Instance._instantiator != null
+            ? BoardState.Instance._instantiator.Instantiate(template, CellsRoot, Vector3.Zero, Quaternion.Identity)
+            : BoardState.Instance.Host.Instantiate(template, CellsRoot, Vector3.Zero, Quaternion.Identity);
         return node.Get<ItemBaseDestructionFx>();
     }
 
     // ---------------------------------------------------------------- queries
 
-    public static IReadOnlyList<ItemBase> IterateItems() => _items;
+    public static IReadOnlyList<ItemBase> IterateItems() => BoardState.Items;
 
     public static IEnumerable<ItemBase> IterateFilteredItems(Predicate<ItemBase> filter)
     {
-        foreach (var item in _items)
+        foreach (var item in BoardState.Items)
             if (filter(item)) yield return item;
     }
 
@@ -260,25 +257,25 @@ public abstract partial class GameBoard
     public static int GetItemsCountByUID(string uid, Predicate<ItemBase>? filter)
     {
         var count = 0;
-        foreach (var item in _items)
+        foreach (var item in BoardState.Items)
             if (string.Equals(item.Uid, uid, StringComparison.Ordinal) && (filter == null || filter(item))) count++;
         return count;
     }
 
     public static ItemBase? GetItemByUID(string uid) =>
-        _items.FirstOrDefault(i => string.Equals(i.Uid, uid, StringComparison.Ordinal));
+        BoardState.Items.FirstOrDefault(i => string.Equals(i.Uid, uid, StringComparison.Ordinal));
 
     public static List<ItemBase> GetAllItems(List<ItemBase>? result)
     {
         result = ListsExtensions.CreateOrClear(result);
-        result.AddRange(_items);
+        result.AddRange(BoardState.Items);
         return result;
     }
 
     public static List<T> GetAllItems<T>(Predicate<T>? filter, List<T>? result) where T : class
     {
         result = ListsExtensions.CreateOrClear(result);
-        foreach (var item in _items)
+        foreach (var item in BoardState.Items)
             if (item is T typed && (filter == null || filter(typed))) result.Add(typed);
         return result;
     }
@@ -286,7 +283,7 @@ public abstract partial class GameBoard
     public static List<BoardItem> GetAllBoardItems(List<BoardItem>? result)
     {
         result = ListsExtensions.CreateOrClear(result);
-        result.AddRange(_boardItems);
+        result.AddRange(BoardState.BoardItems);
         return result;
     }
 
@@ -295,7 +292,7 @@ public abstract partial class GameBoard
     {
         result = ListsExtensions.CreateOrClear(result);
         if (filter == null) return result;
-        foreach (var item in _boardItems)
+        foreach (var item in BoardState.BoardItems)
             if (filter(item)) result.Add(item);
         return result;
     }
@@ -303,7 +300,7 @@ public abstract partial class GameBoard
     public static List<T> GetAllBoardItems<T>(List<T>? result) where T : class
     {
         result = ListsExtensions.CreateOrClear(result);
-        foreach (var item in _boardItems)
+        foreach (var item in BoardState.BoardItems)
             if (item is T typed) result.Add(typed);
         return result;
     }
@@ -313,24 +310,24 @@ public abstract partial class GameBoard
     {
         result = ListsExtensions.CreateOrClear(result);
         if (filter == null) return result;
-        foreach (var item in _boardItems)
+        foreach (var item in BoardState.BoardItems)
             if (item is T typed && filter(typed)) result.Add(typed);
         return result;
     }
 
     public static BoardItem? GetBoardItem(string uid) =>
-        _boardItems.FirstOrDefault(i => string.Equals(i.Uid, uid, StringComparison.Ordinal));
+        BoardState.BoardItems.FirstOrDefault(i => string.Equals(i.Uid, uid, StringComparison.Ordinal));
 
     public static T? GetBoardItem<T>() where T : class
     {
-        foreach (var item in _boardItems)
+        foreach (var item in BoardState.BoardItems)
             if (item is T typed) return typed;
         return null;
     }
 
     public static T? GetBoardItem<T>(string uid, Predicate<T>? filter) where T : class
     {
-        foreach (var item in _boardItems)
+        foreach (var item in BoardState.BoardItems)
             if (string.Equals(item.Uid, uid, StringComparison.Ordinal) && item is T typed && (filter == null || filter(typed))) return typed;
         return null;
     }

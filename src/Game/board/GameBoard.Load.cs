@@ -6,17 +6,14 @@ namespace Tessaryn;
 // Clearing, loading and saving a level on the board, the delayed commands a clearing cancels, and the uid check.
 public abstract partial class GameBoard
 {
-    private static readonly List<DelayedCommand> _currentSequences = new();
-    private static readonly List<Action> _actionOnLoadingDone = new();
-    // The record the board was built from. A record handed over by SetLevelData waits for its load; until then
-    // saving must not write the board's level into it.
-    private static LevelData? _loadedLevel;
+    // BoardState.LoadedLevel is the record the board was built from. A record handed over by SetLevelData waits
+    // for its load; until then saving must not write the board's level into it.
 
     /// <summary>Callbacks that run once, at the end of the next load, and are then dropped.</summary>
     public static event Action ActionOnLoadingDone
     {
-        add => _actionOnLoadingDone.Add(value);
-        remove => _actionOnLoadingDone.Remove(value);
+        add => BoardState.ActionOnLoadingDone.Add(value);
+        remove => BoardState.ActionOnLoadingDone.Remove(value);
     }
 
     /// <summary>A callback timed by a delayed call, with what to do when it is cancelled instead.</summary>
@@ -33,7 +30,7 @@ public abstract partial class GameBoard
         public Tween? DelaySequence { get; internal set; }
     }
 
-    public static IReadOnlyList<DelayedCommand> PendingDelayedCommands => _currentSequences;
+    public static IReadOnlyList<DelayedCommand> PendingDelayedCommands => BoardState.CurrentSequences;
 
     // ---------------------------------------------------------------- clearing
 
@@ -41,9 +38,9 @@ public abstract partial class GameBoard
     public static void Clear()
     {
         if (LevelData == null) return;
-        if (_instance != null) _instance.DoClear();
+        if (BoardState.Instance != null) BoardState.Instance.DoClear();
         else ClearBoardState();
-        OnBoardClear?.Invoke();
+        BoardState.BoardClear?.Invoke();
     }
 
     protected virtual void DoClear() => ClearBoardState();
@@ -52,20 +49,20 @@ public abstract partial class GameBoard
     private static void ClearBoardState()
     {
         CancelAllDelayedCalls();
-        foreach (var item in _items.ToArray())
+        foreach (var item in BoardState.Items.ToArray())
             if (!item.IsTemplate && !item.Node.IsDestroyed) item.Node.Destroy();
         ForCells(cell =>
         {
             if (!cell.Node.IsDestroyed) cell.Node.Destroy();
         });
-        _cells = null;
-        _loadedLevel = null;
-        foreach (var input in _inputs)
+        BoardState.Cells = null;
+        BoardState.LoadedLevel = null;
+        foreach (var input in BoardState.Inputs)
             if (!input.Node.IsDestroyed) input.Node.Destroy();
-        _inputs.Clear();
-        _items.Clear();
-        _boardItems.Clear();
-        _disableInputCount = 0;
+        BoardState.Inputs.Clear();
+        BoardState.Items.Clear();
+        BoardState.BoardItems.Clear();
+        BoardState.DisableInputCount = 0;
         // With the lock counter back at 0 nothing would switch the input root on again.
         if (InputRoot is { IsDestroyed: false } root) root.SetActive(true);
     }
@@ -75,7 +72,7 @@ public abstract partial class GameBoard
     /// <summary>Builds the level on the live board, then runs the one-shot callbacks and raises <see cref="OnLoadingDone"/>.</summary>
     public static void LoadLevel(LevelData? levelData)
     {
-        if (_instance == null || Settings == null)
+        if (BoardState.Instance == null || Settings == null)
         {
             Log.Error("[ GameBoard.LoadLevel ] The game board not initialized.");
             return;
@@ -85,7 +82,7 @@ public abstract partial class GameBoard
             Log.Error("[ GameBoard.LoadLevel ] No level data to load.");
             return;
         }
-        _instance.DoLoadLevel(levelData);
+        BoardState.Instance.DoLoadLevel(levelData);
         FinishLevelLoad();
     }
 
@@ -114,13 +111,13 @@ public abstract partial class GameBoard
         }
         Clear();
         LevelData = levelData;
-        _loadedLevel = levelData;
+        BoardState.LoadedLevel = levelData;
         // A record from a save has not been through the file checks; sizes out of range make an empty grid.
         var width = Math.Clamp(levelData.Width, 0, LevelData.MAX_SIDE);
         var height = Math.Clamp(levelData.Height, 0, LevelData.MAX_SIDE);
         var attitude = Math.Clamp(levelData.Attitude, 0, LevelData.MAX_SIDE);
-        _cells = new Cell?[width, height, attitude];
-        OnBeforeCellsCreated?.Invoke();
+        BoardState.Cells = new Cell?[width, height, attitude];
+        BoardState.BeforeCellsCreated?.Invoke();
         foreach (var cellData in levelData.CellsData)
             if (cellData != null) CreateCell(cellData);
         foreach (var itemData in levelData.BoardItemsData)
@@ -131,16 +128,16 @@ public abstract partial class GameBoard
     /// <summary>Runs the one-shot callbacks in subscription order (those added meanwhile are dropped), then <see cref="OnLoadingDone"/>.</summary>
     public static void FinishLevelLoad()
     {
-        var callbacks = _actionOnLoadingDone.ToArray();
+        var callbacks = BoardState.ActionOnLoadingDone.ToArray();
         foreach (var callback in callbacks) callback();
-        _actionOnLoadingDone.Clear();
-        OnLoadingDone?.Invoke();
+        BoardState.ActionOnLoadingDone.Clear();
+        BoardState.LoadingDone?.Invoke();
     }
 
     // ---------------------------------------------------------------- saving
 
     /// <summary>True once the board has been built from the current record.</summary>
-    public static bool IsLevelLoaded => LevelData != null && ReferenceEquals(LevelData, _loadedLevel);
+    public static bool IsLevelLoaded => LevelData != null && ReferenceEquals(LevelData, BoardState.LoadedLevel);
 
     /// <summary>Writes the board into its record (cells in grid order, items in registration order, the handlers) and answers it.</summary>
     public static LevelData? SaveLevel() => Save(editor: false);
@@ -161,7 +158,7 @@ public abstract partial class GameBoard
             Log.Error("[ GameBoard.SaveLevel ] No level is loaded.");
             return null;
         }
-        if (!ReferenceEquals(record, _loadedLevel))
+        if (!ReferenceEquals(record, BoardState.LoadedLevel))
         {
             // The next level was handed over and the board still shows the previous one (a save during the scene
             // change): writing now would turn the next level into a copy of this one.
@@ -174,11 +171,11 @@ public abstract partial class GameBoard
             if (!editor || cell.Z == 0 || (cell.Z > 0 && cell.HasItem())) cells.Add(cell.Data);
         });
         record.CellsData = cells;
-        var items = new List<BoardItemData>(_boardItems.Count);
-        foreach (var item in _boardItems)
+        var items = new List<BoardItemData>(BoardState.BoardItems.Count);
+        foreach (var item in BoardState.BoardItems)
             if (item.Save() is { } data) items.Add(data);
         record.BoardItemsData = items;
-        _instance?.DoSaveLevel(record);
+        BoardState.Instance?.DoSaveLevel(record);
         return record;
     }
 
@@ -193,16 +190,16 @@ public abstract partial class GameBoard
     /// <summary>Runs <paramref name="action"/> after the delay unless the board clears first (then <paramref name="onCancelAction"/> runs).</summary>
     public static void DoWithDelay(float delay, Action? action, Action? onCancelAction)
     {
-        if (_instance == null)
+        if (BoardState.Instance == null)
         {
             Log.Warning("[ GameBoard.DoWithDelay ] No game board exists; the command is dropped.");
             return;
         }
         var command = new DelayedCommand(action, onCancelAction);
-        _currentSequences.Add(command);
-        command.DelaySequence = _instance.CallAfter(delay, () =>
+        BoardState.CurrentSequences.Add(command);
+        command.DelaySequence = BoardState.Instance.CallAfter(delay, () =>
         {
-            if (_currentSequences.Remove(command)) command.ExecuteAction?.Invoke();
+            if (BoardState.CurrentSequences.Remove(command)) command.ExecuteAction?.Invoke();
         });
     }
 
@@ -215,8 +212,8 @@ public abstract partial class GameBoard
     /// <summary>Stops every pending command without running it and runs its cancel callback.</summary>
     public static void CancelAllDelayedCalls()
     {
-        var pending = _currentSequences.ToArray();
-        _currentSequences.Clear();
+        var pending = BoardState.CurrentSequences.ToArray();
+        BoardState.CurrentSequences.Clear();
         foreach (var command in pending)
         {
             command.DelaySequence?.Kill();
@@ -236,8 +233,8 @@ public abstract partial class GameBoard
             Log.Warning("No game board settings found! Can't check items!");
             return;
         }
-        if (_instance == null) return;
-        _instance.Run(CheckUidsRoutine(levelsFolder, Settings));
+        if (BoardState.Instance == null) return;
+        BoardState.Instance.Run(CheckUidsRoutine(levelsFolder, Settings));
     }
 
     private static IEnumerator<Wait?> CheckUidsRoutine(string levelsFolder, SettingsBase settings)

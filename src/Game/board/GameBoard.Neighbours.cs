@@ -40,11 +40,11 @@ public abstract partial class GameBoard
     public static List<Cell> GetCellsInRange(Cell startCell, int range, bool isSquareRange, int attitude) =>
         GridSearch.GetCellsInRange(_grid, startCell, range, isSquareRange, attitude);
 
-    public static Cell? GetRandomCell() => _cells == null ? null : GridSearch.GetRandomCell(_grid, GameRandom.Current);
+    public static Cell? GetRandomCell() => BoardState.Cells == null ? null : GridSearch.GetRandomCell(_grid, GameRandom.Current);
 
-    public static bool HasFreeCells() => _cells != null && GridSearch.HasFreeCells(_grid, c => c.IsFree());
+    public static bool HasFreeCells() => BoardState.Cells != null && GridSearch.HasFreeCells(_grid, c => c.IsFree());
 
-    public static Cell? GetRandomFreeCell() => _cells == null ? null : GridSearch.GetRandomFreeCell(_grid, c => c.IsFree(), GameRandom.Current);
+    public static Cell? GetRandomFreeCell() => BoardState.Cells == null ? null : GridSearch.GetRandomFreeCell(_grid, c => c.IsFree(), GameRandom.Current);
 
     /// <summary>Locks every cell, disabling its occupant's ticks.</summary>
     public static void LockCells(List<Cell>? cells)

@@ -3,15 +3,17 @@ using System.Numerics;
 using Engine.Assets;
 using Engine.Composition;
 using Engine.Core;
+using Core;
 using Engine.Logging;
 
 namespace Tessaryn;
 
 /// <summary>
-/// The one board of a scene. Nearly its whole surface is static and works on static state, so any code reaches the
-/// board without a reference: the grid of cells [x, y, layer], the input objects, the item registries, the level
-/// record being played and the board's events. That state outlives the board object; the next board clears or
-/// replaces it, and listeners unsubscribe themselves.
+/// The one board of a scene. Nearly its whole surface is static, so any code reaches the board without a
+/// reference: the grid of cells [x, y, layer], the input objects, the item registries, the level record being
+/// played and the board's events. What those names read and raise lives in the scene's
+/// <see cref="GameBoardState"/> and, for the handed-over level record and its balance, the project's
+/// <see cref="GameBoardSession"/>; a scene end drops the scene's part with every listener left on it.
 /// </summary>
 /// <remarks>
 /// Grid x maps to world x, grid y to world z and the layer to world up, one cell size per step; the board object
@@ -21,15 +23,12 @@ public abstract partial class GameBoard : NodeComponent
 {
     private static readonly ILog _fallbackLog = new Logger(toConsole: false);
 
-    private static GameBoard? _instance;
-    private static ILog? _log;
-    private static Cell?[,,]? _cells;
-    private static readonly List<CellInput> _inputs = new();
-    private static Func<int, int, bool>? _inputFilter;
-    private static int _disableInputCount;
     private static GameBoardUtility? _gameBoardUtility;
 
     [Injected] private IInstantiator _instantiator = null!;
+
+    // The state this board was created with; its own teardown runs on it even after its scene's scope let go.
+    private GameBoardState? _state;
 
     private bool _isCellCoordinatesShowed;
 
@@ -40,90 +39,177 @@ public abstract partial class GameBoard : NodeComponent
     public IPlaceholderModels? Models { get; set; }
 
     /// <summary>The log of the live board's host (of the last board once it is gone).</summary>
-    public static ILog Log => _log ?? _fallbackLog;
+    public static ILog Log => BoardState.Log ?? _fallbackLog;
 
-    public static GameBoard? Instance => _instance;
+    /// <summary>This thread's board state (see <see cref="Ambient{T}"/>): the game board's, the editor's or a test's.</summary>
+    private protected static GameBoardState BoardState => Ambient<GameBoardState>.Current;
+
+    public static GameBoard? Instance => BoardState.Instance;
 
     /// <summary>The board settings given to <see cref="Init"/>.</summary>
-    public static SettingsBase? Settings { get; private set; }
+    public static SettingsBase? Settings
+    {
+        get => BoardState.Settings;
+        private set => BoardState.Settings = value;
+    }
 
     /// <summary>The level record being played; the board plays and saves into this very object.</summary>
-    public static LevelData? LevelData { get; private set; }
+    public static LevelData? LevelData
+    {
+        get => Ambient<GameBoardSession>.Current.LevelData;
+        private set => Ambient<GameBoardSession>.Current.LevelData = value;
+    }
 
-    /// <summary>One set of per-level balance values for the whole process.</summary>
-    public static LevelBalanceSettings LevelBalanceSettings { get; } = new();
+    /// <summary>The level's balance values; they outlive the scene, as the level record does.</summary>
+    public static LevelBalanceSettings LevelBalanceSettings => Ambient<GameBoardSession>.Current.LevelBalanceSettings;
 
-    public static Node? Anchor { get; private set; }
-    public static Node? CellsRoot { get; private set; }
-    public static Node? DecorativeIceRoot { get; private set; }
-    public static Node? InputRoot { get; private set; }
+    public static Node? Anchor
+    {
+        get => BoardState.Anchor;
+        private set => BoardState.Anchor = value;
+    }
+
+    public static Node? CellsRoot
+    {
+        get => BoardState.CellsRoot;
+        private set => BoardState.CellsRoot = value;
+    }
+
+    public static Node? DecorativeIceRoot
+    {
+        get => BoardState.DecorativeIceRoot;
+        private set => BoardState.DecorativeIceRoot = value;
+    }
+
+    public static Node? InputRoot
+    {
+        get => BoardState.InputRoot;
+        private set => BoardState.InputRoot = value;
+    }
 
     /// <summary>The live board's node, or null.</summary>
-    public static Node? Transform => _instance?.Node;
+    public static Node? Transform => BoardState.Instance?.Node;
 
     /// <summary>When false the board's own pointer-down handling is skipped (the event is still raised).</summary>
-    public static bool HandlePointerDown { get; set; } = true;
+    public static bool HandlePointerDown
+    {
+        get => BoardState.HandlePointerDown;
+        set => BoardState.HandlePointerDown = value;
+    }
 
-    public static bool HandlePointerUp { get; set; } = true;
+    public static bool HandlePointerUp
+    {
+        get => BoardState.HandlePointerUp;
+        set => BoardState.HandlePointerUp = value;
+    }
 
     public static GameBoardUtility Utility => _gameBoardUtility ??= new GameBoardUtility();
 
-    public static bool IsCellCoordinatesShowed => _instance?._isCellCoordinatesShowed ?? false;
+    public static bool IsCellCoordinatesShowed => BoardState.Instance?._isCellCoordinatesShowed ?? false;
 
     protected IInstantiator? Instantiator => _instantiator;
 
     // ---------------------------------------------------------------- events
 
-    public static event Action<int, int>? OnCellPointed;
-    public static event Action<int, int>? OnCellPointerUp;
-    public static event Action? OnBeforeCellsCreated;
-    public static event Action? OnLoadingDone;
-    public static event Action? OnBoardClear;
-    public static event Action? OnBoardStartDestroy;
-    public static event Action? OnBoardDestroy;
-    public static event Action? OnAnchorPositionChanged;
+    public static event Action<int, int>? OnCellPointed
+    {
+        add => BoardState.CellPointed += value;
+        remove => BoardState.CellPointed -= value;
+    }
+
+    public static event Action<int, int>? OnCellPointerUp
+    {
+        add => BoardState.CellPointerUp += value;
+        remove => BoardState.CellPointerUp -= value;
+    }
+
+    public static event Action? OnBeforeCellsCreated
+    {
+        add => BoardState.BeforeCellsCreated += value;
+        remove => BoardState.BeforeCellsCreated -= value;
+    }
+
+    public static event Action? OnLoadingDone
+    {
+        add => BoardState.LoadingDone += value;
+        remove => BoardState.LoadingDone -= value;
+    }
+
+    public static event Action? OnBoardClear
+    {
+        add => BoardState.BoardClear += value;
+        remove => BoardState.BoardClear -= value;
+    }
+
+    public static event Action? OnBoardStartDestroy
+    {
+        add => BoardState.BoardStartDestroy += value;
+        remove => BoardState.BoardStartDestroy -= value;
+    }
+
+    public static event Action? OnBoardDestroy
+    {
+        add => BoardState.BoardDestroy += value;
+        remove => BoardState.BoardDestroy -= value;
+    }
+
+    public static event Action? OnAnchorPositionChanged
+    {
+        add => BoardState.AnchorPositionChanged += value;
+        remove => BoardState.AnchorPositionChanged -= value;
+    }
 
     // ---------------------------------------------------------------- board object
 
     /// <summary>The cell size in world units along x, y (world z) and the layer (world up).</summary>
     protected abstract Vector3 SetCellSizeUnits { get; }
 
-    public static Vector3 CellSizeUnits => _instance?.SetCellSizeUnits ?? Vector3.One;
+    public static Vector3 CellSizeUnits => BoardState.Instance?.SetCellSizeUnits ?? Vector3.One;
 
     /// <summary>The first board registers itself; a second one while it lives is refused.</summary>
     protected override void OnCreated()
     {
-        if (_instance != null && !_instance.Node.IsDestroyed)
+        if (BoardState.Instance != null && !BoardState.Instance.Node.IsDestroyed)
         {
             Host.Log.Error("[ GameBoard.Awake ] Instance is already exists!");
             return;
         }
-        _instance = this;
-        _log = Host.Log;
+        BoardState.Instance = this;
+        _state = BoardState;
+        BoardState.Log = Host.Log;
     }
 
     /// <summary>Raises the destroy events around the clearing; the board then stops being the live board.</summary>
-    protected override void OnRemoved()
+    protected sealed override void OnRemoved()
+    {
+        // At a scene end the scope lets go of the board state before the scene's objects go; the board's own
+        // teardown (its events, its clearing, the derived boards' pools) still runs on the state it was made with.
+        using var current = Ambient<GameBoardState>.Use(_state ?? BoardState);
+        OnBoardRemoved();
+    }
+
+    /// <summary>The board is being destroyed; runs on the board's own state.</summary>
+    protected virtual void OnBoardRemoved()
     {
         if (!IsLiveBoard()) return;
-        OnBoardStartDestroy?.Invoke();
+        BoardState.BoardStartDestroy?.Invoke();
         Clear();
-        OnBoardDestroy?.Invoke();
-        _instance = null;
+        BoardState.BoardDestroy?.Invoke();
+        BoardState.Instance = null;
     }
 
     /// <summary>True for the board that registered itself (not for a refused second one).</summary>
-    protected bool IsLiveBoard() => ReferenceEquals(_instance, this);
+    protected bool IsLiveBoard() => ReferenceEquals(BoardState.Instance, this);
 
     /// <summary>Runs the live board's initialisation with the settings.</summary>
     public static void Init(SettingsBase? settings)
     {
-        if (_instance == null)
+        if (BoardState.Instance == null)
         {
             Log.Error("[ GameBoard.Init ] No game board exists.");
             return;
         }
-        _instance.DoInit(settings);
+        BoardState.Instance.DoInit(settings);
     }
 
     /// <summary>Stores the record without building anything (the level sequence does it before the game scene loads).</summary>
@@ -147,22 +233,22 @@ public abstract partial class GameBoard : NodeComponent
     /// <summary>Moves the live board to a world position (its host fits it into its screen rectangle).</summary>
     public static void SetBoardPosition(Vector3 position)
     {
-        if (_instance != null) _instance.Node.Position = position;
+        if (BoardState.Instance != null) BoardState.Instance.Node.Position = position;
     }
 
-    public static void InvokeOnAnchorPositionChanged() => OnAnchorPositionChanged?.Invoke();
+    public static void InvokeOnAnchorPositionChanged() => BoardState.AnchorPositionChanged?.Invoke();
 
     /// <summary>Shows or hides every cell's coordinate label (an editor aid).</summary>
     public static void ShowCoordinateCells()
     {
-        if (_instance == null) return;
-        _instance._isCellCoordinatesShowed = !_instance._isCellCoordinatesShowed;
-        var show = _instance._isCellCoordinatesShowed;
+        if (BoardState.Instance == null) return;
+        BoardState.Instance._isCellCoordinatesShowed = !BoardState.Instance._isCellCoordinatesShowed;
+        var show = BoardState.Instance._isCellCoordinatesShowed;
         ForCells(cell => cell.ShowCoordinates(show));
     }
 
     /// <summary>A template by path from the live board's resources, or null.</summary>
-    internal static Template? LoadTemplate(string path) => _instance?.Host.Assets.Load<Template>(path);
+    internal static Template? LoadTemplate(string path) => BoardState.Instance?.Host.Assets.Load<Template>(path);
 
     // ---------------------------------------------------------------- grid
 
@@ -179,7 +265,7 @@ public abstract partial class GameBoard : NodeComponent
     /// <summary>The grid entry, or null outside the grid, without a grid and at a hole.</summary>
     public static Cell? GetCell(int x, int y, int z)
     {
-        var cells = _cells;
+        var cells = BoardState.Cells;
         if (cells == null || IsOutOfRange(x, y, z)) return null;
         // A grid resized by the editor may be smaller than the record says until the level is loaded again.
         if (x >= cells.GetLength(0) || y >= cells.GetLength(1) || z >= cells.GetLength(2)) return null;
@@ -193,14 +279,14 @@ public abstract partial class GameBoard : NodeComponent
     }
 
     /// <summary>The grid entry with no range test: the caller guarantees a grid and a position inside it.</summary>
-    public static Cell? GetCellUnsafe(int x, int y, int z) => _cells![x, y, z];
+    public static Cell? GetCellUnsafe(int x, int y, int z) => BoardState.Cells![x, y, z];
 
     /// <summary>Every grid entry in grid order (x outermost, layer innermost), holes included; null without a grid.</summary>
     public static Cell?[]? Cells
     {
         get
         {
-            var cells = _cells;
+            var cells = BoardState.Cells;
             if (cells == null) return null;
             var result = new Cell?[cells.Length];
             var i = 0;
@@ -214,9 +300,9 @@ public abstract partial class GameBoard : NodeComponent
 
     public static List<Cell?>? CellsList => Cells?.ToList();
 
-    public static Cell?[,,]? CellsOfTruth => _cells;
+    public static Cell?[,,]? CellsOfTruth => BoardState.Cells;
 
-    public static void SetCells(Cell?[,,]? grid) => _cells = grid;
+    public static void SetCells(Cell?[,,]? grid) => BoardState.Cells = grid;
 
     /// <summary>The local position of a grid position under the cells root.</summary>
     public static Vector3 CoordsToGameBoardPosition(int x, int y, int z)
@@ -236,13 +322,13 @@ public abstract partial class GameBoard : NodeComponent
     /// <summary>A cell from its record, under the cells root, replacing any cell at that position.</summary>
     public static Cell? CreateCell(CellData data)
     {
-        if (_cells == null || IsOutOfRange(data.X, data.Y, data.Z) || _instance == null || CellsRoot == null)
+        if (BoardState.Cells == null || IsOutOfRange(data.X, data.Y, data.Z) || BoardState.Instance == null || CellsRoot == null)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture,
                 "[ GameBoard.CreateCell ] Trying to create a cell with unacceptable coordinates: ({0},{1},{2})", data.X, data.Y, data.Z));
             return null;
         }
-        var board = _instance;
+        var board = BoardState.Instance;
         Cell cell;
         if (board.CellTemplate != null)
         {
@@ -257,15 +343,15 @@ public abstract partial class GameBoard : NodeComponent
         cell.Node.LocalPosition = CoordsToGameBoardPosition(data.X, data.Y, data.Z);
         cell.Init(data);
         // A record listed twice would otherwise leave an unreachable cell object in the scene.
-        if (_cells[data.X, data.Y, data.Z] is { } previous && !previous.Node.IsDestroyed) previous.Node.Destroy();
-        _cells[data.X, data.Y, data.Z] = cell;
+        if (BoardState.Cells[data.X, data.Y, data.Z] is { } previous && !previous.Node.IsDestroyed) previous.Node.Destroy();
+        BoardState.Cells[data.X, data.Y, data.Z] = cell;
         return cell;
     }
 
     /// <summary>Every existing cell: x outermost, then y, then the layer.</summary>
     public static void ForCells(Action<Cell> action)
     {
-        var cells = _cells;
+        var cells = BoardState.Cells;
         if (cells == null) return;
         for (var x = 0; x < cells.GetLength(0); x++)
             for (var y = 0; y < cells.GetLength(1); y++)
@@ -293,7 +379,7 @@ public abstract partial class GameBoard : NodeComponent
         var width = Math.Max(0, Width + 2 * ex);
         var height = Math.Max(0, Height + ey);
         var attitude = Math.Max(0, Attitude + ez);
-        _cells = new Cell?[width, height, attitude];
+        BoardState.Cells = new Cell?[width, height, attitude];
         foreach (var item in LevelData.BoardItemsData)
         {
             item.X += ex;
@@ -313,61 +399,61 @@ public abstract partial class GameBoard : NodeComponent
         var node = root.AddChild(string.Format(CultureInfo.InvariantCulture, "Input({0},{1})", x, y));
         node.LocalPosition = CoordsToGameBoardPosition(x, y, 1);
         var size = CellSizeUnits;
-        _instance?.Models?.AddCollider(node, Vector3.Zero, new Vector3(size.X, 0f, size.Y));
+        BoardState.Instance?.Models?.AddCollider(node, Vector3.Zero, new Vector3(size.X, 0f, size.Y));
         var input = node.Add<CellInput>(i => i.Init(x, y));
-        _inputs.Add(input);
+        BoardState.Inputs.Add(input);
         return input;
     }
 
-    public static IReadOnlyList<CellInput> Inputs => _inputs;
+    public static IReadOnlyList<CellInput> Inputs => BoardState.Inputs;
 
     public static void OnPointerDown(int x, int y)
     {
         if (IsInputFiltered(x, y)) return;
-        if (HandlePointerDown) _instance?.HandleOnPointerDown(x, y);
-        OnCellPointed?.Invoke(x, y);
+        if (HandlePointerDown) BoardState.Instance?.HandleOnPointerDown(x, y);
+        BoardState.CellPointed?.Invoke(x, y);
     }
 
     public static void OnPointerUp(int x, int y, bool isSameCell)
     {
         if (IsInputFiltered(x, y)) return;
-        if (HandlePointerUp) _instance?.OnPointUp(x, y, isSameCell);
-        OnCellPointerUp?.Invoke(x, y);
+        if (HandlePointerUp) BoardState.Instance?.OnPointUp(x, y, isSameCell);
+        BoardState.CellPointerUp?.Invoke(x, y);
     }
 
-    public static void OnPointerEnter(int x, int y) => _instance?.HandleOnPointerEnter(x, y);
+    public static void OnPointerEnter(int x, int y) => BoardState.Instance?.HandleOnPointerEnter(x, y);
 
-    public static void SetInputFilter(Func<int, int, bool>? filter) => _inputFilter = filter;
+    public static void SetInputFilter(Func<int, int, bool>? filter) => BoardState.InputFilter = filter;
 
-    public static void ClearInputFilter() => _inputFilter = null;
+    public static void ClearInputFilter() => BoardState.InputFilter = null;
 
-    public static bool HasInputFilter => _inputFilter != null;
+    public static bool HasInputFilter => BoardState.InputFilter != null;
 
-    public static bool IsInputFiltered(int x, int y) => _inputFilter != null && !_inputFilter(x, y);
+    public static bool IsInputFiltered(int x, int y) => BoardState.InputFilter != null && !BoardState.InputFilter(x, y);
 
-    public static bool IsInputEnabled => _disableInputCount == 0;
+    public static bool IsInputEnabled => BoardState.DisableInputCount == 0;
 
     public static void DisableInput()
     {
-        if (_disableInputCount == 0)
+        if (BoardState.DisableInputCount == 0)
         {
             InputRoot?.SetActive(false);
-            _instance?.OnInputDisabled();
+            BoardState.Instance?.OnInputDisabled();
         }
-        _disableInputCount++;
+        BoardState.DisableInputCount++;
     }
 
     public static void EnableInput()
     {
-        if (_disableInputCount <= 0)
+        if (BoardState.DisableInputCount <= 0)
         {
             Log.Warning("Warning! Try enable input for non-disabled game board!");
             return;
         }
-        _disableInputCount--;
-        if (_disableInputCount > 0) return;
+        BoardState.DisableInputCount--;
+        if (BoardState.DisableInputCount > 0) return;
         InputRoot?.SetActive(true);
-        _instance?.OnInputEnabled();
+        BoardState.Instance?.OnInputEnabled();
     }
 
     // ---------------------------------------------------------------- virtual operations of the boards
@@ -389,30 +475,10 @@ public abstract partial class GameBoard : NodeComponent
 
     // ---------------------------------------------------------------- tests
 
-    /// <summary>Forgets every piece of static board state, as at process start (tests run many boards in one process).</summary>
+    /// <summary>Forgets this thread's board state and level record, as at process start (tests run many boards on one thread).</summary>
     internal static void ResetStaticState()
     {
-        _instance = null;
-        _log = null;
-        _cells = null;
-        _inputs.Clear();
-        _inputFilter = null;
-        _disableInputCount = 0;
-        _items.Clear();
-        _boardItems.Clear();
-        _currentSequences.Clear();
-        _actionOnLoadingDone.Clear();
-        _loadedLevel = null;
-        _templates = new List<ItemBase>();
-        Settings = null;
-        LevelData = null;
-        Anchor = CellsRoot = DecorativeIceRoot = InputRoot = null;
-        HandlePointerDown = HandlePointerUp = true;
-        LevelBalanceSettings.ResetToDefaults();
-        OnCellPointed = OnCellPointerUp = null;
-        OnBeforeCellsCreated = OnLoadingDone = OnBoardClear = OnBoardStartDestroy = OnBoardDestroy = OnAnchorPositionChanged = null;
-        GameBoardGame.ResetGameStaticState();
-        VellomirGameBoard.ResetVellomirStaticState();
-        GameBoardEditor.ResetEditorStaticState();
+        Ambient<GameBoardState>.Reset();
+        Ambient<GameBoardSession>.Reset();
     }
 }

@@ -15,23 +15,44 @@ public abstract class GameBoardGame : GameBoard
     private const int _TWEEN_CAPACITY = 300;
     private const int _SEQUENCE_CAPACITY = 250;
 
-    private static GameBoardGame? _gameBoardGameInstance;
-    // Which effect key a template's instances are pooled under, learnt from the first instance of each.
-    private static readonly Dictionary<Template, string> _fxKeys = new();
 
     private ItemsPool? _itemsPool;
     private int _lockedCellsCounter;
 
-    public static event Action<ItemBase>? OnItemSpawned;
-    public static event Action<ItemBase>? OnItemDestroyed;
-    public static event Action<ItemBase>? OnItemRemovedFromBoard;
-    public static event Action? OnPlayerWin;
-    public static event Action? BeforePlayerWin;
+    public static event Action<ItemBase>? OnItemSpawned
+    {
+        add => BoardState.ItemSpawned += value;
+        remove => BoardState.ItemSpawned -= value;
+    }
+
+    public static event Action<ItemBase>? OnItemDestroyed
+    {
+        add => BoardState.ItemDestroyed += value;
+        remove => BoardState.ItemDestroyed -= value;
+    }
+
+    public static event Action<ItemBase>? OnItemRemovedFromBoard
+    {
+        add => BoardState.ItemRemovedFromBoard += value;
+        remove => BoardState.ItemRemovedFromBoard -= value;
+    }
+
+    public static event Action? OnPlayerWin
+    {
+        add => BoardState.PlayerWin += value;
+        remove => BoardState.PlayerWin -= value;
+    }
+
+    public static event Action? BeforePlayerWin
+    {
+        add => BoardState.BeforePlayerWin += value;
+        remove => BoardState.BeforePlayerWin -= value;
+    }
 
     /// <summary>True while a game board exists.</summary>
-    public static bool IsGameMode() => _gameBoardGameInstance != null;
+    public static bool IsGameMode() => BoardState.GameInstance != null;
 
-    public static GameBoardGame? GameInstance => _gameBoardGameInstance;
+    public static GameBoardGame? GameInstance => BoardState.GameInstance;
 
     public ItemsPool? ItemsPool => _itemsPool;
 
@@ -44,18 +65,18 @@ public abstract class GameBoardGame : GameBoard
         base.OnCreated();
         if (!IsLiveBoard()) return;
         Host.Tweens.SetCapacity(_TWEEN_CAPACITY, _SEQUENCE_CAPACITY);
-        _gameBoardGameInstance = this;
+        BoardState.GameInstance = this;
     }
 
-    protected override void OnRemoved()
+    protected override void OnBoardRemoved()
     {
         var wasLive = IsLiveBoard();
-        base.OnRemoved();
+        base.OnBoardRemoved();
         if (!wasLive) return;
         StopAllRoutines();
         _itemsPool?.DestroyPool();
         _itemsPool = null;
-        _gameBoardGameInstance = null;
+        BoardState.GameInstance = null;
     }
 
     protected override void DoInit(SettingsBase? settings)
@@ -90,7 +111,7 @@ public abstract class GameBoardGame : GameBoard
     protected override void DoAddItemOnBoard(BoardItem item)
     {
         base.DoAddItemOnBoard(item);
-        OnItemSpawned?.Invoke(item);
+        BoardState.ItemSpawned?.Invoke(item);
     }
 
     protected override void DoRemoveItemFromBoard(BoardItem? item)
@@ -110,8 +131,8 @@ public abstract class GameBoardGame : GameBoard
 
     protected virtual void HandleItemDestroy(ItemBase item)
     {
-        OnItemRemovedFromBoard?.Invoke(item);
-        OnItemDestroyed?.Invoke(item);
+        BoardState.ItemRemovedFromBoard?.Invoke(item);
+        BoardState.ItemDestroyed?.Invoke(item);
     }
 
     /// <summary>The item's events, then the pool keeps it hidden for reuse (or destroys it when full).</summary>
@@ -163,7 +184,7 @@ public abstract class GameBoardGame : GameBoard
     {
         item = null;
         refused = false;
-        var board = _gameBoardGameInstance;
+        var board = BoardState.GameInstance;
         if (board?._itemsPool == null || board._itemsPool.Count(data.Uid ?? string.Empty) == 0) return false;
         if (!board._itemsPool.TryGetItem(data.Uid, out ItemBase? pooled)) return false;
         var cell = GetCell(data.X, data.Y, data.Z);
@@ -214,7 +235,7 @@ public abstract class GameBoardGame : GameBoard
     public static bool GetFromPoolBoardItem(string? uid, out BoardItem? item)
     {
         item = null;
-        var pool = _gameBoardGameInstance?._itemsPool;
+        var pool = BoardState.GameInstance?._itemsPool;
         if (pool == null || string.IsNullOrEmpty(uid) || pool.Count(uid) == 0) return false;
         if (!pool.TryGetItem(uid, out ItemBase? pooled) || pooled is not BoardItem boardItem) return false;
         boardItem.InitProperties();
@@ -229,14 +250,14 @@ public abstract class GameBoardGame : GameBoard
     public static new ItemBaseDestructionFx? CreateDestructionFx(Template? template)
     {
         if (template == null) return null;
-        var pool = _gameBoardGameInstance?._itemsPool;
-        if (pool != null && _fxKeys.TryGetValue(template, out var key) && pool.CountFx(key) > 0 && pool.TryGetItem(key, out ItemBaseDestructionFx? pooled))
+        var pool = BoardState.GameInstance?._itemsPool;
+        if (pool != null && BoardState.FxKeys.TryGetValue(template, out var key) && pool.CountFx(key) > 0 && pool.TryGetItem(key, out ItemBaseDestructionFx? pooled))
         {
             if (CellsRoot is { IsDestroyed: false } root) pooled!.Node.SetParent(root, keepWorld: true);
             return pooled;
         }
         var effect = GameBoard.CreateDestructionFx(template);
-        if (effect != null) _fxKeys[template] = effect.ItemUID;
+        if (effect != null) BoardState.FxKeys[template] = effect.ItemUID;
         return effect;
     }
 
@@ -244,7 +265,7 @@ public abstract class GameBoardGame : GameBoard
     public static void RemoveDestructionFx(ItemBaseDestructionFx? effect)
     {
         if (effect == null) return;
-        var pool = _gameBoardGameInstance?._itemsPool;
+        var pool = BoardState.GameInstance?._itemsPool;
         if (pool == null) effect.Node.Destroy();
         else pool.PutItem(effect, effect.ItemUID);
     }
@@ -252,13 +273,13 @@ public abstract class GameBoardGame : GameBoard
     /// <summary>Warms the effect pool with <paramref name="count"/> effects of the template; those beyond the limit are destroyed.</summary>
     public static void CreateDestructionFxToPool(Template? template, int count)
     {
-        var pool = _gameBoardGameInstance?._itemsPool;
+        var pool = BoardState.GameInstance?._itemsPool;
         if (pool == null || template == null) return;
         for (var i = 0; i < count; i++)
         {
             var effect = GameBoard.CreateDestructionFx(template);
             if (effect == null) return;
-            _fxKeys[template] = effect.ItemUID;
+            BoardState.FxKeys[template] = effect.ItemUID;
             pool.PutItem(effect, effect.ItemUID);
         }
     }
@@ -268,25 +289,17 @@ public abstract class GameBoardGame : GameBoard
     /// <summary>Raises <see cref="BeforePlayerWin"/>, then <see cref="OnPlayerWin"/>.</summary>
     public static void OnPlayerWinInEvent()
     {
-        BeforePlayerWin?.Invoke();
-        OnPlayerWin?.Invoke();
+        BoardState.BeforePlayerWin?.Invoke();
+        BoardState.PlayerWin?.Invoke();
     }
 
     public static void IncrementLockedCellsCounter()
     {
-        if (_gameBoardGameInstance != null) _gameBoardGameInstance._lockedCellsCounter++;
+        if (BoardState.GameInstance != null) BoardState.GameInstance._lockedCellsCounter++;
     }
 
     public static void DecrementLockedCellsCounter()
     {
-        if (_gameBoardGameInstance != null) _gameBoardGameInstance._lockedCellsCounter--;
-    }
-
-    internal static void ResetGameStaticState()
-    {
-        _gameBoardGameInstance = null;
-        _fxKeys.Clear();
-        OnItemSpawned = OnItemDestroyed = OnItemRemovedFromBoard = null;
-        OnPlayerWin = BeforePlayerWin = null;
+        if (BoardState.GameInstance != null) BoardState.GameInstance._lockedCellsCounter--;
     }
 }

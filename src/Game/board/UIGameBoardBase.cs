@@ -20,8 +20,6 @@ public abstract class UIGameBoardBase : NodeComponent
     public const string IS_TUTORIAL_OFF_KEY = "IsTutorialOffKey";
     public const string IS_GOD_MODE_ENABLED_KEY = "IsGodModeEnabled";
 
-    private static IKeyValueStore? _store;
-
     [Injected] private IInstantiator _instantiator = null!;
     [Injected] private IScreen _screen = null!;
 
@@ -43,18 +41,32 @@ public abstract class UIGameBoardBase : NodeComponent
 
     public Node? CurrentBoard => _currentBoard;
 
+    private static GameBoardSession Session => Core.Ambient<GameBoardSession>.Current;
+
     /// <summary>True while the level editor runs a test of its level.</summary>
-    public static bool EditorMode { get; set; }
+    public static bool EditorMode
+    {
+        get => Session.EditorMode;
+        set => Session.EditorMode = value;
+    }
 
     /// <summary>True in the level editor's own scene (the editor sets it).</summary>
-    public static bool InLevelEditor { get; set; }
+    public static bool InLevelEditor
+    {
+        get => Session.InLevelEditor;
+        set => Session.InLevelEditor = value;
+    }
 
-    public static event Action? OnGameBoardInited;
+    public static event Action? OnGameBoardInited
+    {
+        add => Session.GameBoardInited += value;
+        remove => Session.GameBoardInited -= value;
+    }
 
     public event Action? OnGameBoardResized;
 
     /// <summary>The stored settings behind the switches; each host hands its own in.</summary>
-    public static void UseStore(IKeyValueStore? store) => _store = store;
+    public static void UseStore(IKeyValueStore? store) => Session.SwitchStore = store;
 
     public static bool IsFogOff
     {
@@ -85,21 +97,21 @@ public abstract class UIGameBoardBase : NodeComponent
         set => WriteSwitch(IS_GOD_MODE_ENABLED_KEY, value);
     }
 
-    private static bool ReadSwitch(string key, bool absent) => _store?.GetInt(key, absent ? 1 : 0) is { } value ? value == 1 : absent;
+    private static bool ReadSwitch(string key, bool absent) => Session.SwitchStore?.GetInt(key, absent ? 1 : 0) is { } value ? value == 1 : absent;
 
     private static void WriteSwitch(string key, bool on)
     {
-        if (_store == null)
+        if (Session.SwitchStore == null)
         {
             GameBoard.Log.Warning($"[ UIGameBoardBase ] {key}: no stored settings to write to.");
             return;
         }
-        _store.SetInt(key, on ? 1 : 0);
+        Session.SwitchStore.SetInt(key, on ? 1 : 0);
     }
 
     protected override void OnCreated()
     {
-        _store = Host.Settings;
+        Session.SwitchStore = Host.Settings;
         _lastScreenWidth = _screen.Width;
         _lastScreenHeight = _screen.Height;
         InitGameBoard();
@@ -158,7 +170,7 @@ public abstract class UIGameBoardBase : NodeComponent
         }
         GameBoard.SetBoardPosition(centre);
         _fitting = null;
-        if (firstFit) OnGameBoardInited?.Invoke();
+        if (firstFit) Session.GameBoardInited?.Invoke();
         else OnGameBoardResized?.Invoke();
     }
 
@@ -183,9 +195,9 @@ public abstract class UIGameBoardBase : NodeComponent
 
     internal static void ResetStaticState()
     {
-        _store = null;
-        EditorMode = false;
-        InLevelEditor = false;
-        OnGameBoardInited = null;
+        Session.SwitchStore = null;
+        Session.EditorMode = false;
+        Session.InLevelEditor = false;
+        Session.GameBoardInited = null;
     }
 }

@@ -11,7 +11,6 @@ namespace Tessaryn;
 /// </summary>
 public class VellomirGameBoard : GameBoardGame
 {
-    private static VellomirGameBoard? _vellomirGameBoard;
 
     [Injected] private VellomirGameMediator _vellomirGameMediator = null!;
     [Injected] private CameraController _cameraController = null!;
@@ -23,7 +22,7 @@ public class VellomirGameBoard : GameBoardGame
     private StartItem? _startItem;
 
     /// <summary>The live game board, or null.</summary>
-    public static VellomirGameBoard? Board => _vellomirGameBoard;
+    public static VellomirGameBoard? Board => BoardState.VellomirBoard;
 
     /// <summary>The level save handlers in their fixed order.</summary>
     public IReadOnlyList<ILevelSaveHandler> LevelSaveHandlers => _levelSaveHandler;
@@ -32,7 +31,7 @@ public class VellomirGameBoard : GameBoardGame
     {
         base.OnCreated();
         if (!IsLiveBoard()) return;
-        _vellomirGameBoard = this;
+        BoardState.VellomirBoard = this;
         _levelSaveHandler.Clear();
         _levelSaveHandler.Add(_vellomirGameMediator);
         _levelSaveHandler.Add(_cameraController);
@@ -40,11 +39,11 @@ public class VellomirGameBoard : GameBoardGame
         _levelSaveHandler.Add(LevelBalanceSettings);
     }
 
-    protected override void OnRemoved()
+    protected override void OnBoardRemoved()
     {
         var wasLive = IsLiveBoard();
-        base.OnRemoved();
-        if (wasLive) _vellomirGameBoard = null;
+        base.OnBoardRemoved();
+        if (wasLive) BoardState.VellomirBoard = null;
     }
 
     /// <summary>The train's item: the first registered <see cref="Tessaryn.StartItem"/>, found on first use and kept.</summary>
@@ -52,7 +51,7 @@ public class VellomirGameBoard : GameBoardGame
     {
         get
         {
-            var board = _vellomirGameBoard;
+            var board = BoardState.VellomirBoard;
             if (board == null) return null;
             if (board._startItem == null || board._startItem.Node.IsDestroyed) board._startItem = GetBoardItem<StartItem>();
             return board._startItem;
@@ -197,5 +196,4 @@ public class VellomirGameBoard : GameBoardGame
         return false;
     }
 
-    internal static void ResetVellomirStaticState() => _vellomirGameBoard = null;
 }

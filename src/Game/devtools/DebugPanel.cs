@@ -4,35 +4,34 @@ using Engine.Input;
 namespace Core.DebugTools;
 
 /// <summary>
-/// The in-game debug panel. The project installer sets its two process-wide settings, the open key and the rule
-/// that says whether it may open; the panel itself, its tabs and widgets come with the developer tools.
+/// The in-game debug panel. The project installer binds its two settings of the run, the open key and the rule
+/// that says whether it may open (<see cref="DebugPanelService"/>); the panel itself, its tabs and widgets come
+/// with the developer tools.
 /// </summary>
 public sealed class DebugPanel : NodeComponent
 {
-    private static Func<bool>? _isDebugAvailableFunc;
-    private static Key? _openPanelKey;
-    private static DebugPanel? _instance;
+    private static DebugPanelService Service => Ambient<DebugPanelService>.Current;
 
     /// <summary>True while the panel exists and its main container is shown; board taps and drags are ignored then.</summary>
     public static bool IsPanelActive =>
-        _instance is { Node.IsDestroyed: false, MainContainer: { IsDestroyed: false, ActiveInHierarchy: true } };
+        Service.Panel is { Node.IsDestroyed: false, MainContainer: { IsDestroyed: false, ActiveInHierarchy: true } };
 
     /// <summary>The container of the panel's tabs and pages; the panel is open while it is shown.</summary>
     public Node? MainContainer { get; set; }
 
-    internal static Key? OpenKey => _openPanelKey;
+    internal static Key? OpenKey => Service.OpenKey;
 
     /// <summary>Without a rule the panel may open.</summary>
-    internal static bool IsDebugAvailable => _isDebugAvailableFunc?.Invoke() ?? true;
+    internal static bool IsDebugAvailable => Service.IsDebugAvailable;
 
-    public static void SetDebugAvailableFunc(Func<bool>? func) => _isDebugAvailableFunc = func;
+    public static void SetDebugAvailableFunc(Func<bool>? func) => Service.IsDebugAvailableFunc = func;
 
-    public static void SetDebugOpenKey(Key key) => _openPanelKey = key;
+    public static void SetDebugOpenKey(Key key) => Service.OpenKey = key;
 
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated() => Service.Panel = this;
 
     protected override void OnRemoved()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (ReferenceEquals(Service.Panel, this)) Service.Panel = null;
     }
 }

@@ -16,17 +16,37 @@ public class GameBoardEditor : GameBoard
     private readonly List<ILevelSaveHandler> _levelSaveHandlers = new();
 
     /// <summary>The editor placed an item on the board.</summary>
-    public static event Action<ItemBase>? OnItemSpawned;
+    public static event Action<ItemBase>? OnItemSpawned
+    {
+        add => BoardState.EditorItemSpawned += value;
+        remove => BoardState.EditorItemSpawned -= value;
+    }
 
     /// <summary>The editor removed an item from the board.</summary>
-    public static event Action<ItemBase>? OnItemDestroyed;
+    public static event Action<ItemBase>? OnItemDestroyed
+    {
+        add => BoardState.EditorItemDestroyed += value;
+        remove => BoardState.EditorItemDestroyed -= value;
+    }
 
-    public static event Action<int, int>? OnCellPointerEnter;
+    public static event Action<int, int>? OnCellPointerEnter
+    {
+        add => BoardState.EditorCellPointerEnter += value;
+        remove => BoardState.EditorCellPointerEnter -= value;
+    }
 
     /// <summary>The highest input column and row; inputs exist at every position up to them, both ends included.</summary>
-    public static int WidthInputs { get; private set; }
+    public static int WidthInputs
+    {
+        get => BoardState.EditorWidthInputs;
+        private set => BoardState.EditorWidthInputs = value;
+    }
 
-    public static int HeightInputs { get; private set; }
+    public static int HeightInputs
+    {
+        get => BoardState.EditorHeightInputs;
+        private set => BoardState.EditorHeightInputs = value;
+    }
 
     public IReadOnlyList<ILevelSaveHandler> LevelSaveHandlers => _levelSaveHandlers;
 
@@ -80,7 +100,7 @@ public class GameBoardEditor : GameBoard
                 CreateInput(x, y);
     }
 
-    protected override void HandleOnPointerEnter(int x, int y) => OnCellPointerEnter?.Invoke(x, y);
+    protected override void HandleOnPointerEnter(int x, int y) => BoardState.EditorCellPointerEnter?.Invoke(x, y);
 
     /// <summary>Removal in the editor destroys the item at once.</summary>
     protected override void DoRemoveItemFromBoard(BoardItem? item)
@@ -92,17 +112,10 @@ public class GameBoardEditor : GameBoard
         }
         base.DoRemoveItemFromBoard(item);
         item.RemoveItemFromCells();
-        OnItemDestroyed?.Invoke(item);
+        BoardState.EditorItemDestroyed?.Invoke(item);
         item.Node.Destroy();
     }
 
     /// <summary>The editor's tools announce an item they placed.</summary>
-    internal static void RaiseItemSpawned(ItemBase item) => OnItemSpawned?.Invoke(item);
-
-    internal static void ResetEditorStaticState()
-    {
-        OnItemSpawned = OnItemDestroyed = null;
-        OnCellPointerEnter = null;
-        WidthInputs = HeightInputs = 0;
-    }
+    internal static void RaiseItemSpawned(ItemBase item) => BoardState.EditorItemSpawned?.Invoke(item);
 }

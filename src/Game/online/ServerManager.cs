@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Composition;
 using Engine.Data;
 using Engine.Logging;
 using Newtonsoft.Json;
@@ -42,7 +43,8 @@ public sealed class ServerManager
     public bool IsSynced { get; private set; }
     public bool IsSyncing { get; private set; }
 
-    public void LinkDependencies(SaveManager saveManager) => _saveManager = saveManager;
+    [InjectedMethod]
+    public void LinkDependencies([Injected(Optional = true)] SaveManager? saveManager) => _saveManager = saveManager;
 
     /// <summary>The base address + the request type + "/".</summary>
     public string GetRequestUri(string requestType)

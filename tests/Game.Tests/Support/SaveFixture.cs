@@ -41,10 +41,7 @@ public sealed class SaveFixture : IDisposable
     /// <summary>A fresh store on the same folder, as after a restart of the game.</summary>
     public SaveManager NewManager(ISaveImplementation? local = null)
     {
-        var manager = new SaveManager();
-        manager.Inject(local ?? Local, ServerSave, Log, VERSION, new SystemRandom(7), "Desktop", "0123456789abcdef0123456789abcdef");
-        ServerSave.Inject(manager, Server);
-        Server.LinkDependencies(manager);
+        var manager = SaveComposition.Compose(new SaveManager(), local ?? Local, ServerSave, Log, new SystemRandom(7), Server);
         Manager = manager;
         return manager;
     }

@@ -1,9 +1,7 @@
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board;
 
-[Collection(StaticStateCollection.NAME)]
 public class GameBoardSearchTests
 {
     // The train's start area fills x 0..2, y 0..1; ice walls it in on the right and above, leaving a pocket at

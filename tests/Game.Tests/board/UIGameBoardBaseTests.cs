@@ -1,9 +1,7 @@
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board;
 
-[Collection(StaticStateCollection.NAME)]
 public class UIGameBoardBaseTests
 {
     [Fact]

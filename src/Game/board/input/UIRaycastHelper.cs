@@ -1,4 +1,3 @@
-using Engine.Composition;
 using Engine.Core;
 using Engine.Ui;
 
@@ -6,27 +5,18 @@ namespace Tessaryn;
 
 /// <summary>
 /// Placed on every interface canvas that can cover the board, it answers whether the pointer is over the
-/// interface, so that a tap on a button never reaches the board. The answer is computed at most once a frame and
-/// shared by every caller in that frame.
+/// interface, so that a tap on a button never reaches the board. The answer is the UI's own "is the pointer over
+/// UI", limited to the canvases that carry an enabled helper; it is asked at most once a frame and shared by every
+/// caller in that frame.
 /// </summary>
 /// <remarks>
-/// The shared state belongs to the main thread, the only thread the game runs on. It is kept per thread and
-/// starts afresh when a helper of another host turns up, so headless hosts that tests run side by side (or one
-/// after another on a reused thread) never see each other's canvases, input or cached answer.
+/// The canvases and the cached answer are a <see cref="UIRaycastState"/> that the window layer's installer binds
+/// in the scene, found through the thread the caller runs on (see <see cref="Core.Ambient{T}"/>); a helper of
+/// another host on the same thread starts a fresh one, so hosts never see each other's canvases or answer.
 /// </remarks>
 public sealed class UIRaycastHelper : NodeComponent
 {
-    [ThreadStatic] private static Shared? _shared;
-
     private UiCanvas? _raycaster;
-
-    /// <summary>Stores the input device for every helper, unless one is already stored.</summary>
-    [InjectedMethod]
-    public void LinkDependency([Injected(Optional = true)] BaseInput? input)
-    {
-        var shared = SharedOf(Host);
-        shared.Input ??= input;
-    }
 
     /// <summary>
     /// True when the pointer lies over a raycast target of an enabled canvas that carries a helper, or while the
@@ -34,13 +24,13 @@ public sealed class UIRaycastHelper : NodeComponent
     /// </summary>
     public static bool IsOverUi()
     {
-        var shared = _shared;
-        if (shared is null) return false;
-        var frame = shared.Host.Clock.FrameCount;
-        if (frame == shared.LastFrame) return shared.LastRaycastState;
-        shared.LastFrame = frame;
-        shared.LastRaycastState = ComputeIsOverUi(shared);
-        return shared.LastRaycastState;
+        var state = Core.Ambient<UIRaycastState>.Peek;
+        if (state?.Host is not { } host) return false;
+        var frame = host.Clock.FrameCount;
+        if (frame == state.LastFrame) return state.LastRaycastState;
+        state.LastFrame = frame;
+        state.LastRaycastState = state.All.Count > 0 ? UiEvents.IsPointerOverUi(host, state.Filter) : host.Dialog.IsShowing;
+        return state.LastRaycastState;
     }
 
     /// <summary>
@@ -50,29 +40,7 @@ public sealed class UIRaycastHelper : NodeComponent
     public static bool IsOverUi(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return _shared is { } shared && ReferenceEquals(shared.Host, host) ? IsOverUi() : host.Dialog.IsShowing;
-    }
-
-    private static bool ComputeIsOverUi(Shared shared)
-    {
-        if (shared.Host.Dialog.IsShowing) return true;
-        var position = shared.Input?.PointScreenPosition ?? shared.Host.Input.PointerPosition;
-        var results = shared.RaycastResults;
-        results.Clear();
-        try
-        {
-            foreach (var raycaster in shared.All)
-            {
-                raycaster.Raycast(position, results);
-                if (results.Count > 0) return true;
-            }
-            return false;
-        }
-        finally
-        {
-            // Hits hold scene objects: drop them, so a closed window is not kept alive by the cache.
-            results.Clear();
-        }
+        return Core.Ambient<UIRaycastState>.Peek is { } state && ReferenceEquals(state.Host, host) ? IsOverUi() : host.Dialog.IsShowing;
     }
 
     protected override void OnCreated()
@@ -84,41 +52,27 @@ public sealed class UIRaycastHelper : NodeComponent
     protected override void OnActivated()
     {
         if (_raycaster is null) return;
-        var all = SharedOf(Host).All;
-        if (!all.Contains(_raycaster)) all.Add(_raycaster);
-        Invalidate();
+        var state = StateOf(Host);
+        if (!state.All.Contains(_raycaster)) state.All.Add(_raycaster);
+        state.Invalidate();
     }
 
     protected override void OnDeactivated()
     {
-        if (_raycaster is null || _shared is not { } shared || !ReferenceEquals(shared.Host, Host)) return;
-        shared.All.Remove(_raycaster);
-        Invalidate();
+        if (_raycaster is null || Core.Ambient<UIRaycastState>.Peek is not { } state || !ReferenceEquals(state.Host, Host)) return;
+        state.All.Remove(_raycaster);
+        state.Invalidate();
     }
 
     /// <summary>The helpers' canvases in the order they were enabled (for tests and tools).</summary>
-    internal static IReadOnlyList<UiCanvas> Raycasters => _shared?.All ?? (IReadOnlyList<UiCanvas>)Array.Empty<UiCanvas>();
+    internal static IReadOnlyList<UiCanvas> Raycasters =>
+        Core.Ambient<UIRaycastState>.Peek?.All ?? (IReadOnlyList<UiCanvas>)Array.Empty<UiCanvas>();
 
-    // A canvas that comes or goes changes the answer of this very frame.
-    private static void Invalidate()
+    private static UIRaycastState StateOf(EngineHost host)
     {
-        if (_shared is { } shared) shared.LastFrame = -1;
-    }
-
-    private static Shared SharedOf(EngineHost host)
-    {
-        if (_shared is { } shared && ReferenceEquals(shared.Host, host)) return shared;
-        _shared = new Shared(host);
-        return _shared;
-    }
-
-    private sealed class Shared(EngineHost host)
-    {
-        public EngineHost Host { get; } = host;
-        public BaseInput? Input { get; set; }
-        public List<UiCanvas> All { get; } = new();
-        public List<UiHit> RaycastResults { get; } = new();
-        public long LastFrame { get; set; } = -1;
-        public bool LastRaycastState { get; set; }
+        var state = Core.Ambient<UIRaycastState>.Current;
+        state.Host ??= host;
+        if (ReferenceEquals(state.Host, host)) return state;
+        return new UIRaycastState { Host = host };
     }
 }

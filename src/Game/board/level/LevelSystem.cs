@@ -23,7 +23,7 @@ public sealed class LevelSystem : SceneSaveHandler
     private const string _LOG = "[ LevelSystem ] ";
 
     // One flag for the whole process: the current level has been won and the number already advanced.
-    private static bool _isLevelWin;
+    private static GameBoardSession Session => Ambient<GameBoardSession>.Current;
 
     private readonly SceneTransitionManager _sceneTransitionManager;
     private readonly ServerTimeManager _serverTimeManager;
@@ -50,7 +50,7 @@ public sealed class LevelSystem : SceneSaveHandler
     /// <summary>The current level's record with its progress, or null before it has been read.</summary>
     public LevelData? CurrentLevelData => _currentLevelData;
 
-    public static bool IsLevelWin => _isLevelWin;
+    public static bool IsLevelWin => Session.IsLevelWin;
 
     /// <summary>Raised at the end of every <see cref="RunLevel"/>, also when no level was found.</summary>
     public event Action? OnLevelRun;
@@ -83,7 +83,7 @@ public sealed class LevelSystem : SceneSaveHandler
     public override void Load(SaveTable table)
     {
         CurrentLevel = ReadSafe(() => table.GetKeyValue(CURRENT_LEVEL_KEY, 1), 1, CURRENT_LEVEL_KEY);
-        _isLevelWin = ReadSafe(() => table.GetKeyValue(LEVEL_WIN_KEY, false), false, LEVEL_WIN_KEY);
+        Session.IsLevelWin = ReadSafe(() => table.GetKeyValue(LEVEL_WIN_KEY, false), false, LEVEL_WIN_KEY);
         _currentLevelData = ReadSafe(() => table.GetKeyValueClass<LevelData>(LEVEL_DATA_KEY), null, LEVEL_DATA_KEY);
         if (CurrentLevel < 1 || (_currentLevelData == null && !HasLevel(CurrentLevel)))
         {
@@ -112,13 +112,13 @@ public sealed class LevelSystem : SceneSaveHandler
     public override void Save(SaveTable table)
     {
         table.SetValue(CURRENT_LEVEL_KEY, CurrentLevel);
-        if (GameBoardGame.IsGameMode() && !_isLevelWin && GameBoard.SaveLevel() is { } snapshot)
+        if (GameBoardGame.IsGameMode() && !Session.IsLevelWin && GameBoard.SaveLevel() is { } snapshot)
         {
             _currentLevelData = snapshot;
             snapshot.LastSaveTime = BinaryDate.FromUtc(_serverTimeManager.ServerOrLocalRealTime);
         }
         table.SetValue(LEVEL_DATA_KEY, _currentLevelData);
-        table.SetValue(LEVEL_WIN_KEY, _isLevelWin);
+        table.SetValue(LEVEL_WIN_KEY, Session.IsLevelWin);
     }
 
     /// <summary>Runs the current level: its saved progress, else its built-in file; then the game scene loads.</summary>
@@ -162,19 +162,19 @@ public sealed class LevelSystem : SceneSaveHandler
     public static void FirstLevelLoad(LevelData levelData, string? name)
     {
         levelData.LastSaveTime = BinaryDate.NEVER;
-        _isLevelWin = false;
+        Session.IsLevelWin = false;
         levelData.Name = name;
     }
 
     private void OnPlayerWin()
     {
-        if (!_isLevelWin)
+        if (!Session.IsLevelWin)
         {
-            _isLevelWin = true;
+            Session.IsLevelWin = true;
             SetLevel(CurrentLevel + 1);
         }
         SaveManager.SaveToLocal();
     }
 
-    internal static void ResetStaticState() => _isLevelWin = false;
+    internal static void ResetStaticState() => Session.IsLevelWin = false;
 }

@@ -5,7 +5,7 @@ namespace Tessaryn;
 /// <summary>
 /// Three per-level tuning values the level designer sets and the level file carries: a multiplier on the health
 /// of every diggable item, a multiplier on reward buildings' research time, and the survivors the level adds to
-/// its reward buildings. One instance for the process (<see cref="GameBoard.LevelBalanceSettings"/>); it is the
+/// its reward buildings. One instance for the run (<see cref="GameBoard.LevelBalanceSettings"/>, kept by the board's project session); it is the
 /// last of the level save handlers.
 /// </summary>
 public sealed class LevelBalanceSettings : ILevelSaveHandler, IPropertable

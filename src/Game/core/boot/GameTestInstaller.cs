@@ -31,6 +31,8 @@ public sealed class GameTestInstaller : ScopeInstaller
 
     public override void Install(Binder b)
     {
+        // The board's state comes first, so every service and the board built after it already see it.
+        b.Service<GameBoardState>().Eager();
         b.Service<PurchasingService>();                                              // 1
         b.Service<TutorialService>();                                                // 2
         b.Service<TutorialController>();                                             // 3

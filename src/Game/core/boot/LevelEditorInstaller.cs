@@ -10,5 +10,7 @@ public sealed class LevelEditorInstaller : ScopeInstaller
 {
     public override void Install(Binder b)
     {
+        // The editor's board reaches its state through the board's static names.
+        b.Service<Tessaryn.GameBoardState>().Eager();
     }
 }

@@ -31,16 +31,14 @@ public sealed class ProjectInstaller : ScopeInstaller
         var serverManager = SceneObjects.Find<ServerManagerHolder>(_sceneRoots)?.Manager;
         var storage = _host.Storage ?? throw new InvalidOperationException("The game needs a persistent-data folder for its save");
 
-        // The two back-ends are made here, with what the container cannot supply (the folder, the cipher key).
-        var serverSave = new ServerSaveImplementation(log);
-        if (saveManager is not null && serverManager is not null)
-        {
-            serverSave.Inject(saveManager, serverManager);
-            serverManager.LinkDependencies(saveManager);
-        }
+        // The local back-end is made here, with what the container cannot supply (the folder, the cipher key).
         var localSave = LocalSaveImplementation.FromSettings(storage, _settings, log, _host.TimeProvider);
 
-        b.Instance<ISaveImplementation>(serverSave).Id(SaveManager.SERVER_SAVE_ID);                                  // 1
+        // The state behind static names comes first, so everything built after it already sees it.
+        b.Service<HudPanelEvents>().Eager();
+        b.Service<GameBoardSession>().Eager();
+        b.Service<DebugPanelService>().Args(Key.BackQuote, (Func<bool>)(() => DebugMode.Enabled)).Eager();
+        b.Service<ISaveImplementation, ServerSaveImplementation>().Id(SaveManager.SERVER_SAVE_ID);                   // 1
         b.Instance<ISaveImplementation>(localSave).Id(SaveManager.LOCAL_SAVE_ID);                                    // 2
         b.Instance(saveManager!);                                                                                    // 3
         b.Service<PlayerProfileManager>().Eager();                                                                   // 4
@@ -89,8 +87,6 @@ public sealed class ProjectInstaller : ScopeInstaller
         // After the bindings, as the installer runs.
         DebugMode.SetAllowList(_settings.DebugAdvertisingIds);
         GaidProvider.RequestGaid(log);
-        DebugPanel.SetDebugOpenKey(Key.BackQuote);
-        DebugPanel.SetDebugAvailableFunc(() => DebugMode.Enabled);
     }
 
     private WorkerDescriptionSettings LoadWorkerDescriptionSettings()

@@ -18,6 +18,9 @@ public sealed class UIInstaller : ScopeInstaller
 
     public override void Install(Binder b)
     {
+        // Before the manager, so its handlers of this scene go when the scene ends.
+        b.Service<WindowEvents>().Eager();
+        b.Service<Tessaryn.UIRaycastState>().Eager();
         b.Service<WindowFactory, WindowsFactory>();                                 // 1
         var managerArgs = _hudTemplate is null ? new object[] { _uiRootTemplate } : new object[] { _uiRootTemplate, _hudTemplate };
         b.Service<WindowsManager>().Args(managerArgs);                               // 2

@@ -82,26 +82,24 @@ public sealed class SaveManager : NodeComponent
     /// <summary>The switch this store obeys at pause and quit.</summary>
     public SaveSuppression Suppression => _suppression;
 
-    /// <summary>The collaborators, handed in by the composition root before the first frame.</summary>
-    public void Inject(ISaveImplementation localSave, ISaveImplementation serverSave, ILog log, string applicationVersion,
-        IRandom random, string deviceModel, string deviceUniqueId, SaveSuppression? suppression = null)
+    /// <summary>
+    /// What the container hands over in the project context (tests compose the store through one too); a context
+    /// without the save switch gets one of its own.
+    /// </summary>
+    [InjectedMethod]
+    public void LinkDependencies([Injected(Id = LOCAL_SAVE_ID)] ISaveImplementation localSave,
+        [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random,
+        [Injected(Optional = true)] SaveSuppression? suppression = null)
     {
         _suppression = suppression ?? new SaveSuppression();
         _localSave = localSave;
         _serverSave = serverSave;
         _log = log;
-        _applicationVersion = applicationVersion;
+        _applicationVersion = app.Version;
         _random = random;
-        _deviceModel = deviceModel;
-        _deviceUniqueId = deviceUniqueId;
+        _deviceModel = app.DeviceModel;
+        _deviceUniqueId = app.DeviceUniqueId;
     }
-
-    /// <summary>What the container hands over in the project context (a context without the switch gets one of its own).</summary>
-    [InjectedMethod]
-    public void LinkDependencies([Injected(Id = LOCAL_SAVE_ID)] ISaveImplementation localSave,
-        [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random,
-        [Injected(Optional = true)] SaveSuppression? suppression = null) =>
-        Inject(localSave, serverSave, log, app.Version, random, app.DeviceModel, app.DeviceUniqueId, suppression: suppression);
 
     protected override void OnBegin() => LoadAtStart();
 

@@ -1,3 +1,4 @@
+using Engine.Composition;
 using Engine.Data;
 using Engine.Logging;
 
@@ -17,8 +18,14 @@ public sealed class ServerSaveImplementation : ISaveImplementation
         _json = json ?? GameJson.Tagged;
     }
 
-    public void Inject(SaveManager saveManager, ServerManager serverManager)
+    /// <summary>
+    /// The store and the server client; the store also needs this back-end, so they come as members. A context
+    /// without either (a test host without the server) leaves the back-end unlinked, and nothing calls it there.
+    /// </summary>
+    [InjectedMethod]
+    public void LinkDependencies([Injected(Optional = true)] SaveManager? saveManager, [Injected(Optional = true)] ServerManager? serverManager)
     {
+        if (saveManager is null || serverManager is null) return;
         _saveManager = saveManager;
         _serverManager = serverManager;
     }

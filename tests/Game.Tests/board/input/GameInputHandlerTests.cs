@@ -3,13 +3,11 @@ using Core;
 using Core.DebugTools;
 using Engine;
 using Engine.Core;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.input;
 
 /// <summary>Taps, drags, hovers and drops on a board in a game scene, with scripted mouse input through the desktop device.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class GameInputHandlerTests : IDisposable
 {
     private readonly RoutingFixture _f = new(lookAt: new Vector3(3.5f, 0f, 3.5f));

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.input;
 
 /// <summary>The pick among the interactive objects along the ray: the 10 nearest hits, then priority, then hit order.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class InteractivePickTests : IDisposable
 {
     private const int _BOXES = 12;

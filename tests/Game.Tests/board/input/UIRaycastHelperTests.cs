@@ -4,13 +4,11 @@ using Engine;
 using Engine.Core;
 using Engine.Dialogs;
 using Engine.Ui;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.input;
 
 /// <summary>Whether the pointer is over the interface: canvases that carry the helper, once a frame.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class UIRaycastHelperTests : IDisposable
 {
     private readonly RoutingFixture _f = new();

@@ -1,10 +1,8 @@
-using Game.Tests.Support;
 using System.Numerics;
 using Tessaryn;
 
 namespace Game.Tests.board.items;
 
-[Collection(StaticStateCollection.NAME)]
 public class ItemBaseTests
 {
     [Fact]

@@ -1,11 +1,9 @@
-using Game.Tests.Support;
 using Engine.Core;
 using Tessaryn;
 
 namespace Game.Tests.board.items;
 
 /// <summary>Every kind of the catalogue has a class and a view at its path, and a loaded level is drawn.</summary>
-[Collection(StaticStateCollection.NAME)]
 public class ItemViewTests
 {
     [Fact]
@@ -69,7 +67,6 @@ public class ItemViewTests
 }
 
 /// <summary>With the engine's kit a loaded level is drawn by a board camera and its items are picked by rays.</summary>
-[Collection(StaticStateCollection.NAME)]
 public class RenderedBoardTests
 {
     [Fact]

@@ -1,10 +1,8 @@
-using Game.Tests.Support;
 using Core;
 using Tessaryn;
 
 namespace Game.Tests.board.level;
 
-[Collection(StaticStateCollection.NAME)]
 public class BoardLevelLoadTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Tessaryn;
 namespace Game.Tests.board.level;
 
 /// <summary>A level saved by the board and loaded back, through the tagged form of the save table, is the same board.</summary>
-[Collection(StaticStateCollection.NAME)]
 public class LevelRoundTripTests
 {
     public static IEnumerable<object[]> Levels => ShippedContent.LevelNames();

@@ -2,13 +2,11 @@ using Engine.Backends.Headless;
 using Engine.Composition;
 using Engine.Core;
 using Engine.Ui;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.simulation;
 
 /// <summary>The level counters on the level editor's board: the survivor total the editor shows, and the four values it saves.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class EditorMediatorTests : IDisposable
 {
     private readonly HeadlessHost _headless;

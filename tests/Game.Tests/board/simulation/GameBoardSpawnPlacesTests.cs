@@ -1,9 +1,7 @@
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.simulation;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class GameBoardSpawnPlacesTests
 {
     [Fact]

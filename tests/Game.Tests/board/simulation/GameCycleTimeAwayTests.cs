@@ -86,8 +86,7 @@ public class GameCycleTimeAwayTests
         {
             Game = new CycleHarness(start);
             Save = new Node(Game.Headless.Host, "SaveManager").Add<SaveManager>();
-            Save.Inject(fixture.Local, fixture.ServerSave, fixture.Log, SaveFixture.VERSION, new SystemRandom(7), "Desktop",
-                "0123456789abcdef0123456789abcdef");
+            SaveComposition.Compose(Save, fixture.Local, fixture.ServerSave, fixture.Log, new SystemRandom(7), fixture.Server);
             Level = new LevelStore(this);
             Save.Register(Level);
             Save.LoadAtStart();

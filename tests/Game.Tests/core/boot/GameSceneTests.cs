@@ -41,6 +41,26 @@ public class GameSceneTests
         public override void Install(Binder b) => b.Service<LoadListener>().Args(made);
     }
 
+    /// <summary>A game-scene service that subscribes to the board and the windows and never unsubscribes.</summary>
+    private sealed class ForgetfulListener : IInitializeHook
+    {
+        public ForgetfulListener(List<ForgetfulListener> made) => made.Add(this);
+
+        public void Initialize()
+        {
+            GameBoard.OnLoadingDone += () => Loads++;
+            WindowsManager.OnWindowOpenStarted += _ => WindowsOpened++;
+        }
+
+        public int Loads { get; private set; }
+        public int WindowsOpened { get; private set; }
+    }
+
+    private sealed class ForgetfulInstaller(List<ForgetfulListener> made) : ScopeInstaller
+    {
+        public override void Install(Binder b) => b.Service<ForgetfulListener>().Args(made);
+    }
+
     private static GameHost StartInGameScene(string folder, List<LoadListener>? listeners = null)
     {
         GameHost.StoreConsent(folder);
@@ -82,6 +102,51 @@ public class GameSceneTests
         Assert.Equal(1, listeners[0].Loads);
         Assert.Equal(0, listeners[1].Disposals);
         Assert.Equal(1, listeners[1].Loads);
+    }
+
+    [Fact]
+    public void What_a_game_scene_left_subscribed_to_the_board_and_the_windows_goes_with_the_scene()
+    {
+        using var folder = new TemporaryFolder();
+        GameHost.StoreConsent(folder.Path);
+        var listeners = new List<ForgetfulListener>();
+        using var game = GameHost.Start(folder.Path,
+            extraInstallers: scene => scene == _GAME_SCENE ? [new ForgetfulInstaller(listeners)] : []);
+        game.RunUntilScene(_GAME_SCENE);
+
+        RunLevelAgain(game);
+        var scene = (Scope)game.Host.SceneContext!;
+        scene.Resolve<WindowsManager>().Open<DefaultInfoWindow>(new DefaultInfoWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+            LocalizationKey.K_PURCHASING_PURCHASE_FAIL, LocalizationKey.K_SERVER_ERROR, LocalizationKey.K_OK));
+        game.Headless.RunFrames(30);
+
+        Assert.Equal(2, listeners.Count);
+        Assert.Equal((1, 0), (listeners[0].Loads, listeners[0].WindowsOpened));
+        Assert.Equal((1, 1), (listeners[1].Loads, listeners[1].WindowsOpened));
+    }
+
+    [Fact]
+    public void A_game_on_another_thread_never_sees_this_thread_board()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = StartInGameScene(folder.Path);
+        var board = GameBoard.Instance;
+
+        GameBoard? seenElsewhere = null;
+        LevelData? levelElsewhere = null;
+        var other = new Thread(() =>
+        {
+            seenElsewhere = GameBoard.Instance;
+            levelElsewhere = GameBoard.LevelData;
+        });
+        other.Start();
+        other.Join();
+
+        Assert.NotNull(board);
+        Assert.NotNull(GameBoard.LevelData);
+        Assert.Null(seenElsewhere);
+        Assert.Null(levelElsewhere);
+        Assert.Same(board, GameBoard.Instance);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Game.Tests.Support;
 
 namespace Game.Tests.core.config;
 
-[Collection(StaticStateCollection.NAME)]
 public class ConfigLoaderTests
 {
     private const string _NOT_FOUND = "[ConfigManager.LoadGameConfig] Config file not found.";

@@ -51,9 +51,7 @@ public sealed class PlayerProfileManagerTests : IDisposable
 
     private SaveManager NewStore(ISaveImplementation local)
     {
-        var store = new SaveManager();
-        store.Inject(local, local, _log, "0.1.0", new Engine.Randomness.SystemRandom(1), "Desktop", "id");
-        return store;
+        return SaveComposition.Compose(new SaveManager(), local, local, _log, new Engine.Randomness.SystemRandom(1));
     }
 
     private sealed class MemorySave : ISaveImplementation

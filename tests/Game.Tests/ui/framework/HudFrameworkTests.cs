@@ -1,7 +1,6 @@
 using Core;
 using Engine.Core;
 using Engine.Logging;
-using Game.Tests.Support;
 
 namespace Game.Tests.ui.framework;
 
@@ -27,7 +26,6 @@ internal sealed class ProbeWidget : HudWidget
     public override void OnPanelHided() => Calls.Add("panel hided");
 }
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class HudFrameworkTests : IDisposable
 {
     private readonly UiHost _ui = new();

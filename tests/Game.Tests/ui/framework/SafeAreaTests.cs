@@ -2,11 +2,9 @@ using System.Numerics;
 using Core;
 using Engine;
 using Engine.Ui;
-using Game.Tests.Support;
 
 namespace Game.Tests.ui.framework;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class SafeAreaTests
 {
     [Theory]

@@ -2,11 +2,9 @@ using System.Numerics;
 using Core;
 using Engine.Rendering;
 using Engine.Ui;
-using Game.Tests.Support;
 
 namespace Game.Tests.ui.framework;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class UIButtonTests : IDisposable
 {
     private readonly UiHost _ui = new();

@@ -18,9 +18,19 @@ public abstract class HudPanel : NodeComponent
     private readonly List<HudWidget> _removedWidgets = new();
     private HudPanelFlag _panelId;
 
-    public static event Action<HudPanel>? OnAwakeEvent;
+    private static HudPanelEvents Events => Ambient<HudPanelEvents>.Current;
 
-    public static event Action<HudPanel>? OnDestroyEvent;
+    public static event Action<HudPanel>? OnAwakeEvent
+    {
+        add => Events.Awake += value;
+        remove => Events.Awake -= value;
+    }
+
+    public static event Action<HudPanel>? OnDestroyEvent
+    {
+        add => Events.Destroy += value;
+        remove => Events.Destroy -= value;
+    }
 
     public HudPanelFlag PanelId
     {
@@ -40,9 +50,9 @@ public abstract class HudPanel : NodeComponent
 
     protected override void OnRemoved() => OnDestroy();
 
-    protected virtual void Awake() => OnAwakeEvent?.Invoke(this);
+    protected virtual void Awake() => Events.Awake?.Invoke(this);
 
-    protected virtual void OnDestroy() => OnDestroyEvent?.Invoke(this);
+    protected virtual void OnDestroy() => Events.Destroy?.Invoke(this);
 
     /// <summary>The panel's own way of leaving the screen.</summary>
     protected abstract void OnHide(bool immediate);

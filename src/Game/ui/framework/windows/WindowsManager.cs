@@ -49,18 +49,40 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
         _hudTemplate = hudTemplate;
     }
 
-    public static event Action<Window>? OnWindowOpenStarted;
+    private static WindowEvents Events => Ambient<WindowEvents>.Current;
+
+    public static event Action<Window>? OnWindowOpenStarted
+    {
+        add => Events.OpenStarted += value;
+        remove => Events.OpenStarted -= value;
+    }
 
     /// <summary>Raised one frame after the window's own open completed.</summary>
-    public static event Action<Window>? OnWindowOpenCompleted;
+    public static event Action<Window>? OnWindowOpenCompleted
+    {
+        add => Events.OpenCompleted += value;
+        remove => Events.OpenCompleted -= value;
+    }
 
-    public static event Action<Window>? OnWindowCloseStarted;
+    public static event Action<Window>? OnWindowCloseStarted
+    {
+        add => Events.CloseStarted += value;
+        remove => Events.CloseStarted -= value;
+    }
 
     /// <summary>Raised after the window's own close completed, just before it is destroyed.</summary>
-    public static event Action<Window>? OnWindowCloseCompleted;
+    public static event Action<Window>? OnWindowCloseCompleted
+    {
+        add => Events.CloseCompleted += value;
+        remove => Events.CloseCompleted -= value;
+    }
 
     /// <summary>Raised after a request joined the queue (not for windows opened on top at once).</summary>
-    public static event Action? OnWindowQueued;
+    public static event Action? OnWindowQueued
+    {
+        add => Events.Queued += value;
+        remove => Events.Queued -= value;
+    }
 
     public Node? WindowRoot => _windowRoot;
     public Node? HudRoot => _hudRoot;
@@ -164,7 +186,7 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
             default:
                 return;
         }
-        Raise(OnWindowQueued);
+        Raise(Events.Queued);
     }
 
     private bool IsAllowed(WindowOpenRequest request)
@@ -200,7 +222,7 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
         if (request.OnOpenCallback is { } onOpen) Guard(() => onOpen(window));
         Guard(window.OnOpenStarted);
         if (CanManageHud && window is BaseVellomirWindow shown) _hudManager.ShowPanels(shown.ShowedPanel, shown.ShowedWidgets, false);
-        Raise(OnWindowOpenStarted, window);
+        Raise(Events.OpenStarted, window);
         // A listener may already have closed it: then it takes no locks it would never give back.
         if (state.Closing) return;
 
@@ -246,7 +268,7 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
     private IEnumerator<Wait?> RaiseOpenCompletedNextFrame(OpenedWindow state)
     {
         yield return Wait.NextFrame;
-        if (!state.Closing) Raise(OnWindowOpenCompleted, state.Window);
+        if (!state.Closing) Raise(Events.OpenCompleted, state.Window);
     }
 
     private Window? TakeFromPool(Type windowType)
@@ -280,7 +302,7 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
             ReleaseAnimationLock(state);
         }
         Guard(window.OnCloseStarted);
-        Raise(OnWindowCloseStarted, window);
+        Raise(Events.CloseStarted, window);
         ReleaseWindowLocks(state);
         var animation = window.CloseWindowAnimation;
         if (animation is null || window.Node.IsDestroyed)
@@ -325,7 +347,7 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
         _openedWindows.Remove(window);
         RestoreHud();
         Guard(window.OnCloseCompleted);
-        Raise(OnWindowCloseCompleted, window);
+        Raise(Events.CloseCompleted, window);
         if (window.Node.IsDestroyed) return;
         if (window.IsPoolable)
         {
