@@ -39,9 +39,10 @@ public sealed class SaveFixture : IDisposable
     public LocalSaveImplementation NewLocal(string key = KEY) => new(new FileStorage(_folder.Path), key, Log, Clock);
 
     /// <summary>A fresh store on the same folder, as after a restart of the game.</summary>
-    public SaveManager NewManager(ISaveImplementation? local = null)
+    public SaveManager NewManager(ISaveImplementation? local = null, SaveSuppression? suppression = null)
     {
-        var manager = SaveComposition.Compose(new SaveManager(), local ?? Local, ServerSave, Log, new SystemRandom(7), Server);
+        var manager = SaveComposition.Compose(new SaveManager(), local ?? Local, ServerSave, Log, new SystemRandom(7), Server,
+            suppression: suppression);
         Manager = manager;
         return manager;
     }

@@ -82,7 +82,7 @@ public sealed class ProjectInstaller : ScopeInstaller
         if (DebugMode.IsDevelopmentBuild) b.Service<IStorePurchasing, SimulatedPurchasing>();                        // 38
         else b.Service<IStorePurchasing, MobilePurchasing>();
         // The switch behind SaveManager.IgnoreSave, so it lasts one run and no longer.
-        b.Service<SaveSuppression>();
+        b.Service<SaveSuppression>().Eager();
 
         // After the bindings, as the installer runs.
         DebugMode.SetAllowList(_settings.DebugAdvertisingIds);

@@ -51,7 +51,7 @@ public sealed class SaveManager : NodeComponent
     private string _applicationVersion = string.Empty;
     private string _deviceModel = string.Empty;
     private string _deviceUniqueId = string.Empty;
-    private SaveSuppression _suppression = new();
+    private SaveSuppression? _suppression;
 
     private SaveTable _table = new();
     private bool _tableLoaded;
@@ -72,26 +72,26 @@ public sealed class SaveManager : NodeComponent
     /// </summary>
     public static bool IgnoreSave
     {
-        get => SaveSuppression.Active?.IgnoreSave ?? false;
+        get => Ambient<SaveSuppression>.Peek?.IgnoreSave ?? false;
         set
         {
-            if (SaveSuppression.Active is { } active) active.IgnoreSave = value;
+            if (Ambient<SaveSuppression>.Peek is { } active) active.IgnoreSave = value;
         }
     }
 
     /// <summary>The switch this store obeys at pause and quit.</summary>
-    public SaveSuppression Suppression => _suppression;
+    public SaveSuppression? Suppression => _suppression;
 
     /// <summary>
     /// What the container hands over in the project context (tests compose the store through one too); a context
-    /// without the save switch gets one of its own.
+    /// that binds no save switch (a bare store in a test or a tool) never suppresses its saves.
     /// </summary>
     [InjectedMethod]
     public void LinkDependencies([Injected(Id = LOCAL_SAVE_ID)] ISaveImplementation localSave,
         [Injected(Id = SERVER_SAVE_ID)] ISaveImplementation serverSave, ILog log, IApp app, IRandom random,
         [Injected(Optional = true)] SaveSuppression? suppression = null)
     {
-        _suppression = suppression ?? new SaveSuppression();
+        _suppression = suppression;
         _localSave = localSave;
         _serverSave = serverSave;
         _log = log;
@@ -172,14 +172,14 @@ public sealed class SaveManager : NodeComponent
     public void SaveOnPause(bool paused)
     {
         if (!paused) return;
-        if (!_suppression.IgnoreSave) SaveToLocal();
+        if (_suppression?.IgnoreSave != true) SaveToLocal();
         _localSave.WaitForWrites();
     }
 
     /// <summary>The quit save; the game ends only once the file is written.</summary>
     public void SaveOnQuit()
     {
-        if (!_suppression.IgnoreSave) SaveToLocal();
+        if (_suppression?.IgnoreSave != true) SaveToLocal();
         _localSave.WaitForWrites();
     }
 

@@ -1,5 +1,3 @@
-using Engine.Composition;
-
 namespace Core;
 
 /// <summary>
@@ -7,19 +5,7 @@ namespace Core;
 /// it quits, so the deleted progress is not written back. One per project context; <see cref="SaveManager.IgnoreSave"/>
 /// reaches the one of the project that is running, so a new run (or a test's new host) starts with it off.
 /// </summary>
-public sealed class SaveSuppression : IInitializeHook, IDisposable
+public sealed class SaveSuppression : AmbientState<SaveSuppression>
 {
-    private static SaveSuppression? _active;
-
     public bool IgnoreSave { get; set; }
-
-    /// <summary>The switch of the running project; none between runs.</summary>
-    internal static SaveSuppression? Active => _active;
-
-    public void Initialize() => _active = this;
-
-    public void Dispose()
-    {
-        if (ReferenceEquals(_active, this)) _active = null;
-    }
 }

@@ -37,7 +37,7 @@ public sealed class IgnoreSaveTests
         using var next = GameHost.Start(folder.Path);
         next.Step();
         Assert.False(SaveManager.IgnoreSave);
-        Assert.False(next.Save.Suppression.IgnoreSave);
+        Assert.False(next.Save.Suppression!.IgnoreSave);
         SaveFileWriter.Shared.WaitUntilIdle();
         var old = File.GetLastWriteTimeUtc(file).AddDays(-1);
         File.SetLastWriteTimeUtc(file, old);

@@ -210,7 +210,8 @@ public sealed class SaveManagerTests : IDisposable
     public void Pause_saves_even_when_clean_resume_does_not_and_ignore_save_stops_pause_and_quit()
     {
         var backEnd = new MemoryBackEnd();
-        var manager = _f.NewManager(backEnd);
+        using var suppression = new SaveSuppression();
+        var manager = _f.NewManager(backEnd, suppression);
         manager.LoadAtStart();
 
         manager.SaveOnPause(true);
@@ -220,7 +221,7 @@ public sealed class SaveManagerTests : IDisposable
         manager.SaveOnQuit();
         Assert.Equal(2, backEnd.Saves);
 
-        manager.Suppression.IgnoreSave = true;
+        suppression.IgnoreSave = true;
         manager.SaveOnPause(true);
         manager.SaveOnQuit();
         Assert.Equal(2, backEnd.Saves);
