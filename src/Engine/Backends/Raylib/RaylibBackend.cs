@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     private bool _drawing;
     private bool _presentedSincePoll;
     private int _appliedFrameRate;
+    private long _frameDeadline;
     private string? _screenshotPath;
 
     private RaylibBackend(RaylibWindowOptions options, ILog log)
@@ -80,7 +81,7 @@ public sealed class RaylibBackend : IBackend
                 break;
         }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFrameRate);
+        LimitFrameRate(options.TargetFrameRate);
         var backend = new RaylibBackend(options, log) { IsOpen = true };
         backend.Screen.Update(RL.GetScreenWidth(), RL.GetScreenHeight(), 96f * RL.GetWindowScaleDPI().X);
         return backend;
@@ -135,7 +136,7 @@ public sealed class RaylibBackend : IBackend
         if (App is { } app && app.TargetFrameRate != _appliedFrameRate && app.TargetFrameRate > 0)
         {
             _appliedFrameRate = app.TargetFrameRate;
-            RL.SetTargetFPS(_appliedFrameRate);
+            LimitFrameRate(_appliedFrameRate);
         }
         Screen.Update(RL.GetScreenWidth(), RL.GetScreenHeight(), 96f * RL.GetWindowScaleDPI().X);
         return new BackendPoll(RL.IsWindowMinimized(), RL.IsWindowFocused(), RL.WindowShouldClose());
@@ -160,7 +161,11 @@ public sealed class RaylibBackend : IBackend
         RL.EndDrawing();
         _drawing = false;
         _presentedSincePoll = true;
+        if (FramePacer.IsAvailable) _frameDeadline = FramePacer.Wait(_frameDeadline, _appliedFrameRate);
     }
+
+    /// <summary>The library limits the frame rate only where our own pacer cannot.</summary>
+    private static void LimitFrameRate(int frameRate) => RL.SetTargetFPS(FramePacer.IsAvailable ? 0 : frameRate);
 
     public void Close()
     {
