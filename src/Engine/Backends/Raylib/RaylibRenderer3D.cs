@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -389,8 +390,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         {
             var chunk = chunks[i];
             if (chunk.VertexCount == 0 || !InView(chunk.Min, chunk.Max)) continue;
-            var mesh = batch.MeshOf(i, chunk);
-            RL.DrawMesh(mesh, material, Matrix4x4.Identity);
+            var meshes = batch.MeshesOf(i, chunk);
+            for (var m = 0; m < meshes.Count; m++) RL.DrawMesh(meshes[m], material, Matrix4x4.Identity);
         }
         Rlgl.DisableBackfaceCulling();
     }
@@ -413,7 +414,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         return left < 8 && right < 8 && bottom < 8 && top < 8 && near < 8 && far < 8;
     }
 
-    /// <summary>A camera's chunks and their uploaded meshes (one a chunk, re-made when a bake outgrows it).</summary>
+    /// <summary>A camera's chunks and their uploaded meshes (made again whenever a chunk is baked again).</summary>
     private sealed class CameraBatch
     {
         private readonly List<UploadedChunk> _meshes = new();
@@ -424,15 +425,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
         public bool ChunksDrawn { get; set; }
 
-        public Mesh MeshOf(int index, ShapeChunk chunk)
+        public IReadOnlyList<Mesh> MeshesOf(int index, ShapeChunk chunk)
         {
             while (_meshes.Count <= index) _meshes.Add(new UploadedChunk());
             var uploaded = _meshes[index];
             if (uploaded.Version != chunk.Version) uploaded.Upload(chunk);
-            var mesh = uploaded.Mesh;
-            mesh.VertexCount = chunk.VertexCount;
-            mesh.TriangleCount = chunk.VertexCount / 3;
-            return mesh;
+            return uploaded.Meshes;
         }
 
         public void Unload()
@@ -442,37 +440,44 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
     }
 
+    /// <summary>
+    /// A chunk's segments on the GPU. The library copies the vertex data at upload, but decides to draw indexed by
+    /// looking at the mesh's index pointer, so each mesh keeps a small native copy of its indices until unloaded.
+    /// </summary>
     private sealed class UploadedChunk
     {
-        private int _capacity;
+        private readonly List<Mesh> _meshes = new();
 
-        public Mesh Mesh;
+        public IReadOnlyList<Mesh> Meshes => _meshes;
 
         public int Version { get; private set; } = -1;
 
         public void Upload(ShapeChunk chunk)
         {
-            var positions = chunk.Positions;
-            var colors = chunk.Colors;
-            var capacity = positions.Length / 3;
-            fixed (float* p = positions)
-            fixed (byte* c = colors)
+            Unload();
+            var segments = chunk.Segments;
+            fixed (float* positions = chunk.Positions)
+            fixed (byte* colors = chunk.Colors)
+            fixed (ushort* indices = chunk.Indices)
             {
-                if (capacity != _capacity)
+                for (var i = 0; i < segments.Count; i++)
                 {
-                    // The chunk's arrays grew: a new buffer pair of the new size. The vertex data stays ours; the
-                    // library only copies it (pointers cleared, so unloading frees nothing of ours).
-                    Unload();
-                    Mesh = new Mesh { VertexCount = capacity, TriangleCount = capacity / 3, Vertices = p, Colors = c };
-                    RL.UploadMesh(ref Mesh, true);
-                    Mesh.Vertices = null;
-                    Mesh.Colors = null;
-                    _capacity = capacity;
-                }
-                else
-                {
-                    RL.UpdateMeshBuffer(Mesh, Mesh.VboIdIndexVertices, p, chunk.VertexCount * 3 * sizeof(float), 0);
-                    RL.UpdateMeshBuffer(Mesh, Mesh.VboIdIndexColors, c, chunk.VertexCount * 4, 0);
+                    var segment = segments[i];
+                    var indexBytes = (nuint)segment.IndexCount * sizeof(ushort);
+                    var ownIndices = (ushort*)NativeMemory.Alloc(indexBytes);
+                    Buffer.MemoryCopy(indices + segment.FirstIndex, ownIndices, indexBytes, indexBytes);
+                    var mesh = new Mesh
+                    {
+                        VertexCount = segment.VertexCount,
+                        TriangleCount = segment.IndexCount / 3,
+                        Vertices = positions + segment.FirstVertex * 3,
+                        Colors = colors + segment.FirstVertex * 4,
+                        Indices = ownIndices,
+                    };
+                    RL.UploadMesh(ref mesh, false);
+                    mesh.Vertices = null;
+                    mesh.Colors = null;
+                    _meshes.Add(mesh);
                 }
             }
             Version = chunk.Version;
@@ -480,10 +485,14 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
         public void Unload()
         {
-            if (_capacity == 0) return;
-            RL.UnloadMesh(Mesh);
-            Mesh = default;
-            _capacity = 0;
+            for (var i = 0; i < _meshes.Count; i++)
+            {
+                var mesh = _meshes[i];
+                NativeMemory.Free(mesh.Indices);
+                mesh.Indices = null;
+                RL.UnloadMesh(mesh);
+            }
+            _meshes.Clear();
             Version = -1;
         }
     }

@@ -4,28 +4,44 @@ using Engine.Rendering;
 namespace Engine.Backends.Raylib;
 
 /// <summary>
-/// The still shapes of one ground square, baked into one triangle list in world space: three floats of position
-/// and four bytes of lit colour a vertex. <see cref="Version"/> rises at every bake, so the renderer knows when to
-/// upload again; the arrays keep their size between bakes and only grow.
+/// The still shapes of one ground square, baked into indexed triangles in world space: three floats of position
+/// and four bytes of lit colour a vertex, corners shared where a face's triangles meet (a software rasteriser
+/// pays for every vertex). Indices are 16-bit, so the vertices come in <see cref="Segments"/> of at most 65,536.
+/// <see cref="Version"/> rises at every bake, so the renderer knows when to upload again.
 /// </summary>
 internal sealed class ShapeChunk
 {
+    private const int _MAX_SEGMENT_VERTICES = ushort.MaxValue + 1;
+
+    private static readonly WeldedMesh?[] _welded = new WeldedMesh?[Enum.GetValues<ShapeKind>().Length];
+
+    private readonly List<Segment> _segments = new();
     private List<Entry> _built = new();
     private List<Entry> _current = new();
     private Vector3 _min;
     private Vector3 _max;
-    private int _count;
+    private int _vertices;
+    private int _indices;
+    private int _segmentStart;
+    private int _segmentIndexStart;
 
     public float[] Positions { get; private set; } = [];
 
     public byte[] Colors { get; private set; } = [];
 
-    public int VertexCount { get; private set; }
+    /// <summary>Triangle corners, counted from the start of their segment.</summary>
+    public ushort[] Indices { get; private set; } = [];
+
+    public IReadOnlyList<Segment> Segments => _segments;
+
+    public int VertexCount => _vertices;
+
+    public int IndexCount => _indices;
 
     /// <summary>The baked vertices' bounds; meaningless while <see cref="VertexCount"/> is 0.</summary>
-    public Vector3 Min { get; private set; }
+    public Vector3 Min => _min;
 
-    public Vector3 Max { get; private set; }
+    public Vector3 Max => _max;
 
     public int Version { get; private set; }
 
@@ -33,6 +49,9 @@ internal sealed class ShapeChunk
     public IReadOnlyList<Entry> Shapes => _built;
 
     public readonly record struct Entry(ShapeRenderer Shape, ShapeKind Kind, Matrix4x4 Model, Color Color);
+
+    /// <summary>A run of vertices and the triangles over them, uploaded as one mesh.</summary>
+    public readonly record struct Segment(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
 
     internal void BeginFrame() => _current.Clear();
 
@@ -62,68 +81,96 @@ internal sealed class ShapeChunk
     /// </summary>
     private void Bake()
     {
-        var count = 0;
+        var vertexCount = 0;
+        var indexCount = 0;
         for (var i = 0; i < _built.Count; i++)
         {
             var entry = _built[i];
-            var vertices = ShapeMesh.Of(entry.Kind).Vertices.Length;
-            count += IsClosed(entry) ? vertices : vertices * 2;
+            var welded = Welded(entry.Kind);
+            vertexCount += welded.Corners.Length;
+            indexCount += IsClosed(entry) ? welded.Remap.Length : welded.Remap.Length * 2;
         }
-        if (Positions.Length < count * 3)
+        if (Positions.Length < vertexCount * 3)
         {
-            var capacity = Math.Max(1024, (int)BitOperations.RoundUpToPowerOf2((uint)count));
+            var capacity = Math.Max(1024, (int)BitOperations.RoundUpToPowerOf2((uint)vertexCount));
             Positions = new float[capacity * 3];
             Colors = new byte[capacity * 4];
         }
+        if (Indices.Length < indexCount) Indices = new ushort[Math.Max(1024, (int)BitOperations.RoundUpToPowerOf2((uint)indexCount))];
+        _segments.Clear();
         _min = new Vector3(float.PositiveInfinity);
         _max = new Vector3(float.NegativeInfinity);
-        _count = 0;
-        for (var i = 0; i < _built.Count; i++)
-        {
-            var entry = _built[i];
-            var model = entry.Model;
-            var closed = IsClosed(entry);
-            var normals = ShapeShading.NormalMatrix(model, entry.Shape.Node.Rotation);
-            var vertices = ShapeMesh.Of(entry.Kind).Vertices;
-            for (var t = 0; t + 2 < vertices.Length; t += 3)
-            {
-                var color = ShapeShading.FaceColor(entry.Color, vertices[t].Normal, normals);
-                var a = Vector3.Transform(vertices[t].Position, model);
-                var b = Vector3.Transform(vertices[t + 1].Position, model);
-                var c = Vector3.Transform(vertices[t + 2].Position, model);
-                if (!closed)
-                {
-                    Triangle(a, b, c, color);
-                    Triangle(a, c, b, color);
-                    continue;
-                }
-                // Counter-clockwise seen from outside: the rasteriser's front.
-                var outward = Vector3.TransformNormal(vertices[t].Normal, normals);
-                if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) > 0f) Triangle(a, c, b, color);
-                else Triangle(a, b, c, color);
-            }
-        }
-        VertexCount = _count;
-        Min = _min;
-        Max = _max;
+        _vertices = 0;
+        _indices = 0;
+        _segmentStart = 0;
+        _segmentIndexStart = 0;
+        for (var i = 0; i < _built.Count; i++) Bake(_built[i]);
+        CloseSegment();
         Version++;
+    }
+
+    private void Bake(in Entry entry)
+    {
+        var welded = Welded(entry.Kind);
+        if (_vertices - _segmentStart + welded.Corners.Length > _MAX_SEGMENT_VERTICES) CloseSegment();
+        var model = entry.Model;
+        var closed = IsClosed(entry);
+        var normals = ShapeShading.NormalMatrix(model, entry.Shape.Node.Rotation);
+        var mesh = ShapeMesh.Of(entry.Kind).Vertices;
+        var first = _vertices;
+        for (var w = 0; w < welded.Corners.Length; w++)
+        {
+            var corner = mesh[welded.Corners[w]];
+            Vertex(Vector3.Transform(corner.Position, model), ShapeShading.FaceColor(entry.Color, corner.Normal, normals));
+        }
+        var local = first - _segmentStart;
+        var remap = welded.Remap;
+        for (var t = 0; t + 2 < remap.Length; t += 3)
+        {
+            var a = local + remap[t];
+            var b = local + remap[t + 1];
+            var c = local + remap[t + 2];
+            if (!closed)
+            {
+                Triangle(a, b, c);
+                Triangle(a, c, b);
+                continue;
+            }
+            // Counter-clockwise seen from outside: the rasteriser's front.
+            var pa = Position(_segmentStart + a);
+            var outward = Vector3.TransformNormal(mesh[t].Normal, normals);
+            if (Vector3.Dot(Vector3.Cross(Position(_segmentStart + b) - pa, Position(_segmentStart + c) - pa), outward) > 0f) Triangle(a, c, b);
+            else Triangle(a, b, c);
+        }
+    }
+
+    private void CloseSegment()
+    {
+        if (_vertices > _segmentStart)
+        {
+            _segments.Add(new Segment(_segmentStart, _vertices - _segmentStart, _segmentIndexStart, _indices - _segmentIndexStart));
+        }
+        _segmentStart = _vertices;
+        _segmentIndexStart = _indices;
     }
 
     private static bool IsClosed(in Entry entry) =>
         entry.Kind is not (ShapeKind.Plane or ShapeKind.Quad) && MathF.Abs(entry.Model.GetDeterminant()) > 1e-12f;
 
-    private void Triangle(Vector3 a, Vector3 b, Vector3 c, Raylib_cs.Color color)
+    private Vector3 Position(int v) => new(Positions[v * 3], Positions[v * 3 + 1], Positions[v * 3 + 2]);
+
+    private void Triangle(int a, int b, int c)
     {
-        Vertex(a, color);
-        Vertex(b, color);
-        Vertex(c, color);
+        Indices[_indices++] = (ushort)a;
+        Indices[_indices++] = (ushort)b;
+        Indices[_indices++] = (ushort)c;
     }
 
     private void Vertex(Vector3 p, Raylib_cs.Color color)
     {
         _min = Vector3.Min(_min, p);
         _max = Vector3.Max(_max, p);
-        var v = _count++;
+        var v = _vertices++;
         Positions[v * 3] = p.X;
         Positions[v * 3 + 1] = p.Y;
         Positions[v * 3 + 2] = p.Z;
@@ -131,5 +178,43 @@ internal sealed class ShapeChunk
         Colors[v * 4 + 1] = color.G;
         Colors[v * 4 + 2] = color.B;
         Colors[v * 4 + 3] = color.A;
+    }
+
+    private static WeldedMesh Welded(ShapeKind kind) => _welded[(int)kind] ??= WeldedMesh.Of(ShapeMesh.Of(kind));
+
+    /// <summary>
+    /// A shape's triangle corners with the ones that share place and face merged: <see cref="Corners"/> lists one
+    /// mesh vertex for each merged corner, <see cref="Remap"/> gives each mesh vertex its merged corner.
+    /// </summary>
+    private sealed class WeldedMesh(int[] corners, int[] remap)
+    {
+        public int[] Corners { get; } = corners;
+
+        public int[] Remap { get; } = remap;
+
+        public static WeldedMesh Of(ShapeMesh mesh)
+        {
+            var vertices = mesh.Vertices;
+            var corners = new List<int>();
+            var remap = new int[vertices.Length];
+            for (var v = 0; v < vertices.Length; v++)
+            {
+                remap[v] = -1;
+                for (var c = 0; c < corners.Count; c++)
+                {
+                    var other = vertices[corners[c]];
+                    // Faces of one flat quad carry the same normal up to rounding; they get one shade.
+                    if (other.Position == vertices[v].Position && Vector3.Dot(other.Normal, vertices[v].Normal) > 0.99999f)
+                    {
+                        remap[v] = c;
+                        break;
+                    }
+                }
+                if (remap[v] >= 0) continue;
+                remap[v] = corners.Count;
+                corners.Add(v);
+            }
+            return new WeldedMesh(corners.ToArray(), remap);
+        }
     }
 }

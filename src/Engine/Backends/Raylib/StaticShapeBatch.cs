@@ -16,8 +16,8 @@ internal sealed class StaticShapeBatch
     /// <summary>Frames a changed shape waits, drawn on its own, before it joins a chunk again.</summary>
     public const int STILL_FRAMES = 30;
 
-    /// <summary>The side of a chunk's ground square in world units (about six board cells).</summary>
-    public const float CHUNK_SIZE = 8f;
+    /// <summary>The side of a chunk's ground square in world units (about three board cells): small enough that chunks out of view are skipped.</summary>
+    public const float CHUNK_SIZE = 4f;
 
     // Shapes not drawn for this many frames are forgotten.
     private const int _FORGET_FRAMES = 120;

@@ -71,7 +71,8 @@ public class StaticShapeBatchTests
         Frame(batch, a, b);
         Frame(batch, b);
         Assert.Equal(["b"], Baked(batch));
-        Assert.Equal(ShapeMesh.Of(ShapeKind.Cube).Vertices.Length, batch.Chunks[0].VertexCount);
+        // One cube: four corners and two triangles a face.
+        Assert.Equal((24, 36), (batch.Chunks[0].VertexCount, batch.Chunks[0].IndexCount));
     }
 
     [Fact]
@@ -82,12 +83,12 @@ public class StaticShapeBatchTests
         var cube = Shape(h, "cube", Vector3.Zero);
         Frame(batch, cube);
         var chunk = batch.Chunks.Single();
-        Assert.Equal(36, chunk.VertexCount);
-        for (var t = 0; t < chunk.VertexCount; t += 3)
+        Assert.Equal(36, chunk.IndexCount);
+        for (var t = 0; t < chunk.IndexCount; t += 3)
         {
-            var a = Position(chunk, t);
-            var b = Position(chunk, t + 1);
-            var c = Position(chunk, t + 2);
+            var a = Position(chunk, chunk.Indices[t]);
+            var b = Position(chunk, chunk.Indices[t + 1]);
+            var c = Position(chunk, chunk.Indices[t + 2]);
             // The cube is centred on the origin: outward is away from it, and (b − a) × (c − a) points inward.
             Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) < 0f, $"triangle {t / 3}");
         }
@@ -96,7 +97,7 @@ public class StaticShapeBatchTests
         var flat = Shape(h, "flat", new Vector3(6 * StaticShapeBatch.CHUNK_SIZE, 0, 0));
         flat.Size = new Vector3(1, 0, 1);
         Frame(batch, cube, plane, flat);
-        Assert.Equal([36, 12, 72], batch.Chunks.Select(c => c.VertexCount));
+        Assert.Equal([(24, 36), (4, 12), (24, 72)], batch.Chunks.Select(c => (c.VertexCount, c.IndexCount)));
     }
 
     [Theory]
@@ -108,16 +109,17 @@ public class StaticShapeBatchTests
         var batch = new StaticShapeBatch();
         Frame(batch, Shape(h, "cube", Vector3.Zero));
         var chunk = batch.Chunks.Single();
-        var face = Enumerable.Range(0, chunk.VertexCount).Where(v => Position(chunk, v).Y == faceY && IsOnFace(chunk, v, faceY)).ToArray();
-        Assert.Equal(6, face.Length);
+        var face = Enumerable.Range(0, chunk.IndexCount).Where(i => IsOnFace(chunk, i, faceY)).Select(i => (int)chunk.Indices[i]).Distinct().ToArray();
+        Assert.Equal(4, face.Length);
         Assert.All(face, v => Assert.Equal((red, green, 255), (chunk.Colors[v * 4], chunk.Colors[v * 4 + 1], chunk.Colors[v * 4 + 3])));
     }
 
-    // A vertex of a triangle lying wholly in the plane y = faceY.
-    private static bool IsOnFace(ShapeChunk chunk, int v, float faceY)
+    // A corner of a triangle lying wholly in the plane y = faceY.
+    private static bool IsOnFace(ShapeChunk chunk, int index, float faceY)
     {
-        var first = v - v % 3;
-        return Position(chunk, first).Y == faceY && Position(chunk, first + 1).Y == faceY && Position(chunk, first + 2).Y == faceY;
+        var first = index - index % 3;
+        return Position(chunk, chunk.Indices[first]).Y == faceY && Position(chunk, chunk.Indices[first + 1]).Y == faceY &&
+               Position(chunk, chunk.Indices[first + 2]).Y == faceY;
     }
 
     private static Vector3 Position(ShapeChunk chunk, int v) =>
