@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Material = Engine.Rendering.Material;
-using RFont = Raylib_cs.Font;
 using RMaterial = Raylib_cs.Material;
 
 namespace Engine.Backends.Raylib;
@@ -19,13 +18,14 @@ namespace Engine.Backends.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 {
-    private const float _LINE_SPACING = 1.15f;
-    private const int _FORGET_CAMERA_FRAMES = 300;
+    private const int _FORGET_FRAMES = 300;
 
     private readonly RaylibBackend _backend;
     private readonly RaylibResources _resources;
     private readonly Dictionary<Camera, CameraBatch> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _goneCameras = new();
+    private readonly Dictionary<WorldText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<WorldText> _goneTexts = new();
     private Camera? _camera;
     private CameraBatch? _batch;
     private DrawPass _pass;
@@ -46,16 +46,22 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         _backend.BeginFrameDrawing();
         _frame++;
-        // A camera that no longer draws gives its meshes back after a while.
-        if (_frame % _FORGET_CAMERA_FRAMES != 0) return;
+        // A camera that no longer draws gives its meshes back after a while, a label its layout.
+        if (_frame % _FORGET_FRAMES != 0) return;
         foreach (var (camera, batch) in _batches)
         {
-            if (_frame - batch.LastFrame <= _FORGET_CAMERA_FRAMES) continue;
+            if (_frame - batch.LastFrame <= _FORGET_FRAMES) continue;
             batch.Unload();
             _goneCameras.Add(camera);
         }
         for (var i = 0; i < _goneCameras.Count; i++) _batches.Remove(_goneCameras[i]);
         _goneCameras.Clear();
+        foreach (var (text, layout) in _layouts)
+        {
+            if (_frame - layout.LastFrame > _FORGET_FRAMES) _goneTexts.Add(text);
+        }
+        for (var i = 0; i < _goneTexts.Count; i++) _layouts.Remove(_goneTexts[i]);
+        _goneTexts.Clear();
     }
 
     /// <summary>Gives the uploaded meshes and the chunk material back; the window closes next.</summary>
@@ -224,7 +230,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         var font = _resources.FontFor(text.Font);
         if (font.BaseSize <= 0 || font.GlyphCount <= 0) return;
         var node = text.Node;
-        var scale = text.Size / font.BaseSize;
         Vector3 right, up;
         if (text.Billboard)
         {
@@ -237,46 +242,30 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             right = node.Right * lossy.X;
             up = node.Up * lossy.Y;
         }
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+        if (!layout.Matches(text.Text, text.Size, font)) layout.Build(text.Text, text.Size, font);
+        layout.LastFrame = _frame;
+        var quads = layout.Quads;
+        if (quads.Length == 0) return;
         var origin = node.Position;
-        var lines = text.Text.Split('\n');
-        var lineHeight = text.Size * _LINE_SPACING;
-        var top = lines.Length * lineHeight * 0.5f;
         var color = RaylibCoords.ToRaylib(text.Color);
-        var texture = font.Texture;
-        var padding = font.GlyphPadding;
 
-        Rlgl.CheckRenderBatchLimit(text.Text.Length * 4);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.CheckRenderBatchLimit(layout.QuadCount * 4);
+        Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var l = 0; l < lines.Length; l++)
+        for (var q = 0; q < quads.Length; q += TextLayout.FLOATS_A_QUAD)
         {
-            var line = lines[l];
-            var pen = -LineWidth(font, line) * scale * 0.5f;
-            var lineTop = top - l * lineHeight;
-            for (var i = 0; i < line.Length; i++)
-            {
-                var codepoint = NextCodepoint(line, ref i);
-                var index = RL.GetGlyphIndex(font, codepoint);
-                var rec = font.Recs[index];
-                var glyph = font.Glyphs[index];
-                if (codepoint is not (' ' or '\t'))
-                {
-                    var x0 = pen + (glyph.OffsetX - padding) * scale;
-                    var y0 = lineTop - (glyph.OffsetY - padding) * scale;
-                    var w = (rec.Width + 2f * padding) * scale;
-                    var h = (rec.Height + 2f * padding) * scale;
-                    var u0 = (rec.X - padding) / texture.Width;
-                    var v0 = (rec.Y - padding) / texture.Height;
-                    var u1 = (rec.X + rec.Width + padding) / texture.Width;
-                    var v1 = (rec.Y + rec.Height + padding) / texture.Height;
-                    Corner(origin + right * x0 + up * y0, u0, v0);
-                    Corner(origin + right * x0 + up * (y0 - h), u0, v1);
-                    Corner(origin + right * (x0 + w) + up * (y0 - h), u1, v1);
-                    Corner(origin + right * (x0 + w) + up * y0, u1, v0);
-                }
-                pen += Advance(glyph, rec) * scale;
-            }
+            float x0 = quads[q], y0 = quads[q + 1], x1 = quads[q + 2], y1 = quads[q + 3];
+            float u0 = quads[q + 4], v0 = quads[q + 5], u1 = quads[q + 6], v1 = quads[q + 7];
+            Corner(origin + right * x0 + up * y0, u0, v0);
+            Corner(origin + right * x0 + up * y1, u0, v1);
+            Corner(origin + right * x1 + up * y1, u1, v1);
+            Corner(origin + right * x1 + up * y0, u1, v0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -334,30 +323,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private static float LineWidth(RFont font, string line)
-    {
-        var width = 0f;
-        for (var i = 0; i < line.Length; i++)
-        {
-            var index = RL.GetGlyphIndex(font, NextCodepoint(line, ref i));
-            width += Advance(font.Glyphs[index], font.Recs[index]);
-        }
-        return width;
-    }
-
-    private static float Advance(GlyphInfo glyph, Rectangle rec) => glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
-
-    private static int NextCodepoint(string text, ref int i)
-    {
-        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-        {
-            var codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
-            i++;
-            return codepoint;
-        }
-        return text[i];
     }
 
     /// <summary>
