@@ -15,7 +15,8 @@ namespace Vellomir.Bench;
 /// The board's input routing on the largest shipped level (Level_0003) built on a headless game board with the
 /// engine's placeholder colliders: <see cref="DragFrame"/> is one frame of a worker's drag (the ground point, the
 /// pick of the drop target under the pointer among every collider of the board, the hover and the drag update);
-/// <see cref="TapPick"/> is the pick of a press. Both should allocate nothing.
+/// <see cref="TapPick"/> is the pick of a press: the clickable and the draggable under the pointer. Both should
+/// allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -26,6 +27,7 @@ public class InputRouting
     private GameInputHandler _handler = null!;
     private CameraController? _rig;
     private Camera? _camera;
+    private float _nudge = 1e-3f;
 
     [GlobalSetup]
     public void Setup()
@@ -85,7 +87,13 @@ public class InputRouting
     public void DragFrame() => _device.HandleCellDrag();
 
     [Benchmark]
-    public bool TapPick() => _handler.TryGetItemFromPoint<IInputClickable>(out _) | _handler.TryGetItemFromPoint<IInputDraggable>(out _);
+    public bool TapPick()
+    {
+        // A press comes with a new ray: the camera moves a hair each time, so the pick cannot reuse the last one's hits.
+        _nudge = -_nudge;
+        _camera!.Node.LocalPosition += new Vector3(_nudge, 0f, 0f);
+        return _handler.TryGetItemFromPoint<IInputClickable>(out _) | _handler.TryGetItemFromPoint<IInputDraggable>(out _);
+    }
 
     private sealed class Project : ScopeInstaller
     {

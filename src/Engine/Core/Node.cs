@@ -20,7 +20,10 @@ public sealed class Node
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Quaternion _rotation = Quaternion.Identity;
+    private Vector3 _lossyScale = Vector3.One;
     private bool _worldDirty = true;
+    private int _layer;
 
     /// <summary>Creates a node under <paramref name="parent"/>, or at the top level of the active scene.</summary>
     public Node(EngineHost host, string name = "Node", Node? parent = null)
@@ -65,7 +68,19 @@ public sealed class Node
 
     public string Tag { get; set; } = "";
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            if (ColliderCount > 0) Host.PhysicsWorld.NodeChanged(this);
+        }
+    }
+
+    /// <summary>How many box colliders this node carries; their broad phase hears when the node moves.</summary>
+    internal int ColliderCount { get; set; }
 
     /// <summary>The parent node; null at the top level.</summary>
     public Node? Parent => _parent is { IsHolder: false } p ? p : null;
@@ -171,7 +186,11 @@ public sealed class Node
 
     public Quaternion Rotation
     {
-        get => Parent is { } p ? Quaternion.Normalize(p.Rotation * _localRotation) : _localRotation;
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            return _rotation;
+        }
         set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
@@ -182,7 +201,14 @@ public sealed class Node
     }
 
     /// <summary>The product of the scales up the tree (exact without rotated non-uniform parents).</summary>
-    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -194,15 +220,32 @@ public sealed class Node
     {
         get
         {
-            if (_worldDirty)
-            {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                            Matrix4x4.CreateTranslation(_localPosition);
-                _localToWorld = Parent is { } p ? local * p.LocalToWorld : local;
-                _worldDirty = false;
-            }
+            if (_worldDirty) UpdateWorld();
             return _localToWorld;
         }
+    }
+
+    /// <summary>
+    /// The world matrix, rotation and scale, made together from the parent's (themselves made on demand), so a
+    /// query of rotation or scale costs no walk up the tree while nothing moves.
+    /// </summary>
+    private void UpdateWorld()
+    {
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                    Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent is { } p)
+        {
+            _localToWorld = local * p.LocalToWorld;
+            _rotation = Quaternion.Normalize(p.Rotation * _localRotation);
+            _lossyScale = p.LossyScale * _localScale;
+        }
+        else
+        {
+            _localToWorld = local;
+            _rotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        _worldDirty = false;
     }
 
     public Matrix4x4 WorldToLocal
@@ -273,6 +316,8 @@ public sealed class Node
         // so stopping at the first dirty node is enough.
         if (_worldDirty) return;
         _worldDirty = true;
+        // A clean node turning dirty is a move the colliders' broad phase has not seen yet.
+        if (ColliderCount > 0) Host.PhysicsWorld.NodeChanged(this);
         foreach (var c in _children) c.MarkWorldDirty();
     }
 

@@ -11,4 +11,10 @@ public interface IPhysics
     /// wrote. When more colliders are hit than the buffer holds, the nearest are kept.
     /// </summary>
     int Raycast(in Ray ray, float maxDistance, LayerMask mask, Span<RayHit> hits);
+
+    /// <summary>
+    /// Rises whenever a collider is added, removed, moved, resized, switched on or off or moved to another layer:
+    /// while it stays the same, the same ray gets the same hits, so a caller may keep them.
+    /// </summary>
+    long Version { get; }
 }

@@ -4,32 +4,80 @@ using Engine.Core;
 namespace Engine.Physics;
 
 /// <summary>
-/// The host's colliders and the ray test over them: one linear pass, each box turned into the ray's frame and
-/// cut with slabs. A few thousand boxes and a few rays a frame need nothing smarter.
+/// The host's colliders and the ray test over them. A uniform grid (<see cref="ColliderGrid"/>) picks the
+/// colliders whose bounds lie along the ray; each of those is turned into the ray's frame and cut with slabs.
+/// Colliders tell the world when they move, change size, switch on or off or change layer, so a ray only brings
+/// the moved ones up to date.
 /// </summary>
 public sealed class PhysicsWorld : IPhysics
 {
+    // Bounds are widened by this much (plus a share of their size), so rounding never drops a box the slab test hits.
+    private const float _BOUNDS_MARGIN = 1e-3f;
+
     private readonly List<BoxCollider> _colliders = new();
+    private readonly List<BoxCollider> _awaiting = new();
     private readonly List<RayHit> _found = new();
+    private readonly ColliderGrid _grid = new();
+    private bool _relayout = true;
+    private int _queryStamp;
 
     /// <summary>Colliders created and not yet destroyed, live or not.</summary>
     public int Count => _colliders.Count;
 
-    internal void Add(BoxCollider collider) => _colliders.Add(collider);
+    /// <summary>Rises whenever a collider is added, removed, moved, resized, switched or moved to another layer.</summary>
+    public long Version { get; private set; }
 
-    internal void Remove(BoxCollider collider) => _colliders.Remove(collider);
+    internal void Add(BoxCollider collider)
+    {
+        _colliders.Add(collider);
+        Changed(collider);
+    }
+
+    internal void Remove(BoxCollider collider)
+    {
+        _colliders.Remove(collider);
+        _grid.Remove(collider);
+        if (collider.AwaitsUpdate)
+        {
+            collider.AwaitsUpdate = false;
+            _awaiting.Remove(collider);
+        }
+        Version++;
+    }
+
+    /// <summary>The collider's box or placement changed: its bounds are brought up to date at the next ray.</summary>
+    internal void Changed(BoxCollider collider)
+    {
+        Version++;
+        if (collider.AwaitsUpdate) return;
+        collider.AwaitsUpdate = true;
+        _awaiting.Add(collider);
+    }
+
+    /// <summary>A collider became live or stopped being live: the same boxes, other answers.</summary>
+    internal void LiveChanged() => Version++;
+
+    /// <summary>A node with colliders moved (in the world) or changed layer.</summary>
+    internal void NodeChanged(Node node)
+    {
+        Version++;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is BoxCollider { Registered: true } collider) Changed(collider);
+        }
+    }
 
     public int Raycast(in Ray ray, float maxDistance, LayerMask mask, Span<RayHit> hits)
     {
         var length = ray.Direction.Length();
         if (hits.Length == 0 || !(length > 0f) || float.IsNaN(maxDistance) || maxDistance < 0f) return 0;
         var direction = ray.Direction / length;
+        BringUpToDate();
         _found.Clear();
-        foreach (var collider in _colliders)
-        {
-            if (!collider.IsLive || !mask.Contains(collider.Node.Layer)) continue;
-            if (TryHit(collider, ray.Origin, direction, maxDistance, out var hit)) _found.Add(hit);
-        }
+        var test = new CellTest(this, ray.Origin, direction, maxDistance, mask, ++_queryStamp);
+        _grid.Walk(ray.Origin, direction, 0f, maxDistance, ref test);
+        test.Visit(_grid.Oversized);
         // Distance, then creation order: a full key, so the result never depends on the sort's stability.
         _found.Sort(static (a, b) =>
         {
@@ -40,6 +88,60 @@ public sealed class PhysicsWorld : IPhysics
         for (var i = 0; i < count; i++) hits[i] = _found[i];
         _found.Clear();
         return count;
+    }
+
+    private void BringUpToDate()
+    {
+        for (var i = 0; i < _awaiting.Count; i++)
+        {
+            var collider = _awaiting[i];
+            collider.AwaitsUpdate = false;
+            UpdateBounds(collider);
+            if (!_relayout && !_grid.Update(collider)) _relayout = true;
+        }
+        _awaiting.Clear();
+        if (!_relayout && !_grid.NeedsLayout(_colliders.Count)) return;
+        _relayout = false;
+        _grid.Build(_colliders);
+    }
+
+    /// <summary>The world box around the collider, as the slab test turns and scales it.</summary>
+    private static void UpdateBounds(BoxCollider collider)
+    {
+        var node = collider.Node;
+        var center = node.TransformPoint(collider.Center);
+        var half = Vector3.Abs(collider.Size * node.LossyScale) * 0.5f;
+        var r = Matrix4x4.CreateFromQuaternion(node.Rotation);
+        var extent = new Vector3(
+            MathF.Abs(r.M11) * half.X + MathF.Abs(r.M21) * half.Y + MathF.Abs(r.M31) * half.Z,
+            MathF.Abs(r.M12) * half.X + MathF.Abs(r.M22) * half.Y + MathF.Abs(r.M32) * half.Z,
+            MathF.Abs(r.M13) * half.X + MathF.Abs(r.M23) * half.Y + MathF.Abs(r.M33) * half.Z);
+        var margin = new Vector3(_BOUNDS_MARGIN) + (Vector3.Abs(center) + extent) * 1e-5f;
+        collider.BoundsMin = center - extent - margin;
+        collider.BoundsMax = center + extent + margin;
+    }
+
+    /// <summary>The narrow phase over a cell's colliders, each tried once a ray.</summary>
+    private struct CellTest(PhysicsWorld world, Vector3 origin, Vector3 direction, float maxDistance, LayerMask mask, int stamp)
+        : ICellVisitor
+    {
+        public readonly void Visit(List<BoxCollider> colliders)
+        {
+            for (var i = 0; i < colliders.Count; i++) Try(colliders[i]);
+        }
+
+        public readonly void Visit(IReadOnlyList<BoxCollider> colliders)
+        {
+            for (var i = 0; i < colliders.Count; i++) Try(colliders[i]);
+        }
+
+        private readonly void Try(BoxCollider collider)
+        {
+            if (collider.QueryStamp == stamp) return;
+            collider.QueryStamp = stamp;
+            if (!collider.IsLive || !mask.Contains(collider.Node.Layer)) return;
+            if (TryHit(collider, origin, direction, maxDistance, out var hit)) world._found.Add(hit);
+        }
     }
 
     /// <summary>The slab test in the box's frame: rotation undone, scale folded into the half extents.</summary>

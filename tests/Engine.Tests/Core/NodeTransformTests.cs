@@ -120,4 +120,29 @@ public class NodeTransformTests
         b.SiblingIndex = 99;
         Assert.Equal(2, b.SiblingIndex);
     }
+
+    [Fact]
+    public void World_rotation_and_scale_follow_every_change_up_the_tree_and_a_reparenting()
+    {
+        var h = HeadlessHost.Create();
+        var root = new Node(h.Host, "root");
+        var middle = new Node(h.Host, "middle", root);
+        var leaf = new Node(h.Host, "leaf", middle) { LocalScale = new Vector3(2, 1, 1) };
+        Near(new Vector3(2, 1, 1), leaf.LossyScale);
+        Near(Vector3.UnitZ, leaf.Forward);
+
+        // Read once (cached), then changed two levels up: the leaf must not answer from its cache.
+        root.LocalScale = new Vector3(1, 3, 1);
+        root.LocalEuler = new Vector3(0, 90, 0);
+        Near(new Vector3(2, 3, 1), leaf.LossyScale);
+        Near(Vector3.UnitX, leaf.Forward);
+
+        middle.LocalEuler = new Vector3(0, 90, 0);
+        Near(-Vector3.UnitZ, leaf.Forward);
+
+        var other = new Node(h.Host, "other") { LocalScale = new Vector3(5, 5, 5) };
+        leaf.SetParent(other, keepWorld: false);
+        Near(new Vector3(10, 5, 5), leaf.LossyScale);
+        Near(Vector3.UnitZ, leaf.Forward);
+    }
 }

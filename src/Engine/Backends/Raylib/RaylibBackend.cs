@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     private bool _drawing;
     private bool _presentedSincePoll;
     private int _appliedFrameRate;
+    private long _frameDeadline;
     private string? _screenshotPath;
 
     private RaylibBackend(RaylibWindowOptions options, ILog log)
@@ -40,8 +41,10 @@ public sealed class RaylibBackend : IBackend
 
     /// <summary>
     /// Opens the window: config flags, the window itself (the library's own log is cut to warnings first, so a
-    /// normal start prints nothing), no exit key (Escape is an ordinary key), the target frame rate.
-    /// Throws when the window cannot be made.
+    /// normal start prints nothing), no exit key (Escape is an ordinary key), the target frame rate. Multisampling
+    /// is chosen when the window is made, but the renderer is known only once it exists: in
+    /// <see cref="MsaaMode.Auto"/> the window opens hidden without it, and is made again with it when the
+    /// renderer is not a software one. Throws when the window cannot be made.
     /// </summary>
     public static RaylibBackend Open(RaylibWindowOptions options, ILog log)
     {
@@ -51,18 +54,44 @@ public sealed class RaylibBackend : IBackend
         var flags = ConfigFlags.AlwaysRunWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         // Always-run: a minimised window would otherwise block in the event wait, and the paused loop must still
         // poll (and notice a quit signal) about ten times a second.
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
+        switch (options.Msaa)
+        {
+            case MsaaMode.On:
+                InitWindow(options, flags | ConfigFlags.Msaa4xHint);
+                break;
+            case MsaaMode.Off:
+                InitWindow(options, flags);
+                break;
+            default:
+                InitWindow(options, flags | ConfigFlags.HiddenWindow);
+                var renderer = GlRenderer.Name();
+                if (GlRenderer.IsSoftware(renderer))
+                {
+                    log.Info($"Renderer {renderer}: a software rasteriser, so multisampling is off");
+                    if (!options.Hidden) RL.ClearWindowState(ConfigFlags.HiddenWindow);
+                }
+                else
+                {
+                    RL.CloseWindow();
+                    InitWindow(options, flags | ConfigFlags.Msaa4xHint);
+                }
+                break;
+        }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFrameRate);
+        LimitFrameRate(options.TargetFrameRate);
         var backend = new RaylibBackend(options, log) { IsOpen = true };
         backend.Screen.Update(RL.GetScreenWidth(), RL.GetScreenHeight(), 96f * RL.GetWindowScaleDPI().X);
         return backend;
+    }
+
+    private static void InitWindow(RaylibWindowOptions options, ConfigFlags flags)
+    {
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened");
     }
 
     public bool IsOpen { get; private set; }
@@ -107,7 +136,7 @@ public sealed class RaylibBackend : IBackend
         if (App is { } app && app.TargetFrameRate != _appliedFrameRate && app.TargetFrameRate > 0)
         {
             _appliedFrameRate = app.TargetFrameRate;
-            RL.SetTargetFPS(_appliedFrameRate);
+            LimitFrameRate(_appliedFrameRate);
         }
         Screen.Update(RL.GetScreenWidth(), RL.GetScreenHeight(), 96f * RL.GetWindowScaleDPI().X);
         return new BackendPoll(RL.IsWindowMinimized(), RL.IsWindowFocused(), RL.WindowShouldClose());
@@ -132,7 +161,11 @@ public sealed class RaylibBackend : IBackend
         RL.EndDrawing();
         _drawing = false;
         _presentedSincePoll = true;
+        if (FramePacer.IsAvailable) _frameDeadline = FramePacer.Wait(_frameDeadline, _appliedFrameRate);
     }
+
+    /// <summary>The library limits the frame rate only where our own pacer cannot.</summary>
+    private static void LimitFrameRate(int frameRate) => RL.SetTargetFPS(FramePacer.IsAvailable ? 0 : frameRate);
 
     public void Close()
     {
@@ -142,6 +175,7 @@ public sealed class RaylibBackend : IBackend
             RL.EndDrawing();
             _drawing = false;
         }
+        _renderer3D.Unload();
         _resources.UnloadAll();
         RL.CloseWindow();
         IsOpen = false;

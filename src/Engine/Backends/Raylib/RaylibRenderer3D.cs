@@ -1,9 +1,10 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using Material = Engine.Rendering.Material;
-using RFont = Raylib_cs.Font;
+using RMaterial = Raylib_cs.Material;
 
 namespace Engine.Backends.Raylib;
 
@@ -12,23 +13,28 @@ namespace Engine.Backends.Raylib;
 /// System.Numerics matrix is laid out in memory exactly as the column-major array the library multiplies, so they
 /// load unchanged. Meshes of a left-handed world have the opposite winding, so back-face culling stays off; every
 /// shape is closed and depth-tested. Light is one sun, baked into the vertex colours per face (flat, low-poly).
+/// Opaque single-coloured shapes that hold still are drawn from uploaded chunk meshes (<see cref="StaticShapeBatch"/>)
+/// at the end of the opaque pass; what changes every frame goes vertex by vertex through the library's batch.
 /// </summary>
 internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 {
-    private const float _AMBIENT = 0.58f;
-    private const float _DIFFUSE = 0.42f;
-    private const float _LINE_SPACING = 1.15f;
-
-    /// <summary>Towards the sun: high, a little left and behind the board camera, so fronts and tops differ.</summary>
-    private static readonly Vector3 _toLight = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.55f));
+    private const int _FORGET_FRAMES = 300;
 
     private readonly RaylibBackend _backend;
     private readonly RaylibResources _resources;
+    private readonly Dictionary<Camera, CameraBatch> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> _goneCameras = new();
+    private readonly Dictionary<WorldText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<WorldText> _goneTexts = new();
     private Camera? _camera;
+    private CameraBatch? _batch;
     private DrawPass _pass;
     private bool _toTexture;
     private Vector3 _cameraRight;
     private Vector3 _cameraUp;
+    private Matrix4x4 _viewProjection;
+    private RMaterial? _chunkMaterial;
+    private long _frame;
 
     public RaylibRenderer3D(RaylibBackend backend, RaylibResources resources)
     {
@@ -36,7 +42,36 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         _resources = resources;
     }
 
-    public void BeginFrame() => _backend.BeginFrameDrawing();
+    public void BeginFrame()
+    {
+        _backend.BeginFrameDrawing();
+        _frame++;
+        // A camera that no longer draws gives its meshes back after a while, a label its layout.
+        if (_frame % _FORGET_FRAMES != 0) return;
+        foreach (var (camera, batch) in _batches)
+        {
+            if (_frame - batch.LastFrame <= _FORGET_FRAMES) continue;
+            batch.Unload();
+            _goneCameras.Add(camera);
+        }
+        for (var i = 0; i < _goneCameras.Count; i++) _batches.Remove(_goneCameras[i]);
+        _goneCameras.Clear();
+        foreach (var (text, layout) in _layouts)
+        {
+            if (_frame - layout.LastFrame > _FORGET_FRAMES) _goneTexts.Add(text);
+        }
+        for (var i = 0; i < _goneTexts.Count; i++) _layouts.Remove(_goneTexts[i]);
+        _goneTexts.Clear();
+    }
+
+    /// <summary>Gives the uploaded meshes and the chunk material back; the window closes next.</summary>
+    public void Unload()
+    {
+        foreach (var batch in _batches.Values) batch.Unload();
+        _batches.Clear();
+        if (_chunkMaterial is { } material) RL.UnloadMaterial(material);
+        _chunkMaterial = null;
+    }
 
     public void BeginCamera(Camera camera)
     {
@@ -72,6 +107,16 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         _pass = DrawPass.Opaque;
         _cameraRight = camera.Node.Right;
         _cameraUp = camera.Node.Up;
+        _viewProjection = view * projection;
+        if (!_batches.TryGetValue(camera, out var batch))
+        {
+            batch = new CameraBatch();
+            _batches.Add(camera, batch);
+        }
+        batch.LastFrame = _frame;
+        batch.ChunksDrawn = false;
+        batch.Shapes.Begin();
+        _batch = batch;
     }
 
     public void Draw(in DrawItem item)
@@ -95,15 +140,19 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void EndCamera()
     {
         if (_camera is null) return;
+        DrawChunks();
         SetPass(DrawPass.Opaque);
         // Restores the screen projection pushed in BeginCamera and turns the depth test off for the UI.
         RL.EndMode3D();
         if (_toTexture) RL.EndTextureMode();
         _camera = null;
+        _batch = null;
     }
 
     private void SetPass(DrawPass pass)
     {
+        // The still shapes are opaque: they are drawn before anything blended is.
+        if (_pass == DrawPass.Opaque && pass != DrawPass.Opaque) DrawChunks();
         // GL state changes apply at once while vertices wait in the batch: draw what is batched first.
         Rlgl.DrawRenderBatchActive();
         switch (pass)
@@ -128,13 +177,16 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         var mesh = ShapeMesh.Of(shape.Shape);
         var model = Matrix4x4.CreateScale(shape.Size) * shape.Node.LocalToWorld;
-        var normals = Matrix4x4.Invert(model, out var inverse)
-            ? Matrix4x4.Transpose(inverse)
-            : Matrix4x4.CreateFromQuaternion(shape.Node.Rotation);
-        var color = material.DrawnColor;
-        if (material.Variant == MaterialVariant.Grayscale) color = Desaturate(color);
-
+        var color = ShapeShading.BaseColor(material);
         var textured = shape.Shape is ShapeKind.Plane or ShapeKind.Quad && material.MainTexture is not null;
+        // Blended colours depend on what was drawn before them, and several slots overdraw one another in order:
+        // both keep their place in the sequence.
+        if (!textured && _pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } batch && shape.Materials.Length == 1 &&
+            RaylibCoords.ToRaylib(color).A == 255 && batch.Shapes.TryAdd(shape, shape.Shape, model, color))
+        {
+            return;
+        }
+        var normals = ShapeShading.NormalMatrix(model, shape.Node.Rotation);
         var textureId = _resources.WhiteTextureId;
         var flipV = false;
         var offset = Vector2.Zero;
@@ -154,10 +206,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i + 2 < vertices.Length; i += 3)
         {
-            var normal = Vector3.TransformNormal(vertices[i].Normal, normals);
-            var length = normal.Length();
-            var light = length > 0f ? Math.Max(0f, Vector3.Dot(normal / length, _toLight)) : 0f;
-            var c = RaylibCoords.ToRaylib(Shade(color, _AMBIENT + _DIFFUSE * light));
+            var c = ShapeShading.FaceColor(color, vertices[i].Normal, normals);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
             for (var k = 0; k < 4; k++)
             {
@@ -181,7 +230,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         var font = _resources.FontFor(text.Font);
         if (font.BaseSize <= 0 || font.GlyphCount <= 0) return;
         var node = text.Node;
-        var scale = text.Size / font.BaseSize;
         Vector3 right, up;
         if (text.Billboard)
         {
@@ -194,46 +242,30 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             right = node.Right * lossy.X;
             up = node.Up * lossy.Y;
         }
+        if (!_layouts.TryGetValue(text, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(text, layout);
+        }
+        if (!layout.Matches(text.Text, text.Size, font)) layout.Build(text.Text, text.Size, font);
+        layout.LastFrame = _frame;
+        var quads = layout.Quads;
+        if (quads.Length == 0) return;
         var origin = node.Position;
-        var lines = text.Text.Split('\n');
-        var lineHeight = text.Size * _LINE_SPACING;
-        var top = lines.Length * lineHeight * 0.5f;
         var color = RaylibCoords.ToRaylib(text.Color);
-        var texture = font.Texture;
-        var padding = font.GlyphPadding;
 
-        Rlgl.CheckRenderBatchLimit(text.Text.Length * 4);
-        Rlgl.SetTexture(texture.Id);
+        Rlgl.CheckRenderBatchLimit(layout.QuadCount * 4);
+        Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (var l = 0; l < lines.Length; l++)
+        for (var q = 0; q < quads.Length; q += TextLayout.FLOATS_A_QUAD)
         {
-            var line = lines[l];
-            var pen = -LineWidth(font, line) * scale * 0.5f;
-            var lineTop = top - l * lineHeight;
-            for (var i = 0; i < line.Length; i++)
-            {
-                var codepoint = NextCodepoint(line, ref i);
-                var index = RL.GetGlyphIndex(font, codepoint);
-                var rec = font.Recs[index];
-                var glyph = font.Glyphs[index];
-                if (codepoint is not (' ' or '\t'))
-                {
-                    var x0 = pen + (glyph.OffsetX - padding) * scale;
-                    var y0 = lineTop - (glyph.OffsetY - padding) * scale;
-                    var w = (rec.Width + 2f * padding) * scale;
-                    var h = (rec.Height + 2f * padding) * scale;
-                    var u0 = (rec.X - padding) / texture.Width;
-                    var v0 = (rec.Y - padding) / texture.Height;
-                    var u1 = (rec.X + rec.Width + padding) / texture.Width;
-                    var v1 = (rec.Y + rec.Height + padding) / texture.Height;
-                    Corner(origin + right * x0 + up * y0, u0, v0);
-                    Corner(origin + right * x0 + up * (y0 - h), u0, v1);
-                    Corner(origin + right * (x0 + w) + up * (y0 - h), u1, v1);
-                    Corner(origin + right * (x0 + w) + up * y0, u1, v0);
-                }
-                pen += Advance(glyph, rec) * scale;
-            }
+            float x0 = quads[q], y0 = quads[q + 1], x1 = quads[q + 2], y1 = quads[q + 3];
+            float u0 = quads[q + 4], v0 = quads[q + 5], u1 = quads[q + 6], v1 = quads[q + 7];
+            Corner(origin + right * x0 + up * y0, u0, v0);
+            Corner(origin + right * x0 + up * y1, u0, v1);
+            Corner(origin + right * x1 + up * y1, u1, v1);
+            Corner(origin + right * x1 + up * y0, u1, v0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -293,30 +325,6 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private static float LineWidth(RFont font, string line)
-    {
-        var width = 0f;
-        for (var i = 0; i < line.Length; i++)
-        {
-            var index = RL.GetGlyphIndex(font, NextCodepoint(line, ref i));
-            width += Advance(font.Glyphs[index], font.Recs[index]);
-        }
-        return width;
-    }
-
-    private static float Advance(GlyphInfo glyph, Rectangle rec) => glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
-
-    private static int NextCodepoint(string text, ref int i)
-    {
-        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-        {
-            var codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
-            i++;
-            return codepoint;
-        }
-        return text[i];
-    }
-
     /// <summary>
     /// Mesh coordinates run from the texture's top left; offset and tiling are given the other way up (from the
     /// bottom left), as content writes them.
@@ -329,11 +337,128 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         return new Vector2(u, flipV ? 1f - v : v);
     }
 
-    private static Color Shade(Color c, float light) => new(c.R * light, c.G * light, c.B * light, c.A);
-
-    private static Color Desaturate(Color c)
+    /// <summary>
+    /// Bakes what changed into the chunks, uploads them and draws those in view, once per camera, after the last
+    /// opaque draw (depth-tested, so their place in the opaque sequence does not matter).
+    /// </summary>
+    private void DrawChunks()
     {
-        var g = c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
-        return new Color(g, g, g, c.A);
+        if (_batch is not { ChunksDrawn: false } batch) return;
+        batch.ChunksDrawn = true;
+        batch.Shapes.End();
+        var chunks = batch.Shapes.Chunks;
+        Rlgl.DrawRenderBatchActive();
+        var material = _chunkMaterial ??= RL.LoadMaterialDefault();
+        // Chunks wind every closed shape's faces counter-clockwise from outside (see ShapeChunk).
+        Rlgl.EnableBackfaceCulling();
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk.VertexCount == 0 || !InView(chunk.Min, chunk.Max)) continue;
+            var meshes = batch.MeshesOf(i, chunk);
+            for (var m = 0; m < meshes.Count; m++) RL.DrawMesh(meshes[m], material, Matrix4x4.Identity);
+        }
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>Whether any part of the box can be on screen: false only when all corners lie beyond one clip plane.</summary>
+    private bool InView(Vector3 min, Vector3 max)
+    {
+        int left = 0, right = 0, bottom = 0, top = 0, near = 0, far = 0;
+        for (var c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), _viewProjection);
+            if (clip.X < -clip.W) left++;
+            if (clip.X > clip.W) right++;
+            if (clip.Y < -clip.W) bottom++;
+            if (clip.Y > clip.W) top++;
+            if (clip.Z < -clip.W) near++;
+            if (clip.Z > clip.W) far++;
+        }
+        return left < 8 && right < 8 && bottom < 8 && top < 8 && near < 8 && far < 8;
+    }
+
+    /// <summary>A camera's chunks and their uploaded meshes (made again whenever a chunk is baked again).</summary>
+    private sealed class CameraBatch
+    {
+        private readonly List<UploadedChunk> _meshes = new();
+
+        public StaticShapeBatch Shapes { get; } = new();
+
+        public long LastFrame { get; set; }
+
+        public bool ChunksDrawn { get; set; }
+
+        public IReadOnlyList<Mesh> MeshesOf(int index, ShapeChunk chunk)
+        {
+            while (_meshes.Count <= index) _meshes.Add(new UploadedChunk());
+            var uploaded = _meshes[index];
+            if (uploaded.Version != chunk.Version) uploaded.Upload(chunk);
+            return uploaded.Meshes;
+        }
+
+        public void Unload()
+        {
+            for (var i = 0; i < _meshes.Count; i++) _meshes[i].Unload();
+            _meshes.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A chunk's segments on the GPU. The library copies the vertex data at upload, but decides to draw indexed by
+    /// looking at the mesh's index pointer, so each mesh keeps a small native copy of its indices until unloaded.
+    /// </summary>
+    private sealed class UploadedChunk
+    {
+        private readonly List<Mesh> _meshes = new();
+
+        public IReadOnlyList<Mesh> Meshes => _meshes;
+
+        public int Version { get; private set; } = -1;
+
+        public void Upload(ShapeChunk chunk)
+        {
+            Unload();
+            var segments = chunk.Segments;
+            fixed (float* positions = chunk.Positions)
+            fixed (byte* colors = chunk.Colors)
+            fixed (ushort* indices = chunk.Indices)
+            {
+                for (var i = 0; i < segments.Count; i++)
+                {
+                    var segment = segments[i];
+                    var indexBytes = (nuint)segment.IndexCount * sizeof(ushort);
+                    var ownIndices = (ushort*)NativeMemory.Alloc(indexBytes);
+                    Buffer.MemoryCopy(indices + segment.FirstIndex, ownIndices, indexBytes, indexBytes);
+                    var mesh = new Mesh
+                    {
+                        VertexCount = segment.VertexCount,
+                        TriangleCount = segment.IndexCount / 3,
+                        Vertices = positions + segment.FirstVertex * 3,
+                        Colors = colors + segment.FirstVertex * 4,
+                        Indices = ownIndices,
+                    };
+                    RL.UploadMesh(ref mesh, false);
+                    mesh.Vertices = null;
+                    mesh.Colors = null;
+                    _meshes.Add(mesh);
+                }
+            }
+            Version = chunk.Version;
+        }
+
+        public void Unload()
+        {
+            for (var i = 0; i < _meshes.Count; i++)
+            {
+                var mesh = _meshes[i];
+                NativeMemory.Free(mesh.Indices);
+                mesh.Indices = null;
+                RL.UnloadMesh(mesh);
+            }
+            _meshes.Clear();
+            Version = -1;
+        }
     }
 }

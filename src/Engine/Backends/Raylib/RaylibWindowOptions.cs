@@ -13,7 +13,8 @@ public sealed class RaylibWindowOptions
     public int TargetFrameRate { get; init; } = 60;
     public bool Resizable { get; init; } = true;
     public bool VSync { get; init; } = true;
-    public bool Msaa { get; init; } = true;
+    /// <summary>Multisampling; by default on except under a software renderer.</summary>
+    public MsaaMode Msaa { get; init; } = MsaaMode.Auto;
 
     /// <summary>Opens the window hidden (runs that only want a screenshot).</summary>
     public bool Hidden { get; init; }

@@ -37,6 +37,12 @@ public sealed class GameInputHandler : IInitializeHook, IDisposable
     [Injected] private EngineHost _host = null!;
 
     private readonly RayHit[] _raycastHits = new RayHit[_RAYCAST_HITS_COUNT];
+    // The ray the hits above answer and the physics version they were found at: a pointer event picks several
+    // kinds (a press and a release in one frame, the clickable and the draggable at one point), and while neither
+    // the ray nor any collider changed, one raycast serves them all.
+    private Ray _hitsRay;
+    private long _hitsVersion = -1;
+    private int _hitsCount;
     // The candidates of one pick, best first; reused, so a pick allocates nothing.
     private readonly IInputBaseInteractive?[] _candidates = new IInputBaseInteractive?[_RAYCAST_HITS_COUNT];
 
@@ -109,6 +115,7 @@ public sealed class GameInputHandler : IInitializeHook, IDisposable
         _lastClickable = null;
         _lastDraggable = null;
         _receiver = null;
+        ForgetHits();
     }
 
     // ---------------------------------------------------------------- locks
@@ -224,7 +231,7 @@ public sealed class GameInputHandler : IInitializeHook, IDisposable
         component = null;
         if (CurrentCamera is not { } camera) return false;
         var ray = camera.ScreenRay(_currentInput.PointScreenPosition);
-        var hits = _host.Physics.Raycast(ray, RAYCAST_DISTANCE, _interactiveItemLayer, _raycastHits);
+        var hits = Raycast(ray);
         var count = 0;
         for (var i = 0; i < hits; i++)
         {
@@ -247,9 +254,31 @@ public sealed class GameInputHandler : IInitializeHook, IDisposable
             component = (T)candidate;
             break;
         }
-        // Hits and candidates hold scene objects: never keep them past the pick.
-        Array.Clear(_raycastHits, 0, hits);
+        // Candidates hold scene objects: never keep them past the pick.
         Array.Clear(_candidates, 0, count);
         return component is not null;
+    }
+
+    /// <summary>The hits of the ray, from the last raycast when it was the same ray against the same colliders.</summary>
+    private int Raycast(in Ray ray)
+    {
+        var physics = _host.Physics;
+        if (physics.Version == _hitsVersion && ray == _hitsRay) return _hitsCount;
+        ForgetHits();
+        _hitsCount = physics.Raycast(ray, RAYCAST_DISTANCE, _interactiveItemLayer, _raycastHits);
+        _hitsRay = ray;
+        _hitsVersion = physics.Version;
+        return _hitsCount;
+    }
+
+    /// <summary>
+    /// Drops the kept hits; they hold scene objects only until the next pick, and a destroyed collider changes the
+    /// physics version, so a stale one is never used.
+    /// </summary>
+    private void ForgetHits()
+    {
+        Array.Clear(_raycastHits, 0, _hitsCount);
+        _hitsCount = 0;
+        _hitsVersion = -1;
     }
 }

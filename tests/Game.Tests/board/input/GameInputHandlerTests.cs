@@ -44,6 +44,30 @@ public sealed class GameInputHandlerTests : IDisposable
         Assert.Empty(_worker.Calls);
     }
 
+    [Theory]
+    [InlineData("moved away", 0)]
+    [InlineData("switched off and on again", 1)]
+    [InlineData("left in place", 1)]
+    public void A_release_at_the_press_point_sees_what_changed_on_the_board_since_the_press(string change, int clicks)
+    {
+        var at = _f.ScreenOf(_left);
+        _f.Input.Press(at);
+        _f.Headless.Step();
+        switch (change)
+        {
+            case "moved away":
+                _left.Node.Position += new Vector3(0f, 0f, 30f);
+                break;
+            case "switched off and on again":
+                _left.Node.SetActive(false);
+                _left.Node.SetActive(true);
+                break;
+        }
+        _f.Input.Release();
+        _f.Headless.RunFrames(2);
+        Assert.Equal(clicks, _left.Clicks);
+    }
+
     public static TheoryData<string> Blocks => new() { "ui image", "window lock", "debug panel", "pointer lock" };
 
     [Theory]

@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// The still shapes of one ground square, baked into indexed triangles in world space: three floats of position
+/// and four bytes of lit colour a vertex, corners shared where a face's triangles meet (a software rasteriser
+/// pays for every vertex). Indices are 16-bit, so the vertices come in <see cref="Segments"/> of at most 65,536.
+/// <see cref="Version"/> rises at every bake, so the renderer knows when to upload again.
+/// </summary>
+internal sealed class ShapeChunk
+{
+    private const int _MAX_SEGMENT_VERTICES = ushort.MaxValue + 1;
+
+    private static readonly WeldedMesh?[] _welded = new WeldedMesh?[Enum.GetValues<ShapeKind>().Length];
+
+    private readonly List<Segment> _segments = new();
+    private List<Entry> _built = new();
+    private List<Entry> _current = new();
+    private Vector3 _min;
+    private Vector3 _max;
+    private int _vertices;
+    private int _indices;
+    private int _segmentStart;
+    private int _segmentIndexStart;
+
+    public float[] Positions { get; private set; } = [];
+
+    public byte[] Colors { get; private set; } = [];
+
+    /// <summary>Triangle corners, counted from the start of their segment.</summary>
+    public ushort[] Indices { get; private set; } = [];
+
+    public IReadOnlyList<Segment> Segments => _segments;
+
+    public int VertexCount => _vertices;
+
+    public int IndexCount => _indices;
+
+    /// <summary>The baked vertices' bounds; meaningless while <see cref="VertexCount"/> is 0.</summary>
+    public Vector3 Min => _min;
+
+    public Vector3 Max => _max;
+
+    public int Version { get; private set; }
+
+    /// <summary>The shapes baked now, in draw order.</summary>
+    public IReadOnlyList<Entry> Shapes => _built;
+
+    public readonly record struct Entry(ShapeRenderer Shape, ShapeKind Kind, Matrix4x4 Model, Color Color);
+
+    /// <summary>A run of vertices and the triangles over them, uploaded as one mesh.</summary>
+    public readonly record struct Segment(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
+
+    internal void BeginFrame() => _current.Clear();
+
+    internal void Add(in Entry entry) => _current.Add(entry);
+
+    internal void EndFrame()
+    {
+        if (Same(_current, _built)) return;
+        (_built, _current) = (_current, _built);
+        Bake();
+    }
+
+    private static bool Same(List<Entry> a, List<Entry> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (!a[i].Equals(b[i])) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Closed shapes keep only the winding that faces out, so the renderer can skip their back faces (half the
+    /// triangles never reach the rasteriser). Open shapes (planes, quads) and flattened ones get both windings,
+    /// which draws them from both sides exactly as before, the later face winning where two coincide.
+    /// </summary>
+    private void Bake()
+    {
+        var vertexCount = 0;
+        var indexCount = 0;
+        for (var i = 0; i < _built.Count; i++)
+        {
+            var entry = _built[i];
+            var welded = Welded(entry.Kind);
+            vertexCount += welded.Corners.Length;
+            indexCount += IsClosed(entry) ? welded.Remap.Length : welded.Remap.Length * 2;
+        }
+        if (Positions.Length < vertexCount * 3)
+        {
+            var capacity = Math.Max(1024, (int)BitOperations.RoundUpToPowerOf2((uint)vertexCount));
+            Positions = new float[capacity * 3];
+            Colors = new byte[capacity * 4];
+        }
+        if (Indices.Length < indexCount) Indices = new ushort[Math.Max(1024, (int)BitOperations.RoundUpToPowerOf2((uint)indexCount))];
+        _segments.Clear();
+        _min = new Vector3(float.PositiveInfinity);
+        _max = new Vector3(float.NegativeInfinity);
+        _vertices = 0;
+        _indices = 0;
+        _segmentStart = 0;
+        _segmentIndexStart = 0;
+        for (var i = 0; i < _built.Count; i++) Bake(_built[i]);
+        CloseSegment();
+        Version++;
+    }
+
+    private void Bake(in Entry entry)
+    {
+        var welded = Welded(entry.Kind);
+        if (_vertices - _segmentStart + welded.Corners.Length > _MAX_SEGMENT_VERTICES) CloseSegment();
+        var model = entry.Model;
+        var closed = IsClosed(entry);
+        var normals = ShapeShading.NormalMatrix(model, entry.Shape.Node.Rotation);
+        var mesh = ShapeMesh.Of(entry.Kind).Vertices;
+        var first = _vertices;
+        for (var w = 0; w < welded.Corners.Length; w++)
+        {
+            var corner = mesh[welded.Corners[w]];
+            Vertex(Vector3.Transform(corner.Position, model), ShapeShading.FaceColor(entry.Color, corner.Normal, normals));
+        }
+        var local = first - _segmentStart;
+        var remap = welded.Remap;
+        for (var t = 0; t + 2 < remap.Length; t += 3)
+        {
+            var a = local + remap[t];
+            var b = local + remap[t + 1];
+            var c = local + remap[t + 2];
+            if (!closed)
+            {
+                Triangle(a, b, c);
+                Triangle(a, c, b);
+                continue;
+            }
+            // Counter-clockwise seen from outside: the rasteriser's front.
+            var pa = Position(_segmentStart + a);
+            var outward = Vector3.TransformNormal(mesh[t].Normal, normals);
+            if (Vector3.Dot(Vector3.Cross(Position(_segmentStart + b) - pa, Position(_segmentStart + c) - pa), outward) > 0f) Triangle(a, c, b);
+            else Triangle(a, b, c);
+        }
+    }
+
+    private void CloseSegment()
+    {
+        if (_vertices > _segmentStart)
+        {
+            _segments.Add(new Segment(_segmentStart, _vertices - _segmentStart, _segmentIndexStart, _indices - _segmentIndexStart));
+        }
+        _segmentStart = _vertices;
+        _segmentIndexStart = _indices;
+    }
+
+    private static bool IsClosed(in Entry entry) =>
+        entry.Kind is not (ShapeKind.Plane or ShapeKind.Quad) && MathF.Abs(entry.Model.GetDeterminant()) > 1e-12f;
+
+    private Vector3 Position(int v) => new(Positions[v * 3], Positions[v * 3 + 1], Positions[v * 3 + 2]);
+
+    private void Triangle(int a, int b, int c)
+    {
+        Indices[_indices++] = (ushort)a;
+        Indices[_indices++] = (ushort)b;
+        Indices[_indices++] = (ushort)c;
+    }
+
+    private void Vertex(Vector3 p, Raylib_cs.Color color)
+    {
+        _min = Vector3.Min(_min, p);
+        _max = Vector3.Max(_max, p);
+        var v = _vertices++;
+        Positions[v * 3] = p.X;
+        Positions[v * 3 + 1] = p.Y;
+        Positions[v * 3 + 2] = p.Z;
+        Colors[v * 4] = color.R;
+        Colors[v * 4 + 1] = color.G;
+        Colors[v * 4 + 2] = color.B;
+        Colors[v * 4 + 3] = color.A;
+    }
+
+    private static WeldedMesh Welded(ShapeKind kind) => _welded[(int)kind] ??= WeldedMesh.Of(ShapeMesh.Of(kind));
+
+    /// <summary>
+    /// A shape's triangle corners with the ones that share place and face merged: <see cref="Corners"/> lists one
+    /// mesh vertex for each merged corner, <see cref="Remap"/> gives each mesh vertex its merged corner.
+    /// </summary>
+    private sealed class WeldedMesh(int[] corners, int[] remap)
+    {
+        public int[] Corners { get; } = corners;
+
+        public int[] Remap { get; } = remap;
+
+        public static WeldedMesh Of(ShapeMesh mesh)
+        {
+            var vertices = mesh.Vertices;
+            var corners = new List<int>();
+            var remap = new int[vertices.Length];
+            for (var v = 0; v < vertices.Length; v++)
+            {
+                remap[v] = -1;
+                for (var c = 0; c < corners.Count; c++)
+                {
+                    var other = vertices[corners[c]];
+                    // Faces of one flat quad carry the same normal up to rounding; they get one shade.
+                    if (other.Position == vertices[v].Position && Vector3.Dot(other.Normal, vertices[v].Normal) > 0.99999f)
+                    {
+                        remap[v] = c;
+                        break;
+                    }
+                }
+                if (remap[v] >= 0) continue;
+                remap[v] = corners.Count;
+                corners.Add(v);
+            }
+            return new WeldedMesh(corners.ToArray(), remap);
+        }
+    }
+}

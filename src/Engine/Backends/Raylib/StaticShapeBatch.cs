@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Backends.Raylib;
+
+/// <summary>
+/// One camera's still shapes, merged into a few meshes. Sending every vertex of every shape each frame costs the
+/// main thread milliseconds, and a draw call per shape is no cheaper, so shapes that keep their place and colour
+/// are baked (world positions, lit colours) into chunks by ground area, and a chunk is baked again only when one
+/// of its shapes changes, leaves or arrives. A shape that changed lately (walking, tweened, fading) stays out of
+/// the chunks, so its neighbours are not baked again every frame, until it has held still for
+/// <see cref="STILL_FRAMES"/> frames. Pure bookkeeping: the renderer uploads and draws the chunks.
+/// </summary>
+internal sealed class StaticShapeBatch
+{
+    /// <summary>Frames a changed shape waits, drawn on its own, before it joins a chunk again.</summary>
+    public const int STILL_FRAMES = 30;
+
+    /// <summary>The side of a chunk's ground square in world units (about three board cells): small enough that chunks out of view are skipped.</summary>
+    public const float CHUNK_SIZE = 4f;
+
+    // Shapes not drawn for this many frames are forgotten.
+    private const int _FORGET_FRAMES = 120;
+
+    private readonly Dictionary<ShapeRenderer, ShapeState> _states = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int X, int Z), ShapeChunk> _chunkByCell = new();
+    private readonly List<ShapeChunk> _chunks = new();
+    private readonly List<ShapeRenderer> _forget = new();
+    private long _frame;
+
+    public IReadOnlyList<ShapeChunk> Chunks => _chunks;
+
+    /// <summary>Starts a frame's routing: every chunk starts empty and fills again from this frame's draws.</summary>
+    public void Begin()
+    {
+        _frame++;
+        for (var i = 0; i < _chunks.Count; i++) _chunks[i].BeginFrame();
+    }
+
+    /// <summary>
+    /// Routes one opaque, single-coloured shape: true when it went into a chunk, false when the caller draws it now
+    /// (it changed in the last <see cref="STILL_FRAMES"/> frames).
+    /// </summary>
+    public bool TryAdd(ShapeRenderer shape, ShapeKind kind, in Matrix4x4 model, Color color)
+    {
+        if (!_states.TryGetValue(shape, out var state))
+        {
+            // A new shape is taken as still: a level's thousand shapes go into chunks at once.
+            state = new ShapeState { Model = model, Color = color, Kind = kind, Still = STILL_FRAMES };
+            _states.Add(shape, state);
+        }
+        else if (state.Model != model || state.Color != color || state.Kind != kind)
+        {
+            state.Model = model;
+            state.Color = color;
+            state.Kind = kind;
+            state.Still = 0;
+        }
+        else if (state.Still < STILL_FRAMES && state.SeenFrame != _frame)
+        {
+            state.Still++;
+        }
+        state.SeenFrame = _frame;
+        if (state.Still < STILL_FRAMES) return false;
+        ChunkAt(model.Translation).Add(new ShapeChunk.Entry(shape, kind, model, color));
+        return true;
+    }
+
+    /// <summary>Ends the routing: chunks whose shapes differ from what they hold are baked again.</summary>
+    public void End()
+    {
+        for (var i = 0; i < _chunks.Count; i++) _chunks[i].EndFrame();
+        if (_frame % _FORGET_FRAMES != 0) return;
+        foreach (var (shape, state) in _states)
+        {
+            if (_frame - state.SeenFrame > _FORGET_FRAMES) _forget.Add(shape);
+        }
+        for (var i = 0; i < _forget.Count; i++) _states.Remove(_forget[i]);
+        _forget.Clear();
+    }
+
+    private ShapeChunk ChunkAt(Vector3 position)
+    {
+        var cell = (Cell(position.X), Cell(position.Z));
+        if (_chunkByCell.TryGetValue(cell, out var chunk)) return chunk;
+        chunk = new ShapeChunk();
+        _chunkByCell.Add(cell, chunk);
+        _chunks.Add(chunk);
+        return chunk;
+    }
+
+    private static int Cell(float coordinate)
+    {
+        var cell = MathF.Floor(coordinate / CHUNK_SIZE);
+        // Far-off or broken positions share the edge chunks rather than overflowing.
+        return float.IsNaN(cell) ? 0 : (int)Math.Clamp(cell, -1_000_000f, 1_000_000f);
+    }
+
+    private sealed class ShapeState
+    {
+        public Matrix4x4 Model;
+        public Color Color;
+        public ShapeKind Kind;
+        public int Still;
+        public long SeenFrame;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Engine.Backends.Headless;
+using Engine.Backends.Raylib;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Engine.Tests.Backends.Raylib;
+
+public class StaticShapeBatchTests
+{
+    private static readonly Color _red = new(0.8f, 0.1f, 0.1f, 1f);
+
+    private static ShapeRenderer Shape(HeadlessHost h, string name, Vector3 position, ShapeKind kind = ShapeKind.Cube)
+    {
+        var shape = new Node(h.Host, name) { Position = position }.Add<ShapeRenderer>();
+        shape.Shape = kind;
+        return shape;
+    }
+
+    /// <summary>One frame of routing; answers which shapes the caller had to draw on its own.</summary>
+    private static string[] Frame(StaticShapeBatch batch, params ShapeRenderer[] shapes)
+    {
+        batch.Begin();
+        var own = new List<string>();
+        foreach (var shape in shapes)
+        {
+            var model = Matrix4x4.CreateScale(shape.Size) * shape.Node.LocalToWorld;
+            if (!batch.TryAdd(shape, shape.Shape, model, _red)) own.Add(shape.Node.Name);
+        }
+        batch.End();
+        return own.ToArray();
+    }
+
+    private static string[] Baked(StaticShapeBatch batch) =>
+        batch.Chunks.SelectMany(c => c.Shapes).Select(e => e.Shape.Node.Name).ToArray();
+
+    [Fact]
+    public void A_moved_shape_is_drawn_on_its_own_until_it_has_held_still_and_only_its_chunk_is_baked_again()
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        var a = Shape(h, "a", new Vector3(1, 0, 1));
+        var b = Shape(h, "b", new Vector3(2, 0, 1));
+        var far = Shape(h, "far", new Vector3(1, 0, 1 + 3 * StaticShapeBatch.CHUNK_SIZE));
+
+        Assert.Empty(Frame(batch, a, b, far));
+        Assert.Equal(["a", "b", "far"], Baked(batch));
+        Assert.Equal(2, batch.Chunks.Count);
+        var versions = batch.Chunks.Select(c => c.Version).ToArray();
+
+        Assert.Empty(Frame(batch, a, b, far));
+        Assert.Equal(versions, batch.Chunks.Select(c => c.Version));
+
+        b.Node.Position = new Vector3(2, 0.5f, 1);
+        for (var i = 0; i < StaticShapeBatch.STILL_FRAMES; i++) Assert.Equal(["b"], Frame(batch, a, b, far));
+        Assert.Equal(["a", "far"], Baked(batch));
+        Assert.Equal(versions[0] + 1, batch.Chunks[0].Version);
+        Assert.Equal(versions[1], batch.Chunks[1].Version);
+
+        Assert.Empty(Frame(batch, a, b, far));
+        Assert.Equal(["a", "b", "far"], Baked(batch));
+    }
+
+    [Fact]
+    public void A_shape_no_longer_drawn_leaves_its_chunk()
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        var a = Shape(h, "a", Vector3.Zero);
+        var b = Shape(h, "b", Vector3.One);
+        Frame(batch, a, b);
+        Frame(batch, b);
+        Assert.Equal(["b"], Baked(batch));
+        // One cube: four corners and two triangles a face.
+        Assert.Equal((24, 36), (batch.Chunks[0].VertexCount, batch.Chunks[0].IndexCount));
+    }
+
+    [Fact]
+    public void Closed_shapes_face_out_counter_clockwise_and_open_or_flattened_ones_get_both_sides()
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        var cube = Shape(h, "cube", Vector3.Zero);
+        Frame(batch, cube);
+        var chunk = batch.Chunks.Single();
+        Assert.Equal(36, chunk.IndexCount);
+        for (var t = 0; t < chunk.IndexCount; t += 3)
+        {
+            var a = Position(chunk, chunk.Indices[t]);
+            var b = Position(chunk, chunk.Indices[t + 1]);
+            var c = Position(chunk, chunk.Indices[t + 2]);
+            // The cube is centred on the origin: outward is away from it, and (b − a) × (c − a) points inward.
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f) < 0f, $"triangle {t / 3}");
+        }
+
+        var plane = Shape(h, "plane", new Vector3(3 * StaticShapeBatch.CHUNK_SIZE, 0, 0), ShapeKind.Plane);
+        var flat = Shape(h, "flat", new Vector3(6 * StaticShapeBatch.CHUNK_SIZE, 0, 0));
+        flat.Size = new Vector3(1, 0, 1);
+        Frame(batch, cube, plane, flat);
+        Assert.Equal([(24, 36), (4, 12), (24, 72)], batch.Chunks.Select(c => (c.VertexCount, c.IndexCount)));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 190, 24)]    // the top, lit by the high sun: 0.58 + 0.42 × 0.838 of the colour
+    [InlineData(-0.5f, 118, 15)]   // the bottom, ambient only: 0.58 of it
+    public void Baked_faces_are_lit_by_the_sun(float faceY, int red, int green)
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        Frame(batch, Shape(h, "cube", Vector3.Zero));
+        var chunk = batch.Chunks.Single();
+        var face = Enumerable.Range(0, chunk.IndexCount).Where(i => IsOnFace(chunk, i, faceY)).Select(i => (int)chunk.Indices[i]).Distinct().ToArray();
+        Assert.Equal(4, face.Length);
+        Assert.All(face, v => Assert.Equal((red, green, 255), (chunk.Colors[v * 4], chunk.Colors[v * 4 + 1], chunk.Colors[v * 4 + 3])));
+    }
+
+    // A corner of a triangle lying wholly in the plane y = faceY.
+    private static bool IsOnFace(ShapeChunk chunk, int index, float faceY)
+    {
+        var first = index - index % 3;
+        return Position(chunk, chunk.Indices[first]).Y == faceY && Position(chunk, chunk.Indices[first + 1]).Y == faceY &&
+               Position(chunk, chunk.Indices[first + 2]).Y == faceY;
+    }
+
+    private static Vector3 Position(ShapeChunk chunk, int v) =>
+        new(chunk.Positions[v * 3], chunk.Positions[v * 3 + 1], chunk.Positions[v * 3 + 2]);
+}
