@@ -79,6 +79,7 @@ public sealed class EngineHost
         WirePlatform(options);
         WireAudio(options);
         Animation = new Engine.Animation.AnimationModule(this);
+        StateMachines = new Engine.StateMachines.StateMachineModule(this);
     }
 
     public ILog Log => _logger;
@@ -180,6 +181,9 @@ public sealed class EngineHost
 
     /// <summary>Animation drivers and clip players, stepped in the animation phase.</summary>
     public Engine.Animation.AnimationModule Animation { get; }
+
+    /// <summary>Machine assets, the action registry, and the machines' every-frame actions.</summary>
+    public Engine.StateMachines.StateMachineModule StateMachines { get; }
 
     /// <summary>Sources, listener and the sound backend (null audio when headless or without a device).</summary>
     public AudioSystem Audio { get; private set; } = null!;
