@@ -79,6 +79,7 @@ public sealed class EngineHost
         WirePlatform(options);
         WireAudio(options);
         Animation = new Engine.Animation.AnimationModule(this);
+        Particles = new Engine.Particles.ParticleModule(this);
         StateMachines = new Engine.StateMachines.StateMachineModule(this);
     }
 
@@ -181,6 +182,9 @@ public sealed class EngineHost
 
     /// <summary>Animation drivers and clip players, stepped in the animation phase.</summary>
     public Engine.Animation.AnimationModule Animation { get; }
+
+    /// <summary>Particle emitters, stepped in the animation phase after the animators.</summary>
+    public Engine.Particles.ParticleModule Particles { get; }
 
     /// <summary>Machine assets, the action registry, and the machines' every-frame actions.</summary>
     public Engine.StateMachines.StateMachineModule StateMachines { get; }
