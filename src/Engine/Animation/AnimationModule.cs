@@ -29,7 +29,8 @@ public sealed class AnimationModule
 
     internal void Remove(ClipPlayer player) => _players.Remove(player);
 
-    private void Step()
+    /// <summary>One frame's step; the host runs it in the animation phase (benchmarks call it directly).</summary>
+    public void Step()
     {
         var unscaled = _host.Clock.UnscaledDeltaTime;
         var scaled = _host.Clock.DeltaTime;

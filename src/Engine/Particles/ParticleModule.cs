@@ -21,5 +21,6 @@ public sealed class ParticleModule
 
     internal void Remove(ParticleEmitter emitter) => _emitters.Remove(emitter);
 
-    private void Step() => _emitters.StepAll(_host.Clock.UnscaledDeltaTime, _host.Clock.DeltaTime, _host.Log, "Particle step");
+    /// <summary>One frame's step; the host runs it in the animation phase (benchmarks call it directly).</summary>
+    public void Step() => _emitters.StepAll(_host.Clock.UnscaledDeltaTime, _host.Clock.DeltaTime, _host.Log, "Particle step");
 }

@@ -41,5 +41,6 @@ public sealed class StateMachineModule
 
     internal void Remove(StateMachineRunner runner) => _runners.Remove(runner);
 
-    private void Step() => _runners.StepAll(_host.Clock.UnscaledDeltaTime, _host.Clock.DeltaTime, _host.Log, "State machine step");
+    /// <summary>One frame's step; the host runs it in the animation phase (benchmarks call it directly).</summary>
+    public void Step() => _runners.StepAll(_host.Clock.UnscaledDeltaTime, _host.Clock.DeltaTime, _host.Log, "State machine step");
 }
