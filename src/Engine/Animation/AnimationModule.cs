@@ -4,7 +4,8 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Steps the live animation drivers, then the live clip players, in the animation phase of every frame, in the
-/// order they became live. A component that throws is logged and the others still run.
+/// order they became live. A component that throws is logged and the others still run. Clips authored as JSON load
+/// as assets by path.
 /// </summary>
 public sealed class AnimationModule
 {
@@ -16,6 +17,15 @@ public sealed class AnimationModule
     {
         _host = host;
         host.AddPhaseHook(FramePhase.Animation, Step);
+        if (host.Assets is Engine.Assets.Assets files)
+        {
+            files.AddLoader<AnimationClip>([".json"], (file, path) =>
+            {
+                if (ClipJson.TryParse(File.ReadAllText(file), out var clip, out var error)) return clip;
+                host.Log.Error($"Animation clip {path} refused: {error}");
+                return null;
+            });
+        }
     }
 
     /// <summary>Live drivers and players being stepped.</summary>

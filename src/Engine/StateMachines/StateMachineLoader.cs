@@ -169,10 +169,23 @@ public static class StateMachineLoader
                     }
                     if (!TryFill(action, field, spec!, asset, variables, out var why)) errors.Add($"{where}, field \"{fieldName}\": {why}");
                 }
+                FillLeftOut(action);
                 built[si][ai] = action;
             }
         }
         return built;
+    }
+
+    /// <summary>Variable and event fields the file leaves out (and the class left null) become none, never null.</summary>
+    private static void FillLeftOut(StateAction action)
+    {
+        foreach (var field in action.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.IsInitOnly || field.GetValue(action) is not null) continue;
+            var type = field.FieldType;
+            if (type == typeof(EventRef) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Var<>)))
+                field.SetValue(action, Activator.CreateInstance(type));
+        }
     }
 
     private static bool TryFill(StateAction action, FieldInfo field, JToken spec, StateMachineAsset asset, MachineVariable[] variables,

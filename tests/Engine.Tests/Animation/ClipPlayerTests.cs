@@ -160,4 +160,29 @@ public class ClipPlayerTests
         Assert.Empty(recorder.Lines);
         Assert.Equal(0, finished);
     }
+
+    [Fact]
+    public void Clip_files_load_as_assets_and_a_damaged_one_is_logged_and_answers_none()
+    {
+        var root = Directory.CreateTempSubdirectory("clips-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Animations"));
+            File.WriteAllText(Path.Combine(root, "Animations", "TrainAnimation.json"),
+                "{ \"name\": \"TrainAnimation\", \"length\": 4, \"wrap\": \"Loop\", \"events\": [ { \"time\": 2, \"name\": \"Whistle\" } ] }");
+            File.WriteAllText(Path.Combine(root, "Animations", "Broken.json"), "{ \"name\": \"Broken\", \"length\": 1, \"wrap\": \"Sometimes\" }");
+            using var headless = HeadlessHost.Create(new HeadlessOptions { ResourceRoot = root });
+            var clip = headless.Host.Assets.Load<AnimationClip>("Animations/TrainAnimation");
+            Assert.NotNull(clip);
+            Assert.Equal(ClipWrap.Loop, clip.Wrap);
+            Assert.Equal(new AnimEvent(2f, "Whistle"), Assert.Single(clip.Events));
+            using var capture = headless.Log.Capture();
+            Assert.Null(headless.Host.Assets.Load<AnimationClip>("Animations/Broken"));
+            Assert.Contains(capture.Lines, l => l.Contains("Animations/Broken") && l.Contains("unknown wrap \"Sometimes\""));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

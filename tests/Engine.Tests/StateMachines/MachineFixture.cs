@@ -75,12 +75,34 @@ public static class MachineFixture
         return root.Get<StateMachineRunner>()!;
     }
 
-    public static ProbeAction[] Probes(StateMachineRunner runner) =>
-        ActionsOf(runner).OfType<ProbeAction>().ToArray();
+    /// <summary>The machine's actions of one class, in state and action order.</summary>
+    public static T[] Actions<T>(StateMachineRunner runner) where T : StateAction =>
+        ActionsOf(runner).OfType<T>().ToArray();
 
     private static IEnumerable<StateAction> ActionsOf(StateMachineRunner runner)
     {
         var field = typeof(StateMachine).GetField("_actions", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
         return ((StateAction[][])field.GetValue(runner.Machine)!).SelectMany(a => a);
     }
+}
+
+public enum Heading
+{
+    North,
+    East,
+}
+
+/// <summary>Holds one field of every kind a machine file can fill; it does nothing.</summary>
+public sealed class SettingsAction : StateAction
+{
+    public Var<System.Numerics.Vector2> offset = new();
+    public Var<System.Numerics.Vector3> spot = new();
+    public Var<Node> target = new();
+    public Var<bool> flag = new();
+    public Var<float> speed = new();
+    public Var<string>? untouched;
+    public EventRef? done;
+    public Heading heading;
+    public List<int> cells = new();
+    public string note = "";
 }

@@ -23,7 +23,7 @@ public class StateMachineTests
         machine.Send("Flip");
         machine.Send("Flip");
         Assert.Equal(new[] { "enter off", "exit off", "enter on", "exit on", "enter off", "exit off", "enter on" }, journal.Lines);
-        var probes = MachineFixture.Probes(runner);
+        var probes = MachineFixture.Actions<ProbeAction>(runner);
         Assert.Equal(new[] { 2, 2 }, probes.Select(p => p.Injections));
         // Both actions write through one machine variable.
         Assert.Equal(4, machine.GetVar<int>("entries"));
@@ -173,5 +173,63 @@ public class StateMachineTests
         machine.SetVar("source", 9);
         headless.RunFrames(3);
         Assert.Equal(7, machine.GetVar<int>("copy"));
+    }
+
+    [Fact]
+    public void Leaving_a_state_stops_its_routines_so_a_late_finish_never_reaches_the_next_state()
+    {
+        const string json = """
+            { "name": "Skip", "start": "Wait", "events": ["Done", "Skip"],
+              "states": [
+                { "name": "Wait", "actions": [ { "type": "Stock.WaitSeconds", "fields": { "time": { "value": 0.5 }, "finished": "Done" } } ],
+                  "transitions": { "Done": "Late", "Skip": "Other" } },
+                { "name": "Other", "transitions": { "Done": "Late" } },
+                { "name": "Late" } ] }
+            """;
+        var journal = new Journal();
+        using var headless = MachineFixture.NewHost(journal);
+        var runner = MachineFixture.Run(headless, json);
+        headless.RunFrames(3);
+        runner.Machine!.Send("Skip");
+        headless.RunFrames(10);
+        Assert.Equal("Other", runner.Machine.CurrentState);
+    }
+
+    [Fact]
+    public void Fields_of_every_kind_are_filled_from_the_file_and_object_variables_are_shared()
+    {
+        const string json = """
+            { "name": "Kinds", "start": "A", "events": ["Done"],
+              "variables": [ { "name": "who", "kind": "Object" }, { "name": "fast", "kind": "Float", "value": 2 } ],
+              "states": [ { "name": "A", "actions": [ { "type": "Test.Settings", "fields": {
+                  "offset": { "value": [0, 40] }, "spot": { "value": [1.5, -2, 3] }, "target": { "var": "who" },
+                  "flag": { "value": true }, "speed": { "var": "fast" }, "heading": "East", "cells": [3, 1, 4],
+                  "note": "hello" } } ] } ] }
+            """;
+        var journal = new Journal();
+        using var headless = MachineFixture.NewHost(journal);
+        headless.Host.StateMachines.Actions.Register<SettingsAction>("Test.Settings");
+        var runner = MachineFixture.Run(headless, json);
+        headless.Step();
+        var machine = runner.Machine!;
+        var action = Assert.Single(MachineFixture.Actions<SettingsAction>(runner));
+        Assert.Equal(new System.Numerics.Vector2(0, 40), action.offset.Value);
+        Assert.Equal(new System.Numerics.Vector3(1.5f, -2, 3), action.spot.Value);
+        Assert.True(action.flag.Value);
+        Assert.False(action.flag.IsBound);
+        Assert.Equal(2f, action.speed.Value);
+        Assert.True(action.speed.IsBound);
+        Assert.Equal(Heading.East, action.heading);
+        Assert.Equal(new[] { 3, 1, 4 }, action.cells);
+        Assert.Equal("hello", action.note);
+        // Fields the file leaves out are none, not null.
+        Assert.True(action.untouched!.IsNone);
+        Assert.False(action.done!.IsSet);
+        Assert.Null(action.target.Value);
+        var node = new Node(headless.Host, "Bear");
+        machine.SetVar<object>("who", node);
+        Assert.Same(node, action.target.Value);
+        action.speed.Value = 5f;
+        Assert.Equal(5f, machine.GetVar<float>("fast"));
     }
 }
