@@ -121,7 +121,7 @@ public sealed class ParticleEmitter : NodeComponent, IFrameStepped
         if (withChildren) ForChildren(static e => e.Play(false));
     }
 
-    /// <summary>Stops emitting; with <paramref name="clear"/> the live particles go at once, else they live out their lives unseen by IsPlaying.</summary>
+    /// <summary>Stops emitting and playing; the live particles live out their lives, or go at once with <paramref name="clear"/>.</summary>
     public void Stop(bool withChildren = true, bool clear = false)
     {
         _emitting = false;

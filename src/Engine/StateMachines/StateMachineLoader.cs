@@ -159,7 +159,7 @@ public static class StateMachineLoader
                     continue;
                 }
                 action.StateName = state.Name;
-                foreach (var (fieldName, spec) in def.Fields)
+                foreach (var (fieldName, setting) in def.Fields)
                 {
                     var field = action.GetType().GetField(fieldName, BindingFlags.Public | BindingFlags.Instance);
                     if (field is null || field.IsInitOnly || field.IsLiteral)
@@ -167,7 +167,7 @@ public static class StateMachineLoader
                         errors.Add($"{where}: unknown field \"{fieldName}\"");
                         continue;
                     }
-                    if (!TryFill(action, field, spec!, asset, variables, out var why)) errors.Add($"{where}, field \"{fieldName}\": {why}");
+                    if (!TryFill(action, field, setting!, asset, variables, out var why)) errors.Add($"{where}, field \"{fieldName}\": {why}");
                 }
                 FillLeftOut(action);
                 built[si][ai] = action;
@@ -188,22 +188,22 @@ public static class StateMachineLoader
         }
     }
 
-    private static bool TryFill(StateAction action, FieldInfo field, JToken spec, StateMachineAsset asset, MachineVariable[] variables,
+    private static bool TryFill(StateAction action, FieldInfo field, JToken setting, StateMachineAsset asset, MachineVariable[] variables,
         [NotNullWhen(false)] out string? why)
     {
         var type = field.FieldType;
         if (type == typeof(EventRef))
         {
-            if (spec.Type is JTokenType.Null) return Set(action, field, new EventRef(), out why);
-            if (spec.Type != JTokenType.String) return Fail($"{spec} is not an event name", out why);
-            var name = (string)spec!;
+            if (setting.Type is JTokenType.Null) return Set(action, field, new EventRef(), out why);
+            if (setting.Type != JTokenType.String) return Fail($"{setting} is not an event name", out why);
+            var name = (string)setting!;
             if (name.Length > 0 && !IsDeclared(asset, name)) return Fail($"the event \"{name}\" is not declared", out why);
             return Set(action, field, new EventRef(name), out why);
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(Var<>))
         {
             var valueType = type.GetGenericArguments()[0];
-            if (spec is not JObject box || box.Count != 1 || (box["var"] is null && box["value"] is null))
+            if (setting is not JObject box || box.Count != 1 || (box["var"] is null && box["value"] is null))
                 return Fail("expected {\"var\": name} or {\"value\": constant}", out why);
             var holder = field.GetValue(action) ?? Activator.CreateInstance(type)!;
             if (box["var"] is { } varName)
@@ -222,7 +222,7 @@ public static class StateMachineLoader
             }
             return Set(action, field, holder, out why);
         }
-        if (!TryConvert(spec, type, out var plain, out why)) return false;
+        if (!TryConvert(setting, type, out var plain, out why)) return false;
         return Set(action, field, plain, out why);
     }
 
