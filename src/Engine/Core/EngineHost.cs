@@ -78,6 +78,9 @@ public sealed class EngineHost
         _sceneHolder = new Node(this, "(scene)", isHolder: true) { IsHeld = false };
         WirePlatform(options);
         WireAudio(options);
+        Animation = new Engine.Animation.AnimationModule(this);
+        Particles = new Engine.Particles.ParticleModule(this);
+        StateMachines = new Engine.StateMachines.StateMachineModule(this);
     }
 
     public ILog Log => _logger;
@@ -176,6 +179,15 @@ public sealed class EngineHost
         AddPhaseHook(FramePhase.Late, Audio.Mix);
         AddShutdownHook(Audio.Close);
     }
+
+    /// <summary>Animation drivers and clip players, stepped in the animation phase.</summary>
+    public Engine.Animation.AnimationModule Animation { get; }
+
+    /// <summary>Particle emitters, stepped in the animation phase after the animators.</summary>
+    public Engine.Particles.ParticleModule Particles { get; }
+
+    /// <summary>Machine assets, the action registry, and the machines' every-frame actions.</summary>
+    public Engine.StateMachines.StateMachineModule StateMachines { get; }
 
     /// <summary>Sources, listener and the sound backend (null audio when headless or without a device).</summary>
     public AudioSystem Audio { get; private set; } = null!;

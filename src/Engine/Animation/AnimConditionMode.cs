@@ -1,0 +1,16 @@
+namespace Engine.Animation;
+
+/// <summary>How a transition condition compares its parameter.</summary>
+public enum AnimConditionMode
+{
+    /// <summary>A bool is true, or a trigger is set.</summary>
+    If,
+
+    /// <summary>A bool is false.</summary>
+    IfNot,
+
+    Greater,
+    Less,
+    Equals,
+    NotEqual,
+}
