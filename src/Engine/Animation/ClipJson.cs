@@ -30,7 +30,7 @@ public static class ClipJson
     }
 
     // The one place the text is parsed, so the reader can be swapped without touching the rest.
-    private static ClipDocument? Read(string json) => TaggedJson.DeserializePlain<ClipDocument>(json);
+    private static ClipDocument? Read(string json) => PlainJson.Deserialize<ClipDocument>(json);
 
     private static AnimationClip Build(ClipDocument doc)
     {

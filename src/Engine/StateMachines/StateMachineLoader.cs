@@ -20,8 +20,6 @@ public static class StateMachineLoader
 {
     public const int FORMAT = 1;
 
-    private static readonly JsonSerializer _plain = JsonSerializer.Create(TaggedJson.CreatePlainSettings());
-
     /// <summary>
     /// Parses and checks a machine file. On failure <paramref name="error"/> starts with the machine's path and
     /// name and lists every problem found.
@@ -51,7 +49,7 @@ public static class StateMachineLoader
     }
 
     // The one place the text is parsed, so the reader can be swapped without touching the rest.
-    private static JToken? ReadDocument(string json) => TaggedJson.DeserializePlain<JToken>(json);
+    private static JToken ReadDocument(string json) => PlainJson.Parse(json);
 
     private static StateMachineAsset? Read(string path, string name, JObject root, ActionRegistry registry, List<string> errors)
     {
@@ -249,9 +247,9 @@ public static class StateMachineLoader
             // Lists and records of plain settings.
             try
             {
-                value = token.ToObject(type, _plain);
+                value = JsonInput.Convert(token, type, PlainJson.Serializer);
             }
-            catch (Exception ex) when (ex is JsonException or ArgumentException or FormatException or InvalidCastException)
+            catch (JsonInputException ex)
             {
                 why = $"{token.ToString(Formatting.None)} does not read as {type.Name}: {ex.Message}";
             }
