@@ -509,15 +509,15 @@ public sealed class Node
 
     // ---------------------------------------------------------------- destroy
 
+    /// <summary>Destroys this node after a delay; the delayed call dies with the node if it goes earlier.</summary>
+    public Engine.Tweens.Tween DestroyAfter(float seconds, bool unscaled = false) =>
+        Host.Tweens.Delay(seconds, Destroy, unscaled).SetOwner(this);
+
     /// <summary>
     /// Destroys this node and its subtree at once: all are marked destroyed, then OnDeactivated of the live
     /// components and OnRemoved of all components run in pre-order, routines stop, owned tweens are told
     /// through <see cref="EngineHost.NodeDestroyed"/>, and the node leaves its parent. Repeating is a no-op.
     /// </summary>
-    /// <summary>Destroys this node after a delay; the delayed call dies with the node if it goes earlier.</summary>
-    public Engine.Tweens.Tween DestroyAfter(float seconds, bool unscaled = false) =>
-        Host.Tweens.Delay(seconds, Destroy, unscaled).SetOwner(this);
-
     public void Destroy()
     {
         Host.AssertMainThread();
