@@ -125,7 +125,7 @@ public sealed class Node
         if (_activeSelf == on || IsDestroyed) return;
         _activeSelf = on;
         RefreshHierarchyActive();
-        Host.SyncActivation(this);
+        Host.Lifecycle.SyncActivation(this);
     }
 
     private void RefreshHierarchyActive()
@@ -311,7 +311,7 @@ public sealed class Node
             LocalScale = new Vector3(Divide(scale.X, parentScale.X, _localScale.X), Divide(scale.Y, parentScale.Y, _localScale.Y),
                 Divide(scale.Z, parentScale.Z, _localScale.Z));
         }
-        Host.SyncActivation(this);
+        Host.Lifecycle.SyncActivation(this);
     }
 
     private static float Divide(float value, float by, float fallback) => by == 0f ? fallback : value / by;
@@ -352,7 +352,7 @@ public sealed class Node
         if (_parent == holder) return;
         _parent?._children.Remove(this);
         AttachTo(holder);
-        Host.SyncActivation(this);
+        Host.Lifecycle.SyncActivation(this);
     }
 
     // ---------------------------------------------------------------- components
@@ -367,7 +367,7 @@ public sealed class Node
         var component = new T();
         Attach(component);
         beforeCreated?.Invoke(component);
-        Host.OnComponentAdded(component);
+        Host.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -379,7 +379,7 @@ public sealed class Node
         var component = (NodeComponent)Activator.CreateInstance(type)!;
         Attach(component);
         beforeCreated?.Invoke(component);
-        Host.OnComponentAdded(component);
+        Host.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -522,7 +522,7 @@ public sealed class Node
     {
         Host.AssertMainThread();
         if (IsDestroyed || IsHolder) return;
-        Host.DestroyTree(this);
+        Host.Lifecycle.DestroyTree(this);
     }
 
     /// <summary>Destroys every child (the children list changes while destroying, so do not loop over it).</summary>
