@@ -470,10 +470,10 @@ public sealed class EngineHost
     }
 
     /// <summary>The active scene's top-level nodes.</summary>
-    public IReadOnlyList<Node> SceneRoots => _sceneHolder.Children;
+    public ListView<Node> SceneRoots => _sceneHolder.Children;
 
     /// <summary>The nodes kept across scenes (and the project's nodes).</summary>
-    public IReadOnlyList<Node> PersistentRoots => _persistentHolder.Children;
+    public ListView<Node> PersistentRoots => _persistentHolder.Children;
 
     // ---------------------------------------------------------------- internals used by Node and NodeComponent
 

@@ -13,6 +13,8 @@ public sealed class Node
 
     private readonly List<Node> _children = new();
     private readonly List<NodeComponent> _components = new();
+    private readonly ListView<Node> _childrenView;
+    private readonly ListView<NodeComponent> _componentsView;
     private Node? _parent;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
@@ -27,6 +29,8 @@ public sealed class Node
     {
         ArgumentNullException.ThrowIfNull(host);
         host.AssertMainThread();
+        _childrenView = new ListView<Node>(_children);
+        _componentsView = new ListView<NodeComponent>(_components);
         Host = host;
         Id = host.NextNodeId();
         Name = name;
@@ -49,6 +53,8 @@ public sealed class Node
     /// <summary>A hidden holder (scene or persistent root) or a detached, held-back template root.</summary>
     internal Node(EngineHost host, string name, bool isHolder)
     {
+        _childrenView = new ListView<Node>(_children);
+        _componentsView = new ListView<NodeComponent>(_components);
         Host = host;
         IsHolder = isHolder;
         Id = isHolder ? host.NextHolderId() : host.NextNodeId();
@@ -74,9 +80,9 @@ public sealed class Node
     /// The live list, in drawing order. Destroying or re-parenting a child changes it at once: loop over a copy
     /// (or use <see cref="DestroyChildren"/>) when doing that.
     /// </summary>
-    public IReadOnlyList<Node> Children => _children;
+    public ListView<Node> Children => _childrenView;
 
-    internal IReadOnlyList<NodeComponent> Components => _components;
+    internal ListView<NodeComponent> Components => _componentsView;
 
     internal Node? RawParent => _parent;
 
