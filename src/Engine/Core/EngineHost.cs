@@ -33,6 +33,9 @@ public sealed class EngineHost
     private readonly RoutineScheduler _routines;
     private readonly ComponentLifecycle _lifecycle;
     private readonly EngineModules _modules;
+    // The UI's phases as delegates made once: a method group passed each frame would be a new delegate each frame.
+    private readonly Action _uiInputPhase;
+    private readonly Action _uiDrawPhase;
     private readonly bool _pauseWhenUnfocused;
     private readonly List<Action>[] _phaseHooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
     private readonly List<Action> _flushHooks = new();
@@ -64,6 +67,8 @@ public sealed class EngineHost
         _persistentHolder = new Node(this, "(persistent)", isHolder: true) { IsHeld = false };
         _sceneHolder = new Node(this, "(scene)", isHolder: true) { IsHeld = false };
         _modules = new EngineModules(this, options, _logger, _clock);
+        _uiInputPhase = _modules.Ui.RunInputPhase;
+        _uiDrawPhase = _modules.Ui.RunDrawPhase;
     }
 
     public ILog Log => _logger;
@@ -249,7 +254,7 @@ public sealed class EngineHost
             CurrentPhase = FramePhase.UiInput;
             // The UI reads the pointer before the dialog serves its callbacks, so a dialog button's callback runs
             // in the frame of its click.
-            Guard("UI input", Ui.RunInputPhase);
+            Guard("UI input", _uiInputPhase);
             RunPhaseHooks(FramePhase.UiInput);
 
             CurrentPhase = FramePhase.Ticks;
@@ -280,7 +285,7 @@ public sealed class EngineHost
             CurrentPhase = FramePhase.Draw;
             RunPhaseHooks(FramePhase.Draw);
             // Canvases come after every camera, whoever added a draw hook.
-            Guard("UI draw", Ui.RunDrawPhase);
+            Guard("UI draw", _uiDrawPhase);
             Backend.Present();
 
             CurrentPhase = FramePhase.EndOfFrame;
@@ -348,7 +353,18 @@ public sealed class EngineHost
     private void RunPhaseHooks(FramePhase phase)
     {
         var hooks = _phaseHooks[(int)phase];
-        for (var i = 0; i < hooks.Count; i++) Guard(phase.ToString(), hooks[i]);
+        for (var i = 0; i < hooks.Count; i++)
+        {
+            try
+            {
+                hooks[i]();
+            }
+            catch (Exception ex)
+            {
+                // The phase is named only here: formatting its name on every call would allocate each frame.
+                ReportFailure(phase.ToString(), ex);
+            }
+        }
     }
 
     private void RunFlushHooks()
