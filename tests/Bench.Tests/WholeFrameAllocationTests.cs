@@ -1,0 +1,103 @@
+using System.Numerics;
+using Vellomir.Bench;
+
+namespace Bench.Tests;
+
+/// <summary>
+/// The real game on the largest shipped level, as the <see cref="WholeFrame"/> benchmark builds it, allocates nothing
+/// in a steady frame: idle, with the pointer moving over the board, and while the player pans the board. Only the
+/// frames are counted: the test's own scripted input is made between them.
+/// </summary>
+public sealed class WholeFrameAllocationTests : IClassFixture<WholeFrameAllocationTests.RunningGame>
+{
+    private const int _FRAMES = 600;
+
+    private readonly RunningGame _game;
+
+    public WholeFrameAllocationTests(RunningGame game) => _game = game;
+
+    public sealed class RunningGame : IDisposable
+    {
+        public RunningGame()
+        {
+            Frame = new WholeFrame();
+            Frame.Setup();
+        }
+
+        public WholeFrame Frame { get; }
+
+        public void Dispose() => Frame.Cleanup();
+    }
+
+    private Vector2 ScreenCentre => new(_game.Frame.Headless.Screen.Width / 2f, _game.Frame.Headless.Screen.Height / 2f);
+
+    /// <summary>Bytes the main thread allocated inside the frames, with <paramref name="input"/> scripted before each.</summary>
+    private long AllocatedInFrames(Action<int>? input = null)
+    {
+        long total = 0;
+        for (var i = 0; i < _FRAMES; i++)
+        {
+            input?.Invoke(i);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _game.Frame.Frame();
+            total += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return total;
+    }
+
+    [Fact]
+    public void An_idle_frame_allocates_nothing()
+    {
+        Assert.Equal(WholeFrame.LEVEL_NAME, Tessaryn.GameBoard.LevelData?.Name);
+        AllocatedInFrames();
+
+        Assert.Equal(0, AllocatedInFrames());
+    }
+
+    [Fact]
+    public void A_pan_of_the_board_allocates_nothing_while_the_finger_moves()
+    {
+        var input = _game.Frame.Headless.Input;
+        var rig = _game.Frame.Headless.Host.FindAll<Tessaryn.CameraController>().Single();
+        var centre = ScreenCentre;
+        input.Move(centre);
+        _game.Frame.Frame();
+        input.Press(centre);
+        _game.Frame.Frame();
+        var start = rig.Node.Position;
+        // A slow circle of 100 px around the press: past the drag threshold, never leaving the board.
+        Vector2 Finger(int i) => centre + new Vector2(MathF.Sin(i * 0.03f), MathF.Cos(i * 0.03f) - 1f) * 100f;
+        for (var i = 0; i < 30; i++)
+        {
+            input.Move(Finger(i));
+            _game.Frame.Frame();
+        }
+
+        var allocated = AllocatedInFrames(i => input.Move(Finger(30 + i)));
+        var moved = Vector3.Distance(start, rig.Node.Position);
+        input.Release();
+        _game.Frame.Frame();
+
+        Assert.True(moved > 0.1f, $"the board did not pan ({moved})");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_pointer_resting_over_the_interface_and_the_wheel_allocate_nothing()
+    {
+        var input = _game.Frame.Headless.Input;
+        var screen = _game.Frame.Headless.Screen;
+        // The top bar of the interface, then the board's middle, each for the whole run, with wheel notches.
+        foreach (var point in new[] { new Vector2(screen.Width / 2f, screen.Height - 20f), ScreenCentre })
+        {
+            input.Move(point);
+            _game.Frame.Frame();
+            _game.Frame.Frame();
+
+            Assert.Equal(0, AllocatedInFrames(i =>
+            {
+                if (i % 30 == 0) input.Wheel(i % 60 == 0 ? 1f : -1f);
+            }));
+        }
+    }
+}
