@@ -65,16 +65,20 @@ public sealed class WholeFrameAllocationTests : IClassFixture<WholeFrameAllocati
         input.Press(centre);
         _game.Frame.Frame();
         var start = rig.Node.Position;
-        // A slow circle of 100 px around the press: past the drag threshold, never leaving the board.
-        Vector2 Finger(int i) => centre + new Vector2(MathF.Sin(i * 0.03f), MathF.Cos(i * 0.03f) - 1f) * 100f;
+        // A slow drift to the right with a wobble: past the drag threshold at once, 160 px away at the end.
+        Vector2 Finger(int i) => centre + new Vector2(i * 0.25f, 40f * MathF.Sin(i * 0.05f));
         for (var i = 0; i < 30; i++)
         {
             input.Move(Finger(i));
             _game.Frame.Frame();
         }
 
-        var allocated = AllocatedInFrames(i => input.Move(Finger(30 + i)));
-        var moved = Vector3.Distance(start, rig.Node.Position);
+        var moved = 0f;
+        var allocated = AllocatedInFrames(i =>
+        {
+            moved = MathF.Max(moved, Vector3.Distance(start, rig.Node.Position));
+            input.Move(Finger(30 + i));
+        });
         input.Release();
         _game.Frame.Frame();
 
