@@ -22,6 +22,7 @@ internal sealed class UiEventSystem
     private readonly List<Node> _hovered = new();
     private readonly List<Node> _nextHovered = new();
     private readonly Press?[] _presses = new Press?[3];
+    private readonly UiPointerEvent _hoverEvent = new();
     private UiCanvas? _exclusive;
     private Vector2 _lastPosition;
 
@@ -180,8 +181,22 @@ internal sealed class UiEventSystem
         _hovered.AddRange(_nextHovered);
     }
 
-    private static UiPointerEvent HoverEvent(Node? top, Vector2 position, Vector2 delta) =>
-        new() { Position = position, PressPosition = position, Delta = delta, HitNode = top };
+    // One object for every hover change, refilled each time: the pointer crosses controls all the time.
+    private UiPointerEvent HoverEvent(Node? top, Vector2 position, Vector2 delta)
+    {
+        var e = _hoverEvent;
+        e.Position = position;
+        e.PressPosition = position;
+        e.Delta = delta;
+        e.HitNode = top;
+        e.Button = default;
+        e.PressNode = null;
+        e.DragNode = null;
+        e.Dragging = false;
+        e.ScrollDelta = default;
+        e.Used = false;
+        return e;
+    }
 
     // ---------------------------------------------------------------- handlers
 
