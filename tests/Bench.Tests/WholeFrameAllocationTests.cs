@@ -49,6 +49,8 @@ public sealed class WholeFrameAllocationTests : IClassFixture<WholeFrameAllocati
     public void An_idle_frame_allocates_nothing()
     {
         Assert.Equal(WholeFrame.LEVEL_NAME, Tessaryn.GameBoard.LevelData?.Name);
+        // Over the board, not the interface, so the camera rig runs its whole late update.
+        _game.Frame.Headless.Input.Move(ScreenCentre);
         AllocatedInFrames();
 
         Assert.Equal(0, AllocatedInFrames());
@@ -103,5 +105,25 @@ public sealed class WholeFrameAllocationTests : IClassFixture<WholeFrameAllocati
                 if (i % 30 == 0) input.Wheel(i % 60 == 0 ? 1f : -1f);
             }));
         }
+    }
+
+    [Fact]
+    public void An_open_window_allocates_nothing_while_the_pointer_sweeps_across_its_buttons()
+    {
+        var headless = _game.Frame.Headless;
+        var windows = ((Engine.Composition.Scope)headless.Host.SceneContext!).Resolve<Core.WindowsManager>();
+        windows.Open<Core.QuestionWindow>();
+        // Past the opening animation.
+        for (var i = 0; i < 120; i++) _game.Frame.Frame();
+        Assert.IsType<Core.QuestionWindow>(windows.GetLastOpenedWindow());
+        var screen = headless.Screen;
+        // An ellipse over most of the window: into and out of its buttons again and again.
+        Vector2 Pointer(int i) => ScreenCentre + new Vector2(MathF.Cos(i * 0.05f) * screen.Width * 0.3f, MathF.Sin(i * 0.05f) * screen.Height * 0.3f);
+
+        var allocated = AllocatedInFrames(i => headless.Input.Move(Pointer(i)));
+        windows.CloseAll();
+        for (var i = 0; i < 120; i++) _game.Frame.Frame();
+
+        Assert.Equal(0, allocated);
     }
 }
