@@ -26,6 +26,7 @@ internal sealed class ComponentLifecycle
     private bool _pauseListsDirty;
 
     private readonly List<NodeComponent> _beginQueue = new();
+    private readonly Stack<List<Node>> _spareNodeLists = new();
     private long _nextSequence;
 
     public ComponentLifecycle(EngineHost host) => _host = host;
@@ -136,13 +137,29 @@ internal sealed class ComponentLifecycle
     public void SyncActivation(Node root)
     {
         if (root.IsHeld) return;
-        var nodes = new List<Node>();
+        var nodes = RentNodeList();
         root.CollectPreOrder(nodes);
-        foreach (var n in nodes)
+        for (var i = 0; i < nodes.Count; i++)
         {
-            if (n.IsHeld || n.Components.Count == 0) continue;
-            foreach (var c in n.Components.ToArray()) SyncComponent(c);
+            var n = nodes[i];
+            if (n.IsHeld) continue;
+            // Components are only ever added, and one added by a hook here is synced by its own Add: the ones
+            // present now are the ones to sync.
+            var components = n.Components;
+            var count = components.Count;
+            for (var j = 0; j < count; j++) SyncComponent(components[j]);
         }
+        ReturnNodeList(nodes);
+    }
+
+    // Pools switch item views on and off during play; the walk's list is reused. A hook may switch another
+    // subtree inside a walk, so each nested walk takes a list of its own.
+    private List<Node> RentNodeList() => _spareNodeLists.TryPop(out var list) ? list : new List<Node>();
+
+    private void ReturnNodeList(List<Node> list)
+    {
+        list.Clear();
+        _spareNodeLists.Push(list);
     }
 
     public void SyncComponent(NodeComponent c)

@@ -10,8 +10,9 @@ namespace Engine.Tests.Core;
 
 /// <summary>
 /// A busy host allocates nothing in a steady frame: components with frame and late hooks, a routine on a timed
-/// wait, a looping tween, two cameras over a tree of renderers, a laid-out canvas with images and a text, and a
-/// list the pointer keeps dragging (UI events and a listener every frame).
+/// wait, a looping tween, a subtree switched off and on every frame (as pools do with item views), two cameras
+/// over a tree of renderers, a laid-out canvas with images and a text, and a list the pointer keeps dragging (UI
+/// events and a listener every frame).
 /// </summary>
 public class FrameAllocationTests
 {
@@ -41,6 +42,20 @@ public class FrameAllocationTests
         }
     }
 
+    private sealed class Blinker : NodeComponent
+    {
+        public Node? Target { get; set; }
+
+        protected internal override void OnFrame() => Target?.SetActive(!Target.ActiveSelf);
+    }
+
+    private sealed class Counter : NodeComponent
+    {
+        public int Activations { get; private set; }
+
+        protected internal override void OnActivated() => Activations++;
+    }
+
     private static void World(EngineHost host)
     {
         new Node(host, "Board camera") { Position = new Vector3(0f, 5f, -10f) }.Add<Camera>().Depth = 1;
@@ -57,6 +72,10 @@ public class FrameAllocationTests
                 block.Add<ShapeRenderer>().Material = new Material("Stone") { Pass = j % 2 == 0 ? DrawPass.Opaque : DrawPass.Transparent };
             }
         }
+        var lamp = new Node(host, "Lamp");
+        lamp.AddChild("Bulb").Add<Counter>();
+        lamp.AddChild("Glow").AddChild("Halo").Add<ShapeRenderer>();
+        new Node(host, "Switch").Add<Blinker>().Target = lamp;
     }
 
     private static UiScrollView Interface(UiFixture ui, Action<Vector2> onScrolled)
@@ -100,6 +119,8 @@ public class FrameAllocationTests
         var framesBefore = spinners[3].Frames;
         var turnsBefore = spinners[3].Turns;
         var scrolledBefore = scrolled;
+        var bulb = host.FindAll<Counter>(includeInactive: true).Single();
+        var activationsBefore = bulb.Activations;
 
         long allocated = 0;
         for (var i = 0; i < _FRAMES; i++)
@@ -114,6 +135,7 @@ public class FrameAllocationTests
         Assert.Equal(framesBefore + _FRAMES, spinners[3].Frames);
         Assert.Equal(turnsBefore + _FRAMES / 15, spinners[3].Turns);
         Assert.True(scrolled - scrolledBefore > _FRAMES / 2, $"the list scrolled in {scrolled - scrolledBefore} frames");
+        Assert.Equal(activationsBefore + _FRAMES / 2, bulb.Activations);
         Assert.Equal(2, ui.Headless.Renderer3D.Cameras.Count);
         Assert.Equal(0, allocated);
     }
