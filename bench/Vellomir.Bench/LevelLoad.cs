@@ -42,7 +42,7 @@ public class LevelLoad
         _headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,
-            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers() },
+            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers(new Project()) },
             Scenes = new Dictionary<string, SceneDefinition>
             {
                 ["GameTest"] = new()
@@ -71,6 +71,12 @@ public class LevelLoad
         var level = LevelFiles.Read(_levelText, GameBoard.Log, "bench")!;
         GameBoard.SetLevelData(level);
         GameBoard.LoadLevel(level);
+    }
+
+    /// <summary>The camera rig reads the pointer through the project's input, as in the game.</summary>
+    private sealed class Project : ScopeInstaller
+    {
+        public override void Install(Binder b) => b.Service<BaseInput, StandaloneInput>();
     }
 
     private sealed class GameScene(CameraController camera) : ScopeInstaller

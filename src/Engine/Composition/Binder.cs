@@ -65,11 +65,11 @@ public sealed class Binder
         b.StepName = name;
     }
 
-    /// <summary>Runs after the initialise hooks, in the order the installers added them.</summary>
     /// <summary>Instantiates a template with injection at this place in the binding order.</summary>
     public void InstantiateTemplate(Template template, Node? parent = null) =>
         Step(scope => scope.Instantiate(template, parent), "instantiate " + template.Path);
 
+    /// <summary>Runs after the initialise hooks, in the order the installers added them.</summary>
     public void After(Action<Scope> step) => _after.Add(step ?? throw new ArgumentNullException(nameof(step)));
 
     private BindingOptions AddService(Type impl, Type exposeType, Expose e)

@@ -214,90 +214,48 @@ public sealed partial class Scope : IInstantiator, IContextScope
     {
         if (_initialized || _ended) return;
         _initialized = true;
-        foreach (var hook in _initializeHooks)
-        {
-            try
-            {
-                hook.Initialize();
-            }
-            catch (Exception ex) when (_log != null)
-            {
-                // One broken service must not keep the later ones (the level loader bound last) from starting.
-                _log.Exception(ex);
-            }
-        }
-        foreach (var step in _after)
-        {
-            try
-            {
-                step(this);
-            }
-            catch (Exception ex) when (_log != null)
-            {
-                _log.Exception(ex);
-            }
-        }
+        // One broken service must not keep the later ones (the level loader bound last) from starting.
+        RunEach(_initializeHooks, 0, static (hook, _) => hook.Initialize());
+        RunEach(_after, this, static (step, scope) => step(scope));
     }
 
     /// <summary>Tick hooks in binding order; nothing before the scope is initialised or after it ended.</summary>
     public void RunTickHooks()
     {
         if (!_initialized || _ended) return;
-        var hooks = _tickHooks;
-        for (var i = 0; i < hooks.Length; i++)
-        {
-            try
-            {
-                hooks[i].Tick();
-            }
-            catch (Exception ex) when (_log != null)
-            {
-                _log.Exception(ex);
-            }
-        }
+        RunEach(_tickHooks, 0, static (hook, _) => hook.Tick());
     }
 
     public void RunLateTickHooks()
     {
         if (!_initialized || _ended) return;
-        var hooks = _lateTickHooks;
-        for (var i = 0; i < hooks.Length; i++)
-        {
-            try
-            {
-                hooks[i].LateTick();
-            }
-            catch (Exception ex) when (_log != null)
-            {
-                _log.Exception(ex);
-            }
-        }
+        RunEach(_lateTickHooks, 0, static (hook, _) => hook.LateTick());
     }
 
     public void RunPauseHooks(bool paused)
     {
         if (_ended) return;
-        foreach (var hook in _pauseHooks)
-        {
-            try
-            {
-                hook.OnAppPause(paused);
-            }
-            catch (Exception ex) when (_log != null)
-            {
-                _log.Exception(ex);
-            }
-        }
+        RunEach(_pauseHooks, paused, static (hook, p) => hook.OnAppPause(p));
     }
 
     public void RunQuitHooks()
     {
         if (_ended) return;
-        foreach (var hook in _quitHooks)
+        RunEach(_quitHooks, 0, static (hook, _) => hook.OnAppQuit());
+    }
+
+    /// <summary>
+    /// Calls every hook in order; a failing one is logged and the rest still run. Without a log the failure
+    /// leaves at once, as a wiring fault the caller must see. The calls are static lambdas with their argument
+    /// passed through, so the per-frame ticks allocate nothing.
+    /// </summary>
+    private void RunEach<THook, TArg>(THook[] hooks, TArg arg, Action<THook, TArg> call)
+    {
+        for (var i = 0; i < hooks.Length; i++)
         {
             try
             {
-                hook.OnAppQuit();
+                call(hooks[i], arg);
             }
             catch (Exception ex) when (_log != null)
             {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using Engine.App;
 using Engine.Assets;
 using Engine.Audio;
@@ -24,8 +23,6 @@ namespace Engine.Core;
 /// </summary>
 public sealed class EngineHost
 {
-    private const int _BEGIN_PASS_LIMIT = 10_000;
-
     /// <summary>While paused only the poll runs; a desktop loop sleeps this long between such frames (about 10 Hz).</summary>
     public const int PAUSED_POLL_MILLISECONDS = 100;
 
@@ -34,30 +31,22 @@ public sealed class EngineHost
     private readonly FrameClock _clock;
     private readonly SceneDirectory _scenes;
     private readonly RoutineScheduler _routines;
+    private readonly ComponentLifecycle _lifecycle;
+    private readonly EngineModules _modules;
+    // The UI's phases as delegates made once: a method group passed each frame would be a new delegate each frame.
+    private readonly Action _uiInputPhase;
+    private readonly Action _uiDrawPhase;
     private readonly bool _pauseWhenUnfocused;
-    private readonly Dictionary<Type, ComponentKind> _kinds = new();
     private readonly List<Action>[] _phaseHooks = new List<Action>[Enum.GetValues<FramePhase>().Length];
     private readonly List<Action> _flushHooks = new();
     private readonly List<Action> _shutdownHooks = new();
 
-    private readonly List<NodeComponent> _frameList = new();
-    private readonly List<NodeComponent> _lateList = new();
-    private readonly List<NodeComponent> _pauseList = new();
-    private readonly List<NodeComponent> _quitList = new();
-    private NodeComponent[] _frameSnapshot = Array.Empty<NodeComponent>();
-    private NodeComponent[] _lateSnapshot = Array.Empty<NodeComponent>();
-    private bool _frameListChanged;
-    private bool _lateListChanged;
-    private bool _pauseListsDirty;
-
-    private readonly List<NodeComponent> _beginQueue = new();
     private readonly List<Node> _destroyAtFrameEnd = new();
 
     private readonly Node _persistentHolder;
     private Node _sceneHolder;
     private int _nextNodeId;
     private int _nextHolderId;
-    private long _nextSequence;
     private bool _quitRequested;
     private bool _buildingProject;
 
@@ -73,11 +62,14 @@ public sealed class EngineHost
         _clock = new FrameClock(ClockSource, _logger) { NominalDeltaTime = 1f / Math.Max(1, options.TargetFrameRate) };
         _scenes = new SceneDirectory(this);
         _routines = new RoutineScheduler(this);
+        _lifecycle = new ComponentLifecycle(this);
         for (var i = 0; i < _phaseHooks.Length; i++) _phaseHooks[i] = new List<Action>();
         _persistentHolder = new Node(this, "(persistent)", isHolder: true) { IsHeld = false };
         _sceneHolder = new Node(this, "(scene)", isHolder: true) { IsHeld = false };
-        WirePlatform(options);
-        WireAudio(options);
+        _modules = new EngineModules(this, options, _logger, _clock);
+        _uiInputPhase = _modules.Ui.RunInputPhase;
+        _uiDrawPhase = _modules.Ui.RunDrawPhase;
+        // The facades find the host's assets through its modules, so they come after them.
         Animation = new Engine.Animation.AnimationModule(this);
         Particles = new Engine.Particles.ParticleModule(this);
         StateMachines = new Engine.StateMachines.StateMachineModule(this);
@@ -87,27 +79,27 @@ public sealed class EngineHost
 
     public InputState Input { get; } = new();
 
-    public AssetRegistry Registry { get; private set; } = null!;
+    public AssetRegistry Registry => _modules.Registry;
 
-    public IAssets Assets { get; private set; } = null!;
+    public IAssets Assets => _modules.Assets;
 
     /// <summary>The persistent-data folder; null only for hosts made without a disk.</summary>
-    public IStorage? Storage { get; private set; }
+    public IStorage? Storage => _modules.Storage;
 
-    public IKeyValueStore Settings { get; private set; } = null!;
+    public IKeyValueStore Settings => _modules.Settings;
 
-    public IApp App { get; private set; } = null!;
+    public IApp App => _modules.App;
 
-    public IScreen Screen { get; private set; } = null!;
+    public IScreen Screen => _modules.Screen;
 
-    public ModalDialog Dialog { get; private set; } = null!;
+    public ModalDialog Dialog => _modules.Dialog;
 
-    public IRenderer2D Renderer2D { get; private set; } = null!;
+    public IRenderer2D Renderer2D => _modules.Renderer2D;
 
-    public ITextureFactory Textures { get; private set; } = null!;
+    public ITextureFactory Textures => _modules.Textures;
 
     /// <summary>World drawing: the backend's, or a recording renderer that tests read.</summary>
-    public IRenderer3D Renderer3D { get; private set; } = null!;
+    public IRenderer3D Renderer3D => _modules.Renderer3D;
 
     /// <summary>Ray queries against the box colliders of every scene.</summary>
     public IPhysics Physics => PhysicsWorld;
@@ -115,70 +107,9 @@ public sealed class EngineHost
     internal PhysicsWorld PhysicsWorld { get; } = new();
 
     /// <summary>Tweens and delayed calls, evaluated against the frame clock in phase F9.</summary>
-    public TweenEngine Tweens { get; private set; } = null!;
+    public TweenEngine Tweens => _modules.Tweens;
     /// <summary>The UI: canvases, layout, pointer events (phase F5) and drawing after the cameras (phase F12).</summary>
-    public UiModule Ui { get; private set; } = null!;
-
-    /// <summary>
-    /// Hands the platform modules their frame phases: input is read right after the poll, dialog callbacks
-    /// are served with the UI input, stored settings are flushed at the end of a frame and at quit, and a quit
-    /// asked of the application takes effect at the end of the frame that asked.
-    /// </summary>
-    private void WirePlatform(EngineHostOptions options)
-    {
-        var inputSource = options.Input;
-        Registry = options.Registry ?? new AssetRegistry();
-        Assets = new Engine.Assets.Assets(Registry, options.ResourceRoot ?? Engine.Assets.Assets.DefaultRoot, _logger);
-        Storage = options.Storage;
-        Settings = options.Settings ?? new MemoryKeyValueStore();
-        App = options.App ?? new HeadlessApp(_logger);
-        Screen = options.Screen ?? new HeadlessScreen();
-        Dialog = new ModalDialog(_logger);
-        Renderer2D = options.Renderer2D ?? new RecordingRenderer2D(() => Screen.Width, () => Screen.Height);
-        Textures = options.Textures ?? new PixelTextureFactory();
-        Renderer3D = options.Renderer3D ?? new RecordingRenderer3D();
-        Tweens = new TweenEngine(_logger, Random)
-        {
-            // A tween whose target or owner died is killed without completing; nodes die at once, components with them.
-            IsDead = o => o switch
-            {
-                Node n => n.IsDestroyed,
-                NodeComponent c => c.Node.IsDestroyed,
-                Material m => m.IsDestroyed,
-                _ => false,
-            },
-        };
-        // New tweens start at this frame's time, whichever phase creates them.
-        AddPhaseHook(FramePhase.Clock, () => Tweens.SetClock(_clock.Time, _clock.UnscaledTime));
-        AddPhaseHook(FramePhase.Tweens, () => Tweens.Advance(_clock.Time, _clock.UnscaledTime));
-        Ui = new UiModule(this);
-        if (Renderer2D is RecordingRenderer2D recording) AddPhaseHook(FramePhase.Clock, recording.Clear);
-        AddPhaseHook(FramePhase.Poll, () => Input.BeginFrame(inputSource?.NextFrame() ?? InputSnapshot.Empty));
-        AddPhaseHook(FramePhase.UiInput, Dialog.ServeCallbacks);
-        // The world is drawn first in F12, so the UI's canvases (hooked later) come over it.
-        var drawList = new SceneDrawList(this, Renderer3D);
-        AddPhaseHook(FramePhase.Draw, drawList.Render);
-        AddPhaseHook(FramePhase.EndOfFrame, () =>
-        {
-            if (App.QuitRequested) RequestQuit();
-        });
-        AddFlushHook(Settings.Flush);
-    }
-
-
-    /// <summary>
-    /// Sound: voices move on right after the clock, gains are mixed once objects have moved in the late phase,
-    /// a pause silences the device, and the device closes at quit after every node is gone.
-    /// </summary>
-    private void WireAudio(EngineHostOptions options)
-    {
-        Audio = new AudioSystem(options.Audio ?? new NullAudio(), _logger);
-        if (Assets is Engine.Assets.Assets files) Audio.AddLoaderTo(files);
-        AddPhaseHook(FramePhase.AppState, () => Audio.SetSuspended(IsPaused));
-        AddPhaseHook(FramePhase.Clock, () => Audio.Advance(_clock.UnscaledDeltaTime));
-        AddPhaseHook(FramePhase.Late, Audio.Mix);
-        AddShutdownHook(Audio.Close);
-    }
+    public UiModule Ui => _modules.Ui;
 
     /// <summary>Animation drivers and clip players, stepped in the animation phase.</summary>
     public Engine.Animation.AnimationModule Animation { get; }
@@ -190,7 +121,7 @@ public sealed class EngineHost
     public Engine.StateMachines.StateMachineModule StateMachines { get; }
 
     /// <summary>Sources, listener and the sound backend (null audio when headless or without a device).</summary>
-    public AudioSystem Audio { get; private set; } = null!;
+    public AudioSystem Audio => _modules.Audio;
 
     public IFrameClock Clock => _clock;
 
@@ -256,7 +187,7 @@ public sealed class EngineHost
                 _persistentHolder.IsHeld = true;
                 var roots = BuildHeld(_persistentHolder, project);
                 ProjectContext = project.Compose?.Invoke(new ContextBuildRequest(this, roots, null, null));
-                CreateHeld(_persistentHolder);
+                _lifecycle.CreateHeld(_persistentHolder);
             }
             finally
             {
@@ -330,13 +261,13 @@ public sealed class EngineHost
             RunPhaseHooks(FramePhase.Scenes);
 
             CurrentPhase = FramePhase.Begin;
-            RunBegins();
+            _lifecycle.RunBegins();
             RunPhaseHooks(FramePhase.Begin);
 
             CurrentPhase = FramePhase.UiInput;
             // The UI reads the pointer before the dialog serves its callbacks, so a dialog button's callback runs
             // in the frame of its click.
-            Guard("UI input", Ui.RunInputPhase);
+            Guard("UI input", _uiInputPhase);
             RunPhaseHooks(FramePhase.UiInput);
 
             CurrentPhase = FramePhase.Ticks;
@@ -345,7 +276,7 @@ public sealed class EngineHost
             RunPhaseHooks(FramePhase.Ticks);
 
             CurrentPhase = FramePhase.Frame;
-            RunFrameList(late: false);
+            _lifecycle.RunFrameList(late: false);
             RunPhaseHooks(FramePhase.Frame);
 
             CurrentPhase = FramePhase.Routines;
@@ -361,13 +292,13 @@ public sealed class EngineHost
             CurrentPhase = FramePhase.Late;
             Guard("project late-tick hooks", ProjectContext, static c => c.RunLateTickHooks());
             Guard("scene late-tick hooks", SceneContext, static c => c.RunLateTickHooks());
-            RunFrameList(late: true);
+            _lifecycle.RunFrameList(late: true);
             RunPhaseHooks(FramePhase.Late);
 
             CurrentPhase = FramePhase.Draw;
             RunPhaseHooks(FramePhase.Draw);
             // Canvases come after every camera, whoever added a draw hook.
-            Guard("UI draw", Ui.RunDrawPhase);
+            Guard("UI draw", _uiDrawPhase);
             Backend.Present();
 
             CurrentPhase = FramePhase.EndOfFrame;
@@ -387,10 +318,7 @@ public sealed class EngineHost
     private void SetPaused(bool paused)
     {
         IsPaused = paused;
-        foreach (var c in SnapshotInCreationOrder(_pauseList))
-        {
-            if (c.IsLive) CallHook(c, Hook.AppPause, paused);
-        }
+        _lifecycle.RunAppPause(paused);
         Guard("project pause hooks", ProjectContext, c => c.RunPauseHooks(paused));
         Guard("scene pause hooks", SceneContext, c => c.RunPauseHooks(paused));
         if (paused)
@@ -406,10 +334,7 @@ public sealed class EngineHost
 
     private void RunQuit()
     {
-        foreach (var c in SnapshotInCreationOrder(_quitList))
-        {
-            if (c.IsLive) CallHook(c, Hook.AppQuit);
-        }
+        _lifecycle.RunAppQuit();
         Guard("project quit hooks", ProjectContext, static c => c.RunQuitHooks());
         Guard("scene quit hooks", SceneContext, static c => c.RunQuitHooks());
 
@@ -427,65 +352,10 @@ public sealed class EngineHost
         HasQuit = true;
     }
 
-    private void RunBegins()
-    {
-        var passes = 0;
-        while (_beginQueue.Count > 0)
-        {
-            if (++passes > _BEGIN_PASS_LIMIT)
-            {
-                _logger.Error($"OnBegin keeps creating components: stopped after {_BEGIN_PASS_LIMIT} passes; {_beginQueue.Count} wait for the next frame");
-                return;
-            }
-            var batch = _beginQueue.ToArray();
-            _beginQueue.Clear();
-            foreach (var c in batch)
-            {
-                c.LifeBeginQueued = false;
-                if (c.LifeBegun || !c.IsLive) continue;
-                c.LifeBegun = true;
-                CallHook(c, Hook.Begin);
-            }
-        }
-    }
-
-    private void RunFrameList(bool late)
-    {
-        NodeComponent[] snapshot;
-        if (late)
-        {
-            if (_lateListChanged)
-            {
-                _lateList.RemoveAll(static c => c.LifeRemoved);
-                _lateSnapshot = _lateList.ToArray();
-                _lateListChanged = false;
-            }
-            snapshot = _lateSnapshot;
-        }
-        else
-        {
-            if (_frameListChanged)
-            {
-                _frameList.RemoveAll(static c => c.LifeRemoved);
-                _frameSnapshot = _frameList.ToArray();
-                _frameListChanged = false;
-            }
-            snapshot = _frameSnapshot;
-        }
-        var hook = late ? Hook.LateFrame : Hook.Frame;
-        foreach (var c in snapshot)
-        {
-            // Components that died or stopped earlier in this loop are skipped; ones created in it wait
-            // for their OnBegin in the next frame.
-            if (c.LifeRemoved || !c.LifeBegun || !c.IsLive) continue;
-            CallHook(c, hook);
-        }
-    }
-
     private void RunDestroyAtFrameEnd()
     {
         var guard = 0;
-        while (_destroyAtFrameEnd.Count > 0 && guard++ < _BEGIN_PASS_LIMIT)
+        while (_destroyAtFrameEnd.Count > 0 && guard++ < ComponentLifecycle.PASS_LIMIT)
         {
             var batch = _destroyAtFrameEnd.ToArray();
             _destroyAtFrameEnd.Clear();
@@ -496,7 +366,18 @@ public sealed class EngineHost
     private void RunPhaseHooks(FramePhase phase)
     {
         var hooks = _phaseHooks[(int)phase];
-        for (var i = 0; i < hooks.Count; i++) Guard(phase.ToString(), hooks[i]);
+        for (var i = 0; i < hooks.Count; i++)
+        {
+            try
+            {
+                hooks[i]();
+            }
+            catch (Exception ex)
+            {
+                // The phase is named only here: formatting its name on every call would allocate each frame.
+                ReportFailure(phase.ToString(), ex);
+            }
+        }
     }
 
     private void RunFlushHooks()
@@ -520,7 +401,7 @@ public sealed class EngineHost
         // 4. Composition injects every new component before any of them is created.
         SceneContext = definition.Compose?.Invoke(new ContextBuildRequest(this, roots, ProjectContext, load.SceneName));
         // 5. Creation and activation hooks.
-        CreateHeld(_sceneHolder);
+        _lifecycle.CreateHeld(_sceneHolder);
         // 6. Initialise hooks, after the nodes exist.
         SceneContext?.RunInitializeHooks();
         // 7. Announce; routines waiting on the load resume in this frame's routines phase.
@@ -551,7 +432,7 @@ public sealed class EngineHost
     {
         // Hooks of dying nodes may create new top-level nodes in the same holder; those go too.
         var guard = 0;
-        while (holder.Children.Count > 0 && guard++ < _BEGIN_PASS_LIMIT)
+        while (holder.Children.Count > 0 && guard++ < ComponentLifecycle.PASS_LIMIT)
         {
             foreach (var n in holder.Children.ToArray()) n.Destroy();
         }
@@ -581,14 +462,14 @@ public sealed class EngineHost
         }
         catch
         {
-            DiscardHeld(root);
+            ComponentLifecycle.DiscardHeld(root);
             throw;
         }
         root.Name = template.Name + "(Clone)";
         if (parent is { IsDestroyed: true })
         {
             _logger.Warning($"Instantiate: the parent \"{parent.Name}\" of \"{root.Name}\" is destroyed; the instance is discarded");
-            DiscardHeld(root);
+            ComponentLifecycle.DiscardHeld(root);
             return root;
         }
         root.AttachTo(parent ?? TopHolderFor(root));
@@ -596,44 +477,8 @@ public sealed class EngineHost
         if (rotation is { } r) root.Rotation = r;
         var parentHeld = root.RawParent!.IsHeld;
         beforeHooks?.Invoke(root);
-        if (!parentHeld) CreateHeld(root);
+        if (!parentHeld) _lifecycle.CreateHeld(root);
         return root;
-    }
-
-    private void DiscardHeld(Node root)
-    {
-        var nodes = new List<Node>();
-        root.CollectPreOrder(nodes);
-        foreach (var n in nodes) n.MarkDestroyed();
-        root.DetachFromParent();
-    }
-
-    /// <summary>Runs the creation pass over a held subtree: OnCreated for all, then OnActivated for live ones.</summary>
-    private void CreateHeld(Node root)
-    {
-        var nodes = new List<Node>();
-        root.CollectPreOrder(nodes);
-        var pending = new List<NodeComponent>();
-        foreach (var n in nodes)
-        {
-            n.IsHeld = false;
-            if (n.IsDestroyed) continue;
-            foreach (var c in n.Components)
-            {
-                if (!c.LifeCreated) pending.Add(c);
-            }
-        }
-        foreach (var c in pending)
-        {
-            if (c.LifeCreated || c.Node.IsDestroyed) continue;
-            CreateComponent(c);
-        }
-        SyncActivation(root);
-        // Nodes asked to be kept while they were still held move out now that they exist.
-        foreach (var n in nodes)
-        {
-            if (n.KeptAcrossScenes && !n.IsDestroyed && !IsPersistentHolder(n.RawParent)) n.KeepAcrossScenes();
-        }
     }
 
     // ---------------------------------------------------------------- lookups
@@ -654,10 +499,10 @@ public sealed class EngineHost
     }
 
     /// <summary>The active scene's top-level nodes.</summary>
-    public IReadOnlyList<Node> SceneRoots => _sceneHolder.Children;
+    public ListView<Node> SceneRoots => _sceneHolder.Children;
 
     /// <summary>The nodes kept across scenes (and the project's nodes).</summary>
-    public IReadOnlyList<Node> PersistentRoots => _persistentHolder.Children;
+    public ListView<Node> PersistentRoots => _persistentHolder.Children;
 
     // ---------------------------------------------------------------- internals used by Node and NodeComponent
 
@@ -676,191 +521,25 @@ public sealed class EngineHost
             throw new InvalidOperationException("Engine objects are used from the thread that created the host only");
     }
 
-    internal void OnComponentAdded(NodeComponent c)
-    {
-        var node = c.Node;
-        if (node.IsHeld || node.IsDestroyed) return;
-        CreateComponent(c);
-        SyncComponent(c);
-    }
-
-    private void CreateComponent(NodeComponent c)
-    {
-        c.LifeCreated = true;
-        c.LifeSequence = ++_nextSequence;
-        var kind = KindOf(c.GetType());
-        if (kind.Frame)
-        {
-            InsertByOrder(_frameList, c, kind.Order);
-            _frameListChanged = true;
-        }
-        if (kind.LateFrame)
-        {
-            InsertByOrder(_lateList, c, kind.Order);
-            _lateListChanged = true;
-        }
-        if (kind.AppPause) _pauseList.Add(c);
-        if (kind.AppQuit) _quitList.Add(c);
-        CallHook(c, Hook.Created);
-    }
-
-    private void InsertByOrder(List<NodeComponent> list, NodeComponent c, int order)
-    {
-        // Sequence numbers only grow, so a new component goes after every one of the same or lower order.
-        int lo = 0, hi = list.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >>> 1;
-            if (KindOf(list[mid].GetType()).Order <= order) lo = mid + 1;
-            else hi = mid;
-        }
-        list.Insert(lo, c);
-    }
-
-    private ComponentKind KindOf(Type type)
-    {
-        if (_kinds.TryGetValue(type, out var kind)) return kind;
-        kind = new ComponentKind(
-            Overrides(type, nameof(NodeComponent.OnFrame), Type.EmptyTypes),
-            Overrides(type, nameof(NodeComponent.OnLateFrame), Type.EmptyTypes),
-            Overrides(type, nameof(NodeComponent.OnAppPause), [typeof(bool)]),
-            Overrides(type, nameof(NodeComponent.OnAppQuit), Type.EmptyTypes),
-            type.GetCustomAttribute<RunOrderAttribute>(inherit: true)?.Order ?? 0);
-        _kinds[type] = kind;
-        return kind;
-    }
-
-    private static bool Overrides(Type type, string name, Type[] parameters)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters, null);
-        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(NodeComponent) && method.DeclaringType != typeof(NodeComponent);
-    }
-
-    /// <summary>Fires OnActivated / OnDeactivated wherever a component's liveness changed in this subtree.</summary>
-    internal void SyncActivation(Node root)
-    {
-        if (root.IsHeld) return;
-        var nodes = new List<Node>();
-        root.CollectPreOrder(nodes);
-        foreach (var n in nodes)
-        {
-            if (n.IsHeld || n.Components.Count == 0) continue;
-            foreach (var c in n.Components.ToArray()) SyncComponent(c);
-        }
-    }
-
-    internal void SyncComponent(NodeComponent c)
-    {
-        if (!c.LifeCreated || c.LifeRemoved) return;
-        var live = c.IsLive;
-        if (live == c.LifeActivated) return;
-        c.LifeActivated = live;
-        if (live)
-        {
-            if (!c.LifeBegun && !c.LifeBeginQueued)
-            {
-                c.LifeBeginQueued = true;
-                _beginQueue.Add(c);
-            }
-            CallHook(c, Hook.Activated);
-        }
-        else
-        {
-            CallHook(c, Hook.Deactivated);
-            _routines.StopAll(c);
-        }
-    }
-
-    internal void DestroyTree(Node root)
-    {
-        var nodes = new List<Node>();
-        root.CollectPreOrder(nodes);
-        foreach (var n in nodes) n.MarkDestroyed();
-        foreach (var n in nodes)
-        {
-            foreach (var c in n.Components.ToArray())
-            {
-                if (!c.LifeActivated) continue;
-                c.LifeActivated = false;
-                CallHook(c, Hook.Deactivated);
-                _routines.StopAll(c);
-            }
-        }
-        foreach (var n in nodes)
-        {
-            foreach (var c in n.Components.ToArray())
-            {
-                if (!c.LifeCreated || c.LifeRemoved) continue;
-                CallHook(c, Hook.Removed);
-                c.LifeRemoved = true;
-                _frameListChanged = true;
-                _lateListChanged = true;
-                _pauseListsDirty = true;
-            }
-        }
-        foreach (var n in nodes)
-        {
-            foreach (var c in n.Components) _routines.StopAll(c);
-            _routines.StopAll(n);
-        }
-        var handler = NodeDestroyed;
-        if (handler is not null)
-        {
-            foreach (var n in nodes)
-            {
-                try
-                {
-                    handler(n);
-                }
-                catch (Exception ex)
-                {
-                    ReportFailure("NodeDestroyed handler", ex);
-                }
-            }
-        }
-        root.DetachFromParent();
-    }
+    internal ComponentLifecycle Lifecycle => _lifecycle;
 
     internal void QueueDestroyAtFrameEnd(Node node) => _destroyAtFrameEnd.Add(node);
 
-    private NodeComponent[] SnapshotInCreationOrder(List<NodeComponent> list)
+    internal void RaiseNodeDestroyed(Node node)
     {
-        if (_pauseListsDirty)
-        {
-            _pauseList.RemoveAll(static c => c.LifeRemoved);
-            _quitList.RemoveAll(static c => c.LifeRemoved);
-            _pauseListsDirty = false;
-        }
-        return list.ToArray();
-    }
-
-    // ---------------------------------------------------------------- failures
-
-    private enum Hook { Created, Activated, Begin, Frame, LateFrame, Deactivated, Removed, AppPause, AppQuit }
-
-    private void CallHook(NodeComponent c, Hook hook, bool flag = false)
-    {
+        var handler = NodeDestroyed;
+        if (handler is null) return;
         try
         {
-            switch (hook)
-            {
-                case Hook.Created: c.OnCreated(); break;
-                case Hook.Activated: c.OnActivated(); break;
-                case Hook.Begin: c.OnBegin(); break;
-                case Hook.Frame: c.OnFrame(); break;
-                case Hook.LateFrame: c.OnLateFrame(); break;
-                case Hook.Deactivated: c.OnDeactivated(); break;
-                case Hook.Removed: c.OnRemoved(); break;
-                case Hook.AppPause: c.OnAppPause(flag); break;
-                case Hook.AppQuit: c.OnAppQuit(); break;
-            }
+            handler(node);
         }
         catch (Exception ex)
         {
-            // One faulty component must not stop the frame for every other one.
-            ReportFailure($"On{hook} of {c}", ex);
+            ReportFailure("NodeDestroyed handler", ex);
         }
     }
+
+    // ---------------------------------------------------------------- failures
 
     private void Guard(string what, Action action)
     {
@@ -887,11 +566,9 @@ public sealed class EngineHost
         }
     }
 
-    private void ReportFailure(string what, Exception ex)
+    internal void ReportFailure(string what, Exception ex)
     {
         _logger.Error($"{what} failed: {ex.GetType().Name}: {ex.Message}");
         _logger.Exception(ex);
     }
-
-    private readonly record struct ComponentKind(bool Frame, bool LateFrame, bool AppPause, bool AppQuit, int Order);
 }

@@ -13,6 +13,8 @@ public sealed class Node
 
     private readonly List<Node> _children = new();
     private readonly List<NodeComponent> _components = new();
+    private readonly ListView<Node> _childrenView;
+    private readonly ListView<NodeComponent> _componentsView;
     private Node? _parent;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
@@ -30,6 +32,8 @@ public sealed class Node
     {
         ArgumentNullException.ThrowIfNull(host);
         host.AssertMainThread();
+        _childrenView = new ListView<Node>(_children);
+        _componentsView = new ListView<NodeComponent>(_components);
         Host = host;
         Id = host.NextNodeId();
         Name = name;
@@ -52,6 +56,8 @@ public sealed class Node
     /// <summary>A hidden holder (scene or persistent root) or a detached, held-back template root.</summary>
     internal Node(EngineHost host, string name, bool isHolder)
     {
+        _childrenView = new ListView<Node>(_children);
+        _componentsView = new ListView<NodeComponent>(_components);
         Host = host;
         IsHolder = isHolder;
         Id = isHolder ? host.NextHolderId() : host.NextNodeId();
@@ -89,9 +95,9 @@ public sealed class Node
     /// The live list, in drawing order. Destroying or re-parenting a child changes it at once: loop over a copy
     /// (or use <see cref="DestroyChildren"/>) when doing that.
     /// </summary>
-    public IReadOnlyList<Node> Children => _children;
+    public ListView<Node> Children => _childrenView;
 
-    internal IReadOnlyList<NodeComponent> Components => _components;
+    internal ListView<NodeComponent> Components => _componentsView;
 
     internal Node? RawParent => _parent;
 
@@ -140,7 +146,7 @@ public sealed class Node
         if (_activeSelf == on || IsDestroyed) return;
         _activeSelf = on;
         RefreshHierarchyActive();
-        Host.SyncActivation(this);
+        Host.Lifecycle.SyncActivation(this);
     }
 
     private void RefreshHierarchyActive()
@@ -356,7 +362,7 @@ public sealed class Node
             LocalScale = new Vector3(Divide(scale.X, parentScale.X, _localScale.X), Divide(scale.Y, parentScale.Y, _localScale.Y),
                 Divide(scale.Z, parentScale.Z, _localScale.Z));
         }
-        Host.SyncActivation(this);
+        Host.Lifecycle.SyncActivation(this);
     }
 
     private static float Divide(float value, float by, float fallback) => by == 0f ? fallback : value / by;
@@ -397,7 +403,7 @@ public sealed class Node
         if (_parent == holder) return;
         _parent?._children.Remove(this);
         AttachTo(holder);
-        Host.SyncActivation(this);
+        Host.Lifecycle.SyncActivation(this);
     }
 
     // ---------------------------------------------------------------- components
@@ -412,7 +418,7 @@ public sealed class Node
         var component = new T();
         Attach(component);
         beforeCreated?.Invoke(component);
-        Host.OnComponentAdded(component);
+        Host.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -424,7 +430,7 @@ public sealed class Node
         var component = (NodeComponent)Activator.CreateInstance(type)!;
         Attach(component);
         beforeCreated?.Invoke(component);
-        Host.OnComponentAdded(component);
+        Host.Lifecycle.OnComponentAdded(component);
         return component;
     }
 
@@ -554,20 +560,20 @@ public sealed class Node
 
     // ---------------------------------------------------------------- destroy
 
+    /// <summary>Destroys this node after a delay; the delayed call dies with the node if it goes earlier.</summary>
+    public Engine.Tweens.Tween DestroyAfter(float seconds, bool unscaled = false) =>
+        Host.Tweens.Delay(seconds, Destroy, unscaled).SetOwner(this);
+
     /// <summary>
     /// Destroys this node and its subtree at once: all are marked destroyed, then OnDeactivated of the live
     /// components and OnRemoved of all components run in pre-order, routines stop, owned tweens are told
     /// through <see cref="EngineHost.NodeDestroyed"/>, and the node leaves its parent. Repeating is a no-op.
     /// </summary>
-    /// <summary>Destroys this node after a delay; the delayed call dies with the node if it goes earlier.</summary>
-    public Engine.Tweens.Tween DestroyAfter(float seconds, bool unscaled = false) =>
-        Host.Tweens.Delay(seconds, Destroy, unscaled).SetOwner(this);
-
     public void Destroy()
     {
         Host.AssertMainThread();
         if (IsDestroyed || IsHolder) return;
-        Host.DestroyTree(this);
+        Host.Lifecycle.DestroyTree(this);
     }
 
     /// <summary>Destroys every child (the children list changes while destroying, so do not loop over it).</summary>

@@ -24,7 +24,7 @@ public abstract class NodeComponent
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (_node is { } n && LifeCreated) n.Host.SyncComponent(this);
+            if (_node is { } n && LifeCreated) n.Host.Lifecycle.SyncComponent(this);
         }
     }
 

@@ -5,11 +5,16 @@ namespace Engine.Input;
 /// <summary>
 /// The input of one frame as the backend saw it at the frame's start. Immutable, so every reader in a frame sees
 /// the same state. "Held" means down at the end of the frame: a press and release inside one frame shows down and
-/// up but not held.
+/// up but not held. A value, so the backend hands one over every frame without allocating.
 /// </summary>
-public sealed class InputSnapshot
+public readonly struct InputSnapshot
 {
     private readonly Touch[]? _touches;
+    private readonly string? _typedChars;
+
+    public InputSnapshot()
+    {
+    }
 
     public static InputSnapshot Empty { get; } = new();
 
@@ -28,7 +33,11 @@ public sealed class InputSnapshot
     public KeySet KeysHeld { get; init; }
     public KeySet KeysUp { get; init; }
 
-    public string TypedChars { get; init; } = string.Empty;
+    public string TypedChars
+    {
+        get => _typedChars ?? string.Empty;
+        init => _typedChars = value;
+    }
 
     /// <summary>
     /// Real touches when a source has them (scripted multi-touch in tests); null makes the input state emulate

@@ -15,7 +15,6 @@ public sealed class InputState : IInput
 
     public void BeginFrame(InputSnapshot snapshot)
     {
-        ArgumentNullException.ThrowIfNull(snapshot);
         Snapshot = snapshot;
         _touches = snapshot.Touches ?? EmulateTouch(snapshot);
     }

@@ -18,6 +18,7 @@ public sealed class SceneDrawList
     private readonly List<DrawItem> _blended = new();
     private readonly List<DrawItem> _onTop = new();
     private readonly List<DrawItem> _scratch = new();
+    private readonly List<OrderedCamera> _ordered = new();
 
     public SceneDrawList(EngineHost host, IRenderer3D renderer)
     {
@@ -29,33 +30,63 @@ public sealed class SceneDrawList
     {
         _cameras.Clear();
         _renderers.Clear();
-        foreach (var root in _host.SceneRoots) Collect(root);
-        foreach (var root in _host.PersistentRoots) Collect(root);
-        // Stable: equal depths keep scene order.
-        var ordered = _cameras
-            .Select((camera, index) => (camera, index))
-            .OrderBy(static e => e.camera.Target is null ? 1 : 0)
-            .ThenBy(static e => e.camera.Depth)
-            .ThenBy(static e => e.index)
-            .Select(static e => e.camera)
-            .ToArray();
+        var sceneRoots = _host.SceneRoots;
+        for (var i = 0; i < sceneRoots.Count; i++) Collect(sceneRoots[i]);
+        var persistentRoots = _host.PersistentRoots;
+        for (var i = 0; i < persistentRoots.Count; i++) Collect(persistentRoots[i]);
+        if (CamerasChanged()) OrderCameras();
 
         _renderer.BeginFrame();
-        foreach (var camera in ordered) RenderCamera(camera);
+        for (var i = 0; i < _ordered.Count; i++) RenderCamera(_ordered[i].Camera);
         _cameras.Clear();
         _renderers.Clear();
     }
 
+    // The order is kept from the last frame while the same cameras, in the same scene order, have the same kind
+    // and depth: sorting builds nothing then, and it rarely changes.
+    private bool CamerasChanged()
+    {
+        if (_cameras.Count != _ordered.Count) return true;
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var entry = _ordered[i];
+            var camera = entry.Camera;
+            if (_cameras[entry.SceneIndex] != camera || (camera.Target is null) != entry.ToScreen || camera.Depth != entry.Depth) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Cameras with render targets first, then screen cameras by depth; equal depths keep scene order.</summary>
+    private void OrderCameras()
+    {
+        _ordered.Clear();
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var camera = _cameras[i];
+            var entry = new OrderedCamera(camera, i, camera.Target is null, camera.Depth);
+            // Insertion after every entry that does not come later keeps the sort stable.
+            var at = _ordered.Count;
+            while (at > 0 && ComesAfter(_ordered[at - 1], entry)) at--;
+            _ordered.Insert(at, entry);
+        }
+    }
+
+    private static bool ComesAfter(in OrderedCamera a, in OrderedCamera b) =>
+        a.ToScreen != b.ToScreen ? a.ToScreen : a.Depth > b.Depth;
+
     private void Collect(Node node)
     {
         if (node.IsDestroyed || !node.ActiveSelf) return;
-        foreach (var component in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (!component.IsLive) continue;
             if (component is Renderer renderer) _renderers.Add(renderer);
             else if (component is Camera camera) _cameras.Add(camera);
         }
-        foreach (var child in node.Children) Collect(child);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     private void RenderCamera(Camera camera)
@@ -73,10 +104,10 @@ public sealed class SceneDrawList
             var depth = Vector3.Transform(renderer.Node.Position, view).Z;
             _scratch.Clear();
             renderer.AddDraws(_scratch, depth);
-            foreach (var added in _scratch)
+            for (var j = 0; j < _scratch.Count; j++)
             {
                 // Every draw gets its own place in scene order, so a renderer's slots keep their order too.
-                var item = added with { Sequence = sequence++ };
+                var item = _scratch[j] with { Sequence = sequence++ };
                 var list = item.Pass switch
                 {
                     DrawPass.Opaque => _opaque,
@@ -90,10 +121,15 @@ public sealed class SceneDrawList
         _onTop.Sort(BackToFront);
 
         _renderer.BeginCamera(camera);
-        foreach (var item in _opaque) _renderer.Draw(item);
-        foreach (var item in _blended) _renderer.Draw(item);
-        foreach (var item in _onTop) _renderer.Draw(item);
+        DrawAll(_opaque);
+        DrawAll(_blended);
+        DrawAll(_onTop);
         _renderer.EndCamera();
+    }
+
+    private void DrawAll(List<DrawItem> items)
+    {
+        for (var i = 0; i < items.Count; i++) _renderer.Draw(items[i]);
     }
 
     /// <summary>
@@ -108,4 +144,6 @@ public sealed class SceneDrawList
         if (byDepth != 0) return byDepth;
         return a.Sequence.CompareTo(b.Sequence);
     }
+
+    private readonly record struct OrderedCamera(Camera Camera, int SceneIndex, bool ToScreen, int Depth);
 }

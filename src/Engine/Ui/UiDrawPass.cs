@@ -19,8 +19,9 @@ internal sealed class UiDrawPass
     public void Draw(IRenderer2D renderer, IReadOnlyList<UiCanvas> canvases)
     {
         if (_context is null || _context.Renderer != renderer) _context = new UiDrawContext(_ui, renderer);
-        foreach (var canvas in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.IsLive || !canvas.IsRoot) continue;
             Visit(_context, canvas.Node, default, 1f);
         }
@@ -44,9 +45,10 @@ internal sealed class UiDrawPass
         if (rect is not null && alpha > 0f)
         {
             context.ToScreen = node.LocalToWorld;
-            foreach (var component in node.Components)
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is not UiGraphic { IsLive: true } graphic) continue;
+                if (components[i] is not UiGraphic { IsLive: true } graphic) continue;
                 var c = graphic.Color;
                 var t = graphic.Tint;
                 var color = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * alpha);

@@ -22,6 +22,7 @@ internal sealed class UiEventSystem
     private readonly List<Node> _hovered = new();
     private readonly List<Node> _nextHovered = new();
     private readonly Press?[] _presses = new Press?[3];
+    private readonly UiPointerEvent _hoverEvent = new();
     private UiCanvas? _exclusive;
     private Vector2 _lastPosition;
 
@@ -162,14 +163,16 @@ internal sealed class UiEventSystem
         _nextHovered.Clear();
         for (var n = top; n is not null; n = n.Parent) _nextHovered.Add(n);
         UiPointerEvent? e = null;
-        foreach (var node in _hovered)
+        for (var i = 0; i < _hovered.Count; i++)
         {
+            var node = _hovered[i];
             if (_nextHovered.Contains(node)) continue;
             e ??= HoverEvent(top, position, delta);
             Send<IUiPointerExit>(node, e, static (h, ev) => h.OnPointerExit(ev));
         }
-        foreach (var node in _nextHovered)
+        for (var i = 0; i < _nextHovered.Count; i++)
         {
+            var node = _nextHovered[i];
             if (_hovered.Contains(node)) continue;
             e ??= HoverEvent(top, position, delta);
             Send<IUiPointerEnter>(node, e, static (h, ev) => h.OnPointerEnter(ev));
@@ -178,8 +181,22 @@ internal sealed class UiEventSystem
         _hovered.AddRange(_nextHovered);
     }
 
-    private static UiPointerEvent HoverEvent(Node? top, Vector2 position, Vector2 delta) =>
-        new() { Position = position, PressPosition = position, Delta = delta, HitNode = top };
+    // One object for every hover change, refilled each time: the pointer crosses controls all the time.
+    private UiPointerEvent HoverEvent(Node? top, Vector2 position, Vector2 delta)
+    {
+        var e = _hoverEvent;
+        e.Position = position;
+        e.PressPosition = position;
+        e.Delta = delta;
+        e.HitNode = top;
+        e.Button = default;
+        e.PressNode = null;
+        e.DragNode = null;
+        e.Dragging = false;
+        e.ScrollDelta = default;
+        e.Used = false;
+        return e;
+    }
 
     // ---------------------------------------------------------------- handlers
 
@@ -205,9 +222,10 @@ internal sealed class UiEventSystem
     private static bool HasLive<T>(Node node) where T : class
     {
         if (node.IsDestroyed || !node.ActiveInHierarchy) return false;
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is T && c.IsLive) return true;
+            if (components[i] is T && components[i].IsLive) return true;
         }
         return false;
     }
@@ -216,11 +234,15 @@ internal sealed class UiEventSystem
     private void Send<T>(Node node, UiPointerEvent e, Action<T, UiPointerEvent> call) where T : class
     {
         if (node.IsDestroyed) return;
-        var components = node.Components.ToArray();
-        foreach (var c in components)
+        // Components are only ever added, so the ones there now keep their places while handlers run; those a
+        // handler adds are not called for this event. A drag sends every frame, so nothing is copied or captured.
+        var components = node.Components;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
         {
+            var c = components[i];
             if (c is not T handler || !c.IsLive) continue;
-            _ui.Guard(c, () => call(handler, e));
+            _ui.Guard(c, call, handler, e);
         }
     }
 

@@ -68,8 +68,9 @@ public abstract class UiLinearLayout : UiLayoutGroup
         float totalMin = padding, totalPreferred = padding, totalFlexible = 0f;
         var across = Across(axis);
         var children = LayoutChildren;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             ChildSizes(child, axis, out var min, out var preferred, out var flexible);
             if (across)
             {
@@ -102,8 +103,9 @@ public abstract class UiLinearLayout : UiLayoutGroup
         if (Across(axis))
         {
             var inner = size - PaddingOf(axis);
-            foreach (var child in children)
+            for (var i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 ChildSizes(child, axis, out var min, out var preferred, out var flexible);
                 var required = Math.Clamp(inner, min, flexible > 0f ? size : preferred);
                 var start = StartOffset(axis, required);
@@ -132,8 +134,9 @@ public abstract class UiLinearLayout : UiLayoutGroup
             else flexibleShare = surplus / totalFlexible;
         }
         var minToPreferred = totalMin != totalPreferred ? Math.Clamp((size - totalMin) / (totalPreferred - totalMin), 0f, 1f) : 0f;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             ChildSizes(child, axis, out var min, out var preferred, out var flexible);
             var childSize = min + (preferred - min) * minToPreferred + flexible * flexibleShare;
             if (control)

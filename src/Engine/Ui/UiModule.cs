@@ -168,9 +168,10 @@ public sealed class UiModule
 
     private void PlaceCanvases()
     {
-        foreach (var canvas in SortedCanvases())
+        var canvases = SortedCanvases();
+        for (var i = 0; i < canvases.Count; i++)
         {
-            if (canvas.IsLive) canvas.Place();
+            if (canvases[i].IsLive) canvases[i].Place();
         }
     }
 
@@ -193,24 +194,18 @@ public sealed class UiModule
 
     // ---------------------------------------------------------------- guarded calls
 
-    /// <summary>Raises an event listener by listener, so one that throws neither stops the others nor the frame.</summary>
+    /// <summary>
+    /// Raises an event listener by listener, so one that throws neither stops the others nor the frame. The
+    /// listeners are walked without copying them out, because a scroll view raises its event every frame it moves.
+    /// </summary>
     internal void Raise(Action? handlers, object sender)
     {
-        if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
-        {
-            Guard(sender, (Action)d);
-        }
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers)) Guard(sender, handler);
     }
 
     internal void Raise<T>(Action<T>? handlers, T value, object sender)
     {
-        if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
-        {
-            var handler = (Action<T>)d;
-            Guard(sender, () => handler(value));
-        }
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers)) Guard(sender, static (h, v) => h(v), handler, value);
     }
 
     internal void Guard(object who, Action action)
@@ -221,8 +216,26 @@ public sealed class UiModule
         }
         catch (Exception ex)
         {
-            _host.Log.Error($"UI handler of {who} failed: {ex.GetType().Name}: {ex.Message}");
-            _host.Log.Exception(ex);
+            ReportHandlerFailure(who, ex);
         }
+    }
+
+    /// <summary>As <see cref="Guard(object, Action)"/> with the handler and its argument passed through, so a static call captures nothing.</summary>
+    internal void Guard<THandler, TArg>(object who, Action<THandler, TArg> call, THandler handler, TArg arg)
+    {
+        try
+        {
+            call(handler, arg);
+        }
+        catch (Exception ex)
+        {
+            ReportHandlerFailure(who, ex);
+        }
+    }
+
+    private void ReportHandlerFailure(object who, Exception ex)
+    {
+        _host.Log.Error($"UI handler of {who} failed: {ex.GetType().Name}: {ex.Message}");
+        _host.Log.Exception(ex);
     }
 }

@@ -6,7 +6,8 @@ namespace Engine.Ui;
 
 /// <summary>
 /// What a pointer handler is told. One object follows a press from down to release, so a handler may keep it;
-/// hover and wheel events get their own. Positions are screen pixels, origin bottom-left.
+/// wheel events get their own; hover events share one object that is refilled for every change, so a handler
+/// reads it during the call only. Positions are screen pixels, origin bottom-left.
 /// </summary>
 public sealed class UiPointerEvent
 {

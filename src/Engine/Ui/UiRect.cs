@@ -33,19 +33,19 @@ public sealed class UiRect : NodeComponent
     public Vector2 AnchorMin
     {
         get => _anchorMin;
-        set => Change(() => _anchorMin = value);
+        set => Change(value, static (r, v) => r._anchorMin = v);
     }
 
     public Vector2 AnchorMax
     {
         get => _anchorMax;
-        set => Change(() => _anchorMax = value);
+        set => Change(value, static (r, v) => r._anchorMax = v);
     }
 
     public Vector2 Pivot
     {
         get => _pivot;
-        set => Change(() => _pivot = value);
+        set => Change(value, static (r, v) => r._pivot = v);
     }
 
     public Vector2 AnchoredPosition
@@ -55,24 +55,24 @@ public sealed class UiRect : NodeComponent
             Refresh();
             return _anchoredPosition;
         }
-        set => Change(() => _anchoredPosition = value);
+        set => Change(value, static (r, v) => r._anchoredPosition = v);
     }
 
     public Vector2 SizeDelta
     {
         get => _sizeDelta;
-        set => Change(() => _sizeDelta = value);
+        set => Change(value, static (r, v) => r._sizeDelta = v);
     }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
         get => AnchoredPosition - _sizeDelta * _pivot;
-        set => Change(() =>
+        set => Change(value, static (r, v) =>
         {
-            var offset = value - (_anchoredPosition - _sizeDelta * _pivot);
-            _sizeDelta -= offset;
-            _anchoredPosition += offset * (Vector2.One - _pivot);
+            var offset = v - (r._anchoredPosition - r._sizeDelta * r._pivot);
+            r._sizeDelta -= offset;
+            r._anchoredPosition += offset * (Vector2.One - r._pivot);
         });
     }
 
@@ -80,11 +80,11 @@ public sealed class UiRect : NodeComponent
     public Vector2 OffsetMax
     {
         get => AnchoredPosition + _sizeDelta * (Vector2.One - _pivot);
-        set => Change(() =>
+        set => Change(value, static (r, v) =>
         {
-            var offset = value - (_anchoredPosition + _sizeDelta * (Vector2.One - _pivot));
-            _sizeDelta += offset;
-            _anchoredPosition += offset * _pivot;
+            var offset = v - (r._anchoredPosition + r._sizeDelta * (Vector2.One - r._pivot));
+            r._sizeDelta += offset;
+            r._anchoredPosition += offset * r._pivot;
         });
     }
 
@@ -107,25 +107,24 @@ public sealed class UiRect : NodeComponent
     /// <summary>Sets the size along an axis, keeping the current anchors (the size delta absorbs the difference).</summary>
     public void SetSize(Axis axis, float size)
     {
-        Change(() =>
+        Change((axis, size), static (r, s) =>
         {
-            var parentSize = ParentRect().Size;
-            var i = (int)axis;
-            var span = (_anchorMax - _anchorMin) * parentSize;
-            if (i == 0) _sizeDelta.X = size - span.X;
-            else _sizeDelta.Y = size - span.Y;
+            var parentSize = r.ParentRect().Size;
+            var span = (r._anchorMax - r._anchorMin) * parentSize;
+            if (s.axis == Axis.Horizontal) r._sizeDelta.X = s.size - span.X;
+            else r._sizeDelta.Y = s.size - span.Y;
         });
     }
 
     /// <summary>Anchors to the parent's corners with no margin: the rect fills its parent.</summary>
     public void Stretch()
     {
-        Change(() =>
+        Change(0, static (r, _) =>
         {
-            _anchorMin = Vector2.Zero;
-            _anchorMax = Vector2.One;
-            _sizeDelta = Vector2.Zero;
-            _anchoredPosition = Vector2.Zero;
+            r._anchorMin = Vector2.Zero;
+            r._anchorMax = Vector2.One;
+            r._sizeDelta = Vector2.Zero;
+            r._anchoredPosition = Vector2.Zero;
         });
     }
 
@@ -215,13 +214,17 @@ public sealed class UiRect : NodeComponent
     /// Takes over any outside write of the node's position, makes the change, writes the result, and re-places
     /// the children when this rect's shape changed (their anchors refer to it).
     /// </summary>
-    private void Change(Action change)
+    /// <remarks>
+    /// The change is a static call with its values passed in: layout groups and tweens set rects every frame, and
+    /// a capturing lambda would be a new object each time.
+    /// </remarks>
+    private void Change<TState>(TState state, Action<UiRect, TState> change)
     {
         var parent = ParentRect();
         Apply(parent);
         var size = _lastSize;
         var pivot = _lastPivot;
-        change();
+        change(this, state);
         var own = Apply(parent);
         if (own.Size == size && _pivot == pivot) return;
         ApplyChildren(own);
@@ -235,21 +238,21 @@ public sealed class UiRect : NodeComponent
     /// </summary>
     internal void SetLayoutAxis(Axis axis, float position, float? size)
     {
-        Change(() =>
+        Change((axis, position, size), static (r, s) =>
         {
-            if (axis == Axis.Horizontal)
+            if (s.axis == Axis.Horizontal)
             {
-                _anchorMin.X = 0f;
-                _anchorMax.X = 0f;
-                if (size is { } w) _sizeDelta.X = w;
-                _anchoredPosition.X = position + _sizeDelta.X * _pivot.X;
+                r._anchorMin.X = 0f;
+                r._anchorMax.X = 0f;
+                if (s.size is { } w) r._sizeDelta.X = w;
+                r._anchoredPosition.X = s.position + r._sizeDelta.X * r._pivot.X;
             }
             else
             {
-                _anchorMin.Y = 1f;
-                _anchorMax.Y = 1f;
-                if (size is { } h) _sizeDelta.Y = h;
-                _anchoredPosition.Y = -position - _sizeDelta.Y * (1f - _pivot.Y);
+                r._anchorMin.Y = 1f;
+                r._anchorMax.Y = 1f;
+                if (s.size is { } h) r._sizeDelta.Y = h;
+                r._anchoredPosition.Y = -s.position - r._sizeDelta.Y * (1f - r._pivot.Y);
             }
         });
     }
@@ -257,8 +260,10 @@ public sealed class UiRect : NodeComponent
     /// <summary>Re-places the children after this rect's shape changed, and theirs in turn.</summary>
     internal void ApplyChildren(RectF own)
     {
-        foreach (var child in Node.Children)
+        var children = Node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.IsDestroyed || child.Get<UiRect>() is not { } rect) continue;
             var size = rect._lastSize;
             var pivot = rect._lastPivot;

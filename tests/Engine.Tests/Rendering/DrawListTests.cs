@@ -98,6 +98,39 @@ public class DrawListTests
     }
 
     [Fact]
+    public void The_camera_order_follows_changes_of_depth_target_and_cameras_after_it_was_worked_out()
+    {
+        var h = HeadlessHost.Create();
+        var ui = MakeCamera(h, "Ui");
+        ui.Depth = 10;
+        var board = MakeCamera(h, "Board");
+        var late = MakeCamera(h, "Late");
+        late.Enabled = false;
+        h.Step();
+        Assert.Equal([board, ui], h.Renderer3D.Cameras);
+
+        ui.Depth = -5;
+        h.Step();
+        Assert.Equal([ui, board], h.Renderer3D.Cameras);
+
+        // Switched on at the board's depth, after it in the scene: equal depths keep scene order.
+        late.Enabled = true;
+        h.Step();
+        Assert.Equal([ui, board, late], h.Renderer3D.Cameras);
+
+        late.Target = RenderTarget.Create(64, 64);
+        h.Step();
+        Assert.Equal([late, ui, board], h.Renderer3D.Cameras);
+
+        // The same count of cameras, one of them another camera: the order is worked out again.
+        board.Node.Destroy();
+        var replacement = MakeCamera(h, "Replacement");
+        replacement.Depth = -9;
+        h.Step();
+        Assert.Equal([late, replacement, ui], h.Renderer3D.Cameras);
+    }
+
+    [Fact]
     public void Hidden_inactive_disabled_and_materialless_renderers_are_not_drawn()
     {
         var h = HeadlessHost.Create();

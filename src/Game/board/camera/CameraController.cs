@@ -215,14 +215,21 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         if (!float.IsFinite(value)) return;
         value = Math.Clamp(value, MIN_DISTANCE_FROM_GROUND, MAX_DISTANCE_FROM_GROUND);
         if (MathF.Abs(value - _currentDistanceToGround) < _MIN_DISTANCE_CHANGE) return;
-        var cameraNode = _currentCamera.Node;
         var target = CameraLocalPositionAt(value);
         if (time <= 0f)
         {
-            cameraNode.LocalPosition = target;
+            _currentCamera.Node.LocalPosition = target;
             ApplyDistance(value, target);
             return;
         }
+        TweenDistance(value, target, time);
+    }
+
+    // Apart from the caller: the late update asks for its zoom every frame, and the callbacks' captured values
+    // would otherwise be allocated on every call, also the ones that change nothing.
+    private void TweenDistance(float value, Vector3 target, float time)
+    {
+        var cameraNode = _currentCamera.Node;
         Host.Tweens.KillTarget(cameraNode);
         Host.Tweens.Float(_currentDistanceToGround, value, time, distance =>
             {

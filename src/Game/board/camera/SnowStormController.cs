@@ -66,7 +66,8 @@ public sealed class SnowStormController : NodeComponent
     {
         if (_cachedParticlesEmmision.Count == 0)
         {
-            foreach (var particles in AdjustableParticles) CachedRate(particles);
+            var all = AdjustableParticles;
+            for (var i = 0; i < all.Count; i++) CachedRate(all[i]);
         }
         _cameraController ??= Node.GetInParents<CameraController>(includeInactive: true);
         if (_cameraController is null) return;
@@ -96,7 +97,8 @@ public sealed class SnowStormController : NodeComponent
     public void SetStormRate(float multiplier, bool disableBorderDistance)
     {
         _isDistanceHandleDisabled = disableBorderDistance;
-        foreach (var particles in AdjustableParticles) particles.RateMultiplier = CachedRate(particles) * multiplier;
+        var all = AdjustableParticles;
+        for (var i = 0; i < all.Count; i++) all[i].RateMultiplier = CachedRate(all[i]) * multiplier;
     }
 
     /// <summary>The distance rule takes over again and applies at once.</summary>
@@ -129,7 +131,9 @@ public sealed class SnowStormController : NodeComponent
             if (SnowStorm is { IsPlaying: false } snow) snow.Play();
             // Taken whenever none is held, also when something else started the snow.
             if (_borderSoundLoop is null && _soundManager is not null) _borderSoundLoop = _soundManager.PlayLoop(SoundController.MUSIC_SNOWSTORM, s);
-            foreach (var particles in AdjustableParticles) particles.RateMultiplier = s * CachedRate(particles);
+            // By index: the camera reports every move and zoom here, and a loop over the interface would box.
+            var all = AdjustableParticles;
+            for (var i = 0; i < all.Count; i++) all[i].RateMultiplier = s * CachedRate(all[i]);
             return;
         }
         CurrentStrength = 0f;

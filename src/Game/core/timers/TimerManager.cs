@@ -13,6 +13,9 @@ public sealed class TimerManager : NodeComponent
 {
     private const float _CHECK_PERIOD = 1f;
 
+    // A wait keeps no state of its own (the routine holds its target time), so the check reuses one.
+    private static readonly Wait _untilNextCheck = Wait.Seconds(_CHECK_PERIOD);
+
     private readonly List<Timer> _timers = new();
     private SaveManager _saveManager = null!;
     private TimeProvider _clock = null!;
@@ -53,7 +56,7 @@ public sealed class TimerManager : NodeComponent
         {
             // By index: a finished handler may ask for another timer.
             for (var i = 0; i < _timers.Count; i++) _timers[i].UpdateTimer();
-            yield return Wait.Seconds(_CHECK_PERIOD);
+            yield return _untilNextCheck;
         }
     }
 }

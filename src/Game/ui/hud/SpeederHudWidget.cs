@@ -14,6 +14,10 @@ public class SpeederHudWidget : HudWidget
 
     public TimerView? TimerView { get; set; }
 
+    // The label changes once a minute; formatting it every frame would make a new text every frame.
+    private TimerView? _shownOn;
+    private long _shownMinutes;
+
     private long RemainsTime => _timeSpeederService?.RemainsTime ?? 0;
 
     /// <summary>Subscribed at creation: the widget is inactive most of the time and must still hear a start.</summary>
@@ -30,7 +34,13 @@ public class SpeederHudWidget : HudWidget
     protected override void OnFrame()
     {
         var remains = RemainsTime;
-        TimerView?.UpdateView(MinutesShown(remains));
+        var minutes = MinutesShown(remains);
+        if (TimerView is { } view && (view != _shownOn || minutes != _shownMinutes))
+        {
+            view.UpdateView(minutes);
+            _shownOn = view;
+            _shownMinutes = minutes;
+        }
         if (remains <= 0) Node.SetActive(false);
     }
 
