@@ -23,13 +23,14 @@ internal sealed class FirstInteractiveFrame
         host.Scenes.SceneLoaded += name => _sceneLoaded |= name == GAME_SCENE;
     }
 
-    /// <summary>Call after each step that ran a frame.</summary>
-    public void FrameDrawn()
+    /// <summary>Call after each step that ran a frame; answers true for the first interactive frame.</summary>
+    public bool FrameDrawn()
     {
-        if (_reported || !_sceneLoaded) return;
+        if (_reported || !_sceneLoaded) return false;
         _reported = true;
         using var process = Process.GetCurrentProcess();
         var elapsed = DateTime.Now - process.StartTime;
         _log.Info($"First interactive frame {elapsed.TotalMilliseconds:0} ms after the process started");
+        return true;
     }
 }

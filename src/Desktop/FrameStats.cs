@@ -23,6 +23,7 @@ public sealed class FrameStats
     private long _stepCpuStart;
     private long _stepAllocatedStart;
     private bool _cpuReadable = true;
+    private long _playStart = -1;
 
     public FrameStats(int capacity = DEFAULT_CAPACITY)
     {
@@ -78,21 +79,50 @@ public sealed class FrameStats
         Frames++;
     }
 
-    /// <summary>The one line printed at quit.</summary>
+    /// <summary>
+    /// Marks the first frame of play (the game scene's first frame): the summary then adds a line over the frames
+    /// from there on, so the loading frames' spikes do not hide what steady play costs.
+    /// </summary>
+    public void MarkPlayStart()
+    {
+        if (_playStart < 0) _playStart = Frames;
+    }
+
+    /// <summary>What is printed at quit: a line over every frame, and one over the frames of play once marked.</summary>
     public string Summary()
     {
-        if (Frames == 0) return "Frame stats: no frames";
-        var held = (int)Math.Min(Frames, Capacity);
-        var frame = Sorted(_frameMilliseconds, held);
-        var allocated = new double[held];
-        for (var i = 0; i < held; i++) allocated[i] = _allocatedBytes[i];
-        Array.Sort(allocated);
-        var cpu = _cpuReadable
-            ? FormattableString.Invariant($"main-thread CPU median {Percentile(Sorted(_cpuMilliseconds, held), 50):0.00} ms, mean {Mean(_cpuMilliseconds, held):0.00} ms a frame")
-            : "main-thread CPU not readable here";
-        return string.Create(CultureInfo.InvariantCulture,
-            $"Frame stats: {Frames} frames; frame time median {Percentile(frame, 50):0.00} ms, p99 {Percentile(frame, 99):0.00} ms; {cpu}; allocated median {Percentile(allocated, 50):0} B, mean {Mean(allocated, held):0} B a frame");
+        var all = Line("Frame stats", Frames);
+        return _playStart > 0 && Frames > _playStart
+            ? all + Environment.NewLine + Line("Frame stats in play (from the first interactive frame)", Frames - _playStart)
+            : all;
     }
+
+    // The figures over the newest `count` frames still held in the rings.
+    private string Line(string label, long count)
+    {
+        if (count == 0) return label + ": no frames";
+        var held = (int)Math.Min(count, Capacity);
+        var frame = Newest(_frameMilliseconds, held);
+        var cpuValues = Newest(_cpuMilliseconds, held);
+        var allocated = new double[held];
+        for (var i = 0; i < held; i++) allocated[i] = _allocatedBytes[RingIndex(held, i)];
+        var cpu = _cpuReadable
+            ? FormattableString.Invariant($"main-thread CPU median {Percentile(Sorted(cpuValues), 50):0.00} ms, mean {Mean(cpuValues):0.00} ms a frame")
+            : "main-thread CPU not readable here";
+        var allocatedMean = Mean(allocated);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{label}: {count} frames; frame time median {Percentile(Sorted(frame), 50):0.00} ms, p99 {Percentile(Sorted(frame), 99):0.00} ms; {cpu}; allocated median {Percentile(Sorted(allocated), 50):0} B, mean {allocatedMean:0} B a frame");
+    }
+
+    private double[] Newest(double[] ring, int held)
+    {
+        var values = new double[held];
+        for (var i = 0; i < held; i++) values[i] = ring[RingIndex(held, i)];
+        return values;
+    }
+
+    // The ring slot of the i-th of the newest `held` frames, oldest first.
+    private int RingIndex(int held, int i) => (int)((Frames - held + i) % Capacity);
 
     /// <summary>Nearest-rank percentile of sorted values: the smallest value with at least p % of the values at or below it.</summary>
     public static double Percentile(double[] sorted, double p)
@@ -101,17 +131,17 @@ public sealed class FrameStats
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
-    private static double[] Sorted(double[] values, int count)
+    private static double[] Sorted(double[] values)
     {
-        var copy = values[..count];
+        var copy = (double[])values.Clone();
         Array.Sort(copy);
         return copy;
     }
 
-    private static double Mean(double[] values, int count)
+    private static double Mean(double[] values)
     {
         var sum = 0.0;
-        for (var i = 0; i < count; i++) sum += values[i];
-        return sum / count;
+        for (var i = 0; i < values.Length; i++) sum += values[i];
+        return sum / values.Length;
     }
 }

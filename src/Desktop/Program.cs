@@ -162,7 +162,7 @@ public static class Program
             host.Step();
             var ranFrame = host.Clock.FrameCount != done;
             stats?.EndStep(ranFrame);
-            if (ranFrame) firstFrame.FrameDrawn();
+            if (ranFrame && firstFrame.FrameDrawn()) stats?.MarkPlayStart();
             if (host.IsPaused && !host.HasQuit) Thread.Sleep(EngineHost.PAUSED_POLL_MILLISECONDS);
         }
         if (stats is not null) Console.WriteLine(stats.Summary());

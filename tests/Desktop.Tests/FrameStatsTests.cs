@@ -32,6 +32,24 @@ public class FrameStatsTests
     }
 
     [Fact]
+    public void The_play_line_counts_only_the_frames_from_the_first_interactive_one()
+    {
+        var stats = new FrameStats(capacity: 5);
+        for (var i = 0; i < 3; i++) stats.Record(100, 90, 50_000);
+        Assert.DoesNotContain("in play", stats.Summary(), StringComparison.Ordinal);
+        stats.MarkPlayStart();
+        foreach (var ms in new[] { 20.0, 16, 17, 16 }) stats.Record(ms, 2, 0);
+        stats.MarkPlayStart(); // only the first mark counts
+
+        var lines = stats.Summary().Split(Environment.NewLine);
+        Assert.Equal(2, lines.Length);
+        // The ring holds the last five frames: one loading frame and the four of play.
+        Assert.StartsWith("Frame stats: 7 frames; frame time median 17.00 ms, p99 100.00 ms;", lines[0], StringComparison.Ordinal);
+        Assert.Equal("Frame stats in play (from the first interactive frame): 4 frames; frame time median 16.00 ms, p99 20.00 ms; "
+                     + "main-thread CPU median 2.00 ms, mean 2.00 ms a frame; allocated median 0 B, mean 0 B a frame", lines[1]);
+    }
+
+    [Fact]
     public void Without_a_readable_thread_clock_the_cpu_figure_says_so()
     {
         var stats = new FrameStats(capacity: 4);
