@@ -11,14 +11,13 @@ namespace Engine.Storage;
 /// fractions and texts. Read once at construction, written atomically by <see cref="Flush"/> when changed.
 /// A damaged file is never lost: it is copied aside before the first write replaces it.
 /// </summary>
-public sealed class JsonKeyValueStore : IKeyValueStore
+public sealed class JsonKeyValueStore : KeyValueStoreBase
 {
     public const string FILE_NAME = "settings.json";
     public const string DAMAGED_SUFFIX = ".damaged";
 
     private readonly IStorage _storage;
     private readonly ILog _log;
-    private readonly KeyValueMap _map = new();
     private bool _keepDamagedCopy;
     private bool _lastWriteFailed;
 
@@ -32,21 +31,11 @@ public sealed class JsonKeyValueStore : IKeyValueStore
 
     public string FilePath { get; }
 
-    public bool IsDirty => _map.Dirty;
+    public bool IsDirty => Map.Dirty;
 
-    public int GetInt(string key, int defaultValue = 0) => _map.Get(key, defaultValue);
-    public void SetInt(string key, int value) => _map.Set(key, value);
-    public float GetFloat(string key, float defaultValue = 0f) => _map.GetFloat(key, defaultValue);
-    public void SetFloat(string key, float value) => _map.Set(key, value);
-    public string GetString(string key, string defaultValue = "") => _map.Get(key, defaultValue);
-    public void SetString(string key, string value) => _map.Set(key, value ?? string.Empty);
-    public bool HasKey(string key) => _map.Has(key);
-    public void DeleteKey(string key) => _map.Delete(key);
-    public void DeleteAll() => _map.Clear();
-
-    public void Flush()
+    public override void Flush()
     {
-        if (!_map.Dirty) return;
+        if (!Map.Dirty) return;
         try
         {
             if (_keepDamagedCopy)
@@ -55,7 +44,7 @@ public sealed class JsonKeyValueStore : IKeyValueStore
                 _keepDamagedCopy = false;
             }
             _storage.WriteAtomic(FilePath, Serialize());
-            _map.Dirty = false;
+            Map.Dirty = false;
             _lastWriteFailed = false;
         }
         catch (Exception e)
@@ -96,13 +85,13 @@ public sealed class JsonKeyValueStore : IKeyValueStore
             switch ((value as JValue)?.Value)
             {
                 case long l and >= int.MinValue and <= int.MaxValue:
-                    _map.Load(key, (int)l);
+                    Map.Load(key, (int)l);
                     break;
                 case double d:
-                    _map.Load(key, (float)d);
+                    Map.Load(key, (float)d);
                     break;
                 case string stored:
-                    _map.Load(key, stored);
+                    Map.Load(key, stored);
                     break;
                 default:
                     _log.Warning($"Stored setting \"{key}\" ignored: not a whole number, fraction or text");
@@ -115,8 +104,8 @@ public sealed class JsonKeyValueStore : IKeyValueStore
     {
         _log.Warning($"Stored settings in {FilePath} could not be read, starting with none: {reason}");
         _keepDamagedCopy = File.Exists(FilePath);
-        _map.Clear();
-        _map.Dirty = false;
+        Map.Clear();
+        Map.Dirty = false;
     }
 
     private string Serialize()
@@ -125,7 +114,7 @@ public sealed class JsonKeyValueStore : IKeyValueStore
         using (var writer = new JsonTextWriter(text) { Formatting = Formatting.Indented, Culture = CultureInfo.InvariantCulture })
         {
             writer.WriteStartObject();
-            foreach (var (key, value) in _map.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (key, value) in Map.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 writer.WritePropertyName(key);
                 switch (value)
