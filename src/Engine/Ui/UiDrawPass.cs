@@ -46,7 +46,7 @@ internal sealed class UiDrawPass
             context.ToScreen = node.LocalToWorld;
             foreach (var component in node.Components)
             {
-                if (component is not UiGraphic { IsLive: true } graphic) continue;
+                if (component is not UiGraphic { IsLive: true, HoleOf: null } graphic) continue;
                 var c = graphic.Color;
                 var t = graphic.Tint;
                 var color = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * alpha);
