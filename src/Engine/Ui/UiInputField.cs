@@ -7,7 +7,7 @@ namespace Engine.Ui;
 /// <summary>
 /// A one-line text entry. A press on it starts editing with the caret at the nearest character boundary; typed
 /// characters from the input layer are inserted at the caret (control characters are dropped, and nothing beyond
-/// <see cref="MaxLength"/> is taken). Backspace and Delete remove, Left, Right, Home and End move the caret. Enter
+/// <see cref="MaxLength"/> is taken). Backspace and Delete remove, Left, Right, Home and End move the caret; held, the first four repeat. Enter
 /// raises <see cref="Submitted"/> and ends editing; Escape ends it and puts back the text it started with; a
 /// press anywhere else ends it as it stands. Every way out raises <see cref="EditEnded"/> once.
 /// The text view shows the text literally (tags are not parsed); the placeholder is shown while the text is
@@ -18,6 +18,12 @@ public sealed class UiInputField : UiControl, IUiPointerDown
     /// <summary>Seconds the caret stays shown, then hidden, while editing.</summary>
     public const float CARET_BLINK = 0.5f;
 
+    /// <summary>A held editing key (Backspace, Delete, the arrows) repeats after this many seconds…</summary>
+    public const float KEY_REPEAT_DELAY = 0.5f;
+
+    /// <summary>…every this many seconds, at most once a frame.</summary>
+    public const float KEY_REPEAT_INTERVAL = 0.05f;
+
     private string _text = string.Empty;
     private string _textAtFocus = string.Empty;
     private int _caret;
@@ -27,6 +33,8 @@ public sealed class UiInputField : UiControl, IUiPointerDown
     private UiGraphic? _caretGraphic;
     private bool _pressedThisFrame;
     private double _blinkStart;
+    private Key _repeatKey;
+    private double _repeatAt;
 
     /// <summary>Raised whenever the text changes by typing or by <see cref="Text"/>.</summary>
     public event Action<string>? Changed;
@@ -162,15 +170,15 @@ public sealed class UiInputField : UiControl, IUiPointerDown
             _text = _text.Insert(_caret, c.ToString());
             _caret++;
         }
-        if (input.KeyDown(Key.Backspace) && _caret > 0)
+        if (Pressed(input, Key.Backspace) && _caret > 0)
         {
             _text = _text.Remove(_caret - 1, 1);
             _caret--;
         }
-        if (input.KeyDown(Key.Delete) && _caret < _text.Length) _text = _text.Remove(_caret, 1);
+        if (Pressed(input, Key.Delete) && _caret < _text.Length) _text = _text.Remove(_caret, 1);
         var caret = _caret;
-        if (input.KeyDown(Key.Left)) caret--;
-        if (input.KeyDown(Key.Right)) caret++;
+        if (Pressed(input, Key.Left)) caret--;
+        if (Pressed(input, Key.Right)) caret++;
         if (input.KeyDown(Key.Home)) caret = 0;
         if (input.KeyDown(Key.End)) caret = _text.Length;
         caret = Math.Clamp(caret, 0, _text.Length);
@@ -181,6 +189,21 @@ public sealed class UiInputField : UiControl, IUiPointerDown
             RestartBlink();
         }
         return changed;
+    }
+
+    /// <summary>The key went down this frame, or has been held long enough for its next repeat.</summary>
+    private bool Pressed(IInput input, Key key)
+    {
+        var now = Host.Clock.UnscaledTime;
+        if (input.KeyDown(key))
+        {
+            _repeatKey = key;
+            _repeatAt = now + KEY_REPEAT_DELAY;
+            return true;
+        }
+        if (_repeatKey != key || !input.KeyHeld(key) || now < _repeatAt) return false;
+        _repeatAt += KEY_REPEAT_INTERVAL;
+        return true;
     }
 
     private void BeginEdit(int caret)

@@ -135,6 +135,23 @@ public class UiInputFieldTests
         Assert.Empty(s.Log);
     }
 
+    [Theory]
+    [InlineData(4, "abcdefghi")]    // released before the half-second delay: one deletion
+    [InlineData(5, "abcdefgh")]     // the first repeat comes at 0.5 s
+    [InlineData(8, "abcde")]        // then once a frame (the frames are longer than the repeat interval)
+    public void A_held_backspace_repeats_after_a_delay(int framesHeld, string expected)
+    {
+        using var s = new Scene();
+        s.Ui.Headless.StepSeconds = 0.125;
+        s.Field.Text = "abcdefghij";
+        s.Field.Focus();
+        s.Ui.Headless.Input.HoldKey(Key.Backspace);
+        s.Ui.Headless.RunFrames(framesHeld);
+        s.Ui.Headless.Input.ReleaseKey(Key.Backspace);
+        s.Ui.Headless.RunFrames(3);
+        Assert.Equal(expected, s.Field.Text);
+    }
+
     [Fact]
     public void The_caret_sits_after_the_text_and_blinks_and_the_placeholder_shows_only_while_empty()
     {
