@@ -75,6 +75,9 @@ public sealed class UiInputField : UiControl, IUiPointerDown
 
     public bool IsFocused { get; private set; }
 
+    /// <summary>While editing: whether the caret is in the shown half of its blink.</summary>
+    public bool IsCaretShown { get; private set; }
+
     public UiText? TextView
     {
         get => _textView;
@@ -248,10 +251,12 @@ public sealed class UiInputField : UiControl, IUiPointerDown
     {
         if (_textView is not null) _textView.Text = _text;
         if (_placeholder is not null) _placeholder.Enabled = _text.Length == 0;
+        IsCaretShown = IsFocused && LifeCreated && (long)Math.Floor((Host.Clock.UnscaledTime - _blinkStart) / CARET_BLINK) % 2 == 0;
         if (_caretGraphic is null) return;
-        var shown = IsFocused && LifeCreated && (long)Math.Floor((Host.Clock.UnscaledTime - _blinkStart) / CARET_BLINK) % 2 == 0;
-        _caretGraphic.Enabled = shown;
-        if (!shown || _textView?.Rect is not { } rect) return;
+        // Enabled only while editing; the blink itself is a see-through tint, so it costs nothing a frame.
+        _caretGraphic.Enabled = IsFocused;
+        _caretGraphic.Tint = IsCaretShown ? Color.White : Color.Clear;
+        if (!IsCaretShown || _textView?.Rect is not { } rect) return;
         var local = rect.Rect;
         var x = LineStart(local.Width) + Advance(_caret);
         _caretGraphic.Node.Position = _textView.Node.TransformPoint(new Vector3(local.XMin + x, local.Center.Y, 0f));

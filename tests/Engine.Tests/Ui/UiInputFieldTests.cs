@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Text;
 using Engine.Ui;
 
@@ -161,19 +162,27 @@ public class UiInputFieldTests
         s.Field.Focus();
         s.Type("abc");
         Assert.False(s.Placeholder.Enabled);
-        Assert.True(s.CaretImage.Enabled);
+        Assert.True(s.Field.IsCaretShown);
         Assert.Equal(390f + 30f, s.CaretImage.Node.Position.X, 3);
         Assert.Equal(960f, s.CaretImage.Node.Position.Y, 3);
+        Assert.Equal(1, CaretDraws(s));
 
         // Half a second after the last keystroke it is hidden, after another half shown again.
         s.Ui.Headless.RunSeconds(0.55);
-        Assert.False(s.CaretImage.Enabled);
+        Assert.False(s.Field.IsCaretShown);
+        Assert.Equal(0, CaretDraws(s));
         s.Ui.Headless.RunSeconds(0.5);
-        Assert.True(s.CaretImage.Enabled);
+        Assert.True(s.Field.IsCaretShown);
+        Assert.Equal(1, CaretDraws(s));
 
         s.Field.EndEdit();
+        Assert.False(s.Field.IsCaretShown);
         Assert.False(s.CaretImage.Enabled);
         s.Field.Text = "";
         Assert.True(s.Placeholder.Enabled);
     }
+
+    /// <summary>Quads drawn this frame where the 2 x 30 caret stands.</summary>
+    private static int CaretDraws(Scene s) =>
+        s.Ui.Recording.Records.Count(r => r.Kind == Draw2DKind.Quad && r.Bounds.Width < 3f && MathF.Abs(r.Bounds.Height - 30f) < 0.01f);
 }
