@@ -8,7 +8,8 @@ namespace Engine.Ui;
 /// <summary>
 /// A choice among text options. A click opens the list of options right below it, drawn over everything else of
 /// its canvas; a click on an option selects it (raising <see cref="Changed"/> when the choice really changes) and
-/// closes the list, and a press anywhere outside the list and the dropdown closes it without a choice. The
+/// closes the list, and a press anywhere outside the list and the dropdown closes it without a choice (that press
+/// still reaches what it landed on: the list is no modal blocker). The
 /// caption shows the selected option. The list's rows are made when the options change and kept while they stay.
 /// </summary>
 public sealed class UiDropdown : UiControl, IUiClick
