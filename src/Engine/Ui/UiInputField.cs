@@ -7,9 +7,10 @@ namespace Engine.Ui;
 /// <summary>
 /// A one-line text entry. A press on it starts editing with the caret at the nearest character boundary; typed
 /// characters from the input layer are inserted at the caret (control characters are dropped, and nothing beyond
-/// <see cref="MaxLength"/> is taken). Backspace and Delete remove, Left, Right, Home and End move the caret; held, the first four repeat. Enter
-/// raises <see cref="Submitted"/> and ends editing; Escape ends it and puts back the text it started with; a
-/// press anywhere else ends it as it stands. Every way out raises <see cref="EditEnded"/> once.
+/// <see cref="MaxLength"/> is taken), and Ctrl+V pastes the clipboard the same way. Backspace and Delete remove;
+/// Left, Right, Home and End move the caret; held, the first four repeat. Enter raises <see cref="Submitted"/>
+/// and ends editing; Escape ends it and puts back the text it started with; a press anywhere else ends it as it
+/// stands. Every way out raises <see cref="EditEnded"/> once.
 /// The text view shows the text literally (tags are not parsed); the placeholder is shown while the text is
 /// empty; the caret graphic is moved to the caret and blinks while editing.
 /// </summary>
@@ -166,13 +167,9 @@ public sealed class UiInputField : UiControl, IUiPointerDown
     {
         var before = _text;
         var typed = input.TypedChars;
-        for (var i = 0; i < typed.Length; i++)
-        {
-            var c = typed[i];
-            if (char.IsControl(c) || (_maxLength > 0 && _text.Length >= _maxLength)) continue;
-            _text = _text.Insert(_caret, c.ToString());
-            _caret++;
-        }
+        Insert(typed);
+        var pasted = (input.KeyHeld(Key.LeftCtrl) || input.KeyHeld(Key.RightCtrl)) && input.KeyDown(Key.V);
+        if (pasted) Insert(Host.App.Clipboard.AsSpan());
         if (Pressed(input, Key.Backspace) && _caret > 0)
         {
             _text = _text.Remove(_caret - 1, 1);
@@ -186,12 +183,24 @@ public sealed class UiInputField : UiControl, IUiPointerDown
         if (input.KeyDown(Key.End)) caret = _text.Length;
         caret = Math.Clamp(caret, 0, _text.Length);
         var changed = before != _text;
-        if (caret != _caret || changed || typed.Length > 0)
+        if (caret != _caret || changed || typed.Length > 0 || pasted)
         {
             _caret = caret;
             RestartBlink();
         }
         return changed;
+    }
+
+    /// <summary>Inserts at the caret what fits, without control characters (a pasted line break among them).</summary>
+    private void Insert(ReadOnlySpan<char> chars)
+    {
+        for (var i = 0; i < chars.Length; i++)
+        {
+            var c = chars[i];
+            if (char.IsControl(c) || (_maxLength > 0 && _text.Length >= _maxLength)) continue;
+            _text = _text.Insert(_caret, c.ToString());
+            _caret++;
+        }
     }
 
     /// <summary>The key went down this frame, or has been held long enough for its next repeat.</summary>

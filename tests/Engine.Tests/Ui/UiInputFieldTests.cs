@@ -102,6 +102,25 @@ public class UiInputFieldTests
         Assert.Equal("0123456789", s.Field.Text);
     }
 
+    [Fact]
+    public void Ctrl_v_pastes_the_clipboard_at_the_caret_as_far_as_it_fits()
+    {
+        using var s = new Scene();
+        s.Ui.Host.App.Clipboard = "12\n345";
+        s.Field.Text = "ab";
+        s.Field.MaxLength = 6;
+        s.Field.Focus();
+        s.Key(Key.Left);
+        s.Key(Key.V);                                   // without Ctrl it is no paste
+        s.Ui.Headless.Input.HoldKey(Key.LeftCtrl);
+        s.Key(Key.V);
+        s.Ui.Headless.Input.ReleaseKey(Key.LeftCtrl);
+        s.Ui.Headless.RunFrames(1);
+
+        Assert.Equal("a1234b", s.Field.Text);
+        Assert.Equal(5, s.Field.CaretPosition);
+    }
+
     [Theory]
     [InlineData("enter", "submitted hi!,ended hi!", "hi!")]
     [InlineData("escape", "changed hi,ended hi", "hi")]
