@@ -98,11 +98,11 @@ internal static class PolygonTriangulator
 
     private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
     {
-        var d1 = Cross(a, b, p);
-        var d2 = Cross(b, c, p);
-        var d3 = Cross(c, a, p);
-        var negative = d1 < 0f || d2 < 0f || d3 < 0f;
-        var positive = d1 > 0f || d2 > 0f || d3 > 0f;
+        var byAb = Cross(a, b, p);
+        var byBc = Cross(b, c, p);
+        var byCa = Cross(c, a, p);
+        var negative = byAb < 0f || byBc < 0f || byCa < 0f;
+        var positive = byAb > 0f || byBc > 0f || byCa > 0f;
         return !(negative && positive);
     }
 }
