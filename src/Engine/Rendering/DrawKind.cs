@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-/// <summary>What one draw of the scene list draws: a built-in mesh, a text label or a sprite.</summary>
+/// <summary>What one draw of the scene list draws: a built-in mesh, a text label, a sprite or a line.</summary>
 public enum DrawKind
 {
     Cube = ShapeKind.Cube,
@@ -12,4 +12,5 @@ public enum DrawKind
     Capsule = ShapeKind.Capsule,
     Text,
     Sprite,
+    Line,
 }

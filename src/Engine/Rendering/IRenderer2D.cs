@@ -27,6 +27,18 @@ public interface IRenderer2D
 
     void PopClip();
 
+    /// <summary>
+    /// Starts a cut-out mask: what is drawn next is the mask's background, held back until its holes are cut.
+    /// Masks do not nest.
+    /// </summary>
+    void BeginMask();
+
+    /// <summary>What is drawn next is not shown but erases the mask's background by its alpha (the holes).</summary>
+    void BeginMaskHoles();
+
+    /// <summary>Shows the background with its holes and goes back to plain drawing.</summary>
+    void EndMask();
+
     /// <summary>Draws the next UI with the grayscale look (disabled buttons) until switched back.</summary>
     void SetGrayscale(bool on);
 }

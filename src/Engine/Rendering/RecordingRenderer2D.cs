@@ -60,6 +60,12 @@ public sealed class RecordingRenderer2D : IRenderer2D
         _clipDepth = Math.Max(0, _clipDepth - 1);
     }
 
+    public void BeginMask() => _records.Add(new Draw2DRecord(Draw2DKind.MaskBegin, default, default, null, 0));
+
+    public void BeginMaskHoles() => _records.Add(new Draw2DRecord(Draw2DKind.MaskHoles, default, default, null, 0));
+
+    public void EndMask() => _records.Add(new Draw2DRecord(Draw2DKind.MaskEnd, default, default, null, 0));
+
     public void SetGrayscale(bool on) =>
         _records.Add(new Draw2DRecord(Draw2DKind.Grayscale, default, default, null, on ? 1 : 0));
 }
@@ -72,6 +78,9 @@ public enum Draw2DKind
     ClipPush,
     ClipPop,
     Grayscale,
+    MaskBegin,
+    MaskHoles,
+    MaskEnd,
 }
 
 /// <summary>One recorded draw: its kind, screen bounds, colour, texture or font name, and a number (codepoint, clip depth).</summary>

@@ -73,16 +73,53 @@ public sealed class TweenPath
         var last = _points.Length - 1;
         if (!(progress > 0f) || last == 0) return _points[0];
         if (progress >= 1f || Length <= 0f) return progress >= 1f ? _points[last] : _points[0];
+        var segment = Locate(progress, out var t);
+        return PointOnSegment(segment, t);
+    }
 
+    /// <summary>
+    /// The unit direction of travel at <paramref name="progress"/>, from the curve's own derivative (the end points
+    /// give their segment's end tangent); zero for a path without length.
+    /// </summary>
+    public Vector3 TangentAt(float progress)
+    {
+        var last = _points.Length - 1;
+        if (last == 0 || !(Length > 0f)) return Vector3.Zero;
+        var p = float.IsFinite(progress) ? Math.Clamp(progress, 0f, 1f) : 0f;
+        int segment;
+        float t;
+        if (p <= 0f) (segment, t) = (0, 0f);
+        else if (p >= 1f) (segment, t) = (last - 1, 1f);
+        else segment = Locate(p, out t);
+        var d = DerivativeOnSegment(segment, t);
+        // A segment whose points coincide has no derivative; its chord direction is the best guess.
+        if (d.LengthSquared() < 1e-12f) d = _points[segment + 1] - _points[segment];
+        return d.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(d);
+    }
+
+    /// <summary>The segment and its parameter at a progress strictly between 0 and 1, through the arc-length table.</summary>
+    private int Locate(float progress, out float t)
+    {
         var s = progress * (double)Length;
         var index = Array.BinarySearch(_lengths, s);
         if (index < 0) index = ~index - 1;
         index = Math.Clamp(index, 0, _lengths.Length - 2);
         var chord = _lengths[index + 1] - _lengths[index];
         var u = chord > 0 ? (s - _lengths[index]) / chord : 0;
-        var segment = index / SAMPLES_PER_SEGMENT;
         var j = index % SAMPLES_PER_SEGMENT;
-        return PointOnSegment(segment, (float)((j + u) / SAMPLES_PER_SEGMENT));
+        t = (float)((j + u) / SAMPLES_PER_SEGMENT);
+        return index / SAMPLES_PER_SEGMENT;
+    }
+
+    private Vector3 DerivativeOnSegment(int segment, float t)
+    {
+        var last = _points.Length - 1;
+        var p1 = _points[segment];
+        var p2 = _points[segment + 1];
+        if (Type == PathType.Linear) return p2 - p1;
+        var p0 = segment > 0 ? _points[segment - 1] : 2f * p1 - p2;
+        var p3 = segment + 2 <= last ? _points[segment + 2] : 2f * p2 - p1;
+        return 0.5f * ((p2 - p0) + 2f * (2f * p0 - 5f * p1 + 4f * p2 - p3) * t + 3f * (3f * p1 - p0 - 3f * p2 + p3) * t * t);
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ internal sealed class UiDrawPass
             var components = node.Components;
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is not UiGraphic { IsLive: true } graphic) continue;
+                if (components[i] is not UiGraphic { IsLive: true, HoleOf: null } graphic) continue;
                 var c = graphic.Color;
                 var t = graphic.Tint;
                 var color = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * alpha);

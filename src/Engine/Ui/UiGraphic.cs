@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 namespace Engine.Ui;
@@ -17,6 +18,15 @@ public abstract class UiGraphic : NodeComponent
 
     /// <summary>A colour a control lays over <see cref="Color"/> (a button's tint); multiplied in when drawing.</summary>
     internal Color Tint { get; set; } = Color.White;
+
+    /// <summary>Set while a cut-out mask uses this graphic as a hole: it is then drawn only as that hole and never hit.</summary>
+    internal UiCutout? HoleOf { get; set; }
+
+    /// <summary>
+    /// Whether a point inside the rect really hits: a shape narrower than its rect (a polygon) or one with holes
+    /// (a cut-out mask) says no where it is not drawn.
+    /// </summary>
+    internal virtual bool HitsAt(Vector2 screen) => true;
 
     /// <summary>The node's rect, or null when the node has none (then nothing is drawn or hit).</summary>
     public UiRect? Rect => Node.Get<UiRect>();

@@ -39,9 +39,9 @@ internal static class UiRaycaster
             {
                 foreach (var component in node.Components)
                 {
-                    if (component is not UiGraphic { RaycastTarget: true, IsLive: true } graphic) continue;
+                    if (component is not UiGraphic { RaycastTarget: true, IsLive: true, HoleOf: null } graphic) continue;
                     inside ??= Inside(node, own, screen);
-                    if (inside == true) into.Add(new UiHit(graphic, canvas));
+                    if (inside == true && graphic.HitsAt(screen)) into.Add(new UiHit(graphic, canvas));
                 }
             }
         }

@@ -79,6 +79,31 @@ public class PathTests
         Assert.Equal(Vector3.UnitX, Round(Vector3.Transform(Vector3.UnitZ, facing!.Value)));
     }
 
+    [Fact]
+    public void Tangents_follow_the_curve_and_turn_at_the_corners_of_a_linear_path()
+    {
+        var corner = new TweenPath(PathType.Linear, Vector3.Zero, [new Vector3(0, 0, 10), new Vector3(10, 0, 10)]);
+        Assert.Equal(Vector3.UnitZ, corner.TangentAt(0f));
+        Assert.Equal(Vector3.UnitZ, corner.TangentAt(0.3f));
+        Assert.Equal(Vector3.UnitX, corner.TangentAt(0.7f));
+        Assert.Equal(Vector3.UnitX, corner.TangentAt(1f));
+
+        // At a symmetric arch's middle waypoint the spline's tangent is half the span between its neighbours: level.
+        var arch = new TweenPath(PathType.CatmullRom, Vector3.Zero, [new Vector3(5, 5, 0), new Vector3(10, 0, 0)]);
+        var top = arch.TangentAt(0.5f);
+        Assert.Equal(1f, top.X, 3);
+        Assert.Equal(0f, top.Y, 3);
+        foreach (var p in new[] { 0.1f, 0.3f, 0.8f })
+        {
+            var chord = Vector3.Normalize(arch.PositionAt(p + 1e-3f) - arch.PositionAt(p - 1e-3f));
+            Assert.True(Vector3.Distance(chord, arch.TangentAt(p)) < 0.02f, $"at {p}: {arch.TangentAt(p)} against {chord}");
+        }
+        Assert.True(arch.TangentAt(0.1f).Y > 0.5f);
+        Assert.True(arch.TangentAt(0.9f).Y < -0.5f);
+
+        Assert.Equal(Vector3.Zero, new TweenPath(PathType.CatmullRom, Vector3.One, [Vector3.One]).TangentAt(0.5f));
+    }
+
     private static Vector3 Round(Vector3 v) =>
         new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
 }

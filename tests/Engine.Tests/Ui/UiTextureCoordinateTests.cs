@@ -21,6 +21,9 @@ public class UiTextureCoordinateTests
         public void PushClip(RectF rect) { }
         public void PopClip() { }
         public void SetGrayscale(bool on) { }
+        public void BeginMask() { }
+        public void BeginMaskHoles() { }
+        public void EndMask() { }
     }
 
     private static List<(RectF Uv, Vector2 LowerLeft)> Draw(UiFixture ui)

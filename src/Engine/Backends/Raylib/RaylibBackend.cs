@@ -176,6 +176,7 @@ public sealed class RaylibBackend : IBackend
             _drawing = false;
         }
         _renderer3D.Unload();
+        _renderer2D.Unload();
         _resources.UnloadAll();
         RL.CloseWindow();
         IsOpen = false;

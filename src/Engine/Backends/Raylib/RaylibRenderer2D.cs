@@ -15,6 +15,7 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
     private readonly RaylibBackend _backend;
     private readonly RaylibResources _resources;
     private readonly Stack<RectF> _clips = new();
+    private readonly RaylibCutoutMask _mask = new();
     private bool _grayscale;
 
     public RaylibRenderer2D(RaylibBackend backend, RaylibResources resources)
@@ -129,9 +130,31 @@ internal sealed unsafe class RaylibRenderer2D : IRenderer2D
         _grayscale = on;
     }
 
+    public void BeginMask()
+    {
+        _backend.BeginFrameDrawing();
+        if (_mask.IsOpen) return;
+        // The scissor is given in window rows, which the mask's texture holds upside down: the clip applies
+        // when the finished mask is shown instead.
+        if (_clips.Count > 0) RL.EndScissorMode();
+        _mask.Begin(ScreenWidth, ScreenHeight);
+    }
+
+    public void BeginMaskHoles() => _mask.CutHoles();
+
+    public void EndMask()
+    {
+        if (!_mask.IsOpen) return;
+        _mask.End(_clips.Count > 0 ? _clips.Peek() : null, ScreenWidth, ScreenHeight);
+    }
+
+    /// <summary>Gives the mask's texture back; the window closes next.</summary>
+    public void Unload() => _mask.Unload();
+
     /// <summary>Called before the frame is shown: clips and the grayscale look never leak into the next frame.</summary>
     public void EndFrame()
     {
+        if (_mask.IsOpen) _mask.End(null, ScreenWidth, ScreenHeight);
         if (_clips.Count > 0)
         {
             _clips.Clear();

@@ -26,6 +26,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private readonly List<Camera> _goneCameras = new();
     private readonly Dictionary<WorldText, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
     private readonly List<WorldText> _goneTexts = new();
+    private readonly List<Vector3> _lineCorners = new();
+    private readonly List<Vector2> _lineUvs = new();
     private Camera? _camera;
     private CameraBatch? _batch;
     private DrawPass _pass;
@@ -133,6 +135,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
                 break;
             case WorldSprite sprite:
                 DrawSprite(sprite);
+                break;
+            case WorldLine line:
+                DrawLine(line);
                 break;
         }
     }
@@ -317,6 +322,34 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.End();
         Rlgl.SetTexture(0);
         if (grayscale is not null) RL.EndShaderMode();
+    }
+
+    private void DrawLine(WorldLine line)
+    {
+        line.BuildQuads(_camera!.Node.Position, _lineCorners, _lineUvs);
+        if (_lineCorners.Count == 0) return;
+        var material = line.Material;
+        var textureId = _resources.WhiteTextureId;
+        var flipV = false;
+        var tiling = Vector2.One;
+        if (material?.MainTexture is { } texture)
+        {
+            textureId = _resources.TextureId(texture, out flipV);
+            tiling = material.MainTextureScale;
+        }
+        var offset = line.TextureOffset;
+        var c = RaylibCoords.ToRaylib(material is null ? Engine.Color.White : ShapeShading.BaseColor(material));
+        Rlgl.CheckRenderBatchLimit(_lineCorners.Count);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 0; i < _lineCorners.Count; i++)
+        {
+            var uv = TextureCoord(_lineUvs[i], offset, tiling, flipV);
+            Corner(_lineCorners[i], uv.X, uv.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void Corner(Vector3 p, float u, float v)
