@@ -209,7 +209,7 @@ public sealed class SettingsWindow : BaseVellomirWindow
     }
 
     /// <summary>A rounded button of the game's kind (click sound, press scale) with a label filling it.</summary>
-    internal static (UIButton Button, UiText Label) Button(Node parent, string name, Vector2 position, Engine.Color color, Vector2 size)
+    private static (UIButton Button, UiText Label) Button(Node parent, string name, Vector2 position, Engine.Color color, Vector2 size)
     {
         var rect = WindowLook.Rect(parent, name, size, position);
         WindowLook.Panel9(rect.Node, color);
