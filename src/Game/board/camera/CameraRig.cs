@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Core;
+using Engine.Particles;
 using Engine.Rendering;
 
 namespace Tessaryn;
@@ -32,6 +33,9 @@ public static class CameraRig
     public const string LEVEL_STORM_NAME = "LevelStorm";
 
     private const int _IMAGE_TARGET_SIZE = 512;
+    private const float _FLAKES_DEPTH = 7f;
+    private const float _DUST_DEPTH = 4f;
+    private const float _SNOW_DRAG = 4f;
     private const float _IMAGE_CAMERA_ORTHO_SIZE = 2f;
 
     // The sky the board floats in.
@@ -63,29 +67,32 @@ public static class CameraRig
 
         var stormNode = new Node(host, SNOW_STORM_NAME, root);
         var levelStorm = new Node(host, LEVEL_STORM_NAME, stormNode);
-        var flakes = new Node(host, "SnowFlakes", levelStorm).Add<SnowParticles>(p =>
+        // Two layers of snow: flakes in the middle distance and a finer, faster dust nearer the camera. The dust
+        // sits under the flakes so that starting and stopping the flakes takes it along.
+        var flakesNode = new Node(host, "SnowFlakes", levelStorm);
+        var flakes = flakesNode.Add<ParticleEmitter>(e =>
         {
-            p.Follow = gameCamera;
-            p.Rate = 70f;
-            p.Lifetime = 1.8f;
-            p.MaxParticles = 140;
-            p.FlakeSize = 0.045f;
-            p.Depth = 7f;
-            p.DepthSpread = 5f;
-            p.Wind = new Vector3(2.6f, -1.1f, 0f);
-            p.HazeOpacity = 0.55f;
+            e.Rate = 70f;
+            e.StartLifetime = new ValueRange(1.26f, 2.16f);
+            e.MaxParticles = 160;
+            e.StartSize = new ValueRange(0.027f, 0.063f);
+            SnowLayer.Blow(e, new Vector3(2.6f, -1.1f, 0f), _SNOW_DRAG);
         });
-        var dust = new Node(host, "SnowDust", flakes.Node).Add<SnowParticles>(p =>
+        var dustNode = new Node(host, "SnowDust", flakesNode) { LocalPosition = new Vector3(0f, 0f, _DUST_DEPTH - _FLAKES_DEPTH) };
+        var dust = dustNode.Add<ParticleEmitter>(e =>
         {
-            p.Follow = gameCamera;
-            p.Rate = 45f;
-            p.RateMultiplier = 0.8f;
-            p.Lifetime = 0.9f;
-            p.MaxParticles = 60;
-            p.FlakeSize = 0.02f;
-            p.Wind = new Vector3(4.5f, -0.6f, 0f);
-            p.Depth = 4f;
-            p.DepthSpread = 3f;
+            e.Rate = 45f;
+            e.RateMultiplier = 0.8f;
+            e.StartLifetime = new ValueRange(0.63f, 1.08f);
+            e.MaxParticles = 60;
+            e.StartSize = new ValueRange(0.012f, 0.028f);
+            SnowLayer.Blow(e, new Vector3(4.5f, -0.6f, 0f), _SNOW_DRAG);
+        });
+        flakesNode.Add<SnowLayer>(l =>
+        {
+            l.Follow = gameCamera;
+            l.Depth = _FLAKES_DEPTH;
+            l.HazeOpacity = 0.55f;
         });
         var storm = stormNode.Add<SnowStormController>(s =>
         {

@@ -1,6 +1,7 @@
 using Core;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Particles;
 
 namespace Tessaryn;
 
@@ -11,8 +12,8 @@ namespace Tessaryn;
 /// fixed strength, start the snow, or switch the level's and the carriage scene's storm objects.
 /// </summary>
 /// <remarks>
-/// Sits on a child of the camera rig; the rig switches it off for the level editor. The snow is drawn by
-/// <see cref="SnowParticles"/>, which carry the emission-rate multiplier the strength is applied to.
+/// Sits on a child of the camera rig; the rig switches it off for the level editor. The snow is drawn by particle
+/// emitters kept in the camera's view (<see cref="SnowLayer"/>); the strength is applied to their rate multipliers.
 /// </remarks>
 public sealed class SnowStormController : NodeComponent
 {
@@ -26,7 +27,7 @@ public sealed class SnowStormController : NodeComponent
     [Injected(Optional = true)] private SoundController? _soundController = null;
     [Injected(Optional = true)] private SoundManager? _soundManager = null;
 
-    private readonly Dictionary<SnowParticles, float> _cachedParticlesEmmision = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ParticleEmitter, float> _cachedParticlesEmmision = new(ReferenceEqualityComparer.Instance);
     private SoundManager.PlayLoopRequest? _borderSoundLoop;
     private bool _isDistanceHandleDisabled;
     private CameraController? _subscribedTo;
@@ -34,10 +35,10 @@ public sealed class SnowStormController : NodeComponent
     // ---------------------------------------------------------------- scene references (set by the rig template)
 
     /// <summary>The main snow; starting it starts the snow under it.</summary>
-    public SnowParticles? SnowStorm { get; set; }
+    public ParticleEmitter? SnowStorm { get; set; }
 
     /// <summary>The snow whose emission follows the storm strength.</summary>
-    public IReadOnlyList<SnowParticles> AdjustableParticles { get; set; } = [];
+    public IReadOnlyList<ParticleEmitter> AdjustableParticles { get; set; } = [];
 
     public Node? LevelStormObject { get; set; }
 
@@ -166,7 +167,7 @@ public sealed class SnowStormController : NodeComponent
     }
 
     // The rate the scene set up, taken the first time it is needed.
-    private float CachedRate(SnowParticles particles)
+    private float CachedRate(ParticleEmitter particles)
     {
         if (!_cachedParticlesEmmision.TryGetValue(particles, out var rate))
         {

@@ -41,6 +41,7 @@ public static class VellomirGame
         BoardTemplates.Register(registry, new RenderedPlaceholderModels());
         Template(registry, WHITE_PLANE_TEMPLATE_PATH, _ => { });
         ShellTemplates.Register(registry);
+        Logic.GameWindowTemplates.Register(registry);
         InterfaceAssets.Register(registry, textures);
         registry.Register(CameraRig.TEMPLATE_PATH, CameraRig.CreateTemplate);
     }

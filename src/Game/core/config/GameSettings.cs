@@ -24,6 +24,12 @@ public sealed class GameSettings
     /// <summary>The same site's second address, used for the Japanese and Chinese pages.</summary>
     public string SiteSecondBaseAddress { get; set; } = string.Empty;
 
+    /// <summary>The maker's contact page, opened by the settings window's support button.</summary>
+    public string ContactPageAddress { get; set; } = string.Empty;
+
+    /// <summary>The game's page on a social network, opened by the settings window's social button.</summary>
+    public string SocialPageAddress { get; set; } = string.Empty;
+
     /// <summary>Advertising ids of the devices that may use the debug tools in a release build.</summary>
     public List<string> DebugAdvertisingIds { get; set; } = new();
 

@@ -5,7 +5,7 @@ using Tessaryn;
 
 namespace Game.Tests.board.camera;
 
-/// <summary>The blizzard at the edge of the revealed area: its strength, its snow stand-in and its wind loop.</summary>
+/// <summary>The blizzard at the edge of the revealed area: its strength, its snow and its wind loop.</summary>
 [Collection(StaticStateCollection.NAME)]
 public sealed class SnowStormTests
 {
@@ -148,39 +148,69 @@ public sealed class SnowStormTests
     [InlineData(1f, 70)]
     [InlineData(0.5f, 35)]
     [InlineData(0f, 0)]
-    public void The_snow_stand_in_emits_its_rate_times_the_multiplier(float multiplier, int flakesInASecond)
+    public void The_snow_emitter_emits_its_rate_times_the_multiplier(float multiplier, int flakesInASecond)
     {
         using var f = new CameraFixture();
         var snow = f.Storm.SnowStorm!;
         var dust = f.Storm.AdjustableParticles[1];
-        dust.Stop(false);
         snow.RateMultiplier = multiplier;
 
         snow.Play(withChildren: false);
         f.Frames(60);
 
+        // Every flake lives longer than the second, so all of the second's flakes are in the air.
         Assert.InRange(snow.AliveCount, flakesInASecond - 1, flakesInASecond);
         Assert.Equal(0, dust.AliveCount);
+        Assert.False(dust.IsPlaying);
     }
 
     [Fact]
-    public void The_snow_stays_in_front_of_the_camera_and_blows_away_after_it_stops()
+    public void The_snow_covers_the_view_stays_in_front_of_the_camera_blows_with_the_wind_and_away_after_it_stops()
     {
         using var f = new CameraFixture();
         f.Camera.SetVisibleBonds(RevealedWithEdgeAt(0f));
         f.Frames(60);
         var snow = f.Storm.SnowStorm!;
-        Assert.True(snow.AliveCount > 0);
-        Assert.True(snow.CurrentHazeAlpha > 0f);
+        var dust = f.Storm.AdjustableParticles[1];
+        var layer = snow.Node.Get<SnowLayer>()!;
         var camera = f.Camera.CurrentCamera;
-        foreach (var flake in snow.Node.Children.Where(n => n.Name == "Flake" && n.Get<Engine.Rendering.ShapeRenderer>()!.Visible))
-            Assert.True(camera.WorldToScreen(flake.Position).Z > 0f);
+        Assert.True(snow.AliveCount > 0);
+        Assert.True(dust.AliveCount > 0);
+        Assert.True(layer.CurrentHazeAlpha > 0f);
+
+        foreach (var emitter in new[] { snow, dust })
+        {
+            var toWorld = emitter.Node.LocalToWorld;
+            var right = 0;
+            var againstTheWind = 0;
+            for (var i = 0; i < emitter.AliveCount; i++)
+            {
+                var particle = emitter.GetParticle(i);
+                Assert.True(camera.WorldToScreen(Vector3.Transform(particle.Position, toWorld)).Z > 0f);
+                if (particle.Velocity.X > 0f) right++;
+                if (particle.Velocity.X < 0f || particle.Velocity.Y > 0f) againstTheWind++;
+            }
+            // The wind blows to the right and a little down in the camera's view; only the flakes born this very
+            // frame have not been caught by it yet.
+            Assert.Equal(0, againstTheWind);
+            Assert.InRange(right, emitter.AliveCount - 2, emitter.AliveCount);
+            // The disc the flakes start from reaches every corner of the view at the emitter's depth.
+            var depth = camera.WorldToScreen(emitter.Node.Position).Z;
+            foreach (var corner in new[] { Vector2.Zero, new Vector2(f.Headless.Screen.Width, f.Headless.Screen.Height) })
+            {
+                var world = camera.ScreenToWorld(new Vector3(corner, depth));
+                Assert.InRange(Vector3.Distance(world, emitter.Node.Position), 0.5f * emitter.ShapeRadius, emitter.ShapeRadius);
+            }
+        }
+        Assert.Equal(7f, camera.WorldToScreen(snow.Node.Position).Z, 3);
+        Assert.Equal(4f, camera.WorldToScreen(dust.Node.Position).Z, 3);
 
         f.Camera.SetVisibleBonds(RevealedWithEdgeAt(10f));
         f.Frames(150);
 
         Assert.Equal(0, snow.AliveCount);
-        Assert.Equal(0f, snow.CurrentHazeAlpha);
+        Assert.Equal(0, dust.AliveCount);
+        Assert.Equal(0f, layer.CurrentHazeAlpha);
     }
 
     [Fact]

@@ -586,4 +586,25 @@ internal static class IconArt
         c.Polygon(ButtonEdge, .5f, .02f, .94f, .26f, .94f, .74f, .5f, .98f, .06f, .74f, .06f, .26f);
         c.Polygon(ButtonFill, .5f, .08f, .88f, .29f, .88f, .71f, .5f, .92f, .12f, .71f, .12f, .29f);
     }
+    // The sound and music switches: a pill track with its knob at the end that says on or off.
+    public static void SwitchOn(IconCanvas c)
+    {
+        c.RoundRect(.04f, .28f, .96f, .72f, .22f, ButtonEdge);
+        c.RoundRect(.07f, .31f, .93f, .69f, .19f, Green);
+        c.Circle(.72f, .5f, .19f, White);
+    }
+
+    public static void SwitchOff(IconCanvas c)
+    {
+        c.RoundRect(.04f, .28f, .96f, .72f, .22f, ButtonEdge);
+        c.RoundRect(.07f, .31f, .93f, .69f, .19f, SteelDark);
+        c.Circle(.28f, .5f, .19f, SteelLight);
+    }
+
+    /// <summary>The tick of a chosen entry in a list.</summary>
+    public static void Check(IconCanvas c)
+    {
+        c.Circle(.5f, .5f, .46f, Green);
+        c.Polygon(White, .24f, .50f, .33f, .41f, .45f, .53f, .69f, .28f, .78f, .37f, .45f, .71f);
+    }
 }

@@ -53,6 +53,9 @@ public static class IconAtlases
         public const string SETTINGS = "icon_settings";
         public const string LEVEL_BADGE = "level_badge";
         public const string SURVIVOR = "icon_survivor";
+        public const string SWITCH_ON = "switch_on";
+        public const string SWITCH_OFF = "switch_off";
+        public const string CHECK = "check";
     }
 
     /// <summary>Registers every atlas by its path; each is painted when first loaded, with textures from the factory.</summary>
@@ -166,6 +169,9 @@ public static class IconAtlases
         b.Add(Hud.SETTINGS, 96, IconArt.Settings);
         b.Add(Hud.LEVEL_BADGE, 96, IconArt.LevelBadge);
         b.Add(Hud.SURVIVOR, 96, IconArt.Civilian);
+        b.Add(Hud.SWITCH_ON, 128, IconArt.SwitchOn);
+        b.Add(Hud.SWITCH_OFF, 128, IconArt.SwitchOff);
+        b.Add(Hud.CHECK, 64, IconArt.Check);
         return b;
     }
 
