@@ -50,6 +50,7 @@ internal sealed class UiDrawPass
                 var c = graphic.Color;
                 var t = graphic.Tint;
                 var color = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * alpha);
+                if (graphic.Material is { } material) color = MaterialColor.Apply(color, material);
                 if (color.A <= 0f) continue;
                 if (graphic.Grayscale) context.Renderer.SetGrayscale(true);
                 graphic.Draw(context, own, color);

@@ -302,7 +302,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         var left = -s.Pivot.X * sprite.Size.X;
         var bottom = -s.Pivot.Y * sprite.Size.Y;
         var origin = node.Position;
-        var color = sprite.Color;
+        var color = sprite.DrawnColor;
         var grayscale = sprite.Variant == MaterialVariant.Grayscale ? _resources.Grayscale() : null;
         if (grayscale is { } shader) RL.BeginShaderMode(shader);
         var c = RaylibCoords.ToRaylib(color);
