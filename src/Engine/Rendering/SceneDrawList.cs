@@ -53,7 +53,7 @@ public sealed class SceneDrawList
         {
             if (!component.IsLive) continue;
             if (component is Renderer renderer) _renderers.Add(renderer);
-            else if (component is Camera camera) _cameras.Add(camera);
+            else if (component is Camera camera && camera.Target is not { IsReleased: true }) _cameras.Add(camera);
         }
         foreach (var child in node.Children) Collect(child);
     }

@@ -45,6 +45,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void BeginFrame()
     {
         _backend.BeginFrameDrawing();
+        _resources.FreeReleasedTargets();
         _frame++;
         // A camera that no longer draws gives its meshes back after a while, a label its layout.
         if (_frame % _FORGET_FRAMES != 0) return;
