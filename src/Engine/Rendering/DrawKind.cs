@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-/// <summary>What one draw of the scene list draws: a built-in mesh, a text label or a sprite.</summary>
+/// <summary>What one draw of the scene list draws: a built-in mesh, a text label, a sprite or a particle batch.</summary>
 public enum DrawKind
 {
     Cube = ShapeKind.Cube,
@@ -12,4 +12,7 @@ public enum DrawKind
     Capsule = ShapeKind.Capsule,
     Text,
     Sprite,
+
+    /// <summary>A whole particle batch in one draw.</summary>
+    Particles,
 }

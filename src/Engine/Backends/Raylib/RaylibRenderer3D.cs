@@ -135,6 +135,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             case WorldSprite sprite:
                 DrawSprite(sprite);
                 break;
+            case ParticleBatch particles:
+                ParticleDrawer.Draw(particles, _resources, _cameraRight, _cameraUp);
+                break;
         }
     }
 
