@@ -159,6 +159,8 @@ public sealed class UiModule
         _sorted.Sort(static (a, b) =>
         {
             if (a.EngineOverlay != b.EngineOverlay) return a.EngineOverlay ? 1 : -1;
+            // Panels in the world lie under the screen's UI: drawn first, hit last.
+            if (a.Mode != b.Mode) return a.Mode == CanvasMode.World ? -1 : 1;
             var bySort = a.SortOrder.CompareTo(b.SortOrder);
             return bySort != 0 ? bySort : a.Sequence.CompareTo(b.Sequence);
         });
