@@ -27,21 +27,7 @@ internal static class ParticleDrawer
     {
         float u0 = 0f, u1 = 1f, vTop = 0f, vBottom = 1f;
         var id = resources.WhiteTextureId;
-        if (batch.Sprite is { } sprite)
-        {
-            id = resources.TextureId(sprite.Texture, out var flipV);
-            var w = Math.Max(1, sprite.Texture.Width);
-            var h = Math.Max(1, sprite.Texture.Height);
-            u0 = sprite.Rect.XMin / w;
-            u1 = sprite.Rect.XMax / w;
-            vTop = sprite.Rect.YMin / h;
-            vBottom = sprite.Rect.YMax / h;
-            if (flipV)
-            {
-                vTop = 1f - vTop;
-                vBottom = 1f - vBottom;
-            }
-        }
+        if (batch.Sprite is { } sprite) id = resources.SpriteTexture(sprite, out u0, out u1, out vTop, out vBottom);
         var positions = batch.Positions;
         var sizes = batch.Sizes;
         var count = batch.Count;
@@ -60,10 +46,10 @@ internal static class ParticleDrawer
                 var r = right * half;
                 var u = up * half;
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                Corner(centre - r + u, u0, vTop);
-                Corner(centre - r - u, u0, vBottom);
-                Corner(centre + r - u, u1, vBottom);
-                Corner(centre + r + u, u1, vTop);
+                RaylibRenderer3D.Corner(centre - r + u, u0, vTop);
+                RaylibRenderer3D.Corner(centre - r - u, u0, vBottom);
+                RaylibRenderer3D.Corner(centre + r - u, u1, vBottom);
+                RaylibRenderer3D.Corner(centre + r + u, u1, vTop);
             }
             Rlgl.End();
         }
@@ -100,11 +86,5 @@ internal static class ParticleDrawer
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
-    }
-
-    private static void Corner(Vector3 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

@@ -291,18 +291,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             right = node.Right * lossy.X;
             up = node.Up * lossy.Y;
         }
-        var id = _resources.TextureId(s.Texture, out var flipV);
-        var w = Math.Max(1, s.Texture.Width);
-        var h = Math.Max(1, s.Texture.Height);
-        var u0 = s.Rect.XMin / w;
-        var u1 = s.Rect.XMax / w;
-        var vTop = s.Rect.YMin / h;
-        var vBottom = s.Rect.YMax / h;
-        if (flipV)
-        {
-            vTop = 1f - vTop;
-            vBottom = 1f - vBottom;
-        }
+        var id = _resources.SpriteTexture(s, out var u0, out var u1, out var vTop, out var vBottom);
         var left = -s.Pivot.X * sprite.Size.X;
         var bottom = -s.Pivot.Y * sprite.Size.Y;
         var origin = node.Position;
@@ -323,7 +312,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         if (grayscale is not null) RL.EndShaderMode();
     }
 
-    private static void Corner(Vector3 p, float u, float v)
+    internal static void Corner(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);

@@ -111,6 +111,24 @@ internal sealed unsafe class RaylibResources
         }
     }
 
+    /// <summary>The GL texture of a sprite and its rectangle as texture coordinates (v from the top, flipped for render targets).</summary>
+    public uint SpriteTexture(Sprite sprite, out float u0, out float u1, out float vTop, out float vBottom)
+    {
+        var id = TextureId(sprite.Texture, out var flipV);
+        var w = Math.Max(1, sprite.Texture.Width);
+        var h = Math.Max(1, sprite.Texture.Height);
+        u0 = sprite.Rect.XMin / w;
+        u1 = sprite.Rect.XMax / w;
+        vTop = sprite.Rect.YMin / h;
+        vBottom = sprite.Rect.YMax / h;
+        if (flipV)
+        {
+            vTop = 1f - vTop;
+            vBottom = 1f - vBottom;
+        }
+        return id;
+    }
+
     public RenderTexture2D Target(RenderTarget target)
     {
         if (target.NativeHandle is NativeTarget native) return native.Target;
