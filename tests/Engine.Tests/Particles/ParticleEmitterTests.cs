@@ -3,6 +3,7 @@ using Engine.Backends.Headless;
 using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
+using Vellomir.Tests.Shared;
 
 namespace Engine.Tests.Particles;
 
@@ -296,5 +297,25 @@ public class ParticleEmitterTests
         Assert.True(child.IsPlaying);
         parent.Stop();
         Assert.False(child.IsPlaying);
+    }
+
+    [Fact]
+    public void Steady_emission_and_the_batch_fill_allocate_nothing()
+    {
+        using var headless = NewHost(0.1);
+        var emitter = NewEmitter(headless, e =>
+        {
+            e.Rate = 40f;
+            e.StartLifetime = 0.5f;
+            e.MaxParticles = 60;
+            e.ColorOverLife = [Color.White, Color.Clear];
+        });
+        emitter.Play();
+        headless.RunFrames(20);
+        Assert.InRange(emitter.Batch!.Count, 15, 25);
+
+        var bytes = SteadyStateAllocation.BytesPerRound(headless.Host.Particles.Step, 50);
+
+        Assert.Equal(0, bytes);
     }
 }

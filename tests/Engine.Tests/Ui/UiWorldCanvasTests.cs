@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Ui;
+using Vellomir.Tests.Shared;
 
 namespace Engine.Tests.Ui;
 
@@ -147,5 +148,49 @@ public class UiWorldCanvasTests
         ui.Tap(new Vector2(540f + 0.5f * _PX_PER_UNIT, 960f));
         Assert.Equal(1, clicks);
         Assert.True(UiEvents.IsPointerOverUi(ui.Host));
+    }
+
+    private sealed class NullRenderer : IRenderer2D
+    {
+        public int ScreenWidth => 1080;
+        public int ScreenHeight => 1920;
+        public void DrawQuad(Texture? texture, RectF uv, Vector2 lowerLeft, Vector2 upperLeft, Vector2 upperRight, Vector2 lowerRight, Color color) { }
+        public void FillTriangles(ReadOnlySpan<Vector2> vertices, Color color) { }
+        public void DrawGlyph(Font font, int codepoint, Vector2 topLeft, float size, Color color) { }
+        public void PushClip(RectF rect) { }
+        public void PopClip() { }
+        public void SetGrayscale(bool on) { }
+    }
+
+    /// <summary>What drawing and hitting the panel allocates per round, as a world panel or as the same panel on the screen.</summary>
+    private static long PanelBytes(bool world)
+    {
+        using var ui = new UiFixture();
+        var panel = Make(ui);
+        if (!world)
+        {
+            panel.Canvas.Mode = CanvasMode.Overlay;
+            panel.Canvas.Node.LocalScale = Vector3.One;
+        }
+        ui.Headless.Step();
+        var pass = new UiDrawPass(ui.Host.Ui);
+        var renderer = new NullRenderer();
+        var canvases = ui.Host.Ui.Canvases;
+        var hits = new List<UiHit>();
+        var point = new Vector2(540f + 0.5f * _PX_PER_UNIT, 960f);
+        var bytes = SteadyStateAllocation.BytesPerRound(() =>
+        {
+            pass.Draw(renderer, canvases);
+            ui.Host.Ui.RaycastAll(point, hits);
+        }, 50);
+        Assert.NotEmpty(hits);
+        return bytes;
+    }
+
+    // The projection and the view ray add nothing per frame to what a screen panel costs.
+    [Fact]
+    public void A_world_panel_allocates_no_more_per_frame_than_a_screen_panel()
+    {
+        Assert.Equal(PanelBytes(world: false), PanelBytes(world: true));
     }
 }
