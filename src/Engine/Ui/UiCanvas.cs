@@ -38,6 +38,12 @@ public sealed class UiCanvas : NodeComponent
     /// <summary>The camera that turns screen points into this canvas's space: null for an overlay canvas.</summary>
     internal Engine.Rendering.Camera? EventCamera => _mode == CanvasMode.World ? WorldCamera : null;
 
+    /// <summary>A world canvas's distance along its camera's view, refreshed each phase; farther panels draw first.</summary>
+    internal float ViewDepth { get; private set; }
+
+    internal void RefreshViewDepth() =>
+        ViewDepth = WorldCamera is { } camera && IsRoot ? camera.WorldToCamera(Node.Position).Z : 0f;
+
     /// <summary>The outermost canvas above (or on) the node; null outside every canvas.</summary>
     internal static UiCanvas? RootOf(Node node)
     {

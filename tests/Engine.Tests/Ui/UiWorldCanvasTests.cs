@@ -134,6 +134,37 @@ public class UiWorldCanvasTests
     }
 
     [Fact]
+    public void Of_two_overlapping_panels_the_nearer_is_drawn_over_and_hit_before_the_farther()
+    {
+        using var ui = new UiFixture();
+        var near = Make(ui);
+        near.Back.Color = Color.Red;
+        var far = Make(ui);
+        far.Canvas.WorldCamera = near.Camera;
+        far.Back.Color = Color.Blue;
+        far.Canvas.Node.Position = new Vector3(0.2f, 0f, 4f);
+        near.Canvas.SortOrder = -5;   // depth comes before the sort order
+        ui.Headless.Step();
+        var backs = () => ui.Recording.Records.Where(r => r.Kind == Draw2DKind.Quad && r.Color != Color.Green).Select(r => r.Color).ToArray();
+        var point = new Vector2(540f - 0.5f * _PX_PER_UNIT, 960f);
+        Assert.Equal([Color.Blue, Color.Red], backs());
+        Assert.Same(near.Back, FirstHit(ui, point));
+
+        // The far one comes forward past the near one.
+        far.Canvas.Node.Position = new Vector3(0.2f, 0f, -4f);
+        ui.Headless.Step();
+        Assert.Equal([Color.Red, Color.Blue], backs());
+        Assert.Same(far.Back, FirstHit(ui, point));
+    }
+
+    private static UiGraphic FirstHit(UiFixture ui, Vector2 screen)
+    {
+        var hits = new List<UiHit>();
+        UiEvents.RaycastAll(ui.Host, screen, hits);
+        return hits[0].Graphic;
+    }
+
+    [Fact]
     public void A_tap_on_a_world_button_clicks_it()
     {
         using var ui = new UiFixture();
