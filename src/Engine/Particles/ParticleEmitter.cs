@@ -9,9 +9,10 @@ namespace Engine.Particles;
 /// A small CPU particle system. While emitting it spawns particles at a rate over time and over the distance the
 /// emitter moved, plus bursts at set times of each cycle; every particle gets start values (lifetime, speed, size,
 /// colour), feels gravity and drag, changes colour and size over its life, and dies when its age reaches its
-/// lifetime. Particles are kept in one preallocated array, and each is drawn by a pooled renderer under a child
-/// node named "(particles)": a camera-facing sprite or a small mesh. Stepped in the animation phase with the scaled
-/// delta (or the unscaled one); destroying the node ends it with every particle.
+/// lifetime. Particles are kept in one preallocated array and drawn together by one <see cref="ParticleBatch"/> on
+/// the emitter's node (so they share its layer): camera-facing squares (the sprite, or plain colour without one) or
+/// small meshes. Stepped in the animation phase with the scaled delta (or the unscaled one); destroying the node
+/// ends it with every particle.
 /// </summary>
 public sealed class ParticleEmitter : NodeComponent, IFrameStepped
 {
@@ -19,8 +20,7 @@ public sealed class ParticleEmitter : NodeComponent, IFrameStepped
     private const double _TOLERANCE = 1e-6;
 
     private Slot[] _slots = Array.Empty<Slot>();
-    private Renderer[] _renderers = Array.Empty<Renderer>();
-    private Node? _pool;
+    private ParticleBatch? _batch;
     private int _alive;
     private double _clock;
     private double _cycleTime;
@@ -80,13 +80,13 @@ public sealed class ParticleEmitter : NodeComponent, IFrameStepped
 
     public ParticleLook Look { get; set; } = ParticleLook.Billboard;
 
-    /// <summary>The billboard's sprite.</summary>
+    /// <summary>The billboards' sprite; without one they are plain squares of the particle colour.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>The mesh particles are drawn as.</summary>
     public ShapeKind Mesh { get; set; } = ShapeKind.Cube;
 
-    /// <summary>The mesh's material (each particle draws with its own copy, for its colour); also the sprites' pass and order.</summary>
+    /// <summary>Tints every particle through "_Color" and "_Alpha" and gives their pass (a faded opaque one blends) and order.</summary>
     public Material? Material { get; set; }
 
     /// <summary>The most particles alive at once; more are not emitted. Fixed once the first particle was emitted.</summary>
@@ -294,70 +294,34 @@ public sealed class ParticleEmitter : NodeComponent, IFrameStepped
 
     private float SizeAt(float start, float life) => SizeOverLife is { } curve ? start * curve.Evaluate(life) : start;
 
-    /// <summary>The renderers are made once, at the first particle, so steady frames only move and recolour them.</summary>
+    /// <summary>The particle store and the batch are made once, at the first particle; steady frames only refill them.</summary>
     private void EnsurePool()
     {
-        if (_pool is not null) return;
+        if (_batch is not null) return;
         var count = Math.Max(0, MaxParticles);
         _slots = new Slot[count];
-        _renderers = new Renderer[count];
-        _pool = Node.AddChild("(particles)");
-        for (var i = 0; i < count; i++)
-        {
-            var node = _pool.AddChild("Particle");
-            if (Look == ParticleLook.Mesh)
-            {
-                var shape = node.Add<ShapeRenderer>();
-                shape.Shape = Mesh;
-                shape.Material = Material ?? new Material("Particle") { Pass = DrawPass.Transparent };
-                shape.MakeMaterialsUnique();
-                _renderers[i] = shape;
-            }
-            else
-            {
-                var sprite = node.Add<WorldSprite>();
-                sprite.Sprite = Sprite;
-                sprite.Billboard = true;
-                if (Material is not null)
-                {
-                    sprite.Pass = Material.Pass;
-                    sprite.SortingOrder = Material.SortOrder;
-                }
-                _renderers[i] = sprite;
-            }
-            _renderers[i].Visible = false;
-        }
+        _batch = Node.Add<ParticleBatch>();
+        _batch.Reserve(count);
     }
+
+    /// <summary>The batch this emitter draws with; null before the first particle.</summary>
+    public ParticleBatch? Batch => _batch;
 
     private void ShowParticles()
     {
-        if (_pool is null || _pool.IsDestroyed) return;
-        var world = Space == SimulationSpace.World;
-        var toLocal = world ? Node.WorldToLocal : Matrix4x4.Identity;
-        for (var i = 0; i < _renderers.Length; i++)
+        if (_batch is not { } batch) return;
+        batch.Sprite = Sprite;
+        batch.Mesh = Look == ParticleLook.Mesh ? Mesh : null;
+        batch.WorldSpace = Space == SimulationSpace.World;
+        batch.Material = Material;
+        batch.Pass = Material is { } material ? MaterialColor.PassOf(material) : DrawPass.Transparent;
+        batch.SortOrder = Material?.SortOrder ?? 0;
+        batch.Clear();
+        for (var i = 0; i < _alive; i++)
         {
-            var renderer = _renderers[i];
-            if (i >= _alive)
-            {
-                renderer.Visible = false;
-                continue;
-            }
             ref var s = ref _slots[i];
             var life = s.Lifetime > 0f ? Math.Clamp((float)(_clock - s.Birth) / s.Lifetime, 0f, 1f) : 1f;
-            var color = ColorAt(s.Color, life);
-            var size = SizeAt(s.Size, life);
-            renderer.Visible = true;
-            renderer.Node.LocalPosition = world ? Vector3.Transform(s.Position, toLocal) : s.Position;
-            if (renderer is WorldSprite sprite)
-            {
-                sprite.Color = color;
-                sprite.Size = new Vector2(size, size);
-            }
-            else if (renderer is ShapeRenderer shape)
-            {
-                shape.Material!.Color = color;
-                renderer.Node.LocalScale = new Vector3(size, size, size);
-            }
+            batch.Add(s.Position, SizeAt(s.Size, life), ColorAt(s.Color, life));
         }
     }
 

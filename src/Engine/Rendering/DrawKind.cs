@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-/// <summary>What one draw of the scene list draws: a built-in mesh, a text label, a sprite or a line.</summary>
+/// <summary>What one draw of the scene list draws: a built-in mesh, a text label, a sprite, a line or a particle batch.</summary>
 public enum DrawKind
 {
     Cube = ShapeKind.Cube,
@@ -13,4 +13,7 @@ public enum DrawKind
     Text,
     Sprite,
     Line,
+
+    /// <summary>A whole particle batch in one draw.</summary>
+    Particles,
 }

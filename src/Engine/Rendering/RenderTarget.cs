@@ -13,6 +13,12 @@ public sealed class RenderTarget : Texture
 
     public int DepthBits { get; }
 
+    /// <summary>Set by <see cref="Release"/>: the backend frees its buffers, and no camera draws into it any more.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Gives the buffers back (a target replaced by one of another size, or its camera gone); for good.</summary>
+    public void Release() => IsReleased = true;
+
     public static RenderTarget Create(int width, int height, int depthBits = 24, string name = "RenderTarget")
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);

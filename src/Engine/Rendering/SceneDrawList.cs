@@ -83,7 +83,7 @@ public sealed class SceneDrawList
             var component = components[i];
             if (!component.IsLive) continue;
             if (component is Renderer renderer) _renderers.Add(renderer);
-            else if (component is Camera camera) _cameras.Add(camera);
+            else if (component is Camera camera && camera.Target is not { IsReleased: true }) _cameras.Add(camera);
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);

@@ -65,8 +65,9 @@ public sealed class ShapeRenderer : Renderer
         var kind = (DrawKind)Shape;
         foreach (var material in _materials)
         {
-            if (material is null || material.IsDestroyed) continue;
-            into.Add(new DrawItem(this, material, material.Pass, kind, depth, material.SortOrder, 0));
+            // A material faded out completely draws nothing; one partly faded is blended.
+            if (material is null || material.IsDestroyed || material.DrawnColor.A <= 0f) continue;
+            into.Add(new DrawItem(this, material, MaterialColor.PassOf(material), kind, depth, material.SortOrder, 0));
         }
     }
 }

@@ -22,9 +22,15 @@ public sealed class WorldSprite : Renderer
 
     public MaterialVariant Variant { get; set; } = MaterialVariant.Default;
 
+    /// <summary>Tints the sprite through its "_Color" and "_Alpha", so a shared material fades many sprites at once.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>The colour drawn: <see cref="Color"/> tinted by the material.</summary>
+    public Color DrawnColor => Material is { } material ? MaterialColor.Apply(Color, material) : Color;
+
     internal override void AddDraws(List<DrawItem> into, float depth)
     {
-        if (Sprite is null || Color.A <= 0f) return;
-        into.Add(new DrawItem(this, null, Pass, DrawKind.Sprite, depth, SortingOrder, 0));
+        if (Sprite is null || DrawnColor.A <= 0f) return;
+        into.Add(new DrawItem(this, Material, Pass, DrawKind.Sprite, depth, SortingOrder, 0));
     }
 }

@@ -21,14 +21,20 @@ internal sealed class UiDrawContext
     /// <summary>The drawn node's local-to-world matrix; world equals screen pixels on an overlay canvas.</summary>
     public Matrix4x4 ToScreen { get; set; }
 
+    /// <summary>The camera of the world canvas being drawn (its world points are projected); null on an overlay canvas.</summary>
+    public Camera? WorldCamera { get; set; }
+
     public Vector2 Point(float x, float y)
     {
+        if (WorldCamera is { } camera) return UiWorldSpace.ToScreen(camera, ToScreen, x, y);
         var p = Vector3.Transform(new Vector3(x, y, 0f), ToScreen);
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Screen pixels per local unit along y (the glyph size scale).</summary>
-    public float ScaleY => new Vector2(ToScreen.M21, ToScreen.M22).Length();
+    /// <summary>Screen pixels per local unit along y (the glyph size scale); on a world canvas, at the node's origin.</summary>
+    public float ScaleY => WorldCamera is null
+        ? new Vector2(ToScreen.M21, ToScreen.M22).Length()
+        : Vector2.Distance(Point(0f, 0f), Point(0f, 1f));
 
     /// <summary>A quad over a local rectangle; <paramref name="uv"/> in texture pixels, origin top-left.</summary>
     public void Quad(Texture? texture, RectF uv, RectF local, Color color)

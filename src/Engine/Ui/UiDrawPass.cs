@@ -23,8 +23,12 @@ internal sealed class UiDrawPass
         {
             var canvas = canvases[i];
             if (!canvas.IsLive || !canvas.IsRoot) continue;
+            var world = canvas.Mode == CanvasMode.World;
+            if (world && !UiWorldSpace.Sees(canvas)) continue;
+            _context.WorldCamera = world ? canvas.WorldCamera : null;
             Visit(_context, canvas.Node, default, 1f);
         }
+        _context.WorldCamera = null;
     }
 
     private void Visit(UiDrawContext context, Node node, RectF parentRect, float alpha)
@@ -39,7 +43,8 @@ internal sealed class UiDrawPass
         var clipped = false;
         if (rect is not null && node.Get<UiClip>() is { IsLive: true } clip)
         {
-            context.Renderer.PushClip(ScreenBounds(node, own, clip));
+            context.ToScreen = node.LocalToWorld;
+            context.Renderer.PushClip(ScreenBounds(context, node, own, clip));
             clipped = true;
         }
         if (rect is not null && alpha > 0f)
@@ -52,6 +57,7 @@ internal sealed class UiDrawPass
                 var c = graphic.Color;
                 var t = graphic.Tint;
                 var color = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * alpha);
+                if (graphic.Material is { } material) color = MaterialColor.Apply(color, material);
                 if (color.A <= 0f) continue;
                 if (graphic.Grayscale) context.Renderer.SetGrayscale(true);
                 graphic.Draw(context, own, color);
@@ -63,13 +69,12 @@ internal sealed class UiDrawPass
         if (clipped) context.Renderer.PopClip();
     }
 
-    private RectF ScreenBounds(Node node, RectF own, UiClip clip)
+    private RectF ScreenBounds(UiDrawContext context, Node node, RectF own, UiClip clip)
     {
-        var m = node.LocalToWorld;
         Span<Vector2> corners =
         [
-            Transform(own.XMin, own.YMin, m), Transform(own.XMin, own.YMax, m),
-            Transform(own.XMax, own.YMax, m), Transform(own.XMax, own.YMin, m),
+            context.Point(own.XMin, own.YMin), context.Point(own.XMin, own.YMax),
+            context.Point(own.XMax, own.YMax), context.Point(own.XMax, own.YMin),
         ];
         var min = corners[0];
         var max = corners[0];
@@ -87,11 +92,5 @@ internal sealed class UiDrawPass
             _ui.Log.Warning($"UiClip on \"{node.Name}\" is turned; it clips to its bounding box");
         }
         return RectF.FromMinMax(min, max);
-    }
-
-    private static Vector2 Transform(float x, float y, Matrix4x4 m)
-    {
-        var p = Vector3.Transform(new Vector3(x, y, 0f), m);
-        return new Vector2(p.X, p.Y);
     }
 }

@@ -13,6 +13,12 @@ public abstract class UiGraphic : NodeComponent
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Multiplies into the drawn colour through its "_Color" and "_Alpha" (fades tween the material, not the
+    /// graphic); a raw image also scrolls and tiles its texture by the material's main texture offset and scale.
+    /// </summary>
+    public Engine.Rendering.Material? Material { get; set; }
+
     /// <summary>Drawn with the grayscale look (a disabled button).</summary>
     public bool Grayscale { get; set; }
 

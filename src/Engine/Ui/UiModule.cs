@@ -74,6 +74,7 @@ public sealed class UiModule
     {
         _dialog.Sync();
         PlaceCanvases();
+        SortWorldCanvases();
         _layout.Run();
         _events.Process(_host.Input, _dialog.IsShowing ? _dialog.Canvas : null);
     }
@@ -88,6 +89,7 @@ public sealed class UiModule
         {
             if (_controls[i].IsLive) _controls[i].RefreshLook();
         }
+        SortWorldCanvases();
         _draw.Draw(_host.Renderer2D, SortedCanvases());
     }
 
@@ -159,11 +161,47 @@ public sealed class UiModule
         _sorted.Sort(static (a, b) =>
         {
             if (a.EngineOverlay != b.EngineOverlay) return a.EngineOverlay ? 1 : -1;
+            // Panels in the world lie under the screen's UI: drawn first, hit last.
+            if (a.Mode != b.Mode) return a.Mode == CanvasMode.World ? -1 : 1;
             var bySort = a.SortOrder.CompareTo(b.SortOrder);
             return bySort != 0 ? bySort : a.Sequence.CompareTo(b.Sequence);
         });
         _orderDirty = false;
         return _sorted;
+    }
+
+    /// <summary>
+    /// Orders the world canvases (the front of the list) farthest first from their cameras, so a nearer panel is
+    /// drawn over a farther one and hit before it; equal depths keep the sort order. They move every frame, so
+    /// this runs in each phase: an insertion sort, nearly free on an order that rarely changes.
+    /// </summary>
+    private void SortWorldCanvases()
+    {
+        var list = SortedCanvases();
+        var count = 0;
+        while (count < list.Count && list[count].Mode == CanvasMode.World && !list[count].EngineOverlay)
+        {
+            list[count].RefreshViewDepth();
+            count++;
+        }
+        for (var i = 1; i < count; i++)
+        {
+            var canvas = list[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(list[j], canvas))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = canvas;
+        }
+    }
+
+    private static bool DrawsAfter(UiCanvas a, UiCanvas b)
+    {
+        if (a.ViewDepth != b.ViewDepth) return a.ViewDepth < b.ViewDepth;
+        if (a.SortOrder != b.SortOrder) return a.SortOrder > b.SortOrder;
+        return a.Sequence > b.Sequence;
     }
 
     private void PlaceCanvases()

@@ -12,6 +12,8 @@ internal static class UiRaycaster
 {
     public static void Raycast(UiCanvas canvas, Vector2 screen, List<UiHit> into)
     {
+        // A world canvas is touched only while its camera sees it.
+        if (canvas.Mode == CanvasMode.World && !UiWorldSpace.Sees(canvas)) return;
         var start = into.Count;
         Visit(canvas, canvas.Node, screen, blocks: true, default, into);
         // Collected in drawing order; the last drawn is on top.
@@ -32,7 +34,7 @@ internal static class UiRaycaster
             bool? inside = null;
             if (node.Get<UiClip>() is { IsLive: true })
             {
-                inside = Inside(node, own, screen);
+                inside = Inside(canvas, node, own, screen);
                 if (inside == false) return;
             }
             if (blocks)
@@ -40,7 +42,7 @@ internal static class UiRaycaster
                 foreach (var component in node.Components)
                 {
                     if (component is not UiGraphic { RaycastTarget: true, IsLive: true, HoleOf: null } graphic) continue;
-                    inside ??= Inside(node, own, screen);
+                    inside ??= Inside(canvas, node, own, screen);
                     if (inside == true && graphic.HitsAt(screen)) into.Add(new UiHit(graphic, canvas));
                 }
             }
@@ -53,6 +55,6 @@ internal static class UiRaycaster
     // thousandth keeps them inside while two rects sharing an edge still never both claim a point on it.
     private const float _EDGE_NUDGE = 1e-3f;
 
-    private static bool Inside(Node node, RectF rect, Vector2 screen) =>
-        UiRect.ScreenToLocal(node, screen, out var local) && rect.Contains(local + new Vector2(_EDGE_NUDGE, _EDGE_NUDGE));
+    private static bool Inside(UiCanvas canvas, Node node, RectF rect, Vector2 screen) =>
+        UiRect.ScreenToLocal(node, screen, canvas.EventCamera, out var local) && rect.Contains(local + new Vector2(_EDGE_NUDGE, _EDGE_NUDGE));
 }

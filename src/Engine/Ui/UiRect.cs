@@ -147,11 +147,20 @@ public sealed class UiRect : NodeComponent
     public bool ScreenToLocal(Vector2 screen, out Vector2 local)
     {
         Refresh();
-        return ScreenToLocal(Node, screen, out local);
+        return ScreenToLocal(Node, screen, UiCanvas.RootOf(Node)?.EventCamera, out local);
     }
 
-    internal static bool ScreenToLocal(Node node, Vector2 screen, out Vector2 local)
+    /// <summary>The screen point in the space of any node of a canvas, by that canvas's own camera (if it has one).</summary>
+    internal static bool ScreenToLocal(Node node, Vector2 screen, out Vector2 local) =>
+        ScreenToLocal(node, screen, UiCanvas.RootOf(node)?.EventCamera, out local);
+
+    /// <summary>
+    /// The screen point in the node's space: on an overlay canvas (no camera) straight along +z, on a world canvas
+    /// where its camera's ray through the point meets the node's plane.
+    /// </summary>
+    internal static bool ScreenToLocal(Node node, Vector2 screen, Engine.Rendering.Camera? worldCamera, out Vector2 local)
     {
+        if (worldCamera is not null) return UiWorldSpace.ScreenToLocal(node, worldCamera, screen, out local);
         var m = node.LocalToWorld;
         var origin = m.Translation;
         var normal = Vector3.TransformNormal(Vector3.UnitZ, m);

@@ -3,6 +3,7 @@ using Engine.Backends.Headless;
 using Engine.Core;
 using Engine.Particles;
 using Engine.Rendering;
+using Vellomir.Tests.Shared;
 
 namespace Engine.Tests.Particles;
 
@@ -154,9 +155,9 @@ public class ParticleEmitterTests
     }
 
     [Theory]
-    [InlineData(ParticleLook.Billboard, DrawKind.Sprite)]
-    [InlineData(ParticleLook.Mesh, DrawKind.Sphere)]
-    public void Live_particles_are_drawn_through_the_scene_renderers_one_draw_each(ParticleLook look, DrawKind kind)
+    [InlineData(ParticleLook.Billboard, null)]
+    [InlineData(ParticleLook.Mesh, ShapeKind.Sphere)]
+    public void Live_particles_are_drawn_as_one_batched_draw_per_emitter(ParticleLook look, ShapeKind? mesh)
     {
         using var headless = NewHost(0.1);
         var camera = new Node(headless.Host, "Camera") { Position = new Vector3(0, 0, -10) };
@@ -165,18 +166,84 @@ public class ParticleEmitterTests
         {
             e.Look = look;
             e.Mesh = ShapeKind.Sphere;
+            e.Shape = EmitShape.Point;
+            e.StartSpeed = 0f;
             e.StartLifetime = 0.35f;
+            e.StartSize = 0.4f;
+            e.StartColor = new Color(1f, 0.5f, 0.25f);
+            e.ColorOverLife = [Color.White, new Color(1f, 1f, 1f, 0f)];
             e.MaxParticles = 8;
         });
+        var other = NewEmitter(headless, e => e.StartLifetime = 10f);
         headless.Step();
         emitter.Emit(3);
         headless.Step();
         emitter.Emit(2);
+        other.Emit(1);
         headless.Step();
-        Assert.Equal(5, headless.Renderer3D.Records.Count(r => r.Kind == kind));
+
+        var draws = headless.Renderer3D.Records;
+        Assert.Equal(2, draws.Count);
+        Assert.All(draws, r => Assert.Equal(DrawKind.Particles, r.Kind));
+        var batch = emitter.Batch!;
+        Assert.Same(emitter.Node, batch.Node);
+        Assert.Equal(5, batch.Count);
+        Assert.Equal(1, other.Batch!.Count);
+        Assert.Equal(mesh, batch.Mesh);
+        // The first three are 0.2 s into their 0.35 s, the last two 0.1 s.
+        Assert.Equal(1f - 0.2f / 0.35f, batch.Colors[0].A, 4);
+        Assert.Equal(1f - 0.1f / 0.35f, batch.Colors[4].A, 4);
+        Assert.Equal(new Color(1f, 0.5f, 0.25f), batch.Colors[4] with { A = 1f });
+        Assert.Equal(0.4f, batch.Sizes[4]);
+
         headless.RunFrames(2); // the first three are past their 0.35 s
-        Assert.Equal(2, headless.Renderer3D.Records.Count(r => r.Kind == kind));
-        Assert.All(headless.Renderer3D.Records, r => Assert.Equal("Particle", r.Node.Name));
+        Assert.Equal(2, batch.Count);
+        Assert.Equal(2, headless.Renderer3D.Records.Count);
+    }
+
+    [Fact]
+    public void Billboards_without_a_sprite_are_plain_coloured_and_a_material_tints_and_fades_them()
+    {
+        using var headless = NewHost(0.1);
+        new Node(headless.Host, "Camera") { Position = new Vector3(0, 0, -10) }.Add<Camera>();
+        var fade = new Material("Fade", new Color(0.5f, 1f, 1f)) { Pass = DrawPass.Opaque, SortOrder = 3 };
+        var emitter = NewEmitter(headless, e =>
+        {
+            e.Sprite = null;
+            e.StartLifetime = 10f;
+            e.StartColor = new Color(1f, 0.5f, 1f);
+            e.Material = fade;
+        });
+        headless.Step();
+        emitter.Emit(2);
+        headless.Step();
+        var batch = emitter.Batch!;
+        Assert.Null(batch.Sprite);
+        Assert.Equal(new Color(0.5f, 0.5f, 1f), batch.DrawnColor(1));
+        Assert.Equal(DrawPass.Opaque, Assert.Single(headless.Renderer3D.Records).Pass);
+
+        fade.Alpha = 0.5f;
+        headless.Step();
+        Assert.Equal(0.5f, batch.DrawnColor(1).A);
+        Assert.Equal(DrawPass.Transparent, Assert.Single(headless.Renderer3D.Records).Pass);
+        fade.Alpha = 0f;
+        headless.Step();
+        Assert.Empty(headless.Renderer3D.Records);
+    }
+
+    [Fact]
+    public void The_batch_shares_the_emitters_layer_so_an_image_camera_films_its_particles()
+    {
+        using var headless = NewHost(0.1);
+        var image = new Node(headless.Host, "Reward camera") { Position = new Vector3(0, 0, -10) }.Add<ImageCamera>();
+        var emitter = NewEmitter(headless, e => e.StartLifetime = 10f);
+        emitter.Node.SetLayerRecursive(LayerTable.IMAGE_CAMERA);
+        headless.Step();
+        emitter.Emit(4);
+        headless.Step();
+        var draw = Assert.Single(headless.Renderer3D.Records);
+        Assert.Same(image.Camera, draw.Camera);
+        Assert.Equal(4, emitter.Batch!.Count);
     }
 
     [Fact]
@@ -190,10 +257,8 @@ public class ParticleEmitterTests
         local.Emit(1);
         world.Node.Position = local.Node.Position = new Vector3(3, 0, 0);
         headless.Step();
-        var worldDot = world.Node.FindChild("(particles)")!.Children[0];
-        var localDot = local.Node.FindChild("(particles)")!.Children[0];
-        Assert.Equal(Vector3.Zero, worldDot.Position);
-        Assert.Equal(new Vector3(3, 0, 0), localDot.Position);
+        Assert.Equal(Vector3.Zero, world.Batch!.WorldPosition(0));
+        Assert.Equal(new Vector3(3, 0, 0), local.Batch!.WorldPosition(0));
     }
 
     [Fact]
@@ -232,5 +297,25 @@ public class ParticleEmitterTests
         Assert.True(child.IsPlaying);
         parent.Stop();
         Assert.False(child.IsPlaying);
+    }
+
+    [Fact]
+    public void Steady_emission_and_the_batch_fill_allocate_nothing()
+    {
+        using var headless = NewHost(0.1);
+        var emitter = NewEmitter(headless, e =>
+        {
+            e.Rate = 40f;
+            e.StartLifetime = 0.5f;
+            e.MaxParticles = 60;
+            e.ColorOverLife = [Color.White, Color.Clear];
+        });
+        emitter.Play();
+        headless.RunFrames(20);
+        Assert.InRange(emitter.Batch!.Count, 15, 25);
+
+        var bytes = SteadyStateAllocation.BytesPerRound(headless.Host.Particles.Step, 50);
+
+        Assert.Equal(0, bytes);
     }
 }

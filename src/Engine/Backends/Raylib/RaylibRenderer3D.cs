@@ -47,6 +47,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void BeginFrame()
     {
         _backend.BeginFrameDrawing();
+        _resources.FreeReleasedTargets();
         _frame++;
         // A camera that no longer draws gives its meshes back after a while, a label its layout.
         if (_frame % _FORGET_FRAMES != 0) return;
@@ -138,6 +139,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
                 break;
             case WorldLine line:
                 DrawLine(line);
+                break;
+            case ParticleBatch particles:
+                ParticleDrawer.Draw(particles, _resources, _cameraRight, _cameraUp);
                 break;
         }
     }
@@ -292,22 +296,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             right = node.Right * lossy.X;
             up = node.Up * lossy.Y;
         }
-        var id = _resources.TextureId(s.Texture, out var flipV);
-        var w = Math.Max(1, s.Texture.Width);
-        var h = Math.Max(1, s.Texture.Height);
-        var u0 = s.Rect.XMin / w;
-        var u1 = s.Rect.XMax / w;
-        var vTop = s.Rect.YMin / h;
-        var vBottom = s.Rect.YMax / h;
-        if (flipV)
-        {
-            vTop = 1f - vTop;
-            vBottom = 1f - vBottom;
-        }
+        var id = _resources.SpriteTexture(s, out var u0, out var u1, out var vTop, out var vBottom);
         var left = -s.Pivot.X * sprite.Size.X;
         var bottom = -s.Pivot.Y * sprite.Size.Y;
         var origin = node.Position;
-        var color = sprite.Color;
+        var color = sprite.DrawnColor;
         var grayscale = sprite.Variant == MaterialVariant.Grayscale ? _resources.Grayscale() : null;
         if (grayscale is { } shader) RL.BeginShaderMode(shader);
         var c = RaylibCoords.ToRaylib(color);
@@ -352,7 +345,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.SetTexture(0);
     }
 
-    private static void Corner(Vector3 p, float u, float v)
+    internal static void Corner(Vector3 p, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);

@@ -80,6 +80,8 @@ internal sealed unsafe class RaylibResources
         flipV = false;
         if (texture is RenderTarget target)
         {
+            // A released target shows nothing rather than being made again for one last frame.
+            if (target.IsReleased) return WhiteTextureId;
             flipV = true;
             return Target(target).Texture.Id;
         }
@@ -109,12 +111,30 @@ internal sealed unsafe class RaylibResources
         }
     }
 
+    /// <summary>The GL texture of a sprite and its rectangle as texture coordinates (v from the top, flipped for render targets).</summary>
+    public uint SpriteTexture(Sprite sprite, out float u0, out float u1, out float vTop, out float vBottom)
+    {
+        var id = TextureId(sprite.Texture, out var flipV);
+        var w = Math.Max(1, sprite.Texture.Width);
+        var h = Math.Max(1, sprite.Texture.Height);
+        u0 = sprite.Rect.XMin / w;
+        u1 = sprite.Rect.XMax / w;
+        vTop = sprite.Rect.YMin / h;
+        vBottom = sprite.Rect.YMax / h;
+        if (flipV)
+        {
+            vTop = 1f - vTop;
+            vBottom = 1f - vBottom;
+        }
+        return id;
+    }
+
     public RenderTexture2D Target(RenderTarget target)
     {
         if (target.NativeHandle is NativeTarget native) return native.Target;
         var rt = RL.LoadRenderTexture(target.Width, target.Height);
         RL.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
-        var made = new NativeTarget(rt);
+        var made = new NativeTarget(rt, target);
         _targets.Add(made);
         target.NativeHandle = made;
         return rt;
@@ -165,6 +185,19 @@ internal sealed unsafe class RaylibResources
             else _log.Warning("The grayscale shader is not available; grayed-out things are drawn in colour");
         }
         return _grayscale;
+    }
+
+    /// <summary>Frees the buffers of render targets released since the last frame (called once a frame).</summary>
+    public void FreeReleasedTargets()
+    {
+        for (var i = _targets.Count - 1; i >= 0; i--)
+        {
+            var native = _targets[i];
+            if (!native.Owner.IsReleased) continue;
+            RL.UnloadRenderTexture(native.Target);
+            native.Owner.NativeHandle = null;
+            _targets.RemoveAt(i);
+        }
     }
 
     public void UnloadAll()
@@ -253,7 +286,7 @@ internal sealed unsafe class RaylibResources
         public int Revision { get; set; } = revision;
     }
 
-    private sealed record NativeTarget(RenderTexture2D Target);
+    private sealed record NativeTarget(RenderTexture2D Target, RenderTarget Owner);
 
     private sealed record NativeFont(RFont Font, int GlyphsVersion, bool Owned);
 }
