@@ -3,7 +3,7 @@ using Engine.Core;
 
 namespace Core;
 
-/// <summary>The interface shell's templates: the UI root, the generic windows, the hint banner, the shutter and the boot views.</summary>
+/// <summary>The interface shell's templates: the UI root, the generic windows, the hint banner, the off-screen indicator, the shutter and the boot views.</summary>
 public static class ShellTemplates
 {
     public static IReadOnlyList<Template> All { get; } = new[]
@@ -15,6 +15,7 @@ public static class ShellTemplates
         QuestionWindow.Template,
         WindowError.Template,
         InfoTextPopup.Template,
+        MapNotificatorView.Template,
         CircleShutter.Template,
         LoadingScreen.Template,
         MainMenuView.Template,
