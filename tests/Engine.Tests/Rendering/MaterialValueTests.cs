@@ -70,23 +70,12 @@ public class MaterialValueTests
         Assert.DoesNotContain(ui.Headless.Renderer3D.Records, r => r.Node.Name == "Icon");
     }
 
-    private sealed class UvRenderer : IRenderer2D
+    private sealed class UvRenderer : NullRenderer2D
     {
         public List<RectF> Uvs { get; } = new();
-        public int ScreenWidth => 1080;
-        public int ScreenHeight => 1920;
 
-        public void DrawQuad(Texture? texture, RectF uv, Vector2 lowerLeft, Vector2 upperLeft, Vector2 upperRight, Vector2 lowerRight, Color color) =>
+        public override void DrawQuad(Texture? texture, RectF uv, Vector2 lowerLeft, Vector2 upperLeft, Vector2 upperRight, Vector2 lowerRight, Color color) =>
             Uvs.Add(uv);
-
-        public void FillTriangles(ReadOnlySpan<Vector2> vertices, Color color) { }
-        public void DrawGlyph(Font font, int codepoint, Vector2 topLeft, float size, Color color) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-        public void SetGrayscale(bool on) { }
-        public void BeginMask() { }
-        public void BeginMaskHoles() { }
-        public void EndMask() { }
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Tests.Rendering;
 using Engine.Ui;
 
 namespace Engine.Tests.Ui;
@@ -7,23 +8,12 @@ namespace Engine.Tests.Ui;
 /// <summary>The texture rectangles handed to the renderer (pixels, origin at the texture's top left).</summary>
 public class UiTextureCoordinateTests
 {
-    private sealed class UvRenderer : IRenderer2D
+    private sealed class UvRenderer : NullRenderer2D
     {
         public List<(RectF Uv, Vector2 LowerLeft)> Quads { get; } = new();
-        public int ScreenWidth => 1080;
-        public int ScreenHeight => 1920;
 
-        public void DrawQuad(Texture? texture, RectF uv, Vector2 lowerLeft, Vector2 upperLeft, Vector2 upperRight, Vector2 lowerRight, Color color) =>
+        public override void DrawQuad(Texture? texture, RectF uv, Vector2 lowerLeft, Vector2 upperLeft, Vector2 upperRight, Vector2 lowerRight, Color color) =>
             Quads.Add((uv, lowerLeft));
-
-        public void FillTriangles(ReadOnlySpan<Vector2> vertices, Color color) { }
-        public void DrawGlyph(Font font, int codepoint, Vector2 topLeft, float size, Color color) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-        public void SetGrayscale(bool on) { }
-        public void BeginMask() { }
-        public void BeginMaskHoles() { }
-        public void EndMask() { }
     }
 
     private static List<(RectF Uv, Vector2 LowerLeft)> Draw(UiFixture ui)

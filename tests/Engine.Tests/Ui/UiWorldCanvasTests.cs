@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Tests.Rendering;
 using Engine.Ui;
 using Vellomir.Tests.Shared;
 
@@ -181,21 +182,6 @@ public class UiWorldCanvasTests
         Assert.True(UiEvents.IsPointerOverUi(ui.Host));
     }
 
-    private sealed class NullRenderer : IRenderer2D
-    {
-        public int ScreenWidth => 1080;
-        public int ScreenHeight => 1920;
-        public void DrawQuad(Texture? texture, RectF uv, Vector2 lowerLeft, Vector2 upperLeft, Vector2 upperRight, Vector2 lowerRight, Color color) { }
-        public void FillTriangles(ReadOnlySpan<Vector2> vertices, Color color) { }
-        public void DrawGlyph(Font font, int codepoint, Vector2 topLeft, float size, Color color) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-        public void SetGrayscale(bool on) { }
-        public void BeginMask() { }
-        public void BeginMaskHoles() { }
-        public void EndMask() { }
-    }
-
     /// <summary>What drawing and hitting the panel allocates per round, as a world panel or as the same panel on the screen.</summary>
     private static long PanelBytes(bool world)
     {
@@ -208,7 +194,7 @@ public class UiWorldCanvasTests
         }
         ui.Headless.Step();
         var pass = new UiDrawPass(ui.Host.Ui);
-        var renderer = new NullRenderer();
+        var renderer = new NullRenderer2D();
         var canvases = ui.Host.Ui.Canvases;
         var hits = new List<UiHit>();
         var point = new Vector2(540f + 0.5f * _PX_PER_UNIT, 960f);
