@@ -4,12 +4,12 @@ namespace Vellomir.Desktop;
 
 /// <summary>
 /// The executable's command line: <c>--data-dir DIR</c>, <c>--size WxH</c>, <c>--frames N</c>,
-/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--hidden</c>, <c>--frame-stats</c> and <c>--help</c>; a value may also follow
+/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--scene NAME</c>, <c>--hidden</c>, <c>--frame-stats</c> and <c>--help</c>; a value may also follow
 /// an equals sign. Anything else, a missing or malformed value, or an option given twice is refused with a reason.
 /// </summary>
 public sealed record LaunchOptions
 {
-    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--hidden] [--frame-stats]";
+    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--scene NAME] [--hidden] [--frame-stats]";
 
     /// <summary>Beyond any real screen, and small enough that width × height × 4 bytes stays a sane allocation.</summary>
     public const int MAX_SIDE = 16384;
@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? InputFile { get; init; }
+
+    /// <summary>A development scene to start in instead of the game; whether the build has it is checked at launch.</summary>
+    public string? Scene { get; init; }
     public bool Hidden { get; init; }
     public bool FrameStats { get; init; }
     public bool Help { get; init; }
@@ -49,7 +52,7 @@ public sealed record LaunchOptions
                 options = options with { Help = true };
                 continue;
             }
-            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--hidden" or "--frame-stats"))
+            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--scene" or "--hidden" or "--frame-stats"))
             {
                 error = "Unknown argument: " + arg;
                 return false;
@@ -94,6 +97,9 @@ public sealed record LaunchOptions
                     break;
                 case "--input":
                     options = options with { InputFile = value };
+                    break;
+                case "--scene":
+                    options = options with { Scene = value };
                     break;
                 case "--frames":
                     if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)

@@ -51,8 +51,9 @@ public static class Program
 
     /// <summary>
     /// Everything that needs no window: the options, the data folder and the input script. A bad command line
-    /// (including a data folder that cannot be made or a script that cannot be read) gives the reason and the
-    /// usage line on <paramref name="error"/> and <see cref="EXIT_USAGE"/>; help gives <see cref="EXIT_OK"/>.
+    /// (including a scene this build does not have, a data folder that cannot be made or a script that cannot be
+    /// read) gives the reason and the usage line on <paramref name="error"/> and <see cref="EXIT_USAGE"/>; help
+    /// gives <see cref="EXIT_OK"/>.
     /// Only a launch that should go on comes back in <paramref name="launch"/>.
     /// </summary>
     public static int Prepare(IReadOnlyList<string> args, ILog log, TextWriter output, TextWriter error, out Launch? launch)
@@ -68,6 +69,14 @@ public static class Program
         {
             output.WriteLine(LaunchOptions.USAGE);
             return EXIT_OK;
+        }
+        if (options.Scene is { } scene && !GameBoot.StartScenes.Contains(scene, StringComparer.Ordinal))
+        {
+            error.WriteLine(GameBoot.StartScenes.Count == 0
+                ? $"--scene: no scene \"{scene}\"; only development builds (-c Debug) have scenes to start in"
+                : $"--scene: no scene \"{scene}\"; this build can start in: {string.Join(", ", GameBoot.StartScenes)}");
+            error.WriteLine(LaunchOptions.USAGE);
+            return EXIT_USAGE;
         }
         if (!DataFolder.TryPrepare(options.DataDir, out var folder, out reason))
         {
@@ -132,7 +141,7 @@ public static class Program
         if (scripted is not null)
             scripted.Player = new InputScriptPlayer(launch.Script!, scripted.Input, backend.Screen, host.Dialog, log, scripted.WindowEvents);
 
-        var plan = GameBoot.Configure(host);
+        var plan = GameBoot.Configure(host, options.Scene);
         var firstFrame = new FirstInteractiveFrame(host, log);
         _ = new PauseReport(host, log);
         host.Start(plan.Project, plan.FirstScene);

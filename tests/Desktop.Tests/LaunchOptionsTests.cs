@@ -7,13 +7,14 @@ public class LaunchOptionsTests
     public static TheoryData<string, string> Accepted => new()
     {
         // arguments (space separated), the options read back
-        { "", "data= size=x frames= shot= input= hidden=False stats=False help=False" },
+        { "", "data= size=x frames= shot= input= hidden=False stats=False help=False scene=" },
         { "--data-dir /tmp/v --size 600x960 --frames 300 --screenshot out.png --input consent.txt",
-            "data=/tmp/v size=600x960 frames=300 shot=out.png input=consent.txt hidden=False stats=False help=False" },
-        { "--frames=5 --screenshot=a.png --size=1080X1920", "data= size=1080x1920 frames=5 shot=a.png input= hidden=False stats=False help=False" },
-        { "--hidden --help", "data= size=x frames= shot= input= hidden=True stats=False help=True" },
-        { "-h", "data= size=x frames= shot= input= hidden=False stats=False help=True" },
-        { "--frame-stats --frames 2", "data= size=x frames=2 shot= input= hidden=False stats=True help=False" },
+            "data=/tmp/v size=600x960 frames=300 shot=out.png input=consent.txt hidden=False stats=False help=False scene=" },
+        { "--frames=5 --screenshot=a.png --size=1080X1920", "data= size=1080x1920 frames=5 shot=a.png input= hidden=False stats=False help=False scene=" },
+        { "--hidden --help", "data= size=x frames= shot= input= hidden=True stats=False help=True scene=" },
+        { "-h", "data= size=x frames= shot= input= hidden=False stats=False help=True scene=" },
+        { "--scene EffectsShowcase --frames=3", "data= size=x frames=3 shot= input= hidden=False stats=False help=False scene=EffectsShowcase" },
+        { "--frame-stats --frames 2", "data= size=x frames=2 shot= input= hidden=False stats=True help=False scene=" },
     };
 
     [Theory]
@@ -22,7 +23,7 @@ public class LaunchOptionsTests
     {
         Assert.True(LaunchOptions.TryParse(Split(args), out var o, out var error), error);
         Assert.Equal(expected,
-            $"data={o.DataDir} size={o.Width}x{o.Height} frames={o.Frames} shot={o.Screenshot} input={o.InputFile} hidden={o.Hidden} stats={o.FrameStats} help={o.Help}");
+            $"data={o.DataDir} size={o.Width}x{o.Height} frames={o.Frames} shot={o.Screenshot} input={o.InputFile} hidden={o.Hidden} stats={o.FrameStats} help={o.Help} scene={o.Scene}");
     }
 
     [Theory]
@@ -39,6 +40,8 @@ public class LaunchOptionsTests
     [InlineData("--hidden=yes", "--hidden takes no value")]
     [InlineData("--frame-stats=1", "--frame-stats takes no value")]
     [InlineData("--frame-stats --frame-stats", "--frame-stats is given twice")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene A --scene B", "--scene is given twice")]
     [InlineData("--fullscreen", "Unknown argument: --fullscreen")]
     [InlineData("extra", "Unknown argument: extra")]
     [InlineData("--screenshot out.png", "--screenshot needs --frames")]

@@ -92,6 +92,21 @@ public sealed class PrepareTests : IDisposable
         Assert.False(Directory.Exists(data));
     }
 
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData("effectsshowcase")]
+    [InlineData("LoadScreen")]
+    public void A_scene_the_build_cannot_start_in_is_a_bad_command_line_before_the_data_folder_is_touched(string scene)
+    {
+        // Only development scenes can be started in; the game's own scenes need the loading scene before them.
+        var data = Path.Combine(_root, "never");
+        Assert.Equal(Program.EXIT_USAGE, Run(["--data-dir", data, "--scene", scene], out var launch, out _, out var error));
+        Assert.Null(launch);
+        Assert.StartsWith($"--scene: no scene \"{scene}\"; ", error, StringComparison.Ordinal);
+        Assert.EndsWith(LaunchOptions.USAGE + Environment.NewLine, error, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(data));
+    }
+
     private int Run(string[] args, out Program.Launch? launch, out string output, out string error)
     {
         using var stdout = new StringWriter();

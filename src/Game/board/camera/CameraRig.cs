@@ -32,7 +32,6 @@ public static class CameraRig
     public const string SNOW_STORM_NAME = "SnowStorm";
     public const string LEVEL_STORM_NAME = "LevelStorm";
 
-    private const int _IMAGE_TARGET_SIZE = 512;
     private const float _FLAKES_DEPTH = 7f;
     private const float _DUST_DEPTH = 4f;
     private const float _SNOW_DRAG = 4f;
@@ -55,14 +54,10 @@ public static class CameraRig
         // The reward previews have a camera of their own.
         gameCamera.Culling = LayerMask.All.Without(LayerTable.IMAGE_CAMERA);
 
+        // The engine's image camera films only the "ImageCamera" layer, orthographically, into a transparent texture.
         var imageCameraNode = new Node(host, IMAGE_CAMERA_NAME, root);
-        var imageCamera = imageCameraNode.Add<Camera>();
-        imageCamera.Projection = Projection.Orthographic;
+        var imageCamera = imageCameraNode.Add<ImageCamera>().Camera;
         imageCamera.OrthoSize = _IMAGE_CAMERA_ORTHO_SIZE;
-        imageCamera.Culling = LayerMask.Of(LayerTable.IMAGE_CAMERA);
-        imageCamera.Clear = ClearMode.SolidColor;
-        imageCamera.Background = Color.Clear;
-        imageCamera.Target = RenderTarget.Create(_IMAGE_TARGET_SIZE, _IMAGE_TARGET_SIZE, 24, IMAGE_CAMERA_NAME);
         imageCameraNode.SetActive(false);
 
         var stormNode = new Node(host, SNOW_STORM_NAME, root);

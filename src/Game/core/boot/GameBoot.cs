@@ -10,7 +10,14 @@ namespace Core;
 /// </summary>
 public static class GameBoot
 {
-    public static BootPlan Configure(EngineHost host)
+    /// <summary>The scenes <see cref="Configure"/> can start in instead of the loading scene (none in a release build).</summary>
+    public static IReadOnlyList<string> StartScenes => VellomirGame.DevelopmentSceneNames();
+
+    /// <summary>
+    /// Registers the game with the host. <paramref name="firstScene"/>, one of <see cref="StartScenes"/>, starts a
+    /// development scene in place of the loading scene; the caller has refused any other name.
+    /// </summary>
+    public static BootPlan Configure(EngineHost host, string? firstScene = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         GameFonts.Register(host);
@@ -18,16 +25,16 @@ public static class GameBoot
         ColorService.Initialize(host.Assets);
         var options = new VellomirGameOptions { ExtendScene = AddSceneCamera };
         VellomirGame.Register(host, options);
-        return new BootPlan(VellomirGame.CreateProject(options), VellomirGame.FIRST_SCENE);
+        return new BootPlan(VellomirGame.CreateProject(options), firstScene ?? VellomirGame.FIRST_SCENE);
     }
 
     /// <summary>
-    /// Every scene but the game scene gets a camera that clears the frame in the game's sky colour; the game scene
-    /// brings its own, on the camera rig.
+    /// Every scene but the game scene and the effects showcase gets a camera that clears the frame in the game's sky
+    /// colour; those two bring their own, on the camera rig.
     /// </summary>
     private static void AddSceneCamera(string sceneName, Node holder)
     {
-        if (sceneName == nameof(SceneTransitionManager.SceneID.GameTest)) return;
+        if (sceneName is nameof(SceneTransitionManager.SceneID.GameTest) or DebugTools.EffectsShowcase.SCENE_NAME) return;
         var cameraNode = new Node(holder.Host, "SceneCamera", holder);
         var camera = cameraNode.Add<Camera>();
         camera.Background = new Color(0.55f, 0.72f, 0.86f);

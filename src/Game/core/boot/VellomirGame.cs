@@ -46,11 +46,11 @@ public static class VellomirGame
         registry.Register(CameraRig.TEMPLATE_PATH, CameraRig.CreateTemplate);
     }
 
-    /// <summary>The four scenes by name.</summary>
+    /// <summary>The four scenes by name, and in a development build the showcase scenes of the developer tools.</summary>
     public static IReadOnlyDictionary<string, SceneDefinition> CreateScenes(VellomirGameOptions? options = null)
     {
         options ??= new VellomirGameOptions();
-        return new Dictionary<string, SceneDefinition>(StringComparer.Ordinal)
+        var scenes = new Dictionary<string, SceneDefinition>(StringComparer.Ordinal)
         {
             [nameof(SceneTransitionManager.SceneID.LoadScreen)] = Scene(options, nameof(SceneTransitionManager.SceneID.LoadScreen),
                 holder =>
@@ -85,7 +85,17 @@ public static class VellomirGame
                 holder => holder.AddChild(nameof(EntryPointEditor)).Add<EntryPointEditor>(),
                 _ => [new LevelEditorInstaller()]),
         };
+        if (options.DevelopmentScenes)
+        {
+            scenes[DebugTools.EffectsShowcase.SCENE_NAME] = Scene(options, DebugTools.EffectsShowcase.SCENE_NAME, DebugTools.EffectsShowcase.Build,
+                request => [new DebugTools.EffectsShowcaseInstaller(SceneObjects.Find<CameraController>(request.Roots))]);
+        }
+        return scenes;
     }
+
+    /// <summary>The scenes a development build can be started in directly, instead of through the loading scene.</summary>
+    public static IReadOnlyList<string> DevelopmentSceneNames(VellomirGameOptions? options = null) =>
+        (options ?? new VellomirGameOptions()).DevelopmentScenes ? [DebugTools.EffectsShowcase.SCENE_NAME] : [];
 
     /// <summary>
     /// The project context: its persistent scene objects, built before anything else, and its installer. The save

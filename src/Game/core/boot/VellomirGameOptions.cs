@@ -12,6 +12,9 @@ public sealed class VellomirGameOptions
     /// </summary>
     public Action<string, Node>? ExtendScene { get; init; }
 
+    /// <summary>Whether the developer tools' showcase scenes are registered too; only development builds have them.</summary>
+    public bool DevelopmentScenes { get; init; } = DebugTools.DebugMode.IsDevelopmentBuild;
+
     /// <summary>Called at the end of the project's build with the holder of the persistent nodes.</summary>
     public Action<Node>? ExtendProject { get; init; }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Rendering;
 using Game.Tests.Support;
 using Tessaryn;
 
@@ -464,6 +465,26 @@ public sealed class CameraControllerTests : IDisposable
         Assert.Equal(
             ["CameraController: MoveGameCameraToAnchor, try set NULL anchor for GameCamera", "CameraController: MoveImageCameraToAnchor, try set NULL anchor for ImageCamera"],
             _f.Log.At(Engine.Logging.LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_reward_preview_camera_waits_off_and_films_only_its_layer_into_a_texture_of_512()
+    {
+        var image = Camera.ImageCamera!;
+        Assert.False(image.Node.ActiveInHierarchy);
+        Assert.Equal(Projection.Orthographic, image.Projection);
+        Assert.Equal(2f, image.OrthoSize);
+        Assert.Equal(LayerMask.Of(LayerTable.IMAGE_CAMERA), image.Culling);
+        Assert.False(Camera.CurrentCamera.Culling.Contains(LayerTable.IMAGE_CAMERA));
+        Assert.True(Camera.CurrentCamera.Culling.Contains(LayerTable.DEFAULT));
+        var texture = Assert.IsType<RenderTarget>(Camera.TargetTextureImageCamera);
+        Assert.Same(image.Target, texture);
+        Assert.Equal((512, 512), (texture.Width, texture.Height));
+
+        Camera.TurnImageCameraOnOff(true);
+        _f.Step();
+        Assert.True(image.Node.ActiveInHierarchy);
+        Assert.Same(texture, Camera.TargetTextureImageCamera);
     }
 
     private void AssertInside(Bounds box)

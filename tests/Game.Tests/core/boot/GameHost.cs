@@ -44,7 +44,8 @@ internal sealed class GameHost : IDisposable
     ];
 
     public static GameHost Start(string dataFolder, string? config = EMPTY_CONFIG, string firstScene = VellomirGame.FIRST_SCENE,
-        Func<string, IEnumerable<ScopeInstaller>>? extraInstallers = null, Action<AssetRegistry>? register = null)
+        Func<string, IEnumerable<ScopeInstaller>>? extraInstallers = null, Action<AssetRegistry>? register = null,
+        bool developmentScenes = false)
     {
         EntryPointEditor.IsInit = false;
         SaveManager.IgnoreSave = false;
@@ -52,7 +53,7 @@ internal sealed class GameHost : IDisposable
         VellomirGame.RegisterAssets(registry, new Engine.Rendering.PixelTextureFactory());
         if (config is not null) registry.Text(ConfigManager.CONFIG_PATH, config);
         register?.Invoke(registry);
-        var options = new VellomirGameOptions { ExtraSceneInstallers = extraInstallers };
+        var options = new VellomirGameOptions { ExtraSceneInstallers = extraInstallers, DevelopmentScenes = developmentScenes };
         var headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,

@@ -115,6 +115,30 @@ public sealed class MapNotificatorServiceTests : IDisposable
         Assert.InRange(Turn(up), 0.5f, 10f);
     }
 
+    [Theory]
+    [InlineData(3000f, 960f)]
+    [InlineData(-2000f, 1500f)]
+    [InlineData(200f, 8000f)]
+    [InlineData(540f, -3000f)]
+    public void The_badge_and_the_arrow_are_drawn_inside_the_screen_whichever_edge_holds_the_view(float x, float y)
+    {
+        // The view's centre is on the border; its parts must not be cut off by it. (Near a corner, pointing past
+        // it, the badge may still be cut by the other edge.)
+        var view = Placed(At(x, y)).Node;
+        var width = _f.Headless.Screen.Width;
+        var height = _f.Headless.Screen.Height;
+        foreach (var part in new[] { "Badge", "Arrow" })
+        {
+            var node = view.FindChild(part)!;
+            var half = node.Get<UiRect>()!.SizeDelta.X * 0.5f * node.LossyScale.X;
+            var p = node.Position;
+            // The badge lies wholly inside; the arrow's tip touches the border.
+            var margin = part == "Badge" ? half : half * 0.99f;
+            Assert.True(p.X >= margin - 0.5f && p.X <= width - margin + 0.5f && p.Y >= margin - 0.5f && p.Y <= height - margin + 0.5f,
+                $"{part} at {p} with half size {half} on a {width} x {height} screen");
+        }
+    }
+
     [Fact]
     public void An_object_on_screen_or_switched_off_has_its_view_hidden()
     {

@@ -17,13 +17,14 @@ public sealed class MapNotificatorView : NodeComponent
     {
         root.Add<MapNotificatorView>();
         root.Add<UiRect>().SizeDelta = _size;
-        // A round badge with the arrow of the HUD atlas turned to point up, past the badge's edge.
-        var badge = root.Add<UiImage>();
+        // The view's centre sits on the screen border, so everything is drawn below its up side, inside the
+        // screen: the arrow of the HUD atlas turned to point up with its tip on the border, the round badge behind it.
+        var badge = WindowLook.Rect(root, "Badge", _size, new Vector2(0f, -160f)).Node.Add<UiImage>();
         badge.Sprite = UiSprites.Disc(root.Host);
         badge.Color = WindowLook.Primary;
         badge.RaycastTarget = false;
         var atlas = root.Host.Assets.Load<SpriteAtlas>(IconAtlases.HUD_ATLAS_PATH);
-        var arrow = WindowLook.Rect(root, "Arrow", new Vector2(90f, 90f), new Vector2(0f, 95f));
+        var arrow = WindowLook.Rect(root, "Arrow", new Vector2(90f, 90f), new Vector2(0f, -45f));
         arrow.Node.LocalEuler = new Vector3(0f, 0f, 180f);
         var image = arrow.Node.Add<UiImage>();
         image.Sprite = atlas?.GetSprite(IconAtlases.Hud.ARROW_DOWN);
