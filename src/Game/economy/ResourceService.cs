@@ -19,41 +19,55 @@ public sealed class ResourceService : SceneSaveHandler
         LevelResource.Coal, LevelResource.Oil, LevelResource.Wood, LevelResource.Iron, LevelResource.Gear, LevelResource.Scrap,
     };
 
-    private static Dictionary<LevelResource, LevelResourceData> _dataMap = new();
-    private static readonly List<LevelResource> _mapOrder = new();
-    private static readonly List<LevelResource> _storageResources = new();
-    // The properties this map hooked for the change event; the currencies outlive the map, so they are unhooked
-    // when the map is replaced or its service ends.
-    private static readonly List<PlayerProfileLongProperty> _hooked = new();
     private static readonly Action<long> _hook = InvokeOnResourceChangedEvent;
 
-    private static ResourceService? _owner;
+    // The game has one map on its main thread; keeping it per thread lets headless games and tests run side by side.
+    [ThreadStatic] private static Map? _map;
 
     private bool _disposed;
-
-    static ResourceService() => BuildMap(null);
 
     /// <remarks>The board makes it, not the container, so it joins the save store here.</remarks>
     public ResourceService(PlayerProfileManager playerProfileManager, SaveManager saveManager) : base(saveManager)
     {
-        BuildMap(playerProfileManager);
-        _owner = this;
+        // Listeners of the map's events stay with the new map: they follow the level, not one board.
+        var previous = _map;
+        previous?.Unhook();
+        _map = new Map(playerProfileManager)
+        {
+            Owner = this,
+            ResourceClaimed = previous?.ResourceClaimed,
+            ResourceValueChanged = previous?.ResourceValueChanged,
+        };
         Register();
     }
 
     /// <summary>Raised by <see cref="IncrementValue"/> only: amounts earned by playing the level.</summary>
-    public static event Action<LevelResource, long>? OnResourceClaimed;
+    public static event Action<LevelResource, long>? OnResourceClaimed
+    {
+        add => Current.ResourceClaimed += value;
+        remove => Current.ResourceClaimed -= value;
+    }
 
     /// <summary>Raised whenever the amount of a currency or a storage resource is set (not uranium).</summary>
-    public static event Action? OnResourceValueChanged;
+    public static event Action? OnResourceValueChanged
+    {
+        add => Current.ResourceValueChanged += value;
+        remove => Current.ResourceValueChanged -= value;
+    }
+
+    private static Map Current => _map ??= new Map(null);
+
+    private static Dictionary<LevelResource, LevelResourceData> DataMap => Current.Data;
+
+    private static List<LevelResource> MapOrder => Current.Order;
 
     public override SaveKey Key => SaveKey.LEVEL_RESOURCES;
 
     /// <summary>The storage resources in map order: coal, oil, wood, iron, gears, scrap.</summary>
-    public static IReadOnlyList<LevelResource> StorageResources => _storageResources;
+    public static IReadOnlyList<LevelResource> StorageResources => Current.StorageResources;
 
     public static PlayerProfileLongProperty? GetProperty(LevelResource key) =>
-        _dataMap.TryGetValue(key, out var data) ? data.Property : null;
+        DataMap.TryGetValue(key, out var data) ? data.Property : null;
 
     /// <summary>
     /// The resource a text names: the old "LEVEL_" keys and the lower-case names of coal, oil and wood, then a member
@@ -76,7 +90,7 @@ public sealed class ResourceService : SceneSaveHandler
     /// <summary>Every resource's property, in map order.</summary>
     public static IEnumerable<PlayerProfileLongProperty> GetProperties()
     {
-        foreach (var resource in _mapOrder) yield return _dataMap[resource].Property;
+        foreach (var resource in MapOrder) yield return DataMap[resource].Property;
     }
 
     public static long GetValue(LevelResource key) => GetProperty(key)?.Value ?? 0;
@@ -85,7 +99,7 @@ public sealed class ResourceService : SceneSaveHandler
     {
         if (GetProperty(key) is not { } property) return;
         property.IncrementValue(value);
-        OnResourceClaimed?.Invoke(key, value);
+        Current.ResourceClaimed?.Invoke(key, value);
     }
 
     /// <summary>Adds without the claim event: amounts that do not come from playing the level, such as purchases.</summary>
@@ -133,13 +147,13 @@ public sealed class ResourceService : SceneSaveHandler
     }
 
     /// <summary>The listener on the hooked properties: the new value is not needed, only the news.</summary>
-    public static void InvokeOnResourceChangedEvent(long _) => OnResourceValueChanged?.Invoke();
+    public static void InvokeOnResourceChangedEvent(long _) => Current.ResourceValueChanged?.Invoke();
 
     public override void Save(SaveTable table)
     {
-        foreach (var resource in _mapOrder)
+        foreach (var resource in MapOrder)
         {
-            var data = _dataMap[resource];
+            var data = DataMap[resource];
             if (data.IsSavable) table.SetValue(data.Property.Id, data.Property.Value);
         }
     }
@@ -148,9 +162,9 @@ public sealed class ResourceService : SceneSaveHandler
     public override void Load(SaveTable table)
     {
         if (table.IsEmpty()) return;
-        foreach (var resource in _mapOrder)
+        foreach (var resource in MapOrder)
         {
-            var data = _dataMap[resource];
+            var data = DataMap[resource];
             if (data.IsSavable) data.Property.Value = table.GetKeyValue(data.Property.Id, 0L);
         }
     }
@@ -161,45 +175,59 @@ public sealed class ResourceService : SceneSaveHandler
         if (_disposed) return;
         _disposed = true;
         base.Dispose();
-        if (ReferenceEquals(_owner, this)) Unhook();
+        if (_map is { } map && ReferenceEquals(map.Owner, this)) map.Unhook();
     }
 
-    private static void BuildMap(PlayerProfileManager? profile)
+    /// <summary>One build of the resources: the entries in map order, the storage members, the hooked listeners.</summary>
+    private sealed class Map
     {
-        Unhook();
-        var map = new Dictionary<LevelResource, LevelResourceData>();
-        _mapOrder.Clear();
-        _storageResources.Clear();
+        // The properties this map hooked for the change event; the currencies outlive the map, so they are
+        // unhooked when the map is replaced or its service ends.
+        private readonly List<PlayerProfileLongProperty> _hooked = new();
 
-        void Add(LevelResource resource, PlayerProfileLongProperty property, bool storage, bool savable, bool hooked)
+        public Map(PlayerProfileManager? profile)
         {
-            map[resource] = new LevelResourceData(property, storage, savable);
-            _mapOrder.Add(resource);
-            if (storage) _storageResources.Add(resource);
+            var coin = Currency(profile, SaveKey.PLAYER_HARD_CURRENCY, LevelResource.Coin);
+            // The level's own values report a negative amount to the same log as the profile's values do.
+            PlayerProfileLongProperty Own(LevelResource resource, long value) => new(resource.ToString(), value) { Log = coin.Log };
+
+            Add(LevelResource.Coin, coin, false, false, true);
+            Add(LevelResource.Gem, Currency(profile, SaveKey.PLAYER_GEMS, LevelResource.Gem), false, false, true);
+            Add(LevelResource.None, Own(LevelResource.None, long.MaxValue), false, false, false);
+            Add(LevelResource.Uranium, Own(LevelResource.Uranium, 0), false, false, false);
+            foreach (var resource in _storageOrder) Add(resource, Own(resource, 0), true, true, true);
+        }
+
+        public Dictionary<LevelResource, LevelResourceData> Data { get; } = new();
+
+        public List<LevelResource> Order { get; } = new();
+
+        public List<LevelResource> StorageResources { get; } = new();
+
+        public ResourceService? Owner { get; init; }
+
+        public Action<LevelResource, long>? ResourceClaimed { get; set; }
+
+        public Action? ResourceValueChanged { get; set; }
+
+        public void Unhook()
+        {
+            foreach (var property in _hooked) property.OnValueChangedEvent -= _hook;
+            _hooked.Clear();
+        }
+
+        private void Add(LevelResource resource, PlayerProfileLongProperty property, bool storage, bool savable, bool hooked)
+        {
+            Data[resource] = new LevelResourceData(property, storage, savable);
+            Order.Add(resource);
+            if (storage) StorageResources.Add(resource);
             if (!hooked) return;
             property.OnValueChangedEvent += _hook;
             _hooked.Add(property);
         }
 
-        var coin = Currency(profile, SaveKey.PLAYER_HARD_CURRENCY, LevelResource.Coin);
-        // The level's own values report a negative amount to the same log as the profile's values do.
-        PlayerProfileLongProperty Own(LevelResource resource, long value) => new(resource.ToString(), value) { Log = coin.Log };
-
-        Add(LevelResource.Coin, coin, false, false, true);
-        Add(LevelResource.Gem, Currency(profile, SaveKey.PLAYER_GEMS, LevelResource.Gem), false, false, true);
-        Add(LevelResource.None, Own(LevelResource.None, long.MaxValue), false, false, false);
-        Add(LevelResource.Uranium, Own(LevelResource.Uranium, 0), false, false, false);
-        foreach (var resource in _storageOrder) Add(resource, Own(resource, 0), true, true, true);
-        _dataMap = map;
-    }
-
-    // Before any profile exists (or in a profile without the value) the currency is a stand-in at 0.
-    private static PlayerProfileLongProperty Currency(PlayerProfileManager? profile, SaveKey key, LevelResource resource) =>
-        profile?.GetProperty<PlayerProfileLongProperty>(key) ?? new PlayerProfileLongProperty(resource.ToString(), 0);
-
-    private static void Unhook()
-    {
-        foreach (var property in _hooked) property.OnValueChangedEvent -= _hook;
-        _hooked.Clear();
+        // Before any profile exists (or in a profile without the value) the currency is a stand-in at 0.
+        private static PlayerProfileLongProperty Currency(PlayerProfileManager? profile, SaveKey key, LevelResource resource) =>
+            profile?.GetProperty<PlayerProfileLongProperty>(key) ?? new PlayerProfileLongProperty(resource.ToString(), 0);
     }
 }

@@ -8,7 +8,6 @@ using Tessaryn;
 
 namespace Game.Tests.economy;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class ReceiveRewardsControllerTests : IDisposable
 {
     private readonly EconomyFixture _economy = new();

@@ -4,7 +4,6 @@ using Logic;
 
 namespace Game.Tests.economy;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class ResourceServiceTests : IDisposable
 {
     private readonly EconomyFixture _fixture;
