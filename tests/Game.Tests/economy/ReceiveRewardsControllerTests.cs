@@ -2,7 +2,6 @@ using Core;
 using Engine.Time;
 using Game.Tests.board;
 using Game.Tests.board.simulation;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 

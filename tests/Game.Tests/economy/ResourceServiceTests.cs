@@ -1,5 +1,4 @@
 using Core;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.economy;
