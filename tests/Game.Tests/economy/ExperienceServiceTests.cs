@@ -211,6 +211,21 @@ public sealed class ExperienceIconTests : IDisposable
         Assert.Equal(0, Icons);
     }
 
+    [Fact]
+    public void An_interface_element_sends_icons_from_its_place_and_a_board_object_needs_the_board_camera()
+    {
+        var element = Game.Tests.ui.UiHost.Rect(_hud.Ui.Root, "Reward", new System.Numerics.Vector2(100f, 100f));
+        Service.IncrementExperience(30, element.Node);
+        Assert.Equal(5, Icons);
+
+        _hud.Seconds(2.0);
+        var before = Experience.Value;
+        // The HUD alone has no board camera to see a board object through.
+        Service.IncrementExperience(30, new Node(_hud.Ui.Host, "Ice"));
+        Assert.Equal(0, Icons);
+        Assert.Equal(before + 30, Experience.Value);
+    }
+
     [Theory]
     [InlineData(-1f, 500f)]
     [InlineData(500f, 1921f)]
