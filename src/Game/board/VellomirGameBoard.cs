@@ -36,13 +36,13 @@ public class VellomirGameBoard : GameBoardGame
         base.OnCreated();
         if (!IsLiveBoard()) return;
         BoardState.VellomirBoard = this;
+        if (_playerProfileManager is not null && _saveManager is not null)
+            _resourceService = new Logic.ResourceService(_playerProfileManager, _saveManager);
         _levelSaveHandler.Clear();
         _levelSaveHandler.Add(_vellomirGameMediator);
         _levelSaveHandler.Add(_cameraController);
         _levelSaveHandler.Add(_visibilityService);
         _levelSaveHandler.Add(LevelBalanceSettings);
-        if (_playerProfileManager is not null && _saveManager is not null)
-            _resourceService = new Logic.ResourceService(_playerProfileManager, _saveManager);
     }
 
     protected override void OnBoardRemoved()

@@ -73,4 +73,24 @@ public sealed class EconomyInGameSceneTests : IDisposable
         Assert.Equal($"{experience.CurrentLevelExperienceAmount}/{experience.PlayerExperienceAmountForNextLevel}", widget.AmountLabel!.Text);
         Assert.True(experience.PlayerExperienceAmountForNextLevel > 0);
     }
+
+    [Fact]
+    public void Loading_the_level_again_leaves_one_resource_and_one_speeder_handler()
+    {
+        var first = _game.Host.SceneContext;
+        for (var load = 0; load < 2; load++)
+        {
+            var previous = _game.Host.SceneContext;
+            Scene.Resolve<Tessaryn.LevelSystem>().RunLevel();
+            _game.Headless.RunUntil(() => !ReferenceEquals(_game.Host.SceneContext, previous)
+                && _game.ActiveScene == nameof(SceneTransitionManager.SceneID.GameTest), 300);
+            _game.Step();
+        }
+
+        Assert.NotSame(first, _game.Host.SceneContext);
+        var handlers = Scene.Resolve<SaveManager>().Handlers;
+        Assert.Single(handlers, h => h.Key == SaveKey.LEVEL_RESOURCES);
+        Assert.Single(handlers, h => h.Key == SaveKey.TIME_SPEED_SERVICE);
+        Assert.Contains(handlers, h => h is ResourceService);
+    }
 }
