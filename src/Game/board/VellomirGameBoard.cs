@@ -17,9 +17,13 @@ public class VellomirGameBoard : GameBoardGame
     [Injected] private VisibilityService _visibilityService = null!;
     [Injected] private IceVisualizationService _iceVisualizationService = null!;
     [Injected] private BoardEmptyAreaService _boardEmptyAreaService = null!;
+    // The game scene has both; a bare board (tests of the board alone) keeps the service-less map of resources.
+    [Injected(Optional = true)] private Core.PlayerProfileManager? _playerProfileManager = null;
+    [Injected(Optional = true)] private Core.SaveManager? _saveManager = null;
 
     private readonly List<ILevelSaveHandler> _levelSaveHandler = new();
     private StartItem? _startItem;
+    private Logic.ResourceService? _resourceService;
 
     /// <summary>The live game board, or null.</summary>
     public static VellomirGameBoard? Board => BoardState.VellomirBoard;
@@ -32,6 +36,8 @@ public class VellomirGameBoard : GameBoardGame
         base.OnCreated();
         if (!IsLiveBoard()) return;
         BoardState.VellomirBoard = this;
+        if (_playerProfileManager is not null && _saveManager is not null)
+            _resourceService = new Logic.ResourceService(_playerProfileManager, _saveManager);
         _levelSaveHandler.Clear();
         _levelSaveHandler.Add(_vellomirGameMediator);
         _levelSaveHandler.Add(_cameraController);
@@ -44,6 +50,8 @@ public class VellomirGameBoard : GameBoardGame
         var wasLive = IsLiveBoard();
         base.OnBoardRemoved();
         if (wasLive) BoardState.VellomirBoard = null;
+        _resourceService?.Dispose();
+        _resourceService = null;
     }
 
     /// <summary>The train's item: the first registered <see cref="Tessaryn.StartItem"/>, found on first use and kept.</summary>

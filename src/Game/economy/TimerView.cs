@@ -5,12 +5,15 @@ using Engine.Ui;
 
 namespace Logic;
 
-/// <summary>A label that shows a duration in the colon time format ("1:30", "3h 07m").</summary>
+/// <summary>A label that shows a task's time left in the colon format ("1:30", "3h 07m").</summary>
 public class TimerView : NodeComponent
 {
     [Injected] private DataFormatterHelper _formatterHelper = null!;
 
     public UiText? Label { get; set; }
+
+    /// <summary>Shows or hides the label's object.</summary>
+    public void SetActive(bool isActive) => (Label?.Node ?? Node).SetActive(isActive);
 
     public void UpdateView(long seconds)
     {

@@ -42,6 +42,24 @@ internal static class EnumNames
         return Outcome.NoMember;
     }
 
+    /// <summary>
+    /// A member named by the text, by name only: reward keys and resource names are names, and a number in their
+    /// place names nothing.
+    /// </summary>
+    public static bool TryParseName<T>(string? text, bool ignoreCase, out T value) where T : struct, Enum
+    {
+        value = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        var comparison = ignoreCase ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        foreach (var name in Enum.GetNames<T>())
+        {
+            if (!string.Equals(name, text, comparison)) continue;
+            value = Enum.Parse<T>(name);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>The default a range-checked field falls back to: the member numbered 0, else the first declared one.</summary>
     public static T Fallback<T>() where T : struct, Enum
     {

@@ -33,6 +33,7 @@ public static class HudTemplates
     {
         registry.Register(HUD_PATH, () => new Template(HUD_PATH, BuildHud));
         registry.Register(ANIMATED_RESOURCE_VIEW_PATH, () => new Template(ANIMATED_RESOURCE_VIEW_PATH, BuildAnimatedResourceView));
+        registry.Register(Logic.XPItemView.TEMPLATE_PATH, () => Logic.XPItemView.Template);
     }
 
     internal static void BuildHud(Node root)
