@@ -16,7 +16,7 @@ public sealed class TrainComposition : IDisposable
 {
     private readonly HeadlessHost _host;
 
-    public TrainComposition(ConfigFixture config, Action<Binder>? bind = null)
+    public TrainComposition(ConfigFixture config, Action<Binder, EngineHost>? bind = null)
     {
         var registry = new AssetRegistry();
         registry.Text(ConfigManager.CONFIG_PATH, config.Text());
@@ -34,6 +34,14 @@ public sealed class TrainComposition : IDisposable
     public TechnologySystem Technology => Scope.Resolve<TechnologySystem>();
     public PlayerProfileManager Profile => Scope.Resolve<PlayerProfileManager>();
 
+    /// <summary>A game-scene service made and initialised the way the game scene makes it.</summary>
+    public T Create<T>() where T : class, IInitializeHook
+    {
+        var service = Scope.Resolve<IInstantiator>().Create<T>();
+        service.Initialize();
+        return service;
+    }
+
     /// <summary>Loads the configuration and applies every perk, as the start-up chain does.</summary>
     public TrainComposition Start()
     {
@@ -45,11 +53,12 @@ public sealed class TrainComposition : IDisposable
     public void Dispose()
     {
         Capture?.Dispose();
+        Scope.End();
         _host.Dispose();
         Save.Dispose();
     }
 
-    private sealed class Installer(EngineHost host, SaveFixture save, Action<Binder>? bind) : ScopeInstaller
+    private sealed class Installer(EngineHost host, SaveFixture save, Action<Binder, EngineHost>? bind) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
@@ -61,7 +70,7 @@ public sealed class TrainComposition : IDisposable
             b.Service<ServerTimeManager>();
             b.Service<ConfigManager>();
             b.Service<TechnologySystem>();
-            bind?.Invoke(b);
+            bind?.Invoke(b, host);
         }
     }
 }
