@@ -13,8 +13,8 @@ public abstract class BaseTrainPerk
     public const string MULTIPLIER_POSTFIX = "_TrainPerk";
     public const string CURRENT_TIME = "CurrentTime";
 
-    // Research times beyond this do not fit the 64-bit table once multiplied by 10.
-    private const float _MAX_TIME_STEP = long.MaxValue / 10f;
+    // Research times beyond this many tens of seconds (over 30 billion years) leave the 64-bit table once multiplied by 10.
+    private const float _MAX_TIME_STEP = 1e17f;
 
     [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
     [Injected(Optional = true)] private ConfigManager? _configManager = null;

@@ -122,6 +122,26 @@ public class TrainPerkTests
     }
 
     [Fact]
+    public void A_child_perk_stays_locked_while_its_parent_is_unresearched_and_nothing_unlocks_before_a_scene_hands_over_its_services()
+    {
+        using var config = new ConfigFixture();
+        config.Table("train_tree",
+            TechnologyRows.Row("Robotics", unlock: 1),
+            TechnologyRows.Row("WorkerTools", unlock: 1, parent: "Robotics"),
+            TechnologyRows.Row("Drill", unlock: 2));
+        using var train = new TrainComposition(config, (b, _) => b.Service<ExperienceService>()).Start();
+        var robotics = train.Technology.GetPerk(TechnologySystem.PerkId.Robotics);
+        var tools = train.Technology.GetPerk(TechnologySystem.PerkId.WorkerTools);
+        Assert.False(robotics.IsUnlocked());
+
+        train.Create<TechnologyResearchService>();
+
+        Assert.Equal((true, false, false), (robotics.IsUnlocked(), tools.IsUnlocked(), train.Technology.GetPerk(TechnologySystem.PerkId.Drill).IsUnlocked()));
+        robotics.ForceIncrementLevel(1);
+        Assert.True(tools.IsUnlocked());
+    }
+
+    [Fact]
     public void Bench_count_is_the_level_0_value_plus_the_level()
     {
         using var f = new ConfigFixture();
