@@ -1,5 +1,8 @@
 using Core;
+using System.Numerics;
+using Engine.Assets;
 using Engine.Composition;
+using Engine.Core;
 using Engine.Logging;
 using Engine.Rendering;
 using Tessaryn;
@@ -27,6 +30,8 @@ public sealed class InstrumentsService : SceneSaveHandler
     [Injected(Optional = true)] private ConfigManager? _configManager = null;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
     [Injected(Optional = true)] private ILog? _log = null;
+    [Injected(Optional = true)] private IAssets? _assets = null;
+    private Template? _destructionFxPrefab;
 
     public InstrumentsService(SaveManager saveManager) : base(saveManager)
     {
@@ -122,6 +127,20 @@ public sealed class InstrumentsService : SceneSaveHandler
 
     /// <summary>The holder the registry has for the instrument; null for one it does not know.</summary>
     public IInstrumentHolder? GetHolder(Instrument instrument) => _allInstruments.TryGetValue(instrument, out var holder) ? holder : null;
+
+    /// <summary>
+    /// Floats the amount and the tier's icon at a board position: +1 over a bench that crafted, -1 beside a worker whose
+    /// instrument broke. Outside a game board nothing is shown.
+    /// </summary>
+    public void PlayInstrumentDestructionFx(Vector3 position, Vector3 scale, InstrumentType tier, int amount)
+    {
+        _destructionFxPrefab ??= _assets?.Load<Template>(DESTROY_FX_PATH);
+        if (GameBoardGame.CreateDestructionFx(_destructionFxPrefab) is not InstrumentDestructionFx effect) return;
+        effect.Node.Position = position;
+        effect.Node.LocalScale = scale;
+        effect.Setup(amount, tier);
+        effect.StartFx();
+    }
 
     public void LockCriticalStrike() => IsCriticalStrikeLocked = true;
 
