@@ -36,6 +36,7 @@ public abstract class BaseTrainPerk
     public int UnlockPlayerLevel { get; private set; }
     public TechnologySystem.PerkId ParentId { get; private set; }
     public bool IsMajorPerk { get; private set; }
+    public TrainPerkSettings? ViewSettings { get; private set; }
 
     public int Level => _propertyLevel?.Value ?? _memoryLevel;
     public bool IsLevelMax => Level >= LevelMax;
@@ -63,14 +64,24 @@ public abstract class BaseTrainPerk
     /// <summary>The first cell whose value the level tables cannot hold, found while the perk was built.</summary>
     internal (int Column, string Reason)? UnsupportedCell => _unsupportedCell;
 
+    /// <summary>The picture's sprite name in the tree's atlas; none without view settings.</summary>
+    public string? GetPreviewSprite() => ViewSettings?.Preview;
+
+    public string? GetHeaderKey() => ViewSettings?.HeaderKey;
+
+    public string? GetPerkDescriptionKey() => ViewSettings?.DescriptionKey;
+
+    public string? GetValueDescriptionKey() => ViewSettings?.ValueDescriptionKey;
+
     /// <summary>Research seconds of a level (0 for level 0 and outside the table).</summary>
     public long GetResearchTime(int level) => level < 0 || level >= _timePerLevel.Length ? 0 : _timePerLevel[level];
 
     public void Init(TechnologySystem.PerkId id, SaveKey blueprintType, int levelMax, float valueDefault, float valueStart,
         float valueMultiplier, float blueprintPrice, float blueprintMultiplier, int unlockGameLevel, int timeStart,
-        float timeMultiplier, TechnologySystem.PerkId parentId, bool isMajor)
+        float timeMultiplier, TrainPerkSettings? viewSettings, TechnologySystem.PerkId parentId, bool isMajor)
     {
         Id = id;
+        ViewSettings = viewSettings;
         BlueprintType = blueprintType;
         LevelMax = Math.Max(levelMax, 1);
         UnlockPlayerLevel = unlockGameLevel;

@@ -1,4 +1,5 @@
 using Core;
+using Engine.Assets;
 using Engine.Composition;
 using Engine.Logging;
 using Newtonsoft.Json.Linq;
@@ -9,12 +10,14 @@ namespace Logic;
 /// The registry of the train perks, built from the "train_tree" rows while the configuration loads. The only way the
 /// game reads a perk.
 /// </summary>
-public class TechnologySystem
+public class TechnologySystem : IInitializeHook
 {
     public const string TABLE_NAME = "train_tree";
 
     private readonly ILog _log;
     private readonly IInstantiator? _instantiator;
+    private readonly IAssets? _assets;
+    private TechnologySettings? _trainTreeSettings;
     private readonly Dictionary<PerkId, Type> _tableTypes = new()
     {
         [PerkId.Energetics] = typeof(EnergeticsTrainPerk),
@@ -79,10 +82,20 @@ public class TechnologySystem
 
     /// <summary>The container fills each perk's collaborators (the profile and the configuration its effect writes into).</summary>
     [InjectedConstructor]
-    public TechnologySystem(ILog log, IInstantiator instantiator)
+    public TechnologySystem(ILog log, IInstantiator instantiator, IAssets assets)
     {
         _log = log;
         _instantiator = instantiator;
+        _assets = assets;
+    }
+
+    /// <summary>The perks' view texts and pictures; loaded before the configuration builds the perks.</summary>
+    public TechnologySettings? Settings => _trainTreeSettings;
+
+    public void Initialize()
+    {
+        _trainTreeSettings = _assets?.Load<TechnologySettings>(TechnologySettings.ASSET_PATH);
+        if (_trainTreeSettings is null) _log.Warning("[TechnologySystem.Initialize] No resource on path: " + TechnologySettings.ASSET_PATH);
     }
 
     public enum PerkId
@@ -168,7 +181,7 @@ public class TechnologySystem
         var isMajor = row.Text(12) == "+";
 
         perk.Init(id, blueprint, levelMax, valueDefault, valueStart, valueMultiplier, blueprintPrice, blueprintMultiplier,
-            unlockLevel, timeStart, timeMultiplier, parent, isMajor);
+            unlockLevel, timeStart, timeMultiplier, _trainTreeSettings?.Get(id), parent, isMajor);
         if (perk.UnsupportedCell is { } cell) throw row.Fail(cell.Column, cell.Reason);
         _allTrainPerks.Add(perkClass, perk);
     }

@@ -142,6 +142,29 @@ public class TrainPerkTests
     }
 
     [Fact]
+    public void Perks_take_their_view_texts_from_the_shipped_tree_settings_and_every_text_exists()
+    {
+        using var config = new ConfigFixture();
+        config.Table("train_tree", TechnologyRows.Row("KitchenTimeAction"), TechnologyRows.Row("WareHouseErgonomics"));
+        using var train = new TrainComposition(config).Start();
+
+        var ergonomics = train.Technology.GetPerk(TechnologySystem.PerkId.WareHouseErgonomics);
+        Assert.Equal(("K_PERK_HEADER_WAREHOUSE_ERGONOMICS", "K_PERK_DESCRIPTION_WAREHOUSE_ERGONOMICS"), (ergonomics.GetHeaderKey(), ergonomics.GetPerkDescriptionKey()));
+        Assert.Null(train.Technology.GetPerk(TechnologySystem.PerkId.KitchenTimeAction).ViewSettings);
+
+        var english = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Localization", "EN.json")));
+        var settings = train.Technology.Settings!;
+        foreach (var id in Enum.GetValues<TechnologySystem.PerkId>())
+        {
+            if (settings.Get(id) is not { } entry) continue;
+            Assert.Same(entry, settings.Get(id.ToString()));
+            Assert.NotNull(english[entry.HeaderKey!]);
+            Assert.NotNull(english[entry.DescriptionKey!]);
+        }
+        Assert.Null(settings.Get("nothing"));
+    }
+
+    [Fact]
     public void Bench_count_is_the_level_0_value_plus_the_level()
     {
         using var f = new ConfigFixture();
