@@ -30,6 +30,12 @@ public abstract class BaseTrainPerk
     private ExperienceService? _experienceService;
     private TechnologySystem? _technologySystem;
 
+    /// <summary>Raised after a completed research raised the level.</summary>
+    public event Action? OnLevelUpdated;
+
+    /// <summary>Raised after a research of the next level started.</summary>
+    public event Action? OnStartUpdated;
+
     public TechnologySystem.PerkId Id { get; private set; }
     public SaveKey BlueprintType { get; private set; }
     public int LevelMax { get; private set; }
@@ -176,6 +182,10 @@ public abstract class BaseTrainPerk
         setting.RemoveMultiplier(MultiplierId);
         setting.AddMultiplier(MultiplierId, GetValue());
     }
+
+    internal void RaiseLevelUpdated() => OnLevelUpdated?.Invoke();
+
+    internal void RaiseStartUpdated() => OnStartUpdated?.Invoke();
 
     private void SetLevel(int level)
     {
