@@ -130,7 +130,8 @@ public abstract class BaseTrainPerk
             for (var level = 2; level <= LevelMax; level++) _blueprintPerLevel[level] = MathF.Pow(blueprintMultiplier, level - 1) * blueprintPrice;
         }
 
-        BindProfile();
+        // A row that fails the load must not touch the player's stored level (the clamp below would lower it).
+        if (_unsupportedCell is null) BindProfile();
     }
 
     /// <summary>Applies the perk's effect with its current value.</summary>

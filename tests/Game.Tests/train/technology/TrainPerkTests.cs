@@ -43,6 +43,20 @@ public class TrainPerkTests
     }
 
     [Fact]
+    public void A_failing_row_leaves_the_stored_level_as_it_was()
+    {
+        using var config = new ConfigFixture();
+        config.Table("train_tree", TechnologyRows.Row("Drill", levelMax: 2, timeMultiplier: -1f));
+        using var train = new TrainComposition(config);
+        train.Profile.AddProperty(new PlayerProfileIntegerProperty("Drill", 4));
+
+        Assert.Throws<ConfigException>(train.Config.UpdateConfig);
+
+        Assert.Equal(4, train.Profile.GetValue<int>("Drill"));
+        Assert.False(train.Profile.ContainsProperty("DrillCurrentTime"));
+    }
+
+    [Fact]
     public void Boundary_rows_load_a_single_level_and_a_perk_without_blueprints_ignores_its_price_cells()
     {
         using var f = new ConfigFixture();
