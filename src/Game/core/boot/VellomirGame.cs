@@ -39,6 +39,7 @@ public static class VellomirGame
     public static void RegisterAssets(AssetRegistry registry, ITextureFactory textures)
     {
         BoardTemplates.Register(registry, new RenderedPlaceholderModels());
+        Logic.InstrumentDestructionFx.Register(registry);
         Template(registry, WHITE_PLANE_TEMPLATE_PATH, _ => { });
         ShellTemplates.Register(registry);
         Logic.GameWindowTemplates.Register(registry);

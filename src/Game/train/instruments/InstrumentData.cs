@@ -9,6 +9,7 @@ public sealed class InstrumentData : BaseItemWithLevelData
 {
     [JsonProperty("durability", Order = 2)] public float Durability { get; set; }
 
+    // Strike progress and the lesson's undestructable flag last one scene; the stored record keeps tier and wear only.
     [JsonIgnore] public float PassedTimeToCriticalStrike { get; set; }
     [JsonIgnore] public bool CriticalStrikeReady { get; set; }
     [JsonIgnore] public bool IsUndestructable { get; set; }

@@ -1,20 +1,40 @@
 using Core;
+using Engine.Composition;
 
 namespace Logic;
 
 /// <summary>
 /// One train perk of the technology tree: its row values and the per-level value, research-time and blueprint tables,
-/// all computed once when the perk is built. The level lives in memory until the player profile holds it.
+/// all computed once when the perk is built, so every later read is a lookup. Its level and research progress are
+/// player-profile values and outlive the run; without a profile (tools, tests) they live in memory.
 /// </summary>
 public abstract class BaseTrainPerk
 {
     public const string MULTIPLIER_POSTFIX = "_TrainPerk";
     public const string CURRENT_TIME = "CurrentTime";
 
+    // Research times beyond this many tens of seconds (over 30 billion years) leave the 64-bit table once multiplied by 10.
+    private const float _MAX_TIME_STEP = 1e17f;
+
+    [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
+    [Injected(Optional = true)] private ConfigManager? _configManager = null;
+
     private float[] _valuePerLevel = Array.Empty<float>();
     private long[] _timePerLevel = Array.Empty<long>();
     private float[]? _blueprintPerLevel;
-    private int _level;
+    private int _memoryLevel;
+    private PlayerProfileIntegerProperty? _propertyLevel;
+    private PlayerProfileFloatProperty? _propertyCurrentTimeToResearch;
+    private PlayerProfileLongProperty? _blueprintsProperty;
+    private (int Column, string Reason)? _unsupportedCell;
+    private ExperienceService? _experienceService;
+    private TechnologySystem? _technologySystem;
+
+    /// <summary>Raised after a completed research raised the level.</summary>
+    public event Action? OnLevelUpdated;
+
+    /// <summary>Raised after a research of the next level started.</summary>
+    public event Action? OnStartUpdated;
 
     public TechnologySystem.PerkId Id { get; private set; }
     public SaveKey BlueprintType { get; private set; }
@@ -22,37 +42,66 @@ public abstract class BaseTrainPerk
     public int UnlockPlayerLevel { get; private set; }
     public TechnologySystem.PerkId ParentId { get; private set; }
     public bool IsMajorPerk { get; private set; }
+    public TrainPerkSettings? ViewSettings { get; private set; }
 
-    public int Level => _level;
-    public bool IsLevelMax => _level >= LevelMax;
+    public int Level => _propertyLevel?.Value ?? _memoryLevel;
+    public bool IsLevelMax => Level >= LevelMax;
     public bool IsHaveBlueprintType => BlueprintType != SaveKey.NONE;
+
+    /// <summary>The name under which the perk's multiplier sits in a cycle or instrument balance.</summary>
+    public string MultiplierId => Id + MULTIPLIER_POSTFIX;
+
+    /// <summary>Seconds of research already done towards the next level.</summary>
+    public float CurrentTimeToResearch => _propertyCurrentTimeToResearch?.Value ?? 0f;
 
     /// <summary>Decimals a window shows for the value.</summary>
     public virtual int DigitsAfterDot => 1;
 
     /// <summary>Blueprints needed for the next level: 0 at the top level or for a perk without blueprints.</summary>
     public long BlueprintsCost =>
-        IsLevelMax || _blueprintPerLevel is null ? 0 : (long)_blueprintPerLevel[Math.Min(_level + 1, LevelMax)];
+        IsLevelMax || _blueprintPerLevel is null ? 0 : (long)_blueprintPerLevel[Math.Min(Level + 1, LevelMax)];
+
+    /// <summary>The player's blueprints of the perk's kind; 0 for a perk without blueprints.</summary>
+    public long BlueprintsHave => _blueprintsProperty?.Value ?? 0;
+
+    /// <summary>The configuration the effects write into (absent while nothing composed the perk).</summary>
+    protected ConfigManager? ConfigManager => _configManager;
+
+    /// <summary>The first cell whose value the level tables cannot hold, found while the perk was built.</summary>
+    internal (int Column, string Reason)? UnsupportedCell => _unsupportedCell;
+
+    /// <summary>The picture's sprite name in the tree's atlas; none without view settings.</summary>
+    public string? GetPreviewSprite() => ViewSettings?.Preview;
+
+    public string? GetHeaderKey() => ViewSettings?.HeaderKey;
+
+    public string? GetPerkDescriptionKey() => ViewSettings?.DescriptionKey;
+
+    public string? GetValueDescriptionKey() => ViewSettings?.ValueDescriptionKey;
 
     /// <summary>Research seconds of a level (0 for level 0 and outside the table).</summary>
     public long GetResearchTime(int level) => level < 0 || level >= _timePerLevel.Length ? 0 : _timePerLevel[level];
 
     public void Init(TechnologySystem.PerkId id, SaveKey blueprintType, int levelMax, float valueDefault, float valueStart,
         float valueMultiplier, float blueprintPrice, float blueprintMultiplier, int unlockGameLevel, int timeStart,
-        float timeMultiplier, TechnologySystem.PerkId parentId, bool isMajor)
+        float timeMultiplier, TrainPerkSettings? viewSettings, TechnologySystem.PerkId parentId, bool isMajor)
     {
         Id = id;
+        ViewSettings = viewSettings;
         BlueprintType = blueprintType;
         LevelMax = Math.Max(levelMax, 1);
         UnlockPlayerLevel = unlockGameLevel;
         ParentId = parentId;
         IsMajorPerk = isMajor;
+        _unsupportedCell = null;
 
         _valuePerLevel = new float[LevelMax + 1];
         _valuePerLevel[0] = valueDefault;
         _valuePerLevel[1] = valueStart;
         for (var level = 2; level <= LevelMax; level++) _valuePerLevel[level] = _valuePerLevel[level - 1] * valueMultiplier;
 
+        if (timeStart < 0) Unsupported(9, $"a research time cannot be below 0, got {timeStart}");
+        if (timeMultiplier < 0) Unsupported(10, "a research time multiplier cannot be below 0");
         _timePerLevel = new long[LevelMax + 1];
         _timePerLevel[1] = timeStart;
         for (var level = 2; level <= LevelMax; level++)
@@ -61,27 +110,43 @@ public abstract class BaseTrainPerk
             var product = (float)level * level;
             product *= _timePerLevel[level - 1];
             product *= 90f;
-            var scaled = MathF.Sqrt(product) * timeMultiplier / 10f;
-            _timePerLevel[level] = 10L * (long)MathF.Ceiling(scaled);
+            var scaled = MathF.Ceiling(MathF.Sqrt(product) * timeMultiplier / 10f);
+            if (!(scaled <= _MAX_TIME_STEP))
+            {
+                Unsupported(10, $"the research time of level {level} does not fit the time table");
+                scaled = _MAX_TIME_STEP;
+            }
+            _timePerLevel[level] = 10L * (long)scaled;
         }
 
         _blueprintPerLevel = null;
         if (IsHaveBlueprintType)
         {
+            if (blueprintPrice < 0) Unsupported(6, "a blueprint price cannot be below 0");
+            if (blueprintMultiplier < 0) Unsupported(7, "a blueprint multiplier cannot be below 0");
             _blueprintPerLevel = new float[LevelMax + 1];
             _blueprintPerLevel[1] = blueprintPrice;
+            // A cost beyond the 64-bit range reads as the largest count: that level is simply out of reach.
             for (var level = 2; level <= LevelMax; level++) _blueprintPerLevel[level] = MathF.Pow(blueprintMultiplier, level - 1) * blueprintPrice;
         }
 
-        _level = Math.Clamp(_level, 0, LevelMax);
+        // A row that fails the load must not touch the player's stored level (the clamp below would lower it).
+        if (_unsupportedCell is null) BindProfile();
     }
 
     /// <summary>Applies the perk's effect with its current value.</summary>
     public void Init() => OnValueChanged();
 
+    /// <summary>Hands over the game scene's services that the unlock rule reads; given again at every game scene.</summary>
+    public void SetupResearchService(TechnologySystem technologySystem, ExperienceService? experienceService)
+    {
+        _technologySystem = technologySystem;
+        _experienceService = experienceService;
+    }
+
     public virtual float GetValue(int level) => level < 0 || level > LevelMax || level >= _valuePerLevel.Length ? 0f : _valuePerLevel[level];
 
-    public float GetValue() => GetValue(_level);
+    public float GetValue() => GetValue(Level);
 
     public int GetIntValue(int level) => (int)GetValue(level);
 
@@ -90,15 +155,70 @@ public abstract class BaseTrainPerk
     /// <summary>Raises the level without research or limit check and applies the effect (preset starts, tutorials).</summary>
     public void ForceIncrementLevel(int n)
     {
-        _level += n;
+        SetLevel(Level + n);
         OnValueChanged();
     }
 
     public abstract void OnValueChanged();
 
-    /// <summary>Whether the player may research the perk (player level and parent perk); the rule comes with the research.</summary>
-    public virtual bool IsUnlocked() => false;
+    /// <summary>
+    /// Whether the player may research the perk: the experience level reaches the unlock level and a parent perk, if
+    /// any, is researched. Locked until a game scene handed over its experience service.
+    /// </summary>
+    public virtual bool IsUnlocked()
+    {
+        if (_experienceService is null || _experienceService.CurrentLevel < UnlockPlayerLevel) return false;
+        if (ParentId == TechnologySystem.PerkId.NONE) return true;
+        return _technologySystem is not null && _technologySystem.TryGetPerk(ParentId, out var parent) && parent!.Level > 0;
+    }
 
-    /// <summary>Whether the perk's level can be raised now (bench free, blueprints); the rule comes with the research.</summary>
-    public virtual bool CanIncreaseLevel() => false;
+    /// <summary>Whether the level can be raised now as far as the perk itself knows: below the top and blueprints paid.</summary>
+    public virtual bool CanIncreaseLevel() => !IsLevelMax && (!IsHaveBlueprintType || BlueprintsHave >= BlueprintsCost);
+
+    /// <summary>Puts the perk's multiplier on a cycle anew: removed first, because adding to an existing id sums.</summary>
+    protected void SetCycleMultiplier(BalanceCycleKey key)
+    {
+        var setting = _configManager?.GetBalanceCycleSetting(key);
+        if (setting is null) return;
+        setting.RemoveMultiplier(MultiplierId);
+        setting.AddMultiplier(MultiplierId, GetValue());
+    }
+
+    internal void RaiseLevelUpdated() => OnLevelUpdated?.Invoke();
+
+    internal void RaiseStartUpdated() => OnStartUpdated?.Invoke();
+
+    private void SetLevel(int level)
+    {
+        if (_propertyLevel is not null) _propertyLevel.Value = level;
+        else _memoryLevel = level;
+    }
+
+    private void BindProfile()
+    {
+        if (_playerProfileManager is null)
+        {
+            _memoryLevel = Math.Clamp(_memoryLevel, 0, LevelMax);
+            return;
+        }
+        var levelId = Id.ToString();
+        if (!_playerProfileManager.TryGetProperty(levelId, out _propertyLevel))
+        {
+            _propertyLevel = new PlayerProfileIntegerProperty(levelId, 0);
+            _playerProfileManager.AddProperty(_propertyLevel);
+        }
+        // A table that shrank since the save leaves the stored level at the new top.
+        _propertyLevel!.Value = Math.Clamp(_propertyLevel.Value, 0, LevelMax);
+
+        var timeId = levelId + CURRENT_TIME;
+        if (!_playerProfileManager.TryGetProperty(timeId, out _propertyCurrentTimeToResearch))
+        {
+            _propertyCurrentTimeToResearch = new PlayerProfileFloatProperty(timeId, 0f);
+            _playerProfileManager.AddProperty(_propertyCurrentTimeToResearch);
+        }
+        _blueprintsProperty = null;
+        if (IsHaveBlueprintType) _playerProfileManager.TryGetProperty(BlueprintType.ToString(), out _blueprintsProperty);
+    }
+
+    private void Unsupported(int column, string reason) => _unsupportedCell ??= (column, reason);
 }

@@ -1,4 +1,5 @@
 using Core;
+using Engine.Composition;
 
 namespace Logic;
 
@@ -7,6 +8,9 @@ namespace Logic;
 /// </summary>
 public sealed class TechnologyResearchService : SceneSaveHandler
 {
+    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
+
     public TechnologyResearchService(SaveManager saveManager) : base(saveManager)
     {
     }
@@ -17,4 +21,11 @@ public sealed class TechnologyResearchService : SceneSaveHandler
     internal void RaisePerkResearchUpdated(int perk) => OnPerkResearchUpdated?.Invoke(perk);
 
     public override SaveKey Key => SaveKey.PERKS_SERVICE;
+
+    /// <summary>The perks outlive the scene; each new scene hands them its own experience service before anything asks them.</summary>
+    public override void Initialize()
+    {
+        _technologySystem?.SetupResearchSystem(_experienceService);
+        base.Initialize();
+    }
 }

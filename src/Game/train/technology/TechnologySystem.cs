@@ -1,4 +1,6 @@
 using Core;
+using Engine.Assets;
+using Engine.Composition;
 using Engine.Logging;
 using Newtonsoft.Json.Linq;
 
@@ -8,12 +10,45 @@ namespace Logic;
 /// The registry of the train perks, built from the "train_tree" rows while the configuration loads. The only way the
 /// game reads a perk.
 /// </summary>
-public class TechnologySystem
+public class TechnologySystem : IInitializeHook
 {
     public const string TABLE_NAME = "train_tree";
 
     private readonly ILog _log;
-    private readonly Dictionary<PerkId, Type> _tableTypes = new();
+    private readonly IInstantiator? _instantiator;
+    private readonly IAssets? _assets;
+    private TechnologySettings? _trainTreeSettings;
+    private readonly Dictionary<PerkId, Type> _tableTypes = new()
+    {
+        [PerkId.Energetics] = typeof(EnergeticsTrainPerk),
+        [PerkId.ThermalGeneration] = typeof(ThermalGenerationTrainPerk),
+        [PerkId.WindGeneration] = typeof(WindGenerationTrainPerk),
+        [PerkId.Engineering] = typeof(EngineeringTrainPerk),
+        [PerkId.Woodworking] = typeof(SawmillTrainPerk),
+        [PerkId.MetalCasting] = typeof(FoundryTrainPerk),
+        [PerkId.PartsProduction] = typeof(GearFactoryTrainPerk),
+        [PerkId.Geology] = typeof(GeologyTrainPerk),
+        [PerkId.CoalMining] = typeof(CoalMineTrainPerk),
+        [PerkId.OilMining] = typeof(OilDerrickTrainPerk),
+        [PerkId.UraniumMine] = typeof(UraniumMineTrainPerk),
+        [PerkId.AtomGeneration] = typeof(AtomGenerationTrainPerk),
+        [PerkId.Equipment] = typeof(EquipmentTrainPerk),
+        [PerkId.Kitchen] = typeof(KitchenTrainPerk),
+        [PerkId.Pyrotechnics] = typeof(PyrotechnicsTrainPerk),
+        [PerkId.MachineOil] = typeof(MachineOilTrainPerk),
+        [PerkId.MachineOilTimeAction] = typeof(MachineOilTimeActionTrainPerk),
+        [PerkId.KitchenTimeAction] = typeof(KitchenTimeActionTrainPerk),
+        [PerkId.Robotics] = typeof(RoboticsTrainPerk),
+        [PerkId.Drill] = typeof(DrillTrainPerk),
+        [PerkId.CircularSaw] = typeof(CircularSawTrainPerk),
+        [PerkId.Chainsaw] = typeof(ChainsawTrainPerk),
+        [PerkId.Flamethrower] = typeof(FlamethrowerTrainPerk),
+        [PerkId.TrainEquipment] = typeof(TrainEquipmentTrainPerk),
+        [PerkId.WorkerTools] = typeof(WorkerToolsTrainPerk),
+        [PerkId.WareHouseErgonomics] = typeof(WareHouseErgonomicsTrainPerk),
+        [PerkId.ScientificEquipment] = typeof(ScientificEquipmentTrainPerk),
+        [PerkId.CriticalStrike] = typeof(CriticalStrikeTrainPerk),
+    };
     private readonly OrderedDictionary<SaveKey, BlueprintRarity> _blueprintRarityMap = new()
     {
         [SaveKey.PLAYER_BLUEPRINTS_SAWMILL] = BlueprintRarity.Common,
@@ -39,16 +74,28 @@ public class TechnologySystem
         [SaveKey.PLAYER_BLUEPRINTS_CRITICAL_STRIKE] = BlueprintRarity.Common,
     };
 
-    // Keyed by id while one class stands for every perk; each perk kind gets its own class later.
-    private readonly OrderedDictionary<PerkId, BaseTrainPerk> _allTrainPerks = new();
+    // Every perk class has one perk, so the class is the key; the order is the table's.
+    private readonly OrderedDictionary<Type, BaseTrainPerk> _allTrainPerks = new();
 
-    public TechnologySystem(ILog log)
+    /// <summary>Without a container the perks are built bare: their levels stay in memory and their effects reach nothing.</summary>
+    public TechnologySystem(ILog log) => _log = log;
+
+    /// <summary>The container fills each perk's collaborators (the profile and the configuration its effect writes into).</summary>
+    [InjectedConstructor]
+    public TechnologySystem(ILog log, IInstantiator instantiator, IAssets assets)
     {
         _log = log;
-        foreach (var id in Enum.GetValues<PerkId>())
-        {
-            if (id != PerkId.NONE) _tableTypes[id] = typeof(TrainPerk);
-        }
+        _instantiator = instantiator;
+        _assets = assets;
+    }
+
+    /// <summary>The perks' view texts and pictures; loaded before the configuration builds the perks.</summary>
+    public TechnologySettings? Settings => _trainTreeSettings;
+
+    public void Initialize()
+    {
+        _trainTreeSettings = _assets?.Load<TechnologySettings>(TechnologySettings.ASSET_PATH);
+        if (_trainTreeSettings is null) _log.Warning("[TechnologySystem.Initialize] No resource on path: " + TechnologySettings.ASSET_PATH);
     }
 
     public enum PerkId
@@ -95,7 +142,8 @@ public class TechnologySystem
 
     /// <summary>
     /// Builds and registers one perk from a "train_tree" row. A row whose id has no perk class, or whose id is already
-    /// registered, is logged and skipped; a cell that names no member of its enumeration fails the configuration load.
+    /// registered, is logged and skipped; a cell that names no member of its enumeration, or a number the perk's level
+    /// tables cannot hold, fails the configuration load.
     /// </summary>
     public void AddPerk(ConfigRow row)
     {
@@ -109,13 +157,13 @@ public class TechnologySystem
             _log.Error("[TechnologySystem.AddPerk] Trying to add data with an id without a class implementation: " + idText);
             return;
         }
-        if (_allTrainPerks.ContainsKey(id))
+        if (_allTrainPerks.ContainsKey(perkClass))
         {
             _log.Error("[TechnologySystem.AddPerk] Trying to add data with an existing id: " + idText);
             return;
         }
 
-        var perk = (BaseTrainPerk)Activator.CreateInstance(perkClass)!;
+        var perk = (BaseTrainPerk)(_instantiator?.Create(perkClass) ?? Activator.CreateInstance(perkClass)!);
         var blueprintText = row.Text(1);
         var blueprint = string.IsNullOrEmpty(blueprintText) ? SaveKey.NONE : row.Enum<SaveKey>(1, ignoreCase: false);
         // A perk keeps a value, a time and a price per level: its level count is bounded like every level of the configuration.
@@ -126,15 +174,16 @@ public class TechnologySystem
         var blueprintPrice = row.Float(6);
         var blueprintMultiplier = row.Float(7);
         var unlockLevel = row.Level(8, "a player level");
-        var timeStart = row.Int(9);
+        var timeStart = row.NonNegative(9, "a research time");
         var timeMultiplier = row.Float(10);
         var parentText = row.Text(11);
         var parent = string.IsNullOrEmpty(parentText) ? PerkId.NONE : row.Enum<PerkId>(11, ignoreCase: false);
         var isMajor = row.Text(12) == "+";
 
         perk.Init(id, blueprint, levelMax, valueDefault, valueStart, valueMultiplier, blueprintPrice, blueprintMultiplier,
-            unlockLevel, timeStart, timeMultiplier, parent, isMajor);
-        _allTrainPerks.Add(id, perk);
+            unlockLevel, timeStart, timeMultiplier, _trainTreeSettings?.Get(id), parent, isMajor);
+        if (perk.UnsupportedCell is { } cell) throw row.Fail(cell.Column, cell.Reason);
+        _allTrainPerks.Add(perkClass, perk);
     }
 
     /// <summary>Every registered perk applies its effect once, in registration order.</summary>
@@ -143,13 +192,26 @@ public class TechnologySystem
         foreach (var pair in _allTrainPerks) pair.Value.Init();
     }
 
+    /// <summary>Hands the game scene's services to every perk; called when a game scene's research starts.</summary>
+    public void SetupResearchSystem(ExperienceService? experienceService)
+    {
+        foreach (var pair in _allTrainPerks) pair.Value.SetupResearchService(this, experienceService);
+    }
+
     /// <summary>The perk of that id; an id without a row (or NONE) is a missing entry and throws.</summary>
     public BaseTrainPerk GetPerk(PerkId id) =>
-        _allTrainPerks.TryGetValue(id, out var perk) ? perk : throw new KeyNotFoundException($"No train perk with id {id}");
+        TryGetPerk(id, out var perk) ? perk! : throw new KeyNotFoundException($"No train perk with id {id}");
+
+    /// <summary>The perk registered under class T; null when the table had no row for it.</summary>
+    public T? GetPerk<T>() where T : BaseTrainPerk => _allTrainPerks.TryGetValue(typeof(T), out var perk) ? perk as T : null;
 
     public BaseTrainPerk GetPerk(string name) => GetPerk(name.ParseToEnum<PerkId>(ignoreCase: false));
 
-    public bool TryGetPerk(PerkId id, out BaseTrainPerk? perk) => _allTrainPerks.TryGetValue(id, out perk);
+    public bool TryGetPerk(PerkId id, out BaseTrainPerk? perk)
+    {
+        perk = null;
+        return _tableTypes.TryGetValue(id, out var perkClass) && _allTrainPerks.TryGetValue(perkClass, out perk);
+    }
 
     public IReadOnlyList<BaseTrainPerk> GetAllPerks() => _allTrainPerks.Values.ToList();
 

@@ -187,6 +187,8 @@ public sealed class HudTemplateTests : IDisposable
     {
         var dynamite = _hud.Widget<DynamiteHudWidget>();
         var instruments = _hud.Scope.Resolve<InstrumentsService>();
+        // Instruments are made from their tier's balance row.
+        _hud.Scope.Resolve<ConfigManager>().UpdateConfig();
         Assert.True(dynamite.IsHidden);
         _hud.Panel(HudPanelFlag.BottomPanelLeft).Show();
         Assert.True(dynamite.IsHidden);
