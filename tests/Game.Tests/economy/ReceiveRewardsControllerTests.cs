@@ -1,7 +1,9 @@
 using Core;
+using Engine.Composition;
 using Engine.Time;
 using Game.Tests.board;
 using Game.Tests.board.simulation;
+using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -10,6 +12,7 @@ namespace Game.Tests.economy;
 public sealed class ReceiveRewardsControllerTests : IDisposable
 {
     private readonly EconomyFixture _economy = new();
+    private readonly ConfigFixture _config = new();
     private readonly InstrumentsService _instruments;
     private readonly TimeSpeederService _speeder;
     private readonly ReceiveRewardsController _rewards;
@@ -17,7 +20,13 @@ public sealed class ReceiveRewardsControllerTests : IDisposable
 
     public ReceiveRewardsControllerTests()
     {
-        _instruments = new InstrumentsService(_economy.Save.Manager);
+        // An instrument is made from its tier's balance row: knife, axe and pick.
+        _config.Table("instruments",
+            new object?[] { 1.0, 300, 1, 10, 10, 20, true, null, null, null, null, 1 },
+            new object?[] { 2.0, 600, 2, 25, 15, 20, true, null, null, null, null, 1 },
+            new object?[] { 4.0, 900, 3, 60, 0, 5, true, null, null, null, null, 2 });
+        var config = _config.Load();
+        _instruments = Scope.Build([new InstrumentsInstaller(_economy.Save.Manager, config)]).Resolve<InstrumentsService>();
         _instruments.Initialize();
         var clock = new CycleHarness.WallClock(new ManualTimeProvider(new DateTimeOffset(2025, 6, 1, 12, 0, 0, TimeSpan.Zero)));
         _speeder = new TimeSpeederService(_economy.Save.Manager, clock, _economy.Save.Log);
@@ -30,6 +39,16 @@ public sealed class ReceiveRewardsControllerTests : IDisposable
         ResourceService.OnResourceClaimed -= OnClaimed;
         _instruments.Dispose();
         _economy.Dispose();
+        _config.Dispose();
+    }
+
+    private sealed class InstrumentsInstaller(SaveManager save, ConfigManager config) : ScopeInstaller
+    {
+        public override void Install(Binder b)
+        {
+            b.Instance(config);
+            b.Service<InstrumentsService>().Args(save);
+        }
     }
 
     private void OnClaimed(LevelResource resource, long amount) => _claims.Add((resource, amount));

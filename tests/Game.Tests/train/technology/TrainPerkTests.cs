@@ -143,7 +143,16 @@ public class TrainPerkTests
             TechnologyRows.Row("Robotics", unlock: 1),
             TechnologyRows.Row("WorkerTools", unlock: 1, parent: "Robotics"),
             TechnologyRows.Row("Drill", unlock: 2));
-        using var train = new TrainComposition(config, (b, _) => b.Service<ExperienceService>()).Start();
+        // A new player is on level 1 (the table's first row is the way to level 2).
+        config.Table("experience_balance", new object?[] { 2, 100, "Coin", 50, "PLAYER_GEMS", 2, "SmallSpeeder", 1 });
+        // The unlock rule reads the player's level from the experience service, which also needs the HUD and windows.
+        using var train = new TrainComposition(config, (b, host) =>
+        {
+            b.Service<ExperienceService>().Args(new HudManager(host), new WindowsManager(new Engine.Core.Template("UI/Root", _ => { })));
+        }).Start();
+        // In the game the experience service starts with its scene, after the configuration has loaded; this
+        // scope made it before, so it reads the levels again now.
+        train.Scope.Resolve<ExperienceService>().Initialize();
         var robotics = train.Technology.GetPerk(TechnologySystem.PerkId.Robotics);
         var tools = train.Technology.GetPerk(TechnologySystem.PerkId.WorkerTools);
         Assert.False(robotics.IsUnlocked());
