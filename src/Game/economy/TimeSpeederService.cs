@@ -17,6 +17,9 @@ public sealed class TimeSpeederService : SceneSaveHandler
     /// <summary>Seconds of doubled speed left, against the server-or-local clock; 0 when none runs.</summary>
     public long RemainsTime => 0;
 
+    /// <summary>Whether a speeder runs now.</summary>
+    public bool IsActive => RemainsTime > 0;
+
     internal void RaiseActivate() => OnActivate?.Invoke();
 
     public override SaveKey Key => SaveKey.TIME_SPEED_SERVICE;
