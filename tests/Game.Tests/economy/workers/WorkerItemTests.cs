@@ -184,4 +184,19 @@ public sealed class WorkerItemTests
         Assert.True(second.WorkerItemView!.IsDragged);
         game.Game.Headless.RunUntil(() => !second.WorkerItemView!.IsDragged, 60);
     }
+
+    [Fact]
+    public void A_worn_out_instrument_from_a_save_ends_the_tick_instead_of_spinning()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(new InstrumentData { Tier = InstrumentType.Axe, Durability = 0f }, worker));
+        game.Drop(worker, CellAt(Pocket));
+
+        game.CatchUp(3600);
+
+        Assert.Equal(0f, IceAt(PocketIce[0]).DiggingProgress);
+    }
 }
