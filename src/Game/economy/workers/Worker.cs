@@ -22,6 +22,7 @@ public class Worker : IInstrumentUser
     private readonly WorkerService? _workerService;
     private readonly CameraController? _cameraController;
     private readonly SoundController? _soundController;
+    private readonly WindowsManager? _windowsManager;
 
     /// <summary>What the worker is doing, for the windows; not saved.</summary>
     public enum WorkerState
@@ -34,8 +35,9 @@ public class Worker : IInstrumentUser
     }
 
     public Worker(ConfigManager? configManager, InstrumentsService? instrumentsService, WorkerService? workerService,
-        CameraController? cameraController = null, SoundController? soundController = null)
+        CameraController? cameraController = null, SoundController? soundController = null, WindowsManager? windowsManager = null)
     {
+        _windowsManager = windowsManager;
         _instrumentsService = instrumentsService;
         _workerService = workerService;
         _cameraController = cameraController;
@@ -98,6 +100,18 @@ public class Worker : IInstrumentUser
     {
         State = newState;
         OnStateChanged?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Opens the workers window over everything (unless it is the last one open), after moving the camera to the
+    /// worker's holder when asked and the holder is on the board.
+    /// </summary>
+    public void ShowUpdateWorkerWindow(bool moveCameraToWorker)
+    {
+        if (moveCameraToWorker) ShowWorkerOnBoard();
+        if (_windowsManager == null || _windowsManager.GetLastOpenedWindow() is WorkersWindow) return;
+        _windowsManager.CloseAll();
+        _windowsManager.Open<WorkersWindow>();
     }
 
     /// <summary>Moves the camera to the worker's holder when that is on the board.</summary>

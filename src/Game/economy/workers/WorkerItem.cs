@@ -429,6 +429,7 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
     void IInputClickable.OnClick()
     {
         if (AnchorCell == null || AnchorCell.IsLocked()) return;
+        Worker?.ShowUpdateWorkerWindow(false);
         OnClick?.Invoke(this);
     }
 

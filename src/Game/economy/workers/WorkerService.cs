@@ -22,6 +22,7 @@ public sealed class WorkerService : SceneSaveHandler
     private readonly InstrumentsService? _instrumentsService;
     private readonly CameraController? _cameraController;
     private readonly SoundController? _soundController;
+    private readonly WindowsManager? _windowsManager;
     private readonly ILog? _log;
     // Insertion order is the crew's order: the k-th worker made in a scene takes the k-th description.
     private readonly List<Worker> _workerList = new();
@@ -38,8 +39,9 @@ public sealed class WorkerService : SceneSaveHandler
 
     public WorkerService(SaveManager saveManager, ConfigManager configManager, InstrumentsService instrumentsService,
         ILog log, WorkerDescriptionSettings? descriptionSettings = null, CameraController? cameraController = null,
-        SoundController? soundController = null) : base(saveManager)
+        SoundController? soundController = null, WindowsManager? windowsManager = null) : base(saveManager)
     {
+        _windowsManager = windowsManager;
         _configManager = configManager;
         _instrumentsService = instrumentsService;
         _log = log;
@@ -160,7 +162,7 @@ public sealed class WorkerService : SceneSaveHandler
     private bool CreateWorker(WorkerData? data, IWorkersHolder? holder)
     {
         if (data == null || holder == null) return false;
-        var worker = new Worker(_configManager, _instrumentsService, this, _cameraController, _soundController);
+        var worker = new Worker(_configManager, _instrumentsService, this, _cameraController, _soundController, _windowsManager);
         var n = _workerList.Count;
         worker.Init(data, n < _workerDescriptions.Count ? _workerDescriptions[n] : null);
         if (!holder.AddWorker(worker))

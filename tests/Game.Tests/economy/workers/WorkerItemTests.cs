@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.Support;
+using Core;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.workers.WorkersGame;
@@ -198,5 +199,28 @@ public sealed class WorkerItemTests
         game.CatchUp(3600);
 
         Assert.Equal(0f, IceAt(PocketIce[0]).DiggingProgress);
+    }
+
+    [Fact]
+    public void A_tap_on_a_figure_asks_for_the_workers_window_unless_its_cell_is_locked()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var figure = FigureOf(game.Workers, game.Workers.Workers[2]);
+        var taps = 0;
+        figure.OnClick += _ => taps++;
+
+        var windows = game.Scene.Resolve<WindowsManager>();
+
+        figure.AnchorCell!.Lock(false);
+        ((IInputClickable)figure).OnClick();
+        Assert.Equal(0, taps);
+        Assert.False(windows.IsBusy);
+
+        figure.AnchorCell.UnLock();
+        ((IInputClickable)figure).OnClick();
+        Assert.Equal(1, taps);
+        Assert.True(windows.IsBusy);
     }
 }
