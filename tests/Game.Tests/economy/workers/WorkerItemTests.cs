@@ -223,4 +223,33 @@ public sealed class WorkerItemTests
         Assert.Equal(1, taps);
         Assert.True(windows.IsBusy);
     }
+
+    [Fact]
+    public void The_figure_swings_its_instrument_while_digging_and_turns_to_its_next_target()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, _, figure) = DiggingWorker(folder.Path);
+        using var _game = game;
+        var view = figure.WorkerItemView!;
+        var swings = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            game.Game.Step();
+            swings.Add(view.SwingAngle);
+        }
+        Assert.Contains(swings, a => a > 0.5f);
+        Assert.Contains(swings, a => a < -0.5f);
+        Assert.Equal(0f, view.Yaw, 3);
+
+        // The first block done, the next lies to the Right: the body turns a quarter round.
+        game.Frames(1, 60f);
+        Assert.Equal(GameBoard.Direction.Right, figure.DiggingDirection);
+        for (var i = 0; i < 30; i++) game.Game.Step();
+        Assert.Equal(MathF.PI / 2f, view.Yaw, 3);
+
+        // Lifted while dragged, with the swing stopped.
+        ((IInputDraggable)figure).BeginDrag();
+        game.Game.Step();
+        Assert.Equal(0f, view.SwingAngle);
+    }
 }
