@@ -46,7 +46,7 @@ public sealed class ClickableSawmill : MiningProductionItem, IInputClickable
 {
     public int Clicks { get; private set; }
 
-    public InteractiveOrder Priority => InteractiveOrder.BoardItem;
+    public new InteractiveOrder Priority => InteractiveOrder.BoardItem;
 
     public bool IsActive => true;
 
@@ -60,7 +60,7 @@ public sealed class ProbeWorker : WorkerItem, IInputClickable, IInputDraggable, 
 
     public Vector3 LastDragPosition { get; private set; }
 
-    public void OnClick() => Calls.Add("click");
+    public new void OnClick() => Calls.Add("click");
 
     public override IInputDraggable? BeginDrag()
     {
@@ -76,11 +76,11 @@ public sealed class ProbeWorker : WorkerItem, IInputClickable, IInputDraggable, 
 
     void IInputDraggable.EndDrag(IInputDraggableItemReceiver? receiver) => Calls.Add("end " + Describe(receiver));
 
-    public void StartHover(IInputDraggable? item) => Calls.Add("hovered by " + Describe(item));
+    public new void StartHover(IInputDraggable? item) => Calls.Add("hovered by " + Describe(item));
 
-    public void EndHover(IInputDraggable? item) => Calls.Add("hover over");
+    public new void EndHover(IInputDraggable? item) => Calls.Add("hover over");
 
-    public bool TryReceiveItem(IInputDraggable? item) => false;
+    public new bool TryReceiveItem(IInputDraggable? item) => false;
 
     public static string Describe(object? target) => target switch
     {

@@ -1,7 +1,19 @@
+using Newtonsoft.Json;
+
 namespace Logic;
 
 /// <summary>The descriptions (names, looks) of the workers, a settings asset at <see cref="ASSET_PATH"/>.</summary>
 public sealed class WorkerDescriptionSettings
 {
     public const string ASSET_PATH = "Settings/WorkerDescriptionSettings";
+
+    [JsonProperty("Descriptions")] public List<WorkerDescription> Descriptions { get; set; } = new();
+
+    /// <summary>The first description of that name key; a key the asset does not hold is an error.</summary>
+    public WorkerDescription GetDescription(string workerNameKey)
+    {
+        foreach (var description in Descriptions)
+            if (string.Equals(description.NameKey, workerNameKey, StringComparison.Ordinal)) return description;
+        throw new KeyNotFoundException("No worker description with the name key " + workerNameKey);
+    }
 }

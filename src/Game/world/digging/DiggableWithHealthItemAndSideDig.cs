@@ -5,8 +5,6 @@ public abstract class DiggableWithHealthItemAndSideDig : DiggableItem
 {
     public const string HEALTH_INDEX_PROPERTY = "Health Index";
 
-    public int HealthIndex { get; private set; } = 1;
-
     public event Action<int>? OnHealthIndexChanged;
 
     protected override List<BaseProperty>? GenerateProperties() => new()

@@ -19,7 +19,7 @@ public static class ItemViewFactory
     private static readonly (string Name, string SubFolder, Action<ItemModelContext> Build)[] _views =
     {
         ("StartItem", "", Train),
-        ("WorkerItem", "", Worker),
+        ("WorkerItem", "", _ => { }),
         ("IceItem", "", Ice),
         ("SawmillItem", "/Production", c => Factory(c, P.Wood, "Sawmill")),
         ("CoalMineItem", "/Production", c => Factory(c, P.Coal, "Coal Mine")),
@@ -89,6 +89,17 @@ public static class ItemViewFactory
         foreach (var (name, subFolder, build) in _views)
         {
             var path = RUNTIME_FOLDER + subFolder + "/" + name + "View";
+            // The worker figure animates its own model (turning, swinging, the signs over its head).
+            if (name == "WorkerItem")
+            {
+                var figure = new Template(path, root => root.Add<WorkerItemView>(v =>
+                {
+                    v.Models = models;
+                    v.EditorSprite = name;
+                }));
+                registry.Register(path, () => figure);
+                continue;
+            }
             var template = new Template(path, root => root.Add<ItemPlaceholderView>(v =>
             {
                 v.Models = models;
@@ -114,13 +125,6 @@ public static class ItemViewFactory
         c.Shape(PlaceholderShape.Cylinder, -span.X / 2f + carriage * 0.3f, 1.15f, 0f, new Vector3(0.3f, 0.5f, 0.3f), P.DarkMetal, "Chimney");
         c.Label("Train", 1.9f);
         c.Collider(1.2f);
-    }
-
-    private static void Worker(ItemModelContext c)
-    {
-        c.Shape(PlaceholderShape.Cylinder, 0f, 0f, 0f, new Vector3(0.45f, 0.75f, 0.45f), P.WorkerCoat, "Body");
-        c.Shape(PlaceholderShape.Sphere, 0f, 0.75f, 0f, new Vector3(0.35f), P.Skin, "Head");
-        c.Collider(1.1f);
     }
 
     private static void Ice(ItemModelContext c)

@@ -1,0 +1,7 @@
+namespace Logic;
+
+/// <summary>A holder of at most one worker.</summary>
+public interface IWorkersHolderOne : IWorkersHolder
+{
+    Worker? Worker { get; }
+}

@@ -1,0 +1,75 @@
+using Engine.Storage;
+using Game.Tests.economy.workers;
+using Game.Tests.Support;
+using Logic;
+using Tessaryn;
+using static Game.Tests.economy.workers.WorkersGame;
+
+namespace Game.Tests.train.level;
+
+/// <summary>The train as the crew's holder on the board: its start area and the workers stepping out.</summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class StartItemTests
+{
+    [Fact]
+    public void With_five_inside_and_three_free_start_cells_three_step_out_three_tenths_of_a_second_apart()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var service = game.Workers;
+        var train = VellomirGameBoard.StartItem!;
+        // The level start's routine ends once it finds the train empty.
+        game.Game.Headless.RunUntil(() => !train.IsGettingWorkersOut, 60);
+        service.CreateAndAddWorkerToTrain(new WorkerData());
+        service.CreateAndAddWorkerToTrain(new WorkerData());
+        foreach (var worker in service.Workers.Take(3)) Assert.True(service.PutWorkerToTrain(worker));
+        Assert.Equal(5, train.Workers.Count);
+        Assert.All(service.Workers, w => Assert.Equal(Worker.WorkerState.InTrain, w.State));
+        Assert.Equal("StartItem", train.HolderId);
+        // The upper row of the start area is taken: three cells stay free.
+        foreach (var x in new[] { 0, 1, 2 }) CellAt((x, 1)).Lock(false);
+
+        var clock = game.Game.Host.Clock;
+        var leaves = new List<double>();
+        var left = new HashSet<Worker>();
+        foreach (var worker in service.Workers)
+            worker.OnStateChanged += w =>
+            {
+                if (w.State != Worker.WorkerState.InTrain && left.Add(w)) leaves.Add(clock.Time);
+            };
+        var start = clock.Time;
+        train.GetAllWorkersOut();
+        game.Game.Headless.RunUntil(() => !train.IsGettingWorkersOut, 200);
+
+        Assert.Equal(3, leaves.Count);
+        Assert.Equal(start, leaves[0], 3);
+        Assert.InRange(leaves[1] - leaves[0], StartItem.WAIT_SPAWN_NEXT_WORKER - 0.02, StartItem.WAIT_SPAWN_NEXT_WORKER + 0.02);
+        Assert.InRange(leaves[2] - leaves[1], StartItem.WAIT_SPAWN_NEXT_WORKER - 0.02, StartItem.WAIT_SPAWN_NEXT_WORKER + 0.02);
+        Assert.Equal(2, train.Workers.Count);
+        // The first registered workers waiting inside went first, onto the lower row from the left.
+        Assert.Equal([(0, 0), (1, 0), (2, 0)], service.Workers.Take(3).Select(w => (WorkersGame.FigureOf(service, w).X, WorkersGame.FigureOf(service, w).Y)));
+        Assert.Null(train.GetFreeStartCell());
+    }
+
+    [Fact]
+    public void The_train_saves_its_arrival_and_a_level_saved_after_it_lets_the_crew_out_at_once()
+    {
+        using var folder = new TemporaryFolder();
+        using (var game = Start(folder.Path))
+        {
+            // Saved while some of the crew still wait inside.
+            Assert.NotEmpty(VellomirGameBoard.StartItem!.Workers);
+            game.Game.Save.SaveToLocal();
+        }
+
+        using var again = Start(folder.Path, firstStart: false);
+        var train = VellomirGameBoard.StartItem!;
+        Assert.True(train.IsArrivedShowed);
+        Assert.IsType<TrainData>(train.TrainData);
+        Assert.True(train.IsGettingWorkersOut || train.Workers.Count == 0);
+        again.LetWorkersOut();
+        Assert.Empty(train.Workers);
+        Assert.Equal(3, again.Workers.Workers.Count);
+    }
+}
