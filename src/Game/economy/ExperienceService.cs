@@ -21,5 +21,12 @@ public sealed class ExperienceService
     /// <summary>The current level's total amount.</summary>
     public int PlayerExperienceAmountForNextLevel { get; private set; }
 
+    /// <summary>Adds experience earned on the board, the icons flying from that object.</summary>
+    public void IncrementExperience(long value, Engine.Core.Node transform)
+    {
+        CurrentLevelExperienceAmount = (int)Math.Clamp(CurrentLevelExperienceAmount + value, int.MinValue, int.MaxValue);
+        RaiseExperienceClaimed();
+    }
+
     internal void RaiseExperienceClaimed() => OnExperienceClaimed?.Invoke();
 }

@@ -16,5 +16,13 @@ public class WorkerItem : DraggableItem
 
     public override GameCycleOrder OrderId => GameCycleOrder.WorkerItem;
 
+    /// <summary>Work per second the figure deals to its target; none without an instrument.</summary>
+    public virtual float WorkSpeed => 0f;
+
+    /// <summary>Raised when <see cref="WorkSpeed"/> may have changed.</summary>
+    public event Action? OnWorkerSpeedChanged;
+
+    protected void RaiseWorkerSpeedChanged() => OnWorkerSpeedChanged?.Invoke();
+
     protected internal void RaiseDragUpdate() => OnDragUpdate?.Invoke(this);
 }
