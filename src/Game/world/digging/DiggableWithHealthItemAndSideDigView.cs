@@ -35,12 +35,7 @@ public class DiggableWithHealthItemAndSideDigView : DiggableItemView
         if (ReachedParticlePrefab == null || Building == null) return;
         foreach (var cell in Building.GetItemCells())
         {
-            if (cell == null) continue;
-            var effect = Host.Instantiate(ReachedParticlePrefab, cell.Node);
-            effect.LocalPosition = System.Numerics.Vector3.Zero;
-            effect.LocalRotation = System.Numerics.Quaternion.Identity;
-            effect.GetInChildren<Engine.Particles.ParticleEmitter>()?.Play();
-            effect.DestroyAfter(_REACHED_PARTICLE_SECONDS, unscaled: true);
+            if (cell != null) OneShotEffect.Play(Host, ReachedParticlePrefab, cell.Node, _REACHED_PARTICLE_SECONDS);
         }
     }
 }

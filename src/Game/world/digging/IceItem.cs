@@ -56,10 +56,6 @@ public class IceItem : DiggableItem
     public void PlayShowWallFallEffect()
     {
         if (IceView?.SnowWallFallEffectPrefab is not { } prefab || AnchorCell is not { } cell) return;
-        var effect = Host.Instantiate(prefab, cell.Node);
-        effect.LocalPosition = System.Numerics.Vector3.Zero;
-        effect.LocalRotation = System.Numerics.Quaternion.Identity;
-        effect.GetInChildren<Engine.Particles.ParticleEmitter>()?.Play();
-        effect.DestroyAfter(_WALL_FALL_SECONDS, unscaled: true);
+        OneShotEffect.Play(Host, prefab, cell.Node, _WALL_FALL_SECONDS);
     }
 }
