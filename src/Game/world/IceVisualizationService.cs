@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Assets;
+using Engine.Composition;
 using Engine.Core;
 
 namespace Tessaryn;
@@ -8,9 +9,10 @@ namespace Tessaryn;
 /// The ice tile layer: all ice on screen, the diggable ice of blocks and buildings and the scenery ice around the
 /// board, drawn as one tile per grid position (the layer plays no part). Owners register requests first; the tiles
 /// come later, in one pass, so that every first template choice already sees all neighbours. Tiles are pooled per
-/// template, at most <see cref="MAX_POOLED_PER_TYPE"/> idle ones each.
+/// template, at most <see cref="MAX_POOLED_PER_TYPE"/> idle ones each. A board that clears its level without a new
+/// scene (a second load, the editor's test runs) takes the layer's records with it.
 /// </summary>
-public sealed class IceVisualizationService
+public sealed class IceVisualizationService : IInitializeHook, IDisposable
 {
     public const string FOLDER = "ItemViews/Runtime/IceVisualization/";
     public const string POOL_ROOT_NAME = "IceVisualizationPool";
@@ -36,6 +38,18 @@ public sealed class IceVisualizationService
     {
         _host = host;
         foreach (var type in Enum.GetValues<IceVisualizationPrefabType>()) _iceVisualizationPool[type] = new Stack<IceVisualization>();
+    }
+
+    public void Initialize() => GameBoard.OnBoardClear += OnBoardClear;
+
+    public void Dispose() => GameBoard.OnBoardClear -= OnBoardClear;
+
+    // The items' tiles went with their items; the scenery tiles hang under the board's decorative root and go now.
+    private void OnBoardClear()
+    {
+        foreach (var record in _iceVisualizations.Values)
+            if (record.IceVisuals is { Node.IsDestroyed: false } tile) tile.Node.Destroy();
+        _iceVisualizations.Clear();
     }
 
     /// <summary>Every record, in insertion order.</summary>

@@ -192,4 +192,20 @@ public class IceLayerTests
         Assert.Equal(1, board.Ice.PooledCount(IceVisualizationPrefabType.InteractableSimple));
         Assert.Equal(0, board.Ice.PooledCount(IceVisualizationPrefabType.SnowedSimple));
     }
+
+    [Fact]
+    public void A_second_level_on_the_same_board_draws_only_its_own_ice()
+    {
+        using var board = new BoardFixture();
+        board.Load(TestLevels.Grid(10, 8).With(BoardFixture.ICE, 4, 4));
+        var oldTiles = board.Ice.Records.Select(r => r.IceVisuals!).ToList();
+
+        board.Load(TestLevels.Grid(2, 2));
+
+        // 20 + 8 x 7 + 5 x 6 + 3 x 2 + 25 + 13 x 3 around a 2 by 2 board.
+        Assert.Equal(176, board.Ice.Count);
+        Assert.Equal(IceVisualizationType.Decorative, board.Ice.GetIceData((4, 4))!.type);   // now in the top band
+        Assert.All(oldTiles, t => Assert.True(t.Node.IsDestroyed));
+        Assert.All(board.Ice.Records, r => Assert.False(r.IceVisuals!.Node.IsDestroyed));
+    }
 }
