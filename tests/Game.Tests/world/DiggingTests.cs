@@ -56,6 +56,28 @@ public class DiggingTests
     }
 
     [Fact]
+    public void Work_equal_to_the_health_left_in_float_steps_finishes_the_block_exactly()
+    {
+        using var board = WorldFixture.Create();
+        board.Load(TestLevels.Grid(2, 1).With(BoardFixture.ICE, 0, 0, state: 0));   // health 20
+        var ice = board.Item<IceItem>(0, 0);
+        var finished = 0;
+        ice.OnDigFinished += _ => finished++;
+        ice.SetDamage(6f);
+
+        // A worker's last sub-step: the health left over its speed, times its speed. In floats that lands a
+        // rounding step short of the health left.
+        var speed = 41f / 7f;
+        var step = ice.HealthLeft / speed;
+        Assert.True(ice.DiggingProgress + step * speed / ice.TotalHealth < 1f, "the plain sum stops short of 1");
+        ice.SetDamage(step * speed);
+
+        Assert.Equal(1, finished);
+        Assert.True(ice.IsDigFinished);
+        Assert.Equal(1f, ice.DiggingProgress);
+    }
+
+    [Fact]
     public void Without_a_balance_row_the_health_is_0_and_the_first_damage_digs_the_block_out()
     {
         using var board = new BoardFixture();   // no balance tables in this scene

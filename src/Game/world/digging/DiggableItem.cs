@@ -20,6 +20,8 @@ public abstract class DiggableItem : BoardItem, IInputDraggableItemReceiver, IIn
 
     // The god-mode tap deals more work than any ice can take, so one tap digs anything out.
     private const float _GOD_MODE_DAMAGE = 2147483648f;
+    // Progress this close to 1 is dug out.
+    private const float _FINISH_TOLERANCE = 1e-6f;
     // Speeds and progress closer to 0 than this count as none.
     private const float _ZERO_EPSILON = 0.01f;
 
@@ -206,7 +208,9 @@ public abstract class DiggableItem : BoardItem, IInputDraggableItemReceiver, IIn
         UpdateEstimateTime();
         var health = TotalHealth;
         DiggingProgress += health > 0f ? work / health : 1f;
-        if (DiggingProgress >= 1f) RaiseDigFinished();
+        // Work equal to the health left, summed in floats, can leave the progress a rounding step below 1; such a
+        // target would take ever smaller steps for ever, so it counts as dug out.
+        if (DiggingProgress >= 1f - _FINISH_TOLERANCE) RaiseDigFinished();
         OnDigUpdated?.Invoke(this);
     }
 
