@@ -25,6 +25,7 @@ public static class BoardTemplates
         registry.Register(CELL_PATH, () => cell);
         registry.Register(GAME_BOARD_PATH, () => board);
         ItemViewFactory.Register(registry, models);
+        IceTemplates.Register(registry, models);
     }
 
     public static Template CreateGameBoardTemplate(Template cellTemplate, IPlaceholderModels models) =>

@@ -46,7 +46,9 @@ internal sealed class BoardFixture : IDisposable
 
     /// <param name="withHost">The board is made by a <see cref="UIGameBoardGame"/> host in the scene instead of the installer.</param>
     /// <param name="models">The placeholder kit; the data-only one unless a test wants the engine's renderers.</param>
-    public BoardFixture(bool init = true, Action<AssetRegistry>? register = null, bool withHost = false, IPlaceholderModels? models = null)
+    /// <param name="bind">Extra game-scene bindings, made before the board's own.</param>
+    public BoardFixture(bool init = true, Action<AssetRegistry>? register = null, bool withHost = false, IPlaceholderModels? models = null,
+        Action<Binder>? bind = null)
     {
         ResetStatics();
         UIGameBoardBase.OnGameBoardInited += () => BoardInitedCount++;
@@ -86,7 +88,7 @@ internal sealed class BoardFixture : IDisposable
                             BoardHost = h;
                         });
                     },
-                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameSceneInstaller(_camera!, instantiateBoard: !withHost) }),
+                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameSceneInstaller(_camera!, instantiateBoard: !withHost, bind) }),
                 },
             },
             FirstScene = GAME_SCENE,
@@ -163,10 +165,11 @@ internal sealed class BoardFixture : IDisposable
         UIGameBoardBase.ResetStaticState();
     }
 
-    private sealed class GameSceneInstaller(CameraController camera, bool instantiateBoard) : ScopeInstaller
+    private sealed class GameSceneInstaller(CameraController camera, bool instantiateBoard, Action<Binder>? bind) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
+            bind?.Invoke(b);
             // The level save handlers share an interface, so each answers to itself only.
             b.Service<VellomirGameMediator>(Expose.Self);
             // The camera reads the pointer; the desktop's mouse variant stands for the player.

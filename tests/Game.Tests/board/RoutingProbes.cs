@@ -48,9 +48,9 @@ public sealed class ClickableSawmill : MiningProductionItem, IInputClickable
 
     public new InteractiveOrder Priority => InteractiveOrder.BoardItem;
 
-    public bool IsActive => true;
+    public override bool IsActive => true;
 
-    public void OnClick() => Clicks++;
+    public override void OnClick() => Clicks++;
 }
 
 /// <summary>A worker that is also clickable and a drop target, and writes down every call of the board's input.</summary>

@@ -37,6 +37,7 @@ public sealed class GameSceneInputTests
         Assert.Contains(windows.UICanvas!, UIRaycastHelper.Raycasters);
         Assert.False(UIRaycastHelper.IsOverUi());
         Assert.True(handler.TryGetItemFromPoint<IInputDraggableItemReceiver>(out var receiver));
-        Assert.IsType<Cell>(receiver, exactMatch: false);
+        // Buried ground takes drops too (a dynamite charge on the ice), so the pick is a cell or the block on it.
+        Assert.True(receiver is Cell or DiggableItem, $"picked {receiver}");
     }
 }

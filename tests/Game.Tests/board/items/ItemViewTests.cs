@@ -38,7 +38,7 @@ public class ItemViewTests
         });
         foreach (var item in GameBoard.IterateItems())
         {
-            var view = Assert.IsType<ItemPlaceholderView>(item.View);
+            var view = Assert.IsAssignableFrom<ItemPlaceholderView>(item.View);
             if (item is DecorationItemEmpty) continue;
             var parts = new List<PlaceholderPart>();
             view.Model!.GetAllInChildren(parts, includeInactive: true);

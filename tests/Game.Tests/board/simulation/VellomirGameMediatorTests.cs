@@ -195,8 +195,10 @@ public sealed class VellomirGameMediatorTests : IDisposable
     public void The_train_arrival_closes_the_board_and_opens_what_connects_to_the_train()
     {
         var level = FloodLevel(arrivalShown: false);
+        // A block saved as dug out stays on its cell (one dug out in play leaves the board at once).
+        level.BoardItemsData.Single(i => i.X == 2 && i.Y == 2).CustomData[DiggableItem.PROGRESS_KEY] = 1f;
         _board.Load(level);
-        _board.Item<ProbeIce>(2, 2).DigOut();
+        Assert.True(_board.Item<ProbeIce>(2, 2).IsDigFinished);
         Assert.All(GameBoard.GetAllBoardItems<DiggableItem>(null).Where(d => !d.IsDigFinished), d => Assert.False(d.IsReachable));
 
         StartItem.InvokeTrainArrived();

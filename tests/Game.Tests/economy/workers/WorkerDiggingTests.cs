@@ -42,6 +42,7 @@ public sealed class WorkerDiggingTests
         var durability = worker.Instrument!.DurabilityCurrent;
 
         // Let go over the cell's centre: the preview starts Up, where the first block lies.
+        var first = IceAt(PocketIce[0]);
         var figure = game.Drop(worker, CellAt(Pocket));
 
         Assert.Same(CellAt(Pocket), figure.AnchorCell);
@@ -52,16 +53,16 @@ public sealed class WorkerDiggingTests
         Assert.Contains(figure, IceAt(PocketIce[0]).WorkerItems);
 
         game.Frames(49, 1f);
-        Assert.False(IceAt(PocketIce[0]).IsDigFinished);
+        Assert.False(DugOut(PocketIce[0]));
         Assert.Equal(0.98f, IceAt(PocketIce[0]).DiggingProgress, 4);
 
         // The 50th second finishes it (a hundredth more covers the float sums of the frames) and goes on digging.
         game.Frames(1, 1.01f);
-        Assert.True(IceAt(PocketIce[0]).IsDigFinished);
+        Assert.True(DugOut(PocketIce[0]));
         // Clockwise from the finished side: Right holds the next block.
         Assert.Same(IceAt(PocketIce[1]), figure.CurrentDigItem);
         Assert.Equal(GameBoard.Direction.Right, figure.DiggingDirection);
-        Assert.Empty(IceAt(PocketIce[0]).WorkerItems);
+        Assert.Empty(first.WorkerItems);
         Assert.Equal(durability - AXE_SECONDS_PER_BLOCK - 0.01f, worker.Instrument!.DurabilityCurrent, 3);
         Assert.Equal(0.01f * 2f / 100f, IceAt(PocketIce[1]).DiggingProgress, 4);
     }
@@ -80,7 +81,7 @@ public sealed class WorkerDiggingTests
         if (catchUp) game.CatchUp(3600);
         else game.Frames(3600, 1f);
 
-        return (PocketIce.Select(at => IceAt(at).IsDigFinished).ToArray(), IceAt(PocketIce[2]).DiggingProgress,
+        return (PocketIce.Select(at => DugOut(at)).ToArray(), IceAt(PocketIce[2]).DiggingProgress,
             worker.Instrument != null, worker.State, figure.WorkerItemView!.IsNeedInstrumentShown);
     }
 
@@ -130,7 +131,7 @@ public sealed class WorkerDiggingTests
         Assert.Equal(GameBoard.Direction.Right, restored.DiggingDirection);
         Assert.Same(IceAt(PocketIce[1]), restored.CurrentDigItem);
         Assert.Equal(Worker.WorkerState.Digging, service.Workers[1].State);
-        Assert.True(IceAt(PocketIce[0]).IsDigFinished);
+        Assert.True(DugOut(PocketIce[0]));
         // The load catches up the moment between the save and the load: whatever it dug, it wore the axe by as
         // much, so the restored values plus that moment are the saved ones.
         var caughtUp = durability - service.Workers[1].Instrument!.DurabilityCurrent;

@@ -48,7 +48,7 @@ public sealed class WorkerItemTests
         // 40 s at speed 3 dig the first block (100) in 33.3 s and 20 of the next; 5 s more at speed 2 add 10.
         game.Frames(1, 45f);
 
-        Assert.True(IceAt(PocketIce[0]).IsDigFinished);
+        Assert.True(DugOut(PocketIce[0]));
         Assert.Equal(0.3f, IceAt(PocketIce[1]).DiggingProgress, 4);
         Assert.Equal(1, expired);
         Assert.Equal(0f, figure.KitchenLeftTime);

@@ -69,6 +69,9 @@ internal sealed class WorkersGame : IDisposable
 
     public static IceItem IceAt((int X, int Y) at) => (IceItem)CellAt(at).Item!;
 
+    /// <summary>Whether the block at a cell is dug out: a dug-out block leaves the board.</summary>
+    public static bool DugOut((int X, int Y) at) => CellAt(at).Item is not IceItem ice || ice.IsDigFinished;
+
     public static WorkerItem FigureOf(WorkerService service, Worker worker) => (WorkerItem)service.GetHolder(worker);
 
     /// <summary>The player drags the worker's figure onto the cell and lets go with the finger on the cell's centre.</summary>

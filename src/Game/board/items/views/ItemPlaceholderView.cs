@@ -6,7 +6,7 @@ namespace Tessaryn;
 /// An item view drawn from placeholder shapes: its template's builder makes the model for the item's current
 /// state, and it is made again whenever the state changes (ice hardness, building shapes, chest kinds).
 /// </summary>
-public sealed class ItemPlaceholderView : ItemBaseView
+public class ItemPlaceholderView : ItemBaseView
 {
     public const string MODEL_NODE = "Model";
 

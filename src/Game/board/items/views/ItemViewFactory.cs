@@ -100,12 +100,16 @@ public static class ItemViewFactory
                 registry.Register(path, () => figure);
                 continue;
             }
-            var template = new Template(path, root => root.Add<ItemPlaceholderView>(v =>
+            void Configure(ItemPlaceholderView v)
             {
                 v.Models = models;
                 v.BuildModel = build;
                 v.EditorSprite = name;
-            }));
+            }
+            // Ice blocks are drawn by the ice layer's tiles; their own view carries the tier cap and the digging panel.
+            var template = name == "IceItem"
+                ? new Template(path, root => IceTemplates.BuildIceView(root, models, Configure))
+                : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
             registry.Register(path, () => template);
         }
     }
@@ -127,10 +131,11 @@ public static class ItemViewFactory
         c.Collider(1.2f);
     }
 
+    // The block itself is the ice layer's tile; the view adds a cap in the tier's colour over it.
     private static void Ice(ItemModelContext c)
     {
-        var height = 0.45f + 0.08f * c.State;
-        c.Box(0f, 0f, 0f, new Vector3(c.Cell - 0.08f, height, c.Cell - 0.08f), P.IceOfState(c.State, c.States), "Block");
+        var height = IceTemplates.TILE_HEIGHT + 0.04f * c.State;
+        c.Box(0f, IceTemplates.TILE_HEIGHT - 0.02f, 0f, new Vector3(c.Cell * 0.6f, 0.06f + 0.04f * c.State, c.Cell * 0.6f), P.IceOfState(c.State, c.States), "Block");
         c.Label((c.State + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), height + 0.1f);
         c.Collider(height);
     }

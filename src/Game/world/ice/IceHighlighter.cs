@@ -1,0 +1,55 @@
+using Engine;
+using Engine.Core;
+using Engine.Tweens;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The colour pulse of an ice tile: its parts run from one colour to another and back, a given number of legs, then
+/// stop on the last one; stopping puts the tile's own colour back.
+/// </summary>
+public sealed class IceHighlighter : NodeComponent
+{
+    private readonly List<Tween> _tweens = new();
+
+    public IPlaceholderModels? Models { get; set; }
+
+    /// <summary>The parts that pulse.</summary>
+    public List<Node> Targets { get; } = new();
+
+    public Color FromColor { get; set; } = new(0.72f, 0.89f, 0.97f);
+    public Color ToColor { get; set; } = new(1f, 0.45f, 0.35f);
+    public float Duration { get; set; } = 1.5f;
+
+    /// <summary>The tile's own colour, put back when the pulse stops.</summary>
+    public Color DefaultColor { get; set; }
+
+    /// <summary>Starts the pulse: <paramref name="loopCount"/> legs back and forth, -1 without end.</summary>
+    public void StartHighlight(int loopCount)
+    {
+        if (Models == null) return;
+        KillTweens();
+        foreach (var target in Targets)
+        {
+            if (target.IsDestroyed) continue;
+            var node = target;
+            var tween = Host.Tweens.Float(0f, 1f, Duration, t => Models.SetColor(node, Color.Lerp(FromColor, ToColor, t)))
+                .SetEase(Ease.Linear).SetLoops(loopCount, LoopMode.Yoyo).SetOwner(this);
+            _tweens.Add(tween);
+        }
+    }
+
+    public void StopHighlight()
+    {
+        KillTweens();
+        if (Models == null) return;
+        foreach (var target in Targets)
+            if (!target.IsDestroyed) Models.SetColor(target, DefaultColor);
+    }
+
+    private void KillTweens()
+    {
+        foreach (var tween in _tweens) tween.Kill();
+        _tweens.Clear();
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Core.Ratio;
+using Engine;
+using Engine.Assets;
+using Engine.Core;
+using P = Tessaryn.PlaceholderPalette;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The ice layer's tile templates, their destruction effect, and the ice block's view with its digging panel, all
+/// drawn from simple shapes. A bordered tile carries a rim piece per side and a cap per outer corner, each shown only
+/// where the neighbours are open; a simple tile is one slab.
+/// </summary>
+public static class IceTemplates
+{
+    public const float TILE_HEIGHT = 0.5f;
+    public const string DESTRUCTION_FX_PATH = IceVisualizationService.FOLDER + "IceDestructionFx";
+
+    private const float _CELL = 1.4f;
+    private const float _RIM = 0.16f;
+    private const float _RIM_LIFT = 0.06f;
+    // Half-dug ice shows its cracks from this progress on.
+    private const float _CRACK_RATIO = 0.5f;
+    private const float _PANEL_HEIGHT = 1.7f;
+    private const float _BAR_WIDTH = 1.0f;
+
+    private static readonly Color _interactable = P.IceSoft;
+    private static readonly Color _decorative = new(0.80f, 0.88f, 0.95f);
+    private static readonly Color _snowed = P.SnowLight;
+    private static readonly Color _rim = new(0.97f, 0.99f, 1f);
+    private static readonly Color _cracked = new(0.55f, 0.74f, 0.88f);
+    private static readonly Color _panelBack = new(0.12f, 0.15f, 0.20f);
+
+    public static void Register(AssetRegistry registry, IPlaceholderModels models)
+    {
+        var fx = new Template(DESTRUCTION_FX_PATH, root => BuildDestructionFx(root, models));
+        registry.Register(DESTRUCTION_FX_PATH, () => fx);
+        Tile(registry, models, IceVisualizationPrefabType.Interactable, _interactable, bordered: true, fx);
+        Tile(registry, models, IceVisualizationPrefabType.InteractableSimple, _interactable, bordered: false, fx);
+        Tile(registry, models, IceVisualizationPrefabType.Decorative, _decorative, bordered: true, fx);
+        Tile(registry, models, IceVisualizationPrefabType.DecorativeSimple, _decorative, bordered: false, fx);
+        Tile(registry, models, IceVisualizationPrefabType.Snowed, _snowed, bordered: true, fx);
+    }
+
+    private static void Tile(AssetRegistry registry, IPlaceholderModels models, IceVisualizationPrefabType type, Color color, bool bordered, Template fx)
+    {
+        var path = IceVisualizationService.PathOf(type);
+        var template = new Template(path, root => BuildTile(root, models, color, bordered, fx));
+        registry.Register(path, () => template);
+    }
+
+    private static void BuildTile(Node root, IPlaceholderModels models, Color color, bool bordered, Template fx)
+    {
+        var slab = models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, TILE_HEIGHT / 2f, 0f), new Vector3(_CELL, TILE_HEIGHT, _CELL), color, "Slab");
+        var tile = root.Add<IceVisualization>();
+        tile.DestructionFxPrefab = fx;
+        var highlighter = root.Add<IceHighlighter>();
+        highlighter.Models = models;
+        highlighter.DefaultColor = color;
+        highlighter.Targets.Add(slab);
+        tile.IceHighlighter = highlighter;
+        var ratio = root.Add<RatioVisualizationController>();
+        var crack = root.Add<ColorSwitchVisualization>();
+        crack.Models = models;
+        crack.TargetRatio = _CRACK_RATIO;
+        crack.Color = _cracked;
+        crack.ResetColor = color;
+        crack.Targets = new[] { slab };
+        ratio.RatioVisualizations.Add(crack);
+        tile.RatioController = ratio;
+        if (!bordered) return;
+
+        var border = root.Add<IceViewBorder>();
+        const float half = _CELL / 2f - _RIM / 2f;
+        const float y = TILE_HEIGHT + _RIM_LIFT / 2f;
+        void Side(string name, float x, float z, Vector3 size, GameBoard.Direction open)
+        {
+            var piece = models.AddShape(root, PlaceholderShape.Cube, new Vector3(x, y, z), size, _rim, name);
+            border.Corners.Add(new IceViewBorder.Corner { Item = piece, DirectionEmty = { open } });
+        }
+        Side("RimUp", 0f, half, new Vector3(_CELL, _RIM_LIFT, _RIM), GameBoard.Direction.Up);
+        Side("RimRight", half, 0f, new Vector3(_RIM, _RIM_LIFT, _CELL), GameBoard.Direction.Right);
+        Side("RimDown", 0f, -half, new Vector3(_CELL, _RIM_LIFT, _RIM), GameBoard.Direction.Down);
+        Side("RimLeft", -half, 0f, new Vector3(_RIM, _RIM_LIFT, _CELL), GameBoard.Direction.Left);
+        void Corner(string name, float x, float z, GameBoard.Direction a, GameBoard.Direction b)
+        {
+            var piece = models.AddShape(root, PlaceholderShape.Cube, new Vector3(x, y + _RIM_LIFT, z), new Vector3(_RIM * 1.5f, _RIM_LIFT, _RIM * 1.5f), _rim, name);
+            border.Corners.Add(new IceViewBorder.Corner { Item = piece, DirectionEmty = { a, b } });
+        }
+        Corner("CornerUpLeft", -half, half, GameBoard.Direction.Up, GameBoard.Direction.Left);
+        Corner("CornerUpRight", half, half, GameBoard.Direction.Up, GameBoard.Direction.Right);
+        Corner("CornerDownRight", half, -half, GameBoard.Direction.Down, GameBoard.Direction.Right);
+        Corner("CornerDownLeft", -half, -half, GameBoard.Direction.Down, GameBoard.Direction.Left);
+        tile.Borders.Add(border);
+
+        // A small snow lump in one of two places, chosen each time the tile is enabled.
+        var randomizer = root.Add<IceBorderRandomizer>();
+        randomizer.BorderVariants.Add(models.AddShape(root, PlaceholderShape.Sphere, new Vector3(-0.3f, TILE_HEIGHT, 0.25f), new Vector3(0.28f, 0.14f, 0.28f), _rim, "Lump1"));
+        randomizer.BorderVariants.Add(models.AddShape(root, PlaceholderShape.Sphere, new Vector3(0.28f, TILE_HEIGHT, -0.22f), new Vector3(0.24f, 0.12f, 0.24f), _rim, "Lump2"));
+    }
+
+    private static void BuildDestructionFx(Node root, IPlaceholderModels models)
+    {
+        root.Add<IceVisualizationDestructionFx>();
+        for (var i = 0; i < 4; i++)
+        {
+            var angle = i * MathF.PI / 2f + 0.4f;
+            models.AddShape(root, PlaceholderShape.Cube, new Vector3(MathF.Cos(angle) * 0.35f, 0.1f, MathF.Sin(angle) * 0.35f),
+                new Vector3(0.22f, 0.16f, 0.18f), _interactable, "Shard");
+        }
+    }
+
+    /// <summary>The ice block's view: the placeholder cap of its tier, a tap collider and the digging panel.</summary>
+    public static void BuildIceView(Node root, IPlaceholderModels models, Action<ItemPlaceholderView> configure)
+    {
+        var view = root.Add<IceView>();
+        configure(view);
+        view.DiggingPanel = BuildDiggingPanel(root, models);
+    }
+
+    /// <summary>
+    /// The digging panel floating over an item: a dark bar with a coloured fill that shrinks from the right as the
+    /// ice goes, the ice level at its left end and the time left above it. Hidden until the level has loaded.
+    /// </summary>
+    public static DiggingPanelController BuildDiggingPanel(Node parent, IPlaceholderModels models)
+    {
+        var node = parent.AddChild("DiggingPanel");
+        node.LocalPosition = new Vector3(0f, _PANEL_HEIGHT, -0.3f);
+        models.AddShape(node, PlaceholderShape.Cube, Vector3.Zero, new Vector3(_BAR_WIDTH + 0.08f, 0.05f, 0.26f), _panelBack, "Back");
+        var pivot = node.AddChild("FillPivot");
+        pivot.LocalPosition = new Vector3(-_BAR_WIDTH / 2f, 0.03f, 0f);
+        var fill = models.AddShape(pivot, PlaceholderShape.Cube, new Vector3(_BAR_WIDTH / 2f, 0f, 0f), new Vector3(_BAR_WIDTH, 0.04f, 0.18f), ChangeColorByProgress.High, "Fill");
+        var level = models.AddLabel(node, "1", new Vector3(-_BAR_WIDTH / 2f - 0.22f, 0.05f, 0f), 0.3f, P.Label, "IceLevel");
+        var time = models.AddLabel(node, string.Empty, new Vector3(0f, 0.28f, 0f), 0.26f, P.Label, "EstimatedTime");
+        time.SetActive(false);
+        var panel = node.Add<DiggingPanelController>();
+        panel.Models = models;
+        panel.ProgressFill = pivot;
+        panel.IceLevel = level;
+        panel.EstimatedTimeText = time;
+        var colour = node.Add<ChangeColorByProgress>();
+        colour.Slider = panel;
+        colour.FillAmountImage = fill;
+        colour.Models = models;
+        node.SetActive(false);
+        return panel;
+    }
+}
