@@ -1,4 +1,7 @@
+using Engine.Assets;
+using Engine.Composition;
 using Engine.Core;
+using Engine.StateMachines;
 
 namespace Tutorial;
 
@@ -8,6 +11,11 @@ namespace Tutorial;
 /// </summary>
 public sealed class TutorialController
 {
+    /// <summary>The folder of the lessons, one subfolder a level named as the level.</summary>
+    public const string LESSONS_FOLDER = "TutorialFSMs";
+
+    [Injected(Optional = true)] private IAssets? _assets = null;
+
     /// <summary>Raised after a lesson's state machine was created and started.</summary>
     public event Action? OnFsmStarted;
 
@@ -16,6 +24,13 @@ public sealed class TutorialController
 
     /// <summary>The running lesson's scene object; none while no lesson runs.</summary>
     public Node? ActiveFsm { get; set; }
+
+    /// <summary>
+    /// Whether the level has lessons of its own to play. What waits for a level's lesson (the first level's train)
+    /// must not wait for one that will never come.
+    /// </summary>
+    public bool HasLevelLessons(string? levelName) =>
+        _assets != null && !string.IsNullOrEmpty(levelName) && _assets.List<StateMachineAsset>(LESSONS_FOLDER + "/" + levelName).Count > 0;
 
     internal void RaiseFsmStarted() => OnFsmStarted?.Invoke();
 

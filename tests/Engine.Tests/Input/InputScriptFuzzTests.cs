@@ -64,14 +64,16 @@ public class InputScriptFuzzTests
     [Fact]
     public void Mutated_scripts_are_read_safely_and_garbage_is_refused()
     {
-        var bases = ShippedScripts().Append(_EVERY_COMMAND).ToArray();
+        // Half the mutants come from the script with every command, so each further shipped script adds to the
+        // sample instead of thinning out the commands it has no line of.
+        var shipped = ShippedScripts().ToArray();
         var random = new Random(10_011);
         var log = new Logger(toConsole: false);
         var accepted = 0;
         var refused = 0;
         for (var n = 0; n < _MUTANTS; n++)
         {
-            var text = Mutate(bases[random.Next(bases.Length)], random);
+            var text = Mutate(n % 2 == 0 ? _EVERY_COMMAND : shipped[random.Next(shipped.Length)], random);
             using var capture = log.Capture();
             var watch = Stopwatch.StartNew();
             var commands = InputScript.Parse(text, log);

@@ -1,6 +1,7 @@
 using Engine.Composition;
 using Engine.Routines;
 using Logic;
+using Tutorial;
 
 namespace Tessaryn;
 
@@ -27,6 +28,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
 
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
+    [Injected(Optional = true)] private TutorialController? _tutorialController = null;
 
     private readonly List<Cell> _startAreaCells = new();
     private readonly List<Worker> _workersInside = new();
@@ -62,8 +64,8 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     public bool IsCanGetAllWorkersOut { get; set; } = true;
 
     /// <summary>
-    /// The arrival may start: at once from level 2 on, on level 1 when its lesson allows it. Allowing it while the
-    /// loaded level's train waits makes the train arrive.
+    /// The arrival may start: at once from level 2 on, on level 1 when its lesson allows it (or at once when the
+    /// level has no lesson to wait for). Allowing it while the loaded level's train waits makes the train arrive.
     /// </summary>
     public bool IsCanStartAnimationTrainArrival
     {
@@ -186,6 +188,10 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     {
         StopWaitingForLoading();
         if (!GameBoardGame.IsGameMode()) return;
+        // Only a lesson of the level ever allows the arrival later: when the tutorial finds none for this level the
+        // crew would otherwise stay inside for good. A scene without the tutorial leaves the decision to its caller.
+        if (!_isCanStartAnimationTrainArrival && _tutorialController != null && !_tutorialController.HasLevelLessons(_levelSystem?.CurrentLevelData?.Name))
+            _isCanStartAnimationTrainArrival = true;
         if (IsArrivedShowed || _isCanStartAnimationTrainArrival) OnArrived();
         else _waitsForArrival = true;
     }

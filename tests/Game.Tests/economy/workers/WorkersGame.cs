@@ -1,4 +1,5 @@
 using Core;
+using Engine.Assets;
 using Engine.Composition;
 using Engine.Storage;
 using Game.Tests.board;
@@ -39,10 +40,18 @@ internal sealed class WorkersGame : IDisposable
 
     public IReadOnlyList<string> Lines => Game.Capture.Lines;
 
-    /// <summary>A first start on the folder (the player gives consent), or a restart when the folder holds a save.</summary>
-    public static WorkersGame Start(string folder, bool firstStart = true)
+    /// <summary>
+    /// A first start on the folder (the player gives consent), or a restart when the folder holds a save; a test may
+    /// play its own level and register assets of its own.
+    /// </summary>
+    public static WorkersGame Start(string folder, bool firstStart = true, LevelData? level = null, Action<AssetRegistry>? register = null)
     {
-        var game = GameHost.Start(folder, config: null, register: r => r.Text(LEVEL_PATH, LevelFiles.Write(Level())));
+        var played = level ?? Level();
+        var game = GameHost.Start(folder, config: null, register: r =>
+        {
+            r.Text(LEVEL_PATH, LevelFiles.Write(played));
+            register?.Invoke(r);
+        });
         if (firstStart)
         {
             game.Step();

@@ -1,8 +1,11 @@
+using Engine.Assets;
+using Engine.StateMachines;
 using Engine.Storage;
 using Game.Tests.economy.workers;
 using Game.Tests.Support;
 using Logic;
 using Tessaryn;
+using Tutorial;
 using static Game.Tests.economy.workers.WorkersGame;
 
 namespace Game.Tests.train.level;
@@ -71,5 +74,37 @@ public sealed class StartItemTests
         again.LetWorkersOut();
         Assert.Empty(train.Workers);
         Assert.Equal(3, again.Workers.Workers.Count);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 0)]
+    public void On_a_fresh_first_level_the_train_waits_only_for_a_lesson_the_level_has(bool levelHasLesson, int workersOut)
+    {
+        using var folder = new TemporaryFolder();
+        var level = Level();
+        level.BoardItemsData[0].CustomData.Remove(StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY);
+        // A lesson of another level must not hold this level's train.
+        Action<AssetRegistry> lessons = r =>
+        {
+            r.Register<StateMachineAsset>(TutorialController.LESSONS_FOLDER + "/Level_0002/Start", () => throw new InvalidOperationException("never loaded"));
+            if (levelHasLesson)
+                r.Register<StateMachineAsset>(TutorialController.LESSONS_FOLDER + "/Level_0001/Start", () => throw new InvalidOperationException("never loaded"));
+        };
+        using var game = Start(folder.Path, level: level, register: lessons);
+        var train = VellomirGameBoard.StartItem!;
+        // Two seconds: long enough for the whole crew to step out 0.3 s apart.
+        for (var frame = 0; frame < 120; frame++) game.Game.Headless.Step();
+
+        Assert.Equal(!levelHasLesson, train.IsArrivedShowed);
+        Assert.Equal(!levelHasLesson, train.IsCanStartAnimationTrainArrival);
+        Assert.Equal(workersOut, game.Workers.Workers.Count(w => w.State != Worker.WorkerState.InTrain));
+        Assert.Equal(3 - workersOut, train.Workers.Count);
+        if (!levelHasLesson) return;
+        // The lesson lets the train in: the crew steps out then.
+        train.IsCanStartAnimationTrainArrival = true;
+        game.LetWorkersOut();
+        Assert.True(train.IsArrivedShowed);
+        Assert.Empty(train.Workers);
     }
 }
