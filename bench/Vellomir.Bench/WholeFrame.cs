@@ -1,10 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Core;
-using Engine.Assets;
 using Engine.Backends.Headless;
-using Engine.Backends.Raylib;
-using Engine.Composition;
-using Engine.Rendering;
 using Tessaryn;
 
 namespace Vellomir.Bench;
@@ -20,10 +15,7 @@ namespace Vellomir.Bench;
 [MedianColumn]
 public class WholeFrame
 {
-    public const string LEVEL_NAME = "Level_0003";
-
-    private const string _GAME_SCENE = nameof(SceneTransitionManager.SceneID.GameTest);
-    private const int _OK_BUTTON = 2;
+    public const string LEVEL_NAME = LargestLevelGame.LEVEL_NAME;
 
     private string _folder = "";
 
@@ -34,36 +26,8 @@ public class WholeFrame
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("vellomir-bench-").FullName;
-        EntryPointEditor.IsInit = false;
-        SaveManager.IgnoreSave = false;
-        var registry = new AssetRegistry();
-        VellomirGame.RegisterAssets(registry, new PixelTextureFactory());
-        Headless = HeadlessHost.Create(new HeadlessOptions
-        {
-            Registry = registry,
-            Scenes = VellomirGame.CreateScenes(),
-            Project = VellomirGame.CreateProject(),
-            FirstScene = VellomirGame.FIRST_SCENE,
-            DataFolder = _folder,
-            ScreenWidth = RaylibWindowOptions.DEFAULT_WIDTH,
-            ScreenHeight = RaylibWindowOptions.DEFAULT_HEIGHT,
-        });
-        // What the executable's boot hands the game besides its scenes; no scene has loaded yet.
+        Headless = LargestLevelGame.Start(_folder);
         var host = Headless.Host;
-        GameFonts.Register(host);
-        GameRandom.Set(host.Random);
-        ColorService.Initialize(host.Assets);
-
-        // A first start: the consent dialog, then the loading chain into the game scene on level 1.
-        Headless.RunUntil(() => host.Dialog.IsShowing, 600);
-        host.Dialog.Press(_OK_BUTTON);
-        Headless.RunUntil(() => host.Scenes.ActiveSceneName == _GAME_SCENE && GameBoard.LevelData is not null, 1200);
-
-        // The player reaches the largest level: the shutter closes, the game scene loads it and opens again.
-        var levels = ((Scope)host.ProjectContext!).Resolve<LevelSystem>();
-        levels.SetLevel(3);
-        levels.RunLevel();
-        Headless.RunUntil(() => GameBoard.LevelData?.Name == LEVEL_NAME && host.Scenes.ActiveSceneName == _GAME_SCENE, 1200);
         // Past the scene's first minute: the shutter is open, the start-up tweens and one-shot work are done.
         Headless.RunFrames(3600);
         Console.WriteLine($"// WholeFrame: {GameBoard.LevelData!.Name}, {host.SceneRoots.Count} scene roots");
@@ -72,9 +36,7 @@ public class WholeFrame
     [GlobalCleanup]
     public void Cleanup()
     {
-        if (!Headless.Host.HasQuit) Headless.RequestQuit();
-        Headless.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        LargestLevelGame.Stop(Headless, _folder);
     }
 
     [Benchmark]

@@ -1,49 +1,68 @@
 using BenchmarkDotNet.Attributes;
-using Tessaryn;
 
 namespace Vellomir.Bench.Simulation;
 
 /// <summary>
-/// The game cycle on the largest shipped level (Level_0003) with every kind of ticking object, as stand-ins built
-/// from the level file (see <see cref="SyntheticLevel"/>): about 190 objects in all five tick groups. The real
-/// board's items do not register with the game cycle yet (only the periodic spawner does, and it is the real one
-/// here), so a real board would tick less than these stand-ins.
-/// <see cref="GameCycleFrame"/> is one frame of play (budget: under 0.5 ms, no allocation in steady state);
-/// <see cref="CatchUp30Days"/> is the pass after a load 30 days after the last save, including the reset of the
-/// level to its loaded state (budget: under 50 ms).
+/// The game cycle of the real game on the largest shipped level (Level_0003) with five workers digging ice, each
+/// with an axe (see <see cref="DiggingCrew"/>).
+/// <see cref="GameCycleFrame"/> is one frame of play while all five dig (budget: under 0.5 ms, no allocation in
+/// steady state). Blocks last tens of seconds, so a run of frames long enough to measure would dig the workers'
+/// blocks out and leave them idle: the frames run in segments of <see cref="SEGMENT_FRAMES"/>, and before each the
+/// workers whose block would not last the segment are moved next to a block that will, untimed. A segment is one
+/// invocation, as an iteration setup forces, and long enough (several milliseconds) for that to measure well.
+/// <see cref="CatchUp30Days"/> is the pass after a load 30 days after the last save: the crew digs what its axes
+/// allow, the axes break and the rest of the level's objects cover the span (budget: under 50 ms). Each invocation
+/// starts from a freshly started level, built untimed in its iteration setup.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class GameCycleBench
 {
+    public const int SEGMENT_FRAMES = 600;
+
+    private const float _FRAME = 1f / 60f;
     private const double _THIRTY_DAYS = 30 * 24 * 3600;
 
-    private GameCycleService _frameCycle = null!;
-    private GameCycleService _catchUpCycle = null!;
-    private SyntheticLevel _catchUpLevel = null!;
+    private DiggingCrew? _playing;
+    private DiggingCrew? _loaded;
 
-    [GlobalSetup]
-    public void Setup()
+    /// <summary>The level the frame benchmark plays, for the allocation test that drives the same frames.</summary>
+    public DiggingCrew Playing => _playing!;
+
+    [GlobalSetup(Target = nameof(GameCycleFrame))]
+    public void StartPlaying()
     {
-        PeriodicSpawnItemsSystem.SpawnDelay = 60f;
-        _frameCycle = new GameCycleService();
-        var playing = new SyntheticLevel(_frameCycle, endless: true);
-        // Past the first minutes of play: the start area has filled and every timer is running.
-        for (var i = 0; i < 60 * 600; i++) _frameCycle.RunPass(1f / 60f);
-
-        _catchUpCycle = new GameCycleService();
-        _catchUpLevel = new SyntheticLevel(_catchUpCycle, endless: false);
-        Console.WriteLine($"// GameCycleBench: {playing.Count} ticking objects");
+        _playing = DiggingCrew.Start();
+        // Past the first minute of play: the shutter is open, the start-up tweens and one-shot work are done.
+        _playing.Headless.RunFrames(3600);
+        _playing.KeepDigging(SEGMENT_FRAMES * _FRAME);
+        Console.WriteLine($"// GameCycleBench: {DiggingCrew.WORKERS} workers digging on {Tessaryn.GameBoard.LevelData!.Name}");
     }
 
-    [Benchmark]
-    public void GameCycleFrame() => _frameCycle.RunPass(1f / 60f);
+    [IterationSetup(Target = nameof(GameCycleFrame))]
+    public void KeepDigging() => _playing!.KeepDigging(SEGMENT_FRAMES * _FRAME);
+
+    [GlobalCleanup(Target = nameof(GameCycleFrame))]
+    public void StopPlaying() => _playing?.Dispose();
+
+    [Benchmark(OperationsPerInvoke = SEGMENT_FRAMES)]
+    public void GameCycleFrame()
+    {
+        var cycle = _playing!.Cycle;
+        for (var i = 0; i < SEGMENT_FRAMES; i++) cycle.RunPass(_FRAME);
+    }
+
+    [IterationSetup(Target = nameof(CatchUp30Days))]
+    public void LoadLevel() => _loaded = DiggingCrew.Start();
+
+    [IterationCleanup(Target = nameof(CatchUp30Days))]
+    public void EndLevel() => _loaded?.Dispose();
 
     [Benchmark]
     public void CatchUp30Days()
     {
-        _catchUpLevel.Reset();
-        _catchUpCycle.WorkInBackground(_THIRTY_DAYS);
-        _catchUpCycle.RunPass(1f / 60f);
+        var cycle = _loaded!.Cycle;
+        cycle.WorkInBackground(_THIRTY_DAYS);
+        cycle.RunPass(_FRAME);
     }
 }

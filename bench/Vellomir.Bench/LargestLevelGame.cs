@@ -1,0 +1,69 @@
+using Core;
+using Engine.Assets;
+using Engine.Backends.Headless;
+using Engine.Backends.Raylib;
+using Engine.Composition;
+using Engine.Rendering;
+using Tessaryn;
+
+namespace Vellomir.Bench;
+
+/// <summary>
+/// The real game on the headless host, started the way a player starts it and taken to the largest shipped level
+/// (Level_0003): the game's own project, scenes, installers, configuration, fonts and templates over a fresh data
+/// folder, in a window of the desktop's default size. The benchmarks that play that level start it here.
+/// </summary>
+internal static class LargestLevelGame
+{
+    public const string LEVEL_NAME = "Level_0003";
+
+    private const string _GAME_SCENE = nameof(SceneTransitionManager.SceneID.GameTest);
+    private const int _OK_BUTTON = 2;
+
+    /// <summary>A first start on the folder, then the level; returns once the game scene runs it.</summary>
+    public static HeadlessHost Start(string folder)
+    {
+        EntryPointEditor.IsInit = false;
+        SaveManager.IgnoreSave = false;
+        var registry = new AssetRegistry();
+        VellomirGame.RegisterAssets(registry, new PixelTextureFactory());
+        var headless = HeadlessHost.Create(new HeadlessOptions
+        {
+            Registry = registry,
+            Scenes = VellomirGame.CreateScenes(),
+            Project = VellomirGame.CreateProject(),
+            FirstScene = VellomirGame.FIRST_SCENE,
+            DataFolder = folder,
+            ScreenWidth = RaylibWindowOptions.DEFAULT_WIDTH,
+            ScreenHeight = RaylibWindowOptions.DEFAULT_HEIGHT,
+        });
+        // What the executable's boot hands the game besides its scenes; no scene has loaded yet.
+        var host = headless.Host;
+        GameFonts.Register(host);
+        GameRandom.Set(host.Random);
+        ColorService.Initialize(host.Assets);
+
+        // A first start: the consent dialog, then the loading chain into the game scene on level 1.
+        headless.RunUntil(() => host.Dialog.IsShowing, 600);
+        host.Dialog.Press(_OK_BUTTON);
+        headless.RunUntil(() => host.Scenes.ActiveSceneName == _GAME_SCENE && GameBoard.LevelData is not null, 1200);
+
+        // The player reaches the largest level: the shutter closes, the game scene loads it and opens again.
+        var levels = ((Scope)host.ProjectContext!).Resolve<LevelSystem>();
+        // The level is on the board before the first level's scene has ended: the new scene is the sign.
+        var firstScene = host.SceneContext;
+        levels.SetLevel(3);
+        levels.RunLevel();
+        headless.RunUntil(() => !ReferenceEquals(host.SceneContext, firstScene) && host.Scenes.ActiveSceneName == _GAME_SCENE
+            && GameBoard.LevelData?.Name == LEVEL_NAME, 1200);
+        return headless;
+    }
+
+    /// <summary>Quits the game and deletes its data folder.</summary>
+    public static void Stop(HeadlessHost headless, string folder)
+    {
+        if (!headless.Host.HasQuit) headless.RequestQuit();
+        headless.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}
