@@ -184,8 +184,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
     private void DrawShape(ShapeRenderer shape, Material material)
     {
-        var mesh = ShapeMesh.Of(shape.Shape);
         var model = Matrix4x4.CreateScale(shape.Size) * shape.Node.LocalToWorld;
+        var mesh = ShapeMesh.Of(shape.Shape, model);
         var color = ShapeShading.BaseColor(material);
         var textured = shape.Shape is ShapeKind.Plane or ShapeKind.Quad && material.MainTexture is not null;
         // Blended colours depend on what was drawn before them, and several slots overdraw one another in order:
@@ -261,6 +261,9 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         var quads = layout.Quads;
         if (quads.Length == 0) return;
         var origin = node.Position;
+        // Most labels of a large board stand off screen; their glyphs would cost the batch for nothing.
+        var reach = new Vector3(layout.Extent * MathF.Max(right.Length(), up.Length()));
+        if (!InView(origin - reach, origin + reach)) return;
         var color = RaylibCoords.ToRaylib(text.Color);
 
         Rlgl.CheckRenderBatchLimit(layout.QuadCount * 4);

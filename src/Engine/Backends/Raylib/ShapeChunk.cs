@@ -13,7 +13,7 @@ internal sealed class ShapeChunk
 {
     private const int _MAX_SEGMENT_VERTICES = ushort.MaxValue + 1;
 
-    private static readonly WeldedMesh?[] _welded = new WeldedMesh?[Enum.GetValues<ShapeKind>().Length];
+    private static readonly Dictionary<ShapeMesh, WeldedMesh> _welded = new(ReferenceEqualityComparer.Instance);
 
     private readonly List<Segment> _segments = new();
     private List<Entry> _built = new();
@@ -86,7 +86,7 @@ internal sealed class ShapeChunk
         for (var i = 0; i < _built.Count; i++)
         {
             var entry = _built[i];
-            var welded = Welded(entry.Kind);
+            var welded = Welded(ShapeMesh.Of(entry.Kind, entry.Model));
             vertexCount += welded.Corners.Length;
             indexCount += IsClosed(entry) ? welded.Remap.Length : welded.Remap.Length * 2;
         }
@@ -111,12 +111,13 @@ internal sealed class ShapeChunk
 
     private void Bake(in Entry entry)
     {
-        var welded = Welded(entry.Kind);
+        var shapeMesh = ShapeMesh.Of(entry.Kind, entry.Model);
+        var welded = Welded(shapeMesh);
         if (_vertices - _segmentStart + welded.Corners.Length > _MAX_SEGMENT_VERTICES) CloseSegment();
         var model = entry.Model;
         var closed = IsClosed(entry);
         var normals = ShapeShading.NormalMatrix(model, entry.Shape.Node.Rotation);
-        var mesh = ShapeMesh.Of(entry.Kind).Vertices;
+        var mesh = shapeMesh.Vertices;
         var first = _vertices;
         for (var w = 0; w < welded.Corners.Length; w++)
         {
@@ -180,7 +181,13 @@ internal sealed class ShapeChunk
         Colors[v * 4 + 3] = color.A;
     }
 
-    private static WeldedMesh Welded(ShapeKind kind) => _welded[(int)kind] ??= WeldedMesh.Of(ShapeMesh.Of(kind));
+    private static WeldedMesh Welded(ShapeMesh mesh)
+    {
+        if (_welded.TryGetValue(mesh, out var welded)) return welded;
+        welded = WeldedMesh.Of(mesh);
+        _welded.Add(mesh, welded);
+        return welded;
+    }
 
     /// <summary>
     /// A shape's triangle corners with the ones that share place and face merged: <see cref="Corners"/> lists one

@@ -9,10 +9,18 @@ namespace Engine.Backends.Raylib;
 /// </summary>
 internal sealed class ShapeMesh
 {
+    /// <summary>A sphere no wider than this (world units) is drawn from the coarse sphere.</summary>
+    public const float SMALL_SPHERE_SIZE = 0.5f;
+
     private const int _ROUND_SEGMENTS = 16;
     private const int _SPHERE_RINGS = 8;
+    private const int _SMALL_ROUND_SEGMENTS = 8;
+    private const int _SMALL_SPHERE_RINGS = 4;
 
     private static readonly ShapeMesh[] _meshes = Enum.GetValues<ShapeKind>().Select(Build).ToArray();
+
+    // Snow lumps and pebbles cover a few pixels, yet a full sphere costs a software rasteriser 480 vertices each.
+    private static readonly ShapeMesh _smallSphere = BuildSmallSphere();
 
     private ShapeMesh(Vertex[] vertices) => Vertices = vertices;
 
@@ -21,11 +29,20 @@ internal sealed class ShapeMesh
 
     public static ShapeMesh Of(ShapeKind kind) => _meshes[(int)kind];
 
+    /// <summary>The mesh a shape is drawn with at its world size: small spheres take the coarse one.</summary>
+    public static ShapeMesh Of(ShapeKind kind, in Matrix4x4 model)
+    {
+        if (kind != ShapeKind.Sphere) return _meshes[(int)kind];
+        var widest = MathF.Max(new Vector3(model.M11, model.M12, model.M13).LengthSquared(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).LengthSquared(), new Vector3(model.M31, model.M32, model.M33).LengthSquared()));
+        return widest <= SMALL_SPHERE_SIZE * SMALL_SPHERE_SIZE ? _smallSphere : _meshes[(int)kind];
+    }
+
     public readonly record struct Vertex(Vector3 Position, Vector3 Normal, Vector2 Uv);
 
     private static ShapeMesh Build(ShapeKind kind)
     {
-        var b = new Builder();
+        var b = new Builder(_ROUND_SEGMENTS);
         switch (kind)
         {
             case ShapeKind.Cube: b.Box(); break;
@@ -40,6 +57,13 @@ internal sealed class ShapeMesh
                 b.Quad(new Vector3(-0.5f, -0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), -Vector3.UnitZ);
                 break;
         }
+        return new ShapeMesh(b.ToArray());
+    }
+
+    private static ShapeMesh BuildSmallSphere()
+    {
+        var b = new Builder(_SMALL_ROUND_SEGMENTS);
+        b.Lathe(SphereProfile(_SMALL_SPHERE_RINGS, -0.5f, 0.5f, 0f));
         return new ShapeMesh(b.ToArray());
     }
 
@@ -68,7 +92,7 @@ internal sealed class ShapeMesh
     /// <summary>A cylinder of radius 0.5 between y = −0.25 and 0.25 with caps of height 0.25 (round at size (d, 2d, d)).</summary>
     private static Vector2[] CapsuleProfile() => SphereProfile(_SPHERE_RINGS, -0.5f, 0.5f, 0.5f);
 
-    private sealed class Builder
+    private sealed class Builder(int roundSegments)
     {
         private readonly List<Vertex> _vertices = new();
 
@@ -99,10 +123,10 @@ internal sealed class ShapeMesh
         /// <summary>Turns a (radius, height) profile about the y axis into flat-shaded faces.</summary>
         public void Lathe(Vector2[] profile)
         {
-            for (var s = 0; s < _ROUND_SEGMENTS; s++)
+            for (var s = 0; s < roundSegments; s++)
             {
-                var a0 = 2f * MathF.PI * s / _ROUND_SEGMENTS;
-                var a1 = 2f * MathF.PI * (s + 1) / _ROUND_SEGMENTS;
+                var a0 = 2f * MathF.PI * s / roundSegments;
+                var a1 = 2f * MathF.PI * (s + 1) / roundSegments;
                 for (var p = 0; p + 1 < profile.Length; p++)
                 {
                     var lo = profile[p];

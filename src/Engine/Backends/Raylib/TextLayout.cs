@@ -26,6 +26,9 @@ internal sealed unsafe class TextLayout
 
     public int QuadCount { get; private set; }
 
+    /// <summary>The farthest a glyph corner reaches from the node along right or up, in world units before scale.</summary>
+    public float Extent { get; private set; }
+
     public ReadOnlySpan<float> Quads => _quads.AsSpan(0, QuadCount * FLOATS_A_QUAD);
 
     /// <summary>The frame it was last drawn in, so layouts of labels gone are dropped.</summary>
@@ -40,6 +43,7 @@ internal sealed unsafe class TextLayout
         Size = size;
         FontTexture = font.Texture.Id;
         QuadCount = 0;
+        Extent = 0f;
         if (_quads.Length < text.Length * FLOATS_A_QUAD) _quads = new float[text.Length * FLOATS_A_QUAD];
         var scale = size / font.BaseSize;
         var lineHeight = size * _LINE_SPACING;
@@ -77,6 +81,7 @@ internal sealed unsafe class TextLayout
                     _quads[q + 5] = (rec.Y - padding) / texture.Height;
                     _quads[q + 6] = (rec.X + rec.Width + padding) / texture.Width;
                     _quads[q + 7] = (rec.Y + rec.Height + padding) / texture.Height;
+                    for (var k = 0; k < 4; k++) Extent = MathF.Max(Extent, MathF.Abs(_quads[q + k]));
                 }
                 pen += Advance(glyph, rec) * scale;
             }

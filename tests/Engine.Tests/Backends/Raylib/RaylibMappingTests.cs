@@ -107,4 +107,31 @@ public class RaylibMappingTests
             }
         }
     }
+
+    [Theory]
+    // A snow lump (0.28 wide) and a sphere exactly at the limit take the coarse mesh; a head (0.6) and a lump
+    // scaled up by its parent keep the full one; other kinds never change.
+    [InlineData(ShapeKind.Sphere, 0.28f, 1f, true)]
+    [InlineData(ShapeKind.Sphere, 0.5f, 1f, true)]
+    [InlineData(ShapeKind.Sphere, 0.6f, 1f, false)]
+    [InlineData(ShapeKind.Sphere, 0.28f, 2f, false)]
+    [InlineData(ShapeKind.Cylinder, 0.28f, 1f, false)]
+    public void Small_spheres_are_drawn_from_a_coarse_mesh(ShapeKind kind, float size, float parentScale, bool coarse)
+    {
+        var model = Matrix4x4.CreateScale(size, size / 2f, size) * Matrix4x4.CreateScale(parentScale) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
+        var mesh = ShapeMesh.Of(kind, model);
+        var full = ShapeMesh.Of(kind);
+        Assert.Equal(coarse, !ReferenceEquals(full, mesh));
+        if (!coarse) return;
+        // Still a closed ball in the unit box with outward faces, at a quarter of the triangles or fewer.
+        Assert.True(mesh.Vertices.Length * 4 <= full.Vertices.Length, $"{mesh.Vertices.Length} of {full.Vertices.Length} vertices");
+        var min = mesh.Vertices.Aggregate(new Vector3(float.MaxValue), (m, v) => Vector3.Min(m, v.Position));
+        var max = mesh.Vertices.Aggregate(new Vector3(float.MinValue), (m, v) => Vector3.Max(m, v.Position));
+        Assert.True(Vector3.Distance(max - min, Vector3.One) < 1e-4f, $"extent {max - min}");
+        for (var i = 0; i < mesh.Vertices.Length; i += 3)
+        {
+            var centre = (mesh.Vertices[i].Position + mesh.Vertices[i + 1].Position + mesh.Vertices[i + 2].Position) / 3f;
+            Assert.True(Vector3.Dot(mesh.Vertices[i].Normal, centre) > 0f, $"face {i / 3} points inwards");
+        }
+    }
 }
