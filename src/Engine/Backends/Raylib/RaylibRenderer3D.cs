@@ -239,18 +239,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         var font = _resources.FontFor(text.Font);
         if (font.BaseSize <= 0 || font.GlyphCount <= 0) return;
         var node = text.Node;
-        Vector3 right, up;
-        if (text.Billboard)
-        {
-            right = _cameraRight;
-            up = _cameraUp;
-        }
-        else
-        {
-            var lossy = node.LossyScale;
-            right = node.Right * lossy.X;
-            up = node.Up * lossy.Y;
-        }
+        var (right, up) = QuadAxes(node, text.Billboard);
         if (!_layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
@@ -287,18 +276,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     {
         var s = sprite.Sprite!;
         var node = sprite.Node;
-        Vector3 right, up;
-        if (sprite.Billboard)
-        {
-            right = _cameraRight;
-            up = _cameraUp;
-        }
-        else
-        {
-            var lossy = node.LossyScale;
-            right = node.Right * lossy.X;
-            up = node.Up * lossy.Y;
-        }
+        var (right, up) = QuadAxes(node, sprite.Billboard);
         var id = _resources.SpriteTexture(s, out var u0, out var u1, out var vTop, out var vBottom);
         var left = -s.Pivot.X * sprite.Size.X;
         var bottom = -s.Pivot.Y * sprite.Size.Y;
@@ -346,6 +324,14 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    // A label's or sprite's right and up edges: the camera's own axes for a billboard, else the node's, scaled.
+    private (Vector3 Right, Vector3 Up) QuadAxes(Engine.Core.Node node, bool billboard)
+    {
+        if (billboard) return (_cameraRight, _cameraUp);
+        var lossy = node.LossyScale;
+        return (node.Right * lossy.X, node.Up * lossy.Y);
     }
 
     internal static void Corner(Vector3 p, float u, float v)
