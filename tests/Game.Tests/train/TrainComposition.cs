@@ -67,7 +67,7 @@ public sealed class TrainComposition : IDisposable
             b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
             b.Instance(save.Manager);
             b.Service<PlayerProfileManager>();
-            b.Service<ServerTimeManager>();
+            b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);
             b.Service<ConfigManager>();
             b.Service<TechnologySystem>();
             bind?.Invoke(b, host);

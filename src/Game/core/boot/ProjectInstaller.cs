@@ -44,7 +44,7 @@ public sealed class ProjectInstaller : ScopeInstaller
         b.Service<PlayerProfileManager>().Eager();                                                                   // 4
         b.Instance(SceneObjects.Find<ExecuteInMainThreadManager>(_sceneRoots)!);                                     // 5
         b.Instance(serverManager!);                                                                                  // 6
-        b.Service<ServerTimeManager>();                                                                              // 7
+        b.Service<ServerTimeManager>().Args(ServerTimeManager.SourcesFromSettings(_settings, log));               // 7
         b.Service<RemoteResourceController>();                                                                       // 8
         b.Service<DataFormatterHelper>().Eager();                                                                    // 9
         b.Service<SocialManager>();                                                                                  // 10

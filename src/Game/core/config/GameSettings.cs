@@ -30,6 +30,15 @@ public sealed class GameSettings
     /// <summary>The game's page on a social network, opened by the settings window's social button.</summary>
     public string SocialPageAddress { get; set; } = string.Empty;
 
+    /// <summary>The public SNTP server the clock asks first.</summary>
+    public string TimeServerHost { get; set; } = string.Empty;
+
+    /// <summary>The primary asset mirror's base address (https, ending in "/"): remote content and its time endpoint.</summary>
+    public string AssetMirrorBaseAddress { get; set; } = string.Empty;
+
+    /// <summary>The secondary asset mirror's base address, asked when the primary fails.</summary>
+    public string AssetMirrorSecondBaseAddress { get; set; } = string.Empty;
+
     /// <summary>Advertising ids of the devices that may use the debug tools in a release build.</summary>
     public List<string> DebugAdvertisingIds { get; set; } = new();
 

@@ -37,6 +37,22 @@ internal sealed class GameHost : IDisposable
     public IReadOnlyList<string> StartUpSteps =>
         Capture.Lines.Where(l => l.StartsWith(STEP_PREFIX, StringComparison.Ordinal)).Select(l => l[STEP_PREFIX.Length..]).ToArray();
 
+    /// <summary>
+    /// The shipped settings with the network clock's sources emptied: a test never asks a real time server, so the
+    /// device clock the test sets is the clock the game reads.
+    /// </summary>
+    public static readonly string OFFLINE_SETTINGS = OfflineSettings();
+
+    private static string OfflineSettings()
+    {
+        var shipped = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory,
+            "Resources", "Settings", "GameSettings.json")));
+        shipped["TimeServerHost"] = "";
+        shipped["AssetMirrorBaseAddress"] = "";
+        shipped["AssetMirrorSecondBaseAddress"] = "";
+        return shipped.ToString();
+    }
+
     public static readonly string[] CHAIN =
     [
         "ConfigManager.UpdateConfig", "TechnologySystem.InitAllPerks", "PlayerProfileManager.InitDefaultValues",
@@ -53,6 +69,7 @@ internal sealed class GameHost : IDisposable
         VellomirGame.RegisterAssets(registry, new Engine.Rendering.PixelTextureFactory());
         if (config is not null) registry.Text(ConfigManager.CONFIG_PATH, config);
         register?.Invoke(registry);
+        if (!registry.Contains<Engine.Assets.TextAsset>(GameSettings.ASSET_PATH)) registry.Text(GameSettings.ASSET_PATH, OFFLINE_SETTINGS);
         var options = new VellomirGameOptions { ExtraSceneInstallers = extraInstallers, DevelopmentScenes = developmentScenes };
         var headless = HeadlessHost.Create(new HeadlessOptions
         {

@@ -29,7 +29,7 @@ public sealed class ProfileCompositionTests : IDisposable
             b.Instance(save.Manager);
             b.Service<TechnologySystem>();
             b.Service<ConfigManager>();
-            b.Service<ServerTimeManager>();
+            b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);
             b.Service<PlayerProfileManager>();
         }
     }

@@ -97,7 +97,7 @@ internal sealed class HudFixture : IDisposable
             b.Instance(save.Manager);
             b.Service<TechnologySystem>();
             b.Service<ConfigManager>();
-            b.Service<ServerTimeManager>();
+            b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);
             b.Service<PlayerProfileManager>();
             b.Service<DataFormatterHelper>();
             b.Instance(fixture.Localization);

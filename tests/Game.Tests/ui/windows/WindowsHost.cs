@@ -118,7 +118,7 @@ internal sealed class WindowsHost : IDisposable
             b.Service<LocalizationManager>();
             b.Instance(sound());
             b.Service<SoundController>();
-            b.Service<ServerTimeManager>();
+            b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);
             b.Service<ILevelSerializer, MobileLevelSerializer>();
             b.Service<LevelSystem>();
             b.Service<HudManager>();
