@@ -10,4 +10,7 @@ public interface IStorePurchasing
     void TryInit();
 
     bool IsInitialized();
+
+    /// <summary>Whether the player has bought something with money (no adverts are offered then).</summary>
+    bool IsPlayingUser { get; }
 }

@@ -26,6 +26,9 @@ public sealed class MobilePurchasing : IStorePurchasing
     // Nothing can start the store here, so it never reports success.
     public bool IsInitialized() => false;
 
+    // False until the store has started, even for a player who paid before.
+    public bool IsPlayingUser => false;
+
     private void OnInitializeFailed(InitializationFailureReason reason)
     {
         _log.Warning("IAP: itialize failed");

@@ -15,4 +15,6 @@ public sealed class SimulatedPurchasing : IStorePurchasing
     public void TryInit() => _initialized = true;
 
     public bool IsInitialized() => _initialized;
+
+    public bool IsPlayingUser { get; private set; }
 }

@@ -76,6 +76,8 @@ public sealed class ProjectInstaller : ScopeInstaller
         b.Service<BaseInput, StandaloneInput>(Expose.SelfAndInterfaces);                                            // 34
         b.Service<HudManager>();                                                                                     // 35
         b.Instance(SceneObjects.Find<ManagerAdvertisement>(_sceneRoots)!);                                           // 36
+        // A desktop has no advert service: a placeholder video stands in for it.
+        b.Instance<IAdvertMediation>(SceneObjects.Find<PlaceholderAdvertMediation>(_sceneRoots)!);
         b.Service<CustomGameConfigurationService>();                                                                 // 37
         // There is no platform store on a desktop: release builds get an adapter whose start fails (money packs are
         // refused), development builds one that lets every purchase through.

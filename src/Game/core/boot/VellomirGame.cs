@@ -121,7 +121,11 @@ public static class VellomirGame
                 holder.AddChild(nameof(SceneTransitionManager)).Add<SceneTransitionManager>();
                 holder.AddChild(nameof(TimerManager)).Add<TimerManager>();
                 holder.AddChild(nameof(SoundManager)).Add<SoundManager>();
-                holder.AddChild(nameof(Logic.ManagerAdvertisement)).Add<Logic.ManagerAdvertisement>();
+                var advertSettings = settings;
+                holder.AddChild(nameof(Logic.ManagerAdvertisement)).Add<Logic.ManagerAdvertisement>(
+                    m => m.Configure(advertSettings.AdvertSdkKey, advertSettings.AdvertUnitId));
+                holder.AddChild(nameof(Logic.PlaceholderAdvertMediation)).Add<Logic.PlaceholderAdvertMediation>(
+                    p => p.NeverLoads = advertSettings.AdvertsNeverLoad);
                 options.ExtendProject?.Invoke(holder);
             },
             Compose = request => ContextComposer.FromInstallers(

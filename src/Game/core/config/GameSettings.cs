@@ -39,6 +39,15 @@ public sealed class GameSettings
     /// <summary>The secondary asset mirror's base address, asked when the primary fails.</summary>
     public string AssetMirrorSecondBaseAddress { get; set; } = string.Empty;
 
+    /// <summary>The advert-mediation service's SDK key.</summary>
+    public string AdvertSdkKey { get; set; } = string.Empty;
+
+    /// <summary>The one rewarded-video ad unit.</summary>
+    public string AdvertUnitId { get; set; } = string.Empty;
+
+    /// <summary>The desktop's placeholder advert never loads (to try the paths where no video is there).</summary>
+    public bool AdvertsNeverLoad { get; set; }
+
     /// <summary>Advertising ids of the devices that may use the debug tools in a release build.</summary>
     public List<string> DebugAdvertisingIds { get; set; } = new();
 
