@@ -42,6 +42,8 @@ public sealed class FileStorage : IStorage
 
     public void WriteAtomic(string path, ReadOnlySpan<byte> data, string backupPath) => AtomicFile.WriteKeepingBackup(path, backupPath, data, _ops);
 
+    public void AppendAllText(string path, string text) => File.AppendAllText(path, text);
+
     public void Move(string from, string to)
     {
         if (Directory.Exists(from)) Directory.Move(from, to);

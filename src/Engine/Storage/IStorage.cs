@@ -36,6 +36,9 @@ public interface IStorage
     /// <summary>As <see cref="WriteAtomic(string, ReadOnlySpan{byte})"/>, and the replaced file becomes <paramref name="backupPath"/>.</summary>
     void WriteAtomic(string path, ReadOnlySpan<byte> data, string backupPath);
 
+    /// <summary>Adds the text to the end of the file, making the file when it is not there.</summary>
+    void AppendAllText(string path, string text);
+
     /// <summary>Moves a file or a folder to a name that must not exist yet.</summary>
     void Move(string from, string to);
 

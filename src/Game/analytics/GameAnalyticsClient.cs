@@ -1,9 +1,23 @@
+using Engine.Logging;
+using Engine.Storage;
+using Newtonsoft.Json.Linq;
+
 namespace Core;
 
-/// <summary>The analytics client of the game-analytics service. What it records and where comes with the analytics.</summary>
+/// <summary>
+/// The game-analytics service's client. A desktop has no such service: each design event, with the parameters as
+/// its custom fields, goes to the service's offline queue file instead.
+/// </summary>
 public sealed class GameAnalyticsClient : IAnalyticsClient
 {
-    public void TrackEvent(string eventName)
-    {
-    }
+    public const string NAME = "GameAnalytics";
+
+    private readonly AnalyticsJournal _journal;
+
+    public GameAnalyticsClient(ILog log, IStorage? storage = null) => _journal = new AnalyticsJournal(storage, log, NAME);
+
+    public void Initialize() { }
+
+    public void TrackEvent(string key, AnalyticsArguments arguments) =>
+        _journal.Append(new JObject { ["designEvent"] = key, ["fields"] = AnalyticsJournal.Parameters(arguments) });
 }

@@ -3,5 +3,7 @@ namespace Core;
 /// <summary>One analytics back-end; <see cref="AnalyticsService"/> hands every event to each client in binding order.</summary>
 public interface IAnalyticsClient
 {
-    void TrackEvent(string eventName);
+    void Initialize();
+
+    void TrackEvent(string key, AnalyticsArguments arguments);
 }

@@ -1,18 +1,38 @@
 using Engine.Composition;
+using Logic;
+using Tessaryn;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
+/// <summary>Sends "ADS_START" with the placement when a rewarded video starts.</summary>
 public sealed class RewardAdStartShowingAnalyticsTracker : IInitializeHook, IDisposable
 {
-    public void Initialize()
+    public const string EVENT_NAME = "ADS_START";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly ManagerAdvertisement _adverts;
+    private readonly ExperienceService _experienceService;
+    private readonly LevelSystem _levelSystem;
+
+    public RewardAdStartShowingAnalyticsTracker(AnalyticsService analyticsService, ManagerAdvertisement adverts,
+        ExperienceService experienceService, LevelSystem levelSystem)
     {
+        _analyticsService = analyticsService;
+        _adverts = adverts;
+        _experienceService = experienceService;
+        _levelSystem = levelSystem;
     }
 
-    public void Dispose()
+    // The advert events are static and outlive the game scene: the tracker lets go when its scene ends, or a
+    // video would be counted once for every scene loaded so far.
+    public void Initialize() => ManagerAdvertisement.OnAdvertisementRewardVideoStart += OnStart;
+
+    public void Dispose() => ManagerAdvertisement.OnAdvertisementRewardVideoStart -= OnStart;
+
+    private void OnStart()
     {
+        var arguments = new AnalyticsArguments { { "Placement", _adverts.LastRewardedVideoPlacement } };
+        AnalyticsValues.AddPlayerLevelAndArea(arguments, _experienceService, _levelSystem);
+        _analyticsService.TrackEvent(EVENT_NAME, arguments);
     }
 }

@@ -2,17 +2,16 @@ using Engine.Composition;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
+/// <summary>Sends "START_SESSION" once a run, when the project context starts.</summary>
 public sealed class SessionStartedAnalyticsTracker : IInitializeHook, IDisposable
 {
-    public void Initialize()
-    {
-    }
+    public const string EVENT_NAME = "START_SESSION";
 
-    public void Dispose()
-    {
-    }
+    private readonly AnalyticsService _analyticsService;
+
+    public SessionStartedAnalyticsTracker(AnalyticsService analyticsService) => _analyticsService = analyticsService;
+
+    public void Initialize() => _analyticsService.TrackEvent(EVENT_NAME);
+
+    public void Dispose() { }
 }

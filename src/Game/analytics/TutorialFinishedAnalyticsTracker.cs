@@ -1,18 +1,26 @@
 using Engine.Composition;
+using Tutorial;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
+/// <summary>Sends "TUTORIAL_COMPLETE" with the lesson's name when a tutorial lesson ends.</summary>
 public sealed class TutorialFinishedAnalyticsTracker : IInitializeHook, IDisposable
 {
-    public void Initialize()
+    public const string EVENT_NAME = "TUTORIAL_COMPLETE";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly TutorialController _tutorialController;
+
+    public TutorialFinishedAnalyticsTracker(AnalyticsService analyticsService, TutorialController tutorialController)
     {
+        _analyticsService = analyticsService;
+        _tutorialController = tutorialController;
     }
 
-    public void Dispose()
-    {
-    }
+    public void Initialize() => _tutorialController.OnFsmFinished += OnFinished;
+
+    public void Dispose() => _tutorialController.OnFsmFinished -= OnFinished;
+
+    private void OnFinished() => _analyticsService.TrackEvent(EVENT_NAME,
+        new AnalyticsArguments { { "Name", _tutorialController.ActiveFsm?.Name.ReplaceCloneSuffix() ?? string.Empty } });
 }

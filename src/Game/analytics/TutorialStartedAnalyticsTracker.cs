@@ -1,18 +1,26 @@
 using Engine.Composition;
+using Tutorial;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
+/// <summary>Sends "TUTORIAL_START" with the lesson's name when a tutorial lesson starts.</summary>
 public sealed class TutorialStartedAnalyticsTracker : IInitializeHook, IDisposable
 {
-    public void Initialize()
+    public const string EVENT_NAME = "TUTORIAL_START";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly TutorialController _tutorialController;
+
+    public TutorialStartedAnalyticsTracker(AnalyticsService analyticsService, TutorialController tutorialController)
     {
+        _analyticsService = analyticsService;
+        _tutorialController = tutorialController;
     }
 
-    public void Dispose()
-    {
-    }
+    public void Initialize() => _tutorialController.OnFsmStarted += OnStarted;
+
+    public void Dispose() => _tutorialController.OnFsmStarted -= OnStarted;
+
+    private void OnStarted() => _analyticsService.TrackEvent(EVENT_NAME,
+        new AnalyticsArguments { { "Name", _tutorialController.ActiveFsm?.Name.ReplaceCloneSuffix() ?? string.Empty } });
 }

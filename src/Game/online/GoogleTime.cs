@@ -22,16 +22,19 @@ public sealed class GoogleTime : ServerTimeManager.IGetTime
     private readonly string _host;
     private readonly int _delay;
     private readonly int _port;
+    private readonly int _receiveTimeout;
 
     public GoogleTime(string host) : this(host, 0) { }
 
     /// <param name="delay">Milliseconds to wait on the task before the query.</param>
     /// <param name="port">The server's UDP port; tests point it at a local peer.</param>
-    public GoogleTime(string host, int delay, int port = SNTP_PORT)
+    /// <param name="receiveTimeout">Milliseconds to wait for the reply; tests on a busy machine wait longer.</param>
+    public GoogleTime(string host, int delay, int port = SNTP_PORT, int receiveTimeout = RECEIVE_TIMEOUT_MS)
     {
         _host = host;
         _delay = delay;
         _port = port;
+        _receiveTimeout = receiveTimeout;
     }
 
     public void GetTime(Action<DateTime> onReceiveSuccess, Action<string> onReceiveError) =>
@@ -70,7 +73,7 @@ public sealed class GoogleTime : ServerTimeManager.IGetTime
         int received;
         using (var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
         {
-            socket.ReceiveTimeout = RECEIVE_TIMEOUT_MS;
+            socket.ReceiveTimeout = _receiveTimeout;
             socket.Connect(new IPEndPoint(address, _port));
             socket.Send(request);
             received = socket.Receive(reply);

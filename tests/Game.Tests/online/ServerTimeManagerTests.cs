@@ -8,6 +8,8 @@ namespace Game.Tests.online;
 public sealed class ServerTimeManagerTests : IDisposable
 {
     private static readonly DateTimeOffset _DEVICE = new(2025, 5, 10, 8, 0, 0, TimeSpan.Zero);
+    // A loopback peer on a machine busy with builds can take longer than a real server's 300 ms to answer.
+    private const int _PEER_TIMEOUT_MS = 10_000;
     private static readonly DateTime _NETWORK = new(2025, 5, 10, 7, 30, 0, DateTimeKind.Utc);
 
     private readonly Logger _log = new(toConsole: false);
@@ -198,7 +200,7 @@ public sealed class ServerTimeManagerTests : IDisposable
         var ntpSeconds = (uint)(sent.AddMilliseconds(-500) - new DateTime(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalSeconds;
         using var peer = new LoopbackSntpPeer(request => LoopbackSntpPeer.ServerReply(request, ntpSeconds, 0x8000_0000));
         var mirror = new ScriptedSource("PelloranTimeServer1", s => s.Succeed(_NETWORK));
-        _clock.SetTimeSources([new GoogleTime("127.0.0.1", 0, peer.Port), mirror]);
+        _clock.SetTimeSources([new GoogleTime("127.0.0.1", 0, peer.Port, _PEER_TIMEOUT_MS), mirror]);
 
         await TickUntil(() => _clock.HasServerTime());
 
@@ -213,7 +215,7 @@ public sealed class ServerTimeManagerTests : IDisposable
     {
         using var peer = new LoopbackSntpPeer(_ => new byte[48]);
         var mirror = new ScriptedSource("PelloranTimeServer1", s => s.Succeed(_NETWORK));
-        _clock.SetTimeSources([new GoogleTime("127.0.0.1", 0, peer.Port), mirror]);
+        _clock.SetTimeSources([new GoogleTime("127.0.0.1", 0, peer.Port, _PEER_TIMEOUT_MS), mirror]);
 
         await TickUntil(() => _clock.HasServerTime());
 

@@ -65,8 +65,8 @@ public sealed class ProjectInstaller : ScopeInstaller
         b.Service<AnalyticsService>();                                                                               // 24
         b.Service<LogAnalyticsClient>(Expose.Interfaces);                                                            // 25
         b.Service<GameAnalyticsClient>(Expose.Interfaces);                                                           // 26
-        b.Service<AppsFlyerAnalyticsClient>(Expose.Interfaces);                                                      // 27
-        b.Service<AmplitudeAnalyticsClient>(Expose.Interfaces);                                                      // 28
+        b.Service<AppsFlyerAnalyticsClient>(Expose.Interfaces).Args(_settings);                                      // 27
+        b.Service<AmplitudeAnalyticsClient>(Expose.Interfaces).Args(_settings);                                      // 28
         b.Service<InAppPurchasingInitializeFailedAnalyticsTracker>(Expose.Interfaces);                               // 29
         b.Service<InAppPurchasingPurchaseFailedAnalyticsTracker>(Expose.Interfaces);                                 // 30
         b.Service<SessionStartedAnalyticsTracker>(Expose.Interfaces);                                                // 31

@@ -48,6 +48,15 @@ public sealed class GameSettings
     /// <summary>The desktop's placeholder advert never loads (to try the paths where no video is there).</summary>
     public bool AdvertsNeverLoad { get; set; }
 
+    /// <summary>The attribution service's developer key.</summary>
+    public string AppsFlyerDeveloperKey { get; set; } = string.Empty;
+
+    /// <summary>The product-analytics service's API key.</summary>
+    public string AmplitudeApiKey { get; set; } = string.Empty;
+
+    /// <summary>The product-analytics service's secure endpoint.</summary>
+    public string AmplitudeServerUrl { get; set; } = string.Empty;
+
     /// <summary>Advertising ids of the devices that may use the debug tools in a release build.</summary>
     public List<string> DebugAdvertisingIds { get; set; } = new();
 
