@@ -10,7 +10,8 @@ namespace Game.Tests.monetisation;
 
 /// <summary>
 /// The advert manager on a headless window with its real collaborators: the save store, the clock (the save
-/// fixture's device clock, no network time), the level system and a store whose paying flag the test sets. The
+/// fixture's device clock, no network time), the level system and the development store (a purchase makes the player
+/// a paying one). The
 /// mediation is the desktop placeholder unless the test hands in its own. Frames are 0.1 s.
 /// </summary>
 internal sealed class AdvertFixture : IDisposable
@@ -20,6 +21,7 @@ internal sealed class AdvertFixture : IDisposable
     public AdvertFixture(IAdvertMediation? mediation = null, bool neverLoads = false, int level = 6, SaveFixture? save = null)
     {
         Ui = new UiHost();
+        Store = new SimulatedPurchasing(Ui.Host.Log);
         _ownsSave = save is null;
         Save = save ?? new SaveFixture();
         Save.Manager.LoadAtStart();
@@ -45,7 +47,7 @@ internal sealed class AdvertFixture : IDisposable
     public SaveFixture Save { get; }
     public ServerTimeManager Time { get; }
     public LevelSystem Levels { get; }
-    public FakeStore Store { get; } = new();
+    public SimulatedPurchasing Store { get; private set; } = null!;
     public IAdvertMediation Mediation { get; }
     public PlaceholderAdvertMediation? Placeholder { get; }
     public ManagerAdvertisement Manager { get; }
@@ -81,16 +83,5 @@ internal sealed class AdvertFixture : IDisposable
             b.Instance<IStorePurchasing>(fixture.Store);
             b.Instance(fixture.Mediation);
         }
-    }
-
-    public sealed class FakeStore : IStorePurchasing
-    {
-        public event Action<string>? OnPurchasingModuleInitializeFailed { add { } remove { } }
-
-        public bool IsPlayingUser { get; set; }
-
-        public void TryInit() { }
-
-        public bool IsInitialized() => true;
     }
 }

@@ -27,7 +27,7 @@ public sealed class ManagerAdvertisementTests
         int level, bool loaded, double minutes, bool offered)
     {
         using var adverts = new AdvertFixture(neverLoads: !loaded, level: level);
-        adverts.Store.IsPlayingUser = paying;
+        if (paying) adverts.Store.Buy("com.pelloran.vellomir.pack_gem_1");
         // A request before any video has loaded starts the pause and shows nothing.
         adverts.Manager.ShowRewardedVideo("SpeedupResearchPerk");
         adverts.Step();

@@ -83,6 +83,7 @@ public sealed class ProjectInstaller : ScopeInstaller
         // refused), development builds one that lets every purchase through.
         if (DebugMode.IsDevelopmentBuild) b.Service<IStorePurchasing, SimulatedPurchasing>();                        // 38
         else b.Service<IStorePurchasing, MobilePurchasing>();
+        b.Service<IPlatformStore, UnavailablePlatformStore>();
         // The switch behind SaveManager.IgnoreSave, so it lasts one run and no longer.
         b.Service<SaveSuppression>().Eager();
 

@@ -22,6 +22,7 @@ public static class GameJson
         .Register<Dictionary<string, long>>()
         .Register<Dictionary<string, double>>()
         .Register<Dictionary<string, bool>>()
+        .Register<Dictionary<string, DateTime>>()
         // The board camera's record in its level sub-table, and the camera bounds the level editor writes.
         .Register<Tessaryn.CameraController.CameraData>()
         .Register<Tessaryn.CameraController.BoundsStruct>()

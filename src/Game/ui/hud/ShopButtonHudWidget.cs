@@ -21,7 +21,7 @@ public class ShopButtonHudWidget : HudWidget
     protected override void OnBegin()
     {
         if (_purchasingService is null) return;
-        _freePack = _purchasingService.packs.FirstOrDefault(p => p.PurchasingMethod == PurchasingMethod.FreeWithTimeout);
+        _freePack = _purchasingService.Packs.FirstOrDefault(p => p.PurchasingMethod == PurchasingMethod.FreeWithTimeout);
         if (_freePack is null) Host.Log.Warning("[ ShopButtonHudWidget ] The shop has no free pack: its sign stays off");
     }
 

@@ -225,8 +225,8 @@ public sealed class HudTemplateTests : IDisposable
     [Fact]
     public void A_shop_without_a_free_pack_keeps_its_sign_off_and_warns_once()
     {
-        using var shop = new HudFixture(b => b.Service<PurchasingService>());
-        Assert.Empty(shop.Scope.Resolve<PurchasingService>().packs);
+        using var shop = new HudFixture(b => { b.Service<PurchasingService>(); b.Service<IStorePurchasing, SimulatedPurchasing>(); });
+        Assert.Empty(shop.Scope.Resolve<PurchasingService>().Packs);
 
         shop.Step(100);
 
@@ -238,13 +238,14 @@ public sealed class HudTemplateTests : IDisposable
     [Fact]
     public void The_shop_sign_lights_while_the_free_pack_can_be_claimed()
     {
-        var free = new BasePurchasingPack(new PurchasingPackData(1, 0, PurchasingPackType.Coin, PurchasingMethod.FreeWithTimeout, "", 0,
-            new List<PurchasingPackRewardData>(), 1, "WoodChestIcon", "", 100, null, RewardWindow.RewardVisualization.WoodBox));
-        using var shop = new HudFixture(b => b.Service<PurchasingService>(), scope => scope.Resolve<PurchasingService>().packs.Add(free));
+        // The shipped shop tables hold one free daily chest.
+        using var shop = new HudFixture(b => { b.Service<PurchasingService>(); b.Service<IStorePurchasing, SimulatedPurchasing>(); }, scope => scope.Resolve<ConfigManager>().UpdateConfig());
+        var purchasing = shop.Scope.Resolve<PurchasingService>();
+        var free = purchasing.Packs.Single(p => p.PurchasingMethod == PurchasingMethod.FreeWithTimeout);
         var widget = shop.Widget<ShopButtonHudWidget>();
         Assert.True(widget.ActiveSign!.ActiveSelf);
 
-        free.LastClaimUtc = new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        purchasing.PurchasePack(free);
         shop.Step();
         Assert.False(widget.ActiveSign.ActiveSelf);
     }

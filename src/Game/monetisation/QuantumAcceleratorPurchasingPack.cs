@@ -1,0 +1,24 @@
+using System.Globalization;
+using Core;
+using Engine.Rendering;
+
+namespace Logic;
+
+/// <summary>A pack of time speeders; its headline is the minutes, shown in whole hours above one hour.</summary>
+public sealed class QuantumAcceleratorPurchasingPack : BasePurchasingPack
+{
+    private readonly DataFormatterHelper? _dataFormatterHelper;
+
+    public QuantumAcceleratorPurchasingPack(PurchasingPackData data, DataFormatterHelper? dataFormatterHelper) : base(data) =>
+        _dataFormatterHelper = dataFormatterHelper;
+
+    public override string FormattedRewardAmount => Amount > 60
+        ? (Amount / 60).ToString(CultureInfo.InvariantCulture) + "h"
+        : Amount.ToString(CultureInfo.InvariantCulture) + "m";
+
+    public override Sprite? RewardIcon => IconService.GetPurchasingIcon("ClockIcon");
+
+    public override bool HasDescription => true;
+
+    public override string DescriptionLocalizationKey => "K_PURCHASING_ACCELERATORS_DESCRIPTION";
+}
