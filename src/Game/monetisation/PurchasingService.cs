@@ -109,8 +109,12 @@ public sealed class PurchasingService : SceneSaveHandler
         }
         OnPackBoughtAndRewardNonReceived?.Invoke(pack);
         GrantRewards(pack);
+        LogBought(pack);
         OnPackBought?.Invoke(pack);
     }
+
+    private void LogBought(BasePurchasingPack pack) =>
+        _log.Info($"[ PurchasingService ] Pack {pack.Id} ({pack.NameLocalizationKey}) bought: {pack.PurchasingMethod}");
 
     public string GetLocalizedPrice(BasePurchasingPack pack) => pack.PurchasingMethod == PurchasingMethod.Money
         ? _storePurchasing.GetLocalizedPrice(pack.BundleId ?? string.Empty)
@@ -176,6 +180,7 @@ public sealed class PurchasingService : SceneSaveHandler
         OnPackBoughtAndRewardNonReceived?.Invoke(pack);
         GrantRewards(pack);
         SaveManager.SaveToLocal();
+        LogBought(pack);
         OnPackBought?.Invoke(pack);
     }
 

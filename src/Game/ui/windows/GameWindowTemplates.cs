@@ -10,6 +10,10 @@ public static class GameWindowTemplates
     {
         SettingsWindow.Template,
         SelectLanguageWindow.Template,
+        ShopWindow.Template,
+        PurchaseCategoryView.Template,
+        PurchasePackView.Template,
+        AcceptPurchaseWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
