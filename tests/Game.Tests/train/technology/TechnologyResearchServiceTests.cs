@@ -252,4 +252,19 @@ public sealed class TechnologyResearchServiceTests : IDisposable
         Assert.Equal(new[] { TechnologySystem.PerkId.ScientificEquipment, TechnologySystem.PerkId.WorkerTools }, order);
         Assert.Equal((4, 1), (tools.Level, science.Level));
     }
+
+    [Fact]
+    public void The_installed_benches_are_the_laboratory_level_whatever_the_rows_volume()
+    {
+        using var scene = new TrainScene(c => c.Table("carriage_balance",
+            TrainScene.Carriage("LaboratorySlots", 7), TrainScene.Carriage("LaboratorySlots", 0.5), TrainScene.Carriage("LaboratorySlots", 9, coins: 5),
+            TrainScene.Carriage("LaboratoryAssistants", 1)));
+        scene.LoadLevel();
+
+        Assert.Equal((2, 3), (scene.Research.CurrentResearchSlots, scene.Research.MaxResearchSlots));
+        Assert.True(scene.Research.TryResearch(scene.Perk(TechnologySystem.PerkId.WareHouseErgonomics)));
+        scene.Blueprints(SaveKey.PLAYER_BLUEPRINTS_ROBOTICS).Value = 22;
+        Assert.True(scene.Research.TryResearch(scene.Perk(TechnologySystem.PerkId.Robotics)));
+        Assert.False(scene.Research.CanResearch());
+    }
 }
