@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Newtonsoft.Json;
 
 namespace Logic;
@@ -61,6 +62,30 @@ public sealed class CrateStorageData : BaseStorageData
     }
 
     public void SetCapacity(int value) => Capacity = value;
+
+    /// <summary>
+    /// A saved crate that names no storable key, or holds a negative amount, would block its slot for good (the sync
+    /// never matches it): it is emptied with a warning. The type always follows the key.
+    /// </summary>
+    public void Sanitize(ILog log, string owner)
+    {
+        if (IsEmpty)
+        {
+            SetupEmpty();
+            return;
+        }
+        var keys = GameResourcesMediator.GetStorageResourceKeys();
+        var storable = false;
+        for (var i = 0; i < keys.Count && !storable; i++) storable = keys[i] == Key;
+        if (!storable || Amount <= 0)
+        {
+            log.Warning($"[StorageService.Load] {owner}: a crate of \"{Key}\" holding {Amount} is emptied");
+            SetupEmpty();
+            return;
+        }
+        StoredItemType = GameResourcesMediator.ConvertToStoredItemType(Key);
+        if (Capacity < 0) Capacity = 0;
+    }
 
     public override void DecreaseAmount(long value)
     {

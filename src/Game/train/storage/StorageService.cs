@@ -141,7 +141,12 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
             _storageCrateDatas.Clear();
             if (crates is not null)
             {
-                for (var i = 0; i < crates.Count; i++) _storageCrateDatas.Add(crates[i] ?? new CrateStorageData());
+                for (var i = 0; i < crates.Count; i++)
+                {
+                    var crate = crates[i] ?? new CrateStorageData();
+                    crate.Sanitize(Log, "crate " + i);
+                    _storageCrateDatas.Add(crate);
+                }
             }
             IsEmptyBoxAvailable = SaveManager.GetKeyValue(table, _EMPTY_BOX_KEY, false);
             _currentLevel = SaveManager.GetKeyValue(table, _LEVEL_KEY, 0);

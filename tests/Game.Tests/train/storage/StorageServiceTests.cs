@@ -282,6 +282,23 @@ public sealed class CrateStorageDataTests
     }
 
     [Fact]
+    public void A_saved_crate_of_no_storable_key_or_a_negative_amount_is_emptied_with_a_warning_and_the_rest_load()
+    {
+        var log = new Engine.Logging.Logger(toConsole: false);
+        using var capture = log.Capture();
+        var crates = new[]
+        {
+            new CrateStorageData("Plutonium", 4, 10, StoredItemType.Resource), new CrateStorageData("Iron", -3, 10, StoredItemType.Resource),
+            new CrateStorageData("Axe", 2, 2, (StoredItemType)9),
+        };
+        for (var i = 0; i < crates.Length; i++) crates[i].Sanitize(log, "crate " + i);
+
+        Assert.Equal(new[] { true, true, false }, crates.Select(c => c.IsEmpty));
+        Assert.Equal(("Axe", 2L, StoredItemType.Instrument), (crates[2].Key, crates[2].Amount, crates[2].StoredItemType));
+        Assert.Equal(2, capture.At(Engine.Logging.LogLevel.Warning).Count(l => l.Contains("is emptied")));
+    }
+
+    [Fact]
     public void A_crate_falling_to_zero_becomes_empty_after_telling_its_listeners()
     {
         var crate = new CrateStorageData("Wood", 5, 10, StoredItemType.Resource);
