@@ -79,11 +79,15 @@ public sealed class TrainScene : IDisposable
         Cycle.RunPass(0.016f);
     }
 
-    /// <summary>Saves the scene, ends it and starts a new one from the save (the level loaded).</summary>
-    public TrainScene Reload()
+    /// <summary>
+    /// Saves the scene, ends it and starts a new one from the save (the level loaded); <paramref name="edit"/> may
+    /// change the saved table in between, as a damaged or older save would.
+    /// </summary>
+    public TrainScene Reload(Action<SaveManager>? edit = null)
     {
         Train.Save.Manager.SaveToLocal();
         EndScene();
+        edit?.Invoke(Train.Save.Manager);
         StartScene();
         return LoadLevel();
     }

@@ -122,7 +122,8 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
             var name = _BENCHES_LEVEL_KEY + bench;
             var max = _configManager?.GetMaxLevelCarriage(id) ?? 0;
             var level = SaveManager.GetKeyValue(table, name, _configManager?.GetDefaultLevelCarriage(id) ?? 0);
-            _benchesLevel[bench] = new PlayerProfileIntegerWithMaxProperty(name, Math.Max(0, level), max);
+            // A table that shrank since the save leaves the stored level at the new top.
+            _benchesLevel[bench] = new PlayerProfileIntegerWithMaxProperty(name, Math.Clamp(level, 0, max), max);
             _blueprintsQueue[bench].Clear();
             _benchesProductivityMultiplier[bench] = RowVolume(bench, _benchesLevel[bench].Value);
         }

@@ -149,7 +149,8 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
                 }
             }
             IsEmptyBoxAvailable = SaveManager.GetKeyValue(table, _EMPTY_BOX_KEY, false);
-            _currentLevel = SaveManager.GetKeyValue(table, _LEVEL_KEY, 0);
+            // A table that shrank since the save leaves the stored level at the new top.
+            _currentLevel = Math.Clamp(SaveManager.GetKeyValue(table, _LEVEL_KEY, 0), 0, MaxLevel);
             UpdateEmptyBoxState();
             return;
         }

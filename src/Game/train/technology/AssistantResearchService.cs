@@ -45,7 +45,8 @@ public sealed class AssistantResearchService : SceneSaveHandler, ITrainUpgradabl
         var level = SaveManager.GetKeyValue(table, _ASSISTANTS_LEVEL_KEY,
             _configManager?.GetDefaultLevelCarriage(CarriageBalance.CarriageId.LaboratoryAssistants) ?? 0);
         var max = _configManager?.GetMaxLevelCarriage(CarriageBalance.CarriageId.LaboratoryAssistants) ?? 0;
-        _assistantsLevel = new PlayerProfileIntegerWithMaxProperty(_ASSISTANTS_LEVEL_KEY, Math.Max(0, level), max);
+        // A table that shrank since the save leaves the stored level at the new top.
+        _assistantsLevel = new PlayerProfileIntegerWithMaxProperty(_ASSISTANTS_LEVEL_KEY, Math.Clamp(level, 0, max), max);
         AssistantResearchSpeedMultiplier = Row(_assistantsLevel.Value).Volume;
     }
 

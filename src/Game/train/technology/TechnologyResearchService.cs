@@ -84,7 +84,8 @@ public sealed class TechnologyResearchService : SceneSaveHandler, IGameCycle, IT
         Array.Clear(_researchingPerks);
         var level = SaveManager.GetKeyValue(table, _LABORATORY_LEVEL_KEY,
             _configManager?.GetDefaultLevelCarriage(CarriageBalance.CarriageId.LaboratorySlots) ?? 0);
-        _researchBenchesLevel = new PlayerProfileIntegerWithMaxProperty(_LABORATORY_LEVEL_KEY, Math.Max(0, level), max);
+        // A table that shrank since the save leaves the stored level at the new top.
+        _researchBenchesLevel = new PlayerProfileIntegerWithMaxProperty(_LABORATORY_LEVEL_KEY, Math.Clamp(level, 0, max), max);
         var ids = SaveManager.GetKeyValueClass<List<string>>(table, _PERKS_RESEACH_SAVE);
         if (ids is null) return;
         for (var i = 0; i < ids.Count && i < _researchingPerks.Length; i++)

@@ -103,4 +103,26 @@ public sealed class TrainUpgradableTests : IDisposable
         Assert.Equal(7.5f, _scene.Crafting.GetBenchQueue(1)[0].RemainCraftTime, 3);
         Assert.Equal(2, _scene.Crafting.GetBenchQueue(1).Count);
     }
+
+    [Fact]
+    public void Saved_levels_above_a_shrunken_table_load_at_its_top()
+    {
+        _scene.Reload(save =>
+        {
+            void Raise(SaveKey key, string entry)
+            {
+                var table = save.GetKeyValue<SaveTable?>(key, null)!;
+                table[entry] = 9;
+            }
+            Raise(SaveKey.CARRIAGES_STORAGE, "_currentLevel");
+            Raise(SaveKey.PERKS_SERVICE, "LABORATORY_LEVEL");
+            Raise(SaveKey.CARRIAGES_RESEARCH_ASSISTANT, "ASSISTANTS_LEVEL");
+            Raise(SaveKey.INSTRUMENT_CRAFTING, "BENCHES_LEVEL_KEY0");
+        });
+
+        Assert.Equal((2, true, 3), (_scene.Storage.CurrentLevel, _scene.Storage.IsMaxLevel, _scene.Storage.StorageCrateDatas.Count));
+        Assert.Equal((2, true), (_scene.Research.CurrentResearchSlots, _scene.Research.IsResearchSlotsMax));
+        Assert.Equal((2, 2f), (_scene.Assistants.CurrentAssistantsCount, _scene.Assistants.AssistantResearchSpeedMultiplier));
+        Assert.Equal((2, true, 2f), (_scene.Crafting.GetBenchLevel(0), _scene.Crafting.IsBenchMaxLevel(0), _scene.Crafting.GetBenchProductivityLevel(0)));
+    }
 }
