@@ -80,7 +80,7 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
 
     /// <summary>The next level's price affordable from the player's amounts, its perk level and population reached.</summary>
     public bool IsUpdateLevelAvailable =>
-        !IsMaxLevel && TrainUpgradeRequirements.AreMet(NextRow, _technologySystem, _vellomirGameMediator, AmountOf);
+        !IsMaxLevel && TrainUpgradeRequirements.AreMet(NextRow, _technologySystem, _vellomirGameMediator);
 
     private int MaxLevel => _configManager?.GetMaxLevelCarriage(CarriageBalance.CarriageId.Storage) ?? 0;
 
@@ -419,8 +419,6 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
     }
 
     private long TradeBoxValue(string key) => Mediator.GetResourceAmount(key) - GetResourceInStorageAmount(key);
-
-    private long AmountOf(LevelResource resource) => Mediator.GetResourceAmount(resource.ToString());
 
     private void AppendEmptyCrates()
     {

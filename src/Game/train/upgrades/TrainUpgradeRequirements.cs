@@ -9,16 +9,17 @@ namespace Logic;
 /// </summary>
 public static class TrainUpgradeRequirements
 {
-    /// <summary>Price, perk level and population of the row, tested in that order.</summary>
-    public static bool AreMet(CarriageBalanceItem row, TechnologySystem? technologySystem, VellomirGameMediator? mediator,
-        Func<LevelResource, long>? amountOf = null)
+    /// <summary>
+    /// Price, perk level and population of the row, tested in that order. The price is read from the level resources,
+    /// which are also the amounts the storage's mediator answers for them.
+    /// </summary>
+    public static bool AreMet(CarriageBalanceItem row, TechnologySystem? technologySystem, VellomirGameMediator? mediator)
     {
         if (row.Price is { } price)
         {
             foreach (var pair in price)
             {
-                var have = amountOf?.Invoke(pair.Key) ?? ResourceService.GetValue(pair.Key);
-                if (have < pair.Value) return false;
+                if (ResourceService.GetValue(pair.Key) < pair.Value) return false;
             }
         }
         if (!IsPerkReached(row, technologySystem)) return false;

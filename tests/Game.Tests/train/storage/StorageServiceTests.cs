@@ -223,6 +223,20 @@ public sealed class StorageServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_level_priced_in_coins_alone_is_bought_with_coins()
+    {
+        using var scene = new TrainScene(c => c.Table("carriage_balance", TrainScene.Carriage("Storage", 1), TrainScene.Carriage("Storage", 4, coins: 20),
+            TrainScene.Carriage("LaboratoryAssistants", 1)));
+        scene.LoadLevel();
+        ResourceService.IncrementValue(LevelResource.Coin, 20);
+
+        Assert.True(scene.Storage.IsUpdateLevelAvailable);
+        scene.Storage.TryUpdateLevel();
+
+        Assert.Equal((4, 0L), (scene.Storage.StorageCrateDatas.Count, ResourceService.GetValue(LevelResource.Coin)));
+    }
+
+    [Fact]
     public void Instruments_entering_the_storage_and_dynamite_used_from_it_are_storage_changes()
     {
         _scene.LoadLevel();
