@@ -10,4 +10,19 @@ namespace Logic;
 public sealed class ManagerAdvertisement : NodeComponent
 {
     public const int RUN_ORDER = -100;
+
+    /// <summary>Raised when a video earned its reward; the windows that asked for one finish their job on it.</summary>
+    public static event Action? OnAdvertisementRewardVideoComplete;
+
+    /// <summary>Whether a rewarded video may be offered now: never until a video service runs.</summary>
+    public bool CanShowAd => false;
+
+    /// <summary>The placement given to the last show request.</summary>
+    public string LastRewardedVideoPlacement { get; private set; } = string.Empty;
+
+    /// <summary>Records the request; with no video service there is nothing to show.</summary>
+    public void ShowRewardedVideo(string placement) => LastRewardedVideoPlacement = placement;
+
+    /// <summary>A video earned its reward: what the per-frame update raises once the service reported it.</summary>
+    internal void CompleteRewardedVideo() => OnAdvertisementRewardVideoComplete?.Invoke();
 }
