@@ -8,7 +8,7 @@ namespace Logic;
 /// all computed once when the perk is built, so every later read is a lookup. Its level and research progress are
 /// player-profile values and outlive the run; without a profile (tools, tests) they live in memory.
 /// </summary>
-public abstract class BaseTrainPerk
+public abstract class BaseTrainPerk : ISpeedupable
 {
     public const string MULTIPLIER_POSTFIX = "_TrainPerk";
     public const string CURRENT_TIME = "CurrentTime";
@@ -29,6 +29,8 @@ public abstract class BaseTrainPerk
     private (int Column, string Reason)? _unsupportedCell;
     private ExperienceService? _experienceService;
     private TechnologySystem? _technologySystem;
+    private TechnologyResearchService? _technologyResearchService;
+    private float _memoryTimeToResearch;
 
     /// <summary>Raised after a completed research raised the level.</summary>
     public event Action? OnLevelUpdated;
@@ -51,8 +53,53 @@ public abstract class BaseTrainPerk
     /// <summary>The name under which the perk's multiplier sits in a cycle or instrument balance.</summary>
     public string MultiplierId => Id + MULTIPLIER_POSTFIX;
 
+    /// <summary>Raised by no perk: research progress is announced by the progress property's own change event.</summary>
+    public event Action<float>? OnTimeUpdated
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>Seconds of research already done towards the next level.</summary>
-    public float CurrentTimeToResearch => _propertyCurrentTimeToResearch?.Value ?? 0f;
+    public float CurrentTimeToResearch
+    {
+        get => _propertyCurrentTimeToResearch?.Value ?? _memoryTimeToResearch;
+        private set
+        {
+            if (_propertyCurrentTimeToResearch is not null) _propertyCurrentTimeToResearch.Value = value;
+            else _memoryTimeToResearch = value;
+        }
+    }
+
+    /// <summary>The profile value of the research progress, for views that follow it; absent without a profile.</summary>
+    public PlayerProfileFloatProperty? CurrentTimeToResearchProperty => _propertyCurrentTimeToResearch;
+
+    public Placement Placement => Placement.SpeedupResearchPerk;
+
+    /// <summary>Holds one of the advert manager's offers for a video speed-up; never saved.</summary>
+    public bool ContainsAd { get; private set; }
+
+    /// <summary>Research seconds of the next level before any speed factor; 0 at the top.</summary>
+    public long BaseTotalTimeToResearch => Level < 0 || Level >= LevelMax ? 0 : GetResearchTime(Level + 1);
+
+    /// <summary>
+    /// Seconds the next level takes at the current research speed; read anew each time, so a faster laboratory also
+    /// shortens a research already running.
+    /// </summary>
+    public long TotalTimeToResearch
+    {
+        get
+        {
+            if (Level < 0 || Level >= LevelMax) return 0;
+            var multiplier = _technologyResearchService?.TotalResearchMultiplier ?? 1f;
+            return (long)((float)BaseTotalTimeToResearch / multiplier);
+        }
+    }
+
+    public float RemainsTime => TotalTimeToResearch - CurrentTimeToResearch;
+
+    /// <summary>The perk lies on one of the laboratory's benches.</summary>
+    public bool IsResearching => _technologyResearchService?.IsPerkResearching(this) ?? false;
 
     /// <summary>Decimals a window shows for the value.</summary>
     public virtual int DigitsAfterDot => 1;
@@ -138,11 +185,64 @@ public abstract class BaseTrainPerk
     public void Init() => OnValueChanged();
 
     /// <summary>Hands over the game scene's services that the unlock rule reads; given again at every game scene.</summary>
-    public void SetupResearchService(TechnologySystem technologySystem, ExperienceService? experienceService)
+    public void SetupResearchService(TechnologySystem technologySystem, ExperienceService? experienceService) =>
+        SetupResearchService(technologySystem, null, null, experienceService);
+
+    /// <summary>
+    /// Hands over the game scene's research and experience services; given again at every game scene. The assistants
+    /// reach the perk through the research speed of the research service.
+    /// </summary>
+    public void SetupResearchService(TechnologySystem technologySystem, TechnologyResearchService? researchService,
+        AssistantResearchService? assistantService, ExperienceService? experienceService)
     {
         _technologySystem = technologySystem;
+        _technologyResearchService = researchService;
         _experienceService = experienceService;
     }
+
+    /// <summary>A research of the next level starts: its blueprints are spent now and given back on a cancel.</summary>
+    public void StartResearch()
+    {
+        if (IsHaveBlueprintType && BlueprintsHave < BlueprintsCost)
+        {
+            _technologyResearchService?.LogError("Don't have enough blueprints to start Research");
+            return;
+        }
+        if (IsHaveBlueprintType && _blueprintsProperty is not null) _blueprintsProperty.Value -= BlueprintsCost;
+        RaiseStartUpdated();
+    }
+
+    /// <summary>Adds research seconds; answers whether the research is done.</summary>
+    public bool UpdateResearchTime(float seconds)
+    {
+        if (Level >= LevelMax) return false;
+        CurrentTimeToResearch += seconds;
+        return CurrentTimeToResearch >= TotalTimeToResearch;
+    }
+
+    /// <summary>A cancel: the progress is lost and the blueprints the start took come back.</summary>
+    public void ResetResearch()
+    {
+        CurrentTimeToResearch = 0f;
+        if (IsHaveBlueprintType && _blueprintsProperty is not null) _blueprintsProperty.Value += BlueprintsCost;
+    }
+
+    /// <summary>Raises the level when the research time is reached, and applies the new value.</summary>
+    public void ResearchComplete()
+    {
+        if (CurrentTimeToResearch < TotalTimeToResearch) return;
+        CurrentTimeToResearch = 0f;
+        SetLevel(Math.Clamp(Level + 1, 0, LevelMax));
+        ReleaseAd();
+        RaiseLevelUpdated();
+        OnValueChanged();
+    }
+
+    /// <summary>Finishes the research: the progress passes any research time and the bench completes it next step.</summary>
+    public void Speedup() => UpdateResearchTime(float.MaxValue);
+
+    /// <summary>Gives back a held advert offer.</summary>
+    public void ReleaseAd() => ContainsAd = false;
 
     public virtual float GetValue(int level) => level < 0 || level > LevelMax || level >= _valuePerLevel.Length ? 0f : _valuePerLevel[level];
 
@@ -172,8 +272,9 @@ public abstract class BaseTrainPerk
         return _technologySystem is not null && _technologySystem.TryGetPerk(ParentId, out var parent) && parent!.Level > 0;
     }
 
-    /// <summary>Whether the level can be raised now as far as the perk itself knows: below the top and blueprints paid.</summary>
-    public virtual bool CanIncreaseLevel() => !IsLevelMax && (!IsHaveBlueprintType || BlueprintsHave >= BlueprintsCost);
+    /// <summary>Whether the level can be raised now: below the top, a free installed bench, and the blueprints at hand.</summary>
+    public virtual bool CanIncreaseLevel() =>
+        !IsLevelMax && (_technologyResearchService?.CanResearch() ?? true) && (!IsHaveBlueprintType || BlueprintsHave >= BlueprintsCost);
 
     /// <summary>Puts the perk's multiplier on a cycle anew: removed first, because adding to an existing id sums.</summary>
     protected void SetCycleMultiplier(BalanceCycleKey key)

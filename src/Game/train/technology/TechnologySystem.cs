@@ -193,9 +193,13 @@ public class TechnologySystem : IInitializeHook
     }
 
     /// <summary>Hands the game scene's services to every perk; called when a game scene's research starts.</summary>
-    public void SetupResearchSystem(ExperienceService? experienceService)
+    public void SetupResearchSystem(ExperienceService? experienceService) => SetupResearchSystem(null, null, experienceService);
+
+    /// <summary>Hands the game scene's research, assistant and experience services to every perk.</summary>
+    public void SetupResearchSystem(TechnologyResearchService? researchService, AssistantResearchService? assistantService,
+        ExperienceService? experienceService)
     {
-        foreach (var pair in _allTrainPerks) pair.Value.SetupResearchService(this, experienceService);
+        foreach (var pair in _allTrainPerks) pair.Value.SetupResearchService(this, researchService, assistantService, experienceService);
     }
 
     /// <summary>The perk of that id; an id without a row (or NONE) is a missing entry and throws.</summary>
