@@ -10,6 +10,8 @@ public static class GameWindowTemplates
     {
         SettingsWindow.Template,
         SelectLanguageWindow.Template,
+        TrainTreeWindow.Template,
+        TrainPerkLevelUpWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
