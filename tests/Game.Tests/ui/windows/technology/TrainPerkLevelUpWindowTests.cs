@@ -111,4 +111,108 @@ public sealed class TrainPerkLevelUpWindowTests : IDisposable
         Assert.False(window.BlueprintInfoContainer!.ActiveSelf);
         Assert.True(window.SpeedUpIcon!.ActiveSelf);
     }
+
+    [Fact]
+    public void With_the_only_bench_busy_another_perk_cannot_start_even_with_its_blueprints()
+    {
+        _game.SetBlueprints(Perk(Id.Robotics), 3);
+        _game.SetBlueprints(Perk(Id.Engineering), 3);
+        Assert.True(_game.Research.TryResearch(Perk(Id.Robotics)));
+
+        var window = Open(Id.Engineering);
+
+        Assert.False(window.UpdateLvlButton!.Interactable);
+        Assert.Equal("3/3", window.TextBlueprintAmount!.Text);
+    }
+
+    [Fact]
+    public void The_gem_button_finishes_the_running_research_for_its_price()
+    {
+        // Engineering's first level takes 60 s: 6 gems at 10 s a gem.
+        _game.SetBlueprints(Perk(Id.Engineering), 3);
+        var gems = _game.Profile.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_GEMS)!;
+        gems.Value = 25;
+        var window = Open(Id.Engineering);
+        _game.Tap(window.UpdateLvlButton);
+        var price = long.Parse(window.SpeedUpButton!.Text!.Text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(price, 5, 6);
+        Assert.True(window.SpeedUpButton.Interactable);
+
+        _game.Tap(window.SpeedUpButton);
+
+        Assert.Equal(25 - price, gems.Value);
+        Assert.Equal(1, Perk(Id.Engineering).Level);
+        Assert.False(Perk(Id.Engineering).IsResearching);
+        // The window shows the next level's research now.
+        Assert.Equal("Engineering Lvl 1", window.HeaderText!.Text);
+        Assert.True(window.UpdateLvlButton!.Node.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(29.5f, false)]
+    [InlineData(30f, false)]
+    [InlineData(30.5f, true)]
+    public void The_advert_is_offered_only_while_more_than_30_seconds_remain(float left, bool offered)
+    {
+        var engineering = Perk(Id.Engineering);
+        _game.SetBlueprints(engineering, 3);
+        var window = Open(Id.Engineering);
+        _game.Tap(window.UpdateLvlButton);
+
+        engineering.CurrentTimeToResearchProperty!.Value = engineering.TotalTimeToResearch - left;
+
+        Assert.Equal(offered, window.AdButton!.Interactable);
+    }
+
+    [Fact]
+    public void A_video_completed_for_someone_else_leaves_the_research_running_and_the_window_open()
+    {
+        var engineering = Perk(Id.Engineering);
+        _game.SetBlueprints(engineering, 3);
+        var window = Open(Id.Engineering);
+        _game.Tap(window.UpdateLvlButton);
+        var adverts = _game.Game.Project.Resolve<ManagerAdvertisement>();
+
+        // Another window asked for a video with the same placement, and it completed.
+        adverts.ShowRewardedVideo(engineering.Placement.ToString());
+        adverts.CompleteRewardedVideo();
+        _game.Game.Headless.RunFrames(3);
+
+        Assert.True(engineering.IsResearching);
+        Assert.Equal(0, engineering.Level);
+        Assert.Same(window, _game.Window<TrainPerkLevelUpWindow>());
+    }
+
+    [Fact]
+    public void The_research_shows_its_time_left_as_it_runs_on_the_window_and_on_the_tile()
+    {
+        var engineering = Perk(Id.Engineering);
+        _game.SetBlueprints(engineering, 3);
+        var tree = _game.OpenTree();
+        var window = _game.OpenPerk(tree, Id.Engineering);
+        var total = engineering.TotalTimeToResearch;
+        Assert.Equal(FormatColon(total), window.TextTimeToResearch!.Text);
+        _game.Tap(window.UpdateLvlButton);
+
+        _game.Game.Headless.RunSeconds(20);
+
+        var left = FormatColon(total - engineering.CurrentTimeToResearch);
+        Assert.Equal(left, window.TextTimeToResearch!.Text);
+        var tile = tree.PerkViews.Single(v => v.PerkId == Id.Engineering);
+        Assert.Equal(left, tile.ResearchTimer!.Text);
+        Assert.True(tile.ActiveResearchObject!.ActiveSelf);
+        Assert.Equal("1", tile.LevelText!.Text);
+        Assert.Equal(tile.ResearchingBackground, tile.BackgroundIcon!.Color);
+        Assert.InRange(tile.ProgressImage!.FillAmount, 0.2f, 0.5f);
+
+        _game.Game.Headless.RunSeconds(total);
+
+        Assert.Equal(1, engineering.Level);
+        Assert.False(tile.ActiveResearchObject.ActiveSelf);
+        Assert.Equal("1", tile.LevelText.Text);
+        Assert.Equal(tile.LeveledBackground, tile.BackgroundIcon.Color);
+    }
+
+    private string FormatColon(float seconds) =>
+        _game.Game.Project.Resolve<DataFormatterHelper>().GetFormattedTimeValue(seconds, DataFormatterHelper.TimeFormat.Colon);
 }
