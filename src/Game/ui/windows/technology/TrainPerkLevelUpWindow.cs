@@ -323,7 +323,7 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
         var time = WindowLook.Rect(content, "TimeToResearch", new Vector2(520f, 150f), new Vector2(300f, -300f));
         window.ContainerTimeToResearch = time.Node;
         var clock = WindowLook.Rect(time.Node, "Clock", new Vector2(110f, 110f), new Vector2(-190f, 0f)).Node.Add<UiImage>();
-        clock.Sprite = IconService.GetIcon(IconAtlases.SPEEDUP_ICON);
+        clock.Sprite = IconService.GetPurchasingIcon("ClockIcon");
         clock.PreserveAspect = true;
         clock.RaycastTarget = false;
         window.SpeedUpIcon = WindowLook.Rect(time.Node, "Running", new Vector2(60f, 60f), new Vector2(-190f, 80f)).Node;
