@@ -12,6 +12,7 @@ public static class GameWindowTemplates
         SelectLanguageWindow.Template,
         TrainTreeWindow.Template,
         TrainPerkLevelUpWindow.Template,
+        SellItemFromStorageWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
