@@ -13,6 +13,7 @@ public static class GameWindowTemplates
         TrainTreeWindow.Template,
         TrainPerkLevelUpWindow.Template,
         SellItemFromStorageWindow.Template,
+        InstrumentCraftingWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
