@@ -14,11 +14,13 @@ public static class GameWindowTemplates
         TrainPerkLevelUpWindow.Template,
         SellItemFromStorageWindow.Template,
         InstrumentCraftingWindow.Template,
+        TrainUpgradeWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
         foreach (var template in All) registry.Register(template.Path, () => template);
+        foreach (var template in UI.Windows.TrainUpgrade.TrainUpgradeElements.All) registry.Register(template.Path, () => template);
     }
 }
