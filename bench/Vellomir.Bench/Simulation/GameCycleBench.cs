@@ -13,6 +13,7 @@ namespace Vellomir.Bench.Simulation;
 /// <see cref="CatchUp30Days"/> is the pass after a load 30 days after the last save: the crew digs what its axes
 /// allow, the axes break and the rest of the level's objects cover the span (budget: under 50 ms). Each invocation
 /// starts from a freshly started level, built untimed in its iteration setup.
+/// In both the train works beside the crew: its research and crafting benches are busy (see <see cref="TrainWork"/>).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -25,6 +26,7 @@ public class GameCycleBench
 
     private DiggingCrew? _playing;
     private DiggingCrew? _loaded;
+    private TrainWork? _playingTrain;
 
     /// <summary>The level the frame benchmark plays, for the allocation test that drives the same frames.</summary>
     public DiggingCrew Playing => _playing!;
@@ -33,6 +35,7 @@ public class GameCycleBench
     public void StartPlaying()
     {
         _playing = DiggingCrew.Start();
+        _playingTrain = TrainWork.Start(_playing.Scene);
         // Past the first minute of play: the shutter is open, the start-up tweens and one-shot work are done.
         _playing.Headless.RunFrames(3600);
         _playing.KeepDigging(SEGMENT_FRAMES * _FRAME);
@@ -40,7 +43,11 @@ public class GameCycleBench
     }
 
     [IterationSetup(Target = nameof(GameCycleFrame))]
-    public void KeepDigging() => _playing!.KeepDigging(SEGMENT_FRAMES * _FRAME);
+    public void KeepDigging()
+    {
+        _playing!.KeepDigging(SEGMENT_FRAMES * _FRAME);
+        _playingTrain!.KeepWorking(SEGMENT_FRAMES * _FRAME);
+    }
 
     [GlobalCleanup(Target = nameof(GameCycleFrame))]
     public void StopPlaying() => _playing?.Dispose();
@@ -53,7 +60,11 @@ public class GameCycleBench
     }
 
     [IterationSetup(Target = nameof(CatchUp30Days))]
-    public void LoadLevel() => _loaded = DiggingCrew.Start();
+    public void LoadLevel()
+    {
+        _loaded = DiggingCrew.Start();
+        TrainWork.Start(_loaded.Scene);
+    }
 
     [IterationCleanup(Target = nameof(CatchUp30Days))]
     public void EndLevel() => _loaded?.Dispose();

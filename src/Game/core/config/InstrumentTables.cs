@@ -1,3 +1,5 @@
+using Logic;
+
 namespace Core;
 
 /// <summary>Reads the instrument tables: the balance of each tier and the crafting recipes.</summary>
@@ -53,6 +55,11 @@ public static class InstrumentTables
                     recipe.SetLevelRobot(row.Level(2, "a robot level"));
                     break;
                 default:
+                    // An ingredient is paid from, and refunded to, a level resource of exactly that name.
+                    if (!EnumNames.TryParseName(key, ignoreCase: false, out LevelResource resource) || resource == LevelResource.None)
+                    {
+                        throw row.Fail(1, $"\"{key}\" is not a level resource an ingredient can be paid with");
+                    }
                     recipe.AddIngredient(key, row.Long(2));
                     break;
             }

@@ -200,7 +200,7 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (EnumNames.TryParseName(name, ignoreCase: false, out LevelResource resource)) return ResourceService.GetProperty(resource);
-        return _playerProfileManager?.GetProperty(name) as PlayerProfileLongProperty;
+        return _playerProfileManager is not null && _playerProfileManager.TryGetProperty<PlayerProfileLongProperty>(name, out var property) ? property : null;
     }
 
     /// <summary>

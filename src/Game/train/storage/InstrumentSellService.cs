@@ -54,6 +54,8 @@ public sealed class InstrumentSellService : ISellService
     public void SellItem(string key, long amountToSell, BaseStorageData storageData)
     {
         if (!EnumNames.TryParseName(key, ignoreCase: true, out InstrumentType tier)) throw new ArgumentException($"\"{key}\" is not an instrument tier", nameof(key));
+        amountToSell = SellSteps.Sellable(amountToSell, storageData);
+        if (amountToSell == 0) return;
         var steps = SellSteps.WholeSteps(amountToSell, GetStep(key));
         foreach (var pair in GetSellPrice(key)) ResourceService.IncrementValue(pair.Key, steps * pair.Value);
         _instrumentsService?.InstrumentStorage.RemoveInstruments((int)Math.Min(amountToSell, int.MaxValue), tier);

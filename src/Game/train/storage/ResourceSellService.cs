@@ -35,6 +35,8 @@ public sealed class ResourceSellService : ISellService
     public void SellItem(string key, long amountToSell, BaseStorageData storageData)
     {
         if (!EnumNames.TryParseName(key, ignoreCase: true, out LevelResource resource)) throw new ArgumentException($"\"{key}\" is not a level resource", nameof(key));
+        amountToSell = SellSteps.Sellable(amountToSell, storageData);
+        if (amountToSell == 0) return;
         var steps = SellSteps.WholeSteps(amountToSell, GetStep(key));
         foreach (var pair in GetSellPrice(key)) ResourceService.IncrementValue(pair.Key, steps * pair.Value);
         storageData.DecreaseAmount(amountToSell);

@@ -16,6 +16,12 @@ public static class SellSteps
         return 1;
     }
 
+    /// <summary>
+    /// What a sale may take: never more than the record holds, so a window's stale amount cannot sell units that are
+    /// not there (nor pay for them); nothing for an amount below 1.
+    /// </summary>
+    public static long Sellable(long amountToSell, BaseStorageData storageData) => Math.Clamp(amountToSell, 0, Math.Max(0, storageData.Amount));
+
     /// <summary>Whole steps in an amount: the units of an incomplete step bring nothing.</summary>
     public static long WholeSteps(long amount, int step) => amount <= 0 ? 0 : amount / step;
 }

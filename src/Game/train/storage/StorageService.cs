@@ -153,7 +153,14 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
 
     public override void Save(SaveTable table)
     {
-        SaveManager.SetValue(table, _CRATES_KEY, new List<CrateStorageData>(_storageCrateDatas));
+        // Copies: the table outlives the scene, and the next scene's storage must not share this one's crates.
+        var crates = new List<CrateStorageData>(_storageCrateDatas.Count);
+        for (var i = 0; i < _storageCrateDatas.Count; i++)
+        {
+            var crate = _storageCrateDatas[i];
+            crates.Add(new CrateStorageData(crate.Key, crate.Amount, crate.Capacity, crate.StoredItemType, crate.IsEmpty));
+        }
+        SaveManager.SetValue(table, _CRATES_KEY, crates);
         SaveManager.SetValue(table, _EMPTY_BOX_KEY, IsEmptyBoxAvailable);
         SaveManager.SetValue(table, _LEVEL_KEY, _currentLevel);
     }

@@ -238,8 +238,15 @@ public abstract class BaseTrainPerk : ISpeedupable
         OnValueChanged();
     }
 
-    /// <summary>Finishes the research: the progress passes any research time and the bench completes it next step.</summary>
-    public void Speedup() => UpdateResearchTime(float.MaxValue);
+    /// <summary>
+    /// Finishes the research: the progress passes any research time and the bench completes it next step. A perk no
+    /// longer on a bench (a cancel while a video played) takes nothing, or its next research would complete free.
+    /// </summary>
+    public void Speedup()
+    {
+        if (_technologyResearchService is not null && !IsResearching) return;
+        UpdateResearchTime(float.MaxValue);
+    }
 
     /// <summary>Gives back a held advert offer.</summary>
     public void ReleaseAd() => ContainsAd = false;

@@ -37,7 +37,11 @@ public static class TrainUpgradeRequirements
     {
         var spent = new Dictionary<string, long>(StringComparer.Ordinal);
         if (row.Price is null) return spent;
-        foreach (var pair in row.Price) spent[pair.Key.ToString()] = pair.Value;
+        // A row without a resource still carries a None entry of 0: it names nothing that was paid.
+        foreach (var pair in row.Price)
+        {
+            if (pair.Key != LevelResource.None) spent[pair.Key.ToString()] = pair.Value;
+        }
         return spent;
     }
 

@@ -127,6 +127,7 @@ public class ConfigLoaderTests
     [Theory]
     [MemberData(nameof(BadRows))]
     [MemberData(nameof(ConfigLimitTests.RowsBeyondTheirBounds), MemberType = typeof(ConfigLimitTests))]
+    [MemberData(nameof(TrainTableRows.BadRows), MemberType = typeof(TrainTableRows))]
     public void A_bad_cell_stops_the_load_and_the_log_names_table_row_and_column(string table, object?[] row, string column)
     {
         using var f = new ConfigFixture();
