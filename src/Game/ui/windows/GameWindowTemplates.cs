@@ -15,6 +15,8 @@ public static class GameWindowTemplates
         SellItemFromStorageWindow.Template,
         InstrumentCraftingWindow.Template,
         TrainUpgradeWindow.Template,
+        StorageCarriageTradeBoxWindow.Template,
+        CompleteLevelTradeBoxWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
@@ -22,5 +24,7 @@ public static class GameWindowTemplates
         ArgumentNullException.ThrowIfNull(registry);
         foreach (var template in All) registry.Register(template.Path, () => template);
         foreach (var template in UI.Windows.TrainUpgrade.TrainUpgradeElements.All) registry.Register(template.Path, () => template);
+        registry.Register(TradeBoxItemView.TEMPLATE_PATH, () => TradeBoxItemView.Template);
+        registry.Register(CompleteLevelTradeBoxWindow.SELL_ANIMATION_TEMPLATE_PATH, () => CompleteLevelTradeBoxWindow.SellAnimationTemplate);
     }
 }
