@@ -140,14 +140,8 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
         var window = root.Add<TrainTreeWindow>();
         var content = WindowLook.Frame(root, window, _panelSize).Node;
 
-        var viewport = WindowLook.Rect(content, "Scroll", new Vector2(TrainTreeLayout.WIDTH + 20f, _panelSize.Y - 300f), new Vector2(0f, -110f));
-        viewport.Node.Add<UiClip>();
-        // A transparent surface, so a drag between the tiles still moves the tree.
-        WindowLook.Solid(viewport.Node, Color.Clear);
-        var tree = WindowLook.Rect(viewport.Node, "Content", new Vector2(TrainTreeLayout.WIDTH, TrainTreeLayout.Height));
-        TopCentre(tree);
-        tree.AnchoredPosition = Vector2.Zero;
-        window.ScrollList = viewport.Node.Add<UiScrollView>(s => s.Content = tree);
+        window.ScrollList = TrainWindowParts.ScrollList(content, SCROLL_ID, new Vector2(TrainTreeLayout.WIDTH + 20f, _panelSize.Y - 300f),
+            new Vector2(0f, -110f), new Vector2(TrainTreeLayout.WIDTH, TrainTreeLayout.Height), horizontal: false, out var tree);
 
         var hud = root.Host.Assets.Load<SpriteAtlas>(IconAtlases.HUD_ATLAS_PATH) ?? SpriteAtlas.Empty("HudAtlas");
         var perks = root.Host.Assets.Load<SpriteAtlas>(TrainPerkIcons.ATLAS_PATH) ?? SpriteAtlas.Empty("TrainPerkAtlas");
@@ -212,10 +206,7 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
             v.BackgroundIcon = background;
         });
 
-        var icon = WindowLook.Rect(rect.Node, "Icon", new Vector2(150f, 150f)).Node.Add<UiImage>();
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
-        view.Icon = icon;
+        view.Icon = TrainWindowParts.Picture(rect.Node, "Icon", new Vector2(150f, 150f));
 
         view.LevelText = WindowLook.Text(rect.Node, "Level", new Vector2(180f, 56f), new Vector2(0f, 72f), 48f, WindowLook.Ink);
 
@@ -224,23 +215,11 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
         sign.RaycastTarget = false;
         view.ActiveSignShow = sign.Node;
 
-        var locker = WindowLook.Rect(rect.Node, "Locker", new Vector2(84f, 84f), new Vector2(62f, -62f)).Node.Add<UiImage>();
-        locker.Sprite = perks.GetSprite(TrainPerkIcons.LOCK);
-        locker.PreserveAspect = true;
-        locker.RaycastTarget = false;
-        view.LockerImage = locker;
+        view.LockerImage = TrainWindowParts.Picture(rect.Node, "Locker", new Vector2(84f, 84f), new Vector2(62f, -62f), perks.GetSprite(TrainPerkIcons.LOCK));
 
         var research = WindowLook.Rect(rect.Node, "Research", new Vector2(TrainTreeLayout.TILE_SIZE, 80f), new Vector2(0f, -128f));
         view.ActiveResearchObject = research.Node;
-        var bar = WindowLook.Rect(research.Node, "Bar", new Vector2(TrainTreeLayout.TILE_SIZE - 20f, 18f), new Vector2(0f, 26f));
-        WindowLook.Solid(bar.Node, WindowLook.Night.WithAlpha(0.5f)).RaycastTarget = false;
-        var fill = WindowLook.Stretch(bar.Node, "Fill").Node.Add<UiImage>();
-        fill.Color = new Color(0.35f, 0.8f, 0.45f);
-        fill.Kind = ImageKind.Filled;
-        fill.Fill = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
-        view.ProgressImage = fill;
+        view.ProgressImage = TrainWindowParts.ProgressBar(research.Node, "Bar", new Vector2(TrainTreeLayout.TILE_SIZE - 20f, 18f), new Vector2(0f, 26f));
         view.ResearchTimer = WindowLook.Text(research.Node, "Timer", new Vector2(TrainTreeLayout.TILE_SIZE, 50f), new Vector2(0f, -14f),
             42f, WindowLook.Ink, align: TextAlign.MiddleCenter);
         research.Node.SetActive(false);

@@ -155,19 +155,9 @@ public sealed class InstrumentCraftingWindow : BaseVellomirWindow, IGetChildItem
         window.HeaderRecipes = WindowLook.Text(content, "HeaderRecipes", new Vector2(1200f, 100f), new Vector2(0f, 830f),
             WindowLook.BODY_SIZE, WindowLook.PanelEdge);
 
-        var viewport = WindowLook.Rect(content, "Recipes", new Vector2(_panelSize.X - 80f, _cardSize.Y + 40f), new Vector2(0f, 300f));
-        viewport.Node.Add<UiClip>();
-        WindowLook.Solid(viewport.Node, Color.Clear);
-        var list = WindowLook.Rect(viewport.Node, "Content", new Vector2(0f, _cardSize.Y + 40f));
-        list.AnchorMin = list.AnchorMax = list.Pivot = new Vector2(0f, 0.5f);
-        list.AnchoredPosition = Vector2.Zero;
+        window.ScrollView = TrainWindowParts.ScrollList(content, "Recipes", new Vector2(_panelSize.X - 80f, _cardSize.Y + 40f), new Vector2(0f, 300f),
+            new Vector2(0f, _cardSize.Y + 40f), horizontal: true, out var list);
         window.RecipeContainer = list.Node;
-        window.ScrollView = viewport.Node.Add<UiScrollView>(s =>
-        {
-            s.Content = list;
-            s.Horizontal = true;
-            s.Vertical = false;
-        });
 
         window.HeaderOrderQueue = WindowLook.Text(content, "HeaderOrderQueue", new Vector2(1200f, 100f), new Vector2(0f, -250f),
             WindowLook.BODY_SIZE, WindowLook.PanelEdge);
@@ -183,7 +173,7 @@ public sealed class InstrumentCraftingWindow : BaseVellomirWindow, IGetChildItem
         var view = root.Add<InstrumentRecipeView>(v => v.Button = button);
 
         var iconNode = WindowLook.Rect(root, "Icon", new Vector2(260f, 260f), new Vector2(0f, 260f)).Node;
-        view.Icon = Image(iconNode);
+        view.Icon = TrainWindowParts.Picture(iconNode);
         view.InstrumentView = iconNode;
 
         var clock = WindowLook.Rect(root, "Clock", new Vector2(300f, 80f), new Vector2(0f, 90f));
@@ -205,12 +195,12 @@ public sealed class InstrumentCraftingWindow : BaseVellomirWindow, IGetChildItem
         view.GreyCap = grey;
         var perks = root.Host.Assets.Load<SpriteAtlas>(TrainPerkIcons.ATLAS_PATH) ?? SpriteAtlas.Empty("TrainPerkAtlas");
         var benchLock = WindowLook.Rect(root, "BenchLock", new Vector2(140f, 140f), new Vector2(0f, 0f)).Node;
-        Image(benchLock).Sprite = perks.GetSprite(TrainPerkIcons.LOCK);
+        TrainWindowParts.Picture(benchLock).Sprite = perks.GetSprite(TrainPerkIcons.LOCK);
         view.BenchLock = benchLock;
         view.LevelText = WindowLook.Text(root, "Level", new Vector2(400f, 90f), new Vector2(0f, -150f), WindowLook.BODY_SIZE * 0.75f, Color.White);
         var perkLock = WindowLook.Rect(root, "PerkLock", new Vector2(200f, 200f), new Vector2(0f, -300f)).Node;
         view.PerkLockObject = perkLock;
-        view.PerkIcon = Image(perkLock);
+        view.PerkIcon = TrainWindowParts.Picture(perkLock);
 
         var info = WindowLook.Button(root, "Info", new Vector2(160f, 400f), WindowLook.PanelEdge, "i", new Vector2(90f, 90f));
         info.Node.Get<UiImage>()!.Sprite = UiSprites.Disc(root.Host);
@@ -239,17 +229,9 @@ public sealed class InstrumentCraftingWindow : BaseVellomirWindow, IGetChildItem
             v.Button = button;
             v.IconBackground = background;
         });
-        view.Icon = Image(WindowLook.Rect(root, "Icon", new Vector2(220f, 220f), new Vector2(0f, 10f)).Node);
+        view.Icon = TrainWindowParts.Picture(WindowLook.Rect(root, "Icon", new Vector2(220f, 220f), new Vector2(0f, 10f)).Node);
 
-        var bar = WindowLook.Rect(root, "Progress", new Vector2(260f, 24f), new Vector2(0f, -120f));
-        WindowLook.Solid(bar.Node, WindowLook.Night.WithAlpha(0.4f)).RaycastTarget = false;
-        var fill = WindowLook.Stretch(bar.Node, "Fill").Node.Add<UiImage>();
-        fill.Color = new Color(0.35f, 0.8f, 0.45f);
-        fill.Kind = ImageKind.Filled;
-        fill.Fill = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
-        view.ProgressImage = fill;
+        view.ProgressImage = TrainWindowParts.ProgressBar(root, "Progress", new Vector2(260f, 24f), new Vector2(0f, -120f));
 
         var clock = WindowLook.Rect(root, "Clock", new Vector2(260f, 70f), new Vector2(0f, -190f));
         view.ClockContainer = clock.Node;
@@ -262,7 +244,7 @@ public sealed class InstrumentCraftingWindow : BaseVellomirWindow, IGetChildItem
 
         var speedup = WindowLook.Rect(root, "SpeedupButton", new Vector2(110f, 110f), new Vector2(-115f, 115f));
         WindowLook.Panel9(speedup.Node, WindowLook.Primary);
-        view.SpeedupIcon = Image(WindowLook.Rect(speedup.Node, "Icon", new Vector2(90f, 90f)).Node);
+        view.SpeedupIcon = TrainWindowParts.Picture(WindowLook.Rect(speedup.Node, "Icon", new Vector2(90f, 90f)).Node);
         view.SpeedupButtonView = speedup.Node.Add<UIButton>();
         speedup.Node.SetActive(false);
     }
@@ -272,17 +254,9 @@ public sealed class InstrumentCraftingWindow : BaseVellomirWindow, IGetChildItem
         var rect = root.Add<UiRect>();
         rect.SizeDelta = new Vector2(320f, 80f);
         var view = root.Add<IngredientView>();
-        view.Icon = Image(WindowLook.Rect(root, "Icon", new Vector2(70f, 70f), new Vector2(-110f, 0f)).Node);
+        view.Icon = TrainWindowParts.Picture(WindowLook.Rect(root, "Icon", new Vector2(70f, 70f), new Vector2(-110f, 0f)).Node);
         view.Text = WindowLook.Text(root, "Amount", new Vector2(220f, 80f), new Vector2(50f, 0f), WindowLook.BODY_SIZE * 0.85f, _ingredientInk,
             align: TextAlign.MiddleLeft);
-    }
-
-    private static UiImage Image(Node node)
-    {
-        var image = node.Add<UiImage>();
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
     }
 
     /// <summary>A bench, over the open windows, with the top panel; the bench is set by the opener.</summary>

@@ -187,9 +187,7 @@ public sealed class SellItemFromStorageWindow : BaseVellomirWindow
         var item = WindowLook.Rect(content, "Item", new Vector2(360f, 360f), new Vector2(0f, 480f));
         WindowLook.Panel9(item.Node, WindowLook.Frost).RaycastTarget = false;
         var itemView = item.Node.Add<ItemForSellView>();
-        var icon = WindowLook.Rect(item.Node, "Icon", new Vector2(260f, 260f), new Vector2(0f, 20f)).Node.Add<UiImage>();
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        var icon = TrainWindowParts.Picture(item.Node, "Icon", new Vector2(260f, 260f), new Vector2(0f, 20f));
         itemView.Icon = icon;
         itemView.AmountLabel = WindowLook.Text(item.Node, "Amount", new Vector2(340f, 90f), new Vector2(0f, -130f),
             WindowLook.BODY_SIZE, WindowLook.Ink, align: TextAlign.MiddleRight);
@@ -225,9 +223,7 @@ public sealed class SellItemFromStorageWindow : BaseVellomirWindow
         var rect = root.Add<UiRect>();
         rect.SizeDelta = _priceSize;
         var view = root.Add<ResourcesPriceView>();
-        var icon = WindowLook.Rect(root, "Icon", new Vector2(110f, 110f), new Vector2(-110f, 0f)).Node.Add<UiImage>();
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        var icon = TrainWindowParts.Picture(root, "Icon", new Vector2(110f, 110f), new Vector2(-110f, 0f));
         view.Icon = icon;
         view.AmountLabel = WindowLook.Text(root, "Amount", new Vector2(220f, 110f), new Vector2(60f, 0f),
             WindowLook.HEADER_SIZE * 0.9f, WindowLook.Ink, align: TextAlign.MiddleLeft);

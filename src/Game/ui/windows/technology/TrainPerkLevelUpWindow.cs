@@ -293,9 +293,7 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
 
         var plate = WindowLook.Rect(content, "IconPlate", new Vector2(460f, 460f), new Vector2(0f, 560f));
         WindowLook.Panel9(plate.Node, WindowLook.Frost).RaycastTarget = false;
-        var icon = WindowLook.Rect(plate.Node, "Icon", new Vector2(400f, 400f)).Node.Add<UiImage>();
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        var icon = TrainWindowParts.Picture(plate.Node, "Icon", new Vector2(400f, 400f));
         window.Icon = icon;
 
         window.TextDescription = WindowLook.Text(content, "Description", new Vector2(1200f, 260f), new Vector2(0f, 170f),
@@ -313,19 +311,14 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
         var info = WindowLook.Rect(content, "BlueprintInfo", new Vector2(1200f, 170f), new Vector2(0f, -300f));
         window.BlueprintInfoContainer = info.Node;
         var row = WindowLook.Rect(info.Node, "BlueprintRow", new Vector2(520f, 150f), new Vector2(-300f, 0f));
-        var blueprint = WindowLook.Rect(row.Node, "BlueprintIcon", new Vector2(140f, 140f), new Vector2(-170f, 0f)).Node.Add<UiImage>();
-        blueprint.PreserveAspect = true;
-        blueprint.RaycastTarget = false;
+        var blueprint = TrainWindowParts.Picture(row.Node, "BlueprintIcon", new Vector2(140f, 140f), new Vector2(-170f, 0f));
         window.BlueprintIcon = blueprint;
         window.TextBlueprintAmount = WindowLook.Text(row.Node, "BlueprintAmount", new Vector2(340f, 120f), new Vector2(80f, 0f),
             WindowLook.HEADER_SIZE * 0.9f, WindowLook.Ink, align: TextAlign.MiddleLeft);
 
         var time = WindowLook.Rect(content, "TimeToResearch", new Vector2(520f, 150f), new Vector2(300f, -300f));
         window.ContainerTimeToResearch = time.Node;
-        var clock = WindowLook.Rect(time.Node, "Clock", new Vector2(110f, 110f), new Vector2(-190f, 0f)).Node.Add<UiImage>();
-        clock.Sprite = IconService.GetPurchasingIcon("ClockIcon");
-        clock.PreserveAspect = true;
-        clock.RaycastTarget = false;
+        var clock = TrainWindowParts.Picture(time.Node, "Clock", new Vector2(110f, 110f), new Vector2(-190f, 0f), IconService.GetPurchasingIcon("ClockIcon"));
         window.SpeedUpIcon = WindowLook.Rect(time.Node, "Running", new Vector2(60f, 60f), new Vector2(-190f, 80f)).Node;
         WindowLook.Solid(window.SpeedUpIcon, new Color(0.35f, 0.8f, 0.45f)).RaycastTarget = false;
         window.TextTimeToResearch = WindowLook.Text(time.Node, "Time", new Vector2(360f, 120f), new Vector2(60f, 0f),
@@ -335,15 +328,9 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
         window.CancelButton = Button(content, "CancelButton", new Vector2(-420f, -850f), WindowLook.Secondary, new Vector2(360f, 150f));
         window.CancelButton.SetTextValue("X");
         window.SpeedUpButton = Button(content, "SpeedUpButton", new Vector2(-230f, -620f), WindowLook.Primary, new Vector2(420f, 210f));
-        var gem = WindowLook.Rect(window.SpeedUpButton.Node, "Gem", new Vector2(90f, 90f), new Vector2(-140f, 0f)).Node.Add<UiImage>();
-        gem.Sprite = IconService.GetIcon(SaveKey.PLAYER_GEMS);
-        gem.PreserveAspect = true;
-        gem.RaycastTarget = false;
+        TrainWindowParts.Picture(window.SpeedUpButton.Node, "Gem", new Vector2(90f, 90f), new Vector2(-140f, 0f), IconService.GetIcon(SaveKey.PLAYER_GEMS));
         window.AdButton = Button(content, "AdButton", new Vector2(260f, -620f), new Color(0.35f, 0.72f, 0.42f), new Vector2(420f, 210f));
-        var film = WindowLook.Rect(window.AdButton.Node, "Video", new Vector2(120f, 120f)).Node.Add<UiImage>();
-        film.Sprite = IconService.GetIcon(IconAtlases.REWARD_AD_ICON);
-        film.PreserveAspect = true;
-        film.RaycastTarget = false;
+        TrainWindowParts.Picture(window.AdButton.Node, "Video", new Vector2(120f, 120f), default, IconService.GetIcon(IconAtlases.REWARD_AD_ICON));
         window.AdButton.SetTextValue(string.Empty);
         foreach (var hidden in new[] { window.CancelButton, window.SpeedUpButton, window.AdButton }) hidden.SetActive(false);
     }

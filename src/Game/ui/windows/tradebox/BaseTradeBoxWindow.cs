@@ -50,19 +50,8 @@ public abstract class BaseTradeBoxWindow : BaseVellomirWindow
     /// <summary>A horizontal list of entries under the given content, scrolled by drags.</summary>
     protected static void BuildList(BaseTradeBoxWindow window, Node content, Vector2 size, Vector2 position)
     {
-        var viewport = WindowLook.Rect(content, "Items", size, position);
-        viewport.Node.Add<UiClip>();
-        WindowLook.Solid(viewport.Node, Engine.Color.Clear);
-        var list = WindowLook.Rect(viewport.Node, "Content", new Vector2(0f, size.Y));
-        list.AnchorMin = list.AnchorMax = list.Pivot = new Vector2(0f, 0.5f);
-        list.AnchoredPosition = Vector2.Zero;
+        window.ScrollList = TrainWindowParts.ScrollList(content, "Items", size, position, new Vector2(0f, size.Y), horizontal: true, out var list);
         window.ItemContainer = list.Node;
-        window.ScrollList = viewport.Node.Add<UiScrollView>(s =>
-        {
-            s.Content = list;
-            s.Horizontal = true;
-            s.Vertical = false;
-        });
     }
 
     /// <summary>The base arguments: every default of the windows' base.</summary>

@@ -157,9 +157,7 @@ public sealed class CompleteLevelTradeBoxWindow : BaseTradeBoxWindow
         var animation = root.Add<InfoAnimation>();
         animation.MoveOffset = new Vector3(0f, 60f, 0f);
         animation.Text = WindowLook.Text(root, "Text", new Vector2(160f, 80f), new Vector2(30f, 0f), 52f, WindowLook.PanelEdge);
-        var icon = WindowLook.Rect(root, "Icon", new Vector2(70f, 70f), new Vector2(-80f, 0f)).Node.Add<UiImage>();
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        var icon = TrainWindowParts.Picture(root, "Icon", new Vector2(70f, 70f), new Vector2(-80f, 0f));
         animation.Image = icon;
     }
 

@@ -185,14 +185,8 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
         window.UpgradeTrainButton = info.UpdateButton;
     }
 
-    private static Node Icon(Node parent, string name, Engine.Rendering.Sprite? sprite, Vector2 position)
-    {
-        var image = WindowLook.Rect(parent, name, new Vector2(180f, 180f), position).Node.Add<UiImage>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image.Node;
-    }
+    private static Node Icon(Node parent, string name, Engine.Rendering.Sprite? sprite, Vector2 position) =>
+        TrainWindowParts.Picture(parent, name, new Vector2(180f, 180f), position, sprite).Node;
 
     /// <summary>
     /// Where the window was opened from and the carriages it stands in; the board stays playable under it and only

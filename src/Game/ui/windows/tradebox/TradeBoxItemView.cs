@@ -75,9 +75,7 @@ public sealed class TradeBoxItemView : NodeComponent
         rect.SizeDelta = new Vector2(220f, 240f);
         WindowLook.Panel9(root, WindowLook.Frost).RaycastTarget = false;
         var view = root.Add<TradeBoxItemView>();
-        var icon = WindowLook.Rect(root, "Icon", new Vector2(170f, 170f), new Vector2(0f, 25f)).Node.Add<UiImage>();
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        var icon = TrainWindowParts.Picture(root, "Icon", new Vector2(170f, 170f), new Vector2(0f, 25f));
         view.Icon = icon;
         view.Amount = WindowLook.Text(root, "Amount", new Vector2(200f, 60f), new Vector2(0f, -90f), 48f, WindowLook.Ink);
     }

@@ -45,7 +45,7 @@ public static class TrainUpgradeElements
         {
             Sized(root, new Vector2(150f, 150f));
             var view = root.Add<UnlockedInstrumentView>();
-            view.Icon = Image(WindowLook.Stretch(root, "Icon").Node);
+            view.Icon = TrainWindowParts.Picture(WindowLook.Stretch(root, "Icon").Node);
         }),
     ];
 
@@ -57,14 +57,14 @@ public static class TrainUpgradeElements
         var plate = WindowLook.Rect(root, "IconPlate", new Vector2(150f, 150f), new Vector2(0f, 30f));
         WindowLook.Panel9(plate.Node, WindowLook.Frost).RaycastTarget = false;
         var view = root.Add<T>();
-        view.Icon = Image(WindowLook.Rect(plate.Node, "Icon", new Vector2(120f, 120f)).Node);
+        view.Icon = TrainWindowParts.Picture(WindowLook.Rect(plate.Node, "Icon", new Vector2(120f, 120f)).Node);
         view.Label = WindowLook.Text(root, "Label", new Vector2(210f, 60f), new Vector2(0f, -80f), 44f, Color.White);
         var check = Hud(root).GetSprite(IconAtlases.Hud.CHECK);
         var met = WindowLook.Rect(root, "Met", new Vector2(56f, 56f), new Vector2(70f, 90f)).Node;
-        Image(met).Sprite = check;
+        TrainWindowParts.Picture(met).Sprite = check;
         view.ActiveToggle = met;
         var unmet = WindowLook.Rect(root, "Unmet", new Vector2(56f, 56f), new Vector2(70f, 90f)).Node;
-        Image(unmet).Sprite = Hud(root).GetSprite(IconAtlases.Hud.ATTENTION);
+        TrainWindowParts.Picture(unmet).Sprite = Hud(root).GetSprite(IconAtlases.Hud.ATTENTION);
         view.InactiveToggle = unmet;
         return view;
     }
@@ -75,7 +75,7 @@ public static class TrainUpgradeElements
             Sized(root, _willGetSize);
             WindowLook.Panel9(root, WindowLook.Frost).RaycastTarget = false;
             root.Add<WillGetView>();
-            Image(WindowLook.Rect(root, "Icon", new Vector2(260f, 260f), new Vector2(0f, 40f)).Node).Sprite = Hud(root).GetSprite(sprite);
+            TrainWindowParts.Picture(WindowLook.Rect(root, "Icon", new Vector2(260f, 260f), new Vector2(0f, 40f)).Node).Sprite = Hud(root).GetSprite(sprite);
             WindowLook.Text(root, "Plus", new Vector2(300f, 90f), new Vector2(0f, -150f), WindowLook.HEADER_SIZE, WindowLook.Primary, "+1");
         });
 
@@ -100,12 +100,4 @@ public static class TrainUpgradeElements
     }
 
     private static void Sized(Node root, Vector2 size) => root.Add<UiRect>().SizeDelta = size;
-
-    private static UiImage Image(Node node)
-    {
-        var image = node.Add<UiImage>();
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
 }
