@@ -151,4 +151,26 @@ public sealed class InstrumentCraftingWindowTests : IDisposable
         Assert.Equal("Lvl 2", window.RobotLevelText!.Text);
         Assert.False(Card(window, InstrumentType.Pick).GreyCap!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_completed_video_finishes_no_order_the_window_shows_and_the_running_order_counts_down()
+    {
+        Stock(LevelResource.Coin, 200);
+        var window = Open();
+        _game.Tap(Card(window, InstrumentType.Knife).Button);
+        var order = Crafting.GetBenchQueue(0)[0];
+        var adverts = _game.Game.Project.Resolve<ManagerAdvertisement>();
+
+        adverts.ShowRewardedVideo(order.Placement.ToString());
+        adverts.CompleteRewardedVideo();
+        _game.Game.Headless.RunSeconds(2);
+
+        Assert.Same(order, Crafting.GetBenchQueue(0)[0]);
+        Assert.InRange(order.RemainCraftTime, 0.5f, order.CraftTime - 1f);
+        var cell = window.OrderCellViews[0];
+        Assert.True(cell.SpeedupButton!.Node.ActiveSelf);
+        Assert.Equal(_game.Game.Project.Resolve<DataFormatterHelper>().GetFormattedTimeValue(order.RemainCraftTime, DataFormatterHelper.TimeFormat.Colon),
+            cell.ClockText!.Text);
+        Assert.InRange(cell.Slider, 0.01f, 0.99f);
+    }
 }
