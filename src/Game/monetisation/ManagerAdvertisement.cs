@@ -12,7 +12,9 @@ public sealed class ManagerAdvertisement : NodeComponent
     public const int RUN_ORDER = -100;
 
     /// <summary>Raised when a video earned its reward; the windows that asked for one finish their job on it.</summary>
+#pragma warning disable CS0067 // Nothing raises it until a video service runs.
     public static event Action? OnAdvertisementRewardVideoComplete;
+#pragma warning restore CS0067
 
     /// <summary>Whether a rewarded video may be offered now: never until a video service runs.</summary>
     public bool CanShowAd => false;
@@ -22,7 +24,4 @@ public sealed class ManagerAdvertisement : NodeComponent
 
     /// <summary>Records the request; with no video service there is nothing to show.</summary>
     public void ShowRewardedVideo(string placement) => LastRewardedVideoPlacement = placement;
-
-    /// <summary>A video earned its reward: what the per-frame update raises once the service reported it.</summary>
-    internal void CompleteRewardedVideo() => OnAdvertisementRewardVideoComplete?.Invoke();
 }

@@ -162,7 +162,7 @@ public sealed class InstrumentCraftingWindowTests : IDisposable
         var adverts = _game.Game.Project.Resolve<ManagerAdvertisement>();
 
         adverts.ShowRewardedVideo(order.Placement.ToString());
-        adverts.CompleteRewardedVideo();
+        RewardedVideos.Complete();
         _game.Game.Headless.RunSeconds(2);
 
         Assert.Same(order, Crafting.GetBenchQueue(0)[0]);

@@ -175,7 +175,7 @@ public sealed class TrainPerkLevelUpWindowTests : IDisposable
 
         // Another window asked for a video with the same placement, and it completed.
         adverts.ShowRewardedVideo(engineering.Placement.ToString());
-        adverts.CompleteRewardedVideo();
+        RewardedVideos.Complete();
         _game.Game.Headless.RunFrames(3);
 
         Assert.True(engineering.IsResearching);
