@@ -168,4 +168,24 @@ public sealed class TradeBoxWindowsTests : IDisposable
         Assert.Equal("Build", upgrade.HeaderText!.Text);
         Assert.Single(upgrade.WillGetViews);
     }
+
+    [Fact]
+    public void The_completion_window_hands_over_to_the_carriage_trade_box_and_comes_back_when_it_closes()
+    {
+        Overflow(LevelResource.Wood, 12);
+        var completion = Open<CompleteLevelTradeBoxWindow>(new CompleteLevelTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+
+        _game.Tap(completion.OpenStorageButton);
+
+        Assert.Null(_game.Window<CompleteLevelTradeBoxWindow>());
+        var carriage = Assert.IsType<StorageCarriageTradeBoxWindow>(_game.Window<StorageCarriageTradeBoxWindow>());
+        Assert.Equal(StorageCarriageTradeBoxWindow.Source.CompleteLevel, carriage.OpenedFrom);
+        Assert.Equal(12, InTradeBox("Wood"));
+
+        _game.Tap(carriage.CloseButton);
+
+        Assert.Null(_game.Window<StorageCarriageTradeBoxWindow>());
+        Assert.NotNull(_game.Window<CompleteLevelTradeBoxWindow>());
+        Assert.Equal(12, InTradeBox("Wood"));
+    }
 }
