@@ -12,6 +12,7 @@ public static class InterfaceAssets
     public static void Register(AssetRegistry registry, ITextureFactory textures)
     {
         IconAtlases.Register(registry, textures);
+        Logic.TrainPerkIcons.Register(registry, textures);
         registry.Register(UiMaterial.UI_GRAYSCALE_PATH, () => new UiMaterial("UI-Grayscale", grayscale: true));
         HudTemplates.Register(registry);
     }

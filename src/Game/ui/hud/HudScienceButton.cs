@@ -49,20 +49,9 @@ public class HudScienceButton : HudWidget
         _blueprints.Clear();
     }
 
-    /// <summary>The technology tree over everything, without its ornament, sounds and default animation.</summary>
-    public void OpenScienceWindow()
-    {
-        var args = new TrainTreeWindow.WindowArgs(WindowArguments.OpenType.OnTop)
-        {
-            showBackdropOrnament = false,
-            playOpenCloseSound = false,
-            disableBoardSound = true,
-            transparencyBackdrop = 1f,
-            headerLocalizationKey = LocalizationKey.K_BUTTON_SCIENCE,
-            isUseDefaultAnimation = false,
-        };
-        _windowsManager?.Open<TrainTreeWindow>(args);
-    }
+    /// <summary>The technology tree over everything; its arguments carry the tree's own look.</summary>
+    public void OpenScienceWindow() =>
+        _windowsManager?.Open<TrainTreeWindow>(new TrainTreeWindow.WindowArgs(WindowArguments.OpenType.OnTop));
 
     private void OnPerkResearchUpdated(int perk) => UpdateSign();
 

@@ -14,11 +14,21 @@ public static class GameWindowTemplates
         PurchaseCategoryView.Template,
         PurchasePackView.Template,
         AcceptPurchaseWindow.Template,
+        TrainTreeWindow.Template,
+        TrainPerkLevelUpWindow.Template,
+        SellItemFromStorageWindow.Template,
+        InstrumentCraftingWindow.Template,
+        TrainUpgradeWindow.Template,
+        StorageCarriageTradeBoxWindow.Template,
+        CompleteLevelTradeBoxWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
         foreach (var template in All) registry.Register(template.Path, () => template);
+        foreach (var template in UI.Windows.TrainUpgrade.TrainUpgradeElements.All) registry.Register(template.Path, () => template);
+        registry.Register(TradeBoxItemView.TEMPLATE_PATH, () => TradeBoxItemView.Template);
+        registry.Register(CompleteLevelTradeBoxWindow.SELL_ANIMATION_TEMPLATE_PATH, () => CompleteLevelTradeBoxWindow.SellAnimationTemplate);
     }
 }
