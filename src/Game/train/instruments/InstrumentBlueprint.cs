@@ -12,12 +12,17 @@ public sealed class InstrumentBlueprint : ISpeedupable
 {
     private readonly InstrumentBlueprintData _data;
     private readonly InstrumentCraftingService? _service;
+    private readonly ManagerAdvertisement? _adverts;
+    private readonly Func<int>? _currentLevel;
     private bool _isCraftStarted;
 
-    public InstrumentBlueprint(InstrumentBlueprintData data, InstrumentCraftingService? service)
+    public InstrumentBlueprint(InstrumentBlueprintData data, InstrumentCraftingService? service, ManagerAdvertisement? adverts = null,
+        Func<int>? currentLevel = null)
     {
         _data = data;
         _service = service;
+        _adverts = adverts;
+        _currentLevel = currentLevel;
     }
 
     /// <summary>Raised with the remaining seconds whenever they change.</summary>
@@ -57,6 +62,10 @@ public sealed class InstrumentBlueprint : ISpeedupable
         get => _data.TimeToCreate;
         set
         {
+            // A craft that has just begun (less than a second done) holds an advert offer from level 7 on.
+            if (!_isCraftStarted && !ContainsAd && _adverts is not null && _currentLevel is not null
+                && _currentLevel() > AdvertOffers.MIN_LEVEL_EXCLUSIVE && _data.TimeToCreateTotal - _data.TimeToCreate < 1f)
+                ContainsAd = _adverts.TryGetAd();
             _isCraftStarted = true;
             _data.TimeToCreate = value;
             OnTimeUpdated?.Invoke(value);
@@ -65,7 +74,11 @@ public sealed class InstrumentBlueprint : ISpeedupable
     }
 
     /// <summary>Gives back a held advert offer.</summary>
-    public void ReleaseAd() => ContainsAd = false;
+    public void ReleaseAd()
+    {
+        if (ContainsAd) _adverts?.ReleaseAd();
+        ContainsAd = false;
+    }
 
     /// <summary>Finishes the craft now: the bench hands the instrument out in its next step.</summary>
     public void Speedup()

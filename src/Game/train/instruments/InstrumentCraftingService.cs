@@ -32,6 +32,8 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
     [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
     [Injected(Optional = true)] private VellomirGameMediator? _vellomirGameMediator = null;
     [Injected(Optional = true)] private ILog? _log = null;
+    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
 
     private readonly List<InstrumentBlueprint>[] _blueprintsQueue = new List<InstrumentBlueprint>[MAX_BENCHES_COUNT];
     private readonly PlayerProfileIntegerWithMaxProperty[] _benchesLevel = new PlayerProfileIntegerWithMaxProperty[MAX_BENCHES_COUNT];
@@ -139,7 +141,7 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
                 Log.Warning($"[InstrumentCraftingService.Load] A saved craft names bench {record.BenchIndex}; it goes to bench 0");
                 record.BenchIndex = 0;
             }
-            _blueprintsQueue[record.BenchIndex].Add(new InstrumentBlueprint(record, this));
+            _blueprintsQueue[record.BenchIndex].Add(new InstrumentBlueprint(record, this, _adverts, CurrentLevel));
         }
     }
 
@@ -244,7 +246,7 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
             TimeToCreateTotal = total,
             SpentCraftingIngredients = spent,
         };
-        _blueprintsQueue[bench].Add(new InstrumentBlueprint(data, this));
+        _blueprintsQueue[bench].Add(new InstrumentBlueprint(data, this, _adverts, CurrentLevel));
         OnResourcesSpendForInstrumentCraft?.Invoke(spentByKey);
         OnInstrumentQueueUpdated?.Invoke(bench);
     }
@@ -335,4 +337,6 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
     }
 
     private float RowVolume(int bench, int level) => level <= 0 ? 0f : _configManager?.GetCarriage(_benchIds[bench], level).Volume ?? 0f;
+
+    private int CurrentLevel() => _levelSystem?.CurrentLevel ?? 1;
 }

@@ -18,6 +18,8 @@ public abstract class BaseTrainPerk : ISpeedupable
 
     [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
     [Injected(Optional = true)] private ConfigManager? _configManager = null;
+    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected(Optional = true)] private Tessaryn.LevelSystem? _levelSystem = null;
 
     private float[] _valuePerLevel = Array.Empty<float>();
     private long[] _timePerLevel = Array.Empty<long>();
@@ -209,6 +211,10 @@ public abstract class BaseTrainPerk : ISpeedupable
             return;
         }
         if (IsHaveBlueprintType && _blueprintsProperty is not null) _blueprintsProperty.Value -= BlueprintsCost;
+        // From level 7 a research may be finished by a video: it holds one of the advert offers while it runs (one
+        // at most, so a restart of the same research does not hold a second).
+        if (!ContainsAd && _levelSystem is { CurrentLevel: > AdvertOffers.MIN_LEVEL_EXCLUSIVE } && _adverts is not null)
+            ContainsAd = _adverts.TryGetAd();
         RaiseStartUpdated();
     }
 
@@ -249,7 +255,11 @@ public abstract class BaseTrainPerk : ISpeedupable
     }
 
     /// <summary>Gives back a held advert offer.</summary>
-    public void ReleaseAd() => ContainsAd = false;
+    public void ReleaseAd()
+    {
+        if (ContainsAd) _adverts?.ReleaseAd();
+        ContainsAd = false;
+    }
 
     public virtual float GetValue(int level) => level < 0 || level > LevelMax || level >= _valuePerLevel.Length ? 0f : _valuePerLevel[level];
 
