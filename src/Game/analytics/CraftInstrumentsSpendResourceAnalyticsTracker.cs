@@ -1,18 +1,20 @@
-using Engine.Composition;
+using Logic;
+using Tessaryn;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
-public sealed class CraftInstrumentsSpendResourceAnalyticsTracker : IInitializeHook, IDisposable
+/// <summary>Sends what crafting an instrument took, resource by resource.</summary>
+public sealed class CraftInstrumentsSpendResourceAnalyticsTracker : BaseSpendResourceAnalyticsTracker
 {
-    public void Initialize()
-    {
-    }
+    private readonly InstrumentCraftingService _craftingService;
 
-    public void Dispose()
-    {
-    }
+    public CraftInstrumentsSpendResourceAnalyticsTracker(AnalyticsService analyticsService, LevelSystem levelSystem,
+        ExperienceService experienceService, InstrumentCraftingService craftingService) : base(analyticsService, levelSystem, experienceService) =>
+        _craftingService = craftingService;
+
+    protected override void OnInitialize() => _craftingService.OnResourcesSpendForInstrumentCraft += OnSpent;
+
+    protected override void OnDispose() => _craftingService.OnResourcesSpendForInstrumentCraft -= OnSpent;
+
+    private void OnSpent(Dictionary<string, long> resources) => TrackEvent(resources, Placement.CraftInstrument);
 }

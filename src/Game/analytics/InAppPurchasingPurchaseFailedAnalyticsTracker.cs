@@ -1,18 +1,26 @@
 using Engine.Composition;
+using Logic;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
+/// <summary>Sends "IAP_PURCHASE_FAILED" with the product and the reason when the store fails or refuses a purchase.</summary>
 public sealed class InAppPurchasingPurchaseFailedAnalyticsTracker : IInitializeHook, IDisposable
 {
-    public void Initialize()
+    public const string EVENT_NAME = "IAP_PURCHASE_FAILED";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly IStorePurchasing _storePurchasing;
+
+    public InAppPurchasingPurchaseFailedAnalyticsTracker(AnalyticsService analyticsService, IStorePurchasing storePurchasing)
     {
+        _analyticsService = analyticsService;
+        _storePurchasing = storePurchasing;
     }
 
-    public void Dispose()
-    {
-    }
+    public void Initialize() => _storePurchasing.OnPurchaseFailed += OnFailed;
+
+    public void Dispose() => _storePurchasing.OnPurchaseFailed -= OnFailed;
+
+    private void OnFailed(StoreProduct product, PurchaseFailureReason reason) =>
+        _analyticsService.TrackEvent(EVENT_NAME, new AnalyticsArguments { { "ItemId", product.Id }, { "Error", reason.ToString() } });
 }

@@ -1,18 +1,36 @@
 using Engine.Composition;
+using Logic;
+using Tessaryn;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
+/// <summary>Sends "CRAFT_TOOLS" with the tier when a bench finishes an instrument.</summary>
 public sealed class InstrumentCraftedAnalyticsTracker : IInitializeHook, IDisposable
 {
-    public void Initialize()
+    public const string EVENT_NAME = "CRAFT_TOOLS";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly InstrumentCraftingService _craftingService;
+    private readonly ExperienceService _experienceService;
+    private readonly LevelSystem _levelSystem;
+
+    public InstrumentCraftedAnalyticsTracker(AnalyticsService analyticsService, InstrumentCraftingService craftingService,
+        ExperienceService experienceService, LevelSystem levelSystem)
     {
+        _analyticsService = analyticsService;
+        _craftingService = craftingService;
+        _experienceService = experienceService;
+        _levelSystem = levelSystem;
     }
 
-    public void Dispose()
+    public void Initialize() => _craftingService.OnInstrumentCrafted += OnCrafted;
+
+    public void Dispose() => _craftingService.OnInstrumentCrafted -= OnCrafted;
+
+    private void OnCrafted(int bench, InstrumentType tier)
     {
+        var arguments = new AnalyticsArguments { { "InstrumentType", tier.ToString() } };
+        AnalyticsValues.AddPlayerLevelAndArea(arguments, _experienceService, _levelSystem);
+        _analyticsService.TrackEvent(EVENT_NAME, arguments);
     }
 }

@@ -1,18 +1,54 @@
 using Engine.Composition;
+using Logic;
+using Tessaryn;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
+/// <summary>Sends "PURCHASE" for a pack bought with gems or money (the daily chest is the daily-chest tracker's).</summary>
 public sealed class ShopPurchaseAnalyticsTracker : IInitializeHook, IDisposable
 {
-    public void Initialize()
+    public const string EVENT_NAME = "PURCHASE";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly PurchasingService _purchasingService;
+    private readonly ExperienceService _experienceService;
+    private readonly LevelSystem _levelSystem;
+
+    public ShopPurchaseAnalyticsTracker(AnalyticsService analyticsService, PurchasingService purchasingService,
+        ExperienceService experienceService, LevelSystem levelSystem)
     {
+        _analyticsService = analyticsService;
+        _purchasingService = purchasingService;
+        _experienceService = experienceService;
+        _levelSystem = levelSystem;
     }
 
-    public void Dispose()
+    public void Initialize() => _purchasingService.OnPackBoughtAndRewardNonReceived += OnBought;
+
+    public void Dispose() => _purchasingService.OnPackBoughtAndRewardNonReceived -= OnBought;
+
+    private void OnBought(BasePurchasingPack pack)
     {
+        switch (pack.PurchasingMethod)
+        {
+            case PurchasingMethod.FreeWithTimeout:
+                return;
+            case PurchasingMethod.Gems:
+            case PurchasingMethod.Money:
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(pack), pack.PurchasingMethod, "unknown purchasing method");
+        }
+        var arguments = new AnalyticsArguments
+        {
+            { "ProductId", pack.BundleId ?? string.Empty },
+            { "CurrencyType", pack.PurchasingMethod.ToString() },
+            { "Price", _purchasingService.GetLocalizedPrice(pack) },
+        };
+        AnalyticsValues.AddPlayerLevelAndArea(arguments, _experienceService, _levelSystem);
+        // For a gem pack the balance is read after the price was taken.
+        arguments.Add("Coins", AnalyticsValues.Text(ResourceService.GetValue(LevelResource.Coin)));
+        arguments.Add("Gems", AnalyticsValues.Text(ResourceService.GetValue(LevelResource.Gem)));
+        _analyticsService.TrackEvent(EVENT_NAME, arguments);
     }
 }

@@ -10,7 +10,7 @@ namespace Game.Tests.analytics;
 public sealed class AnalyticsInGameTests
 {
     [Fact]
-    public void A_run_of_the_game_records_its_session_and_the_first_consent_in_every_outside_clients_queue()
+    public void Two_runs_record_two_sessions_but_the_first_consent_and_the_start_of_the_level_once_in_every_outside_queue()
     {
         using var folder = new TemporaryFolder();
         using (var first = GameHost.Start(folder.Path))
@@ -30,6 +30,8 @@ public sealed class AnalyticsInGameTests
             // Two runs, two sessions; the consent was given once, in the first.
             Assert.Equal(2, events.Count(e => e == SessionStartedAnalyticsTracker.EVENT_NAME));
             Assert.Equal(1, events.Count(e => e == AcceptAgreementAnalyticsTracker.EVENT_NAME));
+            // The second run starts the same level again: the area's start was sent once.
+            Assert.Equal(1, events.Count(e => e == AreaStartAnalyticsTracker.EVENT_NAME));
         }
     }
 }
