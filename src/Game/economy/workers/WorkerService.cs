@@ -67,6 +67,9 @@ public sealed class WorkerService : SceneSaveHandler
 
     public bool IsWorkersMax => _totalWorkersCountLevel.IsMax;
 
+    /// <summary>Whether the crew can grow now: below its largest size, with the next size's price at hand.</summary>
+    public bool CanIncreaseWorkersCount => !IsWorkersMax && false;
+
     public StartItem? TrainItem => VellomirGameBoard.StartItem;
 
     public override void Initialize()

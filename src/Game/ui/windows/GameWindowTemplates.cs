@@ -10,6 +10,7 @@ public static class GameWindowTemplates
     {
         SettingsWindow.Template,
         SelectLanguageWindow.Template,
+        WorkersWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
