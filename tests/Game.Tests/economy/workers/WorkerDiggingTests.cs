@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Game.Tests.board;
 using Game.Tests.Support;
 using Logic;
 using Tessaryn;
@@ -184,5 +185,43 @@ public sealed class WorkerDiggingTests
         Assert.Equal(before, GameBoard.GetAllBoardItems<WorkerItem>(null).Count);
         Assert.True(CellAt(Pocket).IsFree());
         Assert.False(game.Workers.SetWorkerOnBoard());
+    }
+
+    [Fact]
+    public void The_block_behind_a_dug_out_block_opens_up_for_a_worker_standing_in_its_place()
+    {
+        // A wall of ice from column 4 on: only its first column touches the open ground of the train.
+        var level = TestLevels.Grid(8, 6).With(BoardFixture.TRAIN, 0, 0);
+        level.Name = "Level_0001";
+        level.BoardItemsData[0].CustomData[StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY] = true;
+        for (var x = 4; x < 8; x++)
+            for (var y = 0; y < 6; y++) level.With(BoardFixture.ICE, x, y);
+        level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?> { [LevelBalanceSettings.ICE_HEALTH_MULTIPLIER] = 5.0 };
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path, level: level);
+        game.LetWorkersOut();
+        Assert.True(IceAt((4, 3)).CanDig);
+        Assert.False(IceAt((5, 3)).CanDig);
+        var worker = game.Workers.Workers[0];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = game.Drop(worker, CellAt((3, 3)));
+        Assert.Same(IceAt((4, 3)), figure.CurrentDigItem);
+
+        game.Frames(51, 1f);
+
+        Assert.True(DugOut((4, 3)));
+        Assert.True(IceAt((5, 3)).CanDig);
+        // Its neighbours across the wall stay shut: they touch no open ground yet.
+        Assert.False(IceAt((5, 2)).CanDig);
+        Assert.False(IceAt((6, 3)).CanDig);
+        Assert.True(CellAt((4, 3)).IsReachable);
+        Assert.True(figure.CanDigCell(CellAt((4, 3)), GameBoard.Direction.Right));
+
+        // Dropped into the gap the worker digs Up first, then turns clockwise to the block behind.
+        game.Drop(worker, CellAt((4, 3)));
+        Assert.Same(IceAt((4, 4)), figure.CurrentDigItem);
+        game.Frames(51, 1f);
+        Assert.True(DugOut((4, 4)));
+        Assert.Same(IceAt((5, 3)), figure.CurrentDigItem);
     }
 }
