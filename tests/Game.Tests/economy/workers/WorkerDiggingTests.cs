@@ -224,4 +224,45 @@ public sealed class WorkerDiggingTests
         Assert.True(DugOut((4, 4)));
         Assert.Same(IceAt((5, 3)), figure.CurrentDigItem);
     }
+
+    [Fact]
+    public void A_held_instruments_critical_strike_progress_and_readiness_are_saved_with_its_worker()
+    {
+        using var folder = new TemporaryFolder();
+        using (var game = Start(folder.Path))
+        {
+            game.LetWorkersOut();
+            // Two workers with axes beside the train, where nothing is dug, so no tick moves the strike on.
+            var counting = game.Workers.Workers[0];
+            var ready = game.Workers.Workers[2];
+            Assert.True(game.Instruments.Create(InstrumentType.Axe, counting));
+            Assert.True(game.Instruments.Create(InstrumentType.Axe, ready));
+            counting.Instrument!.Data.PassedTimeToCriticalStrike = 7.25f;
+            ready.Instrument!.Data.PassedTimeToCriticalStrike = 3.5f;
+            ready.Instrument.ActivateCriticalStrike();
+            game.Game.Save.SaveToLocal();
+        }
+
+        using var again = Start(folder.Path, firstStart: false);
+        var workers = again.Workers.Workers;
+        Assert.Equal((7.25f, false), (workers[0].Instrument!.Data.PassedTimeToCriticalStrike, workers[0].Instrument!.IsCriticalStrikeReady));
+        Assert.Equal((3.5f, true), (workers[2].Instrument!.Data.PassedTimeToCriticalStrike, workers[2].Instrument!.IsCriticalStrikeReady));
+        Assert.Null(workers[1].Instrument);
+    }
+
+    [Theory]
+    // A record written before the strike was kept, and one with a damaged count.
+    [InlineData("""{"level": 2, "levelStep": 0, "durability": 41.5}""", 0f, false, 0)]
+    [InlineData("""{"level": 2, "levelStep": 0, "durability": 41.5, "passedTimeToCriticalStrike": -3, "criticalStrikeReady": true}""", 0f, true, 1)]
+    public void An_instrument_record_without_or_with_a_damaged_strike_count_loads_with_its_tier_and_wear(string json, float passed, bool ready, int warnings)
+    {
+        var record = Core.SaveValue.Parse<InstrumentData>(json)!;
+        var log = new Engine.Logging.Logger(false);
+        using var capture = log.Capture();
+        record.Sanitize(log, "test");
+
+        Assert.Equal((InstrumentType.Pick, 41.5f), (record.Tier, record.Durability));
+        Assert.Equal((passed, ready), (record.PassedTimeToCriticalStrike, record.CriticalStrikeReady));
+        Assert.Equal(warnings, capture.At(Engine.Logging.LogLevel.Warning).Count());
+    }
 }
