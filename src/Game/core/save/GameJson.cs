@@ -66,7 +66,10 @@ public static class GameJson
         .Register<Tessaryn.InstrumentData>()
         .Register<List<Tessaryn.InstrumentData>>()
         .Register<Tessaryn.InstrumentBlueprintData>()
-        .Register<List<Tessaryn.InstrumentBlueprintData>>();
+        .Register<List<Tessaryn.InstrumentBlueprintData>>()
+        // The rescued civilians' last looks.
+        .Register<Logic.CivilianPreset>()
+        .Register<List<Logic.CivilianPreset>>();
 
     /// <summary>The namespace part of the profile kinds' tags; the classes live in <c>Core</c>, the stored texts keep this.</summary>
     public const string PROFILE_TAG_NAMESPACE = "Core.Profile.Properties.";
