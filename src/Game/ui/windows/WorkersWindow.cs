@@ -83,7 +83,7 @@ public sealed class WorkersWindow : BaseVellomirWindow, IGetChildItem
         if (Arguments is not WindowArgs) return;
         var carriage = IsEngineeringCarriageAvailable();
         AddWorkerButton?.Node.SetActive(carriage && _workerService is { IsWorkersMax: false });
-        UpgradeWorkersActiveSign?.SetActive(_workerService is { CanIncreaseWorkersCount: true });
+        UpgradeWorkersActiveSign?.SetActive(_workerService?.CanIncreaseWorkersCount() == true);
         AddInstrumentButton?.Node.SetActive(carriage);
         if (AddWorkerButton is { } addWorker) addWorker.OnPressEvent += ShowEngineeringCarriage;
         if (AddInstrumentButton is { } addInstrument) addInstrument.OnPressEvent += ShowEngineeringCarriage;
