@@ -53,6 +53,19 @@ public sealed class WorkersWindowTests : IDisposable
         _game.Game.Headless.RunFrames(16);
     }
 
+    // Presses and moves by the step over six frames, still holding.
+    private void Hold(Vector2 from, Vector2 step)
+    {
+        var headless = _game.Game.Headless;
+        headless.Input.Press(from);
+        headless.RunFrames(1);
+        for (var i = 1; i <= 6; i++)
+        {
+            headless.Input.Move(from + step * i);
+            headless.RunFrames(1);
+        }
+    }
+
     private WorkersWindow OpenFromHud()
     {
         var button = _game.Game.Host.FindAll<HudWidget>().Single(w => w.Id == HudWidgetFlag.Heroes);
@@ -151,5 +164,30 @@ public sealed class WorkersWindowTests : IDisposable
         Windows.Open<SettingsWindow>(new SettingsWindow.WindowArgs(WindowArguments.OpenType.Default));
         _game.Game.Headless.RunSeconds(1);
         Assert.Null(Window);
+    }
+
+    [Fact]
+    public void An_upward_drag_of_a_panel_hands_the_workers_figure_to_the_board_and_a_sideways_one_does_not()
+    {
+        var window = OpenFromHud();
+        var worker = _game.Workers.Workers[0];
+        var figure = FigureOf(_game.Workers, worker);
+        var input = _game.Game.Headless.Input;
+        var handler = _game.Scene.Resolve<GameInputHandler>();
+        var from = At(PanelOf(window, worker));
+
+        Hold(from, new Vector2(0f, 40f));
+        Assert.Same(figure, handler.DraggedObject);
+        Assert.True(figure.IsDragging);
+        input.Release();
+        _game.Game.Headless.RunSeconds(1);
+        Assert.Null(handler.DraggedObject);
+
+        // Sideways: the row scrolls, no figure leaves the board's hands.
+        var other = At(PanelOf(window, _game.Workers.Workers[2]));
+        Hold(other, new Vector2(50f, 2f));
+        Assert.Null(handler.DraggedObject);
+        input.Release();
+        _game.Game.Headless.RunFrames(2);
     }
 }
