@@ -151,16 +151,7 @@ public sealed class InstrumentAgregatedView : NodeComponent, IInstrumentView, II
         if (Instrument == null) return;
         _isDragging = true;
         _dragEvent = e;
-        if (InstrumentIcon is { } image)
-        {
-            image.RaycastTarget = false;
-            if (_windowsManager?.WindowRoot is { } root)
-            {
-                image.Node.SetParent(root);
-                image.Node.SetAsLastSibling();
-            }
-            image.Node.Position = new Vector3(e.Position, 0f);
-        }
+        if (InstrumentIcon is { } image) InstrumentIconDrag.Lift(image, _windowsManager, e.Position);
         if (_cameraController != null) _cameraController.IsDraggingBoardItem = true;
         OnDragStared?.Invoke();
     }
@@ -172,7 +163,7 @@ public sealed class InstrumentAgregatedView : NodeComponent, IInstrumentView, II
             _scrollList?.DragFrom(e);
             return;
         }
-        if (_isDragging && InstrumentIconNode is { } icon) icon.Position = new Vector3(e.Position, 0f);
+        if (_isDragging && InstrumentIconNode is { } icon) InstrumentIconDrag.Follow(icon, e.Position);
     }
 
     void IUiDragEnd.OnDragEnd(UiPointerEvent e)
@@ -193,14 +184,7 @@ public sealed class InstrumentAgregatedView : NodeComponent, IInstrumentView, II
         _isDragging = false;
         _dragEvent = null;
         if (_cameraController != null) _cameraController.IsDraggingBoardItem = false;
-        if (InstrumentIcon is not { } image) return;
-        if (!Node.IsDestroyed && !image.Node.IsDestroyed)
-        {
-            image.Node.SetParent(Node, keepWorld: false);
-            image.Node.LocalPosition = _instrumentLocalPosition;
-            image.Node.LocalScale = _instrumentLocalScale;
-        }
-        image.RaycastTarget = true;
+        if (InstrumentIcon is { } image) InstrumentIconDrag.PutBack(image, Node, _instrumentLocalPosition, _instrumentLocalScale);
     }
 
     /// <summary>
@@ -223,13 +207,8 @@ public sealed class InstrumentAgregatedView : NodeComponent, IInstrumentView, II
         OnDragFinished?.Invoke(false);
     }
 
-    private IInstrumentAggregatedViewDropHandler? FindDropHandler(Vector2 screenPosition)
-    {
-        UiEvents.RaycastAll(Host, screenPosition, _hits);
-        var handler = _hits.Count > 0 ? _hits[0].Node.GetInParents<IInstrumentAggregatedViewDropHandler>() : null;
-        _hits.Clear();
-        return handler;
-    }
+    private IInstrumentAggregatedViewDropHandler? FindDropHandler(Vector2 screenPosition) =>
+        InstrumentIconDrag.FindUnderPointer<IInstrumentAggregatedViewDropHandler>(Host, screenPosition, _hits);
 
     // The window closing under a drag: the icon comes home as if let go over nothing of the interface.
     private void OnWindowClosed()

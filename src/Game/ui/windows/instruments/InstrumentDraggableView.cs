@@ -58,13 +58,13 @@ public sealed class InstrumentDraggableView : NodeComponent, IUiDragBegin, IUiDr
         _dragging = true;
         SetRaycast(false);
         if (_windowsManager?.WindowRoot is { } root) Node.SetParent(root, keepWorld: false);
-        Node.Position = new Vector3(e.Position, 0f);
+        InstrumentIconDrag.Follow(Node, e.Position);
     }
 
     void IUiDrag.OnDrag(UiPointerEvent e)
     {
         if (_redirectDrag) _scrollList?.DragFrom(e);
-        else if (_dragging) Node.Position = new Vector3(e.Position, 0f);
+        else if (_dragging) InstrumentIconDrag.Follow(Node, e.Position);
     }
 
     void IUiDragEnd.OnDragEnd(UiPointerEvent e)
@@ -84,10 +84,7 @@ public sealed class InstrumentDraggableView : NodeComponent, IUiDragBegin, IUiDr
         }
         if (InstrumentViewNode != null) Node.Position = InstrumentViewNode.Position;
         SetRaycast(true);
-        UiEvents.RaycastAll(Host, e.Position, _hits);
-        var onOrder = _hits.Count > 0 && _hits[0].Node.GetInParents<IInstrumentOrderCell>() != null;
-        _hits.Clear();
-        if (onOrder) OnDragToCraftOrder?.Invoke();
+        if (InstrumentIconDrag.FindUnderPointer<IInstrumentOrderCell>(Host, e.Position, _hits) != null) OnDragToCraftOrder?.Invoke();
     }
 
     private void SetRaycast(bool on)

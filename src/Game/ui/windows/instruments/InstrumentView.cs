@@ -90,19 +90,13 @@ public sealed class InstrumentView : NodeComponent, IInstrumentView, IInputDragg
     {
         if (!IsDragActive || Instrument == null || InstrumentIcon is not { } icon) return;
         _dragging = true;
-        icon.RaycastTarget = false;
-        if (_windowsManager?.WindowRoot is { } root)
-        {
-            icon.Node.SetParent(root);
-            icon.Node.SetAsLastSibling();
-        }
-        icon.Node.Position = new Vector3(e.Position, 0f);
+        InstrumentIconDrag.Lift(icon, _windowsManager, e.Position);
         if (_cameraController != null) _cameraController.IsDraggingBoardItem = true;
     }
 
     void IUiDrag.OnDrag(UiPointerEvent e)
     {
-        if (_dragging && InstrumentIconNode is { } node) node.Position = new Vector3(e.Position, 0f);
+        if (_dragging && InstrumentIconNode is { } node) InstrumentIconDrag.Follow(node, e.Position);
     }
 
     void IUiDragEnd.OnDragEnd(UiPointerEvent e)
@@ -110,16 +104,8 @@ public sealed class InstrumentView : NodeComponent, IInstrumentView, IInputDragg
         if (!_dragging) return;
         _dragging = false;
         if (_cameraController != null) _cameraController.IsDraggingBoardItem = false;
-        if (InstrumentIcon is { } icon)
-        {
-            icon.Node.SetParent(Node, keepWorld: false);
-            icon.Node.LocalPosition = _instrumentLocalPosition;
-            icon.Node.LocalScale = _instrumentLocalScale;
-            icon.RaycastTarget = true;
-        }
-        UiEvents.RaycastAll(Host, e.Position, _hits);
-        var handler = _hits.Count > 0 ? _hits[0].Node.GetInParents<IInstrumentAggregatedViewDropHandler>() : null;
-        _hits.Clear();
+        if (InstrumentIcon is { } icon) InstrumentIconDrag.PutBack(icon, Node, _instrumentLocalPosition, _instrumentLocalScale);
+        var handler = InstrumentIconDrag.FindUnderPointer<IInstrumentAggregatedViewDropHandler>(Host, e.Position, _hits);
         if (handler != null) handler.TryReceiveItem(this);
         else if (_gameInputHandler != null && _gameInputHandler.TryGetItemFromPoint<IInputDraggableItemReceiver>(out var receiver)) receiver.TryReceiveItem(this);
     }
