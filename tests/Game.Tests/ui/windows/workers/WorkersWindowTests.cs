@@ -190,4 +190,23 @@ public sealed class WorkersWindowTests : IDisposable
         input.Release();
         _game.Game.Headless.RunFrames(2);
     }
+
+    [Fact]
+    public void A_tap_on_a_panel_moves_the_camera_to_the_workers_figure()
+    {
+        var worker = _game.Workers.Workers[1];
+        Assert.True(_game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = _game.Drop(worker, CellAt(Pocket));
+        var window = OpenFromHud();
+        var rig = _game.Scene.Resolve<CameraController>().Node;
+        Assert.NotEqual(figure.Node.Position.X, rig.Position.X, 2);
+
+        Tap(At(PanelOf(window, worker)));
+        _game.Game.Headless.RunSeconds(Worker.TIME_MOVE_TO_ITEM);
+
+        Assert.Equal(figure.Node.Position.X, rig.Position.X, 3);
+        Assert.Equal(figure.Node.Position.Z, rig.Position.Z, 3);
+        // The board stays usable under the window: it is still open.
+        Assert.Same(window, Window);
+    }
 }
