@@ -209,4 +209,25 @@ public sealed class WorkersWindowTests : IDisposable
         // The board stays usable under the window: it is still open.
         Assert.Same(window, Window);
     }
+
+    [Fact]
+    public void Closing_the_window_under_an_icon_drag_ends_the_drag_and_keeps_the_instrument_in_storage()
+    {
+        var window = OpenFromHud();
+        var stack = Stack(window, InstrumentType.Axe, Instrument.DurabilityState.Full);
+        var lifted = new List<bool>();
+        stack.OnDragFinished += lifted.Add;
+        Hold(At(stack), new Vector2(0f, 30f));
+        Assert.True(stack.IsDragging);
+
+        window.Close();
+
+        Assert.False(stack.IsDragging);
+        Assert.Equal([false], lifted);
+        Assert.Equal(5, _game.Instruments.InstrumentStorage.AllInstruments.Count);
+        _game.Game.Headless.Input.Release();
+        _game.Game.Headless.RunSeconds(1);
+        Assert.Null(Window);
+        Assert.All(_game.Workers.Workers, w => Assert.Null(w.Instrument));
+    }
 }
