@@ -74,4 +74,22 @@ public sealed class CrewSizeUpgradeTests
         Assert.Equal(1, changed);
         Assert.Equal("K_WORKER_NAME_4", fourth.NameKey);
     }
+
+    [Fact]
+    public void Pooled_figures_are_made_off_the_board_and_leave_none_standing()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var standing = GameBoard.GetAllBoardItems<WorkerItem>(null).Count;
+        var errors = game.Game.Capture.At(Engine.Logging.LogLevel.Error).Count();
+
+        game.Workers.CreatePooledWorkers();
+
+        Assert.Equal(standing, GameBoard.GetAllBoardItems<WorkerItem>(null).Count);
+        Assert.Equal(errors, game.Game.Capture.At(Engine.Logging.LogLevel.Error).Count());
+        // A figure put on the board now comes out of that pool and works as ever.
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, game.Workers.Workers[0]));
+        Assert.Same(FigureOf(game.Workers, game.Workers.Workers[0]), game.Drop(game.Workers.Workers[0], CellAt(Pocket)));
+    }
 }
