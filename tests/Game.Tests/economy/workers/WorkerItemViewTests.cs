@@ -107,4 +107,26 @@ public sealed class WorkerItemViewTests
         // Empty hands and nothing to dig: the need-instrument sign is back.
         Assert.True(second.WorkerItemView.IsNeedInstrumentShown);
     }
+
+    [Fact]
+    public void Kitchen_food_doubles_the_swing_until_the_buff_runs_out()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = game.Drop(worker, CellAt(Pocket));
+        var view = figure.WorkerItemView!;
+        Assert.Equal(1f, view.WorkingSpeed);
+        Assert.True(GameBoardGame.CreateBoardItem(new BoardItemData { Uid = Game.Tests.board.BoardFixture.KITCHEN, X = 4, Y = 4 }, out var food));
+
+        Assert.True(((IInputDraggableItemReceiver)figure).TryReceiveItem((IInputDraggable)food!));
+        Assert.Equal(2f, view.WorkingSpeed);
+        Assert.Equal(1, view.BuffCount);
+
+        // The first perk level's 20 s of food.
+        game.Frames(1, 21f);
+        Assert.Equal(1f, view.WorkingSpeed);
+    }
 }
