@@ -12,6 +12,15 @@ public sealed class WorkerItemViewTests
 {
     private const double _FRAME = 1.0 / 60.0;
 
+    // The second worker, with an axe, dropped into the pocket: it digs the block above it.
+    private static WorkerItem AxeAtThePocket(WorkersGame game)
+    {
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        return game.Drop(worker, CellAt(Pocket));
+    }
+
     [Fact]
     public void The_held_tier_shows_its_model_and_the_body_wears_its_workers_look()
     {
@@ -38,10 +47,7 @@ public sealed class WorkerItemViewTests
     {
         using var folder = new TemporaryFolder();
         using var game = Start(folder.Path);
-        game.LetWorkersOut();
-        var worker = game.Workers.Workers[1];
-        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
-        var figure = game.Drop(worker, CellAt(Pocket));
+        var figure = AxeAtThePocket(game);
         var view = figure.WorkerItemView!;
         game.Game.Headless.RunFrames(60, _FRAME);
         Assert.Equal(0f, view.Yaw, 3);
@@ -113,10 +119,7 @@ public sealed class WorkerItemViewTests
     {
         using var folder = new TemporaryFolder();
         using var game = Start(folder.Path);
-        game.LetWorkersOut();
-        var worker = game.Workers.Workers[1];
-        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
-        var figure = game.Drop(worker, CellAt(Pocket));
+        var figure = AxeAtThePocket(game);
         var view = figure.WorkerItemView!;
         Assert.Equal(1f, view.WorkingSpeed);
         Assert.True(GameBoardGame.CreateBoardItem(new BoardItemData { Uid = Game.Tests.board.BoardFixture.KITCHEN, X = 4, Y = 4 }, out var food));
