@@ -7,7 +7,7 @@ namespace Bench.Tests;
 /// <summary>
 /// The game cycle of the real game on the largest shipped level, as the <see cref="GameCycleBench"/> frame benchmark
 /// builds it, allocates nothing in a steady frame while five workers dig (ice taking damage, instruments wearing,
-/// the digging panels and progress colours following) but the time-left texts of the panels when they change.
+/// the digging panels and progress colours following) but a time-left text shown for the first time.
 /// </summary>
 public sealed class GameCycleFrameAllocationTests : IClassFixture<GameCycleFrameAllocationTests.PlayingLevel>
 {
@@ -48,8 +48,9 @@ public sealed class GameCycleFrameAllocationTests : IClassFixture<GameCycleFrame
         var cycle = crew.Cycle;
 
         // The runtime may allocate once on this thread (a type built on first use); garbage the frame makes shows
-        // in every round, so the quietest round counts. A countdown's text is a new string whenever the tenths of
-        // a second it shows change, a few frames apart; every other frame must make no garbage at all.
+        // in every round, so the quietest round counts. A countdown's text changes whenever the tenths of a second
+        // it shows do, a few frames apart, and is made the first time it is shown; every other frame must make no
+        // garbage at all.
         var quietest = long.MaxValue;
         var quietFrames = 0;
         for (var round = 0; round < _ROUNDS; round++)

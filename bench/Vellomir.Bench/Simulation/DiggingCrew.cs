@@ -77,13 +77,6 @@ public sealed class DiggingCrew : IDisposable
                 }
                 // A block too small for the segment is still dug out: that opens up the ones behind it.
                 var fresh = FreeCellNextToIce(need);
-                if (fresh == null && VellomirGameBoard.StartItem?.AnchorCell is { } train)
-                {
-                    // The level does not yet open the ice behind a block once it is dug out: open what the dug
-                    // cells connect to the train, as the train's arrival does.
-                    Scene.Resolve<VellomirGameMediator>().ShowLevelDiggableItemsThatCanBeDig(train, int.MaxValue);
-                    fresh = FreeCellNextToIce(need);
-                }
                 if ((fresh ?? FreeCellNextToIce(0f)) is not { } cell)
                 {
                     settled = false;

@@ -29,11 +29,15 @@ public static class BoardTemplates
     }
 
     public static Template CreateGameBoardTemplate(Template cellTemplate, IPlaceholderModels models) =>
-        new(GAME_BOARD_PATH, root => root.Add<VellomirGameBoard>(b =>
+        new(GAME_BOARD_PATH, root =>
         {
-            b.CellTemplate = cellTemplate;
-            b.Models = models;
-        }));
+            root.Add<VellomirGameBoard>(b =>
+            {
+                b.CellTemplate = cellTemplate;
+                b.Models = models;
+            });
+            IceTemplates.AddFloor(root, models);
+        });
 
     /// <summary>
     /// A cell: a snow tile, a highlight, the coordinate quad and label (an editor aid), four dig arrows and a cross,

@@ -47,6 +47,7 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
     // The items' tiles went with their items; the scenery tiles hang under the board's decorative root and go now.
     private void OnBoardClear()
     {
+        IsDrawn = false;
         foreach (var record in _iceVisualizations.Values)
             if (record.IceVisuals is { Node.IsDestroyed: false } tile) tile.Node.Destroy();
         _iceVisualizations.Clear();
@@ -84,11 +85,32 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
 
     // ---------------------------------------------------------------- requests
 
-    /// <summary>Registers a record at a free position; the first request for a position wins. No tile is made yet.</summary>
+    /// <summary>True from the level's first drawing of the layer until the board is cleared: ice asked for now is drawn at once.</summary>
+    public bool IsDrawn { get; private set; }
+
+    /// <summary>
+    /// Registers a record at a free position; the first request for a position wins. During a load no tile is made
+    /// yet (the layer draws them all at once); once the level is drawn, ice that appears meanwhile (a storm's
+    /// snow, a spawned block) gets its tile at once and its neighbours redraw their borders against it.
+    /// </summary>
     public void CreateIceRequest((int X, int Y) position, Node? parent, IceVisualizationType type, Action<IceVisualization?, (int X, int Y)>? callback)
     {
         if (_iceVisualizations.ContainsKey(position)) return;
-        _iceVisualizations.Add(position, new IceData(position, parent, type, callback, this));
+        var record = new IceData(position, parent, type, callback, this);
+        _iceVisualizations.Add(position, record);
+        if (IsDrawn) DrawLateRecord(record);
+    }
+
+    private void DrawLateRecord(IceData record)
+    {
+        record.CreateIceVisuals();
+        record.Redraw();
+        foreach (var direction in Directions)
+        {
+            var (dx, dy) = GameBoard.DirectionToVector2(direction);
+            if (_iceVisualizations.TryGetValue((record.Position.X + dx, record.Position.Y + dy), out var neighbour) && !neighbour.DestructionMark)
+                neighbour.AddNeighbor(GameBoard.ReversDirection(direction), record);
+        }
     }
 
     /// <summary>One request per cell of the item.</summary>
@@ -122,6 +144,7 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
             record.CreateIceVisuals();
             record.Redraw();
         }
+        IsDrawn = true;
         Redrawn?.Invoke();
     }
 

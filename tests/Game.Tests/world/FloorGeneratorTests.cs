@@ -48,4 +48,16 @@ public class FloorGeneratorTests
         var first = GameBoard.GetCell(0, 0, 0)!.Node.Position;
         Assert.Equal(first.Y - 0.01f, tiles.Children[0].Position.Y, 4);
     }
+
+    [Fact]
+    public void The_game_boards_template_carries_the_floor_layer()
+    {
+        using var board = new BoardFixture();
+        var root = board.Host.Instantiate(BoardTemplates.CreateGameBoardTemplate(BoardTemplates.CreateCellTemplate(board.Models), board.Models));
+
+        var generator = root.GetInChildren<FloorGenerator>()!;
+        Assert.NotNull(generator.FloorElementPrefab);
+        Assert.Equal(IceTemplates.FLOOR_ELEMENT_PATH, generator.FloorElementPrefab!.Path);
+        Assert.NotNull(board.Host.Instantiate(generator.FloorElementPrefab).Get<FloorElement>());
+    }
 }

@@ -129,6 +129,28 @@ public class IceLayerTests
     }
 
     [Fact]
+    public void A_block_made_after_the_load_gets_its_tile_at_once_and_its_neighbours_close_their_borders()
+    {
+        using var board = WorldFixture.Create();
+        var level = TestLevels.Grid(9, 9);
+        foreach (var (x, y) in new[] { (3, 3), (4, 3), (5, 3), (3, 4), (4, 4), (5, 4), (3, 5), (5, 5) }) level.With(BoardFixture.ICE, x, y);
+        board.Load(level);
+        Assert.Equal(IceVisualizationPrefabType.Interactable, board.Ice.GetIceData((4, 4))!.prefabType);
+        Assert.True(board.Tile(3, 5).Node.FindChild("RimRight")!.ActiveSelf);
+
+        Assert.True(GameBoardGame.CreateBoardItem(new BoardItemData { Uid = BoardFixture.ICE, X = 4, Y = 5 }, out var made));
+
+        var record = board.Ice.GetIceData((4, 5))!;
+        Assert.NotNull(record.IceVisuals);
+        Assert.Same(record.IceVisuals, Assert.Single(Assert.IsType<IceView>(made!.View).IceVisualizers));
+        // The field is whole again: the centre is simple, and the corner's right side is closed.
+        Assert.Equal(IceVisualizationPrefabType.InteractableSimple, board.Ice.GetIceData((4, 4))!.prefabType);
+        Assert.False(board.Tile(3, 5).Node.FindChild("RimRight")!.ActiveSelf);
+        Assert.True(board.Tile(4, 5).Node.FindChild("RimUp")!.ActiveSelf);
+        Assert.False(board.Tile(4, 5).Node.FindChild("RimLeft")!.ActiveSelf);
+    }
+
+    [Fact]
     public void No_more_than_six_idle_tiles_of_a_type_stay_pooled()
     {
         using var board = WorldFixture.Create();

@@ -109,9 +109,23 @@ public sealed class VellomirGameMediator : ILevelSaveHandler, IInitializeHook, I
     {
         if (_initialized) return;
         _initialized = true;
+        FollowBoard();
+    }
+
+    /// <summary>
+    /// Listens to the board events of the scene now running. They live with each scene's board state, while this
+    /// instance outlives the scenes: the listeners taken at the run's start would hear nothing of a game scene's
+    /// board, so nothing would open up behind a dug-out block. Each level load therefore listens anew.
+    /// </summary>
+    private void FollowBoard()
+    {
+        GameBoard.OnBoardClear -= OnBoardClear;
         GameBoard.OnBoardClear += OnBoardClear;
+        GameBoardGame.OnItemDestroyed -= OnGameItemDestroyed;
         GameBoardGame.OnItemDestroyed += OnGameItemDestroyed;
+        GameBoardEditor.OnItemSpawned -= OnEditorItemSpawned;
         GameBoardEditor.OnItemSpawned += OnEditorItemSpawned;
+        GameBoardEditor.OnItemDestroyed -= OnEditorItemDestroyed;
         GameBoardEditor.OnItemDestroyed += OnEditorItemDestroyed;
     }
 
@@ -131,6 +145,7 @@ public sealed class VellomirGameMediator : ILevelSaveHandler, IInitializeHook, I
 
     public void Load(Dictionary<string, object?> table)
     {
+        if (_initialized) FollowBoard();
         if (GameBoardGame.IsGameMode()) LoadGame(table);
         else LoadEditor(table);
         Loaded?.Invoke();

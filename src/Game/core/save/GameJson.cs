@@ -70,7 +70,10 @@ public static class GameJson
         .Register<List<Tessaryn.InstrumentBlueprintData>>()
         // The train's storage crates.
         .Register<Logic.CrateStorageData>()
-        .Register<List<Logic.CrateStorageData>>();
+        .Register<List<Logic.CrateStorageData>>()
+        // The rescued civilians' last looks.
+        .Register<Logic.CivilianPreset>()
+        .Register<List<Logic.CivilianPreset>>();
 
     /// <summary>The namespace part of the profile kinds' tags; the classes live in <c>Core</c>, the stored texts keep this.</summary>
     public const string PROFILE_TAG_NAMESPACE = "Core.Profile.Properties.";

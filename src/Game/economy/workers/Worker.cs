@@ -111,7 +111,7 @@ public class Worker : IInstrumentUser
         if (moveCameraToWorker) ShowWorkerOnBoard();
         if (_windowsManager == null || _windowsManager.GetLastOpenedWindow() is WorkersWindow) return;
         _windowsManager.CloseAll();
-        _windowsManager.Open<WorkersWindow>();
+        _windowsManager.Open<WorkersWindow>(new WorkersWindow.WindowArgs(WindowArguments.OpenType.Default));
     }
 
     /// <summary>Moves the camera to the worker's holder when that is on the board.</summary>

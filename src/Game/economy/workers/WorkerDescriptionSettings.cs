@@ -16,4 +16,18 @@ public sealed class WorkerDescriptionSettings
             if (string.Equals(description.NameKey, workerNameKey, StringComparison.Ordinal)) return description;
         throw new KeyNotFoundException("No worker description with the name key " + workerNameKey);
     }
+
+    public bool HasDescription(string? workerNameKey)
+    {
+        foreach (var description in Descriptions)
+            if (string.Equals(description.NameKey, workerNameKey, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>The named worker's fixed look: its material and body-part variants; an unknown name is an error.</summary>
+    public CivilianPreset GetWorkerPreset(string workerNameKey)
+    {
+        var description = GetDescription(workerNameKey);
+        return new CivilianPreset(description.MaterialIndexes, description.BodyPartsIndexes);
+    }
 }

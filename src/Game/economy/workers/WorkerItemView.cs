@@ -18,6 +18,15 @@ public sealed class WorkerItemView : ItemBaseView
     public const string CRITICAL_SIGN_NODE = "CriticalStrike";
     public const string NEED_INSTRUMENT_NODE = "NeedInstrument";
     public const string DANGER_NODE = "Danger";
+    public const string NAME_PANEL_NODE = "NamePanel";
+
+    /// <summary>Seconds the name panel stays up between its fade in and its fade out.</summary>
+    public const float NAME_PANEL_HOLD = 2f;
+
+    // The strike ring's colours as the offer runs out.
+    public static readonly Engine.Color CriticalGreen = new(0.3f, 0.8f, 0.3f);
+    public static readonly Engine.Color CriticalYellow = new(0.95f, 0.8f, 0.2f);
+    public static readonly Engine.Color CriticalRed = new(0.9f, 0.2f, 0.15f);
 
     /// <summary>Seconds from the strike's start to its hit.</summary>
     public const float CRITICAL_STRIKE_HIT_TIME = 0.45f;
@@ -25,18 +34,33 @@ public sealed class WorkerItemView : ItemBaseView
     // One swing of the instrument per this many seconds while digging.
     private const float _SWING_PERIOD = 0.6f;
     private const float _SWING_ANGLE = 1.1f;
-    private const float _TURN_SPEED = 10f;
+    // The body turns towards its target at most this fast, in degrees a second, and snaps the last bit.
+    private const float _ROTATION_SPEED = 500f;
+    // Kitchen food makes the swing this much faster at most.
+    private const float _MAX_WORKING_SPEED = 2f;
     private const float _DRAG_LIFT = 0.6f;
     private const float _BOB_HEIGHT = 0.08f;
     private const float _BOB_PERIOD = 0.35f;
+
+    [Engine.Composition.Injected(Optional = true)] private Logic.WorkerDescriptionSettings? _descriptions = null;
+    [Engine.Composition.Injected(Optional = true)] private Core.LocalizationManager? _localizationManager = null;
 
     private WorkerItem? _item;
     private Node? _body;
     private Node? _arm;
     private Node? _instrument;
+    // One model per instrument tier, index = tier.
+    private readonly List<Node> _instruments = new();
+    private Logic.Worker? _lastWorker;
+    private bool _itemFollowed;
+    private Node? _coat;
+    private Node? _hat;
     private Node? _criticalSign;
     private Node? _needInstrument;
     private Node? _danger;
+    private Node? _namePanel;
+    private float _namePanelAlpha;
+    private Engine.Tweens.Tween? _namePanelTween;
     private float _yaw;
     private float _targetYaw;
     private float _swingTime;
@@ -59,6 +83,19 @@ public sealed class WorkerItemView : ItemBaseView
 
     public bool IsDangerShown => _danger is { ActiveSelf: true };
 
+    public bool IsNamePanelShown => _namePanel is { ActiveSelf: true };
+
+    /// <summary>The name panel's opacity now.</summary>
+    public float NamePanelAlpha => _namePanelAlpha;
+
+    /// <summary>The worker's name on the panel.</summary>
+    public string NameText { get; private set; } = string.Empty;
+
+    /// <summary>The strike ring's fill (1 at the start of the offer) and colour.</summary>
+    public float CriticalStrikeFill { get; private set; }
+
+    public Engine.Color CriticalStrikeColor { get; private set; } = CriticalGreen;
+
     public bool IsDragged => _dragged;
 
     /// <summary>The angle of the instrument arm now (0 at rest).</summary>
@@ -69,6 +106,21 @@ public sealed class WorkerItemView : ItemBaseView
 
     public int SpawnCount { get; private set; }
 
+    /// <summary>The tier whose model the figure holds, -1 for none.</summary>
+    public int InstrumentIndex { get; private set; } = -1;
+
+    /// <summary>How fast the swing runs: 1, faster while the kitchen buff lasts.</summary>
+    public float WorkingSpeed { get; private set; } = 1f;
+
+    /// <summary>Not working: no target, or being dragged.</summary>
+    public bool IsIdle { get; private set; } = true;
+
+    /// <summary>How many times the figure has started its fear: a target it cannot dig without an instrument.</summary>
+    public int FearCount { get; private set; }
+
+    /// <summary>The look the body was last built from (its worker's description), or null.</summary>
+    public Logic.CivilianPreset? BodyPreset { get; private set; }
+
     public int BuffCount { get; private set; }
 
     protected override void OnCreated() => Build();
@@ -76,6 +128,17 @@ public sealed class WorkerItemView : ItemBaseView
     public void Init(WorkerItem item)
     {
         _item = item;
+        if (!_itemFollowed)
+        {
+            // A pooled view stays bound to its figure object, so it follows it once.
+            _itemFollowed = true;
+            item.OnWorkerChanged += WorkerChangedHandler;
+            item.OnDigDirectionChanged += DigItemChangedHandler;
+            item.OnBuffApplied += BuffApplied;
+            item.OnBuffExpired += BuffExpired;
+        }
+        WorkingSpeed = item.HasKitchen ? _MAX_WORKING_SPEED : 1f;
+        WorkerChangedHandler();
         _lastPosition = Node.Position;
         ShowCriticalStrike(false, 0f);
         ShowNeedInstrument(false, false);
@@ -90,9 +153,9 @@ public sealed class WorkerItemView : ItemBaseView
         var context = new ItemModelContext(Models, model, null);
         _body = model.AddChild(BODY_NODE);
         var body = new ItemModelContext(Models, _body, null);
-        body.Shape(PlaceholderShape.Cylinder, 0f, 0f, 0f, new Vector3(0.45f, 0.7f, 0.4f), P.WorkerCoat, "Torso");
+        _coat = body.Shape(PlaceholderShape.Cylinder, 0f, 0f, 0f, new Vector3(0.45f, 0.7f, 0.4f), P.WorkerCoat, "Torso");
         body.Shape(PlaceholderShape.Sphere, 0f, 0.72f, 0f, new Vector3(0.34f), P.Skin, "Head");
-        body.Shape(PlaceholderShape.Cone, 0f, 0.88f, 0f, new Vector3(0.36f, 0.22f, 0.36f), P.TrainRed, "Hat");
+        _hat = body.Shape(PlaceholderShape.Cone, 0f, 0.88f, 0f, new Vector3(0.36f, 0.22f, 0.36f), P.TrainRed, "Hat");
         body.Box(-0.11f, -0.05f, 0f, new Vector3(0.12f, 0.2f, 0.14f), P.DarkWood, "Boot");
         body.Box(0.11f, -0.05f, 0f, new Vector3(0.12f, 0.2f, 0.14f), P.DarkWood, "Boot");
         _arm = _body.AddChild(ARM_NODE);
@@ -100,12 +163,12 @@ public sealed class WorkerItemView : ItemBaseView
         var arm = new ItemModelContext(Models, _arm, null);
         arm.Box(0f, -0.25f, 0f, new Vector3(0.1f, 0.3f, 0.1f), P.WorkerCoat, "Sleeve");
         _instrument = _arm.AddChild(INSTRUMENT_NODE);
-        var tool = new ItemModelContext(Models, _instrument, null);
-        tool.Box(0f, -0.25f, 0.2f, new Vector3(0.05f, 0.05f, 0.45f), P.Wood, "Handle");
-        tool.Box(0f, -0.25f, 0.42f, new Vector3(0.08f, 0.22f, 0.08f), P.Metal, "Head");
+        BuildInstrumentModels(_instrument);
         _criticalSign = new ItemModelContext(Models, model, null).Shape(PlaceholderShape.Sphere, 0f, 1.35f, 0f, new Vector3(0.3f), P.Gold, CRITICAL_SIGN_NODE);
         _needInstrument = context.Box(0f, 1.3f, 0f, new Vector3(0.3f, 0.3f, 0.05f), P.Metal, NEED_INSTRUMENT_NODE);
         _danger = context.Shape(PlaceholderShape.Cone, 0f, 1.3f, 0f, new Vector3(0.3f, 0.35f, 0.3f), P.TrainRed, DANGER_NODE);
+        _namePanel = Models.AddLabel(model, string.Empty, new Vector3(0f, 1.55f, 0f), 0.28f, P.Label, NAME_PANEL_NODE);
+        _namePanel.SetActive(false);
         context.Collider(1.1f);
     }
 
@@ -114,7 +177,7 @@ public sealed class WorkerItemView : ItemBaseView
         if (_body == null) return;
         var dt = Host.Clock.DeltaTime;
         if (_item != null && _item.IsDigging && !_dragged) _targetYaw = YawOf(_item.DiggingDirection);
-        _yaw = TurnTowardsAngle(_yaw, _targetYaw, _TURN_SPEED * dt);
+        _yaw = TurnTowardsAngle(_yaw, _targetYaw, _ROTATION_SPEED * MathF.PI / 180f * dt);
         // Bob while the figure moves (dragged, bouncing to a cell, stepping out of the train).
         var position = Node.Position;
         var moving = Vector3.DistanceSquared(position, _lastPosition) > 1e-6f;
@@ -124,11 +187,111 @@ public sealed class WorkerItemView : ItemBaseView
         _body.LocalPosition = new Vector3(0f, (_dragged ? _DRAG_LIFT : 0f) + bob, 0f);
         _body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
         var swinging = _item != null && _item.IsDigging && !_dragged && _item.Worker?.Instrument != null;
-        _swingTime = swinging ? (_swingTime + dt) % _SWING_PERIOD : 0f;
+        _swingTime = swinging ? (_swingTime + dt * WorkingSpeed) % _SWING_PERIOD : 0f;
         SwingAngle = swinging ? MathF.Sin(_swingTime / _SWING_PERIOD * 2f * MathF.PI) * _SWING_ANGLE : 0f;
         if (_arm != null) _arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, SwingAngle);
         _instrument?.SetActive(_item?.Worker?.Instrument != null);
     }
+
+    // ---------------------------------------------------------------- the worker, its look and its instrument
+
+    // Tiers in their numbering, each a handle and a head of its own shape.
+    private void BuildInstrumentModels(Node holder)
+    {
+        _instruments.Clear();
+        for (var tier = 0; tier <= (int)Logic.InstrumentType.Flamethrower; tier++)
+        {
+            var model = holder.AddChild("Instrument_" + (Logic.InstrumentType)tier);
+            var parts = new ItemModelContext(Models!, model, null);
+            switch ((Logic.InstrumentType)tier)
+            {
+                case Logic.InstrumentType.Knife:
+                    parts.Box(0f, -0.25f, 0.12f, new Vector3(0.05f, 0.05f, 0.18f), P.DarkWood, "Handle");
+                    parts.Box(0f, -0.25f, 0.3f, new Vector3(0.03f, 0.08f, 0.2f), P.Iron, "Blade");
+                    break;
+                case Logic.InstrumentType.Axe:
+                    parts.Box(0f, -0.25f, 0.2f, new Vector3(0.05f, 0.05f, 0.45f), P.Wood, "Handle");
+                    parts.Box(0f, -0.25f, 0.42f, new Vector3(0.08f, 0.22f, 0.08f), P.Metal, "Head");
+                    break;
+                case Logic.InstrumentType.Pick:
+                    parts.Box(0f, -0.25f, 0.2f, new Vector3(0.05f, 0.05f, 0.45f), P.Wood, "Handle");
+                    parts.Box(0f, -0.25f, 0.44f, new Vector3(0.06f, 0.36f, 0.06f), P.DarkMetal, "Head");
+                    break;
+                case Logic.InstrumentType.Dynamite:
+                    parts.Shape(PlaceholderShape.Cylinder, 0f, -0.25f, 0.2f, new Vector3(0.08f, 0.25f, 0.08f), P.TrainRed, "Stick");
+                    break;
+                case Logic.InstrumentType.Drill:
+                    parts.Box(0f, -0.25f, 0.15f, new Vector3(0.12f, 0.14f, 0.25f), P.Gold, "Body");
+                    parts.Shape(PlaceholderShape.Cone, 0f, -0.25f, 0.38f, new Vector3(0.08f, 0.2f, 0.08f), P.Metal, "Bit");
+                    break;
+                case Logic.InstrumentType.CircularSaw:
+                    parts.Box(0f, -0.25f, 0.15f, new Vector3(0.1f, 0.12f, 0.22f), P.Energy, "Body");
+                    parts.Shape(PlaceholderShape.Cylinder, 0f, -0.25f, 0.36f, new Vector3(0.28f, 0.03f, 0.28f), P.Iron, "Blade");
+                    break;
+                case Logic.InstrumentType.Chainsaw:
+                    parts.Box(0f, -0.25f, 0.12f, new Vector3(0.14f, 0.16f, 0.2f), P.TrainRed, "Body");
+                    parts.Box(0f, -0.25f, 0.4f, new Vector3(0.04f, 0.1f, 0.4f), P.DarkMetal, "Bar");
+                    break;
+                default:
+                    parts.Shape(PlaceholderShape.Cylinder, 0f, -0.25f, 0.2f, new Vector3(0.12f, 0.3f, 0.12f), P.DarkMetal, "Tank");
+                    parts.Shape(PlaceholderShape.Cone, 0f, -0.25f, 0.45f, new Vector3(0.1f, 0.18f, 0.1f), P.Tent, "Nozzle");
+                    break;
+            }
+            model.SetActive(false);
+            _instruments.Add(model);
+        }
+    }
+
+    // The figure's worker changed (or the view was set up): follow the new one and dress the body in its look.
+    private void WorkerChangedHandler()
+    {
+        if (_lastWorker != null) _lastWorker.OnInstrumentChanged -= InstrumentChangeHandler;
+        _lastWorker = _item?.Worker;
+        RefreshName();
+        if (_lastWorker == null) return;
+        // A crew larger than the descriptions has nameless workers: they keep the default look.
+        BuildBody(Descriptions != null && Descriptions.HasDescription(_lastWorker.NameKey) ? Descriptions.GetWorkerPreset(_lastWorker.NameKey) : null);
+        _lastWorker.OnInstrumentChanged += InstrumentChangeHandler;
+        InstrumentChangeHandler(_lastWorker);
+    }
+
+    private Logic.WorkerDescriptionSettings? Descriptions => _descriptions;
+
+    // The coat takes the second material slot's variant and the hat the third part slot's: the slots with choices.
+    private void BuildBody(Logic.CivilianPreset? preset)
+    {
+        BodyPreset = preset;
+        if (Models == null || preset == null) return;
+        var coat = preset.MaterialIndexes.Count > 1 ? preset.MaterialIndexes[1] : 0;
+        var hat = preset.PartIndexes.Count > 2 ? preset.PartIndexes[2] : 0;
+        if (_coat != null) Models.SetColor(_coat, coat switch { 1 => P.Leaf, 2 => P.Water, _ => P.WorkerCoat });
+        if (_hat != null) Models.SetColor(_hat, hat switch { 1 => P.Gold, 2 => P.Metal, _ => P.TrainRed });
+    }
+
+    private void InstrumentChangeHandler(Logic.IInstrumentHolder holder)
+    {
+        foreach (var model in _instruments) model.SetActive(false);
+        var held = _lastWorker?.Instrument;
+        InstrumentIndex = held == null ? -1 : Math.Min((int)held.Tier, _instruments.Count - 1);
+        if (InstrumentIndex >= 0) _instruments[InstrumentIndex].SetActive(true);
+        else if (_item?.CurrentDigItem != null) FearCount++;
+        IsIdle = held == null || _item?.CurrentDigItem == null;
+    }
+
+    private void DigItemChangedHandler(DiggableItem? item, GameBoard.Direction direction)
+    {
+        if (item == null)
+        {
+            IsIdle = true;
+            return;
+        }
+        IsIdle = false;
+        if (_lastWorker?.Instrument == null) FearCount++;
+    }
+
+    private void BuffApplied() => WorkingSpeed = _MAX_WORKING_SPEED;
+
+    private void BuffExpired() => WorkingSpeed = 1f;
 
     /// <summary>Turns the body towards a world point on the ground.</summary>
     public void TurnTowards(Vector3 worldPoint)
@@ -158,6 +321,83 @@ public sealed class WorkerItemView : ItemBaseView
     {
         _criticalSign?.SetActive(show);
         CriticalStrikeProgress = show ? progress : 0f;
+        if (!show) return;
+        // The name makes way for the strike button.
+        HideNamePanelAtOnce();
+        CriticalStrikeFill = 1f - progress;
+        CriticalStrikeColor = CriticalStrikeRingColor(progress);
+        if (_criticalSign != null) Models?.SetColor(_criticalSign, CriticalStrikeColor);
+    }
+
+    /// <summary>Red past two thirds of the offer, yellow past one third, else green.</summary>
+    public static Engine.Color CriticalStrikeRingColor(double progress) =>
+        progress > 0.66 ? CriticalRed : progress > 0.33 ? CriticalYellow : CriticalGreen;
+
+    // ---------------------------------------------------------------- the name panel
+
+    /// <summary>
+    /// Fades the worker's name in over <paramref name="duration"/>, holds it 2 s and fades it out again; not while
+    /// the strike button is up. The need-instrument or danger sign makes way meanwhile and returns afterwards.
+    /// </summary>
+    public void ShowWorkerPanel(float duration)
+    {
+        if (_namePanel == null || IsCriticalStrikeShown) return;
+        var signs = _lastWorker?.Instrument == null;
+        if (signs)
+        {
+            _needInstrument?.SetActive(false);
+            ShowDanger(false);
+        }
+        _namePanel.SetActive(true);
+        _namePanelTween?.Kill();
+        var sequence = Host.Tweens.Sequence();
+        sequence.Then(Host.Tweens.Float(_namePanelAlpha, 1f, duration, SetNamePanelAlpha));
+        sequence.Pause(NAME_PANEL_HOLD);
+        sequence.Then(Host.Tweens.Float(1f, 0f, duration, SetNamePanelAlpha));
+        sequence.OnDone(NamePanelHidden);
+        sequence.SetOwner(this);
+        _namePanelTween = sequence;
+    }
+
+    /// <summary>Fades the name out over <paramref name="duration"/>.</summary>
+    public void HideWorkerPanel(float duration)
+    {
+        if (_namePanel is not { ActiveSelf: true }) return;
+        _namePanelTween?.Kill();
+        var tween = Host.Tweens.Float(_namePanelAlpha, 0f, duration, SetNamePanelAlpha).SetOwner(this);
+        tween.OnDone(NamePanelHidden);
+        tween.OnKilled(NamePanelHidden);
+        _namePanelTween = tween;
+    }
+
+    private void HideNamePanelAtOnce()
+    {
+        if (_namePanel is not { ActiveSelf: true }) return;
+        _namePanelTween?.Kill();
+        _namePanelTween = null;
+        SetNamePanelAlpha(0f);
+        _namePanel.SetActive(false);
+    }
+
+    private void SetNamePanelAlpha(float alpha)
+    {
+        _namePanelAlpha = alpha;
+        if (_namePanel != null) Models?.SetAlpha(_namePanel, alpha);
+    }
+
+    // The signs come back by the same rule as ever: no instrument and no target asks for one, a target warns.
+    private void NamePanelHidden()
+    {
+        _namePanel?.SetActive(false);
+        if (_lastWorker == null || _lastWorker.Instrument != null || _item == null) return;
+        if (_item.CurrentDigItem == null) _needInstrument?.SetActive(true);
+        else ShowDanger(true);
+    }
+
+    private void RefreshName()
+    {
+        NameText = _lastWorker == null ? string.Empty : _localizationManager?.GetString(_lastWorker.NameKey) ?? _lastWorker.NameKey;
+        if (_namePanel != null) Models?.SetText(_namePanel, NameText);
     }
 
     /// <summary>The player tapped the offered strike.</summary>

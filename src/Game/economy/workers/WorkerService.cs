@@ -1,4 +1,5 @@
 using Core;
+using Engine.Composition;
 using Engine.Logging;
 using Tessaryn;
 
@@ -33,6 +34,9 @@ public sealed class WorkerService : SceneSaveHandler
     private string? _workerItemUid;
     private bool _waitsForLevel;
 
+    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
+
     public WorkerService(SaveManager saveManager) : base(saveManager)
     {
     }
@@ -66,6 +70,92 @@ public sealed class WorkerService : SceneSaveHandler
     public int TotalWorkersCountLevelMax => _totalWorkersCountLevel.MaxValue;
 
     public bool IsWorkersMax => _totalWorkersCountLevel.IsMax;
+
+    /// <summary>Raised after a crew-size upgrade and its new workers.</summary>
+    public event Action? OnMaxWorkersChanged;
+
+    /// <summary>Raised after a crew-size upgrade was paid, with each resource's name and amount.</summary>
+    public event Action<Dictionary<string, long>>? OnResourcesSpendForUpgrade;
+
+    /// <summary>The engineering bed carriage's row of the next crew size.</summary>
+    public CarriageBalanceItem GetNextLevelBalanceItem() =>
+        _configManager?.GetCarriage(CarriageBalance.CarriageId.EngineeringBed, TotalWorkersCountLevel + 1) ?? default;
+
+    /// <summary>
+    /// Whether the crew can grow now: below its largest size, the next size's price at hand, its perk researched far
+    /// enough and enough people rescued so far, checked in that order.
+    /// </summary>
+    public bool CanIncreaseWorkersCount()
+    {
+        if (IsWorkersMax) return false;
+        var next = GetNextLevelBalanceItem();
+        if (next.Price is { } price && !ResourceService.ContainsResources(new Dictionary<LevelResource, long>(price))) return false;
+        if (next.PerkLevel > 0 && (_technologySystem == null || _technologySystem.GetPerk(next.Perk).Level < next.PerkLevel)) return false;
+        return next.RequirePopulation <= 0 || (_mediator?.AllPopulation ?? 0) >= next.RequirePopulation;
+    }
+
+    /// <summary>
+    /// Buys the next crew size: pays its price, raises the crew size and puts the new workers on the board beside
+    /// the train. A new worker that finds no place waits for the next level load, which fills the train.
+    /// </summary>
+    public bool TryIncreaseWorkersCount()
+    {
+        if (!CanIncreaseWorkersCount()) return false;
+        _totalWorkersCountLevel.Value = _totalWorkersCountLevel.Value + 1;
+        var row = _configManager?.GetCarriage(CarriageBalance.CarriageId.EngineeringBed, _totalWorkersCountLevel.Value) ?? default;
+        var spent = new Dictionary<string, long>();
+        if (row.Price is { } price)
+        {
+            ResourceService.DecrementValues(new Dictionary<LevelResource, long>(price));
+            foreach (var pair in price) spent[pair.Key.ToString()] = pair.Value;
+        }
+        OnResourcesSpendForUpgrade?.Invoke(spent);
+        TotalWorkersCount = (int)row.Volume;
+        for (var n = _workerList.Count; n < TotalWorkersCount; n++)
+        {
+            if (CreateWorkerOnFreeTrainCells(out var worker)) OnNewWorkerAdded?.Invoke(worker!);
+            else _log?.Error("[WorkerService] Couldn't create a worker when leveling up the number of workers");
+        }
+        OnMaxWorkersChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>
+    /// A new worker in a figure on the first free cell of the train's start area, or else the nearest free cell a
+    /// wave from the train finds.
+    /// </summary>
+    public bool CreateWorkerOnFreeTrainCells(out Worker? worker)
+    {
+        worker = null;
+        var train = TrainItem;
+        var cell = train?.GetFreeStartCell();
+        if (cell == null && train?.AnchorCell is { } anchor) cell = GameBoard.GetCellWave(anchor, c => c.IsFree(), c => !c.IsFree());
+        if (cell == null || CreateFigure(cell) is not { } figure) return false;
+        if (!CreateWorker(new WorkerData(), figure))
+        {
+            figure.DestroyBoardItem(true);
+            return false;
+        }
+        figure.ShowSpawnEffect();
+        worker = _workerList[^1];
+        return true;
+    }
+
+    /// <summary>
+    /// Fills the board's item pool with a figure for every crew size, so the upgrades later take pooled figures: each
+    /// is made off the board and given back at once.
+    /// </summary>
+    public void CreatePooledWorkers()
+    {
+        var uid = _workerItemUid ??= GameBoard.GetItemPrefabFromSettings<WorkerItem>()?.Uid;
+        if (uid == null) return;
+        var made = new List<BoardItem>();
+        for (var i = 0; i < TotalWorkersCountLevelMax; i++)
+        {
+            if (GameBoardGame.CreateBoardItem(new BoardItemData { Uid = uid, X = -1, Y = -1 }, out var figure) && figure != null) made.Add(figure);
+        }
+        foreach (var figure in made) figure.DestroyBoardItem(true);
+    }
 
     public StartItem? TrainItem => VellomirGameBoard.StartItem;
 
@@ -226,16 +316,7 @@ public sealed class WorkerService : SceneSaveHandler
     /// </summary>
     public bool SetWorkerOnBoard(Worker? worker, Cell? cell)
     {
-        if (worker == null || cell == null) return false;
-        var uid = _workerItemUid ??= GameBoard.GetItemPrefabFromSettings<WorkerItem>()?.Uid;
-        if (uid == null) return false;
-        var data = new BoardItemData { Uid = uid, X = cell.X, Y = cell.Y };
-        if (!GameBoardGame.CreateBoardItem(data, out var created)) return false;
-        if (created is not WorkerItem figure)
-        {
-            created?.DestroyBoardItem(true);
-            return false;
-        }
+        if (worker == null || cell == null || CreateFigure(cell) is not { } figure) return false;
         if (!MoveWorker(worker, figure))
         {
             figure.DestroyBoardItem(true);
@@ -243,6 +324,17 @@ public sealed class WorkerService : SceneSaveHandler
         }
         figure.ShowSpawnEffect();
         return true;
+    }
+
+    // An empty figure on the cell (from the board's pool when it has one); null when the board makes none.
+    private WorkerItem? CreateFigure(Cell cell)
+    {
+        var uid = _workerItemUid ??= GameBoard.GetItemPrefabFromSettings<WorkerItem>()?.Uid;
+        if (uid == null) return null;
+        if (!GameBoardGame.CreateBoardItem(new BoardItemData { Uid = uid, X = cell.X, Y = cell.Y }, out var created)) return null;
+        if (created is WorkerItem figure) return figure;
+        created?.DestroyBoardItem(true);
+        return null;
     }
 
     /// <summary>The worker goes onto a free cell next to the item, or else onto a free cell a wave from it finds.</summary>

@@ -4,14 +4,20 @@ using Newtonsoft.Json;
 
 namespace Tessaryn;
 
-/// <summary>An instrument as it is saved: its tier (stored as "level") and durability.</summary>
+/// <summary>
+/// An instrument as it is saved: its tier (stored as "level"), durability and critical-strike progress. Saves
+/// written before the strike was kept have no strike fields and load with none counted.
+/// </summary>
 public sealed class InstrumentData : BaseItemWithLevelData
 {
     [JsonProperty("durability", Order = 2)] public float Durability { get; set; }
 
-    // Strike progress and the lesson's undestructable flag last one scene; the stored record keeps tier and wear only.
-    [JsonIgnore] public float PassedTimeToCriticalStrike { get; set; }
-    [JsonIgnore] public bool CriticalStrikeReady { get; set; }
+    /// <summary>Seconds of use counted towards the next critical-strike roll.</summary>
+    [JsonProperty("passedTimeToCriticalStrike", Order = 3)] public float PassedTimeToCriticalStrike { get; set; }
+
+    [JsonProperty("criticalStrikeReady", Order = 4)] public bool CriticalStrikeReady { get; set; }
+
+    // A lesson's flag for one scene only.
     [JsonIgnore] public bool IsUndestructable { get; set; }
 
     [JsonIgnore]
@@ -25,5 +31,6 @@ public sealed class InstrumentData : BaseItemWithLevelData
     {
         Tier = RangeCheck.Enum(Tier, InstrumentType.Knife, log, owner, "tier");
         Durability = RangeCheck.NonNegative(Durability, 0, log, owner, "durability");
+        PassedTimeToCriticalStrike = RangeCheck.NonNegative(PassedTimeToCriticalStrike, 0, log, owner, "passedTimeToCriticalStrike");
     }
 }

@@ -1,3 +1,4 @@
+using Core;
 using Engine.Composition;
 using Engine.Routines;
 using Logic;
@@ -25,10 +26,17 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     // The start area's size in cells.
     private const int _START_AREA_WIDTH = 3;
     private const int _START_AREA_HEIGHT = 2;
+    // The ice strip along the track starts this many columns right of the train's end, three rows deep below it.
+    private const int _ICE_STRIP_OFFSET = 10;
+    private const int _ICE_STRIP_ROWS = 3;
+    // Rail pieces run this far past the ice strip's start, two columns a piece.
+    private const int _RAILS_BEYOND_STRIP = 20;
+    private const string _CARRIAGES_OVERVIEW_WINDOW = "CarriagesOverviewWindow";
 
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
     [Injected(Optional = true)] private TutorialController? _tutorialController = null;
+    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
 
     private readonly List<Cell> _startAreaCells = new();
     private readonly List<Worker> _workersInside = new();
@@ -36,6 +44,9 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     private bool _waitsForArrival;
     private bool _isCanStartAnimationTrainArrival;
     private RoutineHandle? _workersOut;
+    private Cell? _emptyBoxCell;
+    private bool _waitsForBoxCell;
+    private bool _windowsFollowed;
 
     /// <summary>Raised when the train has arrived.</summary>
     public static event Action? OnTrainArrived;
@@ -79,6 +90,30 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
 
     public string HolderId => HOLDER_ID;
 
+    /// <summary>The ice layer the train's strip of ice belongs to.</summary>
+    public IceVisualizationService? IceVisualizationService => _iceVisualizationService;
+
+    /// <summary>The cell the trade box stands on: the train's anchor cell.</summary>
+    public Cell? EmptyBoxCell => _emptyBoxCell;
+
+    /// <summary>Whether the level shows a tunnel the track runs out of (an editor property).</summary>
+    public bool IsCarriageTunnelActive => (GetPropertyByName(CARRIAGE_TUNNEL_ACTIVE_PROPERTY) as BooleanProperty)?.GenericValue ?? false;
+
+    /// <summary>The board column the tunnel stands over (an editor property).</summary>
+    public int CarriageTunnelXPosition => (GetPropertyByName(CARRIAGE_TUNNEL_X_PROPERTY) as IntProperty)?.GenericValue ?? 0;
+
+    /// <summary>Whether the tunnel shows now: when the level has one, except while the carriages overview is open.</summary>
+    public bool IsTunnelShown { get; private set; }
+
+    /// <summary>The tunnel's world x: that of the cell (x, 0, 0) of its column.</summary>
+    public float TunnelWorldX { get; private set; }
+
+    /// <summary>How many rail pieces lie along the track, two columns apart, from the train out past the ice strip.</summary>
+    public int RailCount { get; private set; }
+
+    /// <summary>Raised when the tunnel shows or hides, for the view that draws it.</summary>
+    public event Action<bool>? OnTunnelShownChanged;
+
     public int MaxWorkers => int.MaxValue;
 
     public IReadOnlyList<Worker> Workers => _workersInside;
@@ -120,6 +155,16 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
                     _startAreaCells.Add(areaCell);
                 }
         IsArrivedShowed = TableValues.GetBool(CustomData, TRAIN_IS_ARRIVED_SHOWED_KEY);
+        _emptyBoxCell = cell;
+        CreateIce(cell);
+        if (!_windowsFollowed)
+        {
+            _windowsFollowed = true;
+            WindowsManager.OnWindowOpenStarted += OnWindowOpenStarted;
+            WindowsManager.OnWindowCloseStarted += OnWindowCloseStarted;
+        }
+        if (IsCarriageTunnelActive) SetTunnelXPosition(CarriageTunnelXPosition);
+        SetTunnelShown(IsCarriageTunnelActive);
         _waitsForArrival = false;
         _isCanStartAnimationTrainArrival = (_levelSystem?.CurrentLevel ?? 1) >= 2 || UIGameBoardBase.IsTutorialOff;
         if (!_waitsForLoading)
@@ -132,6 +177,13 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     protected override void OnRemoved()
     {
         StopWaitingForLoading();
+        StopWaitingForBoxCell();
+        if (_windowsFollowed)
+        {
+            _windowsFollowed = false;
+            WindowsManager.OnWindowOpenStarted -= OnWindowOpenStarted;
+            WindowsManager.OnWindowCloseStarted -= OnWindowCloseStarted;
+        }
         if (_workersOut != null) StopRoutine(_workersOut);
         base.OnRemoved();
     }
@@ -149,6 +201,131 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         foreach (var cell in _startAreaCells)
             if (cell.IsFree()) return cell;
         return null;
+    }
+
+    // ---------------------------------------------------------------- the track: ice strip, rails, tunnel
+
+    /// <summary>
+    /// The decorative ice along the track, right of the train beyond the open stretch the train arrives through,
+    /// three rows deep under the train's row; and the count of rail pieces from the train to past that stretch.
+    /// </summary>
+    private void CreateIce(Cell anchor)
+    {
+        var start = anchor.X + Width;
+        var stripStart = start + _ICE_STRIP_OFFSET;
+        _iceVisualizationService?.CreateIceRequest((stripStart, anchor.Y - 1), GameBoard.DecorativeIceRoot,
+            (Math.Max(0, GameBoard.Width - start - 7), -_ICE_STRIP_ROWS), IceVisualizationType.Decorative, null);
+        // The arrival film, when it comes, prepares itself here from the strip's start and stops two columns short.
+        var track = stripStart + _RAILS_BEYOND_STRIP;
+        RailCount = track >= 2 ? track / 2 : 0;
+    }
+
+    public void SetTunnelXPosition(int x)
+    {
+        if (GameBoard.GetCell(x, 0, 0) is { } cell) TunnelWorldX = cell.Node.Position.X;
+    }
+
+    public void SetActiveTunnel(bool active) => SetTunnelShown(active);
+
+    private void SetTunnelShown(bool shown)
+    {
+        if (IsTunnelShown == shown) return;
+        IsTunnelShown = shown;
+        OnTunnelShownChanged?.Invoke(shown);
+    }
+
+    // The carriages overview shows the train from inside the tunnel's place: the tunnel steps aside meanwhile.
+    private void OnWindowOpenStarted(Window window)
+    {
+        if (IsCarriagesOverview(window)) SetTunnelShown(false);
+    }
+
+    private void OnWindowCloseStarted(Window window)
+    {
+        if (IsCarriagesOverview(window)) SetTunnelShown(IsCarriageTunnelActive);
+    }
+
+    private static bool IsCarriagesOverview(Window window)
+    {
+        for (var type = window.GetType(); type != null; type = type.BaseType)
+            if (type.Name == _CARRIAGES_OVERVIEW_WINDOW) return true;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- the trade box on the train's cell
+
+    /// <summary>
+    /// The storage's word on the trade box (the storage calls it when the box fills or empties): a full box stands on
+    /// the train's cell, an empty one leaves it.
+    /// </summary>
+    public void OnEmptyBoxStateChanged(bool isAvailable)
+    {
+        if (isAvailable) TryCreateTradeBox();
+        else RemoveTradeBox();
+    }
+
+    /// <summary>Puts the trade box on the train's cell, or waits for that cell's next change when something stands there.</summary>
+    public void TryCreateTradeBox()
+    {
+        if (_emptyBoxCell == null || GameBoard.GetBoardItem<TradeBoxBoardItem>() != null) return;
+        if (_emptyBoxCell.IsFree())
+        {
+            CreateTradeBox();
+            return;
+        }
+        if (_waitsForBoxCell) return;
+        _waitsForBoxCell = true;
+        _emptyBoxCell.OnBoardItemChanged += OnBoxCellChanged;
+    }
+
+    private void OnBoxCellChanged(BoardItem? item)
+    {
+        StopWaitingForBoxCell();
+        // Only once: a cell taken again meanwhile leaves the box for the storage's next word.
+        if (_emptyBoxCell is { } cell && cell.IsFree()) CreateTradeBox();
+    }
+
+    private void StopWaitingForBoxCell()
+    {
+        if (!_waitsForBoxCell) return;
+        _waitsForBoxCell = false;
+        if (_emptyBoxCell != null) _emptyBoxCell.OnBoardItemChanged -= OnBoxCellChanged;
+    }
+
+    private void CreateTradeBox()
+    {
+        if (_emptyBoxCell == null || GameBoard.GetItemPrefabFromSettings<TradeBoxBoardItem>()?.Uid is not { } uid) return;
+        GameBoardGame.CreateBoardItem(new BoardItemData { Uid = uid, X = _emptyBoxCell.X, Y = _emptyBoxCell.Y }, out _);
+    }
+
+    public void RemoveTradeBox()
+    {
+        StopWaitingForBoxCell();
+        if (GameBoard.GetBoardItem<TradeBoxBoardItem>() is not { } box) return;
+        _emptyBoxCell?.RemoveItem(box);
+        GameBoard.RemoveItemFromBoard(box);
+    }
+
+    // ---------------------------------------------------------------- the level editor
+
+    /// <summary>
+    /// The train belongs in the board's last row, and there is one: painted on a row with a row below, it is
+    /// removed with a warning; painted there, it replaces any other train.
+    /// </summary>
+    public override void OnPaint()
+    {
+        base.OnPaint();
+        var anchor = AnchorCell;
+        if (anchor == null) return;
+        for (var c = 0; c < GameBoard.Width; c++)
+        {
+            if (GameBoard.GetCell(c, anchor.Y - 1, anchor.Z) == null) continue;
+            GameBoard.Log.Warning("[StartItem]: Cannot create an element other than the last row");
+            DestroyBoardItem(true);
+            return;
+        }
+        foreach (var other in GameBoard.GetAllBoardItems<StartItem>((List<StartItem>?)null))
+            if (!ReferenceEquals(other, this)) other.DestroyBoardItem(true);
     }
 
     // ---------------------------------------------------------------- workers inside

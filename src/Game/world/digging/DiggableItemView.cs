@@ -73,9 +73,12 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
         if (!GameBoardGame.IsGameMode() || item.IsDigFinished) return;
         item.OnDigUpdated += DigUpdateHandler;
         item.OnDigFinished += DigFinishedHandler;
-        GameBoard.OnLoadingDone += InitOnLoadingDone;
+        // An item made once the level is up (a storm's snow, a spawned block) hears no end of loading.
+        var lateItem = _iceVisualizationService is { IsDrawn: true };
+        if (!lateItem) GameBoard.OnLoadingDone += InitOnLoadingDone;
         DiggingPanel?.Init(item.HealthIndex, item.DiggingProgress, 0f);
         if (IsIceVisualizationAvailable) DoCreateIce();
+        if (lateItem) InitOnLoadingDone();
     }
 
     protected override void OnRemoved()

@@ -17,7 +17,8 @@ public sealed class DiggingPanelController : NodeComponent
     [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
 
     private float _progressValue = 1f;
-    private long _estimatedTimeTenths = -1;
+    // What the shown time text was made for; -1 for none shown yet.
+    private long _estimatedTimeKey = -1;
     // Hidden until the level has loaded, so the first show fades in from nothing.
     private float _alpha;
     private Tween? _fade;
@@ -67,14 +68,14 @@ public sealed class DiggingPanelController : NodeComponent
     public void UpdateProgressHandler(float progress, float estimatedTime, bool hasWorkers)
     {
         SetProgressValue(1f - progress);
-        // Every digging frame lowers the estimate, but its text shows tenths of a second at the finest: a text is
-        // made only when the tenths it shows change, so the panels of the workers digging make no garbage between.
-        var tenths = ShownTenths(estimatedTime);
-        var changed = tenths != _estimatedTimeTenths;
+        // Every digging frame lowers the estimate, but its text shows tenths of a second at the finest: the text
+        // changes only when what it shows does, and the texts shown once are kept, so digging makes no garbage.
+        var key = TimeLeftTexts.KeyOf(estimatedTime);
+        var changed = key != _estimatedTimeKey;
         if (changed)
         {
-            _estimatedTimeTenths = tenths;
-            EstimatedTime = _formatterHelper?.GetFormattedTimeValue(estimatedTime, DataFormatterHelper.TimeFormat.Text) ?? string.Empty;
+            _estimatedTimeKey = key;
+            EstimatedTime = _formatterHelper != null ? TimeLeftTexts.Get(estimatedTime, _formatterHelper) : string.Empty;
         }
         if (EstimatedTimeText != null)
         {
@@ -82,13 +83,6 @@ public sealed class DiggingPanelController : NodeComponent
             var shown = hasWorkers && MathF.Abs(estimatedTime) >= _ZERO_EPSILON;
             if (EstimatedTimeText.ActiveSelf != shown) EstimatedTimeText.SetActive(shown);
         }
-    }
-
-    // The whole tenths of a second the time text is made of, rounded as the formatter rounds; -1 for none shown yet.
-    private static long ShownTenths(float seconds)
-    {
-        if (seconds < 0f || float.IsNaN(seconds)) seconds = 0f;
-        return SaturatingMath.ToLong(Math.Round((double)seconds * 1000.0, MidpointRounding.AwayFromZero)) / 100;
     }
 
     private void SetProgressValue(float value)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Composition;
 using Logic;
 
@@ -39,6 +40,7 @@ public class IceItem : DiggableItem
     private void DigFinishedHandler(DiggableItem item)
     {
         OnDigFinished -= DigFinishedHandler;
+        GameBoard.Log.Info(string.Format(CultureInfo.InvariantCulture, "[IceItem] The ice at {0}:{1} is dug out", X, Y));
         var amount = ConfigManager?.GetIceExperienceAmount(HealthIndex) ?? 0;
         _experienceService?.IncrementExperience(amount, View?.Node ?? Node);
         DestroyBoardItem(false);

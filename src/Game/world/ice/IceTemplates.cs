@@ -32,6 +32,27 @@ public static class IceTemplates
     private static readonly Color _cracked = new(0.55f, 0.74f, 0.88f);
     private static readonly Color _panelBack = new(0.12f, 0.15f, 0.20f);
 
+    public const string FLOOR_ELEMENT_PATH = "Board/FloorElement";
+
+    /// <summary>
+    /// The board's floor layer: a <see cref="FloorGenerator"/> that, on a board of more than one layer, lays a
+    /// snow tile under every ground cell with nothing above it. One-layer boards keep the cells' own tiles.
+    /// </summary>
+    public static void AddFloor(Node boardRoot, IPlaceholderModels models)
+    {
+        var floor = boardRoot.AddChild("Floor");
+        var tile = new Template(FLOOR_ELEMENT_PATH, root =>
+        {
+            models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, -0.04f, 0f), new Vector3(_CELL, 0.04f, _CELL), P.SnowShade, "Tile");
+            root.Add<FloorElement>();
+        });
+        floor.Add<FloorGenerator>(g =>
+        {
+            g.FloorElementPrefab = tile;
+            g.FloorElementsParent = floor;
+        });
+    }
+
     public static void Register(AssetRegistry registry, IPlaceholderModels models)
     {
         var fx = new Template(DESTRUCTION_FX_PATH, root => BuildDestructionFx(root, models));

@@ -84,7 +84,8 @@ public class LevelFilesTests
         var workerJson = JObject.Parse(PlainJson.Serialize(worker, false));
         Assert.Equal(new[] { "level", "levelStep", "holderId", "engineeringProgressTime", "engineeringLevel", "instrumentData" },
             workerJson.Properties().Select(p => p.Name));
-        Assert.Equal(new[] { "level", "levelStep", "durability" }, ((JObject)workerJson["instrumentData"]!).Properties().Select(p => p.Name));
+        Assert.Equal(new[] { "level", "levelStep", "durability", "passedTimeToCriticalStrike", "criticalStrikeReady" },
+            ((JObject)workerJson["instrumentData"]!).Properties().Select(p => p.Name));
         Assert.Equal(2, (int)workerJson["instrumentData"]!["level"]!);
 
         var blueprint = new InstrumentBlueprintData { BenchIndex = 1 };

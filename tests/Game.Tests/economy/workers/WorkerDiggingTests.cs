@@ -1,4 +1,5 @@
 using Engine.Storage;
+using Game.Tests.board;
 using Game.Tests.Support;
 using Logic;
 using Tessaryn;
@@ -184,5 +185,84 @@ public sealed class WorkerDiggingTests
         Assert.Equal(before, GameBoard.GetAllBoardItems<WorkerItem>(null).Count);
         Assert.True(CellAt(Pocket).IsFree());
         Assert.False(game.Workers.SetWorkerOnBoard());
+    }
+
+    [Fact]
+    public void The_block_behind_a_dug_out_block_opens_up_for_a_worker_standing_in_its_place()
+    {
+        // A wall of ice from column 4 on: only its first column touches the open ground of the train.
+        var level = TestLevels.Grid(8, 6).With(BoardFixture.TRAIN, 0, 0);
+        level.Name = "Level_0001";
+        level.BoardItemsData[0].CustomData[StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY] = true;
+        for (var x = 4; x < 8; x++)
+            for (var y = 0; y < 6; y++) level.With(BoardFixture.ICE, x, y);
+        level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?> { [LevelBalanceSettings.ICE_HEALTH_MULTIPLIER] = 5.0 };
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path, level: level);
+        game.LetWorkersOut();
+        Assert.True(IceAt((4, 3)).CanDig);
+        Assert.False(IceAt((5, 3)).CanDig);
+        var worker = game.Workers.Workers[0];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = game.Drop(worker, CellAt((3, 3)));
+        Assert.Same(IceAt((4, 3)), figure.CurrentDigItem);
+
+        game.Frames(51, 1f);
+
+        Assert.True(DugOut((4, 3)));
+        Assert.True(IceAt((5, 3)).CanDig);
+        // Its neighbours across the wall stay shut: they touch no open ground yet.
+        Assert.False(IceAt((5, 2)).CanDig);
+        Assert.False(IceAt((6, 3)).CanDig);
+        Assert.True(CellAt((4, 3)).IsReachable);
+        Assert.True(figure.CanDigCell(CellAt((4, 3)), GameBoard.Direction.Right));
+
+        // Dropped into the gap the worker digs Up first, then turns clockwise to the block behind.
+        game.Drop(worker, CellAt((4, 3)));
+        Assert.Same(IceAt((4, 4)), figure.CurrentDigItem);
+        game.Frames(51, 1f);
+        Assert.True(DugOut((4, 4)));
+        Assert.Same(IceAt((5, 3)), figure.CurrentDigItem);
+    }
+
+    [Fact]
+    public void A_held_instruments_critical_strike_progress_and_readiness_are_saved_with_its_worker()
+    {
+        using var folder = new TemporaryFolder();
+        using (var game = Start(folder.Path))
+        {
+            game.LetWorkersOut();
+            // Two workers with axes beside the train, where nothing is dug, so no tick moves the strike on.
+            var counting = game.Workers.Workers[0];
+            var ready = game.Workers.Workers[2];
+            Assert.True(game.Instruments.Create(InstrumentType.Axe, counting));
+            Assert.True(game.Instruments.Create(InstrumentType.Axe, ready));
+            counting.Instrument!.Data.PassedTimeToCriticalStrike = 7.25f;
+            ready.Instrument!.Data.PassedTimeToCriticalStrike = 3.5f;
+            ready.Instrument.ActivateCriticalStrike();
+            game.Game.Save.SaveToLocal();
+        }
+
+        using var again = Start(folder.Path, firstStart: false);
+        var workers = again.Workers.Workers;
+        Assert.Equal((7.25f, false), (workers[0].Instrument!.Data.PassedTimeToCriticalStrike, workers[0].Instrument!.IsCriticalStrikeReady));
+        Assert.Equal((3.5f, true), (workers[2].Instrument!.Data.PassedTimeToCriticalStrike, workers[2].Instrument!.IsCriticalStrikeReady));
+        Assert.Null(workers[1].Instrument);
+    }
+
+    [Theory]
+    // A record written before the strike was kept, and one with a damaged count.
+    [InlineData("""{"level": 2, "levelStep": 0, "durability": 41.5}""", 0f, false, 0)]
+    [InlineData("""{"level": 2, "levelStep": 0, "durability": 41.5, "passedTimeToCriticalStrike": -3, "criticalStrikeReady": true}""", 0f, true, 1)]
+    public void An_instrument_record_without_or_with_a_damaged_strike_count_loads_with_its_tier_and_wear(string json, float passed, bool ready, int warnings)
+    {
+        var record = Core.SaveValue.Parse<InstrumentData>(json)!;
+        var log = new Engine.Logging.Logger(false);
+        using var capture = log.Capture();
+        record.Sanitize(log, "test");
+
+        Assert.Equal((InstrumentType.Pick, 41.5f), (record.Tier, record.Durability));
+        Assert.Equal((passed, ready), (record.PassedTimeToCriticalStrike, record.CriticalStrikeReady));
+        Assert.Equal(warnings, capture.At(Engine.Logging.LogLevel.Warning).Count());
     }
 }

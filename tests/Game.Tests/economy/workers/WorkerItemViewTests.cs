@@ -1,0 +1,135 @@
+using Engine.Storage;
+using Game.Tests.Support;
+using Logic;
+using Tessaryn;
+using static Game.Tests.economy.workers.WorkersGame;
+
+namespace Game.Tests.economy.workers;
+
+/// <summary>The worker figure's placeholder view: its look, its instrument model, its turning and its panels.</summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class WorkerItemViewTests
+{
+    private const double _FRAME = 1.0 / 60.0;
+
+    // The second worker, with an axe, dropped into the pocket: it digs the block above it.
+    private static WorkerItem AxeAtThePocket(WorkersGame game)
+    {
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        return game.Drop(worker, CellAt(Pocket));
+    }
+
+    [Fact]
+    public void The_held_tier_shows_its_model_and_the_body_wears_its_workers_look()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var workers = game.Workers.Workers;
+        var second = FigureOf(game.Workers, workers[1]).WorkerItemView!;
+        Assert.Equal(-1, second.InstrumentIndex);
+
+        Assert.True(game.Instruments.Create(InstrumentType.Pick, workers[1]));
+        Assert.Equal((int)InstrumentType.Pick, second.InstrumentIndex);
+        workers[1].MoveInstrumentToStorage();
+        Assert.Equal(-1, second.InstrumentIndex);
+
+        // The description asset's looks: the first three workers' material and part variants differ.
+        var looks = workers.Select(w => FigureOf(game.Workers, w).WorkerItemView!.BodyPreset!).ToArray();
+        Assert.Equal([0, 2, 1], looks.Select(l => l.MaterialIndexes[1]));
+        Assert.Equal([0, 1, 2], looks.Select(l => l.PartIndexes[2]));
+    }
+
+    [Fact]
+    public void The_body_turns_at_500_degrees_a_second_towards_its_next_target()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        var figure = AxeAtThePocket(game);
+        var view = figure.WorkerItemView!;
+        game.Game.Headless.RunFrames(60, _FRAME);
+        Assert.Equal(0f, view.Yaw, 3);
+
+        // The first block out, the next lies Right: a quarter turn, 50 degrees after a tenth of a second.
+        game.Frames(1, 60f);
+        Assert.Equal(GameBoard.Direction.Right, figure.DiggingDirection);
+        game.Game.Headless.RunFrames(6, _FRAME);
+        Assert.Equal(50f * MathF.PI / 180f, view.Yaw, 2);
+        game.Game.Headless.RunFrames(6, _FRAME);
+        Assert.Equal(MathF.PI / 2f, view.Yaw, 3);
+        Assert.False(view.IsIdle);
+    }
+
+    [Theory]
+    // The strike ring through its offer: green, yellow past a third, red past two thirds.
+    [InlineData(0.0, "green")]
+    [InlineData(0.33, "green")]
+    [InlineData(0.34, "yellow")]
+    [InlineData(0.66, "yellow")]
+    [InlineData(0.67, "red")]
+    public void The_strike_ring_changes_colour_at_the_thirds_of_its_offer(double progress, string colour)
+    {
+        var expected = colour switch
+        {
+            "green" => WorkerItemView.CriticalGreen,
+            "yellow" => WorkerItemView.CriticalYellow,
+            _ => WorkerItemView.CriticalRed,
+        };
+        Assert.Equal(expected, WorkerItemView.CriticalStrikeRingColor(progress));
+    }
+
+    [Fact]
+    public void A_tap_shows_one_name_at_a_time_for_two_seconds_between_its_fades()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var shower = game.Scene.Resolve<WorkerDescriptionPanelShower>();
+        var workers = game.Workers.Workers;
+        var first = FigureOf(game.Workers, workers[0]);
+        var second = FigureOf(game.Workers, workers[2]);
+        Assert.Contains(first, shower.WorkerItems);
+        Assert.Contains(second, shower.WorkerItems);
+
+        shower.ShowPanel(first, 0.125f);
+        game.Game.Headless.RunFrames(12, _FRAME);
+        Assert.True(first.WorkerItemView!.IsNamePanelShown);
+        Assert.Equal(1f, first.WorkerItemView.NamePanelAlpha, 3);
+        Assert.Equal("K_WORKER_NAME_1", workers[0].NameKey);
+        Assert.Equal("Boris", first.WorkerItemView.NameText);
+
+        // The second figure's name comes; the first one's fades out in a quarter second.
+        shower.ShowPanel(second, 0.125f);
+        game.Game.Headless.RunFrames(18, _FRAME);
+        Assert.False(first.WorkerItemView.IsNamePanelShown);
+        Assert.True(second.WorkerItemView!.IsNamePanelShown);
+        // 0.125 s in, 2 s held, 0.125 s out.
+        game.Game.Headless.RunFrames(100, _FRAME);
+        Assert.True(second.WorkerItemView.IsNamePanelShown);
+        game.Game.Headless.RunFrames(20, _FRAME);
+        Assert.False(second.WorkerItemView.IsNamePanelShown);
+        // Empty hands and nothing to dig: the need-instrument sign is back.
+        Assert.True(second.WorkerItemView.IsNeedInstrumentShown);
+    }
+
+    [Fact]
+    public void Kitchen_food_doubles_the_swing_until_the_buff_runs_out()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        var figure = AxeAtThePocket(game);
+        var view = figure.WorkerItemView!;
+        Assert.Equal(1f, view.WorkingSpeed);
+        Assert.True(GameBoardGame.CreateBoardItem(new BoardItemData { Uid = Game.Tests.board.BoardFixture.KITCHEN, X = 4, Y = 4 }, out var food));
+
+        Assert.True(((IInputDraggableItemReceiver)figure).TryReceiveItem((IInputDraggable)food!));
+        Assert.Equal(2f, view.WorkingSpeed);
+        Assert.Equal(1, view.BuffCount);
+
+        // The first perk level's 20 s of food.
+        game.Frames(1, 21f);
+        Assert.Equal(1f, view.WorkingSpeed);
+    }
+}
