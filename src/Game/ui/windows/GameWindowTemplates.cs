@@ -10,6 +10,9 @@ public static class GameWindowTemplates
     {
         SettingsWindow.Template,
         SelectLanguageWindow.Template,
+        UpgradeResourceProductionWindow.Template,
+        UpgradeEnergyProductionWindow.Template,
+        ResourceView.Template,
     };
 
     public static void Register(AssetRegistry registry)
