@@ -230,7 +230,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     /// </summary>
     protected virtual void GrantRewards(IRewardItem[] rewards)
     {
-        GameBoard.Log.Info(_LOG + "The reward window cannot open, so the activation rewards of " + Node.Name + " are granted at once: "
+        GameBoard.Log.Info(_LOG + "The reward window cannot open, so the activation rewards of the building at " + HolderId + " are granted at once: "
             + RewardsText(rewards));
         _receiveRewardsController?.Receive(rewards, null, false);
     }

@@ -225,6 +225,8 @@ public abstract class ResourceProductionItem : ProductionItem, IEnergySpendable
     public void Collect()
     {
         if (_currentTimeGenerateProduction < CycleTime) return;
+        GameBoard.Log.Info("[ResourceProductionItem] " + ProductionData.Name + " at " + HolderId + " collected "
+            + ProductionData.OutputResourceCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + PropertyProductionKey);
         GenerateProduction();
         _currentTimeGenerateProduction = 0f;
         OnResourcesCollected?.Invoke();
