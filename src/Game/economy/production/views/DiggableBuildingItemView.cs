@@ -85,11 +85,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         if (_item == null || _item.IsActivated) return;
         var total = _item.TimeToRecover;
         Progress = total <= 0f ? 1f : Math.Clamp(_item.CurrentSpentTimeToRecover / total, 0f, 1f);
-        if (ProgressFill != null)
-        {
-            var scale = ProgressFill.LocalScale;
-            ProgressFill.LocalScale = new System.Numerics.Vector3(MathF.Max(Progress, 0.0001f), scale.Y, scale.Z);
-        }
+        SetFill(ProgressFill, Progress);
         var remains = MathF.Max(0f, _item.RemainsTime);
         var seconds = (int)MathF.Ceiling(remains);
         if (seconds != _shownSeconds)
@@ -107,6 +103,14 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
             _iconSet = true;
             if (SpeedupIconText != null) Models?.SetText(SpeedupIconText, ad ? "AD" : "GEMS");
         }
+    }
+
+    /// <summary>Scales a bar's fill pivot along x to the share (never quite 0, so the fill keeps its place).</summary>
+    protected static void SetFill(Node? pivot, float share)
+    {
+        if (pivot == null) return;
+        var scale = pivot.LocalScale;
+        pivot.LocalScale = new System.Numerics.Vector3(MathF.Max(share, 0.0001f), scale.Y, scale.Z);
     }
 
     public void ShowActivateButton()

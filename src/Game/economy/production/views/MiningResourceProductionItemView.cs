@@ -10,8 +10,6 @@ public sealed class MiningResourceProductionItemView : ResourceProductionItemVie
     // Below this share of the deposit the label warns that the mine is almost exhausted.
     private const float _ALMOST_EXHAUSTED = 0.1f;
 
-    [Injected(Optional = true)] private DataFormatterHelper? _dataFormatterHelper = null;
-
     private MiningProductionItem? _mine;
 
     public Node? CapacityLabel { get; set; }
@@ -54,7 +52,4 @@ public sealed class MiningResourceProductionItemView : ResourceProductionItemVie
         if (CapacityLabel != null)
             Models?.SetText(CapacityLabel, IsExhaustedShown ? "EXHAUSTED" : IsAlmostExhaustedShown ? CapacityText + " !" : CapacityText);
     }
-
-    private string Format(long value) =>
-        _dataFormatterHelper?.GetFormattedGameValue(value) ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -92,11 +92,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
         if (_item == null) return;
         SetYield(_item.ProductionGenerated);
         CycleProgress = Math.Clamp(_item.ProgressGenerateProduction, 0f, 1f);
-        if (CycleFill != null)
-        {
-            var scale = CycleFill.LocalScale;
-            CycleFill.LocalScale = new Vector3(MathF.Max(CycleProgress, 0.0001f), scale.Y, scale.Z);
-        }
+        SetFill(CycleFill, CycleProgress);
     }
 
     private void CompletedHandler()
@@ -135,7 +131,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
         Models?.SetText(YieldText, Format(value));
     }
 
-    private string Format(long value) =>
+    protected string Format(long value) =>
         _formatterHelper?.GetFormattedGameValue(value) ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void CollectHandler()

@@ -93,6 +93,12 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
         callback?.Invoke();
     }
 
+    protected override void UpdateLocalizations()
+    {
+        base.UpdateLocalizations();
+        if (TextOf(UpgradeButton) is { } label) label.Text = Localization.GetString(LocalizationKey.K_UPGRADE);
+    }
+
     /// <summary>Name, level, step progress and, below the maximum, the price and the upgrade button's state.</summary>
     public virtual void UpdateView()
     {
