@@ -1,3 +1,4 @@
+using Core;
 using Logic;
 
 namespace Tessaryn;
@@ -24,6 +25,17 @@ public abstract class ProcessingProductionItem : ResourceProductionItem
     public event Action<Dictionary<string, long>>? OnResourceGathered;
 
     public override bool IsWorking => ProductionData.OutputResourceCount > 0;
+
+    /// <summary>The resource window lists the building's inputs in one active panel.</summary>
+    public override BaseUpdateProductionWindowArgs CreateWindowArguments()
+    {
+        var arguments = (UpgradeResourceProductionWindow.WindowArgs)base.CreateWindowArguments();
+        arguments.InputResources = new List<UpgradeResourceProductionWindow.InputResourcePanel>
+        {
+            new(true, new List<LevelResource>(_inputResources.Keys)),
+        };
+        return arguments;
+    }
 
     public override long ProductionGenerated => GetCurrentOutput();
 

@@ -241,8 +241,9 @@ public abstract class ProductionItem : ProductionItemRecover
         WindowsManager.Open<T>(arguments);
     }
 
-    /// <summary>The recovery panel's buttons, for the lessons' pointers.</summary>
-    public virtual Engine.Core.Node? GetChildObject(string childId) => null;
+    /// <summary>The recovery panel's buttons ("activateButton", "SpeedupButton"), for the lessons' pointers; null for any other id.</summary>
+    public virtual Engine.Core.Node? GetChildObject(string childId) =>
+        childId is "activateButton" or "SpeedupButton" && View is DiggableBuildingItemView view ? view.GetChildObject(childId) : null;
 
     /// <summary>Drag hover: before the building is dug out, a worker that cannot dig it yet shows where to dig.</summary>
     public override void StartHover(IInputDraggable? draggable)

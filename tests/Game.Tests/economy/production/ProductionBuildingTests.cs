@@ -202,6 +202,33 @@ public sealed class ProductionBuildingTests
     }
 
     [Fact]
+    public void A_recovery_and_a_running_cycle_survive_a_restart()
+    {
+        using var game = ProductionGame.Start();
+        game.PutWorkerIn();
+        game.Workers.Frames(20, 1f);
+        var spent = game.Sawmill.CurrentSpentTimeToRecover;
+        Assert.InRange(spent, 20f, 21f);
+
+        game.Restart();
+
+        var sawmill = game.Sawmill;
+        Assert.False(sawmill.IsActivated);
+        Assert.NotNull(sawmill.Worker);
+        Assert.True(sawmill.CurrentSpentTimeToRecover >= spent);
+        game.Workers.CatchUp(60);
+        Assert.True(sawmill.IsRecoverFinished);
+        sawmill.Activate();
+        game.Workers.Frames(5, 1f);
+
+        game.Restart();
+
+        Assert.True(game.Sawmill.IsActivated);
+        Assert.True(game.Sawmill.CurrentTimeGenerateProduction >= 5f);
+        Assert.Equal(5, game.Sawmill.OutputResourceCount);
+    }
+
+    [Fact]
     public void A_saved_level_above_the_tables_maximum_is_clamped_with_a_warning()
     {
         using var game = ProductionGame.Start(ProductionGame.Working(level: 9));

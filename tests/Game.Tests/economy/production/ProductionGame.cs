@@ -23,6 +23,7 @@ internal sealed class ProductionGame : IDisposable
     public const float RECOVERY = 45f;
 
     private readonly TemporaryFolder _folder = new();
+    private readonly LevelData _level;
 
     private ProductionGame(Action<LevelData>? edit)
     {
@@ -31,11 +32,20 @@ internal sealed class ProductionGame : IDisposable
         level.BoardItemsData[0].CustomData[StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY] = true;
         SawmillData(level)[DiggableItem.PROGRESS_KEY] = 1f;
         edit?.Invoke(level);
+        _level = level;
         Workers = WorkersGame.Start(_folder.Path, level: level);
         Workers.Game.Step();
     }
 
-    public WorkersGame Workers { get; }
+    public WorkersGame Workers { get; private set; }
+
+    /// <summary>Quits (the quit saves) and starts again on the same folder, as a player does the next day.</summary>
+    public void Restart()
+    {
+        Workers.Dispose();
+        Workers = WorkersGame.Start(_folder.Path, firstStart: false, level: _level);
+        Workers.Game.Step();
+    }
 
     public SawmillItem Sawmill => (SawmillItem)GameBoard.GetCell(SAWMILL_X, SAWMILL_Y, 0)!.Item!;
 
