@@ -64,6 +64,8 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     protected internal override void OnOpenStarted()
     {
         base.OnOpenStarted();
+        OpenWindowAnimation = new UpdateProductionShowWindowAnimation();
+        CloseWindowAnimation = new UpdateProductionHideWindowAnimation();
         if (UpgradeButton != null)
         {
             UpgradeButton.Clicked -= Upgrade;
@@ -153,6 +155,56 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
         var node = Host.Instantiate(ResourceView.Template, parent);
         node.Get<UiRect>()!.AnchoredPosition = new Vector2(-260f + 520f * index, 0f);
         return node.Get<ResourceView>()!;
+    }
+
+    // ---------------------------------------------------------------- animations
+
+    /// <summary>How far the panel slides: from below the window's lower edge.</summary>
+    private static readonly Vector2 _showPositionDelta = new(0f, PanelSize.Y + 200f);
+
+    private const float _HIDE_DURATION = 0.5f;
+
+    private static Engine.Tweens.Tween? Slide(Window window, bool show, Action<Window> onAnimationComplete)
+    {
+        if ((window as BaseVellomirWindow)?.ContentContainer is not { } panel)
+        {
+            onAnimationComplete(window);
+            return null;
+        }
+        var start = panel.AnchoredPosition;
+        var from = show ? start - _showPositionDelta : start;
+        var to = show ? start : start - _showPositionDelta;
+        panel.AnchoredPosition = from;
+        return window.Node.Host.Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, to, _HIDE_DURATION)
+            .SetEase(Engine.Tweens.Ease.InOutCirc).SetOwner(window).OnDone(() => onAnimationComplete(window));
+    }
+
+    /// <summary>The panel slides up from the lower edge in half a second.</summary>
+    public sealed class UpdateProductionShowWindowAnimation : WindowAnimation
+    {
+        private Engine.Tweens.Tween? _tween;
+
+        public override void Animate(Window window, Action<Window> onAnimationComplete) => _tween = Slide(window, true, onAnimationComplete);
+
+        public override void Stop()
+        {
+            _tween?.Kill();
+            _tween = null;
+        }
+    }
+
+    /// <summary>The panel slides back down in half a second.</summary>
+    public sealed class UpdateProductionHideWindowAnimation : WindowAnimation
+    {
+        private Engine.Tweens.Tween? _tween;
+
+        public override void Animate(Window window, Action<Window> onAnimationComplete) => _tween = Slide(window, false, onAnimationComplete);
+
+        public override void Stop()
+        {
+            _tween?.Kill();
+            _tween = null;
+        }
     }
 
     // ---------------------------------------------------------------- template
