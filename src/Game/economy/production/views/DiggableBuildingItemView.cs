@@ -50,6 +50,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     {
         _item = item;
         if (!GameBoardGame.IsGameMode()) return;
+        LocalizeText();
         if (item.IsActivated)
         {
             HideRecoverPanel();
@@ -61,7 +62,6 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         item.OnWorkerChanged += UpdateProgress;
         if (ActivateButton != null) ActivateButton.OnClicked += ActivatePressed;
         if (SpeedupButton != null) SpeedupButton.OnClicked += SpeedupPressed;
-        LocalizeText();
         DigFinished(item);
         if (item.IsRecoverFinished) ShowActivateButton();
     }

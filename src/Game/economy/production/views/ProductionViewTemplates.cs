@@ -123,7 +123,8 @@ public static class ProductionViewTemplates
         view.CycleFill = pivot;
         view.LevelText = models.AddLabel(panel, "LVL1", new Vector3(-_BAR_WIDTH / 2f - 0.4f, 0.05f, 0f), 0.26f, P.Label, "LevelText");
         view.YieldText = models.AddLabel(panel, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "YieldText");
-        view.CollectButton = Button(panel, models, "CollectButton", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), P.Gold, "COLLECT", out _);
+        view.CollectButton = Button(panel, models, "CollectButton", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), P.Gold, "COLLECT", out var collectText);
+        view.CollectText = collectText;
         view.CollectButton.Node.SetActive(false);
         panel.SetActive(false);
         view.ActivatedPanel = panel;

@@ -31,6 +31,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     public Node? YieldText { get; set; }
     public Node? CycleFill { get; set; }
     public BoardPanelButton? CollectButton { get; set; }
+    public Node? CollectText { get; set; }
     public Node? EnergyOverridePanel { get; set; }
     public Node? NotEnoughResourcesPanel { get; set; }
     public Node? BuffPanel { get; set; }
@@ -71,6 +72,14 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
             else UpdateHandler();
         }
         DataChangedHandler();
+    }
+
+    protected override void LocalizeText()
+    {
+        base.LocalizeText();
+        if (_localizationManager == null) return;
+        if (CollectText != null) Models?.SetText(CollectText, _localizationManager.GetString(LocalizationKey.K_CLAIM));
+        if (NotEnoughResourcesPanel != null) Models?.SetText(NotEnoughResourcesPanel, _localizationManager.GetString(LocalizationKey.K_NOT_ENOUGH));
     }
 
     protected override void ActivationHandler()
