@@ -76,6 +76,9 @@ public sealed class ProductionKindsTests
 
         Assert.True(sawmill.TryReceiveItem(oil));
         Assert.Equal(30f, sawmill.OilLeftTime);
+        var view = (ResourceProductionItemView)sawmill.View!;
+        Assert.True(view.IsBuffShown);
+        Assert.InRange(view.WorkingAnimationSpeed, 1.01f, 2f);
         var start = sawmill.CurrentTimeGenerateProduction;
 
         game.Workers.Frames(1, 3f);
@@ -87,6 +90,8 @@ public sealed class ProductionKindsTests
         game.Workers.Frames(1, 30f);
         Assert.Equal(1, expired);
         Assert.False(sawmill.HasOil);
+        Assert.False(view.IsBuffShown);
+        Assert.Equal(1f, view.WorkingAnimationSpeed);
         Assert.True(sawmill.IsReady);
     }
 

@@ -21,6 +21,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     [Injected(Optional = true)] private SoundController? _soundController = null;
     [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected(Optional = true)] private Logic.TechnologySystem? _perksSystem = null;
 
     private ResourceProductionItem? _item;
     private long _shownYield = -1;
@@ -200,9 +201,18 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
 
     private void BuffApplied()
     {
-        SetWorkingAnimationSpeed(2f);
+        SetWorkingAnimationSpeed(1f + OilAnimationBoost());
         BuffPanel?.SetActive(true);
         BuffUpdate();
+    }
+
+    // The machine-oil perk's value at its last level over its value at level 1, at most 1: the better the oil can get,
+    // the faster the oiled building turns.
+    private float OilAnimationBoost()
+    {
+        if (_perksSystem == null || !_perksSystem.TryGetPerk(Logic.TechnologySystem.PerkId.MachineOil, out var perk) || perk == null) return 0f;
+        var first = perk.GetValue(1);
+        return first == 0f ? 0f : Math.Clamp(perk.GetValue(perk.LevelMax) / first, 0f, 1f);
     }
 
     private void BuffUpdate()
