@@ -105,12 +105,22 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
         if (alreadyActivated && TableValues.GetFloat(CustomData, PROGRESS_KEY) < 1f) CustomData[PROGRESS_KEY] = 1f;
         base.Init(cell);
         IsActivated = TableValues.GetBool(CustomData, ACTIVATED_SAVE_KEY) || alreadyActivated;
-        _currentSpentTimeToRecover = MathF.Max(0f, TableValues.GetFloat(CustomData, CURRENT_SPENT_TIME_KEY));
+        _currentSpentTimeToRecover = SavedSeconds(CURRENT_SPENT_TIME_KEY);
         InitRecoverView();
         if (!GameBoardGame.IsGameMode()) return;
         if (!IsActivated && IsRecoverFinished) OnRecoverFinished?.Invoke();
         if (IsDigFinished) RegisterInCycle();
         else OnDigFinished += RegisterWhenDug;
+    }
+
+    /// <summary>
+    /// Saved seconds of the item's custom data: a damaged value (negative, not a number, infinite) counts as none,
+    /// so a timer never stays stuck on it.
+    /// </summary>
+    protected float SavedSeconds(string key)
+    {
+        var value = TableValues.GetFloat(CustomData, key);
+        return float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
     /// <summary>Hands the building to its recovery panel; the views come with <see cref="ProductionItem"/>.</summary>

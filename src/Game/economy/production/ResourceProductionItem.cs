@@ -121,8 +121,8 @@ public abstract class ResourceProductionItem : ProductionItem, IEnergySpendable
         base.Init(cell);
         if (!GameBoardGame.IsGameMode()) return;
         SpendProperty = new LongProperty("SpendProperty", GetEnergySpendAmount());
-        _currentTimeGenerateProduction = MathF.Max(0f, TableValues.GetFloat(CustomData, CURRENT_TIME_GENERATE_PRODUCTION_KEY));
-        OilLeftTime = TotalOilTime = MathF.Max(0f, TableValues.GetFloat(CustomData, OIL_LEFT_PRODUCTION_KEY));
+        _currentTimeGenerateProduction = SavedSeconds(CURRENT_TIME_GENERATE_PRODUCTION_KEY);
+        OilLeftTime = TotalOilTime = SavedSeconds(OIL_LEFT_PRODUCTION_KEY);
         if (ProductionPerk != null) ProductionPerk.OnLevelUpdated += UpdateAutomation;
         _resourceView?.Init(this);
         OnBuildingActivated += UpdateEnergySpendAmount;

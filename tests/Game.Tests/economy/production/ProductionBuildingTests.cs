@@ -228,6 +228,21 @@ public sealed class ProductionBuildingTests
         Assert.Equal(5, game.Sawmill.OutputResourceCount);
     }
 
+    [Theory]
+    [InlineData(-5.0)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_damaged_saved_recovery_time_counts_as_none_and_the_recovery_still_ends(double saved)
+    {
+        using var game = ProductionGame.Start(level => ProductionGame.SawmillData(level)[ProductionItemRecover.CURRENT_SPENT_TIME_KEY] = saved);
+        var sawmill = game.Sawmill;
+        Assert.Equal(0f, sawmill.CurrentSpentTimeToRecover);
+
+        game.PutWorkerIn();
+        game.Workers.CatchUp(100);
+        Assert.True(sawmill.IsRecoverFinished);
+    }
+
     [Fact]
     public void A_saved_level_above_the_tables_maximum_is_clamped_with_a_warning()
     {
