@@ -19,6 +19,8 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     private ProductionItemRecover? _item;
     private int _shownSeconds = -1;
     private bool _iconSet;
+    private bool _followsLanguage;
+    private Action? _localizeText;
 
     /// <summary>The recovery panel; set by the template.</summary>
     public Node? Panel { get; set; }
@@ -50,6 +52,12 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     {
         _item = item;
         if (!GameBoardGame.IsGameMode()) return;
+        if (_localizationManager != null && !_followsLanguage)
+        {
+            _localizeText ??= LocalizeText;
+            _localizationManager.OnLanguageChange += _localizeText;
+            _followsLanguage = true;
+        }
         LocalizeText();
         if (item.IsActivated)
         {
@@ -64,6 +72,13 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         if (SpeedupButton != null) SpeedupButton.OnClicked += SpeedupPressed;
         DigFinished(item);
         if (item.IsRecoverFinished) ShowActivateButton();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_followsLanguage && _localizationManager != null && _localizeText != null) _localizationManager.OnLanguageChange -= _localizeText;
+        _followsLanguage = false;
+        base.OnRemoved();
     }
 
     protected virtual void LocalizeText()
