@@ -200,11 +200,9 @@ public abstract class ProductionItem : ProductionItemRecover
             ProductionData.LevelStep = 0;
             _experienceService?.IncrementExperience(CurrentStepConfig.ExperinceAmount, View?.Node ?? Node);
         }
-        PlayUpgradeParticles();
+        (View as ProductionItemView)?.PlayUpgradeParticles();
         OnUpgraded?.Invoke();
     }
-
-    protected virtual void PlayUpgradeParticles() { }
 
     public void RecalculatedMultiplier()
     {

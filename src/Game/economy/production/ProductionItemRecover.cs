@@ -106,7 +106,6 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
         base.Init(cell);
         IsActivated = TableValues.GetBool(CustomData, ACTIVATED_SAVE_KEY) || alreadyActivated;
         _currentSpentTimeToRecover = SavedSeconds(CURRENT_SPENT_TIME_KEY);
-        InitRecoverView();
         if (!GameBoardGame.IsGameMode()) return;
         if (!IsActivated && IsRecoverFinished) OnRecoverFinished?.Invoke();
         if (IsDigFinished) RegisterInCycle();
@@ -122,9 +121,6 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
         var value = TableValues.GetFloat(CustomData, key);
         return float.IsFinite(value) && value > 0f ? value : 0f;
     }
-
-    /// <summary>Hands the building to its recovery panel; the views come with <see cref="ProductionItem"/>.</summary>
-    protected virtual void InitRecoverView() { }
 
     protected override void DoUpdate(float timePass)
     {

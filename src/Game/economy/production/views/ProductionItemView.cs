@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
+using Engine.Tweens;
 
 namespace Tessaryn;
 
@@ -88,5 +89,17 @@ public class ProductionItemView : DiggableBuildingItemView
         ShowWorkingAnimation(true);
     }
 
-    public void PlayUpgradeParticles() { }
+    private const float _UPGRADE_PULSE = 1.12f;
+    private const float _UPGRADE_PULSE_SECONDS = 0.15f;
+
+    /// <summary>The upgrade's flourish: the model swells a little and settles back.</summary>
+    public void PlayUpgradeParticles()
+    {
+        if (Model is not { IsDestroyed: false } model || !IsLive) return;
+        model.LocalScale = System.Numerics.Vector3.One;
+        var sequence = Host.Tweens.Sequence();
+        sequence.At(0f, model.ScaleTo(new System.Numerics.Vector3(_UPGRADE_PULSE), _UPGRADE_PULSE_SECONDS));
+        sequence.At(_UPGRADE_PULSE_SECONDS, model.ScaleTo(System.Numerics.Vector3.One, _UPGRADE_PULSE_SECONDS));
+        sequence.SetOwner(this);
+    }
 }
