@@ -79,6 +79,28 @@ public sealed class ProductionUpgradeWindowTests
     }
 
     [Fact]
+    public void From_the_fourth_level_on_the_automation_switch_shows_and_turns_a_building_that_meets_its_requirement_on()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 1));
+        game.Workers.Scene.Resolve<LevelSystem>().SetLevelIndex(4);
+        var window = Open<UpgradeResourceProductionWindow>(game, game.Sawmill);
+        Assert.True(window.IsAutoPanelShown);
+        // Area 4 asks for the building at level 2 and the sawmill's perk at level 1: the perk is missing.
+        Assert.False(window.AutoButton!.Interactable);
+        Assert.Equal("Woodworking LVL 1", window.BlueprintLevelText!.Text);
+        Assert.Equal("Building LVL 2", window.BuildingLevelText!.Text);
+
+        game.AllowAutomation();
+        game.Sawmill.UpdateAutomation();
+        Assert.True(window.AutoButton.Interactable);
+        Assert.Equal("Off", window.AutoStateText!.Text);
+
+        window.AutoPressed();
+        Assert.True(game.Sawmill.IsAutomated);
+        Assert.Equal("On", window.AutoStateText.Text);
+    }
+
+    [Fact]
     public void A_power_plant_whose_perk_is_still_locked_upgrades_with_resources_alone()
     {
         using var game = ProductionGame.Start(level =>

@@ -112,7 +112,8 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
         }
     }
 
-    private void AutoPressed()
+    /// <summary>The automation button: only while the building may be automated.</summary>
+    internal void AutoPressed()
     {
         if (_resourceProductionItem is not { IsCanAutomated: true } item) return;
         item.ChangeIsAutomated();
