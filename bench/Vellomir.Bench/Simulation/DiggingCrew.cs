@@ -8,7 +8,8 @@ namespace Vellomir.Bench.Simulation;
 /// <summary>
 /// The real game on the largest shipped level (Level_0003) with a crew of <see cref="WORKERS"/> workers, each with
 /// an axe, put onto free cells next to ice they can dig: the real workers, instruments, ice and the game cycle
-/// everything on the level registers with.
+/// everything on the level registers with, and every production building of the level working (see
+/// <see cref="WorkingBuildings"/>).
 /// </summary>
 public sealed class DiggingCrew : IDisposable
 {
@@ -31,6 +32,9 @@ public sealed class DiggingCrew : IDisposable
 
     public HeadlessHost Headless { get; }
 
+    /// <summary>The production buildings of the level, every one switched on and automated.</summary>
+    public int Buildings { get; private set; }
+
     public Scope Scene => (Scope)Headless.Host.SceneContext!;
 
     public GameCycleService Cycle => Scene.Resolve<GameCycleService>();
@@ -47,6 +51,7 @@ public sealed class DiggingCrew : IDisposable
         var workers = crew.Workers;
         // The first carriage level's crew is smaller: the rest join the train as rescued workers do.
         while (workers.Workers.Count < WORKERS) workers.CreateAndAddWorkerToTrain(new WorkerData());
+        crew.Buildings = WorkingBuildings.SwitchOn(crew.Scene);
         crew.KeepDigging(0f);
         return crew;
     }

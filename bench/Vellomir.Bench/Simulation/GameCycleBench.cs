@@ -4,7 +4,7 @@ namespace Vellomir.Bench.Simulation;
 
 /// <summary>
 /// The game cycle of the real game on the largest shipped level (Level_0003) with five workers digging ice, each
-/// with an axe (see <see cref="DiggingCrew"/>).
+/// with an axe, and every production building of the level working, automated (see <see cref="DiggingCrew"/>).
 /// <see cref="GameCycleFrame"/> is one frame of play while all five dig (budget: under 0.5 ms, no allocation in
 /// steady state). Blocks last tens of seconds, so a run of frames long enough to measure would dig the workers'
 /// blocks out and leave them idle: the frames run in segments of <see cref="SEGMENT_FRAMES"/>, and before each the
@@ -39,7 +39,7 @@ public class GameCycleBench
         // Past the first minute of play: the shutter is open, the start-up tweens and one-shot work are done.
         _playing.Headless.RunFrames(3600);
         _playing.KeepDigging(SEGMENT_FRAMES * _FRAME);
-        Console.WriteLine($"// GameCycleBench: {DiggingCrew.WORKERS} workers digging on {Tessaryn.GameBoard.LevelData!.Name}");
+        Console.WriteLine($"// GameCycleBench: {DiggingCrew.WORKERS} workers digging and {_playing.Buildings} production buildings working on {Tessaryn.GameBoard.LevelData!.Name}");
     }
 
     [IterationSetup(Target = nameof(GameCycleFrame))]

@@ -51,6 +51,14 @@ public sealed class ClickableSawmill : MiningProductionItem, IInputClickable
     public override bool IsActive => true;
 
     public override void OnClick() => Clicks++;
+
+    public override Core.BalanceCycleKey BalanceCycleKey => Core.BalanceCycleKey.SAWMILL;
+
+    public override Logic.TechnologySystem.PerkId ProductionPerkId => Logic.TechnologySystem.PerkId.Woodworking;
+
+    public override Logic.LevelResource PropertyProductionKey => Logic.LevelResource.Wood;
+
+    protected override string DefaultName => "Sawmill";
 }
 
 /// <summary>A worker that is also clickable and a drop target, and writes down every call of the board's input.</summary>

@@ -3,9 +3,13 @@ namespace Core;
 /// <summary>The levels and steps of one production building kind; levels and steps count from 0.</summary>
 public sealed class ProductionBuildingConfig
 {
+    // What a kind without rows (or a step past the table) reads: a building of such a kind produces and costs nothing.
+    private static readonly StepConfig _noStep = new(0, new List<long> { 0, 0 }, 0, 0, Logic.LevelResource.None, 0, 0, 0);
+
     public List<LevelConfig> LevelConfigs { get; } = new();
 
-    public StepConfig GetStepConfig(int level, int step) => LevelConfigs[level].StepConfigs[step];
+    public StepConfig GetStepConfig(int level, int step) =>
+        level >= 0 && level < LevelConfigs.Count && step >= 0 && step < LevelConfigs[level].StepConfigs.Count ? LevelConfigs[level].StepConfigs[step] : _noStep;
 
     public int GetStepCount(int level) => level >= 0 && level < LevelConfigs.Count ? LevelConfigs[level].StepConfigs.Count : 0;
 
@@ -15,6 +19,7 @@ public sealed class ProductionBuildingConfig
 
     public StepConfig GetLastStepConfig()
     {
+        if (LevelConfigs.Count == 0 || LevelConfigs[^1].StepConfigs.Count == 0) return _noStep;
         var last = LevelConfigs[^1].StepConfigs;
         return last[^1];
     }

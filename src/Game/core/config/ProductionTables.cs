@@ -38,7 +38,10 @@ public static class ProductionTables
         {
             var key = row.Enum<BalanceCycleKey>(0);
             var level = row.Level(1);
-            var step = new StepConfig(row.Long(3), new List<long> { row.Long(4), row.Long(5) }, row.Long(6), row.Long(7),
+            // A negative output would take resources away every cycle.
+            var output = row.Long(6);
+            if (output < 0) throw row.Fail(6, $"the output cannot be below 0, got {output}");
+            var step = new StepConfig(row.Long(3), new List<long> { row.Long(4), row.Long(5) }, output, row.Long(7),
                 row.Enum<LevelResource>(8), row.Long(9), row.Level(10, "a technology level"), row.Long(11));
             configs[key].AddStepConfig(level - 1, step);
         });

@@ -22,6 +22,9 @@ public static class GameWindowTemplates
         StorageCarriageTradeBoxWindow.Template,
         CompleteLevelTradeBoxWindow.Template,
         WorkersWindow.Template,
+        UpgradeResourceProductionWindow.Template,
+        UpgradeEnergyProductionWindow.Template,
+        ResourceView.Template,
     };
 
     public static void Register(AssetRegistry registry)

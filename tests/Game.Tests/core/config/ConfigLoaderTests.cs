@@ -113,6 +113,7 @@ public class ConfigLoaderTests
         { "balance_cycle_settings", new object?[] { "SAWMILL", 10, 2, 1.5, 4, 0, 10, 10, 1.1 }, "column 5" },
         { "production_buildings", new object?[] { "SAWMILL", 1, "", 0, 0, 0, 1, 10, "Plutonium", 0, 0, 1 }, "column 8" },
         { "production_buildings", new object?[] { "SAWMILL", 2, "", 0, 0, 0, 1, 10, "Wood", 0, 0, 1 }, "column 1" },
+        { "production_buildings", new object?[] { "SAWMILL", 1, "", 0, 0, 0, -1, 10, "Wood", 0, 0, 1 }, "column 6: the output cannot be below 0, got -1" },
         { "chests_received", new object?[] { "wood_chest", 0, 0, 0, 0 }, "column 0" },
         { "ice_balance", new object?[] { "level_ice_hp", 1, 10 }, "column 0" },
         { "carriage_balance", new object?[] { "storage", 1, 0, "None", 0, "NONE", 0, 0 }, "column 0" },

@@ -109,7 +109,9 @@ public static class ItemViewFactory
             // Ice blocks are drawn by the ice layer's tiles; their own view carries the tier cap and the digging panel.
             var template = name == "IceItem"
                 ? new Template(path, root => IceTemplates.BuildIceView(root, models, Configure))
-                : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
+                : ProductionViewTemplates.Handles(name)
+                    ? new Template(path, root => ProductionViewTemplates.Build(root, models, name, Configure))
+                    : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
             registry.Register(path, () => template);
         }
     }

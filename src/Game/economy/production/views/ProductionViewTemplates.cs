@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Core;
+using P = Tessaryn.PlaceholderPalette;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The game views of the production buildings: the placeholder model of the kind with a broken look laid over it
+/// until activation, a turning wheel as the working animation, and the panels floating over the building (the
+/// recovery panel, then the production panel, the capacity label and the shortage, input and oil signs).
+/// </summary>
+public static class ProductionViewTemplates
+{
+    private const float _PANEL_HEIGHT = 2.5f;
+    private const float _BAR_WIDTH = 1.8f;
+    private static readonly Color _panelBack = new(0.12f, 0.15f, 0.20f);
+    private static readonly Color _button = new(0.20f, 0.62f, 0.30f);
+    private static readonly Color _speedup = new(0.25f, 0.45f, 0.85f);
+
+    private static readonly string[] _mines = { "SawmillItem", "CoalMineItem", "OilDerrickItem", "FoundryItem", "UraniumMineItem" };
+    private static readonly string[] _processing = { "GearFactoryItem", "AtomGenerationItem" };
+    private static readonly string[] _plants = { "WindGenerationItem", "ThermalGenerationItem" };
+
+    /// <summary>Whether the template name is a production building's.</summary>
+    public static bool Handles(string templateName) =>
+        Array.IndexOf(_mines, templateName) >= 0 || Array.IndexOf(_processing, templateName) >= 0 || Array.IndexOf(_plants, templateName) >= 0;
+
+    public static void Build(Node root, IPlaceholderModels models, string templateName, Action<ItemPlaceholderView> configure)
+    {
+        ProductionItemView view = Array.IndexOf(_mines, templateName) >= 0 ? root.Add<MiningResourceProductionItemView>()
+            : Array.IndexOf(_plants, templateName) >= 0 ? root.Add<EnergyProductionItemView>()
+            : root.Add<ResourceProductionItemView>();
+        configure(view);
+        view.DiggingPanel = IceTemplates.BuildDiggingPanel(root, models);
+
+        var broken = root.AddChild("SkinOld");
+        models.AddShape(broken, PlaceholderShape.Cube, new Vector3(-0.8f, 1.3f, -0.9f), new Vector3(1.6f, 0.12f, 0.2f), P.DarkWood, "Plank");
+        models.AddShape(broken, PlaceholderShape.Cube, new Vector3(0.6f, 1.25f, -0.9f), new Vector3(1.2f, 0.12f, 0.2f), P.DarkWood, "Plank");
+        models.AddShape(broken, PlaceholderShape.Cube, new Vector3(0f, 0.05f, -1.6f), new Vector3(2.6f, 0.1f, 0.6f), P.Rock, "Rubble");
+        view.SkinOld = broken;
+
+        var skin = root.AddChild("Skin");
+        var wheel = skin.AddChild("Wheel");
+        wheel.LocalPosition = new Vector3(-1.1f, 0.9f, -1.25f);
+        models.AddShape(wheel, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.12f), P.Gold, "Spoke");
+        models.AddShape(wheel, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.12f, 0.9f, 0.12f), P.Gold, "Spoke");
+        view.Skin = skin;
+        view.Animator = AddWorkingAnimator(skin, wheel);
+
+        var repair = root.AddChild("RepairWorker");
+        models.AddShape(repair, PlaceholderShape.Cylinder, new Vector3(1.6f, 0f, -1.6f), new Vector3(0.35f, 0.7f, 0.35f), P.WorkerCoat, "Body");
+        models.AddShape(repair, PlaceholderShape.Sphere, new Vector3(1.6f, 0.85f, -1.6f), new Vector3(0.3f), P.Skin, "Head");
+        repair.SetActive(false);
+        view.RepairWorker = repair;
+
+        BuildRecoveryPanel(root, models, view);
+        if (view is ResourceProductionItemView resource) BuildProductionPanel(root, models, resource);
+        if (view is MiningResourceProductionItemView mine)
+        {
+            mine.CapacityLabel = models.AddLabel(root, string.Empty, new Vector3(0f, _PANEL_HEIGHT - 0.55f, -1.2f), 0.28f, P.Label, "CapacityLabel");
+            mine.CapacityLabel.SetActive(false);
+        }
+    }
+
+    // The wheel turns while "IsWorking" holds, at the speed of "WorkingSpeed".
+    private static AnimationDriver AddWorkingAnimator(Node skin, Node wheel)
+    {
+        var graph = new AnimGraph { DefaultState = "Idle" };
+        graph.Parameters.Add(new AnimParameter(ProductionItemView.IS_WORKING, AnimParameterKind.Bool));
+        graph.Parameters.Add(new AnimParameter(ProductionItemView.WORKING_SPEED, AnimParameterKind.Float, 1f));
+        graph.States.Add(new AnimState("Idle"));
+        graph.States.Add(new AnimState("Working") { Length = 2f, Loop = true, Pose = (_, t) => wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * MathF.Tau) });
+        graph.Transitions.Add(new AnimTransition("Idle", "Working", new[] { AnimCondition.If(ProductionItemView.IS_WORKING) }));
+        graph.Transitions.Add(new AnimTransition("Working", "Idle", new[] { AnimCondition.IfNot(ProductionItemView.IS_WORKING) }));
+        return skin.Add<AnimationDriver>(a => a.Graph = graph);
+    }
+
+    private static Node Bar(Node parent, IPlaceholderModels models, Color fillColor, out Node pivot)
+    {
+        models.AddShape(parent, PlaceholderShape.Cube, Vector3.Zero, new Vector3(_BAR_WIDTH + 0.08f, 0.05f, 0.26f), _panelBack, "Back");
+        pivot = parent.AddChild("FillPivot");
+        pivot.LocalPosition = new Vector3(-_BAR_WIDTH / 2f, 0.03f, 0f);
+        return models.AddShape(pivot, PlaceholderShape.Cube, new Vector3(_BAR_WIDTH / 2f, 0f, 0f), new Vector3(_BAR_WIDTH, 0.04f, 0.18f), fillColor, "Fill");
+    }
+
+    private static BoardPanelButton Button(Node parent, IPlaceholderModels models, string name, Vector3 at, Vector3 size, Color color, string text, out Node label)
+    {
+        var node = parent.AddChild(name);
+        node.LocalPosition = at;
+        models.AddShape(node, PlaceholderShape.Cube, Vector3.Zero, size, color, "Plate");
+        label = models.AddLabel(node, text, new Vector3(0f, size.Y + 0.05f, 0f), 0.3f, P.SnowLight, "Text");
+        models.AddCollider(node, new Vector3(0f, size.Y / 2f, 0f), new Vector3(size.X, MathF.Max(size.Y, 0.6f), size.Z + 0.4f));
+        return node.Add<BoardPanelButton>();
+    }
+
+    private static void BuildRecoveryPanel(Node root, IPlaceholderModels models, DiggableBuildingItemView view)
+    {
+        var panel = root.AddChild("RecoverPanel");
+        panel.LocalPosition = new Vector3(0f, _PANEL_HEIGHT, -1.1f);
+        var bar = panel.AddChild("Progress");
+        Bar(bar, models, P.Arrow, out var pivot);
+        view.ProgressFill = pivot;
+        view.TimeText = models.AddLabel(panel, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "TimeText");
+        view.WorkerSlotText = models.AddLabel(panel, "0/1", new Vector3(-_BAR_WIDTH / 2f - 0.35f, 0.05f, 0f), 0.28f, P.Label, "WorkerSlot");
+        view.SpeedupButton = Button(panel, models, "SpeedupButton", new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), new Vector3(0.6f, 0.12f, 0.4f), _speedup, "GEMS", out var speedupText);
+        view.SpeedupIconText = speedupText;
+        view.SpeedupButton.Node.SetActive(false);
+        view.ActivateButton = Button(panel, models, "ActivateButton", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), _button, "ACTIVATE", out var activateText);
+        view.ActivateText = activateText;
+        view.ActivateButton.Node.SetActive(false);
+        panel.SetActive(false);
+        view.Panel = panel;
+    }
+
+    private static void BuildProductionPanel(Node root, IPlaceholderModels models, ResourceProductionItemView view)
+    {
+        var panel = root.AddChild("ProductionPanel");
+        panel.LocalPosition = new Vector3(0f, _PANEL_HEIGHT, -1.1f);
+        var bar = panel.AddChild("Cycle");
+        Bar(bar, models, P.Gold, out var pivot);
+        view.CycleFill = pivot;
+        view.LevelText = models.AddLabel(panel, "LVL1", new Vector3(-_BAR_WIDTH / 2f - 0.4f, 0.05f, 0f), 0.26f, P.Label, "LevelText");
+        view.YieldText = models.AddLabel(panel, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "YieldText");
+        view.CollectButton = Button(panel, models, "CollectButton", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), P.Gold, "COLLECT", out var collectText);
+        view.CollectText = collectText;
+        view.CollectButton.Node.SetActive(false);
+        panel.SetActive(false);
+        view.ActivatedPanel = panel;
+        view.PivotCenter = root.AddChild("Center");
+        view.EnergyOverridePanel = models.AddLabel(root, "NO POWER", new Vector3(0f, _PANEL_HEIGHT + 0.4f, -1.1f), 0.34f, P.Cross, "EnergyOverridePanel");
+        view.EnergyOverridePanel.SetActive(false);
+        view.NotEnoughResourcesPanel = models.AddLabel(root, "NOT ENOUGH", new Vector3(0f, _PANEL_HEIGHT + 0.75f, -1.1f), 0.3f, P.Cross, "NotEnoughResourcesPanel");
+        view.NotEnoughResourcesPanel.SetActive(false);
+        var buff = root.AddChild("BuffPanel");
+        buff.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 0.6f, _PANEL_HEIGHT, -1.1f);
+        view.BuffText = models.AddLabel(buff, "OIL", Vector3.Zero, 0.26f, P.Oil, "BuffText");
+        buff.SetActive(false);
+        view.BuffPanel = buff;
+    }
+}

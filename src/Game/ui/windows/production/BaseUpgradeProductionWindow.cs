@@ -1,0 +1,240 @@
+using System.Numerics;
+using Core;
+using Engine;
+using Engine.Core;
+using Engine.Text;
+using Engine.Ui;
+using Tessaryn;
+
+namespace Logic;
+
+/// <summary>
+/// The upgrade window of an activated production building, over a board that stays usable: the building's name and
+/// level, the progress of the steps within the level, the price of the next step (each entry red when it is not
+/// in stock) and the upgrade button, which charges the price once and adds the step. At the maximum level the
+/// kind's max-level view shows instead.
+/// </summary>
+public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
+{
+    public const string RESOURCE_VIEW_PATH = "UI/UpdateProductionElements/ResourceView";
+
+    protected static readonly Color DarkBlue = new(0.1f, 0.2f, 0.45f);
+    protected static readonly Color WarningRed = new(0.85f, 0.15f, 0.12f);
+
+    protected static readonly Vector2 PanelSize = new(1600f, 1150f);
+
+    private readonly List<ResourceView> _resourceViews = new();
+    private readonly Action<long> _onResourceAmountChanged;
+    private ProductionItem? _productionItem;
+    private Action? _closedCallback;
+    private Dictionary<LevelResource, long>? _customUpgradePrice;
+    private bool _subscribed;
+
+    protected BaseUpgradeProductionWindow() => _onResourceAmountChanged = _ => UpdateView();
+
+    internal UiText? NameText { get; set; }
+    internal UiText? LevelText { get; set; }
+    internal UiText? ProductivityText { get; set; }
+    internal UiText? GainProductivityUpgradeText { get; set; }
+    internal UiImage? ServingVolumeFill { get; set; }
+    internal UiPushButton? UpgradeButton { get; set; }
+    internal Node? ResourceViewParent { get; set; }
+    internal Node? ProductionView { get; set; }
+    internal Node? MaxLevelView { get; set; }
+    internal UiText? MaxLevelText { get; set; }
+
+    public ProductionItem? ProductionItem => _productionItem;
+
+    /// <summary>The step progress within the level, 0 to 1.</summary>
+    public float ServingVolume { get; private set; }
+
+    public IReadOnlyList<ResourceView> ResourceViews => _resourceViews;
+
+    public bool IsUpgradeInteractable => UpgradeButton?.Interactable ?? false;
+
+    /// <summary>A one-time price that replaces the building's own (a lesson sets it).</summary>
+    public void SetCustomUpgradePrice(Dictionary<LevelResource, long> price)
+    {
+        _customUpgradePrice = price;
+        UpdateView();
+    }
+
+    protected Dictionary<LevelResource, long> CurrentPrice => _customUpgradePrice ?? _productionItem!.GetUpdatePrice();
+
+    protected internal override void OnOpenStarted()
+    {
+        base.OnOpenStarted();
+        OpenWindowAnimation = new UpdateProductionShowWindowAnimation();
+        CloseWindowAnimation = new UpdateProductionHideWindowAnimation();
+        if (UpgradeButton != null)
+        {
+            UpgradeButton.Clicked -= Upgrade;
+            UpgradeButton.Clicked += Upgrade;
+        }
+        var arguments = Arguments as BaseUpdateProductionWindowArgs;
+        _closedCallback = arguments?.ClosedCallback;
+        _productionItem = arguments?.ProductionItem;
+        if (_productionItem == null) return;
+        if (_productionItem.IsMaxLevel)
+        {
+            UpdateView();
+            return;
+        }
+        foreach (var property in ResourceService.GetProperties()) property.OnValueChangedEvent += _onResourceAmountChanged;
+        _subscribed = true;
+    }
+
+    protected internal override void OnCloseStarted()
+    {
+        base.OnCloseStarted();
+        if (_subscribed)
+            foreach (var property in ResourceService.GetProperties()) property.OnValueChangedEvent -= _onResourceAmountChanged;
+        _subscribed = false;
+        var callback = _closedCallback;
+        _closedCallback = null;
+        callback?.Invoke();
+    }
+
+    protected override void UpdateLocalizations()
+    {
+        base.UpdateLocalizations();
+        if (TextOf(UpgradeButton) is { } label) label.Text = Localization.GetString(LocalizationKey.K_UPGRADE);
+    }
+
+    /// <summary>Name, level, step progress and, below the maximum, the price and the upgrade button's state.</summary>
+    public virtual void UpdateView()
+    {
+        var item = _productionItem;
+        if (item == null) return;
+        if (NameText != null) NameText.Text = item.ProductionData.Name ?? string.Empty;
+        if (LevelText != null)
+            LevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", Localization.GetString(LocalizationKey.K_LVL), item.CurrentLevel + 1);
+        // A level of a single step has nothing to fill: its bar shows full.
+        var steps = item.LevelStepsCount;
+        ServingVolume = steps <= 1 ? 1f : (float)item.CurrentStep / (steps - 1);
+        if (ServingVolumeFill != null) ServingVolumeFill.FillAmount = ServingVolume;
+        if (item.IsMaxLevel)
+        {
+            ShowMaxView();
+            return;
+        }
+        ProductionView?.SetActive(true);
+        MaxLevelView?.SetActive(false);
+        var price = CurrentPrice;
+        var i = 0;
+        foreach (var (resource, amount) in price)
+        {
+            // Views are made on demand: a step may add a resource to a price that had only coins.
+            if (i >= _resourceViews.Count) _resourceViews.Add(CreateResourceView());
+            _resourceViews[i].UpdateView(resource, amount, ResourceService.ContainsResource(resource, amount) ? DarkBlue : WarningRed);
+            i++;
+        }
+        for (; i < _resourceViews.Count; i++) _resourceViews[i].Node.SetActive(false);
+        if (UpgradeButton != null) UpgradeButton.Interactable = ResourceService.ContainsResources(price);
+    }
+
+    public abstract void ShowMaxView();
+
+    /// <summary>The upgrade button: pays the price once, drops a one-time price and adds the step.</summary>
+    public void Upgrade()
+    {
+        var item = _productionItem;
+        if (item == null || item.IsMaxLevel) return;
+        var price = CurrentPrice;
+        if (!ResourceService.ContainsResources(price)) return;
+        ResourceService.DecrementValues(price);
+        _customUpgradePrice = null;
+        item.AddStep();
+        UpdateView();
+    }
+
+    private ResourceView CreateResourceView()
+    {
+        var parent = ResourceViewParent ?? Node;
+        var index = parent.Children.Count;
+        var node = Host.Instantiate(ResourceView.Template, parent);
+        node.Get<UiRect>()!.AnchoredPosition = new Vector2(-260f + 520f * index, 0f);
+        return node.Get<ResourceView>()!;
+    }
+
+    // ---------------------------------------------------------------- animations
+
+    /// <summary>How far the panel slides: from below the window's lower edge.</summary>
+    private static readonly Vector2 _showPositionDelta = new(0f, PanelSize.Y + 200f);
+
+    private const float _HIDE_DURATION = 0.5f;
+
+    private static Engine.Tweens.Tween? Slide(Window window, bool show, Action<Window> onAnimationComplete)
+    {
+        if ((window as BaseVellomirWindow)?.ContentContainer is not { } panel)
+        {
+            onAnimationComplete(window);
+            return null;
+        }
+        var start = panel.AnchoredPosition;
+        var from = show ? start - _showPositionDelta : start;
+        var to = show ? start : start - _showPositionDelta;
+        panel.AnchoredPosition = from;
+        return window.Node.Host.Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, to, _HIDE_DURATION)
+            .SetEase(Engine.Tweens.Ease.InOutCirc).SetOwner(window).OnDone(() => onAnimationComplete(window));
+    }
+
+    /// <summary>The panel slides up from the lower edge in half a second.</summary>
+    public sealed class UpdateProductionShowWindowAnimation : WindowAnimation
+    {
+        private Engine.Tweens.Tween? _tween;
+
+        public override void Animate(Window window, Action<Window> onAnimationComplete) => _tween = Slide(window, true, onAnimationComplete);
+
+        public override void Stop()
+        {
+            _tween?.Kill();
+            _tween = null;
+        }
+    }
+
+    /// <summary>The panel slides back down in half a second.</summary>
+    public sealed class UpdateProductionHideWindowAnimation : WindowAnimation
+    {
+        private Engine.Tweens.Tween? _tween;
+
+        public override void Animate(Window window, Action<Window> onAnimationComplete) => _tween = Slide(window, false, onAnimationComplete);
+
+        public override void Stop()
+        {
+            _tween?.Kill();
+            _tween = null;
+        }
+    }
+
+    // ---------------------------------------------------------------- template
+
+    /// <summary>The shared layout: the panel at the lower edge, the name and level, the step bar, the figures, the price and the button.</summary>
+    protected static UiRect BuildBase(Node root, BaseUpgradeProductionWindow window)
+    {
+        var content = WindowLook.Frame(root, window, PanelSize);
+        content.AnchoredPosition = new Vector2(0f, -2732f / 2f + PanelSize.Y / 2f + 60f);
+        var node = content.Node;
+        window.NameText = WindowLook.Text(node, "NameText", new Vector2(1000f, 120f), new Vector2(0f, 360f), WindowLook.HEADER_SIZE, WindowLook.Ink);
+        window.LevelText = WindowLook.Text(node, "LevelText", new Vector2(500f, 100f), new Vector2(0f, 250f), WindowLook.BODY_SIZE, WindowLook.Ink);
+        var bar = WindowLook.Rect(node, "ServingVolumeSlider", new Vector2(1000f, 50f), new Vector2(0f, 160f));
+        WindowLook.Solid(bar.Node, WindowLook.Frost);
+        var fill = WindowLook.Stretch(bar.Node, "Fill").Node.Add<UiImage>();
+        fill.Color = WindowLook.Primary;
+        fill.Kind = ImageKind.Filled;
+        fill.Fill = FillMethod.Horizontal;
+        window.ServingVolumeFill = fill;
+        var production = WindowLook.Rect(node, "ProductionView", new Vector2(1500f, 260f), new Vector2(0f, 0f)).Node;
+        window.ProductionView = production;
+        window.ProductivityText = WindowLook.Text(production, "ProductivityText", new Vector2(500f, 110f), new Vector2(-300f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink);
+        window.GainProductivityUpgradeText = WindowLook.Text(production, "GainProductivityUpgradeText", new Vector2(500f, 110f), new Vector2(300f, 60f), WindowLook.BODY_SIZE, WindowLook.Primary);
+        WindowLook.Text(production, "Arrow", new Vector2(120f, 110f), new Vector2(0f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink, ">");
+        var max = WindowLook.Rect(node, "MaxLevelView", new Vector2(1500f, 260f), new Vector2(0f, 0f)).Node;
+        window.MaxLevelView = max;
+        window.MaxLevelText = WindowLook.Text(max, "ProductionLabel", new Vector2(1200f, 120f), Vector2.Zero, WindowLook.BODY_SIZE, WindowLook.Ink);
+        max.SetActive(false);
+        window.ResourceViewParent = WindowLook.Rect(node, "ResourceViews", new Vector2(1100f, 130f), new Vector2(0f, -250f)).Node;
+        window.UpgradeButton = WindowLook.Button(node, "UpgradeButton", new Vector2(0f, -440f), WindowLook.Primary, "UPGRADE", new Vector2(700f, 170f));
+        return content;
+    }
+}

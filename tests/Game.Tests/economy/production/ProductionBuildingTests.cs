@@ -1,0 +1,257 @@
+using Core;
+using Engine.Logging;
+using Game.Tests.board;
+using Game.Tests.Support;
+using Logic;
+using Tessaryn;
+
+namespace Game.Tests.economy.production;
+
+/// <summary>The sawmill's life on the first level with the shipped balance: recovery, activation, cycles, catch-up, energy, upgrades.</summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class ProductionBuildingTests
+{
+    [Fact]
+    public void A_worker_recovers_the_sawmill_in_the_configured_time_and_activation_pays_coins_and_lets_the_worker_out()
+    {
+        using var game = ProductionGame.Start();
+        var sawmill = game.Sawmill;
+        Assert.True(sawmill.IsDigFinished);
+        Assert.False(sawmill.IsActivated);
+
+        // Time without a worker counts nothing.
+        game.Workers.CatchUp(20);
+        Assert.Equal(0f, sawmill.CurrentSpentTimeToRecover);
+
+        var worker = game.PutWorkerIn();
+        Assert.Same(worker, sawmill.Worker);
+        Assert.Equal(Worker.WorkerState.Producing, worker.State);
+        Assert.Equal("4:2", sawmill.HolderId);
+
+        var finished = 0;
+        sawmill.OnRecoverFinished += () => finished++;
+        game.Workers.Frames(44, 1f);
+        Assert.False(sawmill.IsRecoverFinished);
+        sawmill.Activate();   // too early: nothing happens
+        Assert.False(sawmill.IsActivated);
+
+        // A long step ends the recovery at exactly its time, once.
+        game.Workers.CatchUp(200);
+        Assert.Equal(ProductionGame.RECOVERY, sawmill.CurrentSpentTimeToRecover);
+        Assert.Equal(1, finished);
+
+        var coins = ProductionGame.Coins;
+        sawmill.Activate();
+        game.Workers.Game.Step();
+
+        Assert.True(sawmill.IsActivated);
+        Assert.Null(sawmill.Worker);
+        Assert.NotEqual(Worker.WorkerState.Producing, worker.State);
+        // "balance_recover_building" pays the sawmill 40 to 70 coins; blueprints only from level 4 on.
+        Assert.InRange(ProductionGame.Coins - coins, 40, 70);
+        Assert.Contains(game.Workers.Lines, l => l.Contains("[ProductionItemRecover] The reward window cannot open, so the activation rewards of", StringComparison.Ordinal)
+            && !l.Contains("BLUEPRINTS", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_manual_sawmill_produces_the_tables_five_wood_a_cycle_and_waits_for_its_collect_button()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
+        var sawmill = game.Sawmill;
+        Assert.True(sawmill.IsActivated);
+        Assert.True(sawmill.IsElectrified);
+        var completed = 0;
+        sawmill.OnProductionCompleted += () => completed++;
+
+        game.Workers.Frames(99, 0.1f);   // 9.9 s
+        Assert.Equal(0, completed);
+        game.Workers.Frames(2, 0.1f);
+        Assert.Equal(1, completed);
+        Assert.True(sawmill.IsReady);
+        Assert.Equal(ProductionGame.CYCLE, sawmill.CurrentTimeGenerateProduction);
+
+        // A manual building waits: more time credits nothing.
+        game.Workers.CatchUp(500);
+        Assert.Equal(0, ProductionGame.Wood);
+        Assert.Equal(1, completed);
+
+        sawmill.Collect();
+        Assert.Equal(5, ProductionGame.Wood);
+        game.Workers.Frames(101, 0.1f);
+        sawmill.Collect();
+        Assert.Equal(10, ProductionGame.Wood);
+    }
+
+    [Fact]
+    public void Thirty_days_away_give_the_wood_of_thirty_days_of_cycles_capped_by_the_deposit()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 1, automated: true, capacity: 1000));
+        game.AllowAutomation();
+        var sawmill = game.Sawmill;
+        Assert.True(sawmill.IsAutomated);
+
+        game.Workers.CatchUp(30 * 24 * 3600.0);
+
+        Assert.Equal(1000, ProductionGame.Wood);
+        Assert.Equal(0, sawmill.AvailableCapacity);
+        // Exhausted: it no longer draws energy and starts no cycle.
+        game.Workers.CatchUp(3600);
+        Assert.Equal(1000, ProductionGame.Wood);
+        Assert.Equal(0, game.Energy.SpendValue);
+    }
+
+    [Fact]
+    public void Live_frames_and_one_catch_up_of_the_same_span_credit_the_same_wood_up_to_the_same_exhaustion()
+    {
+        long Run(bool live, long capacity)
+        {
+            using var game = ProductionGame.Start(ProductionGame.Working(level: 1, automated: true, capacity: capacity));
+            game.AllowAutomation();
+            if (live) game.Workers.Frames(2000, 0.5f);
+            else game.Workers.CatchUp(1000);
+            return ProductionGame.Wood;
+        }
+
+        // Level 2 makes 9 wood a cycle: 100 cycles in 1000 s.
+        Assert.Equal(900, Run(live: false, capacity: 100_000));
+        Assert.Equal(Run(live: true, capacity: 100_000), Run(live: false, capacity: 100_000));
+        Assert.Equal(250, Run(live: false, capacity: 250));
+        Assert.Equal(250, Run(live: true, capacity: 250));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sawmill_short_of_energy_stops_live_and_away_alike_and_a_power_plant_starts_it(bool withPlant)
+    {
+        // Level 3 of the sawmill draws 2 energy; an activated wind turbine supplies 6.
+        using var game = ProductionGame.Start(level =>
+        {
+            ProductionGame.Working(level: 2)(level);
+            if (withPlant)
+            {
+                level.With(ProductionGame.WIND_TURBINE, 4, 5);
+                level.BoardItemsData[^1].CustomData[ProductionItemRecover.ALREADY_ACTIVATED_PROPERTY] = true;
+            }
+        });
+        var sawmill = game.Sawmill;
+        Assert.Equal(2, game.Energy.SpendValue);
+        Assert.Equal(withPlant, sawmill.IsElectrified);
+
+        var before = sawmill.CurrentTimeGenerateProduction;
+        game.Workers.Frames(50, 0.1f);
+        Assert.Equal(withPlant ? 5f : 0f, sawmill.CurrentTimeGenerateProduction - before, 3);
+
+        // Level 3 makes 16 wood a cycle; automation is off, so one cycle waits to be collected.
+        game.Workers.CatchUp(3600);
+        sawmill.Collect();
+        Assert.Equal(withPlant ? 16 : 0, ProductionGame.Wood);
+    }
+
+    [Fact]
+    public void An_upgrade_from_the_window_charges_the_listed_price_once_and_raises_the_output()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
+        var sawmill = game.Sawmill;
+        // Level 1 step 2 costs 40 coins and 10 wood and makes 6 wood a cycle.
+        Assert.Equal(new Dictionary<LevelResource, long> { [LevelResource.Coin] = 40, [LevelResource.Wood] = 10 }, sawmill.GetUpdatePrice());
+        ResourceService.IncrementValue(LevelResource.Wood, 15);
+        var coins = ProductionGame.Coins;
+        if (coins < 40) ResourceService.IncrementValue(LevelResource.Coin, 40 - coins);
+        coins = ProductionGame.Coins;
+
+        sawmill.OnClick();
+        game.Workers.Game.Headless.RunUntil(() => game.Workers.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<UpgradeResourceProductionWindow>() != null, 120);
+        var window = game.Workers.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<UpgradeResourceProductionWindow>()!;
+        Assert.True(window.IsUpgradeInteractable);
+        Assert.Equal(new[] { (LevelResource.Coin, 40L), (LevelResource.Wood, 10L) }, window.ResourceViews.Select(v => (v.Resource, v.Amount)));
+
+        window.Upgrade();
+
+        Assert.Equal(coins - 40, ProductionGame.Coins);
+        Assert.Equal(5, ProductionGame.Wood);
+        Assert.Equal((0, 1), (sawmill.CurrentLevel, sawmill.CurrentStep));
+        Assert.Equal(6, sawmill.GetCurrentOutput());
+        // The next step (60 coins, 14 wood) is not in stock: the button refuses and nothing more is charged.
+        Assert.False(window.IsUpgradeInteractable);
+        window.Upgrade();
+        Assert.Equal(5, ProductionGame.Wood);
+        Assert.Equal(1, sawmill.CurrentStep);
+    }
+
+    [Fact]
+    public void A_gem_speed_up_of_the_recovery_charges_the_rounded_up_tenth_of_the_seconds_left_only_when_it_finishes()
+    {
+        using var game = ProductionGame.Start();
+        var sawmill = game.Sawmill;
+        var speedups = game.Workers.Scene.Resolve<SpeedupService>();
+        var gems = game.Workers.Scene.Resolve<PlayerProfileManager>().GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_GEMS)!;
+        gems.Value = 100;
+
+        // No worker: the recovery cannot finish, so nothing is spent.
+        Assert.False(speedups.TrySpeedupByGems(sawmill));
+        Assert.Equal(100, gems.Value);
+
+        game.PutWorkerIn();
+        game.Workers.Frames(4, 1f);   // 41 s left: ceil(4.1) = 5 gems
+        Assert.Equal(5, speedups.GetSpeedUpPrice(sawmill));
+        Assert.True(speedups.TrySpeedupByGems(sawmill));
+        Assert.Equal(95, gems.Value);
+        Assert.True(sawmill.IsRecoverFinished);
+        Assert.Equal(0f, sawmill.RemainsTime);
+    }
+
+    [Fact]
+    public void A_recovery_and_a_running_cycle_survive_a_restart()
+    {
+        using var game = ProductionGame.Start();
+        game.PutWorkerIn();
+        game.Workers.Frames(20, 1f);
+        var spent = game.Sawmill.CurrentSpentTimeToRecover;
+        Assert.InRange(spent, 20f, 21f);
+
+        game.Restart();
+
+        var sawmill = game.Sawmill;
+        Assert.False(sawmill.IsActivated);
+        Assert.NotNull(sawmill.Worker);
+        Assert.True(sawmill.CurrentSpentTimeToRecover >= spent);
+        game.Workers.CatchUp(60);
+        Assert.True(sawmill.IsRecoverFinished);
+        sawmill.Activate();
+        game.Workers.Frames(5, 1f);
+
+        game.Restart();
+
+        Assert.True(game.Sawmill.IsActivated);
+        Assert.True(game.Sawmill.CurrentTimeGenerateProduction >= 5f);
+        Assert.Equal(5, game.Sawmill.OutputResourceCount);
+    }
+
+    [Theory]
+    [InlineData(-5.0)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_damaged_saved_recovery_time_counts_as_none_and_the_recovery_still_ends(double saved)
+    {
+        using var game = ProductionGame.Start(level => ProductionGame.SawmillData(level)[ProductionItemRecover.CURRENT_SPENT_TIME_KEY] = saved);
+        var sawmill = game.Sawmill;
+        Assert.Equal(0f, sawmill.CurrentSpentTimeToRecover);
+
+        game.PutWorkerIn();
+        game.Workers.CatchUp(100);
+        Assert.True(sawmill.IsRecoverFinished);
+    }
+
+    [Fact]
+    public void A_saved_level_above_the_tables_maximum_is_clamped_with_a_warning()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 9));
+        var sawmill = game.Sawmill;
+
+        // The shipped sawmill has five levels (stored 0 to 4).
+        Assert.Equal(4, sawmill.CurrentLevel);
+        Assert.True(sawmill.IsMaxLevel);
+        Assert.Contains(game.Workers.Game.Capture.At(LogLevel.Warning), l => l.Contains("the saved level 10 is above the table's maximum 5", StringComparison.Ordinal));
+    }
+}

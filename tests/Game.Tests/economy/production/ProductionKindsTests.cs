@@ -1,0 +1,202 @@
+using Core;
+using Game.Tests.board;
+using Game.Tests.Support;
+using Logic;
+using Tessaryn;
+
+namespace Game.Tests.economy.production;
+
+/// <summary>
+/// The building kinds beyond the plain sawmill, with the shipped balance: a gear factory's inputs, machine oil, a
+/// power plant's supply, the steps and levels of an upgrade, and the views' panels.
+/// </summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class ProductionKindsTests
+{
+    private const string GEAR_FACTORY = "napTWZFL";
+    private const string MACHINE_OIL = "34jBY2Jw";
+
+    private static Action<LevelData> WithActivated(string uid, int x, int y, int level = 0, bool automated = false) => data =>
+    {
+        data.With(uid, x, y);
+        var custom = data.BoardItemsData[^1].CustomData;
+        custom[ProductionItemRecover.ALREADY_ACTIVATED_PROPERTY] = true;
+        custom[ProductionItem.PRODUCTION_ITEM_DATA_KEY] = new Dictionary<string, object?> { ["level"] = level, ["isAutomated"] = automated };
+    };
+
+    private static T At<T>(int x, int y) where T : class => (T)(object)GameBoard.GetCell(x, y, 0)!.Item!;
+
+    [Fact]
+    public void An_automated_gear_factory_takes_its_iron_cycle_by_cycle_and_stops_short_of_a_cycles_worth()
+    {
+        // Gear factory level 2 (stored 1): 8 iron a cycle for 4 gears in 20 s, drawing 6 energy; the wind turbine supplies 6.
+        using var game = ProductionGame.Start(level =>
+        {
+            WithActivated(GEAR_FACTORY, 4, 5, level: 1, automated: true)(level);
+            WithActivated(ProductionGame.WIND_TURBINE, 7, 5)(level);
+        });
+        game.Workers.Scene.Resolve<TechnologySystem>().GetPerk(TechnologySystem.PerkId.PartsProduction).ForceIncrementLevel(1);
+        var factory = At<GearFactoryItem>(4, 5);
+        Assert.True(factory.IsAutomated);
+        Assert.True(factory.IsElectrified);
+        Assert.Equal(new Dictionary<LevelResource, long> { [LevelResource.Iron] = 8 }, factory.InputResources);
+        var gathered = new List<Dictionary<string, long>>();
+        factory.OnResourceGathered += gathered.Add;
+
+        // Short of iron: nothing starts, nothing is taken.
+        game.Workers.Frames(10, 1f);
+        Assert.Empty(gathered);
+        Assert.Equal(0f, factory.CurrentTimeGenerateProduction);
+
+        ResourceService.IncrementValue(LevelResource.Iron, 20);
+        game.Workers.Frames(1, 0.5f);
+        Assert.Equal(12, ResourceService.GetValue(LevelResource.Iron));
+
+        // Four whole cycles away: two more cycles' worth is not in stock, one is.
+        game.Workers.CatchUp(80);
+        Assert.Equal(4, ResourceService.GetValue(LevelResource.Iron));
+        Assert.Equal(8, ResourceService.GetValue(LevelResource.Gear));
+        Assert.Equal(2, gathered.Count);
+        Assert.Equal(8, gathered[1]["Iron"]);
+    }
+
+    [Fact]
+    public void Machine_oil_divides_the_oiled_time_by_the_booster_and_ends_inside_a_long_step()
+    {
+        // The machine-oil perk starts at 0.75 and its duration perk at 30 s.
+        using var game = ProductionGame.Start(level =>
+        {
+            ProductionGame.Working(level: 0)(level);
+            level.With(MACHINE_OIL, 8, 1);
+        });
+        var sawmill = game.Sawmill;
+        var oil = At<MachineOilItem>(8, 1);
+        var expired = 0;
+        sawmill.OnBuffExpired += () => expired++;
+
+        Assert.True(sawmill.TryReceiveItem(oil));
+        Assert.Equal(30f, sawmill.OilLeftTime);
+        var view = (ResourceProductionItemView)sawmill.View!;
+        Assert.True(view.IsBuffShown);
+        Assert.InRange(view.WorkingAnimationSpeed, 1.01f, 2f);
+        var start = sawmill.CurrentTimeGenerateProduction;
+
+        game.Workers.Frames(1, 3f);
+        Assert.Equal(start + 4f, sawmill.CurrentTimeGenerateProduction, 3);
+        Assert.Equal(27f, sawmill.OilLeftTime, 3);
+        Assert.Equal(0, expired);
+
+        // 27 s of oil count 36 s; the 3 s beyond count as they are: the 10 s cycle completes and waits.
+        game.Workers.Frames(1, 30f);
+        Assert.Equal(1, expired);
+        Assert.False(sawmill.HasOil);
+        Assert.False(view.IsBuffShown);
+        Assert.Equal(1f, view.WorkingAnimationSpeed);
+        Assert.True(sawmill.IsReady);
+    }
+
+    [Fact]
+    public void Oil_and_workers_are_refused_by_a_building_that_is_not_activated()
+    {
+        using var game = ProductionGame.Start(level => level.With(MACHINE_OIL, 8, 1));
+        Assert.False(game.Sawmill.TryReceiveItem(At<MachineOilItem>(8, 1)));
+        Assert.False(game.Sawmill.HasOil);
+    }
+
+    [Fact]
+    public void A_power_plant_supplies_its_output_from_activation_on_and_an_upgrade_raises_it_at_once()
+    {
+        // Wind turbine: 6 at level 1 step 1, 7 at step 2, 65 at its last step.
+        using var game = ProductionGame.Start(level => level.With(ProductionGame.WIND_TURBINE, 7, 5));
+        var turbine = At<WindGenerationItem>(7, 5);
+        turbine.SetDamage(turbine.TotalHealth + 1f);
+        Assert.Equal(0, turbine.ProductionProperty.GenericValue);
+        Assert.Equal(65, turbine.MaxProductionProperty.GenericValue);
+
+        turbine.SetTimeToRecover(0f);
+        turbine.Activate();
+        Assert.Equal(6, game.Energy.ProductionValue);
+
+        turbine.AddStep();
+        Assert.Equal(7, game.Energy.ProductionValue);
+        Assert.Equal(65, game.Energy.MaxEnergy);
+    }
+
+    [Fact]
+    public void Three_steps_lead_to_the_next_level_which_grants_its_first_steps_experience()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
+        var sawmill = game.Sawmill;
+        var experience = game.Workers.Scene.Resolve<ExperienceService>();
+        var spent = new List<Dictionary<string, long>>();
+        sawmill.OnResourcesSpendForUpgrade += spent.Add;
+        var before = experience.CurrentLevelExperienceAmount;
+
+        sawmill.AddStep();
+        sawmill.AddStep();
+        Assert.Equal((0, 2), (sawmill.CurrentLevel, sawmill.CurrentStep));
+        Assert.Equal(before, experience.CurrentLevelExperienceAmount);
+
+        sawmill.AddStep();
+        Assert.Equal((1, 0), (sawmill.CurrentLevel, sawmill.CurrentStep));
+        // Level 2 step 1 of the sawmill grants 12 experience; its output is 9.
+        Assert.Equal(before + 12, experience.CurrentLevelExperienceAmount);
+        Assert.Equal(9, sawmill.GetCurrentOutput());
+        // Each step reported the price of the step it bought: 40 coins and 10 wood, 60 and 14, 95 and 20.
+        Assert.Equal(new long[] { 10, 14, 20 }, spent.Select(s => s["Wood"]));
+        Assert.Equal(new long[] { 40, 60, 95 }, spent.Select(s => s["Coin"]));
+    }
+
+    [Fact]
+    public void The_recovery_panel_rounds_the_seconds_up_and_shows_the_activate_button_at_the_end()
+    {
+        using var game = ProductionGame.Start();
+        var sawmill = game.Sawmill;
+        var view = (DiggableBuildingItemView)sawmill.View!;
+        Assert.True(view.IsPanelShown);
+        Assert.False(view.IsSpeedupButtonShown);
+
+        game.PutWorkerIn();
+        Assert.True(view.IsSpeedupButtonShown);
+        sawmill.RecoverBuilding(15.5f);
+        Assert.Equal(30, view.SecondsShown);
+        sawmill.RecoverBuilding(16.1f);
+        Assert.Equal(29, view.SecondsShown);
+        Assert.False(view.IsAdIconShown);
+        Assert.False(view.IsActivateButtonShown);
+
+        sawmill.Speedup();
+        Assert.True(view.IsActivateButtonShown);
+        Assert.False(view.IsSpeedupButtonShown);
+        Assert.Same(view.ActivateButton!.Node, view.GetChildObject("activateButton"));
+        var error = Assert.Throws<InvalidOperationException>(() => view.GetChildObject("Chimney"));
+        Assert.Equal("Dont have child Chimney in item", error.Message);
+    }
+
+    [Fact]
+    public void The_mines_capacity_label_warns_below_a_tenth_and_says_exhausted_at_nothing()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0, capacity: 100));
+        var sawmill = game.Sawmill;
+        var view = (MiningResourceProductionItemView)sawmill.View!;
+        Assert.Equal("100/100", view.CapacityText);
+
+        // 5 wood a cycle: 19 cycles leave 5 of 100, below the tenth.
+        for (var i = 0; i < 19; i++)
+        {
+            game.Workers.Frames(1, 10f);
+            sawmill.Collect();
+        }
+        Assert.True(view.IsAlmostExhaustedShown);
+        Assert.Equal("5/100", view.CapacityText);
+
+        // The last cycle is taken with the collect button: the "+5" text floats up.
+        game.Workers.Frames(1, 10f);
+        Assert.True(view.IsCollectButtonShown);
+        ((IInputClickable)view.CollectButton!).OnClick();
+        Assert.False(view.IsCollectButtonShown);
+        Assert.True(view.IsExhaustedShown);
+        Assert.Equal(100, ProductionGame.Wood);
+        Assert.Equal("+5", view.LastPlusText);
+    }
+}
