@@ -10,11 +10,13 @@ public static class GameWindowTemplates
     {
         SettingsWindow.Template,
         SelectLanguageWindow.Template,
+        RewardWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
         foreach (var template in All) registry.Register(template.Path, () => template);
+        RewardBoxTemplates.Register(registry);
     }
 }
