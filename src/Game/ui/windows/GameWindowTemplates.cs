@@ -11,6 +11,8 @@ public static class GameWindowTemplates
         SettingsWindow.Template,
         SelectLanguageWindow.Template,
         RewardWindow.Template,
+        SpeedupWindow.Template,
+        RepairWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)

@@ -5,7 +5,6 @@ using Engine.Assets;
 using Engine.Composition;
 using Engine.Core;
 using Engine.Routines;
-using Engine.Text;
 using Engine.Tweens;
 using Engine.Ui;
 using Tessaryn;
@@ -326,14 +325,7 @@ public partial class RewardWindow : BaseVellomirWindow
         window.HeaderText = WindowLook.Text(content.Node, "Header", new Vector2(1500f, 160f), new Vector2(0f, 1100f),
             WindowLook.HEADER_SIZE, WindowLook.Frost);
 
-        var skipRect = WindowLook.Rect(content.Node, "SkipButton", WindowLook.ButtonSize, new Vector2(0f, -1120f));
-        WindowLook.Panel9(skipRect.Node, WindowLook.Primary);
-        var skipText = WindowLook.Stretch(skipRect.Node, "Text").Node.Add<UiText>();
-        skipText.FontSize = WindowLook.BUTTON_TEXT_SIZE;
-        skipText.Color = Color.White;
-        skipText.Align = TextAlign.MiddleCenter;
-        skipText.RaycastTarget = false;
-        window.SkipButton = skipRect.Node.Add<UIButton>();
+        window.SkipButton = UIButtonLook.Create(content.Node, "SkipButton", new Vector2(0f, -1120f), WindowLook.Primary, WindowLook.ButtonSize).Button;
 
         var close = WindowLook.Button(content.Node, "CloseButton", new Vector2(700f, 1250f), WindowLook.PanelEdge, "X", new Vector2(140f, 140f));
         close.Node.Get<UiImage>()!.Sprite = UiSprites.Disc(root.Host);
