@@ -35,7 +35,7 @@ public static class RewardBoxTemplates
 
     public static readonly Template BlueprintCardTemplate = new(BLUEPRINT_CARD_PATH, root => BuildCard(root, blueprint: true));
 
-    /// <summary>Every box template and both card templates.</summary>
+    /// <summary>Every box template, both card templates and the claim label.</summary>
     public static IReadOnlyList<Template> All { get; } = CreateAll();
 
     /// <summary>The template path of a visualization; a value outside the enumeration is a programming error.</summary>
@@ -76,7 +76,10 @@ public static class RewardBoxTemplates
             ("Box_06_Animation", P.TrainRed, P.Gold),
             ("Box_09_Animation", P.DarkMetal, P.Iron),
         };
-        var all = new List<Template> { new(RewardWindow.DEFAULT_BOX_RENDER_OBJECT, root => BuildBox(root, null)), RewardCardTemplate, BlueprintCardTemplate };
+        var all = new List<Template>
+        {
+            new(RewardWindow.DEFAULT_BOX_RENDER_OBJECT, root => BuildBox(root, null)), RewardCardTemplate, BlueprintCardTemplate, ClaimResourceView.Template,
+        };
         foreach (var (path, body, trim) in boxes) all.Add(new Template(path, root => BuildBox(root, (body, trim))));
         return all.ToArray();
     }
