@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Composition;
@@ -47,16 +48,22 @@ public class DynamiteItem : DraggableItem
     {
         ArgumentNullException.ThrowIfNull(diggableItem);
         var damage = Damage;
+        var anchor = diggableItem.AnchorCell;
         diggableItem.SetDamage(damage);
-        if (diggableItem.AnchorCell is { } anchor)
+        var splashed = 0;
+        if (anchor is not null)
         {
             var splash = SPLASH_SHARE * damage;
             foreach (var cell in GameBoard.IterateNearCells(anchor, withDiagonals: false))
             {
                 // A building over several of these cells takes its share for each; a neighbour already dug out takes none.
-                if (cell.Item is DiggableItem { IsDigFinished: false } neighbour) neighbour.SetDamage(splash);
+                if (cell.Item is not DiggableItem { IsDigFinished: false } neighbour) continue;
+                neighbour.SetDamage(splash);
+                splashed++;
             }
         }
+        Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[DynamiteItem] Blast on {0} at ({1}, {2}): {3} damage, {4} splashed",
+            diggableItem.GetType().Name, anchor?.X, anchor?.Y, damage, splashed));
         PlayBlast(diggableItem.IsDigFinished ? DestroyParticleTemplate : NonDestroyParticleTemplate, diggableItem.Node.Position);
         IsBlasted = true;
         DestroyBoardItem(true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Core;
 using Engine;
@@ -101,7 +102,10 @@ public partial class RewardWindow : BaseVellomirWindow
             skip.OnPressEvent += OnSkipButtonClicked;
             skip.SetActive(false);
         }
-        if (args.receiveRewardsInWindow) _receiveRewardsController.Receive(args.AllRewards(), null, args.isNonGameplayReward);
+        var rewards = args.AllRewards();
+        Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[RewardWindow] Opened: {0} rewards in {1} waves, box {2}",
+            rewards.Length, _waves.Count, _visualization));
+        if (args.receiveRewardsInWindow) _receiveRewardsController.Receive(rewards, null, args.isNonGameplayReward);
 
         BoxImage?.Node.SetActive(true);
         TapToContinueText?.Node.SetActive(false);

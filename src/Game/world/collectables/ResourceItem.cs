@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core;
 using Engine.Composition;
 using Logic;
@@ -63,7 +64,12 @@ public abstract class ResourceItem : CollectableItem
     {
         var resource = LevelResourceKey;
         var amount = RewardAmount;
-        void Credit() => ResourceService.IncrementValue(resource, amount);
+        var log = Host.Log;
+        void Credit()
+        {
+            ResourceService.IncrementValue(resource, amount);
+            log.Info(string.Format(CultureInfo.InvariantCulture, "[ResourceItem] Collected {0} {1}", amount, resource));
+        }
         if (_claimResourceAnimationService is { } claims && _hudManager?.GetPanelWidgetById(CLAIM_PANEL, CLAIM_WIDGET) is IClaimableWidget widget)
             claims.PlayAnimation(widget, Node.Position, amount, IconService.GetIcon(resource, IconSize.M), resource.ToString(), CLAIM_Y_OFFSET, null, Credit);
         else

@@ -26,6 +26,7 @@ public static class RewardBoxTemplates
     private const float _OPEN_LENGTH = 0.7f;
     private const float _IDLE_LENGTH = 1.6f;
     private const float _CARD_WIDTH = 2f;
+    private const float _CAMERA_PITCH = 20f;
     private const float _CARD_HEIGHT = 2.6f;
 
     private static readonly Color _cardBack = new(0.2f, 0.5f, 0.78f);
@@ -132,9 +133,10 @@ public static class RewardBoxTemplates
         clips.Clips.Add(idle);
         clips.Clips.Add(open);
 
-        // The camera looks along +z at the box from in front; the end anchor backs off and rises for the cards.
-        new Node(host, CAMERA_ANCHOR, root) { LocalPosition = new Vector3(0f, 0.6f, -8f) };
-        var anchorEnd = new Node(host, CAMERA_ANCHOR_END, root) { LocalPosition = new Vector3(0f, 1.6f, -8f) };
+        // The camera looks at the box from in front and a little above; the end anchor rises to take in the cards.
+        var tilt = new Vector3(_CAMERA_PITCH, 0f, 0f);
+        new Node(host, CAMERA_ANCHOR, root) { LocalPosition = new Vector3(0f, 3.4f, -8f), LocalEuler = tilt };
+        var anchorEnd = new Node(host, CAMERA_ANCHOR_END, root) { LocalPosition = new Vector3(0f, 4.7f, -8f), LocalEuler = tilt };
 
         var cardsNode = new Node(host, "Cards", root);
         var cards = cardsNode.Add<RewardCardsAnimation>();
@@ -150,16 +152,16 @@ public static class RewardBoxTemplates
     {
         for (var count = 1; count <= 6; count++)
         {
-            var layout = new RewardCardsPositions { CardsCount = count, FinalScale = count <= 3 ? 0.6f : 0.5f };
+            var layout = new RewardCardsPositions { CardsCount = count, FinalScale = count <= 3 ? 0.8f : 0.6f };
             var top = count <= 3 ? count : (count + 1) / 2;
             for (var i = 0; i < count; i++)
             {
                 var row = i < top ? 0 : 1;
                 var inRow = row == 0 ? top : count - top;
                 var column = row == 0 ? i : i - top;
-                var spacing = count <= 3 ? 1.7f : 1.5f;
+                var spacing = count <= 3 ? 2f : 1.6f;
                 var x = (column - (inRow - 1) / 2f) * spacing;
-                var y = count <= 3 ? 2.2f : (row == 0 ? 3.1f : 1.3f);
+                var y = count <= 3 ? 2.4f : (row == 0 ? 3.3f : 1.4f);
                 var place = new Node(parent.Host, $"Layout{count}_{i}", parent) { LocalPosition = new Vector3(x, y, -1f) };
                 layout.FinalPositions.Add(place);
                 layout.Delays.Add(0.2f);
