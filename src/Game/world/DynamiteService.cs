@@ -47,12 +47,6 @@ public sealed class DynamiteService
             if (item is not DynamiteItem { IsBlasted: true }) item.DestroyBoardItem(true);
             return;
         }
-        if (_instrumentsService is null) return;
-        foreach (var instrument in _instrumentsService.InstrumentStorage.AllInstruments)
-        {
-            if (instrument.Tier != InstrumentType.Dynamite) continue;
-            _instrumentsService.DestroyInstrument(instrument);
-            return;
-        }
+        if (_instrumentsService is not null) DynamiteItem.UseUpStick(_instrumentsService);
     }
 }

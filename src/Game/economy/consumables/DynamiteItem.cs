@@ -67,14 +67,18 @@ public class DynamiteItem : DraggableItem
         PlayBlast(diggableItem.IsDigFinished ? DestroyParticleTemplate : NonDestroyParticleTemplate, diggableItem.Node.Position);
         IsBlasted = true;
         DestroyBoardItem(true);
-        if (_instrumentsService is not null)
+        if (_instrumentsService is not null) UseUpStick(_instrumentsService);
+    }
+
+    /// <summary>One dynamite stick leaves the train's storage (the first one there); with none, nothing happens.</summary>
+    public static void UseUpStick(InstrumentsService instrumentsService)
+    {
+        ArgumentNullException.ThrowIfNull(instrumentsService);
+        foreach (var instrument in instrumentsService.InstrumentStorage.AllInstruments)
         {
-            foreach (var instrument in _instrumentsService.InstrumentStorage.AllInstruments)
-            {
-                if (instrument.Tier != InstrumentType.Dynamite) continue;
-                _instrumentsService.DestroyInstrument(instrument);
-                break;
-            }
+            if (instrument.Tier != InstrumentType.Dynamite) continue;
+            instrumentsService.DestroyInstrument(instrument);
+            return;
         }
     }
 
