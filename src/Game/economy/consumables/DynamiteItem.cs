@@ -37,6 +37,9 @@ public class DynamiteItem : DraggableItem
     /// <summary>The last blast's particles, for a look in tests and tools.</summary>
     public Node? LastBlastEffect { get; private set; }
 
+    /// <summary>Only a diggable takes the charge; it never swaps places with a figure or parks on a cell.</summary>
+    public override void EndDrag(IInputDraggableItemReceiver? receiver) => base.EndDrag(receiver as DiggableItem);
+
     protected override void Init(Cell? cell)
     {
         base.Init(cell);

@@ -103,4 +103,20 @@ public sealed class DynamiteTests : IDisposable
         Assert.Empty(GameBoard.GetAllBoardItems<DynamiteItem>(null));
         Assert.Null(WorkersGame.CellAt((6, 1)).Item);
     }
+
+    [Fact]
+    public void A_charge_let_go_over_a_worker_moves_nobody()
+    {
+        _game.Instruments.CreateInstrumentInStorage(InstrumentType.Dynamite);
+        _game.LetWorkersOut();
+        var figure = WorkersGame.FigureOf(_game.Workers, _game.Workers.Workers[0]);
+        var cell = figure.AnchorCell!;
+
+        DragDynamiteTo((cell.X, cell.Y));
+
+        Assert.Same(cell, figure.AnchorCell);
+        Assert.Same(figure, cell.Item);
+        Assert.Equal(1, Sticks);
+        Assert.Empty(GameBoard.GetAllBoardItems<DynamiteItem>(null));
+    }
 }
