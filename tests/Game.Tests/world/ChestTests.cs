@@ -92,4 +92,18 @@ public sealed class ChestTests : IDisposable
         Assert.Empty(GameBoard.GetAllBoardItems<BoxItem>(null));
         Assert.Null(Windows.GetFirstOpenedWindowOfType<RewardWindow>());
     }
+
+    [Fact]
+    public void A_worker_dropped_on_the_chest_stands_on_its_cell_while_the_reward_window_opens()
+    {
+        _game.LetWorkersOut();
+        var coal = ResourceService.GetValue(LevelResource.Coal);
+
+        var figure = _game.Drop(_game.Workers.Workers[0], WorkersGame.CellAt(_chest));
+        _game.Game.Headless.RunFrames(5);
+
+        Assert.Same(figure, WorkersGame.CellAt(_chest).Item);
+        Assert.NotNull(Windows.GetFirstOpenedWindowOfType<RewardWindow>());
+        Assert.Equal(coal + 50, ResourceService.GetValue(LevelResource.Coal));
+    }
 }
