@@ -3,14 +3,18 @@ using Logic;
 namespace Tessaryn;
 
 /// <summary>
-/// The dynamite drag of one HUD widget: a drag from the widget's icon carries a dynamite item onto the board, and a
-/// drop the board accepts uses up one stored dynamite stick. An outline: the dynamite board item comes with the world
-/// items, so a drag carries nothing onto the board yet.
+/// The dynamite drag of one HUD widget: a drag of the widget's icon carries a new dynamite item onto the board, where
+/// the board's drag routing takes it over the cells; a diggable that takes it is blasted and uses up one stick.
+/// When the icon's drag ends the item is cleaned up, so no charge is ever left lying on the board.
 /// </summary>
 public sealed class DynamiteService
 {
+    private BoardItem? _createdItem;
     private GameInputHandler? _gameInputHandler;
     private InstrumentsService? _instrumentsService;
+
+    /// <summary>The dynamite item of the drag in progress, or null.</summary>
+    public BoardItem? CreatedItem => _createdItem;
 
     public void Initialize(GameInputHandler gameInputHandler, InstrumentsService instrumentsService, Core.DynamiteView dynamiteView)
     {
@@ -20,14 +24,29 @@ public sealed class DynamiteService
         dynamiteView.OnDragFinished += OnDragFinished;
     }
 
-    private void OnDragStarted()
+    public void OnDragStarted()
     {
+        if (_gameInputHandler is null) return;
+        var item = GameBoardGame.CreateBoardItemWithoutBindingToCell(GameBoard.GetItemPrefabFromSettings<DynamiteItem>());
+        if (item is not IInputDraggable draggable) return;
+        _createdItem = item;
+        _gameInputHandler.SetDraggableObject(draggable);
     }
 
-    private void OnDragFinished(bool received)
+    public void OnDragFinished(bool isItemReceived)
     {
-        if (!received || _instrumentsService is null) return;
-        var stick = _instrumentsService.InstrumentStorage.AllInstruments.FirstOrDefault(i => i.Tier == InstrumentType.Dynamite);
-        if (stick is not null) _instrumentsService.DestroyInstrument(stick);
+        var item = _createdItem;
+        _createdItem = null;
+        if (item is null) return;
+        // The icon hears the release before the board does: the board delivers the drop now, where the pointer is,
+        // and then has nothing left to drop.
+        if (_gameInputHandler is { } input && ReferenceEquals(input.DraggedObject, item)) input.SetDraggableObject(null);
+        if (!isItemReceived)
+        {
+            // A charge that blew up has already left the board (and used up its stick).
+            if (item is not DynamiteItem { IsBlasted: true }) item.DestroyBoardItem(true);
+            return;
+        }
+        if (_instrumentsService is not null) DynamiteItem.UseUpStick(_instrumentsService);
     }
 }

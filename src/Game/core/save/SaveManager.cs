@@ -264,6 +264,7 @@ public sealed class SaveManager : NodeComponent
         _isSaving = true;
         try
         {
+            RaiseSaveStarted();
             SetKeyValue(SaveKey.BUILD_VERSION, _applicationVersion);
             foreach (var handler in _saveHandlers.ToArray())
                 if (_saveHandlers.Contains(handler)) SaveHandler(handler);
@@ -283,6 +284,28 @@ public sealed class SaveManager : NodeComponent
         finally
         {
             _isSaving = false;
+        }
+    }
+
+    /// <summary>
+    /// Raised when a full save begins, before any handler writes: amounts still on their way (a pick-up flying to the
+    /// HUD) are credited now, so the file never misses them.
+    /// </summary>
+    public event Action? OnSaveStarted;
+
+    private void RaiseSaveStarted()
+    {
+        if (OnSaveStarted is not { } handlers) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action)handler)();
+            }
+            catch (Exception ex)
+            {
+                _log.Error($"{_LOG}SaveToLocal, a save-start listener failed: {ex.GetType().Name}: {ex.Message}");
+            }
         }
     }
 

@@ -24,10 +24,9 @@ public class DynamiteHudWidget : HudWidget
     /// <summary>Set up at creation: the widget hides itself without dynamite and must still hear a new stick.</summary>
     protected override void OnCreated()
     {
-        if (_instrumentsService is not null && DynamiteView is not null)
-        {
-            _dynamiteService.Initialize(_gameInputHandler ?? new GameInputHandler(), _instrumentsService, DynamiteView);
-        }
+        // Without the board's input routing (a HUD shown on its own) the icon carries nothing onto a board.
+        if (_instrumentsService is not null && _gameInputHandler is not null && DynamiteView is not null)
+            _dynamiteService.Initialize(_gameInputHandler, _instrumentsService, DynamiteView);
         if (_instrumentsService is not null)
         {
             _instrumentsService.OnInstrumentCreated += OnInstrumentChanged;

@@ -25,6 +25,9 @@ public static class GameWindowTemplates
         UpgradeResourceProductionWindow.Template,
         UpgradeEnergyProductionWindow.Template,
         ResourceView.Template,
+        RewardWindow.Template,
+        SpeedupWindow.Template,
+        RepairWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
@@ -34,5 +37,6 @@ public static class GameWindowTemplates
         foreach (var template in UI.Windows.TrainUpgrade.TrainUpgradeElements.All) registry.Register(template.Path, () => template);
         registry.Register(TradeBoxItemView.TEMPLATE_PATH, () => TradeBoxItemView.Template);
         registry.Register(CompleteLevelTradeBoxWindow.SELL_ANIMATION_TEMPLATE_PATH, () => CompleteLevelTradeBoxWindow.SellAnimationTemplate);
+        RewardBoxTemplates.Register(registry);
     }
 }

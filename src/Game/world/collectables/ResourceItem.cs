@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core;
 using Engine.Composition;
 using Logic;
@@ -12,7 +13,14 @@ public abstract class ResourceItem : CollectableItem
 {
     public const string FIXED_REWARD_PROPERTY = "FixedReward";
 
+    /// <summary>The pick-ups fly to the top panel's resources widget.</summary>
+    public const HudPanelFlag CLAIM_PANEL = HudPanelFlag.TopPanel;
+    public const HudWidgetFlag CLAIM_WIDGET = HudWidgetFlag.Energy;
+    public const float CLAIM_Y_OFFSET = 10f;
+
     [Injected(Optional = true)] private ConfigManager? _configManager = null;
+    [Injected(Optional = true)] private ClaimResourceAnimationService? _claimResourceAnimationService = null;
+    [Injected(Optional = true)] private HudManager? _hudManager = null;
 
     public abstract LevelResource LevelResourceKey { get; }
 
@@ -38,6 +46,35 @@ public abstract class ResourceItem : CollectableItem
             var value = _configManager.GetStartMultiplierValue(RewardMultiplierKey).Calculate(StateIndex + 1);
             return (int)Math.Round(value, MidpointRounding.ToEven);
         }
+    }
+
+    /// <summary>The amount collecting the pick-up grants: "FixedReward" when above 0, else the balance amount.</summary>
+    public int RewardAmount => FixedReward is { GenericValue: > 0 } fixedReward ? fixedReward.GenericValue : BalanceRewardAmount;
+
+    /// <summary>The hover goes to the cell, which answers it as it answers a worker held over it.</summary>
+    public override void StartHover(IInputDraggable? draggable) => AnchorCell?.StartHover(draggable);
+
+    public override void EndHover(IInputDraggable? draggable) => AnchorCell?.EndHover(draggable);
+
+    /// <summary>
+    /// The last step of every destruction of a pick-up: its amount, taken now, flies to the HUD's resources widget
+    /// and is added to the level's resources when it lands (or sooner, if a save or the scene's end comes first).
+    /// </summary>
+    protected override void OnBeforeItemDestroy(ItemBaseDestructionFx? destructionFx)
+    {
+        var resource = LevelResourceKey;
+        var amount = RewardAmount;
+        var log = Host.Log;
+        void Credit()
+        {
+            ResourceService.IncrementValue(resource, amount);
+            log.Info(string.Format(CultureInfo.InvariantCulture, "[ResourceItem] Collected {0} {1}", amount, resource));
+        }
+        if (_claimResourceAnimationService is { } claims && _hudManager?.GetPanelWidgetById(CLAIM_PANEL, CLAIM_WIDGET) is IClaimableWidget widget)
+            claims.PlayAnimation(widget, Node.Position, amount, IconService.GetIcon(resource, IconSize.M), resource.ToString(), CLAIM_Y_OFFSET, null, Credit);
+        else
+            Credit();
+        base.OnBeforeItemDestroy(destructionFx);
     }
 
     /// <summary>Fixes the amount that collecting the pick-up grants.</summary>

@@ -109,10 +109,15 @@ public abstract class DiggableItem : BoardItem, IInputDraggableItemReceiver, IIn
     }
 
     /// <summary>
-    /// Only a dynamite charge could be taken, while the item can be dug and by something without an instrument. The
-    /// charge's own damage comes with the consumables; until then every drop is refused, so no charge is used up.
+    /// Only a dynamite charge is taken, and only while the item can be dug and is dug without an instrument: the
+    /// charge then blasts it (and its neighbours) and is used up. Workers are placed by the drag, not taken here.
     /// </summary>
-    public virtual bool TryReceiveItem(IInputDraggable? draggable) => false;
+    public virtual bool TryReceiveItem(IInputDraggable? draggable)
+    {
+        if (draggable is not DynamiteItem dynamite || !CanDig || !IsDiggingWithoutInstrumentAvailable) return false;
+        dynamite.DoDamage(this);
+        return true;
+    }
 
     InteractiveOrder IInputBaseInteractive.Priority => InputPriority;
 

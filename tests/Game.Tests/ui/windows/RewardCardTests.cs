@@ -1,0 +1,123 @@
+using System.Numerics;
+using Core;
+using Engine.Composition;
+using Engine.Core;
+using Engine.Storage;
+using Game.Tests.core.boot;
+using Game.Tests.Support;
+using Logic;
+
+namespace Game.Tests.ui.windows;
+
+/// <summary>
+/// The reward cards with the shipped configuration: a blueprint reward gets the blueprint card with the perk's
+/// progress, and a wave whose size has no layout of its own still shows every card.
+/// </summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class RewardCardTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+    private readonly GameHost _game;
+
+    public RewardCardTests()
+    {
+        GameHost.StoreConsent(_folder.Path);
+        _game = GameHost.Start(_folder.Path, config: null);
+        _game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
+        _game.Headless.RunSeconds(2);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _folder.Dispose();
+    }
+
+    private Scope Scene => (Scope)_game.Host.SceneContext!;
+    private BaseTrainPerk Kitchen => Scene.Resolve<TechnologySystem>().GetAllPerks().Single(p => p.Id == TechnologySystem.PerkId.Kitchen);
+
+    private RewardCard ShowOne(string key, long amount)
+    {
+        Scene.Resolve<ReceiveRewardsController>().ShowRewardWindow(
+            new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, [new RewardItem(key, amount)]));
+        var window = Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<RewardWindow>()!;
+        _game.Headless.RunUntil(() => window.IsAnimationComplete, 600);
+        return window.CardsAnimation!.Cards.Single();
+    }
+
+    [Fact]
+    public void A_first_blueprint_shows_owned_against_needed_and_the_new_mark()
+    {
+        var needed = Kitchen.BlueprintsCost;
+        Assert.True(needed > 2);
+
+        var card = Assert.IsType<BlueprintRewardCard>(ShowOne(nameof(SaveKey.PLAYER_BLUEPRINTS_KITCHEN), 2));
+
+        // The window granted the two before the card read them.
+        Assert.Equal(2, Kitchen.BlueprintsHave);
+        Assert.Equal($"2/{needed}", card.BlueprintAmount!.Text);
+        Assert.Equal(2f / needed, card.FillAmount, 5);
+        Assert.Equal(card.NotHaveBlueprintForUpgradeColor, card.FillAmountImage!.Color);
+        Assert.Equal("LVL 1", card.CurrentPerkLevel!.Text);
+        Assert.True(card.NewLabel!.ActiveSelf);
+        Assert.Equal("+2", card.CountLabel!.Text);
+    }
+
+    [Fact]
+    public void A_blueprint_of_a_perk_at_its_top_level_shows_a_full_bar_and_the_owned_count_only()
+    {
+        Kitchen.ForceIncrementLevel(Kitchen.LevelMax);
+        Assert.Equal(0, Kitchen.BlueprintsCost);
+
+        var card = Assert.IsType<BlueprintRewardCard>(ShowOne(nameof(SaveKey.PLAYER_BLUEPRINTS_KITCHEN), 2));
+
+        Assert.Equal("2", card.BlueprintAmount!.Text);
+        Assert.Equal(1f, card.FillAmount);
+        Assert.Equal(card.HaveBlueprintForUpgradeColor, card.FillAmountImage!.Color);
+        Assert.False(card.NewLabel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_blueprint_like_key_no_perk_answers_to_gets_the_plain_face()
+    {
+        var card = Assert.IsType<BlueprintRewardCard>(ShowOne("PLAYER_BLUEPRINTS_NOTHING", 2));
+        Assert.False(card.BlueprintAmount!.Node.ActiveSelf);
+        Assert.False(card.NewLabel!.ActiveSelf);
+        Assert.Equal("+2", card.CountLabel!.Text);
+    }
+
+    [Fact]
+    public void A_wave_without_a_layout_of_its_size_takes_the_next_larger_one_and_shows_every_card()
+    {
+        var host = _game.Host;
+        var template = new Template("Test/Cards", root =>
+        {
+            var cards = root.Add<RewardCardsAnimation>();
+            foreach (var count in new[] { 3, 5 })
+            {
+                var layout = new RewardCardsPositions { CardsCount = count };
+                for (var i = 0; i < count; i++)
+                {
+                    layout.FinalPositions.Add(new Node(root.Host, $"P{count}_{i}", root) { LocalPosition = new Vector3(i, 1f, 0f) });
+                    layout.Delays.Add(0.1f);
+                }
+                cards.RewardCardsPositions.Add(layout);
+            }
+        });
+        var animation = Scene.Resolve<IInstantiator>().Instantiate(template).Get<RewardCardsAnimation>()!;
+        var completed = 0;
+        animation.OnComplete += () => completed++;
+        using var capture = host.Log.Capture();
+
+        animation.Init([new RewardItem("Coal", 1), new RewardItem("Oil", 2), new RewardItem("Iron", 3), new RewardItem("Gear", 4)]);
+        animation.Play();
+        _game.Headless.RunUntil(() => completed > 0, 600);
+
+        Assert.Equal(5, animation.CurrentLayout!.CardsCount);
+        Assert.Equal(["Coal", "Oil", "Iron", "Gear"], animation.Cards.Select(c => c.Key));
+        Assert.Equal(1, completed);
+        Assert.Contains(capture.Lines, l => l.Contains("No card layout for 4 cards", StringComparison.Ordinal));
+        // Each card settles on its place of the larger layout.
+        Assert.Equal(3f, animation.Cards[3].Node.LocalPosition.X, 3);
+    }
+}

@@ -1,0 +1,279 @@
+using Core;
+using Engine.Composition;
+using Engine.Storage;
+using Engine.Ui;
+using Game.Tests.core.boot;
+using Game.Tests.Support;
+using Logic;
+using Tessaryn;
+
+namespace Game.Tests.ui.windows;
+
+/// <summary>
+/// The speed-up and repair windows in the real game scene, with a task and a broken structure of the test's own,
+/// driven by taps on their buttons. A scene binding of rewarded videos stands in for the advert service.
+/// </summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class SpeedupWindowTests : IDisposable
+{
+    private readonly TemporaryFolder _folder = new();
+    private readonly GameHost _game;
+    private readonly FakeVideos _videos = new();
+
+    public SpeedupWindowTests()
+    {
+        GameHost.StoreConsent(_folder.Path);
+        _game = GameHost.Start(_folder.Path,
+            extraInstallers: scene => scene == nameof(SceneTransitionManager.SceneID.GameTest) ? [new VideosInstaller(_videos)] : []);
+        _game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
+        _game.Headless.RunSeconds(2);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _folder.Dispose();
+    }
+
+    private Scope Scene => (Scope)_game.Host.SceneContext!;
+    private WindowsManager Windows => Scene.Resolve<WindowsManager>();
+    private PlayerProfileLongProperty Gems =>
+        Scene.Resolve<PlayerProfileManager>().GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_GEMS)!;
+
+    private SpeedupWindow Open(Task task, bool containsAd = false)
+    {
+        Windows.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+            LocalizationKey.K_SPEEDUP_HEADER_REPAIR_PRODUCTION, task, null, null, containsAd));
+        _game.Headless.RunSeconds(1);
+        return Assert.IsType<SpeedupWindow>(Windows.GetFirstOpenedWindowOfType<SpeedupWindow>());
+    }
+
+    private void Tap(Engine.Core.NodeComponent component)
+    {
+        _game.Headless.Input.Tap(UiHost.ScreenOf(component.Node.Get<UiRect>()!));
+        _game.Headless.RunSeconds(1);
+    }
+
+    private bool IsOpen => Windows.GetFirstOpenedWindowOfType<SpeedupWindow>() is not null;
+
+    [Fact]
+    public void Paying_takes_one_gem_per_started_ten_seconds_finishes_the_task_and_closes()
+    {
+        Gems.Value = 25;
+        var task = new Task(95f);
+        var window = Open(task);
+        Assert.Equal("10", window.PriceLabel!.Text);
+        Assert.True(window.SpeedupButton!.Interactable);
+
+        Tap(window.SpeedupButton);
+
+        Assert.Equal(15, Gems.Value);
+        Assert.Equal(1, task.Speedups);
+        Assert.False(IsOpen);
+    }
+
+    [Fact]
+    public void A_task_that_does_not_finish_costs_nothing_and_the_window_still_closes()
+    {
+        Gems.Value = 25;
+        var task = new Task(95f) { Finishes = false };
+        Tap(Open(task).SpeedupButton!);
+
+        Assert.Equal(25, Gems.Value);
+        Assert.Equal(1, task.Speedups);
+        Assert.False(IsOpen);
+    }
+
+    [Fact]
+    public void Without_the_gems_the_button_is_grey_and_a_press_only_closes_the_window()
+    {
+        Gems.Value = 9;
+        var task = new Task(95f);
+        var window = Open(task);
+        Assert.False(window.SpeedupButton!.Interactable);
+
+        Tap(window.SpeedupButton);
+
+        Assert.Equal(9, Gems.Value);
+        Assert.Equal(0, task.Speedups);
+        Assert.False(IsOpen);
+    }
+
+    [Fact]
+    public void The_countdown_refreshes_timer_and_price_and_closes_the_window_at_one_second()
+    {
+        Gems.Value = 3;
+        var task = new Task(95f);
+        var window = Open(task);
+
+        task.Tick(70.5f);
+        Assert.Equal("0:25", window.Timer!.Label!.Text);
+        Assert.Equal("3", window.PriceLabel!.Text);
+        Assert.True(window.SpeedupButton!.Interactable);
+        task.Tick(23f);
+        Assert.True(IsOpen);
+        task.Tick(0.5f);
+        _game.Headless.RunSeconds(1);
+        Assert.False(IsOpen);
+    }
+
+    [Theory]
+    [InlineData(29.5f, false)]
+    [InlineData(30f, true)]
+    [InlineData(30.5f, true)]
+    public void The_advert_button_shows_for_a_task_with_an_offer_and_works_from_thirty_seconds(float seconds, bool interactable)
+    {
+        _videos.CanShowAd = true;
+        var task = new Task(600f);
+        var window = Open(task, containsAd: true);
+        Assert.True(window.RewardAdButton!.Node.ActiveSelf);
+
+        task.Tick(600f - seconds);
+
+        Assert.Equal(interactable, window.RewardAdButton.Interactable);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_advert_button_needs_both_the_tasks_offer_and_a_video(bool containsAd, bool canShowAd)
+    {
+        _videos.CanShowAd = canShowAd;
+        Assert.False(Open(new Task(600f), containsAd).RewardAdButton!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Only_a_video_this_window_asked_for_finishes_the_task()
+    {
+        _videos.CanShowAd = true;
+        Gems.Value = 100;
+        var task = new Task(600f);
+        var window = Open(task, containsAd: true);
+
+        // A video some other screen asked for is watched: the task goes on.
+        _videos.Complete(nameof(Placement.SpeedupCraftInstrument));
+        Assert.Equal(0, task.Speedups);
+        Assert.True(IsOpen);
+
+        Tap(window.RewardAdButton!);
+        Assert.Equal([nameof(Placement.SpeedupRepairProductionItem)], _videos.Shown);
+        _videos.Complete(nameof(Placement.SpeedupRepairProductionItem));
+
+        Assert.Equal(1, task.Speedups);
+        Assert.Equal(100, Gems.Value);
+        _game.Step();
+        Assert.False(IsOpen);
+    }
+
+    [Fact]
+    public void The_tutorial_finds_the_speedup_button_and_nothing_else()
+    {
+        var window = Open(new Task(60f));
+        Assert.Same(window.SpeedupButton!.Node, window.GetChildObject(SpeedupWindow.SPEEDUP_BUTTON_ID));
+        var error = Assert.Throws<ApplicationException>(() => window.GetChildObject("CloseButton"));
+        Assert.Equal("Dont find child with CloseButton", error.Message);
+    }
+
+    [Fact]
+    public void The_repair_window_marks_each_price_row_and_pays_only_a_covered_price()
+    {
+        ResourceService.IncrementValue(LevelResource.Wood, 40);
+        var coal = ResourceService.GetValue(LevelResource.Coal);
+        var structure = new Structure(new() { [LevelResource.Wood] = 30, [LevelResource.Coal] = coal + 5 });
+        var closes = 0;
+        Windows.Open<RepairWindow>(new RepairWindow.WindowArgs(WindowArguments.OpenType.OnTop, () => closes++, structure,
+            LocalizationKey.K_METEO_REPAIR_HEADER, LocalizationKey.K_METEO_REPAIR_DESCRIPTION));
+        _game.Headless.RunSeconds(1);
+        var window = Windows.GetFirstOpenedWindowOfType<RepairWindow>()!;
+
+        Assert.Equal([(LevelResource.Wood, 30L, true), (LevelResource.Coal, coal + 5, false)], window.Rows);
+        Assert.False(window.RepairButton!.Interactable);
+        var hudList = _game.Host.FindAll<ResourcesHudWidget>(includeInactive: true).Single();
+        Assert.True(hudList.IsResourcesContainerShowed);
+
+        ResourceService.IncrementValue(LevelResource.Coal, 5);
+        window.OnUpgradeClickHandler();
+
+        Assert.Equal(1, structure.Repairs);
+        Assert.Equal(coal, ResourceService.GetValue(LevelResource.Coal));
+        _game.Headless.RunSeconds(1);
+        Assert.Null(Windows.GetFirstOpenedWindowOfType<RepairWindow>());
+        Assert.Equal(1, closes);
+        Assert.False(hudList.IsResourcesContainerShowed);
+    }
+
+    [Fact]
+    public void A_stock_spent_while_the_repair_window_is_open_only_greys_its_button()
+    {
+        ResourceService.IncrementValue(LevelResource.Iron, 8);
+        var structure = new Structure(new() { [LevelResource.Iron] = 8 });
+        Windows.Open<RepairWindow>(new RepairWindow.WindowArgs(WindowArguments.OpenType.OnTop, null, structure,
+            LocalizationKey.K_BRIDGE_REPAIR_HEADER, LocalizationKey.K_BRIDGE_REPAIR_DESCRIPTION));
+        _game.Headless.RunSeconds(1);
+        var window = Windows.GetFirstOpenedWindowOfType<RepairWindow>()!;
+        Assert.True(window.RepairButton!.Interactable);
+
+        ResourceService.DecrementValues(new() { [LevelResource.Iron] = 1 });
+        window.OnUpgradeClickHandler();
+
+        Assert.False(window.RepairButton.Interactable);
+        Assert.Equal(0, structure.Repairs);
+        Assert.Equal(7, ResourceService.GetValue(LevelResource.Iron));
+        Assert.Same(window, Windows.GetFirstOpenedWindowOfType<RepairWindow>());
+    }
+
+    /// <summary>A timed task whose countdown the test moves; it may refuse to finish (a recovery whose worker left).</summary>
+    private sealed class Task(float remains) : ISpeedupable
+    {
+        public Placement Placement => Placement.SpeedupRepairProductionItem;
+        public bool ContainsAd => true;
+        public float RemainsTime { get; private set; } = remains;
+        public bool Finishes { get; init; } = true;
+        public int Speedups { get; private set; }
+        public event Action<float>? OnTimeUpdated;
+
+        public void Tick(float seconds)
+        {
+            RemainsTime = Math.Max(0f, RemainsTime - seconds);
+            OnTimeUpdated?.Invoke(RemainsTime);
+        }
+
+        public void Speedup()
+        {
+            Speedups++;
+            if (Finishes) RemainsTime = 0f;
+        }
+    }
+
+    private sealed class Structure(Dictionary<LevelResource, long> price) : IRepairable
+    {
+        public Dictionary<LevelResource, long> Price { get; } = price;
+        public int Repairs { get; private set; }
+        public void MadeRepairAvailable() => Repairs++;
+    }
+
+    private sealed class FakeVideos : IRewardedVideos
+    {
+        public bool CanShowAd { get; set; }
+        public string? LastRewardedVideoPlacement { get; private set; }
+        public List<string> Shown { get; } = new();
+        public event Action? OnAdvertisementRewardVideoComplete;
+
+        public void ShowRewardedVideo(string placement)
+        {
+            Shown.Add(placement);
+            LastRewardedVideoPlacement = placement;
+        }
+
+        public void Complete(string placement)
+        {
+            LastRewardedVideoPlacement = placement;
+            OnAdvertisementRewardVideoComplete?.Invoke();
+        }
+    }
+
+    private sealed class VideosInstaller(FakeVideos videos) : ScopeInstaller
+    {
+        public override void Install(Binder b) => b.Instance<IRewardedVideos>(videos);
+    }
+}
