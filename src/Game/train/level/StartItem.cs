@@ -89,6 +89,9 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
 
     public bool IsActive => true;
 
+    /// <summary>Whether the arrival film is playing.</summary>
+    public bool IsArriving => (View?.Node ?? Node).Get<TrainArrivalAnimationController>() is { IsRunning: true };
+
     /// <summary>Whether the workers-out routine is running.</summary>
     public bool IsGettingWorkersOut => _workersOut is { IsDone: false };
 
@@ -120,6 +123,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
                     _startAreaCells.Add(areaCell);
                 }
         IsArrivedShowed = TableValues.GetBool(CustomData, TRAIN_IS_ARRIVED_SHOWED_KEY);
+        if (!IsArrivedShowed) TrainArrivalAnimationController.Prepare(this);
         _waitsForArrival = false;
         _isCanStartAnimationTrainArrival = (_levelSystem?.CurrentLevel ?? 1) >= 2 || UIGameBoardBase.IsTutorialOff;
         if (!_waitsForLoading)
@@ -183,7 +187,6 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
 
     // ---------------------------------------------------------------- level start
 
-    // The arrival film comes later: a train allowed to arrive is simply there.
     private void OnLoadingDone()
     {
         StopWaitingForLoading();
@@ -192,8 +195,9 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         // crew would otherwise stay inside for good. A scene without the tutorial leaves the decision to its caller.
         if (!_isCanStartAnimationTrainArrival && _tutorialController != null && !_tutorialController.HasLevelLessons(_levelSystem?.CurrentLevelData?.Name))
             _isCanStartAnimationTrainArrival = true;
-        if (IsArrivedShowed || _isCanStartAnimationTrainArrival) OnArrived();
-        else _waitsForArrival = true;
+        if (IsArrivedShowed) OnArrived();
+        // The film waits for the permission itself, with the camera close and input blocked.
+        else TrainArrivalAnimationController.Play(this, OnArrived);
     }
 
     private void OnArrived()

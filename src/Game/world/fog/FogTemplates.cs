@@ -23,7 +23,7 @@ public static class FogTemplates
     public const string BORDER_CORNER_OUTER_MATERIAL_PATH = FOLDER + "FogBorderConerOuterMat";
 
     /// <summary>The height of the fog's top: above every item model, so nothing shows through.</summary>
-    public const float HEIGHT = 2.1f;
+    public const float HEIGHT = 2.7f;
 
     private const float _CELL = 1.4f;
     private const float _STEP1_DEPTH = 0.3f;
