@@ -64,7 +64,8 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializ
     private readonly Dictionary<(int X, int Y), FogVisualization> _fogVisualizations = new();
     private readonly Dictionary<(int X, int Y), VisibilityType> _changedFogVisibility = new();
     private readonly List<BoardItem> _items = new();
-    private readonly List<DiggableItem> _subscribed = new();
+    // Where each listened item stood: a dug-out item may have left its cell by the time the fog hears of it.
+    private readonly Dictionary<DiggableItem, (int X, int Y)> _subscribed = new(ReferenceEqualityComparer.Instance);
     private readonly List<FogVisualization> _toRefresh = new();
     private readonly HashSet<FogVisualization> _inRefresh = new(ReferenceEqualityComparer.Instance);
     private readonly List<(int X, int Y)> _revealed = new();
@@ -185,8 +186,9 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializ
 
     /// <summary>
     /// Builds the fog for the level just loaded: a tile on every position of the fog grid except those saved as
-    /// revealed, each tile looking up its neighbours; then every layer-0 item in the first row is Visible and every
-    /// other one Invisible. With the fog switched off no tile is made and every item is Visible.
+    /// revealed, each tile looking up its neighbours; then every layer-0 item in the first row or on a cell saved as
+    /// revealed is Visible and every other one Invisible. With the fog switched off no tile is made and every item
+    /// is Visible.
     /// </summary>
     public void Load(Dictionary<string, object?> table)
     {
@@ -243,12 +245,21 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializ
             foreach (var tile in _fogVisualizations.Values) tile.InitNeighbors();
         }
 
+        // The first row starts out of the fog; so does an item the saved fog had lifted, or the next flood would
+        // record its cells as fogged again and the fog would come back over them after the restart after.
         foreach (var item in GameBoard.GetAllBoardItems(_items))
         {
             if (item.AnchorCell is not { Z: 0 } cell || item.View == null) continue;
-            item.View.SetVisibility(cell.Y == 0 ? VisibilityType.Visible : VisibilityType.Invisible);
+            item.View.SetVisibility(cell.Y == 0 || WasRevealed(item) ? VisibilityType.Visible : VisibilityType.Invisible);
         }
         _items.Clear();
+    }
+
+    private bool WasRevealed(BoardItem item)
+    {
+        foreach (var cell in item.GetItemCells())
+            if (cell != null && _changedFogVisibility.TryGetValue((cell.X, cell.Y), out var level) && level != VisibilityType.Invisible) return true;
+        return false;
     }
 
     private static Material CopyOf(Material? source, string name) => source?.Clone() ?? new Material(name);
@@ -445,7 +456,7 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializ
         diggable.OnDiggingAvailableChanged -= _onDiggingAvailableChanged;
         diggable.OnDigFinished += _onDigFinished;
         diggable.OnDiggingAvailableChanged += _onDiggingAvailableChanged;
-        if (!_subscribed.Contains(diggable)) _subscribed.Add(diggable);
+        _subscribed[diggable] = (diggable.X, diggable.Y);
     }
 
     private void Unsubscribe(DiggableItem diggable)
@@ -457,7 +468,7 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializ
 
     private void UnsubscribeAll()
     {
-        foreach (var diggable in _subscribed)
+        foreach (var diggable in _subscribed.Keys)
         {
             diggable.OnDigFinished -= _onDigFinished;
             diggable.OnDiggingAvailableChanged -= _onDiggingAvailableChanged;
@@ -474,10 +485,11 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializ
 
     private void OnDigFinishedHandler(DiggableItem diggable)
     {
+        var origin = diggable.AnchorCell is { } anchor ? (anchor.X, anchor.Y) : _subscribed.GetValueOrDefault(diggable, (-1, -1));
         Unsubscribe(diggable);
-        if (_fogOff || diggable.AnchorCell is not { } cell) return;
-        RevealFrom(cell, (diggable.X, diggable.Y));
-        WidenAndSend(diggable.X, diggable.Y);
+        if (_fogOff || GameBoard.GetCell(origin.Item1, origin.Item2, 0) is not { } cell) return;
+        RevealFrom(cell, origin);
+        WidenAndSend(origin.Item1, origin.Item2);
     }
 
     private void RevealFrom(Cell start, (int X, int Y) origin)
