@@ -115,6 +115,24 @@ public sealed class FogOfWarTests
     }
 
     [Fact]
+    public void A_lesson_locking_the_digging_of_items_out_of_reach_lifts_no_fog_around_them_until_they_are_reachable()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = StartArrived(folder.Path);
+        var fog = Fog(game);
+        var far = (IceItem)ItemAt(1, 12);
+
+        far.SetLockedDig(true);
+        far.SetLockedDig(false);
+        Assert.False(fog.IsVisible(far));
+        Assert.False(fog.IsVisible(ItemAt(0, 13)));
+
+        far.SetReachableState(true);
+        Assert.True(fog.IsVisible(far));
+        Assert.True(fog.IsVisible(ItemAt(0, 13)));
+    }
+
+    [Fact]
     public void The_cameras_visible_bounds_grow_with_the_revealed_area()
     {
         using var folder = new TemporaryFolder();
