@@ -46,6 +46,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
     [Injected(Optional = true)] private SoundManager? _soundManager = null;
     [Injected(Optional = true)] private SoundController? _soundController = null;
     [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
+    [Injected(Optional = true)] private SceneTransitionManager? _sceneTransitions = null;
 
     private readonly List<IceVisualization> _ices = new();
     private readonly List<IceVisualization> _line = new();
@@ -61,7 +62,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
     /// <summary>The offset from the train's resting place to where it starts: the right, beyond the board.</summary>
     public Vector3 StartTrainOffsetPosition { get; set; }
 
-    /// <summary>How close (world units) an ice piece must be to the train's front to break.</summary>
+    /// <summary>How far ahead of the train's front (world units, along the track) an ice piece breaks.</summary>
     public float DistanceToDestroyIce { get; set; } = 2.1f;
 
     public float TrainArrivalDuration { get; set; } = 1.5f;
@@ -200,9 +201,14 @@ public sealed class TrainArrivalAnimationController : NodeComponent
         BlockInput();
         var rest = train.Position;
         _cameraController?.SetDistanceToGround(_START_DISTANCE, -1f);
+        // The film looks at the track below the board, where the player's camera never goes; it looks back after.
+        var playerView = _cameraController?.Node.Position;
+        _cameraController?.MoveCamera(rest + new Vector3(0f, 0f, -GameBoard.CellSizeUnits.X * _TRACK_ROWS / 2f), 0f, null);
         train.Position = rest + StartTrainOffsetPosition;
 
         while (_startItem is { IsCanStartAnimationTrainArrival: false }) yield return Wait.NextFrame;
+        // Nobody sees a film behind the scene's shutter.
+        while (_sceneTransitions is { IsShutterShown: true }) yield return Wait.NextFrame;
 
         CallAfter(DelayTrainArrivalDuration, () => _soundController?.PlayTrainArrive());
         _sequence = Host.Tweens.Sequence();
@@ -226,6 +232,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
             _ices.Remove(piece);
         }
         _line.Clear();
+        if (playerView is { } view) _cameraController?.MoveCamera(view, _SHATTER_WAIT, null);
         yield return Wait.Seconds(_SHATTER_WAIT);
 
         UnblockInput();
@@ -258,22 +265,22 @@ public sealed class TrainArrivalAnimationController : NodeComponent
         _inputBlocked = false;
     }
 
-    // The first standing piece near the front breaks its column; at the stop column the scan goes on, so the
-    // columns the train stops over break together.
+    // Every column the front has reached breaks, nearest the far end first. A long frame carries the front over
+    // several columns at once; they all break in that frame, in order, so no column is left standing behind it.
     private void CheckIce()
     {
         if (TrainFrontSide is not { } front) return;
-        var frontPosition = front.Position;
-        for (var i = 0; i < _ices.Count; i++)
+        var reach = front.Position.X - DistanceToDestroyIce;
+        while (true)
         {
-            var piece = _ices[i];
-            if (piece.Node.IsDestroyed || !piece.Node.ActiveInHierarchy) continue;
-            if (Vector3.Distance(piece.Node.Position, frontPosition) > DistanceToDestroyIce) continue;
-            var column = piece.Coordinates.X;
-            var broken = DestroyLine(column);
-            if (column != _coordXToDestroyRight) return;
-            // The list is shorter now: the scan goes on from the same place in it.
-            if (broken) i--;
+            var column = int.MinValue;
+            for (var i = 0; i < _ices.Count; i++)
+            {
+                var piece = _ices[i];
+                if (piece.Node.IsDestroyed || !piece.Node.ActiveInHierarchy || piece.Coordinates.Y > _startOffset.Y) continue;
+                if (piece.Node.Position.X >= reach && piece.Coordinates.X > column) column = piece.Coordinates.X;
+            }
+            if (column == int.MinValue || !DestroyLine(column)) return;
         }
     }
 
