@@ -25,7 +25,7 @@ namespace Tessaryn;
 /// raised once when the first flood from the train is done.</item>
 /// </list>
 /// </remarks>
-public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializeHook, IDisposable
+public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposable
 {
     public const string KEY = "VisibilityService";
 
@@ -72,7 +72,6 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializ
     private readonly Action<DiggableItem> _onDigFinished;
     private readonly Action<DiggableItem> _onDiggingAvailableChanged;
     private readonly Action _onBoardClear;
-    private readonly Action _onTrainArrived;
 
     [Injected(Optional = true)] private CameraController? _cameraController = null;
 
@@ -94,7 +93,6 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializ
         _onDigFinished = OnDigFinishedHandler;
         _onDiggingAvailableChanged = OnDiggingAvailableChangedHandler;
         _onBoardClear = OnBoardClear;
-        _onTrainArrived = InitializeVisibility;
     }
 
     public string Key => KEY;
@@ -142,11 +140,8 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IInitializ
         return x >= minX && x <= maxX && y >= minY && y <= maxY;
     }
 
-    public void Initialize() => StartItem.OnTrainArrived += _onTrainArrived;
-
     public void Dispose()
     {
-        StartItem.OnTrainArrived -= _onTrainArrived;
         UnsubscribeAll();
         if (_subscribedToClear) GameBoard.OnBoardClear -= _onBoardClear;
         _subscribedToClear = false;

@@ -29,6 +29,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
     [Injected(Optional = true)] private TutorialController? _tutorialController = null;
+    [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
 
     private readonly List<Cell> _startAreaCells = new();
     private readonly List<Worker> _workersInside = new();
@@ -205,6 +206,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         _waitsForArrival = false;
         IsArrivedShowed = true;
         if (IsCanGetAllWorkersOut) GetAllWorkersOut();
+        _visibilityService?.InitializeVisibility();
         OnTrainArrived?.Invoke();
     }
 
