@@ -8,7 +8,7 @@ namespace Tessaryn;
 
 /// <summary>
 /// The fog tile and its four materials, drawn from simple shapes: a tall white-blue block over the cell with a
-/// puff on top, and a two-step skirt on every side and a low cap on every outer corner that show where the
+/// puff on every other tile, and a two-step skirt on every side and a low cap on every outer corner that show where the
 /// neighbouring fog has lifted, so the edge of the fog slopes down softly instead of ending in a wall. The shapes
 /// are opaque and hold still, so the renderer bakes the whole fog into a few meshes; only fading tiles are drawn
 /// on their own.
@@ -53,7 +53,9 @@ public static class FogTemplates
     {
         var tile = root.Add<FogVisualization>();
         tile.CoreParts.Add(Shape(root, "Core", ShapeKind.Cube, new Vector3(0f, HEIGHT / 2f, 0f), new Vector3(_CELL, HEIGHT, _CELL)));
-        tile.CoreParts.Add(Shape(root, "Puff", ShapeKind.Sphere, new Vector3(0.12f, HEIGHT, -0.08f), new Vector3(1.1f, 0.45f, 1.0f)));
+        var puff = Shape(root, "Puff", ShapeKind.Sphere, new Vector3(0.12f, HEIGHT, -0.08f), new Vector3(1.3f, 0.5f, 1.2f));
+        tile.CoreParts.Add(puff);
+        tile.AlternateParts.Add(puff.Node);
 
         const float half = _CELL / 2f;
         foreach (var side in GameBoard.NearCellsDirections)

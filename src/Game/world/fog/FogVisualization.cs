@@ -35,6 +35,12 @@ public sealed class FogVisualization : NodeComponent
     /// <summary>The renderers of the core piece (set by the template); they share the core material.</summary>
     public List<ShapeRenderer> CoreParts { get; } = new();
 
+    /// <summary>
+    /// Parts shown on every other tile only (set by the template): the fog's top reads as drifts, and only half the
+    /// tiles pay for the round shapes.
+    /// </summary>
+    public List<Node> AlternateParts { get; } = new();
+
     /// <summary>The border pieces (set by the template).</summary>
     public List<FogBorder> Borders { get; } = new();
 
@@ -55,6 +61,8 @@ public sealed class FogVisualization : NodeComponent
         _position = position;
         _visibility = visibility;
         _newVisibility = visibility;
+        var shown = ((position.X + position.Y) & 1) == 0;
+        for (var i = 0; i < AlternateParts.Count; i++) AlternateParts[i].SetActive(shown);
     }
 
     /// <summary>The core takes the shared core material; every border piece the shared material of its type.</summary>
