@@ -48,6 +48,8 @@ public sealed class DiggingCrew : IDisposable
         var crew = new DiggingCrew(folder, LargestLevelGame.Start(folder));
         // From level 2 on the train arrives as soon as the level starts, and its arrival opens the ice around it.
         VellomirGameBoard.StartItem!.IsCanStartAnimationTrainArrival = true;
+        // The train drives in first; only when it stands are the ice and the fog around it open.
+        crew.Headless.RunUntil(() => VellomirGameBoard.StartItem is { IsArrivedShowed: true } train && !train.IsArriving, 600);
         var workers = crew.Workers;
         // The first carriage level's crew is smaller: the rest join the train as rescued workers do.
         while (workers.Workers.Count < WORKERS) workers.CreateAndAddWorkerToTrain(new WorkerData());

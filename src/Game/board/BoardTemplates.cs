@@ -26,6 +26,7 @@ public static class BoardTemplates
         registry.Register(GAME_BOARD_PATH, () => board);
         ItemViewFactory.Register(registry, models);
         IceTemplates.Register(registry, models);
+        FogTemplates.Register(registry);
     }
 
     public static Template CreateGameBoardTemplate(Template cellTemplate, IPlaceholderModels models) =>

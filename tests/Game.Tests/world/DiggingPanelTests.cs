@@ -16,6 +16,8 @@ public class DiggingPanelTests
         var closed = board.Item<IceItem>(3, 0);
         open.SetReachableState(true);
         closed.SetReachableState(false);
+        // The fog lets the first row out at load; the closed block stands for one still in the fog.
+        closed.View!.SetVisibility(VisibilityType.Invisible);
         board.Headless.RunSeconds(1);
         return (board, open, closed);
     }

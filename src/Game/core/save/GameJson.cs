@@ -60,6 +60,9 @@ public static class GameJson
         .Register<List<RewardItem>>()
         .Register<List<List<RewardItem>>>()
         .Register<Tessaryn.TrainData>()
+        // The fog's revealed cells in its level sub-table.
+        .Register<Tessaryn.VisibilityService.FogData>()
+        .Register<List<Tessaryn.VisibilityService.FogData>>()
         .Register<Tessaryn.ProductionItemData>()
         .Register<Tessaryn.RewardBuildingItemData>()
         .Register<Tessaryn.WorkerData>()

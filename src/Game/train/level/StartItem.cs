@@ -37,6 +37,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
     [Injected(Optional = true)] private TutorialController? _tutorialController = null;
     [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
+    [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
 
     private readonly List<Cell> _startAreaCells = new();
     private readonly List<Worker> _workersInside = new();
@@ -124,6 +125,9 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
 
     public bool IsActive => true;
 
+    /// <summary>Whether the arrival film is playing.</summary>
+    public bool IsArriving => (View?.Node ?? Node).Get<TrainArrivalAnimationController>() is { IsRunning: true };
+
     /// <summary>Whether the workers-out routine is running.</summary>
     public bool IsGettingWorkersOut => _workersOut is { IsDone: false };
 
@@ -165,6 +169,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         }
         if (IsCarriageTunnelActive) SetTunnelXPosition(CarriageTunnelXPosition);
         SetTunnelShown(IsCarriageTunnelActive);
+        if (!IsArrivedShowed) TrainArrivalAnimationController.Prepare(this);
         _waitsForArrival = false;
         _isCanStartAnimationTrainArrival = (_levelSystem?.CurrentLevel ?? 1) >= 2 || UIGameBoardBase.IsTutorialOff;
         if (!_waitsForLoading)
@@ -360,7 +365,6 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
 
     // ---------------------------------------------------------------- level start
 
-    // The arrival film comes later: a train allowed to arrive is simply there.
     private void OnLoadingDone()
     {
         StopWaitingForLoading();
@@ -369,8 +373,9 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         // crew would otherwise stay inside for good. A scene without the tutorial leaves the decision to its caller.
         if (!_isCanStartAnimationTrainArrival && _tutorialController != null && !_tutorialController.HasLevelLessons(_levelSystem?.CurrentLevelData?.Name))
             _isCanStartAnimationTrainArrival = true;
-        if (IsArrivedShowed || _isCanStartAnimationTrainArrival) OnArrived();
-        else _waitsForArrival = true;
+        if (IsArrivedShowed) OnArrived();
+        // The film waits for the permission itself, with the camera close and input blocked.
+        else TrainArrivalAnimationController.Play(this, OnArrived);
     }
 
     private void OnArrived()
@@ -378,6 +383,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         _waitsForArrival = false;
         IsArrivedShowed = true;
         if (IsCanGetAllWorkersOut) GetAllWorkersOut();
+        _visibilityService?.InitializeVisibility();
         OnTrainArrived?.Invoke();
     }
 

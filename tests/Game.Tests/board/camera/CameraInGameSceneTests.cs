@@ -23,6 +23,7 @@ public sealed class CameraInGameSceneTests
             GameHost.StoreConsent(folder);
             Game = GameHost.Start(folder);
             Game.RunUntilScene(_GAME_SCENE);
+            Game.RunUntilTrainArrived();
             Game.Step();
         }
 

@@ -21,6 +21,7 @@ public sealed class GameSceneInputTests
         using var game = GameHost.Start(folder.Path);
         game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
         game.Headless.RunFrames(120);
+        game.RunUntilTrainArrived();
         var scene = (Engine.Composition.Scope)game.Host.SceneContext!;
         var handler = scene.Resolve<GameInputHandler>();
         var windows = scene.Resolve<WindowsManager>();

@@ -101,6 +101,9 @@ public class RenderedBoardTests
     {
         using var board = new BoardFixture(models: new RenderedPlaceholderModels());
         board.LoadShipped("Level_0001");
+        // The train's arrival drives it in from the side: the labels are checked with the train at rest.
+        VellomirGameBoard.StartItem!.IsCanStartAnimationTrainArrival = true;
+        board.Headless.RunUntil(() => VellomirGameBoard.StartItem!.IsArrivedShowed, 600);
         var camera = new Engine.Core.Node(board.Host, "BoardCamera")
         {
             Position = new System.Numerics.Vector3(6f, 17f, -3f),

@@ -96,6 +96,16 @@ internal sealed class GameHost : IDisposable
 
     public void RunUntilScene(string scene) => Headless.RunUntil(() => ActiveScene == scene, 120);
 
+    /// <summary>
+    /// Steps frames until the level's train has arrived (a fresh level plays its arrival first), then one more
+    /// second, in which the head-up display the arrival hid comes back.
+    /// </summary>
+    public void RunUntilTrainArrived()
+    {
+        Headless.RunUntil(() => Tessaryn.VellomirGameBoard.StartItem is { IsArrivedShowed: true } train && !train.IsArriving, 600);
+        Headless.RunFrames(60);
+    }
+
     public void Dispose()
     {
         Capture.Dispose();

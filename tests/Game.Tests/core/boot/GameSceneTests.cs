@@ -113,16 +113,21 @@ public class GameSceneTests
         using var game = GameHost.Start(folder.Path,
             extraInstallers: scene => scene == _GAME_SCENE ? [new ForgetfulInstaller(listeners)] : []);
         game.RunUntilScene(_GAME_SCENE);
+        // The first scene's own windows (the train's arrival blocks input with one) count for it alone.
+        game.RunUntilTrainArrived();
+        var openedInFirstScene = listeners[0].WindowsOpened;
 
         RunLevelAgain(game);
+        game.RunUntilTrainArrived();
+        var openedInSecondScene = listeners[1].WindowsOpened;
         var scene = (Scope)game.Host.SceneContext!;
         scene.Resolve<WindowsManager>().Open<DefaultInfoWindow>(new DefaultInfoWindow.WindowArgs(WindowArguments.OpenType.OnTop,
             LocalizationKey.K_PURCHASING_PURCHASE_FAIL, LocalizationKey.K_SERVER_ERROR, LocalizationKey.K_OK));
         game.Headless.RunFrames(30);
 
         Assert.Equal(2, listeners.Count);
-        Assert.Equal((1, 0), (listeners[0].Loads, listeners[0].WindowsOpened));
-        Assert.Equal((1, 1), (listeners[1].Loads, listeners[1].WindowsOpened));
+        Assert.Equal((1, openedInFirstScene), (listeners[0].Loads, listeners[0].WindowsOpened));
+        Assert.Equal((1, openedInSecondScene + 1), (listeners[1].Loads, listeners[1].WindowsOpened));
     }
 
     [Fact]

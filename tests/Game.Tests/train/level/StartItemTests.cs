@@ -93,8 +93,8 @@ public sealed class StartItemTests
         };
         using var game = Start(folder.Path, level: level, register: lessons);
         var train = VellomirGameBoard.StartItem!;
-        // Two seconds: long enough for the whole crew to step out 0.3 s apart.
-        for (var frame = 0; frame < 120; frame++) game.Game.Headless.Step();
+        // Five seconds: long enough for the arrival film and the whole crew stepping out 0.3 s apart.
+        for (var frame = 0; frame < 300; frame++) game.Game.Headless.Step();
 
         Assert.Equal(!levelHasLesson, train.IsArrivedShowed);
         Assert.Equal(!levelHasLesson, train.IsCanStartAnimationTrainArrival);

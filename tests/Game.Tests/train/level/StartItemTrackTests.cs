@@ -38,10 +38,11 @@ public sealed class StartItemTrackTests
 
         // The train ends at column 5: the strip runs from column 15 to the board's width plus 2, rows -1 to -3.
         Assert.Equal(IceVisualizationType.Decorative, board.Ice.GetIceData((15, -1))!.type);
-        Assert.NotNull(board.Ice.GetIceData((32, -3)));
-        Assert.Null(board.Ice.GetIceData((33, -2)));
-        // The stretch the train arrives through stays open.
-        Assert.Null(board.Ice.GetIceData((14, -1)));
+        Assert.True(board.Ice.GetIceData((32, -3)) is not null);
+        Assert.True(board.Ice.GetIceData((33, -2)) is null);
+        // The stretch the train arrives through has no decorative strip: only the arrival's own track ice, which the
+        // train breaks on its way in.
+        Assert.NotEqual(IceVisualizationType.Decorative, board.Ice.GetIceData((14, -1))?.type);
         Assert.Equal(17, train.RailCount);
         Assert.False(train.IsTunnelShown);
     }

@@ -1,0 +1,209 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Routines;
+
+namespace Tessaryn;
+
+/// <summary>
+/// One tile of the fog grid: a core piece and soft-edge border pieces. While fogged, the tile draws with the fog
+/// service's shared materials and redraws its borders against its eight neighbours. Once requested Visible and
+/// refreshed, it fades out over <see cref="FADE_OUT_DURATION"/> seconds on copies of its own, wakes its neighbours
+/// (so a reveal spreads as one melting front) and is gone for good.
+/// </summary>
+public sealed class FogVisualization : NodeComponent
+{
+    public const float FADE_OUT_DURATION = _FADE_OUT_DURATION;
+
+    private const float _FADE_OUT_DURATION = 1.5f;
+
+    private readonly Dictionary<GameBoard.Direction, FogVisualization?> _neighbors = new();
+    // The neighbour state handed to the border pieces, kept so redrawing the edge allocates nothing.
+    private readonly Dictionary<GameBoard.Direction, bool> _neighborState = new();
+    private readonly List<ShapeRenderer> _fadingRenderers = new();
+    private VisibilityService? _fogService;
+    private (int X, int Y) _position;
+    private VisibilityType _visibility;
+    private VisibilityType _newVisibility;
+    private bool _inTransition;
+    private bool _followsOffset;
+    private Material? _mainMaterial;
+    private Material? _borderCenterMaterial;
+    private Material? _borderCornerInnerMaterial;
+    private Material? _borderCornerOuterMaterial;
+
+    /// <summary>The renderers of the core piece (set by the template); they share the core material.</summary>
+    public List<ShapeRenderer> CoreParts { get; } = new();
+
+    /// <summary>
+    /// Parts shown on every other tile only (set by the template): the fog's top reads as drifts, and only half the
+    /// tiles pay for the round shapes.
+    /// </summary>
+    public List<Node> AlternateParts { get; } = new();
+
+    /// <summary>The border pieces (set by the template).</summary>
+    public List<FogBorder> Borders { get; } = new();
+
+    /// <summary>The level last requested: what the service tests when it asks whether a neighbour is still fog.</summary>
+    public VisibilityType Visibility => _newVisibility;
+
+    /// <summary>The level last applied by <see cref="UpdateFog"/>.</summary>
+    public VisibilityType AppliedVisibility => _visibility;
+
+    public (int X, int Y) Position => _position;
+
+    /// <summary>The fade-out has started; it stays set for the tile's life.</summary>
+    public bool InTransition => _inTransition;
+
+    public void Init(VisibilityService fogService, (int X, int Y) position, VisibilityType visibility)
+    {
+        _fogService = fogService;
+        _position = position;
+        _visibility = visibility;
+        _newVisibility = visibility;
+        var shown = ((position.X + position.Y) & 1) == 0;
+        for (var i = 0; i < AlternateParts.Count; i++) AlternateParts[i].SetActive(shown);
+    }
+
+    /// <summary>The core takes the shared core material; every border piece the shared material of its type.</summary>
+    public void SetMainMaterials(Material mainMat, Material centerMat, Material innerCornerMat, Material outerCornerMat)
+    {
+        _mainMaterial = mainMat;
+        _borderCenterMaterial = centerMat;
+        _borderCornerInnerMaterial = innerCornerMat;
+        _borderCornerOuterMaterial = outerCornerMat;
+        for (var i = 0; i < CoreParts.Count; i++) CoreParts[i].Material = mainMat;
+        for (var i = 0; i < Borders.Count; i++)
+            if (Borders[i].Renderer is { } renderer) renderer.Material = BorderMaterial(Borders[i].BorderType);
+    }
+
+    /// <summary>Looks up the eight neighbouring tiles once; a position without a tile stays open for good.</summary>
+    public void InitNeighbors()
+    {
+        _neighbors.Clear();
+        var directions = GameBoard.NearCellsAllDirections;
+        for (var i = 0; i < directions.Count; i++)
+        {
+            var (dx, dy) = GameBoard.DirectionToVector2(directions[i]);
+            _neighbors[directions[i]] = _fogService != null && _fogService.GetFog((_position.X + dx, _position.Y + dy), out var tile) ? tile : null;
+        }
+    }
+
+    /// <summary>Stores a new requested level; applies it at once only when <paramref name="updateVisibility"/> is set.</summary>
+    public void SetVisibility(VisibilityType visibility, bool updateNeighbors, bool updateVisibility)
+    {
+        if (visibility == _newVisibility) return;
+        _newVisibility = visibility;
+        if (updateVisibility) UpdateFog();
+    }
+
+    /// <summary>Applies the requested level: starts the fade when it is Visible, otherwise redraws the edge.</summary>
+    public void UpdateFog()
+    {
+        if (_inTransition) return;
+        if (_newVisibility != _visibility)
+        {
+            _visibility = _newVisibility;
+            if (_visibility == VisibilityType.Visible)
+            {
+                StartFade();
+                _inTransition = true;
+                if (IsLive) Run(FadeRoutine());
+                RefreshNeighbors();
+                return;
+            }
+        }
+        if (_visibility == VisibilityType.Visible || _fogService == null) return;
+        _neighborState.Clear();
+        foreach (var (direction, tile) in _neighbors)
+            _neighborState[direction] = tile is { Node.IsDestroyed: false } && tile.Visibility != VisibilityType.Visible;
+        for (var i = 0; i < Borders.Count; i++)
+        {
+            var border = Borders[i];
+            border.Init(_neighborState, _fogService, BorderMaterial(border.BorderType)!, _FADE_OUT_DURATION);
+        }
+    }
+
+    /// <summary>Scrolls the tile's own material copies with the shared fog while it fades.</summary>
+    public void UpdateMaterialOffset(Vector2 offset)
+    {
+        if (_mainMaterial != null) _mainMaterial.MainTextureOffset = offset;
+        if (_borderCenterMaterial != null) _borderCenterMaterial.MainTextureOffset = offset;
+        if (_borderCornerInnerMaterial != null) _borderCornerInnerMaterial.MainTextureOffset = offset;
+        if (_borderCornerOuterMaterial != null) _borderCornerOuterMaterial.MainTextureOffset = offset;
+    }
+
+    protected override void OnRemoved() => StopFollowingOffset();
+
+    private Material? BorderMaterial(FogBorder.Type type) => type switch
+    {
+        FogBorder.Type.ConerInner => _borderCornerInnerMaterial,
+        FogBorder.Type.ConerOuter => _borderCornerOuterMaterial,
+        _ => _borderCenterMaterial,
+    };
+
+    // Copies of its own, so fading this tile leaves every other tile's shared materials alone.
+    private void StartFade()
+    {
+        _mainMaterial = (_mainMaterial ?? new Material("Fog")).Clone();
+        _borderCenterMaterial = _borderCenterMaterial?.Clone();
+        _borderCornerInnerMaterial = _borderCornerInnerMaterial?.Clone();
+        _borderCornerOuterMaterial = _borderCornerOuterMaterial?.Clone();
+        for (var i = 0; i < CoreParts.Count; i++) CoreParts[i].Material = _mainMaterial;
+        for (var i = 0; i < Borders.Count; i++)
+            if (Borders[i].Renderer is { } renderer) renderer.Material = BorderMaterial(Borders[i].BorderType);
+        if (_fogService != null && !_followsOffset)
+        {
+            _fogService.OnFogOffsetUpdate += UpdateMaterialOffset;
+            _followsOffset = true;
+        }
+    }
+
+    private IEnumerator<Wait?> FadeRoutine()
+    {
+        _fadingRenderers.Clear();
+        Node.GetAllInChildren(_fadingRenderers, includeInactive: false);
+        var remaining = _FADE_OUT_DURATION;
+        while (remaining > 0f)
+        {
+            remaining -= Host.Clock.DeltaTime;
+            var alpha = Math.Clamp(remaining / _FADE_OUT_DURATION, 0f, 1f);
+            for (var i = 0; i < _fadingRenderers.Count; i++)
+                if (_fadingRenderers[i].Material is { } material) material.Alpha = alpha;
+            yield return Wait.NextFrame;
+        }
+        _fadingRenderers.Clear();
+        _mainMaterial?.Destroy();
+        _borderCenterMaterial?.Destroy();
+        _borderCornerInnerMaterial?.Destroy();
+        _borderCornerOuterMaterial?.Destroy();
+        StopFollowingOffset();
+        if (_newVisibility == VisibilityType.Invisible && _fogService != null)
+        {
+            // Asked back into the fog while it faded: it stays, drawn with the shared fog again.
+            _fogService.ApplySharedMaterials(this);
+            yield break;
+        }
+        Node.SetActive(false);
+    }
+
+    // The neighbours redraw their edges against this open tile; those requested Visible start their own fade.
+    private void RefreshNeighbors()
+    {
+        var directions = GameBoard.NearCellsAllDirections;
+        for (var i = 0; i < directions.Count; i++)
+        {
+            var direction = directions[i];
+            if (!_neighbors.TryGetValue(direction, out var tile) || tile is null || tile.Node.IsDestroyed) continue;
+            tile.UpdateFog();
+            if (tile.Visibility == VisibilityType.Visible) _neighbors[direction] = null;
+        }
+    }
+
+    private void StopFollowingOffset()
+    {
+        if (!_followsOffset || _fogService == null) return;
+        _fogService.OnFogOffsetUpdate -= UpdateMaterialOffset;
+        _followsOffset = false;
+    }
+}

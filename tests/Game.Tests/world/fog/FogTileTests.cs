@@ -1,0 +1,152 @@
+using Engine.Rendering;
+using Game.Tests.board;
+using Game.Tests.Support;
+using Tessaryn;
+
+namespace Game.Tests.world.fog;
+
+/// <summary>
+/// The fog tiles and the saved fog on a bare game board (no train, so nothing floods by itself): a 6 x 6 level,
+/// whose fog grid runs from (-8, -7) to (8, 10).
+/// </summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class FogTileTests
+{
+    private static (BoardFixture Board, VisibilityService Fog) Load(Action<LevelData>? change = null, bool fogOff = false)
+    {
+        var board = new BoardFixture();
+        if (fogOff)
+        {
+            UIGameBoardBase.UseStore(board.Host.Settings);
+            UIGameBoardBase.IsFogOff = true;
+        }
+        var level = TestLevels.Grid(6, 6);
+        change?.Invoke(level);
+        board.Load(level);
+        return (board, board.Visibility);
+    }
+
+    private static FogVisualization Tile(VisibilityService fog, int x, int y) =>
+        fog.GetFog((x, y), out var tile) ? tile! : throw new InvalidOperationException($"no fog tile at ({x}, {y})");
+
+    private static float CoreAlpha(FogVisualization tile) => tile.CoreParts[0].Material!.DrawnColor.A;
+
+    private static bool Shown(FogVisualization tile, string piece) => tile.Node.FindChild(piece)!.ActiveSelf;
+
+    [Fact]
+    public void A_revealed_tile_fades_out_in_a_second_and_a_half_and_wakes_the_neighbours_asked_open_in_the_same_reveal()
+    {
+        var (board, fog) = Load();
+        using var _ = board;
+        Assert.Equal(17 * 18, fog.Tiles.Count);
+        var (tile, other) = (Tile(fog, 2, 2), Tile(fog, 4, 4));
+        // Asked open but not refreshed: it waits for a refresh.
+        fog.SetFogVisibility((3, 3), VisibilityType.Visible, false, false);
+        Assert.False(Tile(fog, 3, 3).InTransition);
+
+        fog.SetFogVisibility([(2, 2)], VisibilityType.Visible, false);
+        Assert.True(tile.InTransition);
+        Assert.True(Tile(fog, 3, 3).InTransition);
+        Assert.False(other.InTransition);
+        Assert.False(Tile(fog, 1, 2).InTransition);
+
+        board.Headless.RunSeconds(0.75);
+        Assert.InRange(CoreAlpha(tile), 0.4f, 0.6f);
+        // The fade works on copies: the fog that stays is untouched.
+        Assert.Equal(1f, CoreAlpha(other));
+        Assert.True(tile.Node.ActiveSelf);
+        board.Headless.RunSeconds(0.8);
+        Assert.False(tile.Node.ActiveSelf);
+        Assert.True(other.Node.ActiveSelf);
+        Assert.Equal(1f, CoreAlpha(other));
+    }
+
+    [Fact]
+    public void A_neighbour_that_opens_raises_the_soft_edge_on_that_side_only()
+    {
+        var (board, fog) = Load();
+        using var _ = board;
+        var left = Tile(fog, 1, 2);
+        Assert.False(Shown(left, "SkirtRight"));
+
+        fog.SetFogVisibility([(2, 2)], VisibilityType.Visible, false);
+
+        Assert.True(Shown(left, "SkirtRight"));
+        Assert.True(Shown(left, "DriftRight"));
+        Assert.False(Shown(left, "SkirtUp"));
+        Assert.False(Shown(left, "SkirtLeft"));
+        // The diagonal neighbour has one open corner, not one open side: no skirt and no outer cap.
+        var diagonal = Tile(fog, 1, 1);
+        Assert.False(Shown(diagonal, "SkirtUp") || Shown(diagonal, "SkirtRight") || Shown(diagonal, "CapUpRight"));
+        // The far edge of the grid counts as open: its tiles show their skirts outwards.
+        var edge = Tile(fog, -8, 0);
+        edge.UpdateFog();
+        Assert.True(Shown(edge, "SkirtLeft"));
+        Assert.False(Shown(edge, "SkirtRight"));
+    }
+
+    [Fact]
+    public void A_tile_asked_back_into_the_fog_while_it_fades_stays_and_then_ignores_every_request()
+    {
+        var (board, fog) = Load();
+        using var _ = board;
+        var tile = Tile(fog, 2, 2);
+        fog.SetFogVisibility([(2, 2)], VisibilityType.Visible, false);
+        board.Headless.RunSeconds(0.5);
+
+        fog.SetFogVisibility([(2, 2)], VisibilityType.Invisible, false);
+        board.Headless.RunSeconds(1.5);
+
+        Assert.True(tile.Node.ActiveSelf);
+        Assert.Equal(1f, CoreAlpha(tile));
+        fog.SetFogVisibility([(2, 2)], VisibilityType.Visible, false);
+        board.Headless.RunSeconds(2);
+        Assert.True(tile.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_saved_fog_record_off_the_grid_is_dropped_with_one_warning_and_the_others_load()
+    {
+        var (board, fog) = Load(level => level.CustomData[VisibilityService.KEY] = new Dictionary<string, object?>
+        {
+            [VisibilityService.KEY] = new List<object?>
+            {
+                new VisibilityService.FogData(-9, 0, VisibilityType.Visible),
+                new VisibilityService.FogData(2, 3, VisibilityType.Visible),
+                new VisibilityService.FogData(8, 10, VisibilityType.Visible),
+                new Dictionary<string, object?> { ["X"] = 3L, ["Y"] = 11L, ["Visibility"] = 3L },
+                new Dictionary<string, object?> { ["X"] = 4L, ["Y"] = 4L, ["Visibility"] = 7L },
+                new VisibilityService.FogData(1, 1, VisibilityType.Invisible),
+            },
+        });
+        using var _ = board;
+
+        // The last position of the grid (8, 10) is on it; (-9, 0), (3, 11) and a level 7 are not.
+        Assert.False(fog.GetFog((2, 3), out var __));
+        Assert.False(fog.GetFog((8, 10), out __));
+        Assert.True(fog.GetFog((1, 1), out __));
+        Assert.True(fog.GetFog((4, 4), out __));
+        Assert.Equal(17 * 18 - 2, fog.Tiles.Count);
+        Assert.Equal(3, fog.ChangedFogVisibility.Count);
+        var warnings = board.Lines.Where(l => l.Contains("[ VisibilityService ]", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["[ VisibilityService ] 3 saved fog record(s) lie outside the fog grid or cannot be read; they are ignored."], warnings);
+
+        // Saving writes what loaded, never the dropped records.
+        var saved = Assert.IsType<List<VisibilityService.FogData>>(GameBoard.SaveLevel()!.CustomData[VisibilityService.KEY] is Dictionary<string, object?> t ? t[VisibilityService.KEY] : null);
+        Assert.Equal(new HashSet<(int, int)> { (2, 3), (8, 10), (1, 1) }, saved.Select(r => (r.X, r.Y)).ToHashSet());
+    }
+
+    [Fact]
+    public void With_the_fog_switched_off_no_tile_exists_every_item_is_visible_and_the_flood_never_runs()
+    {
+        var (board, fog) = Load(level => level.With(BoardFixture.ICE, 3, 4), fogOff: true);
+        using var _ = board;
+        var initialized = 0;
+        fog.OnInitialized += () => initialized++;
+        fog.InitializeVisibility();
+        Assert.Empty(fog.Tiles);
+        Assert.True(fog.IsVisible(board.Item<IceItem>(3, 4)));
+        Assert.Equal(VisibilityType.Visible, board.Item<IceItem>(3, 4).View!.Visibility);
+        Assert.Equal(0, initialized);
+    }
+}
