@@ -20,6 +20,25 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 {
     private const int _FORGET_FRAMES = 300;
 
+    // The chunks' colours are baked and lit already: the library's default shader would only multiply them by a
+    // white texel and a white tint, and a software rasteriser pays for the texture coordinate it carries to every
+    // pixel and the lookup it does there. The same colours come out.
+    private const string _CHUNK_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string _CHUNK_FRAGMENT = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     private readonly RaylibBackend _backend;
     private readonly RaylibResources _resources;
     private readonly Dictionary<Camera, CameraBatch> _batches = new(ReferenceEqualityComparer.Instance);
@@ -363,7 +382,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         batch.Shapes.End();
         var chunks = batch.Shapes.Chunks;
         Rlgl.DrawRenderBatchActive();
-        var material = _chunkMaterial ??= RL.LoadMaterialDefault();
+        var material = _chunkMaterial ??= LoadChunkMaterial();
         // Chunks wind every closed shape's faces counter-clockwise from outside (see ShapeChunk).
         Rlgl.EnableBackfaceCulling();
         for (var i = 0; i < chunks.Count; i++)
@@ -374,6 +393,21 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             for (var m = 0; m < meshes.Count; m++) RL.DrawMesh(meshes[m], material, Matrix4x4.Identity);
         }
         Rlgl.DisableBackfaceCulling();
+    }
+
+    private static RMaterial LoadChunkMaterial()
+    {
+        var material = RL.LoadMaterialDefault();
+        var vertex = System.Text.Encoding.UTF8.GetBytes(_CHUNK_VERTEX + "\0");
+        var fragment = System.Text.Encoding.UTF8.GetBytes(_CHUNK_FRAGMENT + "\0");
+        fixed (byte* vs = vertex)
+        fixed (byte* fs = fragment)
+        {
+            var shader = RL.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
+            // A driver that refuses it keeps the default shader, which draws the same colours.
+            if (RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) material.Shader = shader;
+        }
+        return material;
     }
 
     /// <summary>Whether any part of the box can be on screen: false only when all corners lie beyond one clip plane.</summary>
