@@ -55,6 +55,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private Vector3 _cameraUp;
     private Matrix4x4 _viewProjection;
     private RMaterial? _chunkMaterial;
+    private Shader? _layerShader;
+    private bool _layerShaderTried;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
     private long _frame;
 
     public RaylibRenderer3D(RaylibBackend backend, RaylibResources resources)
@@ -93,6 +97,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         _batches.Clear();
         if (_chunkMaterial is { } material) RL.UnloadMaterial(material);
         _chunkMaterial = null;
+        if (_layerShader is { } shader) RL.UnloadShader(shader);
+        _layerShader = null;
     }
 
     public void BeginCamera(Camera camera)
@@ -130,6 +136,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         _cameraRight = camera.Node.Right;
         _cameraUp = camera.Node.Up;
         _viewProjection = view * projection;
+        _view = view;
+        _projection = projection;
         if (!_batches.TryGetValue(camera, out var batch))
         {
             batch = new CameraBatch();
@@ -383,6 +391,47 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         var chunks = batch.Shapes.Chunks;
         Rlgl.DrawRenderBatchActive();
         var material = _chunkMaterial ??= LoadChunkMaterial();
+        // A multisampled window would lose its smoothed edges in a plain texture; a texture camera draws rarely.
+        if (!_toTexture && !_backend.Multisampled && LayerShader() is { } shader)
+        {
+            var layer = batch.Layer ??= new ChunkLayer();
+            var width = RL.GetRenderWidth();
+            var height = RL.GetRenderHeight();
+            var stamp = Stamp(chunks);
+            if (!layer.Holds(width, height, _view, _projection, stamp))
+            {
+                if (!layer.BeginDrawing(width, height))
+                {
+                    DrawChunkMeshes(batch, chunks, material);
+                    return;
+                }
+                DrawChunkMeshes(batch, chunks, material);
+                layer.EndDrawing(_view, _projection, stamp);
+            }
+            layer.Composite(shader);
+            return;
+        }
+        DrawChunkMeshes(batch, chunks, material);
+    }
+
+    // Every bake raises its chunk's version and a new chunk adds one: the sum changes with any of them.
+    private static long Stamp(IReadOnlyList<ShapeChunk> chunks)
+    {
+        var stamp = (long)chunks.Count << 40;
+        for (var i = 0; i < chunks.Count; i++) stamp += chunks[i].Version;
+        return stamp;
+    }
+
+    private Shader? LayerShader()
+    {
+        if (_layerShaderTried) return _layerShader;
+        _layerShaderTried = true;
+        _layerShader = ChunkLayer.LoadShader(_backend.Log);
+        return _layerShader;
+    }
+
+    private void DrawChunkMeshes(CameraBatch batch, IReadOnlyList<ShapeChunk> chunks, RMaterial material)
+    {
         // Chunks wind every closed shape's faces counter-clockwise from outside (see ShapeChunk).
         Rlgl.EnableBackfaceCulling();
         for (var i = 0; i < chunks.Count; i++)
@@ -435,6 +484,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
         public StaticShapeBatch Shapes { get; } = new();
 
+        public ChunkLayer? Layer { get; set; }
+
         public long LastFrame { get; set; }
 
         public bool ChunksDrawn { get; set; }
@@ -451,6 +502,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         {
             for (var i = 0; i < _meshes.Count; i++) _meshes[i].Unload();
             _meshes.Clear();
+            Layer?.Unload();
+            Layer = null;
         }
     }
 
