@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -50,16 +49,9 @@ internal sealed unsafe class ChunkLayer
     /// <summary>The shader that lays a layer in; null when the driver refuses it (then chunks are drawn every frame).</summary>
     public static Shader? LoadShader(Engine.Logging.ILog log)
     {
-        var vertex = Encoding.UTF8.GetBytes(_VERTEX + "\0");
-        var fragment = Encoding.UTF8.GetBytes(_FRAGMENT + "\0");
-        fixed (byte* vs = vertex)
-        fixed (byte* fs = fragment)
-        {
-            var shader = RL.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
-            if (RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
-        }
-        log.Warning("The chunk layer shader is not available; still shapes are drawn every frame");
-        return null;
+        var shader = RaylibResources.LoadShader(_VERTEX, _FRAGMENT);
+        if (shader is null) log.Warning("The chunk layer shader is not available; still shapes are drawn every frame");
+        return shader;
     }
 
     /// <summary>Whether the layer already holds the chunks as this frame would draw them.</summary>

@@ -447,15 +447,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private static RMaterial LoadChunkMaterial()
     {
         var material = RL.LoadMaterialDefault();
-        var vertex = System.Text.Encoding.UTF8.GetBytes(_CHUNK_VERTEX + "\0");
-        var fragment = System.Text.Encoding.UTF8.GetBytes(_CHUNK_FRAGMENT + "\0");
-        fixed (byte* vs = vertex)
-        fixed (byte* fs = fragment)
-        {
-            var shader = RL.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
-            // A driver that refuses it keeps the default shader, which draws the same colours.
-            if (RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) material.Shader = shader;
-        }
+        // A driver that refuses it keeps the default shader, which draws the same colours.
+        if (RaylibResources.LoadShader(_CHUNK_VERTEX, _CHUNK_FRAGMENT) is { } shader) material.Shader = shader;
         return material;
     }
 
