@@ -392,7 +392,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.DrawRenderBatchActive();
         var material = _chunkMaterial ??= LoadChunkMaterial();
         // A multisampled window would lose its smoothed edges in a plain texture; a texture camera draws rarely.
-        if (!_toTexture && !_backend.Multisampled && LayerShader() is { } shader)
+        // A camera without still shapes needs no layer (a texture pair the size of the screen).
+        if (!_toTexture && !_backend.Multisampled && HasVertices(chunks) && LayerShader() is { } shader)
         {
             var layer = batch.Layer ??= new ChunkLayer();
             var width = RL.GetRenderWidth();
@@ -412,6 +413,15 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             return;
         }
         DrawChunkMeshes(batch, chunks, material);
+    }
+
+    private static bool HasVertices(IReadOnlyList<ShapeChunk> chunks)
+    {
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            if (chunks[i].VertexCount > 0) return true;
+        }
+        return false;
     }
 
     // Every bake raises its chunk's version and a new chunk adds one: the sum changes with any of them.
