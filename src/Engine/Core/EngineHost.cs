@@ -396,6 +396,7 @@ public sealed class EngineHost
         DestroyChildren(_sceneHolder);
         // 3. The new scene is built with its hooks held back.
         _sceneHolder = new Node(this, "(scene " + load.SceneName + ")", isHolder: true);
+        SceneTreeChanged();
         _scenes.ActiveSceneName = load.SceneName;
         var roots = BuildHeld(_sceneHolder, definition);
         // 4. Composition injects every new component before any of them is created.
@@ -507,6 +508,15 @@ public sealed class EngineHost
     // ---------------------------------------------------------------- internals used by Node and NodeComponent
 
     internal int NextNodeId() => ++_nextNodeId;
+
+    /// <summary>
+    /// Rises whenever what a walk of the live trees finds may differ: a node added, moved, reordered, switched on
+    /// or off or destroyed, a component added or switched. Walkers that run every frame (the draw list) keep
+    /// their result while it stands still.
+    /// </summary>
+    internal long SceneTreeVersion { get; private set; }
+
+    internal void SceneTreeChanged() => SceneTreeVersion++;
 
     internal int NextHolderId() => --_nextHolderId;
 

@@ -131,6 +131,7 @@ public sealed class Node
             if (from == to) return;
             list.RemoveAt(from);
             list.Insert(to, this);
+            Host.SceneTreeChanged();
         }
     }
 
@@ -146,6 +147,7 @@ public sealed class Node
         if (_activeSelf == on || IsDestroyed) return;
         _activeSelf = on;
         RefreshHierarchyActive();
+        Host.SceneTreeChanged();
         Host.Lifecycle.SyncActivation(this);
     }
 
@@ -371,6 +373,7 @@ public sealed class Node
     {
         _parent = holderOrParent;
         holderOrParent._children.Add(this);
+        Host.SceneTreeChanged();
         if (holderOrParent.IsHeld) IsHeld = true;
         MarkWorldDirty();
         RefreshHierarchyActive();
@@ -380,6 +383,7 @@ public sealed class Node
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Host.SceneTreeChanged();
         MarkWorldDirty();
     }
 
@@ -440,6 +444,7 @@ public sealed class Node
         if (IsHolder) throw new InvalidOperationException("A scene holder carries no components; add a child node");
         component.AttachTo(this);
         _components.Add(component);
+        Host.SceneTreeChanged();
         if (IsDestroyed) Host.Log.Warning($"Add: {component.GetType().Name} added to the destroyed node \"{Name}\" never runs");
     }
 
@@ -589,7 +594,11 @@ public sealed class Node
         Host.QueueDestroyAtFrameEnd(this);
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        Host.SceneTreeChanged();
+    }
 
     internal void CollectPreOrder(List<Node> into)
     {

@@ -24,6 +24,7 @@ public abstract class NodeComponent
         {
             if (_enabled == value) return;
             _enabled = value;
+            _node?.Host.SceneTreeChanged();
             if (_node is { } n && LifeCreated) n.Host.Lifecycle.SyncComponent(this);
         }
     }

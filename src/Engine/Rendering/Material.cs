@@ -20,6 +20,10 @@ public sealed class Material
     private readonly Dictionary<string, Vector2> _offsets;
     private readonly Dictionary<string, Vector2> _scales;
 
+    // "_Alpha" is read for every draw of every frame; a field spares the lookup by name (the table still holds it
+    // once set, so it is listed and copied like any other float).
+    private float _alpha = 1f;
+
     public Material(string name = "Material")
     {
         Name = name;
@@ -43,6 +47,7 @@ public sealed class Material
         SortOrder = source.SortOrder;
         Variant = source.Variant;
         foreach (var (k, v) in source._floats) _floats[k] = v;
+        _alpha = source._alpha;
         foreach (var (k, v) in source._colors) _colors[k] = v;
         foreach (var (k, v) in source._textures) _textures[k] = v;
         foreach (var (k, v) in source._offsets) _offsets[k] = v;
@@ -100,9 +105,13 @@ public sealed class Material
 
     /// <summary>A stored float; "_Alpha" reads 1 and any other unset name 0.</summary>
     public float GetFloat(string name) =>
-        _floats.TryGetValue(name, out var value) ? value : name == ALPHA ? 1f : 0f;
+        name == ALPHA ? _alpha : _floats.TryGetValue(name, out var value) ? value : 0f;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        if (name == ALPHA) _alpha = value;
+    }
 
     public bool HasFloat(string name) => _floats.ContainsKey(name);
 

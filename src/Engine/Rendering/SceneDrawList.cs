@@ -4,21 +4,25 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Phase F12's world drawing: walks the live node trees once (pre-order, so sibling order decides ties), then for
+/// Phase F12's world drawing: walks the live node trees (pre-order, so sibling order decides ties), then for
 /// every camera (render-target cameras first, then screen cameras by depth) culls by layer and sends the draws to
 /// the backend: opaque in scene order, then transparent and then on-top draws by sort order and back to front.
+/// The walk's result is kept while the host's tree version stands still: a large board has thousands of nodes and
+/// most frames add, move in the tree or switch none of them.
 /// </summary>
 public sealed class SceneDrawList
 {
     private readonly EngineHost _host;
     private readonly IRenderer3D _renderer;
     private readonly List<Camera> _cameras = new();
+    private readonly List<Camera> _liveCameras = new();
     private readonly List<Renderer> _renderers = new();
     private readonly List<DrawItem> _opaque = new();
     private readonly List<DrawItem> _blended = new();
     private readonly List<DrawItem> _onTop = new();
     private readonly List<DrawItem> _scratch = new();
     private readonly List<OrderedCamera> _ordered = new();
+    private long _collectedVersion = -1;
 
     public SceneDrawList(EngineHost host, IRenderer3D renderer)
     {
@@ -28,18 +32,29 @@ public sealed class SceneDrawList
 
     public void Render()
     {
+        if (_collectedVersion != _host.SceneTreeVersion) CollectAll();
+        // A render target can be released without the tree changing: its cameras drop out at once.
         _cameras.Clear();
+        for (var i = 0; i < _liveCameras.Count; i++)
+        {
+            var camera = _liveCameras[i];
+            if (camera.Target is not { IsReleased: true }) _cameras.Add(camera);
+        }
+        if (CamerasChanged()) OrderCameras();
+
+        _renderer.BeginFrame();
+        for (var i = 0; i < _ordered.Count; i++) RenderCamera(_ordered[i].Camera);
+    }
+
+    private void CollectAll()
+    {
+        _liveCameras.Clear();
         _renderers.Clear();
         var sceneRoots = _host.SceneRoots;
         for (var i = 0; i < sceneRoots.Count; i++) Collect(sceneRoots[i]);
         var persistentRoots = _host.PersistentRoots;
         for (var i = 0; i < persistentRoots.Count; i++) Collect(persistentRoots[i]);
-        if (CamerasChanged()) OrderCameras();
-
-        _renderer.BeginFrame();
-        for (var i = 0; i < _ordered.Count; i++) RenderCamera(_ordered[i].Camera);
-        _cameras.Clear();
-        _renderers.Clear();
+        _collectedVersion = _host.SceneTreeVersion;
     }
 
     // The order is kept from the last frame while the same cameras, in the same scene order, have the same kind
@@ -83,7 +98,7 @@ public sealed class SceneDrawList
             var component = components[i];
             if (!component.IsLive) continue;
             if (component is Renderer renderer) _renderers.Add(renderer);
-            else if (component is Camera camera && camera.Target is not { IsReleased: true }) _cameras.Add(camera);
+            else if (component is Camera camera) _liveCameras.Add(camera);
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);

@@ -150,6 +150,59 @@ public class DrawListTests
         Assert.Equal(DrawPass.OnTop, h.Renderer3D.Records[1].Pass);
     }
 
+    // The walk's result is kept between frames: each change after a drawn frame must reach the very next frame.
+    [Theory]
+    [InlineData("deactivate parent", "first,third")]
+    [InlineData("reactivate parent", "first,second,third,late")]
+    [InlineData("disable renderer", "first,third")]
+    [InlineData("destroy node", "first,second")]
+    [InlineData("add renderer", "first,second,third,added")]
+    [InlineData("move under inactive", "second,third")]
+    [InlineData("move to the front", "third,first,second")]
+    public void A_change_to_the_tree_after_a_drawn_frame_shows_in_the_next_one(string change, string expected)
+    {
+        var h = HeadlessHost.Create();
+        MakeCamera(h);
+        var first = Shape(h, "first", new Vector3(0, 0, 5));
+        var folder = new Node(h.Host, "Folder");
+        var second = Shape(h, "second", new Vector3(0, 0, 6), parent: folder);
+        var third = Shape(h, "third", new Vector3(0, 0, 7));
+        var sleeping = new Node(h.Host, "Sleeping");
+        Shape(h, "late", new Vector3(0, 0, 8), parent: sleeping);
+        sleeping.SetActive(false);
+        h.Step();
+        Assert.Equal(["first", "second", "third"], Drawn(h));
+
+        switch (change)
+        {
+            case "deactivate parent": folder.SetActive(false); break;
+            case "reactivate parent": sleeping.SetActive(true); break;
+            case "disable renderer": second.Enabled = false; break;
+            case "destroy node": third.Node.Destroy(); break;
+            case "add renderer": Shape(h, "added", new Vector3(0, 0, 9)); break;
+            case "move under inactive": first.Node.SetParent(sleeping); break;
+            case "move to the front": third.Node.SetAsFirstSibling(); break;
+        }
+        h.Step();
+        Assert.Equal(expected.Split(','), Drawn(h));
+    }
+
+    [Fact]
+    public void A_camera_whose_target_is_released_stops_drawing_in_the_next_frame()
+    {
+        var h = HeadlessHost.Create();
+        var main = MakeCamera(h, "Main");
+        var image = MakeCamera(h, "Image");
+        image.Target = RenderTarget.Create(64, 64);
+        Shape(h, "board", new Vector3(0, 0, 5));
+        h.Step();
+        Assert.Equal([image, main], h.Renderer3D.Cameras);
+
+        image.Target.Release();
+        h.Step();
+        Assert.Equal([main], h.Renderer3D.Cameras);
+    }
+
     [Fact]
     public void Texts_and_sprites_are_blended_draws()
     {

@@ -57,10 +57,12 @@ public sealed class RaylibBackend : IBackend
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         // Always-run: a minimised window would otherwise block in the event wait, and the paused loop must still
         // poll (and notice a quit signal) about ten times a second.
+        var multisampled = false;
         switch (options.Msaa)
         {
             case MsaaMode.On:
                 InitWindow(options, flags | ConfigFlags.Msaa4xHint);
+                multisampled = true;
                 break;
             case MsaaMode.Off:
                 InitWindow(options, flags);
@@ -77,12 +79,13 @@ public sealed class RaylibBackend : IBackend
                 {
                     RL.CloseWindow();
                     InitWindow(options, flags | ConfigFlags.Msaa4xHint);
+                    multisampled = true;
                 }
                 break;
         }
         RL.SetExitKey(KeyboardKey.Null);
         LimitFrameRate(options.TargetFrameRate);
-        var backend = new RaylibBackend(options, log) { IsOpen = true };
+        var backend = new RaylibBackend(options, log) { IsOpen = true, Multisampled = multisampled };
         backend.Screen.Update(RL.GetScreenWidth(), RL.GetScreenHeight(), 96f * RL.GetWindowScaleDPI().X);
         return backend;
     }
@@ -95,6 +98,11 @@ public sealed class RaylibBackend : IBackend
     }
 
     public bool IsOpen { get; private set; }
+
+    /// <summary>Whether the window was made with multisampling (plain render textures would draw without it).</summary>
+    internal bool Multisampled { get; private set; }
+
+    internal ILog Log => _log;
 
     /// <summary>The window size, updated at every poll.</summary>
     public WindowScreen Screen { get; }

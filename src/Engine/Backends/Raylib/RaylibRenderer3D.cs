@@ -20,6 +20,25 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 {
     private const int _FORGET_FRAMES = 300;
 
+    // The chunks' colours are baked and lit already: the library's default shader would only multiply them by a
+    // white texel and a white tint, and a software rasteriser pays for the texture coordinate it carries to every
+    // pixel and the lookup it does there. The same colours come out.
+    private const string _CHUNK_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main() { fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string _CHUNK_FRAGMENT = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     private readonly RaylibBackend _backend;
     private readonly RaylibResources _resources;
     private readonly Dictionary<Camera, CameraBatch> _batches = new(ReferenceEqualityComparer.Instance);
@@ -36,6 +55,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     private Vector3 _cameraUp;
     private Matrix4x4 _viewProjection;
     private RMaterial? _chunkMaterial;
+    private Shader? _layerShader;
+    private bool _layerShaderTried;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
     private long _frame;
 
     public RaylibRenderer3D(RaylibBackend backend, RaylibResources resources)
@@ -74,6 +97,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         _batches.Clear();
         if (_chunkMaterial is { } material) RL.UnloadMaterial(material);
         _chunkMaterial = null;
+        if (_layerShader is { } shader) RL.UnloadShader(shader);
+        _layerShader = null;
     }
 
     public void BeginCamera(Camera camera)
@@ -111,6 +136,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         _cameraRight = camera.Node.Right;
         _cameraUp = camera.Node.Up;
         _viewProjection = view * projection;
+        _view = view;
+        _projection = projection;
         if (!_batches.TryGetValue(camera, out var batch))
         {
             batch = new CameraBatch();
@@ -363,7 +390,58 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         batch.Shapes.End();
         var chunks = batch.Shapes.Chunks;
         Rlgl.DrawRenderBatchActive();
-        var material = _chunkMaterial ??= RL.LoadMaterialDefault();
+        var material = _chunkMaterial ??= LoadChunkMaterial();
+        // A multisampled window would lose its smoothed edges in a plain texture; a texture camera draws rarely.
+        // A camera without still shapes needs no layer (a texture pair the size of the screen).
+        if (!_toTexture && !_backend.Multisampled && HasVertices(chunks) && LayerShader() is { } shader)
+        {
+            var layer = batch.Layer ??= new ChunkLayer();
+            var width = RL.GetRenderWidth();
+            var height = RL.GetRenderHeight();
+            var stamp = Stamp(chunks);
+            if (!layer.Holds(width, height, _view, _projection, stamp))
+            {
+                if (!layer.BeginDrawing(width, height))
+                {
+                    DrawChunkMeshes(batch, chunks, material);
+                    return;
+                }
+                DrawChunkMeshes(batch, chunks, material);
+                layer.EndDrawing(_view, _projection, stamp);
+            }
+            layer.Composite(shader);
+            return;
+        }
+        DrawChunkMeshes(batch, chunks, material);
+    }
+
+    private static bool HasVertices(IReadOnlyList<ShapeChunk> chunks)
+    {
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            if (chunks[i].VertexCount > 0) return true;
+        }
+        return false;
+    }
+
+    // Every bake raises its chunk's version and a new chunk adds one: the sum changes with any of them.
+    private static long Stamp(IReadOnlyList<ShapeChunk> chunks)
+    {
+        var stamp = (long)chunks.Count << 40;
+        for (var i = 0; i < chunks.Count; i++) stamp += chunks[i].Version;
+        return stamp;
+    }
+
+    private Shader? LayerShader()
+    {
+        if (_layerShaderTried) return _layerShader;
+        _layerShaderTried = true;
+        _layerShader = ChunkLayer.LoadShader(_backend.Log);
+        return _layerShader;
+    }
+
+    private void DrawChunkMeshes(CameraBatch batch, IReadOnlyList<ShapeChunk> chunks, RMaterial material)
+    {
         // Chunks wind every closed shape's faces counter-clockwise from outside (see ShapeChunk).
         Rlgl.EnableBackfaceCulling();
         for (var i = 0; i < chunks.Count; i++)
@@ -374,6 +452,14 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             for (var m = 0; m < meshes.Count; m++) RL.DrawMesh(meshes[m], material, Matrix4x4.Identity);
         }
         Rlgl.DisableBackfaceCulling();
+    }
+
+    private static RMaterial LoadChunkMaterial()
+    {
+        var material = RL.LoadMaterialDefault();
+        // A driver that refuses it keeps the default shader, which draws the same colours.
+        if (RaylibResources.LoadShader(_CHUNK_VERTEX, _CHUNK_FRAGMENT) is { } shader) material.Shader = shader;
+        return material;
     }
 
     /// <summary>Whether any part of the box can be on screen: false only when all corners lie beyond one clip plane.</summary>
@@ -401,6 +487,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
 
         public StaticShapeBatch Shapes { get; } = new();
 
+        public ChunkLayer? Layer { get; set; }
+
         public long LastFrame { get; set; }
 
         public bool ChunksDrawn { get; set; }
@@ -417,6 +505,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         {
             for (var i = 0; i < _meshes.Count; i++) _meshes[i].Unload();
             _meshes.Clear();
+            Layer?.Unload();
+            Layer = null;
         }
     }
 

@@ -177,14 +177,22 @@ internal sealed unsafe class RaylibResources
     {
         if (_grayscaleTried) return _grayscale;
         _grayscaleTried = true;
-        var code = Encoding.UTF8.GetBytes(_GRAYSCALE_FRAGMENT + "\0");
-        fixed (byte* fs = code)
-        {
-            var shader = RL.LoadShaderFromMemory(null, (sbyte*)fs);
-            if (RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) _grayscale = shader;
-            else _log.Warning("The grayscale shader is not available; grayed-out things are drawn in colour");
-        }
+        _grayscale = LoadShader(null, _GRAYSCALE_FRAGMENT);
+        if (_grayscale is null) _log.Warning("The grayscale shader is not available; grayed-out things are drawn in colour");
         return _grayscale;
+    }
+
+    /// <summary>A shader from GLSL source (no vertex source: the library's own); null when the driver refuses it.</summary>
+    public static Shader? LoadShader(string? vertex, string fragment)
+    {
+        var vertexCode = vertex is null ? null : Encoding.UTF8.GetBytes(vertex + "\0");
+        var fragmentCode = Encoding.UTF8.GetBytes(fragment + "\0");
+        fixed (byte* vs = vertexCode)
+        fixed (byte* fs = fragmentCode)
+        {
+            var shader = RL.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
+            return RL.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault() ? shader : null;
+        }
     }
 
     /// <summary>Frees the buffers of render targets released since the last frame (called once a frame).</summary>

@@ -18,6 +18,10 @@ internal sealed class ShapeChunk
     private readonly List<Segment> _segments = new();
     private List<Entry> _built = new();
     private List<Entry> _current = new();
+    // While this frame's shapes repeat the baked ones in order and unchanged, they are only counted: copying and
+    // comparing two thousand entries a frame would cost more than the rest of the routing.
+    private int _repeated;
+    private bool _differs;
     private Vector3 _min;
     private Vector3 _max;
     private int _vertices;
@@ -53,25 +57,43 @@ internal sealed class ShapeChunk
     /// <summary>A run of vertices and the triangles over them, uploaded as one mesh.</summary>
     public readonly record struct Segment(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
 
-    internal void BeginFrame() => _current.Clear();
+    internal void BeginFrame()
+    {
+        _current.Clear();
+        _repeated = 0;
+        _differs = false;
+    }
 
-    internal void Add(in Entry entry) => _current.Add(entry);
+    /// <summary>
+    /// Adds this frame's next shape; <paramref name="unchanged"/> says its model, kind and colour are those of the
+    /// last frame, so when the last frame's bake held it at this place it is the same entry.
+    /// </summary>
+    internal void Add(ShapeRenderer shape, ShapeKind kind, in Matrix4x4 model, Color color, bool unchanged)
+    {
+        if (!_differs)
+        {
+            if (unchanged && _repeated < _built.Count && ReferenceEquals(_built[_repeated].Shape, shape))
+            {
+                _repeated++;
+                return;
+            }
+            StartDiffering();
+        }
+        _current.Add(new Entry(shape, kind, model, color));
+    }
 
     internal void EndFrame()
     {
-        if (Same(_current, _built)) return;
+        if (!_differs && _repeated == _built.Count) return;
+        if (!_differs) StartDiffering();
         (_built, _current) = (_current, _built);
         Bake();
     }
 
-    private static bool Same(List<Entry> a, List<Entry> b)
+    private void StartDiffering()
     {
-        if (a.Count != b.Count) return false;
-        for (var i = 0; i < a.Count; i++)
-        {
-            if (!a[i].Equals(b[i])) return false;
-        }
-        return true;
+        _differs = true;
+        for (var i = 0; i < _repeated; i++) _current.Add(_built[i]);
     }
 
     /// <summary>

@@ -43,11 +43,21 @@ internal sealed class StaticShapeBatch
     /// </summary>
     public bool TryAdd(ShapeRenderer shape, ShapeKind kind, in Matrix4x4 model, Color color)
     {
-        if (!_states.TryGetValue(shape, out var state))
+        var unchanged = false;
+        // The renderer keeps its state at hand; the table is the way back when another camera's batch took it.
+        if (shape.BatchState is not ShapeState state || state.Batch != this)
         {
-            // A new shape is taken as still: a level's thousand shapes go into chunks at once.
-            state = new ShapeState { Model = model, Color = color, Kind = kind, Still = STILL_FRAMES };
-            _states.Add(shape, state);
+            if (!_states.TryGetValue(shape, out state!))
+            {
+                // A new shape is taken as still: a level's thousand shapes go into chunks at once.
+                state = new ShapeState { Batch = this, Model = model, Color = color, Kind = kind, Still = STILL_FRAMES, SeenFrame = -1 };
+                _states.Add(shape, state);
+            }
+            shape.BatchState = state;
+        }
+        // A shape seen for the first time is in no chunk yet, so it counts as changed.
+        if (state.SeenFrame < 0)
+        {
         }
         else if (state.Model != model || state.Color != color || state.Kind != kind)
         {
@@ -56,13 +66,15 @@ internal sealed class StaticShapeBatch
             state.Kind = kind;
             state.Still = 0;
         }
-        else if (state.Still < STILL_FRAMES && state.SeenFrame != _frame)
+        else
         {
-            state.Still++;
+            unchanged = state.SeenFrame == _frame - 1;
+            if (state.Still < STILL_FRAMES && state.SeenFrame != _frame) state.Still++;
         }
         state.SeenFrame = _frame;
         if (state.Still < STILL_FRAMES) return false;
-        ChunkAt(model.Translation).Add(new ShapeChunk.Entry(shape, kind, model, color));
+        if (!unchanged || state.Chunk is null) state.Chunk = ChunkAt(model.Translation);
+        state.Chunk.Add(shape, kind, model, color, unchanged);
         return true;
     }
 
@@ -75,7 +87,12 @@ internal sealed class StaticShapeBatch
         {
             if (_frame - state.SeenFrame > _FORGET_FRAMES) _forget.Add(shape);
         }
-        for (var i = 0; i < _forget.Count; i++) _states.Remove(_forget[i]);
+        for (var i = 0; i < _forget.Count; i++)
+        {
+            var shape = _forget[i];
+            if (shape.BatchState is ShapeState state && state.Batch == this) shape.BatchState = null;
+            _states.Remove(shape);
+        }
         _forget.Clear();
     }
 
@@ -98,6 +115,8 @@ internal sealed class StaticShapeBatch
 
     private sealed class ShapeState
     {
+        public StaticShapeBatch? Batch;
+        public ShapeChunk? Chunk;
         public Matrix4x4 Model;
         public Color Color;
         public ShapeKind Kind;

@@ -75,6 +75,33 @@ public class StaticShapeBatchTests
         Assert.Equal((24, 36), (batch.Chunks[0].VertexCount, batch.Chunks[0].IndexCount));
     }
 
+    // A chunk only counts the shapes that repeat last frame's bake; any other order or set must bake again.
+    [Theory]
+    [InlineData("a,b,c", "a,b,c", false)]
+    [InlineData("a,b", "a,b", true)]
+    [InlineData("b,a,c", "b,a,c", true)]
+    [InlineData("a,d,c", "a,d,c", true)]
+    [InlineData("a,b,c,d", "a,b,c,d", true)]
+    public void A_chunk_is_baked_again_exactly_when_its_shapes_or_their_order_differ(string drawn, string baked, bool again)
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        var shapes = new Dictionary<string, ShapeRenderer>
+        {
+            ["a"] = Shape(h, "a", new Vector3(0.5f, 0, 0.5f)),
+            ["b"] = Shape(h, "b", new Vector3(1.5f, 0, 0.5f)),
+            ["c"] = Shape(h, "c", new Vector3(2.5f, 0, 0.5f)),
+            ["d"] = Shape(h, "d", new Vector3(0.5f, 0, 1.5f)),
+        };
+        Frame(batch, shapes["a"], shapes["b"], shapes["c"]);
+        Frame(batch, shapes["a"], shapes["b"], shapes["c"]);
+        var version = batch.Chunks.Single().Version;
+
+        Assert.Empty(Frame(batch, drawn.Split(',').Select(n => shapes[n]).ToArray()));
+        Assert.Equal(baked.Split(','), Baked(batch));
+        Assert.Equal(again ? version + 1 : version, batch.Chunks.Single().Version);
+    }
+
     [Fact]
     public void Closed_shapes_face_out_counter_clockwise_and_open_or_flattened_ones_get_both_sides()
     {
