@@ -1,4 +1,5 @@
 using Core;
+using Engine.Composition;
 using Engine.Logging;
 using Tessaryn;
 
@@ -20,6 +21,8 @@ public sealed class ReceiveRewardsController
     public const string MACHINE_OIL_UID = "34jBY2Jw";
     public const string DYNAMITE_UID = "isvIlGTT";
 
+    public const string SECOND_REWARD_WINDOW_INFO = "[ReceiveRewardsController] A reward window is already open: its rewards are granted at once";
+
     public const string NO_FREE_CELL_ERROR = "[ReceiveRewardsController] Can't find free cell, so can't create reward item";
 
     private readonly PlayerProfileManager _playerProfileManager;
@@ -27,6 +30,9 @@ public sealed class ReceiveRewardsController
     private readonly TimeSpeederService _timeSpeederService;
     private readonly ILog _log;
     private List<string>? _needCreateBoardItemList;
+
+    // Only the game scene opens reward windows; a controller made without one grants and shows nothing.
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
 
     public ReceiveRewardsController(PlayerProfileManager playerProfileManager, InstrumentsService instrumentsService,
         TimeSpeederService timeSpeederService, ILog log)
@@ -90,6 +96,24 @@ public sealed class ReceiveRewardsController
         itemData.X = cell.X;
         itemData.Y = cell.Y;
         GameBoardGame.CreateBoardItem(itemData, out _);
+    }
+
+    /// <summary>
+    /// Opens the reward window for <paramref name="args"/>. When a reward window is already open or queued the
+    /// manager would drop the request, so the rewards that window would have granted are granted here at once, with
+    /// the same flag, and no second window opens.
+    /// </summary>
+    public void ShowRewardWindow(RewardWindow.WindowArgs args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (_windowsManager is null || _windowsManager.IsWindowOpenedOrQueued<RewardWindow>())
+        {
+            if (!args.receiveRewardsInWindow) return;
+            _log.Info(SECOND_REWARD_WINDOW_INFO);
+            Receive(args.AllRewards(), null, args.isNonGameplayReward);
+            return;
+        }
+        _windowsManager.Open<RewardWindow>(args);
     }
 
     private void Receive(IRewardItem reward, BoardItem? whereRewardCome, bool isNonGameplayReward)

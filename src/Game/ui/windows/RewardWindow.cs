@@ -1,7 +1,9 @@
+using Core;
+
 namespace Logic;
 
 /// <summary>The window that shows and grants rewards. Only its box kinds exist so far; the window itself comes later.</summary>
-public partial class RewardWindow
+public partial class RewardWindow : BaseVellomirWindow
 {
     /// <summary>The box shown when a reward is given; stored by name.</summary>
     public enum RewardVisualization

@@ -416,6 +416,20 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
 
     public bool IsWindowOpened<T>() where T : Window => _openedWindows.Any(w => w is T);
 
+    /// <summary>Whether a request for <typeparamref name="T"/> would be refused: one is open, closing or queued.</summary>
+    public bool IsWindowOpenedOrQueued<T>() where T : Window
+    {
+        foreach (var window in _openedWindows)
+        {
+            if (window.GetType() == typeof(T)) return true;
+        }
+        foreach (var queued in _openWindowQueue)
+        {
+            if (queued.WindowType == typeof(T)) return true;
+        }
+        return false;
+    }
+
     /// <summary>
     /// The window class a name stands for (the tutorial's window lists): only concrete game windows of this game
     /// are candidates, so a name from a data file can never pick an arbitrary class. Null for an unknown name.
