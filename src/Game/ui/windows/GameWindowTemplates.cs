@@ -10,6 +10,8 @@ public static class GameWindowTemplates
     {
         SettingsWindow.Template,
         SelectLanguageWindow.Template,
+        SubLevelTaskCompletedWindow.Template,
+        RewardBuildingInfoWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
