@@ -46,6 +46,10 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     private readonly List<Worker> _workers = new();
     private List<int> _researchTimes = new();
     private float _researchAccelerator = 1f;
+    // Read once at the start of the level, so the research tick looks nothing up.
+    private List<BuildingResearchStage>? _stages;
+    private bool _stagesRead;
+    private float _researchTimeMultiplier = 1f;
     private bool _registered;
     private bool _infoWindowOpen;
     private RescueSequence? _rescueSequence;
@@ -99,7 +103,8 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
 
     // ---------------------------------------------------------------- research queries
 
-    public List<BuildingResearchStage>? ResearchStages => ConfigManager?.GetBuildingResearchSettings(BuildingType);
+    /// <summary>The stages of the building's type; read once in the game, where the type no longer changes.</summary>
+    public List<BuildingResearchStage>? ResearchStages => _stagesRead ? _stages : ConfigManager?.GetBuildingResearchSettings(BuildingType);
 
     public int ResearchStepsCount => ResearchStages?.Count ?? 0;
 
@@ -123,7 +128,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
             if (_researchTimes.Count == 0) return 0f;
             var index = IsResearchFinished ? ResearchStepsCount - 1 : CurrentResearchStep;
             index = Math.Clamp(index, 0, _researchTimes.Count - 1);
-            return _researchTimes[index] * GameBoard.LevelBalanceSettings.BuildingResearchTimeMultiplier;
+            return _researchTimes[index] * _researchTimeMultiplier;
         }
     }
 
@@ -185,6 +190,9 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         if (_log != null) ItemData.Sanitize(_log, "RewardBuildingItem " + HolderId);
         if (!GameBoardGame.IsGameMode()) return;
         _researchTimes = ConfigManager?.GetBuildingResearchTime() ?? new List<int>();
+        _researchTimeMultiplier = GameBoard.LevelBalanceSettings.BuildingResearchTimeMultiplier;
+        _stages = ConfigManager?.GetBuildingResearchSettings(BuildingType);
+        _stagesRead = true;
         if (ItemData.StepResearch > ResearchStepsCount) ItemData.StepResearch = ResearchStepsCount;
         if (IsResearchFinished)
         {
