@@ -44,10 +44,11 @@ internal sealed class WorkersGame : IDisposable
     /// A first start on the folder (the player gives consent), or a restart when the folder holds a save; a test may
     /// play its own level and register assets of its own.
     /// </summary>
-    public static WorkersGame Start(string folder, bool firstStart = true, LevelData? level = null, Action<AssetRegistry>? register = null)
+    public static WorkersGame Start(string folder, bool firstStart = true, LevelData? level = null, Action<AssetRegistry>? register = null,
+        string? config = null)
     {
         var played = level ?? Level();
-        var game = GameHost.Start(folder, config: null, register: r =>
+        var game = GameHost.Start(folder, config: config, register: r =>
         {
             r.Text(LEVEL_PATH, LevelFiles.Write(played));
             register?.Invoke(r);
