@@ -12,6 +12,8 @@ public static class GameWindowTemplates
         SelectLanguageWindow.Template,
         SubLevelTaskCompletedWindow.Template,
         RewardBuildingInfoWindow.Template,
+        CompleteLevelWindow.Template,
+        CompleteDemoVersionWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
