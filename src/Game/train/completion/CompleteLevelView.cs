@@ -124,7 +124,8 @@ public sealed class CompleteLevelView : NodeComponent
         _pulse = null;
         if (!state) return;
         var node = button.Node;
-        _pulse = node.ScaleTo(node.LocalScale * _PULSE_SCALE, _PULSE_SECONDS).SetLoops(_PULSE_LOOPS, LoopMode.Yoyo).SetEase(Ease.OutQuad).SetOwner(this);
+        var scale = node.LocalScale.X;
+        _pulse = node.DoYoYoScale(scale, scale * _PULSE_SCALE, _PULSE_SECONDS, _PULSE_LOOPS, Ease.OutQuad).SetOwner(this);
     }
 
     /// <summary>The HUD button: it closes the storage trade-box window when that is up, else it completes the level.</summary>

@@ -14,6 +14,7 @@ public static class GameWindowTemplates
         RewardBuildingInfoWindow.Template,
         CompleteLevelWindow.Template,
         CompleteDemoVersionWindow.Template,
+        PlayerLevelUpWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
