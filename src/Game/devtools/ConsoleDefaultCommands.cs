@@ -16,15 +16,17 @@ public static class ConsoleDefaultCommands
 
     /// <summary>
     /// Deletes "save.dat", its backup and the plain "save.json" copy (missing files are fine), switches saving off so
-    /// the quit writes nothing, and quits.
+    /// the quit writes nothing, and quits. A save still being written is waited for first, or it would land after the
+    /// delete and the next start would not begin anew.
     /// </summary>
-    public static void DeleteSave(IStorage storage, IApp app, ILog? log)
+    public static void DeleteSave(IStorage storage, IApp app, SaveManager? saveManager, ILog? log)
     {
+        SaveManager.IgnoreSave = true;
+        saveManager?.WaitForWrites();
         var file = Path.Combine(storage.PersistentDataPath, LocalSaveImplementation.FOLDER_NAME, LocalSaveImplementation.FILE_NAME);
         storage.Delete(file);
         storage.Delete(file + LocalSaveImplementation.BACKUP_SUFFIX);
         storage.Delete(Path.ChangeExtension(file, ".json"));
-        SaveManager.IgnoreSave = true;
         log?.Info(DELETED_INFO);
         app.Quit();
     }

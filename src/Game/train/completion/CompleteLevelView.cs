@@ -75,6 +75,8 @@ public sealed class CompleteLevelView : NodeComponent
             _vellomirGameMediator.OnAllCiviliansSaved += AllCiviliansSavedHandler;
             GameBoard.OnLoadingDone += CheckAllSavedAtLoad;
             _subscribed = true;
+            // A level loads within one call, so a board already built here has counted its survivors.
+            if (GameBoard.IsLevelLoaded) CheckAllSavedAtLoad();
         }
     }
 

@@ -29,6 +29,12 @@ internal static class RescueLevel
         building[RewardBuildingItem.CIVILIANS_PROPERTY] = civilians;
         building[RewardBuildingItem.MAX_WORKERS_PROPERTY] = 2;
         building[RewardBuildingItem.FIXED_REWARDS_PROPERTY] = fixedRewards ?? new List<List<Dictionary<string, object?>>>();
+        level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?>
+        {
+            [LevelBalanceSettings.ICE_HEALTH_MULTIPLIER] = 1.0,
+            [LevelBalanceSettings.ADDITIONAL_CIVILIANS] = 0,
+            [LevelBalanceSettings.BUILDING_RESEARCH_MULTIPLIER] = 1.0,
+        };
         level.CustomData[VellomirGameMediator.KEY] = new Dictionary<string, object?>
         {
             ["TotalCivilainsCount"] = totalCivilians,

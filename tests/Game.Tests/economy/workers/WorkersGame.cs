@@ -68,7 +68,12 @@ internal sealed class WorkersGame : IDisposable
         level.Name = "Level_0001";
         level.BoardItemsData[0].CustomData[StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY] = true;
         foreach (var (x, y) in PocketIce) level.With(BoardFixture.ICE, x, y);
-        level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?> { [LevelBalanceSettings.ICE_HEALTH_MULTIPLIER] = 5.0 };
+        // No survivors: a level whose balance adds survivors it never places would count as complete at once.
+        level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?>
+        {
+            [LevelBalanceSettings.ICE_HEALTH_MULTIPLIER] = 5.0,
+            [LevelBalanceSettings.ADDITIONAL_CIVILIANS] = 0,
+        };
         return level;
     }
 

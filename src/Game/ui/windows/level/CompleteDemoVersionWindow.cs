@@ -16,6 +16,7 @@ public sealed class CompleteDemoVersionWindow : BaseVellomirWindow
     public static readonly Template Template = new("UI/" + nameof(CompleteDemoVersionWindow), Build);
 
     [Injected(Optional = true)] private ILog? _log = null;
+    [Injected(Optional = true)] private SaveManager? _saveManager = null;
 
     internal UiPushButton? RestartButton { get; set; }
     internal UiText? Description { get; set; }
@@ -31,7 +32,7 @@ public sealed class CompleteDemoVersionWindow : BaseVellomirWindow
     public void RestartButtonOnPressEventHandler()
     {
         // A host without storage has no save to delete; it still quits.
-        if (Host.Storage is { } storage) ConsoleDefaultCommands.DeleteSave(storage, Host.App, _log);
+        if (Host.Storage is { } storage) ConsoleDefaultCommands.DeleteSave(storage, Host.App, _saveManager, _log);
         else Host.App.Quit();
     }
 
