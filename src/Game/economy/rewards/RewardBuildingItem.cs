@@ -173,6 +173,16 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
 
     // ---------------------------------------------------------------- set-up
 
+    /// <summary>The side the current state's template names: the building is dug free from there.</summary>
+    protected override GameBoard.Direction? DigDirectionToBeReachable
+    {
+        get
+        {
+            var states = TemplateData?.States;
+            return states != null && StateIndex >= 0 && StateIndex < states.Count ? states[StateIndex].DigDirection : null;
+        }
+    }
+
     protected override List<BaseProperty>? GenerateProperties()
     {
         var properties = base.GenerateProperties() ?? new List<BaseProperty>();
