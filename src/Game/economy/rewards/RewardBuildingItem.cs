@@ -357,6 +357,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         }
         // The last step always ends the research, even when its reward is an item on the board; such a reward
         // only skips the reward window, so the survivors still come out and the level can still complete.
+        _log?.Info("[RewardBuildingItem] Research finished at " + HolderId + ": " + civilians + " survivors freed");
         Run(ShowRewardWindow(createsBoardItem ? Array.Empty<IRewardItem>() : rewards, civilians, GainExperience));
         Unregister();
         ResearchFullFinishedEvent?.Invoke();

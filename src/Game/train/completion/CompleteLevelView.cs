@@ -18,6 +18,7 @@ namespace Tessaryn;
 public sealed class CompleteLevelView : NodeComponent
 {
     public const string FLOW_STARTED_INFO = "[CompleteLevelView] Completing the level";
+    public const string ALL_SAVED_INFO = "[CompleteLevelView] Every survivor is rescued: the level can be completed";
     public const string SECOND_START_INFO = "[CompleteLevelView] The level is already being completed";
 
     private const float _PULSE_SCALE = 1.05f;
@@ -114,6 +115,7 @@ public sealed class CompleteLevelView : NodeComponent
         if (_allSavedHandled) return;
         _allSavedHandled = true;
         Unsubscribe();
+        _log?.Info(ALL_SAVED_INFO);
         ShowCompleteLevelButton(true);
         if (_vellomirGameMediator is { IsLevelRewardReceived: false }) Run(OfferRoutine());
     }
