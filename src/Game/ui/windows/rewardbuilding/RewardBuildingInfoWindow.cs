@@ -98,6 +98,12 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
         _closeCallback = null;
     }
 
+    protected override void UpdateLocalizations()
+    {
+        base.UpdateLocalizations();
+        if (TextOf(ClaimButton) is { } claim) claim.Text = Localization.GetString(LocalizationKey.K_CLAIM);
+    }
+
     public void UpdateView()
     {
         if (_building is not { } building) return;
