@@ -15,6 +15,7 @@ public static class GameWindowTemplates
         CompleteLevelWindow.Template,
         CompleteDemoVersionWindow.Template,
         PlayerLevelUpWindow.Template,
+        WelcomeBackPopUpWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
