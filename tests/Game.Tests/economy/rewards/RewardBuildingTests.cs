@@ -161,6 +161,10 @@ public sealed class RewardBuildingTests
         game.Game.Headless.RunUntil(() => windows.IsWindowOpened<SubLevelTaskCompletedWindow>(), 60 * 10);
         Assert.Equal(0, building.CiviliansCount);
         Assert.True(building.IsShowRewardAnimation);
+        var task = windows.GetFirstOpenedWindowOfType<SubLevelTaskCompletedWindow>()!;
+        // Two of the area's three survivors are out; one is still to find, so no check mark.
+        Assert.StartsWith("2/3 <color=#", task.TaskText!.Text);
+        Assert.False(task.CheckMark!.ActiveSelf);
         windows.CloseWindow<SubLevelTaskCompletedWindow>();
         game.Game.Headless.RunUntil(() => !building.IsShowRewardAnimation, 120);
         // The other building's survivor is still to find: 40 experience for this one's.

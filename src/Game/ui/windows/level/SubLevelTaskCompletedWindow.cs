@@ -3,6 +3,7 @@ using System.Numerics;
 using Core;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Tweens;
 using Engine.Ui;
 using Tessaryn;
 
@@ -28,6 +29,7 @@ public sealed class SubLevelTaskCompletedWindow : BaseVellomirWindow
     protected internal override void OnOpenStarted()
     {
         base.OnOpenStarted();
+        OpenWindowAnimation = new CustomWindowAnimation();
         if (Arguments is not WindowArgs) return;
         if (CompleteButton is { } button)
         {
@@ -61,6 +63,27 @@ public sealed class SubLevelTaskCompletedWindow : BaseVellomirWindow
         check.Text = "V";
         window.CheckMark = check.Node;
         window.CompleteButton = WindowLook.Button(content, "CompleteButton", new Vector2(0f, -380f), WindowLook.Primary);
+    }
+
+    /// <summary>The content grows from three quarters of its size in 0.3 s.</summary>
+    public sealed class CustomWindowAnimation : WindowAnimation
+    {
+        private Engine.Tweens.Tween? _tween;
+
+        public override void Animate(Window window, Action<Window> onAnimationComplete)
+        {
+            if (window is not BaseVellomirWindow { ContentContainer: { } content })
+            {
+                onAnimationComplete(window);
+                return;
+            }
+            var node = content.Node;
+            var scale = node.LocalScale;
+            node.LocalScale = scale * 0.75f;
+            _tween = node.ScaleTo(scale, 0.3f).SetOwner(window).OnDone(() => onAnimationComplete(window));
+        }
+
+        public override void Stop() => _tween?.Kill();
     }
 
     /// <summary>No close button; the backdrop closes it, almost opaque; only the top HUD stays.</summary>
