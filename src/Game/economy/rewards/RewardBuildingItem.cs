@@ -53,6 +53,9 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     private bool _registered;
     private bool _infoWindowOpen;
     private RescueSequence? _rescueSequence;
+    // The placeholder model's name label doubles as the building's in-world status; rewritten only when it changes.
+    private Node? _statusLabel;
+    private int _shownStatus = int.MinValue;
 
     public event Action<int>? OnCiviliansAmountChanged;
     public event Action? OnCiviliansReleased;
@@ -207,10 +210,14 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         if (IsResearchFinished)
         {
             CurrentSpentTimeToResearch = TimeToResearchStep;
+            UpdateStatusLabel();
             return;
         }
         if (IsDigFinished) Register();
         else OnDigFinished += RegisterWhenDugOut;
+        ResearchStepUpdateEvent += UpdateStatusLabel;
+        OnWorkerChanged += UpdateStatusLabel;
+        UpdateStatusLabel();
     }
 
     protected override void OnSave(Dictionary<string, object?> customData)
@@ -232,6 +239,35 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     {
         OnDigFinished -= RegisterWhenDugOut;
         Register();
+        UpdateStatusLabel();
+    }
+
+    /// <summary>The name the placeholder model's label shows.</summary>
+    protected virtual string StatusName => "Reward Building";
+
+    /// <summary>What the label over the building says, as a number: -1 buried, -2 ready to collect, -3 explored, -4 waiting for workers, else the percent explored.</summary>
+    public int StatusCode =>
+        !IsDigFinished ? -1
+        : IsResearchFinished ? -3
+        : IsResearchStepFinished ? -2
+        : _workers.Count == 0 && CurrentSpentTimeToResearch <= 0f ? -4
+        : (int)(ResearchingProcess * 100f);
+
+    private void UpdateStatusLabel()
+    {
+        var status = StatusCode;
+        if (status == _shownStatus || View?.Models is not { } models) return;
+        if (_statusLabel is not { IsDestroyed: false }) _statusLabel = View.Node.FindDescendant("Label");
+        if (_statusLabel == null) return;
+        _shownStatus = status;
+        models.SetText(_statusLabel, status switch
+        {
+            -1 => StatusName,
+            -2 => StatusName + "\nTap to collect!",
+            -3 => StatusName + "\nExplored",
+            -4 => StatusName + "\nDrag a worker in",
+            _ => StatusName + "\n" + status.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%",
+        });
     }
 
     private void Register()

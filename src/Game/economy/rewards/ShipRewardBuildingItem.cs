@@ -50,6 +50,8 @@ public class ShipRewardBuildingItem : RewardBuildingItem
 
     public override IEnumerable<Cell?> GetItemFogCells() => _cellsForUnfog;
 
+    protected override string StatusName => "Ship";
+
     private void OnLoadingDone()
     {
         _waitsForLoading = false;

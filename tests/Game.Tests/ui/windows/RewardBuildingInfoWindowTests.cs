@@ -35,6 +35,8 @@ public sealed class RewardBuildingInfoWindowTests
         // Two slots for this building: the third view is hidden, and both shown ones are empty.
         Assert.Equal([true, true, false], window.WorkerViews.Select(v => v.IsActive));
         Assert.All(window.WorkerViews, v => Assert.Null(v.Worker));
+        // The label over the building asks for a worker, shows the percent explored, then asks for the claim.
+        Assert.Equal(-4, building.StatusCode);
 
         var worker = game.Workers.Workers[0];
         game.Drop(worker, WorkersGame.CellAt(Building));
@@ -43,6 +45,7 @@ public sealed class RewardBuildingInfoWindowTests
         Assert.Same(worker, window.WorkerViews[0].Worker);
         Assert.Null(window.WorkerViews[1].Worker);
         Assert.Equal(10f / FIRST_STEP_SECONDS, window.SliderValue, 3);
+        Assert.Equal(33, building.StatusCode);
 
         game.Frames(21, 1f);
         // A finished stage not yet claimed: the slider is full, the claim is possible and the stage already counts.
@@ -51,6 +54,7 @@ public sealed class RewardBuildingInfoWindowTests
         Assert.True(window.ClaimView!.ActiveSelf);
         Assert.False(window.SearchView!.ActiveSelf);
         Assert.Equal("stage:1/2", window.StageLabel.Text);
+        Assert.Equal(-2, building.StatusCode);
 
         // The take-out button puts the worker back on the board.
         window.OnCloseButtonClickedHandler(window.WorkerViews[0].Worker);
