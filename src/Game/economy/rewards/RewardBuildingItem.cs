@@ -73,6 +73,9 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     public event Action? OnEndHoverEvent;
     public event Action? CivilRewardShown;
 
+    /// <summary>The level designer changed the type, the survivors or the worker slots (the editor's labels follow it).</summary>
+    public event Action? OnDataChanged;
+
     /// <summary>The saved research.</summary>
     public RewardBuildingItemData ItemData { get; private set; } = new();
 
@@ -189,9 +192,13 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     protected override List<BaseProperty>? GenerateProperties()
     {
         var properties = base.GenerateProperties() ?? new List<BaseProperty>();
-        properties.Add(new EnumProperty<BuildingResearchType>(BUILD_TYPE_PROPERTY, BuildingResearchType.B_1));
-        properties.Add(new RangedIntProperty(CIVILIANS_PROPERTY, 0, 0, 3, RaiseCiviliansAmountChanged));
-        properties.Add(new RangedIntProperty(MAX_WORKERS_PROPERTY, 1, 1, 3));
+        properties.Add(new EnumProperty<BuildingResearchType>(BUILD_TYPE_PROPERTY, BuildingResearchType.B_1, _ => OnDataChanged?.Invoke()));
+        properties.Add(new RangedIntProperty(CIVILIANS_PROPERTY, 0, 0, 3, amount =>
+        {
+            OnDataChanged?.Invoke();
+            RaiseCiviliansAmountChanged(amount);
+        }));
+        properties.Add(new RangedIntProperty(MAX_WORKERS_PROPERTY, 1, 1, 3, _ => OnDataChanged?.Invoke()));
         properties.Add(new RewardListProperty(FIXED_REWARDS_PROPERTY, new List<List<RewardItem>>(), this));
         return properties;
     }
