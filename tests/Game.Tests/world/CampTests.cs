@@ -45,7 +45,7 @@ public sealed class CampTests
         Assert.True(camp.IsRescuing);
         game.Game.Headless.RunSeconds(2);
         Assert.Equal(1, camp.CiviliansCount);
-        game.Game.Headless.RunUntil(() => !camp.IsRescuing, 60 * 10);
+        game.RunClosingRewardWindows(() => !camp.IsRescuing, 60 * 10);
 
         Assert.Equal(0, camp.CiviliansCount);
         Assert.Equal(1, released);

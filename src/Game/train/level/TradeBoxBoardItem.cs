@@ -19,11 +19,12 @@ public class TradeBoxBoardItem : CollectableItem, IInputClickable
 
     public override bool HideInEditor => true;
 
-    public InteractiveOrder Priority => InteractiveOrder.BoardItem;
+    // Implemented for the interface itself, so a tap reaches the box's own routine whatever the collectables do.
+    InteractiveOrder IInputBaseInteractive.Priority => InteractiveOrder.BoardItem;
 
-    public bool IsActive => true;
+    bool IInputBaseInteractive.IsActive => true;
 
-    public void OnClick() => Run(OpenRoutine());
+    void IInputClickable.OnClick() => Run(OpenRoutine());
 
     // The storage carriage is to be shown first (the carriages controller cannot show it yet); the window opens a
     // frame later, inside it.

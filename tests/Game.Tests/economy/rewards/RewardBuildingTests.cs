@@ -99,7 +99,7 @@ public sealed class RewardBuildingTests
         Assert.Equal(1, building.CurrentResearchStep);
         Assert.Equal(0f, building.CurrentSpentTimeToResearch);
         // The reward window's turn: the presentation ends by itself here, with no window to wait for.
-        game.Game.Headless.RunUntil(() => !building.IsShowRewardAnimation, 120);
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
         Assert.Same(building, game.Workers.GetHolder(worker));
 
         game.Frames(46, 1f);
@@ -114,7 +114,7 @@ public sealed class RewardBuildingTests
         Assert.Equal(coins + 7, ResourceService.GetValue(LevelResource.Coin));
         Assert.True(game.Scene.Resolve<GameInputHandler>().IsLockedDrag);
 
-        game.Game.Headless.RunUntil(() => !building.IsShowRewardAnimation, 60 * 10);
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 60 * 10);
         game.Game.Headless.RunSeconds(0.5);
         Assert.Equal(0, building.CiviliansCount);
         Assert.Equal(0, mediator.RemainsCivilianCount);
@@ -145,7 +145,7 @@ public sealed class RewardBuildingTests
         DropIn(game, 0);
         building.Speedup();
         building.Collect();
-        game.Game.Headless.RunUntil(() => !building.IsShowRewardAnimation, 120);
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
         building.Speedup();
         var xp = experience.PlayerExperienceAmount;
 
@@ -166,7 +166,7 @@ public sealed class RewardBuildingTests
         Assert.StartsWith("2/3 <color=#", task.TaskText!.Text);
         Assert.False(task.CheckMark!.ActiveSelf);
         windows.CloseWindow<SubLevelTaskCompletedWindow>();
-        game.Game.Headless.RunUntil(() => !building.IsShowRewardAnimation, 120);
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
         // The other building's survivor is still to find: 40 experience for this one's.
         Assert.Equal(1, mediator.RemainsCivilianCount);
         game.Game.Headless.RunSeconds(0.5);
@@ -186,7 +186,7 @@ public sealed class RewardBuildingTests
         DropIn(game, 0);
         building.Speedup();
         building.Collect();
-        game.Game.Headless.RunUntil(() => !building.IsShowRewardAnimation, 120);
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
         building.Speedup();
         building.Collect();
 

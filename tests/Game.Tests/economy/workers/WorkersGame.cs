@@ -47,7 +47,7 @@ internal sealed class WorkersGame : IDisposable
     public static WorkersGame Start(string folder, bool firstStart = true, LevelData? level = null, Action<AssetRegistry>? register = null,
         string? config = null)
     {
-        var played = level ?? Level();
+        var played = WithoutPhantomSurvivors(level ?? Level());
         var game = GameHost.Start(folder, config: config, register: r =>
         {
             r.Text(LEVEL_PATH, LevelFiles.Write(played));
@@ -62,18 +62,24 @@ internal sealed class WorkersGame : IDisposable
         return new WorkersGame(game);
     }
 
+    // The balance's default adds a survivor that a level built in code never places, so such a level would count as
+    // complete at once and offer its level-complete window; a level that names its own number keeps it.
+    private static LevelData WithoutPhantomSurvivors(LevelData level)
+    {
+        if (level.CustomData.TryGetValue(LevelBalanceSettings.KEY, out var value) && value is Dictionary<string, object?> balance)
+            balance.TryAdd(LevelBalanceSettings.ADDITIONAL_CIVILIANS, 0);
+        else if (value == null)
+            level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?> { [LevelBalanceSettings.ADDITIONAL_CIVILIANS] = 0 };
+        return level;
+    }
+
     public static LevelData Level()
     {
         var level = TestLevels.Grid(8, 6).With(BoardFixture.TRAIN, 0, 0);
         level.Name = "Level_0001";
         level.BoardItemsData[0].CustomData[StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY] = true;
         foreach (var (x, y) in PocketIce) level.With(BoardFixture.ICE, x, y);
-        // No survivors: a level whose balance adds survivors it never places would count as complete at once.
-        level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?>
-        {
-            [LevelBalanceSettings.ICE_HEALTH_MULTIPLIER] = 5.0,
-            [LevelBalanceSettings.ADDITIONAL_CIVILIANS] = 0,
-        };
+        level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?> { [LevelBalanceSettings.ICE_HEALTH_MULTIPLIER] = 5.0 };
         return level;
     }
 
@@ -109,6 +115,19 @@ internal sealed class WorkersGame : IDisposable
     {
         Cycle.WorkInBackground(seconds);
         Cycle.RunPass(0.016f);
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, closing every reward window as it opens, as a player taps through it.
+    /// </summary>
+    public void RunClosingRewardWindows(Func<bool> condition, int maxFrames)
+    {
+        var windows = Scene.Resolve<WindowsManager>();
+        Game.Headless.RunUntil(() =>
+        {
+            if (windows.GetFirstOpenedWindowOfType<RewardWindow>() is { IsClosing: false } reward) reward.Close();
+            return condition();
+        }, maxFrames);
     }
 
     public void Dispose()

@@ -44,7 +44,7 @@ public sealed class FirstLevelPlaythroughTests
             game.Game.Headless.RunSeconds(1);
             var info = Assert.IsType<RewardBuildingInfoWindow>(windows.GetFirstOpenedWindowOfType<RewardBuildingInfoWindow>());
             Tap(game, info.ClaimButton!);
-            game.Game.Headless.RunUntil(() => !building.IsShowRewardAnimation, 60 * 12);
+            game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 60 * 12);
         }
         Assert.True(building.IsResearchFinished);
         Assert.Equal(0, game.Scene.Resolve<VellomirGameMediator>().RemainsCivilianCount);
@@ -54,7 +54,7 @@ public sealed class FirstLevelPlaythroughTests
         var complete = windows.GetFirstOpenedWindowOfType<CompleteLevelWindow>()!;
         Tap(game, complete.CompleteButton!);
 
-        game.Game.Headless.RunUntil(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 60 * 10);
+        game.RunClosingRewardWindows(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 60 * 10);
         Assert.Equal(2, game.Game.Project.Resolve<LevelSystem>().CurrentLevel);
         Assert.NotEmpty(GameBoard.GetAllBoardItems<RewardBuildingItem>((List<RewardBuildingItem>?)null));
     }

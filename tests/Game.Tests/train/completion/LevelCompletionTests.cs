@@ -29,7 +29,7 @@ public sealed class LevelCompletionTests
         {
             building.Speedup();
             building.Collect();
-            game.Game.Headless.RunUntil(() => !building.IsShowRewardAnimation, 60 * 10);
+            game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 60 * 10);
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class LevelCompletionTests
 
             Tap(game, window.CompleteButton!);
             game.Game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
-            game.Game.Headless.RunUntil(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
+            game.RunClosingRewardWindows(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
 
             Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
             Assert.Equal(2, game.Game.Project.Resolve<LevelSystem>().CurrentLevel);
@@ -117,7 +117,7 @@ public sealed class LevelCompletionTests
         Assert.False(again.Scene.Resolve<WindowsManager>().IsWindowOpened<CompleteLevelWindow>());
 
         Tap(again, view.ButtonCompleteLevel!);
-        again.Game.Headless.RunUntil(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
+        again.RunClosingRewardWindows(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
         Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
         Assert.Equal(2, again.Game.Project.Resolve<LevelSystem>().CurrentLevel);
     }
@@ -136,7 +136,7 @@ public sealed class LevelCompletionTests
         view.StartCompleteLevelFlow();
         view.StartCompleteLevelFlow();
         windows.CloseWindow<CompleteLevelWindow>();
-        game.Game.Headless.RunUntil(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
+        game.RunClosingRewardWindows(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
         Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
         Assert.Contains(CompleteLevelView.SECOND_START_INFO, game.Lines);
     }

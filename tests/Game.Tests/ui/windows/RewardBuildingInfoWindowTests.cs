@@ -72,7 +72,7 @@ public sealed class RewardBuildingInfoWindowTests
         game.Drop(game.Workers.Workers[0], WorkersGame.CellAt(Building));
         building.Speedup();
         building.Collect();
-        game.Game.Headless.RunUntil(() => !building.IsShowRewardAnimation, 120);
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
         building.Speedup();
         var window = OpenInfo(game, building);
 
