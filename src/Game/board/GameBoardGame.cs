@@ -39,8 +39,8 @@ public abstract class GameBoardGame : GameBoard
 
     public static event Action? OnPlayerWin
     {
-        add => BoardState.PlayerWin += value;
-        remove => BoardState.PlayerWin -= value;
+        add => Core.Ambient<GameBoardSession>.Current.PlayerWin += value;
+        remove => Core.Ambient<GameBoardSession>.Current.PlayerWin -= value;
     }
 
     public static event Action? BeforePlayerWin
@@ -290,7 +290,7 @@ public abstract class GameBoardGame : GameBoard
     public static void OnPlayerWinInEvent()
     {
         BoardState.BeforePlayerWin?.Invoke();
-        BoardState.PlayerWin?.Invoke();
+        Core.Ambient<GameBoardSession>.Current.PlayerWin?.Invoke();
     }
 
     public static void IncrementLockedCellsCounter()

@@ -20,4 +20,10 @@ public sealed class GameBoardSession : AmbientState<GameBoardSession>
     public bool EditorMode { get; set; }
     public bool InLevelEditor { get; set; }
     public Action? GameBoardInited { get; set; }
+
+    /// <summary>
+    /// The win's listeners. The win is raised on a scene's board but heard by the level system, which outlives the
+    /// scenes: kept here, its subscription reaches the board of every level, not only the first scene's.
+    /// </summary>
+    public Action? PlayerWin { get; set; }
 }

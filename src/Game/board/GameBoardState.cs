@@ -51,7 +51,6 @@ public sealed class GameBoardState : AmbientState<GameBoardState>
     public Action<ItemBase>? ItemSpawned { get; set; }
     public Action<ItemBase>? ItemDestroyed { get; set; }
     public Action<ItemBase>? ItemRemovedFromBoard { get; set; }
-    public Action? PlayerWin { get; set; }
     public Action? BeforePlayerWin { get; set; }
     public VellomirGameBoard? VellomirBoard { get; set; }
 

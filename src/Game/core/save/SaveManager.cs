@@ -176,6 +176,9 @@ public sealed class SaveManager : NodeComponent
         _localSave.WaitForWrites();
     }
 
+    /// <summary>Blocks until every save already started is on disk (the delete-save command deletes after them).</summary>
+    public void WaitForWrites() => _localSave.WaitForWrites();
+
     /// <summary>The quit save; the game ends only once the file is written.</summary>
     public void SaveOnQuit()
     {

@@ -49,6 +49,7 @@ public static class HudTemplates
         BuildBottomRightPanel(root, hud);
         BuildBottomLeftPanel(root, hud);
         BuildBottomCenterPanel(root, hud);
+        Tessaryn.CompleteLevelView.Build(root);
         // Last, so the resources drop-down opens over the panels below the bar.
         BuildTopPanel(root, hud, host.Assets.Load<Template>(ANIMATED_RESOURCE_VIEW_PATH));
     }

@@ -28,6 +28,12 @@ public static class GameWindowTemplates
         RewardWindow.Template,
         SpeedupWindow.Template,
         RepairWindow.Template,
+        SubLevelTaskCompletedWindow.Template,
+        RewardBuildingInfoWindow.Template,
+        CompleteLevelWindow.Template,
+        CompleteDemoVersionWindow.Template,
+        PlayerLevelUpWindow.Template,
+        WelcomeBackPopUpWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)

@@ -44,10 +44,11 @@ internal sealed class WorkersGame : IDisposable
     /// A first start on the folder (the player gives consent), or a restart when the folder holds a save; a test may
     /// play its own level and register assets of its own.
     /// </summary>
-    public static WorkersGame Start(string folder, bool firstStart = true, LevelData? level = null, Action<AssetRegistry>? register = null)
+    public static WorkersGame Start(string folder, bool firstStart = true, LevelData? level = null, Action<AssetRegistry>? register = null,
+        string? config = null)
     {
-        var played = level ?? Level();
-        var game = GameHost.Start(folder, config: null, register: r =>
+        var played = WithoutPhantomSurvivors(level ?? Level());
+        var game = GameHost.Start(folder, config: config, register: r =>
         {
             r.Text(LEVEL_PATH, LevelFiles.Write(played));
             register?.Invoke(r);
@@ -59,6 +60,17 @@ internal sealed class WorkersGame : IDisposable
         }
         game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
         return new WorkersGame(game);
+    }
+
+    // The balance's default adds a survivor that a level built in code never places, so such a level would count as
+    // complete at once and offer its level-complete window; a level that names its own number keeps it.
+    private static LevelData WithoutPhantomSurvivors(LevelData level)
+    {
+        if (level.CustomData.TryGetValue(LevelBalanceSettings.KEY, out var value) && value is Dictionary<string, object?> balance)
+            balance.TryAdd(LevelBalanceSettings.ADDITIONAL_CIVILIANS, 0);
+        else if (value == null)
+            level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?> { [LevelBalanceSettings.ADDITIONAL_CIVILIANS] = 0 };
+        return level;
     }
 
     public static LevelData Level()
@@ -103,6 +115,19 @@ internal sealed class WorkersGame : IDisposable
     {
         Cycle.WorkInBackground(seconds);
         Cycle.RunPass(0.016f);
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, closing every reward window as it opens, as a player taps through it.
+    /// </summary>
+    public void RunClosingRewardWindows(Func<bool> condition, int maxFrames)
+    {
+        var windows = Scene.Resolve<WindowsManager>();
+        Game.Headless.RunUntil(() =>
+        {
+            if (windows.GetFirstOpenedWindowOfType<RewardWindow>() is { IsClosing: false } reward) reward.Close();
+            return condition();
+        }, maxFrames);
     }
 
     public void Dispose()

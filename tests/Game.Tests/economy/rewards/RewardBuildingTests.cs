@@ -1,0 +1,221 @@
+using System.Numerics;
+using Core;
+using Engine.Storage;
+using Game.Tests.board;
+using Game.Tests.economy.workers;
+using Game.Tests.Support;
+using Logic;
+using Tessaryn;
+using static Game.Tests.economy.rewards.RescueLevel;
+
+namespace Game.Tests.economy.rewards;
+
+/// <summary>
+/// A dug-out reward building on the real game scene: workers dropped in research its steps, finished steps are
+/// collected for their rewards, and the last one frees the survivors with the rescue film and lets the workers out.
+/// </summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class RewardBuildingTests
+{
+    private static Worker DropIn(WorkersGame game, int index)
+    {
+        var worker = game.Workers.Workers[index];
+        game.Drop(worker, WorkersGame.CellAt(Building));
+        return worker;
+    }
+
+    [Theory]
+    // One worker: the step takes its 30 s; two: 30 x 0.65 = 19.5 s.
+    [InlineData(1, 29.5f, 30.5f)]
+    [InlineData(2, 19f, 20f)]
+    public void Workers_inside_shorten_the_step_and_the_step_stops_at_its_time(int workers, float before, float after)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+        var finished = 0;
+        building.ResearchStepFinishedEvent += () => finished++;
+        for (var i = 0; i < workers; i++) DropIn(game, i);
+
+        Assert.Equal(workers, building.Workers.Count);
+        Assert.All(building.Workers, w => Assert.Equal(Worker.WorkerState.Producing, w.State));
+        Assert.Equal(building.HolderId, game.Workers.GetHolder(building.Workers[0]).HolderId);
+        game.Frames((int)(before * 10), 0.1f);
+        Assert.False(building.IsResearchStepFinished);
+        game.Frames((int)((after - before) * 10), 0.1f);
+        Assert.True(building.IsResearchStepFinished);
+        Assert.Equal(FIRST_STEP_SECONDS, building.CurrentSpentTimeToResearch);
+        Assert.Equal(0f, building.RemainsTime);
+        // More time changes nothing: the step waits to be collected.
+        game.Frames(50, 1f);
+        Assert.Equal(1, finished);
+        Assert.Equal(0, building.CurrentResearchStep);
+    }
+
+    [Fact]
+    public void A_third_worker_a_worker_inside_and_an_undug_building_are_refused()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level(totalCivilians: 2).WithSecondBuilding(1));
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+        var changes = 0;
+        building.OnWorkerChanged += () => changes++;
+        DropIn(game, 0);
+        DropIn(game, 1);
+        Assert.Equal(2, changes);
+
+        Assert.False(building.AddWorker(game.Workers.Workers[2]));
+        Assert.False(building.AddWorker(building.Workers[0]));
+        Assert.False(BuildingAt(SecondBuilding).AddWorker(game.Workers.Workers[2]));
+        Assert.Equal(2, changes);
+        // The third worker stays on the board, idle.
+        Assert.IsType<WorkerItem>(game.Workers.GetHolder(game.Workers.Workers[2]));
+    }
+
+    [Fact]
+    public void Collecting_both_steps_pays_the_fixed_reward_frees_the_last_survivor_once_and_lets_the_worker_out()
+    {
+        using var folder = new TemporaryFolder();
+        var fixedRewards = new List<List<Dictionary<string, object?>>> { new() { Reward("Coin", 7) } };
+        using var game = WorkersGame.Start(folder.Path, level: Level(fixedRewards: fixedRewards));
+        game.LetWorkersOut();
+        var mediator = game.Scene.Resolve<VellomirGameMediator>();
+        var experience = game.Scene.Resolve<ExperienceService>();
+        var building = BuildingAt(Building);
+        var saved = 0;
+        var released = 0;
+        var fullyFinished = 0;
+        mediator.OnAllCiviliansSaved += () => saved++;
+        building.OnCiviliansReleased += () => released++;
+        building.ResearchFullFinishedEvent += () => fullyFinished++;
+        var worker = DropIn(game, 1);
+        var coins = ResourceService.GetValue(LevelResource.Coin);
+
+        game.Frames(31, 1f);
+        building.Collect();
+        Assert.Equal(coins + 7, ResourceService.GetValue(LevelResource.Coin));
+        Assert.Equal(1, building.CurrentResearchStep);
+        Assert.Equal(0f, building.CurrentSpentTimeToResearch);
+        // The reward window's turn: the presentation ends by itself here, with no window to wait for.
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
+        Assert.Same(building, game.Workers.GetHolder(worker));
+
+        game.Frames(46, 1f);
+        Assert.True(building.IsResearchFinishedAndNotCollected);
+        var xp = experience.PlayerExperienceAmount;
+        building.Collect();
+        Assert.True(building.IsResearchFinished);
+        Assert.Equal(1, released);
+        Assert.Equal(1, fullyFinished);
+        Assert.True(building.IsShowRewardAnimation);
+        // The survivors are the level's last: no reward, and the film holds the board until it ends.
+        Assert.Equal(coins + 7, ResourceService.GetValue(LevelResource.Coin));
+        Assert.True(game.Scene.Resolve<GameInputHandler>().IsLockedDrag);
+
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 60 * 10);
+        game.Game.Headless.RunSeconds(0.5);
+        Assert.Equal(0, building.CiviliansCount);
+        Assert.Equal(0, mediator.RemainsCivilianCount);
+        Assert.True(saved >= 1);
+        Assert.False(game.Scene.Resolve<GameInputHandler>().IsLockedDrag);
+        Assert.Empty(building.Workers);
+        Assert.IsType<WorkerItem>(game.Workers.GetHolder(worker));
+        // Experience is for survivors still to find; none remain.
+        Assert.Equal(xp, experience.PlayerExperienceAmount);
+        // A finished building is refused and stays finished.
+        Assert.False(building.AddWorker(game.Workers.Workers[0]));
+        building.Collect();
+        Assert.Equal(1, released);
+    }
+
+    [Fact]
+    public void A_last_step_whose_survivors_reward_is_a_chest_still_frees_them_and_the_chest_lies_beside_the_building()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level(civilians: 2, totalCivilians: 3).WithSecondBuilding(1),
+            config: ConfigWithSurvivorReward(ReceiveRewardsController.SPAWN_CHEST, 1));
+        game.LetWorkersOut();
+        var mediator = game.Scene.Resolve<VellomirGameMediator>();
+        var experience = game.Scene.Resolve<ExperienceService>();
+        var building = BuildingAt(Building);
+        var released = 0;
+        building.OnCiviliansReleased += () => released++;
+        DropIn(game, 0);
+        building.Speedup();
+        building.Collect();
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
+        building.Speedup();
+        var xp = experience.PlayerExperienceAmount;
+
+        building.Collect();
+
+        Assert.Equal(1, released);
+        Assert.True(building.IsResearchFinished);
+        var chests = GameBoard.GetAllBoardItems((List<BoardItem>?)null).Where(i => i.TemplateData?.Uid == BoardFixture.BOX).ToList();
+        var chest = Assert.Single(chests);
+        Assert.InRange(Vector2.Distance(new Vector2(chest.X, chest.Y), new Vector2(Building.X + 0.5f, Building.Y + 0.5f)), 0f, 2.5f);
+        // Survivors remain elsewhere, so the film ends with the sub-level window, which the player closes.
+        var windows = game.Scene.Resolve<WindowsManager>();
+        game.Game.Headless.RunUntil(() => windows.IsWindowOpened<SubLevelTaskCompletedWindow>(), 60 * 10);
+        Assert.Equal(0, building.CiviliansCount);
+        Assert.True(building.IsShowRewardAnimation);
+        var task = windows.GetFirstOpenedWindowOfType<SubLevelTaskCompletedWindow>()!;
+        // Two of the area's three survivors are out; one is still to find, so no check mark.
+        Assert.StartsWith("2/3 <color=#", task.TaskText!.Text);
+        Assert.False(task.CheckMark!.ActiveSelf);
+        windows.CloseWindow<SubLevelTaskCompletedWindow>();
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
+        // The other building's survivor is still to find: 40 experience for this one's.
+        Assert.Equal(1, mediator.RemainsCivilianCount);
+        game.Game.Headless.RunSeconds(0.5);
+        Assert.Equal(xp + RewardBuildingItem.EXPERIENCE_AFTER_RESEARCH_FINISHED, experience.PlayerExperienceAmount);
+        Assert.Empty(building.Workers);
+    }
+
+    [Fact]
+    public void A_tap_during_the_rescue_film_ends_it_before_its_seven_seconds()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+        var shown = 0;
+        building.CivilRewardShown += () => shown++;
+        DropIn(game, 0);
+        building.Speedup();
+        building.Collect();
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
+        building.Speedup();
+        building.Collect();
+
+        // One second in, before the survivor's icon would fly: the tap ends the film and the count drops at once.
+        game.Game.Headless.RunSeconds(1);
+        Assert.Equal(1, building.CiviliansCount);
+        game.Game.Headless.Input.Tap(new Vector2(300f, 300f));
+        game.Game.Headless.RunSeconds(1);
+
+        Assert.Equal(0, building.CiviliansCount);
+        Assert.Equal(1, shown);
+    }
+
+    [Fact]
+    public void Research_progress_and_the_worker_inside_survive_a_restart()
+    {
+        using var folder = new TemporaryFolder();
+        using (var game = WorkersGame.Start(folder.Path, level: Level()))
+        {
+            game.LetWorkersOut();
+            DropIn(game, 2);
+            game.Frames(12, 1f);
+            Assert.Equal(12f, BuildingAt(Building).CurrentSpentTimeToResearch, 3);
+        }
+        using var again = WorkersGame.Start(folder.Path, firstStart: false, level: Level());
+        var building = BuildingAt(Building);
+        Assert.Equal(12f, building.CurrentSpentTimeToResearch, 1);
+        Assert.Equal(0, building.CurrentResearchStep);
+        var inside = Assert.Single(building.Workers);
+        Assert.Equal(Worker.WorkerState.Producing, inside.State);
+    }
+}

@@ -1,0 +1,215 @@
+using Core;
+using Engine.Storage;
+using Engine.Ui;
+using Game.Tests.economy.rewards;
+using Game.Tests.economy.workers;
+using Game.Tests.Support;
+using Game.Tests.ui;
+using Logic;
+using Tessaryn;
+using static Game.Tests.economy.rewards.RescueLevel;
+
+namespace Game.Tests.train.completion;
+
+/// <summary>
+/// Finishing a level on the real game scene: the last survivor's rescue offers the level-complete window once, the
+/// completion pays the level reward once (even across a restart in the middle of it), wins and loads the next level.
+/// </summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class LevelCompletionTests
+{
+    // The first level's row of the shipped reward table.
+    private const long _LEVEL_ONE_COINS = 150;
+
+    private static void RescueTheSurvivor(WorkersGame game)
+    {
+        var building = BuildingAt(Building);
+        game.Drop(game.Workers.Workers[0], WorkersGame.CellAt(Building));
+        for (var step = 0; step < 2; step++)
+        {
+            building.Speedup();
+            building.Collect();
+            game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 60 * 10);
+        }
+    }
+
+    private static CompleteLevelView View(WorkersGame game) => game.Game.Host.FindAll<CompleteLevelView>().Single();
+
+    private static void Tap(WorkersGame game, UiPushButton button)
+    {
+        game.Game.Headless.Input.Tap(UiHost.ScreenOf(button.Node.Get<UiRect>()!));
+        game.Game.Headless.RunFrames(3);
+    }
+
+    [Fact]
+    public void The_last_rescue_offers_the_window_once_and_completing_pays_the_level_reward_and_loads_the_next_level()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        var windows = game.Scene.Resolve<WindowsManager>();
+        var offered = 0;
+        void Count(Window w)
+        {
+            if (w is CompleteLevelWindow) offered++;
+        }
+        WindowsManager.OnWindowOpenStarted += Count;
+        try
+        {
+            Assert.False(View(game).IsButtonShown);
+            RescueTheSurvivor(game);
+            game.Game.Headless.RunSeconds(2);
+
+            Assert.True(View(game).IsButtonShown);
+            var window = Assert.IsType<CompleteLevelWindow>(windows.GetFirstOpenedWindowOfType<CompleteLevelWindow>());
+            Assert.Equal(1, offered);
+            // Nothing is left to dig on this board: the player can only complete.
+            Assert.False(window.StayButtonContainer!.ActiveSelf);
+            Assert.Equal("1/1", window.SurvivorsCountText!.Text);
+            var coins = ResourceService.GetValue(LevelResource.Coin);
+
+            Tap(game, window.CompleteButton!);
+            game.Game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
+            game.RunClosingRewardWindows(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
+
+            Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
+            Assert.Equal(2, game.Game.Project.Resolve<LevelSystem>().CurrentLevel);
+            Assert.Equal(1, offered);
+        }
+        finally
+        {
+            WindowsManager.OnWindowOpenStarted -= Count;
+        }
+    }
+
+    [Fact]
+    public void Leaving_after_the_reward_was_paid_and_completing_after_a_restart_pays_it_once()
+    {
+        using var folder = new TemporaryFolder();
+        long coins;
+        using (var game = WorkersGame.Start(folder.Path, level: Level()))
+        {
+            game.LetWorkersOut();
+            RescueTheSurvivor(game);
+            game.Game.Headless.RunSeconds(2);
+            coins = ResourceService.GetValue(LevelResource.Coin);
+            var mediator = game.Scene.Resolve<VellomirGameMediator>();
+            var windows = game.Scene.Resolve<WindowsManager>();
+            windows.CloseAll();
+            game.Game.Headless.RunSeconds(1);
+            // A window up while the reward is paid holds the completion, as the reward window does; the player
+            // leaves then, before the win.
+            windows.Open<SettingsWindow>(new SettingsWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+            View(game).StartCompleteLevelFlow();
+            game.Game.Headless.RunSeconds(1);
+            Assert.True(mediator.IsLevelRewardReceived);
+            Assert.Equal(1, game.Game.Project.Resolve<LevelSystem>().CurrentLevel);
+            Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
+        }
+
+        using var again = WorkersGame.Start(folder.Path, firstStart: false, level: Level());
+        again.Game.Headless.RunSeconds(1);
+        Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
+        Assert.True(again.Scene.Resolve<VellomirGameMediator>().IsLevelRewardReceived);
+        var view = View(again);
+        Assert.True(view.IsButtonShown);
+        // The reward was paid: no window is offered again, the button completes.
+        Assert.False(again.Scene.Resolve<WindowsManager>().IsWindowOpened<CompleteLevelWindow>());
+
+        Tap(again, view.ButtonCompleteLevel!);
+        again.RunClosingRewardWindows(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
+        Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
+        Assert.Equal(2, again.Game.Project.Resolve<LevelSystem>().CurrentLevel);
+    }
+
+    [Fact]
+    public void A_second_start_while_the_completion_runs_is_ignored()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        RescueTheSurvivor(game);
+        var coins = ResourceService.GetValue(LevelResource.Coin);
+        var view = View(game);
+        var windows = game.Scene.Resolve<WindowsManager>();
+        game.Game.Headless.RunUntil(() => windows.IsWindowOpened<CompleteLevelWindow>(), 120);
+        view.StartCompleteLevelFlow();
+        view.StartCompleteLevelFlow();
+        windows.CloseWindow<CompleteLevelWindow>();
+        game.RunClosingRewardWindows(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
+        Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
+        Assert.Contains(CompleteLevelView.SECOND_START_INFO, game.Lines);
+    }
+
+    [Theory]
+    [InlineData(3, 1, 67)]
+    // 12.5 rounds to the even 12.
+    [InlineData(8, 7, 12)]
+    [InlineData(8, 0, 100)]
+    [InlineData(5, 5, 0)]
+    // A board without diggables counts as fully explored.
+    [InlineData(0, 0, 100)]
+    public void Exploration_is_the_dug_share_rounded_half_to_even(int total, int notDug, int percent) =>
+        Assert.Equal(percent, CompleteLevelWindow.ExplorationOf(total, notDug));
+
+    [Fact]
+    public void A_level_without_diggables_shows_full_exploration_in_the_window()
+    {
+        using var folder = new TemporaryFolder();
+        var level = Level();
+        ((Dictionary<string, object?>)level.CustomData[VellomirGameMediator.KEY]!)["TotalCountDiggableItemsOnBoard"] = 0;
+        using var game = WorkersGame.Start(folder.Path, level: level);
+        game.LetWorkersOut();
+        RescueTheSurvivor(game);
+        game.Game.Headless.RunSeconds(2);
+        var window = game.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<CompleteLevelWindow>()!;
+        Assert.Equal(100, window.ExplorationPercent);
+        Assert.EndsWith("100%", window.ExploreText!.Text);
+    }
+
+    [Fact]
+    public void A_level_up_without_a_lesson_opens_the_level_up_window_and_closing_it_grants_the_level_rewards()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        var experience = game.Scene.Resolve<ExperienceService>();
+        var windows = game.Scene.Resolve<WindowsManager>();
+        var level = experience.CurrentLevel;
+        experience.IncrementExperience(1000);
+        game.Game.Headless.RunSeconds(1);
+
+        var window = Assert.IsType<PlayerLevelUpWindow>(windows.GetFirstOpenedWindowOfType<PlayerLevelUpWindow>());
+        Assert.True(experience.CurrentLevel > level);
+        Assert.Equal(experience.CurrentLevel, window.ShownLevel);
+        Assert.DoesNotContain(game.Lines, l => l.Contains("Can't open window for request: PlayerLevelUpWindow", StringComparison.Ordinal));
+        var rewards = experience.GetCurrentLevelRewards();
+        Assert.NotEmpty(rewards);
+        var gems = ResourceService.GetValue(LevelResource.Gem);
+        var expectedGems = rewards.Where(r => r.key == nameof(SaveKey.PLAYER_GEMS)).Sum(r => r.amount);
+
+        window.Close();
+        game.Game.Headless.RunSeconds(1);
+        Assert.False(windows.IsWindowOpened<PlayerLevelUpWindow>());
+        Assert.Equal(gems + expectedGems, ResourceService.GetValue(LevelResource.Gem));
+    }
+
+    [Fact]
+    public void Delete_save_removes_the_save_files_and_quits_without_writing_a_new_one()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        game.Game.Project.Resolve<SaveManager>().SaveToLocal();
+        var file = Path.Combine(folder.Path, LocalSaveImplementation.FOLDER_NAME, LocalSaveImplementation.FILE_NAME);
+        game.Game.Headless.RunUntil(() => File.Exists(file), 120);
+
+        ConsoleDefaultCommands.DeleteSave(game.Game.Host.Storage!, game.Game.Host.App, game.Game.Project.Resolve<SaveManager>(), null);
+        game.Game.Headless.RunFrames(3);
+
+        Assert.True(game.Game.Host.HasQuit);
+        Assert.False(File.Exists(file));
+        Assert.False(File.Exists(Path.ChangeExtension(file, ".json")));
+        SaveManager.IgnoreSave = false;
+    }
+}
