@@ -158,12 +158,18 @@ public sealed class PurchasingService : SceneSaveHandler
         }
     }
 
+    // The reward window shows the pack's groups as its waves and grants them as it opens; a bought pack is not a
+    // reward of play, so its resources raise no claim.
     private void GrantRewards(BasePurchasingPack pack)
     {
-        var groups = pack.GetRewards();
-        var items = new List<IRewardItem>();
-        foreach (var group in groups) items.AddRange(group);
-        _receiveRewardsController?.Receive(items.ToArray(), null, isNonGameplayReward: true);
+        if (_receiveRewardsController is null) return;
+        var args = new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, pack.GetRewards())
+        {
+            isNonGameplayReward = true,
+            rewardVisualization = pack.RewardVisualization,
+        };
+        if (_windowsManager is null) _receiveRewardsController.Receive(args.AllRewards(), null, isNonGameplayReward: true);
+        else RewardWindowOpener.Open(_receiveRewardsController, _windowsManager, args, null, _log);
     }
 
     private void OnPurchaseSuccess(string productId)

@@ -231,14 +231,22 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     }
 
     /// <summary>
-    /// The activation rewards as gameplay rewards without a source item. The reward window that shows them is not
-    /// part of the game yet, so they are granted at once and logged, as a reward window that cannot open does.
+    /// The activation rewards as gameplay rewards, shown and granted by the reward window; without a window (a
+    /// board under test) they are granted at once and logged.
     /// </summary>
     protected virtual void GrantRewards(IRewardItem[] rewards)
     {
-        GameBoard.Log.Info(_LOG + "The reward window cannot open, so the activation rewards of the building at " + HolderId + " are granted at once: "
-            + RewardsText(rewards));
-        _receiveRewardsController?.Receive(rewards, null, false);
+        if (_receiveRewardsController is null) return;
+        if (_windowsManager is null)
+        {
+            GameBoard.Log.Info(_LOG + "The reward window cannot open, so the activation rewards of the building at " + HolderId
+                + " are granted at once: " + RewardsText(rewards));
+            _receiveRewardsController.Receive(rewards, null, false);
+            return;
+        }
+        GameBoard.Log.Info(_LOG + "The activation rewards of the building at " + HolderId + ": " + RewardsText(rewards));
+        RewardWindowOpener.Open(_receiveRewardsController, _windowsManager, new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, rewards),
+            null, GameBoard.Log);
     }
 
     private static string RewardsText(IRewardItem[] rewards)

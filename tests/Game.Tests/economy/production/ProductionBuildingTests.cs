@@ -49,7 +49,7 @@ public sealed class ProductionBuildingTests
         Assert.NotEqual(Worker.WorkerState.Producing, worker.State);
         // "balance_recover_building" pays the sawmill 40 to 70 coins; blueprints only from level 4 on.
         Assert.InRange(ProductionGame.Coins - coins, 40, 70);
-        Assert.Contains(game.Workers.Lines, l => l.Contains("[ProductionItemRecover] The reward window cannot open, so the activation rewards of", StringComparison.Ordinal)
+        Assert.Contains(game.Workers.Lines, l => l.Contains("[ProductionItemRecover] The activation rewards of the building at", StringComparison.Ordinal)
             && !l.Contains("BLUEPRINTS", StringComparison.Ordinal));
     }
 

@@ -16,7 +16,7 @@ public interface IRewardedVideos
     event Action? OnAdvertisementRewardVideoComplete;
 }
 
-/// <summary>The stand-in until the game has rewarded adverts: no video is ever available, so no advert button shows.</summary>
+/// <summary>Where there is no advert manager (a window shown on its own): no video is ever available, so no advert button shows.</summary>
 public sealed class NoRewardedVideos : IRewardedVideos
 {
     public static readonly NoRewardedVideos Instance = new();

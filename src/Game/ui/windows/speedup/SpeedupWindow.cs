@@ -27,6 +27,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
 
     [Injected] private SpeedupService _speedupService = null!;
     [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
+    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
 
     private ISpeedupable? _speedupable;
     private bool _subscribed;
@@ -43,7 +44,8 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
     /// <summary>The task this window speeds up.</summary>
     public ISpeedupable? Speedupable => _speedupable;
 
-    private IRewardedVideos Videos => _rewardedVideos ?? NoRewardedVideos.Instance;
+    // A test may hand in its own videos; the game's come from its advert manager.
+    private IRewardedVideos Videos => _rewardedVideos ??= _adverts is null ? NoRewardedVideos.Instance : new AdvertRewardedVideos(_adverts);
 
     protected internal override void OnOpenStarted()
     {
