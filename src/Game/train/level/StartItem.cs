@@ -47,8 +47,8 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         remove { }
     }
 
-    /// <summary>The train's carriages.</summary>
-    public Logic.TrainCarriagesController TrainCarriagesController { get; } = new();
+    /// <summary>The train's carriages; set by the train's view once it has built them.</summary>
+    public Logic.TrainCarriagesController? TrainCarriagesController { get; set; }
 
     public IReadOnlyList<Cell> StartAreaCells => _startAreaCells;
 
@@ -92,8 +92,8 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     /// <summary>Whether the workers-out routine is running.</summary>
     public bool IsGettingWorkersOut => _workersOut is { IsDone: false };
 
-    /// <summary>Shows the engineering carriage through the carriages controller.</summary>
-    public void ShowCarriage() => TrainCarriagesController.ShowEngineeringCarriage();
+    /// <summary>Flies into the engineering carriage and opens the carriages window over it.</summary>
+    public void ShowCarriage() => TrainCarriagesController?.ShowCarriage(Logic.CarriageType.Engineering, true);
 
     public void OnClick()
     {

@@ -21,6 +21,7 @@ public static class GameWindowTemplates
         TrainUpgradeWindow.Template,
         StorageCarriageTradeBoxWindow.Template,
         CompleteLevelTradeBoxWindow.Template,
+        CarriagesOverviewWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
