@@ -1,4 +1,5 @@
 using Engine.Composition;
+using Engine.Core;
 using Engine.Routines;
 using Logic;
 using Tutorial;
@@ -29,6 +30,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
     [Injected(Optional = true)] private TutorialController? _tutorialController = null;
+    [Injected(Optional = true)] private IInstantiator? _carriagesInstantiator = null;
 
     private readonly List<Cell> _startAreaCells = new();
     private readonly List<Worker> _workersInside = new();
@@ -105,6 +107,14 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         new BooleanProperty(CARRIAGE_TUNNEL_ACTIVE_PROPERTY, false),
         new IntProperty(CARRIAGE_TUNNEL_X_PROPERTY, 0),
     };
+
+    // In the game the carriages trail behind the train; the editor draws the train alone.
+    protected override void InitGraphics()
+    {
+        base.InitGraphics();
+        if (GameBoardGame.IsGameMode() && View?.Models is { } models && _carriagesInstantiator is not null && TrainCarriagesController is null)
+            TrainCarriagesController = Logic.TrainInterior.Build(Node, models, _carriagesInstantiator);
+    }
 
     protected override void Init(Cell? cell)
     {
