@@ -141,6 +141,7 @@ public class TrainCarriagesController : NodeComponent
         var view = Find(_carriageMap, type);
         if (view is null) return;
         view.ShowCarriage();
+        Host.Log.Info("[ TrainCarriagesController ] ShowCarriage: " + type);
         if (_camera is not null)
         {
             _camera.MoveGameCameraToAnchor(view.CameraPosition, CAMERA_MOVE_DURATION,
