@@ -22,6 +22,7 @@ public static class GameWindowTemplates
         StorageCarriageTradeBoxWindow.Template,
         CompleteLevelTradeBoxWindow.Template,
         CarriagesOverviewWindow.Template,
+        SurvivalManagerWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)
