@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core;
 using Engine.Composition;
 using Tessaryn;
 using P = Tessaryn.PlaceholderPalette;
@@ -14,6 +15,8 @@ public sealed class StorageCarriageView : CarriageBaseView
     public const int SLOTS_IN_CARRIAGE = 20;
 
     [Injected(Optional = true)] private StorageService? _storageService = null;
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected(Optional = true)] private ConfigManager? _configManager = null;
 
     private readonly List<StorageCrateView> _crates = new();
 
@@ -37,6 +40,7 @@ public sealed class StorageCarriageView : CarriageBaseView
             var crate = slot.Add<StorageCrateView>();
             crate.Models = Models;
             crate.Storage = _storageService;
+            crate.Carriage = this;
             crate.Box = Models.AddShape(slot, PlaceholderShape.Cube, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f), P.Wood, "Box");
             crate.Label = Models.AddLabel(slot, "", new Vector3(0f, 0.7f, 0f), 0.16f, P.Label, "Amount");
             Models.AddCollider(slot, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f));
@@ -67,6 +71,15 @@ public sealed class StorageCarriageView : CarriageBaseView
             var index = StartSlotIndex + i;
             _crates[i].Setup(datas is not null && index < datas.Count ? datas[index] : null);
         }
+    }
+
+    /// <summary>A tap on a filled crate of the open carriage offers its goods for sale.</summary>
+    public void OpenSell(CrateStorageData crate)
+    {
+        if (!IsShown || crate.IsEmpty || crate.Key is not { Length: > 0 } key || _windowsManager is null || _storageService is null) return;
+        var step = SellSteps.GetStep(_configManager, key, Host.Log);
+        _windowsManager.Open<SellItemFromStorageWindow>(new SellItemFromStorageWindow.WindowArgs(
+            WindowArguments.OpenType.OnTop, key, _storageService.GetResourceInStorageAmount(key), crate, step));
     }
 
     // A bigger storage may buy this carriage: the line-up changes and the camera follows into the new carriage.

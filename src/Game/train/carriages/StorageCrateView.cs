@@ -8,9 +8,9 @@ namespace Logic;
 
 /// <summary>
 /// One crate slot of a storage carriage: its good and amount over capacity on a label. A crate dragged onto another
-/// crate swaps the two; dropped on the trade-box window it hands its goods over to the trade box.
+/// crate swaps the two; dropped on the trade-box window it hands its goods over to the trade box; a tap sells from it.
 /// </summary>
-public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputDraggableItemReceiver
+public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputDraggableItemReceiver, IInputClickable
 {
     private CrateStorageData? _data;
     private Vector3 _homePosition;
@@ -19,6 +19,7 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
     internal Node? Box { get; set; }
     internal Node? Label { get; set; }
     internal StorageService? Storage { get; set; }
+    internal StorageCarriageView? Carriage { get; set; }
 
     public CrateStorageData Data => _data ?? new CrateStorageData();
 
@@ -49,6 +50,11 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
     {
         Setup(null);
         base.OnRemoved();
+    }
+
+    public void OnClick()
+    {
+        if (_data is not null) Carriage?.OpenSell(_data);
     }
 
     public IInputDraggable? BeginDrag()
