@@ -17,6 +17,7 @@ namespace Logic;
 public sealed class CarriagesOverviewWindow : BaseVellomirWindow
 {
     public const string CLOSE_BUTTON_ID = "Zone";
+    public const string PERKS_KEY = "K_CARRIAGES_PERKS";
 
     // The window's controls wait for the camera's flight into the carriage.
     private const float _ANIMATION_DELAY = 0.5f;
@@ -117,6 +118,8 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow
     {
         base.UpdateLocalizations();
         LeaveTrainButton?.SetTextValue(Localization.GetString(LocalizationKey.K_LEVEL));
+        PerksButton?.SetTextValue(Localization.GetString(PERKS_KEY));
+        TradeBoxButton?.SetTextValue(Localization.GetString(StorageCarriageTradeBoxWindow.HEADER_KEY));
     }
 
     /// <summary>Moves the camera to the carriage without opening the window again.</summary>
