@@ -1,5 +1,6 @@
 using Core;
 using Engine.Composition;
+using Engine.Core;
 using Engine.Routines;
 using Logic;
 using Tutorial;
@@ -38,6 +39,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     [Injected(Optional = true)] private TutorialController? _tutorialController = null;
     [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
+    [Injected(Optional = true)] private IInstantiator? _carriagesInstantiator = null;
 
     private readonly List<Cell> _startAreaCells = new();
     private readonly List<Worker> _workersInside = new();
@@ -59,8 +61,8 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         remove { }
     }
 
-    /// <summary>The train's carriages.</summary>
-    public Logic.TrainCarriagesController TrainCarriagesController { get; } = new();
+    /// <summary>The train's carriages; set by the train's view once it has built them.</summary>
+    public Logic.TrainCarriagesController? TrainCarriagesController { get; set; }
 
     public IReadOnlyList<Cell> StartAreaCells => _startAreaCells;
 
@@ -131,8 +133,8 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     /// <summary>Whether the workers-out routine is running.</summary>
     public bool IsGettingWorkersOut => _workersOut is { IsDone: false };
 
-    /// <summary>Shows the engineering carriage through the carriages controller.</summary>
-    public void ShowCarriage() => TrainCarriagesController.ShowEngineeringCarriage();
+    /// <summary>Flies into the engineering carriage and opens the carriages window over it.</summary>
+    public void ShowCarriage() => TrainCarriagesController?.ShowCarriage(Logic.CarriageType.Engineering, true);
 
     public void OnClick()
     {
@@ -144,6 +146,14 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         new BooleanProperty(CARRIAGE_TUNNEL_ACTIVE_PROPERTY, false),
         new IntProperty(CARRIAGE_TUNNEL_X_PROPERTY, 0),
     };
+
+    // In the game the carriages trail behind the train; the editor draws the train alone.
+    protected override void InitGraphics()
+    {
+        base.InitGraphics();
+        if (GameBoardGame.IsGameMode() && View?.Models is { } models && _carriagesInstantiator is not null && TrainCarriagesController is null)
+            TrainCarriagesController = Logic.TrainInterior.Build(Node, models, _carriagesInstantiator);
+    }
 
     protected override void Init(Cell? cell)
     {

@@ -5,7 +5,7 @@ using Tessaryn;
 
 namespace Core;
 
-/// <summary>The train button: shows the engineering carriage; its sign lights while a carriage can be upgraded.</summary>
+/// <summary>The train button: flies into the engineering carriage; its sign lights while a carriage can be upgraded.</summary>
 public class HudTrainButton : HudWidget
 {
     [Injected] private LocalizationManager _localizationManager = null!;
@@ -20,17 +20,30 @@ public class HudTrainButton : HudWidget
     {
         if (TrainButton is not null) TrainButton.OnPressEvent += OnTrainPressed;
         _localizationManager.OnLanguageLoaded += UpdateLabel;
-        _trainCarriagesController = VellomirGameBoard.StartItem?.TrainCarriagesController;
-        if (_trainCarriagesController is not null) _trainCarriagesController.OnCanUpgradeChanged += UpdateSign;
+        StartItem.OnTrainArrived += BindCarriages;
+        BindCarriages();
         UpdateLabel();
-        UpdateSign();
     }
 
     protected override void OnRemoved()
     {
         if (TrainButton is not null) TrainButton.OnPressEvent -= OnTrainPressed;
         _localizationManager.OnLanguageLoaded -= UpdateLabel;
+        StartItem.OnTrainArrived -= BindCarriages;
         if (_trainCarriagesController is not null) _trainCarriagesController.OnCanUpgradeChanged -= UpdateSign;
+    }
+
+    // The HUD may come up before the level's train has built its carriages: it binds again once the train is there.
+    private void BindCarriages()
+    {
+        var controller = VellomirGameBoard.StartItem?.TrainCarriagesController;
+        if (controller != _trainCarriagesController)
+        {
+            if (_trainCarriagesController is not null) _trainCarriagesController.OnCanUpgradeChanged -= UpdateSign;
+            _trainCarriagesController = controller;
+            if (controller is not null) controller.OnCanUpgradeChanged += UpdateSign;
+        }
+        UpdateSign();
     }
 
     private void OnTrainPressed() => VellomirGameBoard.StartItem?.ShowCarriage();

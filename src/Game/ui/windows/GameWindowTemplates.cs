@@ -34,6 +34,8 @@ public static class GameWindowTemplates
         CompleteDemoVersionWindow.Template,
         PlayerLevelUpWindow.Template,
         WelcomeBackPopUpWindow.Template,
+        CarriagesOverviewWindow.Template,
+        SurvivalManagerWindow.Template,
     };
 
     public static void Register(AssetRegistry registry)

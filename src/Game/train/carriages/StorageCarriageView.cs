@@ -1,0 +1,94 @@
+using System.Numerics;
+using Core;
+using Engine.Composition;
+using Tessaryn;
+using P = Tessaryn.PlaceholderPalette;
+
+namespace Logic;
+
+/// <summary>
+/// A storage carriage: 20 crate slots of the storage's crate list, the first carriage the first 20 crates, the next
+/// the following 20. It is bought once the storage has a crate for its first slot; it has no figures.
+/// </summary>
+public sealed class StorageCarriageView : CarriageBaseView
+{
+    public const int SLOTS_IN_CARRIAGE = 20;
+
+    [Injected(Optional = true)] private StorageService? _storageService = null;
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected(Optional = true)] private ConfigManager? _configManager = null;
+
+    private readonly List<StorageCrateView> _crates = new();
+
+    /// <summary>The index of this carriage's first crate in the storage's list.</summary>
+    public int StartSlotIndex { get; set; }
+
+    public IReadOnlyList<StorageCrateView> Crates => _crates;
+
+    public override bool IsBought => _storageService is not null && StartSlotIndex < _storageService.StorageCrateDatas.Count;
+
+    public override bool IsUpgradeAvailable => _storageService?.IsUpdateLevelAvailable == true;
+
+    public override void Init(TrainCarriagesController controller)
+    {
+        base.Init(controller);
+        if (Models is null) return;
+        // Four rows of five crates along the carriage.
+        for (var i = 0; i < SLOTS_IN_CARRIAGE; i++)
+        {
+            var slot = TrainInterior.Part(this, "Crate" + i, new Vector3(-1.1f + i % 5 * 0.55f, 0f, 2.6f - i / 5 * 1.5f));
+            var crate = slot.Add<StorageCrateView>();
+            crate.Models = Models;
+            crate.Storage = _storageService;
+            crate.Carriage = this;
+            crate.Box = Models.AddShape(slot, PlaceholderShape.Cube, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f), P.Wood, "Box");
+            crate.Label = Models.AddLabel(slot, "", new Vector3(0f, 0.7f, 0f), 0.16f, P.Label, "Amount");
+            Models.AddCollider(slot, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f));
+            _crates.Add(crate);
+        }
+        if (_storageService is not null) _storageService.OnUpgraded += OnStorageUpgraded;
+        SetupCrates();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_storageService is not null) _storageService.OnUpgraded -= OnStorageUpgraded;
+        base.OnRemoved();
+    }
+
+    public override void ShowCarriage()
+    {
+        SetupCrates();
+        base.ShowCarriage();
+    }
+
+    /// <summary>Gives every slot its crate of the storage's list; slots past the list are switched off.</summary>
+    public void SetupCrates()
+    {
+        var datas = _storageService?.StorageCrateDatas;
+        for (var i = 0; i < _crates.Count; i++)
+        {
+            var index = StartSlotIndex + i;
+            _crates[i].Setup(datas is not null && index < datas.Count ? datas[index] : null);
+        }
+    }
+
+    /// <summary>A tap on a filled crate of the open carriage offers its goods for sale.</summary>
+    public void OpenSell(CrateStorageData crate)
+    {
+        if (!IsShown || crate.IsEmpty || crate.Key is not { Length: > 0 } key || _windowsManager is null || _storageService is null) return;
+        var step = SellSteps.GetStep(_configManager, key, Host.Log);
+        _windowsManager.Open<SellItemFromStorageWindow>(new SellItemFromStorageWindow.WindowArgs(
+            WindowArguments.OpenType.OnTop, key, _storageService.GetResourceInStorageAmount(key), crate, step));
+    }
+
+    // A bigger storage may buy this carriage: the line-up changes and the camera follows into the new carriage.
+    private void OnStorageUpgraded()
+    {
+        var wasBought = Node.ActiveSelf;
+        SetupCrates();
+        if (wasBought || !IsBought || Controller is null) return;
+        Controller.RebuildCarriages();
+        if (Controller.CurrentCarriageType != CarriageType.None) Controller.ShowCarriage(Type, false);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Core;
+using Tessaryn;
+using P = Tessaryn.PlaceholderPalette;
+
+namespace Logic;
+
+/// <summary>
+/// One crate slot of a storage carriage: its good and amount over capacity on a label. A crate dragged onto another
+/// crate swaps the two; dropped on the trade-box window it hands its goods over to the trade box; a tap sells from it.
+/// </summary>
+public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputDraggableItemReceiver, IInputClickable
+{
+    private CrateStorageData? _data;
+    private Vector3 _homePosition;
+
+    internal IPlaceholderModels? Models { get; set; }
+    internal Node? Box { get; set; }
+    internal Node? Label { get; set; }
+    internal StorageService? Storage { get; set; }
+    internal StorageCarriageView? Carriage { get; set; }
+
+    public CrateStorageData Data => _data ?? new CrateStorageData();
+
+    public bool HasData => _data is not null;
+
+    public InteractiveOrder Priority => InteractiveOrder.BoardItem;
+
+    public bool IsActive => _data is not null;
+
+    public void Setup(CrateStorageData? data)
+    {
+        if (_data is not null)
+        {
+            _data.OnAmountChanged -= OnAmountChanged;
+            _data.OnSetuped -= Redraw;
+        }
+        _data = data;
+        if (data is not null)
+        {
+            data.OnAmountChanged += OnAmountChanged;
+            data.OnSetuped += Redraw;
+        }
+        Node.SetActive(data is not null);
+        Redraw();
+    }
+
+    protected override void OnRemoved()
+    {
+        Setup(null);
+        base.OnRemoved();
+    }
+
+    public void OnClick()
+    {
+        if (_data is not null) Carriage?.OpenSell(_data);
+    }
+
+    public IInputDraggable? BeginDrag()
+    {
+        if (_data is null || _data.IsEmpty) return null;
+        _homePosition = Node.Position;
+        return this;
+    }
+
+    public void UpdateDrag(Vector3 dragPosition, IInputDraggableItemReceiver? currentReceiver) =>
+        Node.Position = new Vector3(dragPosition.X, _homePosition.Y + 0.6f, dragPosition.Z);
+
+    public void EndDrag(IInputDraggableItemReceiver? receiver) => Node.Position = _homePosition;
+
+    public void StartHover(IInputDraggable? item) => SetHighlight(item is StorageCrateView other && other != this);
+
+    public void EndHover(IInputDraggable? item) => SetHighlight(false);
+
+    public bool CanReceiveItem(IInputDraggable? item) => item is StorageCrateView other && other != this && other.HasData && HasData;
+
+    /// <summary>Swaps the two crates' contents; the storage keeps its list order.</summary>
+    public bool TryReceiveItem(IInputDraggable? item)
+    {
+        SetHighlight(false);
+        if (!CanReceiveItem(item) || Storage is null) return false;
+        Storage.SwapItemCratesData(((StorageCrateView)item!).Data, Data);
+        return true;
+    }
+
+    private void OnAmountChanged(long amount) => Redraw();
+
+    private void Redraw()
+    {
+        if (Models is null) return;
+        if (Label is not null) Models.SetText(Label, Describe(_data));
+        if (Box is not null) Models.SetColor(Box, _data is { IsEmpty: false } ? P.Wood : P.DarkWood);
+    }
+
+    private void SetHighlight(bool on)
+    {
+        if (Models is not null && Box is not null) Models.SetColor(Box, on ? P.Gold : _data is { IsEmpty: false } ? P.Wood : P.DarkWood);
+    }
+
+    /// <summary>"Wood 12/20" for a filled crate, "0/20" for an empty one.</summary>
+    public static string Describe(CrateStorageData? data)
+    {
+        if (data is null) return "";
+        var amount = data.Amount.ToString(CultureInfo.InvariantCulture) + "/" + data.Capacity.ToString(CultureInfo.InvariantCulture);
+        return data.IsEmpty || string.IsNullOrEmpty(data.Key) ? amount : data.Key + " " + amount;
+    }
+}

@@ -1,0 +1,42 @@
+using Engine.Composition;
+using Engine.Core;
+using Game.Tests.Support;
+using Logic;
+using Tessaryn;
+
+namespace Game.Tests.train.carriages;
+
+/// <summary>The storage carriages: each shows its own 20 crates of the storage's list and is bought once it has one.</summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class StorageCarriageViewTests
+{
+    [Theory]
+    [InlineData(20, 20, 0, false)]
+    [InlineData(24, 20, 4, true)]
+    [InlineData(21, 20, 1, true)]
+    public void Each_carriage_shows_its_range_of_crates_and_the_second_is_bought_with_its_first_crate(int crates, int firstShown, int secondShown, bool secondBought)
+    {
+        using var scene = new TrainScene(c => c.Table("carriage_balance", TrainScene.Carriage("Storage", crates), TrainScene.Carriage("LaboratoryAssistants", 1)));
+        scene.LoadLevel();
+        var instantiator = scene.Scene.Resolve<IInstantiator>();
+        var host = scene.Scene.Resolve<EngineHost>();
+        var views = new List<StorageCarriageView>();
+        for (var i = 0; i < 2; i++)
+        {
+            var view = instantiator.AddInjected<StorageCarriageView>(new Node(host, "Storage" + i));
+            view.Type = i == 0 ? CarriageType.Storage : CarriageType.SecondStorage;
+            view.StartSlotIndex = i * StorageCarriageView.SLOTS_IN_CARRIAGE;
+            view.Models = new PlaceholderModels();
+            views.Add(view);
+        }
+        var controller = new Node(host, "Carriages").Add<TrainCarriagesController>();
+        controller.Setup(views);
+
+        Assert.Equal(firstShown, views[0].Crates.Count(c => c.HasData));
+        Assert.Equal(secondShown, views[1].Crates.Count(c => c.HasData));
+        Assert.Equal(secondBought, views[1].IsBought);
+        Assert.Equal(secondBought, views[1].Node.ActiveSelf);
+        // The second carriage's first crate is the storage's 21st.
+        if (secondBought) Assert.Same(scene.Storage.StorageCrateDatas[20], views[1].Crates[0].Data);
+    }
+}
