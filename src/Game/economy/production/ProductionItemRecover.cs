@@ -24,6 +24,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
     [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
+    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
 
     private float _currentSpentTimeToRecover;
     private float? _timeToRecover;
@@ -204,8 +205,32 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
         if (!IsDigFinished || draggable is not WorkerItem { Worker: { } worker } || _workerService == null) return false;
         if (!_workerService.MoveWorker(worker, this)) return false;
         _soundController?.PlayWorkerPutInSlotSound();
+        // A recovery about to start may be finished by a video from level 7: it holds one offer, never two.
+        if (!ContainsAd && _currentSpentTimeToRecover <= 0f && _adverts is not null
+            && (_levelSystem?.CurrentLevel ?? 1) > AdvertOffers.MIN_LEVEL_EXCLUSIVE)
+            ContainsAd = _adverts.TryGetAd();
         return true;
     }
+
+    // A building leaves with its board (a level change, a restart): an offer it held goes back, or after two such
+    // leaks no job would offer a video again for the rest of the run.
+    protected override void OnRemoved()
+    {
+        ReleaseAd();
+        base.OnRemoved();
+    }
+
+    /// <summary>Gives back a held advert offer.</summary>
+    public void ReleaseAd()
+    {
+        if (ContainsAd) _adverts?.ReleaseAd();
+        ContainsAd = false;
+    }
+
+    /// <summary>Opens the speed-up window for the recovery under way.</summary>
+    public void OpenSpeedupWindow() =>
+        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+            LocalizationKey.K_SPEEDUP_HEADER_REPAIR_PRODUCTION, this, null, null, ContainsAd));
 
     // ---------------------------------------------------------------- activation
 
@@ -213,7 +238,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     public void Activate()
     {
         if (_currentSpentTimeToRecover < TimeToRecover || IsActivated) return;
-        ContainsAd = false;
+        ReleaseAd();
         IsActivated = true;
         OnBuildingActivated?.Invoke();
         if (Worker is { } worker) _workerService?.SetWorkerOnBoard(worker, this);

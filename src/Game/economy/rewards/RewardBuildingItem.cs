@@ -42,6 +42,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     [Injected(Optional = true)] private BaseInput? _input = null;
     [Injected(Optional = true)] private ExperienceService? _experienceService = null;
     [Injected(Optional = true)] private ILog? _log = null;
+    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
 
     private readonly List<Worker> _workers = new();
     private List<int> _researchTimes = new();
@@ -239,6 +240,8 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         Unregister();
         _rescueSequence?.KillPendingIcons();
         _rescueSequence?.Unlock();
+        // The board goes (a level change): an advert offer held goes back with it.
+        ReleaseAd();
         base.OnRemoved();
     }
 
@@ -296,6 +299,8 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     protected override void DoUpdate(float timePass)
     {
         if (IsResearchStepFinished || !IsResearching) return;
+        // A step that starts now may be finished by a video: it holds one advert offer (never a second).
+        if (CurrentSpentTimeToResearch <= 0f && !ContainsAd && _adverts is not null) ContainsAd = _adverts.TryGetAd();
         CurrentSpentTimeToResearch += _researchAccelerator > 0f ? timePass / _researchAccelerator : float.PositiveInfinity;
         if (CurrentSpentTimeToResearch >= TimeToResearchStep)
         {
@@ -305,6 +310,13 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         }
         OnTimeUpdated?.Invoke(RemainsTime);
         ResearchStepUpdateEvent?.Invoke();
+    }
+
+    /// <summary>Gives back a held advert offer.</summary>
+    public void ReleaseAd()
+    {
+        if (ContainsAd) _adverts?.ReleaseAd();
+        ContainsAd = false;
     }
 
     // ---------------------------------------------------------------- workers
@@ -385,7 +397,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         if (civilians > 0) _receiveRewardsController?.Receive(new IRewardItem[] { new RewardItem(PLAYER_CIVILIAN, civilians) }, this, false);
         CurrentResearchStep += 1;
         CurrentSpentTimeToResearch = 0f;
-        if (ContainsAd) ContainsAd = false;
+        ReleaseAd();
         var createsBoardItem = _receiveRewardsController?.ContainsCreateBoardItem(rewards) ?? false;
         if (!IsResearchFinished)
         {

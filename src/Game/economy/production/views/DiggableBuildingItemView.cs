@@ -147,7 +147,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
 
     // The speed-up window is where gems or an advert finish the recovery; until it is part of the game the press
     // is logged and changes nothing.
-    private void SpeedupPressed() => GameBoard.Log.Info("[DiggableBuildingItemView] The speed-up window is not available yet");
+    private void SpeedupPressed() => _item?.OpenSpeedupWindow();
 
     public override Node GetChildObject(string childId) => childId switch
     {

@@ -22,7 +22,6 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
     public const string EXPLORING_TEXT = "Exploring...";
     public const string NOT_EXPLORED_TEXT = "Not explored";
     public const int WORKER_VIEWS = 3;
-    public const string SPEEDUP_WINDOW = "SpeedupWindow";
 
     private const float _HIDE_DURATION = 0.5f;
     private static readonly Vector2 _panelSize = new(1500f, 1000f);
@@ -143,12 +142,9 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
 
     public void OnSpeedUpButtonClickedHandler()
     {
-        // The speed-up window comes with the timed jobs' windows; until the game has one the button only waits for it.
-        if (_building == null || WindowsManager.FindWindowClass(SPEEDUP_WINDOW) is not { } speedupWindow) return;
-        WindowsManager.Open(speedupWindow, new WindowBaseVellomirArguments(WindowArguments.OpenType.OnTop)
-        {
-            headerLocalizationKey = LocalizationKey.K_SPEEDUP_HEADER_RESEARCH_BUILDING,
-        });
+        if (_building == null) return;
+        WindowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+            LocalizationKey.K_SPEEDUP_HEADER_RESEARCH_BUILDING, _building, null, null, _building.ContainsAd));
     }
 
     public void OnCloseButtonClickedHandler(Worker? worker)
