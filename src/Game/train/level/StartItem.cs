@@ -40,6 +40,8 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
     [Injected(Optional = true)] private IInstantiator? _carriagesInstantiator = null;
+    [Injected(Optional = true)] private Logic.StorageService? _storageService = null;
+    private bool _followsStorage;
 
     private readonly List<Cell> _startAreaCells = new();
     private readonly List<Worker> _workersInside = new();
@@ -192,6 +194,11 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     protected override void OnRemoved()
     {
         StopWaitingForLoading();
+        if (_followsStorage && _storageService is { } storage)
+        {
+            _followsStorage = false;
+            storage.OnEmptyBoxStateChanged -= OnEmptyBoxStateChanged;
+        }
         StopWaitingForBoxCell();
         if (_windowsFollowed)
         {
@@ -379,6 +386,13 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     {
         StopWaitingForLoading();
         if (!GameBoardGame.IsGameMode()) return;
+        // The storage says when its trade box fills or empties; a box already holding goods stands there now.
+        if (_storageService is { } storage && !_followsStorage)
+        {
+            _followsStorage = true;
+            storage.OnEmptyBoxStateChanged += OnEmptyBoxStateChanged;
+            if (storage.IsEmptyBoxAvailable) TryCreateTradeBox();
+        }
         // Only a lesson of the level ever allows the arrival later: when the tutorial finds none for this level the
         // crew would otherwise stay inside for good. A scene without the tutorial leaves the decision to its caller.
         if (!_isCanStartAnimationTrainArrival && _tutorialController != null && !_tutorialController.HasLevelLessons(_levelSystem?.CurrentLevelData?.Name))

@@ -9,7 +9,7 @@ namespace Logic;
 /// One of a bench's four order cells: the queued instrument, and for the order being crafted its progress, the time
 /// left and a speed-up button. Its close button (and its body, when that is the action) cancels the order.
 /// </summary>
-public sealed class InstrumentOrderCellView : NodeComponent
+public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.IInstrumentOrderCell
 {
     /// <summary>The running order offers the advert sprite only with at least this many seconds left.</summary>
     public const float AD_THRESHOLD_SECONDS = 30f;
