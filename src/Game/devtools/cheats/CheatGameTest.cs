@@ -108,7 +108,11 @@ public sealed class CheatGameTest : NodeComponent
             var key = CHEAT_CURRENCY_KEYS[i];
             if (tab.IsWidgetExists(key.ToString())) continue;
             LongPropertyWidget.Create(key.ToString(), CurrencyLabel(key), _SIDE_SPACING, () => profile.GetValue<long>(key),
-                value => profile.SetValue(key, value), tab);
+                value =>
+                {
+                    profile.SetValue(key, value);
+                    Host.Log.Info("[ CheatGameTest ] " + key + " set to " + value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }, tab);
         }
     }
 

@@ -105,11 +105,13 @@ public static class DebugPanelTemplates
         });
     }
 
-    private static UiLayoutElement Row(Node root)
+    // A row of the page; a text or a gap is as tall as its Create makes its minimum height.
+    private static UiLayoutElement Row(Node root, bool fixedHeight = true)
     {
         root.Add<UiRect>().SizeDelta = new Vector2(1600f, _ROW_HEIGHT);
         var element = root.Add<UiLayoutElement>();
-        element.MinHeight = element.PreferredHeight = _ROW_HEIGHT;
+        element.MinHeight = _ROW_HEIGHT;
+        if (fixedHeight) element.PreferredHeight = _ROW_HEIGHT;
         return element;
     }
 
@@ -129,7 +131,7 @@ public static class DebugPanelTemplates
 
     private static void BuildText(Node root)
     {
-        var element = Row(root);
+        var element = Row(root, fixedHeight: false);
         var rect = WindowLook.Stretch(root, "Text");
         var text = rect.Node.Add<UiText>();
         text.Color = Color.White;
@@ -145,7 +147,7 @@ public static class DebugPanelTemplates
 
     private static void BuildDelimiter(Node root)
     {
-        var element = Row(root);
+        var element = Row(root, fixedHeight: false);
         var line = WindowLook.Stretch(root, "Line");
         WindowLook.Solid(line.Node, new Color(0.6f, 0.6f, 0.7f, 1f)).RaycastTarget = false;
         root.Add<DelimiterWidget>(w =>
@@ -209,7 +211,7 @@ public static class DebugPanelTemplates
         var button = cell.Add<UiPushButton>();
         var text = WindowLook.Stretch(cell, "Text").Node.Add<UiText>();
         text.Text = label;
-        text.FontSize = 30f;
+        text.FontSize = 26f;
         text.Color = Color.White;
         text.Align = TextAlign.MiddleCenter;
         text.RaycastTarget = false;
