@@ -1,16 +1,24 @@
+using System.Globalization;
+using System.Numerics;
 using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
 using Engine.Ui;
 
 namespace Tessaryn;
 
 /// <summary>
-/// The main object of the level editor scene, as far as the rest of the game relies on it now: the scene's one
-/// instance and its survivor-count text, which the level counters keep up to date. The editor's tools come with
-/// the developer tools.
+/// The main object of the level editor scene: its one instance, the survivor-count text the level counters keep up
+/// to date, and the cell tool. It starts a new 9 x 9 level on the editor board; holding the left mouse button paints
+/// cells on (the board grows to reach them), holding the right one switches them off.
 /// </summary>
 public sealed class LevelEditor : NodeComponent
 {
+    public const int NEW_LEVEL_SIZE = 9;
+
     private static LevelEditor? _instance;
+
+    private (int X, int Y)? _lastPainted;
 
     /// <summary>The scene's editor; reading it while there is none logs and answers null.</summary>
     public static LevelEditor? Instance
@@ -26,10 +34,77 @@ public sealed class LevelEditor : NodeComponent
     /// <summary>The text that shows the level's survivor total.</summary>
     public UiText? CivilianCount { get; set; }
 
+    /// <summary>The camera the mouse is read through; without one the editor paints nothing.</summary>
+    public Camera? EditorCamera { get; set; }
+
+    /// <summary>The side of the square block one stroke paints.</summary>
+    public int BrushSize { get; set; } = 1;
+
     protected override void OnCreated() => _instance = this;
 
     protected override void OnRemoved()
     {
         if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    protected override void OnBegin()
+    {
+        if (EditorCamera is null || GameBoard.Instance is not GameBoardEditor) return;
+        var text = Host.Assets.Load<Engine.Assets.TextAsset>(SettingsBase.ASSET_PATH);
+        var settings = SettingsBase.Read(text?.Text, Host.Log);
+        if (settings is null)
+        {
+            Host.Log.Error("[ LevelEditor ] No resource on path: " + SettingsBase.ASSET_PATH);
+            return;
+        }
+        GameBoard.Init(settings);
+        GameBoardEditor.CreateLevel(NEW_LEVEL_SIZE, NEW_LEVEL_SIZE, 1);
+        Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
+    }
+
+    protected override void OnFrame()
+    {
+        var input = Host.Input;
+        var on = input.ButtonHeld(PointerButton.Left);
+        var off = input.ButtonHeld(PointerButton.Right);
+        if (!on && !off)
+        {
+            _lastPainted = null;
+            return;
+        }
+        if (GameBoard.LevelData is null || !TryGridPosition(input.PointerPosition, out var x, out var y)) return;
+        if (_lastPainted == (x, y)) return;
+        _lastPainted = (x, y);
+        var before = (GameBoard.Width, GameBoard.Height);
+        if (on)
+        {
+            if (GameBoard.GetCell(x, y, 0) is not null) return;
+            GameBoardEditor.CreateCell(x, y, 0, BrushSize, BrushSize, 1);
+            Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Cell on at ({0}, {1}); the board is {2} x {3}",
+                x, y, GameBoard.Width, GameBoard.Height));
+        }
+        else if (GameBoard.GetCell(x, y, 0) is not null)
+        {
+            for (var z = 0; z < GameBoard.Attitude; z++) GameBoardEditor.DeleteCell(x, y, z, BrushSize, BrushSize, 1);
+            Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Cell off at ({0}, {1}); the board is {2} x {3}",
+                x, y, GameBoard.Width, GameBoard.Height));
+        }
+        if (before != (GameBoard.Width, GameBoard.Height)) GameBoard.InvokeOnAnchorPositionChanged();
+    }
+
+    /// <summary>The board column and row under a screen point: the mouse ray meets the ground plane of the board.</summary>
+    public bool TryGridPosition(Vector2 screen, out int x, out int y)
+    {
+        x = y = -1;
+        if (EditorCamera is null || GameBoard.Anchor is not { } anchor) return false;
+        var ray = EditorCamera.ScreenRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-5f) return false;
+        var distance = (anchor.Position.Y - ray.Origin.Y) / ray.Direction.Y;
+        if (distance <= 0f) return false;
+        var local = ray.GetPoint(distance) - anchor.Position;
+        var size = GameBoard.CellSizeUnits;
+        x = (int)MathF.Round(local.X / size.X);
+        y = (int)MathF.Round(local.Z / size.Y);
+        return x >= 0 && y >= 0;
     }
 }

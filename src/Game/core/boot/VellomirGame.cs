@@ -85,7 +85,11 @@ public static class VellomirGame
                     ];
                 }),
             [nameof(SceneTransitionManager.SceneID.LevelEditor)] = Scene(options, nameof(SceneTransitionManager.SceneID.LevelEditor),
-                holder => holder.AddChild(nameof(EntryPointEditor)).Add<EntryPointEditor>(),
+                holder =>
+                {
+                    holder.AddChild(nameof(EntryPointEditor)).Add<EntryPointEditor>();
+                    LevelEditorScene.Build(holder);
+                },
                 _ => [new LevelEditorInstaller()]),
         };
         if (options.DevelopmentScenes)

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Storage;
+using Game.Tests.core.boot;
+using Game.Tests.Support;
+using Tessaryn;
+
+namespace Game.Tests.devtools.editor;
+
+/// <summary>The level editor scene of the whole game: a new level, and cells painted with the mouse.</summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class LevelEditorSceneTests
+{
+    private static Vector2 ScreenOfCell(LevelEditor editor, int x, int y)
+    {
+        var world = GameBoard.Anchor!.Position + GameBoard.CoordsToGameBoardPosition(x, y, 0);
+        var screen = editor.EditorCamera!.WorldToScreen(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    [Fact]
+    public void The_editor_opens_on_a_new_level_and_the_mouse_paints_cells_past_its_edge_and_switches_them_off()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = GameHost.Start(folder.Path, config: null, firstScene: "LevelEditor");
+        game.Step();
+        game.Step();
+        var editor = game.Host.FindAll<LevelEditor>().Single();
+        Assert.IsType<GameBoardEditor>(GameBoard.Instance);
+        Assert.Equal((9, 9, 1), (GameBoard.Width, GameBoard.Height, GameBoard.Attitude));
+        Assert.Contains("[ LevelEditor ] New level 9 x 9 x 1", game.Capture.Lines);
+
+        // The mouse ray finds the cell it points at, the second one as well as the first.
+        Assert.True(editor.TryGridPosition(ScreenOfCell(editor, 2, 7), out var gx, out var gy));
+        Assert.Equal((2, 7), (gx, gy));
+
+        game.Headless.Input.Tap(ScreenOfCell(editor, 10, 4));
+        game.Headless.RunFrames(3);
+        Assert.Equal((11, 9), (GameBoard.Width, GameBoard.Height));
+        Assert.NotNull(GameBoard.GetCell(10, 4, 0));
+        Assert.Null(GameBoard.GetCell(9, 4, 0));
+
+        game.Headless.Input.Press(ScreenOfCell(editor, 10, 4), PointerButton.Right);
+        game.Headless.RunFrames(1);
+        game.Headless.Input.Release(PointerButton.Right);
+        game.Headless.RunFrames(2);
+        Assert.Null(GameBoard.GetCell(10, 4, 0));
+        // The emptied last column is gone again; the gap column before it still has no cell on top, but one
+        // deleted cell shrinks the board by one column only.
+        Assert.Equal((10, 9), (GameBoard.Width, GameBoard.Height));
+    }
+}
