@@ -216,6 +216,31 @@ public class GameBoardEditor : GameBoard
         if (shrunk) SetCells(ArrayHelper.ResizeArray(CellsOfTruth!, level.Width, level.Height, level.Attitude));
     }
 
+    /// <summary>
+    /// Paints an item on a cell: the same item in the same state toggles it off; a new item is placed when its
+    /// footprint is free. (Switching an item's state in place comes with the item tools.)
+    /// </summary>
+    public static BoardItem? CreateBoardItem(int x, int y, int z, string uid, int stateIndex)
+    {
+        if (GetItemPrefabFromSettings(uid) is not BoardItem template)
+        {
+            Log.Error("[ GameBoard.CreateItem ] Cannot find item with uid = " + uid);
+            return null;
+        }
+        if (GetCell(x, y, z) is not { } cell) return null;
+        if (cell.Item is { } existing && existing.Uid == uid && existing.StateIndex == stateIndex)
+        {
+            RemoveItemFromBoard(existing);
+            return null;
+        }
+        var data = new BoardItemData { X = x, Y = y, Z = z, Uid = template.Uid, StateIndex = stateIndex };
+        var item = DoCreateBoardItemWithBindingToCell(data, template, stateIndex);
+        if (item is null) return null;
+        item.OnPaint();
+        RaiseItemSpawned(item);
+        return item;
+    }
+
     private static bool AnyCellInColumn(int x, int z)
     {
         for (var y = 0; y < Height; y++)

@@ -98,6 +98,56 @@ public sealed class GameBoardEditorTests : IDisposable
         Assert.Equal(28, GameBoard.Width);
     }
 
+    [Theory]
+    [InlineData(100, 10, 10)]
+    [InlineData(150, 1, 2)]     // 1.5 rounds up
+    [InlineData(81, 10, 9)]     // 8.1 rounds up
+    [InlineData(81, 100, 81)]
+    [InlineData(7, 0, 0)]
+    public void A_decoration_kind_covers_its_share_of_the_free_ground_rounded_up(int freeCells, int weight, int target) =>
+        Assert.Equal(target, DecorationGenerator.Target(freeCells, weight));
+
+    private static DecorationGenerator IceGenerator()
+    {
+        var settings = new DecorationGeneratorSettings();
+        settings.Items.Add((DecorationType.SmallStones, new DecorationItemData { Uid = RoutingProbes.ICE, StateIndexes = { 0 } }));
+        settings.Items.Add((DecorationType.BigStones, new DecorationItemData { Uid = RoutingProbes.ICE, StateIndexes = { 0 } }));
+        return new DecorationGenerator(settings);
+    }
+
+    private static int IceCount() => GameBoard.GetItemsCountByUID(RoutingProbes.ICE);
+
+    [Fact]
+    public void Decorations_fill_their_targets_on_free_cells_and_a_full_board_fails_with_nothing_placed()
+    {
+        var generator = IceGenerator();
+
+        generator.Generate([new GenerationData(DecorationType.SmallStones, 10)]);
+        Assert.Equal(9, IceCount());
+
+        // 72 free cells left: 36 each, the second kind on the cells the first left.
+        generator.Generate([new GenerationData(DecorationType.SmallStones, 50), new GenerationData(DecorationType.BigStones, 50)]);
+        Assert.Equal(81, IceCount());
+        // A kind without settings places nothing and is no failure.
+        var error = Assert.Throws<InvalidOperationException>(() => generator.Generate([new GenerationData(DecorationType.BigTrees, 10)]));
+        Assert.Equal("Dont have free cell to create decorations", error.Message);
+        Assert.Equal(81, IceCount());
+    }
+
+    [Fact]
+    public void Painting_an_item_in_the_state_it_has_takes_it_off_again()
+    {
+        Assert.NotNull(GameBoardEditor.CreateBoardItem(2, 3, 0, RoutingProbes.ICE, 0));
+        Assert.Equal(1, IceCount());
+
+        Assert.Null(GameBoardEditor.CreateBoardItem(2, 3, 0, RoutingProbes.ICE, 0));
+        Assert.Equal(0, IceCount());
+        Assert.False(GameBoard.GetCell(2, 3, 0)!.HasItem());
+
+        Assert.Null(GameBoardEditor.CreateBoardItem(2, 3, 0, "noSuchUid", 0));
+        Assert.Equal(0, IceCount());
+    }
+
     private sealed class EditorScene : ScopeInstaller
     {
         public override void Install(Binder b)
