@@ -16,6 +16,12 @@ public sealed class LevelEditor : NodeComponent
 {
     public const int NEW_LEVEL_SIZE = 9;
 
+    /// <summary>The name a level gets before it was ever saved.</summary>
+    public const string NEW_LEVEL_NAME = "New Level";
+
+    /// <summary>The editor's levels folder, under the persistent-data folder.</summary>
+    public const string LEVELS_FOLDER = "Levels";
+
     private static LevelEditor? _instance;
 
     private (int X, int Y)? _lastPainted;
@@ -37,6 +43,9 @@ public sealed class LevelEditor : NodeComponent
     /// <summary>The camera the mouse is read through; without one the editor paints nothing.</summary>
     public Camera? EditorCamera { get; set; }
 
+    /// <summary>The levels folder's files; made when the editor starts.</summary>
+    public LevelEditorFiles? Files { get; private set; }
+
     /// <summary>The side of the square block one stroke paints.</summary>
     public int BrushSize { get; set; } = 1;
 
@@ -57,14 +66,25 @@ public sealed class LevelEditor : NodeComponent
             Host.Log.Error("[ LevelEditor ] No resource on path: " + SettingsBase.ASSET_PATH);
             return;
         }
+        if (Host.Storage is { } storage)
+            Files = new LevelEditorFiles(storage, Host.Settings, Host.Log, Host.TimeProvider, Path.Combine(storage.PersistentDataPath, LEVELS_FOLDER));
         GameBoard.Init(settings);
         GameBoardEditor.CreateLevel(NEW_LEVEL_SIZE, NEW_LEVEL_SIZE, 1);
         Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
     }
 
+    /// <summary>Save (Ctrl+S): the level to its file in the levels folder; a level never saved gets the new-level name.</summary>
+    public bool SaveLevel()
+    {
+        if (Files is null || GameBoard.SaveLevelEditor() is not { } level) return false;
+        var civilians = CivilianCount?.Text == "0" ? 0 : 1;
+        return Files.CurrentSavePath is null ? Files.SaveLevelAs(NEW_LEVEL_NAME, level, civilians) : Files.SaveLevel(level, civilians);
+    }
+
     protected override void OnFrame()
     {
         var input = Host.Input;
+        if ((input.KeyHeld(Key.LeftCtrl) || input.KeyHeld(Key.RightCtrl)) && input.KeyDown(Key.S)) SaveLevel();
         var on = input.ButtonHeld(PointerButton.Left);
         var off = input.ButtonHeld(PointerButton.Right);
         if (!on && !off)

@@ -48,5 +48,20 @@ public sealed class LevelEditorSceneTests
         // The emptied last column is gone again; the gap column before it still has no cell on top, but one
         // deleted cell shrinks the board by one column only.
         Assert.Equal((10, 9), (GameBoard.Width, GameBoard.Height));
+
+        // Ctrl+S writes the painted level into the editor's levels folder, where the editor lists it again.
+        game.Headless.Input.HoldKey(Key.LeftCtrl);
+        game.Headless.RunFrames(1);
+        game.Headless.Input.Key(Key.S);
+        game.Headless.RunFrames(2);
+        game.Headless.Input.ReleaseKey(Key.LeftCtrl);
+        game.Headless.RunFrames(1);
+        var file = Path.Combine(folder.Path, LevelEditor.LEVELS_FOLDER, LevelEditor.NEW_LEVEL_NAME + ".json");
+        Assert.Contains("Level saved to " + file, game.Capture.Lines);
+        var listed = Assert.Single(editor.Files!.ListLevels());
+        Assert.Equal(LevelEditor.NEW_LEVEL_NAME, listed.Name);
+        Assert.Equal((10, 9), (listed.Data!.Width, listed.Data.Height));
+        // The painted cell was switched off again: the 81 of the new level remain.
+        Assert.Equal(81, listed.Data.CellsData.Count);
     }
 }
