@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Ui;
+using Logic;
 
 namespace Tessaryn;
 
@@ -23,6 +24,11 @@ public sealed class LevelEditor : NodeComponent
     public const string LEVELS_FOLDER = "Levels";
 
     private static LevelEditor? _instance;
+
+    // The hand-over of a test run: which scene to come back to and the level as it was when the run started. Both
+    // outlive the scene loads of the run.
+    private static string? _editorSceneName;
+    private static string? _currentLevelSerializedData;
 
     private (int X, int Y)? _lastPainted;
 
@@ -69,6 +75,13 @@ public sealed class LevelEditor : NodeComponent
         if (Host.Storage is { } storage)
             Files = new LevelEditorFiles(storage, Host.Settings, Host.Log, Host.TimeProvider, Path.Combine(storage.PersistentDataPath, LEVELS_FOLDER));
         GameBoard.Init(settings);
+        // Back from a test run, the level is the one the run started with, whatever happened in play.
+        if (_currentLevelSerializedData is { } kept && LevelFiles.Read(kept, Host.Log, "test run") is { } level)
+        {
+            GameBoard.LoadLevel(level);
+            Host.Log.Info($"[ LevelEditor ] Level back from the test run: {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
+            return;
+        }
         GameBoardEditor.CreateLevel(NEW_LEVEL_SIZE, NEW_LEVEL_SIZE, 1);
         Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
     }
@@ -79,6 +92,55 @@ public sealed class LevelEditor : NodeComponent
         if (Files is null || GameBoard.SaveLevelEditor() is not { } level) return false;
         var civilians = CivilianCount?.Text == "0" ? 0 : 1;
         return Files.CurrentSavePath is null ? Files.SaveLevelAs(NEW_LEVEL_NAME, level, civilians) : Files.SaveLevel(level, civilians);
+    }
+
+    /// <summary>
+    /// Test Run: plays the level in the game scene the board settings name. The level is kept as it is now, so
+    /// coming back to the editor finds it unchanged by the play.
+    /// </summary>
+    public bool LoadTestRun()
+    {
+        if (GameBoard.SaveLevelEditor() is not { } level)
+        {
+            Host.Log.Warning("No level to play!");
+            return false;
+        }
+        var scene = GameBoard.Settings?.Scene;
+        if (string.IsNullOrEmpty(scene))
+        {
+            Host.Log.Warning("Can't load game scene - no debug scene added");
+            return false;
+        }
+        var hasTrain = false;
+        GameBoard.ForCells(cell => hasTrain |= cell.Item is StartItem);
+        if (!hasTrain)
+        {
+            Host.Log.Warning("Can't load game scene - don't have StartItem(Train) element");
+            return false;
+        }
+        if (CivilianCount?.Text == "0") Host.Log.Warning("WARNING! Can't win the level because the number of civilians to save is 0");
+        _editorSceneName = Host.Scenes.ActiveSceneName;
+        _currentLevelSerializedData = LevelFiles.Write(level);
+        UIGameBoardBase.EditorMode = true;
+        var played = LevelFiles.Read(_currentLevelSerializedData, Host.Log, "test run")!;
+        LevelSystem.FirstLevelLoad(played, Files?.LevelName ?? NEW_LEVEL_NAME);
+        GameBoard.SetLevelData(played);
+        Host.Scenes.LoadAsync(scene);
+        return true;
+    }
+
+    /// <summary>Ends a test run: back to the editor scene, which loads the level as the run found it.</summary>
+    public static void BackToEditor(EngineHost host)
+    {
+        UIGameBoardBase.EditorMode = false;
+        if (_editorSceneName is { } scene) host.Scenes.LoadAsync(scene);
+    }
+
+    /// <summary>Forgets a test run's hand-over (a new process starts without one).</summary>
+    internal static void ForgetTestRun()
+    {
+        _editorSceneName = null;
+        _currentLevelSerializedData = null;
     }
 
     protected override void OnFrame()

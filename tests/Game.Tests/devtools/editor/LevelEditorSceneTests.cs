@@ -21,6 +21,7 @@ public sealed class LevelEditorSceneTests
     [Fact]
     public void The_editor_opens_on_a_new_level_and_the_mouse_paints_cells_past_its_edge_and_switches_them_off()
     {
+        LevelEditor.ForgetTestRun();
         using var folder = new TemporaryFolder();
         using var game = GameHost.Start(folder.Path, config: null, firstScene: "LevelEditor");
         game.Step();
@@ -63,5 +64,46 @@ public sealed class LevelEditorSceneTests
         Assert.Equal((10, 9), (listed.Data!.Width, listed.Data.Height));
         // The painted cell was switched off again: the 81 of the new level remain.
         Assert.Equal(81, listed.Data.CellsData.Count);
+    }
+    [Fact]
+    public void A_test_run_plays_the_level_in_the_game_scene_and_comes_back_to_the_editor_with_the_level_unchanged()
+    {
+        LevelEditor.ForgetTestRun();
+        using var folder = new TemporaryFolder();
+        using var game = GameHost.Start(folder.Path, config: null, firstScene: "LevelEditor");
+        game.Step();
+        game.Step();
+        var editor = game.Host.FindAll<LevelEditor>().Single();
+        // A new level has no train: it cannot be played.
+        Assert.False(editor.LoadTestRun());
+        Assert.Contains("Can't load game scene - don't have StartItem(Train) element", game.Capture.Lines);
+
+        var shipped = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "RemoteResources", "Levels", "Level_0001.json"));
+        GameBoard.LoadLevel(LevelFiles.Read(shipped, game.Headless.Log, "Level_0001"));
+        var before = LevelFiles.Write(GameBoard.SaveLevelEditor()!);
+        var items = GameBoard.LevelData!.BoardItemsData.Count;
+
+        Assert.True(editor.LoadTestRun());
+        game.RunUntilScene(nameof(Core.SceneTransitionManager.SceneID.GameTest));
+        Assert.True(UIGameBoardBase.EditorMode);
+        Assert.IsNotType<GameBoardEditor>(GameBoard.Instance);
+        Assert.True(GameBoard.LevelData!.BoardItemsData.Count >= items);
+        // Play changes the board: every item of one kind goes.
+        var uid = GameBoard.LevelData.BoardItemsData.First(d => d.Uid is { } u && GameBoard.GetBoardItem(u) is { } b && b is not StartItem).Uid!;
+        var ofKind = GameBoard.GetItemsCountByUID(uid);
+        Assert.True(ofKind > 0);
+        while (GameBoard.GetBoardItem(uid) is { } item) GameBoard.RemoveItemFromBoard(item);
+        game.Step();
+        Assert.Equal(0, GameBoard.GetItemsCountByUID(uid));
+
+        LevelEditor.BackToEditor(game.Host);
+        game.RunUntilScene("LevelEditor");
+        game.Step();
+
+        Assert.False(UIGameBoardBase.EditorMode);
+        Assert.IsType<GameBoardEditor>(GameBoard.Instance);
+        Assert.Contains(game.Capture.Lines, l => l.StartsWith("[ LevelEditor ] Level back from the test run: ", StringComparison.Ordinal));
+        Assert.Equal(before, LevelFiles.Write(GameBoard.SaveLevelEditor()!));
+        LevelEditor.ForgetTestRun();
     }
 }
