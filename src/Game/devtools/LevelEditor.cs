@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Ui;
-using Logic;
 
 namespace Tessaryn;
 
