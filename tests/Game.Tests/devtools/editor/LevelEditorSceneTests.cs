@@ -18,15 +18,22 @@ public sealed class LevelEditorSceneTests
         return new Vector2(screen.X, screen.Y);
     }
 
+    // A fresh process: no test run is handed over.
+    private static GameHost StartEditor(TemporaryFolder folder, out LevelEditor editor)
+    {
+        LevelEditor.ForgetTestRun();
+        var game = GameHost.Start(folder.Path, config: null, firstScene: "LevelEditor");
+        game.Step();
+        game.Step();
+        editor = game.Host.FindAll<LevelEditor>().Single();
+        return game;
+    }
+
     [Fact]
     public void The_editor_opens_on_a_new_level_and_the_mouse_paints_cells_past_its_edge_and_switches_them_off()
     {
-        LevelEditor.ForgetTestRun();
         using var folder = new TemporaryFolder();
-        using var game = GameHost.Start(folder.Path, config: null, firstScene: "LevelEditor");
-        game.Step();
-        game.Step();
-        var editor = game.Host.FindAll<LevelEditor>().Single();
+        using var game = StartEditor(folder, out var editor);
         Assert.IsType<GameBoardEditor>(GameBoard.Instance);
         Assert.Equal((9, 9, 1), (GameBoard.Width, GameBoard.Height, GameBoard.Attitude));
         Assert.Contains("[ LevelEditor ] New level 9 x 9 x 1", game.Capture.Lines);
@@ -65,15 +72,12 @@ public sealed class LevelEditorSceneTests
         // The painted cell was switched off again: the 81 of the new level remain.
         Assert.Equal(81, listed.Data.CellsData.Count);
     }
+
     [Fact]
     public void A_test_run_plays_the_level_in_the_game_scene_and_comes_back_to_the_editor_with_the_level_unchanged()
     {
-        LevelEditor.ForgetTestRun();
         using var folder = new TemporaryFolder();
-        using var game = GameHost.Start(folder.Path, config: null, firstScene: "LevelEditor");
-        game.Step();
-        game.Step();
-        var editor = game.Host.FindAll<LevelEditor>().Single();
+        using var game = StartEditor(folder, out var editor);
         // A new level has no train: it cannot be played.
         Assert.False(editor.LoadTestRun());
         Assert.Contains("Can't load game scene - don't have StartItem(Train) element", game.Capture.Lines);
