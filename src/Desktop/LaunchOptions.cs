@@ -4,12 +4,12 @@ namespace Vellomir.Desktop;
 
 /// <summary>
 /// The executable's command line: <c>--data-dir DIR</c>, <c>--size WxH</c>, <c>--frames N</c>,
-/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--scene NAME</c>, <c>--hidden</c>, <c>--frame-stats</c> and <c>--help</c>; a value may also follow
+/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--scene NAME</c>, <c>--editor</c>, <c>--hidden</c>, <c>--frame-stats</c> and <c>--help</c>; a value may also follow
 /// an equals sign. Anything else, a missing or malformed value, or an option given twice is refused with a reason.
 /// </summary>
 public sealed record LaunchOptions
 {
-    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--scene NAME] [--hidden] [--frame-stats]";
+    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--scene NAME] [--editor] [--hidden] [--frame-stats]";
 
     /// <summary>Beyond any real screen, and small enough that width × height × 4 bytes stays a sane allocation.</summary>
     public const int MAX_SIDE = 16384;
@@ -23,6 +23,14 @@ public sealed record LaunchOptions
 
     /// <summary>A development scene to start in instead of the game; whether the build has it is checked at launch.</summary>
     public string? Scene { get; init; }
+    /// <summary>Start in the level editor instead of the game.</summary>
+    public bool Editor { get; init; }
+
+    /// <summary>The scene the run starts in when it is not the game's own start: the editor, or a development scene.</summary>
+    public string? StartScene => Editor ? EDITOR_SCENE : Scene;
+
+    public const string EDITOR_SCENE = "LevelEditor";
+
     public bool Hidden { get; init; }
     public bool FrameStats { get; init; }
     public bool Help { get; init; }
@@ -52,7 +60,7 @@ public sealed record LaunchOptions
                 options = options with { Help = true };
                 continue;
             }
-            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--scene" or "--hidden" or "--frame-stats"))
+            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--scene" or "--editor" or "--hidden" or "--frame-stats"))
             {
                 error = "Unknown argument: " + arg;
                 return false;
@@ -62,14 +70,19 @@ public sealed record LaunchOptions
                 error = name + " is given twice";
                 return false;
             }
-            if (name is "--hidden" or "--frame-stats")
+            if (name is "--hidden" or "--frame-stats" or "--editor")
             {
                 if (inline is not null)
                 {
                     error = name + " takes no value";
                     return false;
                 }
-                options = name == "--hidden" ? options with { Hidden = true } : options with { FrameStats = true };
+                options = name switch
+                {
+                    "--hidden" => options with { Hidden = true },
+                    "--editor" => options with { Editor = true },
+                    _ => options with { FrameStats = true },
+                };
                 continue;
             }
             var value = inline;
@@ -118,6 +131,11 @@ public sealed record LaunchOptions
                     options = options with { Width = width, Height = height };
                     break;
             }
+        }
+        if (options.Editor && options.Scene is not null)
+        {
+            error = "--editor and --scene both choose the first scene; give one";
+            return false;
         }
         if (options.Screenshot is not null && options.Frames is null)
         {

@@ -141,7 +141,7 @@ public static class Program
         if (scripted is not null)
             scripted.Player = new InputScriptPlayer(launch.Script!, scripted.Input, backend.Screen, host.Dialog, log, scripted.WindowEvents);
 
-        var plan = GameBoot.Configure(host, options.Scene);
+        var plan = GameBoot.Configure(host, options.StartScene);
         var firstFrame = new FirstInteractiveFrame(host, log);
         _ = new PauseReport(host, log);
         host.Start(plan.Project, plan.FirstScene);

@@ -42,6 +42,8 @@ public class LaunchOptionsTests
     [InlineData("--frame-stats --frame-stats", "--frame-stats is given twice")]
     [InlineData("--scene", "--scene needs a value")]
     [InlineData("--scene A --scene B", "--scene is given twice")]
+    [InlineData("--editor=1", "--editor takes no value")]
+    [InlineData("--editor --scene EffectsShowcase", "--editor and --scene both choose the first scene; give one")]
     [InlineData("--fullscreen", "Unknown argument: --fullscreen")]
     [InlineData("extra", "Unknown argument: extra")]
     [InlineData("--screenshot out.png", "--screenshot needs --frames")]
@@ -49,6 +51,16 @@ public class LaunchOptionsTests
     {
         Assert.False(LaunchOptions.TryParse(Split(args), out _, out var reason));
         Assert.Equal(error, reason);
+    }
+
+    [Theory]
+    [InlineData("--editor --frames 3", "LevelEditor")]
+    [InlineData("--scene EffectsShowcase", "EffectsShowcase")]
+    [InlineData("--frames 3", null)]
+    public void The_editor_option_starts_in_the_level_editor_scene(string args, string? startScene)
+    {
+        Assert.True(LaunchOptions.TryParse(Split(args), out var o, out var error), error);
+        Assert.Equal(startScene, o.StartScene);
     }
 
     private static string[] Split(string args) => args.Split(' ', StringSplitOptions.RemoveEmptyEntries);

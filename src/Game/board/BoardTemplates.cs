@@ -14,6 +14,9 @@ public static class BoardTemplates
     public const string GAME_BOARD_PATH = "Board/VellomirGameBoard";
     public const string CELL_PATH = "Board/Cell";
 
+    /// <summary>The side of a game cell's tile, in world units.</summary>
+    public const float CELL_SIZE = 1.4f;
+
     // The cell's snow tile is a little smaller than the cell, so the grid reads as tiles.
     private const float _TILE_INSET = 0.06f;
 
@@ -46,7 +49,7 @@ public static class BoardTemplates
     /// </summary>
     public static Template CreateCellTemplate(IPlaceholderModels models) => new(CELL_PATH, root =>
     {
-        const float size = 1.4f;
+        const float size = CELL_SIZE;
         var tileSize = size - _TILE_INSET;
         var tile = models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(tileSize, 0.06f, tileSize), P.SnowLight, "Tile");
         var highlight = Hidden(models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(tileSize, 0.02f, tileSize), P.Highlight, "Highlight"));

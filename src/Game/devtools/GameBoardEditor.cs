@@ -1,3 +1,4 @@
+using Core;
 using System.Numerics;
 using Engine.Composition;
 
@@ -114,6 +115,144 @@ public class GameBoardEditor : GameBoard
         item.RemoveItemFromCells();
         BoardState.EditorItemDestroyed?.Invoke(item);
         item.Node.Destroy();
+    }
+
+    /// <summary>A new empty level with a cell at every position, loaded at once.</summary>
+    public static void CreateLevel(int width, int height, int attitude)
+    {
+        if (Settings == null)
+        {
+            Log.Error("[ GameBoardBase.CreateLevel ] The game board not initialized.");
+            return;
+        }
+        Clear();
+        var level = new LevelData { Width = width, Height = height, Attitude = attitude };
+        for (var x = 0; x < width; x++)
+            for (var y = 0; y < height; y++)
+                for (var z = 0; z < attitude; z++)
+                    level.CellsData.Add(new CellData(x, y, z));
+        LoadLevel(level);
+    }
+
+    /// <summary>
+    /// Switches on a block of cells on one layer. A cell beyond the board widens or heightens it to the block's far
+    /// edge from that cell, and one on the input grid's last row or column adds a row or column of inputs, so the
+    /// designer can always paint one further out.
+    /// </summary>
+    public static void CreateCell(int x, int y, int z, int sizeX, int sizeY, int sizeZ)
+    {
+        if (LevelData is not { } level || CellsOfTruth == null) return;
+        sizeX = Math.Max(1, sizeX);
+        sizeY = Math.Max(1, sizeY);
+        var grown = false;
+        for (var cx = x; cx < x + sizeX; cx++)
+        {
+            for (var cy = y; cy < y + sizeY; cy++)
+            {
+                if (cx < 0 || cy < 0 || z < 0 || z >= level.Attitude) continue;
+                if (cx < Width && cy < Height && CellsOfTruth[cx, cy, z] != null) continue;
+                if (cx >= level.Width)
+                {
+                    level.Width = cx + sizeX;
+                    grown = true;
+                }
+                if (cy >= level.Height)
+                {
+                    level.Height = cy + sizeY;
+                    grown = true;
+                }
+                if (cy == HeightInputs)
+                {
+                    HeightInputs = cy + 1;
+                    for (var ix = WidthInputs; ix >= 0; ix--) CreateInput(ix, HeightInputs);
+                }
+                if (cx == WidthInputs)
+                {
+                    WidthInputs = cx + 1;
+                    for (var iy = HeightInputs; iy >= 0; iy--) CreateInput(WidthInputs, iy);
+                }
+                if (grown) SetCells(ArrayHelper.ResizeArray(CellsOfTruth!, level.Width, level.Height, level.Attitude));
+                var cell = GameBoard.CreateCell(new CellData(cx, cy, z));
+                if (cell != null && IsCellCoordinatesShowed) cell.ShowCoordinates(true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Switches off a block of cells on one layer, far corner first. Deleting in the last column or row shrinks the
+    /// board by one when the top layer of that column or row is left empty; only the top layer decides.
+    /// </summary>
+    public static void DeleteCell(int x, int y, int z, int sizeX, int sizeY, int sizeZ)
+    {
+        if (LevelData is not { } level || CellsOfTruth == null) return;
+        sizeX = Math.Max(1, sizeX);
+        sizeY = Math.Max(1, sizeY);
+        var shrunk = false;
+        for (var cx = x + sizeX - 1; cx >= x; cx--)
+        {
+            for (var cy = y + sizeY - 1; cy >= y; cy--)
+            {
+                if (IsOutOfRange(cx, cy, z) || CellsOfTruth[cx, cy, z] is not { } cell) continue;
+                if (cell.Item is { } item)
+                {
+                    if (!item.CanDeleteItemCell(cell)) continue;
+                    RemoveItemFromBoard(item);
+                }
+                cell.Node.Destroy();
+                CellsOfTruth[cx, cy, z] = null;
+                var top = level.Attitude - 1;
+                if (cx == level.Width - 1 && !AnyCellInColumn(cx, top))
+                {
+                    level.Width--;
+                    shrunk = true;
+                }
+                if (cy == level.Height - 1 && !AnyCellInRow(cy, top))
+                {
+                    level.Height--;
+                    shrunk = true;
+                }
+            }
+        }
+        if (shrunk) SetCells(ArrayHelper.ResizeArray(CellsOfTruth!, level.Width, level.Height, level.Attitude));
+    }
+
+    /// <summary>
+    /// Paints an item on a cell: the same item in the same state toggles it off; a new item is placed when its
+    /// footprint is free. (Switching an item's state in place comes with the item tools.)
+    /// </summary>
+    public static BoardItem? CreateBoardItem(int x, int y, int z, string uid, int stateIndex)
+    {
+        if (GetItemPrefabFromSettings(uid) is not BoardItem template)
+        {
+            Log.Error("[ GameBoard.CreateItem ] Cannot find item with uid = " + uid);
+            return null;
+        }
+        if (GetCell(x, y, z) is not { } cell) return null;
+        if (cell.Item is { } existing && existing.Uid == uid && existing.StateIndex == stateIndex)
+        {
+            RemoveItemFromBoard(existing);
+            return null;
+        }
+        var data = new BoardItemData { X = x, Y = y, Z = z, Uid = template.Uid, StateIndex = stateIndex };
+        var item = DoCreateBoardItemWithBindingToCell(data, template, stateIndex);
+        if (item is null) return null;
+        item.OnPaint();
+        RaiseItemSpawned(item);
+        return item;
+    }
+
+    private static bool AnyCellInColumn(int x, int z)
+    {
+        for (var y = 0; y < Height; y++)
+            if (CellsOfTruth![x, y, z] != null) return true;
+        return false;
+    }
+
+    private static bool AnyCellInRow(int y, int z)
+    {
+        for (var x = 0; x < Width; x++)
+            if (CellsOfTruth![x, y, z] != null) return true;
+        return false;
     }
 
     /// <summary>The editor's tools announce an item they placed.</summary>

@@ -45,6 +45,7 @@ public static class VellomirGame
         Logic.GameWindowTemplates.Register(registry);
         InterfaceAssets.Register(registry, textures);
         registry.Register(CameraRig.TEMPLATE_PATH, CameraRig.CreateTemplate);
+        DebugTools.DebugPanelTemplates.Register(registry);
     }
 
     /// <summary>The four scenes by name, and in a development build the showcase scenes of the developer tools.</summary>
@@ -69,6 +70,7 @@ public static class VellomirGame
                 holder =>
                 {
                     holder.AddChild(nameof(GameCycleService)).Add<GameCycleService>();
+                    holder.AddChild(nameof(DebugTools.CheatGameTest)).Add<DebugTools.CheatGameTest>();
                     // The rig brings the board camera and the blizzard with it.
                     if (holder.Host.Assets.Load<Template>(CameraRig.TEMPLATE_PATH) is { } rig) holder.Host.Instantiate(rig, holder);
                 },
@@ -83,7 +85,11 @@ public static class VellomirGame
                     ];
                 }),
             [nameof(SceneTransitionManager.SceneID.LevelEditor)] = Scene(options, nameof(SceneTransitionManager.SceneID.LevelEditor),
-                holder => holder.AddChild(nameof(EntryPointEditor)).Add<EntryPointEditor>(),
+                holder =>
+                {
+                    holder.AddChild(nameof(EntryPointEditor)).Add<EntryPointEditor>();
+                    LevelEditorScene.Build(holder);
+                },
                 _ => [new LevelEditorInstaller()]),
         };
         if (options.DevelopmentScenes)
@@ -113,6 +119,7 @@ public static class VellomirGame
                 var host = holder.Host;
                 settings = GameSettings.Load(host.Assets, host.Log);
                 holder.AddChild(nameof(SaveManager)).Add<SaveManager>();
+                holder.AddChild(nameof(DebugTools.DebugLogFileWriter)).Add<DebugTools.DebugLogFileWriter>();
                 var mainThread = holder.AddChild(nameof(ExecuteInMainThreadManager)).Add<ExecuteInMainThreadManager>();
                 var serverSettings = settings;
                 holder.AddChild(nameof(ServerManager)).Add<ServerManagerHolder>(h => h.Manager = new ServerManager(

@@ -215,6 +215,18 @@ public sealed class SaveManager : NodeComponent
             System.Globalization.CultureInfo.InvariantCulture, out var result) ? result : 0;
     }
 
+    /// <summary>The stored device and account identifiers, so text bound for a file can be cleaned of them.</summary>
+    public IReadOnlyList<string> SecretValues()
+    {
+        var values = new List<string>();
+        foreach (var key in _maskedKeys)
+        {
+            if (_table.TryGetValue(key.ToString(), out var value) && value is not null && SaveValue.Format(value) is { Length: > 0 } text)
+                values.Add(text);
+        }
+        return values;
+    }
+
     public bool HasKey(SaveKey key) => _table.ContainsKey(key.ToString());
 
     public bool TryRemoveKey(SaveKey key) => _table.Remove(key.ToString());

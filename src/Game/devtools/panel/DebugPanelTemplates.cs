@@ -1,0 +1,220 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Core;
+using Engine.Text;
+using Engine.Ui;
+
+namespace Core.DebugTools;
+
+/// <summary>
+/// The debug panel's templates, built in code: the panel canvas, a tab, and one template per widget class under
+/// "DebugPanel/DebugPanelWidgets/". Plain looks on purpose: the panel is a developer's tool over the game.
+/// </summary>
+public static class DebugPanelTemplates
+{
+    /// <summary>Above every game window, the scene shutter and the advert placeholder: a developer's tool over all.</summary>
+    public const int CANVAS_SORT_ORDER = 31000;
+
+    private const float _STRIP_HEIGHT = 130f;
+    private const float _ROW_HEIGHT = 110f;
+    private const float _STEP_WIDTH = 118f;
+
+    private static readonly Color _shade = new(0.05f, 0.07f, 0.1f, 0.92f);
+    private static readonly Color _strip = new(0.16f, 0.2f, 0.26f, 1f);
+    private static readonly Color _field = new(0.95f, 0.95f, 0.95f, 1f);
+    private static readonly Color _button = new(0.25f, 0.45f, 0.7f, 1f);
+
+    public static void Register(AssetRegistry registry)
+    {
+        Template(registry, DebugPanel.CANVAS_TEMPLATE_PATH, BuildCanvas);
+        Template(registry, DebugPanel.TAB_TEMPLATE_PATH, BuildTab);
+        Template(registry, Widget<ButtonWidget>(), BuildButton);
+        Template(registry, Widget<TextWidget>(), BuildText);
+        Template(registry, Widget<DelimiterWidget>(), BuildDelimiter);
+        Template(registry, Widget<LongPropertyWidget>(), BuildLongProperty);
+    }
+
+    private static string Widget<T>() where T : GenericWidget<T> => GenericWidget<T>.TEMPLATES_FOLDER + typeof(T).Name;
+
+    private static void Template(AssetRegistry registry, string path, Action<Node> build) =>
+        registry.Register(path, () => new Template(path, build));
+
+    private static void BuildCanvas(Node root)
+    {
+        var canvas = root.Add<UiCanvas>();
+        canvas.SortOrder = CANVAS_SORT_ORDER;
+        canvas.Rect.Stretch();
+        root.Add<UiScaler>();
+        var main = WindowLook.Stretch(root, "MainContainer").Node;
+        // The shade takes every press, so nothing under the open panel is played.
+        WindowLook.Solid(main, _shade);
+        var strip = WindowLook.Stretch(main, "Tabs");
+        strip.AnchorMin = new Vector2(0f, 1f);
+        strip.OffsetMin = new Vector2(0f, -_STRIP_HEIGHT);
+        strip.OffsetMax = new Vector2(-_STRIP_HEIGHT, 0f);
+        WindowLook.Solid(strip.Node, _strip);
+        var row = strip.Node.Add<UiRowLayout>();
+        row.Spacing = 8f;
+        row.Padding = UiPadding.All(10f);
+        row.ControlChildWidth = true;
+        row.ControlChildHeight = true;
+        row.ExpandChildHeight = true;
+        var content = WindowLook.Stretch(main, "Content");
+        content.OffsetMax = new Vector2(0f, -_STRIP_HEIGHT);
+        var close = WindowLook.Button(main, "Close", default, new Color(0.7f, 0.25f, 0.2f), "X", new Vector2(_STRIP_HEIGHT));
+        var closeRect = close.Node.Get<UiRect>()!;
+        closeRect.AnchorMin = closeRect.AnchorMax = new Vector2(1f, 1f);
+        closeRect.AnchoredPosition = new Vector2(-_STRIP_HEIGHT / 2f, -_STRIP_HEIGHT / 2f);
+        root.Add<DebugPanel>(p =>
+        {
+            p.MainContainer = main;
+            p.TabsContainer = strip.Node;
+            p.TabsContent = content.Node;
+            p.CloseButton = close;
+        });
+    }
+
+    private static void BuildTab(Node root)
+    {
+        root.Add<UiRect>().SizeDelta = new Vector2(300f, _STRIP_HEIGHT - 20f);
+        var element = root.Add<UiLayoutElement>();
+        element.MinWidth = element.PreferredWidth = 300f;
+        var background = WindowLook.Solid(root, Color.White);
+        var button = root.Add<UiPushButton>();
+        var title = WindowLook.Stretch(root, "Title").Node.Add<UiText>();
+        title.FontSize = 40f;
+        title.Align = TextAlign.MiddleCenter;
+        title.RaycastTarget = false;
+        var page = WindowLook.Stretch(root, "Page").Node;
+        page.SetActive(false);
+        var widgets = WindowLook.Stretch(page, "Widgets").Node;
+        var column = widgets.Add<UiColumnLayout>();
+        column.Spacing = 6f;
+        column.Padding = UiPadding.All(20f);
+        column.ControlChildWidth = true;
+        column.ExpandChildWidth = true;
+        column.ControlChildHeight = true;
+        root.Add<DebugPanelTab>(t =>
+        {
+            t.TabTitleText = title;
+            t.BackgroundImage = background;
+            t.TabButton = button;
+            t.TabContainer = page;
+            t.WidgetsContainer = widgets;
+        });
+    }
+
+    // A row of the page; a text or a gap is as tall as its Create makes its minimum height.
+    private static UiLayoutElement Row(Node root, bool fixedHeight = true)
+    {
+        root.Add<UiRect>().SizeDelta = new Vector2(1600f, _ROW_HEIGHT);
+        var element = root.Add<UiLayoutElement>();
+        element.MinHeight = _ROW_HEIGHT;
+        if (fixedHeight) element.PreferredHeight = _ROW_HEIGHT;
+        return element;
+    }
+
+    private static void BuildButton(Node root)
+    {
+        Row(root);
+        var button = WindowLook.Button(root, "Button", default, _button, "", new Vector2(1600f, _ROW_HEIGHT - 10f));
+        button.Node.Get<UiRect>()!.Stretch();
+        var text = button.Node.FindChild("Text")!.Get<UiText>()!;
+        text.FontSize = 44f;
+        root.Add<ButtonWidget>(w =>
+        {
+            w.Button = button;
+            w.ButtonText = text;
+        });
+    }
+
+    private static void BuildText(Node root)
+    {
+        var element = Row(root, fixedHeight: false);
+        var rect = WindowLook.Stretch(root, "Text");
+        var text = rect.Node.Add<UiText>();
+        text.Color = Color.White;
+        text.Align = TextAlign.MiddleLeft;
+        text.RaycastTarget = false;
+        root.Add<TextWidget>(w =>
+        {
+            w.LayoutElement = element;
+            w.TextRect = rect;
+            w.Text = text;
+        });
+    }
+
+    private static void BuildDelimiter(Node root)
+    {
+        var element = Row(root, fixedHeight: false);
+        var line = WindowLook.Stretch(root, "Line");
+        WindowLook.Solid(line.Node, new Color(0.6f, 0.6f, 0.7f, 1f)).RaycastTarget = false;
+        root.Add<DelimiterWidget>(w =>
+        {
+            w.LayoutElement = element;
+            w.DelimiterRect = line;
+        });
+    }
+
+    // Spacing, name, the four minus steps, the field, the four plus steps, spacing.
+    private static void BuildLongProperty(Node root)
+    {
+        Row(root);
+        var row = root.Add<UiRowLayout>();
+        row.Spacing = 4f;
+        row.ControlChildWidth = true;
+        row.ControlChildHeight = true;
+        row.ExpandChildHeight = true;
+        var spacing1 = Cell(root, "Spacing1", 0f);
+        var name = Cell(root, "Name", 330f).Node.Add<UiText>();
+        name.Color = Color.White;
+        name.FontSize = 34f;
+        name.Align = TextAlign.MiddleLeft;
+        name.RaycastTarget = false;
+        var steps = new UiPushButton?[LongPropertyWidget.STEPS.Length];
+        for (var i = 7; i >= 4; i--) steps[i] = Step(root, LongPropertyWidget.STEPS[i]);
+        var fieldNode = Cell(root, "Input", 300f).Node;
+        WindowLook.Solid(fieldNode, _field);
+        var field = fieldNode.Add<UiInputField>();
+        var fieldText = WindowLook.Stretch(fieldNode, "Text").Node.Add<UiText>();
+        fieldText.Color = WindowLook.Ink;
+        fieldText.FontSize = 40f;
+        fieldText.Align = TextAlign.MiddleCenter;
+        fieldText.RaycastTarget = false;
+        field.TextView = fieldText;
+        for (var i = 0; i < 4; i++) steps[i] = Step(root, LongPropertyWidget.STEPS[i]);
+        var spacing2 = Cell(root, "Spacing2", 0f);
+        root.Add<LongPropertyWidget>(w =>
+        {
+            w.Spacing1 = spacing1;
+            w.Spacing2 = spacing2;
+            w.PropertyName = name;
+            w.InputField = field;
+            for (var i = 0; i < steps.Length; i++) w.StepButtons[i] = steps[i];
+        });
+    }
+
+    private static UiLayoutElement Cell(Node parent, string name, float width)
+    {
+        var node = WindowLook.Rect(parent, name, new Vector2(width, _ROW_HEIGHT)).Node;
+        var element = node.Add<UiLayoutElement>();
+        element.MinWidth = element.PreferredWidth = width;
+        return element;
+    }
+
+    private static UiPushButton Step(Node parent, long increment)
+    {
+        var label = (increment > 0 ? "+" : "") + increment.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var cell = Cell(parent, "Step" + label, _STEP_WIDTH).Node;
+        WindowLook.Panel9(cell, _button);
+        var button = cell.Add<UiPushButton>();
+        var text = WindowLook.Stretch(cell, "Text").Node.Add<UiText>();
+        text.Text = label;
+        text.FontSize = 26f;
+        text.Color = Color.White;
+        text.Align = TextAlign.MiddleCenter;
+        text.RaycastTarget = false;
+        return button;
+    }
+}
