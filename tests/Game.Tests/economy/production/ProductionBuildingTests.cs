@@ -53,6 +53,31 @@ public sealed class ProductionBuildingTests
             && !l.Contains("BLUEPRINTS", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(6, false)]
+    public void From_level_7_a_recovery_holds_one_advert_offer_and_gives_it_back_when_the_building_is_activated(int level, bool offered)
+    {
+        using var game = ProductionGame.Start();
+        var host = game.Workers.Game;
+        var adverts = host.Project.Resolve<ManagerAdvertisement>();
+        host.Project.Resolve<LevelSystem>().SetLevelIndex(level);
+        // The placeholder video loads, and more than five minutes pass since the start.
+        host.Headless.RunSeconds(1);
+        host.Headless.TimeProvider.Advance(TimeSpan.FromMinutes(6));
+        Assert.True(adverts.CanShowAd);
+
+        game.PutWorkerIn();
+        var sawmill = game.Sawmill;
+        Assert.Equal(offered, sawmill.ContainsAd);
+        Assert.Equal(offered ? 1 : 0, adverts.ReservedAds);
+
+        game.Workers.CatchUp(200);
+        sawmill.Activate();
+        Assert.False(sawmill.ContainsAd);
+        Assert.Equal(0, adverts.ReservedAds);
+    }
+
     [Fact]
     public void A_manual_sawmill_produces_the_tables_five_wood_a_cycle_and_waits_for_its_collect_button()
     {
