@@ -34,7 +34,6 @@ public sealed class ShopWindow : BaseVellomirWindow
     private readonly Dictionary<BasePurchasingPack, PurchasePackView> _freePackViewMap = new();
     private readonly List<KeyValuePair<BasePurchasingPack, PurchasePackView>> _freePacks = new();
     private readonly List<KeyValuePair<BasePurchasingPack, PurchasePackView>> _allPacks = new();
-    private long _shownSeconds = -1;
 
     internal UiText? StickyHeader { get; set; }
     internal Node? StickyAnchor { get; set; }
@@ -136,9 +135,9 @@ public sealed class ShopWindow : BaseVellomirWindow
             var seconds = _purchasingService.GetSecondForNextBuy(pack);
             if (seconds != 0)
             {
-                if (seconds != _shownSeconds)
+                if (seconds != view.ShownCountdownSeconds)
                 {
-                    _shownSeconds = seconds;
+                    view.ShownCountdownSeconds = seconds;
                     view.UpdatePrice(FormatterHelper.GetFormattedTimeValue(seconds, DataFormatterHelper.TimeFormat.Colon),
                         ColorService.GetColor(GameColor.WarningRed));
                 }
@@ -147,6 +146,7 @@ public sealed class ShopWindow : BaseVellomirWindow
             }
             else
             {
+                view.ShownCountdownSeconds = 0;
                 view.UpdatePrice(FREE_TEXT, ColorService.GetColor(GameColor.DarkBlue));
                 view.SetActiveAdditionalInfoLabel(false);
                 view.UpdateButtonsInteractableState(true);

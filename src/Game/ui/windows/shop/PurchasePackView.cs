@@ -32,6 +32,9 @@ public sealed class PurchasePackView : NodeComponent
 
     public string PriceText => PriceLabel?.Text ?? string.Empty;
 
+    /// <summary>The seconds the countdown shows now (0 while free): each free pack's text is made only when they change.</summary>
+    internal long ShownCountdownSeconds { get; set; } = -1;
+
     public Color PriceColor => PriceLabel?.Color ?? Color.Clear;
 
     public bool ButtonsInteractable => PurchaseButtons.Count > 0 && PurchaseButtons[0].Interactable;
