@@ -21,6 +21,7 @@ public class CampingItem : DiggableItem, ICivilianHolder
     [Injected(Optional = true)] private SoundController? _soundController = null;
     [Injected(Optional = true)] private HudManager? _hudManager = null;
     [Injected(Optional = true)] private BaseInput? _input = null;
+    [Injected(Optional = true)] private ClaimResourceAnimationService? _claims = null;
     [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
     [Injected(Optional = true)] private ILog? _log = null;
 
@@ -82,7 +83,7 @@ public class CampingItem : DiggableItem, ICivilianHolder
     private IEnumerator<Wait?> ResqueCivilianRoutine()
     {
         IsRescuing = true;
-        var sequence = _rescueSequence ??= new RescueSequence(this, _windowsManager, _gameInputHandler, _cameraController, _soundController, _hudManager, _input);
+        var sequence = _rescueSequence ??= new RescueSequence(this, _windowsManager, _gameInputHandler, _cameraController, _soundController, _hudManager, _input, _claims);
         sequence.Begin(View?.Node ?? Node, 1, () => CiviliansCount = 0);
         yield return sequence.WaitForEnd();
         sequence.KillPendingIcons();
