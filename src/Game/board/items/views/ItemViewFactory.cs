@@ -113,7 +113,9 @@ public static class ItemViewFactory
                     ? new Template(path, root => ProductionViewTemplates.Build(root, models, name, Configure))
                     : RewardBuildingViewTemplates.Handles(name)
                         ? new Template(path, root => RewardBuildingViewTemplates.Build(root, models, Configure))
-                        : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
+                        : CampingViewTemplates.Handles(name)
+                            ? new Template(path, root => CampingViewTemplates.Build(root, models, Configure))
+                            : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
             registry.Register(path, () => template);
         }
     }
