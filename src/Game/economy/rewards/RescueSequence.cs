@@ -18,6 +18,7 @@ public sealed class RescueSequence
     public const float ICONS_DELAY_SECONDS = 3f;
     public const float WAIT_SECONDS = 7f;
     public const float CAMERA_BACK_SECONDS = 0.5f;
+    public const float ICON_Y_OFFSET = 10f;
 
     // The camera looks at the place from a little closer than it looks at the board.
     private const float _ANCHOR_DISTANCE_FACTOR = 0.7f;
@@ -29,13 +30,15 @@ public sealed class RescueSequence
     private readonly SoundController? _soundController;
     private readonly HudManager? _hudManager;
     private readonly BaseInput? _input;
+    private readonly ClaimResourceAnimationService? _claims;
     private readonly List<Tween> _pendingIcons = new();
     private readonly Action _pointerDown;
     private double _startTime;
     private bool _locked;
 
     public RescueSequence(NodeComponent owner, WindowsManager? windowsManager, GameInputHandler? gameInputHandler,
-        CameraController? cameraController, SoundController? soundController, HudManager? hudManager, BaseInput? input)
+        CameraController? cameraController, SoundController? soundController, HudManager? hudManager, BaseInput? input,
+        ClaimResourceAnimationService? claims)
     {
         _owner = owner;
         _windowsManager = windowsManager;
@@ -44,6 +47,7 @@ public sealed class RescueSequence
         _soundController = soundController;
         _hudManager = hudManager;
         _input = input;
+        _claims = claims;
         _pointerDown = OnPointerDown;
     }
 
@@ -55,9 +59,10 @@ public sealed class RescueSequence
 
     /// <summary>
     /// Locks everything, plays the survivors' sound, hides the bottom HUD, flies the camera to the place and, after
-    /// 3 s, calls <paramref name="onIconArrived"/> once per civilian (when its icon reaches the level widget).
+    /// 3 s, flies one survivor icon per civilian from its figure (or from the place, for a civilian without one) to
+    /// the HUD's level widget, calling <paramref name="onIconArrived"/> when each lands.
     /// </summary>
-    public void Begin(Node place, int civilians, Action onIconArrived)
+    public void Begin(Node place, int civilians, Action onIconArrived, IReadOnlyList<Node>? figures = null)
     {
         _windowsManager?.LockUIInput();
         _gameInputHandler?.LockDrag();
@@ -76,7 +81,25 @@ public sealed class RescueSequence
         IsSkipped = false;
         _pendingIcons.Clear();
         for (var i = 0; i < civilians; i++)
-            _pendingIcons.Add(_owner.CallAfter(ICONS_DELAY_SECONDS, onIconArrived, unscaled: true));
+        {
+            var from = figures != null && i < figures.Count ? figures[i] : place;
+            _pendingIcons.Add(_owner.CallAfter(ICONS_DELAY_SECONDS, () => FlyIcon(from, onIconArrived), unscaled: true));
+        }
+    }
+
+    /// <summary>
+    /// One survivor icon from the figure to the level widget; the arrival runs when it lands, or at once when there
+    /// is no widget or no flight to show.
+    /// </summary>
+    private void FlyIcon(Node from, Action onIconArrived)
+    {
+        if (_claims != null && _hudManager?.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Level) is IClaimableWidget widget)
+        {
+            _claims.PlayAnimation(widget, from.Position, 1, IconService.GetIcon(SaveKey.PLAYER_CIVILIAN), SaveKey.PLAYER_CIVILIAN.ToString(),
+                ICON_Y_OFFSET, onIconArrived);
+            return;
+        }
+        onIconArrived();
     }
 
     /// <summary>Resumes when the player tapped or 7 s have passed since the film began.</summary>

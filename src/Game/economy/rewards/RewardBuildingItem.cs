@@ -43,6 +43,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     [Injected(Optional = true)] private ExperienceService? _experienceService = null;
     [Injected(Optional = true)] private ILog? _log = null;
     [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected(Optional = true)] private ClaimResourceAnimationService? _claims = null;
 
     private readonly List<Worker> _workers = new();
     private List<int> _researchTimes = new();
@@ -178,6 +179,11 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
 
     public void Speedup() => DoUpdate(_SPEEDUP_SECONDS);
 
+    /// <summary>The speed-up window for the step being explored (gems, or the advert the step holds).</summary>
+    public void OpenSpeedupWindow() =>
+        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+            LocalizationKey.K_SPEEDUP_HEADER_RESEARCH_BUILDING, this, null, null, ContainsAd));
+
     // ---------------------------------------------------------------- set-up
 
     /// <summary>The side the current state's template names: the building is dug free from there.</summary>
@@ -215,6 +221,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         _stages = ConfigManager?.GetBuildingResearchSettings(BuildingType);
         _stagesRead = true;
         if (ItemData.StepResearch > ResearchStepsCount) ItemData.StepResearch = ResearchStepsCount;
+        (View as RewardBuildingItemView)?.Init(this);
         if (IsResearchFinished)
         {
             CurrentSpentTimeToResearch = TimeToResearchStep;
@@ -270,7 +277,9 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         if (_statusLabel is not { IsDestroyed: false }) _statusLabel = View.Node.FindDescendant("Label");
         if (_statusLabel == null) return;
         _shownStatus = status;
-        models.SetText(_statusLabel, status switch
+        // The panel over a building being explored tells its state; the label then only names it.
+        var panelShows = View is RewardBuildingItemView && status is -2 or >= 0 or -4;
+        models.SetText(_statusLabel, panelShows ? StatusName : status switch
         {
             -1 => StatusName,
             -2 => StatusName + "\nTap to collect!",
@@ -424,8 +433,8 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         RescueSequence? sequence = null;
         if (civilians > 0)
         {
-            sequence = _rescueSequence ??= new RescueSequence(this, _windowsManager, _gameInputHandler, _cameraController, _soundController, _hudManager, _input);
-            sequence.Begin(View?.Node ?? Node, civilians, () => CiviliansCount = 0);
+            sequence = _rescueSequence ??= new RescueSequence(this, _windowsManager, _gameInputHandler, _cameraController, _soundController, _hudManager, _input, _claims);
+            sequence.Begin(View?.Node ?? Node, civilians, () => CiviliansCount = 0, (View as RewardBuildingItemView)?.ResquedCivilians);
             yield return sequence.WaitForEnd();
             sequence.KillPendingIcons();
             CiviliansCount = 0;

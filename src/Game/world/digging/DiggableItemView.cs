@@ -44,6 +44,11 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
 
     public bool IsIceDestroyed => isIceDestroyed;
 
+    /// <summary>What an ice tile requested for this view reports to it (a tile made, or gone back to the pool).</summary>
+    protected Action<IceVisualization?, (int X, int Y)> IceCreatedCallback => _onIceCreate ??= OnIceCreate;
+
+    protected IceVisualizationService? IceService => _iceVisualizationService;
+
     // ---------------------------------------------------------------- virtual operations, in slot order
 
     public override void SetVisibility(VisibilityType visibility) => base.SetVisibility(visibility);
@@ -61,7 +66,7 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     protected virtual void DoCreateIce()
     {
         if (_diggableItem != null)
-            _iceVisualizationService?.CreateIceRequest(_diggableItem, Node, IceVisualizationType.Interactable, _onIceCreate ??= OnIceCreate);
+            _iceVisualizationService?.CreateIceRequest(_diggableItem, Node, IceVisualizationType.Interactable, IceCreatedCallback);
         if (DiggingPanel != null) _digginPanelScale = DiggingPanel.Node.LocalScale;
     }
 

@@ -87,6 +87,8 @@ public class RenderedBoardTests
         var building = GameBoard.GetAllBoardItems<RewardBuildingItem>(null).First();
         Assert.Contains(drawn, r => r.Node.GetInParents<ItemBase>(includeInactive: true) == building);
 
+        // A building still in the fog cannot be tapped; this one has just been seen.
+        building.View!.SetVisibility(VisibilityType.Visible);
         var cell = building.AnchorCell!;
         var hits = new Engine.Physics.RayHit[10];
         var ray = new Engine.Physics.Ray(cell.Node.Position + new System.Numerics.Vector3(0f, 20f, 0f), -System.Numerics.Vector3.UnitY);

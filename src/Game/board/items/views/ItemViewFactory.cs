@@ -111,7 +111,11 @@ public static class ItemViewFactory
                 ? new Template(path, root => IceTemplates.BuildIceView(root, models, Configure))
                 : ProductionViewTemplates.Handles(name)
                     ? new Template(path, root => ProductionViewTemplates.Build(root, models, name, Configure))
-                    : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
+                    : RewardBuildingViewTemplates.Handles(name)
+                        ? new Template(path, root => RewardBuildingViewTemplates.Build(root, models, Configure))
+                        : CampingViewTemplates.Handles(name)
+                            ? new Template(path, root => CampingViewTemplates.Build(root, models, Configure))
+                            : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
             registry.Register(path, () => template);
         }
     }

@@ -121,7 +121,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     }
 
     /// <summary>Scales a bar's fill pivot along x to the share (never quite 0, so the fill keeps its place).</summary>
-    protected static void SetFill(Node? pivot, float share)
+    internal static void SetFill(Node? pivot, float share)
     {
         if (pivot == null) return;
         var scale = pivot.LocalScale;

@@ -140,12 +140,7 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
 
     public void OnClaimButtonClickedHandler() => _building?.Collect();
 
-    public void OnSpeedUpButtonClickedHandler()
-    {
-        if (_building == null) return;
-        WindowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
-            LocalizationKey.K_SPEEDUP_HEADER_RESEARCH_BUILDING, _building, null, null, _building.ContainsAd));
-    }
+    public void OnSpeedUpButtonClickedHandler() => _building?.OpenSpeedupWindow();
 
     public void OnCloseButtonClickedHandler(Worker? worker)
     {

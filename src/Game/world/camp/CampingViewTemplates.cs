@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+using Engine.Core;
+using P = Tessaryn.PlaceholderPalette;
+
+namespace Tessaryn;
+
+/// <summary>The game view of a survivors' camp: the tents, a survivor sitting before them and, in a camp, a fire.</summary>
+public static class CampingViewTemplates
+{
+    public const string TEMPLATE_NAME = "CampingItem";
+
+    // The "Camp" state has its survivor at a fire; the "Tents" state does not.
+    private const int _WITH_FIRE_STATE = 1;
+
+    private static readonly Color _coat = new(0.45f, 0.70f, 0.95f);
+    private static readonly Color _flame = new(0.98f, 0.55f, 0.12f);
+
+    public static bool Handles(string templateName) => templateName == TEMPLATE_NAME;
+
+    public static void Build(Node root, IPlaceholderModels models, Action<ItemPlaceholderView> configure)
+    {
+        var view = root.Add<CampingItemView>(configure);
+        view.DiggingPanel = IceTemplates.BuildDiggingPanel(root, models);
+        view.WithFireStates.Add(_WITH_FIRE_STATE);
+
+        var civilian = root.AddChild("Civilian");
+        civilian.LocalPosition = new Vector3(0f, 0f, -0.6f);
+        // Sitting turned aside, hunched against the cold, until freed.
+        civilian.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f);
+        models.AddShape(civilian, PlaceholderShape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(0.3f, 0.5f, 0.3f), _coat, "Body");
+        models.AddShape(civilian, PlaceholderShape.Sphere, new Vector3(0f, 0.62f, 0f), new Vector3(0.26f), P.Skin, "Head");
+        view.Civilian = civilian;
+
+        var fire = root.AddChild("Fire");
+        fire.LocalPosition = new Vector3(0.55f, 0f, -0.6f);
+        models.AddShape(fire, PlaceholderShape.Cone, new Vector3(0f, 0.2f, 0f), new Vector3(0.3f, 0.4f, 0.3f), _flame, "Flame");
+        fire.SetActive(false);
+        view.Fire = fire;
+        view.CameraAnchor = root.AddChild("CameraAnchor");
+    }
+}
