@@ -100,6 +100,8 @@ public class VellomirGameBoard : GameBoardGame
 
     // ---------------------------------------------------------------- searches from the train
 
+    // Every wave from the train leaves its own cell whatever stands there: the trade box is put on that cell while it
+    // holds goods, and a wave that stopped at it would reach nothing, leaving no cell a worker could be dropped on.
     private static Cell? StartCell => StartItem?.AnchorCell;
 
     /// <summary>
@@ -112,7 +114,7 @@ public class VellomirGameBoard : GameBoardGame
         if (boardItemCell == null || start == null) return null;
         var kept = GetCellsWave(start,
             cell => !ReferenceEquals(cell, boardItemCell) && cell.IsFree(),
-            cell => ReferenceEquals(cell, boardItemCell) || cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
+            cell => ReferenceEquals(cell, start) || ReferenceEquals(cell, boardItemCell) || cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
                     || (cell.IsReachable && cell.Item is CanyonBridgeItem));
         return Nearest(kept, boardItemCell.Node.Position);
     }
@@ -128,7 +130,7 @@ public class VellomirGameBoard : GameBoardGame
         var kept = GetCellsWave(start,
             cell => !cell.IsLocked() && (cell.IsFree() || ReferenceEquals(cell.Item?.Node, item)
                                         || (cell.IsReachable && cell.Item is CollectableItem { IsCollectByPlacingDraggableElement: true })),
-            cell => cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
+            cell => ReferenceEquals(cell, start) || cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
                     || cell.Item is IReachableItem { IsReachable: true });
         return Nearest(kept, item.Position);
     }
@@ -159,7 +161,7 @@ public class VellomirGameBoard : GameBoardGame
         var start = StartCell;
         if (start == null || targetCell == null) return false;
         return GetCellWave(start, cell => ReferenceEquals(cell, targetCell),
-            cell => cell.Item == null || cell.Item is DraggableItem || (cell.IsReachable && cell.Item is CanyonBridgeItem)) != null;
+            cell => ReferenceEquals(cell, start) || cell.Item == null || cell.Item is DraggableItem || (cell.IsReachable && cell.Item is CanyonBridgeItem)) != null;
     }
 
     /// <summary>Whether the train reaches any cell of the item's footprint; nothing in the game calls it.</summary>
@@ -168,7 +170,7 @@ public class VellomirGameBoard : GameBoardGame
         var start = StartCell;
         if (start == null || targetItem?.AnchorCell == null) return false;
         var footprint = targetItem.GetItemCells().Where(c => c != null).ToHashSet();
-        return GetCellsWave(start, footprint.Contains, cell => cell.Item == null || cell.Item is DraggableItem).Count > 0;
+        return GetCellsWave(start, footprint.Contains, cell => ReferenceEquals(cell, start) || cell.Item == null || cell.Item is DraggableItem).Count > 0;
     }
 
     /// <summary>

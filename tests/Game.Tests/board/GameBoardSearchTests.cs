@@ -51,6 +51,22 @@ public class GameBoardSearchTests
     }
 
     [Fact]
+    public void Waves_from_the_train_still_leave_its_cell_while_something_stands_on_it()
+    {
+        using var board = new BoardFixture();
+        board.Load(WalledIn());
+        // The trade box stands on the train's own cell while it holds goods.
+        GameBoardGame.CreateBoardItem(new BoardItemData { Uid = BoardFixture.PROBE, X = 0, Y = 0 }, out var onTrainCell);
+        Assert.Same(onTrainCell, GameBoard.GetCell(0, 0, 0)!.Item);
+
+        Assert.True(VellomirGameBoard.IsPathStartItemToCellFound(GameBoard.GetCell(2, 1, 0)));
+        Assert.False(VellomirGameBoard.IsPathStartItemToCellFound(GameBoard.GetCell(4, 1, 0)));
+        Assert.Same(GameBoard.GetCell(2, 1, 0), VellomirGameBoard.GetNearestFreeCell(GameBoard.GetCell(3, 1, 0)));
+        Assert.Same(GameBoard.GetCell(2, 1, 0), VellomirGameBoard.GetNearestFreeCellOrWithCollectableItem(GameBoard.GetCell(2, 1, 0)!.Node));
+        Assert.True(VellomirGameBoard.IsPathStartItemToItemFound(board.Item<IceItem>(3, 1)));
+    }
+
+    [Fact]
     public void The_nearest_place_for_a_dragged_item_may_be_its_own_cell_or_a_collectable()
     {
         using var board = new BoardFixture();
