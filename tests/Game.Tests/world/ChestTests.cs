@@ -93,6 +93,29 @@ public sealed class ChestTests : IDisposable
         Assert.Null(Windows.GetFirstOpenedWindowOfType<RewardWindow>());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void A_chest_saved_in_the_middle_of_its_opening_pays_once_after_a_restart(int framesAfterTheWindowOpens)
+    {
+        var coal = ResourceService.GetValue(LevelResource.Coal);
+        var screen = _game.Scene.Resolve<CameraController>().CurrentCamera.WorldToScreen(WorkersGame.CellAt(_chest).Node.Position);
+        _game.Game.Headless.Input.Tap(new Vector2(screen.X, screen.Y));
+        // The save comes in the very frame the window opens (and pays), or while its box is still opening.
+        _game.Game.Headless.RunUntil(() => Windows.GetFirstOpenedWindowOfType<RewardWindow>() != null, 30);
+        _game.Game.Headless.RunFrames(framesAfterTheWindowOpens);
+        _game.Scene.Resolve<SaveManager>().SaveToLocal();
+
+        _game.Dispose();
+        _game = WorkersGame.Start(_folder.Path, firstStart: false, level: Level());
+        _game.Game.Headless.RunSeconds(2);
+
+        Assert.Equal(coal + 50, ResourceService.GetValue(LevelResource.Coal));
+        Assert.Empty(GameBoard.GetAllBoardItems<BoxItem>(null));
+        Tap(_chest);
+        Assert.Equal(coal + 50, ResourceService.GetValue(LevelResource.Coal));
+    }
+
     [Fact]
     public void A_worker_dropped_on_the_chest_stands_on_its_cell_while_the_reward_window_opens()
     {
