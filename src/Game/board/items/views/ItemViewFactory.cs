@@ -134,6 +134,10 @@ public static class ItemViewFactory
                         v.StateIceTypes = [IceVisualizationType.Decorative, IceVisualizationType.Snowed, IceVisualizationType.Decorative];
                 });
                 break;
+            case "SnowPileItem":
+                SnowPileItemView.AddClips(root.Add<Engine.Animation.ClipPlayer>());
+                root.Add<SnowPileItemView>(configure);
+                break;
             default:
                 root.Add<ItemPlaceholderView>(configure);
                 break;
