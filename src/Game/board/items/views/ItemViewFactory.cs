@@ -138,6 +138,9 @@ public static class ItemViewFactory
                 SnowPileItemView.AddClips(root.Add<Engine.Animation.ClipPlayer>());
                 root.Add<SnowPileItemView>(configure);
                 break;
+            case "WhaleItem":
+                root.Add<WhaleItemView>(configure);
+                break;
             default:
                 root.Add<ItemPlaceholderView>(configure);
                 break;
