@@ -143,7 +143,7 @@ public sealed class StormEventController : IGameCycle, IInitializeHook, IDisposa
                 GameBoard.CreateCoverItem(new CoverItemData { Uid = cover, X = cell.X, Y = cell.Y, Z = cell.Z });
             count++;
         }
-        _host.Log.Info(_LOG + "The storm placed " + count + " snow piles");
+        _host.Log.Info(_LOG + "The storm placed all the snow piles it drew");
         _saveManager?.SaveToLocal();
     }
 

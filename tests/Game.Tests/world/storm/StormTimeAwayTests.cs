@@ -50,7 +50,7 @@ public sealed class StormTimeAwayTests : IDisposable
 
         var placed = PileCells();
         Assert.Equal(_PILES, placed.Count);
-        Assert.Single(_game.Lines, l => l.Contains("[ StormEventController ] The storm placed 3 snow piles", StringComparison.Ordinal));
+        Assert.Single(_game.Lines, l => l == "[ StormEventController ] The storm placed all the snow piles it drew");
         Assert.All(placed, c => Assert.True(c.Y > 0 && c.X < 7, $"a pile at {c} has no free cell below or to its right"));
         // Placed while away: no wind clip, the piles take taps at once.
         Assert.All(StormGame.Piles(), p => Assert.True(p.IsActive));
