@@ -91,4 +91,22 @@ public sealed class WhaleTests
         Assert.False(whale.WhaleView!.IsMoving);
         AssertNear(CellPosition(_whale.X, _whale.Y), whale.WhaleView.Node.Position);
     }
+
+    [Fact]
+    public void On_the_fourth_level_the_whale_waits_in_the_sea_for_its_shore_ice_and_then_swims_the_length_of_the_board()
+    {
+        using var board = new BoardFixture();
+        board.LoadShipped("Level_0004");
+        var whale = board.Item<WhaleItem>(0, 16);
+
+        Assert.Equal(3, GameBoard.GetAllBoardItems<SeaItem>(null).Count);
+        Assert.False(whale.HasStarted);
+
+        Dig(1, 15);
+
+        Assert.True(whale.WhaleView!.IsMoving);
+        Assert.Equal(CellPosition(1, 16), whale.WhaleView.Route[0]);
+        Assert.Equal(CellPosition(13, 16), whale.WhaleView.Route[12]);
+        Assert.Equal(CellPosition(0, 16), whale.WhaleView.Route[^1]);
+    }
 }
