@@ -1,4 +1,3 @@
-using System.Numerics;
 using Core;
 using Engine.Storage;
 using Game.Tests.board;
@@ -45,13 +44,8 @@ public sealed class SnowPileTests : IDisposable
 
     private static SnowPileItem Pile((int X, int Y) at) => (SnowPileItem)WorkersGame.CellAt(at).Item!;
 
-    private void Tap((int X, int Y) at)
-    {
-        var screen = _game.Scene.Resolve<CameraController>().CurrentCamera.WorldToScreen(WorkersGame.CellAt(at).Node.Position);
-        _game.Game.Headless.Input.Tap(new Vector2(screen.X, screen.Y));
-        // The press and the release: the second frame clicks, well within the 0.05 s before the cell is freed.
-        _game.Game.Headless.RunFrames(2);
-    }
+    // The press and the release: the second frame clicks, well within the 0.05 s before the cell is freed.
+    private void Tap((int X, int Y) at) => _game.TapCell(at, 2);
 
     /// <summary>The worker's figure dragged over the pile and let go there.</summary>
     private bool DropOnPile(Worker worker, SnowPileItem pile)
