@@ -111,39 +111,10 @@ public static class ItemViewFactory
                 ? new Template(path, root => IceTemplates.BuildIceView(root, models, Configure))
                 : ProductionViewTemplates.Handles(name)
                     ? new Template(path, root => ProductionViewTemplates.Build(root, models, name, Configure))
-                    : new Template(path, root => AddView(root, name, Configure));
+                    : WorldItemViewTemplates.Handles(name)
+                        ? new Template(path, root => WorldItemViewTemplates.Build(root, name, Configure))
+                        : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
             registry.Register(path, () => template);
-        }
-    }
-
-    // World items whose view does more than draw its model get their own view component.
-    private static void AddView(Node root, string name, Action<ItemPlaceholderView> configure)
-    {
-        switch (name)
-        {
-            case "TreeDecorationItem" or "RockDecorationItem" or "DecorationItemEmpty":
-                root.Add<DecorationItemView>(v =>
-                {
-                    configure(v);
-                    // The placeholder models stand on the ground: in their ice they stand on top of the block.
-                    v.PositionOffset = new Vector3(0f, IceTemplates.TILE_HEIGHT, 0f);
-                    v.YOffsetWithoutIce = -IceTemplates.TILE_HEIGHT;
-                    // Trees shake their snow off once in plain sight; the boulders stay snowed in.
-                    v.DestroyIceWhenItemVisible = name == "TreeDecorationItem";
-                    if (name == "RockDecorationItem")
-                        v.StateIceTypes = [IceVisualizationType.Decorative, IceVisualizationType.Snowed, IceVisualizationType.Decorative];
-                });
-                break;
-            case "SnowPileItem":
-                SnowPileItemView.AddClips(root.Add<Engine.Animation.ClipPlayer>());
-                root.Add<SnowPileItemView>(configure);
-                break;
-            case "WhaleItem":
-                root.Add<WhaleItemView>(configure);
-                break;
-            default:
-                root.Add<ItemPlaceholderView>(configure);
-                break;
         }
     }
 
