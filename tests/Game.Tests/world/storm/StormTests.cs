@@ -97,6 +97,28 @@ public sealed class StormTests : IDisposable
         Assert.All(piles, p => Assert.Equal(covered ? 1 : 0, p.EnumCovers().Count));
     }
 
+    [Theory]
+    [InlineData(3, true)]    // room for every pile drawn: the storm saves at once
+    [InlineData(6, false)]   // only four candidates: the four piles wait for the next save
+    public void A_storm_saves_only_when_it_placed_every_pile_it_drew(int piles, bool saves)
+    {
+        // Ice over everything above the two rows of the train: the candidates are (3, 1) to (6, 1), whose cells
+        // below and to the right a worker could stand on (the train's own cells count, its start area is left out).
+        var level = TestLevels.Grid(8, 6).With(BoardFixture.TRAIN, 0, 0);
+        level.Name = "Level_0001";
+        level.BoardItemsData[0].CustomData[StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY] = true;
+        for (var x = 0; x < 8; x++)
+            for (var y = 2; y < 6; y++) level.With(BoardFixture.ICE, x, y);
+        var game = Start(StormGame.Settings(piles: piles), level);
+        var savesBefore = game.Lines.Count(l => l == "[ LocalSaveImplementation ] Save");
+
+        Storm.CreateEventOnBoard(false, StormEventController.MAX_SNOW_PILE_COUNT);
+
+        Assert.Equal(Math.Min(piles, 4), StormGame.Piles().Count);
+        Assert.All(StormGame.Piles(), p => Assert.True(p.Y == 1 && p.X is >= 3 and <= 6, $"a pile at ({p.X}, {p.Y})"));
+        Assert.Equal(saves ? 1 : 0, game.Lines.Count(l => l == "[ LocalSaveImplementation ] Save") - savesBefore);
+    }
+
     [Fact]
     public void Below_the_first_storm_level_no_storm_comes_by_itself_but_a_forced_one_does()
     {
