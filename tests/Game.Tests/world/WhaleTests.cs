@@ -93,6 +93,22 @@ public sealed class WhaleTests
     }
 
     [Fact]
+    public void A_whale_whose_round_trip_takes_no_time_logs_a_warning_and_stays_put()
+    {
+        using var board = new BoardFixture();
+        var level = Level([]);
+        level.BoardItemsData[0].CustomData[WhaleItem.DURATION_PROPERTY] = 0;
+        board.Load(level);
+        var whale = board.Item<WhaleItem>(_whale.X, _whale.Y);
+
+        board.Headless.RunSeconds(2);
+
+        Assert.Contains(board.Lines, l => l.Contains("[ WhaleItem ]", StringComparison.Ordinal) && l.Contains("a round trip of 0 s cannot be swum", StringComparison.Ordinal));
+        Assert.False(whale.WhaleView!.IsMoving);
+        AssertNear(CellPosition(_whale.X, _whale.Y), whale.WhaleView.Node.Position);
+    }
+
+    [Fact]
     public void On_the_fourth_level_the_whale_waits_in_the_sea_for_its_shore_ice_and_then_swims_the_length_of_the_board()
     {
         using var board = new BoardFixture();

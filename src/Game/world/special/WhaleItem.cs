@@ -130,6 +130,8 @@ public class WhaleItem : BoardItem
         var ordered = cells.OrderBy(c => Distance(anchor, c)).ToList();
         if (ordered.Count == 0)
             GameBoard.Log.Warning(_LOG + ToString() + ": the level has no whale waypoint, so the whale has no route and stays where it is");
+        else if (Duration <= 0)
+            GameBoard.Log.Warning(_LOG + ToString() + ": a round trip of " + Duration + " s cannot be swum, so the whale stays where it is");
         var waypoints = new List<Vector3>(ordered.Count + 1) { anchor.Node.Position };
         foreach (var cell in ordered) waypoints.Add(cell.Node.Position);
         _whaleItemView?.StartMove(waypoints, Duration);
