@@ -1,4 +1,3 @@
-using System.Numerics;
 using Core;
 using Engine.Storage;
 using Game.Tests.board;
@@ -45,12 +44,7 @@ public sealed class ChestTests : IDisposable
 
     private WindowsManager Windows => _game.Scene.Resolve<WindowsManager>();
 
-    private void Tap((int X, int Y) at)
-    {
-        var screen = _game.Scene.Resolve<CameraController>().CurrentCamera.WorldToScreen(WorkersGame.CellAt(at).Node.Position);
-        _game.Game.Headless.Input.Tap(new Vector2(screen.X, screen.Y));
-        _game.Game.Headless.RunFrames(5);
-    }
+    private void Tap((int X, int Y) at) => _game.TapCell(at, 5);
 
     [Fact]
     public void A_tapped_chest_shows_its_first_list_that_holds_anything_in_its_kinds_box_and_goes_with_the_window()
@@ -91,6 +85,28 @@ public sealed class ChestTests : IDisposable
 
         Assert.Empty(GameBoard.GetAllBoardItems<BoxItem>(null));
         Assert.Null(Windows.GetFirstOpenedWindowOfType<RewardWindow>());
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    public void A_chest_saved_in_the_middle_of_its_opening_pays_once_after_a_restart(int framesAfterTheWindowOpens)
+    {
+        var coal = ResourceService.GetValue(LevelResource.Coal);
+        _game.TapCell(_chest, 0);
+        // The save comes in the very frame the window opens (and pays), or while its box is still opening.
+        _game.Game.Headless.RunUntil(() => Windows.GetFirstOpenedWindowOfType<RewardWindow>() != null, 30);
+        _game.Game.Headless.RunFrames(framesAfterTheWindowOpens);
+        _game.Scene.Resolve<SaveManager>().SaveToLocal();
+
+        _game.Dispose();
+        _game = WorkersGame.Start(_folder.Path, firstStart: false, level: Level());
+        _game.Game.Headless.RunSeconds(2);
+
+        Assert.Equal(coal + 50, ResourceService.GetValue(LevelResource.Coal));
+        Assert.Empty(GameBoard.GetAllBoardItems<BoxItem>(null));
+        Tap(_chest);
+        Assert.Equal(coal + 50, ResourceService.GetValue(LevelResource.Coal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Engine.Composition;
 using Engine.Core;
 using Logic;
+using Logic.StormEvent;
 using Tessaryn;
 using Tutorial;
 

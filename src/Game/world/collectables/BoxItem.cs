@@ -117,9 +117,11 @@ public class BoxItem : CollectableItem
             boxItemView = View,
         };
         if (_receiveRewardsController is not null) _receiveRewardsController.ShowRewardWindow(args);
+        // The window pays as it opens, so from this moment on a save must not bring the chest back: a save in the
+        // next frame would otherwise store the reward with a chest that pays again after the restart.
+        _isShowed = true;
         var window = _windowsManager?.GetFirstOpenedWindowOfType<RewardWindow>();
         yield return Wait.NextFrame;
-        _isShowed = true;
         while (window is { Node.IsDestroyed: false }) yield return Wait.NextFrame;
         DestroyBoardItem(true);
     }

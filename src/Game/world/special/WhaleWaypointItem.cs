@@ -1,6 +1,6 @@
 namespace Tessaryn;
 
-/// <summary>A marker whose cell is a waypoint of the whale.</summary>
+/// <summary>A marker the level editor places in the sea: its cell is a waypoint of the whale's route.</summary>
 public class WhaleWaypointItem : BoardItem
 {
 }

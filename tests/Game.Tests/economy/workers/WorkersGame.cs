@@ -105,6 +105,14 @@ internal sealed class WorkersGame : IDisposable
         return figure;
     }
 
+    /// <summary>The player taps the cell's centre, then the given frames run (the press and the release take two).</summary>
+    public void TapCell((int X, int Y) at, int frames)
+    {
+        var screen = Scene.Resolve<CameraController>().CurrentCamera.WorldToScreen(CellAt(at).Node.Position);
+        Game.Headless.Input.Tap(new System.Numerics.Vector2(screen.X, screen.Y));
+        Game.Headless.RunFrames(frames);
+    }
+
     /// <summary>The next game-cycle passes only: frames of the given length, or one catch-up of the span.</summary>
     public void Frames(int count, float seconds)
     {

@@ -59,7 +59,7 @@ public static class ItemViewFactory
         ("CampingItem", "", Camp),
         ("SeaItem", "", Sea),
         ("WhaleItem", "", Whale),
-        ("WhaleWaypointItem", "", c => Marker(c, P.Water)),
+        ("WhaleWaypointItem", "", Waypoint),
         ("CanyonItem", "/Canyon", c => CanyonPiece(c, P.Canyon, 0.35f)),
         ("CanyonFloorItem", "/Canyon", c => CanyonPiece(c, P.DarkMetal, 0.05f)),
         ("CanyonBridgeItem", "/Canyon", Bridge),
@@ -115,7 +115,9 @@ public static class ItemViewFactory
                         ? new Template(path, root => RewardBuildingViewTemplates.Build(root, models, Configure))
                         : CampingViewTemplates.Handles(name)
                             ? new Template(path, root => CampingViewTemplates.Build(root, models, Configure))
-                            : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
+                            : WorldItemViewTemplates.Handles(name)
+                                ? new Template(path, root => WorldItemViewTemplates.Build(root, name, Configure))
+                                : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
             registry.Register(path, () => template);
         }
     }
@@ -270,6 +272,13 @@ public static class ItemViewFactory
     {
         c.Shape(PlaceholderShape.Sphere, 0f, -0.1f, 0f, new Vector3(0.7f, 0.4f, 1.3f), P.DarkMetal, "Whale");
         c.Collider(0.4f);
+    }
+
+    // The whale's waypoints lie in open water: the cell shows the sea, a buoy marks the point.
+    private static void Waypoint(ItemModelContext c)
+    {
+        Sea(c);
+        c.Shape(PlaceholderShape.Cylinder, 0f, 0f, 0f, new Vector3(0.12f, 0.2f, 0.12f), P.SnowShade, "Buoy");
     }
 
     private static void Marker(ItemModelContext c, Color color) =>
