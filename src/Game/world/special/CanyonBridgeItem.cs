@@ -142,6 +142,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
             _gameCycleService.Register(this);
             _isRegisteredInCycle = true;
         }
+        (View as CanyonBridgeItemView)?.Init(this);
         if (_subscribed) return;
         _subscribed = true;
         if (View != null) View.OnVisibilityChanged += OnVisibilityChanged;
@@ -297,6 +298,11 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     public void OpenRepairWindow() =>
         _windowsManager?.Open<RepairWindow>(new RepairWindow.WindowArgs(WindowArguments.OpenType.OnTop, TryReleaseWorker, this,
             LocalizationKey.K_BRIDGE_REPAIR_HEADER, LocalizationKey.K_BRIDGE_REPAIR_DESCRIPTION));
+
+    /// <summary>Opens the speed-up window for the repair under way.</summary>
+    public void OpenSpeedupWindow() =>
+        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+            LocalizationKey.K_SPEEDUP_HEADER_REPAIR_BRIDGE, this, null, null, ContainsAd));
 
     /// <summary>The window closed: a worker waiting at an unpaid bridge goes back on the board beside it.</summary>
     public void TryReleaseWorker()

@@ -21,7 +21,9 @@ public class MeteoAntennaItem : BoardItem
     protected override void Init(Cell? cell)
     {
         base.Init(cell);
-        if (GameBoardGame.IsGameMode()) _iceVisualizationService?.CreateIceRequest((X, Y), Node, IceVisualizationType.Decorative, null);
+        if (!GameBoardGame.IsGameMode()) return;
+        _iceVisualizationService?.CreateIceRequest((X, Y), Node, IceVisualizationType.Decorative, null);
+        (View as MeteoAntennaItemView)?.Init(this);
     }
 
     /// <summary>Shows the signal and sets the cells around it visible, with the items on them.</summary>

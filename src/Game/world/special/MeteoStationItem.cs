@@ -148,6 +148,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
             _isRegisteredInCycle = true;
         }
         SetRepairPanelActive(IsDigFinished && CurrentState != State.Activated);
+        (View as MeteoStationItemView)?.Init(this);
         if (!IsDigFinished && !_waitsForDig)
         {
             OnDigFinished += OnDigFinishedHandler;
@@ -220,6 +221,11 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     public void OpenRepairWindow() =>
         _windowsManager?.Open<RepairWindow>(new RepairWindow.WindowArgs(WindowArguments.OpenType.OnTop, TryReleaseWorker, this,
             LocalizationKey.K_METEO_REPAIR_HEADER, LocalizationKey.K_METEO_REPAIR_DESCRIPTION));
+
+    /// <summary>Opens the speed-up window for the phase under way; the station borrows the bridge's header.</summary>
+    public void OpenSpeedupWindow() =>
+        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+            LocalizationKey.K_SPEEDUP_HEADER_REPAIR_BRIDGE, this, null, null, ContainsAd));
 
     /// <summary>The window closed: a worker waiting at an unpaid station goes back on the board beside it.</summary>
     public void TryReleaseWorker()

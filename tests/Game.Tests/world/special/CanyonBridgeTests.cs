@@ -51,9 +51,13 @@ public sealed class CanyonBridgeTests
         game.Frames(1, 1f);
         Assert.True(bridge.IsRepairFinished);
         Assert.False(bridge.IsReachable);
+        var panel = ((CanyonBridgeItemView)bridge.View!).Panel!;
+        Assert.True(panel.IsShown);
+        Assert.True(panel.IsButtonShown);
 
-        bridge.OnCollectButtonClickedHandler();
+        panel.Button!.OnClick();
         Assert.True(bridge.IsRepaired);
+        Assert.False(panel.IsShown);
         Assert.False(bridge.IsRepairPanelShown);
         Assert.IsType<WorkerItem>(game.Workers.GetHolder(first));
         Assert.Equal(0, bridge.SnowedIceCount);

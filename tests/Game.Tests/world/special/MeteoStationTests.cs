@@ -51,7 +51,9 @@ public sealed class MeteoStationTests
             game.Frames(60, 1f);
             game.CatchUp(_PHASE_SECONDS - 60);
             Assert.True(station.IsRepairFinished);
-            station.OnCollectButtonClickedHandler();
+            var panel = ((MeteoStationItemView)station.View!).Panel!;
+            Assert.True(panel.IsButtonShown);
+            panel.Button!.OnClick();
             Assert.Equal(State.Repaired, station.CurrentState);
             Assert.True(station.IsConsumer);
             Assert.NotNull(station.Worker);
