@@ -18,6 +18,8 @@ public sealed class CanyonBridgeItemView : ItemPlaceholderView
         bridge.OnRepaired += Rebuild;
         if (Panel?.Button != null) Panel.Button.OnClicked += bridge.OnCollectButtonClickedHandler;
         if (Panel?.SpeedupButton != null) Panel.SpeedupButton.OnClicked += bridge.OpenSpeedupWindow;
+        // The model was made before the item's saved state was read.
+        Rebuild();
         UpdateProgress();
     }
 

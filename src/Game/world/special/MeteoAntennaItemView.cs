@@ -10,5 +10,6 @@ public sealed class MeteoAntennaItemView : ItemPlaceholderView
         if (_antenna != null) return;
         _antenna = antenna;
         antenna.OnAntennaActivated += Rebuild;
+        Rebuild();
     }
 }

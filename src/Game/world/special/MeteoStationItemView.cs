@@ -28,6 +28,8 @@ public sealed class MeteoStationItemView : ItemPlaceholderView
         };
         if (Panel?.Button != null) Panel.Button.OnClicked += station.OnCollectButtonClickedHandler;
         if (Panel?.SpeedupButton != null) Panel.SpeedupButton.OnClicked += station.OpenSpeedupWindow;
+        // The model was made before the item's saved state was read.
+        Rebuild();
         UpdateProgress();
     }
 
