@@ -40,6 +40,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     private BooleanProperty? _isRepairAvailableProperty;
     private BooleanProperty? _isRepairedProperty;
     private RewardItemListProperty? _repairPriceProperty;
+    private readonly RepairWorkerSlot _slot = new();
     private float _repairSpendTime;
     private float _repairTime = _DEFAULT_REPAIR_SECONDS;
     private readonly List<Cell> _fogCells = new();
@@ -51,9 +52,24 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     private bool _isRegisteredInCycle;
     private bool _isPanelShown;
 
-    public event Action? OnWorkerChanged;
-    public event Action? OnRecoverResumed;
-    public event Action? OnRecoverStopped;
+    public event Action? OnWorkerChanged
+    {
+        add => _slot.OnWorkerChanged += value;
+        remove => _slot.OnWorkerChanged -= value;
+    }
+
+    public event Action? OnRecoverResumed
+    {
+        add => _slot.OnRecoverResumed += value;
+        remove => _slot.OnRecoverResumed -= value;
+    }
+
+    public event Action? OnRecoverStopped
+    {
+        add => _slot.OnRecoverStopped += value;
+        remove => _slot.OnRecoverStopped -= value;
+    }
+
     public event Action? OnRecoverProgressChanged;
     public event Action? OnRecoverFinished;
     public event Action<float>? OnTimeUpdated;
@@ -105,7 +121,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
 
     public bool IsRepairing => !IsRepairFinished && Worker != null;
 
-    public Worker? Worker { get; private set; }
+    public Worker? Worker => _slot.Worker;
 
     public bool HasWorkers => Worker != null;
 
@@ -320,22 +336,9 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
 
     // ---------------------------------------------------------------- the worker slot and the repair
 
-    public bool AddWorker(Worker? worker)
-    {
-        if (worker == null || Worker != null) return false;
-        Worker = worker;
-        OnWorkerChanged?.Invoke();
-        OnRecoverResumed?.Invoke();
-        return true;
-    }
+    public bool AddWorker(Worker? worker) => _slot.Add(worker);
 
-    public void RemoveWorker(Worker? worker)
-    {
-        if (worker == null || !ReferenceEquals(worker, Worker)) return;
-        Worker = null;
-        OnWorkerChanged?.Invoke();
-        OnRecoverStopped?.Invoke();
-    }
+    public void RemoveWorker(Worker? worker) => _slot.Remove(worker);
 
     protected override void DoUpdate(float timePass)
     {

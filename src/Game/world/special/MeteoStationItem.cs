@@ -48,6 +48,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     private CellDataListProperty? _blockedCellsProperty;
     private LongProperty? _energySpendProperty;
     private RewardItemListProperty? _repairPriceProperty;
+    private readonly RepairWorkerSlot _slot = new();
     private float _repairSpendTime;
     private float _repairTime;
     private bool _isRegisteredInCycle;
@@ -56,9 +57,24 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     private bool _isPanelShown;
     private bool _waitsForDig;
 
-    public event Action? OnWorkerChanged;
-    public event Action? OnRecoverResumed;
-    public event Action? OnRecoverStopped;
+    public event Action? OnWorkerChanged
+    {
+        add => _slot.OnWorkerChanged += value;
+        remove => _slot.OnWorkerChanged -= value;
+    }
+
+    public event Action? OnRecoverResumed
+    {
+        add => _slot.OnRecoverResumed += value;
+        remove => _slot.OnRecoverResumed -= value;
+    }
+
+    public event Action? OnRecoverStopped
+    {
+        add => _slot.OnRecoverStopped += value;
+        remove => _slot.OnRecoverStopped -= value;
+    }
+
     public event Action? OnRecoverProgressChanged;
     public event Action? OnRecoverFinished;
     public event Action<float>? OnTimeUpdated;
@@ -98,7 +114,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
 
     public bool IsElectrified => CurrentState == State.NotRepaired || _energyService == null || _energyService.IsEnoughEnergy;
 
-    public Worker? Worker { get; private set; }
+    public Worker? Worker => _slot.Worker;
 
     public string HolderId => string.Format(CultureInfo.InvariantCulture, "{0}:{1}", X, Y);
 
@@ -242,22 +258,9 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
 
     // ---------------------------------------------------------------- the worker slot and the two phases
 
-    public bool AddWorker(Worker? worker)
-    {
-        if (worker == null || Worker != null) return false;
-        Worker = worker;
-        OnWorkerChanged?.Invoke();
-        OnRecoverResumed?.Invoke();
-        return true;
-    }
+    public bool AddWorker(Worker? worker) => _slot.Add(worker);
 
-    public void RemoveWorker(Worker? worker)
-    {
-        if (worker == null || !ReferenceEquals(worker, Worker)) return;
-        Worker = null;
-        OnWorkerChanged?.Invoke();
-        OnRecoverStopped?.Invoke();
-    }
+    public void RemoveWorker(Worker? worker) => _slot.Remove(worker);
 
     protected override void DoUpdate(float timePass)
     {
