@@ -12,6 +12,9 @@ public sealed class RendererAlphaTweenAction : StateAction
     public EventRef sendEvent = new();
 
     private Tween? _fade;
+    private ItemBaseView? _fadeView;
+    private double _start;
+    private float _seconds;
 
     public override void OnEnter()
     {
@@ -25,15 +28,10 @@ public sealed class RendererAlphaTweenAction : StateAction
             return;
         }
         _fade = owner.Node.Host.Tweens.Delay(seconds, Faded);
-        var start = owner.Node.Host.Clock.Time;
         _fadeView = view;
-        _start = start;
+        _start = owner.Node.Host.Clock.Time;
         _seconds = seconds;
     }
-
-    private ItemBaseView? _fadeView;
-    private double _start;
-    private float _seconds;
 
     public override bool WantsFrame => _fade != null;
 

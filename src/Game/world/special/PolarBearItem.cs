@@ -145,12 +145,12 @@ public class PolarBearItem : DiggableItem, IReachableItem, IIgnoreByVisibility
         PutItemInCells();
     }
 
-    /// <summary>Turns the model to face a cell.</summary>
+    /// <summary>Turns the model, from where it stands now, to face a cell.</summary>
     public void LookAt(Cell cell)
     {
-        var (dx, dy) = GameBoard.DirectionToVector2(GameBoard.GetDirection(AnchorCell ?? cell, cell));
-        if (dx == 0 && dy == 0) return;
-        Node.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.Atan2(dx, dy));
+        var to = cell.Node.Position - Node.Position;
+        if (MathF.Abs(to.X) < 1e-4f && MathF.Abs(to.Z) < 1e-4f) return;
+        Node.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.Atan2(to.X, to.Z));
     }
 
     /// <summary>The coins and experience of the bear's health index: the "bear_balance" row at that position.</summary>

@@ -19,7 +19,7 @@ internal static class MeteoLevel
     public static readonly (int X, int Y)[] Antennas = [(8, 8), (1, 8)];
     public static readonly (int X, int Y) Wall = (8, 2);
 
-    public static LevelData Level()
+    public static LevelData Level(long energySpend = 0)
     {
         var level = TestLevels.Grid(10, 10).With(BoardFixture.TRAIN, 0, 0);
         level.Name = "Level_0001";
@@ -29,6 +29,7 @@ internal static class MeteoLevel
         station[DiggableItem.PROGRESS_KEY] = 1.0;
         station[MeteoStationItem.REPAIR_PRICE_PROPERTY] = new List<RewardItem> { new("Coal", 10) };
         station[MeteoStationItem.BLOCKED_CELLS_PROPERTY] = new List<CellData> { new(Wall.X, Wall.Y) };
+        station[MeteoStationItem.ENERGY_SPEND_PROPERTY] = energySpend;
         foreach (var (x, y) in Antennas) level.With(ANTENNA, x, y);
         level.With(BoardFixture.ICE, Wall.X, Wall.Y);
         level.CustomData[LevelBalanceSettings.KEY] = new Dictionary<string, object?> { [LevelBalanceSettings.ICE_HEALTH_MULTIPLIER] = 1.0 };

@@ -126,4 +126,31 @@ public sealed class MeteoStationTests
         Assert.False(station.ContainsAd);
         Assert.Equal(1, adverts.ReservedAds);
     }
+
+    [Fact]
+    public void A_repaired_station_short_of_energy_sends_its_worker_out_and_takes_none_until_power_suffices()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: MeteoLevel.Level(energySpend: 5));
+        game.LetWorkersOut();
+        var station = MeteoLevel.StationItem;
+        var cell = WorkersGame.CellAt(MeteoLevel.Station);
+        var worker = game.Workers.Workers[0];
+        game.DropOn(worker, station, cell);
+        game.PayInRepairWindow(station);
+        // The repair phase needs no energy.
+        game.Frames(_PHASE_SECONDS + 1, 1f);
+        Assert.True(station.IsRepairFinished);
+
+        station.OnCollectButtonClickedHandler();
+
+        Assert.Equal(State.Repaired, station.CurrentState);
+        Assert.True(station.IsNotEnoughEnergyShown);
+        Assert.False(station.IsRepairPanelShown);
+        Assert.Null(station.Worker);
+        Assert.True(((MeteoStationItemView)station.View!).NotEnoughEnergyPanel!.ActiveSelf);
+        game.DropOn(worker, station, cell);
+        Assert.Null(station.Worker);
+        Assert.IsType<WorkerItem>(game.Workers.GetHolder(worker));
+    }
 }
