@@ -1,5 +1,6 @@
 using Core;
 using Engine.Storage;
+using Game.Tests.board;
 using Game.Tests.economy.workers;
 using Game.Tests.Support;
 using Logic;
@@ -122,5 +123,35 @@ public sealed class CanyonBridgeTests
             Assert.Equal(VisibilityType.Visible, bridge.View!.Visibility);
             Assert.True(CanyonMarkerItem.IsVisibilityOpened);
         }
+    }
+
+    [Fact]
+    public void A_worker_dropped_on_a_repaired_bridge_with_no_free_cell_anywhere_goes_back_where_it_came_from()
+    {
+        // A 3 x 8 board: the train's start area holds the three workers and two ice blocks, the repaired bridge
+        // stands on it, the canyon beside the bridge and ice all along the far side.
+        var level = TestLevels.Grid(3, 8).With(BoardFixture.TRAIN, 0, 0);
+        level.Name = "Level_0001";
+        level.BoardItemsData[0].CustomData[StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY] = true;
+        level.With(BoardFixture.ICE, 2, 0).With(BoardFixture.ICE, 2, 1).With(BoardFixture.ICE, 1, 0);
+        level.With(CanyonLevel.BRIDGE, 0, 2);
+        level.BoardItemsData[^1].CustomData[CanyonBridgeItem.IS_REPAIRED_PROPERTY] = true;
+        for (var y = 2; y < 7; y++) level.With(CanyonLevel.CANYON, 2, y);
+        for (var x = 0; x < 3; x++) level.With(BoardFixture.ICE, x, 7);
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: level);
+        game.LetWorkersOut();
+        var bridge = (CanyonBridgeItem)WorkersGame.CellAt((0, 2)).Item!;
+        Assert.True(bridge.IsRepaired);
+        var worker = game.Workers.Workers[0];
+        var figure = WorkersGame.FigureOf(game.Workers, worker);
+        var from = figure.AnchorCell!;
+
+        game.DropOn(worker, bridge, WorkersGame.CellAt((0, 4)));
+        game.Game.Headless.RunSeconds(1);
+
+        Assert.Same(figure, game.Workers.GetHolder(worker));
+        Assert.Same(from, figure.AnchorCell);
+        Assert.Same(figure, from.Item);
     }
 }
