@@ -104,6 +104,14 @@ public sealed class StateMachine
         _ => throw new InvalidOperationException(),
     };
 
+    /// <summary>Whether the machine declares a variable of that name and kind.</summary>
+    public bool HasVariable(string name, VarKind kind)
+    {
+        foreach (var v in _variables)
+            if (v.Name == name) return v.Kind == kind;
+        return false;
+    }
+
     public void SetVar<T>(string name, T value)
     {
         switch (Variable<T>(name))

@@ -19,6 +19,12 @@ public sealed class StateMachineRunner : NodeComponent, IFrameStepped
     /// <summary>The running machine, from the runner's begin on.</summary>
     public StateMachine? Machine { get; private set; }
 
+    /// <summary>
+    /// Raised once the machine is built, just before it enters its start state: the owner fills the variables a
+    /// machine file cannot name (the scene objects it acts on).
+    /// </summary>
+    public event Action<StateMachine>? Starting;
+
     /// <summary>A template whose root runs the machine; it is named after the asset's last path segment.</summary>
     public static Template TemplateFor(StateMachineAsset asset)
     {
@@ -53,6 +59,7 @@ public sealed class StateMachineRunner : NodeComponent, IFrameStepped
         {
             foreach (var action in state) action.Reset();
         }
+        Starting?.Invoke(Machine);
         Machine.Start();
     }
 

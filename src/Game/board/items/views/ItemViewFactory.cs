@@ -115,9 +115,11 @@ public static class ItemViewFactory
                         ? new Template(path, root => RewardBuildingViewTemplates.Build(root, models, Configure))
                         : CampingViewTemplates.Handles(name)
                             ? new Template(path, root => CampingViewTemplates.Build(root, models, Configure))
-                            : WorldItemViewTemplates.Handles(name)
-                                ? new Template(path, root => WorldItemViewTemplates.Build(root, name, Configure))
-                                : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
+                            : RepairableViewTemplates.Handles(name)
+                                ? new Template(path, root => RepairableViewTemplates.Build(root, models, name, Configure))
+                                : WorldItemViewTemplates.Handles(name)
+                                    ? new Template(path, root => WorldItemViewTemplates.Build(root, name, Configure))
+                                    : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
             registry.Register(path, () => template);
         }
     }
@@ -237,19 +239,34 @@ public static class ItemViewFactory
         c.Collider(1f);
     }
 
+    // Broken, the station leans planks on its walls and has no mast; repaired it gets its mast, activated a signal.
     private static void MeteoStation(ItemModelContext c)
     {
         var span = c.Span(0.4f);
+        var state = (c.Item as MeteoStationItem)?.CurrentState ?? MeteoStationItem.State.RepairNonAvailable;
         c.Box(0f, 0f, 0f, new Vector3(span.X, 1f, span.Y), P.SnowLight, "Station");
         c.Shape(PlaceholderShape.Sphere, 0f, 1f, 0f, new Vector3(0.9f), P.Metal, "Dome");
+        if (state < MeteoStationItem.State.Repaired)
+        {
+            c.Box(-span.X * 0.3f, 0.4f, -span.Y / 2f, new Vector3(1.2f, 0.12f, 0.15f), P.DarkWood, "Plank");
+            c.Box(span.X * 0.25f, 0.7f, -span.Y / 2f, new Vector3(0.9f, 0.12f, 0.15f), P.DarkWood, "Plank");
+        }
+        else
+        {
+            c.Shape(PlaceholderShape.Cylinder, span.X * 0.3f, 1f, span.Y * 0.3f, new Vector3(0.1f, 1.4f, 0.1f), P.Metal, "Mast");
+        }
+        if (state == MeteoStationItem.State.Activated)
+            c.Shape(PlaceholderShape.Sphere, span.X * 0.3f, 2.4f, span.Y * 0.3f, new Vector3(0.35f), P.Energy, "Signal");
         c.Label("Meteo Station", 2.3f);
         c.Collider(1.5f);
     }
 
+    // The light is dark until the station's activation switches the antenna on.
     private static void Antenna(ItemModelContext c)
     {
+        var on = c.Item is MeteoAntennaItem { IsActivated: true };
         c.Shape(PlaceholderShape.Cylinder, 0f, 0f, 0f, new Vector3(0.12f, 1.8f, 0.12f), P.Metal, "Mast");
-        c.Shape(PlaceholderShape.Sphere, 0f, 1.8f, 0f, new Vector3(0.25f), P.TrainRed, "Light");
+        c.Shape(PlaceholderShape.Sphere, 0f, 1.8f, 0f, new Vector3(on ? 0.4f : 0.25f), on ? P.Energy : P.DarkMetal, "Light");
         c.Collider(1.8f);
     }
 
@@ -290,9 +307,18 @@ public static class ItemViewFactory
         c.Box(0f, -depth, 0f, new Vector3(span.X, depth, span.Y), color, "Canyon");
     }
 
+    // A broken bridge has a gap in its deck and no rails; a repaired one a whole deck and both rails.
     private static void Bridge(ItemModelContext c)
     {
         var span = c.Span(0.2f);
+        if (c.Item is CanyonBridgeItem { IsRepaired: false })
+        {
+            c.Box(0f, 0f, -span.Y * 0.3f, new Vector3(span.X * 0.8f, 0.15f, span.Y * 0.4f), P.DarkWood, "Deck");
+            c.Box(0f, 0f, span.Y * 0.35f, new Vector3(span.X * 0.8f, 0.15f, span.Y * 0.3f), P.DarkWood, "Deck");
+            c.Label("Broken Bridge", 0.9f);
+            c.Collider(0.4f);
+            return;
+        }
         c.Box(0f, 0f, 0f, new Vector3(span.X * 0.8f, 0.15f, span.Y), P.Wood, "Deck");
         c.Box(-span.X * 0.42f, 0.15f, 0f, new Vector3(0.08f, 0.35f, span.Y), P.DarkWood, "Rail");
         c.Box(span.X * 0.42f, 0.15f, 0f, new Vector3(0.08f, 0.35f, span.Y), P.DarkWood, "Rail");

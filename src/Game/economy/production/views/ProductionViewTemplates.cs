@@ -77,6 +77,7 @@ public static class ProductionViewTemplates
         return skin.Add<AnimationDriver>(a => a.Graph = graph);
     }
 
+    /// <summary>A progress bar: its back, and a fill under a pivot at the bar's left end that scales along x.</summary>
     internal static Node Bar(Node parent, IPlaceholderModels models, Color fillColor, out Node pivot)
     {
         models.AddShape(parent, PlaceholderShape.Cube, Vector3.Zero, new Vector3(_BAR_WIDTH + 0.08f, 0.05f, 0.26f), _panelBack, "Back");
@@ -85,6 +86,7 @@ public static class ProductionViewTemplates
         return models.AddShape(pivot, PlaceholderShape.Cube, new Vector3(_BAR_WIDTH / 2f, 0f, 0f), new Vector3(_BAR_WIDTH, 0.04f, 0.18f), fillColor, "Fill");
     }
 
+    /// <summary>A button plate floating over a building, with its text and a collider a little larger than the plate.</summary>
     internal static BoardPanelButton Button(Node parent, IPlaceholderModels models, string name, Vector3 at, Vector3 size, Color color, string text, out Node label)
     {
         var node = parent.AddChild(name);

@@ -1,0 +1,26 @@
+using Engine.StateMachines;
+using Tessaryn;
+
+namespace CustomFsmActions;
+
+/// <summary>The way from the bear to a cell, and how it turns the bear: right, left or straight on (Up).</summary>
+public sealed class CalculateDirectionAction : StateAction
+{
+    public Var<object?> polarBearItem = new();
+    public Var<Cell?> currentCell = new();
+    public Var<int> storedDirection = new();
+    public Var<int> storedDirectionDelta = new();
+
+    public override void OnEnter()
+    {
+        if (BearActionTargets.Item<PolarBearItem>(polarBearItem.Value) is not { AnchorCell: { } anchor } bear || currentCell.Value is not { } cell) return;
+        var d = GameBoard.GetDirection(anchor, cell);
+        if (!BearActionTargets.IsStraight(d) || !BearActionTargets.IsStraight(bear.Direction)) return;
+        var facing = (int)bear.Direction;
+        var delta = (int)d == (facing + 1) % 4 ? GameBoard.Direction.Right
+            : (int)d == (facing + 3) % 4 ? GameBoard.Direction.Left
+            : GameBoard.Direction.Up;
+        storedDirectionDelta.Value = (int)delta;
+        storedDirection.Value = (int)d;
+    }
+}

@@ -1,0 +1,40 @@
+using Engine.StateMachines;
+using Tessaryn;
+
+namespace CustomFsmActions;
+
+/// <summary>The event at once when workers attack the bear, else at the bear's next hit.</summary>
+public sealed class CheckIsFightStartedAction : StateAction
+{
+    public EventRef sendEvent = new();
+    public Var<object?> polarBearItem = new();
+
+    private PolarBearItem? _watched;
+
+    public override void OnEnter()
+    {
+        if (BearActionTargets.Item<PolarBearItem>(polarBearItem.Value) is not { } bear) return;
+        if (bear.HasWorkers)
+        {
+            Send(sendEvent);
+            return;
+        }
+        _watched = bear;
+        bear.OnDigUpdated += OnHit;
+    }
+
+    public override void OnExit() => Drop();
+
+    private void OnHit(DiggableItem item)
+    {
+        if (!item.HasWorkers) return;
+        Drop();
+        Send(sendEvent);
+    }
+
+    private void Drop()
+    {
+        if (_watched != null) _watched.OnDigUpdated -= OnHit;
+        _watched = null;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using Engine.Core;
+using P = Tessaryn.PlaceholderPalette;
+
+namespace Tessaryn;
+
+/// <summary>
+/// The game views of the structures the player repairs on the board, the canyon bridge and the meteo station, and
+/// of the station's antennas: the placeholder model of the item, which follows its state, with the repair panel
+/// floating over it.
+/// </summary>
+public static class RepairableViewTemplates
+{
+    private const float _BAR_WIDTH = 1.8f;
+    private static readonly Color _button = new(0.20f, 0.62f, 0.30f);
+    private static readonly Color _speedup = new(0.25f, 0.45f, 0.85f);
+
+    public static bool Handles(string templateName) => templateName is "CanyonBridgeItem" or "MeteoStationItem" or "MeteoAntennaItem";
+
+    public static void Build(Node root, IPlaceholderModels models, string templateName, Action<ItemPlaceholderView> configure)
+    {
+        switch (templateName)
+        {
+            case "CanyonBridgeItem":
+            {
+                var view = root.Add<CanyonBridgeItemView>();
+                configure(view);
+                view.Panel = BuildPanel(root, models, new Vector3(0f, 1.6f, 1.4f), "FINISH");
+                break;
+            }
+            case "MeteoStationItem":
+            {
+                var view = root.Add<MeteoStationItemView>();
+                configure(view);
+                view.Panel = BuildPanel(root, models, new Vector3(0f, 3.2f, -1.2f), "ACTIVATE");
+                view.NotEnoughEnergyPanel = models.AddLabel(root, "NO POWER", new Vector3(0f, 3.7f, -1.2f), 0.34f, P.Cross, "NotEnoughEnergyPanel");
+                view.NotEnoughEnergyPanel.SetActive(false);
+                break;
+            }
+            default:
+                configure(root.Add<MeteoAntennaItemView>());
+                break;
+        }
+    }
+
+    private static RepairPanel BuildPanel(Node root, IPlaceholderModels models, Vector3 at, string buttonText)
+    {
+        var node = root.AddChild("RepairPanel");
+        node.LocalPosition = at;
+        var panel = node.Add<RepairPanel>();
+        panel.Root = node;
+        panel.Models = models;
+        var bar = node.AddChild("Progress");
+        ProductionViewTemplates.Bar(bar, models, P.Arrow, out var pivot);
+        panel.ProgressFill = pivot;
+        panel.TimeText = models.AddLabel(node, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "TimeText");
+        panel.WorkerSlotText = models.AddLabel(node, "0/1", new Vector3(-_BAR_WIDTH / 2f - 0.35f, 0.05f, 0f), 0.28f, P.Label, "WorkerSlot");
+        panel.SpeedupButton = ProductionViewTemplates.Button(node, models, "SpeedupButton", new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), new Vector3(0.6f, 0.12f, 0.4f),
+            _speedup, "GEMS", out _);
+        panel.SpeedupButton.Node.SetActive(false);
+        panel.Button = ProductionViewTemplates.Button(node, models, "Button", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), _button, buttonText, out _);
+        panel.Button.Node.SetActive(false);
+        node.SetActive(false);
+        return panel;
+    }
+}
