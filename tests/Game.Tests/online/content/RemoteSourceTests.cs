@@ -1,0 +1,232 @@
+using System.Text;
+using Core;
+using Game.Tests.Support;
+using static Core.RemoteResourcesManager;
+
+namespace Game.Tests.online.content;
+
+public sealed class RemoteSourceTests : IDisposable
+{
+    private const string _TWELVE = "twelve bytes";
+
+    private readonly RemoteContentFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    private static string Map(string cdnBase, params (string Path, int Size)[] entries)
+    {
+        var data = string.Join(",", entries.Select(e => $"{{\"version\": 3, \"date\": \"2025-01-01\", \"size\": {e.Size}, \"path\": {Newtonsoft.Json.JsonConvert.ToString(e.Path)}}}"));
+        return $"{{\"status\": 1, \"data\": [{data}], \"info\": {{\"cdn_urls\": [\"{cdnBase}cdn1/\", \"{cdnBase}cdn2/\"], \"country_code\": \"DE\"}}, \"msg\": \"\"}}";
+    }
+
+    private RemoteResourceRequest Request(params string[] paths)
+    {
+        var request = new RemoteResourceRequest();
+        foreach (var path in paths) request.AddDownloadResourcesPath(path);
+        var done = false;
+        request.OnRequestComplete += _ => done = true;
+        _fixture.Manager.Request("Common", request);
+        _fixture.PumpUntil(() => done || _fixture.Errors.Count > 0);
+        return request;
+    }
+
+    /// <summary>A server with the map under "/map/" and each file under both delivery bases unless given per base.</summary>
+    private static LoopbackHttpServer Server(Func<string, string?> map, Func<string, byte[]?> file) =>
+        LoopbackHttpServer.Raw(path =>
+        {
+            if (path.StartsWith("/map/", StringComparison.Ordinal))
+            {
+                var body = map(path);
+                return body is null ? LoopbackHttpServer.Response(404, "") : LoopbackHttpServer.Response(200, body);
+            }
+            return file(path) ?? LoopbackHttpServer.Response(404, "");
+        });
+
+    private static byte[] Ok(string body) => LoopbackHttpServer.Response(200, body, "application/octet-stream");
+
+    [Theory]
+    [InlineData("../../evil.txt")]
+    [InlineData("/../../evil.txt")]
+    [InlineData("/Levels/../../../evil.txt")]
+    [InlineData("/Levels\\..\\..\\evil.txt")]
+    [InlineData("//evil.txt")]
+    public void A_map_entry_that_climbs_out_of_the_content_folder_writes_nothing_and_the_safe_entries_still_install(string evil)
+    {
+        string? baseAddress = null;
+        using var server = Server(
+            _ => Map(baseAddress!, (evil, 12), ("/Levels/Level_0002.json", 12)),
+            path => path.EndsWith("evil.txt", StringComparison.Ordinal) || path.EndsWith("Level_0002.json", StringComparison.Ordinal) ? Ok(_TWELVE) : null);
+        baseAddress = server.BaseAddress;
+        _fixture.AddSource(server.BaseAddress + "map/").Init();
+
+        var request = Request("evil", "Levels/");
+
+        Assert.Empty(_fixture.Errors);
+        Assert.Equal(RemoteResourceRequest.RequestState.Finished, request.State);
+        Assert.Equal(_TWELVE, File.ReadAllText(Path.Combine(_fixture.ContentFolder, "Levels", "Level_0002.json")));
+        Assert.Empty(_fixture.FilesOutsidePersistentData());
+        Assert.DoesNotContain(Directory.EnumerateFiles(_fixture.Root, "*", SearchOption.AllDirectories), f => f.Contains("evil", StringComparison.Ordinal));
+        Assert.Contains(_fixture.Lines, l => l.Contains("refused a map entry outside the content folder: " + evil, StringComparison.Ordinal));
+        Assert.DoesNotContain(server.Paths, p => p.Contains("evil", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_body_shorter_than_the_map_says_is_not_installed_and_the_next_base_delivers_the_file()
+    {
+        string? baseAddress = null;
+        using var server = Server(
+            _ => Map(baseAddress!, ("/Levels/Level_0003.json", 12)),
+            path => path.StartsWith("/cdn1/", StringComparison.Ordinal) ? Ok("ten bytes!") : Ok(_TWELVE));
+        baseAddress = server.BaseAddress;
+        var source = _fixture.AddSource(server.BaseAddress + "map/");
+        source.Init();
+
+        Request("Levels/");
+
+        Assert.Empty(_fixture.Errors);
+        Assert.Equal(_TWELVE, File.ReadAllText(Path.Combine(_fixture.ContentFolder, "Levels", "Level_0003.json")));
+        Assert.Equal(["/cdn1/tok/v1/Levels/Level_0003.json", "/cdn2/tok/v1/Levels/Level_0003.json"],
+            server.Paths.Where(p => p.Contains("Level_0003", StringComparison.Ordinal)));
+        Assert.Single(_fixture.Lines, l => l.Contains("downloaded length: 10, expected file size: 12", StringComparison.Ordinal));
+        Assert.Equal(0, _fixture.Manager.RunningDownloadsCount);
+    }
+
+    [Theory]
+    // The peer promises 12 bytes and closes after 10: the transport sees a body cut short.
+    [InlineData(true)]
+    // The peer sends a whole 10-byte reply for a 12-byte entry.
+    [InlineData(false)]
+    public void A_short_download_on_every_base_installs_nothing_and_reports_one_server_error(bool truncated)
+    {
+        string? baseAddress = null;
+        var shortReply = truncated
+            ? [.. Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 12\r\nConnection: close\r\n\r\n"), .. Encoding.ASCII.GetBytes("ten bytes!")]
+            : Ok("ten bytes!");
+        using var server = Server(_ => Map(baseAddress!, ("/Levels/Level_0004.json", 12)), _ => shortReply);
+        baseAddress = server.BaseAddress;
+        var source = _fixture.AddSource(server.BaseAddress + "map/");
+        source.Init();
+
+        var request = Request("Levels/");
+
+        var error = Assert.Single(_fixture.Errors);
+        Assert.Equal(RemoteResourcesErrorType.SERVER_ERROR, error.errorType);
+        Assert.False(File.Exists(Path.Combine(_fixture.ContentFolder, "Levels", "Level_0004.json")));
+        Assert.False(source.HasDownloadedResources("Levels/"));
+        Assert.NotEqual(RemoteResourceRequest.RequestState.Finished, request.State);
+        Assert.Equal(2, _fixture.Lines.Count(l => l.Contains("expected file size: 12", StringComparison.Ordinal)));
+        Assert.Equal(0, _fixture.Manager.RunningDownloadsCount);
+        Assert.Empty(_fixture.FilesOutsidePersistentData());
+    }
+
+    [Fact]
+    public void A_map_reply_that_is_not_json_is_logged_once_and_the_second_mirror_is_asked()
+    {
+        string? baseAddress = null;
+        using var server = Server(
+            path => path.StartsWith("/map/a/", StringComparison.Ordinal) ? "<html>busy</html>" : Map(baseAddress!, ("/Levels/Level_0005.json", 12)),
+            _ => Ok(_TWELVE));
+        baseAddress = server.BaseAddress;
+        var source = _fixture.AddSource(server.BaseAddress + "map/a/", server.BaseAddress + "map/b/");
+        source.Init();
+
+        _fixture.PumpUntil(() => source.ResourcesMap is not null);
+
+        Assert.Empty(_fixture.Errors);
+        Assert.Single(_fixture.Lines, l => l.Contains("ParsintException: ", StringComparison.Ordinal));
+        Assert.Equal("/Levels/Level_0005.json", Assert.Single(source.ResourcesMap!.data).path);
+        Assert.StartsWith("/map/b/tok/v1/0.1/?time=1748779200", server.Paths[1]);
+    }
+
+    [Fact]
+    public void When_every_mirror_answers_no_json_one_parsing_error_is_reported_and_the_retry_starts_at_the_first()
+    {
+        Action? retry = null;
+        using var server = Server(_ => "not json", _ => null);
+        _fixture.Manager.AddSource("Common", "v1", "0.1", [server.BaseAddress + "map/a/", server.BaseAddress + "map/b/"], "tok", _fixture.ContentFolder, 3600);
+        _fixture.Manager.SubscribeOnErrorEvents("Common", (error, again) =>
+        {
+            _fixture.Errors.Add(error);
+            retry = again;
+        });
+        var source = _fixture.Manager.GetSource("Common");
+        source.Init();
+
+        _fixture.PumpUntil(() => _fixture.Errors.Count > 0);
+        retry!();
+        _fixture.PumpUntil(() => server.Paths.Count == 3);
+
+        Assert.Equal(RemoteResourcesErrorType.PARSING_ERROR, Assert.Single(_fixture.Errors).errorType);
+        Assert.StartsWith("ParsintException: ", _fixture.Errors[0].errorDescription);
+        Assert.Null(source.ResourcesMap);
+        Assert.StartsWith("/map/a/", server.Paths[2]);
+    }
+
+    [Fact]
+    public void A_map_with_the_upgrade_status_leaves_the_source_without_a_map_and_reports_old_version_without_retry()
+    {
+        Action? retry = () => { };
+        using var server = Server(_ => "{\"status\": 2, \"data\": [], \"info\": {\"cdn_urls\": []}, \"msg\": \"\"}", _ => null);
+        _fixture.Manager.AddSource("Common", "v1", "0.1", [server.BaseAddress + "map/"], "tok", _fixture.ContentFolder, 3600);
+        _fixture.Manager.SubscribeOnErrorEvents("Common", (error, again) =>
+        {
+            _fixture.Errors.Add(error);
+            retry = again;
+        });
+        _fixture.Manager.InitSource("Common");
+
+        _fixture.PumpUntil(() => _fixture.Errors.Count > 0);
+
+        Assert.Equal(RemoteResourcesErrorType.OLD_VERSION, Assert.Single(_fixture.Errors).errorType);
+        Assert.Null(retry);
+        Assert.Null(_fixture.Manager.GetSource("Common").ResourcesMap);
+    }
+
+    [Fact]
+    public void Installed_files_survive_a_restart_and_a_stray_file_and_an_empty_folder_are_removed()
+    {
+        string? baseAddress = null;
+        using var server = Server(_ => Map(baseAddress!, ("/Levels/Level_0006.json", 12)), _ => Ok(_TWELVE));
+        baseAddress = server.BaseAddress;
+        _fixture.AddSource(server.BaseAddress + "map/").Init();
+        Request("Levels/");
+        var stray = Path.Combine(_fixture.ContentFolder, "Levels", "old.json");
+        File.WriteAllText(stray, "x");
+        Directory.CreateDirectory(Path.Combine(_fixture.ContentFolder, "Empty", "Deeper"));
+
+        var again = new RemoteResourcesManager(_fixture.Storage, _fixture.Http, _fixture.Log, _fixture.Clock, _fixture.Time);
+        again.AddSource("Common", "v1", "0.1", [server.BaseAddress + "map/"], "tok", _fixture.ContentFolder, 3600);
+
+        Assert.True(again.HasDownloadedResources("Common", "Levels/Level_0006.json"));
+        Assert.True(File.Exists(Path.Combine(_fixture.ContentFolder, "Levels", "Level_0006.json")));
+        Assert.False(File.Exists(stray));
+        Assert.False(Directory.Exists(Path.Combine(_fixture.ContentFolder, "Empty")));
+        Assert.True(File.Exists(Path.Combine(_fixture.ContentFolder, RemoteSource.DOWNLOADED_MAP_VERSION_FILE_NAME)));
+        Assert.Contains(_fixture.Lines, l => l.StartsWith("Warning! Delete unknown directory ", StringComparison.Ordinal) && l.EndsWith("Deeper", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_damaged_installed_list_starts_the_source_from_an_empty_one_with_a_warning()
+    {
+        Directory.CreateDirectory(_fixture.ContentFolder);
+        File.WriteAllText(Path.Combine(_fixture.ContentFolder, RemoteSource.DOWNLOADED_MAP_VERSION_FILE_NAME), "[{\"path\": ");
+
+        var source = _fixture.AddSource("https://127.0.0.1:1/map/");
+
+        Assert.Empty(source.DownloadedResourcesInfos!);
+        Assert.Contains(_fixture.Lines, l => l.Contains("the installed-files list does not read", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Adding_a_source_twice_keeps_the_first_and_logs()
+    {
+        _fixture.Manager.AddSource("Common", "v1", "0.1", ["https://a.example/"], "first", _fixture.ContentFolder, 3600);
+        var first = _fixture.Manager.GetSource("Common");
+        _fixture.Manager.AddSource("Common", "v2", "0.2", ["https://b.example/"], "second", _fixture.ContentFolder, 3600);
+        _fixture.Manager.AddSource("", "v2", "0.2", ["https://b.example/"], "second", _fixture.ContentFolder, 3600);
+
+        Assert.Same(first, _fixture.Manager.GetSource("Common"));
+        Assert.Contains("Error: source with name Common already added!", _fixture.Lines);
+        Assert.Contains("Error: source name is null or empty. Can't add resources source.", _fixture.Lines);
+    }
+}
