@@ -51,6 +51,9 @@ public sealed class GameSettings
     /// <summary>The same in place of the secondary mirror.</summary>
     public string ContentMapSecondUnreachableAddress { get; set; } = string.Empty;
 
+    /// <summary>The social network's picture endpoint (https); a user's picture is below it.</summary>
+    public string SocialGraphAddress { get; set; } = string.Empty;
+
     /// <summary>The advert-mediation service's SDK key.</summary>
     public string AdvertSdkKey { get; set; } = string.Empty;
 
