@@ -11,6 +11,7 @@ public static class GameWindowTemplates
         SettingsWindow.Template,
         SelectLanguageWindow.Template,
         ShopWindow.Template,
+        ShopRewardWindow.Template,
         PurchaseCategoryView.Template,
         PurchasePackView.Template,
         AcceptPurchaseWindow.Template,
