@@ -12,6 +12,7 @@ public static class GameWindowTemplates
         SelectLanguageWindow.Template,
         ShopWindow.Template,
         ShopRewardWindow.Template,
+        ShopWindow_old.Template,
         PurchaseCategoryView.Template,
         PurchasePackView.Template,
         AcceptPurchaseWindow.Template,
