@@ -159,13 +159,7 @@ public sealed class ShopRewardWindow : BaseVellomirWindow
     }
 
     /// <summary>The reward's name: its own text when the table has "K_" + the key, else the key made readable.</summary>
-    public string HeaderTextOf(string key)
-    {
-        if (Enum.TryParse<LocalizationKey>("K_" + key.ToUpperInvariant(), ignoreCase: true, out var localizationKey) && Enum.IsDefined(localizationKey))
-            return Localization.GetString(localizationKey);
-        return key.Replace("PLAYER", "", StringComparison.Ordinal).Replace("_", " ", StringComparison.Ordinal)
-            .Replace("LEVEL", "", StringComparison.Ordinal).Replace("BLUEPRINTS", "", StringComparison.Ordinal);
-    }
+    public string HeaderTextOf(string key) => RewardCard.ConvertKeyToHeaderText(key, Localization);
 
     private Tween Animate(ShopRewardCardView card, float targetScale)
     {
