@@ -218,6 +218,49 @@ public sealed class RemoteSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_lost_connection_stops_every_download_of_the_source_reports_no_internet_once_and_keeps_the_request_unfinished()
+    {
+        // The map comes from the peer; the delivery bases are a port nobody listens on.
+        using var server = Server(_ => Map("http://127.0.0.1:1/", ("/Levels/Level_0007.json", 12), ("/Levels/Level_0008.json", 12)), _ => null);
+        var source = _fixture.AddSource(server.BaseAddress + "map/");
+        source.Init();
+
+        var request = Request("Levels/");
+        // The second file's failure may still be on its way: it must not add a second error.
+        var settle = DateTime.UtcNow.AddMilliseconds(300);
+        _fixture.PumpUntil(() => DateTime.UtcNow > settle);
+
+        var error = Assert.Single(_fixture.Errors);
+        Assert.Equal(RemoteResourcesErrorType.NO_INTERNET, error.errorType);
+        Assert.StartsWith("Can't downoad file from http://127.0.0.1:1/cdn1/tok/v1/Levels/Level_000", error.errorDescription);
+        Assert.Equal(0, _fixture.Manager.RunningDownloadsCount);
+        Assert.Equal(RemoteResourceRequest.RequestState.Executing, request.State);
+        Assert.True(source.HasUncompletedRequests());
+        Assert.Contains("\"downloadResourcesList\":[\"Levels/\"]", File.ReadAllText(Path.Combine(_fixture.ContentFolder, "UncompletedRequests.ver")));
+    }
+
+    [Fact]
+    public void An_unfinished_request_is_read_back_as_new_after_a_restart_and_a_damaged_file_gives_none()
+    {
+        Directory.CreateDirectory(_fixture.ContentFolder);
+        File.WriteAllText(Path.Combine(_fixture.ContentFolder, RemoteSource.DOWNLOADED_MAP_VERSION_FILE_NAME), "[]");
+        var file = Path.Combine(_fixture.ContentFolder, "UncompletedRequests.ver");
+        File.WriteAllText(file, "[{\"updateExistsFiles\":true,\"downloadResourcesList\":[\"Levels/\"],\"deleteResourcesList\":[],\"ignoreResourcesList\":[\"x\"],\"State\":2,\"HasRequestProgress\":true,\"DownloadResources\":null}]");
+
+        var source = _fixture.AddSource("https://127.0.0.1:1/map/");
+        var read = Assert.Single(source.GetUncompletedRequests());
+        Assert.Equal((RemoteResourceRequest.RequestState.New, false), (read.State, read.HasRequestProgress));
+        Assert.Equal(["Levels/"], read.downloadResourcesList);
+        Assert.Equal(["x"], read.ignoreResourcesList);
+
+        File.WriteAllText(file, "[{\"updateExistsFiles\":true,\"downloadResourcesList\":[]}]");
+        var again = new RemoteResourcesManager(_fixture.Storage, _fixture.Http, _fixture.Log, _fixture.Clock, _fixture.Time);
+        again.AddSource("Common", "v1", "0.1", ["https://127.0.0.1:1/map/"], "tok", _fixture.ContentFolder, 3600);
+        Assert.False(again.HasUncompletedRequests("Common"));
+        Assert.Contains(_fixture.Lines, l => l.Contains("the unfinished-requests file does not read", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Adding_a_source_twice_keeps_the_first_and_logs()
     {
         _fixture.Manager.AddSource("Common", "v1", "0.1", ["https://a.example/"], "first", _fixture.ContentFolder, 3600);
