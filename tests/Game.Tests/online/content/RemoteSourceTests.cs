@@ -261,6 +261,27 @@ public sealed class RemoteSourceTests : IDisposable
     }
 
     [Fact]
+    public void Ten_downloads_fill_every_slot_and_an_eleventh_starts_nothing()
+    {
+        var http = new HandAnsweredContentHttp();
+        var manager = new RemoteResourcesManager(_fixture.Storage, http, _fixture.Log, _fixture.Clock, _fixture.Time);
+        manager.AddSource("Common", "v1", "0.1", ["https://127.0.0.1:1/map/"], "tok", _fixture.ContentFolder, 3600);
+        var source = manager.GetSource("Common");
+
+        for (var i = 0; i < 11; i++)
+        {
+            var entry = new ResourceInfo { path = "/Levels/L" + i + ".json", size = 1 };
+            manager.AddDownloadRequest(source, entry, ["https://cdn.test/" + i], Path.Combine(_fixture.ContentFolder, "L" + i), 1,
+                (_, _) => { }, _ => { }, (_, _) => { });
+        }
+
+        Assert.False(manager.IsDownloadThreadAvailable());
+        Assert.Equal(10, manager.RunningDownloadsCount);
+        Assert.Equal(10, http.Requests.Count);
+        Assert.DoesNotContain(http.Requests, r => r.Url.EndsWith("/10", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Adding_a_source_twice_keeps_the_first_and_logs()
     {
         _fixture.Manager.AddSource("Common", "v1", "0.1", ["https://a.example/"], "first", _fixture.ContentFolder, 3600);

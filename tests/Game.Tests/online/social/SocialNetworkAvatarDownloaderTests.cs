@@ -12,7 +12,7 @@ namespace Game.Tests.online.social;
 public sealed class SocialNetworkAvatarDownloaderTests : IDisposable
 {
     private readonly HeadlessHost _headless = HeadlessHost.Create();
-    private readonly HandAnsweredHttp _http = new();
+    private readonly HandAnsweredContentHttp _http = new();
     private readonly SocialNetworkAvatarDownloader _downloader;
 
     public SocialNetworkAvatarDownloaderTests()
@@ -27,24 +27,6 @@ public sealed class SocialNetworkAvatarDownloaderTests : IDisposable
         _downloader.CancelAvatarsLoading();
         foreach (var (_, done) in _http.Requests.ToArray()) done(ContentReply.Failure(ContentResult.ConnectionError, "test over"));
         _headless.Dispose();
-    }
-
-    /// <summary>Records every GET; the test answers them when it wants to.</summary>
-    private sealed class HandAnsweredHttp : IContentHttp
-    {
-        public List<(string Url, Action<ContentReply> Done)> Requests { get; } = new();
-
-        // Each request is answered once, as a real transport does, however often the test or the clean-up answers it.
-        public void Get(string url, int timeoutSeconds, Action<ContentReply> done)
-        {
-            var answered = false;
-            Requests.Add((url, reply =>
-            {
-                if (answered) return;
-                answered = true;
-                done(reply);
-            }));
-        }
     }
 
     [Fact]
