@@ -1,3 +1,5 @@
+using System.Globalization;
+using Engine.Data;
 using Engine.Logging;
 using Engine.Storage;
 using Engine.Time;
@@ -100,6 +102,8 @@ public sealed class RemoteResourcesManager
 
     public void UnSubscribeOnErrorEvents(string sourceName, Action<RemoteResourceError, Action?> handler) =>
         GetSource(sourceName).OnRemoteResourcesErrorEvent -= handler;
+
+    public void PrintMapData(string sourceName, string? filter) => GetSource(sourceName).PrintMapContent(filter);
 
     public void ResumeCurrentRequest(string sourceName) => GetSource(sourceName).ResumeCurrentRequest();
 
@@ -240,6 +244,58 @@ public sealed class RemoteResourcesManager
             if (!_storage.FileExists(localFilePath)) return null;
             var bytes = _storage.ReadAllBytes(localFilePath);
             return predictedDataSize == -1 || bytes.Length == predictedDataSize ? bytes : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A development aid: writes the version list of a folder of content files from the content map, checking that
+    /// every file is in the map with its size. False when any is missing or differs; the list is written either way.
+    /// </summary>
+    public bool GenerateRemoteResourcesMapFile(string filesRootPath, string filesMapPath)
+    {
+        if (!PlainJson.TryDeserialize<RemoteResourcesData>(ReadText(filesMapPath), out var map, out var error) || map?.data is null)
+        {
+            _log.Error("Can't read the content map " + filesMapPath + ": " + error);
+            return false;
+        }
+        var result = true;
+        var list = new List<ResourceInfo>();
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(filesRootPath));
+        foreach (var file in _storage.ListFiles(root, "*", recursive: true))
+        {
+            if (file.EndsWith(".meta", StringComparison.Ordinal) || Path.GetFileName(file) == RemoteSource.DOWNLOADED_MAP_VERSION_FILE_NAME) continue;
+            var relative = "/" + Path.GetRelativePath(root, Path.GetFullPath(file)).Replace('\\', '/');
+            _log.Info("Get map info for file: " + relative);
+            var entry = map.data.FirstOrDefault(e => e?.path == relative);
+            var length = _storage.ReadAllBytes(file).Length;
+            if (entry is null)
+            {
+                _log.Error("Resource info null");
+                result = false;
+            }
+            else if (entry.size != length)
+            {
+                _log.Error(string.Format(CultureInfo.InvariantCulture, "Resource info bad length: {0}. Expected size: {1}, located size: {2}.", relative, entry.size, length));
+                result = false;
+            }
+            else
+            {
+                list.Add(entry);
+            }
+        }
+        _storage.WriteAtomic(Path.Combine(root, RemoteSource.DOWNLOADED_MAP_VERSION_FILE_NAME), PlainJson.Serialize(list, indented: false));
+        return result;
+    }
+
+    private string? ReadText(string path)
+    {
+        try
+        {
+            return _storage.FileExists(path) ? _storage.ReadAllText(path) : null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

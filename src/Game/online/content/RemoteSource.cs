@@ -429,6 +429,21 @@ public sealed class RemoteSource
         return joined;
     }
 
+    /// <summary>A development aid: every map entry (or those whose path holds the filter), field by field.</summary>
+    public void PrintMapContent(string? filter)
+    {
+        if (_resourcesMap is null)
+        {
+            _log.Error("Error: no resource map found!");
+            return;
+        }
+        foreach (var entry in _resourcesMap.data)
+        {
+            if (!string.IsNullOrEmpty(filter) && !entry.path.Contains(filter, StringComparison.Ordinal)) continue;
+            _log.Info(string.Format(CultureInfo.InvariantCulture, "version: {0}, date: {1}, size: {2}, path: {3}", entry.version, entry.date, entry.size, entry.path));
+        }
+    }
+
     public void ClearAllSubscribers() => OnRemoteResourcesErrorEvent = null;
 
     /// <summary>The entry's file in the source's folder; null when its path would leave that folder.</summary>

@@ -136,6 +136,8 @@ public sealed class RemoteSourceTests : IDisposable
         Assert.Single(_fixture.Lines, l => l.Contains("ParsintException: ", StringComparison.Ordinal));
         Assert.Equal("/Levels/Level_0005.json", Assert.Single(source.ResourcesMap!.data).path);
         Assert.StartsWith("/map/b/tok/v1/0.1/?time=1748779200", server.Paths[1]);
+        _fixture.Manager.PrintMapData("Common", "Levels/");
+        Assert.Contains("version: 3, date: 2025-01-01, size: 12, path: /Levels/Level_0005.json", _fixture.Lines);
     }
 
     [Fact]
@@ -160,6 +162,8 @@ public sealed class RemoteSourceTests : IDisposable
         Assert.StartsWith("ParsintException: ", _fixture.Errors[0].errorDescription);
         Assert.Null(source.ResourcesMap);
         Assert.StartsWith("/map/a/", server.Paths[2]);
+        source.PrintMapContent(null);
+        Assert.Contains("Error: no resource map found!", _fixture.Lines);
     }
 
     [Fact]
@@ -279,6 +283,25 @@ public sealed class RemoteSourceTests : IDisposable
         Assert.Equal(10, manager.RunningDownloadsCount);
         Assert.Equal(10, http.Requests.Count);
         Assert.DoesNotContain(http.Requests, r => r.Url.EndsWith("/10", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_generated_version_list_holds_the_files_whose_size_the_map_confirms()
+    {
+        var root = Path.Combine(_fixture.Storage.PersistentDataPath, "Build");
+        Directory.CreateDirectory(Path.Combine(root, "Levels"));
+        File.WriteAllText(Path.Combine(root, "Levels", "Level_0001.json"), _TWELVE);
+        File.WriteAllText(Path.Combine(root, "Levels", "Level_0002.json"), "short");
+        File.WriteAllText(Path.Combine(root, "Levels", "Level_0001.json.meta"), "ignored");
+        var mapFile = Path.Combine(_fixture.Storage.PersistentDataPath, "map.json");
+        File.WriteAllText(mapFile, Map("https://cdn.test/", ("/Levels/Level_0001.json", 12), ("/Levels/Level_0002.json", 12)));
+
+        var complete = _fixture.Manager.GenerateRemoteResourcesMapFile(root, mapFile);
+
+        Assert.False(complete);
+        Assert.Contains("Resource info bad length: /Levels/Level_0002.json. Expected size: 12, located size: 5.", _fixture.Lines);
+        Assert.True(RemoteSource.TryReadInstalledList(File.ReadAllText(Path.Combine(root, RemoteSource.DOWNLOADED_MAP_VERSION_FILE_NAME)), out var list, out _));
+        Assert.Equal(["/Levels/Level_0001.json"], list.Select(e => e.path));
     }
 
     [Fact]
