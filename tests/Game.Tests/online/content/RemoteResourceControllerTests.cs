@@ -61,6 +61,27 @@ public sealed class RemoteResourceControllerTests : IDisposable
         Assert.Contains(_fixture.Lines, l => l.StartsWith("Error during local copy - can't read version file name on path ", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_later_start_whose_mirrors_cannot_be_reached_goes_on_with_the_installed_content_when_nothing_is_required()
+    {
+        var settings = new GameSettings { ContentMapAddress = "http://127.0.0.1:1/a/", ContentMapSecondAddress = "http://127.0.0.1:1/b/" };
+        var controller = Controller(settings);
+        Directory.CreateDirectory(controller.PlatformResourcesPath);
+        _stored.SetString("_LAST_APPLICATION_VERSION", "1.4.0");
+        _app.InternetReachable = true;
+        var completed = 0;
+
+        controller.InitAndUpdateFiles(() => completed++);
+        Assert.False(controller.UpdateRequired);
+        Assert.Equal(0, completed);
+        _fixture.PumpUntil(() => _fixture.Lines.Count(l => l.StartsWith("[[OnRemoteResourcesErrorHandler: ", StringComparison.Ordinal)) == 2);
+
+        Assert.Equal(1, completed);
+        Assert.Contains(">>> Update common files", _fixture.Lines);
+        Assert.Contains(_fixture.Lines, l => l.StartsWith("[[OnRemoteResourcesErrorHandler: Can't download map from http://127.0.0.1:1/b/thevellomir_common/v1/0.1/?time=", StringComparison.Ordinal));
+        Assert.False(controller.Manager!.HasUncompletedRequests(RemoteResourceController.REMOTE_SOURCE_COMMON_NAME));
+    }
+
     [Theory]
     [InlineData(true, 50, 100, 0.3f)]
     [InlineData(false, 50, 100, 0.8f)]
