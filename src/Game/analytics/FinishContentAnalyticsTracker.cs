@@ -1,18 +1,29 @@
 using Engine.Composition;
+using Logic;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
+/// <summary>Sends "OUT_OF_CONTENT" with the player's level when the end-of-content window starts opening.</summary>
 public sealed class FinishContentAnalyticsTracker : IInitializeHook, IDisposable
 {
-    public void Initialize()
+    public const string EVENT_NAME = "OUT_OF_CONTENT";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly ExperienceService _experienceService;
+
+    public FinishContentAnalyticsTracker(AnalyticsService analyticsService, ExperienceService experienceService)
     {
+        _analyticsService = analyticsService;
+        _experienceService = experienceService;
     }
 
-    public void Dispose()
+    public void Initialize() => WindowsManager.OnWindowOpenStarted += OnWindowOpenStarted;
+
+    public void Dispose() => WindowsManager.OnWindowOpenStarted -= OnWindowOpenStarted;
+
+    private void OnWindowOpenStarted(Window window)
     {
+        if (window is not CompleteDemoVersionWindow) return;
+        _analyticsService.TrackEvent(EVENT_NAME, new AnalyticsArguments { { "PlayerLevel", _experienceService.CurrentLevel } });
     }
 }

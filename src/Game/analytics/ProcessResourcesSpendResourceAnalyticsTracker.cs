@@ -1,18 +1,19 @@
-using Engine.Composition;
+using Logic;
+using Tessaryn;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
-public sealed class ProcessResourcesSpendResourceAnalyticsTracker : IInitializeHook, IDisposable
+/// <summary>Sends what a processing building on the board consumed, resource by resource.</summary>
+public sealed class ProcessResourcesSpendResourceAnalyticsTracker : BoardItemsSpendResourceAnalyticsTracker<ProcessingProductionItem>
 {
-    public void Initialize()
-    {
-    }
+    private readonly Action<Dictionary<string, long>> _onGathered;
 
-    public void Dispose()
-    {
-    }
+    public ProcessResourcesSpendResourceAnalyticsTracker(AnalyticsService analyticsService, LevelSystem levelSystem,
+        ExperienceService experienceService) : base(analyticsService, levelSystem, experienceService) => _onGathered = OnGathered;
+
+    protected override void Subscribe(ProcessingProductionItem item) => item.OnResourceGathered += _onGathered;
+
+    protected override void Unsubscribe(ProcessingProductionItem item) => item.OnResourceGathered -= _onGathered;
+
+    private void OnGathered(Dictionary<string, long> resources) => TrackEvent(resources, Placement.SpendResourceForProcessing);
 }

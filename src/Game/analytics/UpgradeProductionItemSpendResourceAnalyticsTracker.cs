@@ -1,18 +1,19 @@
-using Engine.Composition;
+using Logic;
+using Tessaryn;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
-public sealed class UpgradeProductionItemSpendResourceAnalyticsTracker : IInitializeHook, IDisposable
+/// <summary>Sends what upgrading a production building on the board took, resource by resource.</summary>
+public sealed class UpgradeProductionItemSpendResourceAnalyticsTracker : BoardItemsSpendResourceAnalyticsTracker<ProductionItem>
 {
-    public void Initialize()
-    {
-    }
+    private readonly Action<Dictionary<string, long>> _onSpent;
 
-    public void Dispose()
-    {
-    }
+    public UpgradeProductionItemSpendResourceAnalyticsTracker(AnalyticsService analyticsService, LevelSystem levelSystem,
+        ExperienceService experienceService) : base(analyticsService, levelSystem, experienceService) => _onSpent = OnSpent;
+
+    protected override void Subscribe(ProductionItem item) => item.OnResourcesSpendForUpgrade += _onSpent;
+
+    protected override void Unsubscribe(ProductionItem item) => item.OnResourcesSpendForUpgrade -= _onSpent;
+
+    private void OnSpent(Dictionary<string, long> resources) => TrackEvent(resources, Placement.UpgradeProductionItem);
 }

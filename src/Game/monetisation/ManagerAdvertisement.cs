@@ -237,6 +237,7 @@ public sealed class ManagerAdvertisement : NodeComponent, ISaveHandler
         _log.Info("[[ManagerAdvertisement]] OnRewardedAdReceivedRewardEvent");
     }
 
+    // The ad unit id is a configured key, and configured keys never reach the log.
     private void OnAdRevenuePaidHandler(string adUnitId, string placement) =>
-        _log.Info("[[ManagerAdvertisement]] OnAdRevenuePaidHandler, arg1: " + adUnitId + ", arg2: " + placement);
+        _log.Info("[[ManagerAdvertisement]] OnAdRevenuePaidHandler, arg1: ***, arg2: " + placement);
 }

@@ -8,4 +8,7 @@ public static class ServerRequestType
     public const string SYNCRONIZATION = "players/" + _REQUEST_VERSION + "/sync";
     public const string UPLOAD_SAVE_DATA = "players/" + _REQUEST_VERSION + "/save-data";
     public const string DOWNLOAD_SAVE_DATA = "players/" + _REQUEST_VERSION + "/load-data";
+    public const string GET_WORLD_TOP_LEVELS_DATA = "players/" + _REQUEST_VERSION + "/get-top-players";
+    public const string GET_FRIENDS_LEVELS_DATA = "players/" + _REQUEST_VERSION + "/get-top-friends";
+    public const string SEND_POST = "players/post/send";
 }

@@ -39,6 +39,21 @@ public sealed class GameSettings
     /// <summary>The secondary asset mirror's base address, asked when the primary fails.</summary>
     public string AssetMirrorSecondBaseAddress { get; set; } = string.Empty;
 
+    /// <summary>The primary content-map mirror (https, ending in "assets/map/").</summary>
+    public string ContentMapAddress { get; set; } = string.Empty;
+
+    /// <summary>The secondary content-map mirror, asked when the primary fails.</summary>
+    public string ContentMapSecondAddress { get; set; } = string.Empty;
+
+    /// <summary>A base on which no server answers, asked in place of the primary mirror while it is switched off.</summary>
+    public string ContentMapUnreachableAddress { get; set; } = string.Empty;
+
+    /// <summary>The same in place of the secondary mirror.</summary>
+    public string ContentMapSecondUnreachableAddress { get; set; } = string.Empty;
+
+    /// <summary>The social network's picture endpoint (https); a user's picture is below it.</summary>
+    public string SocialGraphAddress { get; set; } = string.Empty;
+
     /// <summary>The advert-mediation service's SDK key.</summary>
     public string AdvertSdkKey { get; set; } = string.Empty;
 

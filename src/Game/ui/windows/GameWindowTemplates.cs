@@ -11,6 +11,8 @@ public static class GameWindowTemplates
         SettingsWindow.Template,
         SelectLanguageWindow.Template,
         ShopWindow.Template,
+        ShopRewardWindow.Template,
+        ShopWindow_old.Template,
         PurchaseCategoryView.Template,
         PurchasePackView.Template,
         AcceptPurchaseWindow.Template,

@@ -59,12 +59,15 @@ public class RewardCard : NodeComponent
     }
 
     /// <summary>The reward's name: its own text when the table has "K_" + the key, else the key made readable.</summary>
-    public string ConvertKeyToHeaderText(string key)
+    public string ConvertKeyToHeaderText(string key) => ConvertKeyToHeaderText(key, _localizationManager);
+
+    /// <summary>The same for any card: the shop's reward cards name their rewards alike.</summary>
+    public static string ConvertKeyToHeaderText(string key, LocalizationManager? localizationManager)
     {
-        if (_localizationManager is not null
+        if (localizationManager is not null
             && Enum.TryParse<LocalizationKey>("K_" + key.ToUpperInvariant(), ignoreCase: true, out var localizationKey)
             && Enum.IsDefined(localizationKey))
-            return _localizationManager.GetString(localizationKey);
+            return localizationManager.GetString(localizationKey);
         return key.Replace("PLAYER", "", StringComparison.Ordinal).Replace("_", " ", StringComparison.Ordinal)
             .Replace("LEVEL", "", StringComparison.Ordinal).Replace("BLUEPRINTS", "", StringComparison.Ordinal);
     }
