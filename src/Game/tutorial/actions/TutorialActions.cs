@@ -38,5 +38,25 @@ public static class TutorialActions
 
     private static readonly Action<ActionRegistry>[] _all =
     [
+        // Waits on board items, digging, production and upgrades.
+        Add<WaitBoardItemDestroyedAction>(),
+        Add<WaitChangeCellForBoardItemAction>(),
+        Add<WaitDigFinished>(),
+        Add<WaitDigStarted>(),
+        Add<WaitFinishRecoverBuilding>(),
+        Add<WaitFinishStepResearchRewardBuilding>(),
+        Add<WaitForBoardItemChangeCell>(),
+        Add<WaitIUpgradableUpgrade>(),
+        Add<WaitItemDestroyedAction>(),
+        Add<WaitItemSpawnedAction>(),
+        Add<WaitProductionActivateAction>(),
+        Add<WaitProductionCollectAction>(),
+        Add<WaitProductionCycleAction>(),
+        Add<WaitProductionUpgradeAction>(),
+        Add<WaitSnowPileCollectedAction>(),
+        Add<WaitStartAnimationRewardBuildingAction>(),
+        Add<WaitToUpdatedLevel>(),
+        Add<WaitToUpdatedStepAction>(),
+        Add<WaitToUpgradeProductionItemAction>(),
     ];
 }
