@@ -58,5 +58,22 @@ public static class TutorialActions
         Add<WaitToUpdatedLevel>(),
         Add<WaitToUpdatedStepAction>(),
         Add<WaitToUpgradeProductionItemAction>(),
+        // Queries of the board, cells and items.
+        Add<FindMaxValuableDiggableAction>(),
+        Add<GetBoardItemAction>(),
+        Add<GetCanDigObject>(),
+        Add<GetCellAction>(),
+        Add<GetCellByDirectionAction>(),
+        Add<GetCellFromBoardItem>(),
+        Add<GetCoverItemActionFromBoardItem>(),
+        Add<GetDigFinishedRewardBuildingAction>(),
+        Add<GetDiggableItemByDirectionAction>(),
+        Add<GetNearestItemFromTarget>(),
+        Add<GetNearestProductionItemFromTarget>(),
+        Add<GetObjectFromCellAction>(),
+        Add<GetResearchFinishedRewardBuildingAction>(),
+        Add<GetResourceItemAction>(),
+        Add<GetViewFromItemBase>(),
+        Add<GetWorkerForCriticalStrike>(),
     ];
 }
