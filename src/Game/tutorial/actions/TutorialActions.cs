@@ -155,11 +155,20 @@ public static class TutorialActions
         Add<SendEventWhenProductionItemOneTimeUpgraded>(),
         Add<WorldPositionToScreenPositionAction>(),
         // Windows, HUD and step control.
+        Add<AddWidgetHudFromHiddenAction>(),
         Add<CloseAllWindowInjectedAction>(),
         Add<CloseWindowInjectAction>(),
         Add<CompleteTutorialStepInjectedAction>(),
         Add<ManageHudElementsInjectAction>(),
+        Add<OpenContainerWindowInjectAction>(),
+        Add<OpenUpdateProductionWindowAction>(),
         Add<OpenWindowInjectAction>(),
+        Add<RemoveWidgetHudAction>(),
+        Add<SetButtonInteractableStateAction>(),
+        Add<SetCustomUpgradeProductionPriceAction>(),
+        Add<SetWorkerWindowButtonsInteractableStateAction>(),
+        Add<ShowUpdateWorkerWindowForBestEngineerInjected>(),
         Add<StepStartedAction>(),
+        Add<SurvivalManagerWindowIsClickableIcons>(),
     ];
 }
