@@ -170,5 +170,20 @@ public static class TutorialActions
         Add<ShowUpdateWorkerWindowForBestEngineerInjected>(),
         Add<StepStartedAction>(),
         Add<SurvivalManagerWindowIsClickableIcons>(),
+        // Economy shortcuts.
+        Add<ActivateCriticalStrike>(),
+        Add<AddCarriageAction>(),
+        Add<AddGemsForSpeedup>(),
+        Add<AddResourcesForUpdateProductionItemInjected>(),
+        Add<AddResourcesForUpdateWorkerItem>(),
+        Add<AddResourcesToStorageAction>(),
+        Add<AddResourcesToUpdateApartmentAction>(),
+        Add<ForceFinishResearchingPerkInjected>(),
+        Add<ResetStormRateAction>(),
+        Add<RestoreDefaultSpeedupTimeDividerAction>(),
+        Add<SetInstrumentUndestructable>(),
+        Add<SetProductionItemRecoverTime>(),
+        Add<SetSpeedupTimeDividerAction>(),
+        Add<SetStormRateAction>(),
     ];
 }
