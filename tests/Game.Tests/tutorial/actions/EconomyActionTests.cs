@@ -48,4 +48,25 @@ public sealed class EconomyActionTests
         LessonProbe.Start(host.Host, "AddGemsForSpeedup", gift, host.Step).With("target", game.Sawmill.Node).Begin();
         Assert.Equal(before + 11, Gems(game));
     }
+
+    [Fact]
+    public void Forcing_a_perk_researches_a_new_one_to_level_1_at_no_cost_and_only_pays_blueprints_to_a_researched_one()
+    {
+        using var game = ProductionGame.Start();
+        var technology = game.Workers.Game.Project.Resolve<TechnologySystem>();
+        var perk = technology.GetPerk(TechnologySystem.PerkId.Woodworking);
+        Assert.Equal(0, perk.Level);
+        Assert.NotEqual(SaveKey.NONE, perk.BlueprintType);
+        var blueprints = perk.BlueprintsHave;
+        var fields = """{ "PerkId": "Woodworking" }""";
+
+        LessonProbe.Start(game.Workers.Game.Host, "ForceResearchLevelPerkInjected", fields, game.Workers.Game.Step).Begin();
+        Assert.Equal(1, perk.Level);
+        Assert.Equal(blueprints, perk.BlueprintsHave);
+
+        var cost = perk.BlueprintsCost;
+        LessonProbe.Start(game.Workers.Game.Host, "ForceResearchLevelPerkInjected", fields, game.Workers.Game.Step).Begin();
+        Assert.Equal(1, perk.Level);
+        Assert.Equal(blueprints + cost, perk.BlueprintsHave);
+    }
 }
