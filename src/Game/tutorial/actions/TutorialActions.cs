@@ -180,6 +180,7 @@ public static class TutorialActions
         Add<AddResourcesForUpgradeStorageAction>(),
         Add<AddResourcesToStorageAction>(),
         Add<AddResourcesToUpdateApartmentAction>(),
+        Add<ChangeResourcesForRewardBuilding>(),
         Add<ForceFinishResearchingPerkInjected>(),
         Add<ForceResearchLevelPerkInjected>(),
         Add<ResetStormRateAction>(),

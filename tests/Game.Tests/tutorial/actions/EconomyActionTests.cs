@@ -69,4 +69,21 @@ public sealed class EconomyActionTests
         Assert.Equal(1, perk.Level);
         Assert.Equal(blueprints + cost, perk.BlueprintsHave);
     }
+
+    [Fact]
+    public void The_lessons_rewards_replace_what_activating_the_building_pays()
+    {
+        using var game = ProductionGame.Start();
+        LessonProbe.Start(game.Workers.Game.Host, "ChangeResourcesForRewardBuilding",
+            """{ "buildingObject": { "var": "target" }, "rewardItems": [ { "key": "Coin", "amount": 777 } ] }""", game.Workers.Game.Step)
+            .With("target", game.Sawmill.Node).Begin();
+        game.PutWorkerIn();
+        game.Workers.CatchUp(200);
+        var coins = ProductionGame.Coins;
+
+        game.Sawmill.Activate();
+        game.Workers.RunClosingRewardWindows(() => ProductionGame.Coins != coins, 600);
+
+        Assert.Equal(coins + 777, ProductionGame.Coins);
+    }
 }
