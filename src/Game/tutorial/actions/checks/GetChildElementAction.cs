@@ -9,11 +9,12 @@ using Tutorial;
 
 namespace CustomFsmActions;
 
-/// <summary>Stores the named child element of a window or view (its tutorial ids), for pointers and masks.</summary>
+/// <summary>Stores the named child element of a window or view (its tutorial ids) and its screen rectangle, for pointers and masks.</summary>
 public sealed class GetChildElementAction : StateAction
 {
     public Var<string> childId = new();
     public Var<Node> searchInObject = new();
+    public Var<Engine.RectF> foundRect = new();
     public Var<Node> foundObject = new();
 
     public override void OnEnter()
@@ -24,6 +25,9 @@ public sealed class GetChildElementAction : StateAction
                 FsmObjects.NameOf(searchInObject), nameof(IGetChildItem)));
             return;
         }
-        foundObject.Value = owner.GetChildObject(childId.Value ?? "");
+        var child = owner.GetChildObject(childId.Value ?? "");
+        foundObject.Value = child;
+        // A child that is no UI element (a scene object of a view) has no screen rectangle.
+        foundRect.Value = child?.Get<Engine.Ui.UiRect>() is { } rect ? UIHelper.GetUIScreenRect(rect) : default;
     }
 }
