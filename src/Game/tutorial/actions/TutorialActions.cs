@@ -124,6 +124,7 @@ public static class TutorialActions
         Add<UnlockInputDragInjectedAction>(),
         Add<UnlockInputInjectedAction>(),
         Add<UnlockInputPointerInjectedAction>(),
+        Add<UnlockStormEventInjectedAction>(),
         Add<UnregisterItemFromLifecycleAction>(),
         // Waits and checks on windows, input, workers, crafting and resources.
         Add<WaitAllWindowClosedAction>(),
@@ -170,6 +171,7 @@ public static class TutorialActions
         Add<SetButtonInteractableStateAction>(),
         Add<SetCustomUpgradeProductionPriceAction>(),
         Add<SetWorkerWindowButtonsInteractableStateAction>(),
+        Add<ShowAllResourcesHudAction>(),
         Add<ShowUpdateWorkerWindowForBestEngineerInjected>(),
         Add<StepStartedAction>(),
         Add<SurvivalManagerWindowIsClickableIcons>(),
