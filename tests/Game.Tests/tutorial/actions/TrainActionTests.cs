@@ -1,11 +1,7 @@
-using Engine.Assets;
-using Engine.StateMachines;
 using Engine.Storage;
-using Game.Tests.board;
-using Game.Tests.economy.workers;
+using Game.Tests.train.arrival;
 using Game.Tests.Support;
 using Tessaryn;
-using Tutorial;
 
 namespace Game.Tests.tutorial.actions;
 
@@ -13,21 +9,11 @@ namespace Game.Tests.tutorial.actions;
 [Collection(StaticStateCollection.NAME)]
 public sealed class TrainActionTests
 {
-    private static WorkersGame StartHeld(string folder)
-    {
-        var level = TestLevels.Grid(16, 6).With(BoardFixture.TRAIN, 10, 0);
-        level.Name = "Level_0001";
-        // The level has a lesson, so its train waits for the lesson to let it go.
-        Action<AssetRegistry> lessons = r =>
-            r.Register<StateMachineAsset>(TutorialController.LESSONS_FOLDER + "/Level_0001/Start", () => throw new InvalidOperationException("never loaded"));
-        return WorkersGame.Start(folder, level: level, register: lessons);
-    }
-
     [Fact]
     public void The_lesson_lets_the_train_arrive_keeps_the_crew_in_and_then_lets_it_out()
     {
         using var folder = new TemporaryFolder();
-        using var game = StartHeld(folder.Path);
+        using var game = TrainArrivalTests.StartHeld(folder.Path);
         var host = game.Game;
         var train = VellomirGameBoard.StartItem!;
         var arrived = LessonProbe.Start(host.Host, "WaitArrivedTrainAnimation", """{ "sendEvent": "Go" }""", host.Step).Begin();
@@ -57,7 +43,7 @@ public sealed class TrainActionTests
     public void Blocking_the_carriages_by_touch_sets_whether_a_tap_on_the_train_opens_them(bool block, bool allowed)
     {
         using var folder = new TemporaryFolder();
-        using var game = StartHeld(folder.Path);
+        using var game = TrainArrivalTests.StartHeld(folder.Path);
         var train = VellomirGameBoard.StartItem!;
         train.AllowOpenCarriages = !allowed;
 
