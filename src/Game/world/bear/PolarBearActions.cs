@@ -26,7 +26,7 @@ public static class PolarBearActions
         registry.Register<DestroyBoardItemAction>(nameof(DestroyBoardItemAction));
         registry.Register<GenerateAnimationTriggerNameAction>(nameof(GenerateAnimationTriggerNameAction));
         registry.Register<GetAnchorCellAction>(nameof(GetAnchorCellAction));
-        registry.Register<GetCellByDirectionAction>(nameof(GetCellByDirectionAction));
+        registry.Register<Bear.GetCellByDirectionAction>(nameof(Bear.GetCellByDirectionAction));
         registry.Register<GetChildrenObjectWithAnimatorAction>(nameof(GetChildrenObjectWithAnimatorAction));
         registry.Register<GetDirectionAction>(nameof(GetDirectionAction));
         registry.Register<GetKillRewardAction>(nameof(GetKillRewardAction));

@@ -47,8 +47,11 @@ public abstract class CollectableItem : BoardItem, IInputClickable, IInputDragga
     /// <summary>Whether dropping a draggable item on it collects it.</summary>
     public virtual bool IsCollectByPlacingDraggableElement => false;
 
-    /// <summary>Raised when the player has collected the item, after it left the board.</summary>
+    /// <summary>Raised when the player has collected the item, after it left the board (a snow pile: when a tap cleared it).</summary>
     public event Action? OnCollect;
+
+    /// <summary>For kinds that are collected their own way.</summary>
+    protected void RaiseCollect() => OnCollect?.Invoke();
 
     /// <summary>Takes the item off the board (with its covers and its destruction effect) while its cell is reachable.</summary>
     public virtual bool Collect()

@@ -30,9 +30,6 @@ public class SnowPileItem : CollectableItem
     // Set by the tap or the drop that cleared the pile: a second action on the blown-away drift would destroy it twice.
     private bool _cleared;
 
-    /// <summary>Raised when a tap has cleared the pile (a tutorial waits for it); a drop does not raise it.</summary>
-    public event Action? OnCollect;
-
     public override bool HideInEditor => true;
 
     public override InteractiveOrder Priority => InteractiveOrder.BoardItem;
@@ -90,7 +87,8 @@ public class SnowPileItem : CollectableItem
             cover.SetActiveSpawnedBoardItem(true);
             cover.DestroyCoverItem();
         }
-        OnCollect?.Invoke();
+        // A tutorial waits for a tap to clear the pile; a drop does not count.
+        RaiseCollect();
     }
 
     /// <summary>
