@@ -32,7 +32,7 @@ public static class VellomirGame
     public static void Register(EngineHost host, VellomirGameOptions? options = null)
     {
         RegisterAssets(host.Registry, host.Textures);
-        CustomFsmActions.PolarBearActions.Register(host.StateMachines.Actions);
+        CustomFsmActions.Bear.PolarBearActions.Register(host.StateMachines.Actions);
         foreach (var (name, scene) in CreateScenes(options)) host.Scenes.Register(name, scene);
     }
 

@@ -2,7 +2,7 @@ using Engine.StateMachines;
 using Logic;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Adds experience, flying its icon from the object.</summary>
 public sealed class AddExperienceAction : StateAction

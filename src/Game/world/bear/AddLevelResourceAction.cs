@@ -3,7 +3,7 @@ using Engine.StateMachines;
 using Logic;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>
 /// Adds an amount of a level resource: at once without a source object, else when the "+n" label flown from the

@@ -1,7 +1,7 @@
 using Engine.Core;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>What the bear's actions read out of the graph's object and cell variables.</summary>
 internal static class BearActionTargets

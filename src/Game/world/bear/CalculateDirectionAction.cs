@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>The way from the bear to a cell, and how it turns the bear: right, left or straight on (Up).</summary>
 public sealed class CalculateDirectionAction : StateAction

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>
 /// The bear's path: from the free neighbour nearest to the chased worker (a random one without a worker) through

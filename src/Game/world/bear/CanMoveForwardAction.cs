@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Whether any straight neighbour of the item's anchor cell holds nothing.</summary>
 public sealed class CanMoveForwardAction : StateAction

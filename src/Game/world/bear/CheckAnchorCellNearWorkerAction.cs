@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>The event when the first worker attacking the bear no longer stands next to it.</summary>
 public sealed class CheckAnchorCellNearWorkerAction : StateAction

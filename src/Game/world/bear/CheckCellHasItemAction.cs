@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Whether the cell holds an item.</summary>
 public sealed class CheckCellHasItemAction : StateAction

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>
 /// Keeps the chased worker while it stays near, free to chase and on its cell; else looks for the worker nearest

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>The event at once when workers attack the bear, else at the bear's next hit.</summary>
 public sealed class CheckIsFightStartedAction : StateAction

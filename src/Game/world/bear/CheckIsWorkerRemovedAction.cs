@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>The event when no worker attacks the bear, or when the first attacker leaves a bear still alive.</summary>
 public sealed class CheckIsWorkerRemovedAction : StateAction

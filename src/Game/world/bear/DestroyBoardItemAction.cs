@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Takes the item off the board.</summary>
 public sealed class DestroyBoardItemAction : StateAction

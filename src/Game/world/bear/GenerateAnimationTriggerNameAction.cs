@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>An animator trigger's name: the prefix followed by the direction's name ("Move" and "Left").</summary>
 public sealed class GenerateAnimationTriggerNameAction : StateAction

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Stores the item's anchor cell.</summary>
 public sealed class GetAnchorCellAction : StateAction

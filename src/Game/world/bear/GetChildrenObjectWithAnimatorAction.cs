@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Stores the first object under the item that carries an animator.</summary>
 public sealed class GetChildrenObjectWithAnimatorAction : StateAction

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Stores the way the bear faces.</summary>
 public sealed class GetDirectionAction : StateAction

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Stores the coins and experience the bear's health index pays.</summary>
 public sealed class GetKillRewardAction : StateAction

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Whether any cell of the item has a straight neighbour that holds nothing.</summary>
 public sealed class HasFreeCellsNearItemAction : StateAction

@@ -3,7 +3,7 @@ using Engine.StateMachines;
 using Engine.Tweens;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>
 /// Turns the bear to the cell and walks it there in a straight line at constant speed over duration ÷ divider

@@ -1,8 +1,11 @@
 using Engine.StateMachines;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
-/// <summary>The bear's actions, by the names its graph uses.</summary>
+/// <summary>
+/// The bear's actions, by the names its graph uses. They live apart from the lessons' actions: both sets have a
+/// "GetCellByDirectionAction", the bear's keeping a cell of its own, the lessons' finding one for an object.
+/// </summary>
 public static class PolarBearActions
 {
     /// <summary>
@@ -26,7 +29,7 @@ public static class PolarBearActions
         registry.Register<DestroyBoardItemAction>(nameof(DestroyBoardItemAction));
         registry.Register<GenerateAnimationTriggerNameAction>(nameof(GenerateAnimationTriggerNameAction));
         registry.Register<GetAnchorCellAction>(nameof(GetAnchorCellAction));
-        registry.Register<Bear.GetCellByDirectionAction>(nameof(Bear.GetCellByDirectionAction));
+        registry.Register<GetCellByDirectionAction>(nameof(GetCellByDirectionAction));
         registry.Register<GetChildrenObjectWithAnimatorAction>(nameof(GetChildrenObjectWithAnimatorAction));
         registry.Register<GetDirectionAction>(nameof(GetDirectionAction));
         registry.Register<GetKillRewardAction>(nameof(GetKillRewardAction));

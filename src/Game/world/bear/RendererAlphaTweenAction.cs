@@ -2,7 +2,7 @@ using Engine.StateMachines;
 using Engine.Tweens;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Fades every part of the object's view out over the duration, then sends the event.</summary>
 public sealed class RendererAlphaTweenAction : StateAction

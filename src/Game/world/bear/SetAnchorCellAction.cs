@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>Moves the bear's occupancy to the cell, facing the given way.</summary>
 public sealed class SetAnchorCellAction : StateAction

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>The bear runs (1.5) while it chases a worker and walks (1.0) otherwise.</summary>
 public sealed class SetMoveSpeedAction : StateAction

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>
 /// Takes the first cell off the path the bear still has to walk and stores it; with none left, sends the event.

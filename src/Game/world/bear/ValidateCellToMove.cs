@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>The event when the cell is not a straight neighbour of the bear's anchor cell.</summary>
 public sealed class ValidateCellToMove : StateAction

@@ -1,7 +1,7 @@
 using Engine.StateMachines;
 using Tessaryn;
 
-namespace CustomFsmActions;
+namespace CustomFsmActions.Bear;
 
 /// <summary>The event at once when the item is dug out (the bear killed), else when it is.</summary>
 public sealed class WaitDigFinishedAction : StateAction

@@ -207,7 +207,7 @@ public class PolarBearItem : DiggableItem, IReachableItem, IIgnoreByVisibility
     public void SwitchBehaviourOn()
     {
         if (_behaviour != null || _behaviourRefused || Node.IsDestroyed) return;
-        CustomFsmActions.PolarBearActions.Register(Host.StateMachines.Actions);
+        CustomFsmActions.Bear.PolarBearActions.Register(Host.StateMachines.Actions);
         var text = Host.Assets.Load<TextAsset>(STATE_MACHINE_PATH)?.Text;
         var asset = text == null ? null : Host.StateMachines.Parse(STATE_MACHINE_PATH, text);
         if (asset == null)

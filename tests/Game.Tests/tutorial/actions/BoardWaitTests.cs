@@ -129,14 +129,16 @@ public sealed class BoardWaitTests
     }
 
     [Fact]
-    public void A_snow_pile_wait_fires_when_the_pile_is_collected()
+    public void A_snow_pile_wait_fires_when_a_tap_clears_the_pile()
     {
         using var board = Board(out _, out _);
         var pile = board.Item<SnowPileItem>(5, 2);
         var lesson = LessonProbe.Start(board.Host, "WaitSnowPileCollectedAction", """{ "snowPileItemObject": { "var": "target" }, "sendEvent": "Go" }""")
             .With("target", pile.Node).Begin();
 
-        Assert.True(pile.Collect());
+        pile.OnClick();
+        Assert.NotEqual("Done", lesson.State);
+        board.Headless.RunSeconds(SnowPileItem.FREE_CELLS_DELAY + 0.1);
 
         Assert.Equal("Done", lesson.State);
     }

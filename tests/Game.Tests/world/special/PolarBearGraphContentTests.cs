@@ -1,4 +1,4 @@
-using CustomFsmActions;
+using CustomFsmActions.Bear;
 using Engine.StateMachines;
 using Engine.Backends.Headless;
 using Game.Tests.board;
