@@ -53,7 +53,7 @@ public sealed class ProductionUpgradeWindowTests
 
         Assert.Equal(1f, window.ServingVolume);
         Assert.False(window.ProductionView!.ActiveSelf);
-        Assert.True(window.MaxLevelView!.ActiveSelf);
+        Assert.True(window.MaxLevelView!.Node.ActiveSelf);
         var coins = ProductionGame.Coins;
         window.Upgrade();
         Assert.Equal(coins, ProductionGame.Coins);

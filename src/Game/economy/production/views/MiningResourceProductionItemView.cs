@@ -14,6 +14,9 @@ public sealed class MiningResourceProductionItemView : ResourceProductionItemVie
 
     public Node? CapacityLabel { get; set; }
 
+    /// <summary>The deposit's picture: the resource it holds, as the mine has no art of its own.</summary>
+    public Engine.Rendering.Sprite? InputResourceSprite => _mine == null ? null : IconService.GetIcon(_mine.PropertyProductionKey, IconSize.L);
+
     public string CapacityText { get; private set; } = string.Empty;
 
     public bool IsExhaustedShown { get; private set; }

@@ -23,6 +23,12 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 
     protected static readonly Vector2 PanelSize = new(1600f, 1150f);
 
+    // The upgrade button is narrower when it lists one price entry than when it lists two.
+    private const float _ONE_RESOURCE_UPGRADE_BUTTON_WIDTH = 620f;
+    private const float _TWO_RESOURCE_UPGRADE_BUTTON_WIDTH = 900f;
+
+    [Engine.Composition.Injected(Optional = true)] private Engine.Composition.IInstantiator? _instantiator = null;
+
     private readonly List<ResourceView> _resourceViews = new();
     private readonly Action<long> _onResourceAmountChanged;
     private ProductionItem? _productionItem;
@@ -32,6 +38,8 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 
     protected BaseUpgradeProductionWindow() => _onResourceAmountChanged = _ => UpdateView();
 
+    internal UiImage? BackgroundImage { get; set; }
+    internal UiImage? BuildingIcon { get; set; }
     internal UiText? NameText { get; set; }
     internal UiText? LevelText { get; set; }
     internal UiText? ProductivityText { get; set; }
@@ -40,8 +48,10 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     internal UiPushButton? UpgradeButton { get; set; }
     internal Node? ResourceViewParent { get; set; }
     internal Node? ProductionView { get; set; }
-    internal Node? MaxLevelView { get; set; }
-    internal UiText? MaxLevelText { get; set; }
+    internal MaxLevelView? MaxLevelView { get; set; }
+
+    /// <summary>Creates the views that need the scene's services (the resource panel).</summary>
+    protected Engine.Composition.IInstantiator? Instantiator => _instantiator;
 
     public ProductionItem? ProductionItem => _productionItem;
 
@@ -51,6 +61,8 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     public IReadOnlyList<ResourceView> ResourceViews => _resourceViews;
 
     public bool IsUpgradeInteractable => UpgradeButton?.Interactable ?? false;
+
+    public float UpgradeButtonWidth => UpgradeButton?.Node.Get<UiRect>()?.SizeDelta.X ?? 0f;
 
     /// <summary>A one-time price that replaces the building's own (a lesson sets it).</summary>
     public void SetCustomUpgradePrice(Dictionary<LevelResource, long> price)
@@ -80,9 +92,17 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
             UpdateView();
             return;
         }
+        foreach (var (resource, amount) in _productionItem.GetUpdatePrice())
+        {
+            var view = CreateResourceView();
+            view.UpdateView(resource, amount, PriceColor(resource, amount));
+            _resourceViews.Add(view);
+        }
         foreach (var property in ResourceService.GetProperties()) property.OnValueChangedEvent += _onResourceAmountChanged;
         _subscribed = true;
     }
+
+    private static Color PriceColor(LevelResource resource, long amount) => ResourceService.ContainsResource(resource, amount) ? DarkBlue : WarningRed;
 
     protected internal override void OnCloseStarted()
     {
@@ -106,6 +126,7 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     {
         var item = _productionItem;
         if (item == null) return;
+        if (BuildingIcon != null) BuildingIcon.Sprite = BuildingSprite(item);
         if (NameText != null) NameText.Text = item.ProductionData.Name ?? string.Empty;
         if (LevelText != null)
             LevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", Localization.GetString(LocalizationKey.K_LVL), item.CurrentLevel + 1);
@@ -118,22 +139,28 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
             ShowMaxView();
             return;
         }
-        ProductionView?.SetActive(true);
-        MaxLevelView?.SetActive(false);
         var price = CurrentPrice;
         var i = 0;
+        var shown = 0;
         foreach (var (resource, amount) in price)
         {
             // Views are made on demand: a step may add a resource to a price that had only coins.
             if (i >= _resourceViews.Count) _resourceViews.Add(CreateResourceView());
-            _resourceViews[i].UpdateView(resource, amount, ResourceService.ContainsResource(resource, amount) ? DarkBlue : WarningRed);
+            _resourceViews[i].UpdateView(resource, amount, PriceColor(resource, amount));
+            if (amount > 0) shown++;
             i++;
         }
         for (; i < _resourceViews.Count; i++) _resourceViews[i].Node.SetActive(false);
-        if (UpgradeButton != null) UpgradeButton.Interactable = ResourceService.ContainsResources(price);
+        if (UpgradeButton == null) return;
+        UpgradeButton.Node.Get<UiRect>()?.SetSize(Axis.Horizontal, shown < 2 ? _ONE_RESOURCE_UPGRADE_BUTTON_WIDTH : _TWO_RESOURCE_UPGRADE_BUTTON_WIDTH);
+        UpgradeButton.Interactable = ResourceService.ContainsResources(price);
     }
 
     public abstract void ShowMaxView();
+
+    // No building has art of its own yet: a resource building is pictured by what it makes, a power plant by energy.
+    private static Engine.Rendering.Sprite? BuildingSprite(ProductionItem item) =>
+        item is ResourceProductionItem resource ? IconService.GetIcon(resource.PropertyProductionKey, IconSize.L) : IconService.GetIcon(TextIconUI.Energy);
 
     /// <summary>The upgrade button: pays the price once, drops a one-time price and adds the step.</summary>
     public void Upgrade()
@@ -175,6 +202,15 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
         var from = show ? start - _showPositionDelta : start;
         var to = show ? start : start - _showPositionDelta;
         panel.AnchoredPosition = from;
+        if ((window as BaseUpgradeProductionWindow)?.BackgroundImage is { } background)
+        {
+            // The shade behind the panel comes in from clear and goes back to clear with the slide.
+            var shade = background.Color;
+            if (show) background.Color = Color.Clear;
+            var fromColor = background.Color;
+            var toColor = show ? shade : Color.Clear;
+            window.Node.Host.Tweens.Float(0f, 1f, _HIDE_DURATION, t => background.Color = Color.Lerp(fromColor, toColor, t)).SetOwner(window);
+        }
         return window.Node.Host.Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, to, _HIDE_DURATION)
             .SetEase(Engine.Tweens.Ease.InOutCirc).SetOwner(window).OnDone(() => onAnimationComplete(window));
     }
@@ -215,6 +251,13 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
         var content = WindowLook.Frame(root, window, PanelSize);
         content.AnchoredPosition = new Vector2(0f, -2732f / 2f + PanelSize.Y / 2f + 60f);
         var node = content.Node;
+        var background = WindowLook.Rect(root, "BackgroundImage", new Vector2(1710f, PanelSize.Y + 240f), new Vector2(0f, -2732f / 2f + (PanelSize.Y + 240f) / 2f));
+        background.Node.SiblingIndex = content.Node.SiblingIndex;
+        window.BackgroundImage = WindowLook.Solid(background.Node, WindowLook.Night.WithAlpha(0.35f));
+        window.BackgroundImage.RaycastTarget = false;
+        var icon = WindowLook.Rect(node, "BuildingIcon", new Vector2(200f, 200f), new Vector2(-600f, 330f)).Node.Add<UiImage>();
+        icon.PreserveAspect = true;
+        window.BuildingIcon = icon;
         window.NameText = WindowLook.Text(node, "NameText", new Vector2(1000f, 120f), new Vector2(0f, 360f), WindowLook.HEADER_SIZE, WindowLook.Ink);
         window.LevelText = WindowLook.Text(node, "LevelText", new Vector2(500f, 100f), new Vector2(0f, 250f), WindowLook.BODY_SIZE, WindowLook.Ink);
         var bar = WindowLook.Rect(node, "ServingVolumeSlider", new Vector2(1000f, 50f), new Vector2(0f, 160f));
@@ -229,10 +272,7 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
         window.ProductivityText = WindowLook.Text(production, "ProductivityText", new Vector2(500f, 110f), new Vector2(-300f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink);
         window.GainProductivityUpgradeText = WindowLook.Text(production, "GainProductivityUpgradeText", new Vector2(500f, 110f), new Vector2(300f, 60f), WindowLook.BODY_SIZE, WindowLook.Primary);
         WindowLook.Text(production, "Arrow", new Vector2(120f, 110f), new Vector2(0f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink, ">");
-        var max = WindowLook.Rect(node, "MaxLevelView", new Vector2(1500f, 260f), new Vector2(0f, 0f)).Node;
-        window.MaxLevelView = max;
-        window.MaxLevelText = WindowLook.Text(max, "ProductionLabel", new Vector2(1200f, 120f), Vector2.Zero, WindowLook.BODY_SIZE, WindowLook.Ink);
-        max.SetActive(false);
+        window.MaxLevelView = Logic.MaxLevelView.Build(node, WarningRed);
         window.ResourceViewParent = WindowLook.Rect(node, "ResourceViews", new Vector2(1100f, 130f), new Vector2(0f, -250f)).Node;
         window.UpgradeButton = WindowLook.Button(node, "UpgradeButton", new Vector2(0f, -440f), WindowLook.Primary, "UPGRADE", new Vector2(700f, 170f));
         return content;
