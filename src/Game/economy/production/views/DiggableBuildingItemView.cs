@@ -15,6 +15,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     private const float _AD_MIN_SECONDS = 30f;
 
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected(Optional = true)] private SoundManager? _soundManager = null;
 
     private ProductionItemRecover? _item;
     private int _shownSeconds = -1;
@@ -31,6 +32,9 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     public Node? ActivateText { get; set; }
     public BoardPanelButton? SpeedupButton { get; set; }
     public Node? SpeedupIconText { get; set; }
+
+    /// <summary>The clip the building starts with, heard from where it stands; set by the template.</summary>
+    public string? ActivationAudioClip { get; set; }
 
     public float Progress { get; private set; }
 
@@ -142,7 +146,9 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     {
         if (_item == null) return;
         _item.Activate();
-        if (_item.IsActivated) HideRecoverPanel();
+        if (!_item.IsActivated) return;
+        if (ActivationAudioClip != null) _soundManager?.PlaySound3D(ActivationAudioClip, Node.Position, rolloffMode: Engine.Audio.Rolloff.Linear);
+        HideRecoverPanel();
     }
 
     // The speed-up window is where gems or an advert finish the recovery; until it is part of the game the press

@@ -120,6 +120,7 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
     {
         base.UpdateLocalizations();
         if (AutoText != null) AutoText.Text = Localization.GetString(LocalizationKey.K_AUTO);
+        if (FullExhaustedView?.Get<UiText>() is { } exhausted) exhausted.Text = Localization.GetString(MiningResourceProductionItemView.EXHAUSTED_KEY);
     }
 
     public override void UpdateView()

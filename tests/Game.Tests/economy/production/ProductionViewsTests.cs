@@ -1,0 +1,107 @@
+using Core;
+using Game.Tests.board;
+using Game.Tests.Support;
+using Logic;
+using Tessaryn;
+
+namespace Game.Tests.economy.production;
+
+/// <summary>
+/// What the production buildings' views show beyond their panels' figures: the start-up sound, the cold skin and
+/// the localised sign of an energy shortage, the oil's bar and the mine's capacity warnings.
+/// </summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class ProductionViewsTests
+{
+    private static string TextOf(Engine.Core.Node label) => label.Get<Engine.Rendering.WorldText>()!.Text;
+
+    private static Engine.Color ColorOf(Engine.Core.Node shape) => shape.Get<Engine.Rendering.ShapeRenderer>()!.Material!.Color;
+
+    [Fact]
+    public void The_activate_button_starts_the_building_with_its_sound_from_where_it_stands()
+    {
+        using var game = ProductionGame.Start();
+        var sawmill = game.Sawmill;
+        var view = (DiggableBuildingItemView)sawmill.View!;
+        var sounds = game.Workers.Scene.Resolve<SoundManager>();
+        game.PutWorkerIn();
+        sawmill.Speedup();
+        Assert.DoesNotContain(sounds.ActiveSounds, s => s.ClipName == ProductionViewTemplates.ACTIVATION_SOUND);
+
+        ((IInputClickable)view.ActivateButton!).OnClick();
+
+        Assert.True(sawmill.IsActivated);
+        Assert.False(view.IsPanelShown);
+        var sound = Assert.Single(sounds.ActiveSounds, s => s.ClipName == ProductionViewTemplates.ACTIVATION_SOUND);
+        Assert.Equal(sawmill.View!.Node.Position, sound.Source!.Node.Position);
+        Assert.Equal(1f, sound.Source.SpatialBlend);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_building_short_of_energy_turns_cold_under_a_no_power_sign_and_warms_again_with_power(bool russian)
+    {
+                using var game = ProductionGame.Start(ProductionGame.Working(level: 2));
+        if (russian) game.Workers.Scene.Resolve<LocalizationManager>().ChangeLocalization(Language.RU);
+        var sawmill = game.Sawmill;
+        var view = (ResourceProductionItemView)sawmill.View!;
+        // What the energy balance calls while production falls short of the draw, and once it covers it.
+        sawmill.Disable();
+        Assert.False(sawmill.IsElectrified);
+        Assert.True(view.IsEnergyOverrideShown);
+        Assert.Equal(russian ? "Нет энергии" : "No power", TextOf(view.EnergyOverridePanel!));
+        Assert.Equal(ResourceProductionItemView.ShortageColor, view.MaterialColor);
+        var (lamp, built) = view.SkinMaterials[^1];
+        var shortage = ResourceProductionItemView.ShortageColor;
+        Assert.Equal(new Engine.Color(built.R * shortage.R, built.G * shortage.G, built.B * shortage.B), ColorOf(lamp));
+
+        sawmill.Enable();
+        Assert.False(view.IsEnergyOverrideShown);
+        Assert.Equal(built, ColorOf(lamp));
+        Assert.Equal(Engine.Color.White, view.MaterialColor);
+    }
+
+    [Fact]
+    public void The_oil_bar_over_a_building_shrinks_with_the_time_left()
+    {
+        using var game = ProductionGame.Start(level =>
+        {
+            ProductionGame.Working(level: 0)(level);
+            level.With("34jBY2Jw", 8, 1);
+        });
+        var sawmill = game.Sawmill;
+        var view = (ResourceProductionItemView)sawmill.View!;
+        Assert.False(view.IsBuffShown);
+        Assert.True(sawmill.TryReceiveItem((MachineOilItem)GameBoard.GetCell(8, 1, 0)!.Item!));
+        Assert.True(view.IsBuffShown);
+        Assert.Equal(1f, view.BuffPanel!.Share);
+
+        // 30 s of oil; 6 s later a fifth is gone.
+        game.Workers.Frames(2, 3f);
+        Assert.Equal(30f, view.BuffPanel.MaxTime);
+        Assert.Equal(0.8f, view.BuffPanel.Share, 3);
+    }
+
+    [Theory]
+    [InlineData(250L, false, false, true)]
+    [InlineData(90L, true, false, true)]
+    [InlineData(0L, false, true, false)]
+    public void A_mines_capacity_view_warns_below_a_tenth_and_at_nothing_hides_the_production_panel(long left, bool almost, bool exhausted, bool panel)
+    {
+        using var game = ProductionGame.Start(level =>
+        {
+            ProductionGame.Working(level: 0, capacity: 1000)(level);
+            ProductionGame.SawmillData(level)[MiningProductionItem.GENERATED_AMOUNT_KEY] = 1000 - left;
+        });
+        var view = (MiningResourceProductionItemView)game.Sawmill.View!;
+
+        Assert.True(view.IsCapacityShown);
+        Assert.Equal((almost, exhausted), (view.IsAlmostExhaustedShown, view.IsExhaustedShown));
+        Assert.Equal(!exhausted, view.IsCapacityLabelShown);
+        Assert.Equal(panel, view.ActivatedPanel!.ActiveSelf);
+        Assert.Equal(left + "/1.00K", view.CapacityText);
+        Assert.Equal(almost ? MiningResourceProductionItemView.AlmostExhaustedColor : exhausted ? MiningResourceProductionItemView.ExhaustedColor : null, view.CapacityColor);
+        if (exhausted) Assert.Equal("Exhausted", TextOf(view.ExhaustedLabel!));
+    }
+}
