@@ -90,6 +90,7 @@ public class DynamiteItem : DraggableItem
         var effect = Host.Instantiate(template, null);
         effect.Position = position;
         effect.GetInChildren<ParticleEmitter>()?.Play();
+        (View as DynamiteItemView)?.PlayExplosion(position);
         effect.DestroyAfter(BLAST_EFFECT_SECONDS, unscaled: true);
         LastBlastEffect = effect;
     }
