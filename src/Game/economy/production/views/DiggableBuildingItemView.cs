@@ -151,9 +151,18 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         HideRecoverPanel();
     }
 
-    // The speed-up window is where gems or an advert finish the recovery; until it is part of the game the press
-    // is logged and changes nothing.
-    private void SpeedupPressed() => _item?.OpenSpeedupWindow();
+    // The speed-up window is where gems or an advert finish the recovery.
+    private void SpeedupPressed()
+    {
+        if (_item != null) _item.OpenSpeedupWindow(BuildingSprite(_item));
+    }
+
+    /// <summary>
+    /// The building's picture in windows. No building has art of its own yet: a resource building is pictured by
+    /// what it makes, a power plant by energy.
+    /// </summary>
+    public static Engine.Rendering.Sprite? BuildingSprite(ProductionItemRecover item) =>
+        item is ResourceProductionItem resource ? IconService.GetIcon(resource.PropertyProductionKey, IconSize.L) : IconService.GetIcon(TextIconUI.Energy);
 
     public override Node GetChildObject(string childId) => childId switch
     {

@@ -126,7 +126,7 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     {
         var item = _productionItem;
         if (item == null) return;
-        if (BuildingIcon != null) BuildingIcon.Sprite = BuildingSprite(item);
+        if (BuildingIcon != null) BuildingIcon.Sprite = DiggableBuildingItemView.BuildingSprite(item);
         if (NameText != null) NameText.Text = item.ProductionData.Name ?? string.Empty;
         if (LevelText != null)
             LevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", Localization.GetString(LocalizationKey.K_LVL), item.CurrentLevel + 1);
@@ -158,9 +158,6 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 
     public abstract void ShowMaxView();
 
-    // No building has art of its own yet: a resource building is pictured by what it makes, a power plant by energy.
-    private static Engine.Rendering.Sprite? BuildingSprite(ProductionItem item) =>
-        item is ResourceProductionItem resource ? IconService.GetIcon(resource.PropertyProductionKey, IconSize.L) : IconService.GetIcon(TextIconUI.Energy);
 
     /// <summary>The upgrade button: pays the price once, drops a one-time price and adds the step.</summary>
     public void Upgrade()
@@ -172,7 +169,21 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
         ResourceService.DecrementValues(price);
         _customUpgradePrice = null;
         item.AddStep();
+        Host.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[{0}] {1} upgraded to level {2} step {3} for {4}",
+            GetType().Name, item.ProductionData.Name, item.CurrentLevel + 1, item.CurrentStep + 1, PriceText(price)));
         UpdateView();
+    }
+
+    private static string PriceText(Dictionary<LevelResource, long> price)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var (resource, amount) in price)
+        {
+            if (amount <= 0) continue;
+            if (text.Length > 0) text.Append(", ");
+            text.Append(amount.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(resource);
+        }
+        return text.ToString();
     }
 
     private ResourceView CreateResourceView()
@@ -186,8 +197,8 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 
     // ---------------------------------------------------------------- animations
 
-    /// <summary>How far the panel slides: from below the window's lower edge.</summary>
-    private static readonly Vector2 _showPositionDelta = new(0f, PanelSize.Y + 200f);
+    // The panel slides in from this far below its place: its own height and a margin, so it starts off screen.
+    private const float _SHOW_MARGIN = 200f;
 
     private const float _HIDE_DURATION = 0.5f;
 
@@ -199,8 +210,9 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
             return null;
         }
         var start = panel.AnchoredPosition;
-        var from = show ? start - _showPositionDelta : start;
-        var to = show ? start : start - _showPositionDelta;
+        var showPositionDelta = new Vector2(0f, panel.SizeDelta.Y + _SHOW_MARGIN);
+        var from = show ? start - showPositionDelta : start;
+        var to = show ? start : start - showPositionDelta;
         panel.AnchoredPosition = from;
         if ((window as BaseUpgradeProductionWindow)?.BackgroundImage is { } background)
         {
@@ -245,36 +257,42 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 
     // ---------------------------------------------------------------- template
 
-    /// <summary>The shared layout: the panel at the lower edge, the name and level, the step bar, the figures, the price and the button.</summary>
-    protected static UiRect BuildBase(Node root, BaseUpgradeProductionWindow window)
+    /// <summary>
+    /// The shared layout: the panel at the lower edge, the name and level, the step bar, the figures, the price and
+    /// the button. A kind with more to show asks for <paramref name="extraHeight"/>: the upper part moves up by half
+    /// of it and the price and the button down by the other half, leaving the room between them.
+    /// </summary>
+    protected static UiRect BuildBase(Node root, BaseUpgradeProductionWindow window, float extraHeight = 0f)
     {
-        var content = WindowLook.Frame(root, window, PanelSize);
-        content.AnchoredPosition = new Vector2(0f, -2732f / 2f + PanelSize.Y / 2f + 60f);
+        var size = PanelSize + new Vector2(0f, extraHeight);
+        var up = extraHeight / 2f;
+        var content = WindowLook.Frame(root, window, size);
+        content.AnchoredPosition = new Vector2(0f, -2732f / 2f + size.Y / 2f + 60f);
         var node = content.Node;
-        var background = WindowLook.Rect(root, "BackgroundImage", new Vector2(1710f, PanelSize.Y + 240f), new Vector2(0f, -2732f / 2f + (PanelSize.Y + 240f) / 2f));
+        var background = WindowLook.Rect(root, "BackgroundImage", new Vector2(1710f, size.Y + 240f), new Vector2(0f, -2732f / 2f + (size.Y + 240f) / 2f));
         background.Node.SiblingIndex = content.Node.SiblingIndex;
         window.BackgroundImage = WindowLook.Solid(background.Node, WindowLook.Night.WithAlpha(0.35f));
         window.BackgroundImage.RaycastTarget = false;
-        var icon = WindowLook.Rect(node, "BuildingIcon", new Vector2(200f, 200f), new Vector2(-600f, 330f)).Node.Add<UiImage>();
+        var icon = WindowLook.Rect(node, "BuildingIcon", new Vector2(200f, 200f), new Vector2(-600f, 330f + up)).Node.Add<UiImage>();
         icon.PreserveAspect = true;
         window.BuildingIcon = icon;
-        window.NameText = WindowLook.Text(node, "NameText", new Vector2(1000f, 120f), new Vector2(0f, 360f), WindowLook.HEADER_SIZE, WindowLook.Ink);
-        window.LevelText = WindowLook.Text(node, "LevelText", new Vector2(500f, 100f), new Vector2(0f, 250f), WindowLook.BODY_SIZE, WindowLook.Ink);
-        var bar = WindowLook.Rect(node, "ServingVolumeSlider", new Vector2(1000f, 50f), new Vector2(0f, 160f));
+        window.NameText = WindowLook.Text(node, "NameText", new Vector2(1000f, 120f), new Vector2(0f, 360f + up), WindowLook.HEADER_SIZE, WindowLook.Ink);
+        window.LevelText = WindowLook.Text(node, "LevelText", new Vector2(500f, 100f), new Vector2(0f, 250f + up), WindowLook.BODY_SIZE, WindowLook.Ink);
+        var bar = WindowLook.Rect(node, "ServingVolumeSlider", new Vector2(1000f, 50f), new Vector2(0f, 160f + up));
         WindowLook.Solid(bar.Node, WindowLook.Frost);
         var fill = WindowLook.Stretch(bar.Node, "Fill").Node.Add<UiImage>();
         fill.Color = WindowLook.Primary;
         fill.Kind = ImageKind.Filled;
         fill.Fill = FillMethod.Horizontal;
         window.ServingVolumeFill = fill;
-        var production = WindowLook.Rect(node, "ProductionView", new Vector2(1500f, 260f), new Vector2(0f, 0f)).Node;
+        var production = WindowLook.Rect(node, "ProductionView", new Vector2(1500f, 260f), new Vector2(0f, up)).Node;
         window.ProductionView = production;
         window.ProductivityText = WindowLook.Text(production, "ProductivityText", new Vector2(500f, 110f), new Vector2(-300f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink);
         window.GainProductivityUpgradeText = WindowLook.Text(production, "GainProductivityUpgradeText", new Vector2(500f, 110f), new Vector2(300f, 60f), WindowLook.BODY_SIZE, WindowLook.Primary);
         WindowLook.Text(production, "Arrow", new Vector2(120f, 110f), new Vector2(0f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink, ">");
         window.MaxLevelView = Logic.MaxLevelView.Build(node, WarningRed);
-        window.ResourceViewParent = WindowLook.Rect(node, "ResourceViews", new Vector2(1100f, 130f), new Vector2(0f, -250f)).Node;
-        window.UpgradeButton = WindowLook.Button(node, "UpgradeButton", new Vector2(0f, -440f), WindowLook.Primary, "UPGRADE", new Vector2(700f, 170f));
+        window.ResourceViewParent = WindowLook.Rect(node, "ResourceViews", new Vector2(1100f, 130f), new Vector2(0f, -250f - up)).Node;
+        window.UpgradeButton = WindowLook.Button(node, "UpgradeButton", new Vector2(0f, -440f - up), WindowLook.Primary, "UPGRADE", new Vector2(700f, 170f));
         return content;
     }
 }

@@ -20,6 +20,9 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
     private static readonly Color _metBackground = new(0.2f, 0.5f, 0.78f);
     private static readonly Color _unmetBackground = new(0.45f, 0.2f, 0.2f);
 
+    // Room for the cycle's flow and the automation panel between the figures and the price.
+    private const float _EXTRA_HEIGHT = 300f;
+
     private readonly List<ResourcePanel> _resourcesPanels = new();
     private readonly Action<bool> _updateAutoState;
     private ResourceProductionItem? _resourceProductionItem;
@@ -211,50 +214,50 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
     // A requirement row: its background, its text and the met and unmet marks at its right end.
     private static UiImage RequirementRow(Node parent, string name, Vector2 position, out UiText text, out Node met, out Node unmet)
     {
-        var row = WindowLook.Rect(parent, name, new Vector2(560f, 100f), position).Node;
+        var row = WindowLook.Rect(parent, name, new Vector2(480f, 100f), position).Node;
         var background = WindowLook.Panel9(row, _metBackground);
-        text = WindowLook.Text(row, "Text", new Vector2(440f, 90f), new Vector2(-50f, 0f), WindowLook.BODY_SIZE * 0.6f, WindowLook.Ink);
-        met = WindowLook.Text(row, "ToggleActive", new Vector2(90f, 90f), new Vector2(225f, 0f), WindowLook.BODY_SIZE * 0.7f, WindowLook.Frost, "OK").Node;
-        unmet = WindowLook.Text(row, "ToggleInActive", new Vector2(90f, 90f), new Vector2(225f, 0f), WindowLook.BODY_SIZE * 0.7f, WarningRed, "X").Node;
+        text = WindowLook.Text(row, "Text", new Vector2(380f, 90f), new Vector2(-40f, 0f), WindowLook.BODY_SIZE * 0.5f, WindowLook.Ink);
+        met = WindowLook.Text(row, "ToggleActive", new Vector2(80f, 90f), new Vector2(195f, 0f), WindowLook.BODY_SIZE * 0.6f, WindowLook.Frost, "OK").Node;
+        unmet = WindowLook.Text(row, "ToggleInActive", new Vector2(80f, 90f), new Vector2(195f, 0f), WindowLook.BODY_SIZE * 0.6f, WarningRed, "X").Node;
         return background;
     }
 
     private static void Build(Node root)
     {
         var window = root.Add<UpgradeResourceProductionWindow>();
-        var content = BuildBase(root, window).Node;
+        var content = BuildBase(root, window, _EXTRA_HEIGHT).Node;
         var production = window.ProductionView!;
-        window.EnergySpendLabel = WindowLook.Text(production, "EnergySpendLabel", new Vector2(500f, 90f), new Vector2(-300f, -40f), WindowLook.BODY_SIZE * 0.8f, WarningRed);
-        window.NextLevelEnergySpendLabel = WindowLook.Text(production, "NextLevelEnergySpendLabel", new Vector2(500f, 90f), new Vector2(300f, -40f), WindowLook.BODY_SIZE * 0.8f, WarningRed);
+        window.EnergySpendLabel = WindowLook.Text(production, "EnergySpendLabel", new Vector2(500f, 80f), new Vector2(-300f, -20f), WindowLook.BODY_SIZE * 0.7f, WarningRed);
+        window.NextLevelEnergySpendLabel = WindowLook.Text(production, "NextLevelEnergySpendLabel", new Vector2(500f, 80f), new Vector2(300f, -20f), WindowLook.BODY_SIZE * 0.7f, WarningRed);
         var productionIcon = WindowLook.Rect(production, "ProductionIcon", new Vector2(100f, 100f), new Vector2(-620f, 60f)).Node.Add<UiImage>();
         productionIcon.PreserveAspect = true;
         window.ProductionIcon = productionIcon;
-        var resources = WindowLook.Rect(content, "ResorcesContainer", new Vector2(1500f, 220f), new Vector2(0f, -130f)).Node;
+        var resources = WindowLook.Rect(content, "ResorcesContainer", new Vector2(1500f, 220f), new Vector2(0f, -30f)).Node;
         window.ResorcesContainer = resources;
         window.ResourceToggle = ResourceToggle.Build(resources, "ResourceToggle", new Vector2(-760f, 0f));
         window.ResourceToggle.SetActive(false);
-        var exhausted = WindowLook.Text(content, "FullExhaustedView", new Vector2(1200f, 100f), new Vector2(0f, -100f), WindowLook.BODY_SIZE, WarningRed, "EXHAUSTED");
+        var exhausted = WindowLook.Text(content, "FullExhaustedView", new Vector2(1200f, 100f), new Vector2(0f, -30f), WindowLook.BODY_SIZE, WarningRed, "EXHAUSTED");
         window.FullExhaustedView = exhausted.Node;
         exhausted.Node.SetActive(false);
-        var divider = WindowLook.Rect(content, "PanelsDivider", new Vector2(1500f, 8f), new Vector2(0f, -290f)).Node;
+        var divider = WindowLook.Rect(content, "PanelsDivider", new Vector2(1500f, 8f), new Vector2(0f, -165f)).Node;
         WindowLook.Solid(divider, WindowLook.Secondary);
         window.PanelsDivider = divider;
         divider.SetActive(false);
-        var auto = WindowLook.Rect(content, "AutoPanel", new Vector2(1500f, 120f), new Vector2(0f, -360f)).Node;
+        var auto = WindowLook.Rect(content, "AutoPanel", new Vector2(1500f, 120f), new Vector2(0f, -240f)).Node;
         window.AutoPanel = auto;
-        window.AutoText = WindowLook.Text(auto, "AutoText", new Vector2(160f, 100f), new Vector2(-660f, 0f), WindowLook.BODY_SIZE * 0.6f, WindowLook.Ink);
-        var perkIcon = WindowLook.Rect(auto, "ProductionIconInAutoMode", new Vector2(90f, 90f), new Vector2(-540f, 0f)).Node.Add<UiImage>();
+        window.AutoText = WindowLook.Text(auto, "AutoText", new Vector2(150f, 100f), new Vector2(-690f, 0f), WindowLook.BODY_SIZE * 0.6f, WindowLook.Ink);
+        var perkIcon = WindowLook.Rect(auto, "ProductionIconInAutoMode", new Vector2(90f, 90f), new Vector2(-580f, 0f)).Node.Add<UiImage>();
         perkIcon.PreserveAspect = true;
         window.ProductionIconInAutoMode = perkIcon;
-        window.BuildingBackground = RequirementRow(auto, "BuildingLevel", new Vector2(-180f, 0f), out var buildingText, out var buildingMet, out var buildingUnmet);
+        window.BuildingBackground = RequirementRow(auto, "BuildingLevel", new Vector2(-290f, 0f), out var buildingText, out var buildingMet, out var buildingUnmet);
         window.BuildingLevelText = buildingText;
         window.BuildingLevelToggleActive = buildingMet;
         window.BuildingLevelToggleInActive = buildingUnmet;
-        window.BlueprintBackground = RequirementRow(auto, "BlueprintLevel", new Vector2(390f, 0f), out var blueprintText, out var blueprintMet, out var blueprintUnmet);
+        window.BlueprintBackground = RequirementRow(auto, "BlueprintLevel", new Vector2(210f, 0f), out var blueprintText, out var blueprintMet, out var blueprintUnmet);
         window.BlueprintLevelText = blueprintText;
         window.BlueprintLevelToggleActive = blueprintMet;
         window.BlueprintLevelToggleInActive = blueprintUnmet;
-        window.AutoButton = WindowLook.Button(auto, "AutoButton", new Vector2(600f, -130f), WindowLook.Secondary, string.Empty, new Vector2(300f, 110f));
+        window.AutoButton = WindowLook.Button(auto, "AutoButton", new Vector2(615f, 0f), WindowLook.Secondary, string.Empty, new Vector2(250f, 110f));
         window.AutoStateText = window.AutoButton.Node.GetInChildren<UiText>();
         var button = window.AutoButton.Node;
         window.AutoOnGO = WindowLook.Rect(button, "AutoOnGO", new Vector2(40f, 40f), new Vector2(-120f, 0f)).Node;

@@ -97,7 +97,10 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
     public void OnSpeedupButtonClickedHandler()
     {
         if (IsClosing || _speedupable is null) return;
-        _speedupService.TrySpeedupByGems(_speedupable);
+        var price = _speedupService.GetSpeedUpPrice(_speedupable);
+        if (_speedupService.TrySpeedupByGems(_speedupable))
+            Host.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[SpeedupWindow] {0} finished for {1} gems",
+                _speedupable.GetType().Name, price));
         Close();
     }
 
