@@ -37,6 +37,30 @@ public sealed class ProductionViewsTests
         Assert.Equal(1f, sound.Source.SpatialBlend);
     }
 
+    [Fact]
+    public void The_recovery_panels_speed_up_button_opens_the_speed_up_window_whose_gems_finish_the_recovery()
+    {
+        using var game = ProductionGame.Start();
+        var sawmill = game.Sawmill;
+        var view = (DiggableBuildingItemView)sawmill.View!;
+        var gems = game.Workers.Scene.Resolve<PlayerProfileManager>().GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_GEMS)!;
+        gems.Value = 30;
+        game.PutWorkerIn();
+        game.Workers.Frames(4, 1f);
+
+        ((IInputClickable)view.SpeedupButton!).OnClick();
+        var windows = game.Workers.Scene.Resolve<WindowsManager>();
+        game.Workers.Game.Headless.RunUntil(() => windows.GetFirstOpenedWindowOfType<SpeedupWindow>() != null, 120);
+        var window = windows.GetFirstOpenedWindowOfType<SpeedupWindow>()!;
+        Assert.Same(IconService.GetIcon(LevelResource.Wood, IconSize.L), window.Icon!.Sprite);
+
+        // 41 s left: the ceiling of 4.1 is 5 gems.
+        window.OnSpeedupButtonClickedHandler();
+        Assert.Equal(25, gems.Value);
+        Assert.True(sawmill.IsRecoverFinished);
+        Assert.Contains("[SpeedupWindow] SawmillItem finished for 5 gems", game.Workers.Lines);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -77,6 +77,8 @@ public sealed class ProductionWindowViewsTests
         Assert.Equal(coins - 40, ProductionGame.Coins);
         Assert.Equal(wood - price[LevelResource.Wood], ProductionGame.Wood);
         Assert.Equal(1, game.Sawmill.CurrentStep);
+        Assert.Contains("[UpgradeResourceProductionWindow] Sawmill upgraded to level 1 step 2 for 40 Coin, " + price[LevelResource.Wood] + " Wood",
+            game.Workers.Lines);
 
         window.SetCustomUpgradePrice(new Dictionary<LevelResource, long> { [LevelResource.Coin] = 10 });
         Assert.Single(window.ResourceViews, v => v.Node.ActiveSelf);
