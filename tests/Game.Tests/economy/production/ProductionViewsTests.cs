@@ -128,4 +128,19 @@ public sealed class ProductionViewsTests
         Assert.Equal(almost ? MiningResourceProductionItemView.AlmostExhaustedColor : exhausted ? MiningResourceProductionItemView.ExhaustedColor : null, view.CapacityColor);
         if (exhausted) Assert.Equal("Exhausted", TextOf(view.ExhaustedLabel!));
     }
+
+    [Fact]
+    public void A_power_plants_view_points_a_lesson_at_its_middle_and_refuses_any_other_child()
+    {
+        using var game = ProductionGame.Start(level =>
+        {
+            level.With(ProductionGame.WIND_TURBINE, 7, 5);
+            level.BoardItemsData[^1].CustomData[ProductionItemRecover.ALREADY_ACTIVATED_PROPERTY] = true;
+        });
+        var view = (EnergyProductionItemView)GameBoard.GetCell(7, 5, 0)!.Item!.View!;
+
+        Assert.Same(view.PivotCenter, view.GetChildObject("Center"));
+        var error = Assert.Throws<InvalidOperationException>(() => view.GetChildObject("CollectResourcesButton"));
+        Assert.Equal("Dont have child CollectResourcesButton in item", error.Message);
+    }
 }

@@ -69,6 +69,7 @@ public static class ProductionViewTemplates
         view.RepairWorker = repair;
 
         BuildRecoveryPanel(root, models, view);
+        if (view is EnergyProductionItemView plant) plant.PivotCenter = root.AddChild("Center");
         if (view is ResourceProductionItemView resource) BuildProductionPanel(root, models, resource);
         if (view is MiningResourceProductionItemView mine)
         {
