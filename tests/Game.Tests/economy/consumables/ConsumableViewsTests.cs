@@ -18,19 +18,13 @@ namespace Game.Tests.economy.consumables;
 [Collection(StaticStateCollection.NAME)]
 public sealed class ConsumableViewsTests
 {
-    private static KitchenItem Food(int x, int y)
-    {
-        Assert.True(GameBoardGame.CreateBoardItem(new BoardItemData { Uid = BoardFixture.KITCHEN, X = x, Y = y }, out var item));
-        return Assert.IsType<KitchenItem>(item);
-    }
-
     [Fact]
     public void Food_lands_with_a_bounce_rises_over_the_board_while_carried_and_pops_when_a_worker_eats_it()
     {
         using var folder = new TemporaryFolder();
         using var game = WorkersGame.Start(folder.Path);
         game.LetWorkersOut();
-        var food = Food(4, 4);
+        var food = WorkerItemTests.Food(4, 4);
         var view = Assert.IsType<PeriodicSpawnItemView>(food.View);
         var model = view.Model!;
         Assert.True(game.Game.Host.Tweens.IsTweening(model));

@@ -92,7 +92,7 @@ public sealed class ProductionViewsTests
         using var game = ProductionGame.Start(level =>
         {
             ProductionGame.Working(level: 0)(level);
-            level.With("34jBY2Jw", 8, 1);
+            level.With(ProductionKindsTests.MACHINE_OIL, 8, 1);
         });
         var sawmill = game.Sawmill;
         var view = (ResourceProductionItemView)sawmill.View!;
@@ -132,11 +132,7 @@ public sealed class ProductionViewsTests
     [Fact]
     public void A_power_plants_view_points_a_lesson_at_its_middle_and_refuses_any_other_child()
     {
-        using var game = ProductionGame.Start(level =>
-        {
-            level.With(ProductionGame.WIND_TURBINE, 7, 5);
-            level.BoardItemsData[^1].CustomData[ProductionItemRecover.ALREADY_ACTIVATED_PROPERTY] = true;
-        });
+        using var game = ProductionGame.Start(ProductionKindsTests.WithActivated(ProductionGame.WIND_TURBINE, 7, 5));
         var view = (EnergyProductionItemView)GameBoard.GetCell(7, 5, 0)!.Item!.View!;
 
         Assert.Same(view.PivotCenter, view.GetChildObject("Center"));

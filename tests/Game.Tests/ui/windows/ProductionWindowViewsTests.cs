@@ -18,16 +18,12 @@ namespace Game.Tests.ui.windows;
 [Collection(StaticStateCollection.NAME)]
 public sealed class ProductionWindowViewsTests
 {
-    private const string GEAR_FACTORY = "napTWZFL";
-
     private static T Open<T>(ProductionGame game, ProductionItem building) where T : BaseUpgradeProductionWindow
     {
-        building.OnClick();
-        var windows = game.Workers.Scene.Resolve<WindowsManager>();
-        game.Workers.Game.Headless.RunUntil(() => windows.GetFirstOpenedWindowOfType<T>() != null, 120);
+        var window = game.OpenUpgradeWindow<T>(building);
         // Past the half-second slide, so the buttons stand where a tap finds them.
         game.Workers.Game.Headless.RunFrames(40);
-        return windows.GetFirstOpenedWindowOfType<T>()!;
+        return window;
     }
 
     private static void Tap(ProductionGame game, NodeComponent target)
@@ -36,14 +32,6 @@ public sealed class ProductionWindowViewsTests
         game.Workers.Game.Headless.Input.Tap(new Vector2(centre.X, centre.Y));
         game.Workers.Game.Headless.RunFrames(2);
     }
-
-    private static Action<LevelData> Activated(string uid, int x, int y, int level) => data =>
-    {
-        data.With(uid, x, y);
-        var custom = data.BoardItemsData[^1].CustomData;
-        custom[ProductionItemRecover.ALREADY_ACTIVATED_PROPERTY] = true;
-        custom[ProductionItem.PRODUCTION_ITEM_DATA_KEY] = new Dictionary<string, object?> { ["level"] = level };
-    };
 
     [Fact]
     public void A_mines_panel_pictures_its_deposit_and_the_upgrade_button_pays_both_entries_then_narrows_for_a_coin_price()
@@ -88,7 +76,7 @@ public sealed class ProductionWindowViewsTests
     [Fact]
     public void A_factory_without_its_iron_warns_in_red_and_its_panel_lists_what_a_cycle_takes()
     {
-        using var game = ProductionGame.Start(Activated(GEAR_FACTORY, 4, 5, level: 1));
+        using var game = ProductionGame.Start(ProductionKindsTests.WithActivated(ProductionKindsTests.GEAR_FACTORY, 4, 5, level: 1));
         var factory = (GearFactoryItem)GameBoard.GetCell(4, 5, 0)!.Item!;
         var window = Open<UpgradeResourceProductionWindow>(game, factory);
 
