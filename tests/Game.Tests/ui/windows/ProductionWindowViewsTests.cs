@@ -84,7 +84,7 @@ public sealed class ProductionWindowViewsTests
         Assert.Equal(1, panel.InputResourceCount);
         Assert.True(panel.InputPanels[0].Holder!.ActiveSelf);
         Assert.True(panel.IsWarningShown);
-        Assert.Equal(ColorService.GetColor(GameColor.WarningRed), panel.InputPanels[0].Value!.Color);
+        Assert.Equal(BaseUpgradeProductionWindow.WarningRed, panel.InputPanels[0].Value!.Color);
         // Level 2: 8 iron a cycle for 4 gears in 20 s.
         Assert.Equal("8", panel.InputPanels[0].Value!.Text);
         Assert.Equal("4", panel.OutputPanel.Value!.Text);
@@ -206,6 +206,44 @@ public sealed class ProductionWindowViewsTests
         Assert.False(one.Places[0].IsEmptyShown);
         Assert.Null(one.HoverContainer);
         Assert.False(one.AddWorker(row.Places[2].WorkerIcon));
+    }
+
+    [Fact]
+    public void Wood_arriving_while_the_window_is_open_turns_its_price_blue_and_enables_the_button()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
+        ResourceService.IncrementValue(LevelResource.Coin, 500);
+        var window = Open<UpgradeResourceProductionWindow>(game, game.Sawmill);
+        var wood = window.ResourceViews[1];
+        Assert.Equal(LevelResource.Wood, wood.Resource);
+        Assert.Equal(BaseUpgradeProductionWindow.WarningRed, wood.AmountLabel!.Color);
+        Assert.False(window.IsUpgradeInteractable);
+
+        ResourceService.IncrementValue(LevelResource.Wood, wood.Amount - 1);
+        Assert.False(window.IsUpgradeInteractable);
+        ResourceService.IncrementValue(LevelResource.Wood, 1);
+        Assert.True(window.IsUpgradeInteractable);
+        Assert.NotEqual(BaseUpgradeProductionWindow.WarningRed, wood.AmountLabel.Color);
+        Assert.Equal(BaseUpgradeProductionWindow.DarkBlue, wood.AmountLabel.Color);
+    }
+
+    [Fact]
+    public void Tapping_another_activated_building_replaces_the_open_window()
+    {
+        using var game = ProductionGame.Start(level =>
+        {
+            ProductionGame.Working(level: 0)(level);
+            ProductionKindsTests.WithActivated(ProductionGame.WIND_TURBINE, 7, 5)(level);
+        });
+        var turbine = (WindGenerationItem)GameBoard.GetCell(7, 5, 0)!.Item!;
+        Open<UpgradeResourceProductionWindow>(game, game.Sawmill);
+
+        var plant = Open<UpgradeEnergyProductionWindow>(game, turbine);
+
+        Assert.Same(turbine, plant.ProductionItem);
+        game.Workers.Game.Headless.RunFrames(40);
+        Assert.Empty(game.Workers.Game.Host.FindAll<UpgradeResourceProductionWindow>());
+        Assert.False(game.Sawmill.IsWindowOpened);
     }
 
     private sealed class Crowd(int max, Worker worker) : IWorkersHolderCrowd

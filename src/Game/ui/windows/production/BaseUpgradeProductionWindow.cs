@@ -18,8 +18,8 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 {
     public const string RESOURCE_VIEW_PATH = "UI/UpdateProductionElements/ResourceView";
 
-    protected static readonly Color DarkBlue = new(0.1f, 0.2f, 0.45f);
-    protected static readonly Color WarningRed = new(0.85f, 0.15f, 0.12f);
+    internal static readonly Color DarkBlue = new(0.1f, 0.2f, 0.45f);
+    internal static readonly Color WarningRed = new(0.85f, 0.15f, 0.12f);
 
     protected static readonly Vector2 PanelSize = new(1600f, 1150f);
 
