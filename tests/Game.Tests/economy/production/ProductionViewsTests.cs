@@ -53,6 +53,9 @@ public sealed class ProductionViewsTests
         game.Workers.Game.Headless.RunUntil(() => windows.GetFirstOpenedWindowOfType<SpeedupWindow>() != null, 120);
         var window = windows.GetFirstOpenedWindowOfType<SpeedupWindow>()!;
         Assert.Same(IconService.GetIcon(LevelResource.Wood, IconSize.L), window.Icon!.Sprite);
+        // No advert offer on the first level: the gem button stands alone in the middle.
+        Assert.False(window.RewardAdButton!.Node.ActiveSelf);
+        Assert.Equal(0f, window.SpeedupButton!.Node.Get<Engine.Ui.UiRect>()!.AnchoredPosition.X);
 
         // 41 s left: the ceiling of 4.1 is 5 gems.
         window.OnSpeedupButtonClickedHandler();
