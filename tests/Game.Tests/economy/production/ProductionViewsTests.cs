@@ -65,6 +65,30 @@ public sealed class ProductionViewsTests
     }
 
     [Theory]
+    [InlineData(15.5f, 30, true)]
+    [InlineData(16.1f, 29, false)]
+    public void While_an_advert_can_be_shown_the_speed_up_button_offers_it_from_30_seconds_left(float spent, int shown, bool adIcon)
+    {
+        using var game = ProductionGame.Start();
+        var host = game.Workers.Game;
+        host.Project.Resolve<LevelSystem>().SetLevelIndex(7);
+        // The placeholder video loads, and more than five minutes pass since the start.
+        host.Headless.RunSeconds(1);
+        host.Headless.TimeProvider.Advance(TimeSpan.FromMinutes(6));
+        Assert.True(host.Project.Resolve<ManagerAdvertisement>().CanShowAd);
+        game.PutWorkerIn();
+        var sawmill = game.Sawmill;
+        Assert.True(sawmill.ContainsAd);
+        var view = (DiggableBuildingItemView)sawmill.View!;
+
+        // 45 s of recovery.
+        sawmill.RecoverBuilding(spent);
+
+        Assert.Equal(shown, view.SecondsShown);
+        Assert.Equal(adIcon, view.IsAdIconShown);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_building_short_of_energy_turns_cold_under_a_no_power_sign_and_warms_again_with_power(bool russian)

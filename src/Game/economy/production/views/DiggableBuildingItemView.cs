@@ -1,6 +1,7 @@
 using Engine.Composition;
 using Engine.Core;
 using Core;
+using Logic;
 
 namespace Tessaryn;
 
@@ -16,8 +17,11 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
 
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
     [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
+    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
 
     private ProductionItemRecover? _item;
+    private IRewardedVideos? _videos;
     private int _shownSeconds = -1;
     private bool _iconSet;
     private bool _followsLanguage;
@@ -115,7 +119,9 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         if (WorkerSlotText != null) Models?.SetText(WorkerSlotText, _item.HasWorkers ? "1/1" : "0/1");
         var speedup = !_item.IsRecoverFinished && _item.HasWorkers;
         if (SpeedupButton != null && SpeedupButton.Node.ActiveSelf != speedup) SpeedupButton.Node.SetActive(speedup);
-        var ad = _item.ContainsAd && seconds >= _AD_MIN_SECONDS;
+        // The advert is offered only while one can be shown now.
+        _videos ??= AdvertRewardedVideos.Of(_rewardedVideos, _adverts);
+        var ad = _item.ContainsAd && seconds >= _AD_MIN_SECONDS && _videos.CanShowAd;
         if (ad != IsAdIconShown || !_iconSet)
         {
             IsAdIconShown = ad;

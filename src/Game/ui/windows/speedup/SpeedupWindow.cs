@@ -46,7 +46,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
     public ISpeedupable? Speedupable => _speedupable;
 
     // A test may hand in its own videos; the game's come from its advert manager.
-    private IRewardedVideos Videos => _rewardedVideos ??= _adverts is null ? NoRewardedVideos.Instance : new AdvertRewardedVideos(_adverts);
+    private IRewardedVideos Videos => _rewardedVideos ??= AdvertRewardedVideos.Of(null, _adverts);
 
     protected internal override void OnOpenStarted()
     {
