@@ -28,6 +28,8 @@ public class DynamiteItem : DraggableItem
 
     public override bool HideInEditor => true;
 
+    public override string DestroyFxName => DynamiteDestructionFx.UID;
+
     /// <summary>The blast's damage: the dynamite tier's productivity in the instrument balance.</summary>
     public float Damage => _instrumentsService?.GetInstrumentBalance(InstrumentType.Dynamite)?.Productivity ?? 0f;
 

@@ -60,6 +60,13 @@ public sealed class ConsumableViewsTests
 
         var sound = Assert.Single(game.Scene.Resolve<SoundManager>().ActiveSounds, s => s.ClipName == DynamiteItemView.EXPLOSION_SOUND);
         Assert.Equal(block.Node.Position, sound.Source!.Node.Position);
+        // The spent charge's effect stays its 2 s, then goes back to the pool.
+        var fx = Assert.Single(game.Game.Host.FindAll<DynamiteDestructionFx>(includeInactive: false));
+        Assert.Equal("DynamiteDestructionFx", fx.ItemUID);
+        game.Game.Headless.RunSeconds(1.5);
+        Assert.True(fx.Node.ActiveInHierarchy);
+        game.Game.Headless.RunSeconds(0.6);
+        Assert.False(!fx.Node.IsDestroyed && fx.Node.ActiveInHierarchy);
     }
 
     [Fact]

@@ -86,6 +86,7 @@ public static class ItemViewFactory
     /// <summary>Registers every view template; the views draw with <paramref name="models"/>.</summary>
     public static void Register(AssetRegistry registry, IPlaceholderModels models)
     {
+        registry.Register(DynamiteDestructionFx.PATH, () => DynamiteDestructionFx.Template);
         foreach (var (name, subFolder, build) in _views)
         {
             var path = RUNTIME_FOLDER + subFolder + "/" + name + "View";
