@@ -101,6 +101,13 @@ public static class ItemViewFactory
                 registry.Register(path, () => figure);
                 continue;
             }
+            // The consumables land, lift and sound in views of their own.
+            if (ConsumableViewTemplates.Handles(name))
+            {
+                var consumable = new Template(path, root => ConsumableViewTemplates.Build(root, models, name, Configure));
+                registry.Register(path, () => consumable);
+                continue;
+            }
             void Configure(ItemPlaceholderView v)
             {
                 v.Models = models;
@@ -112,21 +119,9 @@ public static class ItemViewFactory
                 ? new Template(path, root => IceTemplates.BuildIceView(root, models, Configure))
                 : ProductionViewTemplates.Handles(name)
                     ? new Template(path, root => ProductionViewTemplates.Build(root, models, name, Configure))
-                    : name == "DynamiteItem"
-                        ? new Template(path, root => root.Add<DynamiteItemView>(Configure))
-                        : name is "KitchenItem" or "MachineOilItem"
-                            ? new Template(path, root => BuildSpawnedConsumable(root, models, Configure))
-                            : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
+                    : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
             registry.Register(path, () => template);
         }
-    }
-
-    // A spawned consumable carries a level text over its model, which only the level editor shows.
-    private static void BuildSpawnedConsumable(Node root, IPlaceholderModels models, Action<ItemPlaceholderView> configure)
-    {
-        var view = root.Add<PeriodicSpawnItemView>(configure);
-        view.LevelText = models.AddLabel(root, string.Empty, new Vector3(0f, 1.2f, 0f), 0.3f, P.Label, PeriodicSpawnItemView.LEVEL_TEXT_NODE);
-        view.LevelText.SetActive(false);
     }
 
     // ---------------------------------------------------------------- models (centred on the footprint)
