@@ -226,6 +226,21 @@ def effects():
     mix_into(coin, tone(note("B5"), 0.08, r, release=0.01, harmonics=((1, 1.0), (3, 0.2))), 0, r, 0.3)
     mix_into(coin, tone(note("E6"), 0.24, r, decay=0.09, harmonics=((1, 1.0), (3, 0.2))), 0.07, r, 0.3)
     clips["UI/QX_UI_Coin_Purchase"] = coin
+
+    # A building comes to life: a low start-up thump under a rising major triad.
+    start_up = silence(0.5, r)
+    mix_into(start_up, tone(90, 0.22, r, attack=0.003, decay=0.07, harmonics=((1, 1.0), (2, 0.4))), 0, r, 0.5)
+    mix_into(start_up, arpeggio(["C5", "E5", "G5"], 0.08, 0.26, r, 0.3, decay=0.12), 0.05, r)
+    clips["Board/Building_Activate"] = start_up
+
+    # The dynamite's blast: a long dark rumble of noise over a falling low tone.
+    blast = noise_burst(0.7, r, 59, 900, 0.18, attack=0.001)
+    mix_into(blast, sweep(120, 45, 0.5, r, attack=0.002, release=0.2, harmonics=((1, 1.0), (2, 0.3))), 0, r, 0.6)
+    mix_into(blast, noise_burst(0.08, r, 61, 5000, 0.02), 0, r, 0.4)
+    clips["Board/Dynamite_Explosion"] = blast
+
+    # A consumable taken by a worker or a building: a quick upward pop.
+    clips["Board/Consume_item"] = sweep(320, 960, 0.1, r, attack=0.002, release=0.04, harmonics=((1, 1.0), (2, 0.25)))
     return clips
 
 

@@ -28,6 +28,8 @@ public class DynamiteItem : DraggableItem
 
     public override bool HideInEditor => true;
 
+    public override string DestroyFxName => DynamiteDestructionFx.UID;
+
     /// <summary>The blast's damage: the dynamite tier's productivity in the instrument balance.</summary>
     public float Damage => _instrumentsService?.GetInstrumentBalance(InstrumentType.Dynamite)?.Productivity ?? 0f;
 
@@ -90,6 +92,7 @@ public class DynamiteItem : DraggableItem
         var effect = Host.Instantiate(template, null);
         effect.Position = position;
         effect.GetInChildren<ParticleEmitter>()?.Play();
+        (View as DynamiteItemView)?.PlayExplosion(position);
         effect.DestroyAfter(BLAST_EFFECT_SECONDS, unscaled: true);
         LastBlastEffect = effect;
     }

@@ -1,9 +1,11 @@
 namespace Tessaryn;
 
-/// <summary>Machine oil; it may be spawned once a production building stands on the board, and from then on.</summary>
+/// <summary>Machine oil; it may be spawned once a production building on the board is activated, and from then on.</summary>
 public class MachineOilItem : PeriodicSpawnItem
 {
     private bool _canSpawn;
 
-    public override bool CanSpawn => _canSpawn = _canSpawn || GameBoard.GetBoardItem<ProductionItem>() != null;
+    private readonly List<ProductionItem> _activated = new();
+
+    public override bool CanSpawn => _canSpawn = _canSpawn || GameBoard.GetAllBoardItems<ProductionItem>(p => p.IsActivated, _activated).Count > 0;
 }

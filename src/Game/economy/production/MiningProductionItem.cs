@@ -19,6 +19,9 @@ public abstract class MiningProductionItem : ResourceProductionItem
 
     public override GameCycleOrder OrderId => GameCycleOrder.ProductionItemMining;
 
+    /// <summary>The picture of the deposit, from the mine's view; the upgrade window shows it in place of inputs.</summary>
+    public Engine.Rendering.Sprite? InputResourceSprite => (View as MiningResourceProductionItemView)?.InputResourceSprite;
+
     /// <summary>The deposit.</summary>
     public long Capacity => GetPropertyByName(CAPACITY_PROPERTY) is LongProperty p ? p.GenericValue : _DEFAULT_CAPACITY;
 

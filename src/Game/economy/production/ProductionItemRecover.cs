@@ -228,9 +228,9 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     }
 
     /// <summary>Opens the speed-up window for the recovery under way.</summary>
-    public void OpenSpeedupWindow() =>
+    public void OpenSpeedupWindow(Engine.Rendering.Sprite? icon = null, Engine.Rendering.Sprite? iconBackground = null) =>
         _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
-            LocalizationKey.K_SPEEDUP_HEADER_REPAIR_PRODUCTION, this, null, null, ContainsAd));
+            LocalizationKey.K_SPEEDUP_HEADER_REPAIR_PRODUCTION, this, icon, iconBackground, ContainsAd));
 
     // ---------------------------------------------------------------- activation
 

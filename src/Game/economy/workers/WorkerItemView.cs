@@ -123,6 +123,9 @@ public sealed class WorkerItemView : ItemBaseView
 
     public int BuffCount { get; private set; }
 
+    /// <summary>The kitchen food's time left over the figure, shown while the figure has some.</summary>
+    public Logic.BuffPanel? BuffPanel { get; private set; }
+
     protected override void OnCreated() => Build();
 
     public void Init(WorkerItem item)
@@ -138,6 +141,7 @@ public sealed class WorkerItemView : ItemBaseView
             item.OnBuffExpired += BuffExpired;
         }
         WorkingSpeed = item.HasKitchen ? _MAX_WORKING_SPEED : 1f;
+        BuffPanel?.Show(item.HasKitchen);
         WorkerChangedHandler();
         _lastPosition = Node.Position;
         ShowCriticalStrike(false, 0f);
@@ -169,6 +173,7 @@ public sealed class WorkerItemView : ItemBaseView
         _danger = context.Shape(PlaceholderShape.Cone, 0f, 1.3f, 0f, new Vector3(0.3f, 0.35f, 0.3f), P.TrainRed, DANGER_NODE);
         _namePanel = Models.AddLabel(model, string.Empty, new Vector3(0f, 1.55f, 0f), 0.28f, P.Label, NAME_PANEL_NODE);
         _namePanel.SetActive(false);
+        BuffPanel = Logic.BuffPanel.BuildOnBoard(model, Models, new Vector3(0f, 1.85f, 0f), P.Gold, "FOOD");
         context.Collider(1.1f);
     }
 
@@ -191,6 +196,7 @@ public sealed class WorkerItemView : ItemBaseView
         SwingAngle = swinging ? MathF.Sin(_swingTime / _SWING_PERIOD * 2f * MathF.PI) * _SWING_ANGLE : 0f;
         if (_arm != null) _arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, SwingAngle);
         _instrument?.SetActive(_item?.Worker?.Instrument != null);
+        if (_item is { HasKitchen: true } fed && BuffPanel != null) BuffPanel.UpdateProgress(fed.TotalKitchenTime, fed.KitchenLeftTime);
     }
 
     // ---------------------------------------------------------------- the worker, its look and its instrument
@@ -289,9 +295,17 @@ public sealed class WorkerItemView : ItemBaseView
         if (_lastWorker?.Instrument == null) FearCount++;
     }
 
-    private void BuffApplied() => WorkingSpeed = _MAX_WORKING_SPEED;
+    private void BuffApplied()
+    {
+        WorkingSpeed = _MAX_WORKING_SPEED;
+        BuffPanel?.Show(true);
+    }
 
-    private void BuffExpired() => WorkingSpeed = 1f;
+    private void BuffExpired()
+    {
+        WorkingSpeed = 1f;
+        BuffPanel?.Show(false);
+    }
 
     /// <summary>Turns the body towards a world point on the ground.</summary>
     public void TurnTowards(Vector3 worldPoint)

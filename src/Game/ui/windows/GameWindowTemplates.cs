@@ -27,6 +27,7 @@ public static class GameWindowTemplates
         UpgradeResourceProductionWindow.Template,
         UpgradeEnergyProductionWindow.Template,
         ResourceView.Template,
+        ResourcePanel.Template,
         RewardWindow.Template,
         SpeedupWindow.Template,
         RepairWindow.Template,

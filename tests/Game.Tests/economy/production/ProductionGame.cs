@@ -77,6 +77,15 @@ internal sealed class ProductionGame : IDisposable
     /// <summary>Automation needs the sawmill's perk at level 1 on level 1.</summary>
     public void AllowAutomation() => Workers.Scene.Resolve<TechnologySystem>().GetPerk(TechnologySystem.PerkId.Woodworking).ForceIncrementLevel(1);
 
+    /// <summary>Taps the activated building and waits until its upgrade window is open.</summary>
+    public T OpenUpgradeWindow<T>(ProductionItem building) where T : BaseUpgradeProductionWindow
+    {
+        building.OnClick();
+        var windows = Workers.Scene.Resolve<WindowsManager>();
+        Workers.Game.Headless.RunUntil(() => windows.GetFirstOpenedWindowOfType<T>() != null, 120);
+        return windows.GetFirstOpenedWindowOfType<T>()!;
+    }
+
     /// <summary>A worker out of the train, dropped on the sawmill.</summary>
     public Worker PutWorkerIn()
     {

@@ -13,10 +13,10 @@ namespace Game.Tests.economy.production;
 [Collection(StaticStateCollection.NAME)]
 public sealed class ProductionKindsTests
 {
-    private const string GEAR_FACTORY = "napTWZFL";
-    private const string MACHINE_OIL = "34jBY2Jw";
+    internal const string GEAR_FACTORY = "napTWZFL";
+    internal const string MACHINE_OIL = "34jBY2Jw";
 
-    private static Action<LevelData> WithActivated(string uid, int x, int y, int level = 0, bool automated = false) => data =>
+    internal static Action<LevelData> WithActivated(string uid, int x, int y, int level = 0, bool automated = false) => data =>
     {
         data.With(uid, x, y);
         var custom = data.BoardItemsData[^1].CustomData;

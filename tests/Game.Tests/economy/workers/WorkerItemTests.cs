@@ -22,7 +22,7 @@ public sealed class WorkerItemTests
         return (game, worker, game.Drop(worker, CellAt(Pocket)));
     }
 
-    private static KitchenItem Food(int x, int y)
+    internal static KitchenItem Food(int x, int y)
     {
         Assert.True(GameBoardGame.CreateBoardItem(new BoardItemData { Uid = BoardFixture.KITCHEN, X = x, Y = y }, out var item));
         return Assert.IsType<KitchenItem>(item);

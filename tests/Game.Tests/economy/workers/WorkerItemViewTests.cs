@@ -127,9 +127,16 @@ public sealed class WorkerItemViewTests
         Assert.True(((IInputDraggableItemReceiver)figure).TryReceiveItem((IInputDraggable)food!));
         Assert.Equal(2f, view.WorkingSpeed);
         Assert.Equal(1, view.BuffCount);
+        Assert.True(view.BuffPanel!.IsShown);
 
-        // The first perk level's 20 s of food.
-        game.Frames(1, 21f);
+        // The first perk level's 20 s of food: after 5 s the panel's bar stands at three quarters.
+        game.Frames(1, 5f);
+        // The panel follows in the figure's own frame.
+        game.Game.Headless.RunFrames(1);
+        Assert.Equal(0.75f, view.BuffPanel.Share, 2);
+        Assert.Equal(0.75f, view.BuffPanel.Fill!.LocalScale.X, 2);
+        game.Frames(1, 16f);
         Assert.Equal(1f, view.WorkingSpeed);
+        Assert.False(view.BuffPanel.IsShown);
     }
 }

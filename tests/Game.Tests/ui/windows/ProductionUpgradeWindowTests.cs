@@ -11,13 +11,8 @@ namespace Game.Tests.ui.windows;
 [Collection(StaticStateCollection.NAME)]
 public sealed class ProductionUpgradeWindowTests
 {
-    private static T Open<T>(ProductionGame game, ProductionItem building) where T : BaseUpgradeProductionWindow
-    {
-        building.OnClick();
-        var windows = game.Workers.Scene.Resolve<WindowsManager>();
-        game.Workers.Game.Headless.RunUntil(() => windows.GetFirstOpenedWindowOfType<T>() != null, 120);
-        return windows.GetFirstOpenedWindowOfType<T>()!;
-    }
+    private static T Open<T>(ProductionGame game, ProductionItem building) where T : BaseUpgradeProductionWindow =>
+        game.OpenUpgradeWindow<T>(building);
 
     [Fact]
     public void A_custom_price_serves_one_upgrade_and_a_second_tap_only_moves_the_camera()
@@ -53,7 +48,7 @@ public sealed class ProductionUpgradeWindowTests
 
         Assert.Equal(1f, window.ServingVolume);
         Assert.False(window.ProductionView!.ActiveSelf);
-        Assert.True(window.MaxLevelView!.ActiveSelf);
+        Assert.True(window.MaxLevelView!.Node.ActiveSelf);
         var coins = ProductionGame.Coins;
         window.Upgrade();
         Assert.Equal(coins, ProductionGame.Coins);

@@ -86,6 +86,7 @@ public static class ItemViewFactory
     /// <summary>Registers every view template; the views draw with <paramref name="models"/>.</summary>
     public static void Register(AssetRegistry registry, IPlaceholderModels models)
     {
+        registry.Register(DynamiteDestructionFx.PATH, () => DynamiteDestructionFx.Template);
         foreach (var (name, subFolder, build) in _views)
         {
             var path = RUNTIME_FOLDER + subFolder + "/" + name + "View";
@@ -98,6 +99,13 @@ public static class ItemViewFactory
                     v.EditorSprite = name;
                 }));
                 registry.Register(path, () => figure);
+                continue;
+            }
+            // The consumables land, lift and sound in views of their own.
+            if (ConsumableViewTemplates.Handles(name))
+            {
+                var consumable = new Template(path, root => ConsumableViewTemplates.Build(root, models, name, Configure));
+                registry.Register(path, () => consumable);
                 continue;
             }
             void Configure(ItemPlaceholderView v)

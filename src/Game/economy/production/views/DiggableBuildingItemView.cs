@@ -1,6 +1,7 @@
 using Engine.Composition;
 using Engine.Core;
 using Core;
+using Logic;
 
 namespace Tessaryn;
 
@@ -15,8 +16,12 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     private const float _AD_MIN_SECONDS = 30f;
 
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
+    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
 
     private ProductionItemRecover? _item;
+    private IRewardedVideos? _videos;
     private int _shownSeconds = -1;
     private bool _iconSet;
     private bool _followsLanguage;
@@ -31,6 +36,9 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     public Node? ActivateText { get; set; }
     public BoardPanelButton? SpeedupButton { get; set; }
     public Node? SpeedupIconText { get; set; }
+
+    /// <summary>The clip the building starts with, heard from where it stands; set by the template.</summary>
+    public string? ActivationAudioClip { get; set; }
 
     public float Progress { get; private set; }
 
@@ -111,7 +119,9 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         if (WorkerSlotText != null) Models?.SetText(WorkerSlotText, _item.HasWorkers ? "1/1" : "0/1");
         var speedup = !_item.IsRecoverFinished && _item.HasWorkers;
         if (SpeedupButton != null && SpeedupButton.Node.ActiveSelf != speedup) SpeedupButton.Node.SetActive(speedup);
-        var ad = _item.ContainsAd && seconds >= _AD_MIN_SECONDS;
+        // The advert is offered only while one can be shown now.
+        _videos ??= AdvertRewardedVideos.Of(_rewardedVideos, _adverts);
+        var ad = _item.ContainsAd && seconds >= _AD_MIN_SECONDS && _videos.CanShowAd;
         if (ad != IsAdIconShown || !_iconSet)
         {
             IsAdIconShown = ad;
@@ -142,12 +152,23 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     {
         if (_item == null) return;
         _item.Activate();
-        if (_item.IsActivated) HideRecoverPanel();
+        if (!_item.IsActivated) return;
+        if (ActivationAudioClip != null) _soundManager?.PlaySound3D(ActivationAudioClip, Node.Position, rolloffMode: Engine.Audio.Rolloff.Linear);
+        HideRecoverPanel();
     }
 
-    // The speed-up window is where gems or an advert finish the recovery; until it is part of the game the press
-    // is logged and changes nothing.
-    private void SpeedupPressed() => _item?.OpenSpeedupWindow();
+    // The speed-up window is where gems or an advert finish the recovery.
+    private void SpeedupPressed()
+    {
+        if (_item != null) _item.OpenSpeedupWindow(BuildingSprite(_item));
+    }
+
+    /// <summary>
+    /// The building's picture in windows. No building has art of its own yet: a resource building is pictured by
+    /// what it makes, a power plant by energy.
+    /// </summary>
+    public static Engine.Rendering.Sprite? BuildingSprite(ProductionItemRecover item) =>
+        item is ResourceProductionItem resource ? IconService.GetIcon(resource.PropertyProductionKey, IconSize.L) : IconService.GetIcon(TextIconUI.Energy);
 
     public override Node GetChildObject(string childId) => childId switch
     {

@@ -1,8 +1,13 @@
+using Engine.Core;
+
 namespace Tessaryn;
 
 /// <summary>A power plant's view: it works from its activation on.</summary>
 public sealed class EnergyProductionItemView : ProductionItemView
 {
+    /// <summary>The plant's middle, where a lesson's pointer aims; set by the template.</summary>
+    public Node? PivotCenter { get; set; }
+
     public void Init(EnergyProductionItem item)
     {
         Init((ProductionItem)item);
@@ -14,4 +19,11 @@ public sealed class EnergyProductionItemView : ProductionItemView
         base.ActivationHandler();
         ShowWorkingAnimation(true);
     }
+
+    public override Node GetChildObject(string childId) => childId switch
+    {
+        "Center" => PivotCenter ?? Node,
+        "activateButton" or "SpeedupButton" => base.GetChildObject(childId),
+        _ => throw new InvalidOperationException("Dont have child " + childId + " in item"),
+    };
 }

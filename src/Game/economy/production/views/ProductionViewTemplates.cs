@@ -19,6 +19,8 @@ public static class ProductionViewTemplates
     private static readonly Color _button = new(0.20f, 0.62f, 0.30f);
     private static readonly Color _speedup = new(0.25f, 0.45f, 0.85f);
 
+    public const string ACTIVATION_SOUND = "Board/Building_Activate";
+
     private static readonly string[] _mines = { "SawmillItem", "CoalMineItem", "OilDerrickItem", "FoundryItem", "UraniumMineItem" };
     private static readonly string[] _processing = { "GearFactoryItem", "AtomGenerationItem" };
     private static readonly string[] _plants = { "WindGenerationItem", "ThermalGenerationItem" };
@@ -44,9 +46,20 @@ public static class ProductionViewTemplates
         var skin = root.AddChild("Skin");
         var wheel = skin.AddChild("Wheel");
         wheel.LocalPosition = new Vector3(-1.1f, 0.9f, -1.25f);
-        models.AddShape(wheel, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.12f), P.Gold, "Spoke");
-        models.AddShape(wheel, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.12f, 0.9f, 0.12f), P.Gold, "Spoke");
+        var spokes = new[]
+        {
+            models.AddShape(wheel, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.12f), P.Gold, "Spoke"),
+            models.AddShape(wheel, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.12f, 0.9f, 0.12f), P.Gold, "Spoke"),
+        };
+        // The lamp over the door burns while the building has power.
+        var lamp = models.AddShape(skin, PlaceholderShape.Sphere, new Vector3(0.9f, 1.7f, -1.25f), new Vector3(0.28f), P.Gold, "Lamp");
         view.Skin = skin;
+        view.ActivationAudioClip = ACTIVATION_SOUND;
+        if (view is ResourceProductionItemView tinted)
+        {
+            foreach (var spoke in spokes) tinted.SkinMaterials.Add((spoke, P.Gold));
+            tinted.SkinMaterials.Add((lamp, P.Gold));
+        }
         view.Animator = AddWorkingAnimator(skin, wheel);
 
         var repair = root.AddChild("RepairWorker");
@@ -56,11 +69,19 @@ public static class ProductionViewTemplates
         view.RepairWorker = repair;
 
         BuildRecoveryPanel(root, models, view);
+        if (view is EnergyProductionItemView plant) plant.PivotCenter = root.AddChild("Center");
         if (view is ResourceProductionItemView resource) BuildProductionPanel(root, models, resource);
         if (view is MiningResourceProductionItemView mine)
         {
-            mine.CapacityLabel = models.AddLabel(root, string.Empty, new Vector3(0f, _PANEL_HEIGHT - 0.55f, -1.2f), 0.28f, P.Label, "CapacityLabel");
-            mine.CapacityLabel.SetActive(false);
+            var capacity = root.AddChild("MiningCapacityView");
+            capacity.LocalPosition = new Vector3(0f, _PANEL_HEIGHT - 0.55f, -1.2f);
+            mine.CapacityView = capacity;
+            mine.CapacityLabel = models.AddLabel(capacity, string.Empty, Vector3.Zero, 0.28f, P.Label, "AvailableCapacityLabel");
+            mine.ExhaustedLabel = models.AddLabel(capacity, "EXHAUSTED", new Vector3(0f, 0f, 0.05f), 0.3f, MiningResourceProductionItemView.ExhaustedColor, "ExhaustedLabel");
+            mine.ExhaustedLabel.SetActive(false);
+            mine.AlmostExhaustedLabel = models.AddLabel(capacity, "ALMOST EXHAUSTED", new Vector3(0f, 0.32f, 0f), 0.24f, MiningResourceProductionItemView.AlmostExhaustedColor, "AlmostExhaustedLabel");
+            mine.AlmostExhaustedLabel.SetActive(false);
+            capacity.SetActive(false);
         }
     }
 
@@ -135,10 +156,6 @@ public static class ProductionViewTemplates
         view.EnergyOverridePanel.SetActive(false);
         view.NotEnoughResourcesPanel = models.AddLabel(root, "NOT ENOUGH", new Vector3(0f, _PANEL_HEIGHT + 0.75f, -1.1f), 0.3f, P.Cross, "NotEnoughResourcesPanel");
         view.NotEnoughResourcesPanel.SetActive(false);
-        var buff = root.AddChild("BuffPanel");
-        buff.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 0.6f, _PANEL_HEIGHT, -1.1f);
-        view.BuffText = models.AddLabel(buff, "OIL", Vector3.Zero, 0.26f, P.Oil, "BuffText");
-        buff.SetActive(false);
-        view.BuffPanel = buff;
+        view.BuffPanel = Logic.BuffPanel.BuildOnBoard(root, models, new Vector3(0f, _PANEL_HEIGHT + 1.1f, -1.1f), P.Oil, "OIL");
     }
 }

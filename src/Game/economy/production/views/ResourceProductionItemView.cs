@@ -18,6 +18,11 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     private const float _PLUS_TEXT_FADE_DELAY = 0.5f;
     private const float _PLUS_TEXT_RISE = 1.2f;
 
+    public const string NO_POWER_KEY = "K_NO_POWER";
+
+    // The skin of a building the energy no longer reaches turns cold and grey.
+    public static readonly Engine.Color ShortageColor = new(0.55f, 0.6f, 0.72f);
+
     [Injected(Optional = true)] private SoundController? _soundController = null;
     [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
@@ -35,9 +40,14 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     public Node? CollectText { get; set; }
     public Node? EnergyOverridePanel { get; set; }
     public Node? NotEnoughResourcesPanel { get; set; }
-    public Node? BuffPanel { get; set; }
-    public Node? BuffText { get; set; }
+    public Logic.BuffPanel? BuffPanel { get; set; }
     public Node? PivotCenter { get; set; }
+
+    /// <summary>The skin's parts with the colour each is built in; an energy shortage tints them all.</summary>
+    public List<(Node Part, Engine.Color Color)> SkinMaterials { get; } = new();
+
+    /// <summary>The tint over the skin now: white while powered.</summary>
+    public Engine.Color MaterialColor { get; private set; } = Engine.Color.White;
 
     /// <summary>The last "+N" text shown; empty before the first.</summary>
     public string LastPlusText { get; private set; } = string.Empty;
@@ -50,7 +60,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
 
     public bool IsNotEnoughShown => NotEnoughResourcesPanel is { ActiveSelf: true };
 
-    public bool IsBuffShown => BuffPanel is { ActiveSelf: true };
+    public bool IsBuffShown => BuffPanel is { IsShown: true };
 
     public void Init(ResourceProductionItem item)
     {
@@ -71,6 +81,8 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
         {
             if (item.IsReady) CompletedHandler();
             else UpdateHandler();
+            // A building saved with oil in it keeps its oiled pace and panel.
+            if (item.HasOil) BuffApplied();
         }
         DataChangedHandler();
     }
@@ -81,6 +93,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
         if (_localizationManager == null) return;
         if (CollectText != null) Models?.SetText(CollectText, _localizationManager.GetString(LocalizationKey.K_CLAIM));
         if (NotEnoughResourcesPanel != null) Models?.SetText(NotEnoughResourcesPanel, _localizationManager.GetString(LocalizationKey.K_NOT_ENOUGH));
+        if (EnergyOverridePanel != null) Models?.SetText(EnergyOverridePanel, _localizationManager.GetString(NO_POWER_KEY));
     }
 
     protected override void ActivationHandler()
@@ -180,6 +193,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     /// <summary>Production covers the draw again.</summary>
     public void EnergyEnabled(bool working)
     {
+        SetMaterialColor(Engine.Color.White);
         EnergyOverridePanel?.SetActive(false);
         ActivatedPanel?.SetActive(true);
         if (working) ShowWorkingAnimation(true);
@@ -187,10 +201,20 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
 
     public void EnergyDisabled()
     {
+        SetMaterialColor(ShortageColor);
         EnergyOverridePanel?.SetActive(true);
         ActivatedPanel?.SetActive(false);
         NotEnoughResourcesPanel?.SetActive(false);
         ShowWorkingAnimation(false);
+    }
+
+    /// <summary>Tints every part of the skin: each keeps its own colour, multiplied by the tint.</summary>
+    public void SetMaterialColor(Engine.Color color)
+    {
+        MaterialColor = color;
+        if (Models == null) return;
+        foreach (var (part, baseColor) in SkinMaterials)
+            Models.SetColor(part, new Engine.Color(baseColor.R * color.R, baseColor.G * color.G, baseColor.B * color.B, baseColor.A * color.A));
     }
 
     public void ShowNotEnough(bool state)
@@ -202,7 +226,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     private void BuffApplied()
     {
         SetWorkingAnimationSpeed(1f + OilAnimationBoost());
-        BuffPanel?.SetActive(true);
+        BuffPanel?.Show(true);
         BuffUpdate();
     }
 
@@ -217,14 +241,14 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
 
     private void BuffUpdate()
     {
-        if (_item == null || BuffText == null) return;
-        Models?.SetText(BuffText, "OIL " + MathF.Ceiling(_item.OilLeftTime).ToString(System.Globalization.CultureInfo.InvariantCulture) + "s");
+        if (_item == null || BuffPanel == null) return;
+        BuffPanel.UpdateProgress(_item.TotalOilTime, _item.OilLeftTime);
     }
 
     private void BuffExpired()
     {
         SetWorkingAnimationSpeed(1f);
-        BuffPanel?.SetActive(false);
+        BuffPanel?.Show(false);
     }
 
     public override Node GetChildObject(string childId) => childId switch

@@ -18,10 +18,16 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 {
     public const string RESOURCE_VIEW_PATH = "UI/UpdateProductionElements/ResourceView";
 
-    protected static readonly Color DarkBlue = new(0.1f, 0.2f, 0.45f);
-    protected static readonly Color WarningRed = new(0.85f, 0.15f, 0.12f);
+    internal static readonly Color DarkBlue = new(0.1f, 0.2f, 0.45f);
+    internal static readonly Color WarningRed = new(0.85f, 0.15f, 0.12f);
 
     protected static readonly Vector2 PanelSize = new(1600f, 1150f);
+
+    // The upgrade button is narrower when it lists one price entry than when it lists two.
+    private const float _ONE_RESOURCE_UPGRADE_BUTTON_WIDTH = 620f;
+    private const float _TWO_RESOURCE_UPGRADE_BUTTON_WIDTH = 900f;
+
+    [Engine.Composition.Injected(Optional = true)] private Engine.Composition.IInstantiator? _instantiator = null;
 
     private readonly List<ResourceView> _resourceViews = new();
     private readonly Action<long> _onResourceAmountChanged;
@@ -32,6 +38,8 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 
     protected BaseUpgradeProductionWindow() => _onResourceAmountChanged = _ => UpdateView();
 
+    internal UiImage? BackgroundImage { get; set; }
+    internal UiImage? BuildingIcon { get; set; }
     internal UiText? NameText { get; set; }
     internal UiText? LevelText { get; set; }
     internal UiText? ProductivityText { get; set; }
@@ -40,8 +48,10 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     internal UiPushButton? UpgradeButton { get; set; }
     internal Node? ResourceViewParent { get; set; }
     internal Node? ProductionView { get; set; }
-    internal Node? MaxLevelView { get; set; }
-    internal UiText? MaxLevelText { get; set; }
+    internal MaxLevelView? MaxLevelView { get; set; }
+
+    /// <summary>Creates the views that need the scene's services (the resource panel).</summary>
+    protected Engine.Composition.IInstantiator? Instantiator => _instantiator;
 
     public ProductionItem? ProductionItem => _productionItem;
 
@@ -51,6 +61,8 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     public IReadOnlyList<ResourceView> ResourceViews => _resourceViews;
 
     public bool IsUpgradeInteractable => UpgradeButton?.Interactable ?? false;
+
+    public float UpgradeButtonWidth => UpgradeButton?.Node.Get<UiRect>()?.SizeDelta.X ?? 0f;
 
     /// <summary>A one-time price that replaces the building's own (a lesson sets it).</summary>
     public void SetCustomUpgradePrice(Dictionary<LevelResource, long> price)
@@ -80,9 +92,17 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
             UpdateView();
             return;
         }
+        foreach (var (resource, amount) in _productionItem.GetUpdatePrice())
+        {
+            var view = CreateResourceView();
+            view.UpdateView(resource, amount, PriceColor(resource, amount));
+            _resourceViews.Add(view);
+        }
         foreach (var property in ResourceService.GetProperties()) property.OnValueChangedEvent += _onResourceAmountChanged;
         _subscribed = true;
     }
+
+    private static Color PriceColor(LevelResource resource, long amount) => ResourceService.ContainsResource(resource, amount) ? DarkBlue : WarningRed;
 
     protected internal override void OnCloseStarted()
     {
@@ -106,6 +126,7 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     {
         var item = _productionItem;
         if (item == null) return;
+        if (BuildingIcon != null) BuildingIcon.Sprite = DiggableBuildingItemView.BuildingSprite(item);
         if (NameText != null) NameText.Text = item.ProductionData.Name ?? string.Empty;
         if (LevelText != null)
             LevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", Localization.GetString(LocalizationKey.K_LVL), item.CurrentLevel + 1);
@@ -118,22 +139,25 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
             ShowMaxView();
             return;
         }
-        ProductionView?.SetActive(true);
-        MaxLevelView?.SetActive(false);
         var price = CurrentPrice;
         var i = 0;
+        var shown = 0;
         foreach (var (resource, amount) in price)
         {
             // Views are made on demand: a step may add a resource to a price that had only coins.
             if (i >= _resourceViews.Count) _resourceViews.Add(CreateResourceView());
-            _resourceViews[i].UpdateView(resource, amount, ResourceService.ContainsResource(resource, amount) ? DarkBlue : WarningRed);
+            _resourceViews[i].UpdateView(resource, amount, PriceColor(resource, amount));
+            if (amount > 0) shown++;
             i++;
         }
         for (; i < _resourceViews.Count; i++) _resourceViews[i].Node.SetActive(false);
-        if (UpgradeButton != null) UpgradeButton.Interactable = ResourceService.ContainsResources(price);
+        if (UpgradeButton == null) return;
+        UpgradeButton.Node.Get<UiRect>()?.SetSize(Axis.Horizontal, shown < 2 ? _ONE_RESOURCE_UPGRADE_BUTTON_WIDTH : _TWO_RESOURCE_UPGRADE_BUTTON_WIDTH);
+        UpgradeButton.Interactable = ResourceService.ContainsResources(price);
     }
 
     public abstract void ShowMaxView();
+
 
     /// <summary>The upgrade button: pays the price once, drops a one-time price and adds the step.</summary>
     public void Upgrade()
@@ -145,7 +169,21 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
         ResourceService.DecrementValues(price);
         _customUpgradePrice = null;
         item.AddStep();
+        Host.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[{0}] {1} upgraded to level {2} step {3} for {4}",
+            GetType().Name, item.ProductionData.Name, item.CurrentLevel + 1, item.CurrentStep + 1, PriceText(price)));
         UpdateView();
+    }
+
+    private static string PriceText(Dictionary<LevelResource, long> price)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var (resource, amount) in price)
+        {
+            if (amount <= 0) continue;
+            if (text.Length > 0) text.Append(", ");
+            text.Append(amount.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(resource);
+        }
+        return text.ToString();
     }
 
     private ResourceView CreateResourceView()
@@ -159,8 +197,8 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 
     // ---------------------------------------------------------------- animations
 
-    /// <summary>How far the panel slides: from below the window's lower edge.</summary>
-    private static readonly Vector2 _showPositionDelta = new(0f, PanelSize.Y + 200f);
+    // The panel slides in from this far below its place: its own height and a margin, so it starts off screen.
+    private const float _SHOW_MARGIN = 200f;
 
     private const float _HIDE_DURATION = 0.5f;
 
@@ -172,9 +210,19 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
             return null;
         }
         var start = panel.AnchoredPosition;
-        var from = show ? start - _showPositionDelta : start;
-        var to = show ? start : start - _showPositionDelta;
+        var showPositionDelta = new Vector2(0f, panel.SizeDelta.Y + _SHOW_MARGIN);
+        var from = show ? start - showPositionDelta : start;
+        var to = show ? start : start - showPositionDelta;
         panel.AnchoredPosition = from;
+        if ((window as BaseUpgradeProductionWindow)?.BackgroundImage is { } background)
+        {
+            // The shade behind the panel comes in from clear and goes back to clear with the slide.
+            var shade = background.Color;
+            if (show) background.Color = Color.Clear;
+            var fromColor = background.Color;
+            var toColor = show ? shade : Color.Clear;
+            window.Node.Host.Tweens.Float(0f, 1f, _HIDE_DURATION, t => background.Color = Color.Lerp(fromColor, toColor, t)).SetOwner(window);
+        }
         return window.Node.Host.Tweens.To(() => panel.AnchoredPosition, v => panel.AnchoredPosition = v, to, _HIDE_DURATION)
             .SetEase(Engine.Tweens.Ease.InOutCirc).SetOwner(window).OnDone(() => onAnimationComplete(window));
     }
@@ -209,32 +257,42 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 
     // ---------------------------------------------------------------- template
 
-    /// <summary>The shared layout: the panel at the lower edge, the name and level, the step bar, the figures, the price and the button.</summary>
-    protected static UiRect BuildBase(Node root, BaseUpgradeProductionWindow window)
+    /// <summary>
+    /// The shared layout: the panel at the lower edge, the name and level, the step bar, the figures, the price and
+    /// the button. A kind with more to show asks for <paramref name="extraHeight"/>: the upper part moves up by half
+    /// of it and the price and the button down by the other half, leaving the room between them.
+    /// </summary>
+    protected static UiRect BuildBase(Node root, BaseUpgradeProductionWindow window, float extraHeight = 0f)
     {
-        var content = WindowLook.Frame(root, window, PanelSize);
-        content.AnchoredPosition = new Vector2(0f, -2732f / 2f + PanelSize.Y / 2f + 60f);
+        var size = PanelSize + new Vector2(0f, extraHeight);
+        var up = extraHeight / 2f;
+        var content = WindowLook.Frame(root, window, size);
+        content.AnchoredPosition = new Vector2(0f, -2732f / 2f + size.Y / 2f + 60f);
         var node = content.Node;
-        window.NameText = WindowLook.Text(node, "NameText", new Vector2(1000f, 120f), new Vector2(0f, 360f), WindowLook.HEADER_SIZE, WindowLook.Ink);
-        window.LevelText = WindowLook.Text(node, "LevelText", new Vector2(500f, 100f), new Vector2(0f, 250f), WindowLook.BODY_SIZE, WindowLook.Ink);
-        var bar = WindowLook.Rect(node, "ServingVolumeSlider", new Vector2(1000f, 50f), new Vector2(0f, 160f));
+        var background = WindowLook.Rect(root, "BackgroundImage", new Vector2(1710f, size.Y + 240f), new Vector2(0f, -2732f / 2f + (size.Y + 240f) / 2f));
+        background.Node.SiblingIndex = content.Node.SiblingIndex;
+        window.BackgroundImage = WindowLook.Solid(background.Node, WindowLook.Night.WithAlpha(0.35f));
+        window.BackgroundImage.RaycastTarget = false;
+        var icon = WindowLook.Rect(node, "BuildingIcon", new Vector2(200f, 200f), new Vector2(-600f, 330f + up)).Node.Add<UiImage>();
+        icon.PreserveAspect = true;
+        window.BuildingIcon = icon;
+        window.NameText = WindowLook.Text(node, "NameText", new Vector2(1000f, 120f), new Vector2(0f, 360f + up), WindowLook.HEADER_SIZE, WindowLook.Ink);
+        window.LevelText = WindowLook.Text(node, "LevelText", new Vector2(500f, 100f), new Vector2(0f, 250f + up), WindowLook.BODY_SIZE, WindowLook.Ink);
+        var bar = WindowLook.Rect(node, "ServingVolumeSlider", new Vector2(1000f, 50f), new Vector2(0f, 160f + up));
         WindowLook.Solid(bar.Node, WindowLook.Frost);
         var fill = WindowLook.Stretch(bar.Node, "Fill").Node.Add<UiImage>();
         fill.Color = WindowLook.Primary;
         fill.Kind = ImageKind.Filled;
         fill.Fill = FillMethod.Horizontal;
         window.ServingVolumeFill = fill;
-        var production = WindowLook.Rect(node, "ProductionView", new Vector2(1500f, 260f), new Vector2(0f, 0f)).Node;
+        var production = WindowLook.Rect(node, "ProductionView", new Vector2(1500f, 260f), new Vector2(0f, up)).Node;
         window.ProductionView = production;
         window.ProductivityText = WindowLook.Text(production, "ProductivityText", new Vector2(500f, 110f), new Vector2(-300f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink);
         window.GainProductivityUpgradeText = WindowLook.Text(production, "GainProductivityUpgradeText", new Vector2(500f, 110f), new Vector2(300f, 60f), WindowLook.BODY_SIZE, WindowLook.Primary);
         WindowLook.Text(production, "Arrow", new Vector2(120f, 110f), new Vector2(0f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink, ">");
-        var max = WindowLook.Rect(node, "MaxLevelView", new Vector2(1500f, 260f), new Vector2(0f, 0f)).Node;
-        window.MaxLevelView = max;
-        window.MaxLevelText = WindowLook.Text(max, "ProductionLabel", new Vector2(1200f, 120f), Vector2.Zero, WindowLook.BODY_SIZE, WindowLook.Ink);
-        max.SetActive(false);
-        window.ResourceViewParent = WindowLook.Rect(node, "ResourceViews", new Vector2(1100f, 130f), new Vector2(0f, -250f)).Node;
-        window.UpgradeButton = WindowLook.Button(node, "UpgradeButton", new Vector2(0f, -440f), WindowLook.Primary, "UPGRADE", new Vector2(700f, 170f));
+        window.MaxLevelView = Logic.MaxLevelView.Build(node, WarningRed);
+        window.ResourceViewParent = WindowLook.Rect(node, "ResourceViews", new Vector2(1100f, 130f), new Vector2(0f, -250f - up)).Node;
+        window.UpgradeButton = WindowLook.Button(node, "UpgradeButton", new Vector2(0f, -440f - up), WindowLook.Primary, "UPGRADE", new Vector2(700f, 170f));
         return content;
     }
 }

@@ -23,6 +23,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
 
     // The advert button is usable only while a video still saves at least this much waiting.
     private const float _MIN_SECONDS_FOR_AD = 30f;
+    private const float _BUTTONS_HALF_GAP = 300f;
     private const float _CLOSE_AT_SECONDS = 1f;
 
     [Injected] private SpeedupService _speedupService = null!;
@@ -45,7 +46,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
     public ISpeedupable? Speedupable => _speedupable;
 
     // A test may hand in its own videos; the game's come from its advert manager.
-    private IRewardedVideos Videos => _rewardedVideos ??= _adverts is null ? NoRewardedVideos.Instance : new AdvertRewardedVideos(_adverts);
+    private IRewardedVideos Videos => _rewardedVideos ??= AdvertRewardedVideos.Of(null, _adverts);
 
     protected internal override void OnOpenStarted()
     {
@@ -58,8 +59,11 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
         if (Icon is { } icon) icon.Sprite = args.Icon;
         if (IconBackground is { } background) background.Sprite = args.IconBackground;
         RefreshPrice();
-        RewardAdButton?.SetActive(args.ContainsAd && Videos.CanShowAd);
+        var withAd = args.ContainsAd && Videos.CanShowAd;
+        RewardAdButton?.SetActive(withAd);
         if (RewardAdButton is { } ad) ad.Interactable = _speedupable.RemainsTime >= _MIN_SECONDS_FOR_AD;
+        // Alone, the gem button takes the middle; beside the advert button, the left half.
+        if (SpeedupButton?.Node.Get<UiRect>() is { } gems) gems.AnchoredPosition = new Vector2(withAd ? -_BUTTONS_HALF_GAP : 0f, gems.AnchoredPosition.Y);
     }
 
     protected internal override void OnCloseStarted()
@@ -97,7 +101,10 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
     public void OnSpeedupButtonClickedHandler()
     {
         if (IsClosing || _speedupable is null) return;
-        _speedupService.TrySpeedupByGems(_speedupable);
+        var price = _speedupService.GetSpeedUpPrice(_speedupable);
+        if (_speedupService.TrySpeedupByGems(_speedupable))
+            Host.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[SpeedupWindow] {0} finished for {1} gems",
+                _speedupable.GetType().Name, price));
         Close();
     }
 
@@ -184,7 +191,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
         var timer = WindowLook.Text(content, "Timer", new Vector2(800f, 130f), new Vector2(0f, -60f), WindowLook.HEADER_SIZE, WindowLook.Ink);
         window.Timer = timer.Node.Add<TimerView>(t => t.Label = timer);
 
-        var speedup = UIButtonLook.Create(content, SPEEDUP_BUTTON_ID, new Vector2(-300f, -400f), WindowLook.Primary, WindowLook.ButtonSize);
+        var speedup = UIButtonLook.Create(content, SPEEDUP_BUTTON_ID, new Vector2(-_BUTTONS_HALF_GAP, -400f), WindowLook.Primary, WindowLook.ButtonSize);
         window.SpeedupButton = speedup.Button;
         window.PriceLabel = speedup.Label;
         var gem = WindowLook.Rect(speedup.Button.Node, "GemIcon", new Vector2(120f, 120f), new Vector2(-190f, 0f)).Node.Add<UiImage>();
@@ -192,7 +199,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
         gem.PreserveAspect = true;
         gem.RaycastTarget = false;
 
-        var ad = UIButtonLook.Create(content, "RewardAdButton", new Vector2(300f, -400f), WindowLook.Secondary, WindowLook.ButtonSize);
+        var ad = UIButtonLook.Create(content, "RewardAdButton", new Vector2(_BUTTONS_HALF_GAP, -400f), WindowLook.Secondary, WindowLook.ButtonSize);
         window.RewardAdButton = ad.Button;
     }
 
