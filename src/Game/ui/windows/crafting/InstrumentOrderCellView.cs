@@ -16,6 +16,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
 
     [Injected] private DataFormatterHelper _formatterHelper = null!;
     [Injected(Optional = true)] private ManagerAdvertisement? _managerAdvertisement = null;
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
 
     private InstrumentBlueprint? _blueprint;
     private Action<InstrumentOrderCellView>? _onPressedAction;
@@ -40,9 +41,6 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     public bool IsCraftStarted => _blueprint is { CraftTime: > 0f };
 
     public UIButton? SpeedupButton => SpeedupButtonView;
-
-    /// <summary>Raised by the speed-up press with the running order; the speed-up window takes it from there.</summary>
-    public event Action<InstrumentBlueprint>? OnSpeedupRequested;
 
     protected override void OnCreated()
     {
@@ -113,9 +111,12 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
         if (_blueprint is not null) _onPressedAction?.Invoke(this);
     }
 
+    /// <summary>The speed-up window for the order under way, with the cell's pictures and the order's advert offer.</summary>
     private void OnSpeedupPressed()
     {
-        if (_blueprint is { } blueprint) OnSpeedupRequested?.Invoke(blueprint);
+        if (_blueprint is not { } blueprint || _windowsManager is null) return;
+        _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop, LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS,
+            blueprint, Icon?.Sprite, IconBackground?.Sprite, blueprint.ContainsAd));
     }
 
     private void Unlisten()

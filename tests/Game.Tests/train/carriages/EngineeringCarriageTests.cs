@@ -1,0 +1,119 @@
+using Core;
+using Game.Tests.Support;
+using Game.Tests.ui.windows.technology;
+using Logic;
+using Tessaryn;
+using S = Logic.CarriageWorkerAnimatorController.State;
+
+namespace Game.Tests.train.carriages;
+
+/// <summary>
+/// The engineering carriage of the real game's train on the shipped balance: three workers, the first crafting bench
+/// at level 1 (a hand table), the second and third not built. Taps on its benches, its crafting cells' speed-up, the
+/// robot bench from level 2 and where the crew stands.
+/// </summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class EngineeringCarriageTests : IDisposable
+{
+    private readonly TrainWindowsGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private TrainCarriagesController Controller => VellomirGameBoard.StartItem!.TrainCarriagesController!;
+
+    private EngineeringCarriageView Carriage => Controller.Carriages.OfType<EngineeringCarriageView>().Single();
+
+    private InstrumentCraftingService Crafting => _game.Scene.Resolve<InstrumentCraftingService>();
+
+    private void Show(CarriageType type)
+    {
+        Controller.ShowCarriage(type, false);
+        _game.Game.Headless.RunSeconds(1);
+    }
+
+    private static void Stock(LevelResource resource, long amount) => ResourceService.GetProperty(resource)!.Value = amount;
+
+    [Fact]
+    public void A_tap_on_a_bench_of_the_open_engineering_carriage_opens_its_crafting_window_and_from_elsewhere_nothing()
+    {
+        Show(CarriageType.Research);
+        Carriage.HandBenches[0].OnClick();
+        _game.Game.Headless.RunSeconds(1);
+        Assert.Null(_game.Window<InstrumentCraftingWindow>());
+
+        Show(CarriageType.Engineering);
+        // The second bench's views, to show that a bench opens its own index.
+        Carriage.RobotBenches[1].OnClick();
+        _game.Game.Headless.RunSeconds(1);
+
+        var window = Assert.IsType<InstrumentCraftingWindow>(_game.Window<InstrumentCraftingWindow>());
+        Assert.Equal(1, window.BenchIndex);
+        Assert.Contains("[EngineeringBench] Open the crafting window of bench 1", _game.Lines);
+    }
+
+    [Fact]
+    public void The_running_crafts_speed_up_button_opens_the_speed_up_window_for_that_craft()
+    {
+        Stock(LevelResource.Coin, 100);
+        Crafting.AddCraftingInstrument(Crafting.GetRecipe(InstrumentType.Knife), 0);
+        Crafting.AddCraftingInstrument(Crafting.GetRecipe(InstrumentType.Knife), 0);
+        Show(CarriageType.Engineering);
+        Carriage.HandBenches[0].OnClick();
+        _game.Game.Headless.RunSeconds(1);
+        var crafting = _game.Window<InstrumentCraftingWindow>()!;
+        var cell = crafting.OrderCellViews[0];
+        Assert.True(cell.SpeedupButton!.Node.ActiveInHierarchy, "the running order shows its speed-up after a crafting update");
+
+        _game.Tap(cell.SpeedupButton);
+
+        var speedup = Assert.IsType<SpeedupWindow>(_game.Window<SpeedupWindow>());
+        Assert.Same(Crafting.GetBenchQueue(0)[0], speedup.Speedupable);
+        Assert.NotSame(Crafting.GetBenchQueue(0)[1], speedup.Speedupable);
+    }
+
+    [Fact]
+    public void A_level_1_bench_is_a_hand_table_and_from_level_2_a_robot_bench_whose_worker_follows_the_queue()
+    {
+        Show(CarriageType.Engineering);
+        Assert.Equal([true, false, false], Carriage.HandBenches.Select(b => b.Node.ActiveSelf));
+        Assert.Equal([false, false, false], Carriage.RobotBenches.Select(b => b.Node.ActiveSelf));
+
+        Stock(LevelResource.Coin, 1000);
+        Stock(LevelResource.Wood, 100);
+        Crafting.Upgrade(0);
+        _game.Game.Headless.RunSeconds(0.5f);
+
+        var robot = Carriage.RobotBenches[0];
+        Assert.Equal(2, Crafting.GetBenchLevel(0));
+        Assert.True(robot.Node.ActiveSelf);
+        Assert.False(robot.Platform!.ActiveSelf);
+        Assert.False(Carriage.HandBenches[0].Node.ActiveSelf);
+        Assert.Equal(S.LookOnBench, robot.WorkerAnimation!.CurrentState);
+
+        Crafting.AddCraftingInstrument(Crafting.GetRecipe(InstrumentType.Knife), 0);
+        _game.Game.Headless.RunSeconds(0.5f);
+        Assert.True(robot.IsCrafting);
+        Assert.Equal(S.NoteOnBench, robot.WorkerAnimation.CurrentState);
+        Assert.Equal(BenchAnimations.CRAFTING, robot.Animator!.CurrentState);
+
+        Crafting.RemoveInstrumentFromCrafting(Crafting.GetBenchQueue(0)[0], 0);
+        _game.Game.Headless.RunSeconds(0.5f);
+        Assert.False(robot.IsCrafting);
+        Assert.Equal(S.LookOnBench, robot.WorkerAnimation.CurrentState);
+        Assert.Equal(BenchAnimations.IDLE, robot.Animator.CurrentState);
+    }
+
+    [Fact]
+    public void The_crew_at_a_hand_table_is_not_at_home_and_the_first_apartment_shows_the_other_two()
+    {
+        Show(CarriageType.Engineering);
+
+        // Three workers, one at the hand table: the first apartment holds all three beds and shows two figures.
+        var home = Carriage.Apartments[0];
+        Assert.Equal(3, home.Level);
+        Assert.True(home.ChairWorker!.Node.ActiveSelf);
+        Assert.True(home.BedWorkers[2].Node.ActiveSelf);
+        Assert.False(home.BedWorkers[0].Node.ActiveSelf);
+        Assert.False(Carriage.Apartments[1].IsActive);
+    }
+}
