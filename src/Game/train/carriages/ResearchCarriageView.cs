@@ -74,6 +74,10 @@ public sealed class ResearchCarriageView : BenchCarriageView
         for (var i = 0; i < _researchBenches.Count; i++) _researchBenches[i].Init(_researchService, Controller, i);
     }
 
+    /// <summary>"Bench1" is the first research bench; lessons know nothing else here.</summary>
+    public override Node? GetChild(string childName) =>
+        childName == "Bench1" && _researchBenches.Count > 0 ? _researchBenches[0].Node : null;
+
     protected override void BuildBench(int index, Node bench)
     {
         var models = Models!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Engine.Composition;
+using Engine.Core;
 using Tessaryn;
 using P = Tessaryn.PlaceholderPalette;
 
@@ -10,8 +11,11 @@ namespace Logic;
 /// A storage carriage: 20 crate slots of the storage's crate list, the first carriage the first 20 crates, the next
 /// the following 20. It is bought once the storage has a crate for its first slot; it has no figures.
 /// </summary>
-public sealed class StorageCarriageView : CarriageBaseView
+public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 {
+    public const string FIRST_STORAGE_ITEM_ID = "FirstStorageItem";
+    public const string UPGRADE_PANEL_ID = "UpgradePanel";
+
     public const int SLOTS_IN_CARRIAGE = 20;
 
     [Injected(Optional = true)] private StorageService? _storageService = null;
@@ -72,6 +76,30 @@ public sealed class StorageCarriageView : CarriageBaseView
             _crates[i].Setup(datas is not null && index < datas.Count ? datas[index] : null);
         }
     }
+
+    /// <summary>The storage's upgrade panel, which a lesson may hide.</summary>
+    public Node? UpgradePanel { get; set; }
+
+    /// <summary>
+    /// "FirstStorageItem" is the first crate slot of this carriage whose crate is empty, "UpgradePanel" the storage's
+    /// upgrade panel; a lesson asking for anything else is a mistake in the lesson.
+    /// </summary>
+    public override Node? GetChild(string childName)
+    {
+        switch (childName)
+        {
+            case FIRST_STORAGE_ITEM_ID:
+                foreach (var crate in _crates)
+                    if (crate.HasData && crate.Data.IsEmpty) return crate.Node;
+                return null;
+            case UPGRADE_PANEL_ID:
+                return UpgradePanel;
+            default:
+                throw new ApplicationException("Dont have child " + childName);
+        }
+    }
+
+    Node IGetChildItem.GetChildObject(string childId) => GetChild(childId)!;
 
     /// <summary>A tap on a filled crate of the open carriage offers its goods for sale.</summary>
     public void OpenSell(CrateStorageData crate)

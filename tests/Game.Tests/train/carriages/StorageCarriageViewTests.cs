@@ -39,4 +39,23 @@ public sealed class StorageCarriageViewTests
         // The second carriage's first crate is the storage's 21st.
         if (secondBought) Assert.Same(scene.Storage.StorageCrateDatas[20], views[1].Crates[0].Data);
     }
+
+    [Fact]
+    public void Lessons_find_the_first_empty_crate_and_the_upgrade_panel_and_any_other_name_is_an_error()
+    {
+        using var scene = new TrainScene(c => c.Table("carriage_balance", TrainScene.Carriage("Storage", 3), TrainScene.Carriage("LaboratoryAssistants", 1)));
+        scene.LoadLevel();
+        var view = scene.Scene.Resolve<IInstantiator>().AddInjected<StorageCarriageView>(new Node(scene.Scene.Resolve<EngineHost>(), "Storage"));
+        view.Type = CarriageType.Storage;
+        view.Models = new PlaceholderModels();
+        view.UpgradePanel = new Node(view.Node.Host, "Panel");
+        new Node(view.Node.Host, "Carriages").Add<TrainCarriagesController>().Setup([view]);
+        ResourceService.IncrementValue(LevelResource.Coal, 4);
+
+        // The first crate holds the coal: the second is the first empty one.
+        Assert.Equal("Coal", view.Crates[0].Data.Key);
+        Assert.Same(view.Crates[1].Node, view.GetChild(StorageCarriageView.FIRST_STORAGE_ITEM_ID));
+        Assert.Same(view.UpgradePanel, view.GetChild(StorageCarriageView.UPGRADE_PANEL_ID));
+        Assert.Equal("Dont have child Crate0", Assert.Throws<ApplicationException>(() => view.GetChild("Crate0")).Message);
+    }
 }
