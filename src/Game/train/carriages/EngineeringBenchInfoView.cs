@@ -41,8 +41,13 @@ public sealed class EngineeringBenchInfoView : BaseTrainInfoView
 
     public string? Title => HeaderText?.Text;
 
-    protected override void OnCreated()
+    protected override void OnCreated() => Wire();
+
+    /// <summary>Connects the buttons once; a panel built after its component calls it when its parts are set.</summary>
+    internal void Wire()
     {
+        if (_wired) return;
+        if (OpenQueueButton is null && UpdateButton is null && BuildButton is null) return;
         if (OpenQueueButton is { } open) open.OnPressEvent += OpenCraftingWindow;
         if (UpdateButton is { } update) update.OnPressEvent += UpdateBench;
         if (BuildButton is { } build) build.OnPressEvent += UpdateBench;
@@ -120,6 +125,8 @@ public sealed class EngineeringBenchInfoView : BaseTrainInfoView
 
     public override void OnLanguageChangedHandler()
     {
+        UpdateButton?.SetTextValue(Text(LocalizationKey.K_UPDATE));
+        BuildButton?.SetTextValue(Text(LocalizationKey.K_BUILD));
         if (HeaderText is not { } header || _craftingService is not { } service) return;
         var level = service.GetBenchLevel(_benchIndex);
         if (level <= 0) header.Text = ADD_TABLE;

@@ -169,6 +169,10 @@ public sealed class EngineeringCarriageView : BenchCarriageView
         model.SetActive(false);
         robot.SetActive(false);
         hand.SetActive(false);
+        // One panel over the bench, whichever of the two looks it has.
+        var info = CarriagePanels.BenchInfo(this, bench, _instantiator);
+        handView.InfoView = info;
+        robotView.InfoView = info;
         _robotBenches.Add(robotView);
     }
 

@@ -80,6 +80,8 @@ public sealed class HandEngineeringBenchView : BaseEngineeringBenchView
         }
         Node.SetActive(IsBenchActive);
         if (!IsBenchActive) return;
+        // The craftsman is at the table whenever the carriage is open.
+        if (WorkerAnimation is { IsActive: false } craftsman) craftsman.Activate();
         if (QueueHead is { } head)
         {
             WorkerAnimator?.SetTrigger(CONTINUE_CRAFT_TRIGGER);

@@ -116,4 +116,36 @@ public sealed class EngineeringCarriageTests : IDisposable
         Assert.False(home.BedWorkers[0].Node.ActiveSelf);
         Assert.False(Carriage.Apartments[1].IsActive);
     }
+
+    [Fact]
+    public void The_bench_panels_offer_only_the_next_bench_and_title_each_bench_by_its_level()
+    {
+        Show(CarriageType.Engineering);
+        var panels = Carriage.RobotBenches.Select(b => b.InfoView!).ToList();
+
+        Assert.Equal("TABLE Lvl 1", panels[0].Title);
+        Assert.Equal(EngineeringBenchInfoView.ADD_TABLE, panels[1].Title);
+        Assert.True(panels[1].BuildPlus!.ActiveSelf);
+        Assert.True(panels[1].BuildButtonContainer!.ActiveSelf);
+        Assert.False(panels[1].OrderCellView!.Node.ActiveSelf);
+        // The third bench is offered only once the second is built.
+        Assert.False(panels[2].Node.ActiveSelf);
+        Assert.True(panels[0].OrderCellView!.Node.ActiveSelf);
+        Assert.Same(panels[0].SpeedUpButton!.Node, Carriage.RobotBenches[0].GetChildObject("SpeedupButton"));
+        Assert.Equal("Dont find child with Bench", Assert.Throws<ApplicationException>(() => Carriage.RobotBenches[0].GetChildObject("Bench")).Message);
+
+        // Raised to its top, the first bench reads the workshop header, "Max" and the level word, and offers nothing more.
+        Stock(LevelResource.Coin, 1_000_000);
+        foreach (var resource in new[] { LevelResource.Wood, LevelResource.Iron, LevelResource.Gear }) Stock(resource, 100_000);
+        var technology = _game.Technology.GetPerk(TechnologySystem.PerkId.Robotics);
+        technology.ForceIncrementLevel(technology.LevelMax - technology.Level);
+        _game.Profile.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_CIVILIAN)!.Value = 100;
+        while (Crafting.CanUpgradeLevel(0)) Crafting.Upgrade(0);
+        _game.Game.Headless.RunSeconds(0.5f);
+
+        Assert.True(Crafting.IsBenchMaxLevel(0));
+        Assert.Equal("Workshop Max Lvl", panels[0].Title);
+        Assert.False(panels[0].UpgradeButtonContainer!.ActiveSelf);
+        Assert.False(panels[0].BuildIcon!.ActiveSelf);
+    }
 }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Core;
+using Engine;
+using Engine.Composition;
+using Engine.Core;
+using Engine.Ui;
+
+namespace Logic;
+
+/// <summary>
+/// The in-carriage panels built from interface parts on world canvases: each faces the screen (a billboard), is drawn
+/// and hit through the board camera, and exists only while its carriage is open.
+/// </summary>
+public static class CarriagePanels
+{
+    // Canvas units to world units: a 420-unit panel is 0.9 wide, a bench's width.
+    private const float _SCALE = 0.0021f;
+    private const float _TEXT = 40f;
+
+    private static readonly Vector2 _benchPanel = new(420f, 330f);
+    private static readonly Vector2 _buttonSize = new(300f, 80f);
+
+    /// <summary>A world panel under <paramref name="parent"/>, switched on with the carriage.</summary>
+    public static Node Panel(CarriageBaseView carriage, Node parent, string name, Vector3 localPosition, Vector2 size, IInstantiator? instantiator)
+    {
+        var node = new Node(parent.Host, name);
+        node.SetParent(parent, keepWorld: false);
+        node.LocalPosition = localPosition;
+        node.LocalScale = new Vector3(_SCALE);
+        var canvas = node.Add<UiCanvas>();
+        canvas.Mode = CanvasMode.World;
+        canvas.Rect.SizeDelta = size;
+        if (instantiator is not null) instantiator.AddInjected<LookAtCamera>(node);
+        else node.Add<LookAtCamera>();
+        carriage.EnableOnShow.Add(node);
+        node.SetActive(false);
+        return node;
+    }
+
+    /// <summary>A crafting bench's panel: title, the order under way, the build or upgrade offer; a tap on it opens the bench.</summary>
+    public static EngineeringBenchInfoView BenchInfo(CarriageBaseView carriage, Node bench, IInstantiator? instantiator)
+    {
+        var panel = Panel(carriage, bench, "BenchPanel", new Vector3(1.05f, 1.15f, -0.2f), _benchPanel, instantiator);
+        var content = WindowLook.Stretch(panel, "Content").Node;
+        WindowLook.Panel9(content, WindowLook.Panel);
+        var open = content.Add<UIButton>();
+        var header = WindowLook.Text(content, "Header", new Vector2(400f, 60f), new Vector2(0f, 125f), _TEXT, WindowLook.Ink);
+        var plus = WindowLook.Text(content, "Plus", new Vector2(120f, 120f), new Vector2(0f, 20f), 110f, WindowLook.Primary, "+");
+        var buildContainer = WindowLook.Rect(content, "BuildButtonContainer", _buttonSize, new Vector2(0f, -110f)).Node;
+        var build = WindowLook.Button(buildContainer, "BuildButton", Vector2.Zero, WindowLook.Primary, size: _buttonSize).Node.Add<UIButton>();
+        var upgradeContainer = WindowLook.Rect(content, "UpgradeButtonContainer", _buttonSize, new Vector2(0f, -110f)).Node;
+        var update = WindowLook.Button(upgradeContainer, "UpdateButton", Vector2.Zero, WindowLook.Primary, size: _buttonSize).Node.Add<UIButton>();
+        var buildIcon = WindowLook.Text(content, "BuildIcon", new Vector2(60f, 60f), new Vector2(175f, -80f), 50f, WindowLook.Primary, "!");
+        InstrumentOrderCellView? cell = null;
+        if (instantiator is not null)
+        {
+            var cellNode = instantiator.Instantiate(InstrumentCraftingWindow.OrderCellViewTemplate, content);
+            cellNode.LocalScale = new Vector3(0.5f);
+            if (cellNode.Get<UiRect>() is { } rect) rect.AnchoredPosition = new Vector2(0f, 20f);
+            cell = cellNode.Get<InstrumentOrderCellView>();
+        }
+        var info = instantiator is not null ? instantiator.AddInjected<EngineeringBenchInfoView>(content) : content.Add<EngineeringBenchInfoView>();
+        info.HeaderText = header;
+        info.OpenQueueButton = open;
+        info.BuildPlus = plus.Node;
+        info.BuildButtonContainer = buildContainer;
+        info.BuildButton = build;
+        info.UpgradeButtonContainer = upgradeContainer;
+        info.UpdateButton = update;
+        info.BuildIcon = buildIcon.Node;
+        info.OrderCellView = cell;
+        info.Wire();
+        return info;
+    }
+}
