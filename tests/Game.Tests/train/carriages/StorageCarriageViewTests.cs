@@ -58,4 +58,37 @@ public sealed class StorageCarriageViewTests
         Assert.Same(view.UpgradePanel, view.GetChild(StorageCarriageView.UPGRADE_PANEL_ID));
         Assert.Equal("Dont have child Crate0", Assert.Throws<ApplicationException>(() => view.GetChild("Crate0")).Message);
     }
+
+    [Theory]
+    [InlineData(24, false, true)]
+    [InlineData(20, true, false)]
+    public void The_upgrade_panel_stands_on_the_last_carriage_in_use_only(int crates, bool onFirst, bool onSecond)
+    {
+        using var scene = new TrainScene(c => c.Table("carriage_balance", TrainScene.Carriage("Storage", crates),
+            TrainScene.Carriage("Storage", crates + 1, coins: 10), TrainScene.Carriage("LaboratoryAssistants", 1)));
+        scene.LoadLevel();
+        var instantiator = scene.Scene.Resolve<IInstantiator>();
+        var host = scene.Scene.Resolve<EngineHost>();
+        var views = new List<StorageCarriageView>();
+        for (var i = 0; i < 2; i++)
+        {
+            var view = instantiator.AddInjected<StorageCarriageView>(new Node(host, "Storage" + i));
+            view.Type = i == 0 ? CarriageType.Storage : CarriageType.SecondStorage;
+            view.StartSlotIndex = i * StorageCarriageView.SLOTS_IN_CARRIAGE;
+            view.Models = new PlaceholderModels();
+            views.Add(view);
+        }
+        new Node(host, "Carriages").Add<TrainCarriagesController>().Setup(views);
+
+        views[0].ShowCarriage();
+        Assert.Equal(onFirst, views[0].UpgradePanel!.ActiveSelf);
+        views[1].ShowCarriage();
+        Assert.Equal(onSecond, views[1].UpgradePanel!.ActiveSelf);
+        views[0].HideCarriage();
+        Assert.False(views[0].UpgradePanel!.ActiveSelf);
+        // Affordable, but with nothing waiting in the trade box the carriage signals no upgrade.
+        ResourceService.IncrementValue(LevelResource.Coin, 10);
+        Assert.True(scene.Storage.IsUpdateLevelAvailable);
+        Assert.False(views[0].IsUpgradeAvailable);
+    }
 }
