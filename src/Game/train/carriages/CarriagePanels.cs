@@ -72,4 +72,43 @@ public static class CarriagePanels
         info.Wire();
         return info;
     }
+
+    private static readonly Vector2 _compartmentSize = new(400f, 260f);
+
+    /// <summary>
+    /// A crew panel over the apartments: <paramref name="count"/> compartments side by side, each with its header,
+    /// its "taken/places" count and its add button.
+    /// </summary>
+    public static List<T> CrewPanel<T>(CarriageBaseView carriage, Vector3 localPosition, int count, IInstantiator? instantiator)
+        where T : CrewCompartmentInfoView, new()
+    {
+        var size = new Vector2(count * (_compartmentSize.X + 20f) + 20f, _compartmentSize.Y + 40f);
+        var panel = Panel(carriage, carriage.Node, "CrewPanel", localPosition, size, instantiator);
+        var compartments = new List<T>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var x = (i - (count - 1) / 2f) * (_compartmentSize.X + 20f);
+            var node = WindowLook.Rect(panel, "Compartment" + i, _compartmentSize, new Vector2(x, 0f)).Node;
+            WindowLook.Panel9(node, WindowLook.Panel);
+            var workers = WindowLook.Rect(node, "Workers", new Vector2(360f, 80f), new Vector2(0f, 10f)).Node;
+            var countText = WindowLook.Text(workers, "Count", new Vector2(360f, 80f), Vector2.Zero, 60f, WindowLook.Ink);
+            var header = WindowLook.Text(node, "Header", new Vector2(380f, 60f), new Vector2(0f, 95f), _TEXT, WindowLook.Ink);
+            var container = WindowLook.Rect(node, "UpdateButtonContainer", _buttonSize, new Vector2(0f, -80f)).Node;
+            var update = WindowLook.Button(container, "UpdateButton", Vector2.Zero, WindowLook.Primary, size: _buttonSize).Node.Add<UIButton>();
+            var upgradeIcon = WindowLook.Text(node, "UpgradeIcon", new Vector2(60f, 60f), new Vector2(170f, 95f), 50f, WindowLook.Primary, "^");
+            var buildIcon = WindowLook.Text(node, "BuildIcon", new Vector2(60f, 60f), new Vector2(170f, 95f), 50f, WindowLook.Primary, "+");
+            var view = instantiator is not null ? instantiator.AddInjected<T>(node) : node.Add<T>();
+            view.View = node;
+            view.WorkersContainer = workers;
+            view.WorkersCountText = countText;
+            view.HeaderText = header;
+            view.UpdateButtonContainer = container;
+            view.UpdateButton = update;
+            view.UpgradeIcon = upgradeIcon.Node;
+            view.BuildIcon = buildIcon.Node;
+            view.Wire();
+            compartments.Add(view);
+        }
+        return compartments;
+    }
 }

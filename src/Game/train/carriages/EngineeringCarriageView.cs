@@ -22,6 +22,7 @@ public sealed class EngineeringCarriageView : BenchCarriageView
 
     private readonly List<EngineeringBenchView> _robotBenches = new();
     private readonly List<HandEngineeringBenchView> _handBenches = new();
+    private List<EngineeringCompartmentInfoView> _compartments = new();
     private bool _subscribed;
 
     /// <summary>The robot bench view of each bench index.</summary>
@@ -29,6 +30,9 @@ public sealed class EngineeringCarriageView : BenchCarriageView
 
     /// <summary>The hand table view of each bench index.</summary>
     public IReadOnlyList<HandEngineeringBenchView> HandBenches => _handBenches;
+
+    /// <summary>The crew panel's compartments, first to last.</summary>
+    public IReadOnlyList<EngineeringCompartmentInfoView> Compartments => _compartments;
 
     protected override int BenchCount => InstrumentCraftingService.MAX_BENCHES_COUNT;
 
@@ -45,13 +49,21 @@ public sealed class EngineeringCarriageView : BenchCarriageView
         {
             foreach (var bench in _robotBenches)
                 if (bench.IsCanUpgrade()) return true;
-            return _workerService?.CanIncreaseWorkersCount() == true;
+            foreach (var compartment in _compartments)
+                if (compartment.IsCanUpgrade()) return true;
+            return false;
         }
     }
 
     public override void Init(TrainCarriagesController controller)
     {
         base.Init(controller);
+        if (Models is not null && _compartments.Count == 0)
+        {
+            _compartments = CarriagePanels.CrewPanel<EngineeringCompartmentInfoView>(this, new Vector3(0.6f, 1.3f, -0.9f), Apartments.Count, _instantiator);
+            CrewCompartmentInfoView.CutRanges(_compartments, _workerService?.TotalWorkersCountLevelMax ?? 0);
+            foreach (var compartment in _compartments) compartment.UpdateView();
+        }
         if (!_subscribed)
         {
             _subscribed = true;
@@ -75,6 +87,7 @@ public sealed class EngineeringCarriageView : BenchCarriageView
     public override void ShowCarriage()
     {
         base.ShowCarriage();
+        foreach (var compartment in _compartments) compartment.UpdateView();
         foreach (var bench in _robotBenches) bench.Show();
         foreach (var bench in _handBenches) bench.Show();
     }
@@ -111,6 +124,7 @@ public sealed class EngineeringCarriageView : BenchCarriageView
     {
         "Robot1" => _robotBenches.Count > 0 ? _robotBenches[0].Node : null,
         "Apartment1" => Apartments.Count > 0 ? Apartments[0].Node : null,
+        "Apartment1UpdateButton" => _compartments.Count > 0 ? _compartments[0].UpdateButton?.Node : null,
         _ => null,
     };
 
