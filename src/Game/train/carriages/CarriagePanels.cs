@@ -111,4 +111,42 @@ public static class CarriagePanels
         }
         return compartments;
     }
+
+    /// <summary>A research bench's panel: the perk under research with its level and time, or the offer to build the bench.</summary>
+    public static ResearchBenchInfoView ResearchBenchInfo(CarriageBaseView carriage, Node bench, IInstantiator? instantiator)
+    {
+        var panel = Panel(carriage, bench, "BenchPanel", new Vector3(1.05f, 1.15f, -0.2f), _benchPanel, instantiator);
+        var content = WindowLook.Stretch(panel, "Content").Node;
+        WindowLook.Panel9(content, WindowLook.Panel);
+        var header = WindowLook.Text(content, "Header", new Vector2(400f, 60f), new Vector2(0f, 125f), _TEXT, WindowLook.Ink);
+        var active = WindowLook.Stretch(content, "ActivePerk").Node;
+        var icon = WindowLook.Rect(active, "Icon", new Vector2(120f, 120f), new Vector2(-110f, 20f)).Node.Add<UiImage>();
+        icon.PreserveAspect = true;
+        var level = WindowLook.Text(active, "Level", new Vector2(120f, 60f), new Vector2(-110f, -70f), _TEXT, WindowLook.Ink);
+        var timer = WindowLook.Text(active, "Timer", new Vector2(200f, 60f), new Vector2(70f, 40f), _TEXT, WindowLook.Ink);
+        var speedup = WindowLook.Button(active, "SpeedupButton", new Vector2(70f, -40f), WindowLook.Primary, size: new Vector2(120f, 80f)).Node;
+        var speedupIcon = WindowLook.Rect(speedup, "SpeedupIcon", new Vector2(60f, 60f)).Node.Add<UiImage>();
+        speedupIcon.RaycastTarget = false;
+        var empty = WindowLook.Text(content, "EmptyBench", new Vector2(300f, 80f), new Vector2(0f, 20f), 60f, WindowLook.Secondary, "...").Node;
+        var tree = WindowLook.Button(content, "OpenPerksTreeButton", new Vector2(0f, -120f), WindowLook.Secondary, size: new Vector2(220f, 60f)).Node.Add<UIButton>();
+        var buildContainer = WindowLook.Rect(content, "BuildContainer", _buttonSize, new Vector2(0f, -110f)).Node;
+        var activate = WindowLook.Button(buildContainer, "ActivateButton", Vector2.Zero, WindowLook.Primary, size: _buttonSize).Node.Add<UIButton>();
+        var plus = WindowLook.Text(content, "Plus", new Vector2(120f, 120f), new Vector2(0f, 20f), 110f, WindowLook.Primary, "+");
+        var info = instantiator is not null ? instantiator.AddInjected<ResearchBenchInfoView>(content) : content.Add<ResearchBenchInfoView>();
+        info.View = content;
+        info.HeaderText = header;
+        info.ActivePerkContainer = active;
+        info.DeActivePerkContainer = empty;
+        info.Icon = icon;
+        info.LevelText = level;
+        info.TimerText = timer;
+        info.SpeedupButton = speedup.Add<UIButton>();
+        info.SpeedupIcon = speedupIcon;
+        info.TreeButton = tree;
+        info.BuildContainer = buildContainer;
+        info.ActivateButton = activate;
+        info.Plus = plus.Node;
+        info.Wire();
+        return info;
+    }
 }

@@ -29,6 +29,9 @@ public sealed class ResearchBenchView : NodeComponent, IInputClickable
 
     public int Index { get; private set; }
 
+    /// <summary>The bench's panel above it.</summary>
+    public ResearchBenchInfoView? InfoView { get; set; }
+
     public InteractiveOrder Priority => InteractiveOrder.BoardItem;
 
     public bool IsActive => true;
@@ -43,6 +46,7 @@ public sealed class ResearchBenchView : NodeComponent, IInputClickable
         _controller = controller;
         Index = index;
         CraftingUpgradedHandler();
+        if (InfoView is not null) InfoView.BenchIndex = index;
     }
 
     public void Show()
@@ -52,9 +56,14 @@ public sealed class ResearchBenchView : NodeComponent, IInputClickable
             _subscribed = true;
             service.OnResearchBenchesUpgraded += CraftingUpgradedHandler;
         }
+        InfoView?.Show();
     }
 
-    public void Hide() => Unsubscribe();
+    public void Hide()
+    {
+        Unsubscribe();
+        InfoView?.Hide();
+    }
 
     protected override void OnRemoved() => Unsubscribe();
 

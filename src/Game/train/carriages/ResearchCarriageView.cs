@@ -88,9 +88,13 @@ public sealed class ResearchCarriageView : BenchCarriageView
         for (var i = 0; i < _researchBenches.Count; i++) _researchBenches[i].Init(_researchService, Controller, i);
     }
 
-    /// <summary>"Bench1" is the first research bench; lessons know nothing else here.</summary>
-    public override Node? GetChild(string childName) =>
-        childName == "Bench1" && _researchBenches.Count > 0 ? _researchBenches[0].Node : null;
+    /// <summary>"Bench1" is the first research bench and "Bench1OpenPerksTreeButton" its panel's tree button; lessons know nothing else here.</summary>
+    public override Node? GetChild(string childName) => childName switch
+    {
+        "Bench1" => _researchBenches.Count > 0 ? _researchBenches[0].Node : null,
+        "Bench1OpenPerksTreeButton" => _researchBenches.Count > 0 ? _researchBenches[0].InfoView?.TreeButton?.Node : null,
+        _ => null,
+    };
 
     protected override void BuildBench(int index, Node bench)
     {
@@ -102,6 +106,7 @@ public sealed class ResearchCarriageView : BenchCarriageView
         view.Bench.SetActive(false);
         view.WorkerAnimations.Add(BenchFigure(bench, S.Micro, S.Flask, S.NoteOnBench, S.LookOnBench));
         models.AddCollider(bench, new System.Numerics.Vector3(0f, 0.4f, 0f), new System.Numerics.Vector3(1.6f, 0.8f, 0.9f));
+        view.InfoView = CarriagePanels.ResearchBenchInfo(this, bench, _instantiator);
         _researchBenches.Add(view);
     }
 
