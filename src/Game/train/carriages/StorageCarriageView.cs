@@ -168,7 +168,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     private void BuildUpgradePanel()
     {
-        if (_instantiator is null || UpgradePanel is not null) return;
+        if (_instantiator is null || _storageService is null || UpgradePanel is not null) return;
         UpgradePanel = CarriagePanels.Panel(this, Node, "UpgradePanel", new System.Numerics.Vector3(0f, 0.9f, 0f), _panelSize, _instantiator);
         // Shown by the storage's own rule, not with every opening.
         EnableOnShow.Remove(UpgradePanel);

@@ -14,7 +14,8 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     /// <summary>The running order offers the advert sprite only with at least this many seconds left.</summary>
     public const float AD_THRESHOLD_SECONDS = 30f;
 
-    [Injected] private DataFormatterHelper _formatterHelper = null!;
+    // Optional: a carriage panel's cell may live in a scene built without the formatter; it then shows no clock text.
+    [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
     [Injected(Optional = true)] private ManagerAdvertisement? _managerAdvertisement = null;
     [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
 
@@ -87,7 +88,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
         else
         {
             if (ProgressImage is { } progress) progress.FillAmount = 0f;
-            if (ClockText is { } clock) clock.Text = _formatterHelper.GetFormattedTimeValue(0f, DataFormatterHelper.TimeFormat.Colon);
+            if (ClockText is { } clock && _formatterHelper is not null) clock.Text = _formatterHelper.GetFormattedTimeValue(0f, DataFormatterHelper.TimeFormat.Colon);
             ClockContainer?.SetActive(false);
         }
         // It shows again with the next crafting update, which only the running order receives.
@@ -102,7 +103,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
         var advert = blueprint.ContainsAd && _managerAdvertisement is { CanShowAd: true } && secondsLeft >= AD_THRESHOLD_SECONDS;
         if (SpeedupIcon is { } icon) icon.Sprite = IconService.GetIcon(advert ? IconAtlases.REWARD_AD_ICON : IconAtlases.SPEEDUP_ICON);
         if (ProgressImage is { } progress) progress.FillAmount = blueprint.CraftTime > 0f ? Math.Clamp(1f - secondsLeft / blueprint.CraftTime, 0f, 1f) : 0f;
-        if (ClockText is { } clock) clock.Text = _formatterHelper.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon);
+        if (ClockText is { } clock && _formatterHelper is not null) clock.Text = _formatterHelper.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon);
         SpeedupButtonView?.SetActive(true);
     }
 
