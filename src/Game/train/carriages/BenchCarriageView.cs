@@ -19,10 +19,28 @@ public abstract class BenchCarriageView : CarriageBaseView
 
     private readonly List<Node> _benches = new();
     private readonly List<ApartmentView> _apartments = new();
+    private readonly List<CrewCompartmentInfoView> _compartments = new();
+
+    // The crew panel stands over the apartments' end of the carriage.
+    private static readonly Vector3 _crewPanelPlace = new(0.6f, 1.3f, -0.9f);
 
     public IReadOnlyList<Node> Benches => _benches;
 
     public IReadOnlyList<ApartmentView> Apartments => _apartments;
+
+    /// <summary>The crew panel's compartments, first to last.</summary>
+    public IReadOnlyList<CrewCompartmentInfoView> Compartments => _compartments;
+
+    /// <summary>Whether any compartment can take one more of the crew now.</summary>
+    protected bool IsAnyCompartmentUpgradable
+    {
+        get
+        {
+            foreach (var compartment in _compartments)
+                if (compartment.IsCanUpgrade()) return true;
+            return false;
+        }
+    }
 
     /// <summary>How many benches the carriage has room for.</summary>
     protected abstract int BenchCount { get; }
@@ -54,6 +72,20 @@ public abstract class BenchCarriageView : CarriageBaseView
     {
         UpdateBenches();
         base.ShowCarriage();
+    }
+
+    /// <summary>The crew panel, one compartment per apartment, over the crew's levels 0 to <paramref name="maxLevel"/>.</summary>
+    protected void BuildCrewPanel<T>(int maxLevel, Engine.Composition.IInstantiator? instantiator) where T : CrewCompartmentInfoView, new()
+    {
+        if (Models is null || _compartments.Count > 0) return;
+        _compartments.AddRange(CarriagePanels.CrewPanel<T>(this, _crewPanelPlace, _apartments.Count, instantiator));
+        CrewCompartmentInfoView.CutRanges(_compartments, maxLevel);
+        UpdateCompartments();
+    }
+
+    protected void UpdateCompartments()
+    {
+        foreach (var compartment in _compartments) compartment.UpdateView();
     }
 
     /// <summary>Builds the models and views of bench <paramref name="index"/> under its node.</summary>

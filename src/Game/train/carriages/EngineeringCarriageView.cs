@@ -22,7 +22,6 @@ public sealed class EngineeringCarriageView : BenchCarriageView
 
     private readonly List<EngineeringBenchView> _robotBenches = new();
     private readonly List<HandEngineeringBenchView> _handBenches = new();
-    private List<EngineeringCompartmentInfoView> _compartments = new();
     private bool _subscribed;
 
     /// <summary>The robot bench view of each bench index.</summary>
@@ -30,9 +29,6 @@ public sealed class EngineeringCarriageView : BenchCarriageView
 
     /// <summary>The hand table view of each bench index.</summary>
     public IReadOnlyList<HandEngineeringBenchView> HandBenches => _handBenches;
-
-    /// <summary>The crew panel's compartments, first to last.</summary>
-    public IReadOnlyList<EngineeringCompartmentInfoView> Compartments => _compartments;
 
     protected override int BenchCount => InstrumentCraftingService.MAX_BENCHES_COUNT;
 
@@ -49,21 +45,14 @@ public sealed class EngineeringCarriageView : BenchCarriageView
         {
             foreach (var bench in _robotBenches)
                 if (bench.IsCanUpgrade()) return true;
-            foreach (var compartment in _compartments)
-                if (compartment.IsCanUpgrade()) return true;
-            return false;
+            return IsAnyCompartmentUpgradable;
         }
     }
 
     public override void Init(TrainCarriagesController controller)
     {
         base.Init(controller);
-        if (Models is not null && _compartments.Count == 0)
-        {
-            _compartments = CarriagePanels.CrewPanel<EngineeringCompartmentInfoView>(this, new Vector3(0.6f, 1.3f, -0.9f), Apartments.Count, _instantiator);
-            CrewCompartmentInfoView.CutRanges(_compartments, _workerService?.TotalWorkersCountLevelMax ?? 0);
-            foreach (var compartment in _compartments) compartment.UpdateView();
-        }
+        BuildCrewPanel<EngineeringCompartmentInfoView>(_workerService?.TotalWorkersCountLevelMax ?? 0, _instantiator);
         if (!_subscribed)
         {
             _subscribed = true;
@@ -87,7 +76,7 @@ public sealed class EngineeringCarriageView : BenchCarriageView
     public override void ShowCarriage()
     {
         base.ShowCarriage();
-        foreach (var compartment in _compartments) compartment.UpdateView();
+        UpdateCompartments();
         foreach (var bench in _robotBenches) bench.Show();
         foreach (var bench in _handBenches) bench.Show();
     }
@@ -124,7 +113,7 @@ public sealed class EngineeringCarriageView : BenchCarriageView
     {
         "Robot1" => _robotBenches.Count > 0 ? _robotBenches[0].Node : null,
         "Apartment1" => Apartments.Count > 0 ? Apartments[0].Node : null,
-        "Apartment1UpdateButton" => _compartments.Count > 0 ? _compartments[0].UpdateButton?.Node : null,
+        "Apartment1UpdateButton" => Compartments.Count > 0 ? Compartments[0].UpdateButton?.Node : null,
         _ => null,
     };
 

@@ -19,13 +19,9 @@ public sealed class ResearchCarriageView : BenchCarriageView
     [Injected(Optional = true)] private IInstantiator? _instantiator = null;
 
     private readonly List<ResearchBenchView> _researchBenches = new();
-    private List<ResearchCompartmentInfoView> _compartments = new();
     private bool _subscribed;
 
     public IReadOnlyList<ResearchBenchView> ResearchBenches => _researchBenches;
-
-    /// <summary>The scientists panel's compartments, first to last.</summary>
-    public IReadOnlyList<ResearchCompartmentInfoView> Compartments => _compartments;
 
     protected override int BenchCount => _researchService?.MaxResearchSlots ?? 0;
 
@@ -42,22 +38,14 @@ public sealed class ResearchCarriageView : BenchCarriageView
         {
             foreach (var bench in _researchBenches)
                 if (bench.IsCanUpgrade()) return true;
-            foreach (var compartment in _compartments)
-                if (compartment.IsCanUpgrade()) return true;
-            return false;
+            return IsAnyCompartmentUpgradable;
         }
     }
 
     public override void Init(TrainCarriagesController controller)
     {
         base.Init(controller);
-        if (Models is not null && _compartments.Count == 0)
-        {
-            _compartments = CarriagePanels.CrewPanel<ResearchCompartmentInfoView>(this, new System.Numerics.Vector3(0.6f, 1.3f, -0.9f),
-                Apartments.Count, _instantiator);
-            CrewCompartmentInfoView.CutRanges(_compartments, _assistantService?.MaxAssistantsCount ?? 0);
-            foreach (var compartment in _compartments) compartment.UpdateView();
-        }
+        BuildCrewPanel<ResearchCompartmentInfoView>(_assistantService?.MaxAssistantsCount ?? 0, _instantiator);
         if (_subscribed || _assistantService is null) return;
         _subscribed = true;
         _assistantService.OnAssistantsUpgraded += UpdateApartments;
@@ -72,7 +60,7 @@ public sealed class ResearchCarriageView : BenchCarriageView
     public override void ShowCarriage()
     {
         base.ShowCarriage();
-        foreach (var compartment in _compartments) compartment.UpdateView();
+        UpdateCompartments();
         foreach (var bench in _researchBenches) bench.Show();
     }
 

@@ -10,14 +10,9 @@ namespace Game.Tests.train.carriages;
 [Collection(StaticStateCollection.NAME)]
 public sealed class StorageCarriageViewTests
 {
-    [Theory]
-    [InlineData(20, 20, 0, false)]
-    [InlineData(24, 20, 4, true)]
-    [InlineData(21, 20, 1, true)]
-    public void Each_carriage_shows_its_range_of_crates_and_the_second_is_bought_with_its_first_crate(int crates, int firstShown, int secondShown, bool secondBought)
+    /// <summary>The first two storage carriages of the scene's storage, set up by their controller.</summary>
+    private static List<StorageCarriageView> TwoCarriages(TrainScene scene)
     {
-        using var scene = new TrainScene(c => c.Table("carriage_balance", TrainScene.Carriage("Storage", crates), TrainScene.Carriage("LaboratoryAssistants", 1)));
-        scene.LoadLevel();
         var instantiator = scene.Scene.Resolve<IInstantiator>();
         var host = scene.Scene.Resolve<EngineHost>();
         var views = new List<StorageCarriageView>();
@@ -29,8 +24,19 @@ public sealed class StorageCarriageViewTests
             view.Models = new PlaceholderModels();
             views.Add(view);
         }
-        var controller = new Node(host, "Carriages").Add<TrainCarriagesController>();
-        controller.Setup(views);
+        new Node(host, "Carriages").Add<TrainCarriagesController>().Setup(views);
+        return views;
+    }
+
+    [Theory]
+    [InlineData(20, 20, 0, false)]
+    [InlineData(24, 20, 4, true)]
+    [InlineData(21, 20, 1, true)]
+    public void Each_carriage_shows_its_range_of_crates_and_the_second_is_bought_with_its_first_crate(int crates, int firstShown, int secondShown, bool secondBought)
+    {
+        using var scene = new TrainScene(c => c.Table("carriage_balance", TrainScene.Carriage("Storage", crates), TrainScene.Carriage("LaboratoryAssistants", 1)));
+        scene.LoadLevel();
+        var views = TwoCarriages(scene);
 
         Assert.Equal(firstShown, views[0].Crates.Count(c => c.HasData));
         Assert.Equal(secondShown, views[1].Crates.Count(c => c.HasData));
@@ -67,18 +73,7 @@ public sealed class StorageCarriageViewTests
         using var scene = new TrainScene(c => c.Table("carriage_balance", TrainScene.Carriage("Storage", crates),
             TrainScene.Carriage("Storage", crates + 1, coins: 10), TrainScene.Carriage("LaboratoryAssistants", 1)));
         scene.LoadLevel();
-        var instantiator = scene.Scene.Resolve<IInstantiator>();
-        var host = scene.Scene.Resolve<EngineHost>();
-        var views = new List<StorageCarriageView>();
-        for (var i = 0; i < 2; i++)
-        {
-            var view = instantiator.AddInjected<StorageCarriageView>(new Node(host, "Storage" + i));
-            view.Type = i == 0 ? CarriageType.Storage : CarriageType.SecondStorage;
-            view.StartSlotIndex = i * StorageCarriageView.SLOTS_IN_CARRIAGE;
-            view.Models = new PlaceholderModels();
-            views.Add(view);
-        }
-        new Node(host, "Carriages").Add<TrainCarriagesController>().Setup(views);
+        var views = TwoCarriages(scene);
 
         views[0].ShowCarriage();
         Assert.Equal(onFirst, views[0].UpgradePanel!.ActiveSelf);
