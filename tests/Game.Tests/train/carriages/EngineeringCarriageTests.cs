@@ -148,4 +148,41 @@ public sealed class EngineeringCarriageTests : IDisposable
         Assert.False(panels[0].UpgradeButtonContainer!.ActiveSelf);
         Assert.False(panels[0].BuildIcon!.ActiveSelf);
     }
+
+    [Fact]
+    public void At_a_hand_table_an_axe_ends_with_the_finishing_flourish_in_its_last_3_s_and_a_knife_never_does()
+    {
+        Stock(LevelResource.Coin, 100);
+        Stock(LevelResource.Wood, 100);
+        Show(CarriageType.Engineering);
+        var hand = Carriage.HandBenches[0];
+        var craftsman = hand.WorkerAnimation!.Animator!;
+        Crafting.AddCraftingInstrument(Crafting.GetRecipe(InstrumentType.Axe), 0);
+        Crafting.AddCraftingInstrument(Crafting.GetRecipe(InstrumentType.Knife), 0);
+        _game.Game.Headless.RunSeconds(2f);
+        // The new head of the queue starts the craft.
+        Assert.Equal(BenchAnimations.CRAFT, craftsman.CurrentState);
+        Assert.Same(Crafting.GetBenchQueue(0)[0], hand.CurrentBlueprint);
+
+        var axe = Crafting.GetBenchQueue(0)[0];
+        _game.Game.Headless.RunUntil(() => axe.RemainCraftTime <= 3.5f, 6000);
+        Assert.NotEqual("Finish", craftsman.CurrentState);
+        _game.Game.Headless.RunSeconds(0.6f);
+        Assert.Equal("Finish", craftsman.CurrentState);
+
+        // The knife follows; a tier-0 craft has no flourish and its table starts over when it is done.
+        _game.Game.Headless.RunUntil(() => Crafting.GetBenchQueue(0).Count == 1, 6000);
+        var knife = Crafting.GetBenchQueue(0)[0];
+        Assert.Equal(InstrumentType.Knife, knife.Tier);
+        // The axe's flourish plays out first.
+        _game.Game.Headless.RunSeconds(1f);
+        var states = new HashSet<string?>();
+        _game.Game.Headless.RunUntil(() =>
+        {
+            states.Add(craftsman.CurrentState);
+            return Crafting.GetBenchQueue(0).Count == 0;
+        }, 6000);
+        Assert.DoesNotContain("Finish", states);
+        Assert.True(hand.Node.ActiveSelf);
+    }
 }
