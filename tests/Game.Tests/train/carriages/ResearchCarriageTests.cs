@@ -39,4 +39,34 @@ public sealed class ResearchCarriageTests : IDisposable
         _game.Game.Headless.RunSeconds(1);
         Assert.NotNull(_game.Window<TrainTreeWindow>());
     }
+
+    [Fact]
+    public void A_perk_under_research_shows_the_level_it_reaches_and_its_time_left_and_the_bench_shows_its_scientist()
+    {
+        _game.SetExperience(TrainWindowsGame.EXPERIENCE_FOR_LEVEL_4);
+        var robotics = _game.Technology.GetPerk(TechnologySystem.PerkId.Robotics);
+        robotics.ForceIncrementLevel(2);
+        _game.SetBlueprints(robotics, 1000);
+        Controller.ShowCarriage(CarriageType.Research, false);
+        _game.Game.Headless.RunSeconds(1);
+        var panel = Carriage.ResearchBenches[0].InfoView!;
+        Assert.True(panel.DeActivePerkContainer!.ActiveSelf);
+
+        Assert.True(_game.Research.TryResearch(robotics));
+        _game.Game.Headless.RunSeconds(1);
+
+        Assert.Same(robotics, panel.Perk);
+        Assert.Equal("3", panel.LevelText!.Text);
+        Assert.True(panel.ActivePerkContainer!.ActiveSelf);
+        Assert.False(panel.DeActivePerkContainer.ActiveSelf);
+        var left = panel.TimerText!.Text;
+        _game.Game.Headless.RunSeconds(2);
+        Assert.NotEqual(left, panel.TimerText.Text);
+
+        // Reopened without leaving the train, the bench keeps the scientist it drew.
+        Controller.ShowCarriage(CarriageType.Engineering, false);
+        Controller.ShowCarriage(CarriageType.Research, false);
+        _game.Game.Headless.RunSeconds(1);
+        Assert.True(Carriage.ResearchBenches[0].WorkerAnimations.Single().IsActive);
+    }
 }
