@@ -12,7 +12,7 @@ namespace Logic;
 /// A game-scene service, made anew with every game scene: it registers with the save store at its initialisation
 /// and unregisters when its scene ends, so a finished scene is never asked to save.
 /// </summary>
-public sealed class WorkerService : SceneSaveHandler
+public sealed class WorkerService : SceneSaveHandler, ITrainUpgradable
 {
     public const string TOTAL_WORKERS_COUNT_LEVEL_ID = "TotalWorkersCountLevel";
 
@@ -119,6 +119,13 @@ public sealed class WorkerService : SceneSaveHandler
         OnMaxWorkersChanged?.Invoke();
         return true;
     }
+
+    // The crew has one level track: the index of the train upgrade contract is ignored.
+    bool ITrainUpgradable.CanUpgradeLevel(int index) => CanIncreaseWorkersCount();
+
+    CarriageBalanceItem ITrainUpgradable.GetNextLevelBalanceItem(int index) => GetNextLevelBalanceItem();
+
+    void ITrainUpgradable.Upgrade(int index) => TryIncreaseWorkersCount();
 
     /// <summary>
     /// A new worker in a figure on the first free cell of the train's start area, or else the nearest free cell a

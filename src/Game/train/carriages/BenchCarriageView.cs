@@ -8,8 +8,9 @@ using S = Logic.CarriageWorkerAnimatorController.State;
 namespace Logic;
 
 /// <summary>
-/// A carriage of benches and the crew's apartments (the engineering and the research carriage): when it opens, one
-/// of the crew stands at every bench in use and the others are at home in the apartments, two at most in each.
+/// A carriage of benches and the crew's apartments (the engineering and the research carriage). When it opens, the
+/// benches at work take their crew first; of the others the first apartment shows up to two, and when three or more
+/// are left the last apartment shows the rest (two at most, and none while it has no bed in use).
 /// </summary>
 public abstract class BenchCarriageView : CarriageBaseView
 {
@@ -17,14 +18,29 @@ public abstract class BenchCarriageView : CarriageBaseView
     private const int _BEDS_IN_APARTMENT = 3;
 
     private readonly List<Node> _benches = new();
-    private readonly List<CarriageWorkerAnimatorController> _benchFigures = new();
     private readonly List<ApartmentView> _apartments = new();
+    private readonly List<CrewCompartmentInfoView> _compartments = new();
+
+    // The crew panel stands over the apartments' end of the carriage.
+    private static readonly Vector3 _crewPanelPlace = new(0.6f, 1.3f, -0.9f);
 
     public IReadOnlyList<Node> Benches => _benches;
 
-    public IReadOnlyList<CarriageWorkerAnimatorController> BenchFigures => _benchFigures;
-
     public IReadOnlyList<ApartmentView> Apartments => _apartments;
+
+    /// <summary>The crew panel's compartments, first to last.</summary>
+    public IReadOnlyList<CrewCompartmentInfoView> Compartments => _compartments;
+
+    /// <summary>Whether any compartment can take one more of the crew now.</summary>
+    protected bool IsAnyCompartmentUpgradable
+    {
+        get
+        {
+            foreach (var compartment in _compartments)
+                if (compartment.IsCanUpgrade()) return true;
+            return false;
+        }
+    }
 
     /// <summary>How many benches the carriage has room for.</summary>
     protected abstract int BenchCount { get; }
@@ -36,15 +52,6 @@ public abstract class BenchCarriageView : CarriageBaseView
 
     protected abstract Color CrewColor { get; }
 
-    /// <summary>What a figure does at a bench.</summary>
-    protected abstract S[] BenchPoses { get; }
-
-    /// <summary>Whether the bench has been built.</summary>
-    protected abstract bool IsBenchInstalled(int index);
-
-    /// <summary>Whether one of the crew works at the built bench now.</summary>
-    protected abstract bool IsBenchBusy(int index);
-
     public override void Init(TrainCarriagesController controller)
     {
         base.Init(controller);
@@ -52,13 +59,12 @@ public abstract class BenchCarriageView : CarriageBaseView
         for (var i = 0; i < BenchCount; i++)
         {
             var bench = TrainInterior.Part(this, "Bench" + i, new Vector3(-0.9f, 0f, 2.6f - i * 1.3f));
-            Models.AddShape(bench, PlaceholderShape.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(1.0f, 0.7f, 0.8f), BenchColor, "Top");
-            Models.AddShape(bench, PlaceholderShape.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.2f, 0.2f, 0.2f), P.Metal, "Tool");
+            BuildBench(i, bench);
             _benches.Add(bench);
-            _benchFigures.Add(TrainInterior.Figure(this, bench, "BenchWorker", new Vector3(0.75f, 0f, 0f), CrewColor, BenchPoses));
         }
         for (var i = 0; i < _APARTMENTS; i++)
             _apartments.Add(TrainInterior.Apartment(this, "Apartment" + i, new Vector3(0.7f, 0f, -1.3f - i * 1.9f), CrewColor));
+        UpdateApartments();
         UpdateBenches();
     }
 
@@ -68,53 +74,80 @@ public abstract class BenchCarriageView : CarriageBaseView
         base.ShowCarriage();
     }
 
-    /// <summary>Built benches look solid; a bench not built yet is a dim outline.</summary>
-    public void UpdateBenches()
+    /// <summary>The crew panel, one compartment per apartment, over the crew's levels 0 to <paramref name="maxLevel"/>.</summary>
+    protected void BuildCrewPanel<T>(int maxLevel, Engine.Composition.IInstantiator? instantiator) where T : CrewCompartmentInfoView, new()
     {
-        if (Models is null) return;
-        for (var i = 0; i < _benches.Count; i++) Models.SetAlpha(_benches[i], IsBenchInstalled(i) ? 1f : 0.25f);
-        var homeCrew = Math.Max(0, CrewCount - BusyBenches());
+        if (Models is null || _compartments.Count > 0) return;
+        _compartments.AddRange(CarriagePanels.CrewPanel<T>(this, _crewPanelPlace, _apartments.Count, instantiator));
+        CrewCompartmentInfoView.CutRanges(_compartments, maxLevel);
+        UpdateCompartments();
+    }
+
+    protected void UpdateCompartments()
+    {
+        foreach (var compartment in _compartments) compartment.UpdateView();
+    }
+
+    /// <summary>Builds the models and views of bench <paramref name="index"/> under its node.</summary>
+    protected abstract void BuildBench(int index, Node bench);
+
+    /// <summary>Brings the benches' looks up to date with their levels.</summary>
+    public abstract void UpdateBenches();
+
+    /// <summary>Puts a figure at every bench at work and answers how many of the crew that took.</summary>
+    protected abstract int ActivateBenchWorkers();
+
+    protected abstract void DeactivateBenchWorkers();
+
+    protected abstract void ClearBenchWorkers();
+
+    /// <summary>Three beds an apartment, filled in order; the apartments never empty.</summary>
+    public void UpdateApartments()
+    {
+        var crew = CrewCount;
         for (var i = 0; i < _apartments.Count; i++)
         {
-            var beds = Math.Clamp(homeCrew - i * _BEDS_IN_APARTMENT, 0, _BEDS_IN_APARTMENT);
+            var beds = Math.Clamp(crew - i * _BEDS_IN_APARTMENT, 0, _BEDS_IN_APARTMENT);
             if (beds > _apartments[i].Level) _apartments[i].Init(beds);
         }
     }
 
     public override void ActivateRandomWorkers()
     {
-        // The busy benches are staffed first; whoever is left is at home.
-        var crew = CrewCount;
-        for (var i = 0; i < _benchFigures.Count; i++)
+        var left = CrewCount - ActivateBenchWorkers();
+        if (_apartments.Count == 0) return;
+        if (left < 3)
         {
-            if (!IsBenchInstalled(i) || !IsBenchBusy(i)) continue;
-            _benchFigures[i].Activate();
-            crew--;
+            _apartments[0].ActivateAnimatedWorkers(left);
+            return;
         }
-        for (var i = 0; i < _apartments.Count; i++)
-        {
-            _apartments[i].ActivateAnimatedWorkers(Math.Clamp(crew, 0, _BEDS_IN_APARTMENT));
-            crew -= _BEDS_IN_APARTMENT;
-        }
+        _apartments[0].ActivateAnimatedWorkers(2);
+        _apartments[^1].ActivateAnimatedWorkers(left - 2);
     }
 
     public override void DeactivateWorkers()
     {
-        foreach (var figure in _benchFigures) figure.Node.SetActive(false);
         foreach (var apartment in _apartments) apartment.DeactivateAnimatedWorkers();
+        DeactivateBenchWorkers();
     }
 
     public override void ClearWorkers()
     {
-        foreach (var figure in _benchFigures) figure.Deactivate();
         foreach (var apartment in _apartments) apartment.ClearAnimatedWorkers();
+        ClearBenchWorkers();
     }
 
-    private int BusyBenches()
+    /// <summary>The plain bench model: a top and a tool on it, in the carriage's colour.</summary>
+    protected Node BenchModel(Node parent, string name)
     {
-        var busy = 0;
-        for (var i = 0; i < BenchCount; i++)
-            if (IsBenchInstalled(i) && IsBenchBusy(i)) busy++;
-        return busy;
+        var node = new Node(parent.Host, name);
+        node.SetParent(parent, keepWorld: false);
+        Models!.AddShape(node, PlaceholderShape.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(1.0f, 0.7f, 0.8f), BenchColor, "Top");
+        Models.AddShape(node, PlaceholderShape.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.2f, 0.2f, 0.2f), P.Metal, "Tool");
+        return node;
     }
+
+    /// <summary>The crew figure that stands at a bench.</summary>
+    protected CarriageWorkerAnimatorController BenchFigure(Node bench, params S[] poses) =>
+        TrainInterior.Figure(this, bench, "BenchWorker", new Vector3(0.75f, 0f, 0f), CrewColor, poses);
 }

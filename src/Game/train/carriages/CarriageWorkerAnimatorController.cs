@@ -126,7 +126,8 @@ public sealed class CarriageWorkerAnimatorController : NodeComponent
         return ids;
     }
 
-    private static AnimGraph BuildGraph()
+    /// <summary>A new copy of the figures' graph, for figures whose animator knows more than the poses.</summary>
+    public static AnimGraph BuildGraph()
     {
         var graph = new AnimGraph { DefaultState = nameof(State.Idle) };
         for (var i = 0; i < _triggerNames.Length; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Core;
 using Engine.Composition;
+using Engine.Core;
 using Tessaryn;
 using P = Tessaryn.PlaceholderPalette;
 
@@ -10,13 +11,25 @@ namespace Logic;
 /// A storage carriage: 20 crate slots of the storage's crate list, the first carriage the first 20 crates, the next
 /// the following 20. It is bought once the storage has a crate for its first slot; it has no figures.
 /// </summary>
-public sealed class StorageCarriageView : CarriageBaseView
+public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 {
+    public const string FIRST_STORAGE_ITEM_ID = "FirstStorageItem";
+    public const string UPGRADE_PANEL_ID = "UpgradePanel";
+
     public const int SLOTS_IN_CARRIAGE = 20;
 
     [Injected(Optional = true)] private StorageService? _storageService = null;
     [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
     [Injected(Optional = true)] private ConfigManager? _configManager = null;
+    [Injected(Optional = true)] private IInstantiator? _instantiator = null;
+
+    // The panel sits a crate row's depth behind the last row in use.
+    private const float _ROW_DEPTH = 1.5f;
+    private const float _FIRST_ROW_Z = 2.6f;
+    private static readonly System.Numerics.Vector2 _panelSize = new(1100f, 420f);
+
+    private StorageTradeBoxInfoView? _storageUpgradeView;
+    private bool _followsWindows;
 
     private readonly List<StorageCrateView> _crates = new();
 
@@ -27,7 +40,15 @@ public sealed class StorageCarriageView : CarriageBaseView
 
     public override bool IsBought => _storageService is not null && StartSlotIndex < _storageService.StorageCrateDatas.Count;
 
-    public override bool IsUpgradeAvailable => _storageService?.IsUpdateLevelAvailable == true;
+    /// <summary>The storage offers its next level here only while the trade box holds goods that did not fit.</summary>
+    public override bool IsUpgradeAvailable => _storageService is { IsUpdateLevelAvailable: true, IsEmptyBoxAvailable: true };
+
+    /// <summary>How many of this carriage's 20 slots the storage's capacity reaches (0 or less before it is bought).</summary>
+    public int ActiveSlotsAmount => _storageService is null ? 0
+        : StartSlotIndex + SLOTS_IN_CARRIAGE < _storageService.StorageCapacity ? SLOTS_IN_CARRIAGE : _storageService.StorageCapacity - StartSlotIndex;
+
+    /// <summary>The storage's offer of its next level, on the last carriage in use.</summary>
+    public StorageTradeBoxInfoView? StorageUpgradeView => _storageUpgradeView;
 
     public override void Init(TrainCarriagesController controller)
     {
@@ -47,19 +68,58 @@ public sealed class StorageCarriageView : CarriageBaseView
             _crates.Add(crate);
         }
         if (_storageService is not null) _storageService.OnUpgraded += OnStorageUpgraded;
+        BuildUpgradePanel();
         SetupCrates();
+    }
+
+    protected override void OnBegin()
+    {
+        _followsWindows = true;
+        WindowsManager.OnWindowOpenCompleted += OnWindowOpenCompleted;
+        WindowsManager.OnWindowCloseCompleted += OnWindowCloseCompleted;
     }
 
     protected override void OnRemoved()
     {
         if (_storageService is not null) _storageService.OnUpgraded -= OnStorageUpgraded;
+        if (_followsWindows)
+        {
+            WindowsManager.OnWindowOpenCompleted -= OnWindowOpenCompleted;
+            WindowsManager.OnWindowCloseCompleted -= OnWindowCloseCompleted;
+        }
         base.OnRemoved();
     }
 
     public override void ShowCarriage()
     {
+        _storageService?.SortStorageCrateData();
         SetupCrates();
         base.ShowCarriage();
+        SetupUpgradePanel();
+    }
+
+    public override void HideCarriage()
+    {
+        base.HideCarriage();
+        UpgradePanel?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The storage's upgrade panel shows on the last carriage in use, after its last row of crates, while no
+    /// storage trade-box window (which carries the same offer) is open.
+    /// </summary>
+    public void SetupUpgradePanel()
+    {
+        if (UpgradePanel is null || _storageService is null) return;
+        var last = StartSlotIndex + SLOTS_IN_CARRIAGE >= _storageService.StorageCapacity;
+        var tradeBoxOpen = _windowsManager?.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is not null;
+        var shown = IsShown && last && !tradeBoxOpen && ActiveSlotsAmount > 0;
+        UpgradePanel.SetActive(shown);
+        if (!shown) return;
+        var rows = Math.Min(4, (ActiveSlotsAmount + 4) / 5);
+        var position = UpgradePanel.LocalPosition;
+        UpgradePanel.LocalPosition = new System.Numerics.Vector3(position.X, position.Y, _FIRST_ROW_Z - rows * _ROW_DEPTH + 0.4f);
+        _storageUpgradeView?.UpdateView();
     }
 
     /// <summary>Gives every slot its crate of the storage's list; slots past the list are switched off.</summary>
@@ -73,6 +133,30 @@ public sealed class StorageCarriageView : CarriageBaseView
         }
     }
 
+    /// <summary>The storage's upgrade panel, which a lesson may hide.</summary>
+    public Node? UpgradePanel { get; set; }
+
+    /// <summary>
+    /// "FirstStorageItem" is the first crate slot of this carriage whose crate is empty, "UpgradePanel" the storage's
+    /// upgrade panel; a lesson asking for anything else is a mistake in the lesson.
+    /// </summary>
+    public override Node? GetChild(string childName)
+    {
+        switch (childName)
+        {
+            case FIRST_STORAGE_ITEM_ID:
+                foreach (var crate in _crates)
+                    if (crate.HasData && crate.Data.IsEmpty) return crate.Node;
+                return null;
+            case UPGRADE_PANEL_ID:
+                return UpgradePanel;
+            default:
+                throw new ApplicationException("Dont have child " + childName);
+        }
+    }
+
+    Node IGetChildItem.GetChildObject(string childId) => GetChild(childId)!;
+
     /// <summary>A tap on a filled crate of the open carriage offers its goods for sale.</summary>
     public void OpenSell(CrateStorageData crate)
     {
@@ -82,11 +166,31 @@ public sealed class StorageCarriageView : CarriageBaseView
             WindowArguments.OpenType.OnTop, key, _storageService.GetResourceInStorageAmount(key), crate, step));
     }
 
+    private void BuildUpgradePanel()
+    {
+        if (_instantiator is null || _storageService is null || UpgradePanel is not null) return;
+        UpgradePanel = CarriagePanels.Panel(this, Node, "UpgradePanel", new System.Numerics.Vector3(0f, 0.9f, 0f), _panelSize, _instantiator);
+        // Shown by the storage's own rule, not with every opening.
+        EnableOnShow.Remove(UpgradePanel);
+        _storageUpgradeView = _instantiator.Instantiate(StorageTradeBoxInfoView.PanelTemplate, UpgradePanel).Get<StorageTradeBoxInfoView>();
+    }
+
+    private void OnWindowOpenCompleted(Window window)
+    {
+        if (window is StorageCarriageTradeBoxWindow) UpgradePanel?.SetActive(false);
+    }
+
+    private void OnWindowCloseCompleted(Window window)
+    {
+        if (window is StorageCarriageTradeBoxWindow) SetupUpgradePanel();
+    }
+
     // A bigger storage may buy this carriage: the line-up changes and the camera follows into the new carriage.
     private void OnStorageUpgraded()
     {
         var wasBought = Node.ActiveSelf;
         SetupCrates();
+        SetupUpgradePanel();
         if (wasBought || !IsBought || Controller is null) return;
         Controller.RebuildCarriages();
         if (Controller.CurrentCarriageType != CarriageType.None) Controller.ShowCarriage(Type, false);

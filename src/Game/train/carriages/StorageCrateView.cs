@@ -73,14 +73,19 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
 
     public void EndHover(IInputDraggable? item) => SetHighlight(false);
 
-    public bool CanReceiveItem(IInputDraggable? item) => item is StorageCrateView other && other != this && other.HasData && HasData;
+    public bool CanReceiveItem(IInputDraggable? item) =>
+        HasData && (item is StorageCrateView other && other != this && other.HasData || item is TradeBoxItemView { Data: not null });
 
-    /// <summary>Swaps the two crates' contents; the storage keeps its list order.</summary>
+    /// <summary>
+    /// Another crate swaps contents with this one (the storage keeps its list order); a trade-box entry pours into
+    /// it what fits, and a crate of another good first goes to the trade box.
+    /// </summary>
     public bool TryReceiveItem(IInputDraggable? item)
     {
         SetHighlight(false);
         if (!CanReceiveItem(item) || Storage is null) return false;
-        Storage.SwapItemCratesData(((StorageCrateView)item!).Data, Data);
+        if (item is TradeBoxItemView entry) Storage.MoveItemFromEmptyBox(entry.Data!, Data);
+        else Storage.SwapItemCratesData(((StorageCrateView)item!).Data, Data);
         return true;
     }
 

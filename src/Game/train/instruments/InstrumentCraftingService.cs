@@ -247,6 +247,8 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
             SpentCraftingIngredients = spent,
         };
         _blueprintsQueue[bench].Add(new InstrumentBlueprint(data, this, _adverts, CurrentLevel));
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[InstrumentCrafting] Queued {0} on bench {1}: {2} of {3} orders, {4:0.#} s",
+            data.Tier, bench, _blueprintsQueue[bench].Count, MAX_BENCH_QUEUE, total));
         OnResourcesSpendForInstrumentCraft?.Invoke(spentByKey);
         OnInstrumentQueueUpdated?.Invoke(bench);
     }

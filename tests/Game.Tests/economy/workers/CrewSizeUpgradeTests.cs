@@ -92,4 +92,29 @@ public sealed class CrewSizeUpgradeTests
         Assert.True(game.Instruments.Create(InstrumentType.Axe, game.Workers.Workers[0]));
         Assert.Same(FigureOf(game.Workers, game.Workers.Workers[0]), game.Drop(game.Workers.Workers[0], CellAt(Pocket)));
     }
+
+    [Fact]
+    public void The_train_upgrade_window_buys_the_crew_size_through_the_train_part_contract()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        ITrainUpgradable part = game.Workers;
+        ResourceService.IncrementValue(LevelResource.Coin, 300 - ResourceService.GetValue(LevelResource.Coin));
+        ResourceService.IncrementValue(LevelResource.Wood, 50);
+        Population(game).Value = 3;
+
+        // The next row is the fourth bed: 300 coins and 50 wood for three rescued; the index is ignored.
+        var row = part.GetNextLevelBalanceItem(-1);
+        Assert.Equal((4f, 300L, 50L, 3L), (row.Volume, row.Price![LevelResource.Coin], row.Price[LevelResource.Wood], row.RequirePopulation));
+        Assert.True(part.CanUpgradeLevel(-1));
+        part.Upgrade(-1);
+
+        Assert.Equal((4, 2), (game.Workers.TotalWorkersCount, game.Workers.TotalWorkersCountLevel));
+        Assert.Equal((0L, 0L), (ResourceService.GetValue(LevelResource.Coin), ResourceService.GetValue(LevelResource.Wood)));
+        // The fifth bed needs 900 coins: refused, and nothing is paid or raised.
+        Assert.False(part.CanUpgradeLevel(-1));
+        part.Upgrade(-1);
+        Assert.Equal(4, game.Workers.TotalWorkersCount);
+    }
 }

@@ -14,8 +14,10 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     /// <summary>The running order offers the advert sprite only with at least this many seconds left.</summary>
     public const float AD_THRESHOLD_SECONDS = 30f;
 
-    [Injected] private DataFormatterHelper _formatterHelper = null!;
+    // Optional: a carriage panel's cell may live in a scene built without the formatter; it then shows no clock text.
+    [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
     [Injected(Optional = true)] private ManagerAdvertisement? _managerAdvertisement = null;
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
 
     private InstrumentBlueprint? _blueprint;
     private Action<InstrumentOrderCellView>? _onPressedAction;
@@ -40,9 +42,6 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     public bool IsCraftStarted => _blueprint is { CraftTime: > 0f };
 
     public UIButton? SpeedupButton => SpeedupButtonView;
-
-    /// <summary>Raised by the speed-up press with the running order; the speed-up window takes it from there.</summary>
-    public event Action<InstrumentBlueprint>? OnSpeedupRequested;
 
     protected override void OnCreated()
     {
@@ -89,7 +88,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
         else
         {
             if (ProgressImage is { } progress) progress.FillAmount = 0f;
-            if (ClockText is { } clock) clock.Text = _formatterHelper.GetFormattedTimeValue(0f, DataFormatterHelper.TimeFormat.Colon);
+            if (ClockText is { } clock && _formatterHelper is not null) clock.Text = _formatterHelper.GetFormattedTimeValue(0f, DataFormatterHelper.TimeFormat.Colon);
             ClockContainer?.SetActive(false);
         }
         // It shows again with the next crafting update, which only the running order receives.
@@ -104,7 +103,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
         var advert = blueprint.ContainsAd && _managerAdvertisement is { CanShowAd: true } && secondsLeft >= AD_THRESHOLD_SECONDS;
         if (SpeedupIcon is { } icon) icon.Sprite = IconService.GetIcon(advert ? IconAtlases.REWARD_AD_ICON : IconAtlases.SPEEDUP_ICON);
         if (ProgressImage is { } progress) progress.FillAmount = blueprint.CraftTime > 0f ? Math.Clamp(1f - secondsLeft / blueprint.CraftTime, 0f, 1f) : 0f;
-        if (ClockText is { } clock) clock.Text = _formatterHelper.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon);
+        if (ClockText is { } clock && _formatterHelper is not null) clock.Text = _formatterHelper.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon);
         SpeedupButtonView?.SetActive(true);
     }
 
@@ -113,9 +112,12 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
         if (_blueprint is not null) _onPressedAction?.Invoke(this);
     }
 
+    /// <summary>The speed-up window for the order under way, with the cell's pictures and the order's advert offer.</summary>
     private void OnSpeedupPressed()
     {
-        if (_blueprint is { } blueprint) OnSpeedupRequested?.Invoke(blueprint);
+        if (_blueprint is not { } blueprint || _windowsManager is null) return;
+        _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop, LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS,
+            blueprint, Icon?.Sprite, IconBackground?.Sprite, blueprint.ContainsAd));
     }
 
     private void Unlisten()

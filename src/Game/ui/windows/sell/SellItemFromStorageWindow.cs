@@ -116,6 +116,7 @@ public sealed class SellItemFromStorageWindow : BaseVellomirWindow
         if (_sellService is null || _storageData is null || amountToSell <= 0) return;
         _sellService.SellItem(_key, amountToSell, _storageData);
         _amountInStorage -= amountToSell;
+        Host.Log.Info($"[ SellItemFromStorageWindow ] Sold {amountToSell} {_key}: {_amountInStorage} left");
         AmountView?.UpdateMaxAmount(FormattedAmountInStorage);
         ItemView?.UpdateAmount(_amountInStorage);
         foreach (var view in _maxPriceViews) view.UpdatePrice(_amountInStorage / _step);

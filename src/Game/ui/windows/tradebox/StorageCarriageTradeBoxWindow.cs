@@ -174,19 +174,9 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
         var upgrade = WindowLook.Rect(content, "UpgradeView", new Vector2(_panelSize.X - 100f, 420f), new Vector2(0f, -330f));
         WindowLook.Panel9(upgrade.Node, WindowLook.Frost).RaycastTarget = false;
         window.UpgradeView = upgrade.Node;
-        var info = upgrade.Node.Add<StorageTradeBoxInfoView>();
-        info.HeaderText = WindowLook.Text(upgrade.Node, "Header", new Vector2(900f, 100f), new Vector2(0f, 140f), WindowLook.BODY_SIZE, WindowLook.Ink);
-        var hud = root.Host.Assets.Load<SpriteAtlas>(IconAtlases.HUD_ATLAS_PATH) ?? SpriteAtlas.Empty("HudAtlas");
-        info.TrainIcon = Icon(upgrade.Node, "TrainIcon", hud.GetSprite(IconAtlases.Hud.TRAIN), new Vector2(-450f, -30f));
-        info.UpdateIcon = Icon(upgrade.Node, "UpdateIcon", hud.GetSprite(IconAtlases.Hud.BUTTON_SQUARE), new Vector2(-450f, -30f));
-        var button = WindowLook.Button(upgrade.Node, "UpgradeTrainButton", new Vector2(200f, -60f), WindowLook.Primary, size: new Vector2(560f, 170f));
-        info.UpdateButton = button.Node.Add<UIButton>();
-        info.BuildIcon = Icon(button.Node, "BuildIcon", hud.GetSprite(IconAtlases.Hud.ATTENTION), new Vector2(-220f, 0f));
+        var info = StorageTradeBoxInfoView.BuildParts(upgrade.Node);
         window.UpgradeTrainButton = info.UpdateButton;
     }
-
-    private static Node Icon(Node parent, string name, Engine.Rendering.Sprite? sprite, Vector2 position) =>
-        TrainWindowParts.Picture(parent, name, new Vector2(180f, 180f), position, sprite).Node;
 
     /// <summary>
     /// Where the window was opened from and the carriages it stands in; the board stays playable under it and only

@@ -5,22 +5,39 @@ using Engine;
 using Engine.Assets;
 using Engine.Core;
 using Engine.Tweens;
+using Engine.Composition;
 using Engine.Ui;
+using Logic.UI.Windows;
+using Tessaryn;
 
 namespace Logic;
 
 /// <summary>
 /// One trade-box entry in a trade-box window: the stored item's picture and amount, following the entry's amount
-/// while it exists. It fades out when the level-completion window sells it.
+/// while it exists. It fades out when the level-completion window sells it. A sideways drag carries its picture out
+/// of the list onto a crate of the storage carriage, which takes what fits; a mostly upright drag scrolls the list.
 /// </summary>
-public sealed class TradeBoxItemView : NodeComponent
+public sealed class TradeBoxItemView : NodeComponent, IInputDraggable, IUiDragBegin, IUiDrag, IUiDragEnd
 {
     public const string TEMPLATE_PATH = "ItemViews/Runtime/Train/StorageCarriage/TradeBoxItemView";
     public const float HIDE_DURATION = 0.3f;
 
     public static readonly Template Template = new(TEMPLATE_PATH, Build);
 
+    // A drag whose upright movement is more than this many times its sideways movement scrolls the list.
+    private const float _DRAG_DELTA_MULTIPLAYER = 2f;
+
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
+    [Injected(Optional = true)] private CameraController? _cameraController = null;
+
+    private readonly List<UiHit> _hits = new();
     private TradeBoxItemData? _data;
+    private UiScrollView? _scrollList;
+    private Vector3 _iconLocalPosition;
+    private Vector3 _iconLocalScale = Vector3.One;
+    private bool _redirectDrag;
+    private bool _dragging;
 
     internal UiImage? Icon { get; set; }
     internal UiText? Amount { get; set; }
@@ -33,10 +50,15 @@ public sealed class TradeBoxItemView : NodeComponent
     /// <summary>Raised when a drag of the entry ends.</summary>
     public event Action<TradeBoxItemView>? OnDragged;
 
+    public InteractiveOrder Priority => InteractiveOrder.Collectable;
+
+    public bool IsActive => IsDragEnabled;
+
     public void Initialize(TradeBoxItemData entry, UiScrollView? scrollList)
     {
         Unbind();
         _data = entry;
+        _scrollList = scrollList;
         entry.OnAmountChanged += UpdateAmount;
         if (Icon is { } icon) icon.Sprite = entry.Key is null ? null : IconService.GetStorageIcon(entry.Key);
         UpdateAmount(entry.Amount);
@@ -52,6 +74,53 @@ public sealed class TradeBoxItemView : NodeComponent
     }
 
     internal void RaiseDragged() => OnDragged?.Invoke(this);
+
+    IInputDraggable? IInputDraggable.BeginDrag() => IsDragEnabled ? this : null;
+
+    void IUiDragBegin.OnDragBegin(UiPointerEvent e)
+    {
+        var delta = e.Position - e.PressPosition;
+        var upright = _DRAG_DELTA_MULTIPLAYER * MathF.Abs(delta.X) < MathF.Abs(delta.Y);
+        if (upright || !IsDragEnabled || _data is null || _gameInputHandler is { IsLockedDrag: true } || Icon is not { } icon)
+        {
+            _redirectDrag = true;
+            if (_scrollList is IUiDragBegin scroll) scroll.OnDragBegin(e);
+            return;
+        }
+        _dragging = true;
+        _windowsManager?.LockGameInput();
+        _iconLocalPosition = icon.Node.LocalPosition;
+        _iconLocalScale = icon.Node.LocalScale;
+        InstrumentIconDrag.Lift(icon, _windowsManager, e.Position);
+    }
+
+    void IUiDrag.OnDrag(UiPointerEvent e)
+    {
+        if (_redirectDrag)
+        {
+            if (_scrollList is IUiDrag scroll) scroll.OnDrag(e);
+            return;
+        }
+        if (_dragging && Icon is { } icon) InstrumentIconDrag.Follow(icon.Node, e.Position);
+    }
+
+    void IUiDragEnd.OnDragEnd(UiPointerEvent e)
+    {
+        if (_redirectDrag)
+        {
+            _redirectDrag = false;
+            if (_scrollList is IUiDragEnd scroll) scroll.OnDragEnd(e);
+            return;
+        }
+        if (!_dragging) return;
+        _dragging = false;
+        _windowsManager?.UnlockGameInput();
+        if (_cameraController is not null) _cameraController.IsDraggingBoardItem = false;
+        if (Icon is { } icon) InstrumentIconDrag.PutBack(icon, Node, _iconLocalPosition, _iconLocalScale);
+        if (_gameInputHandler is null || !_gameInputHandler.TryGetItemFromPoint<IInputDraggableItemReceiver>(out var receiver)) return;
+        receiver.TryReceiveItem(this);
+        RaiseDragged();
+    }
 
     protected override void OnRemoved() => Unbind();
 

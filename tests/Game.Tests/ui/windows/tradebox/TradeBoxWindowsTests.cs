@@ -154,6 +154,30 @@ public sealed class TradeBoxWindowsTests : IDisposable
     }
 
     [Fact]
+    public void A_trade_box_entry_dropped_on_a_crate_of_another_good_fills_it_and_the_crates_good_goes_to_the_trade_box()
+    {
+        Overflow(LevelResource.Coal, 7);
+        ResourceService.IncrementValue(LevelResource.Wood, 1000);
+        var window = Open<StorageCarriageTradeBoxWindow>(new StorageCarriageTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+            StorageCarriageTradeBoxWindow.Source.StorageCarriage, null));
+        var carriage = VellomirGameBoard.StartItem!.TrainCarriagesController!.Carriages.OfType<StorageCarriageView>().First();
+        // The second of the crates full of coal (the first holds the starting axes).
+        var coalCrates = carriage.Crates.Where(c => c.Data.Key == "Coal").ToList();
+        var crate = coalCrates[1];
+        var coal = crate.Data.Amount;
+        Assert.Equal(("Coal", crate.Data.Capacity), (crate.Data.Key, coal));
+        var wood = window.Views.Single(v => v.Data!.Key == "Wood");
+
+        Assert.True(crate.TryReceiveItem(wood));
+
+        Assert.Equal(("Wood", crate.Data.Capacity), (crate.Data.Key, crate.Data.Amount));
+        Assert.Equal(1000 - crate.Data.Capacity, InTradeBox("Wood"));
+        Assert.Equal(7 + coal, InTradeBox("Coal"));
+        Assert.Equal(("Coal", coal), (coalCrates[0].Data.Key, coalCrates[0].Data.Amount));
+        Assert.False(crate.TryReceiveItem(new Stranger()));
+    }
+
+    [Fact]
     public void The_upgrade_view_opens_the_train_upgrade_window_for_the_storage()
     {
         var window = Open<StorageCarriageTradeBoxWindow>(new StorageCarriageTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop,

@@ -1,0 +1,19 @@
+using Core;
+
+namespace Logic;
+
+/// <summary>One body-part slot of a figure: exactly its chosen variant's objects are shown.</summary>
+public sealed class BodyPartObjectSetter
+{
+    public List<BodyPartsList> BodyParts { get; } = new();
+
+    public int Index { get; private set; }
+
+    /// <summary>A negative index draws one of the variants.</summary>
+    public void SetBodyPart(int index)
+    {
+        if (index < 0) index = GameRandom.Current.Range(0, BodyParts.Count);
+        Index = index;
+        for (var i = 0; i < BodyParts.Count; i++) BodyParts[i].SetActive(i == index);
+    }
+}

@@ -1,0 +1,52 @@
+using Core;
+using Engine.Composition;
+using Logic.UI.Windows.TrainUpgrade;
+
+namespace Logic;
+
+/// <summary>A compartment of the scientists' beds: its range of scientists and the offer of the next one.</summary>
+public sealed class ResearchCompartmentInfoView : CrewCompartmentInfoView
+{
+    [Injected(Optional = true)] private AssistantResearchService? _assistantService = null;
+    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+
+    private BaseTrainPerk? _trainEquipment;
+    private bool _following;
+
+    protected override int CrewLevel => _assistantService?.CurrentAssistantsCount ?? 0;
+
+    protected override bool CanAdd => _assistantService?.CanUnlockAssistant() == true;
+
+    protected override void OnBegin()
+    {
+        if (_assistantService is null) return;
+        _following = true;
+        _assistantService.OnAssistantsUpgraded += UpdateView;
+        // The next scientist may wait for the train equipment's level.
+        _trainEquipment = _technologySystem?.GetPerk(TechnologySystem.PerkId.TrainEquipment);
+        if (_trainEquipment is not null) _trainEquipment.OnLevelUpdated += UpdateView;
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_following && _assistantService is not null) _assistantService.OnAssistantsUpgraded -= UpdateView;
+        if (_trainEquipment is not null) _trainEquipment.OnLevelUpdated -= UpdateView;
+        base.OnRemoved();
+    }
+
+    public override void OnLanguageChangedHandler()
+    {
+        base.OnLanguageChangedHandler();
+        if (HeaderText is { } header) header.Text = Text(LocalizationKey.K_SCIENTIST_BOX);
+    }
+
+    public override void TryUpdateCompartment()
+    {
+        if (_assistantService is null) return;
+        OpenUpgrade([
+            new WillGetViewSettings(TrainUpgradeElements.SCIENTISTS),
+            new ProductionMultiplierUpWillGetViewSettings(TrainUpgradeElements.COEFFICIENT_GROW, _assistantService.AssistantResearchSpeedMultiplier,
+                _assistantService.NextAssistantResearchSpeedMultiplier),
+        ], _assistantService, LocalizationKey.K_TRAIN_UPGRADE_ADD_SCIENTISTS);
+    }
+}
