@@ -22,10 +22,11 @@ public static class StateMachineLoader
 
     /// <summary>
     /// Parses and checks a machine file. On failure <paramref name="error"/> starts with the machine's path and
-    /// name and lists every problem found.
+    /// name and lists every problem found. Actions the registry lets the machine's folder skip go to
+    /// <paramref name="skipped"/>, one text each.
     /// </summary>
     public static bool TryParse(string path, string json, ActionRegistry registry, [NotNullWhen(true)] out StateMachineAsset? asset,
-        [NotNullWhen(false)] out string? error)
+        [NotNullWhen(false)] out string? error, Action<string>? skipped = null)
     {
         ArgumentNullException.ThrowIfNull(registry);
         asset = null;
@@ -35,7 +36,7 @@ public static class StateMachineLoader
         {
             var root = ReadDocument(json) as JObject ?? throw new FormatException("the file is not a JSON object");
             name = root["name"]?.Type == JTokenType.String ? (string)root["name"]! : path;
-            var candidate = Read(path, name, root, registry, errors);
+            var candidate = Read(path, name, root, registry, errors, skipped);
             // Building checks every action and field exactly as a run would, without running anything.
             if (candidate is not null && errors.Count == 0) Build(candidate, CreateVariables(candidate), errors);
             if (errors.Count == 0) asset = candidate;
@@ -51,7 +52,8 @@ public static class StateMachineLoader
     // The one place the text is parsed, so the reader can be swapped without touching the rest.
     private static JToken ReadDocument(string json) => PlainJson.Parse(json);
 
-    private static StateMachineAsset? Read(string path, string name, JObject root, ActionRegistry registry, List<string> errors)
+    private static StateMachineAsset? Read(string path, string name, JObject root, ActionRegistry registry, List<string> errors,
+        Action<string>? skipped)
     {
         if (root["format"] is { } format && (format.Type != JTokenType.Integer || (long)format != FORMAT))
             errors.Add($"format {format} is not {FORMAT}");
@@ -93,6 +95,8 @@ public static class StateMachineLoader
                 index++;
                 var type = Text(a, "type");
                 if (type is null) errors.Add($"state \"{sname}\", action {index} has no type");
+                else if (!registry.Contains(type) && registry.SkipsUnknownTypesIn(path))
+                    skipped?.Invoke($"State machine \"{name}\" ({path}): state \"{sname}\", action {index}: unknown action type \"{type}\" is left out");
                 else if (!registry.Contains(type)) errors.Add($"state \"{sname}\", action {index}: unknown action type \"{type}\"");
                 else if (a["fields"] is { } f && f is not JObject) errors.Add($"state \"{sname}\", action {index} \"{type}\": fields is not an object");
                 else actions.Add(new ActionDef(type, a["fields"] as JObject ?? new JObject()));

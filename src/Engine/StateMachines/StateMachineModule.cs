@@ -32,7 +32,7 @@ public sealed class StateMachineModule
     /// <summary>Checks a machine file; a broken one is logged as an error naming the machine and answers null.</summary>
     public StateMachineAsset? Parse(string path, string json)
     {
-        if (StateMachineLoader.TryParse(path, json, Actions, out var asset, out var error)) return asset;
+        if (StateMachineLoader.TryParse(path, json, Actions, out var asset, out var error, _host.Log.Warning)) return asset;
         _host.Log.Error(error);
         return null;
     }

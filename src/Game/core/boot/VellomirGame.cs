@@ -118,6 +118,8 @@ public static class VellomirGame
             {
                 var host = holder.Host;
                 settings = GameSettings.Load(host.Assets, host.Log);
+                // Lesson files name their actions; only the game's own list can be built from them.
+                CustomFsmActions.TutorialActions.RegisterAll(host.StateMachines.Actions);
                 holder.AddChild(nameof(SaveManager)).Add<SaveManager>();
                 holder.AddChild(nameof(DebugTools.DebugLogFileWriter)).Add<DebugTools.DebugLogFileWriter>();
                 var mainThread = holder.AddChild(nameof(ExecuteInMainThreadManager)).Add<ExecuteInMainThreadManager>();

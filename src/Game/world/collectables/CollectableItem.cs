@@ -47,12 +47,16 @@ public abstract class CollectableItem : BoardItem, IInputClickable, IInputDragga
     /// <summary>Whether dropping a draggable item on it collects it.</summary>
     public virtual bool IsCollectByPlacingDraggableElement => false;
 
+    /// <summary>Raised when the player has collected the item, after it left the board.</summary>
+    public event Action? OnCollect;
+
     /// <summary>Takes the item off the board (with its covers and its destruction effect) while its cell is reachable.</summary>
     public virtual bool Collect()
     {
         if (AnchorCell is not { IsReachable: true }) return false;
         DestroyBoardItem(false);
         PlaySound();
+        OnCollect?.Invoke();
         return true;
     }
 

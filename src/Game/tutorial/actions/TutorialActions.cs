@@ -1,0 +1,62 @@
+using Engine.StateMachines;
+
+namespace CustomFsmActions;
+
+/// <summary>
+/// The one list of the game's own lesson actions, each under "CustomFsmActions." and its class name. A lesson
+/// file can build nothing else; under the lessons' folder an unknown name is left out with a warning, so a lesson
+/// written for a newer build still plays the parts this build knows.
+/// </summary>
+public static class TutorialActions
+{
+    public const string PREFIX = "CustomFsmActions.";
+
+    /// <summary>Registers every action once; a second call on the same registry does nothing.</summary>
+    public static void RegisterAll(ActionRegistry registry, string lessonsFolder = Tutorial.TutorialController.LESSONS_FOLDER)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.SkipUnknownTypesUnder(lessonsFolder);
+        foreach (var register in _all) register(registry);
+    }
+
+    /// <summary>The registered names, for the content check.</summary>
+    public static IEnumerable<string> Names
+    {
+        get
+        {
+            var registry = new ActionRegistry();
+            foreach (var register in _all) register(registry);
+            return registry.Names;
+        }
+    }
+
+    private static Action<ActionRegistry> Add<T>() where T : StateAction, new() => registry =>
+    {
+        var name = PREFIX + typeof(T).Name;
+        if (!registry.Contains(name)) registry.Register<T>(name);
+    };
+
+    private static readonly Action<ActionRegistry>[] _all =
+    [
+        // Waits on board items, digging, production and upgrades.
+        Add<WaitBoardItemDestroyedAction>(),
+        Add<WaitChangeCellForBoardItemAction>(),
+        Add<WaitDigFinished>(),
+        Add<WaitDigStarted>(),
+        Add<WaitFinishRecoverBuilding>(),
+        Add<WaitFinishStepResearchRewardBuilding>(),
+        Add<WaitForBoardItemChangeCell>(),
+        Add<WaitIUpgradableUpgrade>(),
+        Add<WaitItemDestroyedAction>(),
+        Add<WaitItemSpawnedAction>(),
+        Add<WaitProductionActivateAction>(),
+        Add<WaitProductionCollectAction>(),
+        Add<WaitProductionCycleAction>(),
+        Add<WaitProductionUpgradeAction>(),
+        Add<WaitSnowPileCollectedAction>(),
+        Add<WaitStartAnimationRewardBuildingAction>(),
+        Add<WaitToUpdatedLevel>(),
+        Add<WaitToUpdatedStepAction>(),
+        Add<WaitToUpgradeProductionItemAction>(),
+    ];
+}

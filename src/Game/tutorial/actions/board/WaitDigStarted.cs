@@ -1,0 +1,39 @@
+using Engine.Core;
+using Engine.StateMachines;
+using Tessaryn;
+
+namespace CustomFsmActions;
+
+/// <summary>Waits for the first digging update of the block on <see cref="targetObject"/> (a worker starts on it or hits it).</summary>
+public sealed class WaitDigStarted : StateAction
+{
+    public Var<Node> targetObject = new();
+    public EventRef sendEvent = new();
+
+    private DiggableItem? _diggableItem;
+
+    public override void OnEnter()
+    {
+        _diggableItem = FsmObjects.Find<DiggableItem>(targetObject);
+        if (_diggableItem == null)
+        {
+            this.Log().Error("[WaitDigStarted] Try get DiggableItem from " + FsmObjects.NameOf(targetObject) + " but it does not found");
+            return;
+        }
+        _diggableItem.OnDigUpdated += Updated;
+    }
+
+    public override void OnExit() => Unsubscribe();
+
+    private void Updated(DiggableItem item)
+    {
+        Unsubscribe();
+        Send(sendEvent);
+    }
+
+    private void Unsubscribe()
+    {
+        if (_diggableItem != null) _diggableItem.OnDigUpdated -= Updated;
+        _diggableItem = null;
+    }
+}
