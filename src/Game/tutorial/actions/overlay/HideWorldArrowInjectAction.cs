@@ -1,0 +1,16 @@
+using System.Numerics;
+using Engine.Composition;
+using Engine.Core;
+using Engine.StateMachines;
+using Engine.Ui;
+using Tutorial;
+
+namespace CustomFsmActions;
+
+/// <summary>Hides the arrow over the board.</summary>
+public sealed class HideWorldArrowInjectAction : InjectedActionBase
+{
+    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+
+    public override void OnEnter() => _tutorialService?.HideWorldArrow();
+}

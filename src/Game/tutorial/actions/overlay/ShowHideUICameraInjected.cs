@@ -1,0 +1,18 @@
+using System.Numerics;
+using Engine.Composition;
+using Engine.Core;
+using Engine.StateMachines;
+using Engine.Ui;
+using Tutorial;
+
+namespace CustomFsmActions;
+
+/// <summary>Switches the UI camera on or off, showing or hiding every window and the HUD.</summary>
+public sealed class ShowHideUICameraInjected : InjectedActionBase
+{
+    public Var<bool> showUI = new(true);
+
+    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+
+    public override void OnEnter() => _tutorialService?.ShowUICamera(showUI.Value);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine.Composition;
+using Engine.Core;
+using Engine.StateMachines;
+using Engine.Ui;
+using Tessaryn;
+using Tutorial;
+
+namespace CustomFsmActions;
+
+/// <summary>Darkens the screen around a hole the size of a rectangle (plus an offset), centred where an object is seen.</summary>
+public sealed class ShowMaskByRectInjectedAction : InjectedActionBase
+{
+    public Var<Node> targetObject = new();
+    /// <summary>The hole's rectangle as x, y, width and height; only its size is used.</summary>
+    public Vector4 targetRect;
+    public Var<Vector2> offsetPosition = new();
+    public Var<Vector2> offsetSize = new();
+    public Var<float> backgroundAlfa = new(0.95f);
+    public Var<Vector2> scale = new(Vector2.One);
+    public Var<float> zRotation = new(0f);
+    public MaskType maskType;
+
+    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected(Optional = true)] private CameraController? _cameraController = null;
+
+    public override void OnEnter()
+    {
+        var rect = targetRect;
+        _tutorialService?.ShowMaskByRect(ScreenPoints.Of(targetObject.Value, _cameraController) + offsetPosition.Value,
+            new Vector2(rect.Z, rect.W) + offsetSize.Value, scale.Value, zRotation.Value, backgroundAlfa.Value, maskType);
+    }
+}
