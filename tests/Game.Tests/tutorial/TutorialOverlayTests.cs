@@ -61,19 +61,19 @@ public sealed class TutorialOverlayTests : IDisposable
         var headless = _game.Game.Headless;
 
         headless.RunSeconds(0.3f + 1f);
-        Near(start, finger.ScreenPosition);
+        Near(start, finger.LocalPosition);
         Assert.Equal(1f, finger.icon!.Color.A, 2);
         headless.RunSeconds(0.4f);
-        var moving = finger.ScreenPosition;
+        var moving = finger.LocalPosition;
         headless.RunSeconds(1f);
-        var end2 = finger.ScreenPosition;
+        var end2 = finger.LocalPosition;
 
         // On its way along the line from start to end, then at the end, and after the pause back at the start.
         Assert.InRange(moving.X, start.X + 10f, end.X - 10f);
         Assert.Equal((moving.Y - start.Y) / (end.Y - start.Y), (moving.X - start.X) / (end.X - start.X), 2);
         Near(end, end2);
         headless.RunSeconds(0.6f);
-        Near(start, finger.ScreenPosition);
+        Near(start, finger.LocalPosition);
     }
 
     [Fact]

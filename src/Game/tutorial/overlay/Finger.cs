@@ -36,6 +36,9 @@ public sealed class Finger : TutorialElement
 
     public bool IsShowing => _sequence is not null;
 
+    /// <summary>Where the finger points now, in the overlay's local points.</summary>
+    public Vector2 LocalPosition => icon?.Node.Get<UiRect>()?.AnchoredPosition ?? default;
+
     /// <summary>Where the finger points now, in screen points.</summary>
     public Vector2 ScreenPosition => icon is null ? default : new Vector2(icon.Node.Position.X, icon.Node.Position.Y);
 
@@ -55,14 +58,15 @@ public sealed class Finger : TutorialElement
 
     public void Hide() => CancelPrevious();
 
+    /// <summary>From one overlay point to another (the tutorial root's local points).</summary>
     public void ShowDrag(Vector2 startPosition, Vector2 endPosition)
     {
         CancelPrevious();
         if (icon is null) return;
         var node = icon.Node;
         var rect = node.Get<UiRect>()!;
-        var startLocal = OverlayMath.ScreenToLocal(Node, startPosition);
-        var endLocal = OverlayMath.ScreenToLocal(Node, endPosition);
+        var startLocal = startPosition;
+        var endLocal = endPosition;
         rect.AnchoredPosition = startLocal;
         var tweens = Host.Tweens;
         _sequence = tweens.Sequence();

@@ -43,7 +43,12 @@ public sealed class TutorialElementsPool
     {
         if (type == typeof(TutorialHighlightZone) || type == typeof(TutorialWorldArrow)) return GameBoard.Anchor;
         if (type == typeof(TutorialArrow) || type == typeof(TutorialInfoPopup) || type == typeof(Finger) || type == typeof(TutorialDialogPopup))
+        {
+            // The lesson's pointers and texts lie above its mask and above the input blocker: a lesson that locks the
+            // game's input still lets the player read its text and tap its close button.
+            _windowsManager?.TutorialPanelRoot?.SetAsLastSibling();
             return _windowsManager?.TutorialPanelRoot;
+        }
         return _windowsManager?.TutorialRoot;
     }
 }
