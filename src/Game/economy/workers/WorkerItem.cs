@@ -194,6 +194,9 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
         return Worker?.Instrument != null || !diggable.IsDiggingWithoutInstrumentAvailable;
     }
 
+    /// <summary>Picks the dig target again from the current direction, after the blocks that may be dug have changed.</summary>
+    public void DiggingCell() => DiggingCell(DiggingDirection);
+
     /// <summary>The first neighbour clockwise from the direction that can be dug becomes the target; none makes the worker idle.</summary>
     private void DiggingCell(GameBoard.Direction start)
     {

@@ -1,0 +1,22 @@
+using Engine.Composition;
+using Engine.Core;
+using Engine.Routines;
+using Engine.StateMachines;
+using Logic;
+using Tessaryn;
+using Tutorial;
+
+namespace CustomFsmActions;
+
+/// <summary>Adds an object to the game cycle (from its next pass).</summary>
+public sealed class RegisterItemFromLifecycleAction : InjectedActionBase
+{
+    public Var<Node> itemForRegister = new();
+
+    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
+
+    public override void OnEnter()
+    {
+        if (FsmObjects.Find<IGameCycle>(itemForRegister) is { } participant) _gameCycleService?.Register(participant);
+    }
+}

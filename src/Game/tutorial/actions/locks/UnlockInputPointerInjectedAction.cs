@@ -1,0 +1,15 @@
+using Engine.Composition;
+using Engine.Core;
+using Engine.StateMachines;
+using Tessaryn;
+using Tutorial;
+
+namespace CustomFsmActions;
+
+/// <summary>Releases one board tap lock.</summary>
+public sealed class UnlockInputPointerInjectedAction : InjectedActionBase
+{
+    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+
+    public override void OnEnter() => _tutorialService?.UnlockInputPointer();
+}
