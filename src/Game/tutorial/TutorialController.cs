@@ -129,11 +129,22 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
     internal ILog Log => _log ?? GameBoard.Log;
 
     /// <summary>
-    /// Whether the level has lessons of its own to play. What waits for a level's lesson (the first level's train)
-    /// must not wait for one that will never come.
+    /// Whether the level has lessons of its own still ahead: some in its folder and none of them played yet. What
+    /// waits for a level's first lesson (the first level's train) must not wait for one that will never come, also
+    /// when a start without the tutorial recorded the first lesson as played.
     /// </summary>
-    public bool HasLevelLessons(string? levelName) =>
-        _assets != null && !string.IsNullOrEmpty(levelName) && _assets.List<StateMachineAsset>(LESSONS_FOLDER + "/" + levelName).Count > 0;
+    public bool HasLevelLessons(string? levelName)
+    {
+        if (_assets is null || string.IsNullOrEmpty(levelName)) return false;
+        var lessons = _assets.List<StateMachineAsset>(LESSONS_FOLDER + "/" + levelName);
+        if (lessons.Count == 0) return false;
+        var completed = CompletedLevelsTutorials;
+        foreach (var path in lessons)
+        {
+            if (completed.Contains(path[(path.LastIndexOf('/') + 1)..])) return false;
+        }
+        return true;
+    }
 
     public void Initialize()
     {
