@@ -136,5 +136,21 @@ public static class TutorialActions
         Add<UnlockInputInjectedAction>(),
         Add<UnlockInputPointerInjectedAction>(),
         Add<UnregisterItemFromLifecycleAction>(),
+        // Waits and checks on windows, input, workers, crafting and resources.
+        Add<WaitAllWindowClosedAction>(),
+        Add<WaitArrivedTrainAnimation>(),
+        Add<WaitChangedInstrumentWorker>(),
+        Add<WaitClickButton>(),
+        Add<WaitCloseTutorialPopupAction>(),
+        Add<WaitDynamiteUsed>(),
+        Add<WaitFinishCraftingToolAction>(),
+        Add<WaitForItemDragFromTradeBox>(),
+        Add<WaitResourceChangedAction>(),
+        Add<WaitSetWorkerInIWorkersHolder>(),
+        Add<WaitStartCraftingAction>(),
+        Add<WaitTap>(),
+        Add<WaitTrainTreeWindowUpdateView>(),
+        Add<WaitUpgradePerkAction>(),
+        Add<WaitWindowAction>(),
     ];
 }
