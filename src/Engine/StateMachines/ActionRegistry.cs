@@ -19,9 +19,6 @@ public sealed class ActionRegistry
 
     public bool Contains(string typeName) => _makers.ContainsKey(typeName);
 
-    /// <summary>Every registered type name.</summary>
-    public IEnumerable<string> Names => _makers.Keys;
-
     /// <summary>
     /// Machines whose path starts with <paramref name="folder"/> load without the actions whose type is unknown
     /// (each is logged): content written for a newer build still plays what this build knows.

@@ -19,17 +19,6 @@ public static class TutorialActions
         foreach (var register in _all) register(registry);
     }
 
-    /// <summary>The registered names, for the content check.</summary>
-    public static IEnumerable<string> Names
-    {
-        get
-        {
-            var registry = new ActionRegistry();
-            foreach (var register in _all) register(registry);
-            return registry.Names;
-        }
-    }
-
     private static Action<ActionRegistry> Add<T>() where T : StateAction, new() => registry =>
     {
         var name = PREFIX + typeof(T).Name;
@@ -152,5 +141,12 @@ public static class TutorialActions
         Add<WaitTrainTreeWindowUpdateView>(),
         Add<WaitUpgradePerkAction>(),
         Add<WaitWindowAction>(),
+        // Windows, HUD and step control.
+        Add<CloseAllWindowInjectedAction>(),
+        Add<CloseWindowInjectAction>(),
+        Add<CompleteTutorialStepInjectedAction>(),
+        Add<ManageHudElementsInjectAction>(),
+        Add<OpenWindowInjectAction>(),
+        Add<StepStartedAction>(),
     ];
 }

@@ -1,0 +1,23 @@
+using Core;
+using Engine.Composition;
+using Engine.Core;
+using Engine.StateMachines;
+using Tutorial;
+
+namespace CustomFsmActions;
+
+/// <summary>
+/// Ends the lesson: removes every overlay element, then has the controller record the lesson as completed, end
+/// this state machine and start the next waiting step. No action after it in its state matters.
+/// </summary>
+public sealed class CompleteTutorialStepInjectedAction : InjectedActionBase
+{
+    [Injected(Optional = true)] private ITutorialStepControl? _tutorialController = null;
+    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+
+    public override void OnEnter()
+    {
+        _tutorialService?.Clear();
+        _tutorialController?.FinishCurrentStep();
+    }
+}
