@@ -17,6 +17,17 @@ internal sealed class TutorialPlayedInstaller : ScopeInstaller
 
         public Played(TutorialController controller) => _controller = controller;
 
-        public void Initialize() => _controller.ForceCompleteAllTutorials();
+        public void Initialize()
+        {
+            _controller.ForceCompleteAllTutorials();
+            // The start without the tutorial records only the first lessons; this player has played every level lesson.
+            var folder = Path.Combine(AppContext.BaseDirectory, "Resources", TutorialController.LESSONS_FOLDER);
+            var completed = (List<string>)_controller.CompletedLevelsTutorials;
+            foreach (var level in Directory.GetDirectories(folder))
+            {
+                if (Path.GetFileName(level) == TutorialController.EVENT_LESSONS_FOLDER) continue;
+                foreach (var lesson in Directory.GetFiles(level, "*.json")) completed.Add(Path.GetFileNameWithoutExtension(lesson));
+            }
+        }
     }
 }

@@ -173,7 +173,8 @@ public class TutorialControllerTests
         game.Tutorial.FinishCurrentStep();
         WorkersGame.IceAt((5, 4)).SetDamage(1e6f);
 
-        Assert.Null(game.RunningLesson);
+        // The level's lessons are done, so the event lessons listen now: the dug block is theirs, not the compound's.
+        Assert.NotEqual("Either(Clone)", game.RunningLesson);
         Assert.Equal(["Either"], game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
     }
 }

@@ -93,6 +93,18 @@ internal sealed class TutorialGame : IDisposable
         return new TutorialGame(game, own);
     }
 
+    /// <summary>The shipped game on a fresh folder: the shipped first level with its own lessons, nothing played.</summary>
+    public static TutorialGame StartShipped()
+    {
+        var own = new TemporaryFolder();
+        var game = GameHost.Start(own.Path, config: null, lessons: true);
+        game.Step();
+        game.Host.Dialog.Press(GameHost.OK_BUTTON);
+        game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
+        game.Step();
+        return new TutorialGame(game, own);
+    }
+
     public string? RunningLesson => Tutorial.ActiveFsm?.Name;
 
     public string? LessonState => Tutorial.ActiveFsm?.Get<StateMachineRunner>()?.Machine?.CurrentState;
