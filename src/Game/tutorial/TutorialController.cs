@@ -288,6 +288,8 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
 
     public void InvokeStartStep()
     {
+        // Which step of which lesson a player reached is what a stuck lesson's log has to tell.
+        Log.Info("[TutorialController] " + ActiveFsm?.Name.ReplaceCloneSuffix() + " step " + _currentStepIndex + " begins");
         OnStepStarted?.Invoke(_currentStepIndex);
         _currentStepIndex++;
     }

@@ -21,11 +21,6 @@ public sealed class Finger : TutorialElement
         image.Sprite = Core.UiSprites.Disc(root.Host);
         image.Color = new Engine.Color(1f, 0.93f, 0.7f, 0f);
         image.RaycastTarget = false;
-        // The fingertip's ring: it is what shrinks onto the target at each press.
-        var ring = Core.WindowLook.Rect(icon.Node, "Tip", new Vector2(60f, 60f)).Node.Add<UiImage>();
-        ring.Sprite = Core.UiSprites.Disc(root.Host);
-        ring.Color = Core.WindowLook.Primary;
-        ring.RaycastTarget = false;
         finger.icon = image;
     });
 
