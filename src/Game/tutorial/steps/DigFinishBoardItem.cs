@@ -4,10 +4,9 @@ using Tessaryn;
 namespace Tutorial;
 
 /// <summary>Fires when digging of any board item of a uid has finished (the first already dug fires at once).</summary>
-public sealed class DigFinishBoardItem : BaseTutorialStep
+public sealed class DigFinishBoardItem : DigFinishedWatch
 {
     private readonly string _uidBoardItem;
-    private readonly List<DiggableItem> _boardItems = new();
 
     public DigFinishBoardItem(string? stepData, string? fsmName, TutorialController controller) : base(stepData, fsmName, controller) =>
         _uidBoardItem = _stepData;
@@ -22,27 +21,7 @@ public sealed class DigFinishBoardItem : BaseTutorialStep
         }
         foreach (var item in found)
         {
-            if (item.IsDigFinished)
-            {
-                OnDigFinished(item);
-                return;
-            }
-            _boardItems.Add(item);
-            item.OnDigFinished += OnDigFinished;
+            if (!Watch(item)) return;
         }
-    }
-
-    protected override void OnStepFinish() => Unsubscribe();
-
-    private void OnDigFinished(DiggableItem item)
-    {
-        Unsubscribe();
-        StartFsm();
-    }
-
-    private void Unsubscribe()
-    {
-        foreach (var item in _boardItems) item.OnDigFinished -= OnDigFinished;
-        _boardItems.Clear();
     }
 }

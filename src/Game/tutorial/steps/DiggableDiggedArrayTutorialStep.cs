@@ -4,10 +4,9 @@ using Tessaryn;
 namespace Tutorial;
 
 /// <summary>Fires when any of the items at the listed grid positions (any layer) has been dug out.</summary>
-public sealed class DiggableDiggedArrayTutorialStep : BaseTutorialStep
+public sealed class DiggableDiggedArrayTutorialStep : DigFinishedWatch
 {
     private readonly List<(int X, int Y)> _cords = new();
-    private readonly List<DiggableItem> _diggableItems = new();
 
     public DiggableDiggedArrayTutorialStep(string? stepData, string? fsmName, TutorialController controller) : base(stepData, fsmName, controller)
     {
@@ -20,28 +19,7 @@ public sealed class DiggableDiggedArrayTutorialStep : BaseTutorialStep
     {
         foreach (var item in GameBoard.GetAllBoardItems<DiggableItem>(null))
         {
-            if (!_cords.Contains((item.X, item.Y))) continue;
-            if (item.IsDigFinished)
-            {
-                OnDigFinished(item);
-                return;
-            }
-            _diggableItems.Add(item);
-            item.OnDigFinished += OnDigFinished;
+            if (_cords.Contains((item.X, item.Y)) && !Watch(item)) return;
         }
-    }
-
-    protected override void OnStepFinish() => Unsubscribe();
-
-    private void OnDigFinished(DiggableItem item)
-    {
-        Unsubscribe();
-        StartFsm();
-    }
-
-    private void Unsubscribe()
-    {
-        foreach (var item in _diggableItems) item.OnDigFinished -= OnDigFinished;
-        _diggableItems.Clear();
     }
 }
