@@ -17,6 +17,7 @@ internal abstract class MachineVariable(string name, VarKind kind)
         VarKind.String => typeof(string),
         VarKind.Vector2 => typeof(Vector2),
         VarKind.Vector3 => typeof(Vector3),
+        VarKind.Rect => typeof(RectF),
         _ => typeof(object),
     };
 
@@ -28,6 +29,7 @@ internal abstract class MachineVariable(string name, VarKind kind)
         VarKind.String => new MachineVariable<string>(name, kind, value as string ?? ""),
         VarKind.Vector2 => new MachineVariable<Vector2>(name, kind, value is Vector2 v2 ? v2 : default),
         VarKind.Vector3 => new MachineVariable<Vector3>(name, kind, value is Vector3 v3 ? v3 : default),
+        VarKind.Rect => new MachineVariable<RectF>(name, kind, value is RectF r ? r : default),
         _ => new MachineVariable<object?>(name, kind, value),
     };
 }

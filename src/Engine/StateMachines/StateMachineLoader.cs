@@ -243,10 +243,11 @@ public static class StateMachineLoader
         else if (type == typeof(string) && t == JTokenType.String) value = (string)token!;
         else if (type == typeof(Vector2) && Numbers(token, 2) is { } v2) value = new Vector2(v2[0], v2[1]);
         else if (type == typeof(Vector3) && Numbers(token, 3) is { } v3) value = new Vector3(v3[0], v3[1], v3[2]);
+        else if (type == typeof(RectF) && Numbers(token, 4) is { } r) value = new RectF(r[0], r[1], r[2], r[3]);
         else if (type.IsEnum && t == JTokenType.String && Enum.TryParse(type, (string)token!, out var e) && Enum.IsDefined(type, e!)) value = e;
         else if (t == JTokenType.Null && !type.IsValueType) value = null;
         else if (type == typeof(object)) why = "an object can only start empty (null)";
-        else if (!type.IsPrimitive && !type.IsEnum && type != typeof(string) && type != typeof(Vector2) && type != typeof(Vector3) && t is JTokenType.Object or JTokenType.Array)
+        else if (!type.IsPrimitive && !type.IsEnum && type != typeof(string) && type != typeof(Vector2) && type != typeof(Vector3) && type != typeof(RectF) && t is JTokenType.Object or JTokenType.Array)
         {
             // Lists and records of plain settings.
             try

@@ -12,4 +12,7 @@ public enum VarKind
 
     /// <summary>Any object, usually a scene node; starts empty.</summary>
     Object,
+
+    /// <summary>A rectangle (x, y, width and height), written [x, y, width, height].</summary>
+    Rect,
 }

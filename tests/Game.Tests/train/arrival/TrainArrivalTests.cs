@@ -18,7 +18,7 @@ namespace Game.Tests.train.arrival;
 [Collection(StaticStateCollection.NAME)]
 public sealed class TrainArrivalTests
 {
-    private static WorkersGame StartHeld(string folder)
+    internal static WorkersGame StartHeld(string folder)
     {
         var level = TestLevels.Grid(16, 6).With(BoardFixture.TRAIN, 10, 0);
         level.Name = "Level_0001";

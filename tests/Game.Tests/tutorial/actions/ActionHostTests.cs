@@ -83,6 +83,20 @@ public sealed class ActionHostTests
         Assert.True(new ScriptingUtils.Vector2Int(1, 4).Matches(board.Item<ProbeItem>(1, 4)));
     }
 
+    [Fact]
+    public void Every_lesson_action_class_of_the_game_is_registered_under_its_name()
+    {
+        var registry = new ActionRegistry();
+        TutorialActions.RegisterAll(registry);
+        var classes = typeof(TutorialActions).Assembly.GetTypes()
+            .Where(t => t.Namespace == "CustomFsmActions" && !t.IsAbstract && typeof(StateAction).IsAssignableFrom(t)).ToArray();
+
+        Assert.True(classes.Length >= 150, $"only {classes.Length} action classes");
+        Assert.Empty(classes.Where(t => !registry.Contains(TutorialActions.PREFIX + t.Name)).Select(t => t.Name));
+        Assert.True(registry.Contains("CustomFsmActions.WaitDigFinished"));
+        Assert.False(registry.Contains("CustomFsmActions.InjectedActionBase"));
+    }
+
     private const string WITH_UNKNOWN_ACTION = """
         { "format": 1, "name": "Intro", "start": "A", "events": ["Next"],
           "variables": [ { "name": "count", "kind": "Int", "value": 0 } ],

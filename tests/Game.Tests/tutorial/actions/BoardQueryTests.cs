@@ -135,4 +135,34 @@ public sealed class BoardQueryTests
         Assert.Same(CellAt(0, 0), lesson.Machine.GetVar<Node>("cell"));
         Assert.Contains("Can't find cell because targetObject is null", board.Lines);
     }
+
+    [Fact]
+    public void An_items_cover_and_view_are_found_from_the_item_and_none_for_an_item_without_a_cover()
+    {
+        using var board = Board();
+        var covered = board.Item<IceItem>(6, 2);
+        var cover = LessonProbe.Start(board.Host, "GetCoverItemActionFromBoardItem", """{ "fromCellObject": { "var": "target" }, "foundObject": { "var": "found" } }""")
+            .With("target", covered.Node).Begin();
+        Assert.Same(covered.GetTopMostCover()!.Node, cover.Machine.GetVar<Node>("found"));
+        Assert.Equal(BoardFixture.COVER_BOX, covered.GetTopMostCover()!.Uid);
+
+        cover.With("target", NodeAt(board, 3, 0)).Machine.Send("Again");
+        Assert.Null(cover.Machine.GetVar<Node>("found"));
+
+        var view = LessonProbe.Start(board.Host, "GetViewFromItemBase", """{ "itemBase": { "var": "target" }, "viewOutput": { "var": "found" } }""")
+            .With("target", covered.Node).Begin();
+        Assert.Same(covered.View!.Node, view.Machine.GetVar<Node>("found"));
+    }
+
+    [Fact]
+    public void Lifting_the_fog_from_an_item_makes_it_visible()
+    {
+        using var board = Board();
+        var probe = board.Item<ProbeItem>(2, 0);
+        probe.View!.SetVisibility(VisibilityType.Invisible);
+
+        LessonProbe.Start(board.Host, "HideFogForItemInjectedAction", """{ "Item": { "var": "target" } }""").With("target", probe.Node).Begin();
+
+        Assert.Equal(VisibilityType.Visible, probe.View.Visibility);
+    }
 }

@@ -27,7 +27,7 @@ internal sealed class LessonProbe
             { "format": 1, "name": "Probe", "start": "Idle", "events": ["Begin", "Go", "Other", "Leave", "Again", "Count"],
               "variables": [ { "name": "target", "kind": "Object" }, { "name": "target2", "kind": "Object" },
                              { "name": "found", "kind": "Object" }, { "name": "cell", "kind": "Object" },
-                             { "name": "point", "kind": "Vector2" }, { "name": "spot", "kind": "Vector3" } ],
+                             { "name": "point", "kind": "Vector2" }, { "name": "spot", "kind": "Vector3" }, { "name": "box", "kind": "Rect" } ],
               "states": [
                 { "name": "Idle", "actions": [], "transitions": { "Begin": "Wait" } },
                 { "name": "Wait", "actions": [ { "type": "CustomFsmActions.{{action}}", "fields": {{fields}} } ],
@@ -44,6 +44,12 @@ internal sealed class LessonProbe
     }
 
     public LessonProbe With(string variable, object? value)
+    {
+        Machine.SetVar(variable, value);
+        return this;
+    }
+
+    public LessonProbe With<T>(string variable, T value) where T : struct
     {
         Machine.SetVar(variable, value);
         return this;

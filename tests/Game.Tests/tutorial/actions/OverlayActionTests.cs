@@ -169,4 +169,19 @@ public sealed class OverlayActionTests
         scene.Board.Headless.RunSeconds(0.2);
         Assert.Equal("Done", lesson.State);
     }
+
+    [Fact]
+    public void A_mask_by_rectangle_takes_the_rectangles_size_and_the_objects_screen_point_each_with_its_offset()
+    {
+        using var scene = new Scene();
+        LessonProbe.Start(scene.Board.Host, "ShowMaskByRectInjectedAction", """
+            { "targetRect": { "var": "box" }, "offsetPosition": { "value": [5, -5] }, "offsetSize": { "value": [20, 10] }, "maskType": "RectangleSmall" }
+            """).With("box", new Engine.RectF(900, 700, 300, 120)).Begin();
+        var point = LessonProbe.Start(scene.Board.Host, "GetVector2FromRectAction", """{ "setRect": { "value": [12, 34, 56, 78] }, "storeVector2": { "var": "point" } }""")
+            .Begin().Machine.GetVar<Vector2>("point");
+
+        // No object: its screen point is the origin.
+        Assert.Equal("ShowMaskByRect (5.0, -5.0) size (320.0, 130.0) scale (1.0, 1.0) rot 0.0 alpha 0.95 RectangleSmall", Assert.Single(scene.Overlay.Calls));
+        Assert.Equal(new Vector2(12, 34), point);
+    }
 }

@@ -5,30 +5,16 @@ using Tessaryn;
 namespace CustomFsmActions;
 
 /// <summary>Waits until the board item on <see cref="targetObject"/> moves to another anchor cell.</summary>
-public sealed class WaitChangeCellForBoardItemAction : StateAction
+public sealed class WaitChangeCellForBoardItemAction : ComponentEventWait<BoardItem>
 {
     public Var<Node> targetObject = new();
     public EventRef sendEvent = new();
 
-    private BoardItem? _boardItem;
+    protected override Var<Node> Target => targetObject;
 
-    public override void OnEnter()
-    {
-        _boardItem = FsmObjects.Find<BoardItem>(targetObject);
-        if (_boardItem != null) _boardItem.OnAnchorPositionChanged += Moved;
-    }
+    protected override EventRef Event => sendEvent;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Subscribe(BoardItem watched, Action handler) => watched.OnAnchorPositionChanged += handler;
 
-    private void Moved()
-    {
-        Unsubscribe();
-        Send(sendEvent);
-    }
-
-    private void Unsubscribe()
-    {
-        if (_boardItem != null) _boardItem.OnAnchorPositionChanged -= Moved;
-        _boardItem = null;
-    }
+    protected override void Unsubscribe(BoardItem watched, Action handler) => watched.OnAnchorPositionChanged -= handler;
 }

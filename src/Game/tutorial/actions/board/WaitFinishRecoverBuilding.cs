@@ -1,46 +1,24 @@
 using Engine.Core;
 using Engine.StateMachines;
-using Logic;
 using Tessaryn;
 
 namespace CustomFsmActions;
 
 /// <summary>Waits until the building on <see cref="targetObject"/> is restored; sends at once when it already is.</summary>
-public sealed class WaitFinishRecoverBuilding : StateAction
+public sealed class WaitFinishRecoverBuilding : ComponentEventWait<ProductionItem>
 {
     public Var<Node> targetObject = new();
     public EventRef sendEvent = new();
 
-    private ProductionItem? _watched;
+    protected override Var<Node> Target => targetObject;
 
-    public override void OnEnter()
-    {
-        _watched = FsmObjects.Find<ProductionItem>(targetObject);
-        if (_watched == null)
-        {
-            this.Log().Error("[WaitFinishRecoverBuilding] Try get ProductionItem from " + FsmObjects.NameOf(targetObject) + " but it does not found");
-            return;
-        }
-        if (_watched.IsRecoverFinished)
-        {
-            _watched = null;
-            Send(sendEvent);
-            return;
-        }
-        _watched.OnRecoverFinished += Happened;
-    }
+    protected override EventRef Event => sendEvent;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Subscribe(ProductionItem watched, Action handler) => watched.OnRecoverFinished += handler;
 
-    private void Happened()
-    {
-        Unsubscribe();
-        Send(sendEvent);
-    }
+    protected override void Unsubscribe(ProductionItem watched, Action handler) => watched.OnRecoverFinished -= handler;
 
-    private void Unsubscribe()
-    {
-        if (_watched != null) _watched.OnRecoverFinished -= Happened;
-        _watched = null;
-    }
+    protected override bool AlreadyHappened(ProductionItem watched) => watched.IsRecoverFinished;
+
+    protected override string? MissingError() => "[WaitFinishRecoverBuilding] Try get ProductionItem from " + FsmObjects.NameOf(targetObject) + " but it does not found";
 }

@@ -1,46 +1,24 @@
 using Engine.Core;
 using Engine.StateMachines;
-using Logic;
 using Tessaryn;
 
 namespace CustomFsmActions;
 
 /// <summary>Waits until a research step of the reward building on <see cref="targetObject"/> finishes; sends at once when the current one is done.</summary>
-public sealed class WaitFinishStepResearchRewardBuilding : StateAction
+public sealed class WaitFinishStepResearchRewardBuilding : ComponentEventWait<RewardBuildingItem>
 {
     public Var<Node> targetObject = new();
     public EventRef sendEvent = new();
 
-    private RewardBuildingItem? _watched;
+    protected override Var<Node> Target => targetObject;
 
-    public override void OnEnter()
-    {
-        _watched = FsmObjects.Find<RewardBuildingItem>(targetObject);
-        if (_watched == null)
-        {
-            this.Log().Error("[WaitFinishStepResearchRewardBuilding] Try get RewardBuildingItem from " + FsmObjects.NameOf(targetObject) + " but it does not found");
-            return;
-        }
-        if (_watched.IsResearchStepFinished)
-        {
-            _watched = null;
-            Send(sendEvent);
-            return;
-        }
-        _watched.ResearchStepFinishedEvent += Happened;
-    }
+    protected override EventRef Event => sendEvent;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Subscribe(RewardBuildingItem watched, Action handler) => watched.ResearchStepFinishedEvent += handler;
 
-    private void Happened()
-    {
-        Unsubscribe();
-        Send(sendEvent);
-    }
+    protected override void Unsubscribe(RewardBuildingItem watched, Action handler) => watched.ResearchStepFinishedEvent -= handler;
 
-    private void Unsubscribe()
-    {
-        if (_watched != null) _watched.ResearchStepFinishedEvent -= Happened;
-        _watched = null;
-    }
+    protected override bool AlreadyHappened(RewardBuildingItem watched) => watched.IsResearchStepFinished;
+
+    protected override string? MissingError() => "[WaitFinishStepResearchRewardBuilding] Try get RewardBuildingItem from " + FsmObjects.NameOf(targetObject) + " but it does not found";
 }

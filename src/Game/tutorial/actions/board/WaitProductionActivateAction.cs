@@ -1,41 +1,22 @@
 using Engine.Core;
 using Engine.StateMachines;
-using Logic;
 using Tessaryn;
 
 namespace CustomFsmActions;
 
 /// <summary>Waits until the building on <see cref="productionObject"/> is activated.</summary>
-public sealed class WaitProductionActivateAction : StateAction
+public sealed class WaitProductionActivateAction : ComponentEventWait<ProductionItem>
 {
     public Var<Node> productionObject = new();
     public EventRef sendEvent = new();
 
-    private ProductionItem? _watched;
+    protected override Var<Node> Target => productionObject;
 
-    public override void OnEnter()
-    {
-        _watched = FsmObjects.Find<ProductionItem>(productionObject);
-        if (_watched == null)
-        {
-            this.Log().Error("[Tutorial] Try Get ProductionItem from " + productionObject.Label + " but it doesn't have it");
-            return;
-        }
+    protected override EventRef Event => sendEvent;
 
-        _watched.OnBuildingActivated += Happened;
-    }
+    protected override void Subscribe(ProductionItem watched, Action handler) => watched.OnBuildingActivated += handler;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Unsubscribe(ProductionItem watched, Action handler) => watched.OnBuildingActivated -= handler;
 
-    private void Happened()
-    {
-        Unsubscribe();
-        Send(sendEvent);
-    }
-
-    private void Unsubscribe()
-    {
-        if (_watched != null) _watched.OnBuildingActivated -= Happened;
-        _watched = null;
-    }
+    protected override string? MissingError() => "[Tutorial] Try Get ProductionItem from " + productionObject.Label + " but it doesn't have it";
 }

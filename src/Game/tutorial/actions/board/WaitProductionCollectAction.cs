@@ -1,41 +1,22 @@
 using Engine.Core;
 using Engine.StateMachines;
-using Logic;
 using Tessaryn;
 
 namespace CustomFsmActions;
 
 /// <summary>Waits until the output of the building on <see cref="productionObject"/> is collected.</summary>
-public sealed class WaitProductionCollectAction : StateAction
+public sealed class WaitProductionCollectAction : ComponentEventWait<ResourceProductionItem>
 {
     public Var<Node> productionObject = new();
     public EventRef sendEvent = new();
 
-    private ResourceProductionItem? _watched;
+    protected override Var<Node> Target => productionObject;
 
-    public override void OnEnter()
-    {
-        _watched = FsmObjects.Find<ResourceProductionItem>(productionObject);
-        if (_watched == null)
-        {
-            this.Log().Error("Tutorial::[WaitProductionCollectAction] " + productionObject.Label + " doesn't have ProductionItem component");
-            return;
-        }
+    protected override EventRef Event => sendEvent;
 
-        _watched.OnResourcesCollected += Happened;
-    }
+    protected override void Subscribe(ResourceProductionItem watched, Action handler) => watched.OnResourcesCollected += handler;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Unsubscribe(ResourceProductionItem watched, Action handler) => watched.OnResourcesCollected -= handler;
 
-    private void Happened()
-    {
-        Unsubscribe();
-        Send(sendEvent);
-    }
-
-    private void Unsubscribe()
-    {
-        if (_watched != null) _watched.OnResourcesCollected -= Happened;
-        _watched = null;
-    }
+    protected override string? MissingError() => "Tutorial::[WaitProductionCollectAction] " + productionObject.Label + " doesn't have ProductionItem component";
 }

@@ -1,46 +1,24 @@
 using Engine.Core;
 using Engine.StateMachines;
-using Logic;
 using Tessaryn;
 
 namespace CustomFsmActions;
 
 /// <summary>Waits until a production cycle of the building on <see cref="productionObject"/> completes; sends at once when one is complete.</summary>
-public sealed class WaitProductionCycleAction : StateAction
+public sealed class WaitProductionCycleAction : ComponentEventWait<ResourceProductionItem>
 {
     public Var<Node> productionObject = new();
     public EventRef sendEvent = new();
 
-    private ResourceProductionItem? _watched;
+    protected override Var<Node> Target => productionObject;
 
-    public override void OnEnter()
-    {
-        _watched = FsmObjects.Find<ResourceProductionItem>(productionObject);
-        if (_watched == null)
-        {
-            this.Log().Error("Tutorial::[WaitProductionCycleAction] " + productionObject.Label + " doesn't have ProductionItem component");
-            return;
-        }
-        if (_watched.IsReady)
-        {
-            _watched = null;
-            Send(sendEvent);
-            return;
-        }
-        _watched.OnProductionCompleted += Happened;
-    }
+    protected override EventRef Event => sendEvent;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Subscribe(ResourceProductionItem watched, Action handler) => watched.OnProductionCompleted += handler;
 
-    private void Happened()
-    {
-        Unsubscribe();
-        Send(sendEvent);
-    }
+    protected override void Unsubscribe(ResourceProductionItem watched, Action handler) => watched.OnProductionCompleted -= handler;
 
-    private void Unsubscribe()
-    {
-        if (_watched != null) _watched.OnProductionCompleted -= Happened;
-        _watched = null;
-    }
+    protected override bool AlreadyHappened(ResourceProductionItem watched) => watched.IsReady;
+
+    protected override string? MissingError() => "Tutorial::[WaitProductionCycleAction] " + productionObject.Label + " doesn't have ProductionItem component";
 }

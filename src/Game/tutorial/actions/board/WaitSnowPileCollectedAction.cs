@@ -5,30 +5,16 @@ using Tessaryn;
 namespace CustomFsmActions;
 
 /// <summary>Waits until the snow pile on <see cref="snowPileItemObject"/> is collected.</summary>
-public sealed class WaitSnowPileCollectedAction : StateAction
+public sealed class WaitSnowPileCollectedAction : ComponentEventWait<SnowPileItem>
 {
     public Var<Node> snowPileItemObject = new();
     public EventRef sendEvent = new();
 
-    private SnowPileItem? _item;
+    protected override Var<Node> Target => snowPileItemObject;
 
-    public override void OnEnter()
-    {
-        _item = FsmObjects.Find<SnowPileItem>(snowPileItemObject);
-        if (_item != null) _item.OnCollect += Collected;
-    }
+    protected override EventRef Event => sendEvent;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Subscribe(SnowPileItem watched, Action handler) => watched.OnCollect += handler;
 
-    private void Collected()
-    {
-        Unsubscribe();
-        Send(sendEvent);
-    }
-
-    private void Unsubscribe()
-    {
-        if (_item != null) _item.OnCollect -= Collected;
-        _item = null;
-    }
+    protected override void Unsubscribe(SnowPileItem watched, Action handler) => watched.OnCollect -= handler;
 }

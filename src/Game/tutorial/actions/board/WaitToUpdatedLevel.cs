@@ -1,41 +1,22 @@
 using Engine.Core;
 using Engine.StateMachines;
 using Logic;
-using Tessaryn;
 
 namespace CustomFsmActions;
 
 /// <summary>Waits for the next level of the upgradable on <see cref="iUpgradableObject"/>.</summary>
-public sealed class WaitToUpdatedLevel : InjectedActionBase
+public sealed class WaitToUpdatedLevel : ComponentEventWait<IUpgradable>
 {
     public Var<Node> iUpgradableObject = new();
     public EventRef sendEvent = new();
 
-    private IUpgradable? _watched;
+    protected override Var<Node> Target => iUpgradableObject;
 
-    public override void OnEnter()
-    {
-        _watched = FsmObjects.Find<IUpgradable>(iUpgradableObject);
-        if (_watched == null)
-        {
-            this.Log().Error("Try get IUpgradable but it is null");
-            return;
-        }
+    protected override EventRef Event => sendEvent;
 
-        _watched.OnLevelUpgraded += Happened;
-    }
+    protected override void Subscribe(IUpgradable watched, Action handler) => watched.OnLevelUpgraded += handler;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Unsubscribe(IUpgradable watched, Action handler) => watched.OnLevelUpgraded -= handler;
 
-    private void Happened()
-    {
-        Unsubscribe();
-        Send(sendEvent);
-    }
-
-    private void Unsubscribe()
-    {
-        if (_watched != null) _watched.OnLevelUpgraded -= Happened;
-        _watched = null;
-    }
+    protected override string? MissingError() => "Try get IUpgradable but it is null";
 }

@@ -1,41 +1,22 @@
 using Engine.Core;
 using Engine.StateMachines;
-using Logic;
 using Tessaryn;
 
 namespace CustomFsmActions;
 
 /// <summary>Waits for the next upgrade step of the building on <see cref="ProductionItem"/>.</summary>
-public sealed class WaitToUpgradeProductionItemAction : StateAction
+public sealed class WaitToUpgradeProductionItemAction : ComponentEventWait<Tessaryn.ProductionItem>
 {
     public Var<Node> ProductionItem = new();
     public EventRef SendEvent = new();
 
-    private ProductionItem? _watched;
+    protected override Var<Node> Target => ProductionItem;
 
-    public override void OnEnter()
-    {
-        _watched = FsmObjects.Find<ProductionItem>(ProductionItem);
-        if (_watched == null)
-        {
-            this.Log().Error("Try get ProductionItem but it is null");
-            return;
-        }
+    protected override EventRef Event => SendEvent;
 
-        _watched.OnUpgraded += Happened;
-    }
+    protected override void Subscribe(Tessaryn.ProductionItem watched, Action handler) => watched.OnUpgraded += handler;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Unsubscribe(Tessaryn.ProductionItem watched, Action handler) => watched.OnUpgraded -= handler;
 
-    private void Happened()
-    {
-        Unsubscribe();
-        Send(SendEvent);
-    }
-
-    private void Unsubscribe()
-    {
-        if (_watched != null) _watched.OnUpgraded -= Happened;
-        _watched = null;
-    }
+    protected override string? MissingError() => "Try get ProductionItem but it is null";
 }

@@ -18,6 +18,9 @@ public sealed class CloseWindowInjectAction : InjectedActionBase
 
     [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
 
+    // A lesson may name the window by its enumerator alone; it stands for the name, as the editor would write it.
+    public override void Reset() => windowName = WindowNames.NameOf(windowName, windowEnum);
+
     public override void OnEnter()
     {
         if (_windowsManager == null || WindowNames.Resolve(this, windowName) == null) return;

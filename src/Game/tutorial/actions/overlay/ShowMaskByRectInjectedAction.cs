@@ -12,8 +12,8 @@ namespace CustomFsmActions;
 public sealed class ShowMaskByRectInjectedAction : InjectedActionBase
 {
     public Var<Node> targetObject = new();
-    /// <summary>The hole's rectangle as x, y, width and height; only its size is used.</summary>
-    public Vector4 targetRect;
+    /// <summary>The hole's rectangle; only its size is used.</summary>
+    public Var<Engine.RectF> targetRect = new();
     public Var<Vector2> offsetPosition = new();
     public Var<Vector2> offsetSize = new();
     public Var<float> backgroundAlfa = new(0.95f);
@@ -26,8 +26,8 @@ public sealed class ShowMaskByRectInjectedAction : InjectedActionBase
 
     public override void OnEnter()
     {
-        var rect = targetRect;
+        var rect = targetRect.Value;
         _tutorialService?.ShowMaskByRect(ScreenPoints.Of(targetObject.Value, _cameraController) + offsetPosition.Value,
-            new Vector2(rect.Z, rect.W) + offsetSize.Value, scale.Value, zRotation.Value, backgroundAlfa.Value, maskType);
+            new Vector2(rect.Width, rect.Height) + offsetSize.Value, scale.Value, zRotation.Value, backgroundAlfa.Value, maskType);
     }
 }

@@ -1,43 +1,24 @@
 using Core;
-using Engine.Composition;
 using Engine.Core;
 using Engine.StateMachines;
 using Logic;
 using Tessaryn;
-using Tutorial;
 
 namespace CustomFsmActions;
 
 /// <summary>Waits for the next press of the button on <see cref="button"/>.</summary>
-public sealed class WaitClickButton : StateAction
+public sealed class WaitClickButton : ComponentEventWait<UIButton>
 {
     public Var<Node> button = new();
     public EventRef sendEvent = new();
 
-    private UIButton? _uiButton;
+    protected override Var<Node> Target => button;
 
-    public override void OnEnter()
-    {
-        _uiButton = FsmObjects.Find<UIButton>(button);
-        if (_uiButton == null)
-        {
-            this.Log().Error("Not find UIButton, please check " + button.Label);
-            return;
-        }
-        _uiButton.OnPressEvent += Pressed;
-    }
+    protected override EventRef Event => sendEvent;
 
-    public override void OnExit() => Unsubscribe();
+    protected override void Subscribe(UIButton watched, Action handler) => watched.OnPressEvent += handler;
 
-    private void Pressed()
-    {
-        Unsubscribe();
-        Send(sendEvent);
-    }
+    protected override void Unsubscribe(UIButton watched, Action handler) => watched.OnPressEvent -= handler;
 
-    private void Unsubscribe()
-    {
-        if (_uiButton != null) _uiButton.OnPressEvent -= Pressed;
-        _uiButton = null;
-    }
+    protected override string? MissingError() => "Not find UIButton, please check " + button.Label;
 }

@@ -28,6 +28,9 @@ public sealed class WaitWindowAction : StateAction
     public EventRef sendEvent = new();
     public Var<Node> storeWindowObject = new();
 
+    // A lesson may name the window by its enumerator alone; it stands for the name, as the editor would write it.
+    public override void Reset() => windowName = WindowNames.NameOf(windowName, windowEnum);
+
     public override void OnEnter()
     {
         switch (windowActionType)

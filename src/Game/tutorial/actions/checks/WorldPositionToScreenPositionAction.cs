@@ -1,0 +1,24 @@
+using System.Numerics;
+using Core;
+using Engine.Composition;
+using Engine.Core;
+using Engine.StateMachines;
+using Logic;
+using Tessaryn;
+using Tutorial;
+
+namespace CustomFsmActions;
+
+/// <summary>Stores where an object is seen on the overlay canvas, for pointers placed by position.</summary>
+public sealed class WorldPositionToScreenPositionAction : InjectedActionBase
+{
+    public Var<Node> targetObject = new();
+    public Var<Vector2> storeScreenPostion = new();
+
+    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+
+    public override void OnEnter()
+    {
+        if (_tutorialService != null) storeScreenPostion.Value = _tutorialService.GetObjectUICanvasPosition(targetObject.Value);
+    }
+}

@@ -1,0 +1,17 @@
+using Core;
+using Engine.Composition;
+using Engine.Core;
+using Engine.StateMachines;
+using Logic;
+using Tessaryn;
+using Tutorial;
+
+namespace CustomFsmActions;
+
+/// <summary>Adds a carriage to the train (one already there is not added twice).</summary>
+public sealed class AddCarriageAction : StateAction
+{
+    public CarriageType Type;
+
+    public override void OnEnter() => VellomirGameBoard.StartItem?.TrainCarriagesController?.AddCarriage(Type);
+}
