@@ -83,5 +83,24 @@ public class LessonPlaythroughTests
         Assert.True(new ScriptedPlayer(game).PlayToEnd(lesson, 60f), $"{name} is still in {game.LessonState}");
         Assert.Null(game.Tutorial.ActiveFsm);
     }
-}
 
+    [Fact]
+    public void The_research_lesson_brings_back_the_buttons_and_the_train_the_first_level_hid()
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level([]));
+        bool Shown(HudWidgetFlag id) => game.Game.Host.FindAll<HudWidget>().Any(w => w.Id == id && w.Node.ActiveInHierarchy);
+        Assert.False(Shown(HudWidgetFlag.Science));
+        Assert.False(VellomirGameBoard.StartItem!.AllowOpenCarriages);
+
+        var template = game.Game.Host.Assets.Load<Engine.Core.Template>(TutorialController.LESSONS_FOLDER + "/" + TutorialController.EVENT_LESSONS_FOLDER + "/ResearchCriticalStrike")!;
+        var lesson = game.Scene.Instantiate(template);
+        game.Tutorial.ActiveFsm = lesson;
+        Assert.True(new ScriptedPlayer(game).PlayToEnd(lesson, 60f));
+        game.Game.Headless.RunSeconds(1f);
+
+        Assert.True(Shown(HudWidgetFlag.Science));
+        Assert.True(Shown(HudWidgetFlag.Shop));
+        Assert.True(Shown(HudWidgetFlag.Train));
+        Assert.True(VellomirGameBoard.StartItem.AllowOpenCarriages);
+    }
+}
