@@ -64,19 +64,23 @@ public class LessonPlaythroughTests
 
     private static Tessaryn.DiggableItem WorkersGameIce(int x, int y) => (Tessaryn.DiggableItem)GameBoard.GetCell(x, y, 0)!.Item!;
 
-    public static TheoryData<string> EventLessons()
+    /// <summary>Every shipped lesson but the first level's, which the fresh first level above plays in its own order.</summary>
+    public static TheoryData<string> OtherLessons()
     {
         var data = new TheoryData<string>();
-        foreach (var model in new TutorialController().EventModels) data.Add(model.FsmName!);
+        foreach (var path in LessonContentTests.Lessons())
+        {
+            if (!path.Contains("/" + TutorialGame.LEVEL_NAME + "/", StringComparison.Ordinal)) data.Add(path);
+        }
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(EventLessons))]
-    public void Every_event_lesson_plays_to_its_end(string name)
+    [MemberData(nameof(OtherLessons))]
+    public void Every_other_lesson_plays_to_its_end(string name)
     {
         using var game = TutorialGame.Start(null, TutorialGame.Level([]));
-        var template = game.Game.Host.Assets.Load<Engine.Core.Template>(TutorialController.LESSONS_FOLDER + "/" + TutorialController.EVENT_LESSONS_FOLDER + "/" + name)!;
+        var template = game.Game.Host.Assets.Load<Engine.Core.Template>(name)!;
         var lesson = game.Scene.Instantiate(template);
         game.Tutorial.ActiveFsm = lesson;
 
