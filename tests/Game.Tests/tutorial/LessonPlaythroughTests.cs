@@ -44,6 +44,12 @@ public class LessonPlaythroughTests
         Assert.True(input.IsLockedPointer);
         Assert.False(input.IsLockedDrag);
         Assert.True(game.Scene.Resolve<CameraController>().IsInputBlocked);
+        // The workers button lies under the mask's dark part: a tap on it opens nothing.
+        var workersButton = game.Game.Host.FindAll<HudWidget>().Single(w => w.Id == HudWidgetFlag.Heroes);
+        game.Game.Headless.Input.Tap(Game.Tests.ui.UiHost.ScreenOf(workersButton.Node.Get<Engine.Ui.UiRect>()!));
+        game.Game.Headless.RunFrames(30);
+        Assert.Null(game.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<WorkersWindow>());
+        Assert.Equal("Drag", game.LessonState);
 
         // Dragging the worker in front of the ice moves the lesson on; with an axe the worker digs the block out.
         var ice = WorkersGameIce(3, 2);
