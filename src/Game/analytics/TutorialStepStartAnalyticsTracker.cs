@@ -1,18 +1,29 @@
 using Engine.Composition;
+using Tutorial;
 
 namespace Core;
 
-/// <summary>
-/// An analytics tracker: it subscribes to its game event when its context starts and unsubscribes when the context
-/// ends. The event it follows and what it sends come with the analytics.
-/// </summary>
+/// <summary>Sends "TUTORIAL_STEP_START" with the lesson's name and the step's index when a lesson's step begins.</summary>
 public sealed class TutorialStepStartAnalyticsTracker : IInitializeHook, IDisposable
 {
-    public void Initialize()
+    public const string EVENT_NAME = "TUTORIAL_STEP_START";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly TutorialController _tutorialController;
+
+    public TutorialStepStartAnalyticsTracker(AnalyticsService analyticsService, TutorialController tutorialController)
     {
+        _analyticsService = analyticsService;
+        _tutorialController = tutorialController;
     }
 
-    public void Dispose()
+    public void Initialize() => _tutorialController.OnStepStarted += OnStepStarted;
+
+    public void Dispose() => _tutorialController.OnStepStarted -= OnStepStarted;
+
+    private void OnStepStarted(int step) => _analyticsService.TrackEvent(EVENT_NAME, new AnalyticsArguments
     {
-    }
+        { "Name", _tutorialController.ActiveFsm?.Name.ReplaceCloneSuffix() ?? string.Empty },
+        { "Step", step },
+    });
 }

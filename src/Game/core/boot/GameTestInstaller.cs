@@ -35,8 +35,8 @@ public sealed class GameTestInstaller : ScopeInstaller
         // The board's state comes first, so every service and the board built after it already see it.
         b.Service<GameBoardState>().Eager();
         b.Service<PurchasingService>();                                              // 1
-        b.Service<TutorialService>();                                                // 2
-        b.Service<TutorialController>();                                             // 3
+        b.Service<TutorialService>(Expose.SelfAndInterfaces);                         // 2
+        b.Service<TutorialController>(Expose.SelfAndInterfaces);                      // 3
         b.Instance(_gameCycleService!);                                              // 4
         b.Service<WorkerService>();                                                  // 5
         b.Service<WorkerDescriptionPanelShower>();                                   // 6

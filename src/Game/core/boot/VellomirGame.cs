@@ -44,6 +44,7 @@ public static class VellomirGame
         Template(registry, WHITE_PLANE_TEMPLATE_PATH, _ => { });
         ShellTemplates.Register(registry);
         Logic.GameWindowTemplates.Register(registry);
+        Tutorial.TutorialTemplates.Register(registry);
         InterfaceAssets.Register(registry, textures);
         registry.Register(CameraRig.TEMPLATE_PATH, CameraRig.CreateTemplate);
         DebugTools.DebugPanelTemplates.Register(registry);

@@ -223,7 +223,8 @@ public sealed class CompleteLevelView : NodeComponent
         _saveManager?.TryRemoveKey(SaveKey.SETTINGS_CAMERA_POSITION);
         _cameraController?.TurnUiCameraOnOff(true);
         _windowsManager?.CloseAll();
-        if (_tutorialController?.ActiveFsm != null) _tutorialController.ActiveFsm = null;
+        // A lesson still running is finished, so it counts as played and the next level starts with saving on.
+        if (_tutorialController?.ActiveFsm != null) _tutorialController.FinishCurrentStep();
         _saveManager?.SetSavingState(true);
         _saveManager?.SaveToLocal();
         _levelSystem?.RunLevel();

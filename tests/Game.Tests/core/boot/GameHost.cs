@@ -61,8 +61,16 @@ internal sealed class GameHost : IDisposable
 
     public static GameHost Start(string dataFolder, string? config = EMPTY_CONFIG, string firstScene = VellomirGame.FIRST_SCENE,
         Func<string, IEnumerable<ScopeInstaller>>? extraInstallers = null, Action<AssetRegistry>? register = null,
-        bool developmentScenes = false)
+        bool developmentScenes = false, bool lessons = false)
     {
+        // Most tests are about a feature, not its lesson: their player has played the tutorial already.
+        if (!lessons)
+        {
+            var theirs = extraInstallers;
+            extraInstallers = scene => scene == nameof(SceneTransitionManager.SceneID.GameTest)
+                ? [new Game.Tests.Support.TutorialPlayedInstaller(), .. theirs?.Invoke(scene) ?? []]
+                : theirs?.Invoke(scene) ?? [];
+        }
         EntryPointEditor.IsInit = false;
         SaveManager.IgnoreSave = false;
         var registry = new AssetRegistry();

@@ -83,13 +83,15 @@ public sealed class StartItemTests
     {
         using var folder = new TemporaryFolder();
         var level = Level();
+        // A level of its own name: the shipped first level's lessons are not this test's.
+        level.Name = "TrainLessonLevel";
         level.BoardItemsData[0].CustomData.Remove(StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY);
         // A lesson of another level must not hold this level's train.
         Action<AssetRegistry> lessons = r =>
         {
             r.Register<StateMachineAsset>(TutorialController.LESSONS_FOLDER + "/Level_0002/Start", () => throw new InvalidOperationException("never loaded"));
             if (levelHasLesson)
-                r.Register<StateMachineAsset>(TutorialController.LESSONS_FOLDER + "/Level_0001/Start", () => throw new InvalidOperationException("never loaded"));
+                r.Register<StateMachineAsset>(TutorialController.LESSONS_FOLDER + "/" + level.Name + "/Start", () => throw new InvalidOperationException("never loaded"));
         };
         using var game = Start(folder.Path, level: level, register: lessons);
         var train = VellomirGameBoard.StartItem!;

@@ -1,0 +1,144 @@
+using System.Numerics;
+using System.Reflection;
+using CustomFsmActions;
+using Engine.Core;
+using Engine.StateMachines;
+using Engine.Ui;
+using Core;
+using Logic;
+using Tessaryn;
+using Tutorial;
+
+namespace Game.Tests.tutorial;
+
+/// <summary>
+/// A player who does what the running lesson waits for, through the real input: taps a popup's close button,
+/// drags a worker onto the block or building the lesson points at, taps a building to start it and to collect.
+/// What the lesson's input locks forbid does not get through, so a lesson that locks out its own step dead-ends here.
+/// </summary>
+internal sealed class ScriptedPlayer
+{
+    private static readonly FieldInfo _actionsField = typeof(StateMachine).GetField("_actions", BindingFlags.NonPublic | BindingFlags.Instance)!;
+
+    private readonly TutorialGame _game;
+    private readonly List<string> _visited = new();
+
+    public ScriptedPlayer(TutorialGame game) => _game = game;
+
+    /// <summary>The states the lesson went through, in order.</summary>
+    public IReadOnlyList<string> Visited => _visited;
+
+    private Engine.Backends.Headless.HeadlessHost Headless => _game.Game.Headless;
+
+    private Engine.Rendering.Camera Camera => _game.Scene.Resolve<CameraController>().CurrentCamera;
+
+    /// <summary>Plays the running lesson until it ends; false when it is still running after <paramref name="maxSeconds"/> of play.</summary>
+    public bool PlayToEnd(Node lesson, float maxSeconds = 600f)
+    {
+        var clock = _game.Game.Host.Clock;
+        // The ice takes minutes to dig: the game runs fast while the player waits.
+        clock.TimeScale = 10f;
+        try
+        {
+            var frames = (int)(maxSeconds * 60f / clock.TimeScale);
+            for (var frame = 0; frame < frames; frame++)
+            {
+                if (lesson.IsDestroyed) return true;
+                var machine = lesson.Get<StateMachineRunner>()?.Machine;
+                if (machine?.CurrentState is { } state && (_visited.Count == 0 || _visited[^1] != state)) _visited.Add(state);
+                if (machine is not null && frame % 30 == 0) Act(machine);
+                Headless.Step();
+            }
+            return lesson.IsDestroyed;
+        }
+        finally
+        {
+            clock.TimeScale = 1f;
+        }
+    }
+
+    private void Act(StateMachine machine)
+    {
+        // The reward window a building's start hands out: the player closes it.
+        if (_game.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<RewardWindow>() is { IsClosing: false } reward) reward.Close();
+        var index = machine.Asset.StateNames.ToList().IndexOf(machine.CurrentState!);
+        if (index < 0) return;
+        foreach (var action in ((StateAction[][])_actionsField.GetValue(machine)!)[index])
+        {
+            switch (action)
+            {
+                case WaitCloseTutorialPopupAction:
+                    ClosePopup();
+                    break;
+                case WaitForBoardItemChangeCell move when move.targetObject.Value is { } figure:
+                    // The lesson's finger ends on the cell it names "frontCell".
+                    if (machine.GetVar<Node>("frontCell") is { } cell) Drag(figure, cell);
+                    break;
+                case WaitDigStarted dig when dig.targetObject.Value?.Get<DiggableItem>() is { } block:
+                    GiveAxeNextTo(block);
+                    break;
+                case WaitFinishRecoverBuilding recover when recover.targetObject.Value?.Get<ProductionItemRecover>() is { IsDigFinished: true, Worker: null } building:
+                    DragWorkerOnto(building.Node);
+                    break;
+                case WaitProductionActivateAction activate when activate.productionObject.Value?.GetInChildren<DiggableBuildingItemView>() is { IsActivateButtonShown: true } view:
+                    Tap(ScreenOfWorld(view.ActivateButton!.Node));
+                    break;
+                case WaitProductionCollectAction collect when collect.productionObject.Value?.GetInChildren<ResourceProductionItemView>() is { IsCollectButtonShown: true } view:
+                    Tap(ScreenOfWorld(view.CollectButton!.Node));
+                    break;
+            }
+        }
+    }
+
+    private void ClosePopup()
+    {
+        foreach (var popup in _game.Game.Host.FindAll<TutorialPopupBase>())
+        {
+            if (popup is { IsShown: true, HasCloseButton: true }) Tap(Game.Tests.ui.UiHost.ScreenOf(popup._button!.Node.Get<UiRect>()!));
+        }
+    }
+
+    private void DragWorkerOnto(Node target)
+    {
+        var worker = GameBoard.GetAllBoardItems<WorkerItem>(null).Find(w => w.CurrentDigItem is null) ?? GameBoard.GetAllBoardItems<WorkerItem>(null).FirstOrDefault();
+        if (worker is not null) Drag(worker.Node, target);
+    }
+
+    private void Drag(Node from, Node to)
+    {
+        Headless.Input.Drag(ScreenOf(from), ScreenOf(to), 20);
+        Headless.RunFrames(24);
+    }
+
+    /// <summary>The workers window's drag of an axe onto a worker, done through the instruments service: a worker next to the block gets the first stored instrument.</summary>
+    private void GiveAxeNextTo(DiggableItem block)
+    {
+        var instruments = _game.Scene.Resolve<InstrumentsService>();
+        foreach (var figure in GameBoard.GetAllBoardItems<WorkerItem>(null))
+        {
+            if (figure.Worker is not { Instrument: null } worker || Math.Abs(figure.X - block.X) + Math.Abs(figure.Y - block.Y) != 1) continue;
+            if (instruments.InstrumentStorage.AllInstruments.Count == 0) return;
+            instruments.AssignInstrument(instruments.InstrumentStorage.AllInstruments[0], worker);
+            return;
+        }
+    }
+
+    private void Tap(Vector2 at)
+    {
+        Headless.Input.Tap(at);
+        Headless.RunFrames(3);
+    }
+
+    private Vector2 ScreenOfWorld(Node node)
+    {
+        var screen = Camera.WorldToScreen(node.Position);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private Vector2 ScreenOf(Node node)
+    {
+        var cell = node.Get<BoardItem>() is { } item ? GameBoard.GetCell(item.X, item.Y, 0)?.Node.Position ?? node.Position : node.Position;
+        var screen = Camera.WorldToScreen(cell);
+        return new Vector2(screen.X, screen.Y);
+    }
+}

@@ -1,0 +1,180 @@
+using Core;
+using Engine.Storage;
+using Game.Tests.Support;
+using Game.Tests.economy.workers;
+using Logic;
+using Tessaryn;
+using Tutorial;
+
+namespace Game.Tests.tutorial;
+
+[Collection(StaticStateCollection.NAME)]
+public class TutorialControllerTests
+{
+    private static readonly TutorialStepModel _FIRST = new("LevelLoad", "", "First");
+    private static readonly TutorialStepModel _SECOND = new("DiggableDigged", "5,4", "Second");
+
+    [Fact]
+    public void A_level_lesson_runs_with_saving_off_and_its_end_records_it_turns_saving_on_and_arms_the_next_step()
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level(_FIRST, _SECOND), lessons: ["First", "Second"]);
+
+        Assert.Equal("First(Clone)", game.RunningLesson);
+        Assert.Contains("tutorialfsms::: TutorialFSMs/Level_0001/First", game.Lines);
+        Assert.False(game.Save.IsSavingEnabled);
+
+        game.Tutorial.FinishCurrentStep();
+
+        Assert.True(game.Save.IsSavingEnabled);
+        Assert.Null(game.RunningLesson);
+        Assert.Equal(["First"], game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
+        Assert.Empty(game.Stored(SaveKey.COMPLETED_EVENT_TUTORIALS));
+        Assert.Contains("Start step DiggableDiggedTutorialStep - Second - 5,4", game.Lines);
+
+        // Digging out the watched block starts the second lesson.
+        WorkersGame.IceAt((5, 4)).SetDamage(1e6f);
+        Assert.Equal("Second(Clone)", game.RunningLesson);
+        Assert.False(game.Save.IsSavingEnabled);
+    }
+
+    [Fact]
+    public void A_lesson_without_a_template_leaves_saving_on_counts_as_done_and_arms_the_next_step()
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level(_FIRST, _SECOND), lessons: ["Second"]);
+
+        Assert.Null(game.RunningLesson);
+        Assert.True(game.Save.IsSavingEnabled);
+        Assert.Contains(game.Lines, l => l.Contains("No lesson at TutorialFSMs/Level_0001/First", StringComparison.Ordinal));
+        Assert.Equal(["First"], game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
+        Assert.Contains("Start step DiggableDiggedTutorialStep - Second - 5,4", game.Lines);
+    }
+
+    [Fact]
+    public void An_event_lesson_finished_after_the_win_is_recorded_as_an_event_lesson()
+    {
+        // No list of its own: the first level's event lessons listen at once; one dug block shows the collectables.
+        using var game = TutorialGame.Start(null, TutorialGame.Level(null), lessons: ["EventTutorials/ShowCollectableItem"]);
+        Assert.Null(game.RunningLesson);
+
+        WorkersGame.IceAt((6, 3)).SetDamage(1e6f);
+        game.Game.Headless.RunUntil(() => game.RunningLesson is not null, 300);
+        Assert.Equal("ShowCollectableItem(Clone)", game.RunningLesson);
+
+        game.Tutorial.ClearCompletedTutorialsForCurrentLevel();
+        game.Tutorial.FinishCurrentStep();
+
+        Assert.Equal(["ShowCollectableItem"], game.Stored(SaveKey.COMPLETED_EVENT_TUTORIALS));
+        Assert.Empty(game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
+    }
+
+    [Fact]
+    public void Quitting_mid_lesson_keeps_the_save_from_before_it_so_a_restart_replays_the_lesson_from_its_start_without_its_reward()
+    {
+        using var folder = new TemporaryFolder();
+        long gemsBefore;
+        using (var game = TutorialGame.Start(folder.Path, TutorialGame.Level(_FIRST, _SECOND), lessons: ["First", "Second"]))
+        {
+            var gems = game.Game.Project.Resolve<PlayerProfileManager>().GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_HARD_CURRENCY)!;
+            gemsBefore = gems.Value;
+            // The lesson moves on and hands out a reward, then the player quits before it ends.
+            game.Tutorial.ActiveFsm!.Get<Engine.StateMachines.StateMachineRunner>()!.Machine!.Send("Next");
+            gems.Value += 50;
+            Assert.Equal("Later", game.LessonState);
+            game.Game.Headless.RequestQuit();
+        }
+
+        using var again = TutorialGame.Start(folder.Path, TutorialGame.Level(_FIRST, _SECOND), firstStart: false, lessons: ["First", "Second"]);
+        Assert.Equal("First(Clone)", again.RunningLesson);
+        Assert.Equal("Begin", again.LessonState);
+        Assert.Equal(gemsBefore, again.Game.Project.Resolve<PlayerProfileManager>().GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_HARD_CURRENCY)!.Value);
+        Assert.Empty(again.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
+    }
+
+    [Fact]
+    public void Steps_that_fire_while_a_lesson_runs_wait_and_the_last_one_runs_first_once()
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level(_FIRST), lessons: ["First", "A", "B"]);
+        var a = game.Tutorial.CreateStep(new TutorialStepModel("LevelLoad", "", "A"))!;
+        var b = game.Tutorial.CreateStep(new TutorialStepModel("LevelLoad", "", "B"))!;
+
+        a.Start();
+        b.Start();
+        b.StartFsm();
+        game.Tutorial.FinishCurrentStep();
+
+        Assert.Equal("B(Clone)", game.RunningLesson);
+        game.Tutorial.FinishCurrentStep();
+        Assert.Equal("A(Clone)", game.RunningLesson);
+        game.Tutorial.FinishCurrentStep();
+        Assert.Null(game.RunningLesson);
+        Assert.Equal(["First", "B", "A"], game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
+    }
+
+    [Fact]
+    public void The_first_level_with_nothing_completed_hides_what_its_lessons_have_not_yet_opened()
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level([]));
+        Assert.DoesNotContain(game.Game.Host.FindAll<HudWidget>(), w => w.Id == HudWidgetFlag.EnergyProduction);
+        foreach (var widget in new[] { HudWidgetFlag.Science, HudWidgetFlag.Shop, HudWidgetFlag.Train })
+            Assert.DoesNotContain(game.Game.Host.FindAll<HudWidget>(), w => w.Id == widget && w.Node.ActiveInHierarchy);
+        Assert.False(VellomirGameBoard.StartItem!.AllowOpenCarriages);
+        Assert.True(game.Scene.Resolve<InstrumentsService>().IsCriticalStrikeLocked);
+        Assert.Null(game.RunningLesson);
+    }
+
+    [Theory]
+    [InlineData("LevelLoad", typeof(LevelStartBaseTutorialStep))]
+    [InlineData("DiggableAvailable", typeof(DiggableAvailableTutorialStep))]
+    [InlineData("DiggableDigged", typeof(DiggableDiggedTutorialStep))]
+    [InlineData("DiggableDiggedArray", typeof(DiggableDiggedArrayTutorialStep))]
+    [InlineData("DiggableDigged\u0421ount", typeof(DiggableDiggedCountTutorialStep))]
+    [InlineData("DigFinishBoardItem", typeof(DigFinishBoardItem))]
+    [InlineData("CoverDiggableAvailable", typeof(CoverDiggableAvailableTutorialStep))]
+    [InlineData("ItemSpawned", typeof(ItemSpawnedTutorialStep))]
+    [InlineData("BoxCollectAvailable", typeof(ItemSpawnedTutorialStep))]
+    [InlineData("BoardItemCreated", typeof(BoardItemCreatedTutorialStep))]
+    [InlineData("BoardItemUpgraded", typeof(BoardItemUpgradedStep))]
+    [InlineData("CollectBuildingTutorial", typeof(CollectBuildingTutorialStep))]
+    [InlineData("ProductionActivated", typeof(ProductionActivatedTutorialStep))]
+    [InlineData("ProductionStartedTutorialStep", typeof(ProductionStartedTutorialStep))]
+    [InlineData("ResourceGained", typeof(ResourceGainedTutorialStep))]
+    [InlineData("FindBlueprintTutorialStep", typeof(FindBlueprintTutorialStep))]
+    [InlineData("CriticalStrike", typeof(CriticalStrikeTutorialStep))]
+    [InlineData("DynamiteTutorialStep", typeof(DynamiteTutorialStep))]
+    [InlineData("ReadyCraftTool", typeof(ReadyCraftToolStep))]
+    [InlineData("WaitMaxResources", typeof(WaitMaxResourcesTutorialStep))]
+    [InlineData("StorageCarriageOverride", typeof(StorageCarriageOverrideTutorialStep))]
+    [InlineData("Compound", typeof(CompoundTutorialStep))]
+    public void Every_step_key_makes_its_kind(string key, Type kind)
+    {
+        var controller = new TutorialController();
+        Assert.IsType(kind, controller.CreateStep(new TutorialStepModel(key, "", "X")));
+    }
+
+    [Theory]
+    [InlineData("DiggableDiggedCount")]
+    [InlineData("levelload")]
+    [InlineData("Payload.Runner")]
+    public void A_step_key_out_of_the_table_makes_nothing(string key)
+    {
+        var controller = new TutorialController();
+        Assert.Null(controller.CreateStep(new TutorialStepModel(key, "", "X")));
+    }
+
+    [Fact]
+    public void A_compound_step_runs_its_own_lesson_when_its_first_part_fires_and_its_other_parts_fall_silent()
+    {
+        var parts = Newtonsoft.Json.JsonConvert.SerializeObject(new[] { new TutorialStepModel("DiggableDigged", "5,4", ""), new TutorialStepModel("DiggableDigged", "6,3", "") });
+        using var game = TutorialGame.Start(null, TutorialGame.Level(new TutorialStepModel("Compound", parts, "Either")), lessons: ["Either"]);
+        Assert.Null(game.RunningLesson);
+
+        WorkersGame.IceAt((6, 3)).SetDamage(1e6f);
+        Assert.Equal("Either(Clone)", game.RunningLesson);
+        game.Tutorial.FinishCurrentStep();
+        WorkersGame.IceAt((5, 4)).SetDamage(1e6f);
+
+        // The level's lessons are done, so the event lessons listen now: the dug block is theirs, not the compound's.
+        Assert.NotEqual("Either(Clone)", game.RunningLesson);
+        Assert.Equal(["Either"], game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
+    }
+}
