@@ -9,7 +9,7 @@ namespace Game.Tests.train.carriages;
 [Collection(StaticStateCollection.NAME)]
 public sealed class ResearchCarriageTests : IDisposable
 {
-    private readonly TrainWindowsGame _game = new();
+    private readonly TrainWindowsGame _game = new TrainWindowsGame().WithEveryCarriage();
 
     public void Dispose() => _game.Dispose();
 

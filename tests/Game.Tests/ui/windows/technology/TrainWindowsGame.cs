@@ -27,6 +27,18 @@ internal sealed class TrainWindowsGame : IDisposable
 
     public WorkersGame Workers { get; }
 
+    /// <summary>
+    /// The first level's rules take every carriage out of the train until its lessons bring them in; a test of the
+    /// train's interior brings them all back as those lessons do.
+    /// </summary>
+    public TrainWindowsGame WithEveryCarriage()
+    {
+        var controller = Tessaryn.VellomirGameBoard.StartItem!.TrainCarriagesController!;
+        foreach (var type in Enum.GetValues<CarriageType>())
+            if (type != CarriageType.None) controller.AddCarriage(type);
+        return this;
+    }
+
     public Game.Tests.core.boot.GameHost Game => Workers.Game;
 
     public Scope Scene => Workers.Scene;
