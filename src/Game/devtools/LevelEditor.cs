@@ -215,6 +215,9 @@ public sealed class LevelEditor : NodeComponent
         }
         _instance = this;
         Host.App.TargetFrameRate = 60;
+        // The editor scene has no board host of the game's: the editor gives the stored switches their store.
+        UIGameBoardBase.UseStore(Host.Settings);
+        UIGameBoardBase.InLevelEditor = true;
         if (HintBox is { } hint) hint.SetActive(false);
     }
 
@@ -229,6 +232,7 @@ public sealed class LevelEditor : NodeComponent
         }
         OnToolSet = null;
         _instance = null;
+        UIGameBoardBase.InLevelEditor = false;
         // The tools die with the scene; a later scene's editor builds its own.
         _currentItemBaseTool = null;
         _selectedStateItemBaseTool = null;

@@ -33,10 +33,10 @@ public sealed class PopupNewLevel : PopupBase
         Width?.SetTextWithoutNotify("9");
         Height?.SetTextWithoutNotify("9");
         Attitude?.SetTextWithoutNotify("1");
-        if (WidthUp is { } wu) wu.Clicked += () => Step(Width, 1, MaxWidth);
-        if (WidthDown is { } wd) wd.Clicked += () => Step(Width, -1, MaxWidth);
-        if (HeightUp is { } hu) hu.Clicked += () => Step(Height, 1, MaxHeight);
-        if (HeightDown is { } hd) hd.Clicked += () => Step(Height, -1, MaxHeight);
+        if (WidthUp is { } wu) wu.Clicked += () => StepWidth(1);
+        if (WidthDown is { } wd) wd.Clicked += () => StepWidth(-1);
+        if (HeightUp is { } hu) hu.Clicked += () => StepHeight(1);
+        if (HeightDown is { } hd) hd.Clicked += () => StepHeight(-1);
         if (AttitudeUp is { } au) au.Clicked += () => StepAttitude(1);
         if (AttitudeDown is { } ad) ad.Clicked += () => StepAttitude(-1);
         if (Width is { } w) w.Changed += t => Clamp(w, t, MaxWidth);
@@ -50,6 +50,11 @@ public sealed class PopupNewLevel : PopupBase
 
     private static string Text(int value) => value.ToString(CultureInfo.CurrentCulture);
 
+    /// <summary>The width's step buttons: up to the largest board width, down to 5.</summary>
+    public void StepWidth(int step) => Step(Width, step, MaxWidth);
+
+    public void StepHeight(int step) => Step(Height, step, MaxHeight);
+
     private static void Step(UiInputField? field, int step, int max)
     {
         if (field is null || Parse(field.Text) is not { } value) return;
@@ -57,7 +62,8 @@ public sealed class PopupNewLevel : PopupBase
         if (step > 0 ? next <= max : next > _MIN_BY_BUTTONS) field.SetTextWithoutNotify(Text(next));
     }
 
-    private void StepAttitude(int step)
+    /// <summary>The layer count's step buttons, without bounds.</summary>
+    public void StepAttitude(int step)
     {
         if (Attitude is { } field && Parse(field.Text) is { } value) field.SetTextWithoutNotify(Text(value + step));
     }

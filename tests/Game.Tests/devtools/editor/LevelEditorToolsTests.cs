@@ -1,0 +1,422 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Storage;
+using Game.Tests.core.boot;
+using Game.Tests.Support;
+using Tessaryn;
+
+namespace Game.Tests.devtools.editor;
+
+/// <summary>The level editor's tools, palette, hotkeys, camera, layers, switches and popups, driven as the designer does.</summary>
+[Collection(StaticStateCollection.NAME)]
+public sealed class LevelEditorToolsTests : IDisposable
+{
+    private const string BLOCKER = "X5M6mY9H";
+    private const string ICE = "bFBp4gPo";
+    private const string COAL_MINE = "LTLCx95n";
+
+    private readonly TemporaryFolder _folder = new();
+    private readonly GameHost _game;
+    private readonly LevelEditor _editor;
+
+    public LevelEditorToolsTests()
+    {
+        LevelEditor.ForgetTestRun();
+        _game = GameHost.Start(_folder.Path, config: null, firstScene: "LevelEditor");
+        _game.Step();
+        _game.Step();
+        UIGameBoardBase.IsFogOff = false;
+        _editor = _game.Host.FindAll<LevelEditor>().Single();
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _folder.Dispose();
+        LevelEditor.ForgetTestRun();
+    }
+
+    private ScriptedInput Input => _game.Headless.Input;
+
+    private Vector2 ScreenOf(int x, int y)
+    {
+        var world = GameBoard.Anchor!.Position + GameBoard.CoordsToGameBoardPosition(x, y, 0);
+        var screen = _editor.EditorCamera!.WorldToScreen(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private void Click(int x, int y, PointerButton button = PointerButton.Left)
+    {
+        Input.Tap(ScreenOf(x, y), button);
+        _game.Headless.RunFrames(3);
+    }
+
+    private void Press(Key key)
+    {
+        Input.Key(key);
+        _game.Headless.RunFrames(2);
+    }
+
+    private ItemBaseTool PaletteTool(string uid) => _editor.ItemTools.Single(t => t.UID == uid && t.State == 0);
+
+    private void Choose(string uid)
+    {
+        PaletteTool(uid).ForceActivate();
+        _game.Headless.RunFrames(2);
+    }
+
+    [Fact]
+    public void The_palette_holds_every_kind_shown_in_the_editor_and_W_A_S_D_step_through_it_without_wrapping()
+    {
+        var shown = GameBoard.Templates.Where(t => !t.HideInEditor).Select(t => t.Uid).ToList();
+        Assert.Equal(shown, _editor.ItemTools.Select(t => t.UID).ToList());
+        var items = _editor.ItemTools.Where(t => !t.IsCover).ToList();
+        Assert.True(items.Count > 8);
+
+        items[0].ForceActivate();
+        _game.Headless.RunFrames(2);
+        Press(Key.W);
+        Assert.Same(items[0], LevelEditor.CurrentItemBaseTool);
+        Press(Key.A);
+        Assert.Same(items[0], LevelEditor.CurrentItemBaseTool);
+        Press(Key.D);
+        Assert.Same(items[1], LevelEditor.CurrentItemBaseTool);
+        Press(Key.S);
+        Assert.Same(items[5], LevelEditor.CurrentItemBaseTool);
+        Press(Key.W);
+        Assert.Same(items[1], LevelEditor.CurrentItemBaseTool);
+
+        // Covers step among covers only, and the last one stays the last.
+        var covers = _editor.ItemTools.Where(t => t.IsCover).ToList();
+        var lastCover = covers[^1];
+        lastCover.ForceActivate();
+        _game.Headless.RunFrames(2);
+        Press(Key.D);
+        Assert.Same(lastCover, LevelEditor.CurrentItemBaseTool);
+        Press(Key.A);
+        Assert.Same(covers[^2], LevelEditor.CurrentItemBaseTool);
+    }
+
+    [Theory]
+    [InlineData(10, 530f)]
+    [InlineData(6, 380f)]
+    [InlineData(4, 230f)]
+    [InlineData(5, 380f)]
+    public void The_state_picker_is_four_states_a_row_high(int states, float height) =>
+        Assert.Equal(height, PopupSelectState.HeightFor(states));
+
+    [Fact]
+    public void An_item_with_states_opens_the_picker_E_and_Q_step_its_states_and_another_item_closes_it()
+    {
+        Choose(ICE);
+        var picker = Assert.IsType<PopupSelectState>(Assert.Single(_editor.Popups));
+        Assert.Equal(10, picker.StateTools.Count);
+        Assert.Equal(0, LevelEditor.SelectedStateItemBaseTool!.State);
+
+        Press(Key.E);
+        Press(Key.E);
+        Assert.Equal(2, LevelEditor.SelectedStateItemBaseTool!.State);
+        Press(Key.Q);
+        Assert.Equal(1, LevelEditor.SelectedStateItemBaseTool!.State);
+        // Its own state tools keep it open; the state chosen is the one that paints.
+        Assert.Single(_editor.Popups);
+        Click(3, 4);
+        Assert.Equal((ICE, 1), (GameBoard.GetCell(3, 4, 0)!.Item!.Uid, GameBoard.GetCell(3, 4, 0)!.Item!.StateIndex));
+
+        // On the last state, E changes nothing.
+        picker.ActivateState(9);
+        _game.Headless.RunFrames(1);
+        Press(Key.E);
+        Assert.Equal(9, LevelEditor.SelectedStateItemBaseTool!.State);
+
+        Choose(BLOCKER);
+        Assert.Empty(_editor.Popups);
+        Assert.Same(PaletteTool(BLOCKER), LevelEditor.CurrentItemBaseTool);
+        Assert.Null(LevelEditor.SelectedStateItemBaseTool);
+    }
+
+    [Fact]
+    public void A_palette_item_paints_where_a_cell_is_a_second_click_takes_it_off_and_a_right_click_erases()
+    {
+        Choose(BLOCKER);
+        Click(2, 2);
+        Assert.Equal(BLOCKER, GameBoard.GetCell(2, 2, 0)!.Item!.Uid);
+        // Painting the same item in the same state again takes it off.
+        Click(2, 2);
+        Assert.Null(GameBoard.GetCell(2, 2, 0)!.Item);
+
+        Click(6, 1);
+        Click(6, 1, PointerButton.Right);
+        Assert.Null(GameBoard.GetCell(6, 1, 0)!.Item);
+        Assert.Equal(0, GameBoard.GetItemsCountByUID(BLOCKER));
+
+        // The pipette picks the kind of a board item.
+        Click(5, 5);
+        PaletteTool(ICE).ForceActivate();
+        _game.Headless.RunFrames(1);
+        Press(Key.Escape);
+        Press(Key.P);
+        Assert.True(_editor.Tools[LevelEditor.PIPETTE_TOOL].IsActive);
+        Click(5, 5);
+        Assert.Same(PaletteTool(BLOCKER), LevelEditor.CurrentItemBaseTool);
+    }
+
+    [Fact]
+    public void The_active_tool_chosen_again_is_deselected_and_Escape_closes_the_newest_popup_first()
+    {
+        var seen = new List<ToolButton?>();
+        LevelEditor.OnToolSet += seen.Add;
+        var erase = _editor.Tools[LevelEditor.ERASE_TOOL];
+        erase.SelectTool();
+        erase.SelectTool();
+        Assert.Equal([erase, null], seen);
+        Assert.Null(_editor.ActiveTool);
+
+        erase.SelectTool();
+        _editor.GetButton("New")!.Click();
+        _editor.GetButton("Load")!.Click();
+        _game.Headless.RunFrames(1);
+        Assert.Equal(2, _editor.Popups.Count);
+        Assert.IsType<PopupLevelFiles>(_editor.Popups[1]);
+        Press(Key.Escape);
+        Assert.IsType<PopupNewLevel>(Assert.Single(_editor.Popups));
+        Press(Key.Escape);
+        Assert.Empty(_editor.Popups);
+        Assert.Same(erase, _editor.ActiveTool);
+        Press(Key.Escape);
+        Assert.Null(_editor.ActiveTool);
+    }
+
+    [Fact]
+    public void No_item_names_a_paired_item_so_Tab_and_Left_Ctrl_only_say_so()
+    {
+        Press(Key.Tab);
+        Assert.DoesNotContain("No paired item found!", _game.Capture.Lines);
+
+        Choose(BLOCKER);
+        Press(Key.Tab);
+        Input.HoldKey(Key.LeftCtrl);
+        _game.Headless.RunFrames(2);
+        Input.ReleaseKey(Key.LeftCtrl);
+        _game.Headless.RunFrames(2);
+        Assert.Equal(2, _game.Capture.Lines.Count(l => l == "No paired item found!"));
+        Assert.Same(PaletteTool(BLOCKER), LevelEditor.CurrentItemBaseTool);
+    }
+
+    [Theory]
+    [InlineData(24f, -1f, 24.5f)]
+    [InlineData(24.5f, -1f, 24.5f)]
+    [InlineData(3.5f, 1f, 3.5f)]
+    [InlineData(3.6f, 1f, 3.1f)]
+    [InlineData(11f, 2f, 10f)]
+    public void Ctrl_with_the_wheel_zooms_strictly_inside_the_limits(float start, float wheel, float expected)
+    {
+        var camera = _editor.EditorCamera!;
+        camera.OrthoSize = start;
+        Input.Wheel(wheel);
+        _game.Headless.RunFrames(1);
+        Assert.Equal(start, camera.OrthoSize);
+
+        Input.HoldKey(Key.LeftCtrl);
+        Input.Wheel(wheel);
+        _game.Headless.RunFrames(1);
+        Input.ReleaseKey(Key.LeftCtrl);
+        _game.Headless.RunFrames(1);
+        Assert.Equal(expected, camera.OrthoSize, 3);
+    }
+
+    [Fact]
+    public void A_middle_button_drag_pans_the_camera_so_the_grabbed_point_stays_under_the_pointer()
+    {
+        var camera = _editor.EditorCamera!.Node;
+        var before = camera.Position;
+        var from = ScreenOf(4, 4);
+        Assert.True(_editor.TryGroundPoint(from, out var grabbed));
+        Input.Press(from, PointerButton.Middle);
+        _game.Headless.RunFrames(1);
+        Input.Move(ScreenOf(6, 4));
+        _game.Headless.RunFrames(2);
+        Input.Release(PointerButton.Middle);
+        _game.Headless.RunFrames(1);
+
+        Assert.Equal(before.X - 2f, camera.Position.X, 3);
+        Assert.Equal(before.Z, camera.Position.Z, 3);
+        Assert.True(_editor.TryGroundPoint(ScreenOf(4, 4), out var under));
+        Assert.NotEqual(grabbed, under);
+        Assert.Equal(9 * 9, GameBoard.Width * GameBoard.Height);
+    }
+
+    [Fact]
+    public void A_layer_shows_only_its_cells_and_fades_the_items_of_the_others()
+    {
+        _editor.CreateNewLevel(LevelEditor.NEW_LEVEL_NAME, 6, 6, 2);
+        GameBoardEditor.CreateBoardItem(1, 1, 0, BLOCKER, 0);
+        LevelEditor.CurrentAttitude = 1;
+        var layer0 = new List<Cell>();
+        var layer1 = new List<Cell>();
+        GameBoard.ForCells(c => (c.Z == 0 ? layer0 : layer1).Add(c));
+        Assert.Equal(36, layer1.Count);
+        Assert.All(layer1, c => Assert.True(c.Node.ActiveSelf));
+        Assert.All(layer0, c => Assert.False(c.Node.ActiveSelf));
+
+        // A layer the level does not have shows no cells.
+        LevelEditor.CurrentAttitude = 2;
+        Assert.All(layer1, c => Assert.False(c.Node.ActiveSelf));
+
+        // Cell On/Off switches a cell on every layer.
+        LevelEditor.CurrentAttitude = 0;
+        _editor.OnOffCell(3, 3, 0);
+        Assert.Null(GameBoard.GetCell(3, 3, 0));
+        Assert.Null(GameBoard.GetCell(3, 3, 1));
+    }
+
+    [Fact]
+    public void The_three_switches_flip_their_stored_flags_and_relabel_themselves()
+    {
+        var fog = _editor.FogSwitch!;
+        Assert.Equal("Fog is <color='green'>ON</color>", fog.Caption!.Text);
+        fog.Click();
+        Assert.True(UIGameBoardBase.IsFogOff);
+        Assert.Equal("Fog is <color='red'>OFF</color>", fog.Caption.Text);
+        fog.Click();
+        Assert.False(UIGameBoardBase.IsFogOff);
+
+        var train = _editor.TrainSwitch!;
+        var wasArrived = UIGameBoardBase.IsTrainArrived;
+        train.Click();
+        Assert.Equal(!wasArrived, UIGameBoardBase.IsTrainArrived);
+        Assert.Equal(wasArrived ? "Train <color='green'>NO ARRIVED</color>" : "Train <color='red'>ARRIVED</color>", train.Caption!.Text);
+        train.Click();
+
+        // The tutorial switch reads on until it is switched off in the editor.
+        var tutorial = _editor.TutorialSwitch!;
+        var wasOff = UIGameBoardBase.IsTutorialOff;
+        tutorial.Click();
+        Assert.Equal(!wasOff, UIGameBoardBase.IsTutorialOff);
+        tutorial.Click();
+        Assert.Equal(wasOff, UIGameBoardBase.IsTutorialOff);
+    }
+
+    [Fact]
+    public void Fill_level_with_trees_plants_one_cell_trees_on_every_free_cell()
+    {
+        GameBoardEditor.CreateBoardItem(0, 0, 0, BLOCKER, 0);
+        _editor.GetButton("Fill level with trees")!.Click();
+
+        var trees = GameBoard.GetAllBoardItems(null).Where(i => i.Uid == LevelEditor.TREE_UID).ToList();
+        Assert.Equal(80, trees.Count);
+        // The grove covers four cells and is never planted.
+        Assert.All(trees, t => Assert.InRange(t.StateIndex, 0, 2));
+        Assert.Equal(BLOCKER, GameBoard.GetCell(0, 0, 0)!.Item!.Uid);
+    }
+
+    [Fact]
+    public void Copied_properties_paste_onto_another_item_of_the_kind_and_items_without_any_say_so()
+    {
+        var first = GameBoardEditor.CreateBoardItem(0, 0, 0, COAL_MINE, 0)!;
+        var second = GameBoardEditor.CreateBoardItem(4, 4, 0, COAL_MINE, 0)!;
+        GameBoardEditor.CreateBoardItem(8, 8, 0, BLOCKER, 0);
+        var capacity = first.Properties!.OfType<LongProperty>().Single();
+        capacity.Value = 123456789012L;
+
+        _editor.OnPasteProperties(4, 4, 0);
+        Assert.Contains("Properties buffer is empty. Please copy properties then paste them", _game.Capture.Lines);
+        _editor.OnCopyProperties(0, 0, 0);
+        _editor.OnPasteProperties(4, 4, 0);
+        Assert.Equal(123456789012L, second.Properties!.OfType<LongProperty>().Single().GenericValue);
+
+        _editor.OnCopyProperties(8, 8, 0);
+        Assert.Contains("Selected item dont have any properies", _game.Capture.Lines);
+        _editor.OnCopyProperties(7, 0, 0);
+        Assert.Contains("Dont have item in cell", _game.Capture.Lines);
+        _editor.OnEditBoardItemFields(8, 8, 0);
+        Assert.Contains(_game.Capture.Lines, l => l.StartsWith("Item ", StringComparison.Ordinal) && l.EndsWith(" has no properties!", StringComparison.Ordinal));
+        Assert.Empty(_editor.Popups);
+    }
+
+    [Fact]
+    public void A_long_property_of_5000000000_saves_exactly_and_a_field_without_a_number_keeps_the_popup_open()
+    {
+        var mine = GameBoardEditor.CreateBoardItem(2, 2, 0, COAL_MINE, 0)!;
+        _editor.OnEditBoardItemFields(3, 3, 0);
+        _game.Headless.RunFrames(2);
+        var popup = Assert.IsType<PopupEditItemProperties>(Assert.Single(_editor.Popups));
+        var (property, editor) = popup.Editors.Single(e => e.Property is LongProperty);
+        var field = Assert.IsType<LongPropertyEditor>(editor).FieldValue!;
+
+        field.SetTextWithoutNotify("12x");
+        Assert.False(popup.DoSave());
+        Assert.Single(_editor.Popups);
+        Assert.Contains(_game.Capture.Lines, l => l.StartsWith("[ PopupEditProperties ] ", StringComparison.Ordinal));
+
+        field.SetTextWithoutNotify("5000000000");
+        Assert.True(popup.DoSave());
+        Assert.Empty(_editor.Popups);
+        Assert.Equal(5000000000L, ((LongProperty)property).GenericValue);
+
+        Assert.True(_editor.SaveLevelAs("level_0003"));
+        var file = Path.Combine(_folder.Path, LevelEditor.LEVELS_FOLDER, "level_0003.json");
+        var saved = LevelFiles.Read(File.ReadAllText(file), _game.Headless.Log, "saved")!;
+        var data = saved.BoardItemsData.Single(d => d.Uid == COAL_MINE);
+        Assert.Contains(data.CustomData.Values, v => Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture) == 5000000000L);
+        Assert.Same(mine, GameBoard.GetCell(2, 2, 0)!.Item);
+    }
+
+    [Fact]
+    public void The_new_level_popup_keeps_its_sizes_in_bounds_and_creates_the_level_after_a_backup()
+    {
+        _editor.GetButton("New")!.Click();
+        _game.Headless.RunFrames(2);
+        var popup = Assert.IsType<PopupNewLevel>(Assert.Single(_editor.Popups));
+        Assert.Equal(("9", "9", "1"), (popup.Width!.Text, popup.Height!.Text, popup.Attitude!.Text));
+        var max = GameBoard.Settings!.MaxBoardWidth;
+
+        popup.Width.SetTextWithoutNotify("5");
+        popup.StepWidth(-1);
+        Assert.Equal("5", popup.Width.Text);
+        popup.Width.SetTextWithoutNotify(max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        popup.StepWidth(1);
+        Assert.Equal(max.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.Width.Text);
+        popup.Height.Text = "0";
+        Assert.Equal("1", popup.Height.Text);
+        popup.Height.Text = "15";
+        Assert.Equal(GameBoard.Settings.MaxBoardHeight.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.Height.Text);
+        popup.Height.Text = "6";
+        popup.StepAttitude(1);
+
+        popup.Create();
+        Assert.Empty(_editor.Popups);
+        Assert.Equal((max, 6, 2), (GameBoard.Width, GameBoard.Height, GameBoard.Attitude));
+        Assert.Equal(LevelEditor.NEW_LEVEL_NAME, LevelEditor.LevelName);
+        Assert.Contains(_game.Capture.Lines, l => l.StartsWith("LevelBackup saved to ", StringComparison.Ordinal) && l.EndsWith("level_backup_1.lvl", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_file_dialog_saves_into_the_levels_folder_and_lists_a_damaged_file_as_unreadable()
+    {
+        var folder = Path.Combine(_folder.Path, LevelEditor.LEVELS_FOLDER);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "broken.json"), "{ not a level");
+
+        var save = _editor.OpenFileDialog(save: true)!;
+        _game.Headless.RunFrames(2);
+        Assert.Equal("Save Level", save.PopupName);
+        save.Confirm("../outside");
+        Assert.Single(_editor.Popups);
+        save.Confirm("level_0003");
+        Assert.Empty(_editor.Popups);
+        Assert.True(File.Exists(Path.Combine(folder, "level_0003.json")));
+        Assert.False(File.Exists(Path.Combine(_folder.Path, "outside.json")));
+        Assert.Equal("level_0003", LevelEditor.LevelName);
+        Assert.True(_editor.GetButton("Save")!.Button!.Interactable);
+
+        GameBoardEditor.CreateLevel(5, 5, 1);
+        var load = _editor.OpenFileDialog(save: false)!;
+        _game.Headless.RunFrames(2);
+        Assert.Equal(["broken (unreadable)", "level_0003"], load.Listed);
+        load.Choose("level_0003");
+        Assert.Empty(_editor.Popups);
+        Assert.Equal((9, 9), (GameBoard.Width, GameBoard.Height));
+        Assert.Contains(_game.Capture.Lines, l => l.StartsWith("Start load level from ", StringComparison.Ordinal));
+    }
+}
