@@ -252,6 +252,7 @@ public sealed class LevelEditor : NodeComponent
         if (Host.Storage is { } storage)
             Files = new LevelEditorFiles(storage, Host.Settings, Host.Log, Host.TimeProvider, Path.Combine(storage.PersistentDataPath, LEVELS_FOLDER));
         GameBoard.Init(settings);
+        RegisterEditorViews();
         LevelName = _levelName ?? DEFAULT_LEVEL_NAME;
         CreateButtons();
         BuildPalette(settings);
@@ -271,6 +272,29 @@ public sealed class LevelEditor : NodeComponent
         GameBoardEditor.CreateLevel(NEW_LEVEL_SIZE, NEW_LEVEL_SIZE, 1);
         CurrentAttitude = 0;
         Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
+    }
+
+    /// <summary>
+    /// The editor's item views: each kind's game view, scaled to the editor's one-unit cells, at the editor's view
+    /// path. Items painted in the editor look as they will in play.
+    /// </summary>
+    private void RegisterEditorViews()
+    {
+        var scale = 1f / BoardTemplates.CELL_SIZE;
+        foreach (var template in GameBoard.Templates)
+        {
+            var folder = template.SubViewFolder + "/" + template.TemplateName + "View";
+            var editorPath = "ItemViews/Editor" + folder;
+            if (Host.Registry.Contains<Template>(editorPath)) continue;
+            var gamePath = ItemViewFactory.RUNTIME_FOLDER + folder;
+            var assets = Host.Assets;
+            Host.Registry.Register(editorPath, () => new Template(editorPath, root =>
+            {
+                if (assets.Load<Template>(gamePath) is not { } game) return;
+                game.Build(root);
+                root.LocalScale *= scale;
+            }));
+        }
     }
 
     // ---------------------------------------------------------------- buttons
@@ -408,7 +432,9 @@ public sealed class LevelEditor : NodeComponent
 
     public static void OnBoardItemPaint(int x, int y, int z, ItemBaseTool tool)
     {
-        GameBoardEditor.CreateBoardItem(x, y, z, tool.UID, tool.State);
+        if (GameBoardEditor.CreateBoardItem(x, y, z, tool.UID, tool.State) is { } item)
+            GameBoard.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Painted {0} in state {1} at ({2}, {3}, {4})",
+                tool.ItemBaseTemplate?.GetName() ?? item.Uid, tool.State, item.X, item.Y, item.Z));
         _instance?.HideBrush();
         ApplyLayer();
     }

@@ -253,8 +253,11 @@ public static class LevelEditorTemplates
         WindowLook.StretchRoot(root);
         var panel = WindowLook.Rect(root, "Panel", size).Node;
         WindowLook.Solid(panel, _popup);
-        var header = WindowLook.Text(panel, "Header", new Vector2(size.X - 200f, 90f), new Vector2(0f, size.Y / 2f - 55f), 42f, Color.White);
-        var close = WindowLook.Button(panel, "Close", new Vector2(size.X / 2f - 60f, size.Y / 2f - 55f), new Color(0.7f, 0.25f, 0.2f), "X", new Vector2(90f, 90f));
+        // Header and close button hang from the top, so a popup that changes its height keeps them in place.
+        var header = WindowLook.Text(panel, "Header", new Vector2(size.X - 200f, 90f), new Vector2(0f, -55f), 42f, Color.White);
+        var close = WindowLook.Button(panel, "Close", new Vector2(size.X / 2f - 60f, -55f), new Color(0.7f, 0.25f, 0.2f), "X", new Vector2(90f, 90f));
+        header.Node.Get<UiRect>()!.AnchorMin = header.Node.Get<UiRect>()!.AnchorMax = new Vector2(0.5f, 1f);
+        close.Node.Get<UiRect>()!.AnchorMin = close.Node.Get<UiRect>()!.AnchorMax = new Vector2(0.5f, 1f);
         popup.HeaderText = header;
         popup.CloseButton = close;
         var content = WindowLook.Stretch(panel, "Content");
@@ -285,13 +288,16 @@ public static class LevelEditorTemplates
     private static void BuildSelectStatePopup(Node root)
     {
         var popup = root.Add<PopupSelectState>();
-        // The picker stays clear of the palette, so the next item can still be chosen with it open.
-        var content = Popup(root, new Vector2(700f, 700f), popup);
+        // The picker sits over the palette's empty right-hand side, clear of the board and of most palette items.
+        var content = Popup(root, new Vector2(600f, PopupSelectState.HeightFor(4)), popup);
         var panel = root.FindChild("Panel")!.Get<UiRect>()!;
-        panel.AnchoredPosition = new Vector2(480f, 200f);
+        panel.AnchorMin = panel.AnchorMax = new Vector2(1f, 0f);
+        panel.Pivot = new Vector2(1f, 1f);
+        panel.AnchoredPosition = new Vector2(-10f, 820f);
+        content.Get<UiRect>()!.OffsetMax = new Vector2(-20f, -100f);
         var grid = content.Add<UiGridLayout>();
-        grid.CellSize = new Vector2(148f, 120f);
-        grid.Spacing = new Vector2(8f, 30f);
+        grid.CellSize = new Vector2(126f, 96f);
+        grid.Spacing = new Vector2(10f, 54f);
         grid.FixedColumns = PopupSelectState.TOOLS_PER_ROW;
         popup.StatesContainer = content;
         popup.ItemToolTemplate = ItemTool;

@@ -55,8 +55,7 @@ public sealed class PopupSelectState : PopupBase
         }
         if (_stateToActivate != 0) ActivateState(_stateToActivate);
         else if (_stateTools.Count > 0) _stateTools[0].ForceActivate();
-        var rows = (count + TOOLS_PER_ROW - 1) / TOOLS_PER_ROW;
-        if (MainContainer is { } main) main.SetSize(Axis.Vertical, rows * ROW_HEIGHT + EXTRA_HEIGHT);
+        if (MainContainer is { } main) main.SetSize(Axis.Vertical, HeightFor(count));
     }
 
     /// <summary>The height the picker takes for its states: rows of four plus the header.</summary>
