@@ -71,6 +71,7 @@ public static class VellomirGame
                 {
                     holder.AddChild(nameof(GameCycleService)).Add<GameCycleService>();
                     holder.AddChild(nameof(DebugTools.CheatGameTest)).Add<DebugTools.CheatGameTest>();
+                    GameTestHud.Build(holder);
                     // The rig brings the board camera and the blizzard with it.
                     if (holder.Host.Assets.Load<Template>(CameraRig.TEMPLATE_PATH) is { } rig) holder.Host.Instantiate(rig, holder);
                 },

@@ -105,7 +105,11 @@ public sealed class LevelEditorSceneTests
         game.Step();
         Assert.Equal(0, GameBoard.GetItemsCountByUID(uid));
 
-        LevelEditor.BackToEditor(game.Host);
+        // The game scene's bar offers the way back only in a test run; its button ends the run.
+        var hud = game.Host.FindAll<Core.GameTestHud>().Single();
+        Assert.True(hud.Bar!.ActiveSelf);
+        Assert.True(hud.BackToEditorButton!.Node.ActiveSelf);
+        hud.BackToEditor();
         game.RunUntilScene("LevelEditor");
         game.Step();
 
