@@ -122,4 +122,31 @@ public sealed class CheatGameTestTests : IDisposable
         Assert.Equal(["MoveCamera", "ShowText", "HideText", "ShowDragFinger", "ShowTapFinger", "HideFinger", "ShowMask", "Hide Mask", "LockInput", "UnlockInput", "ClearEventToturials"],
             tab.Widgets.OfType<ButtonWidget>().Select(w => w.WidgetName));
     }
+
+    [Fact]
+    public void A_page_longer_than_the_panel_scrolls_with_the_wheel()
+    {
+        _game.Project.Resolve<DebugPanelService>().IsDebugAvailableFunc = () => true;
+        DebugPanel.TryOpenPanel();
+        _game.Headless.RunFrames(2);
+        var tab = Tab(CheatGameTest.LEVEL_DEBUG_TAB);
+        Assert.True(tab.IsActive);
+        // Twenty more buttons make the page longer than the window.
+        for (var i = 0; i < 20; i++) ButtonWidget.Create("Probe" + i, "Probe " + i, () => { }, tab);
+        _game.Headless.RunFrames(1);
+        var storm = tab.GetWidget<ButtonWidget>("Probe19")!.Node.Get<Engine.Ui.UiRect>()!;
+        var before = Game.Tests.ui.UiHost.ScreenOf(storm);
+        Assert.True(before.Y < 0f, $"the last button is at {before}");
+
+        _game.Headless.Input.Move(new System.Numerics.Vector2(540f, 900f));
+        _game.Headless.RunFrames(1);
+        for (var i = 0; i < 20; i++)
+        {
+            _game.Headless.Input.Wheel(-5f);
+            _game.Headless.RunFrames(1);
+        }
+        var after = Game.Tests.ui.UiHost.ScreenOf(storm);
+        Assert.True(after.Y > 0f, $"the last button is at {after}");
+        Assert.Equal(before.X, after.X, 1);
+    }
 }

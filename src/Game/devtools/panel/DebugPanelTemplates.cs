@@ -91,7 +91,17 @@ public static class DebugPanelTemplates
         title.RaycastTarget = false;
         var page = WindowLook.Stretch(root, "Page").Node;
         page.SetActive(false);
-        var widgets = WindowLook.Stretch(page, "Widgets").Node;
+        // A page longer than the panel scrolls: drag it or turn the wheel; the widgets grow down from the top.
+        page.Add<UiClip>();
+        WindowLook.Solid(page, Color.Clear);
+        var widgetsRect = WindowLook.Stretch(page, "Widgets");
+        widgetsRect.AnchorMin = new Vector2(0f, 1f);
+        widgetsRect.Pivot = new Vector2(0.5f, 1f);
+        widgetsRect.OffsetMin = Vector2.Zero;
+        widgetsRect.OffsetMax = Vector2.Zero;
+        var widgets = widgetsRect.Node;
+        widgets.Add<UiFitContent>(f => f.Height = FitMode.Preferred);
+        page.Add<UiScrollView>(s => s.Content = widgetsRect);
         var column = widgets.Add<UiColumnLayout>();
         column.Spacing = 6f;
         column.Padding = UiPadding.All(20f);
