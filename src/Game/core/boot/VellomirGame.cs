@@ -121,6 +121,7 @@ public static class VellomirGame
                 settings = GameSettings.Load(host.Assets, host.Log);
                 holder.AddChild(nameof(SaveManager)).Add<SaveManager>();
                 holder.AddChild(nameof(DebugTools.DebugLogFileWriter)).Add<DebugTools.DebugLogFileWriter>();
+                holder.AddChild(nameof(DebugTools.InitDevConsole)).Add<DebugTools.InitDevConsole>();
                 var mainThread = holder.AddChild(nameof(ExecuteInMainThreadManager)).Add<ExecuteInMainThreadManager>();
                 var serverSettings = settings;
                 holder.AddChild(nameof(ServerManager)).Add<ServerManagerHolder>(h => h.Manager = new ServerManager(
