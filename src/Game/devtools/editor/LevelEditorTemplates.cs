@@ -52,6 +52,8 @@ public static class LevelEditorTemplates
     public static readonly Template ItemPropertiesPopup = new("LevelEditor/PopupEditItemProperties", BuildItemPropertiesPopup);
     public static readonly Template BalancePopup = new("LevelEditor/PopupEditLevelBalanceSettings", BuildBalancePopup);
     public static readonly Template PropertableView = new("LevelEditor/PropertableView", BuildPropertableView);
+    public static readonly Template TutorialPopup = new("LevelEditor/PopupLevelTutorial", BuildTutorialPopup);
+    public static readonly Template CameraBoundsPopup = new("LevelEditor/PopupLevelCameraBounds", BuildCameraBoundsPopup);
 
     /// <summary>The property editors by the property class each handles.</summary>
     public static readonly IReadOnlyList<(Type PropertyType, Template Template)> PropertyEditors =
@@ -100,6 +102,8 @@ public static class LevelEditorTemplates
             FilesPopup = FilesPopup,
             ItemPropertiesPopup = ItemPropertiesPopup,
             BalancePopup = BalancePopup,
+            TutorialPopup = TutorialPopup,
+            CameraBoundsPopup = CameraBoundsPopup,
         };
 
         hintBox = WindowLook.Rect(top.Node, "Hint", new Vector2(1650f, 180f)).Node;
@@ -283,6 +287,29 @@ public static class LevelEditorTemplates
         var field = Field(parent, name, new Vector2(180f, 100f), new Vector2(90f, y));
         var up = WindowLook.Button(parent, name + "Up", new Vector2(240f, y), _button, "+", new Vector2(100f, 100f));
         return (field, down, up);
+    }
+
+    private static void BuildTutorialPopup(Node root)
+    {
+        var popup = root.Add<PopupLevelTutorial>();
+        var content = Popup(root, new Vector2(1400f, 1300f), popup);
+        var node = WindowLook.Stretch(content, "Text").Node;
+        WindowLook.Solid(node, _field);
+        var field = node.Add<UiInputField>();
+        field.TextView = Label(node, "Text", 30f, WindowLook.Ink, TextAlign.TopLeft);
+        popup.TextField = field;
+    }
+
+    private static void BuildCameraBoundsPopup(Node root)
+    {
+        var popup = root.Add<PopupLevelCameraBounds>();
+        var content = Popup(root, new Vector2(1000f, 600f), popup);
+        WindowLook.Text(content, "BottomLeft", new Vector2(300f, 100f), new Vector2(-300f, 80f), 32f, Color.White, "Bottom left");
+        popup.BottomLeftX = Field(content, "BottomLeftX", new Vector2(180f, 100f), new Vector2(0f, 80f));
+        popup.BottomLeftY = Field(content, "BottomLeftY", new Vector2(180f, 100f), new Vector2(220f, 80f));
+        WindowLook.Text(content, "TopRight", new Vector2(300f, 100f), new Vector2(-300f, -80f), 32f, Color.White, "Top right");
+        popup.TopRightX = Field(content, "TopRightX", new Vector2(180f, 100f), new Vector2(0f, -80f));
+        popup.TopRightY = Field(content, "TopRightY", new Vector2(180f, 100f), new Vector2(220f, -80f));
     }
 
     private static void BuildSelectStatePopup(Node root)

@@ -419,4 +419,37 @@ public sealed class LevelEditorToolsTests : IDisposable
         Assert.Equal((9, 9), (GameBoard.Width, GameBoard.Height));
         Assert.Contains(_game.Capture.Lines, l => l.StartsWith("Start load level from ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_camera_bounds_and_tutorial_popups_store_their_fields_in_the_level_and_a_bad_number_keeps_the_popup()
+    {
+        _editor.GetButton("Camera\nBounds")!.Click();
+        _game.Headless.RunFrames(2);
+        var bounds = Assert.IsType<PopupLevelCameraBounds>(Assert.Single(_editor.Popups));
+        bounds.BottomLeftX!.SetTextWithoutNotify("1");
+        bounds.BottomLeftY!.SetTextWithoutNotify("2");
+        bounds.TopRightX!.SetTextWithoutNotify("7");
+        bounds.TopRightY!.SetTextWithoutNotify("x");
+        bounds.Close();
+        Assert.Single(_editor.Popups);
+        Assert.False(GameBoard.LevelData!.CustomData.ContainsKey(CameraController.CAMERA_BOUNDS_HASH_KEY));
+        bounds.TopRightY.SetTextWithoutNotify("8");
+        bounds.Close();
+        Assert.Empty(_editor.Popups);
+        var stored = CameraController.BoundsStruct.Read(GameBoard.LevelData.CustomData[CameraController.CAMERA_BOUNDS_HASH_KEY]);
+        Assert.Equal((1, 2, 7, 8), (stored.BottomLeft.X, stored.BottomLeft.Y, stored.TopRight.X, stored.TopRight.Y));
+
+        // Opened again, it shows what the level holds.
+        _editor.GetButton("Camera\nBounds")!.Click();
+        _game.Headless.RunFrames(2);
+        Assert.Equal("7", Assert.IsType<PopupLevelCameraBounds>(Assert.Single(_editor.Popups)).TopRightX!.Text);
+        Press(Key.Escape);
+
+        _editor.GetButton("Level\nTutorial")!.Click();
+        _game.Headless.RunFrames(2);
+        var tutorial = Assert.IsType<PopupLevelTutorial>(Assert.Single(_editor.Popups));
+        tutorial.TextField!.SetTextWithoutNotify("[{\"name\":\"Intro\"}]");
+        tutorial.Close();
+        Assert.Equal("[{\"name\":\"Intro\"}]", GameBoard.LevelData.CustomData[PopupLevelTutorial.TUTORIALS_KEY]);
+    }
 }
