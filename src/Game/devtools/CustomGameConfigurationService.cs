@@ -44,8 +44,7 @@ public sealed class CustomGameConfigurationService : SceneSaveHandler
         foreach (var configurator in _configurationProvider.Configurators)
         {
             if (configurator is not ProjectCustomGameConfigurator project) continue;
-            project.Host = _host;
-            project.Configure();
+            Run(project);
         }
         // The start-up runs before any game scene exists, and the board's after-loading actions belong to the
         // scene's board: the wait is armed in each new scene until a board has loaded.
@@ -79,9 +78,13 @@ public sealed class CustomGameConfigurationService : SceneSaveHandler
         if (_configurationProvider is null) return;
         foreach (var configurator in _configurationProvider.Configurators)
         {
-            if (configurator is not LevelCustomGameConfigurator level) continue;
-            level.Host = _host;
-            level.Configure();
+            if (configurator is LevelCustomGameConfigurator level) Run(level);
         }
+    }
+
+    private void Run(CustomGameConfigurator configurator)
+    {
+        configurator.Host = _host;
+        configurator.Configure();
     }
 }

@@ -3,16 +3,8 @@ using Engine.Core;
 
 namespace Core.CustomGameStart;
 
-/// <summary>A preset part that works on project services: it is filled from the project's container, then configures.</summary>
-public abstract class ProjectCustomGameConfigurator : ICustomGameConfigurator
+/// <summary>A preset part that works on project services, before the first level is chosen.</summary>
+public abstract class ProjectCustomGameConfigurator : CustomGameConfigurator
 {
-    internal EngineHost? Host { get; set; }
-
-    public virtual void Configure()
-    {
-        if (Host?.ProjectContext is Scope scope) scope.Inject(this);
-        OnConfigure();
-    }
-
-    protected abstract void OnConfigure();
+    protected override Scope? Container(EngineHost host) => host.ProjectContext as Scope;
 }
