@@ -301,6 +301,7 @@ public sealed class LevelEditor : NodeComponent
 
     private void CreateButtons()
     {
+        if (DescriptorText?.Node.Get<UiPushButton>() is { } copy) copy.Clicked += CopyLastSavedTime;
         if (Layout is not { } layout) return;
         MainButton(layout, "New", OpenNewLevelPopup);
         MainButton(layout, "Load", () => OpenFilesPopup(save: false));
@@ -923,6 +924,9 @@ public sealed class LevelEditor : NodeComponent
     /// <summary>FastLoad: the current file again.</summary>
     public bool FastLoadLevel() => Files?.LoadLevel() is { } level && InitLevel(level);
 
+    /// <summary>The numbered level file after the current one.</summary>
+    public bool TryLoadNextLevel() => Files?.LoadNextLevel() is { } level && InitLevel(level);
+
     private bool InitLevel(LevelData level)
     {
         GameBoard.LoadLevel(level);
@@ -933,8 +937,19 @@ public sealed class LevelEditor : NodeComponent
             descriptor.Text = LevelEditorFiles.Descriptor(level);
             descriptor.Node.SetActive(true);
         }
+        _lastSavedTime = BinaryDate.ToDateTime(level.LastSaveTime).ToString(LevelEditorFiles.DESCRIPTOR_TIME_FORMAT, CultureInfo.InvariantCulture);
         Host.Log.Info($"[ LevelEditor ] Loaded {LevelName}: {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
         return true;
+    }
+
+    private string? _lastSavedTime;
+
+    /// <summary>The descriptor's click: the loaded file's last-saved time goes to the clipboard.</summary>
+    public void CopyLastSavedTime()
+    {
+        if (_lastSavedTime is null) return;
+        Host.App.Clipboard = _lastSavedTime;
+        Host.Log.Warning("Last saved time copied to clipboard");
     }
 
     /// <summary>A new empty level; the one open is first written to the next backup.</summary>

@@ -84,6 +84,9 @@ public static class LevelEditorTemplates
         Place(header.Node.Get<UiRect>()!, new Vector2(30f, -10f), new Vector2(900f, 80f));
         descriptor = WindowLook.Text(top.Node, "Descriptor", new Vector2(760f, 80f), default, 26f, WindowLook.Frost, "", TextAlign.MiddleRight);
         Place(descriptor.Node.Get<UiRect>()!, new Vector2(930f, -10f), new Vector2(760f, 80f));
+        // A click on the descriptor copies the time it shows.
+        descriptor.RaycastTarget = true;
+        descriptor.Node.Add<UiPushButton>();
         descriptor.Node.SetActive(false);
 
         var layout = new LevelEditorLayout

@@ -418,6 +418,12 @@ public sealed class LevelEditorToolsTests : IDisposable
         Assert.Empty(_editor.Popups);
         Assert.Equal((9, 9), (GameBoard.Width, GameBoard.Height));
         Assert.Contains(_game.Capture.Lines, l => l.StartsWith("Start load level from ", StringComparison.Ordinal));
+
+        // The descriptor tells when the file was saved, and its click puts that time on the clipboard.
+        Assert.True(_editor.DescriptorText!.Node.ActiveSelf);
+        _editor.CopyLastSavedTime();
+        Assert.Contains("Last saved time copied to clipboard", _game.Capture.Lines);
+        Assert.Equal("Last saved time: " + _game.Host.App.Clipboard + " [click to copy]", _editor.DescriptorText.Text);
     }
 
     [Fact]
