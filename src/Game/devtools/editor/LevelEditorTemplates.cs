@@ -53,6 +53,7 @@ public static class LevelEditorTemplates
     public static readonly Template BalancePopup = new("LevelEditor/PopupEditLevelBalanceSettings", BuildBalancePopup);
     public static readonly Template PropertableView = new("LevelEditor/PropertableView", BuildPropertableView);
     public static readonly Template TutorialPopup = new("LevelEditor/PopupLevelTutorial", BuildTutorialPopup);
+    public static readonly Template HelpPopup = new("LevelEditor/PopupHelp", BuildHelpPopup);
     public static readonly Template CameraBoundsPopup = new("LevelEditor/PopupLevelCameraBounds", BuildCameraBoundsPopup);
 
     /// <summary>The property editors by the property class each handles.</summary>
@@ -107,6 +108,7 @@ public static class LevelEditorTemplates
             BalancePopup = BalancePopup,
             TutorialPopup = TutorialPopup,
             CameraBoundsPopup = CameraBoundsPopup,
+            HelpPopup = HelpPopup,
         };
 
         hintBox = WindowLook.Rect(top.Node, "Hint", new Vector2(1650f, 180f)).Node;
@@ -301,6 +303,13 @@ public static class LevelEditorTemplates
         var field = node.Add<UiInputField>();
         field.TextView = Label(node, "Text", 30f, WindowLook.Ink, TextAlign.TopLeft);
         popup.TextField = field;
+    }
+
+    private static void BuildHelpPopup(Node root)
+    {
+        var popup = root.Add<PopupHelp>();
+        var content = Popup(root, new Vector2(900f, 500f), popup);
+        popup.ShowVideoButton = WindowLook.Button(content, "ShowVideo", new Vector2(0f, -20f), _button, "Show video", new Vector2(500f, 120f));
     }
 
     private static void BuildCameraBoundsPopup(Node root)

@@ -458,4 +458,19 @@ public sealed class LevelEditorToolsTests : IDisposable
         tutorial.Close();
         Assert.Equal("[{\"name\":\"Intro\"}]", GameBoard.LevelData.CustomData[PopupLevelTutorial.TUTORIALS_KEY]);
     }
+
+    [Theory]
+    [InlineData("https://media.example.org/editor/help.mp4", true)]
+    [InlineData("http://media.example.org/editor/help.mp4", false)]
+    [InlineData("https://media.example.org/../help.mp4?x=1", false)]
+    [InlineData(null, false)]
+    public void The_help_popup_opens_only_an_https_video_address_in_the_browser(string? address, bool opened)
+    {
+        _editor.GetButton("Help")!.Click();
+        _game.Headless.RunFrames(2);
+        var help = Assert.IsType<PopupHelp>(Assert.Single(_editor.Popups));
+        help.VideoAddress = address;
+        Assert.Equal(opened, help.ShowVideo());
+        Assert.Equal(opened, _game.Capture.Lines.Contains("[ PopupHelp ] the help video opens in the browser: " + address));
+    }
 }
