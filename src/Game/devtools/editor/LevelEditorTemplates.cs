@@ -121,6 +121,20 @@ public static class LevelEditorTemplates
         hintText.RaycastTarget = false;
         hintBox.SetActive(false);
 
+        // Warnings and errors rise over the board's lower edge for a moment.
+        var toast = WindowLook.Rect(canvasNode, "LogMessages", new Vector2(1600f, 90f));
+        toast.AnchorMin = toast.AnchorMax = new Vector2(0.5f, 0f);
+        toast.AnchoredPosition = new Vector2(0f, _PALETTE_HEIGHT + 40f);
+        WindowLook.Solid(toast.Node, new Color(0f, 0f, 0f, 0.75f)).RaycastTarget = false;
+        var toastGroup = toast.Node.Add<UiGroup>();
+        var toastText = Label(toast.Node, "Text", 30f, Color.White);
+        toast.Node.Add<LogMessagesViewer>(v =>
+        {
+            v.Rect = toast;
+            v.CanvasGroup = toastGroup;
+            v.MessageText = toastText;
+        });
+
         var palette = Band(canvasNode, "Palette", top: false, _PALETTE_HEIGHT);
         var column = palette.Node.Add<UiColumnLayout>();
         column.Spacing = 4f;

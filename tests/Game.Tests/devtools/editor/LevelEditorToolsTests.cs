@@ -473,4 +473,25 @@ public sealed class LevelEditorToolsTests : IDisposable
         Assert.Equal(opened, help.ShowVideo());
         Assert.Equal(opened, _game.Capture.Lines.Contains("[ PopupHelp ] the help video opens in the browser: " + address));
     }
+
+    [Fact]
+    public void Warnings_and_errors_rise_as_a_toast_a_newer_one_replaces_it_and_plain_logs_never_show()
+    {
+        var toast = _game.Host.FindAll<LogMessagesViewer>(includeInactive: true).Single();
+        _game.Headless.Log.Info("[ probe ] plain");
+        _game.Headless.RunFrames(1);
+        Assert.False(toast.Node.ActiveSelf);
+
+        _game.Headless.Log.Warning("[ probe ] first");
+        Assert.True(toast.Node.ActiveSelf);
+        Assert.Equal(("[ probe ] first", toast.WarningColor), (toast.MessageText!.Text, toast.MessageText.Color));
+        _game.Headless.RunSeconds(1f);
+        _game.Headless.Log.Error("[ probe ] second");
+        Assert.Equal(("[ probe ] second", toast.ErrorColor), (toast.MessageText.Text, toast.MessageText.Color));
+        // The animation starts again: still shown 1.5 s later, when the first would have ended.
+        _game.Headless.RunSeconds(1.5f);
+        Assert.True(toast.Node.ActiveSelf);
+        _game.Headless.RunSeconds(0.7f);
+        Assert.False(toast.Node.ActiveSelf);
+    }
 }
