@@ -494,4 +494,17 @@ public sealed class LevelEditorToolsTests : IDisposable
         _game.Headless.RunSeconds(0.7f);
         Assert.False(toast.Node.ActiveSelf);
     }
+
+    [Fact]
+    public void The_balance_popup_lists_the_level_s_balance_values_and_saves_them()
+    {
+        _editor.GetButton("Level Balance \nSettings")!.Click();
+        _game.Headless.RunFrames(2);
+        var popup = Assert.IsType<PopupEditLevelBalanceSettings>(Assert.Single(_editor.Popups));
+        var properties = GameBoard.LevelBalanceSettings.Properties!.ToList();
+        Assert.Equal(properties.Select(p => p.Name), popup.Editors.Select(e => e.Property.Name));
+        Assert.NotEmpty(properties);
+        Assert.True(popup.DoSave());
+        Assert.Empty(_editor.Popups);
+    }
 }
