@@ -198,8 +198,17 @@ public sealed class LevelEditor : NodeComponent
     /// <summary>The levels folder's files; made when the editor starts.</summary>
     public LevelEditorFiles? Files { get; private set; }
 
-    /// <summary>The side of the square block one Cell On/Off stroke switches.</summary>
-    public int BrushSize { get; set; } = 1;
+    /// <summary>The brush-size slider of Cell On/Off, shown while that tool is active.</summary>
+    public CellBrushSlider? CellBrushSlider { get; set; }
+
+    private int? _brushSize;
+
+    /// <summary>The side of the square block one Cell On/Off stroke switches: the slider's value unless set.</summary>
+    public int BrushSize
+    {
+        get => _brushSize ?? CellBrushSlider?.Value ?? 1;
+        set => _brushSize = value;
+    }
 
     /// <summary>The brush's preview object while it shows.</summary>
     public Node? Brush => _brush;
@@ -312,6 +321,7 @@ public sealed class LevelEditor : NodeComponent
         MainButton(layout, "Help", () => OpenCustomPopup(layout.HelpPopup));
 
         Tool(layout, CELL_TOOL, OnOffCell, "Включает/выключает клетку на игровом поле.");
+        if (CellBrushSlider is { } slider) _tools[CELL_TOOL].OnActivate += slider.Show;
         Tool(layout, ERASE_TOOL, OnErase, "Удаляет айтем с клетки.");
         Tool(layout, EDIT_PROPERTIES_TOOL, OnEditBoardItemFields,
             "Позволяет редактировать кастомные свойства обьекта (если они есть). Для начала редактирования нужно нажать на объект.");

@@ -44,7 +44,7 @@ public static class LevelEditorScene
         var board = new Node(host, "GameBoardEditor", holder);
         var cellTemplate = EditorCell(host);
         board.Add<GameBoardEditor>(b => b.CellTemplate = cellTemplate);
-        var layout = LevelEditorTemplates.BuildCanvas(holder, out var canvas, out var header, out var descriptor, out var hintBox, out var hintText);
+        var layout = LevelEditorTemplates.BuildCanvas(holder, out var canvas, out var header, out var descriptor, out var hintBox, out var hintText, out var brushSlider);
         holder.AddChild(nameof(LevelEditor)).Add<LevelEditor>(e =>
         {
             e.EditorCamera = camera;
@@ -54,6 +54,7 @@ public static class LevelEditorScene
             e.DescriptorText = descriptor;
             e.HintBox = hintBox;
             e.HintText = hintText;
+            e.CellBrushSlider = brushSlider;
         });
     }
 }

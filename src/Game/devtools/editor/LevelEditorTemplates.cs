@@ -72,7 +72,8 @@ public static class LevelEditorTemplates
     // ---------------------------------------------------------------- the canvas
 
     /// <summary>The editor's canvas under the holder, and the layout the editor places its buttons and palette in.</summary>
-    public static LevelEditorLayout BuildCanvas(Node holder, out Node canvasNode, out UiText header, out UiText descriptor, out Node hintBox, out UiText hintText)
+    public static LevelEditorLayout BuildCanvas(Node holder, out Node canvasNode, out UiText header, out UiText descriptor, out Node hintBox,
+        out UiText hintText, out CellBrushSlider brushSlider)
     {
         canvasNode = holder.AddChild("LevelEditorCanvas");
         var canvas = canvasNode.Add<UiCanvas>();
@@ -120,6 +121,23 @@ public static class LevelEditorTemplates
         hintText.Align = TextAlign.MiddleLeft;
         hintText.RaycastTarget = false;
         hintBox.SetActive(false);
+
+        // The brush size of Cell On/Off, under the button rows while that tool is active.
+        var brush = WindowLook.Rect(top.Node, "CellBrushSlider", new Vector2(700f, 60f));
+        Place(brush, new Vector2(980f, -620f), new Vector2(700f, 60f));
+        var track = WindowLook.Rect(brush.Node, "Track", new Vector2(680f, 24f), new Vector2(0f, 12f));
+        WindowLook.Solid(track.Node, WindowLook.Secondary);
+        var slider = track.Node.Add<UiSlider>();
+        var fill = WindowLook.Stretch(track.Node, "Fill");
+        WindowLook.Solid(fill.Node, _button).RaycastTarget = false;
+        slider.Fill = fill;
+        var brushCaption = WindowLook.Text(brush.Node, "Caption", new Vector2(680f, 30f), new Vector2(0f, -18f), 26f, Color.White);
+        brushSlider = brush.Node.Add<CellBrushSlider>(b =>
+        {
+            b.Slider = slider;
+            b.Caption = brushCaption;
+        });
+        brush.Node.SetActive(false);
 
         // Warnings and errors rise over the board's lower edge for a moment.
         var toast = WindowLook.Rect(canvasNode, "LogMessages", new Vector2(1600f, 90f));

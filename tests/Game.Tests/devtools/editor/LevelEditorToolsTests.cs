@@ -507,4 +507,25 @@ public sealed class LevelEditorToolsTests : IDisposable
         Assert.True(popup.DoSave());
         Assert.Empty(_editor.Popups);
     }
+
+    [Fact]
+    public void The_brush_slider_shows_with_the_cell_tool_and_sets_the_block_it_switches()
+    {
+        var slider = _editor.CellBrushSlider!;
+        Assert.Equal("12345", slider.Caption!.Text);
+        Assert.False(slider.Node.ActiveSelf);
+        var cells = _editor.Tools[LevelEditor.CELL_TOOL];
+        cells.SelectTool();
+        Assert.True(slider.Node.ActiveSelf);
+
+        slider.Slider!.Value = 2f;
+        _editor.OnOffCell(3, 3, 0);
+        Assert.Null(GameBoard.GetCell(3, 3, 0));
+        Assert.Null(GameBoard.GetCell(4, 4, 0));
+        Assert.NotNull(GameBoard.GetCell(5, 5, 0));
+        Assert.NotNull(GameBoard.GetCell(2, 3, 0));
+
+        cells.SelectTool();
+        Assert.False(slider.Node.ActiveSelf);
+    }
 }
