@@ -4,8 +4,8 @@ using Tessaryn;
 namespace Core;
 
 /// <summary>
-/// The level editor scene's context: the board's state, and the property editors' provider and factory the
-/// editor's property popups are made with.
+/// The level editor scene's context: the board's state, the property editors' provider and factory the editor's
+/// property popups are made with, and the decoration generator.
 /// </summary>
 public sealed class LevelEditorInstaller : ScopeInstaller
 {
@@ -15,5 +15,6 @@ public sealed class LevelEditorInstaller : ScopeInstaller
         b.Service<GameBoardState>().Eager();
         b.Service<EditorPropertyProvider>();
         b.Service<EditorPropertyFactory>();
+        b.Instance(new DecorationGenerator(DecorationGeneratorSettings.Default()));
     }
 }

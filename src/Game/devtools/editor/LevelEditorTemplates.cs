@@ -54,6 +54,7 @@ public static class LevelEditorTemplates
     public static readonly Template PropertableView = new("LevelEditor/PropertableView", BuildPropertableView);
     public static readonly Template TutorialPopup = new("LevelEditor/PopupLevelTutorial", BuildTutorialPopup);
     public static readonly Template HelpPopup = new("LevelEditor/PopupHelp", BuildHelpPopup);
+    public static readonly Template DecorationGeneratorPopup = new("LevelEditor/DecorationGeneratorPopup", BuildDecorationGeneratorPopup);
     public static readonly Template CameraBoundsPopup = new("LevelEditor/PopupLevelCameraBounds", BuildCameraBoundsPopup);
 
     /// <summary>The property editors by the property class each handles.</summary>
@@ -110,6 +111,7 @@ public static class LevelEditorTemplates
             TutorialPopup = TutorialPopup,
             CameraBoundsPopup = CameraBoundsPopup,
             HelpPopup = HelpPopup,
+            DecorationGeneratorPopup = DecorationGeneratorPopup,
         };
 
         hintBox = WindowLook.Rect(top.Node, "Hint", new Vector2(1650f, 180f)).Node;
@@ -335,6 +337,36 @@ public static class LevelEditorTemplates
         var field = node.Add<UiInputField>();
         field.TextView = Label(node, "Text", 30f, WindowLook.Ink, TextAlign.TopLeft);
         popup.TextField = field;
+    }
+
+    private static void BuildDecorationGeneratorPopup(Node root)
+    {
+        var popup = root.Add<global::Tessaryn.DecorationGeneratorPopup>();
+        var content = Popup(root, new Vector2(1300f, 1000f), popup);
+        var y = 300f;
+        foreach (var type in Enum.GetValues<DecorationType>())
+        {
+            var row = WindowLook.Rect(content, type.ToString(), new Vector2(1200f, 110f), new Vector2(0f, y));
+            var label = WindowLook.Text(row.Node, "Label", new Vector2(360f, 100f), new Vector2(-400f, 0f), 32f, Color.White, "", TextAlign.MiddleLeft);
+            var track = WindowLook.Rect(row.Node, "Slider", new Vector2(480f, 30f), new Vector2(60f, 0f));
+            WindowLook.Solid(track.Node, WindowLook.Secondary);
+            var slider = track.Node.Add<UiSlider>();
+            var fill = WindowLook.Stretch(track.Node, "Fill");
+            WindowLook.Solid(fill.Node, _button).RaycastTarget = false;
+            slider.Fill = fill;
+            var field = Field(row.Node, "Value", new Vector2(180f, 90f), new Vector2(460f, 0f));
+            var kind = type;
+            popup.AmountViews.Add(row.Node.Add<DecorationAmountView>(v =>
+            {
+                v.Type = kind;
+                v.Label = label;
+                v.Slider = slider;
+                v.TextField = field;
+            }));
+            y -= 130f;
+        }
+        popup.GenerateButton = WindowLook.Button(content, "Generate", new Vector2(-250f, -330f), _button, "Generate", new Vector2(400f, 110f));
+        popup.SaveButton = WindowLook.Button(content, "Save", new Vector2(250f, -330f), WindowLook.Secondary, "Save", new Vector2(400f, 110f));
     }
 
     private static void BuildHelpPopup(Node root)

@@ -528,4 +528,42 @@ public sealed class LevelEditorToolsTests : IDisposable
         cells.SelectTool();
         Assert.False(slider.Node.ActiveSelf);
     }
+
+    private DecorationGeneratorPopup OpenDecorations()
+    {
+        _editor.GetButton("Generate Decorations")!.Click();
+        _game.Headless.RunFrames(2);
+        return Assert.IsType<DecorationGeneratorPopup>(Assert.Single(_editor.Popups));
+    }
+
+    [Fact]
+    public void The_decoration_popup_scatters_its_shares_keeps_saved_shares_and_stays_open_without_free_ground()
+    {
+        var popup = OpenDecorations();
+        Assert.Equal(Enum.GetValues<DecorationType>(), popup.AmountViews.Select(v => v.Type));
+        var small = popup.AmountViews.Single(v => v.Type == DecorationType.SmallStones);
+        small.EndEdit("250");
+        Assert.Equal(100, small.Value);
+        small.EndEdit("-3");
+        Assert.Equal(1, small.Value);
+        foreach (var view in popup.AmountViews) view.SetValue(0);
+        small.SetValue(10);
+        Assert.True(popup.SaveValuesAsDefaultValues());
+        Assert.Equal("[0,10,0,0]", _game.Host.Settings.GetString(DecorationGeneratorPopup.SETTINGS_KEY));
+
+        Assert.True(popup.Generate());
+        Assert.Empty(_editor.Popups);
+        // 10 % of the 81 free cells, rounded up: nine one-cell rocks.
+        var rocks = GameBoard.GetAllBoardItems(null).Where(i => i.Uid == DecorationGeneratorSettings.ROCK_UID).ToList();
+        Assert.Equal(9, rocks.Count);
+        Assert.All(rocks, r => Assert.Equal(0, r.StateIndex));
+
+        // Reopened, it shows the saved shares; with every cell taken it fails and stays open.
+        popup = OpenDecorations();
+        Assert.Equal([0, 10, 0, 0], popup.AmountViews.Select(v => v.Value));
+        _editor.FillLevelWithTrees();
+        Assert.False(popup.Generate());
+        Assert.Single(_editor.Popups);
+        Assert.Contains(DecorationGenerator.NO_FREE_CELL_ERROR, _game.Capture.Lines);
+    }
 }
