@@ -338,6 +338,7 @@ public sealed class LevelEditor : NodeComponent
         Option(layout, "Show \nCoordinates", GameBoard.ShowCoordinateCells);
         Option(layout, "Level\nTutorial", () => OpenLevelPopup(layout.TutorialPopup));
         Option(layout, "Camera\nBounds", () => OpenLevelPopup(layout.CameraBoundsPopup));
+        Option(layout, "Show Camera\nBounds", () => ToggleCameraBoundsView());
         Option(layout, "Level Balance \nSettings", OpenBalancePopup);
         if (layout.NumberPanelTemplate is { } numberTemplate && layout.OptionsContainer is { } options)
         {
@@ -785,6 +786,26 @@ public sealed class LevelEditor : NodeComponent
             return;
         }
         OpenCustomPopup(template);
+    }
+
+    private CameraBoundsEditor? _cameraBoundsView;
+
+    /// <summary>Shows the level's camera bounds over the board, or hides them when shown.</summary>
+    public CameraBoundsEditor? ToggleCameraBoundsView()
+    {
+        if (GameBoard.LevelData is null || GameBoard.CellsRoot is not { } cells)
+        {
+            Host.Log.Warning("No level to play!");
+            return null;
+        }
+        if (_cameraBoundsView is not { Node.IsDestroyed: false })
+        {
+            _cameraBoundsView = cells.AddChild(nameof(CameraBoundsEditor)).Add<CameraBoundsEditor>();
+            _cameraBoundsView.Hide();
+        }
+        if (_cameraBoundsView.IsShown) _cameraBoundsView.Hide();
+        else _cameraBoundsView.Show();
+        return _cameraBoundsView;
     }
 
     private void OpenBalancePopup()

@@ -97,7 +97,7 @@ public static class LevelEditorTemplates
             MainButtonsContainer = Grid(top.Node, "MainButtons", 100f, new Vector2(232f, 96f), 7),
             ToolsContainer = Grid(top.Node, "Tools", 204f, new Vector2(232f, 130f), 7),
             SwitchesContainer = Grid(top.Node, "Switches", 342f, new Vector2(330f, 96f), 5),
-            OptionsContainer = Grid(top.Node, "Options", 446f, new Vector2(330f, 110f), 5),
+            OptionsContainer = Grid(top.Node, "Options", 446f, new Vector2(272f, 110f), 6),
             DefaultButtonTemplate = DefaultButton,
             OptionsButtonTemplate = OptionsButton,
             ToolButtonTemplate = ToolButton,

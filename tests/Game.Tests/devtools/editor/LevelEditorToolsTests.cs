@@ -566,4 +566,23 @@ public sealed class LevelEditorToolsTests : IDisposable
         Assert.Single(_editor.Popups);
         Assert.Contains(DecorationGenerator.NO_FREE_CELL_ERROR, _game.Capture.Lines);
     }
+
+    [Fact]
+    public void The_camera_bounds_view_covers_the_whole_board_without_bounds_and_the_bounds_when_set()
+    {
+        var view = _editor.ToggleCameraBoundsView()!;
+        Assert.True(view.IsShown);
+        Assert.Equal(new System.Numerics.Vector2(10f, 10f), view.BackgroundSize);
+        Assert.False(_editor.ToggleCameraBoundsView()!.IsShown);
+
+        GameBoard.LevelData!.CustomData[CameraController.CAMERA_BOUNDS_HASH_KEY] = new CameraController.BoundsStruct
+        {
+            BottomLeft = new CameraController.GridPoint(2, 1),
+            TopRight = new CameraController.GridPoint(6, 4),
+        };
+        _editor.ToggleCameraBoundsView();
+        Assert.Equal(new System.Numerics.Vector2(5f, 4f), view.BackgroundSize);
+        Assert.Equal(4f, view.Node.LocalPosition.X, 3);
+        Assert.Equal(2.5f, view.Node.LocalPosition.Z, 3);
+    }
 }
