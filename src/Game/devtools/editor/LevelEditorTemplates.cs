@@ -68,6 +68,8 @@ public static class LevelEditorTemplates
         (typeof(CellDataProperty), new Template("LevelEditor/Properties/CellData", BuildCellDataEditor)),
         (typeof(RangedIntProperty), new Template("LevelEditor/Properties/RangedInt", root => BuildRangedEditor<RangedIntegerPropertyEditor>(root, (e, s, f) => (e.FieldSlider, e.FieldValue) = (s, f)))),
         (typeof(RangedFloatProperty), new Template("LevelEditor/Properties/RangedFloat", root => BuildRangedEditor<RangedFloatPropertyEditor>(root, (e, s, f) => (e.FieldSlider, e.FieldValue) = (s, f)))),
+        (typeof(IntListProperty), new Template("LevelEditor/Properties/IntList", BuildListEditor<IntListPropertyEditor, int>)),
+        (typeof(CellDataListProperty), new Template("LevelEditor/Properties/CellDataList", BuildListEditor<CellDataListPropertyEditor, CellData>)),
     ];
 
     // ---------------------------------------------------------------- the canvas
@@ -531,6 +533,35 @@ public static class LevelEditorTemplates
         {
             e.FieldName = name;
             (e.XValue, e.YValue, e.ZValue) = (x, y, z);
+        });
+    }
+
+    // The name and the add and remove buttons on the first row, the element editors in a column below.
+    private static void BuildListEditor<T, TElement>(Node root) where T : BaseListPropertyEditor<TElement>, new()
+    {
+        var name = EditorRow(root);
+        root.Get<UiRect>()!.SizeDelta = new Vector2(1250f, 100f);
+        root.Add<UiFitContent>(f => f.Height = FitMode.Preferred);
+        var column = root.Add<UiColumnLayout>();
+        column.Padding = new UiPadding(40f, 0f, 100f, 0f);
+        column.ControlChildWidth = true;
+        column.ExpandChildWidth = true;
+        var add = WindowLook.Button(root, "Add", new Vector2(300f, 0f), _button, "+", new Vector2(90f, 80f));
+        var remove = WindowLook.Button(root, "Remove", new Vector2(420f, 0f), WindowLook.Secondary, "-", new Vector2(90f, 80f));
+        foreach (var button in new[] { add, remove })
+        {
+            var rect = button.Node.Get<UiRect>()!;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -50f);
+            button.Node.Add<UiLayoutElement>(e => e.IgnoreLayout = true);
+        }
+        name.Node.Add<UiLayoutElement>(e => e.IgnoreLayout = true);
+        root.Add<T>(e =>
+        {
+            e.FieldName = name;
+            e.AddValueButton = add;
+            e.RemoveValueButton = remove;
+            e.SubPropertiesContainer = root;
         });
     }
 

@@ -585,4 +585,24 @@ public sealed class LevelEditorToolsTests : IDisposable
         Assert.Equal(4f, view.Node.LocalPosition.X, 3);
         Assert.Equal(2.5f, view.Node.LocalPosition.Z, 3);
     }
+
+    [Fact]
+    public void A_list_property_edits_one_element_each_and_add_and_remove_change_its_end()
+    {
+        var factory = ((Engine.Composition.Scope)_game.Host.SceneContext!).Resolve<EditorPropertyFactory>();
+        var property = new IntListProperty("Targets", [4, 8, 15]);
+        var editor = Assert.IsType<IntListPropertyEditor>(factory.Instantiate(property, _editor.Canvas!));
+        Assert.Equal(["Element 0", "Element 1", "Element 2"], editor.SubPropertyEditors.Select(e => e.Property!.Name));
+
+        editor.AddValue();
+        Assert.Equal("Element 3", editor.SubPropertyEditors[3].Property!.Name);
+        Assert.Equal([4, 8, 15, 0], (List<int>)editor.GetValue()!);
+        editor.RemoveLastValue();
+        Assert.Equal([4, 8, 15], (List<int>)editor.GetValue()!);
+
+        var cells = Assert.IsType<CellDataListPropertyEditor>(factory.Instantiate(new CellDataListProperty("Path", new List<CellData> { new(1, 2, 0) }), _editor.Canvas!));
+        cells.AddValue();
+        var value = (List<CellData>)cells.GetValue()!;
+        Assert.Equal([(1, 2, 0), (0, 0, 0)], value.Select(c => (c.X, c.Y, c.Z)));
+    }
 }
