@@ -70,6 +70,8 @@ public static class LevelEditorTemplates
         (typeof(RangedFloatProperty), new Template("LevelEditor/Properties/RangedFloat", root => BuildRangedEditor<RangedFloatPropertyEditor>(root, (e, s, f) => (e.FieldSlider, e.FieldValue) = (s, f)))),
         (typeof(IntListProperty), new Template("LevelEditor/Properties/IntList", BuildListEditor<IntListPropertyEditor, int>)),
         (typeof(CellDataListProperty), new Template("LevelEditor/Properties/CellDataList", BuildListEditor<CellDataListPropertyEditor, CellData>)),
+        (typeof(RewardItemProperty), new Template("LevelEditor/Properties/RewardItem", BuildRewardItemEditor)),
+        (typeof(RewardItemListProperty), new Template("LevelEditor/Properties/RewardItemList", BuildListEditor<RewardItemListPropertyEditor, Core.RewardItem>)),
     ];
 
     // ---------------------------------------------------------------- the canvas
@@ -520,6 +522,22 @@ public static class LevelEditorTemplates
         {
             e.FieldName = name;
             e.Dropdown = dropdown;
+        });
+    }
+
+    private static void BuildRewardItemEditor(Node root)
+    {
+        var name = EditorRow(root);
+        var node = WindowLook.Rect(root, "Key", new Vector2(420f, 90f), new Vector2(200f, 0f)).Node;
+        WindowLook.Solid(node, _field);
+        var dropdown = node.Add<UiDropdown>();
+        dropdown.Caption = Label(node, "Text", 28f, WindowLook.Ink);
+        var amount = Field(root, "Amount", new Vector2(200f, 90f), new Vector2(530f, 0f));
+        root.Add<RewardItemPropertyEditor>(e =>
+        {
+            e.FieldName = name;
+            e.Dropdown = dropdown;
+            e.InputField = amount;
         });
     }
 

@@ -605,4 +605,24 @@ public sealed class LevelEditorToolsTests : IDisposable
         var value = (List<CellData>)cells.GetValue()!;
         Assert.Equal([(1, 2, 0), (0, 0, 0)], value.Select(c => (c.X, c.Y, c.Z)));
     }
+
+    [Fact]
+    public void A_reward_picker_offers_the_reward_keys_and_reads_its_amount_in_64_bits()
+    {
+        Assert.Equal(0, RewardKeys.IndexOf("not a key"));
+        var firstResource = RewardKeys.All.ToList().IndexOf(Enum.GetNames<Logic.LevelResource>()[0]);
+        Assert.True(firstResource > 0);
+        Assert.All(RewardKeys.All.Take(firstResource), k => Assert.True(k.Contains("BLUEPRINT") || k.Contains("HARD_CURRENCY") || k.Contains("GEMS"), k));
+
+        var factory = ((Engine.Composition.Scope)_game.Host.SceneContext!).Resolve<EditorPropertyFactory>();
+        var property = new RewardItemProperty("Prize", new Core.RewardItem(Logic.LevelResource.Iron, 7));
+        var editor = Assert.IsType<RewardItemPropertyEditor>(factory.Instantiate(property, _editor.Canvas!));
+        Assert.Equal("Iron", editor.Dropdown!.SelectedText);
+        Assert.Equal("7", editor.InputField!.Text);
+        editor.InputField.SetTextWithoutNotify("5000000000");
+        var reward = (Core.RewardItem)editor.GetValue()!;
+        Assert.Equal(("Iron", 5000000000L), (reward.key, reward.amount));
+        editor.InputField.SetTextWithoutNotify("-99999999999999999999");
+        Assert.Equal(long.MinValue, ((Core.RewardItem)editor.GetValue()!).amount);
+    }
 }
