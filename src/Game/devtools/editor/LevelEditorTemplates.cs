@@ -71,6 +71,7 @@ public static class LevelEditorTemplates
         (typeof(IntListProperty), new Template("LevelEditor/Properties/IntList", BuildListEditor<IntListPropertyEditor, int>)),
         (typeof(CellDataListProperty), new Template("LevelEditor/Properties/CellDataList", BuildListEditor<CellDataListPropertyEditor, CellData>)),
         (typeof(RewardItemProperty), new Template("LevelEditor/Properties/RewardItem", BuildRewardItemEditor)),
+        (typeof(RewardListProperty), new Template("LevelEditor/Properties/RewardList", BuildRewardListEditor)),
         (typeof(RewardItemListProperty), new Template("LevelEditor/Properties/RewardItemList", BuildListEditor<RewardItemListPropertyEditor, Core.RewardItem>)),
     ];
 
@@ -525,14 +526,45 @@ public static class LevelEditorTemplates
         });
     }
 
-    private static void BuildRewardItemEditor(Node root)
+    public static readonly Template RewardSlot = new("LevelEditor/Properties/RewardSlot", root =>
     {
         var name = EditorRow(root);
+        var (dropdown, amount) = RewardFields(root);
+        root.Add<RewardSubPropertyEditor>(e =>
+        {
+            e.FieldName = name;
+            e.Dropdown = dropdown;
+            e.InputField = amount;
+        });
+    });
+
+    private static (UiDropdown, UiInputField) RewardFields(Node root)
+    {
         var node = WindowLook.Rect(root, "Key", new Vector2(420f, 90f), new Vector2(200f, 0f)).Node;
         WindowLook.Solid(node, _field);
         var dropdown = node.Add<UiDropdown>();
         dropdown.Caption = Label(node, "Text", 28f, WindowLook.Ink);
-        var amount = Field(root, "Amount", new Vector2(200f, 90f), new Vector2(530f, 0f));
+        return (dropdown, Field(root, "Amount", new Vector2(200f, 90f), new Vector2(530f, 0f)));
+    }
+
+    private static void BuildRewardListEditor(Node root)
+    {
+        var name = EditorRow(root);
+        var add = WindowLook.Button(root, "Add", new Vector2(200f, 0f), _button, "Add", new Vector2(260f, 80f));
+        var clear = WindowLook.Button(root, "Clear", new Vector2(480f, 0f), WindowLook.Secondary, "Clear", new Vector2(260f, 80f));
+        root.Add<RewardListPropertyEditor>(e =>
+        {
+            e.FieldName = name;
+            e.AddReward = add;
+            e.ClearButton = clear;
+            e.RewardSubPropertyEditorTemplate = RewardSlot;
+        });
+    }
+
+    private static void BuildRewardItemEditor(Node root)
+    {
+        var name = EditorRow(root);
+        var (dropdown, amount) = RewardFields(root);
         root.Add<RewardItemPropertyEditor>(e =>
         {
             e.FieldName = name;

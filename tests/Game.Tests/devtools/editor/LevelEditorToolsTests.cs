@@ -625,4 +625,31 @@ public sealed class LevelEditorToolsTests : IDisposable
         editor.InputField.SetTextWithoutNotify("-99999999999999999999");
         Assert.Equal(long.MinValue, ((Core.RewardItem)editor.GetValue()!).amount);
     }
+
+    [Fact]
+    public void Staged_rewards_lay_out_the_slots_their_holder_needs_and_all_empty_rewards_save_as_none()
+    {
+        var building = (RewardBuildingItem)GameBoardEditor.CreateBoardItem(1, 1, 0, "b5hhNtYW", 0)!;
+        foreach (var p in building.Properties!)
+        {
+            if (p.Name == RewardBuildingItem.BUILD_TYPE_PROPERTY) p.Value = (int)Core.BuildingResearchType.B_3;
+            if (p.Name == RewardBuildingItem.CIVILIANS_PROPERTY) p.Value = 1;
+        }
+        _editor.OnEditBoardItemFields(1, 1, 0);
+        _game.Headless.RunFrames(2);
+        var popup = Assert.IsType<PopupEditItemProperties>(Assert.Single(_editor.Popups));
+        var rewards = Assert.IsType<RewardListPropertyEditor>(popup.Editors.Single(e => e.Property is RewardListProperty).Editor);
+        rewards.Clear();
+        rewards.AddRewards();
+        Assert.Equal(["Stage 0 Slot0", "Stage 1 Slot0"], rewards.Slots.Select(s => s.FieldName!.Text));
+        // A second add does nothing while slots exist.
+        rewards.AddRewards();
+        Assert.Equal(2, rewards.Slots.Count);
+        Assert.Empty((List<List<Core.RewardItem>>)rewards.GetValue()!);
+
+        rewards.Slots[1].InputField!.SetTextWithoutNotify("25");
+        var value = (List<List<Core.RewardItem>>)rewards.GetValue()!;
+        Assert.Equal(2, value.Count);
+        Assert.Equal((RewardListPropertyEditor.DEFAULT_KEY, 25L), (value[1][0].key, value[1][0].amount));
+    }
 }
