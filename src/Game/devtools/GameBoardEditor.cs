@@ -241,6 +241,37 @@ public class GameBoardEditor : GameBoard
         return item;
     }
 
+    /// <summary>
+    /// Paints a cover on the item of a cell: the same cover kind already there is taken off when it is in the
+    /// painted state and switched to it otherwise, unless the kind allows several covers; else a new one is laid.
+    /// </summary>
+    public static CoverItem? CreateCoverItem(int x, int y, int z, string uid, int stateIndex)
+    {
+        if (BoardState.Instance is not GameBoardEditor || GetCell(x, y, z) is not { } cell) return null;
+        if (GetItemPrefabFromSettings(uid) is not CoverItem template)
+        {
+            Log.Error("[ GameBoard.CreateItem ] Cannot find cover item with uid = " + uid);
+            return null;
+        }
+        if (cell.Item is not { } item) return null;
+        if (item.GetCoverItemByUidAndPosition(uid, x, y) is { } existing && !template.AllowMultiplesCover)
+        {
+            if (existing.StateIndex == stateIndex) RemoveCover(existing, removeSilent: true);
+            else existing.StateIndex = stateIndex;
+            return null;
+        }
+        var cover = DoCreateCoverItem(x, y, z, uid, stateIndex);
+        cover?.OnPaint();
+        return cover;
+    }
+
+    /// <summary>A cover taken off in the editor goes at once.</summary>
+    protected override void DoRemoveCover(CoverItem? cover)
+    {
+        base.DoRemoveCover(cover);
+        cover?.Node.Destroy();
+    }
+
     private static bool AnyCellInColumn(int x, int z)
     {
         for (var y = 0; y < Height; y++)

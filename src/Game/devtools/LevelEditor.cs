@@ -1,16 +1,20 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Composition;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Ui;
+using Newtonsoft.Json;
 
 namespace Tessaryn;
 
 /// <summary>
-/// The main object of the level editor scene: its one instance, the survivor-count text the level counters keep up
-/// to date, and the cell tool. It starts a new 9 x 9 level on the editor board; holding the left mouse button paints
-/// cells on (the board grows to reach them), holding the right one switches them off.
+/// The main object of the level editor scene. The designer chooses a tool (cells, erase, item properties, copy,
+/// paste, pipette) or a palette item and works on the board with the mouse; hotkeys step through the palette,
+/// the middle button (or Alt with the left one) pans, Ctrl with the wheel zooms, a right click erases smartly.
+/// The tool state, the level's name and a test run's hand-over are kept per process, so they outlive the scene
+/// changes of a test run.
 /// </summary>
 public sealed class LevelEditor : NodeComponent
 {
@@ -19,17 +23,60 @@ public sealed class LevelEditor : NodeComponent
     /// <summary>The name a level gets before it was ever saved.</summary>
     public const string NEW_LEVEL_NAME = "New Level";
 
+    /// <summary>The header's text before any level has a name.</summary>
+    public const string DEFAULT_LEVEL_NAME = "Level Editor";
+
     /// <summary>The editor's levels folder, under the persistent-data folder.</summary>
     public const string LEVELS_FOLDER = "Levels";
 
+    /// <summary>The tree kind the fill paints.</summary>
+    public const string TREE_UID = "2To5hMMn";
+
+    public const float OTHER_LAYER_ALPHA = 0.4f;
+    public const float ZOOM_STEP = 0.5f;
+    public const float DEFAULT_MAX_ZOOM = 25f;
+    public const float DEFAULT_MIN_ZOOM = 3f;
+    public const int PALETTE_ROW_STEP = 4;
+
+    public const string CELL_TOOL = "Cell\nOn/Off";
+    public const string ERASE_TOOL = "Erase";
+    public const string EDIT_PROPERTIES_TOOL = "Edit\nItem\nProperties";
+    public const string COPY_TOOL = "Copy item properties";
+    public const string PASTE_TOOL = "Paste item properties";
+    public const string PIPETTE_TOOL = "<color='red'>P</color>ipette";
+
     private static LevelEditor? _instance;
+    private static ItemBaseTool? _currentItemBaseTool;
+    private static ItemBaseTool? _selectedStateItemBaseTool;
+    private static int _currentAttitude;
+    private static string? _levelName;
+    private static string? _lastSavedLevelName;
 
     // The hand-over of a test run: which scene to come back to and the level as it was when the run started. Both
     // outlive the scene loads of the run.
     private static string? _editorSceneName;
     private static string? _currentLevelSerializedData;
 
-    private (int X, int Y)? _lastPainted;
+    [Injected] private IInstantiator _instantiator = null!;
+
+    private readonly List<ItemBaseTool> _itemTools = new();
+    private readonly List<PopupBase> _popups = new();
+    private readonly Dictionary<string, object?> _propertiesBuffer = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _hints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ToolButton> _tools = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DefaultButton> _buttons = new(StringComparer.Ordinal);
+
+    private ToolButton? _activeTool;
+    private ItemBaseTool? _lastItemTool;
+    private int _lastItemState;
+    private bool _pointerPressed;
+    private Cell? _lastEnteredCell;
+    private (int X, int Y)? _hoveredInput;
+    private Vector3 _panGrabPoint;
+    private Node? _brush;
+    private Node? _brushShape;
+    private object? _hintOwner;
+    private bool _subscribed;
 
     /// <summary>The scene's editor; reading it while there is none logs and answers null.</summary>
     public static LevelEditor? Instance
@@ -42,27 +89,167 @@ public sealed class LevelEditor : NodeComponent
         }
     }
 
+    /// <summary>Raised with the newly active tool, or none.</summary>
+    public static event Action<ToolButton?>? OnToolSet;
+
+    /// <summary>The palette entry chosen; none also forgets the state chosen and hides the brush.</summary>
+    public static ItemBaseTool? CurrentItemBaseTool
+    {
+        get => _currentItemBaseTool;
+        set
+        {
+            if (ReferenceEquals(value, _currentItemBaseTool)) return;
+            _currentItemBaseTool = value;
+            if (value is null)
+            {
+                SelectedStateItemBaseTool = null;
+                _instance?.HideBrush();
+            }
+            else
+            {
+                _instance?.TryUpdateBrush();
+            }
+        }
+    }
+
+    /// <summary>The state tool chosen in the state picker.</summary>
+    public static ItemBaseTool? SelectedStateItemBaseTool
+    {
+        get => _selectedStateItemBaseTool;
+        set
+        {
+            if (ReferenceEquals(value, _selectedStateItemBaseTool)) return;
+            var replaced = _selectedStateItemBaseTool;
+            _selectedStateItemBaseTool = value;
+            if (value is not null) _instance?.TryUpdateBrush();
+            else if (replaced is not null && _currentItemBaseTool is not null && replaced.UID == _currentItemBaseTool.UID) CurrentItemBaseTool = null;
+        }
+    }
+
+    /// <summary>The layer shown and edited: its cells alone are shown, items elsewhere are faded.</summary>
+    public static int CurrentAttitude
+    {
+        get => _currentAttitude;
+        set
+        {
+            _currentAttitude = value;
+            ApplyLayer();
+        }
+    }
+
+    /// <summary>The level's name in the header.</summary>
+    public static string LevelName
+    {
+        get => _levelName ?? DEFAULT_LEVEL_NAME;
+        set
+        {
+            _levelName = value;
+            if (_instance?.HeaderText is { } header) header.Text = value;
+        }
+    }
+
+    /// <summary>The tool that acts on the board, or none.</summary>
+    public ToolButton? ActiveTool => _activeTool;
+
+    /// <summary>The palette's entries in creation order.</summary>
+    public IReadOnlyList<ItemBaseTool> ItemTools => _itemTools;
+
+    /// <summary>The open popups, oldest first.</summary>
+    public IReadOnlyList<PopupBase> Popups => _popups;
+
+    /// <summary>The editing tools by caption.</summary>
+    public IReadOnlyDictionary<string, ToolButton> Tools => _tools;
+
+    /// <summary>The main, switch and option buttons by caption.</summary>
+    public IReadOnlyDictionary<string, DefaultButton> Buttons => _buttons;
+
+    public IReadOnlyDictionary<string, object?> PropertiesBuffer => _propertiesBuffer;
+
+    /// <summary>The three stored switches; each relabels itself when flipped.</summary>
+    public DefaultButton? FogSwitch { get; private set; }
+
+    public DefaultButton? TrainSwitch { get; private set; }
+
+    public DefaultButton? TutorialSwitch { get; private set; }
+
     /// <summary>The text that shows the level's survivor total.</summary>
     public UiText? CivilianCount { get; set; }
+
+    public UiText? HeaderText { get; set; }
+
+    public UiText? DescriptorText { get; set; }
+
+    public Node? HintBox { get; set; }
+
+    public UiText? HintText { get; set; }
 
     /// <summary>The camera the mouse is read through; without one the editor paints nothing.</summary>
     public Camera? EditorCamera { get; set; }
 
+    /// <summary>Where popups open.</summary>
+    public Node? Canvas { get; set; }
+
+    public LevelEditorLayout? Layout { get; set; }
+
+    public float MinZoom { get; set; } = DEFAULT_MIN_ZOOM;
+
+    public float MaxZoom { get; set; } = DEFAULT_MAX_ZOOM;
+
     /// <summary>The levels folder's files; made when the editor starts.</summary>
     public LevelEditorFiles? Files { get; private set; }
 
-    /// <summary>The side of the square block one stroke paints.</summary>
-    public int BrushSize { get; set; } = 1;
+    /// <summary>The brush-size slider of Cell On/Off, shown while that tool is active.</summary>
+    public CellBrushSlider? CellBrushSlider { get; set; }
 
-    protected override void OnCreated() => _instance = this;
+    private int? _brushSize;
+
+    /// <summary>The side of the square block one Cell On/Off stroke switches: the slider's value unless set.</summary>
+    public int BrushSize
+    {
+        get => _brushSize ?? CellBrushSlider?.Value ?? 1;
+        set => _brushSize = value;
+    }
+
+    /// <summary>The brush's preview object while it shows.</summary>
+    public Node? Brush => _brush;
+
+    public bool IsBrushShown => _brushShape is { ActiveSelf: true, IsDestroyed: false };
+
+    protected override void OnCreated()
+    {
+        if (_instance is { Node.IsDestroyed: false } other && !ReferenceEquals(other, this) && ReferenceEquals(other.Host, Host))
+        {
+            Node.Destroy();
+            return;
+        }
+        _instance = this;
+        Host.App.TargetFrameRate = 60;
+        // The editor scene has no board host of the game's: the editor gives the stored switches their store.
+        UIGameBoardBase.UseStore(Host.Settings);
+        UIGameBoardBase.InLevelEditor = true;
+        if (HintBox is { } hint) hint.SetActive(false);
+    }
 
     protected override void OnRemoved()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        if (!ReferenceEquals(_instance, this)) return;
+        if (_subscribed)
+        {
+            GameBoard.OnCellPointed -= OnCellPointed;
+            GameBoard.OnCellPointerUp -= OnCellPointerUp;
+            GameBoardEditor.OnCellPointerEnter -= OnCellPointerEnter;
+        }
+        OnToolSet = null;
+        _instance = null;
+        UIGameBoardBase.InLevelEditor = false;
+        // The tools die with the scene; a later scene's editor builds its own.
+        _currentItemBaseTool = null;
+        _selectedStateItemBaseTool = null;
     }
 
     protected override void OnBegin()
     {
+        if (HintBox is { } hint) hint.SetActive(false);
         if (EditorCamera is null || GameBoard.Instance is not GameBoardEditor) return;
         var text = Host.Assets.Load<Engine.Assets.TextAsset>(SettingsBase.ASSET_PATH);
         var settings = SettingsBase.Read(text?.Text, Host.Log);
@@ -74,23 +261,738 @@ public sealed class LevelEditor : NodeComponent
         if (Host.Storage is { } storage)
             Files = new LevelEditorFiles(storage, Host.Settings, Host.Log, Host.TimeProvider, Path.Combine(storage.PersistentDataPath, LEVELS_FOLDER));
         GameBoard.Init(settings);
+        RegisterEditorViews();
+        LevelName = _levelName ?? DEFAULT_LEVEL_NAME;
+        CreateButtons();
+        BuildPalette(settings);
+        GameBoard.OnCellPointed += OnCellPointed;
+        GameBoard.OnCellPointerUp += OnCellPointerUp;
+        GameBoardEditor.OnCellPointerEnter += OnCellPointerEnter;
+        _subscribed = true;
+        BuildBrush();
         // Back from a test run, the level is the one the run started with, whatever happened in play.
         if (_currentLevelSerializedData is { } kept && LevelFiles.Read(kept, Host.Log, "test run") is { } level)
         {
             GameBoard.LoadLevel(level);
+            CurrentAttitude = 0;
             Host.Log.Info($"[ LevelEditor ] Level back from the test run: {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
             return;
         }
         GameBoardEditor.CreateLevel(NEW_LEVEL_SIZE, NEW_LEVEL_SIZE, 1);
+        CurrentAttitude = 0;
         Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
     }
+
+    /// <summary>
+    /// The editor's item views: each kind's game view, scaled to the editor's one-unit cells, at the editor's view
+    /// path. Items painted in the editor look as they will in play.
+    /// </summary>
+    private void RegisterEditorViews()
+    {
+        var scale = 1f / BoardTemplates.CELL_SIZE;
+        foreach (var template in GameBoard.Templates)
+        {
+            var folder = template.SubViewFolder + "/" + template.TemplateName + "View";
+            var editorPath = "ItemViews/Editor" + folder;
+            if (Host.Registry.Contains<Template>(editorPath)) continue;
+            var gamePath = ItemViewFactory.RUNTIME_FOLDER + folder;
+            var assets = Host.Assets;
+            Host.Registry.Register(editorPath, () => new Template(editorPath, root =>
+            {
+                if (assets.Load<Template>(gamePath) is not { } game) return;
+                game.Build(root);
+                root.LocalScale *= scale;
+            }));
+        }
+    }
+
+    // ---------------------------------------------------------------- buttons
+
+    private void CreateButtons()
+    {
+        if (DescriptorText?.Node.Get<UiPushButton>() is { } copy) copy.Clicked += CopyLastSavedTime;
+        if (Layout is not { } layout) return;
+        MainButton(layout, "New", OpenNewLevelPopup);
+        MainButton(layout, "Load", () => OpenFilesPopup(save: false));
+        MainButton(layout, "FastLoad", () => FastLoadLevel()).SetInteractable(Files?.CurrentSavePath is not null);
+        MainButton(layout, "Save As", () => OpenFilesPopup(save: true));
+        MainButton(layout, "Save", () => SaveLevel()).SetInteractable(_lastSavedLevelName is not null && LevelName == _lastSavedLevelName);
+        MainButton(layout, "Test Run", () => LoadTestRun());
+        MainButton(layout, "Help", () => OpenCustomPopup(layout.HelpPopup));
+
+        Tool(layout, CELL_TOOL, OnOffCell, "Включает/выключает клетку на игровом поле.");
+        if (CellBrushSlider is { } slider) _tools[CELL_TOOL].OnActivate += slider.Show;
+        Tool(layout, ERASE_TOOL, OnErase, "Удаляет айтем с клетки.");
+        Tool(layout, EDIT_PROPERTIES_TOOL, OnEditBoardItemFields,
+            "Позволяет редактировать кастомные свойства обьекта (если они есть). Для начала редактирования нужно нажать на объект.");
+        Tool(layout, COPY_TOOL, OnCopyProperties, "Copy properties of selected item");
+        Tool(layout, PASTE_TOOL, OnPasteProperties, "Paste copied properties to selected item");
+        Tool(layout, PIPETTE_TOOL, OnPipette, "Сделает активным выбранный айтем для последующего рисования");
+
+        FogSwitch = Switch(layout, FogLabel(), FlipFog);
+        TrainSwitch = Switch(layout, TrainLabel(), FlipTrain);
+        TutorialSwitch = Switch(layout, TutorialLabel(), FlipTutorial);
+        Switch(layout, "Fill level with trees", FillLevelWithTrees);
+        Switch(layout, "Generate Decorations", () => OpenCustomPopup(layout.DecorationGeneratorPopup, injected: true));
+
+        Option(layout, "Show \nCoordinates", GameBoard.ShowCoordinateCells);
+        Option(layout, "Level\nTutorial", () => OpenLevelPopup(layout.TutorialPopup));
+        Option(layout, "Camera\nBounds", () => OpenLevelPopup(layout.CameraBoundsPopup));
+        Option(layout, "Show Camera\nBounds", () => ToggleCameraBoundsView());
+        Option(layout, "Level Balance \nSettings", OpenBalancePopup);
+        if (layout.NumberPanelTemplate is { } numberTemplate && layout.OptionsContainer is { } options)
+        {
+            var panel = Host.Instantiate(numberTemplate, options).Get<NumberPanel>();
+            if (panel is not null)
+            {
+                panel.SetHeader("Attitude");
+                panel.OnValueChanged += value => CurrentAttitude = value;
+            }
+        }
+    }
+
+    private DefaultButton MainButton(LevelEditorLayout layout, string caption, Action onClick) =>
+        Register(DefaultButton.CreateButton(layout.DefaultButtonTemplate!, caption, onClick, layout.MainButtonsContainer!), caption);
+
+    private DefaultButton Switch(LevelEditorLayout layout, string caption, Action onClick) =>
+        Register(DefaultButton.CreateButton(layout.DefaultButtonTemplate!, caption, onClick, layout.SwitchesContainer!), caption);
+
+    private DefaultButton Option(LevelEditorLayout layout, string caption, Action onClick) =>
+        Register(DefaultButton.CreateButton(layout.OptionsButtonTemplate ?? layout.DefaultButtonTemplate!, caption, onClick, layout.OptionsContainer!), caption);
+
+    private DefaultButton Register(DefaultButton button, string caption)
+    {
+        _buttons[caption] = button;
+        return button;
+    }
+
+    private void Tool(LevelEditorLayout layout, string caption, Action<int, int, int> action, string hint)
+    {
+        var tool = ToolButton.CreateButton(layout.ToolButtonTemplate!, caption, action, layout.ToolsContainer!);
+        tool.SetHintText(hint);
+        _tools[caption] = tool;
+    }
+
+    /// <summary>The default button with that caption, or null (switches by their current label).</summary>
+    public DefaultButton? GetButton(string caption) => _buttons.GetValueOrDefault(caption);
+
+    /// <summary>Makes the tool the active one; choosing the active tool again leaves none active.</summary>
+    public void SetTool(ToolButton? tool)
+    {
+        _activeTool = ReferenceEquals(tool, _activeTool) ? null : tool;
+        OnToolSet?.Invoke(_activeTool);
+    }
+
+    // ---------------------------------------------------------------- palette
+
+    private void BuildPalette(SettingsBase settings)
+    {
+        _hints.Clear();
+        if (!string.IsNullOrEmpty(settings.ItemsDescriptions))
+        {
+            try
+            {
+                if (JsonConvert.DeserializeObject<Dictionary<string, string>>(settings.ItemsDescriptions) is { } hints)
+                    foreach (var (name, hint) in hints) _hints[name] = hint;
+            }
+            catch (JsonException ex)
+            {
+                Host.Log.Warning("[ LevelEditor ] the items' descriptions cannot be read: " + ex.Message);
+            }
+        }
+        if (Layout is not { ItemToolTemplate: { } template } layout) return;
+        foreach (var item in GameBoard.Templates)
+        {
+            if (item.HideInEditor) continue;
+            var isCover = item is CoverItem;
+            var container = layout.PaletteContainer(LevelEditorLayout.GroupOf(item));
+            if (container is null) continue;
+            var tool = Host.Instantiate(template, container).Get<ItemBaseTool>()!;
+            tool.Init(item, 0, isCover, GetHintForItem(item), isBaseItem: true);
+            tool.OnToolAction += isCover ? OnCoverItemPaint : OnBoardItemPaint;
+            tool.OnSelectionChanged += OnItemBaseToolActivate;
+            _itemTools.Add(tool);
+        }
+    }
+
+    /// <summary>The designer's description of an item kind, by its template name.</summary>
+    public string GetHintForItem(ItemBase template) =>
+        _hints.TryGetValue(template.TemplateData?.Name ?? template.Node.Name, out var hint) ? hint : string.Empty;
+
+    private void OnItemBaseToolActivate(bool isActive, ItemBaseTool tool)
+    {
+        if (isActive)
+        {
+            CurrentItemBaseTool = tool;
+            if (SelectedStateItemBaseTool is { } selected)
+            {
+                if (selected.UID == tool.UID) return;
+                ClosePopups<PopupSelectState>();
+            }
+            if ((tool.ItemBaseTemplate?.GetStatesCount() ?? 1) > 1 && Layout?.SelectStatePopup is { } picker)
+            {
+                OpenCustomPopup(picker);
+                SelectedStateItemBaseTool = tool;
+            }
+            return;
+        }
+        if (_activeTool?.Node.Get<ItemBaseTool>() is null) CurrentItemBaseTool = null;
+    }
+
+    /// <summary>The tool that paints: the state chosen in the picker, else the palette entry.</summary>
+    private static ItemBaseTool? PaintingTool => _selectedStateItemBaseTool ?? _currentItemBaseTool;
+
+    public static void OnBoardItemPaint(int x, int y, int z, ItemBaseTool tool)
+    {
+        if (GameBoardEditor.CreateBoardItem(x, y, z, tool.UID, tool.State) is { } item)
+            GameBoard.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Painted {0} in state {1} at ({2}, {3}, {4})",
+                tool.ItemBaseTemplate?.GetName() ?? item.Uid, tool.State, item.X, item.Y, item.Z));
+        _instance?.HideBrush();
+        ApplyLayer();
+    }
+
+    public static void OnCoverItemPaint(int x, int y, int z, ItemBaseTool tool)
+    {
+        GameBoardEditor.CreateCoverItem(x, y, z, tool.UID, tool.State);
+        _instance?.HideBrush();
+    }
+
+    /// <summary>Steps along the palette's first-state entries of the current kind (items or covers), never wrapping.</summary>
+    public void ActivateNearTool(int steps)
+    {
+        if (_currentItemBaseTool is not { } current) return;
+        var candidates = new List<ItemBaseTool>();
+        foreach (var tool in _itemTools)
+            if (tool.State == 0 && tool.IsCover == current.IsCover) candidates.Add(tool);
+        var index = candidates.IndexOf(current);
+        if (index < 0) return;
+        var target = candidates[Math.Clamp(index + steps, 0, candidates.Count - 1)];
+        if (!ReferenceEquals(target, current)) target.ForceActivate();
+    }
+
+    public static void ActivateNearState(int steps) => PopupSelectState.Instance?.ActivateNearState(steps);
+
+    /// <summary>Selects the palette entry of a kind and, for a later state, that state in the picker.</summary>
+    public void SelectNewItemTool(string uid, int state)
+    {
+        foreach (var tool in _itemTools)
+        {
+            if (tool.UID != uid || tool.State != 0) continue;
+            if (!ReferenceEquals(_activeTool, tool.ToolButton)) tool.ForceActivate();
+            if (state != 0 && state < (tool.ItemBaseTemplate?.GetStatesCount() ?? 1)) PopupSelectState.Instance?.ActivateState(state);
+            return;
+        }
+    }
+
+    private void SwitchToPairedItem(bool remember)
+    {
+        if (PaintingTool is not { ItemBaseTemplate: { } template } painting) return;
+        var paired = template.GetPairedItemUid();
+        if (string.IsNullOrEmpty(paired))
+        {
+            Host.Log.Warning("No paired item found!");
+            return;
+        }
+        if (remember)
+        {
+            _lastItemTool = _currentItemBaseTool;
+            _lastItemState = _selectedStateItemBaseTool?.State ?? 0;
+        }
+        SelectNewItemTool(paired, painting.State);
+    }
+
+    // ---------------------------------------------------------------- pointer on the board
+
+    private bool IsPanHeld(IInput input) =>
+        input.ButtonHeld(PointerButton.Middle) || (input.KeyHeld(Key.LeftAlt) && input.ButtonHeld(PointerButton.Left));
+
+    private void OnCellPointed(int x, int y)
+    {
+        var input = Host.Input;
+        if (IsPanHeld(input)) return;
+        if (input.ButtonDown(PointerButton.Right)) OnSmartErase(x, y, _currentAttitude);
+        else _activeTool?.Act(x, y, _currentAttitude);
+        _pointerPressed = true;
+    }
+
+    private void OnCellPointerEnter(int x, int y)
+    {
+        if (GameBoard.GetCell(x, y, _currentAttitude) is not { } cell) return;
+        _lastEnteredCell = cell;
+        TryUpdateBrush();
+        if (_pointerPressed && !IsPanHeld(Host.Input)) _activeTool?.Act(x, y, _currentAttitude);
+    }
+
+    private void OnCellPointerUp(int x, int y) => _pointerPressed = false;
+
+    /// <summary>Feeds the board's cell events from the mouse: the input under the pointer, presses and releases.</summary>
+    private void DrivePointer(IInput input)
+    {
+        var x = -1;
+        var y = -1;
+        var onBoard = !UiEvents.IsPointerOverUi(Host) && TryGridPosition(input.PointerPosition, out x, out y)
+            && x <= GameBoardEditor.WidthInputs && y <= GameBoardEditor.HeightInputs;
+        if (onBoard && _hoveredInput != (x, y))
+        {
+            _hoveredInput = (x, y);
+            GameBoard.OnPointerEnter(x, y);
+        }
+        if (!onBoard) _hoveredInput = null;
+        if (onBoard && (input.ButtonDown(PointerButton.Left) || input.ButtonDown(PointerButton.Right))) GameBoard.OnPointerDown(x, y);
+        if (_pointerPressed && (input.ButtonUp(PointerButton.Left) || input.ButtonUp(PointerButton.Right))
+            && !input.ButtonHeld(PointerButton.Left) && !input.ButtonHeld(PointerButton.Right))
+        {
+            if (onBoard) GameBoard.OnPointerUp(x, y, true);
+            _pointerPressed = false;
+        }
+    }
+
+    // ---------------------------------------------------------------- tool actions
+
+    /// <summary>Cell On/Off, decided by layer 0: an existing cell goes on every layer, a missing one comes on every layer.</summary>
+    public void OnOffCell(int x, int y, int z)
+    {
+        if (GameBoard.LevelData is null) return;
+        var before = (GameBoard.Width, GameBoard.Height);
+        var on = GameBoard.GetCell(x, y, 0) is null;
+        var layers = GameBoard.Attitude;
+        for (var layer = 0; layer < layers; layer++)
+        {
+            if (on) GameBoardEditor.CreateCell(x, y, layer, BrushSize, BrushSize, 1);
+            else GameBoardEditor.DeleteCell(x, y, layer, BrushSize, BrushSize, 1);
+        }
+        Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Cell {0} at ({1}, {2}); the board is {3} x {4}",
+            on ? "on" : "off", x, y, GameBoard.Width, GameBoard.Height));
+        if (before != (GameBoard.Width, GameBoard.Height)) GameBoard.InvokeOnAnchorPositionChanged();
+        ApplyLayer();
+    }
+
+    public void OnErase(int x, int y, int z)
+    {
+        if (GameBoard.GetCell(x, y, z)?.Item is { } item) GameBoard.RemoveItemFromBoard(item);
+    }
+
+    /// <summary>The right click: the item's newest cover, or the item when it has none.</summary>
+    public void OnSmartErase(int x, int y, int z)
+    {
+        if (GameBoard.GetCell(x, y, z)?.Item is not { } item) return;
+        if (TopCover(item) is { } cover) GameBoard.RemoveCover(cover, removeSilent: false);
+        else GameBoard.RemoveItemFromBoard(item);
+    }
+
+    private static CoverItem? TopCover(BoardItem item)
+    {
+        CoverItem? top = null;
+        if (item.ChildrenItems is { } covers)
+            foreach (var cover in covers)
+                if (cover is CoverItem c) top = c;
+        return top;
+    }
+
+    public void OnEditBoardItemFields(int x, int y, int z)
+    {
+        if (GameBoard.GetCell(x, y, z)?.Item is not { } boardItem) return;
+        ItemBase item = Host.Input.KeyHeld(Key.LeftCtrl) && TopCover(boardItem) is { } cover ? cover : boardItem;
+        if (!item.HasProperties && !item.HasChildrenProperties)
+        {
+            Host.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Item {0} has no properties!", item));
+            return;
+        }
+        if (OpenCustomPopup(Layout?.ItemPropertiesPopup, injected: true) is PopupEditItemProperties popup) popup.Init(item);
+    }
+
+    public void OnCopyProperties(int x, int y, int z)
+    {
+        if (GameBoard.GetCell(x, y, z)?.Item is not { } item)
+        {
+            Host.Log.Warning("Dont have item in cell");
+            return;
+        }
+        if (item.Properties is not { } properties)
+        {
+            Host.Log.Warning("Selected item dont have any properies");
+            return;
+        }
+        _propertiesBuffer.Clear();
+        foreach (var property in properties) _propertiesBuffer[property.Name] = property.Value;
+    }
+
+    public void OnPasteProperties(int x, int y, int z)
+    {
+        if (GameBoard.GetCell(x, y, z)?.Item is not { } item)
+        {
+            Host.Log.Warning("Dont have item in cell");
+            return;
+        }
+        if (_propertiesBuffer.Count == 0)
+        {
+            Host.Log.Warning("Properties buffer is empty. Please copy properties then paste them");
+            return;
+        }
+        if (item.Properties is not { } properties)
+        {
+            Host.Log.Warning("Selected item dont have any properies");
+            return;
+        }
+        foreach (var property in properties)
+            if (_propertiesBuffer.TryGetValue(property.Name, out var value)) property.Value = value;
+    }
+
+    public void OnPipette(int x, int y, int z)
+    {
+        if (GameBoard.GetCell(x, y, z)?.Item is { } item) SelectNewItemTool(item.Uid, item.StateIndex);
+    }
+
+    // ---------------------------------------------------------------- brush
+
+    private void BuildBrush()
+    {
+        if (GameBoard.Instance is not { } board) return;
+        _brush = board.Node.AddChild("Brush");
+        _brushShape = board.Models?.AddShape(_brush, PlaceholderShape.Cube, Vector3.Zero, Vector3.One, new Engine.Color(1f, 1f, 1f, 0.5f), "Brush Image");
+        _brushShape?.SetActive(false);
+    }
+
+    /// <summary>Shows where the painting tool would paint on the last entered cell, or hides when it cannot.</summary>
+    public void TryUpdateBrush()
+    {
+        if (_currentItemBaseTool is null || _lastEnteredCell is not { Node.IsDestroyed: false } cell || PaintingTool is not { } painting) return;
+        if (GameBoard.GetItemPrefabFromSettings(painting.UID) is not { } template) return;
+        var fits = template switch
+        {
+            CoverItem cover => cell.Item is { } item && cover.ItemCoverFilter(item, cell),
+            BoardItem item => item.CheckFreeSpaceForItem(cell.X, cell.Y, cell.Z, painting.State),
+            _ => false,
+        };
+        if (!fits || _brushShape is null || _brush is null)
+        {
+            HideBrush();
+            return;
+        }
+        var (w, h, _) = template is BoardItem b ? b.GetSizeForState(painting.State) : (1, 1, 1);
+        var size = GameBoard.CellSizeUnits;
+        _brush.Position = cell.Node.Position + new Vector3((w - 1) * 0.5f * size.X, 0.05f, (h - 1) * 0.5f * size.Y);
+        _brushShape.LocalScale = new Vector3(w * size.X, 0.1f, h * size.Y);
+        _brushShape.SetActive(true);
+    }
+
+    public void HideBrush()
+    {
+        _brushShape?.SetActive(false);
+        _lastEnteredCell = null;
+    }
+
+    // ---------------------------------------------------------------- layers and switches
+
+    private static void ApplyLayer()
+    {
+        if (GameBoard.LevelData is null) return;
+        var layer = _currentAttitude;
+        GameBoard.ForCells(cell => cell.Node.SetActive(cell.Z == layer));
+        foreach (var item in GameBoard.GetAllBoardItems(null)) item.View?.SetAlpha(item.Z == layer ? 1f : OTHER_LAYER_ALPHA);
+    }
+
+    public static string FogLabel() => UIGameBoardBase.IsFogOff ? "Fog is <color='red'>OFF</color>" : "Fog is <color='green'>ON</color>";
+
+    public static string TrainLabel() =>
+        UIGameBoardBase.IsTrainArrived ? "Train <color='red'>ARRIVED</color>" : "Train <color='green'>NO ARRIVED</color>";
+
+    public static string TutorialLabel() =>
+        UIGameBoardBase.IsTutorialOff ? "Tutorial is <color='red'>OFF</color>" : "Tutorial is <color='green'>ON</color>";
+
+    private void FlipFog()
+    {
+        UIGameBoardBase.IsFogOff = !UIGameBoardBase.IsFogOff;
+        FogSwitch?.SetText(FogLabel());
+    }
+
+    private void FlipTrain()
+    {
+        UIGameBoardBase.IsTrainArrived = !UIGameBoardBase.IsTrainArrived;
+        TrainSwitch?.SetText(TrainLabel());
+    }
+
+    private void FlipTutorial()
+    {
+        UIGameBoardBase.IsTutorialOff = !UIGameBoardBase.IsTutorialOff;
+        TutorialSwitch?.SetText(TutorialLabel());
+    }
+
+    /// <summary>Plants a tree of a random one-cell kind on every free cell, in grid order.</summary>
+    public void FillLevelWithTrees()
+    {
+        if (GameBoard.GetItemPrefabFromSettings(TREE_UID) is not BoardItem tree || GameBoard.LevelData is null) return;
+        var candidates = new List<int>();
+        for (var state = 0; state < tree.GetStatesCount(); state++)
+            if (tree.GetSizeForState(state) == (1, 1, 1)) candidates.Add(state);
+        if (candidates.Count == 0) return;
+        var random = Host.Random;
+        for (var x = 0; x < GameBoard.Width; x++)
+            for (var y = 0; y < GameBoard.Height; y++)
+                for (var z = 0; z < GameBoard.Attitude; z++)
+                {
+                    if (GameBoard.GetCell(x, y, z) is not { } cell || !cell.IsFree()) continue;
+                    var state = candidates[random.Range(0, candidates.Count)];
+                    GameBoard.CreateBoardItem(new BoardItemData { Uid = TREE_UID, StateIndex = state, X = x, Y = y, Z = 0 });
+                }
+        ApplyLayer();
+    }
+
+    // ---------------------------------------------------------------- popups
+
+    /// <summary>Opens a popup template under the editor's canvas and records it; null (logged) without an editor or template.</summary>
+    public static PopupBase? OpenCustomPopup(Template? template, bool injected = false)
+    {
+        if (_instance is not { Node.IsDestroyed: false } editor)
+        {
+            GameBoard.Log.Warning("Can't open custom popup - level editor instance is null ;(");
+            return null;
+        }
+        if (template is null)
+        {
+            GameBoard.Log.Warning("Can't open custom popup - custom popup is null ;(");
+            return null;
+        }
+        var parent = editor.Canvas ?? editor.Node;
+        var node = injected ? editor._instantiator.Instantiate(template, parent) : editor.Host.Instantiate(template, parent);
+        var popup = node.Get<PopupBase>();
+        if (popup is not null) editor._popups.Add(popup);
+        return popup;
+    }
+
+    private void OpenNewLevelPopup()
+    {
+        if (Layout?.NewLevelPopup is { } template) OpenCustomPopup(template);
+    }
+
+    private PopupLevelFiles? OpenFilesPopup(bool save)
+    {
+        if (Layout?.FilesPopup is not { } template) return null;
+        // The mode is read when the popup starts, in the next frame's start phase.
+        var popup = Host.Instantiate(template, Canvas ?? Node).Get<PopupLevelFiles>()!;
+        popup.IsSaveMode = save;
+        _popups.Add(popup);
+        return popup;
+    }
+
+    /// <summary>Opens the file dialog: Save As (<paramref name="save"/>) or Load.</summary>
+    public PopupLevelFiles? OpenFileDialog(bool save) => OpenFilesPopup(save);
+
+    private void OpenLevelPopup(Template? template)
+    {
+        if (GameBoard.LevelData is null)
+        {
+            Host.Log.Warning("No level to play!");
+            return;
+        }
+        OpenCustomPopup(template);
+    }
+
+    private CameraBoundsEditor? _cameraBoundsView;
+
+    /// <summary>Shows the level's camera bounds over the board, or hides them when shown.</summary>
+    public CameraBoundsEditor? ToggleCameraBoundsView()
+    {
+        if (GameBoard.LevelData is null || GameBoard.CellsRoot is not { } cells)
+        {
+            Host.Log.Warning("No level to play!");
+            return null;
+        }
+        if (_cameraBoundsView is not { Node.IsDestroyed: false })
+        {
+            _cameraBoundsView = cells.AddChild(nameof(CameraBoundsEditor)).Add<CameraBoundsEditor>();
+            _cameraBoundsView.Hide();
+        }
+        if (_cameraBoundsView.IsShown) _cameraBoundsView.Hide();
+        else _cameraBoundsView.Show();
+        return _cameraBoundsView;
+    }
+
+    private void OpenBalancePopup()
+    {
+        if (GameBoard.LevelData is null)
+        {
+            Host.Log.Warning("No level to play!");
+            return;
+        }
+        if (OpenCustomPopup(Layout?.BalancePopup, injected: true) is PopupEditPropertiesBase popup) popup.Init(GameBoard.LevelBalanceSettings);
+    }
+
+    public void ClosePopup(PopupBase popup)
+    {
+        if (!_popups.Remove(popup)) return;
+        popup.Node.Destroy();
+    }
+
+    public void ClosePopups<T>() where T : PopupBase
+    {
+        for (var i = _popups.Count - 1; i >= 0; i--)
+            if (i < _popups.Count && _popups[i] is T popup) ClosePopup(popup);
+    }
+
+    private bool AnyPopupBesidesStatePickers()
+    {
+        foreach (var popup in _popups)
+            if (popup is not PopupSelectState) return true;
+        return false;
+    }
+
+    // ---------------------------------------------------------------- hints
+
+    public static void ShowHint(string text, object owner)
+    {
+        if (_instance is not { } editor) return;
+        if (editor.HintText is { } hint) hint.Text = text;
+        editor.HintBox?.SetActive(true);
+        editor._hintOwner = owner;
+    }
+
+    public static void TryHideHint(object owner)
+    {
+        if (_instance is not { } editor || !ReferenceEquals(editor._hintOwner, owner)) return;
+        editor.HintBox?.SetActive(false);
+        editor._hintOwner = null;
+    }
+
+    public static float GetHintTextSize() => _instance?.HintText?.FontSize ?? 0f;
+
+    // ---------------------------------------------------------------- frame: hotkeys, pan and zoom
+
+    protected override void OnFrame()
+    {
+        var input = Host.Input;
+        RunHotkeys(input);
+        Pan(input);
+        Zoom(input);
+        if (GameBoard.LevelData is not null) DrivePointer(input);
+    }
+
+    private void RunHotkeys(IInput input)
+    {
+        if (input.KeyDown(Key.LeftCtrl) && _lastItemTool is null) SwitchToPairedItem(remember: true);
+        if (input.KeyUp(Key.LeftCtrl) && _lastItemTool is { } last)
+        {
+            _lastItemTool = null;
+            SelectNewItemTool(last.UID, _lastItemState);
+        }
+        if (input.KeyDown(Key.Tab) && _lastItemTool is null) SwitchToPairedItem(remember: false);
+        if ((input.KeyHeld(Key.LeftCtrl) || input.KeyHeld(Key.RightCtrl)) && input.KeyDown(Key.S)) SaveLevel();
+        else if (!AnyPopupBesidesStatePickers())
+        {
+            if (input.KeyDown(Key.W)) ActivateNearTool(-PALETTE_ROW_STEP);
+            else if (input.KeyDown(Key.D)) ActivateNearTool(1);
+            else if (input.KeyDown(Key.S)) ActivateNearTool(PALETTE_ROW_STEP);
+            else if (input.KeyDown(Key.A)) ActivateNearTool(-1);
+            else if (input.KeyDown(Key.E)) ActivateNearState(1);
+            else if (input.KeyDown(Key.Q)) ActivateNearState(-1);
+            else if (input.KeyDown(Key.P) && _tools.TryGetValue(PIPETTE_TOOL, out var pipette) && !pipette.IsActive) SetTool(pipette);
+        }
+        if (input.KeyDown(Key.Escape))
+        {
+            if (_popups.Count > 0) ClosePopup(_popups[^1]);
+            else if (_activeTool is not null) SetTool(_activeTool);
+        }
+    }
+
+    private void Pan(IInput input)
+    {
+        if (EditorCamera is not { } camera || !IsPanHeld(input) || _popups.Count > 0)
+        {
+            _panGrabPoint = Vector3.Zero;
+            return;
+        }
+        if (!TryGroundPoint(input.PointerPosition, out var point)) return;
+        if (_panGrabPoint == Vector3.Zero)
+        {
+            _panGrabPoint = point;
+            return;
+        }
+        camera.Node.Position += _panGrabPoint - point;
+    }
+
+    private void Zoom(IInput input)
+    {
+        if (EditorCamera is not { } camera || !(input.KeyHeld(Key.LeftCtrl) || input.KeyHeld(Key.RightCtrl)) || input.Wheel.Y == 0f) return;
+        var size = camera.OrthoSize - input.Wheel.Y * ZOOM_STEP;
+        if (size > MinZoom && size < MaxZoom) camera.OrthoSize = size;
+    }
+
+    // ---------------------------------------------------------------- levels
+
+    private void SetSaveInteractable(bool on) => GetButton("Save")?.SetInteractable(on);
+
+    /// <summary>The level as it stands, or null without one.</summary>
+    private LevelData? Snapshot() => GameBoard.SaveLevelEditor();
+
+    private int CiviliansToSave => CivilianCount?.Text == "0" ? 0 : 1;
 
     /// <summary>Save (Ctrl+S): the level to its file in the levels folder; a level never saved gets the new-level name.</summary>
     public bool SaveLevel()
     {
-        if (Files is null || GameBoard.SaveLevelEditor() is not { } level) return false;
-        var civilians = CivilianCount?.Text == "0" ? 0 : 1;
-        return Files.CurrentSavePath is null ? Files.SaveLevelAs(NEW_LEVEL_NAME, level, civilians) : Files.SaveLevel(level, civilians);
+        if (Files is null || Snapshot() is not { } level) return false;
+        return Files.CurrentSavePath is null ? SaveLevelAs(NEW_LEVEL_NAME) : Files.SaveLevel(level, CiviliansToSave);
+    }
+
+    /// <summary>Save As: the level under a name of the levels folder, which becomes the current file.</summary>
+    public bool SaveLevelAs(string name)
+    {
+        if (Files is null || Snapshot() is not { } level || !Files.SaveLevelAs(name, level, CiviliansToSave)) return false;
+        RememberCurrentFile();
+        return true;
+    }
+
+    private void RememberCurrentFile()
+    {
+        LevelName = Files!.LevelName!;
+        _lastSavedLevelName = LevelName;
+        SetSaveInteractable(true);
+        GetButton("FastLoad")?.SetInteractable(true);
+    }
+
+    /// <summary>Load: a file of the levels folder by name.</summary>
+    public bool LoadLevel(string name) => Files?.LoadLevel(name) is { } level && InitLevel(level);
+
+    /// <summary>FastLoad: the current file again.</summary>
+    public bool FastLoadLevel() => Files?.LoadLevel() is { } level && InitLevel(level);
+
+    /// <summary>The numbered level file after the current one.</summary>
+    public bool TryLoadNextLevel() => Files?.LoadNextLevel() is { } level && InitLevel(level);
+
+    private bool InitLevel(LevelData level)
+    {
+        GameBoard.LoadLevel(level);
+        CurrentAttitude = 0;
+        RememberCurrentFile();
+        if (DescriptorText is { } descriptor)
+        {
+            descriptor.Text = LevelEditorFiles.Descriptor(level);
+            descriptor.Node.SetActive(true);
+        }
+        _lastSavedTime = BinaryDate.ToDateTime(level.LastSaveTime).ToString(LevelEditorFiles.DESCRIPTOR_TIME_FORMAT, CultureInfo.InvariantCulture);
+        Host.Log.Info($"[ LevelEditor ] Loaded {LevelName}: {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
+        return true;
+    }
+
+    private string? _lastSavedTime;
+
+    /// <summary>The descriptor's click: the loaded file's last-saved time goes to the clipboard.</summary>
+    public void CopyLastSavedTime()
+    {
+        if (_lastSavedTime is null) return;
+        Host.App.Clipboard = _lastSavedTime;
+        Host.Log.Warning("Last saved time copied to clipboard");
+    }
+
+    /// <summary>A new empty level; the one open is first written to the next backup.</summary>
+    public void CreateNewLevel(string name, int width, int height, int attitude)
+    {
+        if (Files is not null && Snapshot() is { } current) Files.DoBackupSave(current, CiviliansToSave);
+        LevelName = name;
+        GameBoardEditor.CreateLevel(width, height, attitude);
+        SetSaveInteractable(false);
+        CurrentAttitude = 0;
+        DescriptorText?.Node.SetActive(false);
+        Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
     }
 
     /// <summary>
@@ -99,7 +1001,7 @@ public sealed class LevelEditor : NodeComponent
     /// </summary>
     public bool LoadTestRun()
     {
-        if (GameBoard.SaveLevelEditor() is not { } level)
+        if (Snapshot() is not { } level)
         {
             Host.Log.Warning("No level to play!");
             return false;
@@ -122,7 +1024,7 @@ public sealed class LevelEditor : NodeComponent
         _currentLevelSerializedData = LevelFiles.Write(level);
         UIGameBoardBase.EditorMode = true;
         var played = LevelFiles.Read(_currentLevelSerializedData, Host.Log, "test run")!;
-        LevelSystem.FirstLevelLoad(played, Files?.LevelName ?? NEW_LEVEL_NAME);
+        LevelSystem.FirstLevelLoad(played, _levelName ?? Files?.LevelName ?? NEW_LEVEL_NAME);
         GameBoard.SetLevelData(played);
         Host.Scenes.LoadAsync(scene);
         return true;
@@ -135,54 +1037,39 @@ public sealed class LevelEditor : NodeComponent
         if (_editorSceneName is { } scene) host.Scenes.LoadAsync(scene);
     }
 
-    /// <summary>Forgets a test run's hand-over (a new process starts without one).</summary>
+    /// <summary>Forgets a test run's hand-over and the editor's per-process state (a new process starts without them).</summary>
     internal static void ForgetTestRun()
     {
         _editorSceneName = null;
         _currentLevelSerializedData = null;
+        _levelName = null;
+        _lastSavedLevelName = null;
+        _currentAttitude = 0;
+        _currentItemBaseTool = null;
+        _selectedStateItemBaseTool = null;
     }
 
-    protected override void OnFrame()
+    // ---------------------------------------------------------------- screen to board
+
+    /// <summary>The world point of the board's ground plane under a screen point.</summary>
+    public bool TryGroundPoint(Vector2 screen, out Vector3 point)
     {
-        var input = Host.Input;
-        if ((input.KeyHeld(Key.LeftCtrl) || input.KeyHeld(Key.RightCtrl)) && input.KeyDown(Key.S)) SaveLevel();
-        var on = input.ButtonHeld(PointerButton.Left);
-        var off = input.ButtonHeld(PointerButton.Right);
-        if (!on && !off)
-        {
-            _lastPainted = null;
-            return;
-        }
-        if (GameBoard.LevelData is null || !TryGridPosition(input.PointerPosition, out var x, out var y)) return;
-        if (_lastPainted == (x, y)) return;
-        _lastPainted = (x, y);
-        var before = (GameBoard.Width, GameBoard.Height);
-        if (on)
-        {
-            if (GameBoard.GetCell(x, y, 0) is not null) return;
-            GameBoardEditor.CreateCell(x, y, 0, BrushSize, BrushSize, 1);
-            Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Cell on at ({0}, {1}); the board is {2} x {3}",
-                x, y, GameBoard.Width, GameBoard.Height));
-        }
-        else if (GameBoard.GetCell(x, y, 0) is not null)
-        {
-            for (var z = 0; z < GameBoard.Attitude; z++) GameBoardEditor.DeleteCell(x, y, z, BrushSize, BrushSize, 1);
-            Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Cell off at ({0}, {1}); the board is {2} x {3}",
-                x, y, GameBoard.Width, GameBoard.Height));
-        }
-        if (before != (GameBoard.Width, GameBoard.Height)) GameBoard.InvokeOnAnchorPositionChanged();
+        point = default;
+        if (EditorCamera is null || GameBoard.Anchor is not { } anchor) return false;
+        var ray = EditorCamera.ScreenRay(screen);
+        if (MathF.Abs(ray.Direction.Y) < 1e-5f) return false;
+        var distance = (anchor.Position.Y - ray.Origin.Y) / ray.Direction.Y;
+        if (distance <= 0f) return false;
+        point = ray.GetPoint(distance);
+        return true;
     }
 
     /// <summary>The board column and row under a screen point: the mouse ray meets the ground plane of the board.</summary>
     public bool TryGridPosition(Vector2 screen, out int x, out int y)
     {
         x = y = -1;
-        if (EditorCamera is null || GameBoard.Anchor is not { } anchor) return false;
-        var ray = EditorCamera.ScreenRay(screen);
-        if (MathF.Abs(ray.Direction.Y) < 1e-5f) return false;
-        var distance = (anchor.Position.Y - ray.Origin.Y) / ray.Direction.Y;
-        if (distance <= 0f) return false;
-        var local = ray.GetPoint(distance) - anchor.Position;
+        if (GameBoard.Anchor is not { } anchor || !TryGroundPoint(screen, out var point)) return false;
+        var local = point - anchor.Position;
         var size = GameBoard.CellSizeUnits;
         x = (int)MathF.Round(local.X / size.X);
         y = (int)MathF.Round(local.Z / size.Y);

@@ -49,7 +49,7 @@ public sealed class DebugPanelTests : IDisposable
         Assert.False(DebugMode.Enabled);
         // The cheat tabs were built all the same: the panel exists, closed.
         Assert.NotNull(DebugPanel.Instance);
-        Assert.Equal([CheatGameTest.LEVEL_DEBUG_TAB, CheatGameTest.LEVEL_CURRENCY_TAB, CheatGameTest.CURRENCY_TAB, CheatGameTest.INSTRUMENTS_TAB],
+        Assert.Equal([CheatGameTest.LEVEL_DEBUG_TAB, CheatGameTest.LEVEL_CURRENCY_TAB, CheatGameTest.CURRENCY_TAB, CheatGameTest.TUTORIAL_TAB, CheatGameTest.INSTRUMENTS_TAB],
             DebugPanel.Instance!.Tabs.Select(t => t.Title));
 
         PressBackQuote();

@@ -1,16 +1,20 @@
 using Engine.Composition;
+using Tessaryn;
 
 namespace Core;
 
 /// <summary>
-/// The level editor scene's context. The editor's property factory, property provider and decoration generator
-/// are bound here when the level editor is built; until then the scene has only its window layer and set-up.
+/// The level editor scene's context: the board's state, the property editors' provider and factory the editor's
+/// property popups are made with, and the decoration generator.
 /// </summary>
 public sealed class LevelEditorInstaller : ScopeInstaller
 {
     public override void Install(Binder b)
     {
         // The editor's board reaches its state through the board's static names.
-        b.Service<Tessaryn.GameBoardState>().Eager();
+        b.Service<GameBoardState>().Eager();
+        b.Service<EditorPropertyProvider>();
+        b.Service<EditorPropertyFactory>();
+        b.Instance(new DecorationGenerator(DecorationGeneratorSettings.Default()));
     }
 }

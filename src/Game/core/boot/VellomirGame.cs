@@ -73,6 +73,7 @@ public static class VellomirGame
                 {
                     holder.AddChild(nameof(GameCycleService)).Add<GameCycleService>();
                     holder.AddChild(nameof(DebugTools.CheatGameTest)).Add<DebugTools.CheatGameTest>();
+                    GameTestHud.Build(holder);
                     // The rig brings the board camera and the blizzard with it.
                     if (holder.Host.Assets.Load<Template>(CameraRig.TEMPLATE_PATH) is { } rig) holder.Host.Instantiate(rig, holder);
                 },
@@ -124,6 +125,7 @@ public static class VellomirGame
                 CustomFsmActions.TutorialActions.RegisterAll(host.StateMachines.Actions);
                 holder.AddChild(nameof(SaveManager)).Add<SaveManager>();
                 holder.AddChild(nameof(DebugTools.DebugLogFileWriter)).Add<DebugTools.DebugLogFileWriter>();
+                holder.AddChild(nameof(DebugTools.InitDevConsole)).Add<DebugTools.InitDevConsole>();
                 var mainThread = holder.AddChild(nameof(ExecuteInMainThreadManager)).Add<ExecuteInMainThreadManager>();
                 var serverSettings = settings;
                 holder.AddChild(nameof(ServerManager)).Add<ServerManagerHolder>(h => h.Manager = new ServerManager(

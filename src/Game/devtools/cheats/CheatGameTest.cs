@@ -17,6 +17,19 @@ public sealed class CheatGameTest : NodeComponent
     public const string LEVEL_CURRENCY_TAB = "Level Currency";
     public const string CURRENCY_TAB = "Currency";
     public const string INSTRUMENTS_TAB = "Instruments";
+    public const string TUTORIAL_TAB = "Tutorial";
+
+    public const string TIME_SCALE_PROPERTY_WIDGET_NAME = "TimeScaleProperty";
+    public const string WORKER_SPAWNER_IN_TRAIN_PROPERTY = "WorkerSpawnerinTrainProperty";
+    public const string WORKER_SPAWNER_IN_TRAIN_PROPERTY_TEXT = "WorkerSpawnerinTrainTextProperty";
+    public const string DELIMITER_WIDGET = "DelimiterWidgetProperty";
+    public const string TIME_REWIND_WIDGET = "TimeRewindWidget";
+
+    public const float MIN_TIME_SCALE = 0.01f;
+    public const float MAX_TIME_SCALE = 25f;
+
+    /// <summary>What a cheat logs when the service it drives is not part of the game yet.</summary>
+    public const string NOT_AVAILABLE_FORMAT = "[ CheatGameTest ] {0}: not available";
 
     /// <summary>The level the "Open Debug Level" button runs.</summary>
     public const int DEBUG_LEVEL = 9977;
@@ -24,7 +37,7 @@ public sealed class CheatGameTest : NodeComponent
     private const int _SIDE_SPACING = 10;
     private static readonly Color _headingColor = new(0f, 0f, 1f, 1f);
 
-    private static readonly string[] _tabTitles = [LEVEL_DEBUG_TAB, LEVEL_CURRENCY_TAB, CURRENCY_TAB, INSTRUMENTS_TAB];
+    private static readonly string[] _tabTitles = [LEVEL_DEBUG_TAB, LEVEL_CURRENCY_TAB, CURRENCY_TAB, TUTORIAL_TAB, INSTRUMENTS_TAB];
 
     /// <summary>The player's currencies and blueprints, in the order the "Currency" tab lists them.</summary>
     public static readonly SaveKey[] CHEAT_CURRENCY_KEYS =
@@ -44,12 +57,29 @@ public sealed class CheatGameTest : NodeComponent
     [Injected] private PlayerProfileManager _playerProfileManager = null!;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
     [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
+    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
+    [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
+    [Injected(Optional = true)] private SaveManager? _saveManager = null;
+
+    // The seconds the time-rewind field has pushed the simulation forward so far.
+    private int _cheatTimeOffset;
+
+    // The tutorial tab's values, which its rows edit.
+    private System.Numerics.Vector3 _cameraTarget;
+    private float _zoomLevel = 20f;
+    private System.Numerics.Vector2 _dragStart;
+    private System.Numerics.Vector2 _dragEnd = new(0f, 200f);
+    private System.Numerics.Vector2 _tapPosition;
+    private System.Numerics.Vector2 _maskPosition;
+    private System.Numerics.Vector2 _maskSize = new(100f, 100f);
 
     protected override void OnCreated()
     {
         BuildLevelDebugTab();
         BuildLevelCurrencyTab();
         BuildCurrencyTab();
+        BuildTutorialTab();
         BuildInstrumentsTab();
     }
 
@@ -65,18 +95,72 @@ public sealed class CheatGameTest : NodeComponent
     {
         if (DebugPanel.GetOrAddTab(LEVEL_DEBUG_TAB) is not { } tab) return;
         ButtonWidget.Create("ShowCoordinateCells", "Show Coordinate Cells", GameBoard.ShowCoordinateCells, tab);
+        ButtonWidget.Create("DestroyAllIce", "Destroy All Ice", DestroyAllIce, tab);
+        ButtonWidget.Create("SwitchFogState", "Switch Fog State", () => _visibilityService?.SwitchFoGstate(), tab);
+        FloatPropertyWidget.Create(TIME_SCALE_PROPERTY_WIDGET_NAME, "Time scale", _SIDE_SPACING, () => Host.Clock.TimeScale,
+            value => Host.Clock.TimeScale = Math.Clamp(value, MIN_TIME_SCALE, MAX_TIME_SCALE), tab);
+        IntegerPropertyWidget.Create(TIME_REWIND_WIDGET, "Time rewind", _SIDE_SPACING, () => _cheatTimeOffset, RewindTime, tab);
+
+        Heading(tab, DELIMITER_WIDGET, WORKER_SPAWNER_IN_TRAIN_PROPERTY_TEXT, "Worker Spawner on Train");
+        ButtonWidget.Create(WORKER_SPAWNER_IN_TRAIN_PROPERTY + "ButtonSpawn", "Spawn on train",
+            () => _workerService?.CreateAndAddWorkerToTrain(new WorkerData()), tab);
+
+        Heading(tab, "Change Level Delimiter", WORKER_SPAWNER_IN_TRAIN_PROPERTY_TEXT + "Change Level", "Change level");
         if (_levelSystem is { } levels)
         {
-            ButtonWidget.Create("Open Debug Level", "Open Debug Level", () =>
-            {
-                DebugPanel.TryClosePanel();
-                levels.SetLevel(DEBUG_LEVEL);
-                levels.RunLevel();
-            }, tab);
+            IntegerPropertyWidget.Create("SetLevelWidget", "Set Level", _SIDE_SPACING, () => levels.CurrentLevel, value => SetLevel(value, onlyIndex: false), tab);
+            IntegerPropertyWidget.Create("SetLevelWidgetIndex", "Set Level Index", _SIDE_SPACING, () => levels.CurrentLevel, value => SetLevel(value, onlyIndex: true), tab);
+            ButtonWidget.Create("Open Debug Level", "Open Debug Level", () => SetLevel(DEBUG_LEVEL, onlyIndex: false), tab);
         }
+
+        Heading(tab, "Save logic delimiter", "Clear Save Widget", "Local save logic");
+        ButtonWidget.Create(WORKER_SPAWNER_IN_TRAIN_PROPERTY + "ClearSave", "Clear Save And Close", () =>
+        {
+            if (Host.Storage is { } storage) ConsoleDefaultCommands.DeleteSave(storage, Host.App, _saveManager, Host.Log);
+        }, tab);
+
         Heading(tab, "God Mode Delimiter", "God Mode", "God Mode");
         ButtonWidget.Create("God Mode Enable Button", "Enable God Mode", () => UIGameBoardBase.IsGodModeEnabled = true, tab);
         ButtonWidget.Create("God Mode Disable Button", "Disable God Mode", () => UIGameBoardBase.IsGodModeEnabled = false, tab);
+
+        Heading(tab, "Critical Strike Delimiter", "Critical Strike", "Critical Strike");
+        ButtonWidget.Create("Give critical to workers", "Give critical to workers", GiveCriticalToWorkers, tab);
+
+        Heading(tab, "Storm Delimiter", "Storm text widget", "Storm");
+        // The storm has no event to force yet: the button says so.
+        ButtonWidget.Create("Storm", "Call the storm", () => NotAvailable("Call the storm"), tab);
+    }
+
+    private void NotAvailable(string what) =>
+        Host.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, NOT_AVAILABLE_FORMAT, what));
+
+    private static void DestroyAllIce()
+    {
+        foreach (var ice in GameBoard.GetAllBoardItems<IceItem>(null))
+            if (!ice.IsDigFinished) ice.SetDamage(ice.TotalHealth);
+    }
+
+    /// <summary>The field's new total: the rise since the last write is caught up at the next game-cycle pass.</summary>
+    public void RewindTime(int total)
+    {
+        var delta = total - _cheatTimeOffset;
+        _cheatTimeOffset = total;
+        _gameCycleService?.WorkInBackground(delta);
+    }
+
+    private void SetLevel(int value, bool onlyIndex)
+    {
+        if (_levelSystem is not { } levels) return;
+        DebugPanel.TryClosePanel();
+        if (onlyIndex) levels.SetLevelIndex(value);
+        else levels.SetLevel(value);
+        levels.RunLevel();
+    }
+
+    private void GiveCriticalToWorkers()
+    {
+        if (_workerService is null) return;
+        foreach (var worker in _workerService.Workers) worker.Instrument?.ActivateCriticalStrike();
     }
 
     private static void BuildLevelCurrencyTab()
@@ -115,6 +199,74 @@ public sealed class CheatGameTest : NodeComponent
                 }, tab);
         }
     }
+
+    // The lessons' overlay has no service to drive yet: each button says so and closes the panel as it will then.
+    private void BuildTutorialTab()
+    {
+        if (DebugPanel.GetOrAddTab(TUTORIAL_TAB) is not { } tab) return;
+        if (Row(tab, "CameraMoveTo", 100f) is { } camera)
+        {
+            Float(camera, "X", () => _cameraTarget.X, v => _cameraTarget.X = v);
+            Float(camera, "Y", () => _cameraTarget.Y, v => _cameraTarget.Y = v);
+            Float(camera, "Z", () => _cameraTarget.Z, v => _cameraTarget.Z = v);
+            FloatPropertyWidget.Create("Zoom", "Zoom Level", _SIDE_SPACING, () => _zoomLevel, v => _zoomLevel = v, camera);
+        }
+        TutorialButton(tab, "MoveCamera", "Move Camera");
+        TutorialButton(tab, "ShowText", "Show Text");
+        TutorialButton(tab, "HideText", "Hide Text");
+        if (Row(tab, "ShowDragFingerLayout", 100f) is { } drag)
+        {
+            if (Row(drag, "StartPosition", 10f) is { } start)
+            {
+                Float(start, "X", () => _dragStart.X, v => _dragStart.X = v);
+                Float(start, "Y", () => _dragStart.Y, v => _dragStart.Y = v);
+            }
+            if (Row(drag, "EndPosition", 10f) is { } end)
+            {
+                Float(end, "X", () => _dragEnd.X, v => _dragEnd.X = v);
+                Float(end, "Y", () => _dragEnd.Y, v => _dragEnd.Y = v);
+            }
+        }
+        TutorialButton(tab, "ShowDragFinger", "Show Drag Finger");
+        if (Row(tab, "TapFinger", 100f) is { } tap)
+        {
+            Float(tap, "X", () => _tapPosition.X, v => _tapPosition.X = v);
+            Float(tap, "Y", () => _tapPosition.Y, v => _tapPosition.Y = v);
+        }
+        TutorialButton(tab, "ShowTapFinger", "Show Tap Finger");
+        TutorialButton(tab, "HideFinger", "Hide Finger");
+        if (Row(tab, "Mask", 100f) is { } mask)
+        {
+            if (Row(mask, "MaskPosition", 0f) is { } position)
+            {
+                Float(position, "X", () => _maskPosition.X, v => _maskPosition.X = v);
+                Float(position, "Y", () => _maskPosition.Y, v => _maskPosition.Y = v);
+            }
+            if (Row(mask, "MaskSize", 0f) is { } size)
+            {
+                Float(size, "X", () => _maskSize.X, v => _maskSize.X = v);
+                Float(size, "Y", () => _maskSize.Y, v => _maskSize.Y = v);
+            }
+        }
+        ButtonWidget.Create("ShowMask", "Show Mask", () => NotAvailable("Show Mask"), tab);
+        TutorialButton(tab, "Hide Mask", "Hide Mask");
+        TutorialButton(tab, "LockInput", "Lock Input");
+        TutorialButton(tab, "UnlockInput", "Unlock Input");
+        TutorialButton(tab, "ClearEventToturials", "Reset Event Tutorials");
+    }
+
+    private void TutorialButton(IWidgetsContainer tab, string name, string text) =>
+        ButtonWidget.Create(name, text, () =>
+        {
+            NotAvailable(text);
+            DebugPanel.TryClosePanel();
+        }, tab);
+
+    private static HorizontalLayoutWidget? Row(IWidgetsContainer container, string name, float padding) =>
+        HorizontalLayoutWidget.Create(name, 10f, new Engine.Ui.UiPadding(padding, padding, 0f, 0f), Engine.Text.TextAlign.MiddleCenter, 50, container);
+
+    private static void Float(IWidgetsContainer container, string name, Func<float> getter, Action<float> setter) =>
+        FloatPropertyWidget.Create(name, name, _SIDE_SPACING, getter, setter, container);
 
     private void BuildInstrumentsTab()
     {

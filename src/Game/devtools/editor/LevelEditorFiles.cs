@@ -112,6 +112,34 @@ public sealed class LevelEditorFiles
     /// <summary>Load: a listed file by name becomes the current one and is read.</summary>
     public LevelData? LoadLevel(string levelName) => SetCurrentLevel(levelName) ? LoadLevel() : null;
 
+    /// <summary>
+    /// The numbered level after the current one ("Level_0009" gives "Level_0010", "Level_12" gives "Level_13"),
+    /// read and made current without being remembered for the next start; on failure the current file stays.
+    /// </summary>
+    public LevelData? LoadNextLevel()
+    {
+        var path = CurrentSavePath;
+        var folder = path is null ? null : Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(folder))
+        {
+            _log.Warning("Bad directory name");
+            return null;
+        }
+        var name = Path.GetFileNameWithoutExtension(path!);
+        var prefix = System.Text.RegularExpressions.Regex.Match(name, @"^\D+").Value;
+        var rest = name[prefix.Length..];
+        if (!int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
+            _log.Warning("Can't parse level number part (" + rest + ")");
+            return null;
+        }
+        var next = Path.Combine(folder, prefix + (number + 1).ToString(new string('0', rest.Length), CultureInfo.InvariantCulture) + Path.GetExtension(path));
+        CurrentSavePath = next;
+        var level = LoadLevel();
+        if (level is null) CurrentSavePath = path;
+        return level;
+    }
+
     /// <summary>The next backup slot (1 first, 0 after 20) gets the level.</summary>
     public string? DoBackupSave(LevelData level, int civiliansToSave)
     {

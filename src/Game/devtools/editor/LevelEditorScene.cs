@@ -6,15 +6,18 @@ namespace Tessaryn;
 
 /// <summary>
 /// The level editor scene's objects: the editor board (with the game's cell look), a camera looking down on it,
-/// and the editor itself, which starts a new level and paints cells with the mouse.
+/// the editor's interface, and the editor itself, which starts a new level.
 /// </summary>
 public static class LevelEditorScene
 {
     public const string BOARD_TEMPLATE_PATH = "Board/GameBoardEditor";
 
-    /// <summary>The camera looks steeply down on the new level's centre from this high.</summary>
-    private static readonly Vector3 _cameraPosition = new(0f, 15f, -6f);
+    /// <summary>The camera looks steeply down on the level from above its centre; zoom changes its view's height.</summary>
+    private static readonly Vector3 _cameraPosition = new(0f, 30f, -13.8f);
     private const float _CAMERA_PITCH = 68f;
+
+    /// <summary>The view's half height at start: a new level with the button rows above and the palette below.</summary>
+    public const float START_ZOOM = 11f;
 
     public const string CELL_TEMPLATE_PATH = "Board/EditorCell";
 
@@ -36,9 +39,22 @@ public static class LevelEditorScene
         var cameraNode = new Node(host, "EditorCamera", holder) { Position = _cameraPosition, Euler = new Vector3(_CAMERA_PITCH, 0f, 0f) };
         var camera = cameraNode.Add<Camera>();
         camera.Depth = 1;
+        camera.Projection = Projection.Orthographic;
+        camera.OrthoSize = START_ZOOM;
         var board = new Node(host, "GameBoardEditor", holder);
         var cellTemplate = EditorCell(host);
         board.Add<GameBoardEditor>(b => b.CellTemplate = cellTemplate);
-        holder.AddChild(nameof(LevelEditor)).Add<LevelEditor>(e => e.EditorCamera = camera);
+        var layout = LevelEditorTemplates.BuildCanvas(holder, out var canvas, out var header, out var descriptor, out var hintBox, out var hintText, out var brushSlider);
+        holder.AddChild(nameof(LevelEditor)).Add<LevelEditor>(e =>
+        {
+            e.EditorCamera = camera;
+            e.Layout = layout;
+            e.Canvas = canvas;
+            e.HeaderText = header;
+            e.DescriptorText = descriptor;
+            e.HintBox = hintBox;
+            e.HintText = hintText;
+            e.CellBrushSlider = brushSlider;
+        });
     }
 }

@@ -33,6 +33,9 @@ public static class DebugPanelTemplates
         Template(registry, Widget<TextWidget>(), BuildText);
         Template(registry, Widget<DelimiterWidget>(), BuildDelimiter);
         Template(registry, Widget<LongPropertyWidget>(), BuildLongProperty);
+        Template(registry, Widget<IntegerPropertyWidget>(), BuildIntegerProperty);
+        Template(registry, Widget<FloatPropertyWidget>(), BuildFloatProperty);
+        Template(registry, Widget<HorizontalLayoutWidget>(), BuildHorizontalLayout);
     }
 
     private static string Widget<T>() where T : GenericWidget<T> => GenericWidget<T>.TEMPLATES_FOLDER + typeof(T).Name;
@@ -88,7 +91,17 @@ public static class DebugPanelTemplates
         title.RaycastTarget = false;
         var page = WindowLook.Stretch(root, "Page").Node;
         page.SetActive(false);
-        var widgets = WindowLook.Stretch(page, "Widgets").Node;
+        // A page longer than the panel scrolls: drag it or turn the wheel; the widgets grow down from the top.
+        page.Add<UiClip>();
+        WindowLook.Solid(page, Color.Clear);
+        var widgetsRect = WindowLook.Stretch(page, "Widgets");
+        widgetsRect.AnchorMin = new Vector2(0f, 1f);
+        widgetsRect.Pivot = new Vector2(0.5f, 1f);
+        widgetsRect.OffsetMin = Vector2.Zero;
+        widgetsRect.OffsetMax = Vector2.Zero;
+        var widgets = widgetsRect.Node;
+        widgets.Add<UiFitContent>(f => f.Height = FitMode.Preferred);
+        page.Add<UiScrollView>(s => s.Content = widgetsRect);
         var column = widgets.Add<UiColumnLayout>();
         column.Spacing = 6f;
         column.Padding = UiPadding.All(20f);
@@ -157,8 +170,26 @@ public static class DebugPanelTemplates
         });
     }
 
-    // Spacing, name, the four minus steps, the field, the four plus steps, spacing.
-    private static void BuildLongProperty(Node root)
+    private static void BuildLongProperty(Node root) =>
+        BuildNumberProperty<LongPropertyWidget>(root, Labels(LongPropertyWidget.STEPS));
+
+    private static void BuildIntegerProperty(Node root) =>
+        BuildNumberProperty<IntegerPropertyWidget>(root, Labels(IntegerPropertyWidget.STEPS));
+
+    private static void BuildFloatProperty(Node root) =>
+        BuildNumberProperty<FloatPropertyWidget>(root, Labels(FloatPropertyWidget.STEPS));
+
+    private static string[] Labels<T>(T[] steps) where T : struct, IFormattable, IComparable<T>
+    {
+        var labels = new string[steps.Length];
+        for (var i = 0; i < steps.Length; i++)
+            labels[i] = (steps[i].CompareTo(default) > 0 ? "+" : "") + steps[i].ToString(null, System.Globalization.CultureInfo.InvariantCulture);
+        return labels;
+    }
+
+    // Spacing, name, the minus steps (largest first), the field, the plus steps, spacing. The first half of the
+    // labels are the plus steps, the second half the minus steps, as the widgets order their buttons.
+    private static void BuildNumberProperty<T>(Node root, string[] labels) where T : BaseWidget, new()
     {
         Row(root);
         var row = root.Add<UiRowLayout>();
@@ -172,8 +203,9 @@ public static class DebugPanelTemplates
         name.FontSize = 34f;
         name.Align = TextAlign.MiddleLeft;
         name.RaycastTarget = false;
-        var steps = new UiPushButton?[LongPropertyWidget.STEPS.Length];
-        for (var i = 7; i >= 4; i--) steps[i] = Step(root, LongPropertyWidget.STEPS[i]);
+        var half = labels.Length / 2;
+        var steps = new UiPushButton?[labels.Length];
+        for (var i = labels.Length - 1; i >= half; i--) steps[i] = Step(root, labels[i]);
         var fieldNode = Cell(root, "Input", 300f).Node;
         WindowLook.Solid(fieldNode, _field);
         var field = fieldNode.Add<UiInputField>();
@@ -183,29 +215,54 @@ public static class DebugPanelTemplates
         fieldText.Align = TextAlign.MiddleCenter;
         fieldText.RaycastTarget = false;
         field.TextView = fieldText;
-        for (var i = 0; i < 4; i++) steps[i] = Step(root, LongPropertyWidget.STEPS[i]);
+        for (var i = 0; i < half; i++) steps[i] = Step(root, labels[i]);
         var spacing2 = Cell(root, "Spacing2", 0f);
-        root.Add<LongPropertyWidget>(w =>
+        var widget = root.Add<T>();
+        switch (widget)
+        {
+            case LongPropertyWidget w: Wire(w, w.StepButtons); break;
+            case IntegerPropertyWidget w: Wire(w, w.StepButtons); break;
+            case FloatPropertyWidget w: Wire(w, w.StepButtons); break;
+        }
+
+        void Wire<TWidget, TValue>(NumberPropertyWidget<TWidget, TValue> w, UiPushButton?[] buttons)
+            where TWidget : NumberPropertyWidget<TWidget, TValue> where TValue : struct
         {
             w.Spacing1 = spacing1;
             w.Spacing2 = spacing2;
             w.PropertyName = name;
             w.InputField = field;
-            for (var i = 0; i < steps.Length; i++) w.StepButtons[i] = steps[i];
+            for (var i = 0; i < buttons.Length && i < steps.Length; i++) buttons[i] = steps[i];
+        }
+    }
+
+    private static void BuildHorizontalLayout(Node root)
+    {
+        var element = Row(root, fixedHeight: false);
+        var row = root.Add<UiRowLayout>();
+        row.ControlChildWidth = true;
+        row.ExpandChildWidth = true;
+        row.ControlChildHeight = true;
+        row.ExpandChildHeight = true;
+        root.Add<HorizontalLayoutWidget>(w =>
+        {
+            w.HorizontalLayout = row;
+            w.LayoutElement = element;
+            w.WidgetsContainer = root;
         });
     }
 
     private static UiLayoutElement Cell(Node parent, string name, float width)
     {
         var node = WindowLook.Rect(parent, name, new Vector2(width, _ROW_HEIGHT)).Node;
+        // Preferred, not least: several property widgets share one row, each squeezed to its share.
         var element = node.Add<UiLayoutElement>();
-        element.MinWidth = element.PreferredWidth = width;
+        element.PreferredWidth = width;
         return element;
     }
 
-    private static UiPushButton Step(Node parent, long increment)
+    private static UiPushButton Step(Node parent, string label)
     {
-        var label = (increment > 0 ? "+" : "") + increment.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var cell = Cell(parent, "Step" + label, _STEP_WIDTH).Node;
         WindowLook.Panel9(cell, _button);
         var button = cell.Add<UiPushButton>();

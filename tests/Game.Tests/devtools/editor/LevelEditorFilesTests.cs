@@ -61,6 +61,37 @@ public sealed class LevelEditorFilesTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Level_0009", "Level_0010")]
+    [InlineData("Level_12", "Level_13")]
+    [InlineData("level_099", "level_100")]
+    public void The_next_level_is_the_next_number_with_as_many_digits(string current, string next)
+    {
+        var files = Files();
+        Assert.True(files.SaveLevelAs(next, SmallLevel(), civiliansToSave: 4));
+        Assert.True(files.SaveLevelAs(current, SmallLevel(), civiliansToSave: 4));
+
+        Assert.NotNull(files.LoadNextLevel());
+        Assert.Equal(next, files.LevelName);
+        // Stepping on is not remembered for the next start.
+        Assert.Equal(current, Files().LevelName);
+    }
+
+    [Fact]
+    public void A_next_level_without_a_file_or_a_number_keeps_the_current_file()
+    {
+        var files = Files();
+        Assert.True(files.SaveLevelAs("Level_0003", SmallLevel(), civiliansToSave: 4));
+        Assert.Null(files.LoadNextLevel());
+        Assert.Equal("Level_0003", files.LevelName);
+        Assert.Contains("Cant load level from " + Path.Combine(LevelsFolder, "Level_0004.json"), _capture.Lines);
+
+        Assert.True(files.SaveLevelAs("Tundra", SmallLevel(), civiliansToSave: 4));
+        Assert.Null(files.LoadNextLevel());
+        Assert.Equal("Tundra", files.LevelName);
+        Assert.Contains("Can't parse level number part ()", _capture.Lines);
+    }
+
+    [Theory]
     [InlineData("../outside")]
     [InlineData("sub/level")]
     [InlineData("..\\outside")]

@@ -30,7 +30,7 @@ public sealed class LevelEditorSceneTests
     }
 
     [Fact]
-    public void The_editor_opens_on_a_new_level_and_the_mouse_paints_cells_past_its_edge_and_switches_them_off()
+    public void The_editor_opens_on_a_new_level_and_the_cell_tool_paints_cells_past_its_edge_and_switches_them_off()
     {
         using var folder = new TemporaryFolder();
         using var game = StartEditor(folder, out var editor);
@@ -42,16 +42,21 @@ public sealed class LevelEditorSceneTests
         Assert.True(editor.TryGridPosition(ScreenOfCell(editor, 2, 7), out var gx, out var gy));
         Assert.Equal((2, 7), (gx, gy));
 
+        // The mouse does nothing on the board until a tool is chosen.
+        game.Headless.Input.Tap(ScreenOfCell(editor, 10, 4));
+        game.Headless.RunFrames(3);
+        Assert.Equal((9, 9), (GameBoard.Width, GameBoard.Height));
+
+        editor.Tools[LevelEditor.CELL_TOOL].SelectTool();
         game.Headless.Input.Tap(ScreenOfCell(editor, 10, 4));
         game.Headless.RunFrames(3);
         Assert.Equal((11, 9), (GameBoard.Width, GameBoard.Height));
         Assert.NotNull(GameBoard.GetCell(10, 4, 0));
         Assert.Null(GameBoard.GetCell(9, 4, 0));
 
-        game.Headless.Input.Press(ScreenOfCell(editor, 10, 4), PointerButton.Right);
-        game.Headless.RunFrames(1);
-        game.Headless.Input.Release(PointerButton.Right);
-        game.Headless.RunFrames(2);
+        // A second press on the cell switches it off again.
+        game.Headless.Input.Tap(ScreenOfCell(editor, 10, 4));
+        game.Headless.RunFrames(3);
         Assert.Null(GameBoard.GetCell(10, 4, 0));
         // The emptied last column is gone again; the gap column before it still has no cell on top, but one
         // deleted cell shrinks the board by one column only.
@@ -100,7 +105,11 @@ public sealed class LevelEditorSceneTests
         game.Step();
         Assert.Equal(0, GameBoard.GetItemsCountByUID(uid));
 
-        LevelEditor.BackToEditor(game.Host);
+        // The game scene's bar offers the way back only in a test run; its button ends the run.
+        var hud = game.Host.FindAll<Core.GameTestHud>().Single();
+        Assert.True(hud.Bar!.ActiveSelf);
+        Assert.True(hud.BackToEditorButton!.Node.ActiveSelf);
+        hud.BackToEditor();
         game.RunUntilScene("LevelEditor");
         game.Step();
 
