@@ -361,8 +361,6 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
 
     private void FillRules()
     {
-        CarriageType[] allCarriages = [CarriageType.Engineering, CarriageType.Civilian, CarriageType.Research, CarriageType.Storage,
-            CarriageType.SecondStorage, CarriageType.ThirdStorage];
         _rules[1] =
         [
             () => Rule<DestroyPanelLevelRule>(HudPanelFlag.BottomPanelRight),
@@ -370,7 +368,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
             () => Rule<LockCriticalStrikeRule>(),
             () => Rule<BlockTrainEngineWindowRule>(),
             () => Rule<HideUpgradeCarriagePanelRule>(),
-            () => new HideCarriagesRule(() => allCarriages),
+            () => new HideCarriagesRule(FirstLevelCarriages()),
         ];
         _rules[2] =
         [
@@ -385,9 +383,22 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
             () => Rule<DigAndUpgradeBuildingLevel3Rule>(),
             () => Rule<HideBottomUiWidgetsRuleLevel3>(),
             () => Rule<HideUpgradeCarriagePanelRule>(),
+            () => Rule<LockStormEventRule>(),
         ];
         _rules[4] = [() => Rule<HideUpgradeCarriagePanelRule>(), () => Rule<DigAndUpgradeBuildingLevel4Rule>()];
         for (var level = 5; level <= 7; level++) _rules[level] = [() => Rule<HideUpgradeCarriagePanelRule>()];
+    }
+
+    /// <summary>
+    /// The first level keeps the civilians' and storage carriages out of the train, and the engineering and research
+    /// carriages until the lessons that open them were played. The lessons bring those two in while they run and
+    /// never again, so a restart on the first level after them must not take them away for the rest of the level.
+    /// </summary>
+    private Func<IReadOnlyList<CarriageType>> FirstLevelCarriages()
+    {
+        var list = (List<CarriageType>)SecondLevelCarriages()();
+        list.AddRange([CarriageType.Civilian, CarriageType.Storage, CarriageType.SecondStorage, CarriageType.ThirdStorage]);
+        return () => list;
     }
 
     /// <summary>The second level hides what the first tool and the first research have not yet opened, decided when the rule is made.</summary>

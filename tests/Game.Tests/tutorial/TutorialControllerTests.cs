@@ -123,6 +123,25 @@ public class TutorialControllerTests
     }
 
     [Theory]
+    // Nothing played: the train offers no carriage on the first level.
+    [InlineData(new string[0], new CarriageType[0])]
+    // The first tool's lesson brought the engineering carriage in; after a restart it stays.
+    [InlineData(new[] { "CraftFirstTool" }, new[] { CarriageType.Engineering })]
+    // The first research's lesson brought both in.
+    [InlineData(new[] { "ResearchCriticalStrike" }, new[] { CarriageType.Engineering, CarriageType.Research })]
+    public void A_first_level_started_again_keeps_the_carriages_its_played_lessons_brought_in(string[] played, CarriageType[] offered)
+    {
+        using var folder = new TemporaryFolder();
+        using (var first = TutorialGame.Start(folder.Path, TutorialGame.Level([])))
+            first.Game.Save.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS, played.ToList());
+        using var again = TutorialGame.Start(folder.Path, TutorialGame.Level([]), firstStart: false);
+        var controller = VellomirGameBoard.StartItem!.TrainCarriagesController!;
+
+        var shown = controller.BoughtCarriageTypes.Concat(controller.NotBoughtCarriageTypes).ToHashSet();
+        Assert.Equal(offered.ToHashSet(), shown);
+    }
+
+    [Theory]
     [InlineData("LevelLoad", typeof(LevelStartBaseTutorialStep))]
     [InlineData("DiggableAvailable", typeof(DiggableAvailableTutorialStep))]
     [InlineData("DiggableDigged", typeof(DiggableDiggedTutorialStep))]
