@@ -91,7 +91,7 @@ public sealed class CheatGameTestTests : IDisposable
     }
 
     [Fact]
-    public void The_tutorial_tab_lays_its_values_out_in_rows_and_its_buttons_say_the_overlay_is_not_there_yet()
+    public void The_tutorial_tab_lays_its_values_out_in_rows_and_its_buttons_reach_the_overlay()
     {
         var tab = Tab(CheatGameTest.TUTORIAL_TAB);
         var camera = tab.GetWidget<HorizontalLayoutWidget>("CameraMoveTo")!;
@@ -117,7 +117,7 @@ public sealed class CheatGameTestTests : IDisposable
         _game.Headless.RunFrames(3);
         // Four decimal fields share a row, each squeezed to its share: the page lays out and takes taps.
         Assert.DoesNotContain(_game.Capture.Lines, l => l.StartsWith("UI ", StringComparison.Ordinal) && l.Contains("failed", StringComparison.Ordinal));
-        Assert.Contains("[ CheatGameTest ] Hide Text: not available", _game.Capture.Lines);
+        Assert.DoesNotContain(_game.Capture.Lines, l => l.Contains("not available", StringComparison.Ordinal));
         Assert.False(DebugPanel.IsPanelActive);
         Assert.Equal(["MoveCamera", "ShowText", "HideText", "ShowDragFinger", "ShowTapFinger", "HideFinger", "ShowMask", "Hide Mask", "LockInput", "UnlockInput", "ClearEventToturials"],
             tab.Widgets.OfType<ButtonWidget>().Select(w => w.WidgetName));

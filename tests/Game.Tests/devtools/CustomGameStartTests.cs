@@ -84,7 +84,9 @@ public sealed class CustomGameStartTests : IDisposable
         _game.RunUntilTrainArrived();
 
         Assert.True(service.IsConfigured);
-        Assert.Contains(DisableTutorialCustomGameConfigurator.NOT_AVAILABLE, _game.Capture.Lines);
+        Assert.DoesNotContain(DisableTutorialCustomGameConfigurator.NOT_AVAILABLE, _game.Capture.Lines);
+        // Every event lesson counts as played, the first tool's among them.
+        Assert.Contains(Tutorial.TutorialController.CONSUMABLE_CRAFT_FIRST_TOOL_NAME, Scene.Resolve<Tutorial.TutorialController>().CompletedEventsTutorials);
         Assert.True(ResourceService.GetValue(LevelResource.Scrap) >= 990);
         Assert.True(Scene.Resolve<InstrumentsService>().InstrumentStorage.AllInstruments.Count >= 17);
 

@@ -61,6 +61,9 @@ public sealed class CheatGameTest : NodeComponent
     [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
     [Injected(Optional = true)] private SaveManager? _saveManager = null;
+    [Injected(Optional = true)] private Logic.StormEvent.StormEventController? _stormEventController = null;
+    [Injected(Optional = true)] private Tutorial.TutorialController? _tutorialController = null;
+    [Injected(Optional = true)] private Tutorial.ITutorialOverlay? _tutorialOverlay = null;
 
     // The seconds the time-rewind field has pushed the simulation forward so far.
     private int _cheatTimeOffset;
@@ -127,8 +130,11 @@ public sealed class CheatGameTest : NodeComponent
         ButtonWidget.Create("Give critical to workers", "Give critical to workers", GiveCriticalToWorkers, tab);
 
         Heading(tab, "Storm Delimiter", "Storm text widget", "Storm");
-        // The storm has no event to force yet: the button says so.
-        ButtonWidget.Create("Storm", "Call the storm", () => NotAvailable("Call the storm"), tab);
+        ButtonWidget.Create("Storm", "Call the storm", () =>
+        {
+            if (_stormEventController is { } storm) storm.ForceCreateEvent();
+            else NotAvailable("Call the storm");
+        }, tab);
     }
 
     private void NotAvailable(string what) =>
@@ -211,9 +217,9 @@ public sealed class CheatGameTest : NodeComponent
             Float(camera, "Z", () => _cameraTarget.Z, v => _cameraTarget.Z = v);
             FloatPropertyWidget.Create("Zoom", "Zoom Level", _SIDE_SPACING, () => _zoomLevel, v => _zoomLevel = v, camera);
         }
-        TutorialButton(tab, "MoveCamera", "Move Camera");
-        TutorialButton(tab, "ShowText", "Show Text");
-        TutorialButton(tab, "HideText", "Hide Text");
+        TutorialButton(tab, "MoveCamera", "Move Camera", o => o.MoveCamera(_cameraTarget, _zoomLevel, 1f, null));
+        TutorialButton(tab, "ShowText", "Show Text", o => o.ShowDialogPopup("K_TUT_WELCOME", System.Numerics.Vector2.Zero, true));
+        TutorialButton(tab, "HideText", "Hide Text", o => o.HideDialogPopup());
         if (Row(tab, "ShowDragFingerLayout", 100f) is { } drag)
         {
             if (Row(drag, "StartPosition", 10f) is { } start)
@@ -227,14 +233,14 @@ public sealed class CheatGameTest : NodeComponent
                 Float(end, "Y", () => _dragEnd.Y, v => _dragEnd.Y = v);
             }
         }
-        TutorialButton(tab, "ShowDragFinger", "Show Drag Finger");
+        TutorialButton(tab, "ShowDragFinger", "Show Drag Finger", o => o.ShowDragFinger(_dragStart, _dragEnd));
         if (Row(tab, "TapFinger", 100f) is { } tap)
         {
             Float(tap, "X", () => _tapPosition.X, v => _tapPosition.X = v);
             Float(tap, "Y", () => _tapPosition.Y, v => _tapPosition.Y = v);
         }
-        TutorialButton(tab, "ShowTapFinger", "Show Tap Finger");
-        TutorialButton(tab, "HideFinger", "Hide Finger");
+        TutorialButton(tab, "ShowTapFinger", "Show Tap Finger", o => o.ShowTapFinger(_tapPosition));
+        TutorialButton(tab, "HideFinger", "Hide Finger", o => o.HideFinger());
         if (Row(tab, "Mask", 100f) is { } mask)
         {
             if (Row(mask, "MaskPosition", 0f) is { } position)
@@ -248,17 +254,24 @@ public sealed class CheatGameTest : NodeComponent
                 Float(size, "Y", () => _maskSize.Y, v => _maskSize.Y = v);
             }
         }
-        ButtonWidget.Create("ShowMask", "Show Mask", () => NotAvailable("Show Mask"), tab);
-        TutorialButton(tab, "Hide Mask", "Hide Mask");
-        TutorialButton(tab, "LockInput", "Lock Input");
-        TutorialButton(tab, "UnlockInput", "Unlock Input");
-        TutorialButton(tab, "ClearEventToturials", "Reset Event Tutorials");
+        TutorialButton(tab, "ShowMask", "Show Mask", o => o.ShowSimpleMask(_maskPosition, _maskSize, System.Numerics.Vector2.One, 0f, 0.7f, Tutorial.MaskType.Rectangle));
+        TutorialButton(tab, "Hide Mask", "Hide Mask", o => o.HideMask());
+        TutorialButton(tab, "LockInput", "Lock Input", o => o.LockInput());
+        TutorialButton(tab, "UnlockInput", "Unlock Input", o => o.UnlockInput());
+        ButtonWidget.Create("ClearEventToturials", "Reset Event Tutorials", () =>
+        {
+            if (_tutorialController is { } tutorials) tutorials.ResetEventTutorials();
+            else NotAvailable("Reset Event Tutorials");
+            DebugPanel.TryClosePanel();
+        }, tab);
     }
 
-    private void TutorialButton(IWidgetsContainer tab, string name, string text) =>
+    // The panel closes after each, so the overlay's effect is seen at once.
+    private void TutorialButton(IWidgetsContainer tab, string name, string text, Action<Tutorial.ITutorialOverlay> act) =>
         ButtonWidget.Create(name, text, () =>
         {
-            NotAvailable(text);
+            if (_tutorialOverlay is { } overlay) act(overlay);
+            else NotAvailable(text);
             DebugPanel.TryClosePanel();
         }, tab);
 

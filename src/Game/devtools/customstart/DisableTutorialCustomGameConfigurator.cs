@@ -3,15 +3,17 @@ using Engine.Logging;
 
 namespace Core.CustomGameStart;
 
-/// <summary>
-/// Marks every lesson done. The lessons' controller cannot complete them all yet, so for now the preset says so
-/// in the log and the lessons play as in a new game.
-/// </summary>
+/// <summary>Marks every lesson done; in a scene without the lessons' controller the preset says so in the log.</summary>
 public sealed class DisableTutorialCustomGameConfigurator : LevelCustomGameConfigurator
 {
     public const string NOT_AVAILABLE = "[ CustomGameStart ] completing every tutorial: not available";
 
     [Injected] private ILog _log = null!;
+    [Injected(Optional = true)] private Tutorial.TutorialController? _tutorialController = null;
 
-    protected override void OnConfigure() => _log.Warning(NOT_AVAILABLE);
+    protected override void OnConfigure()
+    {
+        if (_tutorialController is { } tutorials) tutorials.ForceCompleteAllTutorials();
+        else _log.Warning(NOT_AVAILABLE);
+    }
 }

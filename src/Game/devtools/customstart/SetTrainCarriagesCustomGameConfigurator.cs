@@ -57,7 +57,7 @@ public sealed class SetTrainCarriagesCustomGameConfigurator(IReadOnlyList<Carria
         };
         if (upgradable is null)
         {
-            // The workers' carriage cannot be bought up yet.
+            // A scene built without that service.
             _log.Warning($"[ CustomGameStart ] the {carriage} carriage upgrade: not available");
             return;
         }
