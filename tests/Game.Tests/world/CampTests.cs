@@ -116,6 +116,7 @@ public sealed class CampTests
         // The ring's ice breaks with the camp's.
         Assert.False(game.Scene.Resolve<IceVisualizationService>().ContainsIce((5, 5)));
         Assert.True(view.IsWinAnimationPlaying);
+        Assert.NotNull(view.Civilian!.Get<RescuedCivilianInitializer>()!.Preset);
         Assert.True(view.Civilian!.ActiveSelf);
         game.RunClosingRewardWindows(() => !camp.IsRescuing, 60 * 10);
         Assert.False(view.Civilian.ActiveSelf);

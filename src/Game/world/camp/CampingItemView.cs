@@ -59,6 +59,7 @@ public sealed class CampingItemView : DiggableItemView
         if (Civilian == null) return;
         IsWinAnimationPlaying = true;
         var civilian = Civilian;
+        civilian.Get<RescuedCivilianInitializer>()?.Rescue();
         var from = civilian.LocalRotation;
         Host.Tweens.Float(0f, 1f, _TURN_SECONDS, t => civilian.LocalRotation = Quaternion.Slerp(from, Quaternion.Identity, t)).SetTarget(civilian);
         var rest = civilian.LocalPosition;

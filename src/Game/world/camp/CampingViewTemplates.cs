@@ -30,6 +30,7 @@ public static class CampingViewTemplates
         civilian.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f);
         models.AddShape(civilian, PlaceholderShape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(0.3f, 0.5f, 0.3f), _coat, "Body");
         models.AddShape(civilian, PlaceholderShape.Sphere, new Vector3(0f, 0.62f, 0f), new Vector3(0.26f), P.Skin, "Head");
+        civilian.Add<RescuedCivilianInitializer>();
         view.Civilian = civilian;
 
         var fire = root.AddChild("Fire");

@@ -138,10 +138,18 @@ public sealed class RewardBuildingViewTests
         game.LetWorkersOut();
         var building = BuildingAt(Building);
         var civilian = ViewOf(building).ResquedCivilians[0];
+        var looks = game.Game.Project.Resolve<CivilianPresetService>();
+        var lookCount = looks.LastGeneratedPresets.Count;
 
         building.Collect();
         game.Game.Headless.RunSeconds(1);
         Assert.True(civilian.ActiveSelf);
+        // The freed civilian got a fresh look, which the looks service remembers for the train's civilians.
+        var look = civilian.Get<RescuedCivilianInitializer>()!.Preset;
+        Assert.NotNull(look);
+        Assert.Equal(lookCount + 1, looks.LastGeneratedPresets.Count);
+        Assert.Equal(look!.PartIndexes, looks.LastGeneratedPresets[^1].PartIndexes);
+        Assert.Null(ViewOf(building).ResquedCivilians[1].Get<RescuedCivilianInitializer>()!.Preset);
         Assert.Empty(game.Game.Host.FindAll<ClaimResourceView>());
         game.Game.Headless.RunSeconds(2.5);
         Assert.Single(game.Game.Host.FindAll<ClaimResourceView>());

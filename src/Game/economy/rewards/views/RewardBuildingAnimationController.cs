@@ -42,6 +42,7 @@ public sealed class RewardBuildingAnimationController : NodeComponent
         {
             var figure = _civilianFigures[i];
             figure.SetActive(true);
+            figure.Get<RescuedCivilianInitializer>()?.Rescue();
             Host.Tweens.KillTarget(figure);
             var rest = figure.LocalPosition;
             figure.Host.Tweens.Float(0f, 1f, _WAVE_SECONDS, t => figure.LocalPosition = rest + new Vector3(0f, _WAVE_HEIGHT * MathF.Sin(t * MathF.PI), 0f))

@@ -45,7 +45,11 @@ public static class RewardBuildingViewTemplates
         for (var i = 0; i < WORKER_PLACES; i++)
             figures.WorkerFigures.Add(Figure(front, models, new Vector3(-0.95f - 0.4f * i, 0f, -0.25f), P.WorkerCoat, "WorkerFigure"));
         for (var i = 0; i < CIVILIAN_FIGURES; i++)
-            figures.CivilianFigures.Add(Figure(front, models, new Vector3(-0.45f + 0.45f * i, 0f, -0.6f), _civilian, "CivilianFigure"));
+        {
+            var civilian = Figure(front, models, new Vector3(-0.45f + 0.45f * i, 0f, -0.6f), _civilian, "CivilianFigure");
+            civilian.Add<RescuedCivilianInitializer>();
+            figures.CivilianFigures.Add(civilian);
+        }
         view.Figures = figures;
         view.CameraAnchor = root.AddChild("CameraAnchor");
 
