@@ -101,35 +101,30 @@ public static class ItemViewFactory
                 registry.Register(path, () => figure);
                 continue;
             }
-            // The consumables land, lift and sound in views of their own.
-            if (ConsumableViewTemplates.Handles(name))
-            {
-                var consumable = new Template(path, root => ConsumableViewTemplates.Build(root, models, name, Configure));
-                registry.Register(path, () => consumable);
-                continue;
-            }
             void Configure(ItemPlaceholderView v)
             {
                 v.Models = models;
                 v.BuildModel = build;
                 v.EditorSprite = name;
             }
-            // Ice blocks are drawn by the ice layer's tiles; their own view carries the tier cap and the digging panel.
-            var template = name == "IceItem"
-                ? new Template(path, root => IceTemplates.BuildIceView(root, models, Configure))
-                : ProductionViewTemplates.Handles(name)
-                    ? new Template(path, root => ProductionViewTemplates.Build(root, models, name, Configure))
-                    : RewardBuildingViewTemplates.Handles(name)
-                        ? new Template(path, root => RewardBuildingViewTemplates.Build(root, models, Configure))
-                        : CampingViewTemplates.Handles(name)
-                            ? new Template(path, root => CampingViewTemplates.Build(root, models, Configure))
-                            : RepairableViewTemplates.Handles(name)
-                                ? new Template(path, root => RepairableViewTemplates.Build(root, models, name, Configure))
-                                : WorldItemViewTemplates.Handles(name)
-                                    ? new Template(path, root => WorldItemViewTemplates.Build(root, name, Configure))
-                                    : new Template(path, root => root.Add<ItemPlaceholderView>(Configure));
+            var template = new Template(path, root => BuildView(root, models, name, Configure));
             registry.Register(path, () => template);
         }
+    }
+
+    // The kinds whose views do more than draw their model have templates of their own; the rest draw it plainly.
+    private static void BuildView(Node root, IPlaceholderModels models, string name, Action<ItemPlaceholderView> configure)
+    {
+        // Ice blocks are drawn by the ice layer's tiles; their own view carries the tier cap and the digging panel.
+        if (name == "IceItem") IceTemplates.BuildIceView(root, models, configure);
+        // The consumables land, lift and sound in views of their own.
+        else if (ConsumableViewTemplates.Handles(name)) ConsumableViewTemplates.Build(root, models, name, configure);
+        else if (ProductionViewTemplates.Handles(name)) ProductionViewTemplates.Build(root, models, name, configure);
+        else if (RewardBuildingViewTemplates.Handles(name)) RewardBuildingViewTemplates.Build(root, models, configure);
+        else if (CampingViewTemplates.Handles(name)) CampingViewTemplates.Build(root, models, configure);
+        else if (RepairableViewTemplates.Handles(name)) RepairableViewTemplates.Build(root, models, name, configure);
+        else if (WorldItemViewTemplates.Handles(name)) WorldItemViewTemplates.Build(root, name, configure);
+        else root.Add<ItemPlaceholderView>(configure);
     }
 
     // ---------------------------------------------------------------- models (centred on the footprint)
