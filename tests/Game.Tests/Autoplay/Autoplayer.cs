@@ -2,6 +2,7 @@ using Core;
 using Engine.Composition;
 using Engine.Ui;
 using Game.Tests.core.boot;
+using Game.Tests.economy.workers;
 using Game.Tests.ui;
 using Logic;
 using Tessaryn;
@@ -262,11 +263,7 @@ internal sealed class Autoplayer
 
     private bool Drop(Worker worker, Cell? cell)
     {
-        if (cell == null || Workers.GetHolder(worker) is not WorkerItem figure) return false;
-        var dragged = ((IInputDraggable)figure).BeginDrag();
-        if (dragged == null) return false;
-        dragged.UpdateDrag(cell.Node.Position, cell);
-        dragged.EndDrag(cell);
+        if (cell == null || Workers.GetHolder(worker) is not WorkerItem figure || !WorkersGame.DragFigure(figure, cell)) return false;
         _actions++;
         return true;
     }

@@ -99,10 +99,17 @@ internal sealed class WorkersGame : IDisposable
     public WorkerItem Drop(Worker worker, Cell cell)
     {
         var figure = FigureOf(Workers, worker);
-        var dragged = ((IInputDraggable)figure).BeginDrag()!;
+        DragFigure(figure, cell);
+        return figure;
+    }
+
+    /// <summary>The finger picks the figure up and lets it go on the cell's centre; false when the figure refuses the drag.</summary>
+    public static bool DragFigure(WorkerItem figure, Cell cell)
+    {
+        if (((IInputDraggable)figure).BeginDrag() is not { } dragged) return false;
         dragged.UpdateDrag(cell.Node.Position, cell);
         dragged.EndDrag(cell);
-        return figure;
+        return true;
     }
 
     /// <summary>The player taps the cell's centre, then the given frames run (the press and the release take two).</summary>
