@@ -52,14 +52,6 @@ public static class WorkerAnimations
 
     public static AnimGraph Graph => _graph ??= Build();
 
-    /// <summary>Which working state a tier uses.</summary>
-    public static string WorkingState(Logic.InstrumentType tier) => tier switch
-    {
-        <= Logic.InstrumentType.Pick => SWING,
-        Logic.InstrumentType.Dynamite => THROW,
-        _ => HOLD,
-    };
-
     /// <summary>Whether a tier's effect runs through a stretch of the loop rather than once at a hit.</summary>
     public static bool IsContinuous(Logic.InstrumentType tier) => tier >= Logic.InstrumentType.Drill;
 

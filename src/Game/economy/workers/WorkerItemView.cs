@@ -438,7 +438,10 @@ public sealed class WorkerItemView : ItemBaseView
                 e.ConeAngle = 12f;
                 break;
             default:
-                e.StartColor = P.SnowLight;
+                // Ice blue, so the chips stand out from the falling snow.
+                e.StartColor = P.IceSoft;
+                e.ColorOverLife = [Engine.Color.White, P.IceHard];
+                e.StartSize = new ValueRange(0.14f, 0.26f);
                 e.StartSpeed = new ValueRange(1.8f, 3.2f);
                 e.ConeAngle = 45f;
                 break;
