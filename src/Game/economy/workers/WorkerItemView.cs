@@ -364,7 +364,8 @@ public sealed class WorkerItemView : ItemBaseView
         _workingEffectOn = true;
         WorkingEffectCount++;
         if (_item?.CurrentDigItem is PolarBearItem) return;
-        _workingParticles[InstrumentIndex].Play();
+        // The particles have no emitters under them; without the search for some a hit allocates nothing.
+        _workingParticles[InstrumentIndex].Play(withChildren: false);
     }
 
     /// <summary>Stops the working particles; the chips already flying fall on.</summary>
@@ -373,7 +374,7 @@ public sealed class WorkerItemView : ItemBaseView
         _workingEffectOn = false;
         for (var i = 0; i < _workingParticles.Count; i++)
         {
-            if (_workingParticles[i].IsEmitting) _workingParticles[i].Stop();
+            if (_workingParticles[i].IsEmitting) _workingParticles[i].Stop(withChildren: false);
         }
     }
 

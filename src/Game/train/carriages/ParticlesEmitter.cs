@@ -43,4 +43,20 @@ public abstract class ParticlesEmitter : NodeComponent, IAnimStateListener
     protected virtual void StateLeft()
     {
     }
+
+    /// <summary>
+    /// Whether a once-a-loop call is due now: <paramref name="t"/> lies between <paramref name="time"/> and
+    /// <paramref name="exitTime"/> and this loop's call has not been made; past the exit time the next loop may call.
+    /// </summary>
+    protected bool IsDueThisLoop(float t, float time, float exitTime)
+    {
+        if (Emitted)
+        {
+            if (t > exitTime) Emitted = false;
+            return false;
+        }
+        if (t <= time || t >= exitTime) return false;
+        Emitted = true;
+        return true;
+    }
 }

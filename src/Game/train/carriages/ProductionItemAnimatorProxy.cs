@@ -20,9 +20,10 @@ public sealed class ProductionItemAnimatorProxy : NodeComponent, IAnimEventHandl
     /// <summary>Switched by the animation's events; optional.</summary>
     public ParticleEmitter? WorkingEffectParticles { get; set; }
 
-    public void ShowEffect() => WorkingEffectParticles?.Play();
+    // Called once a loop: the effect's own emitter only, so the loop allocates no search for emitters under it.
+    public void ShowEffect() => WorkingEffectParticles?.Play(withChildren: false);
 
-    public void StopEffect() => WorkingEffectParticles?.Stop();
+    public void StopEffect() => WorkingEffectParticles?.Stop(withChildren: false);
 
     void IAnimEventHandler.OnAnimEvent(string name, string arg)
     {

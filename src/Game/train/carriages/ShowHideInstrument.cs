@@ -13,13 +13,6 @@ public sealed class ShowHideInstrument : ParticlesEmitter
 
     protected override void UpdateLoop(AnimatorStatesProxy proxy, float t)
     {
-        if (Emitted)
-        {
-            if (t > EXIT_TIME) Emitted = false;
-            return;
-        }
-        if (t <= EventTime || t >= EXIT_TIME) return;
-        proxy.SetInstrumentState(State);
-        Emitted = true;
+        if (IsDueThisLoop(t, EventTime, EXIT_TIME)) proxy.SetInstrumentState(State);
     }
 }

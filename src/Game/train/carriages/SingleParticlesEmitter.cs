@@ -11,14 +11,7 @@ public sealed class SingleParticlesEmitter : ParticlesEmitter
 
     protected override void UpdateLoop(AnimatorStatesProxy proxy, float t)
     {
-        if (Emitted)
-        {
-            if (t > EXIT_TIME) Emitted = false;
-            return;
-        }
-        if (t <= EmitTime || t >= EXIT_TIME) return;
-        proxy.PlayEffect();
-        Emitted = true;
+        if (IsDueThisLoop(t, EmitTime, EXIT_TIME)) proxy.PlayEffect();
     }
 
     // Leaving mid-loop must not play again on the way out; the next entry clears the flag.

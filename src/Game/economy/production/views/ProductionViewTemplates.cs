@@ -114,16 +114,10 @@ public static class ProductionViewTemplates
     // stops where it is when work stops.
     private static Logic.ProductionItemAnimatorProxy AddAnimatorProxy(Node skin, Vector3 wheel, Vector3 smoke)
     {
-        var smokeNode = skin.AddChild("WorkingParticles");
-        smokeNode.LocalPosition = smoke;
-        smokeNode.LocalEuler = new Vector3(-90f, 0f, 0f);
-        var smokeParticles = smokeNode.Add<ParticleEmitter>(e =>
+        var smokeParticles = UpwardEmitter(skin, "WorkingParticles", smoke, e =>
         {
-            e.PlayOnActivate = false;
-            e.Space = SimulationSpace.World;
             e.Rate = 5f;
             e.MaxParticles = 20;
-            e.ShapeRadius = 0.1f;
             e.ConeAngle = 15f;
             e.StartLifetime = new ValueRange(1.6f, 2.4f);
             e.StartSpeed = new ValueRange(0.5f, 0.9f);
@@ -132,16 +126,10 @@ public static class ProductionViewTemplates
             e.ColorOverLife = [new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f)];
             e.Gravity = new Vector3(0.15f, 0.2f, 0f);
         });
-        var sparksNode = skin.AddChild("WorkingEffectParticles");
-        sparksNode.LocalPosition = wheel;
-        sparksNode.LocalEuler = new Vector3(-90f, 0f, 0f);
-        var sparks = sparksNode.Add<ParticleEmitter>(e =>
+        var sparks = UpwardEmitter(skin, "WorkingEffectParticles", wheel, e =>
         {
-            e.PlayOnActivate = false;
-            e.Space = SimulationSpace.World;
             e.Rate = 30f;
             e.MaxParticles = 24;
-            e.ShapeRadius = 0.1f;
             e.ConeAngle = 50f;
             e.StartLifetime = new ValueRange(0.3f, 0.5f);
             e.StartSpeed = new ValueRange(1.5f, 3f);
@@ -154,6 +142,21 @@ public static class ProductionViewTemplates
             p.CanStopImmediate = true;
             p.WorkingParticles = smokeParticles;
             p.WorkingEffectParticles = sparks;
+        });
+    }
+
+    // An emitter that waits to be played and leaves its particles in the world as they rise from its place.
+    private static ParticleEmitter UpwardEmitter(Node parent, string name, Vector3 at, Action<ParticleEmitter> configure)
+    {
+        var node = parent.AddChild(name);
+        node.LocalPosition = at;
+        node.LocalEuler = new Vector3(-90f, 0f, 0f);
+        return node.Add<ParticleEmitter>(e =>
+        {
+            e.PlayOnActivate = false;
+            e.Space = SimulationSpace.World;
+            e.ShapeRadius = 0.1f;
+            configure(e);
         });
     }
 
