@@ -1,14 +1,17 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
+using Engine.Particles;
 using P = Tessaryn.PlaceholderPalette;
 
 namespace Tessaryn;
 
 /// <summary>
 /// The worker figure's placeholder model: a body with a head and an arm holding the instrument, built from simple
-/// shapes. It turns towards its dig, swings the instrument while digging, bobs while it moves, lifts while dragged,
-/// and shows the critical-strike, need-instrument and danger signs. The strike's swing relays its hit the way an
-/// animation event would.
+/// shapes. It turns towards its dig, works through its animator while digging (the states of
+/// <see cref="WorkerAnimations"/>, whose behaviours play the instrument's working particles at the hits), bobs while
+/// it moves, lifts while dragged, and shows the critical-strike, need-instrument and danger signs. The strike's swing
+/// relays its hit the way an animation event would.
 /// </summary>
 public sealed class WorkerItemView : ItemBaseView
 {
@@ -31,9 +34,12 @@ public sealed class WorkerItemView : ItemBaseView
     /// <summary>Seconds from the strike's start to its hit.</summary>
     public const float CRITICAL_STRIKE_HIT_TIME = 0.45f;
 
-    // One swing of the instrument per this many seconds while digging.
-    private const float _SWING_PERIOD = 0.6f;
-    private const float _SWING_ANGLE = 1.1f;
+    private static readonly int _idleId = AnimationDriver.Hash(WorkerAnimations.IDLE_PARAMETER);
+    private static readonly int _instrumentIndexId = AnimationDriver.Hash(WorkerAnimations.INSTRUMENT_INDEX);
+    private static readonly int _instrumentTriggerId = AnimationDriver.Hash(WorkerAnimations.INSTRUMENT_TRIGGER);
+    private static readonly int _forceIdleTriggerId = AnimationDriver.Hash(WorkerAnimations.FORCE_IDLE_TRIGGER);
+    private static readonly int _workingSpeedId = AnimationDriver.Hash(WorkerAnimations.WORKING_SPEED);
+
     // The body turns towards its target at most this fast, in degrees a second, and snaps the last bit.
     private const float _ROTATION_SPEED = 500f;
     // Kitchen food makes the swing this much faster at most.
@@ -51,6 +57,11 @@ public sealed class WorkerItemView : ItemBaseView
     private Node? _instrument;
     // One model per instrument tier, index = tier.
     private readonly List<Node> _instruments = new();
+    // The working particles of each tier, index = tier; beside the models, so a hidden model leaves its chips flying.
+    private readonly List<ParticleEmitter> _workingParticles = new();
+    private AnimationDriver? _animator;
+    private Logic.AnimatorStatesProxy? _statesProxy;
+    private bool _workingEffectOn;
     private Logic.Worker? _lastWorker;
     private bool _itemFollowed;
     private Node? _coat;
@@ -63,7 +74,6 @@ public sealed class WorkerItemView : ItemBaseView
     private Engine.Tweens.Tween? _namePanelTween;
     private float _yaw;
     private float _targetYaw;
-    private float _swingTime;
     private float _bobTime;
     private Vector3 _lastPosition;
     private bool _dragged;
@@ -98,8 +108,20 @@ public sealed class WorkerItemView : ItemBaseView
 
     public bool IsDragged => _dragged;
 
-    /// <summary>The angle of the instrument arm now (0 at rest).</summary>
-    public float SwingAngle { get; private set; }
+    /// <summary>The angle of the instrument arm now (0 at rest, negative raised, positive brought down).</summary>
+    public float SwingAngle => _arm is null ? 0f : 2f * MathF.Atan2(_arm.LocalRotation.X, _arm.LocalRotation.W);
+
+    /// <summary>The figure's animator, on its model.</summary>
+    public AnimationDriver? Animator => _animator;
+
+    /// <summary>Whether the working effect runs: from a hit or a powered tool's bite until it is stopped.</summary>
+    public bool IsWorkingEffectOn => _workingEffectOn;
+
+    /// <summary>How many times the working effect has played.</summary>
+    public int WorkingEffectCount { get; private set; }
+
+    /// <summary>The working particles of a tier.</summary>
+    public ParticleEmitter WorkingParticles(Logic.InstrumentType tier) => _workingParticles[(int)tier];
 
     /// <summary>The body's heading around the up axis, in radians; 0 faces Up (+z).</summary>
     public float Yaw => _yaw;
@@ -140,7 +162,8 @@ public sealed class WorkerItemView : ItemBaseView
             item.OnBuffApplied += BuffApplied;
             item.OnBuffExpired += BuffExpired;
         }
-        WorkingSpeed = item.HasKitchen ? _MAX_WORKING_SPEED : 1f;
+        _statesProxy?.SetWorkerView(this);
+        SetWorkingSpeed(item.HasKitchen ? _MAX_WORKING_SPEED : 1f);
         BuffPanel?.Show(item.HasKitchen);
         WorkerChangedHandler();
         _lastPosition = Node.Position;
@@ -168,6 +191,9 @@ public sealed class WorkerItemView : ItemBaseView
         arm.Box(0f, -0.25f, 0f, new Vector3(0.1f, 0.3f, 0.1f), P.WorkerCoat, "Sleeve");
         _instrument = _arm.AddChild(INSTRUMENT_NODE);
         BuildInstrumentModels(_instrument);
+        BuildWorkingParticles(_instrument);
+        _animator = model.Add<AnimationDriver>(a => a.Graph = WorkerAnimations.Graph);
+        _statesProxy = WorkerAnimations.AddBehaviours(model);
         _criticalSign = new ItemModelContext(Models, model, null).Shape(PlaceholderShape.Sphere, 0f, 1.35f, 0f, new Vector3(0.3f), P.Gold, CRITICAL_SIGN_NODE);
         _needInstrument = context.Box(0f, 1.3f, 0f, new Vector3(0.3f, 0.3f, 0.05f), P.Metal, NEED_INSTRUMENT_NODE);
         _danger = context.Shape(PlaceholderShape.Cone, 0f, 1.3f, 0f, new Vector3(0.3f, 0.35f, 0.3f), P.TrainRed, DANGER_NODE);
@@ -191,10 +217,10 @@ public sealed class WorkerItemView : ItemBaseView
         var bob = moving ? MathF.Abs(MathF.Sin(_bobTime * MathF.PI / _BOB_PERIOD)) * _BOB_HEIGHT : 0f;
         _body.LocalPosition = new Vector3(0f, (_dragged ? _DRAG_LIFT : 0f) + bob, 0f);
         _body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
-        var swinging = _item != null && _item.IsDigging && !_dragged && _item.Worker?.Instrument != null;
-        _swingTime = swinging ? (_swingTime + dt * WorkingSpeed) % _SWING_PERIOD : 0f;
-        SwingAngle = swinging ? MathF.Sin(_swingTime / _SWING_PERIOD * 2f * MathF.PI) * _SWING_ANGLE : 0f;
-        if (_arm != null) _arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, SwingAngle);
+        // The animator works while the figure digs and is not held; its states pick the instrument's motion.
+        var working = _item != null && _item.IsDigging && !_dragged;
+        _animator?.SetBool(_idleId, !working);
+        if (!working && _workingEffectOn) StopWorkingEffect();
         _instrument?.SetActive(_item?.Worker?.Instrument != null);
         if (_item is { HasKitchen: true } fed && BuffPanel != null) BuffPanel.UpdateProgress(fed.TotalKitchenTime, fed.KitchenLeftTime);
     }
@@ -277,18 +303,27 @@ public sealed class WorkerItemView : ItemBaseView
     private void InstrumentChangeHandler(Logic.IInstrumentHolder holder)
     {
         foreach (var model in _instruments) model.SetActive(false);
+        StopWorkingEffect();
         var held = _lastWorker?.Instrument;
         InstrumentIndex = held == null ? -1 : Math.Min((int)held.Tier, _instruments.Count - 1);
-        if (InstrumentIndex >= 0) _instruments[InstrumentIndex].SetActive(true);
-        else if (_item?.CurrentDigItem != null) FearCount++;
+        // A thrown tool (the dynamite) is not in the hand until its animation takes it up.
+        if (InstrumentIndex >= 0 && ShowsOnDefault(InstrumentIndex)) _instruments[InstrumentIndex].SetActive(true);
+        else if (InstrumentIndex < 0 && _item?.CurrentDigItem != null) FearCount++;
         IsIdle = held == null || _item?.CurrentDigItem == null;
+        if (_animator == null) return;
+        _animator.SetInt(_instrumentIndexId, InstrumentIndex);
+        _animator.SetTrigger(_instrumentTriggerId);
     }
+
+    private static bool ShowsOnDefault(int tier) => tier != (int)Logic.InstrumentType.Dynamite;
 
     private void DigItemChangedHandler(DiggableItem? item, GameBoard.Direction direction)
     {
         if (item == null)
         {
             IsIdle = true;
+            _animator?.SetTrigger(_forceIdleTriggerId);
+            StopWorkingEffect();
             return;
         }
         IsIdle = false;
@@ -297,14 +332,132 @@ public sealed class WorkerItemView : ItemBaseView
 
     private void BuffApplied()
     {
-        WorkingSpeed = _MAX_WORKING_SPEED;
+        SetWorkingSpeed(_MAX_WORKING_SPEED);
         BuffPanel?.Show(true);
     }
 
     private void BuffExpired()
     {
-        WorkingSpeed = 1f;
+        SetWorkingSpeed(1f);
         BuffPanel?.Show(false);
+    }
+
+    // Kitchen food quickens the whole working animation, hits and effects with it.
+    private void SetWorkingSpeed(float speed)
+    {
+        WorkingSpeed = speed;
+        if (_animator == null) return;
+        _animator.SetFloat(_workingSpeedId, speed);
+        _animator.Speed = speed;
+    }
+
+    // ---------------------------------------------------------------- the working effect (called by the animation)
+
+    /// <summary>
+    /// The held tier's working particles, at a hit or as a powered tool starts to bite; nothing while no instrument is
+    /// shown or while the figure is held up (its animation leaves the working state a step later), and no particles
+    /// against a polar bear, which leaves no chips.
+    /// </summary>
+    public void PlayWorkingEffect()
+    {
+        if (_dragged || InstrumentIndex < 0 || !_instruments[InstrumentIndex].ActiveSelf) return;
+        _workingEffectOn = true;
+        WorkingEffectCount++;
+        if (_item?.CurrentDigItem is PolarBearItem) return;
+        // The particles have no emitters under them; without the search for some a hit allocates nothing.
+        _workingParticles[InstrumentIndex].Play(withChildren: false);
+    }
+
+    /// <summary>Stops the working particles; the chips already flying fall on.</summary>
+    public void StopWorkingEffect()
+    {
+        _workingEffectOn = false;
+        for (var i = 0; i < _workingParticles.Count; i++)
+        {
+            if (_workingParticles[i].IsEmitting) _workingParticles[i].Stop(withChildren: false);
+        }
+    }
+
+    /// <summary>The held tier's model in the hand, or every model hidden and the working effect stopped.</summary>
+    public void ShowInstrument(bool state)
+    {
+        if (state)
+        {
+            if (InstrumentIndex >= 0) _instruments[InstrumentIndex].SetActive(true);
+            return;
+        }
+        foreach (var model in _instruments) model.SetActive(false);
+        StopWorkingEffect();
+    }
+
+    // Ice chips off the hand tools, a puff of the blast, chips or sparks streaming from the powered tools, a flame.
+    private void BuildWorkingParticles(Node holder)
+    {
+        _workingParticles.Clear();
+        for (var tier = 0; tier <= (int)Logic.InstrumentType.Flamethrower; tier++)
+        {
+            var type = (Logic.InstrumentType)tier;
+            var node = holder.AddChild("WorkingParticles_" + type);
+            node.LocalPosition = new Vector3(0f, -0.25f, type == Logic.InstrumentType.Flamethrower ? 0.55f : 0.45f);
+            // Chips fly up off the ice; the flame goes where the nozzle points.
+            if (type != Logic.InstrumentType.Flamethrower) node.LocalEuler = new Vector3(-90f, 0f, 0f);
+            _workingParticles.Add(node.Add<ParticleEmitter>(e => ConfigureWorkingParticles(e, type)));
+        }
+    }
+
+    private static void ConfigureWorkingParticles(ParticleEmitter e, Logic.InstrumentType type)
+    {
+        e.PlayOnActivate = false;
+        e.Space = SimulationSpace.World;
+        e.ShapeRadius = 0.08f;
+        e.MaxParticles = 40;
+        e.StartLifetime = new ValueRange(0.35f, 0.7f);
+        e.StartSize = new ValueRange(0.08f, 0.16f);
+        e.Gravity = new Vector3(0f, -9f, 0f);
+        switch (type)
+        {
+            case Logic.InstrumentType.Dynamite:
+                e.StartColor = new Engine.Color(1f, 0.62f, 0.2f);
+                e.ColorOverLife = [new Engine.Color(1f, 0.85f, 0.4f), new Engine.Color(0.45f, 0.45f, 0.5f, 0f)];
+                e.StartSpeed = new ValueRange(1.5f, 3f);
+                e.StartSize = new ValueRange(0.15f, 0.3f);
+                e.Gravity = new Vector3(0f, 1f, 0f);
+                e.ConeAngle = 80f;
+                break;
+            case Logic.InstrumentType.CircularSaw:
+                e.StartColor = P.Gold;
+                e.StartSpeed = new ValueRange(2.5f, 4f);
+                e.StartSize = new ValueRange(0.05f, 0.1f);
+                e.ConeAngle = 35f;
+                break;
+            case Logic.InstrumentType.Flamethrower:
+                e.StartColor = new Engine.Color(1f, 0.55f, 0.15f);
+                e.ColorOverLife = [new Engine.Color(1f, 0.9f, 0.4f), new Engine.Color(0.9f, 0.25f, 0.1f, 0f)];
+                e.StartSpeed = new ValueRange(2f, 3f);
+                e.StartSize = new ValueRange(0.12f, 0.24f);
+                e.Gravity = new Vector3(0f, 1.5f, 0f);
+                e.ConeAngle = 12f;
+                break;
+            default:
+                // Ice blue, so the chips stand out from the falling snow.
+                e.StartColor = P.IceSoft;
+                e.ColorOverLife = [Engine.Color.White, P.IceHard];
+                e.StartSize = new ValueRange(0.14f, 0.26f);
+                e.StartSpeed = new ValueRange(1.8f, 3.2f);
+                e.ConeAngle = 45f;
+                break;
+        }
+        if (WorkerAnimations.IsContinuous(type))
+        {
+            e.Loop = true;
+            e.Rate = 30f;
+            return;
+        }
+        // A hit throws one handful at once.
+        e.Loop = false;
+        e.Duration = 0.2f;
+        e.Rate = 0f;
+        e.Bursts.Add(new ParticleBurst(0f, type == Logic.InstrumentType.Dynamite ? 16 : 8 + 2 * (int)type));
     }
 
     /// <summary>Turns the body towards a world point on the ground.</summary>
@@ -329,7 +482,15 @@ public sealed class WorkerItemView : ItemBaseView
         return MathF.Abs(delta) <= maxStep ? to : from + MathF.Sign(delta) * maxStep;
     }
 
-    public void SetDragged(bool dragged) => _dragged = dragged;
+    /// <summary>Held by the player: the figure stops working at once and rests until it is put down.</summary>
+    public void SetDragged(bool dragged)
+    {
+        _dragged = dragged;
+        if (!dragged) return;
+        _animator?.SetBool(_idleId, true);
+        _animator?.SetTrigger(_forceIdleTriggerId);
+        StopWorkingEffect();
+    }
 
     public void ShowCriticalStrike(bool show, float progress)
     {

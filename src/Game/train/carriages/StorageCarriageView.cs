@@ -62,6 +62,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
             crate.Models = Models;
             crate.Storage = _storageService;
             crate.Carriage = this;
+            crate.Windows = _windowsManager;
             crate.Box = Models.AddShape(slot, PlaceholderShape.Cube, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f), P.Wood, "Box");
             crate.Label = Models.AddLabel(slot, "", new Vector3(0f, 0.7f, 0f), 0.16f, P.Label, "Amount");
             Models.AddCollider(slot, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f));

@@ -14,12 +14,14 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
 {
     private CrateStorageData? _data;
     private Vector3 _homePosition;
+    private bool _dragging;
 
     internal IPlaceholderModels? Models { get; set; }
     internal Node? Box { get; set; }
     internal Node? Label { get; set; }
     internal StorageService? Storage { get; set; }
     internal StorageCarriageView? Carriage { get; set; }
+    internal Core.WindowsManager? Windows { get; set; }
 
     public CrateStorageData Data => _data ?? new CrateStorageData();
 
@@ -57,17 +59,40 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
         if (_data is not null) Carriage?.OpenSell(_data);
     }
 
+    /// <summary>
+    /// Picks the crate up. Game input stays locked until it is let go, so the finger's way across the carriage is
+    /// not also read as a swipe to another carriage or out of the train.
+    /// </summary>
     public IInputDraggable? BeginDrag()
     {
         if (_data is null || _data.IsEmpty) return null;
         _homePosition = Node.Position;
+        if (!_dragging)
+        {
+            _dragging = true;
+            Windows?.LockGameInput();
+        }
         return this;
     }
 
     public void UpdateDrag(Vector3 dragPosition, IInputDraggableItemReceiver? currentReceiver) =>
         Node.Position = new Vector3(dragPosition.X, _homePosition.Y + 0.6f, dragPosition.Z);
 
-    public void EndDrag(IInputDraggableItemReceiver? receiver) => Node.Position = _homePosition;
+    /// <summary>Back to its slot, then offered to what it was let go over: a crate there swaps with it.</summary>
+    public void EndDrag(IInputDraggableItemReceiver? receiver)
+    {
+        Node.Position = _homePosition;
+        ReleaseInput();
+        receiver?.TryReceiveItem(this);
+        Redraw();
+    }
+
+    private void ReleaseInput()
+    {
+        if (!_dragging) return;
+        _dragging = false;
+        Windows?.UnlockGameInput();
+    }
 
     public void StartHover(IInputDraggable? item) => SetHighlight(item is StorageCrateView other && other != this);
 

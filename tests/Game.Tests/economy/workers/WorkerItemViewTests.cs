@@ -42,6 +42,107 @@ public sealed class WorkerItemViewTests
         Assert.Equal([0, 1, 2], looks.Select(l => l.PartIndexes[2]));
     }
 
+    [Theory]
+    // The hand tools swing, the dynamite is thrown, the powered tools are held to the ice.
+    [InlineData(InstrumentType.Knife, WorkerAnimations.SWING)]
+    [InlineData(InstrumentType.Pick, WorkerAnimations.SWING)]
+    [InlineData(InstrumentType.Dynamite, WorkerAnimations.THROW)]
+    [InlineData(InstrumentType.Drill, WorkerAnimations.HOLD)]
+    [InlineData(InstrumentType.Flamethrower, WorkerAnimations.HOLD)]
+    public void A_digging_figure_works_in_its_instruments_state_and_rests_while_dragged(InstrumentType tier, string state)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(tier, worker));
+        var figure = game.Drop(worker, CellAt(Pocket));
+        var view = figure.WorkerItemView!;
+        game.Game.Headless.RunFrames(30, _FRAME);
+        Assert.Equal(state, view.Animator!.CurrentState);
+
+        ((IInputDraggable)figure).BeginDrag();
+        game.Game.Headless.RunFrames(1, _FRAME);
+        Assert.Equal(WorkerAnimations.IDLE, view.Animator.CurrentState);
+        Assert.False(view.IsWorkingEffectOn);
+        Assert.False(view.WorkingParticles(tier).IsEmitting);
+    }
+
+    [Fact]
+    public void An_axe_throws_its_chips_once_a_swing_as_it_lands_and_twice_as_often_on_kitchen_food()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        var figure = AxeAtThePocket(game);
+        var view = figure.WorkerItemView!;
+        var chips = view.WorkingParticles(InstrumentType.Axe);
+        game.Game.Headless.RunFrames(2, _FRAME);
+
+        List<int> Hits(int frames)
+        {
+            var hits = new List<int>();
+            var count = view.WorkingEffectCount;
+            for (var k = 0; k < frames; k++)
+            {
+                game.Game.Headless.Step(_FRAME);
+                if (view.WorkingEffectCount == count) continue;
+                count = view.WorkingEffectCount;
+                hits.Add(k);
+                Assert.True(view.SwingAngle > 0.5f, $"the axe is down at the hit, not at {view.SwingAngle}");
+            }
+            return hits;
+        }
+
+        // One swing in 0.6 s: a hit every 36 frames, each a handful of ten chips.
+        var hits = Hits(180);
+        Assert.Equal(5, hits.Count);
+        Assert.All(hits.Zip(hits.Skip(1), (a, b) => b - a), gap => Assert.Equal(36, gap));
+        game.Game.Headless.Step(_FRAME);
+        Assert.True(chips.IsPlaying);
+
+        Assert.True(GameBoardGame.CreateBoardItem(new BoardItemData { Uid = Game.Tests.board.BoardFixture.KITCHEN, X = 4, Y = 4 }, out var food));
+        Assert.True(((IInputDraggableItemReceiver)figure).TryReceiveItem((IInputDraggable)food!));
+        hits = Hits(180);
+        Assert.Equal(10, hits.Count);
+        Assert.All(hits.Zip(hits.Skip(1), (a, b) => b - a), gap => Assert.Equal(18, gap));
+    }
+
+    [Fact]
+    public void A_drill_runs_its_chips_while_it_bites_and_the_dynamite_is_in_the_hand_only_until_it_is_thrown()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var workers = game.Workers.Workers;
+        Assert.True(game.Instruments.Create(InstrumentType.Drill, workers[1]));
+        var drill = game.Drop(workers[1], CellAt(Pocket)).WorkerItemView!;
+        game.Game.Headless.RunFrames(30, _FRAME);
+        var on = 0;
+        for (var k = 0; k < 96; k++)
+        {
+            game.Game.Headless.Step(_FRAME);
+            if (drill.WorkingParticles(InstrumentType.Drill).IsEmitting) on++;
+        }
+        // Two loops of 0.8 s, each biting from 0.05 to 0.95 of the loop: 86 to 88 of the 96 frames.
+        Assert.InRange(on, 84, 90);
+
+        // The dynamite waits in the pocket: the throw takes it up and lets it go.
+        workers[1].MoveInstrumentToStorage();
+        Assert.True(game.Instruments.Create(InstrumentType.Dynamite, workers[1]));
+        var stick = drill.Node.FindDescendant("Instrument_Dynamite")!;
+        Assert.False(stick.ActiveSelf);
+        var shown = new List<bool>();
+        for (var k = 0; k < 60; k++)
+        {
+            game.Game.Headless.Step(_FRAME);
+            shown.Add(stick.ActiveSelf);
+        }
+        // A throw of 0.9 s: in the hand from just after its start until just past its 0.65 s release, 34 frames.
+        var first = shown.IndexOf(true);
+        Assert.InRange(first, 1, 5);
+        Assert.Equal(34, shown.Skip(first).TakeWhile(s => s).Count());
+    }
+
     [Fact]
     public void The_body_turns_at_500_degrees_a_second_towards_its_next_target()
     {

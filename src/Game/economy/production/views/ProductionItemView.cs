@@ -6,7 +6,8 @@ namespace Tessaryn;
 
 /// <summary>
 /// A production building's look through its life: the broken skin until it is activated, then the working skin
-/// and the working animation, driven through the animator by "IsWorking" and "WorkingSpeed".
+/// and the working animation, driven through the animator by "IsWorking" and "WorkingSpeed", with the working
+/// particles and the stop rule of the animator's proxy.
 /// </summary>
 public class ProductionItemView : DiggableBuildingItemView
 {
@@ -25,6 +26,9 @@ public class ProductionItemView : DiggableBuildingItemView
     public Node? Skin { get; set; }
 
     public AnimationDriver? Animator { get; set; }
+
+    /// <summary>Beside the animator: the working particles and whether the animation freezes when work stops.</summary>
+    public Logic.ProductionItemAnimatorProxy? AnimatorProxy { get; set; }
 
     /// <summary>The recovering worker's figure at the building, shown while a worker is inside.</summary>
     public Node? RepairWorker { get; set; }
@@ -71,7 +75,18 @@ public class ProductionItemView : DiggableBuildingItemView
         IsWorkingAnimationOn = state;
         if (Animator == null) return;
         Animator.SetBool(_isWorkingId, state);
-        Animator.Speed = state ? 1f : 0f;
+        if (state)
+        {
+            AnimatorProxy?.WorkingParticles?.Play();
+            Animator.Speed = 1f;
+            return;
+        }
+        if (AnimatorProxy is { CanStopImmediate: true } proxy)
+        {
+            Animator.Speed = 0f;
+            proxy.StopEffect();
+        }
+        AnimatorProxy?.WorkingParticles?.Stop();
     }
 
     public void SetWorkingAnimationSpeed(float speed)

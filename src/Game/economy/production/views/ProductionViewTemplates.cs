@@ -2,14 +2,16 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Particles;
 using P = Tessaryn.PlaceholderPalette;
 
 namespace Tessaryn;
 
 /// <summary>
 /// The game views of the production buildings: the placeholder model of the kind with a broken look laid over it
-/// until activation, a turning wheel as the working animation, and the panels floating over the building (the
-/// recovery panel, then the production panel, the capacity label and the shortage, input and oil signs).
+/// until activation, a turning wheel as the working animation with smoke over the building and sparks off the wheel
+/// once a turn, and the panels floating over the building (the recovery panel, then the production panel, the
+/// capacity label and the shortage, input and oil signs).
 /// </summary>
 public static class ProductionViewTemplates
 {
@@ -61,6 +63,7 @@ public static class ProductionViewTemplates
             tinted.SkinMaterials.Add((lamp, P.Gold));
         }
         view.Animator = AddWorkingAnimator(skin, wheel);
+        view.AnimatorProxy = AddAnimatorProxy(skin, wheel.LocalPosition, lamp.LocalPosition + new Vector3(0f, 0.4f, 0f));
 
         var repair = root.AddChild("RepairWorker");
         models.AddShape(repair, PlaceholderShape.Cylinder, new Vector3(1.6f, 0f, -1.6f), new Vector3(0.35f, 0.7f, 0.35f), P.WorkerCoat, "Body");
@@ -85,17 +88,76 @@ public static class ProductionViewTemplates
         }
     }
 
-    // The wheel turns while "IsWorking" holds, at the speed of "WorkingSpeed".
+    /// <summary>The working loop's moments when the wheel throws its sparks and stops throwing them, in seconds.</summary>
+    public const float SPARKS_START = 0.2f;
+    public const float SPARKS_END = 0.6f;
+
+    private const float _WORKING_LOOP = 2f;
+
+    // The wheel turns while "IsWorking" holds, at the speed of "WorkingSpeed"; its clip throws sparks once a turn.
     private static AnimationDriver AddWorkingAnimator(Node skin, Node wheel)
     {
+        var turn = new AnimationClip("Working", _WORKING_LOOP, ClipWrap.Loop)
+            .AddEvent(SPARKS_START, nameof(Logic.ProductionItemAnimatorProxy.ShowEffect))
+            .AddEvent(SPARKS_END, nameof(Logic.ProductionItemAnimatorProxy.StopEffect));
         var graph = new AnimGraph { DefaultState = "Idle" };
         graph.Parameters.Add(new AnimParameter(ProductionItemView.IS_WORKING, AnimParameterKind.Bool));
         graph.Parameters.Add(new AnimParameter(ProductionItemView.WORKING_SPEED, AnimParameterKind.Float, 1f));
         graph.States.Add(new AnimState("Idle"));
-        graph.States.Add(new AnimState("Working") { Length = 2f, Loop = true, Pose = (_, t) => wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * MathF.Tau) });
+        graph.States.Add(new AnimState("Working", turn) { Loop = true, Pose = (_, t) => wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * MathF.Tau) });
         graph.Transitions.Add(new AnimTransition("Idle", "Working", new[] { AnimCondition.If(ProductionItemView.IS_WORKING) }));
         graph.Transitions.Add(new AnimTransition("Working", "Idle", new[] { AnimCondition.IfNot(ProductionItemView.IS_WORKING) }));
         return skin.Add<AnimationDriver>(a => a.Graph = graph);
+    }
+
+    // Grey smoke rises over the building while it works; the wheel's sparks come at its clip's events. The wheel
+    // stops where it is when work stops.
+    private static Logic.ProductionItemAnimatorProxy AddAnimatorProxy(Node skin, Vector3 wheel, Vector3 smoke)
+    {
+        var smokeParticles = UpwardEmitter(skin, "WorkingParticles", smoke, e =>
+        {
+            e.Rate = 5f;
+            e.MaxParticles = 20;
+            e.ConeAngle = 15f;
+            e.StartLifetime = new ValueRange(1.6f, 2.4f);
+            e.StartSpeed = new ValueRange(0.5f, 0.9f);
+            e.StartSize = new ValueRange(0.25f, 0.45f);
+            e.StartColor = new Color(0.55f, 0.57f, 0.6f);
+            e.ColorOverLife = [new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f)];
+            e.Gravity = new Vector3(0.15f, 0.2f, 0f);
+        });
+        var sparks = UpwardEmitter(skin, "WorkingEffectParticles", wheel, e =>
+        {
+            e.Rate = 30f;
+            e.MaxParticles = 24;
+            e.ConeAngle = 50f;
+            e.StartLifetime = new ValueRange(0.3f, 0.5f);
+            e.StartSpeed = new ValueRange(1.5f, 3f);
+            e.StartSize = new ValueRange(0.05f, 0.1f);
+            e.StartColor = P.Gold;
+            e.Gravity = new Vector3(0f, -6f, 0f);
+        });
+        return skin.Add<Logic.ProductionItemAnimatorProxy>(p =>
+        {
+            p.CanStopImmediate = true;
+            p.WorkingParticles = smokeParticles;
+            p.WorkingEffectParticles = sparks;
+        });
+    }
+
+    // An emitter that waits to be played and leaves its particles in the world as they rise from its place.
+    private static ParticleEmitter UpwardEmitter(Node parent, string name, Vector3 at, Action<ParticleEmitter> configure)
+    {
+        var node = parent.AddChild(name);
+        node.LocalPosition = at;
+        node.LocalEuler = new Vector3(-90f, 0f, 0f);
+        return node.Add<ParticleEmitter>(e =>
+        {
+            e.PlayOnActivate = false;
+            e.Space = SimulationSpace.World;
+            e.ShapeRadius = 0.1f;
+            configure(e);
+        });
     }
 
     /// <summary>A progress bar: its back, and a fill under a pivot at the bar's left end that scales along x.</summary>
