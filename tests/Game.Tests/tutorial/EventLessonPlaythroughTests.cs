@@ -104,6 +104,9 @@ public class EventLessonPlaythroughTests
         Assert.Equal(steps, player.Visited);
         Assert.Null(game.Tutorial.ActiveFsm);
         Assert.False(input.IsLockedPointer || input.IsLockedDrag, $"{name} left the board locked");
+        // Every lock the lesson took is given back once: the interface's input blocker is off and nothing was released twice.
+        Assert.DoesNotContain(game.Game.Host.FindAll<Engine.Ui.UiImage>(), i => i.Node.Name == "BlockInput" && i.Node.ActiveInHierarchy);
+        Assert.DoesNotContain(game.Lines, l => l.Contains("Trying to unlock not locked", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Lines, l => l.StartsWith("ERROR:", StringComparison.Ordinal));
     }
 }
