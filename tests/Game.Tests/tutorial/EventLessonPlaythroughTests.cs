@@ -21,6 +21,7 @@ public class EventLessonPlaythroughTests
     private const string COAL_MINE = "LTLCx95n";
     private const string WIND_GENERATOR = "Xu3sKH6e";
     private const string FOUNDRY = "DoDajxqM";
+    private const string TRADE_BOX = "YSXB771s";
     private static readonly (int X, int Y) _site = (2, 4);
 
     /// <summary>A building placed dug out (at the site unless told); working (activated, at level 0) when asked.</summary>
@@ -43,13 +44,13 @@ public class EventLessonPlaythroughTests
         { "DiggedIce", "", ["Explain"] },
         { "ShowCollectableItem", "", ["Explain"] },
         { "CriticalStrike", "", ["Explain"] },
-        { "StorageCarriageOverride", "", ["Explain"] },
         // A worker dragged into the building the event dug out.
         { "UnlockRewardBuilding", "reward", ["Show", "Drag", "Explain", "Explain2"] },
         { "UnlockProductionItem", "sawmill", ["Show", "Drag", "Explain", "Explain2"] },
         // The sawmill is still under repair, so the working coal mine is the building to upgrade.
         { "UpgradeProductionItem", "sawmill+coal", ["Show", "Tap", "Upgrade", "Explain", "Explain2"] },
         { "UnlockEnergyProductionItem", "wind", ["Power", "Power2", "Show", "Tap", "Explain", "Explain2"] },
+        { "StorageCarriageOverride", "tradebox", ["Intro", "Show", "Tap", "Explain", "Explain2"] },
         { "ProductionItemAutoFarm", "foundry", ["Intro", "Intro2", "Show", "Tap", "Explain", "Explain2"] },
         { "StormEvent", "snow", ["Show", "Clear", "Explain"] },
         { "DynamiteTutorial", "dynamite", ["Find", "Show", "Blast", "Explain"] },
@@ -77,6 +78,7 @@ public class EventLessonPlaythroughTests
                 case "wind": Building(level, WIND_GENERATOR, working: true); break;
                 case "foundry": Building(level, FOUNDRY, working: true); break;
                 case "snow": level.With(BoardFixture.SNOW_PILE, 3, 2); break;
+                case "tradebox": level.With(TRADE_BOX, 3, 1); break;
             }
         }
         return level;
