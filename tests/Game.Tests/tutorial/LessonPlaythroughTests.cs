@@ -70,13 +70,18 @@ public class LessonPlaythroughTests
 
     private static Tessaryn.DiggableItem WorkersGameIce(int x, int y) => (Tessaryn.DiggableItem)GameBoard.GetCell(x, y, 0)!.Item!;
 
-    /// <summary>Every shipped lesson but the first level's, which the fresh first level above plays in its own order.</summary>
+    /// <summary>
+    /// Every shipped lesson but the first level's, which the fresh first level above plays in its own order, and the
+    /// event lessons, which <see cref="EventLessonPlaythroughTests"/> plays on the boards their events leave.
+    /// </summary>
     public static TheoryData<string> OtherLessons()
     {
         var data = new TheoryData<string>();
         foreach (var path in LessonContentTests.Lessons())
         {
-            if (!path.Contains("/" + TutorialGame.LEVEL_NAME + "/", StringComparison.Ordinal)) data.Add(path);
+            if (path.Contains("/" + TutorialGame.LEVEL_NAME + "/", StringComparison.Ordinal)) continue;
+            if (path.Contains("/" + TutorialController.EVENT_LESSONS_FOLDER + "/", StringComparison.Ordinal)) continue;
+            data.Add(path);
         }
         return data;
     }

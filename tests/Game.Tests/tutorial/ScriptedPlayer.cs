@@ -63,10 +63,26 @@ internal sealed class ScriptedPlayer
         if (_game.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<RewardWindow>() is { IsClosing: false } reward) reward.Close();
         var index = machine.Asset.StateNames.ToList().IndexOf(machine.CurrentState!);
         if (index < 0) return;
-        foreach (var action in ((StateAction[][])_actionsField.GetValue(machine)!)[index])
+        var actions = ((StateAction[][])_actionsField.GetValue(machine)!)[index];
+        // What the state's finger shows: the player taps where it taps and drags where it drags.
+        var finger = actions.OfType<ShowTapFingerByObjectInjected>().FirstOrDefault();
+        var dragFinger = actions.OfType<ShowDragFingerByCellsInjectAction>().FirstOrDefault();
+        foreach (var action in actions)
         {
             switch (action)
             {
+                case WaitWindowAction or WaitClickButton or WaitToUpgradeProductionItemAction or WaitSnowPileCollectedAction
+                    when finger?.targetObject.Value is { IsDestroyed: false } target:
+                    Tap(finger.isUIObject.Value && target.Get<UiRect>() is { } rect ? Game.Tests.ui.UiHost.ScreenOf(rect) : ScreenOf(target));
+                    break;
+                case WaitDynamiteUsed when dragFinger is { cellFrom.Value: { } from, cellTo.Value: { } to }:
+                    Headless.Input.Drag(from.Get<UiRect>() is { } stick ? Game.Tests.ui.UiHost.ScreenOf(stick) : ScreenOf(from), ScreenOf(to), 20);
+                    Headless.RunFrames(24);
+                    break;
+                case WaitSetWorkerInIWorkersHolder hold when hold.targetObject.Value?.Get<IWorkersHolder>() is { HasWorkers: false } holder:
+                    if (dragFinger is { cellFrom.Value: { } fromWorker, cellTo.Value: { } intoBuilding }) Drag(fromWorker, intoBuilding);
+                    else DragWorkerOnto(((NodeComponent)holder).Node);
+                    break;
                 case WaitCloseTutorialPopupAction:
                     ClosePopup();
                     break;

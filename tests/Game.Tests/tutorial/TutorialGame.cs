@@ -93,6 +93,18 @@ internal sealed class TutorialGame : IDisposable
         return new TutorialGame(game, own);
     }
 
+    /// <summary>The shipped configuration and lessons on a fresh folder, playing the test's own first level.</summary>
+    public static TutorialGame StartShipped(LevelData level)
+    {
+        var own = new TemporaryFolder();
+        var game = GameHost.Start(own.Path, config: null, lessons: true, register: r => r.Text(WorkersGame.LEVEL_PATH, LevelFiles.Write(level)));
+        game.Step();
+        game.Host.Dialog.Press(GameHost.OK_BUTTON);
+        game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
+        game.Step();
+        return new TutorialGame(game, own);
+    }
+
     /// <summary>The shipped game on a fresh folder: the shipped first level with its own lessons, nothing played.</summary>
     public static TutorialGame StartShipped()
     {

@@ -142,6 +142,7 @@ public static class TutorialActions
         Add<WaitTrainTreeWindowUpdateView>(),
         Add<WaitUpgradePerkAction>(),
         Add<WaitWindowAction>(),
+        Add<WaitWorkerAddedInProductionPanelView>(),
         // Checks and queries of windows, the HUD and positions.
         Add<CheckCountWorkers>(),
         Add<CheckLevelStorageAction>(),

@@ -6,6 +6,7 @@ using Engine.Assets;
 using Engine.Composition;
 using Engine.Core;
 using Engine.Ui;
+using Tessaryn;
 
 namespace Logic;
 
@@ -22,8 +23,10 @@ public sealed class SurvivalManagerWindow : BaseVellomirWindow, IGetChildItem
     public static readonly Template Template = new("UI/" + nameof(SurvivalManagerWindow), Build);
 
     [Injected] private WorkerService _workerService = null!;
+    [Injected(Optional = true)] private IInstantiator? _instantiator = null;
 
     private readonly List<WorkerIconView> _workerIconsViews = new();
+    private readonly List<ProductionPanelView> _productionBuildings = new();
     private WorkerIconView? _draggedIcon;
     private bool _subscribed;
 
@@ -36,9 +39,12 @@ public sealed class SurvivalManagerWindow : BaseVellomirWindow, IGetChildItem
     internal Node? IdleHolder { get; set; }
     internal Node? DiggingHolder { get; set; }
     internal Node? InTrainHolder { get; set; }
+    internal Node? ProductionHolder { get; set; }
     internal List<WorkerIconDropHandler> DropAreas { get; } = new();
 
     public IReadOnlyList<WorkerIconView> WorkerIcons => _workerIconsViews;
+
+    public IReadOnlyList<ProductionPanelView> ProductionPanels => _productionBuildings;
 
     protected internal override void OnOpenStarted()
     {
@@ -49,11 +55,12 @@ public sealed class SurvivalManagerWindow : BaseVellomirWindow, IGetChildItem
             _subscribed = true;
             foreach (var worker in _workerService.Workers) worker.OnStateChanged += OnWorkerStateChanged;
         }
+        CreateProductionPanels();
         foreach (var worker in _workerService.Workers)
         {
             var icon = CreateIcon(worker);
             _workerIconsViews.Add(icon);
-            UpdateWorkerView(icon);
+            UpdateWorkerView(icon, playSound: false);
         }
         UpdateCounts();
     }
@@ -81,6 +88,7 @@ public sealed class SurvivalManagerWindow : BaseVellomirWindow, IGetChildItem
     {
         CloseButton?.Node.SetActive(state);
         foreach (var icon in _workerIconsViews) icon.IsClickable(state);
+        foreach (var panel in _productionBuildings) panel.IsClickable(state);
     }
 
     internal void OnIconDragStarted(WorkerIconView icon) => _draggedIcon = icon;
@@ -105,15 +113,27 @@ public sealed class SurvivalManagerWindow : BaseVellomirWindow, IGetChildItem
         foreach (var icon in _workerIconsViews)
         {
             if (icon.Worker != worker) continue;
-            UpdateWorkerView(icon);
+            UpdateWorkerView(icon, playSound: true);
             UpdateCounts();
             return;
         }
     }
 
-    // A producing worker's building has no panel here, and a frightened worker keeps its place: both icons stay.
-    private void UpdateWorkerView(WorkerIconView icon)
+    // A producing worker goes into its building's panel; a frightened worker keeps its place.
+    private void UpdateWorkerView(WorkerIconView icon, bool playSound)
     {
+        if (icon.Worker is { State: Worker.WorkerState.Producing } producing)
+        {
+            var building = _workerService.GetHolder(producing);
+            foreach (var panel in _productionBuildings)
+            {
+                if (!ReferenceEquals(panel.HolderItem, building)) continue;
+                panel.AddWorker(icon, playSound);
+                break;
+            }
+            icon.Node.LocalScale = Vector3.One;
+            return;
+        }
         var holder = icon.Worker?.State switch
         {
             Worker.WorkerState.Idle => IdleHolder,
@@ -145,6 +165,24 @@ public sealed class SurvivalManagerWindow : BaseVellomirWindow, IGetChildItem
         if (DiggingTextCount is not null) DiggingTextCount.Text = digging.ToString(CultureInfo.InvariantCulture);
         if (IdleTextCount is not null) IdleTextCount.Text = idle.ToString(CultureInfo.InvariantCulture);
         if (InTrainTextCount is not null) InTrainTextCount.Text = inTrain.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // One panel per building a worker can be inside, in the board's order, in a row under the groups. Here a
+    // building keeps its worker only while it is being repaired (an activated one runs without), so those are the
+    // buildings a worker can be moved into.
+    private void CreateProductionPanels()
+    {
+        if (_instantiator is null || ProductionHolder is null || _productionBuildings.Count > 0) return;
+        foreach (var building in GameBoard.GetAllBoardItems<ProductionItem>(null))
+        {
+            if (!building.IsDigFinished || building.IsActivated) continue;
+            var panel = _instantiator.Instantiate(ProductionPanelView.Template, ProductionHolder).Get<ProductionPanelView>()!;
+            if (panel.Node.Get<UiRect>() is { } rect)
+                rect.AnchoredPosition = new Vector2((_productionBuildings.Count - 1.5f) * (ProductionPanelView.Size.X + 10f), 0f);
+            if (panel.WorkerDropHandler is { } drop) drop.Window = this;
+            panel.Init(building);
+            _productionBuildings.Add(panel);
+        }
     }
 
     private WorkerIconView CreateIcon(Worker worker)
@@ -184,6 +222,7 @@ public sealed class SurvivalManagerWindow : BaseVellomirWindow, IGetChildItem
         window.DiggingTextCount = diggingCount;
         window.InTrainText = inTrainText;
         window.InTrainTextCount = inTrainCount;
+        window.ProductionHolder = WindowLook.Rect(content, "ProductionHolder", new Vector2(1340f, ProductionPanelView.Size.Y), new Vector2(0f, -930f)).Node;
     }
 
     private static Node Area<T>(SurvivalManagerWindow window, Node content, string name, float y, out UiText caption, out UiText count)
