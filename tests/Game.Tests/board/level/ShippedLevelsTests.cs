@@ -109,6 +109,8 @@ public class ShippedLevelsTests
 
         Assert.Equal(kinds.Count(k => ItemKinds.Diggable.Contains(k.Kind)), TableValues.GetInt(mediator, "TotalCountDiggableItemsOnBoard"));
         var inBuildings = kinds.Where(k => ItemKinds.RewardBuildings.Contains(k.Kind)).Sum(k => TableValues.GetInt(k.Item.CustomData, "Civilians safe"));
+        // A frozen camp holds one survivor, counted with those of the buildings.
+        inBuildings += kinds.Count(k => k.Kind == "CampingItem");
         Assert.Equal(inBuildings, TableValues.GetInt(mediator, "TotalCivilainsCount"));
         Assert.False(TableValues.GetBool(mediator, "IsLevelRewardReceived", true));
         var additional = TableValues.GetInt(balance, "AdditionalCivilians", -1);
