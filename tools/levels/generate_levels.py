@@ -141,7 +141,7 @@ def banded(bands, soft=5):
 def area6():
     level = Level(6, 16, 22, banded([(2, 1), (5, 2), (8, 3), (11, 4), (14, 5), (17, 6), (20, 7)]),
                   holes=[(0, 21), (1, 21), (14, 21), (15, 21)])
-    level.ice_multiplier = 0.8
+    level.ice_multiplier = 0.95
     # The hardest ice of the area walls the top corners, off the way to any survivor.
     for cell in ((0, 20), (0, 19), (15, 19), (14, 20), (15, 18)):
         level.tiers[cell] = 8
@@ -177,7 +177,7 @@ def area6():
 
 def area7():
     level = Level(7, 17, 23, banded([(2, 2), (5, 3), (8, 4), (11, 5), (14, 6), (17, 7), (19, 8)]))
-    level.ice_multiplier = 1.15
+    level.ice_multiplier = 1.45
     # The hardest ice of the area lies along the shore, under the whale's first strokes.
     for cell in ((0, 19), (1, 19), (16, 19), (15, 19)):
         level.tiers[cell] = 9
@@ -220,6 +220,74 @@ def area7():
     return level
 
 
+def area8():
+    level = Level(8, 18, 28, banded([(2, 1), (6, 2), (9, 3), (12, 4), (15, 5), (18, 6), (20, 7)]))
+    level.ice_multiplier = 1.6
+    # The hardest ice walls the canyon's edge at both ends.
+    for cell in ((0, 21), (1, 21), (16, 21), (17, 21)):
+        level.tiers[cell] = 9
+    for cell in ((2, 21), (3, 21), (15, 21), (17, 20)):
+        level.tiers[cell] = 8
+    level.put(TRAIN, 7, 0, IsCarriageTunnelActive=False, CarriageTunnelXPosition=0)
+    level.put(FIREWOOD, 2, 1, FixedReward=0)
+    level.put(COIN_PICKUP, 13, 1, FixedReward=0)
+    level.put(SNOW, 5, 0)
+    level.put(SNOW, 11, 1)
+    level.put(SNOW, 16, 0)
+    level.put(BOX, 0, 0, 3, FixedRewards=[])
+    level.production(SAWMILL, 1, 2, 4)
+    level.production(COALMINE, 14, 2, 4)
+    level.production(WIND, 7, 3, 4)
+    level.house(4, 7, 0, 5, 0, 1, 1)                    # a small house, dug from below
+    level.production(THERMAL, 11, 6, 5)
+    level.production(OILDERRICK, 0, 9, 5)
+    # The meteo station, dug from the right; its ice walls open once it is powered.
+    level.put(METEO, 14, 6, **{"Health Index": 6, "State": 0,
+                               "Blocked Cells": [{"x": 15, "y": 9, "z": 0}, {"x": 16, "y": 9, "z": 0}, {"x": 17, "y": 9, "z": 0}],
+                               "EnergySpend": 0, "RepairPrice": [{"key": "Wood", "amount": 60}, {"key": "Iron", "amount": 40}]})
+    level.production(FOUNDRY, 7, 10, 6)
+    level.production(URANIUM, 1, 13, 6)
+    level.put(ANTENNA, 5, 14)
+    level.put(ANTENNA, 13, 21)
+    # The frozen sea on the right, its whale along the shore, the ship held fast below it.
+    level.put(WHALE, 10, 14, _triggerItemCellsProperty=[{"x": 10, "y": 13, "z": 0}, {"x": 11, "y": 13, "z": 0}], _duration=150)
+    for x in range(11, 18):
+        level.put(WAYPOINT, x, 14)
+    level.put(SEA, 10, 15, 1)
+    level.put(SEA, 14, 15, 1)
+    level.house(13, 12, 0, 7, 3, 2, 2, uid=SHIP)        # the ship: dug from above, where only the sea is
+    level.production(GEARS, 6, 15, 7)
+    level.put(CAMP, 0, 16, 0)                           # two frozen camps
+    level.put(CAMP, 10, 17, 1)
+    level.open(0, 19, 2, 20)                            # the polar bear's den
+    level.put(BEAR, 1, 19, MaxPatrolDistance=3, Health=1, _direction=2)
+    level.house(4, 18, 2, 8, 2, 2, 3)                   # a warehouse, dug from the left
+    level.house(10, 20, 1, 8, 1, 0, 3)                  # a long house, dug from below, for the additional survivors
+    level.production(ATOM, 14, 19, 8)                   # the atomic station below the canyon
+    level.additional = 1
+    # The canyon across the top, its broken bridge, and the far side with its pick-ups.
+    for x in range(level.width):
+        for y in range(22, 27):
+            if x not in (8, 9):
+                level.put(CANYON, x, y)
+    level.put(BRIDGE, 8, 22, IsRepairAvailableProperty=False, IsRepaired=False,
+              RepairPrice=[{"key": "Wood", "amount": 120}, {"key": "Iron", "amount": 500}])
+    level.put(MARKER, 4, 21)
+    level.open(0, 27, 17, 27)
+    level.put(FIREWOOD, 3, 27, FixedReward=0)
+    level.put(COIN_PICKUP, 14, 27, FixedReward=0)
+    level.put(BOX, 9, 27, 4, FixedRewards=[])
+    level.cover(COVER_WOOD, 5, 3, 50)
+    level.cover(COVER_COAL, 12, 4, 0)
+    level.cover(COVER_BOX, 3, 6, 2)
+    level.cover(COVER_OIL, 10, 9, 0)
+    level.cover(COVER_IRON, 5, 12, 0)
+    level.cover(COVER_GEAR, 12, 11, 0)
+    level.cover(COVER_COIN, 3, 16, 0)
+    level.cover(COVER_BOX, 7, 21, 4)
+    return level
+
+
 def write(level):
     data = level.build()
     path = os.path.join(LEVELS, level.name + ".json")
@@ -230,5 +298,5 @@ def write(level):
 
 
 if __name__ == "__main__":
-    for make in (area6, area7):
+    for make in (area6, area7, area8):
         write(make())
