@@ -471,7 +471,26 @@ public sealed class LevelEditorToolsTests : IDisposable
         var help = Assert.IsType<PopupHelp>(Assert.Single(_editor.Popups));
         help.VideoAddress = address;
         Assert.Equal(opened, help.ShowVideo());
-        Assert.Equal(opened, _game.Capture.Lines.Contains("[ PopupHelp ] the help video opens in the browser: " + address));
+        Assert.Equal(opened ? [address!] : Array.Empty<string>(), _game.Headless.App.OpenedUrls);
+        Assert.Equal(opened, _game.Capture.Lines.Contains("[ PopupHelp ] the help video opens in the browser"));
+        // An address is a setting, and settings never reach the log.
+        Assert.DoesNotContain(_game.Capture.Lines, l => address is not null && l.Contains(address, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_help_popup_opens_the_configured_help_video()
+    {
+        _editor.GetButton("Help")!.Click();
+        _game.Headless.RunFrames(2);
+        var help = Assert.IsType<PopupHelp>(Assert.Single(_editor.Popups));
+        var shipped = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Settings", "GameSettings.json")));
+        var configured = (string)shipped["HelpVideoAddress"]!;
+        Assert.Equal(configured, help.VideoAddress);
+        Assert.NotNull(SimpleVideoPlayer.LocalFileName(configured));
+        var centre = help.ShowVideoButton!.Node.Get<Engine.Ui.UiRect>()!.WorldCenter;
+        Input.Tap(new Vector2(centre.X, centre.Y));
+        _game.Headless.RunFrames(3);
+        Assert.Equal([configured], _game.Headless.App.OpenedUrls);
     }
 
     [Fact]
