@@ -38,6 +38,16 @@ public sealed class LevelEditor : NodeComponent
     public const float DEFAULT_MIN_ZOOM = 3f;
     public const int PALETTE_ROW_STEP = 4;
 
+    public const string CELL_MARKS_ANCHOR = "CellMarksAnchor";
+    public const string HIGHLIGHT_NAME = "Highlight";
+
+    /// <summary>A highlight that goes by itself starts at this alpha and fades out over <see cref="HIGHLIGHT_FADE_SECONDS"/>.</summary>
+    public const float HIGHLIGHT_FADE_ALPHA = 0.5f;
+    public const float HIGHLIGHT_FADE_SECONDS = 0.5f;
+
+    /// <summary>The flash on the cell the pipette picked from.</summary>
+    public static readonly Engine.Color PIPETTE_HIGHLIGHT = new(1f, 0.92156863f, 0.015686275f, 1f);
+
     public const string CELL_TOOL = "Cell\nOn/Off";
     public const string ERASE_TOOL = "Erase";
     public const string EDIT_PROPERTIES_TOOL = "Edit\nItem\nProperties";
@@ -65,6 +75,8 @@ public sealed class LevelEditor : NodeComponent
     private readonly Dictionary<string, string> _hints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ToolButton> _tools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DefaultButton> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int X, int Y, int Z), CellMarks> _cellMarks = new();
+    private Node? _cellMarksAnchor;
 
     private ToolButton? _activeTool;
     private ItemBaseTool? _lastItemTool;
@@ -238,6 +250,8 @@ public sealed class LevelEditor : NodeComponent
             GameBoard.OnCellPointed -= OnCellPointed;
             GameBoard.OnCellPointerUp -= OnCellPointerUp;
             GameBoardEditor.OnCellPointerEnter -= OnCellPointerEnter;
+            GameBoard.OnLoadingDone -= RebuildCellMarks;
+            GameBoard.OnAnchorPositionChanged -= FollowBoardAnchor;
         }
         OnToolSet = null;
         _instance = null;
@@ -268,6 +282,9 @@ public sealed class LevelEditor : NodeComponent
         GameBoard.OnCellPointed += OnCellPointed;
         GameBoard.OnCellPointerUp += OnCellPointerUp;
         GameBoardEditor.OnCellPointerEnter += OnCellPointerEnter;
+        // Every new or loaded level gets fresh marks, over the board wherever it now lies.
+        GameBoard.OnLoadingDone += RebuildCellMarks;
+        GameBoard.OnAnchorPositionChanged += FollowBoardAnchor;
         _subscribed = true;
         BuildBrush();
         // Back from a test run, the level is the one the run started with, whatever happened in play.
@@ -638,9 +655,14 @@ public sealed class LevelEditor : NodeComponent
             if (_propertiesBuffer.TryGetValue(property.Name, out var value)) property.Value = value;
     }
 
+    /// <summary>Picks the item's kind and state for painting; the cell it came from flashes.</summary>
     public void OnPipette(int x, int y, int z)
     {
-        if (GameBoard.GetCell(x, y, z)?.Item is { } item) SelectNewItemTool(item.Uid, item.StateIndex);
+        if (GameBoard.GetCell(x, y, z) is not { Item: { } item } cell) return;
+        SelectNewItemTool(item.Uid, item.StateIndex);
+        HighlightCell(cell, PIPETTE_HIGHLIGHT, autoDestroy: true);
+        Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Pipette picked {0} in state {1} at ({2}, {3}, {4})",
+            item.GetName(), item.StateIndex, x, y, z));
     }
 
     // ---------------------------------------------------------------- brush
@@ -680,6 +702,79 @@ public sealed class LevelEditor : NodeComponent
     {
         _brushShape?.SetActive(false);
         _lastEnteredCell = null;
+    }
+
+    // ---------------------------------------------------------------- cell marks
+
+    /// <summary>The marks' parent, over the board's anchor; none before the first level.</summary>
+    public Node? CellMarksAnchor => _cellMarksAnchor is { IsDestroyed: false } anchor ? anchor : null;
+
+    /// <summary>The marks of a grid position of the level's area when it was built; none elsewhere.</summary>
+    public CellMarks? GetCellMarks(int x, int y, int z) => _cellMarks.GetValueOrDefault((x, y, z));
+
+    private void RebuildCellMarks()
+    {
+        _cellMarksAnchor?.Destroy();
+        _cellMarksAnchor = null;
+        _cellMarks.Clear();
+        if (GameBoard.Instance is not { } board || GameBoard.Anchor is not { } anchor) return;
+        _cellMarksAnchor = board.Node.AddChild(CELL_MARKS_ANCHOR);
+        _cellMarksAnchor.Position = anchor.Position;
+        for (var x = 0; x < GameBoard.Width; x++)
+            for (var y = 0; y < GameBoard.Height; y++)
+                for (var z = 0; z < GameBoard.Attitude; z++)
+                    _cellMarks[(x, y, z)] = new CellMarks();
+    }
+
+    private void FollowBoardAnchor()
+    {
+        if (CellMarksAnchor is { } marks && GameBoard.Anchor is { } anchor) marks.Position = anchor.Position;
+    }
+
+    /// <summary>
+    /// Switches a cell's highlight: a coloured plate of one cell over it when there is none, otherwise it goes.
+    /// One that destroys itself starts half see-through and fades out. Positions outside the level's area as it
+    /// was built have no marks and are never highlighted. Answers the new highlight, or none.
+    /// </summary>
+    public Node? HighlightCell(Cell cell, Engine.Color colour, bool autoDestroy)
+    {
+        if (!_cellMarks.TryGetValue((cell.X, cell.Y, cell.Z), out var marks) || CellMarksAnchor is not { } parent) return null;
+        if (marks.Highlight is { IsDestroyed: false } shown)
+        {
+            shown.Destroy();
+            marks.Highlight = null;
+            return null;
+        }
+        if (GameBoard.Instance?.Models is not { } models) return null;
+        var size = GameBoard.CellSizeUnits;
+        var start = autoDestroy ? colour.WithAlpha(HIGHLIGHT_FADE_ALPHA) : colour;
+        var highlight = models.AddShape(parent, PlaceholderShape.Cube, Vector3.Zero, new Vector3(size.X, 0.04f, size.Y), start, HIGHLIGHT_NAME);
+        // Just over the cell's top, under the brush.
+        highlight.Position = cell.Node.Position + new Vector3(0f, 0.03f, 0f);
+        marks.Highlight = highlight;
+        if (autoDestroy)
+        {
+            // The plate's own colour holds the starting alpha (and so draws see-through); the fade scales it to 0.
+            Host.Tweens.Float(1f, 0f, HIGHLIGHT_FADE_SECONDS, fade => models.SetAlpha(highlight, fade))
+                .SetEase(Engine.Tweens.Ease.Linear)
+                .SetOwner(highlight)
+                .OnDone(() =>
+                {
+                    if (ReferenceEquals(marks.Highlight, highlight)) marks.Highlight = null;
+                    highlight.Destroy();
+                });
+        }
+        return highlight;
+    }
+
+    /// <summary>Takes a position's highlight and auto-spawn icon away.</summary>
+    public void ClearMarksForCell(int x, int y, int z)
+    {
+        if (!_cellMarks.TryGetValue((x, y, z), out var marks)) return;
+        marks.Highlight?.Destroy();
+        marks.Highlight = null;
+        marks.DisableAutoSpawnIcon?.Destroy();
+        marks.DisableAutoSpawnIcon = null;
     }
 
     // ---------------------------------------------------------------- layers and switches

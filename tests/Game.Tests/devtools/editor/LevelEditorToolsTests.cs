@@ -162,6 +162,23 @@ public sealed class LevelEditorToolsTests : IDisposable
     }
 
     [Fact]
+    public void The_brush_shows_the_chosen_item_on_the_cell_under_the_pointer_where_it_fits_and_hides_where_it_does_not()
+    {
+        Choose(BLOCKER);
+        Input.Move(ScreenOf(3, 6));
+        _game.Headless.RunFrames(2);
+        Assert.True(_editor.IsBrushShown);
+        Assert.Equal(GameBoard.GetCell(3, 6, 0)!.Node.Position.X, _editor.Brush!.Position.X, 3);
+        Assert.Equal(GameBoard.GetCell(3, 6, 0)!.Node.Position.Z, _editor.Brush.Position.Z, 3);
+
+        // On a taken cell the item does not fit: no brush.
+        GameBoardEditor.CreateBoardItem(5, 2, 0, ICE, 0);
+        Input.Move(ScreenOf(5, 2));
+        _game.Headless.RunFrames(2);
+        Assert.False(_editor.IsBrushShown);
+    }
+
+    [Fact]
     public void The_active_tool_chosen_again_is_deselected_and_Escape_closes_the_newest_popup_first()
     {
         var seen = new List<ToolButton?>();
