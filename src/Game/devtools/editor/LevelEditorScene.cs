@@ -49,6 +49,7 @@ public static class LevelEditorScene
             b.CellTemplate = cellTemplate;
             b.Models = new RenderedPlaceholderModels();
         });
+        LevelEditorBoostrap.BuildTestRunArea(holder);
         var layout = LevelEditorTemplates.BuildCanvas(holder, out var canvas, out var header, out var descriptor, out var hintBox, out var hintText, out var brushSlider);
         holder.AddChild(nameof(LevelEditor)).Add<LevelEditor>(e =>
         {
