@@ -301,6 +301,8 @@ public static class LevelEditorTemplates
         WindowLook.StretchRoot(root);
         var panel = WindowLook.Rect(root, "Panel", size).Node;
         WindowLook.Solid(panel, _popup);
+        // Every popup can be dragged aside by its free spots, never out of the window.
+        panel.Add<DraggableWindow>();
         // Header and close button hang from the top, so a popup that changes its height keeps them in place.
         var header = WindowLook.Text(panel, "Header", new Vector2(size.X - 200f, 90f), new Vector2(0f, -55f), 42f, Color.White);
         var close = WindowLook.Button(panel, "Close", new Vector2(size.X / 2f - 60f, -55f), new Color(0.7f, 0.25f, 0.2f), "X", new Vector2(90f, 90f));
@@ -396,12 +398,11 @@ public static class LevelEditorTemplates
     private static void BuildSelectStatePopup(Node root)
     {
         var popup = root.Add<PopupSelectState>();
-        // The picker sits over the palette's empty right-hand side, clear of the board and of most palette items.
+        // The picker opens hanging from the palette item it shows the states of (kept inside the window), over
+        // the palette rather than the board.
         var content = Popup(root, new Vector2(600f, PopupSelectState.HeightFor(4)), popup);
         var panel = root.FindChild("Panel")!.Get<UiRect>()!;
-        panel.AnchorMin = panel.AnchorMax = new Vector2(1f, 0f);
-        panel.Pivot = new Vector2(1f, 1f);
-        panel.AnchoredPosition = new Vector2(-10f, 820f);
+        panel.Pivot = new Vector2(0.5f, 1f);
         content.Get<UiRect>()!.OffsetMax = new Vector2(-20f, -100f);
         var grid = content.Add<UiGridLayout>();
         grid.CellSize = new Vector2(126f, 96f);
