@@ -329,6 +329,8 @@ public sealed class LevelEditor : NodeComponent
     {
         if (DescriptorText?.Node.Get<UiPushButton>() is { } copy) copy.Clicked += CopyLastSavedTime;
         if (Layout is not { } layout) return;
+        // Off the board, the brush would keep showing on the last cell the pointer left.
+        foreach (var panel in layout.PanelListeners) panel.OnPointerEnter += HideBrush;
         MainButton(layout, "New", OpenNewLevelPopup);
         MainButton(layout, "Load", () => OpenFilesPopup(save: false));
         MainButton(layout, "FastLoad", () => FastLoadLevel()).SetInteractable(Files?.CurrentSavePath is not null);

@@ -119,6 +119,8 @@ public static class LevelEditorTemplates
             DecorationGeneratorPopup = DecorationGeneratorPopup,
         };
 
+        layout.PanelListeners.Add(top.Node.Add<PointerEnterListener>());
+
         hintBox = WindowLook.Rect(top.Node, "Hint", new Vector2(1650f, 180f)).Node;
         Place(hintBox.Get<UiRect>()!, new Vector2(30f, -590f), new Vector2(1650f, 180f));
         WindowLook.Solid(hintBox, new Color(0f, 0f, 0f, 0.8f)).RaycastTarget = false;
@@ -161,6 +163,7 @@ public static class LevelEditorTemplates
         });
 
         var palette = Band(canvasNode, "Palette", top: false, _PALETTE_HEIGHT);
+        layout.PanelListeners.Add(palette.Node.Add<PointerEnterListener>());
         var column = palette.Node.Add<UiColumnLayout>();
         column.Spacing = 4f;
         column.Padding = UiPadding.All(6f);

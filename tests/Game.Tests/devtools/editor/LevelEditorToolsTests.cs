@@ -171,6 +171,12 @@ public sealed class LevelEditorToolsTests : IDisposable
         Assert.Equal(GameBoard.GetCell(3, 6, 0)!.Node.Position.X, _editor.Brush!.Position.X, 3);
         Assert.Equal(GameBoard.GetCell(3, 6, 0)!.Node.Position.Z, _editor.Brush.Position.Z, 3);
 
+        // The pointer going onto the palette takes the brush off the board.
+        var palette = _editor.Layout!.PanelListeners[1].Node.Get<Engine.Ui.UiRect>()!.WorldCenter;
+        Input.Move(new Vector2(palette.X, palette.Y));
+        _game.Headless.RunFrames(2);
+        Assert.False(_editor.IsBrushShown);
+
         // On a taken cell the item does not fit: no brush.
         GameBoardEditor.CreateBoardItem(5, 2, 0, ICE, 0);
         Input.Move(ScreenOf(5, 2));
