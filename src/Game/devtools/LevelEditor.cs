@@ -46,7 +46,7 @@ public sealed class LevelEditor : NodeComponent
     public const float HIGHLIGHT_FADE_SECONDS = 0.5f;
 
     /// <summary>The flash on the cell the pipette picked from.</summary>
-    public static readonly Engine.Color PIPETTE_HIGHLIGHT = new(1f, 0.92156863f, 0.015686275f, 1f);
+    public static readonly Engine.Color PIPETTE_HIGHLIGHT = new(1f, 0.45f, 0.05f, 1f);
 
     public const string CELL_TOOL = "Cell\nOn/Off";
     public const string ERASE_TOOL = "Erase";
@@ -664,7 +664,7 @@ public sealed class LevelEditor : NodeComponent
         SelectNewItemTool(item.Uid, item.StateIndex);
         HighlightCell(cell, PIPETTE_HIGHLIGHT, autoDestroy: true);
         Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Pipette picked {0} in state {1} at ({2}, {3}, {4})",
-            item.GetName(), item.StateIndex, x, y, z));
+            GameBoard.GetItemPrefabFromSettings(item.Uid)?.GetName() ?? item.Uid, item.StateIndex, x, y, z));
     }
 
     // ---------------------------------------------------------------- brush
