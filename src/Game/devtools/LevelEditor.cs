@@ -68,6 +68,7 @@ public sealed class LevelEditor : NodeComponent
     private static string? _currentLevelSerializedData;
 
     [Injected] private IInstantiator _instantiator = null!;
+    [Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
 
     private readonly List<ItemBaseTool> _itemTools = new();
     private readonly List<PopupBase> _popups = new();
@@ -275,6 +276,12 @@ public sealed class LevelEditor : NodeComponent
         if (Host.Storage is { } storage)
             Files = new LevelEditorFiles(storage, Host.Settings, Host.Log, Host.TimeProvider, Path.Combine(storage.PersistentDataPath, LEVELS_FOLDER));
         GameBoard.Init(settings);
+        // A designer works in silence: the editor turns the stored sound and music options off.
+        if (_soundManager is { } sound)
+        {
+            sound.SoundEnabled = false;
+            sound.MusicEnabled = false;
+        }
         RegisterEditorViews();
         LevelName = _levelName ?? DEFAULT_LEVEL_NAME;
         CreateButtons();

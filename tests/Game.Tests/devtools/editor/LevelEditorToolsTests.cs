@@ -162,6 +162,14 @@ public sealed class LevelEditorToolsTests : IDisposable
     }
 
     [Fact]
+    public void The_editor_switches_the_stored_sound_and_music_off_when_it_starts()
+    {
+        var sound = _game.Project.Resolve<Core.SoundManager>();
+        Assert.False(sound.SoundEnabled);
+        Assert.False(sound.MusicEnabled);
+    }
+
+    [Fact]
     public void The_brush_shows_the_chosen_item_on_the_cell_under_the_pointer_where_it_fits_and_hides_where_it_does_not()
     {
         Choose(BLOCKER);
