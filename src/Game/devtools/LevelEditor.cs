@@ -949,6 +949,31 @@ public sealed class LevelEditor : NodeComponent
         if (editor.HintText is { } hint) hint.Text = text;
         editor.HintBox?.SetActive(true);
         editor._hintOwner = owner;
+        editor.KeepHintAtPointer();
+    }
+
+    /// <summary>Gap kept between a pushed-down hint and the canvas's top, in the canvas's units.</summary>
+    public const float HINT_TOP_MARGIN = 40f;
+
+    /// <summary>
+    /// The shown hint box rises from the pointer; when it would reach past the canvas's top it is moved down by the
+    /// excess and a margin, so the whole text stays readable.
+    /// </summary>
+    private void KeepHintAtPointer()
+    {
+        if (HintBox is not { ActiveSelf: true } box || box.Get<UiRect>() is not { } rect || Canvas?.Get<UiCanvas>()?.Rect is not { } canvas) return;
+        var pointer = Host.Input.PointerPosition;
+        box.Position = new Vector3(pointer.X, pointer.Y, box.Position.Z);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var bottom = corners[0].Y;
+        var top = corners[1].Y;
+        canvas.GetWorldCorners(corners);
+        var canvasTop = corners[1].Y;
+        if (top <= canvasTop) return;
+        // The margin in world units: the box's height in world units over its height in its own units.
+        var unit = rect.Size.Y > 0f ? (top - bottom) / rect.Size.Y : 1f;
+        box.Position -= new Vector3(0f, top - canvasTop + HINT_TOP_MARGIN * unit, 0f);
     }
 
     public static void TryHideHint(object owner)
@@ -965,6 +990,7 @@ public sealed class LevelEditor : NodeComponent
     protected override void OnFrame()
     {
         var input = Host.Input;
+        KeepHintAtPointer();
         RunHotkeys(input);
         Pan(input);
         Zoom(input);

@@ -121,13 +121,15 @@ public static class LevelEditorTemplates
 
         layout.PanelListeners.Add(top.Node.Add<PointerEnterListener>());
 
-        hintBox = WindowLook.Rect(top.Node, "Hint", new Vector2(1650f, 180f)).Node;
-        Place(hintBox.Get<UiRect>()!, new Vector2(30f, -590f), new Vector2(1650f, 180f));
+        // The hint rises from the pointer's corner, as wide as the text needs on a line of its own.
+        hintBox = WindowLook.Rect(canvasNode, "Hint", new Vector2(900f, 180f)).Node;
+        hintBox.Get<UiRect>()!.Pivot = Vector2.Zero;
         WindowLook.Solid(hintBox, new Color(0f, 0f, 0f, 0.8f)).RaycastTarget = false;
         hintText = WindowLook.Stretch(hintBox, "Text").Node.Add<UiText>();
         hintText.FontSize = 30f;
         hintText.Color = Color.White;
         hintText.Align = TextAlign.MiddleLeft;
+        hintText.Wrap = true;
         hintText.RaycastTarget = false;
         hintBox.SetActive(false);
 
@@ -180,6 +182,8 @@ public static class LevelEditorTemplates
             grid.FixedColumns = PALETTE_COLUMNS;
             layout.SetPaletteContainer(group, section);
         }
+        // Over the button rows and the palette it explains.
+        hintBox.SetAsLastSibling();
         return layout;
     }
 

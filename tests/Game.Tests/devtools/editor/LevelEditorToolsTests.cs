@@ -162,6 +162,40 @@ public sealed class LevelEditorToolsTests : IDisposable
     }
 
     [Fact]
+    public void A_hint_rises_from_the_pointer_and_near_the_top_is_moved_down_inside_the_canvas()
+    {
+        var box = _editor.HintBox!.Get<Engine.Ui.UiRect>()!;
+        var canvas = _editor.Canvas!.Get<Engine.Ui.UiCanvas>()!.Rect;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        var low = new Vector2(300f, 700f);
+        Input.Move(low);
+        _game.Headless.RunFrames(1);
+        var tool = _editor.Tools[LevelEditor.ERASE_TOOL];
+        LevelEditor.ShowHint("Removes the item from the cell.", tool);
+        box.GetWorldCorners(corners);
+        Assert.Equal(low.X, corners[0].X, 1);
+        Assert.Equal(low.Y, corners[0].Y, 1);
+        Assert.Equal("Removes the item from the cell.", _editor.HintText!.Text);
+
+        // It follows the pointer; at the top edge it is pushed down by its excess and a margin.
+        var top = new Vector2(100f, _game.Headless.Screen.Height - 10f);
+        Input.Move(top);
+        _game.Headless.RunFrames(2);
+        box.GetWorldCorners(corners);
+        var boxTop = corners[1].Y;
+        var unit = (corners[1].Y - corners[0].Y) / box.Size.Y;
+        Assert.Equal(top.X, corners[0].X, 1);
+        canvas.GetWorldCorners(corners);
+        Assert.Equal(corners[1].Y - LevelEditor.HINT_TOP_MARGIN * unit, boxTop, 1);
+
+        // Only its owner hides it.
+        LevelEditor.TryHideHint(_editor.Tools[LevelEditor.PIPETTE_TOOL]);
+        Assert.True(_editor.HintBox.ActiveSelf);
+        LevelEditor.TryHideHint(tool);
+        Assert.False(_editor.HintBox.ActiveSelf);
+    }
+
+    [Fact]
     public void The_editor_switches_the_stored_sound_and_music_off_when_it_starts()
     {
         var sound = _game.Project.Resolve<Core.SoundManager>();
