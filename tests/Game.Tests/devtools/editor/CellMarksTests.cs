@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Engine.Storage;
 using Game.Tests.core.boot;
 using Game.Tests.Support;
 using Tessaryn;
@@ -13,91 +12,79 @@ public sealed class CellMarksTests : IDisposable
 {
     private static readonly Color _red = new(0.9f, 0.1f, 0.1f, 1f);
 
-    private readonly TemporaryFolder _folder = new();
-    private readonly GameHost _game;
-    private readonly LevelEditor _editor;
+    private readonly EditorSession _session = new();
 
-    public CellMarksTests()
-    {
-        LevelEditor.ForgetTestRun();
-        _game = GameHost.Start(_folder.Path, config: null, firstScene: "LevelEditor");
-        _game.Step();
-        _game.Step();
-        _editor = _game.Host.FindAll<LevelEditor>().Single();
-    }
+    private GameHost Game => _session.Game;
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        _folder.Dispose();
-        LevelEditor.ForgetTestRun();
-    }
+    private LevelEditor Editor => _session.Editor;
+
+    public void Dispose() => _session.Dispose();
 
     private static float AlphaOf(Engine.Core.Node highlight) => highlight.Get<ShapeRenderer>()!.Material!.DrawnColor.A;
 
     [Fact]
     public void Every_position_of_a_new_or_loaded_levels_area_has_marks_and_no_other_position_has()
     {
-        var anchor = _editor.CellMarksAnchor!;
+        var anchor = Editor.CellMarksAnchor!;
         Assert.Equal(LevelEditor.CELL_MARKS_ANCHOR, anchor.Name);
         Assert.Same(GameBoard.Instance!.Node, anchor.Parent);
         Assert.Equal(GameBoard.Anchor!.Position, anchor.Position);
-        Assert.NotNull(_editor.GetCellMarks(0, 0, 0));
-        Assert.NotNull(_editor.GetCellMarks(8, 8, 0));
-        Assert.Null(_editor.GetCellMarks(9, 0, 0));
-        Assert.Null(_editor.GetCellMarks(0, 0, 1));
+        Assert.NotNull(Editor.GetCellMarks(0, 0, 0));
+        Assert.NotNull(Editor.GetCellMarks(8, 8, 0));
+        Assert.Null(Editor.GetCellMarks(9, 0, 0));
+        Assert.Null(Editor.GetCellMarks(0, 0, 1));
 
-        _editor.CreateNewLevel(LevelEditor.NEW_LEVEL_NAME, 5, 7, 2);
+        Editor.CreateNewLevel(LevelEditor.NEW_LEVEL_NAME, 5, 7, 2);
         Assert.True(anchor.IsDestroyed);
-        var rebuilt = _editor.CellMarksAnchor!;
+        var rebuilt = Editor.CellMarksAnchor!;
         Assert.Equal(GameBoard.Anchor!.Position, rebuilt.Position);
-        Assert.NotNull(_editor.GetCellMarks(4, 6, 1));
-        Assert.Null(_editor.GetCellMarks(5, 6, 0));
-        Assert.Null(_editor.GetCellMarks(8, 8, 0));
+        Assert.NotNull(Editor.GetCellMarks(4, 6, 1));
+        Assert.Null(Editor.GetCellMarks(5, 6, 0));
+        Assert.Null(Editor.GetCellMarks(8, 8, 0));
 
         // A cell switched on past the edge has no marks until the next level is built.
-        _editor.OnOffCell(6, 2, 0);
+        Editor.OnOffCell(6, 2, 0);
         var outside = GameBoard.GetCell(6, 2, 0)!;
-        Assert.Null(_editor.HighlightCell(outside, _red, autoDestroy: false));
+        Assert.Null(Editor.HighlightCell(outside, _red, autoDestroy: false));
     }
 
     [Fact]
     public void A_highlight_toggles_and_clearing_a_position_takes_it_away()
     {
         var cell = GameBoard.GetCell(3, 5, 0)!;
-        var highlight = _editor.HighlightCell(cell, _red, autoDestroy: false)!;
+        var highlight = Editor.HighlightCell(cell, _red, autoDestroy: false)!;
         Assert.Equal(LevelEditor.HIGHLIGHT_NAME, highlight.Name);
-        Assert.Same(_editor.CellMarksAnchor, highlight.Parent);
+        Assert.Same(Editor.CellMarksAnchor, highlight.Parent);
         Assert.Equal(cell.Node.Position.X, highlight.Position.X, 4);
         Assert.Equal(cell.Node.Position.Z, highlight.Position.Z, 4);
-        Assert.Same(highlight, _editor.GetCellMarks(3, 5, 0)!.Highlight);
+        Assert.Same(highlight, Editor.GetCellMarks(3, 5, 0)!.Highlight);
         Assert.Equal(1f, AlphaOf(highlight));
         // It stays without a fade.
-        _game.Headless.RunSeconds(2);
+        Game.Headless.RunSeconds(2);
         Assert.False(highlight.IsDestroyed);
 
-        Assert.Null(_editor.HighlightCell(cell, _red, autoDestroy: false));
+        Assert.Null(Editor.HighlightCell(cell, _red, autoDestroy: false));
         Assert.True(highlight.IsDestroyed);
-        Assert.Null(_editor.GetCellMarks(3, 5, 0)!.Highlight);
+        Assert.Null(Editor.GetCellMarks(3, 5, 0)!.Highlight);
 
-        var second = _editor.HighlightCell(GameBoard.GetCell(8, 0, 0)!, _red, autoDestroy: false)!;
-        _editor.ClearMarksForCell(8, 0, 0);
+        var second = Editor.HighlightCell(GameBoard.GetCell(8, 0, 0)!, _red, autoDestroy: false)!;
+        Editor.ClearMarksForCell(8, 0, 0);
         Assert.True(second.IsDestroyed);
-        Assert.Null(_editor.GetCellMarks(8, 0, 0)!.Highlight);
+        Assert.Null(Editor.GetCellMarks(8, 0, 0)!.Highlight);
     }
 
     [Fact]
     public void A_highlight_that_goes_by_itself_fades_from_half_to_nothing_in_half_a_second_and_is_then_destroyed()
     {
-        var highlight = _editor.HighlightCell(GameBoard.GetCell(1, 2, 0)!, _red, autoDestroy: true)!;
+        var highlight = Editor.HighlightCell(GameBoard.GetCell(1, 2, 0)!, _red, autoDestroy: true)!;
         Assert.Equal(LevelEditor.HIGHLIGHT_FADE_ALPHA, AlphaOf(highlight), 3);
-        _game.Headless.RunSeconds(0.25);
+        Game.Headless.RunSeconds(0.25);
         Assert.InRange(AlphaOf(highlight), 0.15f, 0.35f);
-        _game.Headless.RunSeconds(0.35);
+        Game.Headless.RunSeconds(0.35);
         Assert.True(highlight.IsDestroyed);
-        Assert.Null(_editor.GetCellMarks(1, 2, 0)!.Highlight);
+        Assert.Null(Editor.GetCellMarks(1, 2, 0)!.Highlight);
         // The position can be highlighted again at once.
-        Assert.NotNull(_editor.HighlightCell(GameBoard.GetCell(1, 2, 0)!, _red, autoDestroy: true));
+        Assert.NotNull(Editor.HighlightCell(GameBoard.GetCell(1, 2, 0)!, _red, autoDestroy: true));
     }
 
     [Fact]
@@ -105,12 +92,12 @@ public sealed class CellMarksTests : IDisposable
     {
         const string BLOCKER = "X5M6mY9H";
         GameBoardEditor.CreateBoardItem(4, 6, 0, BLOCKER, 0);
-        _editor.OnPipette(4, 6, 0);
-        var flash = _editor.GetCellMarks(4, 6, 0)!.Highlight!;
+        Editor.OnPipette(4, 6, 0);
+        var flash = Editor.GetCellMarks(4, 6, 0)!.Highlight!;
         Assert.Equal(LevelEditor.HIGHLIGHT_FADE_ALPHA, AlphaOf(flash), 3);
         Assert.Equal(BLOCKER, LevelEditor.CurrentItemBaseTool!.UID);
         // An empty cell picks nothing and flashes nothing.
-        _editor.OnPipette(0, 0, 0);
-        Assert.Null(_editor.GetCellMarks(0, 0, 0)!.Highlight);
+        Editor.OnPipette(0, 0, 0);
+        Assert.Null(Editor.GetCellMarks(0, 0, 0)!.Highlight);
     }
 }

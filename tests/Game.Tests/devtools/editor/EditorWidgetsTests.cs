@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Input;
-using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.core.boot;
 using Game.Tests.Support;
@@ -12,27 +11,15 @@ namespace Game.Tests.devtools.editor;
 [Collection(StaticStateCollection.NAME)]
 public sealed class EditorWidgetsTests : IDisposable
 {
-    private readonly TemporaryFolder _folder = new();
-    private readonly GameHost _game;
-    private readonly LevelEditor _editor;
+    private readonly EditorSession _session = new();
 
-    public EditorWidgetsTests()
-    {
-        LevelEditor.ForgetTestRun();
-        _game = GameHost.Start(_folder.Path, config: null, firstScene: "LevelEditor");
-        _game.Step();
-        _game.Step();
-        _editor = _game.Host.FindAll<LevelEditor>().Single();
-    }
+    private GameHost Game => _session.Game;
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        _folder.Dispose();
-        LevelEditor.ForgetTestRun();
-    }
+    private LevelEditor Editor => _session.Editor;
 
-    private ScriptedInput Input => _game.Headless.Input;
+    public void Dispose() => _session.Dispose();
+
+    private ScriptedInput Input => Game.Headless.Input;
 
     private static (Vector2 Min, Vector2 Max) Corners(UiRect rect)
     {
@@ -43,11 +30,11 @@ public sealed class EditorWidgetsTests : IDisposable
 
     private (DraggableWindow Window, UiRect Panel, UiRect Canvas) OpenNewLevelPopup()
     {
-        _editor.GetButton("New")!.Click();
-        _game.Headless.RunFrames(2);
-        var popup = Assert.IsType<PopupNewLevel>(Assert.Single(_editor.Popups));
+        Editor.GetButton("New")!.Click();
+        Game.Headless.RunFrames(2);
+        var popup = Assert.IsType<PopupNewLevel>(Assert.Single(Editor.Popups));
         var panel = popup.Node.FindChild("Panel")!;
-        return (panel.Get<DraggableWindow>()!, panel.Get<UiRect>()!, _editor.Canvas!.Get<UiCanvas>()!.Rect);
+        return (panel.Get<DraggableWindow>()!, panel.Get<UiRect>()!, Editor.Canvas!.Get<UiCanvas>()!.Rect);
     }
 
     // A free spot of the panel: just inside its lower-left corner, below the create button.
@@ -56,7 +43,7 @@ public sealed class EditorWidgetsTests : IDisposable
         var (min, _) = Corners(panel);
         var from = min + new Vector2(15f, 15f);
         Input.Drag(from, from + by, 20);
-        _game.Headless.RunFrames(23);
+        Game.Headless.RunFrames(23);
     }
 
     [Theory]
@@ -121,12 +108,12 @@ public sealed class EditorWidgetsTests : IDisposable
     [Fact]
     public void The_state_picker_opens_at_its_palette_item_inside_the_window()
     {
-        var tree = _editor.ItemTools.First(t => t.UID == LevelEditor.TREE_UID && t.State == 0);
+        var tree = Editor.ItemTools.First(t => t.UID == LevelEditor.TREE_UID && t.State == 0);
         tree.ForceActivate();
-        _game.Headless.RunFrames(2);
-        var picker = Assert.Single(_editor.Popups.OfType<PopupSelectState>());
+        Game.Headless.RunFrames(2);
+        var picker = Assert.Single(Editor.Popups.OfType<PopupSelectState>());
         var panel = picker.MainContainer!;
-        var canvas = Corners(_editor.Canvas!.Get<UiCanvas>()!.Rect);
+        var canvas = Corners(Editor.Canvas!.Get<UiCanvas>()!.Rect);
         var (min, max) = Corners(panel);
         Assert.True(min.X >= canvas.Min.X - 0.5f && max.X <= canvas.Max.X + 0.5f && min.Y >= canvas.Min.Y - 0.5f && max.Y <= canvas.Max.Y + 0.5f);
         var item = tree.Node.Get<UiRect>()!.WorldCenter;
@@ -138,7 +125,7 @@ public sealed class EditorWidgetsTests : IDisposable
 
     private Engine.Core.Node Under(string name)
     {
-        var rect = _editor.Canvas!.AddChild(name).Add<UiRect>();
+        var rect = Editor.Canvas!.AddChild(name).Add<UiRect>();
         rect.SizeDelta = new Vector2(400f, 120f);
         return rect.Node;
     }
@@ -234,7 +221,7 @@ public sealed class EditorWidgetsTests : IDisposable
     {
         var setting = Setting();
         Assert.False(setting.Init("When", null, new DateTime(2026, 1, 2), _ => { }));
-        Assert.Contains("[ SettingInput.Init ] Cannot initialize the type = System.DateTime", _game.Capture.At(Engine.Logging.LogLevel.Error));
+        Assert.Contains("[ SettingInput.Init ] Cannot initialize the type = System.DateTime", Game.Capture.At(Engine.Logging.LogLevel.Error));
         Assert.False(setting.TextField!.Node.ActiveSelf || setting.Toggle!.Node.ActiveSelf || setting.Dropdown!.Node.ActiveSelf);
     }
 
@@ -309,7 +296,7 @@ public sealed class EditorWidgetsTests : IDisposable
             _ => UIInputWrapper.WrapTextInput<int>(target, nameof(Target.Big), field),
         };
         Assert.False(bound);
-        Assert.Contains(error, _game.Capture.At(Engine.Logging.LogLevel.Error));
+        Assert.Contains(error, Game.Capture.At(Engine.Logging.LogLevel.Error));
         if (field is null) return;
         field.Text = "9";
         Assert.Equal(3, target.Count);
@@ -327,7 +314,7 @@ public sealed class EditorWidgetsTests : IDisposable
         // Joined in another order than they stand in.
         foreach (var i in new[] { 2, 0, 1 }) toggles[i].Group = group;
         var editorGroup = root.Add<ToggleGroup>(g => g.DefaultToggle = toggles[2]);
-        _game.Headless.RunFrames(1);
+        Game.Headless.RunFrames(1);
         Assert.Equal(toggles, editorGroup.Toggles);
         var changed = new List<int>();
         editorGroup.onToggleChanged += changed.Add;
@@ -375,11 +362,11 @@ public sealed class EditorWidgetsTests : IDisposable
         var entered = 0;
         listener.OnPointerEnter += () => entered++;
         Input.Move(new Vector2(5f, 5f));
-        _game.Headless.RunFrames(2);
+        Game.Headless.RunFrames(2);
         Assert.Equal(0, entered);
         var centre = node.Get<UiRect>()!.WorldCenter;
         Input.Move(new Vector2(centre.X, centre.Y));
-        _game.Headless.RunFrames(2);
+        Game.Headless.RunFrames(2);
         Assert.Equal(1, entered);
     }
 }

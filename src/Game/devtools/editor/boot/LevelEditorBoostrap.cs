@@ -3,7 +3,6 @@ using Core;
 using Engine;
 using Engine.Composition;
 using Engine.Core;
-using Engine.Text;
 using Engine.Ui;
 
 namespace Tessaryn;
@@ -61,8 +60,9 @@ public sealed class LevelEditorBoostrap : NodeComponent
         canvas.Rect.Stretch();
         root.Add<UiScaler>();
         WindowLook.Text(root, "Title", new Vector2(1400f, 160f), new Vector2(0f, 600f), 90f, Color.White, "Vellomir developer start");
-        var editor = Button(root, "RunEditor", new Vector2(0f, 150f), "Run Editor");
-        var game = Button(root, "RunGame", new Vector2(0f, -150f), "Run Game");
+        var size = WindowLook.ButtonSize * 1.4f;
+        var editor = GameTestHud.CaptionButton(root, "RunEditor", size, new Vector2(0f, 150f), "Run Editor", 70f, out _);
+        var game = GameTestHud.CaptionButton(root, "RunGame", size, new Vector2(0f, -150f), "Run Game", 70f, out _);
         root.Add<LevelEditorBoostrap>(b =>
         {
             b.RunEditorButton = editor;
@@ -79,19 +79,5 @@ public sealed class LevelEditorBoostrap : NodeComponent
         var area = new Node(holder.Host, "TestRunArea");
         area.Add<UiRect>().Stretch();
         node.Add<TestRunAreaCreator>(c => c.TestRunArea = area);
-    }
-
-    private static UIButton Button(Node parent, string name, Vector2 position, string caption)
-    {
-        var rect = WindowLook.Rect(parent, name, WindowLook.ButtonSize * 1.4f, position);
-        WindowLook.Panel9(rect.Node, WindowLook.Primary);
-        var button = rect.Node.Add<UIButton>();
-        var text = WindowLook.Stretch(rect.Node, "Text").Node.Add<UiText>();
-        text.FontSize = 70f;
-        text.Color = Color.White;
-        text.Align = TextAlign.MiddleCenter;
-        text.RaycastTarget = false;
-        text.Text = caption;
-        return button;
     }
 }
