@@ -4,6 +4,7 @@ using Engine.Composition;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.Ui;
 using Newtonsoft.Json;
 
@@ -1158,6 +1159,43 @@ public sealed class LevelEditor : NodeComponent
         GameBoard.SetLevelData(played);
         Host.Scenes.LoadAsync(scene);
         return true;
+    }
+
+    /// <summary>
+    /// Every level file of a folder, lazily, in the order the folder lists them: the file's name without
+    /// extension and its level. Only names ending exactly in ".json" count; a file that cannot be read is logged by
+    /// the reader and left out.
+    /// </summary>
+    public static IEnumerable<(string Name, LevelData Level)> IterateLevelsFilesData(IStorage storage, string folder)
+    {
+        if (!storage.DirectoryExists(folder)) yield break;
+        foreach (var file in storage.ListFiles(folder, "*" + LevelFiles.FILE_EXTENSION, recursive: false))
+        {
+            if (!string.Equals(Path.GetExtension(file), LevelFiles.FILE_EXTENSION, StringComparison.Ordinal)) continue;
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (LevelFiles.Read(storage.ReadAllText(file), GameBoard.Log, name) is { } level) yield return (name, level);
+        }
+    }
+
+    /// <summary>
+    /// A routine that passes every level file of a folder through an edit and writes it back, one file a frame, so
+    /// a change of the level format can be carried through a designer's whole folder. Nothing in the game runs it.
+    /// </summary>
+    public static IEnumerator<Engine.Routines.Wait?> UpdateAllLevelsFilesData(IStorage storage, string folder, Action<LevelData> action)
+    {
+        if (!storage.DirectoryExists(folder)) yield break;
+        var files = new List<string>(storage.ListFiles(folder, "*" + LevelFiles.FILE_EXTENSION, recursive: false));
+        foreach (var file in files)
+        {
+            if (!string.Equals(Path.GetExtension(file), LevelFiles.FILE_EXTENSION, StringComparison.Ordinal)) continue;
+            GameBoard.Log.Info("Update level data: " + file);
+            if (LevelFiles.Read(storage.ReadAllText(file), GameBoard.Log, Path.GetFileNameWithoutExtension(file)) is { } level)
+            {
+                action(level);
+                storage.WriteAtomic(file, LevelFiles.Write(level));
+            }
+            yield return null;
+        }
     }
 
     /// <summary>Ends a test run: back to the editor scene, which loads the level as the run found it.</summary>
