@@ -594,6 +594,13 @@ public sealed class LevelEditor : NodeComponent
         ApplyLayer();
     }
 
+    /// <summary>The item on the cell at (x, y, z) when the cell exists and its item is of the kind asked for.</summary>
+    public bool TryGetItem<T>(int x, int y, int z, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? item) where T : BoardItem
+    {
+        item = GameBoard.GetCell(x, y, z)?.Item as T;
+        return item is not null;
+    }
+
     public void OnErase(int x, int y, int z)
     {
         if (GameBoard.GetCell(x, y, z)?.Item is { } item) GameBoard.RemoveItemFromBoard(item);

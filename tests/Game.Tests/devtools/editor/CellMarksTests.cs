@@ -6,7 +6,7 @@ using Color = Engine.Color;
 
 namespace Game.Tests.devtools.editor;
 
-/// <summary>The editor's marks over the board's cells: rebuilt with every level, highlights that toggle or fade out.</summary>
+/// <summary>The editor's marks over the board's cells (rebuilt with every level, highlights that toggle or fade out) and what stands on them.</summary>
 [Collection(StaticStateCollection.NAME)]
 public sealed class CellMarksTests : IDisposable
 {
@@ -99,5 +99,18 @@ public sealed class CellMarksTests : IDisposable
         // An empty cell picks nothing and flashes nothing.
         Editor.OnPipette(0, 0, 0);
         Assert.Null(Editor.GetCellMarks(0, 0, 0)!.Highlight);
+    }
+
+    [Fact]
+    public void An_item_is_found_on_its_cell_only_as_its_own_kind()
+    {
+        const string BLOCKER = "X5M6mY9H";
+        GameBoardEditor.CreateBoardItem(6, 3, 0, BLOCKER, 0);
+        Assert.True(Editor.TryGetItem<BoardItem>(6, 3, 0, out var any));
+        Assert.Equal(BLOCKER, any.Uid);
+        Assert.True(Editor.TryGetItem<BlockerItem>(6, 3, 0, out _));
+        Assert.False(Editor.TryGetItem<StartItem>(6, 3, 0, out _));
+        Assert.False(Editor.TryGetItem<BoardItem>(6, 4, 0, out _));
+        Assert.False(Editor.TryGetItem<BoardItem>(20, 3, 0, out _));
     }
 }
