@@ -4,12 +4,12 @@ namespace Vellomir.Desktop;
 
 /// <summary>
 /// The executable's command line: <c>--data-dir DIR</c>, <c>--size WxH</c>, <c>--frames N</c>,
-/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--scene NAME</c>, <c>--editor</c>, <c>--hidden</c>, <c>--frame-stats</c> and <c>--help</c>; a value may also follow
+/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--scene NAME</c>, <c>--editor</c>, <c>--boot</c>, <c>--hidden</c>, <c>--frame-stats</c> and <c>--help</c>; a value may also follow
 /// an equals sign. Anything else, a missing or malformed value, or an option given twice is refused with a reason.
 /// </summary>
 public sealed record LaunchOptions
 {
-    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--scene NAME] [--editor] [--hidden] [--frame-stats]";
+    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--scene NAME] [--editor] [--boot] [--hidden] [--frame-stats]";
 
     /// <summary>Beyond any real screen, and small enough that width × height × 4 bytes stays a sane allocation.</summary>
     public const int MAX_SIDE = 16384;
@@ -26,10 +26,14 @@ public sealed record LaunchOptions
     /// <summary>Start in the level editor instead of the game.</summary>
     public bool Editor { get; init; }
 
-    /// <summary>The scene the run starts in when it is not the game's own start: the editor, or a development scene.</summary>
-    public string? StartScene => Editor ? EDITOR_SCENE : Scene;
+    /// <summary>Start in the developer's boot scene, which offers the game or the level editor.</summary>
+    public bool Boot { get; init; }
+
+    /// <summary>The scene the run starts in when it is not the game's own start: the editor, the boot scene, or a development scene.</summary>
+    public string? StartScene => Editor ? EDITOR_SCENE : Boot ? BOOT_SCENE : Scene;
 
     public const string EDITOR_SCENE = "LevelEditor";
+    public const string BOOT_SCENE = Tessaryn.LevelEditorBoostrap.SCENE_NAME;
 
     public bool Hidden { get; init; }
     public bool FrameStats { get; init; }
@@ -60,7 +64,7 @@ public sealed record LaunchOptions
                 options = options with { Help = true };
                 continue;
             }
-            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--scene" or "--editor" or "--hidden" or "--frame-stats"))
+            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--scene" or "--editor" or "--boot" or "--hidden" or "--frame-stats"))
             {
                 error = "Unknown argument: " + arg;
                 return false;
@@ -70,7 +74,7 @@ public sealed record LaunchOptions
                 error = name + " is given twice";
                 return false;
             }
-            if (name is "--hidden" or "--frame-stats" or "--editor")
+            if (name is "--hidden" or "--frame-stats" or "--editor" or "--boot")
             {
                 if (inline is not null)
                 {
@@ -81,6 +85,7 @@ public sealed record LaunchOptions
                 {
                     "--hidden" => options with { Hidden = true },
                     "--editor" => options with { Editor = true },
+                    "--boot" => options with { Boot = true },
                     _ => options with { FrameStats = true },
                 };
                 continue;
@@ -135,6 +140,11 @@ public sealed record LaunchOptions
         if (options.Editor && options.Scene is not null)
         {
             error = "--editor and --scene both choose the first scene; give one";
+            return false;
+        }
+        if (options.Boot && (options.Editor || options.Scene is not null))
+        {
+            error = (options.Editor ? "--boot and --editor" : "--boot and --scene") + " both choose the first scene; give one";
             return false;
         }
         if (options.Screenshot is not null && options.Frames is null)

@@ -44,6 +44,10 @@ public class LaunchOptionsTests
     [InlineData("--scene A --scene B", "--scene is given twice")]
     [InlineData("--editor=1", "--editor takes no value")]
     [InlineData("--editor --scene EffectsShowcase", "--editor and --scene both choose the first scene; give one")]
+    [InlineData("--boot=1", "--boot takes no value")]
+    [InlineData("--boot --boot", "--boot is given twice")]
+    [InlineData("--editor --boot", "--boot and --editor both choose the first scene; give one")]
+    [InlineData("--boot --scene EffectsShowcase", "--boot and --scene both choose the first scene; give one")]
     [InlineData("--fullscreen", "Unknown argument: --fullscreen")]
     [InlineData("extra", "Unknown argument: extra")]
     [InlineData("--screenshot out.png", "--screenshot needs --frames")]
@@ -56,6 +60,7 @@ public class LaunchOptionsTests
     [Theory]
     [InlineData("--editor --frames 3", "LevelEditor")]
     [InlineData("--scene EffectsShowcase", "EffectsShowcase")]
+    [InlineData("--boot --frames 3", "LevelEditorBoot")]
     [InlineData("--frames 3", null)]
     public void The_editor_option_starts_in_the_level_editor_scene(string args, string? startScene)
     {

@@ -113,6 +113,9 @@ public sealed class UiInputField : UiControl, IUiPointerDown
 
     public void SetTextWithoutNotify(string text) => SetText(text, notify: false);
 
+    /// <summary>Forgets every handler of <see cref="Changed"/>, so a field can be bound to a new value afresh.</summary>
+    public void RemoveChangedListeners() => Changed = null;
+
     /// <summary>Starts editing with the caret at the end (a press does the same with the caret where it pressed).</summary>
     public void Focus()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core;
 using System.Numerics;
 using Engine.Composition;
@@ -115,6 +116,42 @@ public class GameBoardEditor : GameBoard
         item.RemoveItemFromCells();
         BoardState.EditorItemDestroyed?.Invoke(item);
         item.Node.Destroy();
+    }
+
+    /// <summary>Moves the board's anchor by whole units and tells the board's followers.</summary>
+    public static void ShiftAnchor(float dx, float dy)
+    {
+        if (Anchor is not { } anchor) return;
+        anchor.LocalPosition += new Vector3(dx, dy, 0f);
+        InvokeOnAnchorPositionChanged();
+    }
+
+    /// <summary>
+    /// Warns about cells cut off from the start of the board: a new cell with no neighbour, or a neighbour with no
+    /// path of cells back to the board's first cell. The neighbours are looked for on layer 1. A designer's aid;
+    /// nothing in the game calls it.
+    /// </summary>
+    public static void CheckOnHangingCells(int x, int y, bool isCreatingCell)
+    {
+        Cell? start = null;
+        for (var cx = 0; cx < Width && start is null; cx++)
+            for (var cy = 0; cy < Height && start is null; cy++)
+                for (var cz = 0; cz < Attitude && start is null; cz++)
+                    start = GetCell(cx, cy, cz);
+        if (start is null) return;
+        var neighbours = new List<Cell>(4);
+        foreach (var (nx, ny) in new[] { (x - 1, y), (x, y + 1), (x + 1, y), (x, y - 1) })
+            if (GetCell(nx, ny, 1) is { } neighbour) neighbours.Add(neighbour);
+        if (isCreatingCell && neighbours.Count == 0)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[{0}.{1}] Cell({2}, {3}) has no path to the beginning of the board",
+                nameof(GameBoardEditor), nameof(CheckOnHangingCells), x, y));
+            return;
+        }
+        foreach (var neighbour in neighbours)
+            if (!IsPathCellToCellFound(start, neighbour))
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[{0}.{1}] Neighboring cell({2}, {3}) has no path to the beginning of the board",
+                    nameof(GameBoardEditor), nameof(CheckOnHangingCells), neighbour.X, neighbour.Y));
     }
 
     /// <summary>A new empty level with a cell at every position, loaded at once.</summary>

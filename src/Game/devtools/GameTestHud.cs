@@ -104,13 +104,17 @@ public sealed class GameTestHud : NodeComponent
         });
     }
 
-    private static UIButton Button(Node parent, string name, float y, string caption, out UiText text)
+    private static UIButton Button(Node parent, string name, float y, string caption, out UiText text) =>
+        CaptionButton(parent, name, new Vector2(240f, 200f), new Vector2(0f, y), caption, 40f, out text);
+
+    /// <summary>A developer tool's plain button: a rounded panel with its caption in white.</summary>
+    internal static UIButton CaptionButton(Node parent, string name, Vector2 size, Vector2 position, string caption, float fontSize, out UiText text)
     {
-        var rect = WindowLook.Rect(parent, name, new Vector2(240f, 200f), new Vector2(0f, y));
+        var rect = WindowLook.Rect(parent, name, size, position);
         WindowLook.Panel9(rect.Node, WindowLook.Primary);
         var button = rect.Node.Add<UIButton>();
         text = WindowLook.Stretch(rect.Node, "Text").Node.Add<UiText>();
-        text.FontSize = 40f;
+        text.FontSize = fontSize;
         text.Color = Color.White;
         text.Align = TextAlign.MiddleCenter;
         text.RaycastTarget = false;

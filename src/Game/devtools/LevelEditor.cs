@@ -4,6 +4,7 @@ using Engine.Composition;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Storage;
 using Engine.Ui;
 using Newtonsoft.Json;
 
@@ -38,6 +39,16 @@ public sealed class LevelEditor : NodeComponent
     public const float DEFAULT_MIN_ZOOM = 3f;
     public const int PALETTE_ROW_STEP = 4;
 
+    public const string CELL_MARKS_ANCHOR = "CellMarksAnchor";
+    public const string HIGHLIGHT_NAME = "Highlight";
+
+    /// <summary>A highlight that goes by itself starts at this alpha and fades out over <see cref="HIGHLIGHT_FADE_SECONDS"/>.</summary>
+    public const float HIGHLIGHT_FADE_ALPHA = 0.5f;
+    public const float HIGHLIGHT_FADE_SECONDS = 0.5f;
+
+    /// <summary>The flash on the cell the pipette picked from.</summary>
+    public static readonly Engine.Color PIPETTE_HIGHLIGHT = new(1f, 0.45f, 0.05f, 1f);
+
     public const string CELL_TOOL = "Cell\nOn/Off";
     public const string ERASE_TOOL = "Erase";
     public const string EDIT_PROPERTIES_TOOL = "Edit\nItem\nProperties";
@@ -58,6 +69,7 @@ public sealed class LevelEditor : NodeComponent
     private static string? _currentLevelSerializedData;
 
     [Injected] private IInstantiator _instantiator = null!;
+    [Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
 
     private readonly List<ItemBaseTool> _itemTools = new();
     private readonly List<PopupBase> _popups = new();
@@ -65,6 +77,8 @@ public sealed class LevelEditor : NodeComponent
     private readonly Dictionary<string, string> _hints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ToolButton> _tools = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DefaultButton> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<(int X, int Y, int Z), CellMarks> _cellMarks = new();
+    private Node? _cellMarksAnchor;
 
     private ToolButton? _activeTool;
     private ItemBaseTool? _lastItemTool;
@@ -238,6 +252,8 @@ public sealed class LevelEditor : NodeComponent
             GameBoard.OnCellPointed -= OnCellPointed;
             GameBoard.OnCellPointerUp -= OnCellPointerUp;
             GameBoardEditor.OnCellPointerEnter -= OnCellPointerEnter;
+            GameBoard.OnLoadingDone -= RebuildCellMarks;
+            GameBoard.OnAnchorPositionChanged -= FollowBoardAnchor;
         }
         OnToolSet = null;
         _instance = null;
@@ -261,6 +277,12 @@ public sealed class LevelEditor : NodeComponent
         if (Host.Storage is { } storage)
             Files = new LevelEditorFiles(storage, Host.Settings, Host.Log, Host.TimeProvider, Path.Combine(storage.PersistentDataPath, LEVELS_FOLDER));
         GameBoard.Init(settings);
+        // A designer works in silence: the editor turns the stored sound and music options off.
+        if (_soundManager is { } sound)
+        {
+            sound.SoundEnabled = false;
+            sound.MusicEnabled = false;
+        }
         RegisterEditorViews();
         LevelName = _levelName ?? DEFAULT_LEVEL_NAME;
         CreateButtons();
@@ -268,6 +290,9 @@ public sealed class LevelEditor : NodeComponent
         GameBoard.OnCellPointed += OnCellPointed;
         GameBoard.OnCellPointerUp += OnCellPointerUp;
         GameBoardEditor.OnCellPointerEnter += OnCellPointerEnter;
+        // Every new or loaded level gets fresh marks, over the board wherever it now lies.
+        GameBoard.OnLoadingDone += RebuildCellMarks;
+        GameBoard.OnAnchorPositionChanged += FollowBoardAnchor;
         _subscribed = true;
         BuildBrush();
         // Back from a test run, the level is the one the run started with, whatever happened in play.
@@ -312,6 +337,8 @@ public sealed class LevelEditor : NodeComponent
     {
         if (DescriptorText?.Node.Get<UiPushButton>() is { } copy) copy.Clicked += CopyLastSavedTime;
         if (Layout is not { } layout) return;
+        // Off the board, the brush would keep showing on the last cell the pointer left.
+        foreach (var panel in layout.PanelListeners) panel.OnPointerEnter += HideBrush;
         MainButton(layout, "New", OpenNewLevelPopup);
         MainButton(layout, "Load", () => OpenFilesPopup(save: false));
         MainButton(layout, "FastLoad", () => FastLoadLevel()).SetInteractable(Files?.CurrentSavePath is not null);
@@ -567,6 +594,13 @@ public sealed class LevelEditor : NodeComponent
         ApplyLayer();
     }
 
+    /// <summary>The item on the cell at (x, y, z) when the cell exists and its item is of the kind asked for.</summary>
+    public bool TryGetItem<T>(int x, int y, int z, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? item) where T : BoardItem
+    {
+        item = GameBoard.GetCell(x, y, z)?.Item as T;
+        return item is not null;
+    }
+
     public void OnErase(int x, int y, int z)
     {
         if (GameBoard.GetCell(x, y, z)?.Item is { } item) GameBoard.RemoveItemFromBoard(item);
@@ -638,9 +672,14 @@ public sealed class LevelEditor : NodeComponent
             if (_propertiesBuffer.TryGetValue(property.Name, out var value)) property.Value = value;
     }
 
+    /// <summary>Picks the item's kind and state for painting; the cell it came from flashes.</summary>
     public void OnPipette(int x, int y, int z)
     {
-        if (GameBoard.GetCell(x, y, z)?.Item is { } item) SelectNewItemTool(item.Uid, item.StateIndex);
+        if (GameBoard.GetCell(x, y, z) is not { Item: { } item } cell) return;
+        SelectNewItemTool(item.Uid, item.StateIndex);
+        HighlightCell(cell, PIPETTE_HIGHLIGHT, autoDestroy: true);
+        Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Pipette picked {0} in state {1} at ({2}, {3}, {4})",
+            GameBoard.GetItemPrefabFromSettings(item.Uid)?.GetName() ?? item.Uid, item.StateIndex, x, y, z));
     }
 
     // ---------------------------------------------------------------- brush
@@ -680,6 +719,79 @@ public sealed class LevelEditor : NodeComponent
     {
         _brushShape?.SetActive(false);
         _lastEnteredCell = null;
+    }
+
+    // ---------------------------------------------------------------- cell marks
+
+    /// <summary>The marks' parent, over the board's anchor; none before the first level.</summary>
+    public Node? CellMarksAnchor => _cellMarksAnchor is { IsDestroyed: false } anchor ? anchor : null;
+
+    /// <summary>The marks of a grid position of the level's area when it was built; none elsewhere.</summary>
+    public CellMarks? GetCellMarks(int x, int y, int z) => _cellMarks.GetValueOrDefault((x, y, z));
+
+    private void RebuildCellMarks()
+    {
+        _cellMarksAnchor?.Destroy();
+        _cellMarksAnchor = null;
+        _cellMarks.Clear();
+        if (GameBoard.Instance is not { } board || GameBoard.Anchor is not { } anchor) return;
+        _cellMarksAnchor = board.Node.AddChild(CELL_MARKS_ANCHOR);
+        _cellMarksAnchor.Position = anchor.Position;
+        for (var x = 0; x < GameBoard.Width; x++)
+            for (var y = 0; y < GameBoard.Height; y++)
+                for (var z = 0; z < GameBoard.Attitude; z++)
+                    _cellMarks[(x, y, z)] = new CellMarks();
+    }
+
+    private void FollowBoardAnchor()
+    {
+        if (CellMarksAnchor is { } marks && GameBoard.Anchor is { } anchor) marks.Position = anchor.Position;
+    }
+
+    /// <summary>
+    /// Switches a cell's highlight: a coloured plate of one cell over it when there is none, otherwise it goes.
+    /// One that destroys itself starts half see-through and fades out. Positions outside the level's area as it
+    /// was built have no marks and are never highlighted. Answers the new highlight, or none.
+    /// </summary>
+    public Node? HighlightCell(Cell cell, Engine.Color colour, bool autoDestroy)
+    {
+        if (!_cellMarks.TryGetValue((cell.X, cell.Y, cell.Z), out var marks) || CellMarksAnchor is not { } parent) return null;
+        if (marks.Highlight is { IsDestroyed: false } shown)
+        {
+            shown.Destroy();
+            marks.Highlight = null;
+            return null;
+        }
+        if (GameBoard.Instance?.Models is not { } models) return null;
+        var size = GameBoard.CellSizeUnits;
+        var start = autoDestroy ? colour.WithAlpha(HIGHLIGHT_FADE_ALPHA) : colour;
+        var highlight = models.AddShape(parent, PlaceholderShape.Cube, Vector3.Zero, new Vector3(size.X, 0.04f, size.Y), start, HIGHLIGHT_NAME);
+        // Just over the cell's top, under the brush.
+        highlight.Position = cell.Node.Position + new Vector3(0f, 0.03f, 0f);
+        marks.Highlight = highlight;
+        if (autoDestroy)
+        {
+            // The plate's own colour holds the starting alpha (and so draws see-through); the fade scales it to 0.
+            Host.Tweens.Float(1f, 0f, HIGHLIGHT_FADE_SECONDS, fade => models.SetAlpha(highlight, fade))
+                .SetEase(Engine.Tweens.Ease.Linear)
+                .SetOwner(highlight)
+                .OnDone(() =>
+                {
+                    if (ReferenceEquals(marks.Highlight, highlight)) marks.Highlight = null;
+                    highlight.Destroy();
+                });
+        }
+        return highlight;
+    }
+
+    /// <summary>Takes a position's highlight and auto-spawn icon away.</summary>
+    public void ClearMarksForCell(int x, int y, int z)
+    {
+        if (!_cellMarks.TryGetValue((x, y, z), out var marks)) return;
+        marks.Highlight?.Destroy();
+        marks.Highlight = null;
+        marks.DisableAutoSpawnIcon?.Destroy();
+        marks.DisableAutoSpawnIcon = null;
     }
 
     // ---------------------------------------------------------------- layers and switches
@@ -845,6 +957,31 @@ public sealed class LevelEditor : NodeComponent
         if (editor.HintText is { } hint) hint.Text = text;
         editor.HintBox?.SetActive(true);
         editor._hintOwner = owner;
+        editor.KeepHintAtPointer();
+    }
+
+    /// <summary>Gap kept between a pushed-down hint and the canvas's top, in the canvas's units.</summary>
+    public const float HINT_TOP_MARGIN = 40f;
+
+    /// <summary>
+    /// The shown hint box rises from the pointer; when it would reach past the canvas's top it is moved down by the
+    /// excess and a margin, so the whole text stays readable.
+    /// </summary>
+    private void KeepHintAtPointer()
+    {
+        if (HintBox is not { ActiveSelf: true } box || box.Get<UiRect>() is not { } rect || Canvas?.Get<UiCanvas>()?.Rect is not { } canvas) return;
+        var pointer = Host.Input.PointerPosition;
+        box.Position = new Vector3(pointer.X, pointer.Y, box.Position.Z);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var bottom = corners[0].Y;
+        var top = corners[1].Y;
+        canvas.GetWorldCorners(corners);
+        var canvasTop = corners[1].Y;
+        if (top <= canvasTop) return;
+        // The margin in world units: the box's height in world units over its height in its own units.
+        var unit = rect.Size.Y > 0f ? (top - bottom) / rect.Size.Y : 1f;
+        box.Position -= new Vector3(0f, top - canvasTop + HINT_TOP_MARGIN * unit, 0f);
     }
 
     public static void TryHideHint(object owner)
@@ -861,6 +998,7 @@ public sealed class LevelEditor : NodeComponent
     protected override void OnFrame()
     {
         var input = Host.Input;
+        KeepHintAtPointer();
         RunHotkeys(input);
         Pan(input);
         Zoom(input);
@@ -1028,6 +1166,43 @@ public sealed class LevelEditor : NodeComponent
         GameBoard.SetLevelData(played);
         Host.Scenes.LoadAsync(scene);
         return true;
+    }
+
+    /// <summary>
+    /// Every level file of a folder, lazily, in the order the folder lists them: the file's name without
+    /// extension and its level. Only names ending exactly in ".json" count; a file that cannot be read is logged by
+    /// the reader and left out.
+    /// </summary>
+    public static IEnumerable<(string Name, LevelData Level)> IterateLevelsFilesData(IStorage storage, string folder)
+    {
+        if (!storage.DirectoryExists(folder)) yield break;
+        foreach (var file in storage.ListFiles(folder, "*" + LevelFiles.FILE_EXTENSION, recursive: false))
+        {
+            if (!string.Equals(Path.GetExtension(file), LevelFiles.FILE_EXTENSION, StringComparison.Ordinal)) continue;
+            var name = Path.GetFileNameWithoutExtension(file);
+            if (LevelFiles.Read(storage.ReadAllText(file), GameBoard.Log, name) is { } level) yield return (name, level);
+        }
+    }
+
+    /// <summary>
+    /// A routine that passes every level file of a folder through an edit and writes it back, one file a frame, so
+    /// a change of the level format can be carried through a designer's whole folder. Nothing in the game runs it.
+    /// </summary>
+    public static IEnumerator<Engine.Routines.Wait?> UpdateAllLevelsFilesData(IStorage storage, string folder, Action<LevelData> action)
+    {
+        if (!storage.DirectoryExists(folder)) yield break;
+        var files = new List<string>(storage.ListFiles(folder, "*" + LevelFiles.FILE_EXTENSION, recursive: false));
+        foreach (var file in files)
+        {
+            if (!string.Equals(Path.GetExtension(file), LevelFiles.FILE_EXTENSION, StringComparison.Ordinal)) continue;
+            GameBoard.Log.Info("Update level data: " + file);
+            if (LevelFiles.Read(storage.ReadAllText(file), GameBoard.Log, Path.GetFileNameWithoutExtension(file)) is { } level)
+            {
+                action(level);
+                storage.WriteAtomic(file, LevelFiles.Write(level));
+            }
+            yield return null;
+        }
     }
 
     /// <summary>Ends a test run: back to the editor scene, which loads the level as the run found it.</summary>

@@ -141,4 +141,42 @@ public sealed class DebugPanelTests : IDisposable
         Assert.False(DebugPanel.IsTabExists("Probe"));
         Assert.True(DebugPanel.IsTabExists(CheatGameTest.CURRENCY_TAB));
     }
+
+    [Fact]
+    public void The_layout_image_and_image_button_widgets_are_made_from_their_templates_as_asked()
+    {
+        var tab = DebugPanel.GetOrAddTab("Widgets")!;
+        var column = VerticalLayoutWidget.Create("Column", 12f, new Engine.Ui.UiPadding(1f, 2f, 3f, 4f), Engine.Text.TextAlign.TopCenter, 140, tab)!;
+        Assert.Equal((12f, Engine.Text.TextAlign.TopCenter, 140f), (column.VerticalLayout!.Spacing, column.VerticalLayout.ChildAlign, column.LayoutElement!.MinHeight));
+        // A container widget holds widgets of its own, by name.
+        var inner = ButtonWidget.Create("Inner", "inner", () => { }, column)!;
+        Assert.Same(inner, column.GetWidget<ButtonWidget>("Inner"));
+
+        var grid = GridLayoutWidget.Create("Grid", new System.Numerics.Vector2(200f, 90f), new System.Numerics.Vector2(6f, 8f),
+            Engine.Ui.UiPadding.All(5f), Engine.Text.TextAlign.MiddleCenter, tab)!;
+        Assert.Equal((new System.Numerics.Vector2(200f, 90f), new System.Numerics.Vector2(6f, 8f)), (grid.GridLayout!.CellSize, grid.GridLayout.Spacing));
+
+        var image = ImageWidget.Create("Picture", null, 320, 180, new Engine.Color(1f, 0f, 0f, 1f), preserveAspect: true, tab)!;
+        Assert.Equal((320f, 180f), (image.LayoutElement!.PreferredWidth, image.LayoutElement.PreferredHeight));
+        Assert.True(image.Image!.PreserveAspect);
+        Assert.Equal(new Engine.Color(1f, 0f, 0f, 1f), image.Image.Color);
+
+        var pressed = 0;
+        var first = ImageButtonWidget.Create("Go", "Go", null, 40, new System.Numerics.Vector2(64f, 48f), true, imageFirst: true, () => pressed++, tab)!;
+        Assert.Equal(("Go", 40f, 41f), (first.ButtonText!.Text, first.ButtonText.FontSize, first.TextLayoutElement!.MinHeight));
+        Assert.Equal((64f, 48f), (first.ImageLayoutElement!.MinWidth, first.ImageLayoutElement.MinHeight));
+        Assert.Equal(0, first.ImageLayoutElement.Node.SiblingIndex);
+        var last = ImageButtonWidget.Create("Back", "Back", null, 30, new System.Numerics.Vector2(10f, 10f), false, imageFirst: false, () => { }, tab)!;
+        Assert.Equal(0, last.TextLayoutElement!.Node.SiblingIndex);
+        Assert.Equal(5, tab.Widgets.Count);
+        DebugPanel.RemoveTab("Widgets");
+    }
+
+    [Fact]
+    public void The_open_button_is_not_there_in_a_release_build()
+    {
+        var node = new Engine.Core.Node(_game.Host, "OpenDebugPanel");
+        node.Add<OpenDebugPanelButton>();
+        Assert.False(node.ActiveSelf);
+    }
 }

@@ -48,6 +48,7 @@ public static class VellomirGame
         InterfaceAssets.Register(registry, textures);
         registry.Register(CameraRig.TEMPLATE_PATH, CameraRig.CreateTemplate);
         DebugTools.DebugPanelTemplates.Register(registry);
+        TestRunAreaCreator.Register(registry);
     }
 
     /// <summary>The four scenes by name, and in a development build the showcase scenes of the developer tools.</summary>
@@ -94,6 +95,8 @@ public static class VellomirGame
                     LevelEditorScene.Build(holder);
                 },
                 _ => [new LevelEditorInstaller()]),
+            // The developer's start: the game or the level editor.
+            [LevelEditorBoostrap.SCENE_NAME] = Scene(options, LevelEditorBoostrap.SCENE_NAME, LevelEditorBoostrap.Build, _ => []),
         };
         if (options.DevelopmentScenes)
         {

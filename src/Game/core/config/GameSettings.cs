@@ -72,6 +72,9 @@ public sealed class GameSettings
     /// <summary>The product-analytics service's secure endpoint.</summary>
     public string AmplitudeServerUrl { get; set; } = string.Empty;
 
+    /// <summary>The level editor's help video (https, a plain file name at its end), opened from its help popup.</summary>
+    public string HelpVideoAddress { get; set; } = string.Empty;
+
     /// <summary>Advertising ids of the devices that may use the debug tools in a release build.</summary>
     public List<string> DebugAdvertisingIds { get; set; } = new();
 

@@ -31,6 +31,9 @@ public sealed class LevelEditorLayout
     public Template? HelpPopup { get; set; }
     public Template? DecorationGeneratorPopup { get; set; }
 
+    /// <summary>The editor's panels over the board: the pointer coming onto one leaves the board.</summary>
+    public List<PointerEnterListener> PanelListeners { get; } = new();
+
     public void SetPaletteContainer(PaletteGroup group, Node container) => _palette[group] = container;
 
     public Node? PaletteContainer(PaletteGroup group) => _palette.GetValueOrDefault(group);

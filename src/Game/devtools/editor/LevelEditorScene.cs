@@ -43,7 +43,13 @@ public static class LevelEditorScene
         camera.OrthoSize = START_ZOOM;
         var board = new Node(host, "GameBoardEditor", holder);
         var cellTemplate = EditorCell(host);
-        board.Add<GameBoardEditor>(b => b.CellTemplate = cellTemplate);
+        // The brush and the cell marks are drawn with the placeholder kit, as the game's board draws its own.
+        board.Add<GameBoardEditor>(b =>
+        {
+            b.CellTemplate = cellTemplate;
+            b.Models = new RenderedPlaceholderModels();
+        });
+        LevelEditorBoostrap.BuildTestRunArea(holder);
         var layout = LevelEditorTemplates.BuildCanvas(holder, out var canvas, out var header, out var descriptor, out var hintBox, out var hintText, out var brushSlider);
         holder.AddChild(nameof(LevelEditor)).Add<LevelEditor>(e =>
         {

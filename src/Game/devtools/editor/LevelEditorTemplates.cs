@@ -119,13 +119,17 @@ public static class LevelEditorTemplates
             DecorationGeneratorPopup = DecorationGeneratorPopup,
         };
 
-        hintBox = WindowLook.Rect(top.Node, "Hint", new Vector2(1650f, 180f)).Node;
-        Place(hintBox.Get<UiRect>()!, new Vector2(30f, -590f), new Vector2(1650f, 180f));
+        layout.PanelListeners.Add(top.Node.Add<PointerEnterListener>());
+
+        // The hint rises from the pointer's corner, as wide as the text needs on a line of its own.
+        hintBox = WindowLook.Rect(canvasNode, "Hint", new Vector2(900f, 180f)).Node;
+        hintBox.Get<UiRect>()!.Pivot = Vector2.Zero;
         WindowLook.Solid(hintBox, new Color(0f, 0f, 0f, 0.8f)).RaycastTarget = false;
         hintText = WindowLook.Stretch(hintBox, "Text").Node.Add<UiText>();
         hintText.FontSize = 30f;
         hintText.Color = Color.White;
         hintText.Align = TextAlign.MiddleLeft;
+        hintText.Wrap = true;
         hintText.RaycastTarget = false;
         hintBox.SetActive(false);
 
@@ -161,6 +165,7 @@ public static class LevelEditorTemplates
         });
 
         var palette = Band(canvasNode, "Palette", top: false, _PALETTE_HEIGHT);
+        layout.PanelListeners.Add(palette.Node.Add<PointerEnterListener>());
         var column = palette.Node.Add<UiColumnLayout>();
         column.Spacing = 4f;
         column.Padding = UiPadding.All(6f);
@@ -177,6 +182,8 @@ public static class LevelEditorTemplates
             grid.FixedColumns = PALETTE_COLUMNS;
             layout.SetPaletteContainer(group, section);
         }
+        // Over the button rows and the palette it explains.
+        hintBox.SetAsLastSibling();
         return layout;
     }
 
@@ -301,6 +308,8 @@ public static class LevelEditorTemplates
         WindowLook.StretchRoot(root);
         var panel = WindowLook.Rect(root, "Panel", size).Node;
         WindowLook.Solid(panel, _popup);
+        // Every popup can be dragged aside by its free spots, never out of the window.
+        panel.Add<DraggableWindow>();
         // Header and close button hang from the top, so a popup that changes its height keeps them in place.
         var header = WindowLook.Text(panel, "Header", new Vector2(size.X - 200f, 90f), new Vector2(0f, -55f), 42f, Color.White);
         var close = WindowLook.Button(panel, "Close", new Vector2(size.X / 2f - 60f, -55f), new Color(0.7f, 0.25f, 0.2f), "X", new Vector2(90f, 90f));
@@ -396,12 +405,11 @@ public static class LevelEditorTemplates
     private static void BuildSelectStatePopup(Node root)
     {
         var popup = root.Add<PopupSelectState>();
-        // The picker sits over the palette's empty right-hand side, clear of the board and of most palette items.
+        // The picker opens hanging from the palette item it shows the states of (kept inside the window), over
+        // the palette rather than the board.
         var content = Popup(root, new Vector2(600f, PopupSelectState.HeightFor(4)), popup);
         var panel = root.FindChild("Panel")!.Get<UiRect>()!;
-        panel.AnchorMin = panel.AnchorMax = new Vector2(1f, 0f);
-        panel.Pivot = new Vector2(1f, 1f);
-        panel.AnchoredPosition = new Vector2(-10f, 820f);
+        panel.Pivot = new Vector2(0.5f, 1f);
         content.Get<UiRect>()!.OffsetMax = new Vector2(-20f, -100f);
         var grid = content.Add<UiGridLayout>();
         grid.CellSize = new Vector2(126f, 96f);

@@ -36,6 +36,10 @@ public static class DebugPanelTemplates
         Template(registry, Widget<IntegerPropertyWidget>(), BuildIntegerProperty);
         Template(registry, Widget<FloatPropertyWidget>(), BuildFloatProperty);
         Template(registry, Widget<HorizontalLayoutWidget>(), BuildHorizontalLayout);
+        Template(registry, Widget<VerticalLayoutWidget>(), BuildVerticalLayout);
+        Template(registry, Widget<GridLayoutWidget>(), BuildGridLayout);
+        Template(registry, Widget<ImageWidget>(), BuildImage);
+        Template(registry, Widget<ImageButtonWidget>(), BuildImageButton);
     }
 
     private static string Widget<T>() where T : GenericWidget<T> => GenericWidget<T>.TEMPLATES_FOLDER + typeof(T).Name;
@@ -249,6 +253,80 @@ public static class DebugPanelTemplates
             w.HorizontalLayout = row;
             w.LayoutElement = element;
             w.WidgetsContainer = root;
+        });
+    }
+
+    private static void BuildVerticalLayout(Node root)
+    {
+        var element = Row(root, fixedHeight: false);
+        var column = root.Add<UiColumnLayout>();
+        column.ControlChildWidth = true;
+        column.ExpandChildWidth = true;
+        column.ControlChildHeight = true;
+        root.Add<VerticalLayoutWidget>(w =>
+        {
+            w.VerticalLayout = column;
+            w.LayoutElement = element;
+            w.WidgetsContainer = root;
+        });
+    }
+
+    private static void BuildGridLayout(Node root)
+    {
+        Row(root, fixedHeight: false);
+        var grid = root.Add<UiGridLayout>();
+        root.Add<UiFitContent>(f => f.Height = FitMode.Preferred);
+        root.Add<GridLayoutWidget>(w =>
+        {
+            w.GridLayout = grid;
+            w.WidgetsContainer = root;
+        });
+    }
+
+    private static void BuildImage(Node root)
+    {
+        var element = Row(root, fixedHeight: false);
+        var image = WindowLook.Stretch(root, "Image").Node.Add<UiImage>();
+        image.RaycastTarget = false;
+        root.Add<ImageWidget>(w =>
+        {
+            w.LayoutElement = element;
+            w.Image = image;
+        });
+    }
+
+    // The picture and the caption side by side on one button; which comes first is set when it is made.
+    private static void BuildImageButton(Node root)
+    {
+        Row(root);
+        WindowLook.Solid(root, _button);
+        var button = root.Add<UiPushButton>();
+        var row = root.Add<UiRowLayout>();
+        row.Spacing = 20f;
+        row.Padding = UiPadding.All(6f);
+        row.ChildAlign = TextAlign.MiddleCenter;
+        row.ControlChildWidth = true;
+        row.ControlChildHeight = true;
+        var imageNode = root.AddChild("Image");
+        imageNode.Add<UiRect>();
+        var image = imageNode.Add<UiImage>();
+        image.RaycastTarget = false;
+        var imageElement = imageNode.Add<UiLayoutElement>();
+        var textNode = root.AddChild("Text");
+        textNode.Add<UiRect>();
+        var text = textNode.Add<UiText>();
+        text.Color = Color.White;
+        text.Align = TextAlign.MiddleLeft;
+        text.RaycastTarget = false;
+        var textElement = textNode.Add<UiLayoutElement>();
+        textElement.FlexibleWidth = 1f;
+        root.Add<ImageButtonWidget>(w =>
+        {
+            w.Button = button;
+            w.ButtonText = text;
+            w.Image = image;
+            w.TextLayoutElement = textElement;
+            w.ImageLayoutElement = imageElement;
         });
     }
 

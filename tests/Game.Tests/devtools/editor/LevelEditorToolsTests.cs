@@ -162,6 +162,71 @@ public sealed class LevelEditorToolsTests : IDisposable
     }
 
     [Fact]
+    public void A_hint_rises_from_the_pointer_and_near_the_top_is_moved_down_inside_the_canvas()
+    {
+        var box = _editor.HintBox!.Get<Engine.Ui.UiRect>()!;
+        var canvas = _editor.Canvas!.Get<Engine.Ui.UiCanvas>()!.Rect;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        var low = new Vector2(300f, 700f);
+        Input.Move(low);
+        _game.Headless.RunFrames(1);
+        var tool = _editor.Tools[LevelEditor.ERASE_TOOL];
+        LevelEditor.ShowHint("Removes the item from the cell.", tool);
+        box.GetWorldCorners(corners);
+        Assert.Equal(low.X, corners[0].X, 1);
+        Assert.Equal(low.Y, corners[0].Y, 1);
+        Assert.Equal("Removes the item from the cell.", _editor.HintText!.Text);
+
+        // It follows the pointer; at the top edge it is pushed down by its excess and a margin.
+        var top = new Vector2(100f, _game.Headless.Screen.Height - 10f);
+        Input.Move(top);
+        _game.Headless.RunFrames(2);
+        box.GetWorldCorners(corners);
+        var boxTop = corners[1].Y;
+        var unit = (corners[1].Y - corners[0].Y) / box.Size.Y;
+        Assert.Equal(top.X, corners[0].X, 1);
+        canvas.GetWorldCorners(corners);
+        Assert.Equal(corners[1].Y - LevelEditor.HINT_TOP_MARGIN * unit, boxTop, 1);
+
+        // Only its owner hides it.
+        LevelEditor.TryHideHint(_editor.Tools[LevelEditor.PIPETTE_TOOL]);
+        Assert.True(_editor.HintBox.ActiveSelf);
+        LevelEditor.TryHideHint(tool);
+        Assert.False(_editor.HintBox.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_editor_switches_the_stored_sound_and_music_off_when_it_starts()
+    {
+        var sound = _game.Project.Resolve<Core.SoundManager>();
+        Assert.False(sound.SoundEnabled);
+        Assert.False(sound.MusicEnabled);
+    }
+
+    [Fact]
+    public void The_brush_shows_the_chosen_item_on_the_cell_under_the_pointer_where_it_fits_and_hides_where_it_does_not()
+    {
+        Choose(BLOCKER);
+        Input.Move(ScreenOf(3, 6));
+        _game.Headless.RunFrames(2);
+        Assert.True(_editor.IsBrushShown);
+        Assert.Equal(GameBoard.GetCell(3, 6, 0)!.Node.Position.X, _editor.Brush!.Position.X, 3);
+        Assert.Equal(GameBoard.GetCell(3, 6, 0)!.Node.Position.Z, _editor.Brush.Position.Z, 3);
+
+        // The pointer going onto the palette takes the brush off the board.
+        var palette = _editor.Layout!.PanelListeners[1].Node.Get<Engine.Ui.UiRect>()!.WorldCenter;
+        Input.Move(new Vector2(palette.X, palette.Y));
+        _game.Headless.RunFrames(2);
+        Assert.False(_editor.IsBrushShown);
+
+        // On a taken cell the item does not fit: no brush.
+        GameBoardEditor.CreateBoardItem(5, 2, 0, ICE, 0);
+        Input.Move(ScreenOf(5, 2));
+        _game.Headless.RunFrames(2);
+        Assert.False(_editor.IsBrushShown);
+    }
+
+    [Fact]
     public void The_active_tool_chosen_again_is_deselected_and_Escape_closes_the_newest_popup_first()
     {
         var seen = new List<ToolButton?>();
@@ -471,7 +536,26 @@ public sealed class LevelEditorToolsTests : IDisposable
         var help = Assert.IsType<PopupHelp>(Assert.Single(_editor.Popups));
         help.VideoAddress = address;
         Assert.Equal(opened, help.ShowVideo());
-        Assert.Equal(opened, _game.Capture.Lines.Contains("[ PopupHelp ] the help video opens in the browser: " + address));
+        Assert.Equal(opened ? [address!] : Array.Empty<string>(), _game.Headless.App.OpenedUrls);
+        Assert.Equal(opened, _game.Capture.Lines.Contains("[ PopupHelp ] the help video opens in the browser"));
+        // An address is a setting, and settings never reach the log.
+        Assert.DoesNotContain(_game.Capture.Lines, l => address is not null && l.Contains(address, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_help_popup_opens_the_configured_help_video()
+    {
+        _editor.GetButton("Help")!.Click();
+        _game.Headless.RunFrames(2);
+        var help = Assert.IsType<PopupHelp>(Assert.Single(_editor.Popups));
+        var shipped = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Settings", "GameSettings.json")));
+        var configured = (string)shipped["HelpVideoAddress"]!;
+        Assert.Equal(configured, help.VideoAddress);
+        Assert.NotNull(SimpleVideoPlayer.LocalFileName(configured));
+        var centre = help.ShowVideoButton!.Node.Get<Engine.Ui.UiRect>()!.WorldCenter;
+        Input.Tap(new Vector2(centre.X, centre.Y));
+        _game.Headless.RunFrames(3);
+        Assert.Equal([configured], _game.Headless.App.OpenedUrls);
     }
 
     [Fact]

@@ -55,7 +55,14 @@ public sealed class PopupSelectState : PopupBase
         }
         if (_stateToActivate != 0) ActivateState(_stateToActivate);
         else if (_stateTools.Count > 0) _stateTools[0].ForceActivate();
-        if (MainContainer is { } main) main.SetSize(Axis.Vertical, HeightFor(count));
+        if (MainContainer is not { } main) return;
+        main.SetSize(Axis.Vertical, HeightFor(count));
+        if (current.Node.Get<UiRect>() is { } palette)
+        {
+            var at = palette.WorldCenter;
+            main.Node.Position = new System.Numerics.Vector3(at.X, at.Y, main.Node.Position.Z);
+        }
+        main.Node.Get<DraggableWindow>()?.ClampPosition();
     }
 
     /// <summary>The height the picker takes for its states: rows of four plus the header.</summary>
