@@ -70,13 +70,16 @@ public class LessonPlaythroughTests
 
     private static Tessaryn.DiggableItem WorkersGameIce(int x, int y) => (Tessaryn.DiggableItem)GameBoard.GetCell(x, y, 0)!.Item!;
 
-    /// <summary>Every shipped lesson but the first level's, which the fresh first level above plays in its own order.</summary>
+    /// <summary>
+    /// Every shipped event lesson, which belongs to no level. The first level's lessons are played by the fresh first
+    /// level above, those of later levels on their own levels (<see cref="LevelLessonPlaythroughTests"/>).
+    /// </summary>
     public static TheoryData<string> OtherLessons()
     {
         var data = new TheoryData<string>();
         foreach (var path in LessonContentTests.Lessons())
         {
-            if (!path.Contains("/" + TutorialGame.LEVEL_NAME + "/", StringComparison.Ordinal)) data.Add(path);
+            if (path.Contains("/" + TutorialController.EVENT_LESSONS_FOLDER + "/", StringComparison.Ordinal)) data.Add(path);
         }
         return data;
     }
