@@ -148,7 +148,8 @@ internal sealed class Autoplayer
             if (item.Node.IsDestroyed || item.View is { Visibility: not VisibilityType.Visible }) continue;
             switch (item)
             {
-                case CollectableItem collectable when collectable.IsActive:
+                // A pick-up beyond ground the crew can reach (past the canyon) cannot be taken: a player leaves it be.
+                case CollectableItem collectable when collectable.IsActive && collectable.AnchorCell is { IsReachable: true }:
                     collectable.OnClick();
                     _actions++;
                     acted = true;

@@ -50,4 +50,17 @@ public sealed class ShipTests
         Assert.Equal(first, reloaded.AdditionalItemCells.Select(c => (c.X, c.Y, c.Z)).OrderBy(c => c).ToArray());
         Assert.True(GameBoard.GetCell(6, 5, 0)!.IsLocked());
     }
+
+    [Fact]
+    public void The_ship_is_researched_through_the_reward_buildings_panel_with_its_collect_button()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: ShipLevel());
+        var ship = (ShipRewardBuildingItem)GameBoard.GetCell(2, 4, 0)!.Item!;
+        // Without the panel a finished research step could never be collected and the ship's survivors never freed.
+        var view = Assert.IsType<RewardBuildingItemView>(ship.View);
+        Assert.NotNull(view.ItemPanel);
+        Assert.NotNull(view.CollectButton);
+        Assert.Same(ship, view.RewardBuilding);
+    }
 }

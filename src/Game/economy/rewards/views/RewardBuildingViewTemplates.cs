@@ -13,6 +13,7 @@ namespace Tessaryn;
 public static class RewardBuildingViewTemplates
 {
     public const string TEMPLATE_NAME = "RewardBuildingItem";
+    public const string SHIP_TEMPLATE_NAME = "ShipRewardBuildingItem";
     public const int WORKER_PLACES = 3;
     public const int CIVILIAN_FIGURES = 3;
 
@@ -24,7 +25,8 @@ public static class RewardBuildingViewTemplates
     private static readonly Color _slot = new(0.12f, 0.15f, 0.20f);
     private static readonly Color _civilian = new(0.45f, 0.70f, 0.95f);
 
-    public static bool Handles(string templateName) => templateName == TEMPLATE_NAME;
+    // The ship frozen in the sea is researched like any reward building, so it needs the same panel and figures.
+    public static bool Handles(string templateName) => templateName is TEMPLATE_NAME or SHIP_TEMPLATE_NAME;
 
     public static void Build(Node root, IPlaceholderModels models, Action<ItemPlaceholderView> configure)
     {
