@@ -23,6 +23,8 @@ public class LevelLessonPlaythroughTests
         ["2_RescueSurvivor"] = item => item is RewardBuildingItem || item is IceItem,
         ["5_MeteoStation"] = item => item is MeteoStationItem || (item is IceItem && item.Y < 13),
         ["5_RepairBridge"] = item => item is IceItem && item.Y == 13,
+        ["6_UraniumMine"] = item => item is UraniumMineItem || item is IceItem,
+        ["7_FrozenShip"] = item => item is ShipRewardBuildingItem || item is IceItem,
     };
 
     /// <summary>
@@ -37,7 +39,9 @@ public class LevelLessonPlaythroughTests
         ["3_CraftInstrument"] = (["Train", "Bench", "Craft"], nameof(InstrumentCraftingWindow), () => true),
         ["4_OpenChest"] = (["Look", "Chest"], nameof(RewardWindow), () => GameBoard.GetAllBoardItems<BoxItem>(null).All(b => b.IsShowed)),
         ["5_MeteoStation"] = (["Look", "Point", "Explain"], null, () => true),
-        ["5_RepairBridge"] = (["Look", "Point", "Explain"], null, () => true),
+        ["5_RepairBridge"] = (["Look", "Point", "Explain"], null, () => GameBoard.GetAllBoardItems<CanyonBridgeItem>(null).Single().HasWorkers),
+        ["6_UraniumMine"] = (["Look", "Point", "Explain"], null, () => GameBoard.GetAllBoardItems<UraniumMineItem>(null).Single().HasWorkers),
+        ["7_FrozenShip"] = (["Look", "Point", "Explain"], null, () => GameBoard.GetAllBoardItems<ShipRewardBuildingItem>(null).Single().HasWorkers),
     };
 
     public static TheoryData<int> LevelsWithLessons()
