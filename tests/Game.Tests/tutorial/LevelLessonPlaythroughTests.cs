@@ -33,7 +33,7 @@ public class LevelLessonPlaythroughTests
     /// </summary>
     private static readonly Dictionary<string, (string[] States, string? Window, Func<bool> Done)> _expected = new()
     {
-        ["1_level_2_InitialStep"] = (["Welcome", "PickUp", "Shelter"], null, () => GameBoard.GetCell(1, 1, 0)!.Item is not FirewoodResourceItem),
+        ["1_level_2_InitialStep"] = (["Welcome", "Look", "PickUp", "LookShelter", "Shelter"], null, () => GameBoard.GetCell(1, 1, 0)!.Item is not FirewoodResourceItem),
         ["2_RescueSurvivor"] = (["Look", "Point", "Search"], null, () => GameBoard.GetAllBoardItems<RewardBuildingItem>(null).Any(b => b.HasWorkers)),
         ["1_level_3_InitialStep"] = (["Welcome", "Science", "Research"], nameof(TrainTreeWindow), () => true),
         ["3_CraftInstrument"] = (["Train", "Bench", "Craft"], nameof(InstrumentCraftingWindow), () => true),
