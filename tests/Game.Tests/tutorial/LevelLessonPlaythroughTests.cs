@@ -117,15 +117,38 @@ public class LevelLessonPlaythroughTests
         }
     }
 
+    [Fact]
+    public void The_bridge_lesson_started_while_a_block_below_the_bridge_stands_lets_the_player_close_it_and_go_on()
+    {
+        using var game = OnLevel(5, "5_MeteoStation");
+        game.Game.Headless.RunUntil(() => VellomirGameBoard.StartItem!.IsArrivedShowed, 1200);
+        // One of the two blocks the bridge waits for: the lesson starts, the bridge still takes no worker.
+        DigOut(item => item is IceItem { X: 7, Y: 13 });
+        game.Game.Headless.RunUntil(() => game.RunningLesson == "5_RepairBridge(Clone)", 600);
+        var bridge = GameBoard.GetAllBoardItems<CanyonBridgeItem>(null).Single();
+        Assert.False(bridge.IsActive);
+
+        var player = new ScriptedPlayer(game);
+        Assert.True(player.PlayToEnd(game.Tutorial.ActiveFsm!, 120f), $"still in {game.LessonState} after {string.Join(", ", player.Visited)}");
+
+        Assert.Equal(["Look", "Point"], player.Visited.SkipWhile(state => state == "Arrive"));
+        Assert.False(bridge.HasWorkers);
+        Assert.Equal(["5_MeteoStation", "5_RepairBridge"], game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
+        var input = game.Scene.Resolve<GameInputHandler>();
+        Assert.False(input.IsLockedPointer || input.IsLockedDrag);
+        Assert.False(game.Scene.Resolve<WindowsManager>().IsInputUILocked);
+        Assert.False(game.Service.Pool.GetItem<Finger>()!.IsShowing);
+    }
+
     /// <summary>
     /// The shipped game on the level, reached from a fresh start as the end of the level before would reach it.
     /// The event lessons count as played, so only the level's own lessons run.
     /// </summary>
-    private static TutorialGame OnLevel(int number)
+    private static TutorialGame OnLevel(int number, params string[] played)
     {
         var game = TutorialGame.StartShipped();
         game.Save.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS, game.Tutorial.EventModels.Select(m => m.FsmName!).ToList());
-        game.Save.SetKeyValue(SaveKey.COMPLETED_LEVEL_TUTORIALS, new List<string>());
+        game.Save.SetKeyValue(SaveKey.COMPLETED_LEVEL_TUTORIALS, played.ToList());
         var levels = game.Scene.Resolve<LevelSystem>();
         levels.SetLevel(number);
         levels.RunLevel();

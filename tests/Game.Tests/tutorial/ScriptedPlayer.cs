@@ -64,8 +64,11 @@ internal sealed class ScriptedPlayer
         if (_game.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<RewardWindow>() is { IsClosing: false } reward) reward.Close();
         var index = machine.Asset.StateNames.ToList().IndexOf(machine.CurrentState!);
         if (index < 0) return;
+        var state = machine.CurrentState;
         foreach (var action in ((StateAction[][])_actionsField.GetValue(machine)!)[index])
         {
+            // One thing at a time: what the player did may already have moved the lesson on.
+            if (machine.CurrentState != state) return;
             switch (action)
             {
                 case WaitCloseTutorialPopupAction:
