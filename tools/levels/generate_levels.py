@@ -71,7 +71,10 @@ class Level:
             record["stateIndex"] = fixed or 0
             record["FixedRewards"] = []
         else:
+            # A resource cover takes the state of its ice and hands it to the pick-up it lets out, which has one
+            # state only: a cache of goods lies in the softest ice.
             record["FixedReward"] = fixed or 0
+            self.tiers[(x, y)] = 0
         self.covers[(x, y)] = record
 
     def footprint(self, item):
@@ -222,7 +225,7 @@ def area7():
 
 def area8():
     level = Level(8, 18, 28, banded([(2, 1), (6, 2), (9, 3), (12, 4), (15, 5), (18, 6), (20, 7)]))
-    level.ice_multiplier = 1.6
+    level.ice_multiplier = 1.75
     # The hardest ice walls the canyon's edge at both ends.
     for cell in ((0, 21), (1, 21), (16, 21), (17, 21)):
         level.tiers[cell] = 9

@@ -140,6 +140,8 @@ public sealed class LevelSystem : SceneSaveHandler
         }
         if (_currentLevelData != null)
         {
+            // Names the level that is played, so a run of the window can tell which area it reached.
+            _log.Info(_LOG + string.Format(CultureInfo.InvariantCulture, "Level {0} runs: {1}", CurrentLevel, _currentLevelData.Name));
             GameBoard.SetLevelData(_currentLevelData);
             _sceneTransitionManager.LoadScene(SceneTransitionManager.SceneID.GameTest, SceneTransitionManager.ShutterID.DefaultShutter, 0f);
         }
