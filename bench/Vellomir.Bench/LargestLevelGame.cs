@@ -50,6 +50,12 @@ internal static class LargestLevelGame
 
         // The player reaches the largest level: the shutter closes, the game scene loads it and opens again.
         var levels = ((Scope)host.ProjectContext!).Resolve<LevelSystem>();
+        // A player who comes this far has played the lessons; a lesson would hold the very input the benchmarks drive.
+        var save = ((Scope)host.ProjectContext!).Resolve<SaveManager>();
+        save.SetKeyValue(SaveKey.COMPLETED_LEVEL_TUTORIALS, new List<string> { "1_level_3_InitialStep", "3_CraftInstrument" });
+        var events = new List<string>();
+        foreach (var model in new Tutorial.TutorialController().EventModels) events.Add(model.FsmName!);
+        save.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS, events);
         // The level is on the board before the first level's scene has ended: the new scene is the sign.
         var firstScene = host.SceneContext;
         levels.SetLevel(3);

@@ -1,5 +1,6 @@
 using Core;
 using Engine.StateMachines;
+using Game.Tests.board;
 using Game.Tests.Support;
 using Logic;
 using Tessaryn;
@@ -71,32 +72,34 @@ public class LessonPlaythroughTests
     private static Tessaryn.DiggableItem WorkersGameIce(int x, int y) => (Tessaryn.DiggableItem)GameBoard.GetCell(x, y, 0)!.Item!;
 
     /// <summary>
-    /// Every shipped lesson but the first level's, which the fresh first level above plays in its own order, and the
-    /// event lessons, which <see cref="EventLessonPlaythroughTests"/> plays on the boards their events leave.
+    /// Every shipped lesson is played to its end by one of the playthrough tests: the first level's by the fresh first
+    /// level above, the event lessons by <see cref="EventLessonPlaythroughTests"/> on the boards their events leave,
+    /// and those of later levels by <see cref="LevelLessonPlaythroughTests"/> in the order their level lists them.
+    /// A lesson file none of them reaches could dead-end unnoticed.
     /// </summary>
-    public static TheoryData<string> OtherLessons()
+    [Fact]
+    public void Every_shipped_lesson_is_played_by_one_of_the_playthrough_tests()
     {
-        var data = new TheoryData<string>();
+        var eventLessons = EventLessonPlaythroughTests.EventLessons().Select(row => (string)row[0]).ToHashSet(StringComparer.Ordinal);
+        var levelLessons = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var level in ShippedContent.LoadLevels())
+        {
+            if (level.Data.Name == TutorialGame.LEVEL_NAME) continue;
+            if (!level.Data.CustomData.TryGetValue(TutorialController.TUTORIALS_HASH_KEY, out var list) || list is not string { Length: > 0 } text) continue;
+            foreach (var model in new TutorialController().ParseModels(text)) levelLessons.Add(level.Data.Name + "/" + model.FsmName);
+        }
+
+        var unplayed = new List<string>();
         foreach (var path in LessonContentTests.Lessons())
         {
-            if (path.Contains("/" + TutorialGame.LEVEL_NAME + "/", StringComparison.Ordinal)) continue;
-            if (path.Contains("/" + TutorialController.EVENT_LESSONS_FOLDER + "/", StringComparison.Ordinal)) continue;
-            data.Add(path);
+            var parts = path.Split('/');
+            var (folder, name) = (parts[^2], parts[^1]);
+            var played = folder == TutorialGame.LEVEL_NAME
+                || (folder == TutorialController.EVENT_LESSONS_FOLDER ? eventLessons.Contains(name) : levelLessons.Contains(folder + "/" + name));
+            if (!played) unplayed.Add(path);
         }
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(OtherLessons))]
-    public void Every_other_lesson_plays_to_its_end(string name)
-    {
-        using var game = TutorialGame.Start(null, TutorialGame.Level([]));
-        var template = game.Game.Host.Assets.Load<Engine.Core.Template>(name)!;
-        var lesson = game.Scene.Instantiate(template);
-        game.Tutorial.ActiveFsm = lesson;
-
-        Assert.True(new ScriptedPlayer(game).PlayToEnd(lesson, 60f), $"{name} is still in {game.LessonState}");
-        Assert.Null(game.Tutorial.ActiveFsm);
+        Assert.Empty(unplayed);
+        Assert.Equal(13, eventLessons.Count);
     }
 
     [Fact]

@@ -13,7 +13,8 @@ namespace Game.Tests.tutorial;
 
 /// <summary>
 /// A player who does what the running lesson waits for, through the real input: taps a popup's close button,
-/// drags a worker onto the block or building the lesson points at, taps a building to start it and to collect.
+/// drags a worker onto the block or building the lesson points at, taps a building to start it and to collect,
+/// taps the pick-up, chest or button the lesson points at, taps a bench, closes the window the lesson waits on.
 /// What the lesson's input locks forbid does not get through, so a lesson that locks out its own step dead-ends here.
 /// </summary>
 internal sealed class ScriptedPlayer
@@ -63,12 +64,15 @@ internal sealed class ScriptedPlayer
         if (_game.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<RewardWindow>() is { IsClosing: false } reward) reward.Close();
         var index = machine.Asset.StateNames.ToList().IndexOf(machine.CurrentState!);
         if (index < 0) return;
+        var state = machine.CurrentState;
         var actions = ((StateAction[][])_actionsField.GetValue(machine)!)[index];
         // What the state's finger shows: the player taps where it taps and drags where it drags.
         var finger = actions.OfType<ShowTapFingerByObjectInjected>().FirstOrDefault();
         var dragFinger = actions.OfType<ShowDragFingerByCellsInjectAction>().FirstOrDefault();
         foreach (var action in actions)
         {
+            // One thing at a time: what the player did may already have moved the lesson on.
+            if (machine.CurrentState != state) return;
             switch (action)
             {
                 case WaitWindowAction or WaitClickButton or WaitToUpgradeProductionItemAction or WaitSnowPileCollectedAction
@@ -80,8 +84,8 @@ internal sealed class ScriptedPlayer
                     Headless.RunFrames(24);
                     break;
                 case WaitSetWorkerInIWorkersHolder hold when hold.targetObject.Value?.Get<IWorkersHolder>() is { HasWorkers: false } holder:
-                    if (dragFinger is { cellFrom.Value: { } fromWorker, cellTo.Value: { } intoBuilding }) Drag(fromWorker, intoBuilding);
-                    else DragWorkerOnto(((NodeComponent)holder).Node);
+                    if (dragFinger is { cellFrom.Value: { } fromWorker, cellTo.Value: { } intoBuilding } && OnScreen(ScreenOf(fromWorker)) && OnScreen(ScreenOf(intoBuilding))) Drag(fromWorker, intoBuilding);
+                    else DragWorkerOnto(((NodeComponent)holder).Node, machine);
                     break;
                 case WaitCloseTutorialPopupAction:
                     ClosePopup();
@@ -102,6 +106,21 @@ internal sealed class ScriptedPlayer
                 case WaitProductionCollectAction collect when collect.productionObject.Value?.GetInChildren<ResourceProductionItemView>() is { IsCollectButtonShown: true } view:
                     Tap(ScreenOfWorld(view.CollectButton!.Node));
                     break;
+                case WaitBoardItemDestroyedAction pickUp when pickUp.targetBoardItem.Value is { IsDestroyed: false } item:
+                    Tap(ScreenOf(item));
+                    break;
+                case WaitSetWorkerInIWorkersHolder holder when holder.targetObject.Value is { IsDestroyed: false } building:
+                    DragWorkerOnto(building, machine);
+                    break;
+                case WaitClickButton click when click.button.Value?.Get<UiRect>() is { } button:
+                    Tap(Game.Tests.ui.UiHost.ScreenOf(button));
+                    break;
+                case WaitWindowAction { windowActionType: WaitWindowAction.WindowActionType.OpenStarted or WaitWindowAction.WindowActionType.OpenCompleted } open:
+                    OpenWindow(open.windowName, machine);
+                    break;
+                case WaitWindowAction close:
+                    _game.Scene.Resolve<WindowsManager>().CloseWindow(close.windowName);
+                    break;
             }
         }
     }
@@ -114,10 +133,40 @@ internal sealed class ScriptedPlayer
         }
     }
 
-    private void DragWorkerOnto(Node target)
+    /// <summary>
+    /// What opens the window the lesson waits for: a bench's tap opens its crafting window; any other window opens
+    /// from a tap on what the lesson points at ("tapTarget"), unless it is on its way already.
+    /// </summary>
+    private void OpenWindow(string windowName, StateMachine machine)
+    {
+        var windows = _game.Scene.Resolve<WindowsManager>();
+        if (windows.IsAnyWindowQueued || windows.GetLastOpenedWindow()?.GetType().Name == windowName) return;
+        if (windowName == nameof(InstrumentCraftingWindow))
+        {
+            _game.Game.Host.FindAll<BaseEngineeringBenchView>().FirstOrDefault()?.OnClick();
+            return;
+        }
+        if (!machine.HasVariable("tapTarget", VarKind.Object) || machine.GetVar<Node>("tapTarget") is not { IsDestroyed: false } target) return;
+        Tap(target.Get<UiRect>() is { } rect ? Game.Tests.ui.UiHost.ScreenOf(rect) : ScreenOf(target));
+    }
+
+    private bool OnScreen(Vector2 at) => at.X >= 0 && at.Y >= 0 && at.X < _game.Game.Host.Screen.Width && at.Y < _game.Game.Host.Screen.Height;
+
+    private void DragWorkerOnto(Node target, StateMachine? machine = null)
     {
         var worker = GameBoard.GetAllBoardItems<WorkerItem>(null).Find(w => w.CurrentDigItem is null) ?? GameBoard.GetAllBoardItems<WorkerItem>(null).FirstOrDefault();
-        if (worker is not null) Drag(worker.Node, target);
+        if (worker is null) return;
+        // The figure the lesson's finger starts from, when it names one.
+        if (machine is not null && machine.HasVariable("worker", VarKind.Object) && machine.GetVar<Node>("worker")?.Get<WorkerItem>() is { } pointed) worker = pointed;
+        if (OnScreen(ScreenOf(worker.Node)) && OnScreen(ScreenOf(target)))
+        {
+            Drag(worker.Node, target);
+            return;
+        }
+        // Too far apart for one screen: the figure is carried there as a finger would after scrolling.
+        var cell = GameBoard.GetCell(target.Get<BoardItem>()!.X, target.Get<BoardItem>()!.Y, 0)!;
+        Game.Tests.economy.workers.WorkersGame.DragFigure(worker, cell);
+        Headless.RunFrames(24);
     }
 
     private void Drag(Node from, Node to)
