@@ -148,7 +148,9 @@ internal sealed class Autoplayer
             if (item.Node.IsDestroyed || item.View is { Visibility: not VisibilityType.Visible }) continue;
             switch (item)
             {
-                case CollectableItem collectable when collectable.IsActive:
+                // A pick-up out of reach (beyond an unrepaired bridge) takes no tap: it would count as an action
+                // every round and never be taken.
+                case CollectableItem collectable when collectable.IsActive && collectable.AnchorCell is { IsReachable: true }:
                     collectable.OnClick();
                     _actions++;
                     acted = true;
