@@ -148,8 +148,7 @@ internal sealed class Autoplayer
             if (item.Node.IsDestroyed || item.View is { Visibility: not VisibilityType.Visible }) continue;
             switch (item)
             {
-                // A pick-up out of reach (beyond an unrepaired bridge) takes no tap: it would count as an action
-                // every round and never be taken.
+                // A pick-up beyond ground the crew can reach (past the canyon) cannot be taken: a player leaves it be.
                 case CollectableItem collectable when collectable.IsActive && collectable.AnchorCell is { IsReachable: true }:
                     collectable.OnClick();
                     _actions++;

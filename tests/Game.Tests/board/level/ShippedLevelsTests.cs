@@ -20,10 +20,16 @@ public class ShippedLevelsTests
         var cells = levels.Select(l => l.Data.CellsData.Count).ToList();
         Assert.Equal(cells.Order(), cells);
         Assert.Equal(cells.Count, cells.Distinct().Count());
-        // The ice gets harder from level to level.
+        // The ice gets harder from level to level: a harder tier each time until the hardest tier the catalogue has,
+        // and from then on a higher health multiplier.
+        var topTier = _settings.GetItemTemplate("bFBp4gPo")!.StatesCount - 1;
         var hardest = levels.Select(l => l.Data.BoardItemsData.Where(i => i.Uid == "bFBp4gPo").Max(i => i.StateIndex)).ToList();
-        Assert.Equal(hardest.Order(), hardest);
-        Assert.Equal(hardest.Count, hardest.Distinct().Count());
+        var multipliers = levels.Select(l => TableValues.GetFloat(TableValues.GetTable(l.Data.CustomData, "LevelBalanceSettings"), "IceHealthMultiplier")).ToList();
+        for (var i = 1; i < levels.Count; i++)
+        {
+            Assert.True(hardest[i] > hardest[i - 1] || hardest[i] == topTier && hardest[i - 1] == topTier && multipliers[i] > multipliers[i - 1],
+                $"{levels[i].Name}: hardest ice {hardest[i] + 1} at x{multipliers[i]} is no harder than {levels[i - 1].Name}'s {hardest[i - 1] + 1} at x{multipliers[i - 1]}");
+        }
     }
 
     [Fact]
@@ -109,6 +115,8 @@ public class ShippedLevelsTests
 
         Assert.Equal(kinds.Count(k => ItemKinds.Diggable.Contains(k.Kind)), TableValues.GetInt(mediator, "TotalCountDiggableItemsOnBoard"));
         var inBuildings = kinds.Where(k => ItemKinds.RewardBuildings.Contains(k.Kind)).Sum(k => TableValues.GetInt(k.Item.CustomData, "Civilians safe"));
+        // A frozen camp holds one survivor, counted with those of the buildings.
+        inBuildings += kinds.Count(k => k.Kind == "CampingItem");
         Assert.Equal(inBuildings, TableValues.GetInt(mediator, "TotalCivilainsCount"));
         Assert.False(TableValues.GetBool(mediator, "IsLevelRewardReceived", true));
         var additional = TableValues.GetInt(balance, "AdditionalCivilians", -1);
