@@ -21,8 +21,8 @@ public class LevelLessonPlaythroughTests
     {
         // The shelter nearest the train, so the worker has its way there.
         ["2_RescueSurvivor"] = item => item is RewardBuildingItem || item is IceItem,
-        ["5_MeteoStation"] = item => item is MeteoStationItem || (item is IceItem && item.Y < 13),
-        ["5_RepairBridge"] = item => item is IceItem && item.Y == 13,
+        ["5_MeteoStation"] = item => item is MeteoStationItem || (item is IceItem && item.Y < 15),
+        ["5_RepairBridge"] = item => item is IceItem && item.Y == 15,
         ["6_UraniumMine"] = item => item is UraniumMineItem || item is IceItem,
         ["7_FrozenShip"] = item => item is ShipRewardBuildingItem || item is IceItem,
     };
@@ -37,7 +37,8 @@ public class LevelLessonPlaythroughTests
         ["2_RescueSurvivor"] = (["Look", "Point", "Search"], null, () => GameBoard.GetAllBoardItems<RewardBuildingItem>(null).Any(b => b.HasWorkers)),
         ["1_level_3_InitialStep"] = (["Welcome", "Science", "Research"], nameof(TrainTreeWindow), () => true),
         ["3_CraftInstrument"] = (["Train", "Bench", "Craft"], nameof(InstrumentCraftingWindow), () => true),
-        ["4_OpenChest"] = (["Look", "Chest"], nameof(RewardWindow), () => GameBoard.GetAllBoardItems<BoxItem>(null).All(b => b.IsShowed)),
+        ["4_OpenChest"] = (["Look", "Chest"], nameof(RewardWindow), // The chest by the train is opened; the one beyond the canyon still waits.
+        () => GameBoard.GetAllBoardItems<BoxItem>(null).Count(b => !b.IsShowed) == 1 && GameBoard.GetCell(4, 2, 0)!.Item is not BoxItem { IsShowed: false }),
         ["5_MeteoStation"] = (["Look", "Point", "Explain"], null, () => true),
         ["5_RepairBridge"] = (["Look", "Point", "Explain"], null, () => GameBoard.GetAllBoardItems<CanyonBridgeItem>(null).Single().HasWorkers),
         ["6_UraniumMine"] = (["Look", "Point", "Explain"], null, () => GameBoard.GetAllBoardItems<UraniumMineItem>(null).Single().HasWorkers),
@@ -123,7 +124,7 @@ public class LevelLessonPlaythroughTests
         using var game = OnLevel(5, "5_MeteoStation");
         game.Game.Headless.RunUntil(() => VellomirGameBoard.StartItem!.IsArrivedShowed, 1200);
         // One of the two blocks the bridge waits for: the lesson starts, the bridge still takes no worker.
-        DigOut(item => item is IceItem { X: 7, Y: 13 });
+        DigOut(item => item is IceItem { X: 9, Y: 15 });
         game.Game.Headless.RunUntil(() => game.RunningLesson == "5_RepairBridge(Clone)", 600);
         var bridge = GameBoard.GetAllBoardItems<CanyonBridgeItem>(null).Single();
         Assert.False(bridge.IsActive);
