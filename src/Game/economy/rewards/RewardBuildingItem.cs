@@ -51,7 +51,6 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     // Read once at the start of the level, so the research tick looks nothing up.
     private List<BuildingResearchStage>? _stages;
     private bool _stagesRead;
-    private float _researchTimeMultiplier = 1f;
     private bool _registered;
     private bool _infoWindowOpen;
     private RescueSequence? _rescueSequence;
@@ -136,7 +135,8 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
             if (_researchTimes.Count == 0) return 0f;
             var index = IsResearchFinished ? ResearchStepsCount - 1 : CurrentResearchStep;
             index = Math.Clamp(index, 0, _researchTimes.Count - 1);
-            return _researchTimes[index] * _researchTimeMultiplier;
+            // Read each time: the level's balance values load after its items are built.
+            return _researchTimes[index] * GameBoard.LevelBalanceSettings.BuildingResearchTimeMultiplier;
         }
     }
 
@@ -217,7 +217,6 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         if (_log != null) ItemData.Sanitize(_log, "RewardBuildingItem " + HolderId);
         if (!GameBoardGame.IsGameMode()) return;
         _researchTimes = ConfigManager?.GetBuildingResearchTime() ?? new List<int>();
-        _researchTimeMultiplier = GameBoard.LevelBalanceSettings.BuildingResearchTimeMultiplier;
         _stages = ConfigManager?.GetBuildingResearchSettings(BuildingType);
         _stagesRead = true;
         if (ItemData.StepResearch > ResearchStepsCount) ItemData.StepResearch = ResearchStepsCount;

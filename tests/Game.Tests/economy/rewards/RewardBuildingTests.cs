@@ -54,6 +54,25 @@ public sealed class RewardBuildingTests
     }
 
     [Fact]
+    public void The_levels_research_multiplier_lengthens_every_step()
+    {
+        using var folder = new TemporaryFolder();
+        var level = Level();
+        ((Dictionary<string, object?>)level.CustomData[LevelBalanceSettings.KEY]!)[LevelBalanceSettings.BUILDING_RESEARCH_MULTIPLIER] = 1.5;
+        using var game = WorkersGame.Start(folder.Path, level: level);
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+
+        // The level's own value, read after the level's items were built: 30 s x 1.5.
+        Assert.Equal(45f, building.TimeToResearchStep);
+        DropIn(game, 0);
+        game.Frames(440, 0.1f);
+        Assert.False(building.IsResearchStepFinished);
+        game.Frames(20, 0.1f);
+        Assert.True(building.IsResearchStepFinished);
+    }
+
+    [Fact]
     public void A_third_worker_a_worker_inside_and_an_undug_building_are_refused()
     {
         using var folder = new TemporaryFolder();
