@@ -23,6 +23,9 @@ public sealed class Material
     // "_Alpha" is read for every draw of every frame; a field spares the lookup by name (the table still holds it
     // once set, so it is listed and copied like any other float).
     private float _alpha = 1f;
+    private Color _color = Color.White;
+    private DrawPass _pass = DrawPass.Opaque;
+    private int _sortOrder;
 
     public Material(string name = "Material")
     {
@@ -60,12 +63,39 @@ public sealed class Material
     public string Shader { get; set; } = "Standard";
 
     /// <summary>The "_Color" property.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            DrawChanged?.Invoke(this);
+        }
+    }
 
-    public DrawPass Pass { get; set; } = DrawPass.Opaque;
+    public DrawPass Pass
+    {
+        get => _pass;
+        set
+        {
+            if (_pass == value) return;
+            _pass = value;
+            DrawChanged?.Invoke(this);
+        }
+    }
 
     /// <summary>Orders blended draws before their distance does: lower first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            DrawChanged?.Invoke(this);
+        }
+    }
 
     public MaterialVariant Variant { get; set; } = MaterialVariant.Default;
 
@@ -103,6 +133,13 @@ public sealed class Material
     /// <summary>Raised once by <see cref="Destroy"/>, so tweens on this material stop.</summary>
     public event Action<Material>? Destroyed;
 
+    /// <summary>
+    /// Raised when something that decides a renderer's draws changes (colour and "_Alpha", which fade a draw out
+    /// or into the blended pass, the pass, the sort order, destruction): the scene draw list keeps every other
+    /// renderer's draws from the last frame. What the backend reads while drawing (textures, offsets) needs no word.
+    /// </summary>
+    internal event Action<Material>? DrawChanged;
+
     /// <summary>A stored float; "_Alpha" reads 1 and any other unset name 0.</summary>
     public float GetFloat(string name) =>
         name == ALPHA ? _alpha : _floats.TryGetValue(name, out var value) ? value : 0f;
@@ -110,7 +147,9 @@ public sealed class Material
     public void SetFloat(string name, float value)
     {
         _floats[name] = value;
-        if (name == ALPHA) _alpha = value;
+        if (name != ALPHA || _alpha == value) return;
+        _alpha = value;
+        DrawChanged?.Invoke(this);
     }
 
     public bool HasFloat(string name) => _floats.ContainsKey(name);
@@ -147,6 +186,7 @@ public sealed class Material
         IsDestroyed = true;
         Destroyed?.Invoke(this);
         Destroyed = null;
+        DrawChanged?.Invoke(this);
     }
 
     public override string ToString() => Name;
