@@ -26,6 +26,7 @@ public sealed class Material
     private Color _color = Color.White;
     private DrawPass _pass = DrawPass.Opaque;
     private int _sortOrder;
+    private MaterialVariant _variant = MaterialVariant.Default;
 
     public Material(string name = "Material")
     {
@@ -97,7 +98,16 @@ public sealed class Material
         }
     }
 
-    public MaterialVariant Variant { get; set; } = MaterialVariant.Default;
+    public MaterialVariant Variant
+    {
+        get => _variant;
+        set
+        {
+            if (_variant == value) return;
+            _variant = value;
+            DrawChanged?.Invoke(this);
+        }
+    }
 
     /// <summary>The "_MainTex" property: drawn on planes, quads and sprites.</summary>
     public Texture? MainTexture
@@ -135,8 +145,9 @@ public sealed class Material
 
     /// <summary>
     /// Raised when something that decides a renderer's draws changes (colour and "_Alpha", which fade a draw out
-    /// or into the blended pass, the pass, the sort order, destruction): the scene draw list keeps every other
-    /// renderer's draws from the last frame. What the backend reads while drawing (textures, offsets) needs no word.
+    /// or into the blended pass, the pass, the sort order, destruction) or how a backend may keep a still shape
+    /// (the variant, a texture): the scene draw list keeps every other renderer's draws from the last frame.
+    /// Texture offsets and scales are read while drawing and need no word.
     /// </summary>
     internal event Action<Material>? DrawChanged;
 
@@ -166,7 +177,12 @@ public sealed class Material
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var value) ? value : null;
 
-    public void SetTexture(string name, Texture? texture) => _textures[name] = texture;
+    public void SetTexture(string name, Texture? texture)
+    {
+        _textures.TryGetValue(name, out var before);
+        _textures[name] = texture;
+        if (!ReferenceEquals(before, texture)) DrawChanged?.Invoke(this);
+    }
 
     public Vector2 GetOffset(string name) => _offsets.TryGetValue(name, out var value) ? value : Vector2.Zero;
 

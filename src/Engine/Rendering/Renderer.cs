@@ -29,6 +29,9 @@ public abstract class Renderer : NodeComponent
 
     internal long DrawGeneration { get; set; } = -1;
 
+    /// <summary>The draw list's frame in which the last change was reported (-1: none yet).</summary>
+    internal long DrawChangedAt { get; set; } = -1;
+
     /// <summary>Already waiting to be looked at again this frame.</summary>
     internal bool DrawPending { get; set; }
 

@@ -14,6 +14,9 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SceneDrawList
 {
+    // Frames after which a camera that stopped drawing gives up what it kept.
+    private const int _FORGET_FRAMES = 300;
+
     private readonly EngineHost _host;
     private readonly IRenderer3D _renderer;
     private readonly List<Camera> _cameras = new();
@@ -62,15 +65,19 @@ public sealed class SceneDrawList
         if (_frame % _FORGET_FRAMES == 0) ForgetCameras();
     }
 
-    // Frames after which a camera that stopped drawing gives up what it kept.
-    private const int _FORGET_FRAMES = 300;
-
     /// <summary>A renderer's draws may differ from the last frame's (see <see cref="Renderer.ReportDrawChange"/>).</summary>
     internal void RendererChanged(Renderer renderer)
     {
+        renderer.DrawChangedAt = _frame;
         // A renderer outside the walk is not drawn; it is found by the next walk, which the tree change causes.
         if (renderer.DrawGeneration == _generation) MarkChanged(renderer.DrawSlot);
     }
+
+    /// <summary>
+    /// Whether nothing about the renderer was reported since the last frame's drawing (its node, its own settings,
+    /// its materials): a backend may then draw it from what it kept of the last frame, if it kept it.
+    /// </summary>
+    internal bool UnchangedSinceLastFrame(Renderer renderer) => renderer.DrawChangedAt < _frame - 1;
 
     /// <summary>A node with renderers moved (itself or an ancestor) or changed its layer.</summary>
     internal void NodeChanged(Node node)
@@ -91,6 +98,7 @@ public sealed class SceneDrawList
     private void MarkChanged(int slot)
     {
         var renderer = _renderers[slot];
+        renderer.DrawChangedAt = _frame;
         if (renderer.DrawPending) return;
         renderer.DrawPending = true;
         _changed.Add(slot);

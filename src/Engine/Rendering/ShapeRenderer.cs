@@ -23,7 +23,19 @@ public sealed class ShapeRenderer : Renderer
         }
     }
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            // The draws stay the same, but a backend that keeps still shapes must hear of the new size.
+            ReportDrawChange();
+        }
+    }
 
     /// <summary>
     /// The slots; a null slot or a destroyed material draws nothing. Never null. Assign a new array (or

@@ -256,6 +256,48 @@ public class DrawListTests
         Assert.Equal(fresh.Records, h.Renderer3D.Records);
     }
 
+    // A backend draws a still shape from what it kept only while nothing about it changed: every change that
+    // alters how the shape looks must count it changed in the next frame's drawing, and only it.
+    [Theory]
+    [InlineData("move the node")]
+    [InlineData("move the parent")]
+    [InlineData("resize")]
+    [InlineData("change the shape")]
+    [InlineData("recolour the material")]
+    [InlineData("give the material a texture")]
+    [InlineData("grey the material")]
+    [InlineData("swap the material")]
+    [InlineData("hide and show")]
+    public void A_changed_shape_is_not_counted_unchanged_in_the_next_frame_and_is_in_the_one_after(string change)
+    {
+        var h = HeadlessHost.Create();
+        MakeCamera(h);
+        var cart = new Node(h.Host, "Cart");
+        var still = Shape(h, "still", new Vector3(0, 0, 5));
+        var box = Shape(h, "box", new Vector3(0, 0, 6), parent: cart);
+        h.Step();
+        h.Step();
+        Assert.Equal([true, true], h.Renderer3D.Unchanged);
+
+        switch (change)
+        {
+            case "move the node": box.Node.LocalPosition += Vector3.UnitX; break;
+            case "move the parent": cart.LocalPosition += Vector3.UnitX; break;
+            case "resize": box.Size = new Vector3(2, 1, 1); break;
+            case "change the shape": box.Shape = ShapeKind.Sphere; break;
+            case "recolour the material": box.Material!.Color = Color.Red; break;
+            case "give the material a texture": box.Material!.MainTexture = new Texture("ice", 2, 2); break;
+            case "grey the material": box.Material!.Variant = MaterialVariant.Grayscale; break;
+            case "swap the material": box.Material = new Material("other"); break;
+            case "hide and show": box.Visible = false; box.Visible = true; break;
+        }
+        h.Step();
+        Assert.Equal(["box", "still"], Drawn(h));
+        Assert.Equal([false, true], h.Renderer3D.Unchanged);
+        h.Step();
+        Assert.Equal([true, true], h.Renderer3D.Unchanged);
+    }
+
     [Fact]
     public void A_camera_whose_target_is_released_stops_drawing_in_the_next_frame()
     {
