@@ -107,6 +107,8 @@ public static class Program
     private static int Run(Launch launch, Logger log)
     {
         var options = launch.Options;
+        // The game's pictograms are painted in code; they paint on other cores while the window opens.
+        Core.IconAtlases.PaintAhead();
         var storage = new FileStorage(launch.DataFolder);
         var settings = new JsonKeyValueStore(storage, log);
 
