@@ -24,8 +24,9 @@ public sealed class SceneDrawList
     private readonly List<Renderer> _renderers = new();
     private readonly List<int> _everyFrame = new();
     private readonly List<int> _changed = new();
-    private readonly Dictionary<Material, HashSet<int>> _slotsByMaterial = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<HashSet<int>> _spareSlotSets = new();
+    private readonly Dictionary<Material, MaterialUsers> _usersByMaterial = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Material> _unusedMaterials = new();
+    private readonly Stack<MaterialUsers> _spareUsers = new();
     private readonly Action<Material> _materialChanged;
     private readonly Dictionary<Camera, CameraDraws> _cameraDraws = new(ReferenceEqualityComparer.Instance);
     private readonly List<Camera> _goneCameras = new();
@@ -91,8 +92,8 @@ public sealed class SceneDrawList
 
     private void MaterialChanged(Material material)
     {
-        if (!_slotsByMaterial.TryGetValue(material, out var slots)) return;
-        foreach (var slot in slots) MarkChanged(slot);
+        if (!_usersByMaterial.TryGetValue(material, out var users)) return;
+        foreach (var slot in users.Slots) MarkChanged(slot);
     }
 
     private void MarkChanged(int slot)
@@ -109,13 +110,6 @@ public sealed class SceneDrawList
         for (var i = 0; i < _changed.Count; i++) _renderers[_changed[i]].DrawPending = false;
         _changed.Clear();
         _everyFrame.Clear();
-        foreach (var (material, slots) in _slotsByMaterial)
-        {
-            material.DrawChanged -= _materialChanged;
-            slots.Clear();
-            _spareSlotSets.Push(slots);
-        }
-        _slotsByMaterial.Clear();
         _liveCameras.Clear();
         _renderers.Clear();
         _generation++;
@@ -132,6 +126,20 @@ public sealed class SceneDrawList
             if (renderer.ChangesEveryFrame) _everyFrame.Add(slot);
             WatchMaterials(renderer, slot);
         }
+        // Materials no renderer of the walk holds stop reporting; the others keep their tables, so a walk after a
+        // small change of the tree makes nothing new.
+        foreach (var (material, users) in _usersByMaterial)
+        {
+            if (users.Generation != _generation) _unusedMaterials.Add(material);
+        }
+        for (var i = 0; i < _unusedMaterials.Count; i++)
+        {
+            var material = _unusedMaterials[i];
+            material.DrawChanged -= _materialChanged;
+            // Kept for the next material: a renderer switched off and on again every few frames makes nothing new.
+            if (_usersByMaterial.Remove(material, out var users)) _spareUsers.Push(users);
+        }
+        _unusedMaterials.Clear();
         _collectedVersion = _host.SceneTreeVersion;
     }
 
@@ -143,13 +151,19 @@ public sealed class SceneDrawList
         for (var m = 0; m < count; m++)
         {
             if (renderer.MaterialAt(m) is not { } material) continue;
-            if (!_slotsByMaterial.TryGetValue(material, out var slots))
+            if (!_usersByMaterial.TryGetValue(material, out var users))
             {
-                slots = _spareSlotSets.Count > 0 ? _spareSlotSets.Pop() : new HashSet<int>();
-                _slotsByMaterial.Add(material, slots);
+                users = _spareUsers.Count > 0 ? _spareUsers.Pop() : new MaterialUsers();
+                _usersByMaterial.Add(material, users);
                 material.DrawChanged += _materialChanged;
             }
-            slots.Add(slot);
+            if (users.Generation != _generation)
+            {
+                // The slots of an earlier walk name other renderers now.
+                users.Slots.Clear();
+                users.Generation = _generation;
+            }
+            users.Slots.Add(slot);
         }
     }
 
@@ -331,6 +345,13 @@ public sealed class SceneDrawList
     }
 
     private readonly record struct OrderedCamera(Camera Camera, int SceneIndex, bool ToScreen, int Depth);
+
+    /// <summary>The walk's slots of the renderers that hold a material, as of the walk <see cref="Generation"/>.</summary>
+    private sealed class MaterialUsers
+    {
+        public readonly HashSet<int> Slots = new();
+        public long Generation = -1;
+    }
 
     /// <summary>What one camera drew in the last frame, and where each renderer's draws lie in it.</summary>
     private sealed class CameraDraws
