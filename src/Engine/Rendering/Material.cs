@@ -67,46 +67,26 @@ public sealed class Material
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            DrawChanged?.Invoke(this);
-        }
+        set => SetAndReport(ref _color, value);
     }
 
     public DrawPass Pass
     {
         get => _pass;
-        set
-        {
-            if (_pass == value) return;
-            _pass = value;
-            DrawChanged?.Invoke(this);
-        }
+        set => SetAndReport(ref _pass, value);
     }
 
     /// <summary>Orders blended draws before their distance does: lower first.</summary>
     public int SortOrder
     {
         get => _sortOrder;
-        set
-        {
-            if (_sortOrder == value) return;
-            _sortOrder = value;
-            DrawChanged?.Invoke(this);
-        }
+        set => SetAndReport(ref _sortOrder, value);
     }
 
     public MaterialVariant Variant
     {
         get => _variant;
-        set
-        {
-            if (_variant == value) return;
-            _variant = value;
-            DrawChanged?.Invoke(this);
-        }
+        set => SetAndReport(ref _variant, value);
     }
 
     /// <summary>The "_MainTex" property: drawn on planes, quads and sprites.</summary>
@@ -191,6 +171,13 @@ public sealed class Material
     public Vector2 GetScale(string name) => _scales.TryGetValue(name, out var value) ? value : Vector2.One;
 
     public void SetScale(string name, Vector2 scale) => _scales[name] = scale;
+
+    private void SetAndReport<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        DrawChanged?.Invoke(this);
+    }
 
     /// <summary>An independent copy with every property, named "name (Instance)".</summary>
     public Material Clone() => new(this);

@@ -16,12 +16,7 @@ public abstract class Renderer : NodeComponent
     public bool Visible
     {
         get => _visible;
-        set
-        {
-            if (_visible == value) return;
-            _visible = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _visible, value);
     }
 
     /// <summary>The renderer's place in the draw list's walk, valid while <see cref="DrawGeneration"/> is the list's.</summary>
@@ -48,6 +43,14 @@ public abstract class Renderer : NodeComponent
 
     /// <summary>Adds this renderer's draws for one camera; <paramref name="depth"/> is its distance along the view.</summary>
     internal abstract void AddDraws(List<DrawItem> into, float depth);
+
+    /// <summary>Sets a field the draws depend on, reporting the change when the value is a new one.</summary>
+    private protected void SetAndReport<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ReportDrawChange();
+    }
 
     /// <summary>Tells the draw list that this renderer's draws may differ from the last frame's.</summary>
     internal void ReportDrawChange()

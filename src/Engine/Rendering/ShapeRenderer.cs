@@ -15,12 +15,7 @@ public sealed class ShapeRenderer : Renderer
     public ShapeKind Shape
     {
         get => _shape;
-        set
-        {
-            if (_shape == value) return;
-            _shape = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _shape, value);
     }
 
     private Vector3 _size = Vector3.One;

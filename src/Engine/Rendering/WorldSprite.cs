@@ -17,34 +17,19 @@ public sealed class WorldSprite : Renderer
     public Sprite? Sprite
     {
         get => _sprite;
-        set
-        {
-            if (ReferenceEquals(_sprite, value)) return;
-            _sprite = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _sprite, value);
     }
 
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _color, value);
     }
 
     public int SortingOrder
     {
         get => _sortingOrder;
-        set
-        {
-            if (_sortingOrder == value) return;
-            _sortingOrder = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _sortingOrder, value);
     }
 
     public bool Billboard { get; set; }
@@ -54,12 +39,7 @@ public sealed class WorldSprite : Renderer
     public DrawPass Pass
     {
         get => _pass;
-        set
-        {
-            if (_pass == value) return;
-            _pass = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _pass, value);
     }
 
     public MaterialVariant Variant { get; set; } = MaterialVariant.Default;
@@ -68,12 +48,7 @@ public sealed class WorldSprite : Renderer
     public Material? Material
     {
         get => _material;
-        set
-        {
-            if (ReferenceEquals(_material, value)) return;
-            _material = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _material, value);
     }
 
     internal override int MaterialCount => 1;

@@ -29,12 +29,7 @@ public sealed class WorldText : Renderer
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color == value) return;
-            _color = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _color, value);
     }
 
     public bool Billboard { get; set; } = true;
@@ -45,23 +40,13 @@ public sealed class WorldText : Renderer
     public DrawPass Pass
     {
         get => _pass;
-        set
-        {
-            if (_pass == value) return;
-            _pass = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _pass, value);
     }
 
     public int SortOrder
     {
         get => _sortOrder;
-        set
-        {
-            if (_sortOrder == value) return;
-            _sortOrder = value;
-            ReportDrawChange();
-        }
+        set => SetAndReport(ref _sortOrder, value);
     }
 
     internal override void AddDraws(List<DrawItem> into, float depth)
