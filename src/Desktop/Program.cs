@@ -107,8 +107,12 @@ public static class Program
     private static int Run(Launch launch, Logger log)
     {
         var options = launch.Options;
+        // The game's pictograms are painted in code; they paint on other cores while the window opens.
+        Core.IconAtlases.PaintAhead();
         var storage = new FileStorage(launch.DataFolder);
-        var settings = new JsonKeyValueStore(storage, log);
+        // Reading the stored settings is the process's first JSON, which loads and readies the JSON libraries; it
+        // runs while the window opens, and nothing touches the store before the window is up.
+        var settingsLoad = Task.Run(() => new JsonKeyValueStore(storage, log));
 
         var backend = RaylibBackend.Open(new RaylibWindowOptions
         {
@@ -117,6 +121,7 @@ public static class Program
             Hidden = options.Hidden,
             TargetFrameRate = DesktopApp.DEFAULT_FRAME_RATE,
         }, log);
+        var settings = settingsLoad.GetAwaiter().GetResult();
         var app = new DesktopApp(settings, log, typeof(Program).Assembly, backend.Clipboard);
         backend.App = app;
 

@@ -106,6 +106,9 @@ public sealed class EngineHost
 
     internal PhysicsWorld PhysicsWorld { get; } = new();
 
+    /// <summary>The world's draw list, which hears of renderers' changes; null until the modules are built.</summary>
+    internal SceneDrawList? DrawList { get; set; }
+
     /// <summary>Tweens and delayed calls, evaluated against the frame clock in phase F9.</summary>
     public TweenEngine Tweens => _modules.Tweens;
     /// <summary>The UI: canvases, layout, pointer events (phase F5) and drawing after the cameras (phase F12).</summary>

@@ -57,6 +57,7 @@ internal sealed class EngineModules
         host.AddPhaseHook(FramePhase.UiInput, Dialog.ServeCallbacks);
         // The world is drawn first in F12, so the UI's canvases (hooked later) come over it.
         var drawList = new SceneDrawList(host, Renderer3D);
+        host.DrawList = drawList;
         host.AddPhaseHook(FramePhase.Draw, drawList.Render);
         var app = App;
         host.AddPhaseHook(FramePhase.EndOfFrame, () =>

@@ -82,8 +82,12 @@ public sealed class Node
             if (_layer == value) return;
             _layer = value;
             if (ColliderCount > 0) Host.PhysicsWorld.NodeChanged(this);
+            if (RendererCount > 0) Host.DrawList?.NodeChanged(this);
         }
     }
+
+    /// <summary>How many renderers this node carries; the draw list hears when the node moves or changes layer.</summary>
+    internal int RendererCount { get; private set; }
 
     /// <summary>How many box colliders this node carries; their broad phase hears when the node moves.</summary>
     internal int ColliderCount { get; set; }
@@ -326,6 +330,7 @@ public sealed class Node
         _worldDirty = true;
         // A clean node turning dirty is a move the colliders' broad phase has not seen yet.
         if (ColliderCount > 0) Host.PhysicsWorld.NodeChanged(this);
+        if (RendererCount > 0) Host.DrawList?.NodeChanged(this);
         foreach (var c in _children) c.MarkWorldDirty();
     }
 
@@ -444,6 +449,7 @@ public sealed class Node
         if (IsHolder) throw new InvalidOperationException("A scene holder carries no components; add a child node");
         component.AttachTo(this);
         _components.Add(component);
+        if (component is Engine.Rendering.Renderer) RendererCount++;
         Host.SceneTreeChanged();
         if (IsDestroyed) Host.Log.Warning($"Add: {component.GetType().Name} added to the destroyed node \"{Name}\" never runs");
     }

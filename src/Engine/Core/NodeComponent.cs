@@ -16,6 +16,9 @@ public abstract class NodeComponent
 
     protected EngineHost Host => Node.Host;
 
+    /// <summary>The node, or null before <see cref="AttachTo"/> (a renderer's setters run in object initialisers too).</summary>
+    internal Node? NodeOrNull => _node;
+
     /// <summary>The component's own switch, separate from its node's activity.</summary>
     public bool Enabled
     {

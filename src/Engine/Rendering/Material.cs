@@ -23,6 +23,10 @@ public sealed class Material
     // "_Alpha" is read for every draw of every frame; a field spares the lookup by name (the table still holds it
     // once set, so it is listed and copied like any other float).
     private float _alpha = 1f;
+    private Color _color = Color.White;
+    private DrawPass _pass = DrawPass.Opaque;
+    private int _sortOrder;
+    private MaterialVariant _variant = MaterialVariant.Default;
 
     public Material(string name = "Material")
     {
@@ -60,14 +64,30 @@ public sealed class Material
     public string Shader { get; set; } = "Standard";
 
     /// <summary>The "_Color" property.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => SetAndReport(ref _color, value);
+    }
 
-    public DrawPass Pass { get; set; } = DrawPass.Opaque;
+    public DrawPass Pass
+    {
+        get => _pass;
+        set => SetAndReport(ref _pass, value);
+    }
 
     /// <summary>Orders blended draws before their distance does: lower first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => SetAndReport(ref _sortOrder, value);
+    }
 
-    public MaterialVariant Variant { get; set; } = MaterialVariant.Default;
+    public MaterialVariant Variant
+    {
+        get => _variant;
+        set => SetAndReport(ref _variant, value);
+    }
 
     /// <summary>The "_MainTex" property: drawn on planes, quads and sprites.</summary>
     public Texture? MainTexture
@@ -103,6 +123,14 @@ public sealed class Material
     /// <summary>Raised once by <see cref="Destroy"/>, so tweens on this material stop.</summary>
     public event Action<Material>? Destroyed;
 
+    /// <summary>
+    /// Raised when something that decides a renderer's draws changes (colour and "_Alpha", which fade a draw out
+    /// or into the blended pass, the pass, the sort order, destruction) or how a backend may keep a still shape
+    /// (the variant, a texture): the scene draw list keeps every other renderer's draws from the last frame.
+    /// Texture offsets and scales are read while drawing and need no word.
+    /// </summary>
+    internal event Action<Material>? DrawChanged;
+
     /// <summary>A stored float; "_Alpha" reads 1 and any other unset name 0.</summary>
     public float GetFloat(string name) =>
         name == ALPHA ? _alpha : _floats.TryGetValue(name, out var value) ? value : 0f;
@@ -110,7 +138,9 @@ public sealed class Material
     public void SetFloat(string name, float value)
     {
         _floats[name] = value;
-        if (name == ALPHA) _alpha = value;
+        if (name != ALPHA || _alpha == value) return;
+        _alpha = value;
+        DrawChanged?.Invoke(this);
     }
 
     public bool HasFloat(string name) => _floats.ContainsKey(name);
@@ -127,7 +157,12 @@ public sealed class Material
 
     public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var value) ? value : null;
 
-    public void SetTexture(string name, Texture? texture) => _textures[name] = texture;
+    public void SetTexture(string name, Texture? texture)
+    {
+        _textures.TryGetValue(name, out var before);
+        _textures[name] = texture;
+        if (!ReferenceEquals(before, texture)) DrawChanged?.Invoke(this);
+    }
 
     public Vector2 GetOffset(string name) => _offsets.TryGetValue(name, out var value) ? value : Vector2.Zero;
 
@@ -136,6 +171,13 @@ public sealed class Material
     public Vector2 GetScale(string name) => _scales.TryGetValue(name, out var value) ? value : Vector2.One;
 
     public void SetScale(string name, Vector2 scale) => _scales[name] = scale;
+
+    private void SetAndReport<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        DrawChanged?.Invoke(this);
+    }
 
     /// <summary>An independent copy with every property, named "name (Instance)".</summary>
     public Material Clone() => new(this);
@@ -147,6 +189,7 @@ public sealed class Material
         IsDestroyed = true;
         Destroyed?.Invoke(this);
         Destroyed = null;
+        DrawChanged?.Invoke(this);
     }
 
     public override string ToString() => Name;

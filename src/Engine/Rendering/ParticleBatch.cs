@@ -77,6 +77,12 @@ public sealed class ParticleBatch : Renderer
         return Material is { } material ? MaterialColor.Apply(_colors[index], material) : _colors[index];
     }
 
+    internal override bool ChangesEveryFrame => true;
+
+    internal override int MaterialCount => 1;
+
+    internal override Material? MaterialAt(int index) => Material;
+
     internal override void AddDraws(List<DrawItem> into, float depth)
     {
         if (_count == 0 || Material is { IsDestroyed: false, DrawnColor.A: <= 0f }) return;

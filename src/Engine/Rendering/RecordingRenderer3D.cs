@@ -5,10 +5,17 @@ public sealed class RecordingRenderer3D : IRenderer3D
 {
     private readonly List<DrawRecord> _records = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<bool> _unchanged = new();
     private Camera? _camera;
 
     /// <summary>The last frame's draws, in the order they were issued.</summary>
     public IReadOnlyList<DrawRecord> Records => _records;
+
+    /// <summary>
+    /// For each of <see cref="Records"/>, whether the draw list counted its renderer unchanged since the frame
+    /// before (what lets the window's backend draw a still shape from what it kept).
+    /// </summary>
+    public IReadOnlyList<bool> Unchanged => _unchanged;
 
     /// <summary>The last frame's cameras, in the order they drew.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -16,6 +23,7 @@ public sealed class RecordingRenderer3D : IRenderer3D
     public void BeginFrame()
     {
         _records.Clear();
+        _unchanged.Clear();
         _cameras.Clear();
         _camera = null;
     }
@@ -30,6 +38,7 @@ public sealed class RecordingRenderer3D : IRenderer3D
     {
         if (_camera is null) throw new InvalidOperationException("Draw outside BeginCamera/EndCamera");
         _records.Add(new DrawRecord(_camera, item.Pass, item.Renderer.Node, item.Kind, item.Depth));
+        _unchanged.Add(item.Renderer.Node.Host.DrawList is { } list && list.UnchangedSinceLastFrame(item.Renderer));
     }
 
     public void EndCamera() => _camera = null;

@@ -8,30 +8,44 @@ namespace Engine.Rendering;
 /// every camera (render-target cameras first, then screen cameras by depth) culls by layer and sends the draws to
 /// the backend: opaque in scene order, then transparent and then on-top draws by sort order and back to front.
 /// The walk's result is kept while the host's tree version stands still: a large board has thousands of nodes and
-/// most frames add, move in the tree or switch none of them.
+/// most frames add, move in the tree or switch none of them. Each camera also keeps its draws from the last frame:
+/// while it holds still, only the renderers that reported a change (a move, a material's fade, a hidden flag) are
+/// looked at again, and the thousands that stood still are sent as they were.
 /// </summary>
 public sealed class SceneDrawList
 {
+    // Frames after which a camera that stopped drawing gives up what it kept.
+    private const int _FORGET_FRAMES = 300;
+
     private readonly EngineHost _host;
     private readonly IRenderer3D _renderer;
     private readonly List<Camera> _cameras = new();
     private readonly List<Camera> _liveCameras = new();
     private readonly List<Renderer> _renderers = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _blended = new();
-    private readonly List<DrawItem> _onTop = new();
+    private readonly List<int> _everyFrame = new();
+    private readonly List<int> _changed = new();
+    private readonly Dictionary<Material, MaterialUsers> _usersByMaterial = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Material> _unusedMaterials = new();
+    private readonly Stack<MaterialUsers> _spareUsers = new();
+    private readonly Action<Material> _materialChanged;
+    private readonly Dictionary<Camera, CameraDraws> _cameraDraws = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Camera> _goneCameras = new();
     private readonly List<DrawItem> _scratch = new();
     private readonly List<OrderedCamera> _ordered = new();
     private long _collectedVersion = -1;
+    private long _generation;
+    private long _frame;
 
     public SceneDrawList(EngineHost host, IRenderer3D renderer)
     {
         _host = host;
         _renderer = renderer;
+        _materialChanged = MaterialChanged;
     }
 
     public void Render()
     {
+        _frame++;
         if (_collectedVersion != _host.SceneTreeVersion) CollectAll();
         // A render target can be released without the tree changing: its cameras drop out at once.
         _cameras.Clear();
@@ -41,20 +55,126 @@ public sealed class SceneDrawList
             if (camera.Target is not { IsReleased: true }) _cameras.Add(camera);
         }
         if (CamerasChanged()) OrderCameras();
+        for (var i = 0; i < _everyFrame.Count; i++) MarkChanged(_everyFrame[i]);
 
         _renderer.BeginFrame();
         for (var i = 0; i < _ordered.Count; i++) RenderCamera(_ordered[i].Camera);
+
+        // Every camera drawn now has seen the changes; one that was not drawn starts afresh when it next is.
+        for (var i = 0; i < _changed.Count; i++) _renderers[_changed[i]].DrawPending = false;
+        _changed.Clear();
+        if (_frame % _FORGET_FRAMES == 0) ForgetCameras();
+    }
+
+    /// <summary>A renderer's draws may differ from the last frame's (see <see cref="Renderer.ReportDrawChange"/>).</summary>
+    internal void RendererChanged(Renderer renderer)
+    {
+        renderer.DrawChangedAt = _frame;
+        // A renderer outside the walk is not drawn; it is found by the next walk, which the tree change causes.
+        if (renderer.DrawGeneration == _generation) MarkChanged(renderer.DrawSlot);
+    }
+
+    /// <summary>
+    /// Whether nothing about the renderer was reported since the last frame's drawing (its node, its own settings,
+    /// its materials): a backend may then draw it from what it kept of the last frame, if it kept it.
+    /// </summary>
+    internal bool UnchangedSinceLastFrame(Renderer renderer) => renderer.DrawChangedAt < _frame - 1;
+
+    /// <summary>A node with renderers moved (itself or an ancestor) or changed its layer.</summary>
+    internal void NodeChanged(Node node)
+    {
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer renderer) RendererChanged(renderer);
+        }
+    }
+
+    private void MaterialChanged(Material material)
+    {
+        if (!_usersByMaterial.TryGetValue(material, out var users)) return;
+        foreach (var slot in users.Slots) MarkChanged(slot);
+    }
+
+    private void MarkChanged(int slot)
+    {
+        var renderer = _renderers[slot];
+        renderer.DrawChangedAt = _frame;
+        if (renderer.DrawPending) return;
+        renderer.DrawPending = true;
+        _changed.Add(slot);
     }
 
     private void CollectAll()
     {
+        for (var i = 0; i < _changed.Count; i++) _renderers[_changed[i]].DrawPending = false;
+        _changed.Clear();
+        _everyFrame.Clear();
         _liveCameras.Clear();
         _renderers.Clear();
+        _generation++;
         var sceneRoots = _host.SceneRoots;
         for (var i = 0; i < sceneRoots.Count; i++) Collect(sceneRoots[i]);
         var persistentRoots = _host.PersistentRoots;
         for (var i = 0; i < persistentRoots.Count; i++) Collect(persistentRoots[i]);
+        for (var slot = 0; slot < _renderers.Count; slot++)
+        {
+            var renderer = _renderers[slot];
+            renderer.DrawSlot = slot;
+            renderer.DrawGeneration = _generation;
+            renderer.DrawPending = false;
+            if (renderer.ChangesEveryFrame) _everyFrame.Add(slot);
+            WatchMaterials(renderer, slot);
+        }
+        // Materials no renderer of the walk holds stop reporting; the others keep their tables, so a walk after a
+        // small change of the tree makes nothing new.
+        foreach (var (material, users) in _usersByMaterial)
+        {
+            if (users.Generation != _generation) _unusedMaterials.Add(material);
+        }
+        for (var i = 0; i < _unusedMaterials.Count; i++)
+        {
+            var material = _unusedMaterials[i];
+            material.DrawChanged -= _materialChanged;
+            // Kept for the next material: a renderer switched off and on again every few frames makes nothing new.
+            if (_usersByMaterial.Remove(material, out var users)) _spareUsers.Push(users);
+        }
+        _unusedMaterials.Clear();
         _collectedVersion = _host.SceneTreeVersion;
+    }
+
+    // A renderer's slots can be given other materials; each look at it adds the ones it holds now (a material it
+    // let go of may still report, which costs one needless look).
+    private void WatchMaterials(Renderer renderer, int slot)
+    {
+        var count = renderer.MaterialCount;
+        for (var m = 0; m < count; m++)
+        {
+            if (renderer.MaterialAt(m) is not { } material) continue;
+            if (!_usersByMaterial.TryGetValue(material, out var users))
+            {
+                users = _spareUsers.Count > 0 ? _spareUsers.Pop() : new MaterialUsers();
+                _usersByMaterial.Add(material, users);
+                material.DrawChanged += _materialChanged;
+            }
+            if (users.Generation != _generation)
+            {
+                // The slots of an earlier walk name other renderers now.
+                users.Slots.Clear();
+                users.Generation = _generation;
+            }
+            users.Slots.Add(slot);
+        }
+    }
+
+    private void ForgetCameras()
+    {
+        foreach (var (camera, draws) in _cameraDraws)
+        {
+            if (_frame - draws.Frame > _FORGET_FRAMES) _goneCameras.Add(camera);
+        }
+        for (var i = 0; i < _goneCameras.Count; i++) _cameraDraws.Remove(_goneCameras[i]);
+        _goneCameras.Clear();
     }
 
     // The order is kept from the last frame while the same cameras, in the same scene order, have the same kind
@@ -106,40 +226,104 @@ public sealed class SceneDrawList
 
     private void RenderCamera(Camera camera)
     {
-        _opaque.Clear();
-        _blended.Clear();
-        _onTop.Clear();
+        if (!_cameraDraws.TryGetValue(camera, out var draws))
+        {
+            draws = new CameraDraws();
+            _cameraDraws.Add(camera, draws);
+        }
         var view = camera.ViewMatrix;
         var culling = camera.Culling;
-        var sequence = 0;
-        for (var i = 0; i < _renderers.Count; i++)
+        // The kept draws hold only when this camera drew the last frame, from the same walk and the same view.
+        var kept = draws.Generation == _generation && draws.Frame == _frame - 1 && draws.View == view && draws.Culling == culling;
+        draws.Generation = _generation;
+        draws.Frame = _frame;
+        draws.View = view;
+        draws.Culling = culling;
+        if (!kept || !Update(draws, view, culling))
         {
-            var renderer = _renderers[i];
-            if (!renderer.Visible || !culling.Contains(renderer.Node.Layer)) continue;
-            var depth = Vector3.Transform(renderer.Node.Position, view).Z;
-            _scratch.Clear();
-            renderer.AddDraws(_scratch, depth);
-            for (var j = 0; j < _scratch.Count; j++)
-            {
-                // Every draw gets its own place in scene order, so a renderer's slots keep their order too.
-                var item = _scratch[j] with { Sequence = sequence++ };
-                var list = item.Pass switch
-                {
-                    DrawPass.Opaque => _opaque,
-                    DrawPass.Transparent => _blended,
-                    _ => _onTop,
-                };
-                list.Add(item);
-            }
+            Rebuild(draws, view, culling);
+            Split(draws);
         }
-        _blended.Sort(BackToFront);
-        _onTop.Sort(BackToFront);
 
         _renderer.BeginCamera(camera);
-        DrawAll(_opaque);
-        DrawAll(_blended);
-        DrawAll(_onTop);
+        DrawAll(draws.Opaque);
+        DrawAll(draws.Blended);
+        DrawAll(draws.OnTop);
         _renderer.EndCamera();
+    }
+
+    /// <summary>Every renderer's draws in scene order, each renderer's run remembered for <see cref="Update"/>.</summary>
+    private void Rebuild(CameraDraws draws, in Matrix4x4 view, LayerMask culling)
+    {
+        var items = draws.Items;
+        items.Clear();
+        draws.Resize(_renderers.Count);
+        for (var slot = 0; slot < _renderers.Count; slot++)
+        {
+            draws.First[slot] = items.Count;
+            AddDraws(slot, view, culling, items);
+            draws.Count[slot] = items.Count - draws.First[slot];
+        }
+    }
+
+    /// <summary>
+    /// Looks again at the renderers that changed; false when one of them now makes more or fewer draws than it
+    /// made, so the whole list is made again.
+    /// </summary>
+    private bool Update(CameraDraws draws, in Matrix4x4 view, LayerMask culling)
+    {
+        if (_changed.Count == 0) return true;
+        var items = draws.Items;
+        for (var i = 0; i < _changed.Count; i++)
+        {
+            var slot = _changed[i];
+            _scratch.Clear();
+            AddDraws(slot, view, culling, _scratch);
+            if (_scratch.Count != draws.Count[slot]) return false;
+            var first = draws.First[slot];
+            for (var j = 0; j < _scratch.Count; j++) items[first + j] = _scratch[j] with { Sequence = first + j };
+            WatchMaterials(_renderers[slot], slot);
+        }
+        Split(draws);
+        return true;
+    }
+
+    private void AddDraws(int slot, in Matrix4x4 view, LayerMask culling, List<DrawItem> into)
+    {
+        var renderer = _renderers[slot];
+        // Reading the position also leaves the node's world matrix clean, so its next move is reported again.
+        var position = renderer.Node.Position;
+        if (!renderer.Visible || !culling.Contains(renderer.Node.Layer)) return;
+        var depth = Vector3.Transform(position, view).Z;
+        var start = into.Count;
+        renderer.AddDraws(into, depth);
+        // Every draw gets its own place in scene order, so a renderer's slots keep their order too.
+        for (var j = start; j < into.Count; j++) into[j] = into[j] with { Sequence = j };
+    }
+
+    /// <summary>Sorts the draws into their passes: opaque in scene order, the others back to front.</summary>
+    private static void Split(CameraDraws draws)
+    {
+        var opaque = draws.Opaque;
+        var blended = draws.Blended;
+        var onTop = draws.OnTop;
+        opaque.Clear();
+        blended.Clear();
+        onTop.Clear();
+        var items = draws.Items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var list = item.Pass switch
+            {
+                DrawPass.Opaque => opaque,
+                DrawPass.Transparent => blended,
+                _ => onTop,
+            };
+            list.Add(item);
+        }
+        blended.Sort(BackToFront);
+        onTop.Sort(BackToFront);
     }
 
     private void DrawAll(List<DrawItem> items)
@@ -161,4 +345,33 @@ public sealed class SceneDrawList
     }
 
     private readonly record struct OrderedCamera(Camera Camera, int SceneIndex, bool ToScreen, int Depth);
+
+    /// <summary>The walk's slots of the renderers that hold a material, as of the walk <see cref="Generation"/>.</summary>
+    private sealed class MaterialUsers
+    {
+        public readonly HashSet<int> Slots = new();
+        public long Generation = -1;
+    }
+
+    /// <summary>What one camera drew in the last frame, and where each renderer's draws lie in it.</summary>
+    private sealed class CameraDraws
+    {
+        public readonly List<DrawItem> Items = new();
+        public readonly List<DrawItem> Opaque = new();
+        public readonly List<DrawItem> Blended = new();
+        public readonly List<DrawItem> OnTop = new();
+        public int[] First = [];
+        public int[] Count = [];
+        public long Generation = -1;
+        public long Frame = -1;
+        public Matrix4x4 View;
+        public LayerMask Culling;
+
+        public void Resize(int slots)
+        {
+            if (First.Length >= slots) return;
+            First = new int[slots];
+            Count = new int[slots];
+        }
+    }
 }

@@ -10,16 +10,40 @@ public sealed class ShapeRenderer : Renderer
 {
     private readonly HashSet<Material> _owned = new(ReferenceEqualityComparer.Instance);
     private Material?[] _materials = [new Material()];
+    private ShapeKind _shape = ShapeKind.Cube;
 
-    public ShapeKind Shape { get; set; } = ShapeKind.Cube;
+    public ShapeKind Shape
+    {
+        get => _shape;
+        set => SetAndReport(ref _shape, value);
+    }
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
 
-    /// <summary>The slots; a null slot or a destroyed material draws nothing. Never null.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            // The draws stay the same, but a backend that keeps still shapes must hear of the new size.
+            ReportDrawChange();
+        }
+    }
+
+    /// <summary>
+    /// The slots; a null slot or a destroyed material draws nothing. Never null. Assign a new array (or
+    /// <see cref="Material"/>) to change them: an element written into the array in place is not seen by the draw list.
+    /// </summary>
     public Material?[] Materials
     {
         get => _materials;
-        set => _materials = value ?? [];
+        set
+        {
+            _materials = value ?? [];
+            ReportDrawChange();
+        }
     }
 
     /// <summary>The first slot.</summary>
@@ -30,6 +54,7 @@ public sealed class ShapeRenderer : Renderer
         {
             if (_materials.Length == 0) _materials = [value];
             else _materials[0] = value;
+            ReportDrawChange();
         }
     }
 
@@ -54,8 +79,13 @@ public sealed class ShapeRenderer : Renderer
             var copy = material.Clone();
             _owned.Add(copy);
             _materials[i] = copy;
+            ReportDrawChange();
         }
     }
+
+    internal override int MaterialCount => _materials.Length;
+
+    internal override Material? MaterialAt(int index) => _materials[index];
 
     protected internal override void OnRemoved()
     {
@@ -66,8 +96,10 @@ public sealed class ShapeRenderer : Renderer
     internal override void AddDraws(List<DrawItem> into, float depth)
     {
         var kind = (DrawKind)Shape;
-        foreach (var material in _materials)
+        var materials = _materials;
+        for (var i = 0; i < materials.Length; i++)
         {
+            var material = materials[i];
             // A material faded out completely draws nothing; one partly faded is blended.
             if (material is null || material.IsDestroyed || material.DrawnColor.A <= 0f) continue;
             into.Add(new DrawItem(this, material, MaterialColor.PassOf(material), kind, depth, material.SortOrder, 0));

@@ -99,6 +99,12 @@ public sealed class WorldLine : Renderer
         _scroll = new Vector2(next.X - MathF.Floor(next.X), next.Y - MathF.Floor(next.Y));
     }
 
+    internal override bool ChangesEveryFrame => true;
+
+    internal override int MaterialCount => 1;
+
+    internal override Material? MaterialAt(int index) => Material;
+
     internal override void AddDraws(List<DrawItem> into, float depth)
     {
         if (_points.Count < 2 || !(Width > 0f)) return;

@@ -6,20 +6,48 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class WorldText : Renderer
 {
-    public string Text { get; set; } = string.Empty;
+    private string _text = string.Empty;
+    private Color _color = Color.White;
+    private DrawPass _pass = DrawPass.Transparent;
+    private int _sortOrder;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (ReferenceEquals(_text, value)) return;
+            var wasEmpty = string.IsNullOrEmpty(_text);
+            _text = value;
+            // Only an empty text draws nothing; the backend reads the letters themselves while drawing.
+            if (wasEmpty != string.IsNullOrEmpty(value)) ReportDrawChange();
+        }
+    }
 
     public float Size { get; set; } = 0.5f;
 
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set => SetAndReport(ref _color, value);
+    }
 
     public bool Billboard { get; set; } = true;
 
     /// <summary>The font; null uses the backend's default font.</summary>
     public Font? Font { get; set; }
 
-    public DrawPass Pass { get; set; } = DrawPass.Transparent;
+    public DrawPass Pass
+    {
+        get => _pass;
+        set => SetAndReport(ref _pass, value);
+    }
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set => SetAndReport(ref _sortOrder, value);
+    }
 
     internal override void AddDraws(List<DrawItem> into, float depth)
     {

@@ -187,6 +187,117 @@ public class DrawListTests
         Assert.Equal(expected.Split(','), Drawn(h));
     }
 
+    // Between tree changes each camera keeps its draws and looks again only at renderers that report a change:
+    // every kind of change must reach the very next frame, drawn exactly as a fresh walk of the scene draws it.
+    [Theory]
+    [InlineData("move a node", "wall,floor,icon,crate,label,glass")]
+    [InlineData("move a parent", "wall,floor,crate,icon,glass,label")]
+    [InlineData("hide a renderer", "wall,floor,icon,crate,label")]
+    [InlineData("fade a shared material out", "icon,glass,crate,label")]
+    [InlineData("fade a shared material by half", "icon,glass,crate,floor,wall,label")]
+    [InlineData("put a material on top", "wall,floor,icon,crate,label,glass")]
+    [InlineData("order a label first", "wall,floor,label,icon,glass,crate")]
+    [InlineData("give a slot another material", "wall,icon,glass,crate,label,floor")]
+    [InlineData("fade an own copy out", "floor,icon,glass,crate,label")]
+    [InlineData("empty a label", "wall,floor,icon,glass,crate")]
+    [InlineData("clear a sprite's colour", "wall,floor,glass,crate,label")]
+    [InlineData("move a node to a culled layer", "wall,floor,icon,crate,label")]
+    [InlineData("destroy a material", "wall,floor,icon,crate,label")]
+    [InlineData("turn the camera round", "wall,floor,label,crate,glass,icon")]
+    [InlineData("give a line points", "wall,floor,icon,glass,crate,rope,label")]
+    public void A_change_to_a_renderer_after_a_drawn_frame_shows_in_the_next_one(string change, string expected)
+    {
+        var h = HeadlessHost.Create();
+        var camera = MakeCamera(h);
+        camera.Culling = ~LayerMask.Of(9);
+        var stone = new Material("stone");
+        var wall = Shape(h, "wall", new Vector3(0, 0, 5));
+        wall.Material = stone;
+        var floor = Shape(h, "floor", new Vector3(0, 0, 6));
+        floor.Material = stone;
+        var glass = Shape(h, "glass", new Vector3(0, 0, 8), DrawPass.Transparent);
+        var label = new Node(h.Host, "label") { Position = new Vector3(0, 0, 3) }.Add<WorldText>();
+        label.Text = "Mill";
+        var icon = new Node(h.Host, "icon") { Position = new Vector3(0, 0, 9) }.Add<WorldSprite>();
+        icon.Sprite = new Sprite("icon", new Texture("atlas", 4, 4), new RectF(0, 0, 4, 4));
+        var cart = new Node(h.Host, "Cart") { Position = new Vector3(0, 0, 1) };
+        Shape(h, "crate", new Vector3(0, 0, 7), DrawPass.Transparent, cart);
+        var rope = new Node(h.Host, "rope") { Position = new Vector3(0, 0, 4) }.Add<WorldLine>();
+        h.Step();
+        h.Step();
+        Assert.Equal(["wall", "floor", "icon", "glass", "crate", "label"], Drawn(h));
+
+        switch (change)
+        {
+            case "move a node": glass.Node.Position = new Vector3(0, 0, 2); break;
+            case "move a parent": cart.Position = new Vector3(0, 0, 6); break;
+            case "hide a renderer": glass.Visible = false; break;
+            case "fade a shared material out": stone.Alpha = 0f; break;
+            case "fade a shared material by half": stone.Alpha = 0.5f; break;
+            case "put a material on top": glass.Material!.Pass = DrawPass.OnTop; break;
+            case "order a label first": label.SortOrder = -1; break;
+            case "give a slot another material": floor.Material = new Material("flag") { Pass = DrawPass.OnTop }; break;
+            case "fade an own copy out": wall.MakeMaterialsUnique(); wall.Material!.Alpha = 0f; break;
+            case "empty a label": label.Text = ""; break;
+            case "clear a sprite's colour": icon.Color = new Color(1, 1, 1, 0); break;
+            case "move a node to a culled layer": glass.Node.Layer = 9; break;
+            case "destroy a material": glass.Material!.Destroy(); break;
+            case "turn the camera round": camera.Node.Position = new Vector3(0, 0, 20); camera.Node.Euler = new Vector3(0, 180, 0); break;
+            case "give a line points": rope.SetPoints([new Vector3(-1, 0, 4), new Vector3(1, 0, 4)]); break;
+        }
+        h.Step();
+        Assert.Equal(expected.Split(','), Drawn(h));
+        // Passes and depths too: a fresh walk over the same scene draws the same.
+        var fresh = new RecordingRenderer3D();
+        new SceneDrawList(h.Host, fresh).Render();
+        Assert.Equal(fresh.Records, h.Renderer3D.Records);
+        // The frame after keeps what the change made.
+        h.Step();
+        Assert.Equal(fresh.Records, h.Renderer3D.Records);
+    }
+
+    // A backend draws a still shape from what it kept only while nothing about it changed: every change that
+    // alters how the shape looks must count it changed in the next frame's drawing, and only it.
+    [Theory]
+    [InlineData("move the node")]
+    [InlineData("move the parent")]
+    [InlineData("resize")]
+    [InlineData("change the shape")]
+    [InlineData("recolour the material")]
+    [InlineData("give the material a texture")]
+    [InlineData("grey the material")]
+    [InlineData("swap the material")]
+    [InlineData("hide and show")]
+    public void A_changed_shape_is_not_counted_unchanged_in_the_next_frame_and_is_in_the_one_after(string change)
+    {
+        var h = HeadlessHost.Create();
+        MakeCamera(h);
+        var cart = new Node(h.Host, "Cart");
+        var still = Shape(h, "still", new Vector3(0, 0, 5));
+        var box = Shape(h, "box", new Vector3(0, 0, 6), parent: cart);
+        h.Step();
+        h.Step();
+        Assert.Equal([true, true], h.Renderer3D.Unchanged);
+
+        switch (change)
+        {
+            case "move the node": box.Node.LocalPosition += Vector3.UnitX; break;
+            case "move the parent": cart.LocalPosition += Vector3.UnitX; break;
+            case "resize": box.Size = new Vector3(2, 1, 1); break;
+            case "change the shape": box.Shape = ShapeKind.Sphere; break;
+            case "recolour the material": box.Material!.Color = Color.Red; break;
+            case "give the material a texture": box.Material!.MainTexture = new Texture("ice", 2, 2); break;
+            case "grey the material": box.Material!.Variant = MaterialVariant.Grayscale; break;
+            case "swap the material": box.Material = new Material("other"); break;
+            case "hide and show": box.Visible = false; box.Visible = true; break;
+        }
+        h.Step();
+        Assert.Equal(["box", "still"], Drawn(h));
+        Assert.Equal([false, true], h.Renderer3D.Unchanged);
+        h.Step();
+        Assert.Equal([true, true], h.Renderer3D.Unchanged);
+    }
+
     [Fact]
     public void A_camera_whose_target_is_released_stops_drawing_in_the_next_frame()
     {

@@ -156,6 +156,12 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         switch (item.Renderer)
         {
             case ShapeRenderer shape when item.Material is { } material:
+                // A still shape that was chunked in the last frame and reported no change since goes in as it was.
+                if (_pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } batch && shape.Node.Host.DrawList is { } list &&
+                    list.UnchangedSinceLastFrame(shape) && batch.Shapes.TryAddUnchanged(shape))
+                {
+                    break;
+                }
                 DrawShape(shape, material);
                 break;
             case WorldText text:

@@ -78,6 +78,20 @@ internal sealed class StaticShapeBatch
         return true;
     }
 
+    /// <summary>
+    /// Routes a shape that the draw list knows is unchanged since the last frame: when the last frame put it into
+    /// a chunk, it goes there again as it was, without its model and colour being made and compared again (a
+    /// large board has thousands). False when the caller must route it through <see cref="TryAdd"/>.
+    /// </summary>
+    public bool TryAddUnchanged(ShapeRenderer shape)
+    {
+        if (shape.BatchState is not ShapeState { Chunk: { } chunk } state || state.Batch != this) return false;
+        if (state.SeenFrame != _frame - 1 || state.Still < STILL_FRAMES) return false;
+        state.SeenFrame = _frame;
+        chunk.Add(shape, state.Kind, state.Model, state.Color, unchanged: true);
+        return true;
+    }
+
     /// <summary>Ends the routing: chunks whose shapes differ from what they hold are baked again.</summary>
     public void End()
     {

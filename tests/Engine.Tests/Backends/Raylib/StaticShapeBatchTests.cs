@@ -62,6 +62,42 @@ public class StaticShapeBatchTests
     }
 
     [Fact]
+    public void An_unchanged_shape_goes_into_its_chunk_as_it_was_only_when_the_last_frame_chunked_it()
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        var a = Shape(h, "a", new Vector3(1, 0, 1));
+        var b = Shape(h, "b", new Vector3(2, 0, 1));
+        // Never routed: nothing is kept of it.
+        batch.Begin();
+        Assert.False(batch.TryAddUnchanged(a));
+        batch.End();
+
+        Frame(batch, a, b);
+        var version = batch.Chunks[0].Version;
+        batch.Begin();
+        Assert.True(batch.TryAddUnchanged(a));
+        Assert.True(batch.TryAddUnchanged(b));
+        batch.End();
+        Assert.Equal(["a", "b"], Baked(batch));
+        Assert.Equal(version, batch.Chunks[0].Version);
+
+        // Left out of a frame, b is no longer in a chunk the frame after, so it must be routed in full.
+        Frame(batch, a);
+        batch.Begin();
+        Assert.True(batch.TryAddUnchanged(a));
+        Assert.False(batch.TryAddUnchanged(b));
+        batch.End();
+
+        // A moved shape is drawn on its own until it holds still again.
+        b.Node.Position = new Vector3(2, 1, 1);
+        Assert.Equal(["b"], Frame(batch, a, b));
+        batch.Begin();
+        Assert.False(batch.TryAddUnchanged(b));
+        batch.End();
+    }
+
+    [Fact]
     public void A_shape_no_longer_drawn_leaves_its_chunk()
     {
         var h = HeadlessHost.Create();

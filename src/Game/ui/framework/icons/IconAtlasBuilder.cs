@@ -54,14 +54,17 @@ internal sealed class IconAtlasBuilder
         }
         var height = Math.Max(1, y + shelf + _PADDING);
         var pixels = new byte[_ATLAS_WIDTH * height * 4];
-        foreach (var (entry, px, py) in placed)
+        // Each sprite paints on its own canvas into its own rectangle, so they paint side by side: painting is most
+        // of the game's start-up work.
+        Parallel.For(0, placed.Count, i =>
         {
+            var (entry, px, py) = placed[i];
             var rgba = Paint(entry);
             for (var row = 0; row < entry.Height; row++)
             {
                 Buffer.BlockCopy(rgba, row * entry.Width * 4, pixels, ((py + row) * _ATLAS_WIDTH + px) * 4, entry.Width * 4);
             }
-        }
+        });
         var sprites = placed.Select(p => new PaintedSprite(p.Entry.Name, new RectF(p.X, p.Y, p.Entry.Width, p.Entry.Height), p.Entry.Border));
         return new PaintedAtlas(_ATLAS_WIDTH, height, pixels, sprites.ToArray());
     }

@@ -68,7 +68,31 @@ public static class IconAtlases
         registry.Register(HUD_ATLAS_PATH, () => _hud.Value.ToAtlas("HudAtlas", textures));
     }
 
-    // Each atlas is painted once per process, when first loaded.
+    /// <summary>
+    /// Starts painting every atlas on worker threads, so that the window, the fonts and the loading screen come up
+    /// while they paint and the game scene's first build finds them ready (it waits for one still being painted).
+    /// A painting that fails fails again, with its error, where the atlas is first loaded.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        Lazy<PaintedAtlas>[] atlases = [_hud, _textIcons, _saveKeys, _instruments, _purchasing];
+        foreach (var atlas in atlases)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static lazy =>
+            {
+                try
+                {
+                    _ = lazy.Value;
+                }
+                catch (Exception)
+                {
+                    // Kept by the lazy value and thrown again to the main thread's load.
+                }
+            }, atlas, preferLocal: false);
+        }
+    }
+
+    // Each atlas is painted once per process, when first loaded (or ahead, see PaintAhead).
     private static readonly Lazy<PaintedAtlas> _textIcons = new(() => BuildTextIcons().Paint());
     private static readonly Lazy<PaintedAtlas> _instruments = new(() => BuildInstruments().Paint());
     private static readonly Lazy<PaintedAtlas> _saveKeys = new(() => BuildSaveKeys().Paint());
