@@ -21,6 +21,10 @@ public sealed class KeptDrawsTests
         var headless = crew.Headless;
         var fresh = new RecordingRenderer3D();
         var freshList = new SceneDrawList(headless.Host, fresh);
+        // The fresh walk takes over the renderers' places in its own list, so the game's list must walk the tree
+        // again after each comparison: an empty node switched off and on makes it do so, and the kept draws
+        // are then put to the test over the frames up to the next comparison.
+        var probe = headless.Host.SceneRoots[0].AddChild("KeptDrawsProbe");
         var changedFrames = 0;
         DrawRecord[] last = [];
         for (var frame = 0; frame < _FRAMES; frame++)
@@ -31,6 +35,8 @@ public sealed class KeptDrawsTests
             freshList.Render();
             Assert.True(fresh.Records.Count > 1000, $"frame {frame}: only {fresh.Records.Count} draws");
             Assert.Equal(fresh.Records, kept);
+            probe.SetActive(false);
+            probe.SetActive(true);
             if (last.Length > 0 && !last.SequenceEqual(kept)) changedFrames++;
             last = kept;
         }
