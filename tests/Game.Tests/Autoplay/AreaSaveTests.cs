@@ -19,6 +19,8 @@ public sealed class AreaSaveTests
 
     [Theory]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
     [InlineData(8)]
