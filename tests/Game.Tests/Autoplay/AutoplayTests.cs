@@ -1,4 +1,6 @@
+using System.Globalization;
 using Core;
+using Engine.Randomness;
 using Engine.Storage;
 using Game.Tests.core.boot;
 using Game.Tests.Support;
@@ -10,11 +12,14 @@ namespace Game.Tests.Autoplay;
 /// <summary>
 /// The automatic player plays the shipped levels from a fresh save. The short form here plays the first two; with
 /// "VELLOMIR_AUTOPLAY=all" in the environment it plays every shipped level in order and prints its report.
+/// Each run draws from a generator of its own, seeded afresh and printed with the report, so whatever earlier tests
+/// did to the shared one does not reach it and "VELLOMIR_AUTOPLAY_SEED=&lt;seed&gt;" plays a reported run again.
 /// </summary>
 [Collection(StaticStateCollection.NAME)]
 public sealed class AutoplayTests(ITestOutputHelper output)
 {
     private const string _ALL_ENVIRONMENT = "VELLOMIR_AUTOPLAY";
+    private const string _SEED_ENVIRONMENT = "VELLOMIR_AUTOPLAY_SEED";
     // No level should need more than five hours of game time.
     private const double _MAX_LEVEL_SECONDS = 5 * 3600;
 
@@ -23,6 +28,11 @@ public sealed class AutoplayTests(ITestOutputHelper output)
     {
         var all = Environment.GetEnvironmentVariable(_ALL_ENVIRONMENT) == "all";
         var levels = all ? ShippedLevelCount() : 2;
+        var seed = Environment.GetEnvironmentVariable(_SEED_ENVIRONMENT) is { Length: > 0 } given
+            ? int.Parse(given, CultureInfo.InvariantCulture)
+            : Random.Shared.Next();
+        output.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
+        using var random = GameRandom.Use(new SystemRandom(seed));
         using var folder = new TemporaryFolder();
         using var game = GameHost.Start(folder.Path, config: null);
         game.Step();
@@ -36,7 +46,7 @@ public sealed class AutoplayTests(ITestOutputHelper output)
             var result = player.PlayLevel(_MAX_LEVEL_SECONDS);
             results.Add(result);
             output.WriteLine(result.ToString());
-            Assert.True(result.Finished, result.ToString());
+            Assert.True(result.Finished, result + " (seed " + seed.ToString(CultureInfo.InvariantCulture) + ")");
         }
         Assert.Equal(Enumerable.Range(1, levels), results.Select(r => r.Level));
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core;
 using Engine.Composition;
 using Engine.Ui;
@@ -14,7 +15,8 @@ namespace Game.Tests.Autoplay;
 /// it drags workers onto the board and into buildings, hands them instruments from the stock (the workers window's
 /// drag), queues knives and axes at the crafting bench (the crafting window's button), taps buildings' panel
 /// buttons, pick-ups and chests, presses the buttons of the windows that open, and completes each level from the
-/// level-complete window. Between its rounds of actions the game clock runs on, so hours of play pass in seconds.
+/// level-complete window. Between its rounds of actions the game clock runs on, so hours of play pass in seconds;
+/// while the game holds the input (a rescue film, a window opening) it waits, as a player must.
 /// A level it cannot finish is reported with what blocked it.
 /// </summary>
 internal sealed class Autoplayer
@@ -24,6 +26,12 @@ internal sealed class Autoplayer
 
     // A round in which nothing moves on (no digging, research, recovery or craft) counts towards giving up.
     private const int _IDLE_ROUNDS_TO_GIVE_UP = 120;
+
+    // One second of frames: a round in which the player can only wait for the game to hand the input back.
+    private const int _HELD_ROUND_FRAMES = 60;
+
+    // No film or animation holds the input for a minute: a lock held that long is never given back.
+    private const int _HELD_ROUNDS_TO_GIVE_UP = 60;
 
     private readonly GameHost _game;
     private readonly List<BoardItem> _items = new();
@@ -49,14 +57,19 @@ internal sealed class Autoplayer
         _gameSeconds = 0;
         _game.RunUntilTrainArrived();
         var idleRounds = 0;
+        var heldRounds = 0;
         var lastProgress = ProgressMark();
         while (_gameSeconds < maxGameSeconds)
         {
             if (Levels.CurrentLevel != level && GameBoard.IsLevelLoaded && GameBoard.LevelData?.Name != name)
                 return new AutoplayLevelResult(level, name, _gameSeconds, _actions, true, null);
             if (IsEndOfContent()) return new AutoplayLevelResult(level, name, _gameSeconds, _actions, true, null);
-            var acted = ActOnWindows() | ActOnBoard();
-            PassTime();
+            var held = IsInputHeld();
+            heldRounds = held ? heldRounds + 1 : 0;
+            if (heldRounds > _HELD_ROUNDS_TO_GIVE_UP)
+                return new AutoplayLevelResult(level, name, _gameSeconds, _actions, false, "the input stayed locked; " + Situation());
+            var acted = !held && (ActOnWindows() | ActOnBoard());
+            PassTime(held);
             var progress = ProgressMark();
             idleRounds = acted || progress != lastProgress ? 0 : idleRounds + 1;
             lastProgress = progress;
@@ -68,8 +81,16 @@ internal sealed class Autoplayer
 
     // ---------------------------------------------------------------- time
 
-    private void PassTime()
+    private void PassTime(bool inputHeld)
     {
+        // What holds the input plays on the frame clock (a film lasts seconds of real time): the player watches
+        // it at the speed of play rather than letting minutes of game time pass in the meantime.
+        if (inputHeld)
+        {
+            _game.Headless.RunFrames(_HELD_ROUND_FRAMES);
+            _gameSeconds += _HELD_ROUND_FRAMES / 60.0;
+            return;
+        }
         var cycle = Scene.Resolve<GameCycleService>();
         for (var i = 0; i < ROUND_SECONDS; i++) cycle.RunPass(1f);
         // A few real frames for what runs on the frame loop (films, flights, windows opening and closing).
@@ -97,6 +118,15 @@ internal sealed class Autoplayer
         _items.Clear();
         mark += Scene.Resolve<VellomirGameMediator>().RemainsCivilianCount * 100000;
         return mark;
+    }
+
+    // While the game holds the input (a rescue film, a window's opening animation, a sliding HUD panel) a tap
+    // reaches nothing and nothing can be dragged: a player can only wait. Acting then would start what a player
+    // never could, such as a second building's rescue film in the middle of the first.
+    private bool IsInputHeld()
+    {
+        var input = Scene.Resolve<GameInputHandler>();
+        return Windows.IsInputUILocked || input.IsLockedPointer || input.IsLockedDrag;
     }
 
     // ---------------------------------------------------------------- windows
@@ -336,7 +366,48 @@ internal sealed class Autoplayer
             return "no reachable diggable: " + diggable + " blocks could be dug, none beside a free cell the train reaches; "
                 + mediator.RemainsCivilianCount + " survivors left";
         }
-        if (mediator.RemainsCivilianCount > 0) return "no survivor reachable: " + mediator.RemainsCivilianCount + " left";
-        return "the level-complete window never came";
+        if (mediator.RemainsCivilianCount > 0) return "no survivor reachable: " + mediator.RemainsCivilianCount + " left; " + Situation();
+        return "the level-complete window never came; " + Situation();
+    }
+
+    // What the player sees when it gives up: where the survivors are, which windows are up or waiting, what each
+    // worker does, so a report names the thing that never moved on.
+    private string Situation()
+    {
+        var mediator = Scene.Resolve<VellomirGameMediator>();
+        var text = new System.Text.StringBuilder();
+        text.Append("survivors ").Append(mediator.RemainsCivilianCount).Append(" of ").Append(mediator.TotalCivilianCount)
+            .Append(" (unplaced ").Append(mediator.RemainsAdditionalCiviliansCount).Append(", reward received ")
+            .Append(mediator.IsLevelRewardReceived).Append("); holders:");
+        foreach (var item in GameBoard.GetAllBoardItems(_items))
+        {
+            if (item is not ICivilianHolder holder) continue;
+            var building = item as RewardBuildingItem;
+            if (holder.CiviliansCount == 0 && (building == null || building.IsResearchFinished)) continue;
+            text.Append(' ').Append(item.GetType().Name).Append('(').Append(item.X).Append(',').Append(item.Y)
+                .Append(") civilians ").Append(holder.CiviliansCount);
+            if (item is DiggableItem diggable)
+                text.Append(" dug ").Append(diggable.IsDigFinished).Append(" reachable ").Append(diggable.IsReachable)
+                    .Append(" progress ").Append(diggable.DiggingProgress.ToString("0.00", CultureInfo.InvariantCulture));
+            if (building != null)
+                text.Append(" research ").Append(building.CurrentResearchStep).Append('/').Append(building.ResearchStepsCount)
+                    .Append(" spent ").Append(building.CurrentSpentTimeToResearch.ToString("0", CultureInfo.InvariantCulture))
+                    .Append('/').Append(building.TimeToResearchStep.ToString("0", CultureInfo.InvariantCulture))
+                    .Append(" workers ").Append(building.Workers.Count).Append('/').Append(building.MaxWorkers)
+                    .Append(" reward shown ").Append(building.IsShowRewardAnimation).Append(';');
+        }
+        _items.Clear();
+        text.Append(" windows: open ").Append(Windows.GetLastOpenedWindow()?.GetType().Name ?? "none")
+            .Append(", queued ").Append(Windows.IsAnyWindowQueued);
+        var input = Scene.Resolve<GameInputHandler>();
+        text.Append("; input locks: UI ").Append(Windows.IsInputUILocked).Append(", pointer ").Append(input.IsLockedPointer)
+            .Append(", drag ").Append(input.IsLockedDrag);
+        foreach (var view in _game.Host.FindAll<CompleteLevelView>())
+            text.Append("; complete button ").Append(view.IsButtonShown).Append(" flow ").Append(view.IsFlowRunning);
+        text.Append("; workers:");
+        foreach (var worker in Workers.Workers)
+            text.Append(' ').Append(worker.State).Append(" in ").Append(Workers.GetHolder(worker).GetType().Name)
+                .Append(worker.Instrument == null ? " bare" : " armed").Append(',');
+        return text.ToString();
     }
 }
