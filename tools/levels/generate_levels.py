@@ -144,7 +144,7 @@ def banded(bands, soft=5):
 def area6():
     level = Level(6, 16, 22, banded([(2, 1), (5, 2), (8, 3), (11, 4), (14, 5), (17, 6), (20, 7)]),
                   holes=[(0, 21), (1, 21), (14, 21), (15, 21)])
-    level.ice_multiplier = 0.95
+    level.ice_multiplier = 1.4
     # The hardest ice of the area walls the top corners, off the way to any survivor.
     for cell in ((0, 20), (0, 19), (15, 19), (14, 20), (15, 18)):
         level.tiers[cell] = 8
@@ -180,7 +180,7 @@ def area6():
 
 def area7():
     level = Level(7, 17, 23, banded([(2, 2), (5, 3), (8, 4), (11, 5), (14, 6), (17, 7), (19, 8)]))
-    level.ice_multiplier = 1.45
+    level.ice_multiplier = 1.65
     # The hardest ice of the area lies along the shore, under the whale's first strokes.
     for cell in ((0, 19), (1, 19), (16, 19), (15, 19)):
         level.tiers[cell] = 9
@@ -225,7 +225,7 @@ def area7():
 
 def area8():
     level = Level(8, 18, 28, banded([(2, 1), (6, 2), (9, 3), (12, 4), (15, 5), (18, 6), (20, 7)]))
-    level.ice_multiplier = 1.75
+    level.ice_multiplier = 1.9
     # The hardest ice walls the canyon's edge at both ends.
     for cell in ((0, 21), (1, 21), (16, 21), (17, 21)):
         level.tiers[cell] = 9
