@@ -17,6 +17,10 @@ internal sealed unsafe class RaylibResources
 {
     public const int FONT_LOAD_SIZE = 64;
 
+    // The library's padding around each glyph in the atlas, and its atlas format (gray and alpha, a byte each).
+    private const int GLYPH_PADDING = 4;
+    private const int BYTES_PER_ATLAS_PIXEL = 2;
+
     private const string _GRAYSCALE_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
@@ -231,20 +235,59 @@ internal sealed unsafe class RaylibResources
         // Enclosing marks (the Cyrillic millions sign) are taller than any line and make the rasteriser complain;
         // no text of ours uses them.
         var codepoints = _codepoints.Where(static c => CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.EnclosingMark).ToArray();
-        var extension = Path.GetExtension(font.Path);
-        if (string.IsNullOrEmpty(extension)) extension = ".ttf";
-        var loaded = RL.LoadFontFromMemory(extension.ToLowerInvariant(), font.Data, FONT_LOAD_SIZE, codepoints, codepoints.Length);
-        if (!RL.IsFontValid(loaded) || loaded.Texture.Id == 0 || loaded.Texture.Id == RL.GetFontDefault().Texture.Id)
+        var loaded = Rasterise(font.Data, codepoints);
+        if (loaded is not { } rasterised || !RL.IsFontValid(rasterised) || rasterised.Texture.Id == 0 || rasterised.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
             WarnOnce("font:" + font.Path, $"Font \"{font.Path}\" could not be read; the default font is used");
             return null;
         }
-        // Text is drawn well below the load size: mipmaps keep small text smooth instead of grainy.
-        RL.GenTextureMipmaps(ref loaded.Texture);
-        RL.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-        var made = new NativeFont(loaded, GlyphsVersion, Owned: true);
+        RL.SetTextureFilter(rasterised.Texture, TextureFilter.Trilinear);
+        var made = new NativeFont(rasterised, GlyphsVersion, Owned: true);
         _fonts.Add(made);
         return made;
+    }
+
+    /// <summary>
+    /// The font at <see cref="FONT_LOAD_SIZE"/> with these characters, as the library's own font loading makes it
+    /// (glyphs, packed atlas, padding), but with the atlas's mipmaps made here before the upload: text is drawn
+    /// well below the load size, where mipmaps keep it smooth instead of grainy, and the driver's own mipmap
+    /// generation is slow the first time on a software renderer. Null when the file holds no usable glyphs.
+    /// </summary>
+    private static RFont? Rasterise(byte[] data, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = RL.LoadFontData(file, data.Length, FONT_LOAD_SIZE, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FONT_LOAD_SIZE, GLYPH_PADDING, 0);
+        var pixelBytes = atlas.Width * atlas.Height * BYTES_PER_ATLAS_PIXEL;
+        var chain = MipmapChain.Build(new ReadOnlySpan<byte>(atlas.Data, pixelBytes), atlas.Width, atlas.Height, BYTES_PER_ATLAS_PIXEL);
+        Texture2D texture;
+        fixed (byte* levels = chain)
+        {
+            var mipmapped = atlas with { Data = levels, Mipmaps = MipmapChain.LevelCount(atlas.Width, atlas.Height) };
+            texture = RL.LoadTextureFromImage(mipmapped);
+        }
+        // Each glyph keeps its picture cut from the atlas, as the library's loader leaves it.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+        }
+        RL.UnloadImage(atlas);
+        return new RFont
+        {
+            BaseSize = FONT_LOAD_SIZE,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = GLYPH_PADDING,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
     }
 
     private Engine.Rendering.Font? BundledFont()
