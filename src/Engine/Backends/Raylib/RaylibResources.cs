@@ -172,7 +172,7 @@ internal sealed unsafe class RaylibResources
             _defaultFont = loaded;
             return loaded.Font;
         }
-        _defaultFont = new NativeFont(RL.GetFontDefault(), GlyphsVersion, Owned: false);
+        _defaultFont = new NativeFont(RL.GetFontDefault(), GlyphsVersion, Owned: false, Data: []);
         return _defaultFont.Font;
     }
 
@@ -232,6 +232,13 @@ internal sealed unsafe class RaylibResources
             WarnOnce("font:" + font.Path, $"Font \"{font.Path}\" is empty; the default font is used");
             return null;
         }
+        // The world's text falls back to the bundled face, which the UI has usually loaded already under its own
+        // name: the same file shares one atlas instead of being rasterised twice.
+        for (var i = 0; i < _fonts.Count; i++)
+        {
+            var loadedBefore = _fonts[i];
+            if (loadedBefore.GlyphsVersion == GlyphsVersion && loadedBefore.Data.AsSpan().SequenceEqual(font.Data)) return loadedBefore;
+        }
         // Enclosing marks (the Cyrillic millions sign) are taller than any line and make the rasteriser complain;
         // no text of ours uses them.
         var codepoints = _codepoints.Where(static c => CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.EnclosingMark).ToArray();
@@ -242,7 +249,7 @@ internal sealed unsafe class RaylibResources
             return null;
         }
         RL.SetTextureFilter(rasterised.Texture, TextureFilter.Trilinear);
-        var made = new NativeFont(rasterised, GlyphsVersion, Owned: true);
+        var made = new NativeFont(rasterised, GlyphsVersion, Owned: true, font.Data);
         _fonts.Add(made);
         return made;
     }
@@ -322,8 +329,8 @@ internal sealed unsafe class RaylibResources
 
     private void Unload(NativeFont font)
     {
-        if (font.Owned) RL.UnloadFont(font.Font);
-        _fonts.Remove(font);
+        // A shared atlas is unloaded by whichever of its fonts goes first; the others find it gone.
+        if (_fonts.Remove(font) && font.Owned) RL.UnloadFont(font.Font);
     }
 
     private void WarnOnce(string key, string message)
@@ -339,5 +346,6 @@ internal sealed unsafe class RaylibResources
 
     private sealed record NativeTarget(RenderTexture2D Target, RenderTarget Owner);
 
-    private sealed record NativeFont(RFont Font, int GlyphsVersion, bool Owned);
+    /// <summary>A loaded font; <paramref name="Data"/> is the file it was rasterised from (empty for the built-in one).</summary>
+    private sealed record NativeFont(RFont Font, int GlyphsVersion, bool Owned, byte[] Data);
 }
