@@ -42,6 +42,7 @@ internal sealed unsafe class RaylibResources
     private readonly List<NativeTarget> _targets = new();
     private readonly List<NativeFont> _fonts = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Dictionary<Engine.Rendering.Font, (int GlyphsVersion, Task<RasterisedFont?> Work)> _ahead = new();
     private Engine.Rendering.Font? _bundledFont;
     private bool _bundledFontSearched;
     private NativeFont? _defaultFont;
@@ -221,6 +222,8 @@ internal sealed unsafe class RaylibResources
         foreach (var f in _fonts.Where(static f => f.Owned)) RL.UnloadFont(f.Font);
         _fonts.Clear();
         _defaultFont = null;
+        foreach (var ahead in _ahead.Values) ahead.Work.GetAwaiter().GetResult()?.Free();
+        _ahead.Clear();
         if (_grayscale is { } shader) RL.UnloadShader(shader);
         _grayscale = null;
     }
@@ -239,10 +242,7 @@ internal sealed unsafe class RaylibResources
             var loadedBefore = _fonts[i];
             if (loadedBefore.GlyphsVersion == GlyphsVersion && loadedBefore.Data.AsSpan().SequenceEqual(font.Data)) return loadedBefore;
         }
-        // Enclosing marks (the Cyrillic millions sign) are taller than any line and make the rasteriser complain;
-        // no text of ours uses them.
-        var codepoints = _codepoints.Where(static c => CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.EnclosingMark).ToArray();
-        var loaded = Rasterise(font.Data, codepoints);
+        var loaded = Upload(TakeAhead(font) ?? Rasterise(font.Data, Codepoints()));
         if (loaded is not { } rasterised || !RL.IsFontValid(rasterised) || rasterised.Texture.Id == 0 || rasterised.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
             WarnOnce("font:" + font.Path, $"Font \"{font.Path}\" could not be read; the default font is used");
@@ -255,12 +255,39 @@ internal sealed unsafe class RaylibResources
     }
 
     /// <summary>
-    /// The font at <see cref="FONT_LOAD_SIZE"/> with these characters, as the library's own font loading makes it
-    /// (glyphs, packed atlas, padding), but with the atlas's mipmaps made here before the upload: text is drawn
-    /// well below the load size, where mipmaps keep it smooth instead of grainy, and the driver's own mipmap
-    /// generation is slow the first time on a software renderer. Null when the file holds no usable glyphs.
+    /// Starts rasterising the font on another core for the characters known now, so that its first use (the loading
+    /// screen's first frame) only uploads the atlas. A use after new characters arrived rasterises afresh.
     /// </summary>
-    private static RFont? Rasterise(byte[] data, int[] codepoints)
+    public void RasteriseAhead(Engine.Rendering.Font font)
+    {
+        if (font.Data.Length == 0 || _ahead.ContainsKey(font)) return;
+        var data = font.Data;
+        var codepoints = Codepoints();
+        _ahead[font] = (GlyphsVersion, Task.Run(() => Rasterise(data, codepoints)));
+    }
+
+    // Enclosing marks (the Cyrillic millions sign) are taller than any line and make the rasteriser complain; no
+    // text of ours uses them.
+    private int[] Codepoints() =>
+        _codepoints.Where(static c => CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.EnclosingMark).ToArray();
+
+    private RasterisedFont? TakeAhead(Engine.Rendering.Font font)
+    {
+        if (!_ahead.Remove(font, out var ahead)) return null;
+        var rasterised = ahead.Work.GetAwaiter().GetResult();
+        if (ahead.GlyphsVersion == GlyphsVersion) return rasterised;
+        rasterised?.Free();
+        return null;
+    }
+
+    /// <summary>
+    /// The font at <see cref="FONT_LOAD_SIZE"/> with these characters, as the library's own font loading makes it
+    /// (glyphs, packed atlas, padding, each glyph's picture cut from the atlas), with the atlas's mipmaps made here:
+    /// text is drawn well below the load size, where mipmaps keep it smooth instead of grainy, and the driver's own
+    /// mipmap generation is slow the first time on a software renderer. No GL call, so it runs on any thread.
+    /// Null when the file holds no usable glyphs.
+    /// </summary>
+    private static RasterisedFont? Rasterise(byte[] data, int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* file = data)
@@ -273,28 +300,49 @@ internal sealed unsafe class RaylibResources
         var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FONT_LOAD_SIZE, GLYPH_PADDING, 0);
         var pixelBytes = atlas.Width * atlas.Height * BYTES_PER_ATLAS_PIXEL;
         var chain = MipmapChain.Build(new ReadOnlySpan<byte>(atlas.Data, pixelBytes), atlas.Width, atlas.Height, BYTES_PER_ATLAS_PIXEL);
-        Texture2D texture;
-        fixed (byte* levels = chain)
-        {
-            var mipmapped = atlas with { Data = levels, Mipmaps = MipmapChain.LevelCount(atlas.Width, atlas.Height) };
-            texture = RL.LoadTextureFromImage(mipmapped);
-        }
-        // Each glyph keeps its picture cut from the atlas, as the library's loader leaves it.
         for (var i = 0; i < codepoints.Length; i++)
         {
             RL.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
         }
+        var levels = atlas with { Data = null, Mipmaps = MipmapChain.LevelCount(atlas.Width, atlas.Height) };
         RL.UnloadImage(atlas);
+        return new RasterisedFont(glyphs, recs, codepoints.Length, levels, chain);
+    }
+
+    private static RFont? Upload(RasterisedFont? rasterised)
+    {
+        if (rasterised is null) return null;
+        Texture2D texture;
+        fixed (byte* levels = rasterised.Chain)
+        {
+            texture = RL.LoadTextureFromImage(rasterised.Levels with { Data = levels });
+        }
         return new RFont
         {
             BaseSize = FONT_LOAD_SIZE,
-            GlyphCount = codepoints.Length,
+            GlyphCount = rasterised.Count,
             GlyphPadding = GLYPH_PADDING,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = rasterised.Recs,
+            Glyphs = rasterised.Glyphs,
         };
+    }
+
+    /// <summary>A font rasterised but not uploaded yet: its glyphs and rectangles (native), and its atlas's mipmap chain.</summary>
+    private sealed class RasterisedFont(GlyphInfo* glyphs, Rectangle* recs, int count, Image levels, byte[] chain)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Image Levels { get; } = levels;
+        public byte[] Chain { get; } = chain;
+
+        public void Free()
+        {
+            RL.UnloadFontData(Glyphs, Count);
+            RL.MemFree(Recs);
+        }
     }
 
     private Engine.Rendering.Font? BundledFont()
