@@ -147,6 +147,9 @@ public static class Program
             scripted.Player = new InputScriptPlayer(launch.Script!, scripted.Input, backend.Screen, host.Dialog, log, scripted.WindowEvents);
 
         var plan = GameBoot.Configure(host, options.StartScene);
+        // The loading screen's texts are the first frame's; their face rasterises on another core while the
+        // project builds, and that frame only uploads it.
+        backend.RasteriseAhead(host.Ui.DefaultFont);
         var firstFrame = new FirstInteractiveFrame(host, log);
         _ = new PauseReport(host, log);
         host.Start(plan.Project, plan.FirstScene);

@@ -122,6 +122,9 @@ public sealed class RaylibBackend : IBackend
     /// </summary>
     public void AddGlyphTexts(IEnumerable<string> texts) => _resources.AddGlyphTexts(texts);
 
+    /// <summary>Rasterises the font on another core now, so that its first frame on screen only uploads it.</summary>
+    public void RasteriseAhead(Engine.Rendering.Font font) => _resources.RasteriseAhead(font);
+
     /// <summary>When set, a change of its target frame rate is applied at the next poll.</summary>
     public IApp? App { get; set; }
 

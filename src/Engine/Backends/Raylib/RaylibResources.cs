@@ -17,6 +17,10 @@ internal sealed unsafe class RaylibResources
 {
     public const int FONT_LOAD_SIZE = 64;
 
+    // The library's padding around each glyph in the atlas, and its atlas format (gray and alpha, a byte each).
+    private const int GLYPH_PADDING = 4;
+    private const int BYTES_PER_ATLAS_PIXEL = 2;
+
     private const string _GRAYSCALE_FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
@@ -38,6 +42,7 @@ internal sealed unsafe class RaylibResources
     private readonly List<NativeTarget> _targets = new();
     private readonly List<NativeFont> _fonts = new();
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly Dictionary<Engine.Rendering.Font, (int GlyphsVersion, Task<RasterisedFont?> Work)> _ahead = new();
     private Engine.Rendering.Font? _bundledFont;
     private bool _bundledFontSearched;
     private NativeFont? _defaultFont;
@@ -168,7 +173,7 @@ internal sealed unsafe class RaylibResources
             _defaultFont = loaded;
             return loaded.Font;
         }
-        _defaultFont = new NativeFont(RL.GetFontDefault(), GlyphsVersion, Owned: false);
+        _defaultFont = new NativeFont(RL.GetFontDefault(), GlyphsVersion, Owned: false, Data: []);
         return _defaultFont.Font;
     }
 
@@ -217,6 +222,8 @@ internal sealed unsafe class RaylibResources
         foreach (var f in _fonts.Where(static f => f.Owned)) RL.UnloadFont(f.Font);
         _fonts.Clear();
         _defaultFont = null;
+        foreach (var ahead in _ahead.Values) ahead.Work.GetAwaiter().GetResult()?.Free();
+        _ahead.Clear();
         if (_grayscale is { } shader) RL.UnloadShader(shader);
         _grayscale = null;
     }
@@ -228,23 +235,114 @@ internal sealed unsafe class RaylibResources
             WarnOnce("font:" + font.Path, $"Font \"{font.Path}\" is empty; the default font is used");
             return null;
         }
-        // Enclosing marks (the Cyrillic millions sign) are taller than any line and make the rasteriser complain;
-        // no text of ours uses them.
-        var codepoints = _codepoints.Where(static c => CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.EnclosingMark).ToArray();
-        var extension = Path.GetExtension(font.Path);
-        if (string.IsNullOrEmpty(extension)) extension = ".ttf";
-        var loaded = RL.LoadFontFromMemory(extension.ToLowerInvariant(), font.Data, FONT_LOAD_SIZE, codepoints, codepoints.Length);
-        if (!RL.IsFontValid(loaded) || loaded.Texture.Id == 0 || loaded.Texture.Id == RL.GetFontDefault().Texture.Id)
+        // The world's text falls back to the bundled face, which the UI has usually loaded already under its own
+        // name: the same file shares one atlas instead of being rasterised twice.
+        for (var i = 0; i < _fonts.Count; i++)
+        {
+            var loadedBefore = _fonts[i];
+            if (loadedBefore.GlyphsVersion == GlyphsVersion && loadedBefore.Data.AsSpan().SequenceEqual(font.Data)) return loadedBefore;
+        }
+        var loaded = Upload(TakeAhead(font) ?? Rasterise(font.Data, Codepoints()));
+        if (loaded is not { } rasterised || !RL.IsFontValid(rasterised) || rasterised.Texture.Id == 0 || rasterised.Texture.Id == RL.GetFontDefault().Texture.Id)
         {
             WarnOnce("font:" + font.Path, $"Font \"{font.Path}\" could not be read; the default font is used");
             return null;
         }
-        // Text is drawn well below the load size: mipmaps keep small text smooth instead of grainy.
-        RL.GenTextureMipmaps(ref loaded.Texture);
-        RL.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-        var made = new NativeFont(loaded, GlyphsVersion, Owned: true);
+        RL.SetTextureFilter(rasterised.Texture, TextureFilter.Trilinear);
+        var made = new NativeFont(rasterised, GlyphsVersion, Owned: true, font.Data);
         _fonts.Add(made);
         return made;
+    }
+
+    /// <summary>
+    /// Starts rasterising the font on another core for the characters known now, so that its first use (the loading
+    /// screen's first frame) only uploads the atlas. A use after new characters arrived rasterises afresh.
+    /// </summary>
+    public void RasteriseAhead(Engine.Rendering.Font font)
+    {
+        if (font.Data.Length == 0 || _ahead.ContainsKey(font)) return;
+        var data = font.Data;
+        var codepoints = Codepoints();
+        _ahead[font] = (GlyphsVersion, Task.Run(() => Rasterise(data, codepoints)));
+    }
+
+    // Enclosing marks (the Cyrillic millions sign) are taller than any line and make the rasteriser complain; no
+    // text of ours uses them.
+    private int[] Codepoints() =>
+        _codepoints.Where(static c => CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.EnclosingMark).ToArray();
+
+    private RasterisedFont? TakeAhead(Engine.Rendering.Font font)
+    {
+        if (!_ahead.Remove(font, out var ahead)) return null;
+        var rasterised = ahead.Work.GetAwaiter().GetResult();
+        if (ahead.GlyphsVersion == GlyphsVersion) return rasterised;
+        rasterised?.Free();
+        return null;
+    }
+
+    /// <summary>
+    /// The font at <see cref="FONT_LOAD_SIZE"/> with these characters, as the library's own font loading makes it
+    /// (glyphs, packed atlas, padding, each glyph's picture cut from the atlas), with the atlas's mipmaps made here:
+    /// text is drawn well below the load size, where mipmaps keep it smooth instead of grainy, and the driver's own
+    /// mipmap generation is slow the first time on a software renderer. No GL call, so it runs on any thread.
+    /// Null when the file holds no usable glyphs.
+    /// </summary>
+    private static RasterisedFont? Rasterise(byte[] data, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+        {
+            glyphs = RL.LoadFontData(file, data.Length, FONT_LOAD_SIZE, wanted, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FONT_LOAD_SIZE, GLYPH_PADDING, 0);
+        var pixelBytes = atlas.Width * atlas.Height * BYTES_PER_ATLAS_PIXEL;
+        var chain = MipmapChain.Build(new ReadOnlySpan<byte>(atlas.Data, pixelBytes), atlas.Width, atlas.Height, BYTES_PER_ATLAS_PIXEL);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+        }
+        var levels = atlas with { Data = null, Mipmaps = MipmapChain.LevelCount(atlas.Width, atlas.Height) };
+        RL.UnloadImage(atlas);
+        return new RasterisedFont(glyphs, recs, codepoints.Length, levels, chain);
+    }
+
+    private static RFont? Upload(RasterisedFont? rasterised)
+    {
+        if (rasterised is null) return null;
+        Texture2D texture;
+        fixed (byte* levels = rasterised.Chain)
+        {
+            texture = RL.LoadTextureFromImage(rasterised.Levels with { Data = levels });
+        }
+        return new RFont
+        {
+            BaseSize = FONT_LOAD_SIZE,
+            GlyphCount = rasterised.Count,
+            GlyphPadding = GLYPH_PADDING,
+            Texture = texture,
+            Recs = rasterised.Recs,
+            Glyphs = rasterised.Glyphs,
+        };
+    }
+
+    /// <summary>A font rasterised but not uploaded yet: its glyphs and rectangles (native), and its atlas's mipmap chain.</summary>
+    private sealed class RasterisedFont(GlyphInfo* glyphs, Rectangle* recs, int count, Image levels, byte[] chain)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Image Levels { get; } = levels;
+        public byte[] Chain { get; } = chain;
+
+        public void Free()
+        {
+            RL.UnloadFontData(Glyphs, Count);
+            RL.MemFree(Recs);
+        }
     }
 
     private Engine.Rendering.Font? BundledFont()
@@ -279,8 +377,8 @@ internal sealed unsafe class RaylibResources
 
     private void Unload(NativeFont font)
     {
-        if (font.Owned) RL.UnloadFont(font.Font);
-        _fonts.Remove(font);
+        // A shared atlas is unloaded by whichever of its fonts goes first; the others find it gone.
+        if (_fonts.Remove(font) && font.Owned) RL.UnloadFont(font.Font);
     }
 
     private void WarnOnce(string key, string message)
@@ -296,5 +394,6 @@ internal sealed unsafe class RaylibResources
 
     private sealed record NativeTarget(RenderTexture2D Target, RenderTarget Owner);
 
-    private sealed record NativeFont(RFont Font, int GlyphsVersion, bool Owned);
+    /// <summary>A loaded font; <paramref name="Data"/> is the file it was rasterised from (empty for the built-in one).</summary>
+    private sealed record NativeFont(RFont Font, int GlyphsVersion, bool Owned, byte[] Data);
 }
