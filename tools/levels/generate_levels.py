@@ -291,9 +291,19 @@ def area8():
     return level
 
 
+# Entries a level file gets from elsewhere (the lessons are written in the editor); a regenerated file keeps them.
+KEPT_CUSTOM_DATA = ("ToturialsKey",)
+
+
 def write(level):
     data = level.build()
     path = os.path.join(LEVELS, level.name + ".json")
+    if os.path.exists(path):
+        with open(path, encoding="utf-8") as f:
+            old = json.load(f).get("customData", {})
+        for key in KEPT_CUSTOM_DATA:
+            if key in old:
+                data["customData"][key] = old[key]
     with open(path, "w", encoding="utf-8", newline="\n") as f:
         json.dump(data, f, indent=2)
         f.write("\n")

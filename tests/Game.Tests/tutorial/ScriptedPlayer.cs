@@ -83,9 +83,11 @@ internal sealed class ScriptedPlayer
                     Headless.Input.Drag(from.Get<UiRect>() is { } stick ? Game.Tests.ui.UiHost.ScreenOf(stick) : ScreenOf(from), ScreenOf(to), 20);
                     Headless.RunFrames(24);
                     break;
-                case WaitSetWorkerInIWorkersHolder hold when hold.targetObject.Value?.Get<IWorkersHolder>() is { HasWorkers: false } holder:
-                    if (dragFinger is { cellFrom.Value: { } fromWorker, cellTo.Value: { } intoBuilding } && OnScreen(ScreenOf(fromWorker)) && OnScreen(ScreenOf(intoBuilding))) Drag(fromWorker, intoBuilding);
-                    else DragWorkerOnto(((NodeComponent)holder).Node, machine);
+                case WaitSetWorkerInIWorkersHolder hold when hold.targetObject.Value is { IsDestroyed: false } building:
+                    // Along the lesson's drag finger while the building is empty and both ends are on screen; else a free worker is carried there.
+                    if (building.Get<IWorkersHolder>() is { HasWorkers: false } && dragFinger is { cellFrom.Value: { } fromWorker, cellTo.Value: { } intoBuilding }
+                        && OnScreen(ScreenOf(fromWorker)) && OnScreen(ScreenOf(intoBuilding))) Drag(fromWorker, intoBuilding);
+                    else DragWorkerOnto(building, machine);
                     break;
                 case WaitCloseTutorialPopupAction:
                     ClosePopup();
@@ -108,9 +110,6 @@ internal sealed class ScriptedPlayer
                     break;
                 case WaitBoardItemDestroyedAction pickUp when pickUp.targetBoardItem.Value is { IsDestroyed: false } item:
                     Tap(ScreenOf(item));
-                    break;
-                case WaitSetWorkerInIWorkersHolder holder when holder.targetObject.Value is { IsDestroyed: false } building:
-                    DragWorkerOnto(building, machine);
                     break;
                 case WaitClickButton click when click.button.Value?.Get<UiRect>() is { } button:
                     Tap(Game.Tests.ui.UiHost.ScreenOf(button));

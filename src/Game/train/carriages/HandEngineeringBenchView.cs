@@ -25,8 +25,10 @@ public sealed class HandEngineeringBenchView : BaseEngineeringBenchView
     private readonly List<Node> _instrumentParents = new();
     private readonly List<Node> _hierarchy = new();
     private InstrumentBlueprint? _currentBlueprint;
-    private AnimationEventReceiver? _eventReceiver;
+    private readonly AnimationEventSubscription _eventSubscription;
     private bool _subscribed;
+
+    public HandEngineeringBenchView() => _eventSubscription = new AnimationEventSubscription(OnAnimationEvent);
 
     /// <summary>Holds the crafting worker.</summary>
     public Node? WorkerParent { get; set; }
@@ -43,13 +45,8 @@ public sealed class HandEngineeringBenchView : BaseEngineeringBenchView
     /// <summary>The table's animation events.</summary>
     public AnimationEventReceiver? EventReceiver
     {
-        get => _eventReceiver;
-        set
-        {
-            if (_eventReceiver is not null) _eventReceiver.OnAnimationEventTriggered -= OnAnimationEvent;
-            _eventReceiver = value;
-            if (value is not null) value.OnAnimationEventTriggered += OnAnimationEvent;
-        }
+        get => _eventSubscription.Receiver;
+        set => _eventSubscription.Receiver = value;
     }
 
     public InstrumentBlueprint? CurrentBlueprint => _currentBlueprint;

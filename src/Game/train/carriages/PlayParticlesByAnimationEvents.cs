@@ -7,19 +7,16 @@ namespace Logic;
 /// <summary>Plays particle systems when an animation event of a given name arrives (a spark as a hammer lands).</summary>
 public sealed class PlayParticlesByAnimationEvents : NodeComponent
 {
-    private AnimationEventReceiver? _receiver;
+    private readonly AnimationEventSubscription _subscription;
+
+    public PlayParticlesByAnimationEvents() => _subscription = new AnimationEventSubscription(OnAnimationEvent);
 
     public List<Data> EventDatas { get; } = new();
 
     public AnimationEventReceiver? AnimationEventReceiver
     {
-        get => _receiver;
-        set
-        {
-            if (_receiver is not null) _receiver.OnAnimationEventTriggered -= OnAnimationEvent;
-            _receiver = value;
-            if (value is not null) value.OnAnimationEventTriggered += OnAnimationEvent;
-        }
+        get => _subscription.Receiver;
+        set => _subscription.Receiver = value;
     }
 
     protected override void OnRemoved() => AnimationEventReceiver = null;

@@ -6,19 +6,16 @@ namespace Logic;
 /// <summary>Switches objects on or off when an animation event of a given name arrives (a tool taken in hand).</summary>
 public sealed class SetActiveObjectsByAnimationEvents : NodeComponent
 {
-    private AnimationEventReceiver? _receiver;
+    private readonly AnimationEventSubscription _subscription;
+
+    public SetActiveObjectsByAnimationEvents() => _subscription = new AnimationEventSubscription(OnAnimationEvent);
 
     public List<Data> EventDatas { get; } = new();
 
     public AnimationEventReceiver? AnimationEventReceiver
     {
-        get => _receiver;
-        set
-        {
-            if (_receiver is not null) _receiver.OnAnimationEventTriggered -= OnAnimationEvent;
-            _receiver = value;
-            if (value is not null) value.OnAnimationEventTriggered += OnAnimationEvent;
-        }
+        get => _subscription.Receiver;
+        set => _subscription.Receiver = value;
     }
 
     protected override void OnRemoved() => AnimationEventReceiver = null;
