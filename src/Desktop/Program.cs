@@ -157,6 +157,7 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         var stats = options.FrameStats ? new FrameStats(Math.Min(options.Frames ?? FrameStats.DEFAULT_CAPACITY, FrameStats.DEFAULT_CAPACITY)) : null;
+        stats?.Attach(host);
         var screenshotRequested = false;
         while (!host.HasQuit)
         {

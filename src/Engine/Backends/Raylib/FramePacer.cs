@@ -10,12 +10,18 @@ namespace Engine.Backends.Raylib;
 /// one another at the exact period, so rounding never drifts the rate; a frame that ran late starts a new series
 /// rather than hurrying the next ones. Where no microsecond sleep exists (Windows), the library keeps the rate.
 /// </summary>
-internal static partial class FramePacer
+public static partial class FramePacer
 {
     public static bool IsAvailable { get; } = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
 
+    /// <summary>
+    /// The last wait, as <see cref="Stopwatch"/> timestamps, for frame statistics: when it began, the deadline it
+    /// waited for and when it woke (all equal when the frame was already late and nothing was slept).
+    /// </summary>
+    public static (long Start, long Deadline, long Woke) LastWait { get; private set; }
+
     /// <summary>The timestamp of the next frame's deadline; 0 before the first frame.</summary>
-    public static long Wait(long deadline, int frameRate)
+    internal static long Wait(long deadline, int frameRate)
     {
         if (frameRate <= 0) return 0;
         var period = Stopwatch.Frequency / frameRate;
@@ -24,6 +30,7 @@ internal static partial class FramePacer
         if (next < now - period) next = now;
         var remaining = next - now;
         if (remaining > 0) Sleep(remaining * 1_000_000 / Stopwatch.Frequency);
+        LastWait = (now, Math.Max(next, now), remaining > 0 ? Stopwatch.GetTimestamp() : now);
         return next;
     }
 

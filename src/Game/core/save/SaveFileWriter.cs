@@ -22,12 +22,16 @@ public sealed class SaveFileWriter
     private readonly Stack<StringBuilder> _freeTexts = new();
     private readonly ManualResetEventSlim _idle = new(initialState: true);
     private bool _running;
+    private long _queued;
 
     /// <summary>A text buffer to build a save into; it comes back to the writer with the save (or through <see cref="ReturnText"/>).</summary>
     public StringBuilder RentText()
     {
         lock (_gate) return _freeTexts.Count > 0 ? _freeTexts.Pop() : new StringBuilder();
     }
+
+    /// <summary>Saves handed over since the start (frame statistics tell the frames that queued one).</summary>
+    public long Queued => Interlocked.Read(ref _queued);
 
     /// <summary>Gives back a buffer whose save was never handed over.</summary>
     public void ReturnText(StringBuilder text)
@@ -44,6 +48,7 @@ public sealed class SaveFileWriter
     {
         lock (_gate)
         {
+            Interlocked.Increment(ref _queued);
             var waiting = -1;
             for (var i = 0; i < _pending.Count && waiting < 0; i++)
                 if (_pending[i].File == file) waiting = i;
