@@ -239,17 +239,19 @@ public sealed class SceneDrawList
         draws.Frame = _frame;
         draws.View = view;
         draws.Culling = culling;
-        if (!kept || !Update(draws, view, culling))
+        var repeats = kept && Update(draws, view, culling);
+        if (!repeats)
         {
             Rebuild(draws, view, culling);
             Split(draws);
         }
 
         _renderer.BeginCamera(camera);
-        DrawAll(draws.Opaque);
-        DrawAll(draws.Blended);
-        DrawAll(draws.OnTop);
+        DrawAll(draws, draws.Opaque, repeats);
+        DrawAll(draws, draws.Blended, repeats);
+        DrawAll(draws, draws.OnTop, repeats);
         _renderer.EndCamera();
+        if (repeats) ClearChangedItems(draws);
     }
 
     /// <summary>Every renderer's draws in scene order, each renderer's run remembered for <see cref="Update"/>.</summary>
@@ -264,6 +266,7 @@ public sealed class SceneDrawList
             AddDraws(slot, view, culling, items);
             draws.Count[slot] = items.Count - draws.First[slot];
         }
+        if (draws.Changed.Length < items.Count) draws.Changed = new bool[items.Capacity];
     }
 
     /// <summary>
@@ -279,9 +282,17 @@ public sealed class SceneDrawList
             var slot = _changed[i];
             _scratch.Clear();
             AddDraws(slot, view, culling, _scratch);
-            if (_scratch.Count != draws.Count[slot]) return false;
+            if (_scratch.Count != draws.Count[slot])
+            {
+                ClearChangedItems(draws);
+                return false;
+            }
             var first = draws.First[slot];
-            for (var j = 0; j < _scratch.Count; j++) items[first + j] = _scratch[j] with { Sequence = first + j };
+            for (var j = 0; j < _scratch.Count; j++)
+            {
+                items[first + j] = _scratch[j] with { Sequence = first + j };
+                draws.Changed[first + j] = true;
+            }
             WatchMaterials(_renderers[slot], slot);
         }
         Split(draws);
@@ -326,9 +337,37 @@ public sealed class SceneDrawList
         onTop.Sort(BackToFront);
     }
 
-    private void DrawAll(List<DrawItem> items)
+    /// <summary>
+    /// Sends a pass's draws; when the camera's draws repeat the last frame's, the items of renderers that reported
+    /// nothing go as unchanged, and the backend may reuse what it made of them (thousands of still shapes).
+    /// </summary>
+    private void DrawAll(CameraDraws draws, List<DrawItem> items, bool repeats)
     {
-        for (var i = 0; i < items.Count; i++) _renderer.Draw(items[i]);
+        if (!repeats)
+        {
+            for (var i = 0; i < items.Count; i++) _renderer.Draw(items[i]);
+            return;
+        }
+        var changed = draws.Changed;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (changed[item.Sequence]) _renderer.Draw(item);
+            else _renderer.DrawUnchanged(item);
+        }
+    }
+
+    // Only the changed renderers' items were marked: they are cleared the same way.
+    private void ClearChangedItems(CameraDraws draws)
+    {
+        for (var i = 0; i < _changed.Count; i++)
+        {
+            var slot = _changed[i];
+            if (slot >= draws.Count.Length) continue;
+            var first = draws.First[slot];
+            var end = Math.Min(first + draws.Count[slot], draws.Changed.Length);
+            for (var j = first; j < end; j++) draws.Changed[j] = false;
+        }
     }
 
     /// <summary>
@@ -362,6 +401,8 @@ public sealed class SceneDrawList
         public readonly List<DrawItem> OnTop = new();
         public int[] First = [];
         public int[] Count = [];
+        // By place in Items: the item's renderer reported a change this frame (set while the draws are updated).
+        public bool[] Changed = [];
         public long Generation = -1;
         public long Frame = -1;
         public Matrix4x4 View;

@@ -276,8 +276,10 @@ public class DrawListTests
         var still = Shape(h, "still", new Vector3(0, 0, 5));
         var box = Shape(h, "box", new Vector3(0, 0, 6), parent: cart);
         h.Step();
+        Assert.Equal([false, false], h.Renderer3D.SentUnchanged);
         h.Step();
         Assert.Equal([true, true], h.Renderer3D.Unchanged);
+        Assert.Equal([true, true], h.Renderer3D.SentUnchanged);
 
         switch (change)
         {
@@ -294,8 +296,46 @@ public class DrawListTests
         h.Step();
         Assert.Equal(["box", "still"], Drawn(h));
         Assert.Equal([false, true], h.Renderer3D.Unchanged);
+        Assert.Equal([false, true], h.Renderer3D.SentUnchanged);
         h.Step();
         Assert.Equal([true, true], h.Renderer3D.Unchanged);
+        Assert.Equal([true, true], h.Renderer3D.SentUnchanged);
+    }
+
+    // Draws go as unchanged only while the camera's list repeats the last frame's place for place: after a change
+    // of the view, of the tree, of a renderer's number of draws or a frame the camera did not draw, none do.
+    [Theory]
+    [InlineData("move the camera")]
+    [InlineData("add a node")]
+    [InlineData("give a shape a second material")]
+    [InlineData("skip a frame of the camera")]
+    public void Nothing_goes_as_unchanged_in_a_frame_whose_draws_do_not_repeat_the_last_frames(string change)
+    {
+        var h = HeadlessHost.Create();
+        var camera = MakeCamera(h);
+        Shape(h, "first", new Vector3(0, 0, 5));
+        var second = Shape(h, "second", new Vector3(0, 0, 6));
+        Shape(h, "glass", new Vector3(0, 0, 7), DrawPass.Transparent);
+        h.Step();
+        h.Step();
+        Assert.Equal([true, true, true], h.Renderer3D.SentUnchanged);
+
+        switch (change)
+        {
+            case "move the camera": camera.Node.Position += Vector3.UnitY; break;
+            case "add a node": new Node(h.Host, "empty"); break;
+            case "give a shape a second material": second.Materials = [second.Material!, new Material("trim")]; break;
+            case "skip a frame of the camera":
+                camera.Enabled = false;
+                h.Step();
+                Assert.Empty(h.Renderer3D.Records);
+                camera.Enabled = true;
+                break;
+        }
+        h.Step();
+        Assert.DoesNotContain(true, h.Renderer3D.SentUnchanged);
+        h.Step();
+        Assert.DoesNotContain(false, h.Renderer3D.SentUnchanged);
     }
 
     [Fact]
