@@ -32,6 +32,7 @@ public sealed class SceneDrawList
     private readonly List<Camera> _goneCameras = new();
     private readonly List<DrawItem> _scratch = new();
     private readonly List<OrderedCamera> _ordered = new();
+    private static readonly Comparison<DrawItem> _backToFront = BackToFront;
     private long _collectedVersion = -1;
     private long _generation;
     private long _frame;
@@ -277,6 +278,12 @@ public sealed class SceneDrawList
     {
         if (_changed.Count == 0) return true;
         var items = draws.Items;
+        // Most changes (a walking figure, a fading tile) keep every draw in its pass: those are written into the
+        // passes where they stand; a blended pass is sorted again when a sort order or a depth in it changed, and
+        // the thousands of draws are split again only when one changed its pass.
+        var resplit = false;
+        var resortBlended = false;
+        var resortOnTop = false;
         for (var i = 0; i < _changed.Count; i++)
         {
             var slot = _changed[i];
@@ -290,12 +297,31 @@ public sealed class SceneDrawList
             var first = draws.First[slot];
             for (var j = 0; j < _scratch.Count; j++)
             {
-                items[first + j] = _scratch[j] with { Sequence = first + j };
-                draws.Changed[first + j] = true;
+                var place = first + j;
+                var item = _scratch[j] with { Sequence = place };
+                var old = items[place];
+                items[place] = item;
+                draws.Changed[place] = true;
+                if (resplit) continue;
+                if (item.Pass != old.Pass)
+                {
+                    resplit = true;
+                    continue;
+                }
+                draws.Pass(item.Pass)[draws.PassPlace[place]] = item;
+                if (item.Pass == DrawPass.Opaque || (item.SortOrder == old.SortOrder && item.Depth == old.Depth)) continue;
+                if (item.Pass == DrawPass.Transparent) resortBlended = true;
+                else resortOnTop = true;
             }
             WatchMaterials(_renderers[slot], slot);
         }
-        Split(draws);
+        if (resplit)
+        {
+            Split(draws);
+            return true;
+        }
+        if (resortBlended) Sort(draws.Blended, draws.PassPlace);
+        if (resortOnTop) Sort(draws.OnTop, draws.PassPlace);
         return true;
     }
 
@@ -325,16 +351,23 @@ public sealed class SceneDrawList
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var list = item.Pass switch
-            {
-                DrawPass.Opaque => opaque,
-                DrawPass.Transparent => blended,
-                _ => onTop,
-            };
-            list.Add(item);
+            draws.Pass(item.Pass).Add(item);
         }
-        blended.Sort(BackToFront);
-        onTop.Sort(BackToFront);
+        if (draws.PassPlace.Length < items.Count) draws.PassPlace = new int[items.Capacity];
+        RememberPlaces(opaque, draws.PassPlace);
+        Sort(blended, draws.PassPlace);
+        Sort(onTop, draws.PassPlace);
+    }
+
+    private static void Sort(List<DrawItem> pass, int[] places)
+    {
+        pass.Sort(_backToFront);
+        RememberPlaces(pass, places);
+    }
+
+    private static void RememberPlaces(List<DrawItem> pass, int[] places)
+    {
+        for (var i = 0; i < pass.Count; i++) places[pass[i].Sequence] = i;
     }
 
     /// <summary>
@@ -403,10 +436,19 @@ public sealed class SceneDrawList
         public int[] Count = [];
         // By place in Items: the item's renderer reported a change this frame (set while the draws are updated).
         public bool[] Changed = [];
+        // By place in Items: where the item stands in its pass's list.
+        public int[] PassPlace = [];
         public long Generation = -1;
         public long Frame = -1;
         public Matrix4x4 View;
         public LayerMask Culling;
+
+        public List<DrawItem> Pass(DrawPass pass) => pass switch
+        {
+            DrawPass.Opaque => Opaque,
+            DrawPass.Transparent => Blended,
+            _ => OnTop,
+        };
 
         public void Resize(int slots)
         {

@@ -205,6 +205,9 @@ public class DrawListTests
     [InlineData("destroy a material", "wall,floor,icon,crate,label")]
     [InlineData("turn the camera round", "wall,floor,label,crate,glass,icon")]
     [InlineData("give a line points", "wall,floor,icon,glass,crate,rope,label")]
+    [InlineData("reshape the floor", "wall,floor,icon,glass,crate,label")]
+    [InlineData("move the label nearer", "wall,floor,icon,glass,crate,label")]
+    [InlineData("move the icon before the glass", "wall,floor,glass,icon,crate,label")]
     public void A_change_to_a_renderer_after_a_drawn_frame_shows_in_the_next_one(string change, string expected)
     {
         var h = HeadlessHost.Create();
@@ -244,6 +247,9 @@ public class DrawListTests
             case "destroy a material": glass.Material!.Destroy(); break;
             case "turn the camera round": camera.Node.Position = new Vector3(0, 0, 20); camera.Node.Euler = new Vector3(0, 180, 0); break;
             case "give a line points": rope.SetPoints([new Vector3(-1, 0, 4), new Vector3(1, 0, 4)]); break;
+            case "reshape the floor": floor.Shape = ShapeKind.Cylinder; break;
+            case "move the label nearer": label.Node.Position = new Vector3(0, 0, 2); break;
+            case "move the icon before the glass": icon.Node.Position = new Vector3(0, 0, 7.5f); break;
         }
         h.Step();
         Assert.Equal(expected.Split(','), Drawn(h));

@@ -82,6 +82,17 @@ internal sealed class ShapeChunk
         _current.Add(new Entry(shape, kind, model, color));
     }
 
+    /// <summary>
+    /// Counts the shape as repeated when the chunk still repeats the last bake and the shape is its next entry;
+    /// false when it must be added with its model and colour.
+    /// </summary>
+    internal bool TryRepeat(ShapeRenderer shape)
+    {
+        if (_differs || _repeated >= _built.Count || !ReferenceEquals(_built[_repeated].Shape, shape)) return false;
+        _repeated++;
+        return true;
+    }
+
     internal void EndFrame()
     {
         if (!_differs && _repeated == _built.Count) return;

@@ -114,7 +114,9 @@ internal sealed class StaticShapeBatch
         ref var route = ref _routes[place];
         if (route.Frame != _frame - 1 || !ReferenceEquals(route.Shape, renderer)) return false;
         route.Frame = _frame;
-        route.Chunk!.Add(route.Shape!, route.Kind, route.Model, route.Color, unchanged: true);
+        var chunk = route.Chunk!;
+        // The shape's model and colour are read only when its chunk changes this frame and must list it in full.
+        if (!chunk.TryRepeat(route.Shape!)) chunk.Add(route.Shape!, route.State!.Kind, route.State.Model, route.State.Color, unchanged: true);
         return true;
     }
 
@@ -149,7 +151,7 @@ internal sealed class StaticShapeBatch
     {
         if (place < 0) return;
         if (place >= _routes.Length) Array.Resize(ref _routes, Math.Max(place + 1, _routes.Length * 2));
-        _routes[place] = new Route { Shape = shape, Chunk = state.Chunk, Model = state.Model, Color = state.Color, Kind = state.Kind, Frame = _frame };
+        _routes[place] = new Route { Shape = shape, Chunk = state.Chunk, State = state, Frame = _frame };
         state.Place = place;
     }
 
@@ -191,9 +193,7 @@ internal sealed class StaticShapeBatch
     {
         public ShapeRenderer? Shape;
         public ShapeChunk? Chunk;
-        public Matrix4x4 Model;
-        public Color Color;
-        public ShapeKind Kind;
+        public ShapeState? State;
         public long Frame;
     }
 }
