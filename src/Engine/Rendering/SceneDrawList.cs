@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -376,15 +377,17 @@ public sealed class SceneDrawList
     /// </summary>
     private void DrawAll(CameraDraws draws, List<DrawItem> items, bool repeats)
     {
+        // The draws are read where they lie: nothing adds to the lists while they are sent.
+        var span = CollectionsMarshal.AsSpan(items);
         if (!repeats)
         {
-            for (var i = 0; i < items.Count; i++) _renderer.Draw(items[i]);
+            for (var i = 0; i < span.Length; i++) _renderer.Draw(span[i]);
             return;
         }
         var changed = draws.Changed;
-        for (var i = 0; i < items.Count; i++)
+        for (var i = 0; i < span.Length; i++)
         {
-            var item = items[i];
+            ref readonly var item = ref span[i];
             if (changed[item.Sequence]) _renderer.Draw(item);
             else _renderer.DrawUnchanged(item);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.Backends.Raylib;
@@ -88,7 +89,8 @@ internal sealed class ShapeChunk
     /// </summary>
     internal bool TryRepeat(ShapeRenderer shape)
     {
-        if (_differs || _repeated >= _built.Count || !ReferenceEquals(_built[_repeated].Shape, shape)) return false;
+        // Read in place: an entry is a hundred bytes, and thousands of shapes repeat every frame.
+        if (_differs || _repeated >= _built.Count || !ReferenceEquals(CollectionsMarshal.AsSpan(_built)[_repeated].Shape, shape)) return false;
         _repeated++;
         return true;
     }
