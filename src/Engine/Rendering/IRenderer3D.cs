@@ -15,5 +15,12 @@ public interface IRenderer3D
     /// <summary>Items come in pass order (opaque, transparent, on top), already sorted.</summary>
     void Draw(in DrawItem item);
 
+    /// <summary>
+    /// Like <see cref="Draw"/>, for an item whose renderer reported no change since the camera's last frame and
+    /// which holds the same place (<see cref="DrawItem.Sequence"/>) in the camera's draws as it did then: a
+    /// backend that kept what it made of the item last frame may use it again without looking at the renderer.
+    /// </summary>
+    void DrawUnchanged(in DrawItem item) => Draw(item);
+
     void EndCamera();
 }

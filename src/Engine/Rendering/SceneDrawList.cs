@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 
 namespace Engine.Rendering;
@@ -32,6 +33,7 @@ public sealed class SceneDrawList
     private readonly List<Camera> _goneCameras = new();
     private readonly List<DrawItem> _scratch = new();
     private readonly List<OrderedCamera> _ordered = new();
+    private static readonly Comparison<DrawItem> _backToFront = BackToFront;
     private long _collectedVersion = -1;
     private long _generation;
     private long _frame;
@@ -239,17 +241,19 @@ public sealed class SceneDrawList
         draws.Frame = _frame;
         draws.View = view;
         draws.Culling = culling;
-        if (!kept || !Update(draws, view, culling))
+        var repeats = kept && Update(draws, view, culling);
+        if (!repeats)
         {
             Rebuild(draws, view, culling);
             Split(draws);
         }
 
         _renderer.BeginCamera(camera);
-        DrawAll(draws.Opaque);
-        DrawAll(draws.Blended);
-        DrawAll(draws.OnTop);
+        DrawAll(draws, draws.Opaque, repeats);
+        DrawAll(draws, draws.Blended, repeats);
+        DrawAll(draws, draws.OnTop, repeats);
         _renderer.EndCamera();
+        if (repeats) ClearChangedItems(draws);
     }
 
     /// <summary>Every renderer's draws in scene order, each renderer's run remembered for <see cref="Update"/>.</summary>
@@ -264,6 +268,7 @@ public sealed class SceneDrawList
             AddDraws(slot, view, culling, items);
             draws.Count[slot] = items.Count - draws.First[slot];
         }
+        if (draws.Changed.Length < items.Count) draws.Changed = new bool[items.Capacity];
     }
 
     /// <summary>
@@ -274,17 +279,50 @@ public sealed class SceneDrawList
     {
         if (_changed.Count == 0) return true;
         var items = draws.Items;
+        // Most changes (a walking figure, a fading tile) keep every draw in its pass: those are written into the
+        // passes where they stand; a blended pass is sorted again when a sort order or a depth in it changed, and
+        // the thousands of draws are split again only when one changed its pass.
+        var resplit = false;
+        var resortBlended = false;
+        var resortOnTop = false;
         for (var i = 0; i < _changed.Count; i++)
         {
             var slot = _changed[i];
             _scratch.Clear();
             AddDraws(slot, view, culling, _scratch);
-            if (_scratch.Count != draws.Count[slot]) return false;
+            if (_scratch.Count != draws.Count[slot])
+            {
+                ClearChangedItems(draws);
+                return false;
+            }
             var first = draws.First[slot];
-            for (var j = 0; j < _scratch.Count; j++) items[first + j] = _scratch[j] with { Sequence = first + j };
+            for (var j = 0; j < _scratch.Count; j++)
+            {
+                var place = first + j;
+                var item = _scratch[j] with { Sequence = place };
+                var old = items[place];
+                items[place] = item;
+                draws.Changed[place] = true;
+                if (resplit) continue;
+                if (item.Pass != old.Pass)
+                {
+                    resplit = true;
+                    continue;
+                }
+                draws.Pass(item.Pass)[draws.PassPlace[place]] = item;
+                if (item.Pass == DrawPass.Opaque || (item.SortOrder == old.SortOrder && item.Depth == old.Depth)) continue;
+                if (item.Pass == DrawPass.Transparent) resortBlended = true;
+                else resortOnTop = true;
+            }
             WatchMaterials(_renderers[slot], slot);
         }
-        Split(draws);
+        if (resplit)
+        {
+            Split(draws);
+            return true;
+        }
+        if (resortBlended) Sort(draws.Blended, draws.PassPlace);
+        if (resortOnTop) Sort(draws.OnTop, draws.PassPlace);
         return true;
     }
 
@@ -314,21 +352,58 @@ public sealed class SceneDrawList
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var list = item.Pass switch
-            {
-                DrawPass.Opaque => opaque,
-                DrawPass.Transparent => blended,
-                _ => onTop,
-            };
-            list.Add(item);
+            draws.Pass(item.Pass).Add(item);
         }
-        blended.Sort(BackToFront);
-        onTop.Sort(BackToFront);
+        if (draws.PassPlace.Length < items.Count) draws.PassPlace = new int[items.Capacity];
+        RememberPlaces(opaque, draws.PassPlace);
+        Sort(blended, draws.PassPlace);
+        Sort(onTop, draws.PassPlace);
     }
 
-    private void DrawAll(List<DrawItem> items)
+    private static void Sort(List<DrawItem> pass, int[] places)
     {
-        for (var i = 0; i < items.Count; i++) _renderer.Draw(items[i]);
+        pass.Sort(_backToFront);
+        RememberPlaces(pass, places);
+    }
+
+    private static void RememberPlaces(List<DrawItem> pass, int[] places)
+    {
+        for (var i = 0; i < pass.Count; i++) places[pass[i].Sequence] = i;
+    }
+
+    /// <summary>
+    /// Sends a pass's draws; when the camera's draws repeat the last frame's, the items of renderers that reported
+    /// nothing go as unchanged, and the backend may reuse what it made of them (thousands of still shapes).
+    /// </summary>
+    private void DrawAll(CameraDraws draws, List<DrawItem> items, bool repeats)
+    {
+        // The draws are read where they lie: nothing adds to the lists while they are sent.
+        var span = CollectionsMarshal.AsSpan(items);
+        if (!repeats)
+        {
+            for (var i = 0; i < span.Length; i++) _renderer.Draw(span[i]);
+            return;
+        }
+        var changed = draws.Changed;
+        for (var i = 0; i < span.Length; i++)
+        {
+            ref readonly var item = ref span[i];
+            if (changed[item.Sequence]) _renderer.Draw(item);
+            else _renderer.DrawUnchanged(item);
+        }
+    }
+
+    // Only the changed renderers' items were marked: they are cleared the same way.
+    private void ClearChangedItems(CameraDraws draws)
+    {
+        for (var i = 0; i < _changed.Count; i++)
+        {
+            var slot = _changed[i];
+            if (slot >= draws.Count.Length) continue;
+            var first = draws.First[slot];
+            var end = Math.Min(first + draws.Count[slot], draws.Changed.Length);
+            for (var j = first; j < end; j++) draws.Changed[j] = false;
+        }
     }
 
     /// <summary>
@@ -362,10 +437,21 @@ public sealed class SceneDrawList
         public readonly List<DrawItem> OnTop = new();
         public int[] First = [];
         public int[] Count = [];
+        // By place in Items: the item's renderer reported a change this frame (set while the draws are updated).
+        public bool[] Changed = [];
+        // By place in Items: where the item stands in its pass's list.
+        public int[] PassPlace = [];
         public long Generation = -1;
         public long Frame = -1;
         public Matrix4x4 View;
         public LayerMask Culling;
+
+        public List<DrawItem> Pass(DrawPass pass) => pass switch
+        {
+            DrawPass.Opaque => Opaque,
+            DrawPass.Transparent => Blended,
+            _ => OnTop,
+        };
 
         public void Resize(int slots)
         {

@@ -205,6 +205,9 @@ public class DrawListTests
     [InlineData("destroy a material", "wall,floor,icon,crate,label")]
     [InlineData("turn the camera round", "wall,floor,label,crate,glass,icon")]
     [InlineData("give a line points", "wall,floor,icon,glass,crate,rope,label")]
+    [InlineData("reshape the floor", "wall,floor,icon,glass,crate,label")]
+    [InlineData("move the label nearer", "wall,floor,icon,glass,crate,label")]
+    [InlineData("move the icon before the glass", "wall,floor,glass,icon,crate,label")]
     public void A_change_to_a_renderer_after_a_drawn_frame_shows_in_the_next_one(string change, string expected)
     {
         var h = HeadlessHost.Create();
@@ -244,6 +247,9 @@ public class DrawListTests
             case "destroy a material": glass.Material!.Destroy(); break;
             case "turn the camera round": camera.Node.Position = new Vector3(0, 0, 20); camera.Node.Euler = new Vector3(0, 180, 0); break;
             case "give a line points": rope.SetPoints([new Vector3(-1, 0, 4), new Vector3(1, 0, 4)]); break;
+            case "reshape the floor": floor.Shape = ShapeKind.Cylinder; break;
+            case "move the label nearer": label.Node.Position = new Vector3(0, 0, 2); break;
+            case "move the icon before the glass": icon.Node.Position = new Vector3(0, 0, 7.5f); break;
         }
         h.Step();
         Assert.Equal(expected.Split(','), Drawn(h));
@@ -276,8 +282,10 @@ public class DrawListTests
         var still = Shape(h, "still", new Vector3(0, 0, 5));
         var box = Shape(h, "box", new Vector3(0, 0, 6), parent: cart);
         h.Step();
+        Assert.Equal([false, false], h.Renderer3D.SentUnchanged);
         h.Step();
         Assert.Equal([true, true], h.Renderer3D.Unchanged);
+        Assert.Equal([true, true], h.Renderer3D.SentUnchanged);
 
         switch (change)
         {
@@ -294,8 +302,46 @@ public class DrawListTests
         h.Step();
         Assert.Equal(["box", "still"], Drawn(h));
         Assert.Equal([false, true], h.Renderer3D.Unchanged);
+        Assert.Equal([false, true], h.Renderer3D.SentUnchanged);
         h.Step();
         Assert.Equal([true, true], h.Renderer3D.Unchanged);
+        Assert.Equal([true, true], h.Renderer3D.SentUnchanged);
+    }
+
+    // Draws go as unchanged only while the camera's list repeats the last frame's place for place: after a change
+    // of the view, of the tree, of a renderer's number of draws or a frame the camera did not draw, none do.
+    [Theory]
+    [InlineData("move the camera")]
+    [InlineData("add a node")]
+    [InlineData("give a shape a second material")]
+    [InlineData("skip a frame of the camera")]
+    public void Nothing_goes_as_unchanged_in_a_frame_whose_draws_do_not_repeat_the_last_frames(string change)
+    {
+        var h = HeadlessHost.Create();
+        var camera = MakeCamera(h);
+        Shape(h, "first", new Vector3(0, 0, 5));
+        var second = Shape(h, "second", new Vector3(0, 0, 6));
+        Shape(h, "glass", new Vector3(0, 0, 7), DrawPass.Transparent);
+        h.Step();
+        h.Step();
+        Assert.Equal([true, true, true], h.Renderer3D.SentUnchanged);
+
+        switch (change)
+        {
+            case "move the camera": camera.Node.Position += Vector3.UnitY; break;
+            case "add a node": new Node(h.Host, "empty"); break;
+            case "give a shape a second material": second.Materials = [second.Material!, new Material("trim")]; break;
+            case "skip a frame of the camera":
+                camera.Enabled = false;
+                h.Step();
+                Assert.Empty(h.Renderer3D.Records);
+                camera.Enabled = true;
+                break;
+        }
+        h.Step();
+        Assert.DoesNotContain(true, h.Renderer3D.SentUnchanged);
+        h.Step();
+        Assert.DoesNotContain(false, h.Renderer3D.SentUnchanged);
     }
 
     [Fact]

@@ -158,11 +158,11 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             case ShapeRenderer shape when item.Material is { } material:
                 // A still shape that was chunked in the last frame and reported no change since goes in as it was.
                 if (_pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } batch && shape.Node.Host.DrawList is { } list &&
-                    list.UnchangedSinceLastFrame(shape) && batch.Shapes.TryAddUnchanged(shape))
+                    list.UnchangedSinceLastFrame(shape) && batch.Shapes.TryAddUnchanged(shape, item.Sequence))
                 {
                     break;
                 }
-                DrawShape(shape, material);
+                DrawShape(shape, material, item.Sequence);
                 break;
             case WorldText text:
                 DrawText(text);
@@ -177,6 +177,17 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
                 ParticleDrawer.Draw(particles, _resources, _cameraRight, _cameraUp);
                 break;
         }
+    }
+
+    public void DrawUnchanged(in DrawItem item)
+    {
+        // A still shape that went into a chunk from this place last frame goes there again as it was.
+        if (_camera is not null && item.Pass == DrawPass.Opaque && _pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } batch &&
+            batch.Shapes.TryRepeat(item.Renderer, item.Sequence))
+        {
+            return;
+        }
+        Draw(item);
     }
 
     public void EndCamera()
@@ -215,7 +226,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         _pass = pass;
     }
 
-    private void DrawShape(ShapeRenderer shape, Material material)
+    private void DrawShape(ShapeRenderer shape, Material material, int place)
     {
         var model = Matrix4x4.CreateScale(shape.Size) * shape.Node.LocalToWorld;
         var mesh = ShapeMesh.Of(shape.Shape, model);
@@ -224,7 +235,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         // Blended colours depend on what was drawn before them, and several slots overdraw one another in order:
         // both keep their place in the sequence.
         if (!textured && _pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } batch && shape.Materials.Length == 1 &&
-            RaylibCoords.ToRaylib(color).A == 255 && batch.Shapes.TryAdd(shape, shape.Shape, model, color))
+            RaylibCoords.ToRaylib(color).A == 255 && batch.Shapes.TryAdd(shape, shape.Shape, model, color, place))
         {
             return;
         }

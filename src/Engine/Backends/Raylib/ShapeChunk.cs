@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.Backends.Raylib;
@@ -80,6 +81,18 @@ internal sealed class ShapeChunk
             StartDiffering();
         }
         _current.Add(new Entry(shape, kind, model, color));
+    }
+
+    /// <summary>
+    /// Counts the shape as repeated when the chunk still repeats the last bake and the shape is its next entry;
+    /// false when it must be added with its model and colour.
+    /// </summary>
+    internal bool TryRepeat(ShapeRenderer shape)
+    {
+        // Read in place: an entry is a hundred bytes, and thousands of shapes repeat every frame.
+        if (_differs || _repeated >= _built.Count || !ReferenceEquals(CollectionsMarshal.AsSpan(_built)[_repeated].Shape, shape)) return false;
+        _repeated++;
+        return true;
     }
 
     internal void EndFrame()

@@ -26,6 +26,10 @@ internal sealed class StaticShapeBatch
     private readonly Dictionary<(int X, int Z), ShapeChunk> _chunkByCell = new();
     private readonly List<ShapeChunk> _chunks = new();
     private readonly List<ShapeRenderer> _forget = new();
+    // By place in the camera's draws: the shape that went into a chunk from there, and when. An unchanged shape
+    // at the same place goes in again from this log, which lies in order, without its renderer, node or state
+    // being read: on a large board those lie all over memory and cost the routing a cache miss each.
+    private Route[] _routes = [];
     private long _frame;
 
     public IReadOnlyList<ShapeChunk> Chunks => _chunks;
@@ -41,7 +45,7 @@ internal sealed class StaticShapeBatch
     /// Routes one opaque, single-coloured shape: true when it went into a chunk, false when the caller draws it now
     /// (it changed in the last <see cref="STILL_FRAMES"/> frames).
     /// </summary>
-    public bool TryAdd(ShapeRenderer shape, ShapeKind kind, in Matrix4x4 model, Color color)
+    public bool TryAdd(ShapeRenderer shape, ShapeKind kind, in Matrix4x4 model, Color color, int place)
     {
         var unchanged = false;
         // The renderer keeps its state at hand; the table is the way back when another camera's batch took it.
@@ -55,6 +59,7 @@ internal sealed class StaticShapeBatch
             }
             shape.BatchState = state;
         }
+        state.SeenFrame = LastSeen(shape, state);
         // A shape seen for the first time is in no chunk yet, so it counts as changed.
         if (state.SeenFrame < 0)
         {
@@ -72,9 +77,14 @@ internal sealed class StaticShapeBatch
             if (state.Still < STILL_FRAMES && state.SeenFrame != _frame) state.Still++;
         }
         state.SeenFrame = _frame;
-        if (state.Still < STILL_FRAMES) return false;
+        if (state.Still < STILL_FRAMES)
+        {
+            Forget(place);
+            return false;
+        }
         if (!unchanged || state.Chunk is null) state.Chunk = ChunkAt(model.Translation);
         state.Chunk.Add(shape, kind, model, color, unchanged);
+        Log(place, shape, state);
         return true;
     }
 
@@ -83,12 +93,30 @@ internal sealed class StaticShapeBatch
     /// a chunk, it goes there again as it was, without its model and colour being made and compared again (a
     /// large board has thousands). False when the caller must route it through <see cref="TryAdd"/>.
     /// </summary>
-    public bool TryAddUnchanged(ShapeRenderer shape)
+    public bool TryAddUnchanged(ShapeRenderer shape, int place)
     {
         if (shape.BatchState is not ShapeState { Chunk: { } chunk } state || state.Batch != this) return false;
-        if (state.SeenFrame != _frame - 1 || state.Still < STILL_FRAMES) return false;
+        if (LastSeen(shape, state) != _frame - 1 || state.Still < STILL_FRAMES) return false;
         state.SeenFrame = _frame;
         chunk.Add(shape, state.Kind, state.Model, state.Color, unchanged: true);
+        Log(place, shape, state);
+        return true;
+    }
+
+    /// <summary>
+    /// Routes a renderer that the draw list knows is unchanged since the last frame and at the same place in the
+    /// camera's draws: when the last frame put the shape at that place into a chunk, it goes there again. False
+    /// when the caller must route it another way.
+    /// </summary>
+    public bool TryRepeat(Renderer renderer, int place)
+    {
+        if ((uint)place >= (uint)_routes.Length) return false;
+        ref var route = ref _routes[place];
+        if (route.Frame != _frame - 1 || !ReferenceEquals(route.Shape, renderer)) return false;
+        route.Frame = _frame;
+        var chunk = route.Chunk!;
+        // The shape's model and colour are read only when its chunk changes this frame and must list it in full.
+        if (!chunk.TryRepeat(route.Shape!)) chunk.Add(route.Shape!, route.State!.Kind, route.State.Model, route.State.Color, unchanged: true);
         return true;
     }
 
@@ -99,7 +127,7 @@ internal sealed class StaticShapeBatch
         if (_frame % _FORGET_FRAMES != 0) return;
         foreach (var (shape, state) in _states)
         {
-            if (_frame - state.SeenFrame > _FORGET_FRAMES) _forget.Add(shape);
+            if (_frame - LastSeen(shape, state) > _FORGET_FRAMES) _forget.Add(shape);
         }
         for (var i = 0; i < _forget.Count; i++)
         {
@@ -108,6 +136,28 @@ internal sealed class StaticShapeBatch
             _states.Remove(shape);
         }
         _forget.Clear();
+    }
+
+    // A shape repeated from the log was seen at the log's frame, which its state does not know.
+    private long LastSeen(ShapeRenderer shape, ShapeState state)
+    {
+        var place = state.Place;
+        if ((uint)place >= (uint)_routes.Length) return state.SeenFrame;
+        ref var route = ref _routes[place];
+        return ReferenceEquals(route.Shape, shape) ? Math.Max(state.SeenFrame, route.Frame) : state.SeenFrame;
+    }
+
+    private void Log(int place, ShapeRenderer shape, ShapeState state)
+    {
+        if (place < 0) return;
+        if (place >= _routes.Length) Array.Resize(ref _routes, Math.Max(place + 1, _routes.Length * 2));
+        _routes[place] = new Route { Shape = shape, Chunk = state.Chunk, State = state, Frame = _frame };
+        state.Place = place;
+    }
+
+    private void Forget(int place)
+    {
+        if ((uint)place < (uint)_routes.Length) _routes[place] = default;
     }
 
     private ShapeChunk ChunkAt(Vector3 position)
@@ -136,5 +186,14 @@ internal sealed class StaticShapeBatch
         public ShapeKind Kind;
         public int Still;
         public long SeenFrame;
+        public int Place = -1;
+    }
+
+    private struct Route
+    {
+        public ShapeRenderer? Shape;
+        public ShapeChunk? Chunk;
+        public ShapeState? State;
+        public long Frame;
     }
 }

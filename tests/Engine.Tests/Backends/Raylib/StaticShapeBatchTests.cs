@@ -22,10 +22,11 @@ public class StaticShapeBatchTests
     {
         batch.Begin();
         var own = new List<string>();
-        foreach (var shape in shapes)
+        for (var place = 0; place < shapes.Length; place++)
         {
+            var shape = shapes[place];
             var model = Matrix4x4.CreateScale(shape.Size) * shape.Node.LocalToWorld;
-            if (!batch.TryAdd(shape, shape.Shape, model, _red)) own.Add(shape.Node.Name);
+            if (!batch.TryAdd(shape, shape.Shape, model, _red, place)) own.Add(shape.Node.Name);
         }
         batch.End();
         return own.ToArray();
@@ -70,14 +71,14 @@ public class StaticShapeBatchTests
         var b = Shape(h, "b", new Vector3(2, 0, 1));
         // Never routed: nothing is kept of it.
         batch.Begin();
-        Assert.False(batch.TryAddUnchanged(a));
+        Assert.False(batch.TryAddUnchanged(a, 0));
         batch.End();
 
         Frame(batch, a, b);
         var version = batch.Chunks[0].Version;
         batch.Begin();
-        Assert.True(batch.TryAddUnchanged(a));
-        Assert.True(batch.TryAddUnchanged(b));
+        Assert.True(batch.TryAddUnchanged(a, 0));
+        Assert.True(batch.TryAddUnchanged(b, 1));
         batch.End();
         Assert.Equal(["a", "b"], Baked(batch));
         Assert.Equal(version, batch.Chunks[0].Version);
@@ -85,16 +86,84 @@ public class StaticShapeBatchTests
         // Left out of a frame, b is no longer in a chunk the frame after, so it must be routed in full.
         Frame(batch, a);
         batch.Begin();
-        Assert.True(batch.TryAddUnchanged(a));
-        Assert.False(batch.TryAddUnchanged(b));
+        Assert.True(batch.TryAddUnchanged(a, 0));
+        Assert.False(batch.TryAddUnchanged(b, 1));
         batch.End();
 
         // A moved shape is drawn on its own until it holds still again.
         b.Node.Position = new Vector3(2, 1, 1);
         Assert.Equal(["b"], Frame(batch, a, b));
         batch.Begin();
-        Assert.False(batch.TryAddUnchanged(b));
+        Assert.False(batch.TryAddUnchanged(b, 1));
         batch.End();
+    }
+
+    [Fact]
+    public void An_unchanged_shape_at_its_last_place_is_repeated_only_when_the_last_frame_chunked_it_there()
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        var a = Shape(h, "a", new Vector3(1, 0, 1));
+        var b = Shape(h, "b", new Vector3(2, 0, 1));
+        var c = Shape(h, "c", new Vector3(1, 0, 1 + 3 * StaticShapeBatch.CHUNK_SIZE));
+        Frame(batch, a, b, c);
+        var versions = batch.Chunks.Select(k => k.Version).ToArray();
+
+        batch.Begin();
+        Assert.False(batch.TryRepeat(b, 0));   // not what went in from that place
+        Assert.False(batch.TryRepeat(a, 7));   // a place that held nothing
+        Assert.True(batch.TryRepeat(a, 0));
+        Assert.True(batch.TryRepeat(b, 1));
+        Assert.True(batch.TryRepeat(c, 2));
+        batch.End();
+        Assert.Equal(["a", "b", "c"], Baked(batch));
+        Assert.Equal(versions, batch.Chunks.Select(k => k.Version));
+
+        // Left out of a frame, c is gone from its chunk and cannot be repeated the frame after.
+        batch.Begin();
+        Assert.True(batch.TryRepeat(a, 0));
+        Assert.True(batch.TryRepeat(b, 1));
+        batch.End();
+        Assert.Equal(["a", "b"], Baked(batch));
+        batch.Begin();
+        Assert.False(batch.TryRepeat(c, 2));
+        batch.End();
+
+        // A moved shape drawn on its own is not repeated either.
+        b.Node.Position = new Vector3(2, 1, 1);
+        Assert.Equal(["b"], Frame(batch, a, b));
+        batch.Begin();
+        Assert.True(batch.TryRepeat(a, 0));
+        Assert.False(batch.TryRepeat(b, 1));
+        batch.End();
+    }
+
+    // Repeated frames leave the shapes' own records alone; a frame routed in full after many of them (the first
+    // frame of a pan) must still find every shape seen and bake nothing again.
+    [Fact]
+    public void Shapes_repeated_for_many_frames_are_still_known_when_routed_in_full_again()
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        var a = Shape(h, "a", new Vector3(1, 0, 1));
+        var b = Shape(h, "b", new Vector3(2, 0, 1));
+        Frame(batch, a, b);
+        var version = batch.Chunks[0].Version;
+        for (var i = 0; i < 250; i++)
+        {
+            batch.Begin();
+            Assert.True(batch.TryRepeat(a, 0));
+            Assert.True(batch.TryRepeat(b, 1));
+            batch.End();
+        }
+
+        batch.Begin();
+        Assert.True(batch.TryAddUnchanged(a, 0));
+        Assert.True(batch.TryAddUnchanged(b, 1));
+        batch.End();
+        Assert.Empty(Frame(batch, a, b));
+        Assert.Equal(["a", "b"], Baked(batch));
+        Assert.Equal(version, batch.Chunks[0].Version);
     }
 
     [Fact]
