@@ -122,7 +122,12 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     {
         if (!HasKey || _readAhead is not null) return;
         var path = FilePath;
-        _readAhead = Task.Run(() => Decode(path));
+        _readAhead = Task.Run(() =>
+        {
+            // As in Load: a save still on its way to the file (an earlier run's quit) lands before the read.
+            _writer.WaitUntilIdle();
+            return Decode(path);
+        });
     }
 
     public void Load(Action<SaveTable?> loaded)

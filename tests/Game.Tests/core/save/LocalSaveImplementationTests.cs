@@ -239,6 +239,21 @@ public sealed class LocalSaveImplementationTests : IDisposable
     }
 
     [Fact]
+    public void A_read_ahead_waits_for_a_save_still_being_written_as_the_last_run_quit()
+    {
+        Save(Table("one"));
+        // Large enough that its cipher is still running when the next run reads ahead.
+        var large = Table("two");
+        large["padding"] = new string('x', 4 << 20);
+        _f.Local.Save(large, null);
+        var next = _f.NewLocal();
+        next.ReadAhead();
+        SaveTable? loaded = null;
+        next.Load(t => loaded = t);
+        Assert.Equal("two", loaded!["which"]);
+    }
+
+    [Fact]
     public void An_unknown_type_tag_is_named_in_the_log_and_builds_nothing()
     {
         Save(Table("latest"));
