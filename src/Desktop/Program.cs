@@ -113,6 +113,8 @@ public static class Program
         // Reading the stored settings is the process's first JSON, which loads and readies the JSON libraries; it
         // runs while the window opens, and nothing touches the store before the window is up.
         var settingsLoad = Task.Run(() => new JsonKeyValueStore(storage, log));
+        // The settings files' first reads build the JSON reader for their types; that happens here, on another core.
+        _ = Task.Run(() => JsonWarmUp.Run(Engine.Assets.Assets.DefaultRoot));
 
         var backend = RaylibBackend.Open(new RaylibWindowOptions
         {

@@ -29,6 +29,7 @@ internal sealed class ShapeChunk
     private int _indices;
     private int _segmentStart;
     private int _segmentIndexStart;
+    private Raylib_cs.Color[] _shades = [];
 
     public float[] Positions { get; private set; } = [];
 
@@ -153,11 +154,16 @@ internal sealed class ShapeChunk
         var closed = IsClosed(entry);
         var normals = ShapeShading.NormalMatrix(model, entry.Shape.Node.Rotation);
         var mesh = shapeMesh.Vertices;
+        // One shade for each direction the shape's faces point in, not one for every corner: a box has 24 corners
+        // but 6 directions.
+        var faceNormals = welded.Normals;
+        if (_shades.Length < faceNormals.Length) _shades = new Raylib_cs.Color[faceNormals.Length];
+        for (var n = 0; n < faceNormals.Length; n++) _shades[n] = ShapeShading.FaceColor(entry.Color, faceNormals[n], normals);
         var first = _vertices;
+        var cornerNormals = welded.CornerNormals;
         for (var w = 0; w < welded.Corners.Length; w++)
         {
-            var corner = mesh[welded.Corners[w]];
-            Vertex(Vector3.Transform(corner.Position, model), ShapeShading.FaceColor(entry.Color, corner.Normal, normals));
+            Vertex(Vector3.Transform(mesh[welded.Corners[w]].Position, model), _shades[cornerNormals[w]]);
         }
         var local = first - _segmentStart;
         var remap = welded.Remap;
@@ -227,14 +233,39 @@ internal sealed class ShapeChunk
     /// <summary>
     /// A shape's triangle corners with the ones that share place and face merged: <see cref="Corners"/> lists one
     /// mesh vertex for each merged corner, <see cref="Remap"/> gives each mesh vertex its merged corner.
+    /// <see cref="Normals"/> holds each distinct normal of the corners once, <see cref="CornerNormals"/> each
+    /// merged corner's place in it.
     /// </summary>
-    private sealed class WeldedMesh(int[] corners, int[] remap)
+    private sealed class WeldedMesh(int[] corners, int[] remap, Vector3[] normals, int[] cornerNormals)
     {
         public int[] Corners { get; } = corners;
 
         public int[] Remap { get; } = remap;
 
+        public Vector3[] Normals { get; } = normals;
+
+        public int[] CornerNormals { get; } = cornerNormals;
+
         public static WeldedMesh Of(ShapeMesh mesh)
+        {
+            var (corners, remap) = Weld(mesh);
+            var normals = new List<Vector3>();
+            var cornerNormals = new int[corners.Length];
+            for (var c = 0; c < corners.Length; c++)
+            {
+                var normal = mesh.Vertices[corners[c]].Normal;
+                var index = normals.IndexOf(normal);
+                if (index < 0)
+                {
+                    index = normals.Count;
+                    normals.Add(normal);
+                }
+                cornerNormals[c] = index;
+            }
+            return new WeldedMesh(corners, remap, normals.ToArray(), cornerNormals);
+        }
+
+        private static (int[] Corners, int[] Remap) Weld(ShapeMesh mesh)
         {
             var vertices = mesh.Vertices;
             var corners = new List<int>();
@@ -256,7 +287,7 @@ internal sealed class ShapeChunk
                 remap[v] = corners.Count;
                 corners.Add(v);
             }
-            return new WeldedMesh(corners.ToArray(), remap);
+            return (corners.ToArray(), remap);
         }
     }
 }

@@ -33,6 +33,8 @@ public sealed class ProjectInstaller : ScopeInstaller
 
         // The local back-end is made here, with what the container cannot supply (the folder, the cipher key).
         var localSave = LocalSaveImplementation.FromSettings(storage, _settings, log, _host.TimeProvider);
+        // The file deciphers on another core while the project builds; the store takes it at its start.
+        localSave.ReadAhead();
 
         // The state behind static names comes first, so everything built after it already sees it.
         b.Service<HudPanelEvents>().Eager();

@@ -37,6 +37,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     private readonly Func<StringBuilder, string?> _writeFile;
     private readonly ConcurrentQueue<(Action<bool>? Done, string? Failure)> _finished = new();
     private string? _lastSaveFailure;
+    private Task<Decoded>? _readAhead;
 
     /// <param name="writer">The shared writer unless a test needs one of its own.</param>
     public LocalSaveImplementation(IStorage storage, string cipherKey, ILog log, TimeProvider clock, TaggedJson? json = null,
@@ -68,6 +69,8 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     public void Save(SaveTable table, Action<bool>? done)
     {
         _log.Info(_LOG + "Save");
+        // The file read ahead is about to be replaced; a later load must read what this save writes.
+        _readAhead = null;
         if (!HasKey)
         {
             ReportSaveFailure("no cipher key is configured");
@@ -107,6 +110,24 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     {
         _writer.WaitUntilIdle();
         ReportFinishedWrites();
+    }
+
+    /// <summary>
+    /// Starts reading and deciphering "save.dat" on a worker, so that the start's <see cref="Load"/> only takes the
+    /// result: the file's Triple DES and its JSON cost the main thread some 60 ms otherwise. Logging, setting a bad
+    /// file aside and trying the backup stay with <see cref="Load"/>, in the order they always had. Only this
+    /// store writes the file, and a save made in between drops the early read; it serves one load.
+    /// </summary>
+    public void ReadAhead()
+    {
+        if (!HasKey || _readAhead is not null) return;
+        var path = FilePath;
+        _readAhead = Task.Run(() =>
+        {
+            // As in Load: a save still on its way to the file (an earlier run's quit) lands before the read.
+            _writer.WaitUntilIdle();
+            return Decode(path);
+        });
     }
 
     public void Load(Action<SaveTable?> loaded)
@@ -183,9 +204,11 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         var backupExists = _storage.FileExists(BackupPath);
         if (!fileExists && !backupExists) return new SaveTable();
 
+        var readAhead = _readAhead;
+        _readAhead = null;
         if (fileExists)
         {
-            var main = Read(FilePath);
+            var main = readAhead is null ? Read(FilePath) : Report(FilePath, readAhead.GetAwaiter().GetResult());
             if (main.Table is not null) return main.Table;
             SetAside(FilePath, main.Failure!);
         }
@@ -203,7 +226,18 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         return new SaveTable();
     }
 
-    private (SaveTable? Table, string? Failure) Read(string path)
+    private (SaveTable? Table, string? Failure) Read(string path) => Report(path, Decode(path));
+
+    /// <summary>Logs whether the file's keys matched, as a read always has, and gives the table or the fault.</summary>
+    private (SaveTable? Table, string? Failure) Report(string path, Decoded decoded)
+    {
+        if (decoded.KeysMatched is { } matched)
+            _log.Info(_LOG + (matched ? "LoadFromFile, decription keys matched, file = " : "LoadFromFile, decription keys NOT matched, file = ") + path);
+        return (decoded.Table, decoded.Failure);
+    }
+
+    /// <summary>Reads, deciphers and parses a save file without logging or touching any file, so any thread may run it.</summary>
+    private Decoded Decode(string path)
     {
         byte[] bytes;
         try
@@ -212,28 +246,26 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return (null, "cannot be read: " + ex.Message);
+            return new Decoded(null, "cannot be read: " + ex.Message, null);
         }
 
         var position = 0;
-        if (!TryReadText(bytes, ref position, out var markerText)) return (null, "truncated in the marker");
+        if (!TryReadText(bytes, ref position, out var markerText)) return new Decoded(null, "truncated in the marker", null);
         // Under another key the marker rarely even deciphers: both mean the keys do not match.
         var markerRead = TryDecrypt(markerText, out var marker, out var markerFailure);
-        if (!markerRead || marker != _key)
-        {
-            _log.Info(_LOG + "LoadFromFile, decription keys NOT matched, file = " + path);
-            return (null, markerRead ? "marker mismatch" : "marker " + markerFailure);
-        }
-        _log.Info(_LOG + "LoadFromFile, decription keys matched, file = " + path);
+        if (!markerRead || marker != _key) return new Decoded(null, markerRead ? "marker mismatch" : "marker " + markerFailure, false);
 
         // Bytes after the table are ignored: older builds rewrote the file in place without shortening it.
-        if (!TryReadText(bytes, ref position, out var tableText)) return (null, "truncated in the table");
-        if (!TryDecrypt(tableText, out var json, out var tableFailure)) return (null, "table " + tableFailure);
-        if (!_json.TryDeserialize<SaveTable>(json, out var table, out var error)) return (null, "table JSON: " + error);
-        if (table is null) return (null, "table JSON is null");
-        if (!table.TryGetValue(_BUILD_VERSION, out var version) || version is null) return (null, "no " + _BUILD_VERSION);
-        return (table, null);
+        if (!TryReadText(bytes, ref position, out var tableText)) return new Decoded(null, "truncated in the table", true);
+        if (!TryDecrypt(tableText, out var json, out var tableFailure)) return new Decoded(null, "table " + tableFailure, true);
+        if (!_json.TryDeserialize<SaveTable>(json, out var table, out var error)) return new Decoded(null, "table JSON: " + error, true);
+        if (table is null) return new Decoded(null, "table JSON is null", true);
+        if (!table.TryGetValue(_BUILD_VERSION, out var version) || version is null) return new Decoded(null, "no " + _BUILD_VERSION, true);
+        return new Decoded(table, null, true);
     }
+
+    /// <summary>What a read found; <see cref="KeysMatched"/> is null when the file ended before its marker.</summary>
+    private readonly record struct Decoded(SaveTable? Table, string? Failure, bool? KeysMatched);
 
     private bool TryDecrypt(string text, out string plain, out string failure)
     {

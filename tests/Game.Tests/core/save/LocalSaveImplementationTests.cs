@@ -183,6 +183,76 @@ public sealed class LocalSaveImplementationTests : IDisposable
         Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(_f.Local.FolderPath, bad)));
     }
 
+    // ---- Reading ahead ----
+
+    public static TheoryData<string> FilesReadAhead() =>
+        new() { "good", "wrong marker", "cut inside text 1", "flip in middle of text 2", "no build version" };
+
+    [Theory]
+    [MemberData(nameof(FilesReadAhead))]
+    public void A_file_read_ahead_loads_logs_and_sets_aside_exactly_as_a_plain_load(string kind)
+    {
+        Save(Table("previous"));
+        Save(Table("latest"));
+        var file = File.ReadAllBytes(_f.Local.FilePath);
+        if (kind != "good") file = Damage(kind, file);
+        var backup = File.ReadAllBytes(_f.Local.BackupPath);
+
+        (SaveTable Table, string[] Lines, string[] Bad, byte[]? Kept) LoadFresh(bool readAhead)
+        {
+            foreach (var bad in _f.BadFiles()) File.Delete(Path.Combine(_f.Local.FolderPath, bad));
+            File.WriteAllBytes(_f.Local.FilePath, file);
+            File.WriteAllBytes(_f.Local.BackupPath, backup);
+            var local = _f.NewLocal();
+            var before = _f.Capture.Lines.Count;
+            if (readAhead) local.ReadAhead();
+            SaveTable? table = null;
+            local.Load(t => table = t);
+            var kept = Path.Combine(_f.Local.FolderPath, "save.dat.bad-20250601123045");
+            return (table!, _f.Capture.Lines.Skip(before).ToArray(), _f.BadFiles(), File.Exists(kept) ? File.ReadAllBytes(kept) : null);
+        }
+
+        var plain = LoadFresh(readAhead: false);
+        var ahead = LoadFresh(readAhead: true);
+
+        Assert.Equal(kind == "good" ? "latest" : "previous", ahead.Table["which"]);
+        Assert.Equal(plain.Lines, ahead.Lines);
+        Assert.Equal(plain.Bad, ahead.Bad);
+        Assert.Equal(kind == "good" ? null : file, ahead.Kept);
+    }
+
+    [Fact]
+    public void A_save_made_after_the_read_ahead_is_what_the_load_finds_and_a_later_load_reads_the_file_anew()
+    {
+        Save(Table("one"));
+        var local = _f.NewLocal();
+        local.ReadAhead();
+        local.Save(Table("two"), null);
+        SaveTable? loaded = null;
+        local.Load(t => loaded = t);
+        Assert.Equal("two", loaded!["which"]);
+
+        // The early read serves one load only.
+        Save(Table("three"));
+        local.Load(t => loaded = t);
+        Assert.Equal("three", loaded!["which"]);
+    }
+
+    [Fact]
+    public void A_read_ahead_waits_for_a_save_still_being_written_as_the_last_run_quit()
+    {
+        Save(Table("one"));
+        // Large enough that its cipher is still running when the next run reads ahead.
+        var large = Table("two");
+        large["padding"] = new string('x', 4 << 20);
+        _f.Local.Save(large, null);
+        var next = _f.NewLocal();
+        next.ReadAhead();
+        SaveTable? loaded = null;
+        next.Load(t => loaded = t);
+        Assert.Equal("two", loaded!["which"]);
+    }
+
     [Fact]
     public void An_unknown_type_tag_is_named_in_the_log_and_builds_nothing()
     {
