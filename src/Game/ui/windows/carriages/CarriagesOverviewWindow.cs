@@ -170,9 +170,11 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
         }
     }
 
+    // A trade-box window that has started closing gives the button back: it asks for the panel as it goes.
     private bool IsTradeBoxShown(CarriageType type) =>
         type is CarriageType.Storage or CarriageType.SecondStorage or CarriageType.ThirdStorage
-        && _storageService?.IsEmptyBoxAvailable == true && !WindowsManager.IsWindowOpened<StorageCarriageTradeBoxWindow>();
+        && _storageService?.IsEmptyBoxAvailable == true
+        && WindowsManager.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is null or { IsClosing: true };
 
     private void OnEmptyBoxStateChanged(bool available) => TradeBoxButton?.Node.SetActive(IsTradeBoxShown(_controller?.CurrentCarriageType ?? CarriageType.None));
 
