@@ -193,6 +193,38 @@ public sealed class LevelCompletionTests
     }
 
     [Fact]
+    public void Staying_leaves_the_button_and_the_window_is_offered_again_at_the_next_start_while_the_reward_is_unpaid()
+    {
+        using var folder = new TemporaryFolder();
+        var level = Level();
+        // Something left to produce, so the player may stay.
+        level.With(ProductionKindsTests.GEAR_FACTORY, SecondBuilding.X, SecondBuilding.Y);
+        level.BoardItemsData[^1].CustomData[DiggableItem.PROGRESS_KEY] = 1.0;
+        using (var game = WorkersGame.Start(folder.Path, level: level))
+        {
+            game.LetWorkersOut();
+            RescueTheSurvivor(game);
+            game.Game.Headless.RunSeconds(2);
+            var windows = game.Scene.Resolve<WindowsManager>();
+            var window = windows.GetFirstOpenedWindowOfType<CompleteLevelWindow>()!;
+
+            Tap(game, window.StayButton!);
+            game.Game.Headless.RunSeconds(1);
+
+            Assert.False(windows.IsWindowOpened<CompleteLevelWindow>());
+            Assert.True(View(game).IsButtonShown);
+            Assert.Equal(1, game.Game.Project.Resolve<LevelSystem>().CurrentLevel);
+        }
+
+        // Each game scene offers the window once while the level's reward is not received.
+        using var again = WorkersGame.Start(folder.Path, firstStart: false, level: level);
+        again.Game.Headless.RunSeconds(2);
+        Assert.False(again.Scene.Resolve<VellomirGameMediator>().IsLevelRewardReceived);
+        Assert.True(View(again).IsButtonShown);
+        Assert.True(again.Scene.Resolve<WindowsManager>().IsWindowOpened<CompleteLevelWindow>());
+    }
+
+    [Fact]
     public void A_second_start_while_the_completion_runs_is_ignored()
     {
         using var folder = new TemporaryFolder();
