@@ -132,7 +132,7 @@ public static class VellomirGame
                 var mainThread = holder.AddChild(nameof(ExecuteInMainThreadManager)).Add<ExecuteInMainThreadManager>();
                 var serverSettings = settings;
                 holder.AddChild(nameof(ServerManager)).Add<ServerManagerHolder>(h => h.Manager = new ServerManager(
-                    serverSettings.GameServerBaseAddress, new HttpServerTransport(mainThread, host.Log), () => host.App.InternetReachable, host.Log));
+                    serverSettings.GameServerBaseAddress, new HttpServerTransport(mainThread.Execute, host.Log), () => host.App.InternetReachable, host.Log));
                 holder.AddChild(nameof(SocialNetworkAvatarDownloader)).Add<SocialNetworkAvatarDownloader>();
                 holder.AddChild(nameof(SceneTransitionManager)).Add<SceneTransitionManager>();
                 holder.AddChild(nameof(TimerManager)).Add<TimerManager>();

@@ -19,6 +19,9 @@ public sealed class RemoteSource
     public const string DOWNLOADED_MAP_VERSION_FILE_NAME = "RemoteResourcesMapVersion.ver";
     public const int MAP_TIMEOUT_SECONDS = 10;
 
+    /// <summary>The longest content map read: thousands of entries fit many times over; a longer reply is refused.</summary>
+    public const long MAP_MAX_BYTES = 8 * 1024 * 1024;
+
     private const string _UNCOMPLETED_REQUESTS_FILE_NAME = "UncompletedRequests.ver";
     private const int _SERVER_UPGRADE_STATUS = 2;
     private const int _PROGRESS_FRAMES = 5;
@@ -131,7 +134,7 @@ public sealed class RemoteSource
             return;
         }
         _log.Info(">> get map from " + address);
-        _http.Get(address, MAP_TIMEOUT_SECONDS, reply => OnMapReply(address, reply));
+        _http.Get(address, MAP_TIMEOUT_SECONDS, MAP_MAX_BYTES, reply => OnMapReply(address, reply));
     }
 
     private void OnMapReply(string address, ContentReply reply)
