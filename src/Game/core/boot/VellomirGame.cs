@@ -62,9 +62,9 @@ public static class VellomirGame
                 {
                     var entryPoint = holder.AddChild(nameof(EntryPoint)).Add<EntryPoint>();
                     holder.AddChild(nameof(AgreementProvider)).Add<AgreementProvider>();
-                    // The loading view: rotating texts while the game starts, the server-error text if it cannot.
+                    // The loading view: rotating texts while the game starts, the damaged-files text if it cannot.
                     var view = holder.Host.Instantiate(LoadingScreen.Template, holder).GetInChildren<LoadingScreen>(includeInactive: true);
-                    if (view is not null) entryPoint.OnStartUpFailed += view.ShowServerError;
+                    if (view is not null) entryPoint.OnStartUpFailed += view.ShowStartUpError;
                 },
                 request => [new LoadingScreenInstaller(SceneObjects.Find<AgreementProvider>(request.Roots))]),
             [nameof(SceneTransitionManager.SceneID.MainMenu)] = Scene(options, nameof(SceneTransitionManager.SceneID.MainMenu),
