@@ -28,6 +28,15 @@ public interface IStorage
     string ReadAllText(string path);
     byte[] ReadAllBytes(string path);
 
+    /// <summary>
+    /// A plain file of its own: not a folder, a link (wherever it points), a pipe, a socket or a device. Only such a
+    /// file is safe to open from a folder anyone can put things in: a pipe blocks the reader, a link leads elsewhere.
+    /// </summary>
+    bool IsRegularFile(string path);
+
+    /// <summary>The text of a file of at most <paramref name="maxBytes"/> bytes, or null when it holds more; never reads past the bound.</summary>
+    string? ReadAllText(string path, int maxBytes);
+
     /// <summary>Replaces the file so a crash leaves the old content or the new, never a torn file.</summary>
     void WriteAtomic(string path, ReadOnlySpan<byte> data);
 
