@@ -12,7 +12,7 @@ public interface IStorage
     /// <summary>Read-only content shipped beside the executable ("Resources/StreamingAssets").</summary>
     string StreamingAssetsPath { get; }
 
-    /// <summary>The folder the game was started from (developer tools keep level backups there).</summary>
+    /// <summary>The folder the game was started from. Nothing of the game's is written there: saves, settings and the editor's levels and backups all lie under <see cref="PersistentDataPath"/>.</summary>
     string WorkingPath { get; }
 
     /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>; null when it would leave root.</summary>

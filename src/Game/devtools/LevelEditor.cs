@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Dialogs;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Storage;
@@ -69,6 +70,7 @@ public sealed class LevelEditor : NodeComponent
     private static string? _currentLevelSerializedData;
 
     [Injected] private IInstantiator _instantiator = null!;
+    [Injected] private IModalDialog _dialog = null!;
     [Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
 
     private readonly List<ItemBaseTool> _itemTools = new();
@@ -91,6 +93,13 @@ public sealed class LevelEditor : NodeComponent
     private Node? _brushShape;
     private object? _hintOwner;
     private bool _subscribed;
+
+    // The level as it was last created, loaded or saved, to tell whether the board holds changes a load would lose;
+    // null when that is not known (back from a test run), which counts as changed.
+    private string? _unchangedLevel;
+
+    // Whether the level open belongs to the current file (loaded from it or saved to it), so Save may write there.
+    private bool _hasOwnFile;
 
     /// <summary>The scene's editor; reading it while there is none logs and answers null.</summary>
     public static LevelEditor? Instance
@@ -285,6 +294,8 @@ public sealed class LevelEditor : NodeComponent
         }
         RegisterEditorViews();
         LevelName = _levelName ?? DEFAULT_LEVEL_NAME;
+        // Back from a test run, a level saved under its name still belongs to its file.
+        _hasOwnFile = _lastSavedLevelName is not null && LevelName == _lastSavedLevelName;
         CreateButtons();
         BuildPalette(settings);
         GameBoard.OnCellPointed += OnCellPointed;
@@ -305,6 +316,7 @@ public sealed class LevelEditor : NodeComponent
         }
         GameBoardEditor.CreateLevel(NEW_LEVEL_SIZE, NEW_LEVEL_SIZE, 1);
         CurrentAttitude = 0;
+        _unchangedLevel = LevelText();
         Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
     }
 
@@ -343,7 +355,7 @@ public sealed class LevelEditor : NodeComponent
         MainButton(layout, "Load", () => OpenFilesPopup(save: false));
         MainButton(layout, "FastLoad", () => FastLoadLevel()).SetInteractable(Files?.CurrentSavePath is not null);
         MainButton(layout, "Save As", () => OpenFilesPopup(save: true));
-        MainButton(layout, "Save", () => SaveLevel()).SetInteractable(_lastSavedLevelName is not null && LevelName == _lastSavedLevelName);
+        MainButton(layout, "Save", () => SaveLevel()).SetInteractable(CanSave);
         MainButton(layout, "Test Run", () => LoadTestRun());
         MainButton(layout, "Help", () => OpenCustomPopup(layout.HelpPopup));
 
@@ -999,6 +1011,8 @@ public sealed class LevelEditor : NodeComponent
     {
         var input = Host.Input;
         KeepHintAtPointer();
+        // While a question is on screen the board and the keys wait for its answer.
+        if (_dialog.IsShowing) return;
         RunHotkeys(input);
         Pan(input);
         Zoom(input);
@@ -1057,25 +1071,71 @@ public sealed class LevelEditor : NodeComponent
 
     // ---------------------------------------------------------------- levels
 
+    public const string REPLACE_TITLE = "Replace level?";
+    public const string REPLACE_MESSAGE = "{0} already exists in {1}. Replace it? The file it holds now is kept as {2}.";
+    public const string UNSAVED_TITLE = "Unsaved changes";
+    public const string UNSAVED_MESSAGE = "The level \"{0}\" has changes that are not saved. Save them before {1} replaces it?";
+
     private void SetSaveInteractable(bool on) => GetButton("Save")?.SetInteractable(on);
+
+    /// <summary>Whether Save has a file to write: the level open is the one last saved to or loaded from the current file.</summary>
+    public bool CanSave => Files?.CurrentSavePath is not null && _hasOwnFile;
 
     /// <summary>The level as it stands, or null without one.</summary>
     private LevelData? Snapshot() => GameBoard.SaveLevelEditor();
 
     private int CiviliansToSave => CivilianCount?.Text == "0" ? 0 : 1;
 
-    /// <summary>Save (Ctrl+S): the level to its file in the levels folder; a level never saved gets the new-level name.</summary>
-    public bool SaveLevel()
+    /// <summary>The board's level as a text, without the name and save time a save stamps on it; null without a level.</summary>
+    private string? LevelText()
     {
-        if (Files is null || Snapshot() is not { } level) return false;
-        return Files.CurrentSavePath is null ? SaveLevelAs(NEW_LEVEL_NAME) : Files.SaveLevel(level, CiviliansToSave);
+        if (Snapshot() is not { } level) return null;
+        var (name, time) = (level.Name, level.LastSaveTime);
+        (level.Name, level.LastSaveTime) = (null, 0);
+        var text = LevelFiles.Write(level, indented: false);
+        (level.Name, level.LastSaveTime) = (name, time);
+        return text;
     }
 
-    /// <summary>Save As: the level under a name of the levels folder, which becomes the current file.</summary>
-    public bool SaveLevelAs(string name)
+    /// <summary>Whether the board holds changes since the level was last created, loaded or saved.</summary>
+    public bool HasUnsavedChanges => GameBoard.LevelData is not null && (_unchangedLevel is null || _unchangedLevel != LevelText());
+
+    /// <summary>
+    /// Save (the button and Ctrl+S): the level to its file. A level that has no file of its own yet (a new one, or
+    /// one made by New after a load) is saved as the new-level name instead, never onto the file loaded before;
+    /// that name's file, when there is one, is replaced only once the designer agrees.
+    /// </summary>
+    public bool SaveLevel()
     {
-        if (Files is null || Snapshot() is not { } level || !Files.SaveLevelAs(name, level, CiviliansToSave)) return false;
+        if (Files is null || GameBoard.LevelData is null) return false;
+        if (!CanSave) return SaveLevelAs(NEW_LEVEL_NAME);
+        if (Snapshot() is not { } level || !Files.SaveLevel(level, CiviliansToSave)) return false;
+        _unchangedLevel = LevelText();
+        return true;
+    }
+
+    /// <summary>
+    /// Save As: the level under a name of the levels folder, which becomes the current file. When a file of that
+    /// name exists the designer is asked first (false is answered meanwhile); <paramref name="replace"/> is the
+    /// answer. The file replaced is kept in the next backup slot.
+    /// </summary>
+    public bool SaveLevelAs(string name, bool replace = false)
+    {
+        if (Files is null || GameBoard.LevelData is null) return false;
+        if (!replace && Files.Exists(name))
+        {
+            var file = Path.GetFileName(Files.PathFor(name));
+            _dialog.Show(REPLACE_TITLE, string.Format(CultureInfo.InvariantCulture, REPLACE_MESSAGE, file, Files.LevelsFolder, Files.NextBackupPath),
+                new DialogButton("Replace", () =>
+                {
+                    if (SaveLevelAs(name, replace: true)) ClosePopups<PopupLevelFiles>();
+                }),
+                new DialogButton("Cancel", () => Host.Log.Info($"[ LevelEditor ] {file} is kept; nothing is saved")));
+            return false;
+        }
+        if (Snapshot() is not { } level || !Files.SaveLevelAs(name, level, CiviliansToSave)) return false;
         RememberCurrentFile();
+        _unchangedLevel = LevelText();
         return true;
     }
 
@@ -1083,24 +1143,53 @@ public sealed class LevelEditor : NodeComponent
     {
         LevelName = Files!.LevelName!;
         _lastSavedLevelName = LevelName;
+        _hasOwnFile = true;
         SetSaveInteractable(true);
         GetButton("FastLoad")?.SetInteractable(true);
     }
 
-    /// <summary>Load: a file of the levels folder by name.</summary>
-    public bool LoadLevel(string name) => Files?.LoadLevel(name) is { } level && InitLevel(level);
+    /// <summary>
+    /// Load: a file of the levels folder by name. A board with unsaved changes asks first (false is answered
+    /// meanwhile); <paramref name="discardChanges"/> loads without asking. A file that cannot be read changes nothing.
+    /// </summary>
+    public bool LoadLevel(string name, bool discardChanges = false) =>
+        ReplaceBoard("loading " + name, discardChanges, () => Files?.LoadLevel(name) is { } level && InitLevel(level));
 
-    /// <summary>FastLoad: the current file again.</summary>
-    public bool FastLoadLevel() => Files?.LoadLevel() is { } level && InitLevel(level);
+    /// <summary>FastLoad: the current file again (asking first as Load does).</summary>
+    public bool FastLoadLevel(bool discardChanges = false) =>
+        ReplaceBoard("loading " + (Files?.LevelName ?? "the current file"), discardChanges, () => Files?.LoadLevel() is { } level && InitLevel(level));
 
-    /// <summary>The numbered level file after the current one.</summary>
-    public bool TryLoadNextLevel() => Files?.LoadNextLevel() is { } level && InitLevel(level);
+    /// <summary>The numbered level file after the current one (asking first as Load does).</summary>
+    public bool TryLoadNextLevel(bool discardChanges = false) =>
+        ReplaceBoard("loading the next level", discardChanges, () => Files?.LoadNextLevel() is { } level && InitLevel(level));
+
+    /// <summary>
+    /// Runs a load that replaces the board: at once when nothing on it is unsaved, else once the designer has
+    /// chosen to save the changes first, to drop them, or to keep the board as it is.
+    /// </summary>
+    private bool ReplaceBoard(string what, bool discardChanges, Func<bool> load)
+    {
+        if (discardChanges || !HasUnsavedChanges) return load();
+        void LoadAndClose()
+        {
+            if (load()) ClosePopups<PopupLevelFiles>();
+        }
+        _dialog.Show(UNSAVED_TITLE, string.Format(CultureInfo.InvariantCulture, UNSAVED_MESSAGE, LevelName, what),
+            new DialogButton("Save", () =>
+            {
+                if (SaveLevel()) LoadAndClose();
+            }),
+            new DialogButton("Discard", LoadAndClose),
+            new DialogButton("Cancel", () => Host.Log.Info("[ LevelEditor ] The board keeps its changes; nothing is loaded")));
+        return false;
+    }
 
     private bool InitLevel(LevelData level)
     {
         GameBoard.LoadLevel(level);
         CurrentAttitude = 0;
         RememberCurrentFile();
+        _unchangedLevel = LevelText();
         if (DescriptorText is { } descriptor)
         {
             descriptor.Text = LevelEditorFiles.Descriptor(level);
@@ -1121,16 +1210,27 @@ public sealed class LevelEditor : NodeComponent
         Host.Log.Warning("Last saved time copied to clipboard");
     }
 
-    /// <summary>A new empty level; the one open is first written to the next backup.</summary>
-    public void CreateNewLevel(string name, int width, int height, int attitude)
+    /// <summary>
+    /// A new empty level; the one open is first written to the next backup. Sizes beyond <see cref="LevelBounds"/>
+    /// are refused with a log line before anything is torn down.
+    /// </summary>
+    public bool CreateNewLevel(string name, int width, int height, int attitude)
     {
+        if (LevelBounds.Problem(width, height, attitude, minSide: 1) is { } problem)
+        {
+            Host.Log.Warning("[ LevelEditor ] No new level: " + problem);
+            return false;
+        }
         if (Files is not null && Snapshot() is { } current) Files.DoBackupSave(current, CiviliansToSave);
         LevelName = name;
         GameBoardEditor.CreateLevel(width, height, attitude);
+        _hasOwnFile = false;
         SetSaveInteractable(false);
         CurrentAttitude = 0;
         DescriptorText?.Node.SetActive(false);
+        _unchangedLevel = LevelText();
         Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
+        return true;
     }
 
     /// <summary>
@@ -1170,8 +1270,8 @@ public sealed class LevelEditor : NodeComponent
 
     /// <summary>
     /// Every level file of a folder, lazily, in the order the folder lists them: the file's name without
-    /// extension and its level. Only names ending exactly in ".json" count; a file that cannot be read is logged by
-    /// the reader and left out.
+    /// extension and its level. Only plain files whose names end exactly in ".json" count; a file that cannot be
+    /// read is logged and left out.
     /// </summary>
     public static IEnumerable<(string Name, LevelData Level)> IterateLevelsFilesData(IStorage storage, string folder)
     {
@@ -1179,8 +1279,7 @@ public sealed class LevelEditor : NodeComponent
         foreach (var file in storage.ListFiles(folder, "*" + LevelFiles.FILE_EXTENSION, recursive: false))
         {
             if (!string.Equals(Path.GetExtension(file), LevelFiles.FILE_EXTENSION, StringComparison.Ordinal)) continue;
-            var name = Path.GetFileNameWithoutExtension(file);
-            if (LevelFiles.Read(storage.ReadAllText(file), GameBoard.Log, name) is { } level) yield return (name, level);
+            if (LevelEditorFiles.ReadLevelFile(storage, file, GameBoard.Log) is { } level) yield return (Path.GetFileNameWithoutExtension(file), level);
         }
     }
 
@@ -1196,7 +1295,7 @@ public sealed class LevelEditor : NodeComponent
         {
             if (!string.Equals(Path.GetExtension(file), LevelFiles.FILE_EXTENSION, StringComparison.Ordinal)) continue;
             GameBoard.Log.Info("Update level data: " + file);
-            if (LevelFiles.Read(storage.ReadAllText(file), GameBoard.Log, Path.GetFileNameWithoutExtension(file)) is { } level)
+            if (LevelEditorFiles.ReadLevelFile(storage, file, GameBoard.Log) is { } level)
             {
                 action(level);
                 storage.WriteAtomic(file, LevelFiles.Write(level));
