@@ -269,8 +269,10 @@ public class GameBoardEditor : GameBoard
     }
 
     /// <summary>
-    /// Paints an item on a cell: the same item in the same state toggles it off; a new item is placed when its
-    /// footprint is free. (Switching an item's state in place comes with the item tools.)
+    /// Paints an item on a cell: the same item in the same state toggles it off; the same item in another state
+    /// takes that state where it stands when its footprint in the new state fits there (it keeps the old one, with a
+    /// warning, when not); otherwise a new item is placed when its footprint is free. Answers the item painted or
+    /// switched, or null.
     /// </summary>
     public static BoardItem? CreateBoardItem(int x, int y, int z, string uid, int stateIndex)
     {
@@ -280,10 +282,14 @@ public class GameBoardEditor : GameBoard
             return null;
         }
         if (GetCell(x, y, z) is not { } cell) return null;
-        if (cell.Item is { } existing && existing.Uid == uid && existing.StateIndex == stateIndex)
+        if (cell.Item is { } existing && existing.Uid == uid)
         {
-            RemoveItemFromBoard(existing);
-            return null;
+            if (existing.StateIndex == stateIndex)
+            {
+                RemoveItemFromBoard(existing);
+                return null;
+            }
+            return SwitchState(existing, stateIndex);
         }
         var data = new BoardItemData { X = x, Y = y, Z = z, Uid = template.Uid, StateIndex = stateIndex };
         var item = DoCreateBoardItemWithBindingToCell(data, template, stateIndex);
@@ -291,6 +297,21 @@ public class GameBoardEditor : GameBoard
         item.OnPaint();
         RaiseItemSpawned(item);
         return item;
+    }
+
+    // The item leaves its cells so its own footprint does not count against the new one, then goes back on the same
+    // anchor in whichever state fits.
+    private static BoardItem? SwitchState(BoardItem item, int stateIndex)
+    {
+        var anchor = item.AnchorCell;
+        item.RemoveItemFromCells();
+        var fits = anchor is not null && item.CheckFreeSpaceForItem(anchor.X, anchor.Y, anchor.Z, stateIndex);
+        if (fits) item.StateIndex = stateIndex;
+        item.AssignAnchorCell(anchor);
+        item.PutItemInCells();
+        if (fits) return item;
+        Log.Warning("No free space for new state!");
+        return null;
     }
 
     /// <summary>
