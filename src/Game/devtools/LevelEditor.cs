@@ -50,6 +50,12 @@ public sealed class LevelEditor : NodeComponent
     /// <summary>The flash on the cell the pipette picked from.</summary>
     public static readonly Engine.Color PIPETTE_HIGHLIGHT = new(1f, 0.45f, 0.05f, 1f);
 
+    /// <summary>The flash over the cells an item takes, where it was placed or where it would have gone.</summary>
+    public static readonly Engine.Color FOOTPRINT_HIGHLIGHT = new(0.2f, 0.85f, 0.35f, 1f);
+
+    /// <summary>The flash on a cell that keeps an item from being placed.</summary>
+    public static readonly Engine.Color BLOCKED_HIGHLIGHT = new(0.95f, 0.15f, 0.1f, 1f);
+
     public const string CELL_TOOL = "Cell\nOn/Off";
     public const string ERASE_TOOL = "Erase";
     public const string EDIT_PROPERTIES_TOOL = "Edit\nItem\nProperties";
@@ -101,6 +107,14 @@ public sealed class LevelEditor : NodeComponent
     // Whether the level open belongs to the current file (loaded from it or saved to it), so Save may write there.
     private bool _hasOwnFile;
 
+    // The state a state picker closed by the designer leaves the palette entry painting in, until another entry is
+    // chosen; and whether the entry is being put back in hand (which must not open the picker again).
+    private int? _keptState;
+    private bool _restoringPaletteTool;
+
+    // A popup is being closed in the editor's own course (not torn down with the scene).
+    private bool _closingPopup;
+
     /// <summary>The scene's editor; reading it while there is none logs and answers null.</summary>
     public static LevelEditor? Instance
     {
@@ -123,6 +137,7 @@ public sealed class LevelEditor : NodeComponent
         {
             if (ReferenceEquals(value, _currentItemBaseTool)) return;
             _currentItemBaseTool = value;
+            if (_instance is { } editor) editor._keptState = null;
             if (value is null)
             {
                 SelectedStateItemBaseTool = null;
@@ -359,14 +374,14 @@ public sealed class LevelEditor : NodeComponent
         MainButton(layout, "Test Run", () => LoadTestRun());
         MainButton(layout, "Help", () => OpenCustomPopup(layout.HelpPopup));
 
-        Tool(layout, CELL_TOOL, OnOffCell, "Включает/выключает клетку на игровом поле.");
+        Tool(layout, CELL_TOOL, OnOffCell, "Switches a cell of the board on or off (a block as large as the brush size).");
         if (CellBrushSlider is { } slider) _tools[CELL_TOOL].OnActivate += slider.Show;
-        Tool(layout, ERASE_TOOL, OnErase, "Удаляет айтем с клетки.");
+        Tool(layout, ERASE_TOOL, OnErase, "Removes the item from a cell.");
         Tool(layout, EDIT_PROPERTIES_TOOL, OnEditBoardItemFields,
-            "Позволяет редактировать кастомные свойства обьекта (если они есть). Для начала редактирования нужно нажать на объект.");
+            "Edits an item's own properties (when it has any): click the item to start. With Left Ctrl held, its top cover's.");
         Tool(layout, COPY_TOOL, OnCopyProperties, "Copy properties of selected item");
         Tool(layout, PASTE_TOOL, OnPasteProperties, "Paste copied properties to selected item");
-        Tool(layout, PIPETTE_TOOL, OnPipette, "Сделает активным выбранный айтем для последующего рисования");
+        Tool(layout, PIPETTE_TOOL, OnPipette, "Picks the clicked item's kind and state for painting.");
 
         FogSwitch = Switch(layout, FogLabel(), FlipFog);
         TrainSwitch = Switch(layout, TrainLabel(), FlipTrain);
@@ -468,7 +483,7 @@ public sealed class LevelEditor : NodeComponent
                 if (selected.UID == tool.UID) return;
                 ClosePopups<PopupSelectState>();
             }
-            if ((tool.ItemBaseTemplate?.GetStatesCount() ?? 1) > 1 && Layout?.SelectStatePopup is { } picker)
+            if (!_restoringPaletteTool && (tool.ItemBaseTemplate?.GetStatesCount() ?? 1) > 1 && Layout?.SelectStatePopup is { } picker)
             {
                 OpenCustomPopup(picker);
                 SelectedStateItemBaseTool = tool;
@@ -481,19 +496,95 @@ public sealed class LevelEditor : NodeComponent
     /// <summary>The tool that paints: the state chosen in the picker, else the palette entry.</summary>
     private static ItemBaseTool? PaintingTool => _selectedStateItemBaseTool ?? _currentItemBaseTool;
 
+    /// <summary>The state a tool paints in: its own, or for the palette entry the state a closed picker left it.</summary>
+    public static int StateOf(ItemBaseTool tool) =>
+        ReferenceEquals(tool, _currentItemBaseTool) && _selectedStateItemBaseTool is null && _instance?._keptState is { } kept ? kept : tool.State;
+
     public static void OnBoardItemPaint(int x, int y, int z, ItemBaseTool tool)
     {
-        if (GameBoardEditor.CreateBoardItem(x, y, z, tool.UID, tool.State) is { } item)
+        var state = StateOf(tool);
+        // Only a placement on a cell can be refused for room; painting where no cell is does nothing, as before.
+        var blocked = GameBoard.GetCell(x, y, z) is { } cell && cell.Item?.Uid != tool.UID
+            && tool.ItemBaseTemplate is BoardItem template && !template.CheckFreeSpaceForItem(x, y, z, state);
+        if (GameBoardEditor.CreateBoardItem(x, y, z, tool.UID, state) is { } item)
+        {
             GameBoard.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Painted {0} in state {1} at ({2}, {3}, {4})",
-                tool.ItemBaseTemplate?.GetName() ?? item.Uid, tool.State, item.X, item.Y, item.Z));
+                tool.ItemBaseTemplate?.GetName() ?? item.Uid, state, item.X, item.Y, item.Z));
+            _instance?.ShowFootprint(item);
+        }
+        else if (blocked)
+        {
+            _instance?.ExplainNoRoom((BoardItem)tool.ItemBaseTemplate!, x, y, z, state);
+        }
         _instance?.HideBrush();
         ApplyLayer();
     }
 
     public static void OnCoverItemPaint(int x, int y, int z, ItemBaseTool tool)
     {
-        GameBoardEditor.CreateCoverItem(x, y, z, tool.UID, tool.State);
+        GameBoardEditor.CreateCoverItem(x, y, z, tool.UID, StateOf(tool));
         _instance?.HideBrush();
+    }
+
+    /// <summary>Flashes the cells a placed item of more than one cell takes, so its footprint shows.</summary>
+    private void ShowFootprint(BoardItem item)
+    {
+        if (item.Width * item.Height <= 1) return;
+        foreach (var cell in item.GetItemCells())
+            if (cell is not null) HighlightCell(cell, FOOTPRINT_HIGHLIGHT, autoDestroy: true);
+    }
+
+    /// <summary>
+    /// A placement refused for want of room: the cells the item would take flash, those that keep it out in red,
+    /// and the log names the first of them and what is there.
+    /// </summary>
+    private void ExplainNoRoom(BoardItem template, int x, int y, int z, int state)
+    {
+        var (width, height, _) = template.GetSizeForState(state);
+        string? reason = null;
+        for (var cy = y; cy < y + height; cy++)
+            for (var cx = x; cx < x + width; cx++)
+            {
+                var cell = GameBoard.GetCell(cx, cy, z);
+                var free = cell is not null && cell.IsFree();
+                if (cell is not null) HighlightCell(cell, free ? FOOTPRINT_HIGHLIGHT : BLOCKED_HIGHLIGHT, autoDestroy: true);
+                if (free || reason is not null) continue;
+                reason = cell is null
+                    ? string.Format(CultureInfo.InvariantCulture, "there is no cell at ({0}, {1})", cx, cy)
+                    : string.Format(CultureInfo.InvariantCulture, "the cell ({0}, {1}) holds {2}", cx, cy,
+                        cell.Item is { } other ? GameBoard.GetItemPrefabFromSettings(other.Uid)?.GetName() ?? other.Uid : "something else");
+            }
+        Host.Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} ({1} x {2}) does not fit at ({3}, {4}): {5}",
+            template.GetName(), width, height, x, y, reason ?? "its cells are taken"));
+    }
+
+    /// <summary>
+    /// A state picker went. Closed by the designer (its close button, Escape) while one of its states was the tool
+    /// in hand, the palette entry is taken in hand again and goes on painting in that state; closed because another
+    /// tool was chosen, that choice stands.
+    /// </summary>
+    internal static void StatePickerClosed(ItemBaseTool? chosen)
+    {
+        var palette = _currentItemBaseTool;
+        if (_instance is not { _closingPopup: true } editor || palette?.ToolButton is not { } button || chosen is null
+            || chosen.UID != palette.UID || !ReferenceEquals(editor._activeTool, chosen.ToolButton))
+        {
+            SelectedStateItemBaseTool = null;
+            return;
+        }
+        _selectedStateItemBaseTool = null;
+        editor._keptState = chosen.State;
+        editor._restoringPaletteTool = true;
+        try
+        {
+            editor.SetTool(button);
+        }
+        finally
+        {
+            editor._restoringPaletteTool = false;
+        }
+        editor.Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] {0} goes on painting in state {1}",
+            palette.ItemBaseTemplate?.GetName() ?? palette.UID, chosen.State));
     }
 
     /// <summary>Steps along the palette's first-state entries of the current kind (items or covers), never wrapping.</summary>
@@ -518,10 +609,15 @@ public sealed class LevelEditor : NodeComponent
         {
             if (tool.UID != uid || tool.State != 0) continue;
             if (!ReferenceEquals(_activeTool, tool.ToolButton)) tool.ForceActivate();
-            if (state != 0 && state < (tool.ItemBaseTemplate?.GetStatesCount() ?? 1)) PopupSelectState.Instance?.ActivateState(state);
+            if (state < 0 || state >= (tool.ItemBaseTemplate?.GetStatesCount() ?? 1)) return;
+            // With the picker closed the entry itself keeps the state.
+            if (PopupSelectState.Instance is { } picker) picker.ActivateState(state);
+            else if (ReferenceEquals(_currentItemBaseTool, tool)) _keptState = state;
             return;
         }
     }
+
+    private static bool HasPairedItem() => PaintingTool?.ItemBaseTemplate is { } template && !string.IsNullOrEmpty(template.GetPairedItemUid());
 
     private void SwitchToPairedItem(bool remember)
     {
@@ -535,9 +631,9 @@ public sealed class LevelEditor : NodeComponent
         if (remember)
         {
             _lastItemTool = _currentItemBaseTool;
-            _lastItemState = _selectedStateItemBaseTool?.State ?? 0;
+            _lastItemState = _selectedStateItemBaseTool?.State ?? _keptState ?? 0;
         }
-        SelectNewItemTool(paired, painting.State);
+        SelectNewItemTool(paired, StateOf(painting));
     }
 
     // ---------------------------------------------------------------- pointer on the board
@@ -712,7 +808,7 @@ public sealed class LevelEditor : NodeComponent
         var fits = template switch
         {
             CoverItem cover => cell.Item is { } item && cover.ItemCoverFilter(item, cell),
-            BoardItem item => item.CheckFreeSpaceForItem(cell.X, cell.Y, cell.Z, painting.State),
+            BoardItem item => item.CheckFreeSpaceForItem(cell.X, cell.Y, cell.Z, StateOf(painting)),
             _ => false,
         };
         if (!fits || _brushShape is null || _brush is null)
@@ -720,7 +816,7 @@ public sealed class LevelEditor : NodeComponent
             HideBrush();
             return;
         }
-        var (w, h, _) = template is BoardItem b ? b.GetSizeForState(painting.State) : (1, 1, 1);
+        var (w, h, _) = template is BoardItem b ? b.GetSizeForState(StateOf(painting)) : (1, 1, 1);
         var size = GameBoard.CellSizeUnits;
         _brush.Position = cell.Node.Position + new Vector3((w - 1) * 0.5f * size.X, 0.05f, (h - 1) * 0.5f * size.Y);
         _brushShape.LocalScale = new Vector3(w * size.X, 0.1f, h * size.Y);
@@ -945,7 +1041,15 @@ public sealed class LevelEditor : NodeComponent
     public void ClosePopup(PopupBase popup)
     {
         if (!_popups.Remove(popup)) return;
-        popup.Node.Destroy();
+        _closingPopup = true;
+        try
+        {
+            popup.Node.Destroy();
+        }
+        finally
+        {
+            _closingPopup = false;
+        }
     }
 
     public void ClosePopups<T>() where T : PopupBase
@@ -968,6 +1072,8 @@ public sealed class LevelEditor : NodeComponent
         if (_instance is not { } editor) return;
         if (editor.HintText is { } hint) hint.Text = text;
         editor.HintBox?.SetActive(true);
+        // Over the popups opened since the editor started.
+        editor.HintBox?.SetAsLastSibling();
         editor._hintOwner = owner;
         editor.KeepHintAtPointer();
     }
@@ -1021,7 +1127,8 @@ public sealed class LevelEditor : NodeComponent
 
     private void RunHotkeys(IInput input)
     {
-        if (input.KeyDown(Key.LeftCtrl) && _lastItemTool is null) SwitchToPairedItem(remember: true);
+        // Left Ctrl also starts every Ctrl shortcut: it switches only to an item that is named, and says nothing otherwise.
+        if (input.KeyDown(Key.LeftCtrl) && _lastItemTool is null && HasPairedItem()) SwitchToPairedItem(remember: true);
         if (input.KeyUp(Key.LeftCtrl) && _lastItemTool is { } last)
         {
             _lastItemTool = null;

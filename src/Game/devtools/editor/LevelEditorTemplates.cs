@@ -20,6 +20,8 @@ public static class LevelEditorTemplates
     private const float _TOP_HEIGHT = 580f;
     private const float _PALETTE_HEIGHT = 840f;
     private const float _FONT = 30f;
+    // The file popup is read line by line: its texts stay at least 12 pixels high in the default window.
+    private const float _POPUP_FONT = 36f;
 
     private static readonly Color _shade = new(0.06f, 0.09f, 0.14f, 0.88f);
     private static readonly Color _button = new(0.25f, 0.42f, 0.62f, 1f);
@@ -42,7 +44,7 @@ public static class LevelEditorTemplates
 
     public static readonly Template DefaultButton = new("LevelEditor/DefaultButton", root => BuildDefaultButton(root, new Vector2(232f, 96f)));
     public static readonly Template OptionsButton = new("LevelEditor/OptionsButton", root => BuildDefaultButton(root, new Vector2(330f, 110f)));
-    public static readonly Template FileButton = new("LevelEditor/FileButton", root => BuildDefaultButton(root, new Vector2(1100f, 90f)));
+    public static readonly Template FileButton = new("LevelEditor/FileButton", root => BuildDefaultButton(root, new Vector2(1100f, 90f), _POPUP_FONT));
     public static readonly Template ToolButton = new("LevelEditor/ToolButton", BuildToolButton);
     public static readonly Template ItemTool = new("LevelEditor/ItemTool", BuildItemTool);
     public static readonly Template NumberPanel = new("LevelEditor/NumberPanel", BuildNumberPanel);
@@ -231,12 +233,12 @@ public static class LevelEditorTemplates
         return text;
     }
 
-    private static void BuildDefaultButton(Node root, Vector2 size)
+    private static void BuildDefaultButton(Node root, Vector2 size, float fontSize = _FONT)
     {
         root.Add<UiRect>().SizeDelta = size;
         var image = WindowLook.Solid(root, Color.White);
         root.Add<UiPushButton>();
-        Label(root, "Text", _FONT, WindowLook.Ink);
+        Label(root, "Text", fontSize, WindowLook.Ink);
         root.Add<global::Tessaryn.DefaultButton>(b => b.Image = image);
     }
 
@@ -405,11 +407,13 @@ public static class LevelEditorTemplates
     private static void BuildSelectStatePopup(Node root)
     {
         var popup = root.Add<PopupSelectState>();
-        // The picker opens hanging from the palette item it shows the states of (kept inside the window), over
-        // the palette rather than the board.
+        // The picker opens over the board's top right corner, under the button rows: the palette it was opened from
+        // stays in sight and in reach. It can be dragged aside like every popup.
         var content = Popup(root, new Vector2(600f, PopupSelectState.HeightFor(4)), popup);
         var panel = root.FindChild("Panel")!.Get<UiRect>()!;
-        panel.Pivot = new Vector2(0.5f, 1f);
+        panel.AnchorMin = panel.AnchorMax = Vector2.One;
+        panel.Pivot = Vector2.One;
+        panel.AnchoredPosition = new Vector2(-20f, -(_TOP_HEIGHT + 20f));
         content.Get<UiRect>()!.OffsetMax = new Vector2(-20f, -100f);
         var grid = content.Add<UiGridLayout>();
         grid.CellSize = new Vector2(126f, 96f);
@@ -426,8 +430,11 @@ public static class LevelEditorTemplates
         var content = Popup(root, new Vector2(1300f, 1500f), popup);
         popup.NameField = Field(content, "Name", new Vector2(800f, 100f), new Vector2(-180f, 600f));
         popup.ConfirmButton = WindowLook.Button(content, "Confirm", new Vector2(440f, 600f), _button, "Save", new Vector2(300f, 100f));
+        // Where the files are: the designer copies levels into that folder to open them here.
+        popup.FolderText = WindowLook.Text(content, "Folder", new Vector2(1240f, 110f), new Vector2(0f, 475f), _POPUP_FONT, WindowLook.Frost, "", TextAlign.MiddleLeft);
+        popup.FolderText.Wrap = true;
         var list = WindowLook.Stretch(content, "Files");
-        list.OffsetMax = new Vector2(0f, -140f);
+        list.OffsetMax = new Vector2(0f, -260f);
         var column = list.Node.Add<UiColumnLayout>();
         column.Spacing = 8f;
         column.ControlChildWidth = true;

@@ -253,7 +253,7 @@ public sealed class LevelEditorToolsTests : IDisposable
     }
 
     [Fact]
-    public void No_item_names_a_paired_item_so_Tab_and_Left_Ctrl_only_say_so()
+    public void No_item_names_a_paired_item_so_Tab_only_says_so_and_Left_Ctrl_says_nothing()
     {
         Press(Key.Tab);
         Assert.DoesNotContain("No paired item found!", _game.Capture.Lines);
@@ -264,7 +264,7 @@ public sealed class LevelEditorToolsTests : IDisposable
         _game.Headless.RunFrames(2);
         Input.ReleaseKey(Key.LeftCtrl);
         _game.Headless.RunFrames(2);
-        Assert.Equal(2, _game.Capture.Lines.Count(l => l == "No paired item found!"));
+        Assert.Equal(1, _game.Capture.Lines.Count(l => l == "No paired item found!"));
         Assert.Same(PaletteTool(BLOCKER), LevelEditor.CurrentItemBaseTool);
     }
 
