@@ -1179,7 +1179,7 @@ public sealed class LevelEditor : NodeComponent
     // ---------------------------------------------------------------- levels
 
     public const string REPLACE_TITLE = "Replace level?";
-    public const string REPLACE_MESSAGE = "{0} already exists in {1}. Replace it? The file it holds now is kept as {2}.";
+    public const string REPLACE_MESSAGE = "{0} already exists in the levels folder. Replace it? The level it holds now is kept as the backup {1}.";
     public const string UNSAVED_TITLE = "Unsaved changes";
     public const string UNSAVED_MESSAGE = "The level \"{0}\" has changes that are not saved. Save them before {1} replaces it?";
 
@@ -1232,7 +1232,7 @@ public sealed class LevelEditor : NodeComponent
         if (!replace && Files.Exists(name))
         {
             var file = Path.GetFileName(Files.PathFor(name));
-            _dialog.Show(REPLACE_TITLE, string.Format(CultureInfo.InvariantCulture, REPLACE_MESSAGE, file, Files.LevelsFolder, Files.NextBackupPath),
+            _dialog.Show(REPLACE_TITLE, string.Format(CultureInfo.InvariantCulture, REPLACE_MESSAGE, file, Path.GetFileName(Files.NextBackupPath)),
                 new DialogButton("Replace", () =>
                 {
                     if (SaveLevelAs(name, replace: true)) ClosePopups<PopupLevelFiles>();
@@ -1260,15 +1260,15 @@ public sealed class LevelEditor : NodeComponent
     /// meanwhile); <paramref name="discardChanges"/> loads without asking. A file that cannot be read changes nothing.
     /// </summary>
     public bool LoadLevel(string name, bool discardChanges = false) =>
-        ReplaceBoard("loading " + name, discardChanges, () => Files?.LoadLevel(name) is { } level && InitLevel(level));
+        ReplaceBoard("loading " + name, discardChanges, () => InitLevel(Files?.LoadLevel(name), name));
 
     /// <summary>FastLoad: the current file again (asking first as Load does).</summary>
     public bool FastLoadLevel(bool discardChanges = false) =>
-        ReplaceBoard("loading " + (Files?.LevelName ?? "the current file"), discardChanges, () => Files?.LoadLevel() is { } level && InitLevel(level));
+        ReplaceBoard("loading " + (Files?.LevelName ?? "the current file"), discardChanges, () => InitLevel(Files?.LoadLevel(), Files?.LevelName));
 
     /// <summary>The numbered level file after the current one (asking first as Load does).</summary>
     public bool TryLoadNextLevel(bool discardChanges = false) =>
-        ReplaceBoard("loading the next level", discardChanges, () => Files?.LoadNextLevel() is { } level && InitLevel(level));
+        ReplaceBoard("loading the next level", discardChanges, () => InitLevel(Files?.LoadNextLevel(), "the next level"));
 
     /// <summary>
     /// Runs a load that replaces the board: at once when nothing on it is unsaved, else once the designer has
@@ -1291,8 +1291,14 @@ public sealed class LevelEditor : NodeComponent
         return false;
     }
 
-    private bool InitLevel(LevelData level)
+    private bool InitLevel(LevelData? level, string? name)
     {
+        if (level is null)
+        {
+            // The reason is logged (and shown) already; this says what became of the board.
+            if (Files is not null) Host.Log.Info($"[ LevelEditor ] {name} is not loaded: the board keeps {LevelName}");
+            return false;
+        }
         GameBoard.LoadLevel(level);
         CurrentAttitude = 0;
         RememberCurrentFile();

@@ -218,7 +218,8 @@ public sealed class LevelEditorFiles
         }
         if (!PlainJson.TryDeserialize<LevelData>(text, out var level, out var error) || level is null)
         {
-            log.Error($"[ LevelEditor ] {source}: the level text cannot be read: {error ?? "it holds no level"}");
+            // A damaged file is the designer's to mend, not a fault of the editor's: a warning says what is wrong.
+            log.Warning($"[ LevelEditor ] {source}: the level text cannot be read: {error ?? "it holds no level"}");
             return null;
         }
         if (LevelBounds.Problem(level.Width, level.Height, level.Attitude) is { } problem)

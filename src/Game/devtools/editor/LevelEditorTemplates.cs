@@ -19,6 +19,8 @@ public static class LevelEditorTemplates
 
     private const float _TOP_HEIGHT = 580f;
     private const float _PALETTE_HEIGHT = 840f;
+    // The board shows between the two bands.
+    private const float _BOARD_AREA_HEIGHT = 2732f - _TOP_HEIGHT - _PALETTE_HEIGHT;
     private const float _FONT = 30f;
     // The file popup is read line by line: its texts stay at least 12 pixels high in the default window.
     private const float _POPUP_FONT = 36f;
@@ -26,7 +28,7 @@ public static class LevelEditorTemplates
     private static readonly Color _shade = new(0.06f, 0.09f, 0.14f, 0.88f);
     private static readonly Color _button = new(0.25f, 0.42f, 0.62f, 1f);
     private static readonly Color _field = new(0.95f, 0.95f, 0.95f, 1f);
-    private static readonly Color _popup = new(0.13f, 0.17f, 0.24f, 0.97f);
+    private static readonly Color _popup = new(0.13f, 0.17f, 0.24f, 1f);
 
     private static readonly Dictionary<PaletteGroup, Color> _groupColours = new()
     {
@@ -153,12 +155,17 @@ public static class LevelEditorTemplates
         brush.Node.SetActive(false);
 
         // Warnings and errors rise over the board's lower edge for a moment.
-        var toast = WindowLook.Rect(canvasNode, "LogMessages", new Vector2(1600f, 90f));
+        // Three lines of readable text: a refused file's reason is read in full, over any popup.
+        var toast = WindowLook.Rect(canvasNode, "LogMessages", new Vector2(1640f, 170f));
         toast.AnchorMin = toast.AnchorMax = new Vector2(0.5f, 0f);
-        toast.AnchoredPosition = new Vector2(0f, _PALETTE_HEIGHT + 40f);
-        WindowLook.Solid(toast.Node, new Color(0f, 0f, 0f, 0.75f)).RaycastTarget = false;
+        toast.AnchoredPosition = new Vector2(0f, _PALETTE_HEIGHT + 80f);
+        WindowLook.Solid(toast.Node, new Color(0f, 0f, 0f, 0.8f)).RaycastTarget = false;
         var toastGroup = toast.Node.Add<UiGroup>();
-        var toastText = Label(toast.Node, "Text", 30f, Color.White);
+        var toastText = Label(toast.Node, "Text", _POPUP_FONT, Color.White);
+        toastText.Wrap = true;
+        var toastMargin = toastText.Node.Get<UiRect>()!;
+        toastMargin.OffsetMin = new Vector2(16f, 4f);
+        toastMargin.OffsetMax = new Vector2(-16f, -4f);
         toast.Node.Add<LogMessagesViewer>(v =>
         {
             v.Rect = toast;
@@ -427,19 +434,30 @@ public static class LevelEditorTemplates
     private static void BuildFilesPopup(Node root)
     {
         var popup = root.Add<PopupLevelFiles>();
-        var content = Popup(root, new Vector2(1300f, 1500f), popup);
-        popup.NameField = Field(content, "Name", new Vector2(800f, 100f), new Vector2(-180f, 600f));
-        popup.ConfirmButton = WindowLook.Button(content, "Confirm", new Vector2(440f, 600f), _button, "Save", new Vector2(300f, 100f));
+        // As tall as the board's area between the button rows and the palette, and over it: nothing of the editor's
+        // frame hides under it. The list scrolls when the folder holds more files than it shows.
+        var height = _BOARD_AREA_HEIGHT - 40f;
+        var content = Popup(root, new Vector2(1300f, height), popup);
+        root.FindChild("Panel")!.Get<UiRect>()!.AnchoredPosition = new Vector2(0f, (_PALETTE_HEIGHT - _TOP_HEIGHT) / 2f);
+        var top = (height - 140f) / 2f;
+        popup.NameField = Field(content, "Name", new Vector2(800f, 100f), new Vector2(-180f, top - 80f));
+        popup.ConfirmButton = WindowLook.Button(content, "Confirm", new Vector2(440f, top - 80f), _button, "Save", new Vector2(300f, 100f));
         // Where the files are: the designer copies levels into that folder to open them here.
-        popup.FolderText = WindowLook.Text(content, "Folder", new Vector2(1240f, 110f), new Vector2(0f, 475f), _POPUP_FONT, WindowLook.Frost, "", TextAlign.MiddleLeft);
+        popup.FolderText = WindowLook.Text(content, "Folder", new Vector2(1240f, 110f), new Vector2(0f, top - 205f), _POPUP_FONT, WindowLook.Frost, "", TextAlign.MiddleLeft);
         popup.FolderText.Wrap = true;
-        var list = WindowLook.Stretch(content, "Files");
-        list.OffsetMax = new Vector2(0f, -260f);
+        var viewport = WindowLook.Stretch(content, "Files");
+        viewport.OffsetMax = new Vector2(0f, -270f);
+        viewport.Node.Add<UiClip>();
+        WindowLook.Solid(viewport.Node, Color.Clear);
+        var list = WindowLook.Rect(viewport.Node, "List", new Vector2(1240f, 0f));
+        list.AnchorMin = list.AnchorMax = list.Pivot = new Vector2(0.5f, 1f);
         var column = list.Node.Add<UiColumnLayout>();
         column.Spacing = 8f;
         column.ControlChildWidth = true;
         column.ExpandChildWidth = true;
         column.ControlChildHeight = false;
+        list.Node.Add<UiFitContent>(f => f.Height = FitMode.Preferred);
+        viewport.Node.Add<UiScrollView>(s => s.Content = list);
         popup.FilesContainer = list.Node;
         popup.FileButtonTemplate = FileButton;
     }

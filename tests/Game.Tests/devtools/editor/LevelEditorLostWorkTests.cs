@@ -95,7 +95,8 @@ public sealed class LevelEditorLostWorkTests : IDisposable
         Frames();
         Assert.Equal(LevelEditor.REPLACE_TITLE, Dialog.Current!.Title);
         Assert.Equal(["Replace", "Cancel"], Dialog.Current.Buttons.Select(b => b.Text));
-        Assert.Contains(Path.Combine(_session.DataFolder, LevelEditorFiles.BACKUP_FOLDER, "level_backup_1.lvl"), Dialog.Current.Message);
+        Assert.Equal("Level_0003.json already exists in the levels folder. Replace it? The level it holds now is kept as the backup level_backup_1.lvl.",
+            Dialog.Current.Message);
         Assert.Equal(shipped, File.ReadAllText(LevelFile("Level_0003")));
 
         // Cancelled, nothing is written and the dialog stays for another name.

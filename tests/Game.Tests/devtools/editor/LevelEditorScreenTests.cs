@@ -187,4 +187,25 @@ public sealed class LevelEditorScreenTests : IDisposable
 
         Assert.Equal("Levels folder: " + Path.Combine(_session.DataFolder, LevelEditor.LEVELS_FOLDER), popup.FolderText!.Text);
     }
+
+    [Fact]
+    public void A_folder_of_many_levels_scrolls_inside_the_file_popup()
+    {
+        var folder = Path.Combine(_session.DataFolder, LevelEditor.LEVELS_FOLDER);
+        Directory.CreateDirectory(folder);
+        for (var i = 1; i <= 20; i++)
+            File.WriteAllText(Path.Combine(folder, $"Level_{i:D4}.json"), LevelFiles.Write(new LevelData { Width = 3, Height = 3, Attitude = 1 }));
+        var popup = Editor.OpenFileDialog(save: false)!;
+        Frames();
+        var viewport = popup.FilesContainer!.Parent!.Get<UiRect>()!;
+        var last = popup.FilesContainer.Children[^1].Get<UiRect>()!;
+        var panel = Corners(popup.Node.FindChild("Panel")!.Get<UiRect>()!);
+
+        Assert.True(Corners(last).Min.Y < Corners(viewport).Min.Y);
+        viewport.Node.Get<UiScrollView>()!.NormalizedPosition = Vector2.Zero;
+        Frames();
+
+        var shown = Corners(last);
+        Assert.True(shown.Min.Y >= Corners(viewport).Min.Y - 0.5f && shown.Min.Y >= panel.Min.Y);
+    }
 }
