@@ -1228,10 +1228,10 @@ public sealed class LevelEditor : NodeComponent
     /// </summary>
     public bool SaveLevelAs(string name, bool replace = false)
     {
-        if (Files is null || GameBoard.LevelData is null) return false;
-        if (!replace && Files.Exists(name))
+        if (Files is null || GameBoard.LevelData is null || Files.PathFor(name) is not { } path) return false;
+        if (!replace && Host.Storage?.Exists(path) == true)
         {
-            var file = Path.GetFileName(Files.PathFor(name));
+            var file = Path.GetFileName(path);
             _dialog.Show(REPLACE_TITLE, string.Format(CultureInfo.InvariantCulture, REPLACE_MESSAGE, file, Path.GetFileName(Files.NextBackupPath)),
                 new DialogButton("Replace", () =>
                 {

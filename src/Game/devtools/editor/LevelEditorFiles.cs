@@ -98,9 +98,6 @@ public sealed class LevelEditorFiles
         return path;
     }
 
-    /// <summary>Whether something already lies at the typed name's file (a Save As there replaces it).</summary>
-    public bool Exists(string levelName) => PathFor(levelName) is { } path && _storage.Exists(path);
-
     /// <summary>
     /// Save As: the level under a typed name, which becomes the current file once it is written. A file already
     /// there is first copied into the next backup slot; something there that is not a plain file is left alone and

@@ -282,8 +282,6 @@ public sealed class LevelEditorFilesTests : IDisposable
         files.DoBackupSave(SmallLevel(), 4);
         var slot = Path.Combine(files.BackupsFolder, "level_backup_2.lvl");
         Assert.Equal(slot, files.NextBackupPath);
-        Assert.True(files.Exists("Level_0003"));
-        Assert.False(files.Exists("Level_0004"));
 
         Assert.True(files.SaveLevelAs("Level_0003", SmallLevel(), 4));
 
