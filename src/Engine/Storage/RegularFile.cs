@@ -21,8 +21,6 @@ internal static partial class RegularFile
     private const int _STATX_SIZE = 256;
     private const int _STATX_MODE_OFFSET = 28;
 
-    private static bool _statxMissing;
-
     /// <summary>
     /// A file of its own: not a folder, not a link (wherever it points), not a pipe, a socket or a device. Where the
     /// system cannot say what a file is, an empty one counts as not plain (pipes and sockets have no length).
@@ -48,7 +46,6 @@ internal static partial class RegularFile
 
     private static int? TypeOnLinux(string path)
     {
-        if (_statxMissing) return null;
         Span<byte> buffer = stackalloc byte[_STATX_SIZE];
         try
         {
@@ -58,7 +55,6 @@ internal static partial class RegularFile
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
             // An old C library: fall back to the length test.
-            _statxMissing = true;
             return null;
         }
         return BitConverter.ToUInt16(buffer.Slice(_STATX_MODE_OFFSET, 2));
