@@ -39,6 +39,7 @@ public sealed class ProjectInstaller : ScopeInstaller
         // The state behind static names comes first, so everything built after it already sees it.
         b.Service<HudPanelEvents>().Eager();
         b.Service<GameBoardSession>().Eager();
+        b.Service<AdvertisementEvents>().Eager();
         b.Service<DebugPanelService>().Args(Key.BackQuote, (Func<bool>)(() => DebugMode.Enabled)).Eager();
         b.Service<ISaveImplementation, ServerSaveImplementation>().Id(SaveManager.SERVER_SAVE_ID);                   // 1
         b.Instance<ISaveImplementation>(localSave).Id(SaveManager.LOCAL_SAVE_ID);                                    // 2
