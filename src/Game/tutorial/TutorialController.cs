@@ -104,6 +104,9 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
         };
     }
 
+    /// <summary>Gives a step of this controller the services of the controller's own scene.</summary>
+    internal void InjectStep(BaseTutorialStep step) => _instantiator?.Inject(step);
+
     /// <summary>Raised after a lesson's state machine was created and started.</summary>
     public event Action? OnFsmStarted;
 
