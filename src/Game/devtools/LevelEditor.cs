@@ -104,7 +104,11 @@ public sealed class LevelEditor : NodeComponent
     }
 
     /// <summary>Raised with the newly active tool, or none.</summary>
-    public static event Action<ToolButton?>? OnToolSet;
+    public static event Action<ToolButton?>? OnToolSet
+    {
+        add => Core.Ambient<LevelEditorEvents>.Current.ToolSet += value;
+        remove => Core.Ambient<LevelEditorEvents>.Current.ToolSet -= value;
+    }
 
     /// <summary>The palette entry chosen; none also forgets the state chosen and hides the brush.</summary>
     public static ItemBaseTool? CurrentItemBaseTool
@@ -255,7 +259,7 @@ public sealed class LevelEditor : NodeComponent
             GameBoard.OnLoadingDone -= RebuildCellMarks;
             GameBoard.OnAnchorPositionChanged -= FollowBoardAnchor;
         }
-        OnToolSet = null;
+        Core.Ambient<LevelEditorEvents>.Current.ToolSet = null;
         _instance = null;
         UIGameBoardBase.InLevelEditor = false;
         // The tools die with the scene; a later scene's editor builds its own.
@@ -407,7 +411,7 @@ public sealed class LevelEditor : NodeComponent
     public void SetTool(ToolButton? tool)
     {
         _activeTool = ReferenceEquals(tool, _activeTool) ? null : tool;
-        OnToolSet?.Invoke(_activeTool);
+        Core.Ambient<LevelEditorEvents>.Current.ToolSet?.Invoke(_activeTool);
     }
 
     // ---------------------------------------------------------------- palette
