@@ -32,9 +32,8 @@ public sealed class AutoplayTests(ITestOutputHelper output)
             ? int.Parse(given, CultureInfo.InvariantCulture)
             : Random.Shared.Next();
         output.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
-        using var random = GameRandom.Use(new SystemRandom(seed));
         using var folder = new TemporaryFolder();
-        using var game = GameHost.Start(folder.Path, config: null);
+        using var game = GameHost.Start(folder.Path, config: null, seed: seed);
         game.Step();
         game.Host.Dialog.Press(GameHost.OK_BUTTON);
         game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Core;
 
 /// <summary>
-/// The one entry the executable calls: hands the game the host's shared services (font, random source,
+/// The one entry the executable calls: hands the game the host's shared services (font,
 /// colours), registers its scenes and answers how to start it.
 /// </summary>
 public static class GameBoot
@@ -21,7 +21,6 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(host);
         GameFonts.Register(host);
-        GameRandom.Set(host.Random);
         ColorService.Initialize(host.Assets);
         var options = new VellomirGameOptions { ExtendScene = AddSceneCamera };
         VellomirGame.Register(host, options);
