@@ -38,6 +38,7 @@ public sealed class ProjectInstaller : ScopeInstaller
 
         // The state behind static names comes first, so everything built after it already sees it.
         b.Service<GameRandomSource>().Eager();
+        b.Service<GameColorSource>().Eager();
         b.Service<HudPanelEvents>().Eager();
         b.Service<GameBoardSession>().Eager();
         b.Service<AdvertisementEvents>().Eager();
