@@ -71,7 +71,6 @@ internal sealed class GameHost : IDisposable
                 ? [new Game.Tests.Support.TutorialPlayedInstaller(), .. theirs?.Invoke(scene) ?? []]
                 : theirs?.Invoke(scene) ?? [];
         }
-        EntryPointEditor.IsInit = false;
         SaveManager.IgnoreSave = false;
         var registry = new AssetRegistry();
         VellomirGame.RegisterAssets(registry, new Engine.Rendering.PixelTextureFactory());
