@@ -91,8 +91,7 @@ public sealed class RemoteResourceControllerTests : IDisposable
         var controller = Controller();
         var reported = -1f;
         controller.OnProgressLoadingEvent += p => reported = p;
-        typeof(RemoteResourceController).GetField("_progressCommonFiles", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-            .SetValue(null, common);
+        Ambient<RemoteContentState>.Current.ProgressCommonFiles = common;
 
         controller.OnLoadingProgress(total, downloaded);
 
