@@ -56,17 +56,59 @@ public sealed class LevelEditor : NodeComponent
     public const string PASTE_TOOL = "Paste item properties";
     public const string PIPETTE_TOOL = "<color='red'>P</color>ipette";
 
-    private static LevelEditor? _instance;
-    private static ItemBaseTool? _currentItemBaseTool;
-    private static ItemBaseTool? _selectedStateItemBaseTool;
-    private static int _currentAttitude;
-    private static string? _levelName;
-    private static string? _lastSavedLevelName;
+    // Behind the run's LevelEditorSession (and the host's live editor): the names keep the fields' spelling they had
+    // when they were statics of this class, so the code that uses them reads as it did.
+    private static LevelEditorSession Session => Core.Ambient<LevelEditorSession>.Current;
+
+    private static LevelEditor? _instance
+    {
+        get => Core.LiveInstance<LevelEditor>.Last;
+        set => Core.LiveInstance<LevelEditor>.Set(value);
+    }
+
+    private static ItemBaseTool? _currentItemBaseTool
+    {
+        get => Session.CurrentItemBaseTool;
+        set => Session.CurrentItemBaseTool = value;
+    }
+
+    private static ItemBaseTool? _selectedStateItemBaseTool
+    {
+        get => Session.SelectedStateItemBaseTool;
+        set => Session.SelectedStateItemBaseTool = value;
+    }
+
+    private static int _currentAttitude
+    {
+        get => Session.CurrentAttitude;
+        set => Session.CurrentAttitude = value;
+    }
+
+    private static string? _levelName
+    {
+        get => Session.LevelName;
+        set => Session.LevelName = value;
+    }
+
+    private static string? _lastSavedLevelName
+    {
+        get => Session.LastSavedLevelName;
+        set => Session.LastSavedLevelName = value;
+    }
 
     // The hand-over of a test run: which scene to come back to and the level as it was when the run started. Both
     // outlive the scene loads of the run.
-    private static string? _editorSceneName;
-    private static string? _currentLevelSerializedData;
+    private static string? _editorSceneName
+    {
+        get => Session.EditorSceneName;
+        set => Session.EditorSceneName = value;
+    }
+
+    private static string? _currentLevelSerializedData
+    {
+        get => Session.CurrentLevelSerializedData;
+        set => Session.CurrentLevelSerializedData = value;
+    }
 
     [Injected] private IInstantiator _instantiator = null!;
     [Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
