@@ -52,6 +52,7 @@ public sealed class ProjectInstaller : ScopeInstaller
         b.Service<RemoteContentState>().Eager();
         b.Service<ResourceService.MapHolder>().Eager();
         b.Service<LevelEditorSession>().Eager();
+        b.Service<SocialNetworkAvatarDownloader.Requests>().Eager();
         b.Service<DebugPanelService>().Args(Key.BackQuote, (Func<bool>)(() => DebugMode.Enabled)).Eager();
         b.Service<ISaveImplementation, ServerSaveImplementation>().Id(SaveManager.SERVER_SAVE_ID);                   // 1
         b.Instance<ISaveImplementation>(localSave).Id(SaveManager.LOCAL_SAVE_ID);                                    // 2
