@@ -1,6 +1,5 @@
 using Core;
 using Engine.Storage;
-using Game.Tests.Support;
 using Game.Tests.economy.workers;
 using Logic;
 using Tessaryn;
@@ -8,7 +7,6 @@ using Tutorial;
 
 namespace Game.Tests.tutorial;
 
-[Collection(StaticStateCollection.NAME)]
 public class TutorialControllerTests
 {
     private static readonly TutorialStepModel _FIRST = new("LevelLoad", "", "First");

@@ -1,12 +1,10 @@
 using Core;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 
 namespace Game.Tests.core.save;
 
 /// <summary>The static name reaches the running project's switch, and the switch ends with its run.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class IgnoreSaveTests
 {
     [Fact]

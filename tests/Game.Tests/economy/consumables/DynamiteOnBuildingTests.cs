@@ -1,7 +1,6 @@
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.economy.consumables;
@@ -11,7 +10,6 @@ namespace Game.Tests.economy.consumables;
 /// neighbours, so it takes the dynamite's 150 and 15 for each of those two cells; the ice left of the anchor takes
 /// its 15 and the ice beyond the building's far side nothing.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class DynamiteOnBuildingTests : IDisposable
 {
     private const string _SAWMILL = "BQRH8Yuz";

@@ -1,11 +1,9 @@
 using Core;
 using Engine.App;
 using Engine.Storage;
-using Game.Tests.Support;
 
 namespace Game.Tests.online.content;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class RemoteResourceControllerTests : IDisposable
 {
     private readonly RemoteContentFixture _fixture = new();

@@ -3,7 +3,6 @@ using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.economy.rewards;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Game.Tests.ui;
 using Logic;
 using Tessaryn;
@@ -15,7 +14,6 @@ namespace Game.Tests.train.completion;
 /// Finishing a level on the real game scene: the last survivor's rescue offers the level-complete window once, the
 /// completion pays the level reward once (even across a restart in the middle of it), wins and loads the next level.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelCompletionTests
 {
     // The first level's row of the shipped reward table.

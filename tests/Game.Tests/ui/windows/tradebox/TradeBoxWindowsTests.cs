@@ -1,7 +1,6 @@
 using System.Numerics;
 using Core;
 using Engine.Ui;
-using Game.Tests.Support;
 using Game.Tests.ui.windows.technology;
 using Logic;
 using Tessaryn;
@@ -12,7 +11,6 @@ namespace Game.Tests.ui.windows.tradebox;
 /// The two trade-box windows in the real game scene, over goods that did not fit the crates (wood sells in steps of
 /// 10 for 3 coins, coal in steps of 10 for 4).
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class TradeBoxWindowsTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new();
