@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Data;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Storage;
 using Engine.Ui;
-using Newtonsoft.Json;
 
 namespace Tessaryn;
 
@@ -463,15 +463,10 @@ public sealed class LevelEditor : NodeComponent
         _hints.Clear();
         if (!string.IsNullOrEmpty(settings.ItemsDescriptions))
         {
-            try
-            {
-                if (JsonConvert.DeserializeObject<Dictionary<string, string>>(settings.ItemsDescriptions) is { } hints)
-                    foreach (var (name, hint) in hints) _hints[name] = hint;
-            }
-            catch (JsonException ex)
-            {
-                Host.Log.Warning("[ LevelEditor ] the items' descriptions cannot be read: " + ex.Message);
-            }
+            if (!PlainJson.TryDeserialize<Dictionary<string, string>>(settings.ItemsDescriptions, out var hints, out var error))
+                Host.Log.Warning("[ LevelEditor ] the items' descriptions cannot be read: " + error);
+            else if (hints is not null)
+                foreach (var (name, hint) in hints) _hints[name] = hint;
         }
         if (Layout is not { ItemToolTemplate: { } template } layout) return;
         foreach (var item in GameBoard.Templates)
