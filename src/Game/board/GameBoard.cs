@@ -23,7 +23,8 @@ public abstract partial class GameBoard : NodeComponent
 {
     private static readonly ILog _fallbackLog = new Logger(toConsole: false);
 
-    private static GameBoardUtility? _gameBoardUtility;
+    // Stateless: it asks the board of the thread's scene.
+    private static readonly GameBoardUtility _gameBoardUtility = new();
 
     [Injected] private IInstantiator _instantiator = null!;
 
@@ -103,7 +104,7 @@ public abstract partial class GameBoard : NodeComponent
         set => BoardState.HandlePointerUp = value;
     }
 
-    public static GameBoardUtility Utility => _gameBoardUtility ??= new GameBoardUtility();
+    public static GameBoardUtility Utility => _gameBoardUtility;
 
     public static bool IsCellCoordinatesShowed => BoardState.Instance?._isCellCoordinatesShowed ?? false;
 

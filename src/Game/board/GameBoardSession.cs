@@ -26,4 +26,7 @@ public sealed class GameBoardSession : AmbientState<GameBoardSession>
     /// scenes: kept here, its subscription reaches the board of every level, not only the first scene's.
     /// </summary>
     public Action? PlayerWin { get; set; }
+
+    /// <summary>Behind <see cref="StartItem.OnTrainArrived"/>, for the same reason as the win.</summary>
+    public Action? TrainArrived { get; set; }
 }

@@ -53,6 +53,10 @@ public sealed class GameBoardState : AmbientState<GameBoardState>
     public Action<ItemBase>? ItemRemovedFromBoard { get; set; }
     public Action? BeforePlayerWin { get; set; }
     public VellomirGameBoard? VellomirBoard { get; set; }
+    // The chest a cover box holds, found once per settings object (see CoverBoxItem).
+    public (SettingsBase? Settings, BoxItem? Template) CoverBoxTemplate { get; set; }
+    // A canyon marker of this board has revealed the bridge.
+    public bool CanyonVisibilityOpened { get; set; }
 
     // The editor board's part.
     public Action<ItemBase>? EditorItemSpawned { get; set; }

@@ -7,8 +7,15 @@ public static class GaidProvider
 {
     private const int _VISIBLE_TAIL = 4;
 
-    /// <summary>Null until <see cref="RequestGaid"/> has run; the empty text when the device has no id.</summary>
-    public static string? Gaid { get; private set; }
+    /// <summary>
+    /// Null until <see cref="RequestGaid"/> has run; the empty text when the device has no id. Kept per host thread,
+    /// behind Ambient, as the start-up of each host asks for it.
+    /// </summary>
+    public static string? Gaid
+    {
+        get => Ambient<Answer>.Current.Id;
+        private set => Ambient<Answer>.Current.Id = value;
+    }
 
     /// <summary>
     /// A desktop has no advertising-id client, so the id is the empty text. The id is an identifier of the device:
@@ -23,4 +30,9 @@ public static class GaidProvider
 
     internal static string Mask(string id) =>
         id.Length <= _VISIBLE_TAIL ? new string('*', id.Length) : new string('*', id.Length - _VISIBLE_TAIL) + id[^_VISIBLE_TAIL..];
+
+    private sealed class Answer : AmbientState<Answer>
+    {
+        public string? Id { get; set; }
+    }
 }

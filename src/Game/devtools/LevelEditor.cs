@@ -2,12 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Data;
 using Engine.Dialogs;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Storage;
 using Engine.Ui;
-using Newtonsoft.Json;
 
 namespace Tessaryn;
 
@@ -63,17 +63,59 @@ public sealed class LevelEditor : NodeComponent
     public const string PASTE_TOOL = "Paste item properties";
     public const string PIPETTE_TOOL = "<color='red'>P</color>ipette";
 
-    private static LevelEditor? _instance;
-    private static ItemBaseTool? _currentItemBaseTool;
-    private static ItemBaseTool? _selectedStateItemBaseTool;
-    private static int _currentAttitude;
-    private static string? _levelName;
-    private static string? _lastSavedLevelName;
+    // Behind the run's LevelEditorSession (and the host's live editor): the names keep the fields' spelling they had
+    // when they were statics of this class, so the code that uses them reads as it did.
+    private static LevelEditorSession Session => Core.Ambient<LevelEditorSession>.Current;
+
+    private static LevelEditor? _instance
+    {
+        get => Core.LiveInstance<LevelEditor>.Last;
+        set => Core.LiveInstance<LevelEditor>.Set(value);
+    }
+
+    private static ItemBaseTool? _currentItemBaseTool
+    {
+        get => Session.CurrentItemBaseTool;
+        set => Session.CurrentItemBaseTool = value;
+    }
+
+    private static ItemBaseTool? _selectedStateItemBaseTool
+    {
+        get => Session.SelectedStateItemBaseTool;
+        set => Session.SelectedStateItemBaseTool = value;
+    }
+
+    private static int _currentAttitude
+    {
+        get => Session.CurrentAttitude;
+        set => Session.CurrentAttitude = value;
+    }
+
+    private static string? _levelName
+    {
+        get => Session.LevelName;
+        set => Session.LevelName = value;
+    }
+
+    private static string? _lastSavedLevelName
+    {
+        get => Session.LastSavedLevelName;
+        set => Session.LastSavedLevelName = value;
+    }
 
     // The hand-over of a test run: which scene to come back to and the level as it was when the run started. Both
     // outlive the scene loads of the run.
-    private static string? _editorSceneName;
-    private static string? _currentLevelSerializedData;
+    private static string? _editorSceneName
+    {
+        get => Session.EditorSceneName;
+        set => Session.EditorSceneName = value;
+    }
+
+    private static string? _currentLevelSerializedData
+    {
+        get => Session.CurrentLevelSerializedData;
+        set => Session.CurrentLevelSerializedData = value;
+    }
 
     [Injected] private IInstantiator _instantiator = null!;
     [Injected] private IModalDialog _dialog = null!;
@@ -127,7 +169,11 @@ public sealed class LevelEditor : NodeComponent
     }
 
     /// <summary>Raised with the newly active tool, or none.</summary>
-    public static event Action<ToolButton?>? OnToolSet;
+    public static event Action<ToolButton?>? OnToolSet
+    {
+        add => Core.Ambient<LevelEditorEvents>.Current.ToolSet += value;
+        remove => Core.Ambient<LevelEditorEvents>.Current.ToolSet -= value;
+    }
 
     /// <summary>The palette entry chosen; none also forgets the state chosen and hides the brush.</summary>
     public static ItemBaseTool? CurrentItemBaseTool
@@ -279,7 +325,7 @@ public sealed class LevelEditor : NodeComponent
             GameBoard.OnLoadingDone -= RebuildCellMarks;
             GameBoard.OnAnchorPositionChanged -= FollowBoardAnchor;
         }
-        OnToolSet = null;
+        Core.Ambient<LevelEditorEvents>.Current.ToolSet = null;
         _instance = null;
         UIGameBoardBase.InLevelEditor = false;
         // The tools die with the scene; a later scene's editor builds its own.
@@ -434,7 +480,7 @@ public sealed class LevelEditor : NodeComponent
     public void SetTool(ToolButton? tool)
     {
         _activeTool = ReferenceEquals(tool, _activeTool) ? null : tool;
-        OnToolSet?.Invoke(_activeTool);
+        Core.Ambient<LevelEditorEvents>.Current.ToolSet?.Invoke(_activeTool);
     }
 
     // ---------------------------------------------------------------- palette
@@ -444,15 +490,10 @@ public sealed class LevelEditor : NodeComponent
         _hints.Clear();
         if (!string.IsNullOrEmpty(settings.ItemsDescriptions))
         {
-            try
-            {
-                if (JsonConvert.DeserializeObject<Dictionary<string, string>>(settings.ItemsDescriptions) is { } hints)
-                    foreach (var (name, hint) in hints) _hints[name] = hint;
-            }
-            catch (JsonException ex)
-            {
-                Host.Log.Warning("[ LevelEditor ] the items' descriptions cannot be read: " + ex.Message);
-            }
+            if (!PlainJson.TryDeserialize<Dictionary<string, string>>(settings.ItemsDescriptions, out var hints, out var error))
+                Host.Log.Warning("[ LevelEditor ] the items' descriptions cannot be read: " + error);
+            else if (hints is not null)
+                foreach (var (name, hint) in hints) _hints[name] = hint;
         }
         if (Layout is not { ItemToolTemplate: { } template } layout) return;
         foreach (var item in GameBoard.Templates)

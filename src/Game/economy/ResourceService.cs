@@ -21,8 +21,12 @@ public sealed class ResourceService : SceneSaveHandler
 
     private static readonly Action<long> _hook = InvokeOnResourceChangedEvent;
 
-    // The game has one map on its main thread; keeping it per thread lets headless games and tests run side by side.
-    [ThreadStatic] private static Map? _map;
+    // The run's map, behind Ambient: headless games and tests run side by side, and a run's end drops its listeners.
+    private static Map? RunMap
+    {
+        get => Ambient<MapHolder>.Current.Map;
+        set => Ambient<MapHolder>.Current.Map = value;
+    }
 
     private bool _disposed;
 
@@ -30,9 +34,9 @@ public sealed class ResourceService : SceneSaveHandler
     public ResourceService(PlayerProfileManager playerProfileManager, SaveManager saveManager) : base(saveManager)
     {
         // Listeners of the map's events stay with the new map: they follow the level, not one board.
-        var previous = _map;
+        var previous = RunMap;
         previous?.Unhook();
-        _map = new Map(playerProfileManager)
+        RunMap = new Map(playerProfileManager)
         {
             Owner = this,
             ResourceClaimed = previous?.ResourceClaimed,
@@ -55,7 +59,7 @@ public sealed class ResourceService : SceneSaveHandler
         remove => Current.ResourceValueChanged -= value;
     }
 
-    private static Map Current => _map ??= new Map(null);
+    private static Map Current => RunMap ??= new Map(null);
 
     private static Dictionary<LevelResource, LevelResourceData> DataMap => Current.Data;
 
@@ -175,11 +179,17 @@ public sealed class ResourceService : SceneSaveHandler
         if (_disposed) return;
         _disposed = true;
         base.Dispose();
-        if (_map is { } map && ReferenceEquals(map.Owner, this)) map.Unhook();
+        if (RunMap is { } map && ReferenceEquals(map.Owner, this)) map.Unhook();
     }
 
     /// <summary>One build of the resources: the entries in map order, the storage members, the hooked listeners.</summary>
-    private sealed class Map
+    /// <summary>The run's map, as the project installer binds it.</summary>
+    public sealed class MapHolder : AmbientState<MapHolder>
+    {
+        internal Map? Map { get; set; }
+    }
+
+    internal sealed class Map
     {
         // The properties this map hooked for the change event; the currencies outlive the map, so they are
         // unhooked when the map is replaced or its service ends.

@@ -22,8 +22,12 @@ public sealed class IAPManager : NodeComponent
     private const float _INIT_PURCHASING_COOLDOWN = 30f;
     private const string _SPECIAL_OFFER_PREFIX = "com.pelloran.quendrix.pack_s_offer";
 
-    // Shared by every instance, as the paying flag it backs is one for the player.
-    private static SaveManager? _saveManager;
+    // Shared by every instance of the host, as the paying flag it backs is one for the player.
+    private static SaveManager? PlayerSave
+    {
+        get => Ambient<SharedSave>.Current.Manager;
+        set => Ambient<SharedSave>.Current.Manager = value;
+    }
 
     private ServerManager? _serverManager;
     private ConfigManager? _configManager;
@@ -37,7 +41,7 @@ public sealed class IAPManager : NodeComponent
         [Injected(Optional = true)] SoundManager? soundManager, [Injected(Optional = true)] IStorePurchasing? storePurchasing,
         [Injected(Optional = true)] IApp? app)
     {
-        _saveManager = saveManager;
+        PlayerSave = saveManager;
         _serverManager = serverManager;
         _configManager = configManager;
         _soundManager = soundManager;
@@ -52,17 +56,17 @@ public sealed class IAPManager : NodeComponent
     /// <summary>Whether the player has paid; only ever raised by the legacy path, never cleared by it.</summary>
     public static bool IsPayingUser
     {
-        get => _saveManager?.GetKeyValue(SaveKey.IS_PAYING_USER, false) ?? false;
-        set => _saveManager?.SetKeyValue(SaveKey.IS_PAYING_USER, value);
+        get => PlayerSave?.GetKeyValue(SaveKey.IS_PAYING_USER, false) ?? false;
+        set => PlayerSave?.SetKeyValue(SaveKey.IS_PAYING_USER, value);
     }
 
     public bool IsStarterPackAvailable
     {
-        get => _saveManager?.GetKeyValue(SaveKey.START_SHOW_STARTER_PACK, false) ?? false;
-        set => _saveManager?.SetKeyValue(SaveKey.START_SHOW_STARTER_PACK, value);
+        get => PlayerSave?.GetKeyValue(SaveKey.START_SHOW_STARTER_PACK, false) ?? false;
+        set => PlayerSave?.SetKeyValue(SaveKey.START_SHOW_STARTER_PACK, value);
     }
 
-    public bool IsStarterPackPurchased() => _saveManager?.GetKeyValue(SaveKey.STARTER_PACK_PURCHASED, false) ?? false;
+    public bool IsStarterPackPurchased() => PlayerSave?.GetKeyValue(SaveKey.STARTER_PACK_PURCHASED, false) ?? false;
 
     public static void SetNotPayingUser() => IsPayingUser = false;
 
@@ -107,7 +111,7 @@ public sealed class IAPManager : NodeComponent
     /// <summary>The store's cached price text, else the configured price with its cents drawn smaller.</summary>
     public string GetLocalizedPrice(string packageName)
     {
-        var prices = _saveManager?.GetKeyValue<Dictionary<string, string>?>(SaveKey.IAP_PRICES, null);
+        var prices = PlayerSave?.GetKeyValue<Dictionary<string, string>?>(SaveKey.IAP_PRICES, null);
         if (prices is not null && prices.TryGetValue(packageName, out var cached) && !string.IsNullOrEmpty(cached)) return cached;
         return FormatPrice(GetDefaultPrice(packageName), smallSecondPart: true);
     }
@@ -124,7 +128,7 @@ public sealed class IAPManager : NodeComponent
 
     public void AddPackageToPlayer(string packageName)
     {
-        if (packageName == STARTER_PACK_NAME) _saveManager?.SetKeyValue(SaveKey.STARTER_PACK_PURCHASED, true);
+        if (packageName == STARTER_PACK_NAME) PlayerSave?.SetKeyValue(SaveKey.STARTER_PACK_PURCHASED, true);
         OnPurchaseSuccessful?.Invoke(packageName);
         _soundManager?.PlaySound(SoundManager.SOUND_UI_COIN_PURCHASE);
         // A free package must not make a paying player a non-paying one.
@@ -137,4 +141,9 @@ public sealed class IAPManager : NodeComponent
 
     public static bool IsSpecialOffer(string packageName) =>
         packageName.StartsWith(_SPECIAL_OFFER_PREFIX, StringComparison.Ordinal) || packageName.StartsWith(VIP_CARD_NAME, StringComparison.Ordinal);
+
+    private sealed class SharedSave : AmbientState<SharedSave>
+    {
+        public SaveManager? Manager { get; set; }
+    }
 }

@@ -55,11 +55,37 @@ public sealed class ManagerAdvertisement : NodeComponent, ISaveHandler
     private int _gettedAd;
     private double _retryLoadIn = -1;
 
-    public static event Action? OnAdvertisementRewardVideoStart;
-    public static event Action? OnAdvertisementRewardVideoComplete;
-    public static event Action? OnAdvertisementRewardVideoNoAds;
-    public static event Action? OnAdvertisementRewardVideoNoInternet;
-    public static event Action? OnAdvertisementRewardVideoHidden;
+    private static AdvertisementEvents Events => Ambient<AdvertisementEvents>.Current;
+
+    public static event Action? OnAdvertisementRewardVideoStart
+    {
+        add => Events.RewardVideoStart += value;
+        remove => Events.RewardVideoStart -= value;
+    }
+
+    public static event Action? OnAdvertisementRewardVideoComplete
+    {
+        add => Events.RewardVideoComplete += value;
+        remove => Events.RewardVideoComplete -= value;
+    }
+
+    public static event Action? OnAdvertisementRewardVideoNoAds
+    {
+        add => Events.RewardVideoNoAds += value;
+        remove => Events.RewardVideoNoAds -= value;
+    }
+
+    public static event Action? OnAdvertisementRewardVideoNoInternet
+    {
+        add => Events.RewardVideoNoInternet += value;
+        remove => Events.RewardVideoNoInternet -= value;
+    }
+
+    public static event Action? OnAdvertisementRewardVideoHidden
+    {
+        add => Events.RewardVideoHidden += value;
+        remove => Events.RewardVideoHidden -= value;
+    }
 
     public SaveKey Key => SaveKey.ADVERTISEMENT;
 
@@ -128,7 +154,7 @@ public sealed class ManagerAdvertisement : NodeComponent, ISaveHandler
             return;
         }
         _lastShowedTime = _serverTimeManager.ServerOrLocalRealTime;
-        OnAdvertisementRewardVideoStart?.Invoke();
+        Events.RewardVideoStart?.Invoke();
         _mediation.ShowRewardedAd(_adUnitId);
     }
 
@@ -155,16 +181,16 @@ public sealed class ManagerAdvertisement : NodeComponent, ISaveHandler
         {
             case ManagerState.AdvertisementRewardVideoComplete:
                 TotalAdsShown++;
-                OnAdvertisementRewardVideoComplete?.Invoke();
+                Events.RewardVideoComplete?.Invoke();
                 break;
             case ManagerState.AdvertisementRewardVideoNoAds:
-                OnAdvertisementRewardVideoNoAds?.Invoke();
+                Events.RewardVideoNoAds?.Invoke();
                 break;
             case ManagerState.AdvertisementRewardVideoNoInternet:
-                OnAdvertisementRewardVideoNoInternet?.Invoke();
+                Events.RewardVideoNoInternet?.Invoke();
                 break;
             case ManagerState.AdvertisementRewardVideoHidden:
-                OnAdvertisementRewardVideoHidden?.Invoke();
+                Events.RewardVideoHidden?.Invoke();
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(CurrentState), state, "unknown advert state");

@@ -31,8 +31,7 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook
     private const string _COPY_FROM_FOLDER_NAME = "Android";
 
     // The update's completion is class-wide: the localization reloads on it without knowing who ran it.
-    private static Action? _onRemoteResourcesDownloadCompleted;
-    private static bool _progressCommonFiles = true;
+    private static RemoteContentState Shared => Ambient<RemoteContentState>.Current;
 
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
     [Injected(Optional = true)] private ExecuteInMainThreadManager? _executeInMainThreadManager = null;
@@ -78,15 +77,19 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook
     /// <summary>Raised once an update has finished.</summary>
     public static event Action? OnRemoteResourcesDownloadCompletedEvent
     {
-        add => _onRemoteResourcesDownloadCompleted += value;
-        remove => _onRemoteResourcesDownloadCompleted -= value;
+        add => Shared.DownloadCompleted += value;
+        remove => Shared.DownloadCompleted -= value;
     }
 
     /// <summary>Raised during an update with its progress from 0 to 1.</summary>
     public event Action<float>? OnProgressLoadingEvent;
 
     /// <summary>The folder of downloaded common content (the persistent-data folder + "Content" + "Common").</summary>
-    public static string CommonResourcesPath { get; private set; } = Path.Combine("Content", REMOTE_SOURCE_COMMON_NAME);
+    public static string CommonResourcesPath
+    {
+        get => Shared.CommonResourcesPath;
+        private set => Shared.CommonResourcesPath = value;
+    }
 
     public string ResourcesRootPath { get; } = "Content";
 
@@ -173,7 +176,7 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook
 
     private void StartCommonUpdate()
     {
-        _progressCommonFiles = true;
+        Shared.ProgressCommonFiles = true;
         var request = new RemoteResourceRequest { updateExistsFiles = true };
         request.AddDownloadResourcesPath("JsonDatas/");
         request.AddDownloadResourcesPath("Levels/");
@@ -185,7 +188,7 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook
 
     private void StartPlatformUpdate()
     {
-        _progressCommonFiles = false;
+        Shared.ProgressCommonFiles = false;
         var request = new RemoteResourceRequest { updateExistsFiles = true };
         request.OnLoadingProgressEvent += OnLoadingProgress;
         request.OnRequestComplete += _ => OnPlatformUpdateComplete();
@@ -200,13 +203,13 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook
         _onUpdateCompleteAction = null;
         callback?.Invoke();
         LastUpdateApplicationVersion = ApplicationVersion;
-        _onRemoteResourcesDownloadCompleted?.Invoke();
+        Shared.DownloadCompleted?.Invoke();
     }
 
     internal void OnLoadingProgress(int totalBytes, int downloadedBytes)
     {
         var part = totalBytes == 0 ? 0f : downloadedBytes / (float)totalBytes;
-        OnProgressLoadingEvent?.Invoke(_progressCommonFiles
+        OnProgressLoadingEvent?.Invoke(Shared.ProgressCommonFiles
             ? part * _PART_PROGRESS_BAR_COMMON_RESOURCES
             : part * (1f - _PART_PROGRESS_BAR_COMMON_RESOURCES) + _PART_PROGRESS_BAR_COMMON_RESOURCES);
     }

@@ -37,7 +37,11 @@ public sealed class ServerManager
     }
 
     /// <summary>Raised after a successful sync with its reply table.</summary>
-    public static event Action<SaveTable>? OnNonConflictSyncDoneEvent;
+    public static event Action<SaveTable>? OnNonConflictSyncDoneEvent
+    {
+        add => Ambient<ServerManagerEvents>.Current.NonConflictSyncDone += value;
+        remove => Ambient<ServerManagerEvents>.Current.NonConflictSyncDone -= value;
+    }
 
     public bool IsOnline => _isOnline();
     public bool IsSynced { get; private set; }
@@ -87,7 +91,7 @@ public sealed class ServerManager
             callback?.Invoke(true);
             _saveManager?.TrySaveToServer(false, null, null);
             IsSyncing = false;
-            OnNonConflictSyncDoneEvent?.Invoke(reply);
+            Ambient<ServerManagerEvents>.Current.NonConflictSyncDone?.Invoke(reply);
         }, _ =>
         {
             callback?.Invoke(false);

@@ -19,9 +19,10 @@ public sealed class SocialNetworkAvatarDownloader : NodeComponent, ISocialNetwor
     /// <summary>A profile picture is a few kilobytes; a longer reply is refused without being read whole.</summary>
     public const long MAX_PICTURE_BYTES = 2 * 1024 * 1024;
 
-    // Class-wide, as the requests outlive any one downloader; the cache is the instance's own.
-    private static readonly List<AvatarDownloadRequest> _pendingRequests = new();
-    private static readonly List<AvatarDownloadRequest> _activeRequests = new();
+    // Class-wide, as the requests outlive any one downloader: the run's, which the project installer binds. The cache
+    // is the instance's own.
+    private static List<AvatarDownloadRequest> _pendingRequests => Ambient<Requests>.Current.Pending;
+    private static List<AvatarDownloadRequest> _activeRequests => Ambient<Requests>.Current.Active;
 
     private readonly Dictionary<string, AvatarPicture?> _cachedAvatars = new();
 
@@ -129,5 +130,12 @@ public sealed class SocialNetworkAvatarDownloader : NodeComponent, ISocialNetwor
         {
             foreach (var callback in _callbacks) callback(userId, picture);
         }
+    }
+
+    /// <summary>The requests of the run, waiting and running.</summary>
+    public sealed class Requests : AmbientState<Requests>
+    {
+        internal List<AvatarDownloadRequest> Pending { get; } = new();
+        internal List<AvatarDownloadRequest> Active { get; } = new();
     }
 }

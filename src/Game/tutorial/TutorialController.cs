@@ -2,10 +2,10 @@ using Core;
 using Engine.Assets;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Data;
 using Engine.Logging;
 using Engine.StateMachines;
 using Logic;
-using Newtonsoft.Json;
 using Tessaryn;
 
 namespace Tutorial;
@@ -104,6 +104,9 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
         };
     }
 
+    /// <summary>Gives a step of this controller the services of the controller's own scene.</summary>
+    internal void InjectStep(BaseTutorialStep step) => _instantiator?.Inject(step);
+
     /// <summary>Raised after a lesson's state machine was created and started.</summary>
     public event Action? OnFsmStarted;
 
@@ -194,18 +197,25 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
         ApplyRules(_levelSystem?.CurrentLevel ?? 1);
     }
 
-    /// <summary>A level list that is no list of step records is logged and read as empty: the level plays without its lessons.</summary>
+    /// <summary>
+    /// A level list that is no list of step records is logged and read as empty: the level plays without its lessons.
+    /// An entry that is no record (a null) is logged and left out, so a damaged list never stops the level's start.
+    /// </summary>
     internal List<TutorialStepModel> ParseModels(string text)
     {
-        try
+        if (!PlainJson.TryDeserialize<List<TutorialStepModel?>>(text, out var models, out var error))
         {
-            return JsonConvert.DeserializeObject<List<TutorialStepModel>>(text) ?? new List<TutorialStepModel>();
-        }
-        catch (JsonException ex)
-        {
-            Log.Error("[TutorialController] The level's tutorial list is not a list of steps: " + ex.Message);
+            Log.Error("[TutorialController] The level's tutorial list is not a list of steps: " + error);
             return new List<TutorialStepModel>();
         }
+        var steps = new List<TutorialStepModel>(models?.Count ?? 0);
+        if (models is null) return steps;
+        foreach (var model in models)
+        {
+            if (model is not null) steps.Add(model);
+            else Log.Error("[TutorialController] The level's tutorial list holds an entry that is no step; it is left out");
+        }
+        return steps;
     }
 
     public BaseTutorialStep? CreateStep(TutorialStepModel model)

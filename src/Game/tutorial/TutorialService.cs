@@ -13,13 +13,10 @@ namespace Tutorial;
 
 /// <summary>
 /// The facade through which lessons act on the screen: the camera, the pooled overlay elements and the input locks.
-/// It also holds the game scene's container, from which the lessons' actions and injected steps take their services.
 /// Every lock goes through a counter of the service that owns the channel, so each lock needs its one unlock.
 /// </summary>
 public sealed class TutorialService : ITutorialOverlay
 {
-    [ThreadStatic] private static IInstantiator? _container;
-
     private readonly WindowsManager? _windowsManager;
     private readonly TutorialElementsPool _pool;
 
@@ -29,16 +26,16 @@ public sealed class TutorialService : ITutorialOverlay
 
     public TutorialService(IInstantiator container, ILog log, IAssets? assets = null, WindowsManager? windowsManager = null)
     {
-        _container = container;
         _windowsManager = windowsManager;
         _pool = new TutorialElementsPool(new TutorialItemsFactory(container, assets, log), windowsManager);
     }
 
     /// <summary>Raised when an info or dialog popup closes.</summary>
-    public static event Action<TutorialElement>? OnPopUpClose;
-
-    /// <summary>The latest game scene's container (each host runs on a thread of its own).</summary>
-    public static IInstantiator? Container => _container;
+    public static event Action<TutorialElement>? OnPopUpClose
+    {
+        add => Ambient<TutorialEvents>.Current.PopUpClose += value;
+        remove => Ambient<TutorialEvents>.Current.PopUpClose -= value;
+    }
 
     public event Action? PopUpClosed;
 
@@ -179,7 +176,7 @@ public sealed class TutorialService : ITutorialOverlay
     /// <summary>The popups' close: the lesson waiting for it hears it.</summary>
     public void PopUpCloseHandler(TutorialElement element)
     {
-        OnPopUpClose?.Invoke(element);
+        Ambient<TutorialEvents>.Current.PopUpClose?.Invoke(element);
         PopUpClosed?.Invoke();
     }
 

@@ -1,7 +1,6 @@
 using Core;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.Autoplay;
@@ -12,7 +11,6 @@ namespace Game.Tests.Autoplay;
 /// "VELLOMIR_AREA_SAVES=FOLDER" in the environment the saves are written to FOLDER/area-N-data, ready to commit
 /// under tests/Smoke.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class AreaSaveTests
 {
     private const string _SAVES_ENVIRONMENT = "VELLOMIR_AREA_SAVES";

@@ -1,9 +1,7 @@
 using System.Globalization;
 using Core;
-using Engine.Randomness;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 using Xunit.Abstractions;
 
@@ -12,10 +10,9 @@ namespace Game.Tests.Autoplay;
 /// <summary>
 /// The automatic player plays the shipped levels from a fresh save. The short form here plays the first two; with
 /// "VELLOMIR_AUTOPLAY=all" in the environment it plays every shipped level in order and prints its report.
-/// Each run draws from a generator of its own, seeded afresh and printed with the report, so whatever earlier tests
-/// did to the shared one does not reach it and "VELLOMIR_AUTOPLAY_SEED=&lt;seed&gt;" plays a reported run again.
+/// Each run's host draws from a generator seeded afresh and printed with the report, so
+/// "VELLOMIR_AUTOPLAY_SEED=&lt;seed&gt;" plays a reported run again.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class AutoplayTests(ITestOutputHelper output)
 {
     private const string _ALL_ENVIRONMENT = "VELLOMIR_AUTOPLAY";
@@ -32,9 +29,8 @@ public sealed class AutoplayTests(ITestOutputHelper output)
             ? int.Parse(given, CultureInfo.InvariantCulture)
             : Random.Shared.Next();
         output.WriteLine("seed " + seed.ToString(CultureInfo.InvariantCulture));
-        using var random = GameRandom.Use(new SystemRandom(seed));
         using var folder = new TemporaryFolder();
-        using var game = GameHost.Start(folder.Path, config: null);
+        using var game = GameHost.Start(folder.Path, config: null, seed: seed);
         game.Step();
         game.Host.Dialog.Press(GameHost.OK_BUTTON);
         game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));

@@ -1,10 +1,11 @@
 namespace Game.Tests.Support;
 
 /// <summary>
-/// Tests that touch state of the whole process never run side by side: the shared random source, the save's
-/// ignore switch, the icon and colour lookups, the camera's board queries, the shutter's hint, the remote content
-/// folder, the whole game started by its entry point. The board, window, HUD and debug-panel state behind their
-/// static names belongs to the host's own scopes (per thread), so tests of those alone run in parallel.
+/// For a test that touches state of the whole process, which must never run beside another: none does today. The
+/// game's state behind static names (the board, the windows, the HUD, the random source, the icons and colours, the
+/// run's flags) lives behind <c>Ambient</c> in the scopes of the host the test runs, per thread, so tests of whole
+/// games run in parallel. Whatever is left static is fixed for the process (assembly facts built once, the shared
+/// save writer, whose waits are per file).
 /// </summary>
 [CollectionDefinition(NAME, DisableParallelization = true)]
 public sealed class StaticStateCollection

@@ -1,12 +1,10 @@
 using Core;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.analytics;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class AnalyticsInGameTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Core;
 using Engine.Composition;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 using Newtonsoft.Json.Linq;
 using Tessaryn;
@@ -11,7 +10,6 @@ namespace Game.Tests.analytics;
 
 // Trackers of the game scene on the first level with the shipped configuration; each event is read back from the
 // design-event client's queue file.
-[Collection(StaticStateCollection.NAME)]
 public sealed class SpendAndContentTrackersTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

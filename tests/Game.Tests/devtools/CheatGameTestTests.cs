@@ -3,13 +3,11 @@ using Core;
 using Core.DebugTools;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.devtools;
 
 /// <summary>The game scene's cheat tabs: time controls, the integer and decimal widgets, rows, and the tutorial tab.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CheatGameTestTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

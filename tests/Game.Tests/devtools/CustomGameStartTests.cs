@@ -3,14 +3,12 @@ using Core.CustomGameStart;
 using Engine.Composition;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.devtools;
 
 /// <summary>The preset start: nothing without a provider; the level-13 preset's parts, and its run over a fresh game.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CustomGameStartTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

@@ -3,11 +3,9 @@ using Core.DebugTools;
 using Engine.Core;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 
 namespace Game.Tests.devtools;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class DebugLogFileWriterTests
 {
     /// <summary>Throws once, in its first frame, with a message that carries the device's id.</summary>

@@ -6,7 +6,6 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Game.Tests.ui;
 
 namespace Game.Tests.devtools;
@@ -14,7 +13,6 @@ namespace Game.Tests.devtools;
 // The debug panel in the whole game on the headless host: the game scene's cheat tabs build it; the back-quote key
 // opens it only where the debug rule allows. Tests run a release build, so the development rule is stood in for by
 // the panel's availability function.
-[Collection(StaticStateCollection.NAME)]
 public sealed class DebugPanelTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

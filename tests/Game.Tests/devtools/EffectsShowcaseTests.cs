@@ -6,13 +6,11 @@ using Engine.Core;
 using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.devtools;
 
 /// <summary>The development scene that shows the off-screen indicator, the world panel and the interface particles together.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class EffectsShowcaseTests
 {
     [Theory]

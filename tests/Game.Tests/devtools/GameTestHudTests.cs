@@ -1,14 +1,12 @@
 using Core;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.devtools;
 
 /// <summary>The game scene's test-run bar: hidden in ordinary play, its buttons open their windows, captions follow the language.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class GameTestHudTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

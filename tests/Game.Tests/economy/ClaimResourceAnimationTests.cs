@@ -5,13 +5,11 @@ using Engine.Core;
 using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.economy;
 
 /// <summary>The claim flight in the real game scene, flown into a probe widget that records what it is told.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ClaimResourceAnimationTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

@@ -2,13 +2,11 @@ using Core;
 using Engine.Composition;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.economy;
 
 /// <summary>The economy's services in the real game scene, on the first shipped level.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class EconomyInGameSceneTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

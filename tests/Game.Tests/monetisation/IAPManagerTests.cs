@@ -7,8 +7,6 @@ using Logic;
 
 namespace Game.Tests.monetisation;
 
-// The paying flag lives behind a class-wide save store.
-[Collection(StaticStateCollection.NAME)]
 public sealed class IAPManagerTests : IDisposable
 {
     private readonly SaveFixture _save = new();

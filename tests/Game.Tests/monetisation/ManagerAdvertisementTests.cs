@@ -4,8 +4,6 @@ using Logic;
 
 namespace Game.Tests.monetisation;
 
-// The advert events are static: the tests that raise them run one at a time.
-[Collection(StaticStateCollection.NAME)]
 public sealed class ManagerAdvertisementTests
 {
     private static readonly TimeSpan _FIVE_MINUTES = TimeSpan.FromMinutes(5);

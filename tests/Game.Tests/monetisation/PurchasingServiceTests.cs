@@ -1,6 +1,5 @@
 using Core;
 using Engine.Composition;
-using Game.Tests.Support;
 using Game.Tests.ui.hud;
 using Logic;
 
@@ -8,7 +7,6 @@ namespace Game.Tests.monetisation;
 
 // The shop on the HUD's composition with the shipped shop tables (a free daily chest, chests and coin packs for gems,
 // gem packs for money), the real reward application and a store the test chooses.
-[Collection(StaticStateCollection.NAME)]
 public sealed class PurchasingServiceTests
 {
     private const int FREE_CHEST = 1;

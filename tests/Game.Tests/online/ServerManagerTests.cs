@@ -4,7 +4,6 @@ using Game.Tests.Support;
 
 namespace Game.Tests.online;
 
-[Collection(Game.Tests.Support.StaticStateCollection.NAME)]
 public sealed class ServerManagerTests : IDisposable
 {
     private readonly SaveFixture _f = new();

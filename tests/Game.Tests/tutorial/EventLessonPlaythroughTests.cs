@@ -2,7 +2,6 @@ using Core;
 using Engine.Core;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using Tutorial;
@@ -14,7 +13,6 @@ namespace Game.Tests.tutorial;
 /// that lesson's event leaves on the board: the worker pocket of <see cref="WorkersGame"/> and, for each lesson,
 /// the building, pile or stick it points at.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public class EventLessonPlaythroughTests
 {
     private const string SAWMILL = "BQRH8Yuz";

@@ -1,7 +1,6 @@
 using Core;
 using Engine.StateMachines;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using Tutorial;
@@ -9,7 +8,6 @@ using Tutorial;
 namespace Game.Tests.tutorial;
 
 /// <summary>Every shipped lesson played to its end by a player who does only what the lesson asks.</summary>
-[Collection(StaticStateCollection.NAME)]
 public class LessonPlaythroughTests
 {
     /// <summary>The shipped first level as a fresh player finds it: nothing played.</summary>

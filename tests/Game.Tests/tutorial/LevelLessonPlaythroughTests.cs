@@ -1,7 +1,6 @@
 using Core;
 using Engine.StateMachines;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using Tutorial;
@@ -13,7 +12,6 @@ namespace Game.Tests.tutorial;
 /// them: the level is loaded as a player who has finished the one before finds it, what sets a lesson off happens
 /// on the board, and a player who does only what the lesson asks plays it to its end.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public class LevelLessonPlaythroughTests
 {
     /// <summary>What makes a level's lesson start that is not started by the level's load: the blocks a player digs out.</summary>

@@ -1,6 +1,5 @@
 using Core;
 using Engine.Storage;
-using Game.Tests.Support;
 using Game.Tests.economy.workers;
 using Logic;
 using Tessaryn;
@@ -8,11 +7,28 @@ using Tutorial;
 
 namespace Game.Tests.tutorial;
 
-[Collection(StaticStateCollection.NAME)]
 public class TutorialControllerTests
 {
     private static readonly TutorialStepModel _FIRST = new("LevelLoad", "", "First");
     private static readonly TutorialStepModel _SECOND = new("DiggableDigged", "5,4", "Second");
+
+    [Theory]
+    // Single quotes are no JSON: a damaged file must not load as if it were whole.
+    [InlineData("[{'stepType': 'LevelLoad', 'fsmName': 'First'}]", new string[0], "is not a list of steps")]
+    // A null entry is left out; the record after it still counts.
+    [InlineData("[null, {\"stepType\": \"LevelLoad\", \"fsmName\": \"First\"}]", new[] { "First" }, "is no step")]
+    [InlineData("{\"stepType\": \"LevelLoad\"}", new string[0], "is not a list of steps")]
+    public void A_damaged_lesson_list_is_logged_and_gives_only_whole_step_records(string text, string[] lessons, string logged)
+    {
+        var log = new Engine.Logging.Logger(toConsole: false);
+        using var capture = log.Capture();
+        using var board = new GameBoardState { Log = log };
+
+        var models = new TutorialController().ParseModels(text);
+
+        Assert.Equal(lessons, models.Select(m => m.FsmName));
+        Assert.Contains(capture.Lines, l => l.Contains(logged, StringComparison.Ordinal));
+    }
 
     [Fact]
     public void A_level_lesson_runs_with_saving_off_and_its_end_records_it_turns_saving_on_and_arms_the_next_step()

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Core;
-using Game.Tests.Support;
 using Game.Tests.economy.workers;
 using Tessaryn;
 using Tutorial;
 
 namespace Game.Tests.tutorial;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class TutorialOverlayTests : IDisposable
 {
     private readonly TutorialGame _game = TutorialGame.Start(null, TutorialGame.Level([]));

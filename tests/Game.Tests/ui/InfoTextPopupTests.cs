@@ -1,10 +1,8 @@
 using Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows;
 
 namespace Game.Tests.ui;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class InfoTextPopupTests : IDisposable
 {
     private readonly WindowsHost _h = new(scene: b => b.Service<InfoTextPopupService>(), step: 0.1);

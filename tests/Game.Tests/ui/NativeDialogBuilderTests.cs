@@ -1,11 +1,9 @@
 using Core;
 using Engine.Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows;
 
 namespace Game.Tests.ui;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class NativeDialogBuilderTests : IDisposable
 {
     private readonly WindowsHost _h = new();

@@ -1,13 +1,11 @@
 using Core;
 using Engine.Assets;
 using Engine.Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows;
 
 namespace Game.Tests.ui;
 
 /// <summary>Every template the shell names exists, builds with its collaborators and draws without a complaint.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ShellTemplatesTests : IDisposable
 {
     private readonly WindowsHost _h = new();

@@ -3,14 +3,12 @@ using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.rewards;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.world;
 
 /// <summary>A survivors' camp dug out on the real game scene: its survivor comes out, and the reward only when survivors remain.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CampTests
 {
     private static readonly (int X, int Y) _camp = (6, 5);

@@ -2,7 +2,6 @@ using Core;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -13,7 +12,6 @@ namespace Game.Tests.world;
 /// kind's draw) and the box of its kind; the chest leaves its cell at once and the board when the window is gone,
 /// and a chest saved while its window was up is not loaded again.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ChestTests : IDisposable
 {
     private static readonly (int X, int Y) _chest = (3, 1);

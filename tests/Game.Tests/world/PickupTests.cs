@@ -3,7 +3,6 @@ using Core;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -14,7 +13,6 @@ namespace Game.Tests.world;
 /// the amount taken at the tap is credited exactly once: when the label lands, or at once when a save (the window
 /// minimised) or the end of the flight's scene comes first.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class PickupTests : IDisposable
 {
     private static readonly (int X, int Y) _wood = (3, 1);

@@ -2,7 +2,6 @@ using Core;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -13,7 +12,6 @@ namespace Game.Tests.world;
 /// a dropped worker takes the cell (collecting that pick-up); nothing else is taken by a drop, and a cleared pile
 /// leaves the board 1.5 s after the player's action.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class SnowPileTests : IDisposable
 {
     private static readonly (int X, int Y) _covered = (3, 1);

@@ -1,11 +1,9 @@
 using Game.Tests.board;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.world;
 
 /// <summary>The unfog marker as a drop target: a cross under a dragged worker, never a drop.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class UnfogItemTests
 {
     private const string _UNFOG = "8M65sejD";

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.world;
@@ -9,7 +8,6 @@ namespace Game.Tests.world;
 /// The whale on a game board: it sets off once the ice on one of its trigger cells is dug out (at once when no
 /// trigger ice is left) and swims its waypoints nearest first, there and back, without end.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WhaleTests
 {
     private const string _WHALE = "nU3am4zI";

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core;
 
 namespace Tessaryn;
 
@@ -17,17 +18,32 @@ internal static class CameraBoardQueries
         VellomirGameBoard.StartItem is { AnchorCell: { } cell } train ? FootprintMiddle(cell.Node.Position, train.Width, train.Height) : null;
     private static readonly Func<bool> _defaultIsEditorBoard = () => UIGameBoardBase.EditorMode || UIGameBoardBase.InLevelEditor;
 
+    // A test that stands in for the board sets the answers on its own thread only.
+    private static Answers Current => Ambient<Answers>.Current;
+
     /// <summary>The x side of a cell in world units.</summary>
-    public static Func<float> CellSize { get; set; } = _defaultCellSize;
+    public static Func<float> CellSize
+    {
+        get => Current.CellSize;
+        set => Current.CellSize = value;
+    }
 
     /// <summary>
     /// The middle of the train's footprint on the ground (its anchor cell is the lowest corner), so a new level opens
     /// with the whole train in view; null while there is no train on the board.
     /// </summary>
-    public static Func<Vector3?> StartPosition { get; set; } = _defaultStartPosition;
+    public static Func<Vector3?> StartPosition
+    {
+        get => Current.StartPosition;
+        set => Current.StartPosition = value;
+    }
 
     /// <summary>True in the level editor's scene and while the editor test-runs its level.</summary>
-    public static Func<bool> IsEditorBoard { get; set; } = _defaultIsEditorBoard;
+    public static Func<bool> IsEditorBoard
+    {
+        get => Current.IsEditorBoard;
+        set => Current.IsEditorBoard = value;
+    }
 
     private static Vector3 FootprintMiddle(Vector3 anchor, int width, int height)
     {
@@ -40,5 +56,13 @@ internal static class CameraBoardQueries
         CellSize = _defaultCellSize;
         StartPosition = _defaultStartPosition;
         IsEditorBoard = _defaultIsEditorBoard;
+    }
+
+    /// <summary>The answers in use: the board's own unless a test set others.</summary>
+    private sealed class Answers : AmbientState<Answers>
+    {
+        public Func<float> CellSize { get; set; } = _defaultCellSize;
+        public Func<Vector3?> StartPosition { get; set; } = _defaultStartPosition;
+        public Func<bool> IsEditorBoard { get; set; } = _defaultIsEditorBoard;
     }
 }

@@ -6,8 +6,6 @@ public sealed class CoverBoxItem : CoverSpawner
     // Seconds the chest takes to rise out of the ice when it is released.
     private const float _TIME_DROP_OFF_BOX = 0.5f;
 
-    // The chest template is the first BoxItem of the catalogue; looked up once per settings object.
-    private static (SettingsBase? Settings, BoxItem? Template) _boxItemPrefab;
 
     private BoxItem? _boxItem;
 
@@ -15,9 +13,12 @@ public sealed class CoverBoxItem : CoverSpawner
     {
         get
         {
-            if (!ReferenceEquals(_boxItemPrefab.Settings, GameBoard.Settings))
-                _boxItemPrefab = (GameBoard.Settings, GameBoard.GetItemPrefabFromSettings<BoxItem>());
-            return _boxItemPrefab.Template;
+            // The chest template is the first BoxItem of the catalogue; looked up once per settings object, and kept
+            // with the scene's board.
+            var state = Core.Ambient<GameBoardState>.Current;
+            if (!ReferenceEquals(state.CoverBoxTemplate.Settings, GameBoard.Settings))
+                state.CoverBoxTemplate = (GameBoard.Settings, GameBoard.GetItemPrefabFromSettings<BoxItem>());
+            return state.CoverBoxTemplate.Template;
         }
     }
 

@@ -6,7 +6,8 @@ namespace Tessaryn;
 /// </summary>
 public static class ItemKindRegistry
 {
-    private static readonly Dictionary<string, Func<ItemBase>> _kinds = new(StringComparer.Ordinal);
+    // Tests add their probe kinds while other hosts' boards look kinds up on their own threads.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Func<ItemBase>> _kinds = new(StringComparer.Ordinal);
 
     static ItemKindRegistry()
     {
@@ -69,7 +70,10 @@ public static class ItemKindRegistry
     /// <summary>A new object of the kind's class, or null for a kind that has none.</summary>
     public static ItemBase? Create(string? kind) => kind != null && _kinds.TryGetValue(kind, out var make) ? make() : null;
 
-    private static void Register<T>() where T : ItemBase, new() => _kinds.Add(typeof(T).Name, () => new T());
+    private static void Register<T>() where T : ItemBase, new()
+    {
+        if (!_kinds.TryAdd(typeof(T).Name, () => new T())) throw new InvalidOperationException("Item kind registered twice: " + typeof(T).Name);
+    }
 
     /// <summary>Adds a kind that only tests use (a probe item); a name already listed keeps its class.</summary>
     internal static void RegisterForTests<T>(string kind) where T : ItemBase, new() => _kinds.TryAdd(kind, () => new T());

@@ -37,10 +37,14 @@ public sealed class PeriodicSpawnItemsSystem : IGameCycle
     }
 
     /// <summary>
-    /// Seconds between two spawns, process-wide; the equipment perk sets it whenever its value changes. Zero or
+    /// Seconds between two spawns, for the whole run; the equipment perk sets it whenever its value changes. Zero or
     /// less switches spawning off (a delay of 0 would divide the passed time by zero).
     /// </summary>
-    public static float SpawnDelay { get; set; }
+    public static float SpawnDelay
+    {
+        get => Core.Ambient<PeriodicSpawnDelay>.Current.Seconds;
+        set => Core.Ambient<PeriodicSpawnDelay>.Current.Seconds = value;
+    }
 
     public GameCycleOrder OrderId => GameCycleOrder.Service;
 

@@ -7,27 +7,26 @@ namespace Core;
 
 /// <summary>
 /// The start-up of the editor's scenes: loads the configuration, applies the perks and fills the profile defaults,
-/// once per process however many scenes carry it.
+/// once per run however many scenes carry it (the run's <see cref="EditorSetUpState"/> remembers it).
 /// </summary>
 public sealed class EntryPointEditor : NodeComponent
 {
-    private static bool _isInit;
 
     [Injected] private ConfigManager _configManager = null!;
     [Injected] private TechnologySystem _technologySystem = null!;
     [Injected] private PlayerProfileManager _playerProfileManager = null!;
     [Injected] private ILog _log = null!;
 
-    /// <summary>Whether the set-up has run in this process.</summary>
+    /// <summary>Whether the set-up has run in this run.</summary>
     internal static bool IsInit
     {
-        get => _isInit;
-        set => _isInit = value;
+        get => Ambient<EditorSetUpState>.Current.Done;
+        set => Ambient<EditorSetUpState>.Current.Done = value;
     }
 
     protected override void OnBegin()
     {
-        if (_isInit) return;
+        if (IsInit) return;
         try
         {
             _configManager.UpdateConfig();
@@ -43,6 +42,6 @@ public sealed class EntryPointEditor : NodeComponent
         }
         _technologySystem.InitAllPerks();
         _playerProfileManager.InitDefaultValues();
-        _isInit = true;
+        IsInit = true;
     }
 }

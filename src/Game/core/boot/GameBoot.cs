@@ -5,8 +5,7 @@ using Engine.Rendering;
 namespace Core;
 
 /// <summary>
-/// The one entry the executable calls: hands the game the host's shared services (font, random source,
-/// colours), registers its scenes and answers how to start it.
+/// The one entry the executable calls: hands the game the host's font, registers its scenes and answers how to start it.
 /// </summary>
 public static class GameBoot
 {
@@ -21,8 +20,6 @@ public static class GameBoot
     {
         ArgumentNullException.ThrowIfNull(host);
         GameFonts.Register(host);
-        GameRandom.Set(host.Random);
-        ColorService.Initialize(host.Assets);
         var options = new VellomirGameOptions { ExtendScene = AddSceneCamera };
         VellomirGame.Register(host, options);
         return new BootPlan(VellomirGame.CreateProject(options), firstScene ?? VellomirGame.FIRST_SCENE);

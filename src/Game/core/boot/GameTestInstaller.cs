@@ -34,6 +34,7 @@ public sealed class GameTestInstaller : ScopeInstaller
     {
         // The board's state comes first, so every service and the board built after it already see it.
         b.Service<GameBoardState>().Eager();
+        b.Service<TutorialEvents>().Eager();
         b.Service<PurchasingService>();                                              // 1
         b.Service<TutorialService>(Expose.SelfAndInterfaces);                         // 2
         b.Service<TutorialController>(Expose.SelfAndInterfaces);                      // 3

@@ -13,6 +13,7 @@ public sealed class LevelEditorInstaller : ScopeInstaller
     {
         // The editor's board reaches its state through the board's static names.
         b.Service<GameBoardState>().Eager();
+        b.Service<LevelEditorEvents>().Eager();
         b.Service<EditorPropertyProvider>();
         b.Service<EditorPropertyFactory>();
         b.Instance(new DecorationGenerator(DecorationGeneratorSettings.Default()));

@@ -37,8 +37,22 @@ public sealed class ProjectInstaller : ScopeInstaller
         localSave.ReadAhead();
 
         // The state behind static names comes first, so everything built after it already sees it.
+        b.Service<GameRandomSource>().Eager();
+        b.Service<GameColorSource>().Eager();
         b.Service<HudPanelEvents>().Eager();
         b.Service<GameBoardSession>().Eager();
+        b.Service<AdvertisementEvents>().Eager();
+        b.Service<ServerManagerEvents>().Eager();
+        b.Service<SceneTransitionEvents>().Eager();
+        b.Service<IconAtlasCache>().Eager();
+        b.Service<SafeAreaInsets>().Eager();
+        b.Service<UIDGeneratorState>().Eager();
+        b.Service<EditorSetUpState>().Eager();
+        b.Service<PeriodicSpawnDelay>().Eager();
+        b.Service<RemoteContentState>().Eager();
+        b.Service<ResourceService.MapHolder>().Eager();
+        b.Service<LevelEditorSession>().Eager();
+        b.Service<SocialNetworkAvatarDownloader.Requests>().Eager();
         b.Service<DebugPanelService>().Args(Key.BackQuote, (Func<bool>)(() => DebugMode.Enabled)).Eager();
         b.Service<ISaveImplementation, ServerSaveImplementation>().Id(SaveManager.SERVER_SAVE_ID);                   // 1
         b.Instance<ISaveImplementation>(localSave).Id(SaveManager.LOCAL_SAVE_ID);                                    // 2

@@ -5,19 +5,20 @@ using Engine.Assets;
 namespace Core;
 
 /// <summary>
-/// The game's named colours, as colours or as rich-text colour codes. The settings asset is read once, on first use
-/// after the start-up has handed in the resources, and kept for the run.
+/// The game's named colours, as colours or as rich-text colour codes. The settings asset is read once, on first use,
+/// from the run's assets, and kept for the run: both are the run's <see cref="GameColorSource"/>, which the project
+/// installer binds over the host's assets.
 /// </summary>
 public static class ColorService
 {
-    private static IAssets? _assets;
-    private static GameColorSettings? _settings;
+    private static GameColorSource Source => Ambient<GameColorSource>.Current;
 
-    /// <summary>Where the settings asset is read from; start-up calls it once. Calling it again reads the asset afresh.</summary>
+    /// <summary>Where the settings asset is read from (the project binds the host's). Calling it again reads the asset afresh.</summary>
     public static void Initialize(IAssets assets)
     {
-        _assets = assets;
-        _settings = null;
+        var source = Source;
+        source.Assets = assets;
+        source.Settings = null;
     }
 
     public static Color GetColor(GameColor color) => Settings?.GetGameColor(color) ?? Color.Clear;
@@ -29,7 +30,14 @@ public static class ColorService
     public static string ToHex(Color color) =>
         string.Create(CultureInfo.InvariantCulture, $"#{ToByte(color.R):X2}{ToByte(color.G):X2}{ToByte(color.B):X2}");
 
-    private static GameColorSettings? Settings => _settings ??= _assets?.Load<GameColorSettings>(GameColorSettings.ASSET_PATH);
+    private static GameColorSettings? Settings
+    {
+        get
+        {
+            var source = Source;
+            return source.Settings ??= source.Assets?.Load<GameColorSettings>(GameColorSettings.ASSET_PATH);
+        }
+    }
 
     private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f, MidpointRounding.AwayFromZero);
 }

@@ -25,6 +25,8 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     public const string BAD_SUFFIX = ".bad-";
 
     private const string _LOG = "[ LocalSaveImplementation ] ";
+    // Far longer than any save takes; a disk that stalls past it must not hang the pause, the quit or the start.
+    private static readonly TimeSpan _WRITE_WAIT = TimeSpan.FromSeconds(30);
     private const string _BUILD_VERSION = nameof(SaveKey.BUILD_VERSION);
 
     private readonly IStorage _storage;
@@ -37,7 +39,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     private readonly Func<StringBuilder, string?> _writeFile;
     private readonly ConcurrentQueue<(Action<bool>? Done, string? Failure)> _finished = new();
     private string? _lastSaveFailure;
-    private Task<Decoded>? _readAhead;
+    private Task<Decoded?>? _readAhead;
 
     /// <param name="writer">The shared writer unless a test needs one of its own.</param>
     public LocalSaveImplementation(IStorage storage, string cipherKey, ILog log, TimeProvider clock, TaggedJson? json = null,
@@ -108,7 +110,8 @@ public sealed class LocalSaveImplementation : ISaveImplementation
 
     public void WaitForWrites()
     {
-        _writer.WaitUntilIdle();
+        if (!_writer.WaitUntilIdle(FilePath, _WRITE_WAIT))
+            _log.Warning(_LOG + "A save of " + FilePath + " is still being written after " + _WRITE_WAIT.TotalSeconds + " s; going on without it");
         ReportFinishedWrites();
     }
 
@@ -124,9 +127,9 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         var path = FilePath;
         _readAhead = Task.Run(() =>
         {
-            // As in Load: a save still on its way to the file (an earlier run's quit) lands before the read.
-            _writer.WaitUntilIdle();
-            return Decode(path);
+            // As in Load: a save still on its way to the file (an earlier run's quit) lands before the read; one
+            // that does not land in time leaves the read to the load.
+            return _writer.WaitUntilIdle(path, _WRITE_WAIT) ? Decode(path) : (Decoded?)null;
         });
     }
 
@@ -208,7 +211,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         _readAhead = null;
         if (fileExists)
         {
-            var main = readAhead is null ? Read(FilePath) : Report(FilePath, readAhead.GetAwaiter().GetResult());
+            var main = readAhead?.GetAwaiter().GetResult() is { } early ? Report(FilePath, early) : Read(FilePath);
             if (main.Table is not null) return main.Table;
             SetAside(FilePath, main.Failure!);
         }

@@ -9,9 +9,11 @@ namespace Core;
 /// the older one did; the older one's listeners hear the newer one's result.
 /// </summary>
 /// <remarks>
-/// The game's save files share <see cref="Shared"/>, so waiting for it before a read means the read sees every save
-/// handed over before it, whichever store handed it over. Listeners run on the writer's thread: they only queue the
-/// result for their owner's main thread.
+/// The game's save files share <see cref="Shared"/>, as they share the file system: waiting for a file before a read
+/// means the read sees every save of that file handed over before it, whichever store (an earlier run's, in the same
+/// process) handed it over. A wait is for one file, so runs on other folders never wait for each other's saves, and
+/// it is bounded, so a stalled disk cannot hang a pause or a quit. Listeners run on the writer's thread: they only
+/// queue the result for their owner's main thread.
 /// </remarks>
 public sealed class SaveFileWriter
 {
@@ -20,7 +22,8 @@ public sealed class SaveFileWriter
     private readonly object _gate = new();
     private readonly List<Job> _pending = new();
     private readonly Stack<StringBuilder> _freeTexts = new();
-    private readonly ManualResetEventSlim _idle = new(initialState: true);
+    // Saves handed over and not yet finished (waiting or being written), by file.
+    private readonly Dictionary<string, int> _unfinished = new(StringComparer.Ordinal);
     private bool _running;
     private long _queued;
 
@@ -64,16 +67,37 @@ public sealed class SaveFileWriter
             else
             {
                 _pending.Add(new Job(file, text, write, new List<Action<string?>> { listener }));
+                _unfinished[file] = _unfinished.GetValueOrDefault(file) + 1;
             }
             if (_running) return;
             _running = true;
-            _idle.Reset();
         }
         ThreadPool.UnsafeQueueUserWorkItem(static writer => writer.Drain(), this, preferLocal: false);
     }
 
-    /// <summary>Blocks until every save handed over so far has been written or has failed.</summary>
-    public void WaitUntilIdle() => _idle.Wait();
+    /// <summary>
+    /// Blocks until every save of <paramref name="file"/> handed over so far has been written or has failed, or until
+    /// <paramref name="timeout"/> has passed; answers false in the second case.
+    /// </summary>
+    public bool WaitUntilIdle(string file, TimeSpan timeout) => WaitWhile(() => _unfinished.ContainsKey(file), timeout);
+
+    /// <summary>As <see cref="WaitUntilIdle(string, TimeSpan)"/>, for the saves of every file.</summary>
+    public bool WaitUntilIdle(TimeSpan timeout) => WaitWhile(() => _unfinished.Count > 0, timeout);
+
+    private bool WaitWhile(Func<bool> busy, TimeSpan timeout)
+    {
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_gate)
+        {
+            while (busy())
+            {
+                var left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(_gate, TimeSpan.FromMilliseconds(left));
+            }
+            return true;
+        }
+    }
 
     private void Drain()
     {
@@ -85,7 +109,6 @@ public sealed class SaveFileWriter
                 if (_pending.Count == 0)
                 {
                     _running = false;
-                    _idle.Set();
                     return;
                 }
                 job = _pending[0];
@@ -114,6 +137,13 @@ public sealed class SaveFileWriter
                 }
             }
             ReturnText(job.Text);
+            lock (_gate)
+            {
+                var left = _unfinished[job.File] - 1;
+                if (left > 0) _unfinished[job.File] = left;
+                else _unfinished.Remove(job.File);
+                Monitor.PulseAll(_gate);
+            }
         }
     }
 

@@ -29,7 +29,6 @@ public sealed class CircleShutter : SceneShutter
         "ShutterHint1", "ShutterHint2", "ShutterHint3", "ShutterHint4", "ShutterHint5", "ShutterHint6", "ShutterHint7",
     };
 
-    private static int _previousHintIndex = -1;
 
     // The "loading" caption; a shutter in a context without texts simply shows none.
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
@@ -81,9 +80,15 @@ public sealed class CircleShutter : SceneShutter
     {
         int index;
         do index = GameRandom.Current.Range(0, _hintNames.Length);
-        while (index == _previousHintIndex);
-        _previousHintIndex = index;
+        while (index == Ambient<HintMemory>.Current.Previous);
+        Ambient<HintMemory>.Current.Previous = index;
         return index;
+    }
+
+    // The hint shown last, one for the host's thread (the run).
+    private sealed class HintMemory : AmbientState<HintMemory>
+    {
+        public int Previous { get; set; } = -1;
     }
 
     protected override void OnCreated()

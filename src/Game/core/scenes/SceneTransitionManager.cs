@@ -45,7 +45,11 @@ public sealed class SceneTransitionManager : NodeComponent
     private SceneShutter? _shutter;
 
     /// <summary>Raised when a change starts, with the scene being loaded.</summary>
-    public static event Action<SceneID>? OnSceneStartLoadEvent;
+    public static event Action<SceneID>? OnSceneStartLoadEvent
+    {
+        add => Ambient<SceneTransitionEvents>.Current.SceneStartLoad += value;
+        remove => Ambient<SceneTransitionEvents>.Current.SceneStartLoad -= value;
+    }
 
     /// <summary>Raised when the shutter has opened, with the current scene.</summary>
     public event Action<SceneID>? OnShutterHiddenEvent;
@@ -90,7 +94,7 @@ public sealed class SceneTransitionManager : NodeComponent
         PreviousScene = CurrentScene;
         CurrentState = State.SceneUnloading;
         LoadingScene = sceneId;
-        OnSceneStartLoadEvent?.Invoke(sceneId);
+        Ambient<SceneTransitionEvents>.Current.SceneStartLoad?.Invoke(sceneId);
 
         var shutter = ShutterFor(shutterID);
         if (shutter is null) yield break;

@@ -1,10 +1,12 @@
 namespace Core;
 
 /// <summary>
-/// The instance behind a static game surface: the board's statics, the window and HUD panel events, the debug
-/// panel. Those names stay static so any code reaches them without a reference, but what they read and raise
-/// lives in an <see cref="AmbientState{TSelf}"/> that an installer binds in the scope it belongs to: it becomes
-/// current when its scope builds it and stops being current when the scope ends, so a scene end drops it.
+/// The instance behind a static game surface: the board's statics, the window, HUD, lesson and advert events, the
+/// random source, the icon and colour lookups, the debug panel, the run's flags. Those names stay static so any code
+/// reaches them without a reference, but what they read and raise lives in an <see cref="AmbientState{TSelf}"/>
+/// that an installer binds in the scope it belongs to: it becomes current when its scope builds it and stops being
+/// current when the scope ends, so a scene end drops it. This is the game's one place for state behind a static
+/// name; an architecture test refuses other mutable statics and field-like static events.
 /// </summary>
 /// <remarks>
 /// "Current" is kept per thread, and that is enough to tell hosts apart: the engine confines each host to the

@@ -4,34 +4,41 @@ namespace Core;
 
 /// <summary>
 /// The one shared uniform generator behind every static random helper (random cells, weighted picks, reward draws).
-/// The composition root hands in the bound generator; tests swap in a scripted one for the length of a scope.
+/// It is the run's <see cref="GameRandomSource"/>, which the project installer binds over the host's generator;
+/// tests swap in a scripted one for the length of a scope.
 /// </summary>
 public static class GameRandom
 {
-    private static IRandom _current = new SystemRandom();
+    public static IRandom Current => Ambient<GameRandomSource>.Current.Random;
 
-    public static IRandom Current => _current;
-
-    public static void Set(IRandom random) => _current = random ?? throw new ArgumentNullException(nameof(random));
+    public static void Set(IRandom random) =>
+        Ambient<GameRandomSource>.Current.Random = random ?? throw new ArgumentNullException(nameof(random));
 
     /// <summary>Uses <paramref name="random"/> until the returned scope is disposed, then restores the previous one.</summary>
     public static IDisposable Use(IRandom random)
     {
-        var previous = _current;
-        Set(random);
-        return new Restore(previous);
+        ArgumentNullException.ThrowIfNull(random);
+        var source = Ambient<GameRandomSource>.Current;
+        var previous = source.Random;
+        source.Random = random;
+        return new Restore(source, previous);
     }
 
     private sealed class Restore : IDisposable
     {
+        private readonly GameRandomSource _source;
         private IRandom? _previous;
 
-        public Restore(IRandom previous) => _previous = previous;
+        public Restore(GameRandomSource source, IRandom previous)
+        {
+            _source = source;
+            _previous = previous;
+        }
 
         public void Dispose()
         {
             if (_previous is null) return;
-            _current = _previous;
+            _source.Random = _previous;
             _previous = null;
         }
     }

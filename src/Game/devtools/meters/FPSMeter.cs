@@ -12,21 +12,19 @@ public sealed class FPSMeter : NodeComponent
 {
     public const float UPDATE_RATE = 0.25f;
 
-    private static FPSMeter? _instance;
-
     private int _accumulatedFramesCount;
     private float _accumulatedDeltaTime;
 
     /// <summary>The meter made last that still exists, or null.</summary>
-    public static FPSMeter? Instance => _instance is { Node.IsDestroyed: false } meter ? meter : null;
+    public static FPSMeter? Instance => LiveInstance<FPSMeter>.Get();
 
     public UiText? FpsText { get; set; }
 
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated() => LiveInstance<FPSMeter>.Set(this);
 
     protected override void OnRemoved()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        LiveInstance<FPSMeter>.Forget(this);
     }
 
     protected override void OnActivated()

@@ -35,4 +35,7 @@ public sealed class DebugPanelService : AmbientState<DebugPanelService>
     public EngineHost? Host => _host;
 
     public DebugPanel? Panel { get; set; }
+
+    /// <summary>Behind <see cref="DebugPanelTab.OnWidgetAdded"/>.</summary>
+    public Action<DebugPanelTab, BaseWidget>? WidgetAdded { get; set; }
 }

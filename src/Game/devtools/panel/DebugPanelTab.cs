@@ -12,8 +12,12 @@ public sealed class DebugPanelTab : NodeComponent, IWidgetsContainer
 {
     private readonly List<BaseWidget> _tabWidgets = new();
 
-    /// <summary>Raised after a widget joined any tab.</summary>
-    public static event Action<DebugPanelTab, BaseWidget>? OnWidgetAdded;
+    /// <summary>Raised after a widget joined any tab (of the run's panel: the handlers go with its service).</summary>
+    public static event Action<DebugPanelTab, BaseWidget>? OnWidgetAdded
+    {
+        add => Ambient<DebugPanelService>.Current.WidgetAdded += value;
+        remove => Ambient<DebugPanelService>.Current.WidgetAdded -= value;
+    }
 
     public UiText? TabTitleText { get; set; }
 
@@ -80,7 +84,7 @@ public sealed class DebugPanelTab : NodeComponent, IWidgetsContainer
         }
         _tabWidgets.Add(widget);
         widget.Node.SetParent(GetContainer(), keepWorld: false);
-        OnWidgetAdded?.Invoke(this, widget);
+        Ambient<DebugPanelService>.Current.WidgetAdded?.Invoke(this, widget);
     }
 
     public T? GetWidget<T>(string widgetId) where T : BaseWidget => Find(widgetId) as T;

@@ -48,9 +48,9 @@ public static class WorkerAnimations
     private const float _HOLD_ANGLE = 0.35f;
     private const float _HOLD_SHAKE = 0.06f;
 
-    private static AnimGraph? _graph;
+    private static readonly Lazy<AnimGraph> _graph = new(Build);
 
-    public static AnimGraph Graph => _graph ??= Build();
+    public static AnimGraph Graph => _graph.Value;
 
     /// <summary>Whether a tier's effect runs through a stretch of the loop rather than once at a hit.</summary>
     public static bool IsContinuous(Logic.InstrumentType tier) => tier >= Logic.InstrumentType.Drill;

@@ -14,18 +14,18 @@ public static class BenchAnimations
     public const string CRAFTING = "Crafting";
     public const string CRAFT = "Craft";
 
-    private static AnimGraph? _robot;
-    private static AnimGraph? _table;
-    private static AnimGraph? _craftsman;
+    private static readonly Lazy<AnimGraph> _robot = new(BuildRobot);
+    private static readonly Lazy<AnimGraph> _table = new(BuildTable);
+    private static readonly Lazy<AnimGraph> _craftsman = new(BuildCraftsman);
 
     /// <summary>Idle until "StartCrafting" or "IsCrafting"; crafting loops its arm until "IsCrafting" clears.</summary>
-    public static AnimGraph Robot => _robot ??= BuildRobot();
+    public static AnimGraph Robot => _robot.Value;
 
     /// <summary>The table rocks once on "Craft".</summary>
-    public static AnimGraph Table => _table ??= BuildTable();
+    public static AnimGraph Table => _table.Value;
 
     /// <summary>The figure's poses plus the craft: started, continued on reopening, finished near the end.</summary>
-    public static AnimGraph Craftsman => _craftsman ??= BuildCraftsman();
+    public static AnimGraph Craftsman => _craftsman.Value;
 
     private static AnimGraph BuildRobot()
     {

@@ -34,7 +34,7 @@ public sealed class CarriageWorkerAnimatorController : NodeComponent
 
     private static readonly int[] _triggerIds = HashAll(_triggerNames);
 
-    private static AnimGraph? _graph;
+    private static readonly Lazy<AnimGraph> _graph = new(BuildGraph);
 
     private bool _isEnabledOnce;
 
@@ -57,7 +57,7 @@ public sealed class CarriageWorkerAnimatorController : NodeComponent
     public State CurrentState { get; private set; }
 
     /// <summary>The shared graph of the placeholder figures: any state goes to a pose on its trigger; each pose moves the figure a little.</summary>
-    public static AnimGraph Graph => _graph ??= BuildGraph();
+    public static AnimGraph Graph => _graph.Value;
 
     public void Activate()
     {

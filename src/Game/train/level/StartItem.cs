@@ -53,8 +53,15 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     private bool _waitsForBoxCell;
     private bool _windowsFollowed;
 
-    /// <summary>Raised when the train has arrived.</summary>
-    public static event Action? OnTrainArrived;
+    /// <summary>
+    /// Raised when the train has arrived. Heard by the level counters, which outlive the scenes, so it is kept with
+    /// the run's board session rather than the scene's board.
+    /// </summary>
+    public static event Action? OnTrainArrived
+    {
+        add => Ambient<GameBoardSession>.Current.TrainArrived += value;
+        remove => Ambient<GameBoardSession>.Current.TrainArrived -= value;
+    }
 
     /// <summary>Accepted from subscribers; the train never raises it.</summary>
     public event Action? OnWorkerChanged
@@ -408,7 +415,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         IsArrivedShowed = true;
         if (IsCanGetAllWorkersOut) GetAllWorkersOut();
         _visibilityService?.InitializeVisibility();
-        OnTrainArrived?.Invoke();
+        InvokeTrainArrived();
     }
 
     private void StopWaitingForLoading()
@@ -419,5 +426,5 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     }
 
     /// <summary>Raises <see cref="OnTrainArrived"/>; the train's arrival calls it.</summary>
-    public static void InvokeTrainArrived() => OnTrainArrived?.Invoke();
+    public static void InvokeTrainArrived() => Ambient<GameBoardSession>.Current.TrainArrived?.Invoke();
 }

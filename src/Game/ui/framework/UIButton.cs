@@ -27,9 +27,6 @@ public class UIButton : NodeComponent, IUiPointerDown, IUiPointerUp, IUiClick
     private const float _SCALE_FACTOR = 0.95f;
     private const float _HOLD_DELAY = 1f;
 
-    // Shared by every button: loaded on first need and kept for the run.
-    private static UiMaterial? _defaultNonInteractableMaterial;
-
     [Injected(Optional = true)] private SoundController? _soundController = null;
     [Injected(Optional = true)] private IAssets? _assets = null;
 
@@ -61,8 +58,11 @@ public class UIButton : NodeComponent, IUiPointerDown, IUiPointerUp, IUiClick
 
     public event Action<bool>? OnInteractableChanged;
 
-    /// <summary>The grey material of disabled buttons, once it has been needed.</summary>
-    internal static UiMaterial? SharedNonInteractableMaterial => _defaultNonInteractableMaterial;
+    /// <summary>
+    /// The grey material of disabled buttons, shared by every button of the host: loaded on first need and kept by
+    /// the host's assets for the run, so another host's buttons never get this one's.
+    /// </summary>
+    internal UiMaterial? SharedNonInteractableMaterial => (_assets ?? Host.Assets).Load<UiMaterial>(UiMaterial.UI_GRAYSCALE_PATH);
 
     public bool Interactable
     {
@@ -189,11 +189,9 @@ public class UIButton : NodeComponent, IUiPointerDown, IUiPointerUp, IUiClick
 
     private UiMaterial? LoadDefaultNonInteractableMaterial()
     {
-        if (_defaultNonInteractableMaterial is not null) return _defaultNonInteractableMaterial;
-        var assets = _assets ?? Host.Assets;
-        _defaultNonInteractableMaterial = assets.Load<UiMaterial>(UiMaterial.UI_GRAYSCALE_PATH);
-        if (_defaultNonInteractableMaterial is null) Host.Log.Warning("No resource on path: " + UiMaterial.UI_GRAYSCALE_PATH);
-        return _defaultNonInteractableMaterial;
+        var material = SharedNonInteractableMaterial;
+        if (material is null) Host.Log.Warning("No resource on path: " + UiMaterial.UI_GRAYSCALE_PATH);
+        return material;
     }
 
     public void SetTextValue(string value)

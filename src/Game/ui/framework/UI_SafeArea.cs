@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.App;
 using Engine.Core;
 using Engine.Ui;
 
@@ -17,21 +16,30 @@ public class UI_SafeArea : NodeComponent
     public const float TARGET_WIDTH = 1710f;
     public const float TARGET_HEIGHT = 2732f;
 
-    // One set for the whole game: every fitted panel writes them, the last to apply wins.
-    public static float TOP_SAFE_AREA_IN_PIXEL;
-    public static float BOTTOM_SAFE_AREA_IN_PIXEL;
+    // One set for the run: every fitted panel writes them, the last to apply wins.
+    private static SafeAreaInsets Insets => Ambient<SafeAreaInsets>.Current;
 
-    private static IScreen? _lastScreen;
+    public static float TOP_SAFE_AREA_IN_PIXEL
+    {
+        get => Insets.Top;
+        set => Insets.Top = value;
+    }
+
+    public static float BOTTOM_SAFE_AREA_IN_PIXEL
+    {
+        get => Insets.Bottom;
+        set => Insets.Bottom = value;
+    }
 
     protected UiRect? m_UISafeAreaPanel;
     protected UiScaler? _canvasScaler;
     protected RectF m_LastSafeArea = new(0f, 0f, 0f, 0f);
 
     /// <summary>The canvas width in canvas units for the screen last seen by a safe area.</summary>
-    public static float SCREEN_WIDTH => _lastScreen is { } s ? ScreenWidthFor(s.Width, s.Height) : TARGET_WIDTH;
+    public static float SCREEN_WIDTH => Insets.LastScreen is { } s ? ScreenWidthFor(s.Width, s.Height) : TARGET_WIDTH;
 
     /// <summary>The canvas height in canvas units for the screen last seen by a safe area.</summary>
-    public static float SCREEN_HEIGHT => _lastScreen is { } s ? ScreenHeightFor(s.Width, s.Height) : TARGET_HEIGHT;
+    public static float SCREEN_HEIGHT => Insets.LastScreen is { } s ? ScreenHeightFor(s.Width, s.Height) : TARGET_HEIGHT;
 
     /// <summary>
     /// The canvas width for a screen of <paramref name="width"/> × <paramref name="height"/> pixels: the canvas
@@ -50,7 +58,7 @@ public class UI_SafeArea : NodeComponent
     {
         m_UISafeAreaPanel = Node.Get<UiRect>();
         _canvasScaler = Node.GetInParents<UiScaler>(includeInactive: true);
-        _lastScreen = Host.Screen;
+        Insets.LastScreen = Host.Screen;
         RefreshSafeArea();
     }
 
@@ -58,7 +66,7 @@ public class UI_SafeArea : NodeComponent
 
     public void RefreshSafeArea()
     {
-        _lastScreen = Host.Screen;
+        Insets.LastScreen = Host.Screen;
         var safeArea = GetSafeArea();
         if (safeArea != m_LastSafeArea) ApplySafeArea(safeArea);
     }

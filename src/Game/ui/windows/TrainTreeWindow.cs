@@ -29,7 +29,11 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
     private bool _closeFollowed;
 
     /// <summary>Raised after every full refresh of the tiles, for those who point at them (the lessons).</summary>
-    public static event Action? OnViewUpdated;
+    public static event Action? OnViewUpdated
+    {
+        add => Ambient<WindowEvents>.Current.TrainTreeViewUpdated += value;
+        remove => Ambient<WindowEvents>.Current.TrainTreeViewUpdated -= value;
+    }
 
     internal List<TrainPerkView> PerkViews { get; } = new();
     internal List<UiText> LevelNumbers { get; } = new();
@@ -102,7 +106,7 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
     public void RefreshAll()
     {
         foreach (var view in PerkViews) view.UpdateView();
-        OnViewUpdated?.Invoke();
+        Ambient<WindowEvents>.Current.TrainTreeViewUpdated?.Invoke();
     }
 
     /// <summary>"Scroll" is the tree; a perk's name is its tile; any other id points at nothing.</summary>

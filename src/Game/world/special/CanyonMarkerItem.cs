@@ -10,12 +10,14 @@ public class CanyonMarkerItem : BoardItem
 {
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
 
-    // One flag for all markers of the board; cleared with the board.
-    private static bool _visibilityOpened;
     private bool _subscribed;
 
-    /// <summary>A marker of the current level has revealed the bridge.</summary>
-    public static bool IsVisibilityOpened => _visibilityOpened;
+    /// <summary>A marker of the current level has revealed the bridge: one flag for all markers of the board, cleared with the board.</summary>
+    public static bool IsVisibilityOpened
+    {
+        get => Core.Ambient<GameBoardState>.Current.CanyonVisibilityOpened;
+        private set => Core.Ambient<GameBoardState>.Current.CanyonVisibilityOpened = value;
+    }
 
     protected override void Init(Cell? cell)
     {
@@ -34,10 +36,10 @@ public class CanyonMarkerItem : BoardItem
 
     private void OnVisibilityChanged(VisibilityType visibility)
     {
-        if (visibility != VisibilityType.Visible || _visibilityOpened) return;
+        if (visibility != VisibilityType.Visible || IsVisibilityOpened) return;
         var bridge = GameBoard.GetAllBoardItems<CanyonBridgeItem>(null).FirstOrDefault();
         if (bridge == null || _visibilityService == null) return;
-        _visibilityOpened = true;
+        IsVisibilityOpened = true;
         GameBoard.OnBoardClear += ResetForNextLevel;
         _visibilityService.SetItemVisible(bridge);
     }
@@ -45,6 +47,6 @@ public class CanyonMarkerItem : BoardItem
     private static void ResetForNextLevel()
     {
         GameBoard.OnBoardClear -= ResetForNextLevel;
-        _visibilityOpened = false;
+        IsVisibilityOpened = false;
     }
 }

@@ -1,9 +1,7 @@
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.camera;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class CameraBoardQueriesTests
 {
     [Fact]

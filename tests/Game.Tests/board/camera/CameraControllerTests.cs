@@ -1,13 +1,11 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Rendering;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.camera;
 
 /// <summary>The rig under the mouse: zoom, pan, coasting, edge scrolling, the level's bounds and the camera locks.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CameraControllerTests : IDisposable
 {
     private const float _EPSILON = 1e-3f;

@@ -4,13 +4,11 @@ using Core;
 using Engine.Composition;
 using Engine.Rendering;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.camera;
 
 /// <summary>The camera rig in the real game scene, on the first shipped level.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CameraInGameSceneTests
 {
     private const string _GAME_SCENE = nameof(SceneTransitionManager.SceneID.GameTest);

@@ -6,7 +6,6 @@ using Tessaryn;
 namespace Game.Tests.board.camera;
 
 /// <summary>The camera's record in the level's custom data: where a level starts, and what survives a restart.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CameraSaveTests
 {
     private const string _SAVE_KEY = "CameraSaveKey";

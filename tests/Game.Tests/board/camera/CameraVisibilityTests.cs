@@ -1,12 +1,10 @@
 using System.Numerics;
 using Engine.Core;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.camera;
 
 /// <summary>What the board camera sees: objects on the screen, the part the interface leaves free, the nearest view.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CameraVisibilityTests : IDisposable
 {
     private readonly CameraFixture _f = new();

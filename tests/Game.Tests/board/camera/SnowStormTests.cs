@@ -1,12 +1,10 @@
 using System.Numerics;
 using Core;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.camera;
 
 /// <summary>The blizzard at the edge of the revealed area: its strength, its snow and its wind loop.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class SnowStormTests
 {
     // A revealed area whose nearest side is the given distance to the left of the rig at the origin.

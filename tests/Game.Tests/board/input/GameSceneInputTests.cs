@@ -4,13 +4,11 @@ using Core;
 using Engine.Core;
 using Engine.Rendering;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.input;
 
 /// <summary>The input routing as the game composes it: the first level in the game scene, behind the real start-up.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class GameSceneInputTests
 {
     [Fact]

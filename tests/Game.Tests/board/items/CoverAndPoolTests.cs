@@ -1,10 +1,8 @@
-using Game.Tests.Support;
 using Core;
 using Tessaryn;
 
 namespace Game.Tests.board.items;
 
-[Collection(StaticStateCollection.NAME)]
 public class CoverAndPoolTests
 {
     [Fact]
@@ -205,7 +203,6 @@ public sealed class ProbeFx : ItemBaseDestructionFx
     public override void DoAnimation(Action onAnimationComplete) => Finish = onAnimationComplete;
 }
 
-[Collection(StaticStateCollection.NAME)]
 public class DestructionFxTests
 {
     private const string _FX_PATH = "ItemViews/Runtime/DestroyFx/ProbeItemDestructionFx";

@@ -1,11 +1,8 @@
 using Engine.Logging;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.items;
 
-// Every game of the other tests draws uids from the same generator, so a seeded sequence is only repeatable alone.
-[Collection(StaticStateCollection.NAME)]
 public class UIDGeneratorTests
 {
     private const string _ALPHABET = "1234567890abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ";

@@ -6,7 +6,6 @@ using Tessaryn;
 
 namespace Game.Tests.board.level;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelSystemTests : IDisposable
 {
     private static readonly DateTime _now = new(2025, 6, 1, 9, 30, 0, DateTimeKind.Utc);

@@ -4,7 +4,6 @@ using Tessaryn;
 
 namespace Game.Tests.board.simulation;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class PeriodicSpawnItemsSystemTests : IDisposable
 {
     private const string _KITCHEN = "YnbkB9bm";

@@ -3,12 +3,10 @@ using Engine.Backends.Headless;
 using Engine.Composition;
 using Engine.Core;
 using Engine.Ui;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.simulation;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class PeriodicSpawnItemsViewTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.Create(new HeadlessOptions());

@@ -1,11 +1,8 @@
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.simulation;
 
 /// <summary>The level counters on a game board: buried items, survivors and their spread, reachability, save.</summary>
-// The train's arrival is a process-wide event: a game running in a parallel test would flood this board too.
-[Collection(StaticStateCollection.NAME)]
 public sealed class VellomirGameMediatorTests : IDisposable
 {
     private readonly BoardFixture _board = new(init: false);

@@ -4,13 +4,11 @@ using Engine.Composition;
 using Engine.Dialogs;
 using Engine.Storage;
 using Engine.Ui;
-using Game.Tests.Support;
 using Game.Tests.ui;
 
 namespace Game.Tests.core.boot;
 
 /// <summary>A platform without the modal dialog: the loading scene asks for consent with the window.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class AgreementWindowTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

@@ -61,7 +61,7 @@ internal sealed class GameHost : IDisposable
 
     public static GameHost Start(string dataFolder, string? config = EMPTY_CONFIG, string firstScene = VellomirGame.FIRST_SCENE,
         Func<string, IEnumerable<ScopeInstaller>>? extraInstallers = null, Action<AssetRegistry>? register = null,
-        bool developmentScenes = false, bool lessons = false)
+        bool developmentScenes = false, bool lessons = false, int? seed = null)
     {
         // Most tests are about a feature, not its lesson: their player has played the tutorial already.
         if (!lessons)
@@ -71,7 +71,6 @@ internal sealed class GameHost : IDisposable
                 ? [new Game.Tests.Support.TutorialPlayedInstaller(), .. theirs?.Invoke(scene) ?? []]
                 : theirs?.Invoke(scene) ?? [];
         }
-        EntryPointEditor.IsInit = false;
         SaveManager.IgnoreSave = false;
         var registry = new AssetRegistry();
         VellomirGame.RegisterAssets(registry, new Engine.Rendering.PixelTextureFactory());
@@ -86,6 +85,8 @@ internal sealed class GameHost : IDisposable
             Project = VellomirGame.CreateProject(options),
             FirstScene = firstScene,
             DataFolder = dataFolder,
+            // The run's random source is the host's generator.
+            Seed = seed ?? new HeadlessOptions().Seed,
         });
         return new GameHost(headless);
     }

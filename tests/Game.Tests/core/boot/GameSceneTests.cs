@@ -1,12 +1,10 @@
 using Engine.Storage;
 using Core;
 using Engine.Composition;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.core.boot;
 
-[Collection(StaticStateCollection.NAME)]
 public class GameSceneTests
 {
     private const string _GAME_SCENE = nameof(SceneTransitionManager.SceneID.GameTest);

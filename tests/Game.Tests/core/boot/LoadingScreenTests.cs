@@ -5,7 +5,6 @@ using Game.Tests.ui.windows;
 
 namespace Game.Tests.core.boot;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class LoadingScreenTests : IDisposable
 {
     private readonly WindowsHost _h = new(step: 0.1);

@@ -1,11 +1,9 @@
 using Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows;
 using Tessaryn;
 
 namespace Game.Tests.core.boot;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class MainMenuAndGameManagerTests
 {
     [Fact]

@@ -4,12 +4,10 @@ using Core.DebugTools;
 using Engine.Input;
 using Engine.Logging;
 using Logic;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.core.boot;
 
-[Collection(StaticStateCollection.NAME)]
 public class StartUpTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Logic;
 
 namespace Game.Tests.core.config;
 
-[Collection(StaticStateCollection.NAME)]
 public class ResearchTableTests
 {
     private static string Keys(IRewardItem[] rewards) => string.Join(" ", rewards.Select(r => $"{r.key}:{r.amount}"));

@@ -4,7 +4,6 @@ using Game.Tests.Support;
 
 namespace Game.Tests.core.config;
 
-[Collection(StaticStateCollection.NAME)]
 public class RewardTableTests
 {
     private static string Keys(IRewardItem[] rewards) => string.Join(" ", rewards.Select(r => $"{r.key}:{r.amount}"));

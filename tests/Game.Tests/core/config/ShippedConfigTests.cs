@@ -6,7 +6,6 @@ using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.core.config;
 
-[Collection(StaticStateCollection.NAME)]
 public class ShippedConfigTests
 {
     [Fact]

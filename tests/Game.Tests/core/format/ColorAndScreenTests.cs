@@ -1,5 +1,4 @@
 using Core;
-using Game.Tests.Support;
 using Engine;
 using Engine.App;
 using Engine.Assets;
@@ -79,7 +78,6 @@ public sealed class ColorAndScreenTests
     }
 }
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class ColorServiceTests
 {
     private sealed class CountingAssets : IAssets

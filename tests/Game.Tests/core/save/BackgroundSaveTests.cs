@@ -145,7 +145,6 @@ public sealed class BackgroundSaveTests : IDisposable
 }
 
 /// <summary>The whole game on the headless host: what the player did last reaches the disk before the game ends.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class QuitSaveTests
 {
     [Fact]

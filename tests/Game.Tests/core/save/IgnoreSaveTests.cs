@@ -1,12 +1,10 @@
 using Core;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 
 namespace Game.Tests.core.save;
 
 /// <summary>The static name reaches the running project's switch, and the switch ends with its run.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class IgnoreSaveTests
 {
     [Fact]
@@ -24,7 +22,7 @@ public sealed class IgnoreSaveTests
             Assert.Same(game.Project.Resolve<SaveSuppression>(), game.Save.Suppression);
 
             // With the switch on neither the pause nor the quit writes the file.
-            SaveFileWriter.Shared.WaitUntilIdle();
+            game.Save.WaitForWrites();
             var stamp = File.GetLastWriteTimeUtc(file).AddDays(-1);
             File.SetLastWriteTimeUtc(file, stamp);
             game.Headless.Pause();
@@ -38,7 +36,7 @@ public sealed class IgnoreSaveTests
         next.Step();
         Assert.False(SaveManager.IgnoreSave);
         Assert.False(next.Save.Suppression!.IgnoreSave);
-        SaveFileWriter.Shared.WaitUntilIdle();
+        next.Save.WaitForWrites();
         var old = File.GetLastWriteTimeUtc(file).AddDays(-1);
         File.SetLastWriteTimeUtc(file, old);
         next.Headless.Pause();

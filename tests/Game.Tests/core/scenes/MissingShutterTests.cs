@@ -1,11 +1,9 @@
 using Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows;
 using static Core.SceneTransitionManager;
 
 namespace Game.Tests.core.scenes;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class MissingShutterTests : IDisposable
 {
     private readonly WindowsHost _h = new(shell: false);

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Core;
 using Engine.Ui;
-using Game.Tests.Support;
 using Game.Tests.ui.windows;
 using static Core.SceneTransitionManager;
 
 namespace Game.Tests.core.scenes;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class SceneTransitionTests : IDisposable
 {
     private readonly WindowsHost _h = new(step: 0.01);

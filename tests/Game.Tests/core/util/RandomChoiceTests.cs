@@ -3,7 +3,6 @@ using Game.Tests.Support;
 
 namespace Game.Tests.core.util;
 
-[Collection(StaticStateCollection.NAME)]
 public class RandomChoiceTests
 {
     private sealed record Weighted(string Name, float Weight) : IWeighted;

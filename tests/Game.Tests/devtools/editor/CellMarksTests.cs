@@ -1,13 +1,11 @@
 using Engine.Rendering;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 using Color = Engine.Color;
 
 namespace Game.Tests.devtools.editor;
 
 /// <summary>The editor's marks over the board's cells (rebuilt with every level, highlights that toggle or fade out) and what stands on them.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CellMarksTests : IDisposable
 {
     private static readonly Color _red = new(0.9f, 0.1f, 0.1f, 1f);

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.devtools.editor;
 
 /// <summary>The editor board's aids for a designer: moving the board's anchor and the warnings about cut-off cells.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class EditorBoardAidsTests : IDisposable
 {
     private readonly EditorSession _session = new();

@@ -2,13 +2,11 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Ui;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.devtools.editor;
 
 /// <summary>The level editor's own widgets, driven through their members and the mouse.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class EditorWidgetsTests : IDisposable
 {
     private readonly EditorSession _session = new();

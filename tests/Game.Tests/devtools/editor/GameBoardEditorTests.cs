@@ -2,13 +2,11 @@ using Engine.Backends.Headless;
 using Engine.Composition;
 using Engine.Core;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.devtools.editor;
 
 /// <summary>Switching the editor board's cells on and off, and how the board and its input grid grow and shrink with them.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class GameBoardEditorTests : IDisposable
 {
     private readonly HeadlessHost _headless;

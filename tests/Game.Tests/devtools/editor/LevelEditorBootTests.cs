@@ -3,13 +3,11 @@ using Core;
 using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.devtools.editor;
 
 /// <summary>The developer's boot scene and the test-run frame it leaves behind across scenes.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelEditorBootTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

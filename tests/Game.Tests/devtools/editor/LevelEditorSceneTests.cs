@@ -2,13 +2,11 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.devtools.editor;
 
 /// <summary>The level editor scene of the whole game: a new level, and cells painted with the mouse.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelEditorSceneTests
 {
     private static Vector2 ScreenOfCell(LevelEditor editor, int x, int y)

@@ -2,13 +2,11 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.devtools.editor;
 
 /// <summary>The level editor's tools, palette, hotkeys, camera, layers, switches and popups, driven as the designer does.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelEditorToolsTests : IDisposable
 {
     private const string BLOCKER = "X5M6mY9H";

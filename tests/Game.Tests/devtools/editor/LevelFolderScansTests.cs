@@ -1,11 +1,9 @@
 using Engine.Storage;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.devtools.editor;
 
 /// <summary>The editor's scans of a levels folder: reading every level file, and carrying an edit through all of them.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelFolderScansTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

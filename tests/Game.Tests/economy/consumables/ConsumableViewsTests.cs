@@ -4,7 +4,6 @@ using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.production;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -15,7 +14,6 @@ namespace Game.Tests.economy.consumables;
 /// level in the game, rises over everything while carried and pops when used up; a dynamite blast booms where it
 /// goes off; machine oil waits for an activated building.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ConsumableViewsTests
 {
     [Fact]

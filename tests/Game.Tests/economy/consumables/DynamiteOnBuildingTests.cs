@@ -1,7 +1,6 @@
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.economy.consumables;
@@ -12,7 +11,6 @@ namespace Game.Tests.economy.consumables;
 /// and ice beyond the building's far side take nothing. (Ice right next to the building would keep it closed to
 /// the charge: a buried building opens only once all four of its sides are clear.)
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class DynamiteOnBuildingTests : IDisposable
 {
     private const string _SAWMILL = "BQRH8Yuz";

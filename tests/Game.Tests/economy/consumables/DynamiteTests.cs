@@ -4,7 +4,6 @@ using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Game.Tests.ui;
 using Logic;
 using Tessaryn;
@@ -17,7 +16,6 @@ namespace Game.Tests.economy.consumables;
 /// of the four cells beside it, and one stick leaves the storage. The blocks are of ice level 3 (health 90) times the
 /// level's multiplier 5: 450 each, so no block breaks and each one's health left shows exactly what it took.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class DynamiteTests : IDisposable
 {
     private const float _HEALTH = 450f;

@@ -1,4 +1,3 @@
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -8,7 +7,6 @@ namespace Game.Tests.economy.production;
 /// A working building's particles through its animator's proxy: smoke while it works, sparks off the wheel at the
 /// working clip's events, and the wheel frozen where it stands when work stops.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ProductionAnimatorProxyTests
 {
     private const double _FRAME = 0.05;

@@ -1,14 +1,12 @@
 using Core;
 using Engine.Logging;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.economy.production;
 
 /// <summary>The sawmill's life on the first level with the shipped balance: recovery, activation, cycles, catch-up, energy, upgrades.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ProductionBuildingTests
 {
     [Fact]

@@ -1,6 +1,5 @@
 using Core;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -10,7 +9,6 @@ namespace Game.Tests.economy.production;
 /// The building kinds beyond the plain sawmill, with the shipped balance: a gear factory's inputs, machine oil, a
 /// power plant's supply, the steps and levels of an upgrade, and the views' panels.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ProductionKindsTests
 {
     internal const string GEAR_FACTORY = "napTWZFL";

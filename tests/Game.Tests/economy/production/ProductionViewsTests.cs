@@ -1,6 +1,5 @@
 using Core;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -10,7 +9,6 @@ namespace Game.Tests.economy.production;
 /// What the production buildings' views show beyond their panels' figures: the start-up sound, the cold skin and
 /// the localised sign of an energy shortage, the oil's bar and the mine's capacity warnings.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ProductionViewsTests
 {
     private static string TextOf(Engine.Core.Node label) => label.Get<Engine.Rendering.WorldText>()!.Text;

@@ -3,7 +3,6 @@ using Core;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.rewards.RescueLevel;
@@ -14,7 +13,6 @@ namespace Game.Tests.economy.rewards;
 /// A dug-out reward building on the real game scene: workers dropped in research its steps, finished steps are
 /// collected for their rewards, and the last one frees the survivors with the rescue film and lets the workers out.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class RewardBuildingTests
 {
     private static Worker DropIn(WorkersGame game, int index)

@@ -3,7 +3,6 @@ using Engine.Core;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.rewards.RescueLevel;
@@ -15,7 +14,6 @@ namespace Game.Tests.economy.rewards;
 /// progress, the reward counter and the collect button; the figures show who is inside; the rescue film flies the
 /// survivor's icon from the freed civilian to the HUD.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class RewardBuildingViewTests
 {
     private static RewardBuildingItemView ViewOf(RewardBuildingItem building) => Assert.IsType<RewardBuildingItemView>(building.View);

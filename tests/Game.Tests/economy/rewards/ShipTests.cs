@@ -2,13 +2,11 @@ using Core;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.economy.rewards;
 
 /// <summary>The ship takes the empty cells enclosed with it at the first load, locks them, and keeps them across a restart.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ShipTests
 {
     private const string _SHIP = "dCRrNag6";

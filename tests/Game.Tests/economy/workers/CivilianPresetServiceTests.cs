@@ -5,7 +5,6 @@ using Logic;
 namespace Game.Tests.economy.workers;
 
 /// <summary>The rescued civilians' looks: a shuffle bag per body slot, and the last seven looks kept in the save.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CivilianPresetServiceTests
 {
     private static CivilianPresetService Started(SaveFixture save)

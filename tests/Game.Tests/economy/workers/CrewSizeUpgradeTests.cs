@@ -1,6 +1,5 @@
 using Core;
 using Engine.Storage;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.workers.WorkersGame;
@@ -11,7 +10,6 @@ namespace Game.Tests.economy.workers;
 /// The crew-size upgrade on the shipped balance: from three workers to four costs 300 coins and 50 wood and needs
 /// three people rescued; the fourth worker appears beside the train.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CrewSizeUpgradeTests
 {
     private static PlayerProfileLongProperty Population(WorkersGame game) =>

@@ -1,6 +1,5 @@
 using Engine.Storage;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.workers.WorkersGame;
@@ -8,7 +7,6 @@ using static Game.Tests.economy.workers.WorkersGame;
 namespace Game.Tests.economy.workers;
 
 /// <summary>Workers out of the train, dropped onto the ice, digging it by frames and by catch-up, saved and restored.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WorkerDiggingTests
 {
     private static readonly (int X, int Y)[] _startCells = [(0, 0), (1, 0), (2, 0)];

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Storage;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Core;
 using Logic;
 using Tessaryn;
@@ -10,7 +9,6 @@ using static Game.Tests.economy.workers.WorkersGame;
 namespace Game.Tests.economy.workers;
 
 /// <summary>The figure's sub-steps (kitchen buff, critical strikes) and its drag: the dig preview and the drops.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WorkerItemTests
 {
     private static (WorkersGame Game, Worker Worker, WorkerItem Figure) DiggingWorker(string folder, InstrumentType tier = InstrumentType.Axe)

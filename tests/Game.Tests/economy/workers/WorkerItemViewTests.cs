@@ -1,6 +1,5 @@
 using Core;
 using Engine.Storage;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.workers.WorkersGame;
@@ -8,7 +7,6 @@ using static Game.Tests.economy.workers.WorkersGame;
 namespace Game.Tests.economy.workers;
 
 /// <summary>The worker figure's placeholder view: its look, its instrument model, its turning and its panels.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WorkerItemViewTests
 {
     private const double _FRAME = 1.0 / 60.0;

@@ -1,11 +1,9 @@
 using Core;
 using Engine.App;
 using Engine.Storage;
-using Game.Tests.Support;
 
 namespace Game.Tests.online.content;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class RemoteResourceControllerTests : IDisposable
 {
     private readonly RemoteContentFixture _fixture = new();
@@ -91,8 +89,7 @@ public sealed class RemoteResourceControllerTests : IDisposable
         var controller = Controller();
         var reported = -1f;
         controller.OnProgressLoadingEvent += p => reported = p;
-        typeof(RemoteResourceController).GetField("_progressCommonFiles", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-            .SetValue(null, common);
+        Ambient<RemoteContentState>.Current.ProgressCommonFiles = common;
 
         controller.OnLoadingProgress(total, downloaded);
 

@@ -5,7 +5,6 @@ using Game.Tests.Support;
 
 namespace Game.Tests.online.social;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class SocialManagerTests : IDisposable
 {
     private readonly SaveFixture _f = new();

@@ -7,8 +7,7 @@ using Game.Tests.Support;
 
 namespace Game.Tests.online.social;
 
-/// <summary>The downloader's request lists are class-wide, so these tests run apart and leave them empty.</summary>
-[Collection(StaticStateCollection.NAME)]
+/// <summary>The downloader's request lists are class-wide (the run's); these tests leave them empty.</summary>
 public sealed class SocialNetworkAvatarDownloaderTests : IDisposable
 {
     private readonly HeadlessHost _headless = HeadlessHost.Create();

@@ -4,7 +4,6 @@ using Engine.StateMachines;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using Tutorial;
@@ -15,7 +14,6 @@ namespace Game.Tests.train.arrival;
 /// The train's arrival on a fresh first level whose lesson holds the train until the test lets it go: the train at
 /// (10, 0) of a 16 x 6 board, so its track ice covers columns 1 to 22 and the train stops over column 11.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class TrainArrivalTests
 {
     internal static WorkersGame StartHeld(string folder)

@@ -9,7 +9,6 @@ using Logic;
 namespace Game.Tests.train.carriages;
 
 /// <summary>The small components that turn animation events and animated flags into effects.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class AnimationEventComponentsTests : IDisposable
 {
     private readonly HeadlessHost _host = HeadlessHost.Create(new());

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Engine.Core;
 using Game.Tests.board.camera;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.train.carriages;
 
 /// <summary>An apartment's beds and ladder follow its crew; at most two of its figures are out.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ApartmentViewTests : IDisposable
 {
     private static readonly Vector3 _ladderPlace = new(0.4f, 0.55f, 0.5f);

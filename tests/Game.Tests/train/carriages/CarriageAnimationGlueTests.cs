@@ -3,13 +3,11 @@ using Engine.Animation;
 using Engine.Composition;
 using Engine.Core;
 using Game.Tests.board.camera;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.train.carriages;
 
 /// <summary>The robot bench's state behaviours and the billboards of the carriage panels.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CarriageAnimationGlueTests : IDisposable
 {
     private readonly CameraFixture _f = new();

@@ -1,13 +1,11 @@
 using Engine.Core;
 using Game.Tests.board.camera;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.train.carriages;
 
 /// <summary>A carriage's roof fade in and out, and what a quick close and reopen leaves.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CarriageBaseViewTests : IDisposable
 {
     private readonly CameraFixture _f = new();

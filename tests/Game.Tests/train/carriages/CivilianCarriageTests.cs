@@ -13,7 +13,6 @@ namespace Game.Tests.train.carriages;
 /// role, and the window watcher's round. The draws are scripted: an integer draw takes the scripted offset from its
 /// lower bound (0 when unscripted), so an unscripted coin falls on true.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CivilianCarriageTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new TrainWindowsGame().WithEveryCarriage();

@@ -1,5 +1,4 @@
 using Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows.technology;
 using Logic;
 using Tessaryn;
@@ -12,7 +11,6 @@ namespace Game.Tests.train.carriages;
 /// at level 1 (a hand table), the second and third not built. Taps on its benches, its crafting cells' speed-up, the
 /// robot bench from level 2 and where the crew stands.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class EngineeringCarriageTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new TrainWindowsGame().WithEveryCarriage();

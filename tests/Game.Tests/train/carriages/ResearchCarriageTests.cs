@@ -1,4 +1,3 @@
-using Game.Tests.Support;
 using Game.Tests.ui.windows.technology;
 using Logic;
 using Tessaryn;
@@ -6,7 +5,6 @@ using Tessaryn;
 namespace Game.Tests.train.carriages;
 
 /// <summary>The laboratory of the real game's train on the shipped balance: one research bench built, two to build.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ResearchCarriageTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new TrainWindowsGame().WithEveryCarriage();

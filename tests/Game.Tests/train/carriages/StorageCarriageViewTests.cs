@@ -1,13 +1,11 @@
 using Engine.Composition;
 using Engine.Core;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.train.carriages;
 
 /// <summary>The storage carriages: each shows its own 20 crates of the storage's list and is bought once it has one.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class StorageCarriageViewTests
 {
     /// <summary>The first two storage carriages of the scene's storage, set up by their controller.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Game.Tests.Support;
 using Game.Tests.ui.windows.technology;
 using Logic;
 using Tessaryn;
@@ -7,7 +6,6 @@ using Tessaryn;
 namespace Game.Tests.train.carriages;
 
 /// <summary>A crate dragged with the finger inside the open storage carriage of the real game's train.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class StorageCrateDragTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new TrainWindowsGame().WithEveryCarriage();

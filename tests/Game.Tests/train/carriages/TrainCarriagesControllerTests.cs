@@ -2,13 +2,11 @@ using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
 using Game.Tests.board.camera;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.train.carriages;
 
 /// <summary>The carriages' line-up, what is offered, and the camera's flight into a carriage and back.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class TrainCarriagesControllerTests : IDisposable
 {
     // The train's order as the train view builds it; the first carriage stands where the scene put it.

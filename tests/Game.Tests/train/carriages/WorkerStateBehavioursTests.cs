@@ -1,7 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
 using Engine.Storage;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using Game.Tests.economy.workers;
@@ -14,7 +13,6 @@ namespace Game.Tests.train.carriages;
 /// figure's view (the figure's own animator switched off). The probe's one state loops in 1 s and frames last 1/16 s,
 /// so the loop's points fall exactly on frames: after k frames of the state, t = k / 16 modulo 1.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WorkerStateBehavioursTests
 {
     private const double _FRAME = 1.0 / 16.0;

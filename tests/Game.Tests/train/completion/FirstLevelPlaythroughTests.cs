@@ -3,7 +3,6 @@ using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Game.Tests.ui;
 using Logic;
 using Tessaryn;
@@ -16,7 +15,6 @@ namespace Game.Tests.train.completion;
 /// steps claimed in its info window, and the level completed from the level-complete window; then the second level
 /// loads.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class FirstLevelPlaythroughTests
 {
     private const int _MAX_ROUNDS = 400;

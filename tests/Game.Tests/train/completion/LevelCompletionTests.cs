@@ -5,7 +5,6 @@ using Game.Tests.board;
 using Game.Tests.economy.production;
 using Game.Tests.economy.rewards;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Game.Tests.ui;
 using Logic;
 using Tessaryn;
@@ -18,7 +17,6 @@ namespace Game.Tests.train.completion;
 /// completion settles the trade box, pays the level reward once (even across a restart in the middle of it), wins
 /// and loads the next level.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelCompletionTests
 {
     // The first level's row of the shipped reward table.

@@ -8,7 +8,6 @@ using Tessaryn;
 
 namespace Game.Tests.train.instruments;
 
-[Collection(StaticStateCollection.NAME)]
 public class InstrumentDestructionFxTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Tessaryn;
 
 namespace Game.Tests.train.instruments;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class InstrumentsServiceTests : IDisposable
 {
     // Tier rows [productivity, durability, experience, critical damage, probability %, cooldown s, worker use, info x4, min ice level].

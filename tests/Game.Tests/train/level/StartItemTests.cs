@@ -2,7 +2,6 @@ using Engine.Assets;
 using Engine.StateMachines;
 using Engine.Storage;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using Tutorial;
@@ -11,7 +10,6 @@ using static Game.Tests.economy.workers.WorkersGame;
 namespace Game.Tests.train.level;
 
 /// <summary>The train as the crew's holder on the board: its start area and the workers stepping out.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class StartItemTests
 {
     [Fact]

@@ -1,13 +1,11 @@
 using Engine.Logging;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.train.level;
 
 /// <summary>The train's place on the board: the editor's last-row rule, the ice strip and rails, the trade box and the tunnel.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class StartItemTrackTests
 {
     private static StartItem Train() => GameBoard.GetAllBoardItems<StartItem>((List<StartItem>?)null).Single();

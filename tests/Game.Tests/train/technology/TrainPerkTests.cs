@@ -225,7 +225,6 @@ public class TrainPerkTests
     }
 }
 
-[Collection(StaticStateCollection.NAME)]
 public class EquipmentTrainPerkTests
 {
     [Fact]

@@ -1,12 +1,10 @@
 using Core;
 using Game.Tests.economy.production;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.tutorial.actions;
 
 /// <summary>Lesson checks that branch on buildings, the crew and the top window, in the whole game.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CheckActionTests
 {
     private static LessonProbe Check(ProductionGame game, string action, string fields) =>

@@ -1,12 +1,10 @@
 using Core;
 using Game.Tests.economy.production;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.tutorial.actions;
 
 /// <summary>Lesson shortcuts that pay a taught step in advance, in the whole game with the shipped balance.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class EconomyActionTests
 {
     private static long Gems(ProductionGame game) =>

@@ -1,11 +1,9 @@
 using Game.Tests.economy.production;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.tutorial.actions;
 
 /// <summary>Lesson waits on a production building, in the whole game with the shipped sawmill balance.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ProductionWaitTests
 {
     private static LessonProbe Wait(ProductionGame game, string action, string field = "productionObject") =>

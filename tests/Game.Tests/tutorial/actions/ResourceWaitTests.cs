@@ -1,11 +1,9 @@
 using Game.Tests.economy.production;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.tutorial.actions;
 
 /// <summary>The resource wait measures each change of the amount on its own, in the whole game.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ResourceWaitTests
 {
     [Theory]

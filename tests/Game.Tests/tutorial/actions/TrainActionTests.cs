@@ -1,12 +1,10 @@
 using Engine.Storage;
 using Game.Tests.train.arrival;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.tutorial.actions;
 
 /// <summary>The lesson's hold on the first level's train: its arrival, the crew getting out and taps on the carriages.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class TrainActionTests
 {
     [Fact]

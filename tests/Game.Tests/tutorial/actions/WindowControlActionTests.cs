@@ -2,14 +2,12 @@ using Core;
 using Game.Tests.ui.windows;
 using Game.Tests.board;
 using Game.Tests.economy.production;
-using Game.Tests.Support;
 using Tutorial;
 using Logic;
 
 namespace Game.Tests.tutorial.actions;
 
 /// <summary>Lesson actions that open and close windows and report the lesson's progress.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WindowControlActionTests
 {
     private sealed class StepControl(List<string> calls) : ITutorialStepControl

@@ -1,6 +1,5 @@
 using Core;
 using Engine.Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows;
 using Tutorial;
 using static Core.WindowArguments;
@@ -8,7 +7,6 @@ using static Core.WindowArguments;
 namespace Game.Tests.tutorial.actions;
 
 /// <summary>Lesson waits on windows, buttons and popups, on the real window manager.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WindowWaitTests
 {
     [Fact]

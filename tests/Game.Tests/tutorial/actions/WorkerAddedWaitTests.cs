@@ -1,12 +1,10 @@
 using Core;
 using Game.Tests.economy.production;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.tutorial.actions;
 
 /// <summary>The lesson wait on a worker put into a building through the survivor manager.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WorkerAddedWaitTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using Game.Tests.Support;
 
 namespace Game.Tests.ui.framework;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class AnimatorHelpersTests : IDisposable
 {
     private readonly HeadlessHost _headless = HeadlessHost.Create(new HeadlessOptions { Step = 0.1 });

@@ -8,7 +8,6 @@ using Newtonsoft.Json.Linq;
 
 namespace Game.Tests.ui.framework;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class IconServiceTests : IDisposable
 {
     private readonly UiHost _ui = new();

@@ -10,7 +10,6 @@ using Game.Tests.Support;
 namespace Game.Tests.ui.framework;
 
 /// <summary>Indicators over the camera rig's board camera on a 1080 x 1920 screen.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class MapNotificatorServiceTests : IDisposable
 {
     private const float _DEPTH = 20f;

@@ -2,12 +2,9 @@ using System.Numerics;
 using Core;
 using Engine;
 using Engine.Ui;
-using Game.Tests.Support;
 
 namespace Game.Tests.ui.framework;
 
-// The safe-area insets are process-wide statics that every game scene's HUD also reads and writes.
-[Collection(StaticStateCollection.NAME)]
 public sealed class SafeAreaTests
 {
     [Theory]

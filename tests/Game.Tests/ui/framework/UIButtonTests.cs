@@ -107,12 +107,12 @@ public sealed class UIButtonTests : IDisposable
 
         button.Interactable = false;
         Assert.True(image.Grayscale);
-        var shared = UIButton.SharedNonInteractableMaterial;
+        var shared = button.SharedNonInteractableMaterial;
         Assert.True(shared is { Grayscale: true });
         var (other, otherImage, _) = Button();
         other.Interactable = false;
         Assert.True(otherImage.Grayscale);
-        Assert.Same(shared, UIButton.SharedNonInteractableMaterial);
+        Assert.Same(shared, other.SharedNonInteractableMaterial);
         button.Interactable = true;
         Assert.False(image.Grayscale);
 

@@ -7,7 +7,6 @@ using Color = Engine.Color;
 
 namespace Game.Tests.ui.framework;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class UiParticlesTests : IDisposable
 {
     private readonly HeadlessHost _headless = HeadlessHost.Create(new HeadlessOptions { Step = 0.1 });

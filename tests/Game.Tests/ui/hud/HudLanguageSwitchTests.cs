@@ -1,10 +1,8 @@
 using Core;
 using Engine.Ui;
-using Game.Tests.Support;
 
 namespace Game.Tests.ui.hud;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class HudLanguageSwitchTests : IDisposable
 {
     private readonly HudFixture _hud = new();

@@ -2,12 +2,10 @@ using System.Numerics;
 using Core;
 using Engine.Logging;
 using Engine.Ui;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.ui.hud;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class HudTemplateTests : IDisposable
 {
     private readonly HudFixture _hud = new();

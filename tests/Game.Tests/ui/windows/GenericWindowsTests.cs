@@ -2,12 +2,10 @@ using System.Numerics;
 using Core;
 using Engine.Core;
 using Engine.Ui;
-using Game.Tests.Support;
 using static Core.WindowArguments;
 
 namespace Game.Tests.ui.windows;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class GenericWindowsTests : IDisposable
 {
     private const string _PICTURE = "UI/Tutorial/TestPicture";

@@ -1,14 +1,12 @@
 using Core;
 using Game.Tests.board;
 using Game.Tests.economy.production;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.ui.windows;
 
 /// <summary>The production upgrade windows over the first level's sawmill and a wind turbine, with the shipped balance.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ProductionUpgradeWindowTests
 {
     private static T Open<T>(ProductionGame game, ProductionItem building) where T : BaseUpgradeProductionWindow =>

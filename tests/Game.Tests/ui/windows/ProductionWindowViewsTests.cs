@@ -4,7 +4,6 @@ using Engine.Core;
 using Engine.Ui;
 using Game.Tests.board;
 using Game.Tests.economy.production;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -15,7 +14,6 @@ namespace Game.Tests.ui.windows;
 /// cycle, the price entries and the button's width, the automation marks, the max-level view, the two-state switch
 /// and a building panel's row of worker slots. Their warnings and prices take the palette's colours.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class ProductionWindowViewsTests
 {
     private static Engine.Color Red => ColorService.GetColor(GameColor.WarningRed);

@@ -2,7 +2,6 @@ using Core;
 using Engine.Storage;
 using Game.Tests.economy.rewards;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.rewards.RescueLevel;
@@ -10,7 +9,6 @@ using static Game.Tests.economy.rewards.RescueLevel;
 namespace Game.Tests.ui.windows;
 
 /// <summary>The reward building's info window, opened by a tap on the dug-out building of the real game scene.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class RewardBuildingInfoWindowTests
 {
     private static RewardBuildingInfoWindow OpenInfo(WorkersGame game, RewardBuildingItem building)

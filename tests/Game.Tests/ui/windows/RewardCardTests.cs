@@ -4,7 +4,6 @@ using Engine.Composition;
 using Engine.Core;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.ui.windows;
@@ -13,7 +12,6 @@ namespace Game.Tests.ui.windows;
 /// The reward cards with the shipped configuration: a blueprint reward gets the blueprint card with the perk's
 /// progress, and a wave whose size has no layout of its own still shows every card.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class RewardCardTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

@@ -3,7 +3,6 @@ using Engine.Composition;
 using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.ui.windows;
@@ -13,7 +12,6 @@ namespace Game.Tests.ui.windows;
 /// cards of each wave fly out, the skip button moves from wave to wave, and a reward that arrives while the window
 /// is up is granted at once rather than lost.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class RewardWindowTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

@@ -4,7 +4,6 @@ using Engine.Composition;
 using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.ui.windows;
@@ -13,7 +12,6 @@ namespace Game.Tests.ui.windows;
 /// The settings window and the language list in the real game scene, behind the real start-up, reached the way a
 /// player reaches them: taps on the HUD's settings button and on the windows' buttons.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed partial class SettingsWindowTests : IDisposable
 {
     private const string _GAME_SCENE = nameof(SceneTransitionManager.SceneID.GameTest);

@@ -3,7 +3,6 @@ using Engine.Composition;
 using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -13,7 +12,6 @@ namespace Game.Tests.ui.windows;
 /// The speed-up and repair windows in the real game scene, with a task and a broken structure of the test's own,
 /// driven by taps on their buttons. A scene binding of rewarded videos stands in for the advert service.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class SpeedupWindowTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

@@ -3,13 +3,11 @@ using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.economy.rewards;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.ui.windows;
 
 /// <summary>The welcome-back window on the real game scene: its buttons close it and then claim; the advert claim shows only when offered.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WelcomeBackWindowTests
 {
     [Theory]

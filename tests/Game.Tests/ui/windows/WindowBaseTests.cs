@@ -1,11 +1,9 @@
 using Core;
 using Engine.Ui;
-using Game.Tests.Support;
 using static Core.WindowArguments;
 
 namespace Game.Tests.ui.windows;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class WindowBaseTests : IDisposable
 {
     private readonly WindowsHost _h = new(step: 0.01);

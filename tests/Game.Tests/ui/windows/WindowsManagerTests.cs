@@ -1,10 +1,8 @@
 using Core;
-using Game.Tests.Support;
 using static Core.WindowArguments;
 
 namespace Game.Tests.ui.windows;
 
-[Collection(StaticStateCollection.NAME)]
 public sealed class WindowsManagerTests : IDisposable
 {
     private readonly WindowsHost _h = new();

@@ -1,5 +1,4 @@
 using Game.Tests.board;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.world.decorations;
@@ -8,7 +7,6 @@ namespace Game.Tests.world.decorations;
 /// Decorations on a game board: the ice their state asks for on every cell of their footprint (none without
 /// "With Ice", the model then standing lower), and the fog: hidden models, and ice that melts in plain sight.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class DecorationTests
 {
     private const string _TREE = "2To5hMMn";

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.world.fog;
@@ -17,7 +16,6 @@ namespace Game.Tests.world.fog;
 /// ice over columns 0 to 5 and over columns 6 to 15 up to row 7; the open ground of columns 6 to 15, rows 8 to 13,
 /// touches the ice only. The door at (6, 7) separates it from the solid rows below.
 /// </remarks>
-[Collection(StaticStateCollection.NAME)]
 public sealed class FogOfWarTests
 {
     private static readonly (int X, int Y) _door = (6, 7);

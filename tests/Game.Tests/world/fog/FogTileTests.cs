@@ -1,7 +1,6 @@
 using Core.DebugTools;
 using Engine.Rendering;
 using Game.Tests.board;
-using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.world.fog;
@@ -10,7 +9,6 @@ namespace Game.Tests.world.fog;
 /// The fog tiles and the saved fog on a bare game board (no train, so nothing floods by itself): a 6 x 6 level,
 /// whose fog grid runs from (-8, -7) to (8, 10).
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class FogTileTests
 {
     private static (BoardFixture Board, VisibilityService Fog) Load(Action<LevelData>? change = null, bool fogOff = false)

@@ -2,14 +2,12 @@ using Core;
 using Engine.Storage;
 using Game.Tests.board;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.world.special;
 
 /// <summary>The canyon bridge on the real game scene: blocked, paid, repaired over time, then passable.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CanyonBridgeTests
 {
     // The first area's row of "bridge_research_time".

@@ -1,6 +1,5 @@
 using Engine.Storage;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using static Tessaryn.MeteoStationItem;
@@ -8,7 +7,6 @@ using static Tessaryn.MeteoStationItem;
 namespace Game.Tests.world.special;
 
 /// <summary>The meteo station on the real game scene: paid, repaired, powered and activated, across restarts.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class MeteoStationTests
 {
     // The first area's row of "meteo_station_research_time".

@@ -1,14 +1,12 @@
 using Core;
 using Engine.Storage;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
 namespace Game.Tests.world.special;
 
 /// <summary>The polar bear and its behaviour graph on the real game scene.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class PolarBearTests
 {
     // "bear_balance" row 1 (the row position is the health index): 95 coins and 30 experience; row 0 pays 60 and 20.

@@ -12,7 +12,6 @@ namespace Game.Tests.world.storm;
 /// The storm while the game runs: after its play time a doubled blizzard and the cold wind blow for 3 s while the
 /// piles come in untappable; and the rules that keep a storm away (the lock, too many piles, too little room).
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class StormTests : IDisposable
 {
     private const float _GAME_TIMEOUT = 30f;

@@ -1,6 +1,5 @@
 using Engine.Storage;
 using Game.Tests.economy.workers;
-using Game.Tests.Support;
 using Logic.StormEvent;
 using Tessaryn;
 
@@ -10,7 +9,6 @@ namespace Game.Tests.world.storm;
 /// The storm in the real game over time away: an absence longer than the settings' background timeout finds the
 /// piles there on return, placed once, saved at once, and neither the next catch-up nor the next start adds more.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class StormTimeAwayTests : IDisposable
 {
     private const int _PILES = 3;

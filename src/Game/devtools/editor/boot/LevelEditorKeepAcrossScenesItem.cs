@@ -1,3 +1,4 @@
+using Core;
 using Engine.Core;
 
 namespace Tessaryn;
@@ -8,10 +9,8 @@ namespace Tessaryn;
 /// </summary>
 public sealed class LevelEditorKeepAcrossScenesItem : NodeComponent
 {
-    private static LevelEditorKeepAcrossScenesItem? _instance;
-
     /// <summary>The kept one, or none before the first (or once it is gone).</summary>
-    public static LevelEditorKeepAcrossScenesItem? Instance => _instance is { Node.IsDestroyed: false } kept ? kept : null;
+    public static LevelEditorKeepAcrossScenesItem? Instance => LiveInstance<LevelEditorKeepAcrossScenesItem>.Get();
 
     protected override void OnCreated()
     {
@@ -20,17 +19,17 @@ public sealed class LevelEditorKeepAcrossScenesItem : NodeComponent
             Node.SetActive(false);
             return;
         }
-        _instance = this;
+        LiveInstance<LevelEditorKeepAcrossScenesItem>.Set(this);
     }
 
     // Moved out of its scene once the scene's creation is over, as the console's holder is.
     protected override void OnBegin()
     {
-        if (ReferenceEquals(_instance, this)) Node.KeepAcrossScenes();
+        if (ReferenceEquals(LiveInstance<LevelEditorKeepAcrossScenesItem>.Last, this)) Node.KeepAcrossScenes();
     }
 
     protected override void OnRemoved()
     {
-        if (ReferenceEquals(_instance, this)) _instance = null;
+        LiveInstance<LevelEditorKeepAcrossScenesItem>.Forget(this);
     }
 }

@@ -1,6 +1,6 @@
 using Engine.Composition;
+using Engine.Data;
 using Engine.Ui;
-using Newtonsoft.Json;
 
 namespace Tessaryn;
 
@@ -28,15 +28,13 @@ public sealed class DecorationGeneratorPopup : PopupBase
         if (SaveButton is { } save) save.Clicked += () => SaveValuesAsDefaultValues();
         var stored = Host.Settings.GetString(SETTINGS_KEY);
         if (stored.Length == 0) return;
-        try
+        if (!PlainJson.TryDeserialize<List<int>>(stored, out var values, out var error))
         {
-            var values = JsonConvert.DeserializeObject<List<int>>(stored) ?? new List<int>();
-            for (var i = 0; i < values.Count && i < AmountViews.Count; i++) AmountViews[i].SetValue(values[i]);
+            Host.Log.Warning("[ DecorationGeneratorPopup ] the stored shares cannot be read: " + error);
+            return;
         }
-        catch (JsonException ex)
-        {
-            Host.Log.Warning("[ DecorationGeneratorPopup ] the stored shares cannot be read: " + ex.Message);
-        }
+        values ??= new List<int>();
+        for (var i = 0; i < values.Count && i < AmountViews.Count; i++) AmountViews[i].SetValue(values[i]);
     }
 
     public bool Generate()
@@ -68,7 +66,7 @@ public sealed class DecorationGeneratorPopup : PopupBase
             Host.Log.Error(ex.Message);
             return false;
         }
-        Host.Settings.SetString(SETTINGS_KEY, JsonConvert.SerializeObject(values));
+        Host.Settings.SetString(SETTINGS_KEY, PlainJson.Serialize(values, indented: false));
         return true;
     }
 }

@@ -1,3 +1,4 @@
+using Core;
 using Engine.Core;
 using Engine.Ui;
 
@@ -13,15 +14,13 @@ public sealed class PopupSelectState : PopupBase
     public const float ROW_HEIGHT = 150f;
     public const float EXTRA_HEIGHT = 80f;
 
-    private static PopupSelectState? _instance;
-
     private readonly List<ItemBaseTool> _stateTools = new();
     private string _currentToolUid = string.Empty;
     private ItemBaseTool? _lastActiveTool;
     private int _stateToActivate;
     private bool _started;
 
-    public static PopupSelectState? Instance => _instance is { Node.IsDestroyed: false } p ? p : null;
+    public static PopupSelectState? Instance => LiveInstance<PopupSelectState>.Get();
 
     public override string PopupName => "Select State";
 
@@ -33,7 +32,7 @@ public sealed class PopupSelectState : PopupBase
 
     public IReadOnlyList<ItemBaseTool> StateTools => _stateTools;
 
-    protected override void OnCreated() => _instance = this;
+    protected override void OnCreated() => LiveInstance<PopupSelectState>.Set(this);
 
     protected override void OnStart()
     {
@@ -109,8 +108,8 @@ public sealed class PopupSelectState : PopupBase
     protected override void OnRemoved()
     {
         LevelEditor.OnToolSet -= OnToolSet;
-        if (!ReferenceEquals(_instance, this)) return;
-        _instance = null;
+        if (!ReferenceEquals(LiveInstance<PopupSelectState>.Last, this)) return;
+        LiveInstance<PopupSelectState>.Set(null);
         LevelEditor.StatePickerClosed(_lastActiveTool);
     }
 }

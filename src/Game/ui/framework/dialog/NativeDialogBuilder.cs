@@ -14,13 +14,14 @@ public static class NativeDialogBuilder
     private const int _NEGATIVE_BUTTON_VALUE = -2;
     private const int _NEUTRAL_BUTTON_VALUE = -3;
 
-    private static DialogActivity? _activity;
-
-    /// <summary>The surface the dialogs are shown on; the start-up hands it in. Setting none forgets it.</summary>
+    /// <summary>
+    /// The surface the dialogs are shown on; the start-up hands it in. Setting none forgets it. Kept per host thread,
+    /// as each host has its own dialog and main-thread queue.
+    /// </summary>
     public static DialogActivity? Activity
     {
-        get => _activity;
-        set => _activity = value;
+        get => Ambient<ActivityHolder>.Current.Activity;
+        set => Ambient<ActivityHolder>.Current.Activity = value;
     }
 
     /// <summary>
@@ -38,7 +39,7 @@ public static class NativeDialogBuilder
     public static bool ShowAlert(string title, string message, string? positiveButtonText, Action? positiveCallback,
         string? negativeButtonText, Action? negativeCallback, string? neutralButtonText, Action? neutralCallback)
     {
-        var activity = _activity;
+        var activity = Activity;
         if (activity is null) return false;
         if (string.IsNullOrEmpty(positiveButtonText) && string.IsNullOrEmpty(negativeButtonText) && string.IsNullOrEmpty(neutralButtonText))
         {
@@ -80,5 +81,10 @@ public static class NativeDialogBuilder
             };
             if (action is not null) _activity.MainThread.Execute(action);
         }
+    }
+
+    private sealed class ActivityHolder : AmbientState<ActivityHolder>
+    {
+        public DialogActivity? Activity { get; set; }
     }
 }

@@ -12,8 +12,8 @@ namespace Core;
 /// <summary>
 /// Turns the game's keys into sprites (resources by size, save-key values, instruments by style, shop packs, rewards
 /// and stored goods) and writes the inline-icon tags of rich texts. Bound once in the project context, it keeps its
-/// atlases in shared fields so views call it without an instance; each atlas is loaded from its resource path on
-/// first use and kept for the run. The instance also lets the UI draw inline sprites of the "TextIcons" asset.
+/// atlases in the run's <see cref="IconAtlasCache"/> so views call it without an instance; each atlas is loaded from
+/// its resource path on first use and kept for the run. The instance also lets the UI draw inline sprites of the "TextIcons" asset.
 /// </summary>
 public sealed class IconService : IInitializeHook
 {
@@ -27,13 +27,7 @@ public sealed class IconService : IInitializeHook
 
     private const string _INSTRUMENT_FORMAT = "icon_instrument_{0}{1}";
 
-    private static readonly object _gate = new();
-    private static IAssets? _assets;
-    private static ILog? _log;
-    private static SpriteAtlas? _textIconsAtlas;
-    private static SpriteAtlas? _instrumentAtlas;
-    private static SpriteAtlas? _saveKeyAtlas;
-    private static SpriteAtlas? _purchasingPackIconsAtlas;
+    private static IconAtlasCache Atlases => Ambient<IconAtlasCache>.Current;
 
     private readonly EngineHost _host;
 
@@ -52,15 +46,13 @@ public sealed class IconService : IInitializeHook
     /// </summary>
     public static void UseAssets(IAssets assets, ILog log)
     {
-        lock (_gate)
-        {
-            _assets = assets;
-            _log = log;
-            _textIconsAtlas = null;
-            _instrumentAtlas = null;
-            _saveKeyAtlas = null;
-            _purchasingPackIconsAtlas = null;
-        }
+        var atlases = Atlases;
+        atlases.Assets = assets;
+        atlases.Log = log;
+        atlases.TextIcons = null;
+        atlases.Instrument = null;
+        atlases.SaveKey = null;
+        atlases.PurchasingPackIcons = null;
     }
 
     public static Sprite? ResolveInlineSprite(TextSprite sprite) =>
@@ -68,29 +60,27 @@ public sealed class IconService : IInitializeHook
 
     // ---------------------------------------------------------------- atlases
 
-    public static SpriteAtlas TextIconsAtlas => Load(ref _textIconsAtlas, TEXT_ICONS_ATLAS_PATH);
+    public static SpriteAtlas TextIconsAtlas => Load(ref Atlases.TextIcons, TEXT_ICONS_ATLAS_PATH);
 
-    public static SpriteAtlas InstrumentAtlas => Load(ref _instrumentAtlas, INSTRUMENT_ATLAS_PATH);
+    public static SpriteAtlas InstrumentAtlas => Load(ref Atlases.Instrument, INSTRUMENT_ATLAS_PATH);
 
-    public static SpriteAtlas SaveKeyAtlas => Load(ref _saveKeyAtlas, SAVE_KEY_ATLAS_PATH);
+    public static SpriteAtlas SaveKeyAtlas => Load(ref Atlases.SaveKey, SAVE_KEY_ATLAS_PATH);
 
-    public static SpriteAtlas PurchasingPackIconsAtlas => Load(ref _purchasingPackIconsAtlas, PURCHASING_PACK_ICONS_ATLAS_PATH);
+    public static SpriteAtlas PurchasingPackIconsAtlas => Load(ref Atlases.PurchasingPackIcons, PURCHASING_PACK_ICONS_ATLAS_PATH);
 
     private static SpriteAtlas Load(ref SpriteAtlas? field, string path)
     {
-        lock (_gate)
+        if (field is not null) return field;
+        var atlases = Atlases;
+        var atlas = atlases.Assets?.Load<SpriteAtlas>(path);
+        if (atlas is null)
         {
-            if (field is not null) return field;
-            var atlas = _assets?.Load<SpriteAtlas>(path);
-            if (atlas is null)
-            {
-                // Views show no icon rather than fail; the missing asset is reported once.
-                _log?.Warning("[ IconService ] No sprite atlas on path: " + path);
-                atlas = SpriteAtlas.Empty(AssetPath.NameOf(path));
-            }
-            field = atlas;
-            return atlas;
+            // Views show no icon rather than fail; the missing asset is reported once.
+            atlases.Log?.Warning("[ IconService ] No sprite atlas on path: " + path);
+            atlas = SpriteAtlas.Empty(AssetPath.NameOf(path));
         }
+        field = atlas;
+        return atlas;
     }
 
     // ---------------------------------------------------------------- sprites

@@ -39,7 +39,11 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
     private int _lockInputUICounter;
     private bool _disposed;
 
-    private static Dictionary<string, Type>? _windowClassesByName;
+    // Facts of this assembly, the same for every host: found once, on first need.
+    private static readonly Lazy<Dictionary<string, Type>> _windowClassesByName = new(() => typeof(BaseVellomirWindow).Assembly.GetTypes()
+        .Where(t => t.IsClass && !t.IsAbstract && typeof(BaseVellomirWindow).IsAssignableFrom(t))
+        .GroupBy(t => t.Name, StringComparer.Ordinal)
+        .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal));
 
     /// <param name="uiRootTemplate">The UI root: its <see cref="WindowsManagerInitializer"/> names the roots.</param>
     /// <param name="hudTemplate">The scene's HUD, made under the HUD root; none in scenes without a HUD.</param>
@@ -436,11 +440,7 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
     /// </summary>
     public static Type? FindWindowClass(string windowName)
     {
-        _windowClassesByName ??= typeof(BaseVellomirWindow).Assembly.GetTypes()
-            .Where(t => t.IsClass && !t.IsAbstract && typeof(BaseVellomirWindow).IsAssignableFrom(t))
-            .GroupBy(t => t.Name, StringComparer.Ordinal)
-            .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
-        return windowName is not null && _windowClassesByName.TryGetValue(windowName, out var type) ? type : null;
+        return windowName is not null && _windowClassesByName.Value.TryGetValue(windowName, out var type) ? type : null;
     }
 
     // ---------------------------------------------------------------- locks

@@ -21,7 +21,11 @@ public sealed class ProductionPanelView : NodeComponent
     public static readonly Vector2 Size = new(320f, 220f);
 
     /// <summary>A worker was put into a building's slot with the sound a player hears; static, as lessons listen without a window at hand.</summary>
-    public static event Action? OnWorkerAdded;
+    public static event Action? OnWorkerAdded
+    {
+        add => Ambient<WindowEvents>.Current.WorkerAddedToProductionPanel += value;
+        remove => Ambient<WindowEvents>.Current.WorkerAddedToProductionPanel -= value;
+    }
 
     [Injected(Optional = true)] private SoundController? _soundController = null;
     [Injected(Optional = true)] private WorkerService? _workerService = null;
@@ -56,7 +60,7 @@ public sealed class ProductionPanelView : NodeComponent
         if (playSound)
         {
             _soundController?.PlayWorkerPutInSlotSound();
-            OnWorkerAdded?.Invoke();
+            Ambient<WindowEvents>.Current.WorkerAddedToProductionPanel?.Invoke();
         }
         return true;
     }

@@ -2,13 +2,11 @@ using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
 using Game.Tests.board.camera;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.ui.windows.carriages;
 
 /// <summary>The swipe between carriages: which carriage a swipe asks for, and its lock counter around camera flights.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CarriagesSwapScrollListControllerTests : IDisposable
 {
     private static readonly CarriageType[] _train = [CarriageType.Engineering, CarriageType.Research, CarriageType.Civilian];

@@ -1,5 +1,4 @@
 using Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows.technology;
 using Logic;
 
@@ -9,7 +8,6 @@ namespace Game.Tests.ui.windows.crafting;
 /// The crafting window of the first bench in the real game scene with the shipped recipes (a knife takes 15 coins,
 /// an axe 20 wood and 20 coins; a pick needs a bench of level 2), played through its cards and cells.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class InstrumentCraftingWindowTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new();

@@ -1,5 +1,4 @@
 using Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows.technology;
 using Logic;
 
@@ -9,7 +8,6 @@ namespace Game.Tests.ui.windows.sell;
 /// The sell window over one storage record in the real game scene with the shipped prices (wood: steps of 10 for
 /// 3 coins), played through its buttons.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class SellItemFromStorageWindowTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new();

@@ -2,13 +2,11 @@ using Core;
 using Engine.Composition;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.ui.windows.shop;
 
 // The reward-card window in the real game scene: nothing in play opens it, so the test opens it as a caller would.
-[Collection(StaticStateCollection.NAME)]
 public sealed class ShopRewardWindowTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

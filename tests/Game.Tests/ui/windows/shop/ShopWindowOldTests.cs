@@ -2,13 +2,11 @@ using Core;
 using Engine.Composition;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.ui.windows.shop;
 
 // The legacy shop in the game scene: no request in play names it, so the test opens it as one would.
-[Collection(StaticStateCollection.NAME)]
 public sealed class ShopWindowOldTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

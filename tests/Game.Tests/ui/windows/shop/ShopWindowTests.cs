@@ -2,14 +2,12 @@ using Core;
 using Engine.Composition;
 using Engine.Storage;
 using Game.Tests.core.boot;
-using Game.Tests.Support;
 using Logic;
 
 namespace Game.Tests.ui.windows.shop;
 
 // The shop in the whole game on the headless host: the shipped shop tables, the release store (which never starts
 // on a desktop) and the game's windows.
-[Collection(StaticStateCollection.NAME)]
 public sealed class ShopWindowTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

@@ -1,13 +1,11 @@
 using Core;
 using Engine.Storage;
-using Game.Tests.Support;
 using Logic;
 using static Game.Tests.economy.workers.WorkersGame;
 
 namespace Game.Tests.ui.windows.survivors;
 
 /// <summary>The survivor manager in the game: icons in their groups, the counts, and drops routed to the area let go over.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class SurvivalManagerWindowTests
 {
     [Fact]

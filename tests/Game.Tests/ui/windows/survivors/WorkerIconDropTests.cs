@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Storage;
-using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.workers.WorkersGame;
@@ -9,7 +8,6 @@ using static Game.Tests.economy.workers.WorkersGame;
 namespace Game.Tests.ui.windows.survivors;
 
 /// <summary>Worker icons of the survivor manager dropped on its areas: who is placed where, and the icon's way back.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WorkerIconDropTests
 {
     private static WorkerIconView Icon(Node parent, Worker? worker)

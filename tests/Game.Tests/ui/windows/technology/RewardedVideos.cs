@@ -1,4 +1,4 @@
-using System.Reflection;
+using Core;
 using Logic;
 
 namespace Game.Tests.ui.windows.technology;
@@ -9,11 +9,5 @@ namespace Game.Tests.ui.windows.technology;
 /// </summary>
 internal static class RewardedVideos
 {
-    public static void Complete()
-    {
-        var field = typeof(ManagerAdvertisement).GetField(nameof(ManagerAdvertisement.OnAdvertisementRewardVideoComplete),
-            BindingFlags.Static | BindingFlags.NonPublic);
-        Assert.NotNull(field);
-        (field.GetValue(null) as Action)?.Invoke();
-    }
+    public static void Complete() => Ambient<AdvertisementEvents>.Current.RewardVideoComplete?.Invoke();
 }

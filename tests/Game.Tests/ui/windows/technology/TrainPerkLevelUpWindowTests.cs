@@ -1,12 +1,10 @@
 using Core;
-using Game.Tests.Support;
 using Logic;
 using Id = Logic.TechnologySystem.PerkId;
 
 namespace Game.Tests.ui.windows.technology;
 
 /// <summary>The perk research window, reached from the technology tree and played through its buttons.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class TrainPerkLevelUpWindowTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new();

@@ -1,13 +1,11 @@
 using Core;
 using Engine.Ui;
-using Game.Tests.Support;
 using Logic;
 using Id = Logic.TechnologySystem.PerkId;
 
 namespace Game.Tests.ui.windows.technology;
 
 /// <summary>The technology tree in the real game scene, opened from the HUD's science button and played by taps.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class TrainTreeWindowTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Core;
 using Engine.Ui;
-using Game.Tests.Support;
 using Game.Tests.ui.windows.technology;
 using Logic;
 using Tessaryn;
@@ -13,7 +12,6 @@ namespace Game.Tests.ui.windows.tradebox;
 /// 10 for 3 coins, coal in steps of 10 for 4), with every carriage in the train: the storage carriage's window lives
 /// inside that carriage, over the carriages overview.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class TradeBoxWindowsTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new TrainWindowsGame().WithEveryCarriage();

@@ -1,5 +1,4 @@
 using Core;
-using Game.Tests.Support;
 using Game.Tests.ui.windows.technology;
 using Logic;
 using Logic.UI.Windows.TrainUpgrade;
@@ -8,7 +7,6 @@ using Id = Logic.TechnologySystem.PerkId;
 namespace Game.Tests.ui.windows.trainupgrade;
 
 /// <summary>The train upgrade window in the real game scene: its requirement marks, its will-get views and its button.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class TrainUpgradeWindowTests : IDisposable
 {
     private readonly TrainWindowsGame _game = new();

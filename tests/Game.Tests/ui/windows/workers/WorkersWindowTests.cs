@@ -2,7 +2,6 @@ using System.Numerics;
 using Core;
 using Engine.Storage;
 using Engine.Ui;
-using Game.Tests.Support;
 using Logic;
 using Logic.UI.Windows;
 using Tessaryn;
@@ -15,7 +14,6 @@ namespace Game.Tests.ui.windows.workers;
 /// crew of three), reached and used the way a player does: a tap on the HUD's workers button, drags of instrument
 /// stacks onto worker panels, taps on held instruments.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class WorkersWindowTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();
