@@ -158,17 +158,19 @@ def production():
     # Sawmill: an open shed on posts with a round saw and a log pile beside it.
     shed = [box(3.6, 0.15, 2.6, (0.2, 0, 0.2), "DarkWood")]
     for x in (-1.4, 0.2, 1.8):
-        for z in (-0.9, 1.3):
+        for z in (0.1, 1.3):
             shed.append(box(0.16, 1.25, 0.16, (x, 0.15, z), "Wood"))
-    shed += [wedge(3.9, 0.55, 2.8, (0.2, 1.4, 0.2), "Roof"), box(3.9, 0.08, 0.2, (0.2, 1.36, -1.2), "DarkWood"),
-             box(1.8, 0.5, 0.6, (0.4, 0.15, 0.1), "Metal"), box(1.9, 0.06, 0.7, (0.4, 0.65, 0.1), "DarkMetal")]
-    shed += snow_cap(1.2, 1.0, 1.9, (0.2, 0.2))
+    # The roof covers the back half only: from the board camera the saw and the logs stay in sight.
+    shed += [wedge(3.9, 0.5, 1.6, (0.2, 1.4, 0.7), "Roof"), box(3.9, 0.08, 0.2, (0.2, 1.36, -0.05), "DarkWood"),
+             box(2.0, 0.5, 0.7, (0.4, 0.15, -0.45), "Metal"), box(2.1, 0.06, 0.8, (0.4, 0.65, -0.45), "DarkMetal"),
+             cyl(0.16, 1.8, (0.4, 0.88, -0.45), "Wood", seg=7, rot=(0, 0, 90), c=True)]
+    shed += snow_cap(1.2, 0.8, 1.85, (0.2, 0.7))
     for k, (x, y) in enumerate(((-1.7, 0.0), (-1.2, 0.0), (-0.7, 0.0), (-1.45, 0.3), (-0.95, 0.3), (-1.2, 0.58))):
         shed.append(cyl(0.17, 1.3, (x, y + 0.17, -1.3), "Wood", seg=7, rot=(90, 0, 0), c=True))
         shed.append(cyl(0.11, 1.32, (x, y + 0.17, -1.3), "WarmLight", seg=7, rot=(90, 0, 0), c=True))
-    saw = ("Wheel", (0.4, 0.95, -0.35), [cyl(0.42, 0.05, (0, 0, 0), "Iron", seg=12, rot=(90, 0, 0), c=True)]
-           + [box(0.14, 0.14, 0.05, (0, 0, 0), "Metal", rot=(0, 0, 45 + 30 * k), c=True).placed((0, 0, 0), (0, 0, 0)) for k in range(1)]
-           + [cyl(0.08, 0.1, (0, 0, 0), "DarkMetal", seg=6, rot=(90, 0, 0), c=True)])
+    saw = ("Wheel", (0.9, 1.0, -0.45), [cyl(0.55, 0.06, (0, 0, 0), "Iron", seg=14, rot=(90, 0, 0), c=True)]
+           + [box(0.16, 0.16, 0.06, (0, 0, 0), "Iron", rot=(0, 0, 45), c=True).placed((0, 0.55, 0), (0, 0, 0)).placed((0, 0, 0), (0, 0, 360.0 * k / 8)) for k in range(8)]
+           + [cyl(0.12, 0.12, (0, 0, 0), "TrainRed", seg=6, rot=(90, 0, 0), c=True)])
     model(P + "SawmillItemView", ("Body", (0, 0, 0), shed), saw, lamp_node((1.75, 1.2, -1.0)))
 
     # Mines: a head frame over a shaft with a turning sheave and a cart of ore on rails.
@@ -200,7 +202,7 @@ def production():
     for sx in (-1, 1):
         pad.append(box(0.08, 2.2, 0.08, (-1.3 + sx * 0.3, 0.12, 1.1), "Metal", rot=(0, 0, -sx * 6)))
     pad += [box(0.7, 0.08, 0.08, (-1.3, 0.9, 1.1), "Metal"), box(0.4, 0.08, 0.08, (-1.3, 1.7, 1.1), "Metal")]
-    beam = ("Wheel", (-0.45, 1.5, -0.3), [box(2.4, 0.22, 0.22, (0.1, 0, 0), "TrainRed", c=True),
+    beam = ("Rocker", (-0.45, 1.5, -0.3), [box(2.4, 0.22, 0.22, (0.1, 0, 0), "TrainRed", c=True),
                                           box(0.3, 0.7, 0.3, (-1.15, -0.3, 0), "DarkMetal", c=True),
                                           box(0.35, 0.35, 0.3, (1.2, 0, 0), "Coal", c=True)])
     model(P + "OilDerrickItemView", ("Body", (0, 0, 0), pad), beam, lamp_node((1.2, 1.75, 0.9)))
