@@ -15,7 +15,6 @@ public sealed class ProductionViewsTests
 {
     private static string TextOf(Engine.Core.Node label) => label.Get<Engine.Rendering.WorldText>()!.Text;
 
-    private static Engine.Color ColorOf(Engine.Core.Node shape) => shape.Get<Engine.Rendering.ShapeRenderer>()!.Material!.Color;
 
     [Fact]
     public void The_activate_button_starts_the_building_with_its_sound_from_where_it_stands()
