@@ -361,6 +361,8 @@ def world():
             cyl(0.18, 0.5, (1.4, 1.6, 0.1), "Coal", seg=8), box(4.9, 0.3, 1.95, (0.1, -0.05, 0.1), "IceSoft")]
     ship += [box(0.3, 0.25, 0.05, (x, 0.3, -0.72), "WarmLight") for x in (-1.2, -0.2, 0.8, 1.8)]
     model(RUNTIME + "ShipRewardBuildingItemView", ship)
+    # The ship's one state names its model among the reward buildings'.
+    MODELS[R + "Ship"] = MODELS[RUNTIME + "ShipRewardBuildingItemView"]
 
     # Consumables: dynamite as a red bundle, kitchen food as a steaming pot, machine oil as a can.
     dyn = [cyl(0.09, 0.55, (x, 0.0, z), "TrainRed", seg=6) for x, z in ((-0.1, 0), (0.1, 0), (0, 0.16), (0, -0.16))]
