@@ -27,6 +27,8 @@ internal sealed class EngineModules
         Registry = options.Registry ?? new AssetRegistry();
         var files = new Engine.Assets.Assets(Registry, options.ResourceRoot ?? Engine.Assets.Assets.DefaultRoot, log);
         Assets = files;
+        // Models are plain data, read the same way by the headless host and the window.
+        files.AddLoader([".glb"], (file, path) => ModelReader.Read(path, File.ReadAllBytes(file), log));
         Storage = options.Storage;
         Settings = options.Settings ?? new MemoryKeyValueStore();
         App = options.App ?? new HeadlessApp(log);

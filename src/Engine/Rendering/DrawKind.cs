@@ -1,6 +1,6 @@
 namespace Engine.Rendering;
 
-/// <summary>What one draw of the scene list draws: a built-in mesh, a text label, a sprite, a line or a particle batch.</summary>
+/// <summary>What one draw of the scene list draws: a built-in mesh, a model's mesh, a text label, a sprite, a line or a particle batch.</summary>
 public enum DrawKind
 {
     Cube = ShapeKind.Cube,
@@ -16,4 +16,7 @@ public enum DrawKind
 
     /// <summary>A whole particle batch in one draw.</summary>
     Particles,
+
+    /// <summary>A mesh of a model file (<see cref="ModelRenderer"/>).</summary>
+    Mesh,
 }

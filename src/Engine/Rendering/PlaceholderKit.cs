@@ -32,6 +32,18 @@ public sealed class PlaceholderKit
         return shape;
     }
 
+    /// <summary>
+    /// A model file's nodes under a new child <paramref name="name"/>, each mesh drawn by a model renderer tinted
+    /// by the shared white material (so a tint set later through <see cref="MaterialOf"/> is shared too).
+    /// </summary>
+    public Node Model(Node parent, string name, Model model, Vector3 localPosition) =>
+        model.CreateNodes(parent, name, localPosition, (node, mesh) =>
+        {
+            var renderer = node.Add<ModelRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = MaterialOf(Color.White);
+        });
+
     /// <summary>A billboard label, dark on light stand-ins.</summary>
     public WorldText Label(Node parent, string text, Vector3 localPosition, float height = 0.3f)
     {

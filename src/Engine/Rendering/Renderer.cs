@@ -27,6 +27,9 @@ public abstract class Renderer : NodeComponent
     /// <summary>The draw list's frame in which the last change was reported (-1: none yet).</summary>
     internal long DrawChangedAt { get; set; } = -1;
 
+    /// <summary>What a backend's still-shape batch keeps about this renderer, held here to spare a table lookup a frame.</summary>
+    internal object? BatchState { get; set; }
+
     /// <summary>Already waiting to be looked at again this frame.</summary>
     internal bool DrawPending { get; set; }
 

@@ -63,9 +63,6 @@ public sealed class ShapeRenderer : Renderer
 
     public bool ReceiveShadows { get; set; } = true;
 
-    /// <summary>What the backend's still-shape batch keeps about this renderer, held here to spare a table lookup a frame.</summary>
-    internal object? BatchState { get; set; }
-
     /// <summary>
     /// Replaces every shared material by a copy of its own, once: a slot that already holds one of this renderer's
     /// copies keeps it. The copies are destroyed with the renderer.

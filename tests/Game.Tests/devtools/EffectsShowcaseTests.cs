@@ -21,7 +21,7 @@ public sealed class EffectsShowcaseTests
         var options = new VellomirGameOptions { DevelopmentScenes = developmentScenes };
 
         Assert.Equal(developmentScenes, VellomirGame.CreateScenes(options).ContainsKey(EffectsShowcase.SCENE_NAME));
-        Assert.Equal(developmentScenes ? [EffectsShowcase.SCENE_NAME] : Array.Empty<string>(), VellomirGame.DevelopmentSceneNames(options));
+        Assert.Equal(developmentScenes ? [EffectsShowcase.SCENE_NAME, ModelGallery.SCENE_NAME] : Array.Empty<string>(), VellomirGame.DevelopmentSceneNames(options));
         // The game's own scenes are there either way.
         Assert.True(VellomirGame.CreateScenes(options).ContainsKey(nameof(SceneTransitionManager.SceneID.GameTest)));
     }

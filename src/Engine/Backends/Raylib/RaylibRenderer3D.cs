@@ -39,6 +39,33 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         void main() { finalColor = fragColor; }
         """;
 
+    // The sun of ShapeShading, per corner: a moving model's faces turn through the light.
+    private const string _MESH_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform float grey;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 n = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            float len = length(n);
+            float light = len > 0.0 ? max(dot(n / len, normalize(vec3(-0.35, 1.0, -0.55))), 0.0) : 0.0;
+            vec4 c = vertexColor * colDiffuse;
+            float g = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            c.rgb = mix(c.rgb, vec3(g), grey);
+            fragColor = vec4(c.rgb * (0.58 + 0.42 * light), c.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private readonly Dictionary<ModelMesh, UploadedMesh> _uploadedMeshes = new(ReferenceEqualityComparer.Instance);
+    private RMaterial? _meshMaterial;
+    private int _greyLocation = -1;
     private readonly RaylibBackend _backend;
     private readonly RaylibResources _resources;
     private readonly Dictionary<Camera, CameraBatch> _batches = new(ReferenceEqualityComparer.Instance);
@@ -97,6 +124,10 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         _batches.Clear();
         if (_chunkMaterial is { } material) RL.UnloadMaterial(material);
         _chunkMaterial = null;
+        foreach (var uploaded in _uploadedMeshes.Values) uploaded.Unload();
+        _uploadedMeshes.Clear();
+        if (_meshMaterial is { } meshMaterial) RL.UnloadMaterial(meshMaterial);
+        _meshMaterial = null;
         if (_layerShader is { } shader) RL.UnloadShader(shader);
         _layerShader = null;
     }
@@ -163,6 +194,14 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
                     break;
                 }
                 DrawShape(shape, material, item.Sequence);
+                break;
+            case ModelRenderer meshRenderer when item.Material is { } tint && meshRenderer.Mesh is { } mesh:
+                if (_pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } meshBatch && meshRenderer.Node.Host.DrawList is { } drawList &&
+                    drawList.UnchangedSinceLastFrame(meshRenderer) && meshBatch.Shapes.TryAddUnchanged(meshRenderer, item.Sequence))
+                {
+                    break;
+                }
+                DrawModelMesh(meshRenderer, mesh, tint, item.Sequence);
                 break;
             case WorldText text:
                 DrawText(text);
@@ -235,7 +274,7 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         // Blended colours depend on what was drawn before them, and several slots overdraw one another in order:
         // both keep their place in the sequence.
         if (!textured && _pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } batch && shape.Materials.Length == 1 &&
-            RaylibCoords.ToRaylib(color).A == 255 && batch.Shapes.TryAdd(shape, shape.Shape, model, color, place))
+            RaylibCoords.ToRaylib(color).A == 255 && batch.Shapes.TryAdd(shape, shape.Shape, null, model, color, place))
         {
             return;
         }
@@ -276,6 +315,56 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.PopMatrix();
+    }
+
+    /// <summary>
+    /// A model's mesh: baked into a chunk while it holds still like any still shape, otherwise drawn from its
+    /// uploaded copy (made once for every node that shows it) with the sun computed per corner in a small shader.
+    /// </summary>
+    private void DrawModelMesh(ModelRenderer renderer, ModelMesh mesh, Material material, int place)
+    {
+        var model = renderer.Node.LocalToWorld;
+        var color = ShapeShading.BaseColor(material);
+        var grey = material.Variant == MaterialVariant.Grayscale;
+        // A grey variant greys the corners' own colours too, which only the shader does.
+        if (!grey && _pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } batch && RaylibCoords.ToRaylib(color).A == 255 &&
+            batch.Shapes.TryAdd(renderer, ShapeKind.Cube, mesh, model, color, place))
+        {
+            return;
+        }
+        var meshMaterial = _meshMaterial ??= LoadMeshMaterial();
+        if (!_uploadedMeshes.TryGetValue(mesh, out var uploaded))
+        {
+            uploaded = UploadedMesh.Upload(mesh);
+            _uploadedMeshes.Add(mesh, uploaded);
+        }
+        // Blended draws keep their order with what the batch holds; the mesh goes to the GPU at once.
+        Rlgl.DrawRenderBatchActive();
+        meshMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibCoords.ToRaylib(color);
+        if (_greyLocation >= 0)
+        {
+            var amount = grey ? 1f : 0f;
+            RL.SetShaderValue(meshMaterial.Shader, _greyLocation, amount, ShaderUniformDataType.Float);
+        }
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf((float*)&model);
+        RL.DrawMesh(uploaded.Mesh, meshMaterial, Matrix4x4.Identity);
+        Rlgl.PopMatrix();
+    }
+
+    private RMaterial LoadMeshMaterial()
+    {
+        var material = RL.LoadMaterialDefault();
+        if (RaylibResources.LoadShader(_MESH_VERTEX, _CHUNK_FRAGMENT) is { } shader)
+        {
+            material.Shader = shader;
+            _greyLocation = RL.GetShaderLocation(shader, "grey");
+        }
+        else
+        {
+            _backend.Log.Warning("The model shader is not available; moving models are drawn unlit");
+        }
+        return material;
     }
 
     private void DrawText(WorldText text)
@@ -495,6 +584,75 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             if (clip.Z > clip.W) far++;
         }
         return left < 8 && right < 8 && bottom < 8 && top < 8 && near < 8 && far < 8;
+    }
+
+    /// <summary>
+    /// A model mesh on the GPU: positions, normals, colours and triangle corners, uploaded once. The library draws
+    /// indexed only while the mesh holds an index pointer, so a native copy of the indices lives until unloaded.
+    /// </summary>
+    private sealed class UploadedMesh
+    {
+        private UploadedMesh(Mesh mesh) => Mesh = mesh;
+
+        public Mesh Mesh { get; private set; }
+
+        public static UploadedMesh Upload(ModelMesh source)
+        {
+            var count = source.Positions.Length;
+            var positions = new float[count * 3];
+            var normals = new float[count * 3];
+            var colors = new byte[count * 4];
+            for (var i = 0; i < count; i++)
+            {
+                var p = source.Positions[i];
+                var n = source.Normals[i];
+                positions[i * 3] = p.X;
+                positions[i * 3 + 1] = p.Y;
+                positions[i * 3 + 2] = p.Z;
+                normals[i * 3] = n.X;
+                normals[i * 3 + 1] = n.Y;
+                normals[i * 3 + 2] = n.Z;
+                var c = RaylibCoords.ToRaylib(source.Colors[i]);
+                colors[i * 4] = c.R;
+                colors[i * 4 + 1] = c.G;
+                colors[i * 4 + 2] = c.B;
+                colors[i * 4 + 3] = c.A;
+            }
+            var indexBytes = (nuint)source.Indices.Length * sizeof(ushort);
+            var ownIndices = (ushort*)NativeMemory.Alloc(Math.Max(indexBytes, 2));
+            fixed (ushort* indices = source.Indices)
+            {
+                Buffer.MemoryCopy(indices, ownIndices, indexBytes, indexBytes);
+            }
+            fixed (float* p = positions)
+            fixed (float* n = normals)
+            fixed (byte* c = colors)
+            {
+                var mesh = new Mesh
+                {
+                    VertexCount = count,
+                    TriangleCount = source.Indices.Length / 3,
+                    Vertices = p,
+                    Normals = n,
+                    Colors = c,
+                    Indices = ownIndices,
+                };
+                RL.UploadMesh(ref mesh, false);
+                mesh.Vertices = null;
+                mesh.Normals = null;
+                mesh.Colors = null;
+                return new UploadedMesh(mesh);
+            }
+        }
+
+        public void Unload()
+        {
+            var mesh = Mesh;
+            NativeMemory.Free(mesh.Indices);
+            mesh.Indices = null;
+            RL.UnloadMesh(mesh);
+            Mesh = default;
+        }
     }
 
     /// <summary>A camera's chunks and their uploaded meshes (made again whenever a chunk is baked again).</summary>

@@ -54,7 +54,8 @@ internal sealed class ShapeChunk
     /// <summary>The shapes baked now, in draw order.</summary>
     public IReadOnlyList<Entry> Shapes => _built;
 
-    public readonly record struct Entry(ShapeRenderer Shape, ShapeKind Kind, Matrix4x4 Model, Color Color);
+    /// <summary>A baked shape: a built-in shape of <see cref="Kind"/>, or the model mesh <see cref="Mesh"/> when it has one.</summary>
+    public readonly record struct Entry(Renderer Shape, ShapeKind Kind, ModelMesh? Mesh, Matrix4x4 Model, Color Color);
 
     /// <summary>A run of vertices and the triangles over them, uploaded as one mesh.</summary>
     public readonly record struct Segment(int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
@@ -70,7 +71,7 @@ internal sealed class ShapeChunk
     /// Adds this frame's next shape; <paramref name="unchanged"/> says its model, kind and colour are those of the
     /// last frame, so when the last frame's bake held it at this place it is the same entry.
     /// </summary>
-    internal void Add(ShapeRenderer shape, ShapeKind kind, in Matrix4x4 model, Color color, bool unchanged)
+    internal void Add(Renderer shape, ShapeKind kind, ModelMesh? mesh, in Matrix4x4 model, Color color, bool unchanged)
     {
         if (!_differs)
         {
@@ -81,14 +82,14 @@ internal sealed class ShapeChunk
             }
             StartDiffering();
         }
-        _current.Add(new Entry(shape, kind, model, color));
+        _current.Add(new Entry(shape, kind, mesh, model, color));
     }
 
     /// <summary>
     /// Counts the shape as repeated when the chunk still repeats the last bake and the shape is its next entry;
     /// false when it must be added with its model and colour.
     /// </summary>
-    internal bool TryRepeat(ShapeRenderer shape)
+    internal bool TryRepeat(Renderer shape)
     {
         // Read in place: an entry is a hundred bytes, and thousands of shapes repeat every frame.
         if (_differs || _repeated >= _built.Count || !ReferenceEquals(CollectionsMarshal.AsSpan(_built)[_repeated].Shape, shape)) return false;
@@ -122,6 +123,12 @@ internal sealed class ShapeChunk
         for (var i = 0; i < _built.Count; i++)
         {
             var entry = _built[i];
+            if (entry.Mesh is { } mesh)
+            {
+                vertexCount += mesh.Positions.Length;
+                indexCount += IsClosed(entry) ? mesh.Indices.Length : mesh.Indices.Length * 2;
+                continue;
+            }
             var welded = Welded(ShapeMesh.Of(entry.Kind, entry.Model));
             vertexCount += welded.Corners.Length;
             indexCount += IsClosed(entry) ? welded.Remap.Length : welded.Remap.Length * 2;
@@ -147,6 +154,11 @@ internal sealed class ShapeChunk
 
     private void Bake(in Entry entry)
     {
+        if (entry.Mesh is not null)
+        {
+            BakeModel(entry);
+            return;
+        }
         var shapeMesh = ShapeMesh.Of(entry.Kind, entry.Model);
         var welded = Welded(shapeMesh);
         if (_vertices - _segmentStart + welded.Corners.Length > _MAX_SEGMENT_VERTICES) CloseSegment();
@@ -186,6 +198,49 @@ internal sealed class ShapeChunk
         }
     }
 
+    /// <summary>
+    /// A model mesh's corners are already shared where a face's triangles meet; each is lit by its own normal (one
+    /// per face in a flat-shaded file) and keeps its material's colour under the tint.
+    /// </summary>
+    private void BakeModel(in Entry entry)
+    {
+        var mesh = entry.Mesh!;
+        if (_vertices - _segmentStart + mesh.Positions.Length > _MAX_SEGMENT_VERTICES) CloseSegment();
+        var model = entry.Model;
+        var closed = IsClosed(entry);
+        var normals = ShapeShading.NormalMatrix(model, entry.Shape.Node.Rotation);
+        var tint = entry.Color;
+        var positions = mesh.Positions;
+        var colors = mesh.Colors;
+        var meshNormals = mesh.Normals;
+        var local = _vertices - _segmentStart;
+        for (var v = 0; v < positions.Length; v++)
+        {
+            var c = colors[v];
+            var color = new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+            Vertex(Vector3.Transform(positions[v], model), ShapeShading.FaceColor(color, meshNormals[v], normals));
+        }
+        var indices = mesh.Indices;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            var a = local + indices[t];
+            var b = local + indices[t + 1];
+            var c = local + indices[t + 2];
+            if (!closed)
+            {
+                Triangle(a, b, c);
+                Triangle(a, c, b);
+                continue;
+            }
+            // Counter-clockwise seen from outside, whichever way the file wound it: the outside is where the
+            // corner's normal points.
+            var pa = Position(_segmentStart + a);
+            var outward = Vector3.TransformNormal(meshNormals[indices[t]], normals);
+            if (Vector3.Dot(Vector3.Cross(Position(_segmentStart + b) - pa, Position(_segmentStart + c) - pa), outward) > 0f) Triangle(a, c, b);
+            else Triangle(a, b, c);
+        }
+    }
+
     private void CloseSegment()
     {
         if (_vertices > _segmentStart)
@@ -197,7 +252,7 @@ internal sealed class ShapeChunk
     }
 
     private static bool IsClosed(in Entry entry) =>
-        entry.Kind is not (ShapeKind.Plane or ShapeKind.Quad) && MathF.Abs(entry.Model.GetDeterminant()) > 1e-12f;
+        (entry.Mesh is { } mesh ? !mesh.DoubleSided : entry.Kind is not (ShapeKind.Plane or ShapeKind.Quad)) && MathF.Abs(entry.Model.GetDeterminant()) > 1e-12f;
 
     private Vector3 Position(int v) => new(Positions[v * 3], Positions[v * 3 + 1], Positions[v * 3 + 2]);
 

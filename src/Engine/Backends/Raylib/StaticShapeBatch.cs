@@ -22,10 +22,10 @@ internal sealed class StaticShapeBatch
     // Shapes not drawn for this many frames are forgotten.
     private const int _FORGET_FRAMES = 120;
 
-    private readonly Dictionary<ShapeRenderer, ShapeState> _states = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Renderer, ShapeState> _states = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int X, int Z), ShapeChunk> _chunkByCell = new();
     private readonly List<ShapeChunk> _chunks = new();
-    private readonly List<ShapeRenderer> _forget = new();
+    private readonly List<Renderer> _forget = new();
     // By place in the camera's draws: the shape that went into a chunk from there, and when. An unchanged shape
     // at the same place goes in again from this log, which lies in order, without its renderer, node or state
     // being read: on a large board those lie all over memory and cost the routing a cache miss each.
@@ -45,7 +45,7 @@ internal sealed class StaticShapeBatch
     /// Routes one opaque, single-coloured shape: true when it went into a chunk, false when the caller draws it now
     /// (it changed in the last <see cref="STILL_FRAMES"/> frames).
     /// </summary>
-    public bool TryAdd(ShapeRenderer shape, ShapeKind kind, in Matrix4x4 model, Color color, int place)
+    public bool TryAdd(Renderer shape, ShapeKind kind, ModelMesh? mesh, in Matrix4x4 model, Color color, int place)
     {
         var unchanged = false;
         // The renderer keeps its state at hand; the table is the way back when another camera's batch took it.
@@ -54,7 +54,7 @@ internal sealed class StaticShapeBatch
             if (!_states.TryGetValue(shape, out state!))
             {
                 // A new shape is taken as still: a level's thousand shapes go into chunks at once.
-                state = new ShapeState { Batch = this, Model = model, Color = color, Kind = kind, Still = STILL_FRAMES, SeenFrame = -1 };
+                state = new ShapeState { Batch = this, Model = model, Color = color, Kind = kind, Mesh = mesh, Still = STILL_FRAMES, SeenFrame = -1 };
                 _states.Add(shape, state);
             }
             shape.BatchState = state;
@@ -64,11 +64,12 @@ internal sealed class StaticShapeBatch
         if (state.SeenFrame < 0)
         {
         }
-        else if (state.Model != model || state.Color != color || state.Kind != kind)
+        else if (state.Model != model || state.Color != color || state.Kind != kind || !ReferenceEquals(state.Mesh, mesh))
         {
             state.Model = model;
             state.Color = color;
             state.Kind = kind;
+            state.Mesh = mesh;
             state.Still = 0;
         }
         else
@@ -83,7 +84,7 @@ internal sealed class StaticShapeBatch
             return false;
         }
         if (!unchanged || state.Chunk is null) state.Chunk = ChunkAt(model.Translation);
-        state.Chunk.Add(shape, kind, model, color, unchanged);
+        state.Chunk.Add(shape, kind, mesh, model, color, unchanged);
         Log(place, shape, state);
         return true;
     }
@@ -93,12 +94,12 @@ internal sealed class StaticShapeBatch
     /// a chunk, it goes there again as it was, without its model and colour being made and compared again (a
     /// large board has thousands). False when the caller must route it through <see cref="TryAdd"/>.
     /// </summary>
-    public bool TryAddUnchanged(ShapeRenderer shape, int place)
+    public bool TryAddUnchanged(Renderer shape, int place)
     {
         if (shape.BatchState is not ShapeState { Chunk: { } chunk } state || state.Batch != this) return false;
         if (LastSeen(shape, state) != _frame - 1 || state.Still < STILL_FRAMES) return false;
         state.SeenFrame = _frame;
-        chunk.Add(shape, state.Kind, state.Model, state.Color, unchanged: true);
+        chunk.Add(shape, state.Kind, state.Mesh, state.Model, state.Color, unchanged: true);
         Log(place, shape, state);
         return true;
     }
@@ -116,7 +117,7 @@ internal sealed class StaticShapeBatch
         route.Frame = _frame;
         var chunk = route.Chunk!;
         // The shape's model and colour are read only when its chunk changes this frame and must list it in full.
-        if (!chunk.TryRepeat(route.Shape!)) chunk.Add(route.Shape!, route.State!.Kind, route.State.Model, route.State.Color, unchanged: true);
+        if (!chunk.TryRepeat(route.Shape!)) chunk.Add(route.Shape!, route.State!.Kind, route.State.Mesh, route.State.Model, route.State.Color, unchanged: true);
         return true;
     }
 
@@ -139,7 +140,7 @@ internal sealed class StaticShapeBatch
     }
 
     // A shape repeated from the log was seen at the log's frame, which its state does not know.
-    private long LastSeen(ShapeRenderer shape, ShapeState state)
+    private long LastSeen(Renderer shape, ShapeState state)
     {
         var place = state.Place;
         if ((uint)place >= (uint)_routes.Length) return state.SeenFrame;
@@ -147,7 +148,7 @@ internal sealed class StaticShapeBatch
         return ReferenceEquals(route.Shape, shape) ? Math.Max(state.SeenFrame, route.Frame) : state.SeenFrame;
     }
 
-    private void Log(int place, ShapeRenderer shape, ShapeState state)
+    private void Log(int place, Renderer shape, ShapeState state)
     {
         if (place < 0) return;
         if (place >= _routes.Length) Array.Resize(ref _routes, Math.Max(place + 1, _routes.Length * 2));
@@ -184,6 +185,7 @@ internal sealed class StaticShapeBatch
         public Matrix4x4 Model;
         public Color Color;
         public ShapeKind Kind;
+        public ModelMesh? Mesh;
         public int Still;
         public long SeenFrame;
         public int Place = -1;
@@ -191,7 +193,7 @@ internal sealed class StaticShapeBatch
 
     private struct Route
     {
-        public ShapeRenderer? Shape;
+        public Renderer? Shape;
         public ShapeChunk? Chunk;
         public ShapeState? State;
         public long Frame;

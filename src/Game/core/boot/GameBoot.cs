@@ -26,12 +26,12 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Every scene but the game scene and the effects showcase gets a camera that clears the frame in the game's sky
-    /// colour; those two bring their own, on the camera rig.
+    /// Every scene but the game scene, the effects showcase and the model gallery gets a camera that clears the frame in
+    /// the game's sky colour; those bring their own.
     /// </summary>
     private static void AddSceneCamera(string sceneName, Node holder)
     {
-        if (sceneName is nameof(SceneTransitionManager.SceneID.GameTest) or DebugTools.EffectsShowcase.SCENE_NAME) return;
+        if (sceneName is nameof(SceneTransitionManager.SceneID.GameTest) or DebugTools.EffectsShowcase.SCENE_NAME or DebugTools.ModelGallery.SCENE_NAME) return;
         var cameraNode = new Node(holder.Host, "SceneCamera", holder);
         var camera = cameraNode.Add<Camera>();
         camera.Background = new Color(0.55f, 0.72f, 0.86f);

@@ -102,13 +102,14 @@ public static class VellomirGame
         {
             scenes[DebugTools.EffectsShowcase.SCENE_NAME] = Scene(options, DebugTools.EffectsShowcase.SCENE_NAME, DebugTools.EffectsShowcase.Build,
                 request => [new DebugTools.EffectsShowcaseInstaller(SceneObjects.Find<CameraController>(request.Roots))]);
+            scenes[DebugTools.ModelGallery.SCENE_NAME] = Scene(options, DebugTools.ModelGallery.SCENE_NAME, DebugTools.ModelGallery.Build, _ => []);
         }
         return scenes;
     }
 
     /// <summary>The scenes a development build can be started in directly, instead of through the loading scene.</summary>
     public static IReadOnlyList<string> DevelopmentSceneNames(VellomirGameOptions? options = null) =>
-        (options ?? new VellomirGameOptions()).DevelopmentScenes ? [DebugTools.EffectsShowcase.SCENE_NAME] : [];
+        (options ?? new VellomirGameOptions()).DevelopmentScenes ? [DebugTools.EffectsShowcase.SCENE_NAME, DebugTools.ModelGallery.SCENE_NAME] : [];
 
     /// <summary>
     /// The project context: its persistent scene objects, built before anything else, and its installer. The save

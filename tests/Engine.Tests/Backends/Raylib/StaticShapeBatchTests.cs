@@ -26,7 +26,7 @@ public class StaticShapeBatchTests
         {
             var shape = shapes[place];
             var model = Matrix4x4.CreateScale(shape.Size) * shape.Node.LocalToWorld;
-            if (!batch.TryAdd(shape, shape.Shape, model, _red, place)) own.Add(shape.Node.Name);
+            if (!batch.TryAdd(shape, shape.Shape, null, model, _red, place)) own.Add(shape.Node.Name);
         }
         batch.End();
         return own.ToArray();

@@ -42,12 +42,14 @@ public class ItemViewTests
             if (item is DecorationItemEmpty) continue;
             var parts = new List<PlaceholderPart>();
             view.Model!.GetAllInChildren(parts, includeInactive: true);
-            Assert.Contains(parts, p => p.Kind == PlaceholderPartKind.Shape);
+            // Every item is drawn from its model file; none carries its name painted over it.
+            Assert.Contains(parts, p => p.Kind == PlaceholderPartKind.Model && p.Size != System.Numerics.Vector3.Zero);
+            Assert.DoesNotContain(parts, p => p.Kind == PlaceholderPartKind.Label);
         }
         var ice = GameBoard.GetAllBoardItems<IceItem>(null).First(i => i.StateIndex == 2);
-        var label = new List<PlaceholderPart>();
-        ((ItemPlaceholderView)ice.View!).Model!.GetAllInChildren(label);
-        Assert.Contains(label, p => p.Kind == PlaceholderPartKind.Label && p.Text == "3");
+        var stage = new List<PlaceholderPart>();
+        ((ItemPlaceholderView)ice.View!).Model!.GetAllInChildren(stage);
+        Assert.Contains(stage, p => p.Kind == PlaceholderPartKind.Model && p.Text == ItemViewFactory.ICE_STAGE_PREFIX + "3");
     }
 
     [Fact]
@@ -62,7 +64,7 @@ public class ItemViewTests
         Assert.True(before.IsDestroyed);
         var parts = new List<PlaceholderPart>();
         view.Model!.GetAllInChildren(parts);
-        Assert.Contains(parts, p => p.Kind == PlaceholderPartKind.Label && p.Text == "6");
+        Assert.Contains(parts, p => p.Kind == PlaceholderPartKind.Model && p.Text == ItemViewFactory.ICE_STAGE_PREFIX + "6");
     }
 }
 
@@ -99,37 +101,25 @@ public class RenderedBoardTests
     }
 
     [Fact]
-    public void Every_label_seen_by_the_board_camera_lies_over_its_own_items_cells()
+    public void No_item_model_carries_a_label_and_the_models_are_drawn()
     {
         using var board = new BoardFixture(models: new RenderedPlaceholderModels());
         board.LoadShipped("Level_0001");
         // The train's arrival drives it in from the side: the labels are checked with the train at rest.
         VellomirGameBoard.StartItem!.IsCanStartAnimationTrainArrival = true;
         board.Headless.RunUntil(() => VellomirGameBoard.StartItem!.IsArrivedShowed, 600);
-        var camera = new Engine.Core.Node(board.Host, "BoardCamera")
-        {
-            Position = new System.Numerics.Vector3(6f, 17f, -3f),
-            Euler = new System.Numerics.Vector3(CameraRig.PITCH_DEGREES, 0f, 0f),
-        }.Position;
-        var c = GameBoard.CellSizeUnits.X;
-        var checkedNames = 0;
+        var models = 0;
         foreach (var item in GameBoard.IterateItems())
         {
-            if (item.View is not ItemPlaceholderView { Model: { } model } || item is not BoardItem { AnchorCell: { } anchor }) continue;
+            if (item.View is not ItemPlaceholderView { Model: { } model }) continue;
+            // The models tell what each thing is: a label shows only where a panel, counter or timer asks for one.
             var labels = new List<Engine.Rendering.WorldText>();
-            model.GetAllInChildren(labels);
-            foreach (var label in labels)
-            {
-                // Where the line of sight through the label meets the ground.
-                var p = label.Node.Position;
-                var ground = camera + (p - camera) * (camera.Y / (camera.Y - p.Y));
-                var min = anchor.Node.Position - new System.Numerics.Vector3(c / 2f);
-                var max = anchor.Node.Position + new System.Numerics.Vector3(c * (item.Width - 0.5f), 0f, c * (item.Height - 0.5f));
-                Assert.True(ground.X >= min.X && ground.X <= max.X && ground.Z >= min.Z && ground.Z <= max.Z,
-                    $"\"{label.Text}\" of {item.GetType().Name} lands at {ground}, outside {min}..{max}");
-                if (!char.IsDigit(label.Text[0])) checkedNames++;
-            }
+            model.GetAllInChildren(labels, includeInactive: true);
+            Assert.True(labels.Count == 0, $"{item.GetType().Name} carries \"{labels.FirstOrDefault()?.Text}\"");
+            var meshes = new List<Engine.Rendering.ModelRenderer>();
+            model.GetAllInChildren(meshes);
+            if (meshes.Count > 0) models++;
         }
-        Assert.True(checkedNames >= 3, "the train, the sawmill, the reward building and the turbine have names");
+        Assert.True(models >= 4, "the train, the sawmill, the reward building and the turbine are drawn from their models");
     }
 }

@@ -45,7 +45,8 @@ public sealed class ProductionAnimatorProxyTests
         Assert.Equal(0f, view.Animator!.Speed);
         Assert.False(proxy.WorkingEffectParticles.IsEmitting);
         Assert.False(proxy.WorkingParticles.IsEmitting);
-        var wheel = view.Skin!.FindChild("Wheel")!;
+        var wheel = view.WorkingPart!;
+        Assert.Equal(ProductionItemView.WORKING_PART_NODE, wheel.Name);
         var stopped = wheel.LocalRotation;
         headless.RunFrames(10, _FRAME);
         Assert.Equal(stopped, wheel.LocalRotation);

@@ -13,7 +13,6 @@ public sealed class ProductionViewsTests
 {
     private static string TextOf(Engine.Core.Node label) => label.Get<Engine.Rendering.WorldText>()!.Text;
 
-    private static Engine.Color ColorOf(Engine.Core.Node shape) => shape.Get<Engine.Rendering.ShapeRenderer>()!.Material!.Color;
 
     [Fact]
     public void The_activate_button_starts_the_building_with_its_sound_from_where_it_stands()
@@ -101,13 +100,15 @@ public sealed class ProductionViewsTests
         Assert.True(view.IsEnergyOverrideShown);
         Assert.Equal(russian ? "Нет энергии" : "No power", TextOf(view.EnergyOverridePanel!));
         Assert.Equal(ResourceProductionItemView.ShortageColor, view.MaterialColor);
-        var (lamp, built) = view.SkinMaterials[^1];
-        var shortage = ResourceProductionItemView.ShortageColor;
-        Assert.Equal(new Engine.Color(built.R * shortage.R, built.G * shortage.G, built.B * shortage.B), ColorOf(lamp));
+        // The whole model dims: every mesh under the tint of shortage, and back to its own colours with power.
+        var meshes = new List<Engine.Rendering.ModelRenderer>();
+        view.Model!.GetAllInChildren(meshes, includeInactive: true);
+        Assert.True(meshes.Count >= 3, "the body, the wheel and the lamp");
+        Assert.All(meshes, m => Assert.Equal(ResourceProductionItemView.ShortageColor, m.Material!.Color));
 
         sawmill.Enable();
         Assert.False(view.IsEnergyOverrideShown);
-        Assert.Equal(built, ColorOf(lamp));
+        Assert.All(meshes, m => Assert.Equal(Engine.Color.White, m.Material!.Color));
         Assert.Equal(Engine.Color.White, view.MaterialColor);
     }
 

@@ -17,6 +17,10 @@ public sealed class ItemModelContext
         Height = Math.Max(1, item?.Height ?? 1);
         State = item?.StateIndex ?? 0;
         States = item?.GetStatesCount() ?? 1;
+        var states = item?.TemplateData?.States;
+        var data = states != null && State >= 0 && State < states.Count ? states[State] : null;
+        StateName = data?.Name ?? string.Empty;
+        StatePath = data?.Path;
     }
 
     public IPlaceholderModels Models { get; }
@@ -32,12 +36,30 @@ public sealed class ItemModelContext
     public int State { get; }
     public int States { get; }
 
+    /// <summary>The current state's name in the view template ("WoodChest", "Pine"), or empty.</summary>
+    public string StateName { get; }
+
+    /// <summary>The current state's model path below the kind's model folder, where the state names one.</summary>
+    public string? StatePath { get; }
+
     /// <summary>The footprint in world units, a little inset so neighbours stay apart.</summary>
     public Vector2 Span(float inset = 0.1f) => new(Width * Cell - inset, Height * Cell - inset);
 
     /// <summary>A shape standing on the ground: <paramref name="y"/> is its bottom.</summary>
     public Node Shape(PlaceholderShape shape, float x, float y, float z, Vector3 size, Color color, string name = "Shape") =>
         Models.AddShape(Root, shape, new Vector3(x, y + size.Y / 2f, z), size, color, name);
+
+    /// <summary>
+    /// The model file at <paramref name="path"/> standing at (x, y, z). A missing file is logged and stood in for by a
+    /// plain crate of the footprint, so the item can still be seen and tapped.
+    /// </summary>
+    public Node Model(string path, float x = 0f, float y = 0f, float z = 0f, string name = "Mesh")
+    {
+        if (Models.AddModel(Root, path, new Vector3(x, y, z), name) is { } model) return model;
+        Root.Host.Log.Warning("No model on path: " + path);
+        var span = Span(0.3f);
+        return Box(x, y, z, new Vector3(span.X, 0.8f, span.Y), PlaceholderPalette.SnowShade, name);
+    }
 
     public Node Box(float x, float y, float z, Vector3 size, Color color, string name = "Box") => Shape(PlaceholderShape.Cube, x, y, z, size, color, name);
 

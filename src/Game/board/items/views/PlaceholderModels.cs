@@ -24,6 +24,19 @@ public sealed class PlaceholderModels : IPlaceholderModels
         return node;
     }
 
+    /// <summary>The model's nodes, each mesh node carrying a part with the file's path and the mesh's bounds.</summary>
+    public Node? AddModel(Node parent, string path, Vector3 localPosition, string name)
+    {
+        if (parent.Host.Assets.Load<Engine.Rendering.Model>(path) is not { } model) return null;
+        return model.CreateNodes(parent, name, localPosition, (node, mesh) => node.Add<PlaceholderPart>(p =>
+        {
+            p.Kind = PlaceholderPartKind.Model;
+            p.Text = path;
+            p.Center = (mesh.Min + mesh.Max) / 2f;
+            p.Size = mesh.Max - mesh.Min;
+        }));
+    }
+
     public Node AddLabel(Node parent, string text, Vector3 localPosition, float height, Color color, string name)
     {
         var node = parent.AddChild(name);
@@ -45,7 +58,15 @@ public sealed class PlaceholderModels : IPlaceholderModels
 
     public void SetColor(Node part, Color color)
     {
-        if (part.Get<PlaceholderPart>() is { } p) p.Color = color;
+        if (part.Get<PlaceholderPart>() is { Kind: not PlaceholderPartKind.Model } p)
+        {
+            p.Color = color;
+            return;
+        }
+        var parts = new List<PlaceholderPart>();
+        part.GetAllInChildren(parts, includeInactive: true);
+        foreach (var mesh in parts)
+            if (mesh.Kind == PlaceholderPartKind.Model) mesh.Color = color;
     }
 
     public void SetAlpha(Node root, float alpha)

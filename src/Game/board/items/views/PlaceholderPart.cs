@@ -4,7 +4,7 @@ using Engine.Core;
 
 namespace Tessaryn;
 
-/// <summary>One shape, label or collider as <see cref="PlaceholderModels"/> records it: plain data, never drawn.</summary>
+/// <summary>One shape, label, collider or model mesh as <see cref="PlaceholderModels"/> records it: plain data, never drawn.</summary>
 public sealed class PlaceholderPart : NodeComponent
 {
     public PlaceholderPartKind Kind { get; set; }
@@ -20,4 +20,7 @@ public enum PlaceholderPartKind
     Shape,
     Label,
     Collider,
+
+    /// <summary>A mesh of a model file: <see cref="PlaceholderPart.Text"/> is the file's path, the colour its tint.</summary>
+    Model,
 }

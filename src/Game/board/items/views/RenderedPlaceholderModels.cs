@@ -25,6 +25,9 @@ public sealed class RenderedPlaceholderModels : IPlaceholderModels
         return renderer.Node;
     }
 
+    public Node? AddModel(Node parent, string path, Vector3 localPosition, string name) =>
+        parent.Host.Assets.Load<Model>(path) is { } model ? _kit.Model(parent, name, model, localPosition) : null;
+
     public Node AddLabel(Node parent, string text, Vector3 localPosition, float height, Color color, string name)
     {
         var label = _kit.Label(parent, text, localPosition, height);
@@ -42,6 +45,12 @@ public sealed class RenderedPlaceholderModels : IPlaceholderModels
     {
         if (part.Get<ShapeRenderer>() is { } shape) shape.Material = _kit.MaterialOf(color);
         else if (part.Get<WorldText>() is { } label) label.Color = color;
+        else
+        {
+            var meshes = new List<ModelRenderer>();
+            part.GetAllInChildren(meshes, includeInactive: true);
+            foreach (var mesh in meshes) mesh.Material = _kit.MaterialOf(color);
+        }
     }
 
     /// <summary>Shapes get materials of their own first, so dimming one view never dims another sharing its colour.</summary>
@@ -54,6 +63,13 @@ public sealed class RenderedPlaceholderModels : IPlaceholderModels
             shape.MakeMaterialsUnique();
             foreach (var material in shape.Materials)
                 if (material != null) material.Alpha = alpha;
+        }
+        var meshes = new List<ModelRenderer>();
+        root.GetAllInChildren(meshes, includeInactive: true);
+        foreach (var mesh in meshes)
+        {
+            mesh.MakeMaterialUnique();
+            if (mesh.Material != null) mesh.Material.Alpha = alpha;
         }
         var labels = new List<WorldText>();
         root.GetAllInChildren(labels, includeInactive: true);

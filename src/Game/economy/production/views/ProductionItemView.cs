@@ -14,6 +14,13 @@ public class ProductionItemView : DiggableBuildingItemView
     public const string IS_WORKING = "IsWorking";
     public const string WORKING_SPEED = "WorkingSpeed";
 
+    /// <summary>The model's part that turns while the building works, or the one that nods back and forth.</summary>
+    public const string WORKING_PART_NODE = "Wheel";
+    public const string ROCKING_PART_NODE = "Rocker";
+
+    private Node? _workingPartModel;
+    private Node? _workingPart;
+
     private static readonly int _isWorkingId = AnimationDriver.Hash(IS_WORKING);
     private static readonly int _workingSpeedId = AnimationDriver.Hash(WORKING_SPEED);
 
@@ -32,6 +39,19 @@ public class ProductionItemView : DiggableBuildingItemView
 
     /// <summary>The recovering worker's figure at the building, shown while a worker is inside.</summary>
     public Node? RepairWorker { get; set; }
+
+    /// <summary>The current model's moving part, looked up once per model (the animation asks every frame).</summary>
+    public Node? WorkingPart
+    {
+        get
+        {
+            var model = Model;
+            if (ReferenceEquals(model, _workingPartModel)) return _workingPart;
+            _workingPartModel = model;
+            _workingPart = model?.FindDescendant(WORKING_PART_NODE) ?? model?.FindDescendant(ROCKING_PART_NODE);
+            return _workingPart;
+        }
+    }
 
     public bool IsWorkingAnimationOn { get; private set; }
 

@@ -39,35 +39,21 @@ public static class ProductionViewTemplates
         configure(view);
         view.DiggingPanel = IceTemplates.BuildDiggingPanel(root, models);
 
+        // Until activation the building wears its broken look: planks leant on it and rubble before it.
         var broken = root.AddChild("SkinOld");
-        models.AddShape(broken, PlaceholderShape.Cube, new Vector3(-0.8f, 1.3f, -0.9f), new Vector3(1.6f, 0.12f, 0.2f), P.DarkWood, "Plank");
-        models.AddShape(broken, PlaceholderShape.Cube, new Vector3(0.6f, 1.25f, -0.9f), new Vector3(1.2f, 0.12f, 0.2f), P.DarkWood, "Plank");
-        models.AddShape(broken, PlaceholderShape.Cube, new Vector3(0f, 0.05f, -1.6f), new Vector3(2.6f, 0.1f, 0.6f), P.Rock, "Rubble");
+        models.AddModel(broken, ItemViewFactory.PRODUCTION_BROKEN_MODEL, Vector3.Zero, "Broken");
         view.SkinOld = broken;
 
+        // The working look is the model's own: its "Wheel" turns (or its "Rocker" nods) and its lamp burns.
         var skin = root.AddChild("Skin");
-        var wheel = skin.AddChild("Wheel");
-        wheel.LocalPosition = new Vector3(-1.1f, 0.9f, -1.25f);
-        var spokes = new[]
-        {
-            models.AddShape(wheel, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.9f, 0.12f, 0.12f), P.Gold, "Spoke"),
-            models.AddShape(wheel, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.12f, 0.9f, 0.12f), P.Gold, "Spoke"),
-        };
-        // The lamp over the door burns while the building has power.
-        var lamp = models.AddShape(skin, PlaceholderShape.Sphere, new Vector3(0.9f, 1.7f, -1.25f), new Vector3(0.28f), P.Gold, "Lamp");
         view.Skin = skin;
         view.ActivationAudioClip = ACTIVATION_SOUND;
-        if (view is ResourceProductionItemView tinted)
-        {
-            foreach (var spoke in spokes) tinted.SkinMaterials.Add((spoke, P.Gold));
-            tinted.SkinMaterials.Add((lamp, P.Gold));
-        }
-        view.Animator = AddWorkingAnimator(skin, wheel);
-        view.AnimatorProxy = AddAnimatorProxy(skin, wheel.LocalPosition, lamp.LocalPosition + new Vector3(0f, 0.4f, 0f));
+        view.Animator = AddWorkingAnimator(skin, view);
+        view.AnimatorProxy = AddAnimatorProxy(skin, new Vector3(-0.5f, 1f, -1.2f), new Vector3(1.3f, 2.6f, 0.9f));
 
+        // While a worker repairs it, scaffolding and a crane arm stand around it with the worker before it.
         var repair = root.AddChild("RepairWorker");
-        models.AddShape(repair, PlaceholderShape.Cylinder, new Vector3(1.6f, 0f, -1.6f), new Vector3(0.35f, 0.7f, 0.35f), P.WorkerCoat, "Body");
-        models.AddShape(repair, PlaceholderShape.Sphere, new Vector3(1.6f, 0.85f, -1.6f), new Vector3(0.3f), P.Skin, "Head");
+        models.AddModel(repair, ItemViewFactory.PRODUCTION_REPAIR_MODEL, Vector3.Zero, "Repair");
         repair.SetActive(false);
         view.RepairWorker = repair;
 
@@ -94,8 +80,12 @@ public static class ProductionViewTemplates
 
     private const float _WORKING_LOOP = 2f;
 
-    // The wheel turns while "IsWorking" holds, at the speed of "WorkingSpeed"; its clip throws sparks once a turn.
-    private static AnimationDriver AddWorkingAnimator(Node skin, Node wheel)
+    // How far a rocking part (the pump jack's beam) nods either way, in radians.
+    private const float _ROCK_ANGLE = 0.3f;
+
+    // The model's moving part turns while "IsWorking" holds, at the speed of "WorkingSpeed"; its clip throws sparks
+    // once a turn.
+    private static AnimationDriver AddWorkingAnimator(Node skin, ProductionItemView view)
     {
         var turn = new AnimationClip("Working", _WORKING_LOOP, ClipWrap.Loop)
             .AddEvent(SPARKS_START, nameof(Logic.ProductionItemAnimatorProxy.ShowEffect))
@@ -104,10 +94,17 @@ public static class ProductionViewTemplates
         graph.Parameters.Add(new AnimParameter(ProductionItemView.IS_WORKING, AnimParameterKind.Bool));
         graph.Parameters.Add(new AnimParameter(ProductionItemView.WORKING_SPEED, AnimParameterKind.Float, 1f));
         graph.States.Add(new AnimState("Idle"));
-        graph.States.Add(new AnimState("Working", turn) { Loop = true, Pose = (_, t) => wheel.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * MathF.Tau) });
+        graph.States.Add(new AnimState("Working", turn) { Loop = true, Pose = (_, t) => Turn(view, t) });
         graph.Transitions.Add(new AnimTransition("Idle", "Working", new[] { AnimCondition.If(ProductionItemView.IS_WORKING) }));
         graph.Transitions.Add(new AnimTransition("Working", "Idle", new[] { AnimCondition.IfNot(ProductionItemView.IS_WORKING) }));
         return skin.Add<AnimationDriver>(a => a.Graph = graph);
+    }
+
+    private static void Turn(ProductionItemView view, float t)
+    {
+        if (view.WorkingPart is not { } part) return;
+        var angle = part.Name == ProductionItemView.ROCKING_PART_NODE ? MathF.Sin(t * MathF.Tau) * _ROCK_ANGLE : t * MathF.Tau;
+        part.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
     }
 
     // Grey smoke rises over the building while it works; the wheel's sparks come at its clip's events. The wheel

@@ -43,8 +43,6 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     public Logic.BuffPanel? BuffPanel { get; set; }
     public Node? PivotCenter { get; set; }
 
-    /// <summary>The skin's parts with the colour each is built in; an energy shortage tints them all.</summary>
-    public List<(Node Part, Engine.Color Color)> SkinMaterials { get; } = new();
 
     /// <summary>The tint over the skin now: white while powered.</summary>
     public Engine.Color MaterialColor { get; private set; } = Engine.Color.White;
@@ -208,13 +206,13 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
         ShowWorkingAnimation(false);
     }
 
-    /// <summary>Tints every part of the skin: each keeps its own colour, multiplied by the tint.</summary>
+    /// <summary>Tints the building's model: each part keeps its own colour, multiplied by the tint.</summary>
     public void SetMaterialColor(Engine.Color color)
     {
         MaterialColor = color;
         if (Models == null) return;
-        foreach (var (part, baseColor) in SkinMaterials)
-            Models.SetColor(part, new Engine.Color(baseColor.R * color.R, baseColor.G * color.G, baseColor.B * color.B, baseColor.A * color.A));
+        // The building's model dims as a whole: every part keeps its colour times the tint.
+        if (Model is { IsDestroyed: false } model) Models.SetColor(model, color);
     }
 
     public void ShowNotEnough(bool state)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+using Engine.Core;
+using Engine.Rendering;
+using Tessaryn;
+
+namespace Core.DebugTools;
+
+/// <summary>
+/// A development scene that lays out every model of the items' views on one snowy floor, each named below itself,
+/// so a designer sees the whole set at once and can tell whether two kinds could be confused. It reads the models
+/// from the resources the way the game does, so an artist's file dropped in shows up here as it will in play.
+/// </summary>
+public static class ModelGallery
+{
+    public const string SCENE_NAME = "ModelGallery";
+
+    public const int COLUMNS = 11;
+
+    /// <summary>The ground one model stands on, in world units: the largest (a carriage's roof) fits.</summary>
+    public const float SPACING = 6f;
+
+    private const float _LABEL_SIZE = 0.8f;
+    private static readonly Color _floor = new(0.86f, 0.90f, 0.95f);
+    private static readonly Color _plinth = new(0.94f, 0.96f, 0.99f);
+
+    /// <summary>The gallery's models by path, in the order they are laid out (folder by folder).</summary>
+    /// A view whose model is the same as a state's (the ice's first stage, the wood chest) is shown once.
+    public static IReadOnlyList<string> ModelPaths(EngineHost host)
+    {
+        var shown = new List<string>();
+        var seen = new HashSet<(int, Vector3, Vector3, int)>();
+        foreach (var path in host.Assets.List<Model>(ItemViewFactory.RUNTIME_FOLDER))
+        {
+            if (host.Assets.Load<Model>(path) is not { } model) continue;
+            if (seen.Add((model.TriangleCount, model.Min, model.Max, model.Materials.Count))) shown.Add(path);
+        }
+        return shown;
+    }
+
+    public static void Build(Node holder)
+    {
+        var host = holder.Host;
+        var kit = new PlaceholderKit();
+        var paths = ModelPaths(host);
+        var rows = (paths.Count + COLUMNS - 1) / COLUMNS;
+        var width = COLUMNS * SPACING;
+        var depth = rows * SPACING;
+        var gallery = new Node(host, "Gallery", holder);
+        kit.Shape(gallery, "Floor", ShapeKind.Cube, new Vector3(width / 2f, -0.45f, depth / 2f), new Vector3(width + 2f, 0.3f, depth + 2f), _floor);
+        for (var i = 0; i < paths.Count; i++)
+        {
+            // The first model stands at the far left, the rows come towards the camera; the plinths lie a little low,
+            // so the sea and the canyon, which sink below the ground, show too.
+            var at = new Vector3((i % COLUMNS + 0.5f) * SPACING, 0f, depth - (i / COLUMNS + 0.5f) * SPACING);
+            var place = new Node(host, "Place", gallery) { Position = at };
+            kit.Shape(place, "Plinth", ShapeKind.Cube, new Vector3(0f, -0.27f, 0f), new Vector3(SPACING - 0.6f, 0.04f, SPACING - 0.6f), _plinth);
+            if (host.Assets.Load<Model>(paths[i]) is { } model) kit.Model(place, AssetPath(paths[i]), model, Vector3.Zero);
+            var label = kit.Label(place, NameOf(paths[i]), new Vector3(0f, 0.1f, -SPACING / 2f + 0.6f), _LABEL_SIZE);
+            label.Billboard = false;
+            label.Node.LocalEuler = new Vector3(90f - 30f, 0f, 0f);
+        }
+        var cameraNode = new Node(host, "GalleryCamera", holder)
+        {
+            Position = new Vector3(width / 2f, 60f, depth / 2f - 60f / MathF.Tan(60f * MathF.PI / 180f)),
+            Euler = new Vector3(60f, 0f, 0f),
+        };
+        var camera = cameraNode.Add<Camera>();
+        camera.Projection = Projection.Orthographic;
+        camera.OrthoSize = depth * 0.48f + 1f;
+        camera.Far = 200f;
+    }
+
+    // A model's name in the gallery: its file name without the view suffix, with its folder where the name alone does
+    // not say what it is.
+    internal static string NameOf(string path)
+    {
+        var name = Engine.Assets.AssetPath.NameOf(path);
+        if (name.EndsWith("ItemView", StringComparison.Ordinal)) name = name[..^"ItemView".Length];
+        if (name.EndsWith("Resource", StringComparison.Ordinal)) name = name[..^"Resource".Length];
+        var parent = path[..path.LastIndexOf('/')];
+        var folder = Engine.Assets.AssetPath.NameOf(parent);
+        // A state's model is named with its kind's folder: "Bridge Broken", "Sea Shore", "Ice Stage3".
+        return folder is "Bridge" or "Sea" or "Camping" or "Canyon" or "MeteoStation" or "Parts" ? folder + " " + name : name;
+    }
+
+    private static string AssetPath(string path) => Engine.Assets.AssetPath.NameOf(path);
+}
