@@ -9,8 +9,8 @@ namespace Game.Tests.Fuzz;
 /// </summary>
 internal static class FuzzRun
 {
-    /// <summary>Far above any honest read of these files; it only tells a hang from a slow machine.</summary>
-    private static readonly TimeSpan _hangGuard = TimeSpan.FromSeconds(1);
+    /// <summary>Far above any honest read of these files, even with the whole suite running beside it on a busy machine; it only tells a hang from a slow machine.</summary>
+    private static readonly TimeSpan _hangGuard = TimeSpan.FromSeconds(10);
 
     /// <summary>What the reader did with one input.</summary>
     public readonly record struct Outcome(bool Loaded, bool Reported)

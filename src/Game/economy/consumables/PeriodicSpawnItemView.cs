@@ -92,11 +92,18 @@ public sealed class PeriodicSpawnItemView : ItemPlaceholderView
     {
         if (_renderers != null) return _renderers;
         if (Model == null) return null;
-        var shapes = new List<ShapeRenderer>();
-        Model.GetAllInChildren(shapes, includeInactive: true);
-        if (shapes.Count == 0 || shapes[0].Material is not { } regular) return null;
+        var renderers = new List<Renderer>();
+        Model.GetAllInChildren(renderers, includeInactive: true);
+        renderers.RemoveAll(r => r is not (ShapeRenderer or ModelRenderer));
+        var regular = renderers.Count == 0 ? null : renderers[0] switch
+        {
+            ShapeRenderer shape => shape.Material,
+            ModelRenderer model => model.Material,
+            _ => null,
+        };
+        if (regular is null) return null;
         _renderers = Node.Add<RendererElement>();
-        _renderers.Renderers.AddRange(shapes);
+        _renderers.Renderers.AddRange(renderers);
         _renderers.RegularMaterial = regular;
         _renderers.ZTestMaterial = new Material(regular.Name + " (on top)", regular.Color) { Pass = DrawPass.OnTop };
         return _renderers;

@@ -32,7 +32,7 @@ public sealed class ConsumableViewsTests
         Assert.True(view.IsLifted);
         Assert.Equal(view.OffsetDrag, model.LocalPosition);
         Assert.False(game.Game.Host.Tweens.IsTweening(model));
-        var body = model.GetInChildren<ShapeRenderer>()!;
+        var body = model.GetInChildren<ModelRenderer>()!;
         Assert.Equal(DrawPass.OnTop, body.Material!.Pass);
 
         // Eaten by the second figure: back down, drawn as before, and the pop is heard where it was.

@@ -9,7 +9,8 @@ namespace Core;
 /// </summary>
 public sealed class RendererElement : NodeComponent
 {
-    public List<ShapeRenderer> Renderers { get; } = new();
+    /// <summary>The shapes and model meshes of the group; other renderers are left as they are.</summary>
+    public List<Renderer> Renderers { get; } = new();
 
     public Material? RegularMaterial { get; set; }
 
@@ -18,10 +19,17 @@ public sealed class RendererElement : NodeComponent
 
     public void SetZTest(bool zTest = false) => SetMaterial(zTest ? ZTestMaterial : RegularMaterial);
 
-    /// <summary>Puts the shared <paramref name="material"/> in the first slot of every renderer of the group.</summary>
+    /// <summary>Puts the shared <paramref name="material"/> in the first slot of every shape of the group, and as the tint of every model mesh.</summary>
     public void SetMaterial(Material? material)
     {
-        for (var i = 0; i < Renderers.Count; i++) Renderers[i].Material = material;
+        for (var i = 0; i < Renderers.Count; i++)
+        {
+            switch (Renderers[i])
+            {
+                case ShapeRenderer shape: shape.Material = material; break;
+                case ModelRenderer model: model.Material = material; break;
+            }
+        }
     }
 
     public void SetVisibility(bool isVisible)
