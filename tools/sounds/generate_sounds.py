@@ -22,11 +22,10 @@ LOOP_RATE = 11025
 # time a worker digs, so they stay quieter than the one-off events; noise sounds louder than a tone of equal peak.
 DEFAULT_PEAK = 0.8
 PEAKS = {
-    "Board/Ice_Break": 0.6,
     "Board/Instrument_Knife": 0.4,
     "Board/Instrument_Axe": 0.5,
     "Board/Instrument_Pick": 0.4,
-    "Board/Instrument_Dynamite": 0.55,
+    "Board/Instrument_Dynamite": 0.4,
     "Board/Instrument_Drill": 0.3,
     "Board/Instrument_CircularSaw": 0.25,
     "Board/Instrument_Chainsaw": 0.3,
