@@ -38,6 +38,21 @@ public sealed class DigSoundTests
     }
 
     [Fact]
+    public void The_trains_arrival_breaks_the_ice_over_its_track_with_the_ice_breaking_by_name()
+    {
+        using var folder = new TemporaryFolder();
+        var level = Level();
+        level.BoardItemsData[0].CustomData[StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY] = false;
+        using var game = Start(folder.Path, level: level);
+        var sounds = game.Game.Project.Resolve<SoundManager>();
+
+        game.LetWorkersOut();
+
+        Assert.True(sounds.IsCached(IceTemplates.DESTRUCTION_SOUND));
+        Assert.DoesNotContain(game.Lines, l => _clipFaults.Any(f => l.Contains(f, StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_powered_tools_bite_sound_stops_when_its_working_effect_stops_and_a_hand_tools_hit_plays_on()
     {
         using var folder = new TemporaryFolder();
