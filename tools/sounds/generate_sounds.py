@@ -18,6 +18,21 @@ import sys
 EFFECT_RATE = 16000
 LOOP_RATE = 11025
 
+# Every clip is scaled to this peak, well under full scale, so none can clip. The working sounds repeat all the
+# time a worker digs, so they stay quieter than the one-off events; noise sounds louder than a tone of equal peak.
+DEFAULT_PEAK = 0.8
+PEAKS = {
+    "Board/Instrument_Knife": 0.4,
+    "Board/Instrument_Axe": 0.5,
+    "Board/Instrument_Pick": 0.4,
+    "Board/Instrument_Dynamite": 0.4,
+    "Board/Instrument_Drill": 0.3,
+    "Board/Instrument_CircularSaw": 0.25,
+    "Board/Instrument_Chainsaw": 0.3,
+    "Board/Instrument_Flamethrower": 0.35,
+    "Board/Worker_Spawn": 0.5,
+}
+
 
 class Noise:
     """White noise in [-1, 1] from a 32-bit LCG, the same on every machine."""
@@ -241,7 +256,68 @@ def effects():
 
     # A consumable taken by a worker or a building: a quick upward pop.
     clips["Board/Consume_item"] = sweep(320, 960, 0.1, r, attack=0.002, release=0.04, harmonics=((1, 1.0), (2, 0.25)))
+
+    # Ice breaking: a crunch of bright noise, a low crack under it and a few glassy splinters tinkling down.
+    ice = noise_burst(0.5, r, 71, 4200, 0.06, attack=0.001)
+    mix_into(ice, tone(140, 0.12, r, attack=0.001, decay=0.03, harmonics=((1, 1.0), (2.3, 0.4))), 0, r, 0.5)
+    for i, (f, at) in enumerate(((2637, 0.03), (3520, 0.09), (2960, 0.16), (3951, 0.24))):
+        mix_into(ice, tone(f, 0.2, r, attack=0.001, decay=0.05, harmonics=((1, 1.0), (2.76, 0.3))), at, r, 0.22 - 0.03 * i)
+    clips["Board/Ice_Break"] = ice
+
+    # The hand tools' hits on ice, one per tier: a light scrape, a wooden chop, a metal clink, a muffled blast.
+    knife = noise_burst(0.1, r, 83, 5000, 0.025, attack=0.003)
+    mix_into(knife, sweep(2400, 1800, 0.08, r, attack=0.002, release=0.03), 0, r, 0.25)
+    clips["Board/Instrument_Knife"] = knife
+
+    axe = tone(150, 0.18, r, attack=0.001, decay=0.04, harmonics=((1, 1.0), (2, 0.35), (3.1, 0.15)))
+    mix_into(axe, noise_burst(0.08, r, 89, 2200, 0.02, attack=0.001), 0, r, 0.6)
+    clips["Board/Instrument_Axe"] = axe
+
+    pick = tone(1760, 0.22, r, attack=0.001, decay=0.05, harmonics=((1, 1.0), (2.4, 0.45), (3.9, 0.2)))
+    mix_into(pick, noise_burst(0.05, r, 97, 6000, 0.012, attack=0.001), 0, r, 0.5)
+    clips["Board/Instrument_Pick"] = pick
+
+    thump = noise_burst(0.32, r, 101, 700, 0.08, attack=0.001)
+    mix_into(thump, sweep(95, 50, 0.25, r, attack=0.002, release=0.1), 0, r, 0.7)
+    clips["Board/Instrument_Dynamite"] = thump
+
+    # A worker steps onto the board: a soft rising bubble.
+    clips["Board/Worker_Spawn"] = sweep(260, 620, 0.16, r, attack=0.01, release=0.07, harmonics=((1, 1.0), (2, 0.2)))
     return clips
+
+
+def motor(seconds, rate, freq, harmonics, wobble_rate, wobble_depth, seed, cutoff, noise_gain, attack=0.04, release=0.12):
+    """A running machine: a buzzing tone whose loudness shakes at the wobble rate, under filtered grinding noise."""
+    n = int(round(seconds * rate))
+    env = envelope(n, rate, attack, release=release)
+    src = Noise(seed)
+    k = 1.0 - math.exp(-2 * math.pi * cutoff / rate)
+    y = 0.0
+    phase = 0.0
+    out = []
+    for i in range(n):
+        t = i / rate
+        phase += 2 * math.pi * freq / rate
+        buzz = sum(a * math.sin(m * phase) for m, a in harmonics)
+        shake = 1.0 - wobble_depth * (0.5 + 0.5 * math.sin(2 * math.pi * wobble_rate * t))
+        y += k * (src.next() - y)
+        out.append((buzz * shake + noise_gain * y) * env[i])
+    return out
+
+
+def powered_tools():
+    """The powered tools' working sounds, one bite long (0.72 s at working speed 1); stopped early when the bite ends."""
+    r = LOOP_RATE
+    bite = 0.72
+    flame = noise_burst(bite, r, 131, 1100, 10.0, attack=0.06)
+    # A long release instead of the burst's decay: the flame roars evenly and dies away at the end.
+    fade = envelope(len(flame), r, 0.06, release=0.2)
+    return {
+        "Board/Instrument_Drill": motor(bite, r, 118, ((1, 1.0), (2, 0.5), (3, 0.3), (4, 0.15)), 24, 0.35, 107, 1600, 1.2),
+        "Board/Instrument_CircularSaw": motor(bite, r, 880, ((1, 1.0), (2, 0.25), (3, 0.1)), 9, 0.2, 109, 3500, 1.5),
+        "Board/Instrument_Chainsaw": motor(bite, r, 72, ((1, 1.0), (2, 0.6), (3, 0.45), (4, 0.3), (5, 0.2), (6, 0.12)), 16, 0.45, 113, 2000, 1.0),
+        "Board/Instrument_Flamethrower": [a * b for a, b in zip(flame, fade)],
+    }
 
 
 def loops():
@@ -253,7 +329,7 @@ def loops():
     }
 
 
-def write_wav(path, samples, rate, peak=0.8):
+def write_wav(path, samples, rate, peak):
     top = max((abs(s) for s in samples), default=0.0) or 1.0
     scale = peak / top * 32767
     frames = b"".join(struct.pack("<h", max(-32768, min(32767, int(round(s * scale))))) for s in samples)
@@ -269,10 +345,10 @@ def main():
     here = os.path.dirname(os.path.abspath(__file__))
     resources = sys.argv[1] if len(sys.argv) > 1 else os.path.join(here, "..", "..", "src", "Game", "Resources")
     folder = os.path.join(resources, "Sounds")
-    for clips, rate in ((effects(), EFFECT_RATE), (loops(), LOOP_RATE)):
+    for clips, rate in ((effects(), EFFECT_RATE), (powered_tools(), LOOP_RATE), (loops(), LOOP_RATE)):
         for name, samples in clips.items():
             path = os.path.join(folder, *name.split("/")) + ".wav"
-            write_wav(path, samples, rate)
+            write_wav(path, samples, rate, PEAKS.get(name, DEFAULT_PEAK))
             print(f"{name}: {len(samples) / rate:.3f} s, {os.path.getsize(path)} bytes")
 
 

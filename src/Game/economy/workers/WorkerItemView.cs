@@ -48,9 +48,12 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     private const float _DRAG_LIFT = 0.6f;
     private const float _BOB_HEIGHT = 0.08f;
     private const float _BOB_PERIOD = 0.35f;
+    private const float _WORKING_SOUND_VOLUME = 0.5f;
 
     [Engine.Composition.Injected(Optional = true)] private Logic.WorkerDescriptionSettings? _descriptions = null;
     [Engine.Composition.Injected(Optional = true)] private Core.LocalizationManager? _localizationManager = null;
+    // A board of its own (the level editor's, tests') has no sound.
+    [Engine.Composition.Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
 
     private WorkerItem? _item;
     private Node? _body;
@@ -63,6 +66,8 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     private AnimationDriver? _animator;
     private Logic.AnimatorStatesProxy? _statesProxy;
     private bool _workingEffectOn;
+    // A powered tool's bite sound, cut off when the bite ends.
+    private Core.SoundManager.PlaySoundRequest? _workingSound;
     private Logic.Worker? _lastWorker;
     private bool _itemFollowed;
     private Node? _coat;
@@ -416,6 +421,7 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
         if (_dragged || InstrumentIndex < 0 || !_instruments[InstrumentIndex].ActiveSelf) return;
         _workingEffectOn = true;
         WorkingEffectCount++;
+        PlayInstrumentSound();
         if (_item?.CurrentDigItem is PolarBearItem) return;
         // The particles have no emitters under them; without the search for some a hit allocates nothing.
         _workingParticles[InstrumentIndex].Play(withChildren: false);
@@ -429,6 +435,18 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
         {
             if (_workingParticles[i].IsEmitting) _workingParticles[i].Stop(withChildren: false);
         }
+        if (_workingSound is { IsActive: true } sound) sound.StopSound(0f);
+        _workingSound = null;
+    }
+
+    // The held tier's sound, heard from the figure on the board's group (quiet: it repeats all the time the worker digs).
+    private void PlayInstrumentSound()
+    {
+        if (_soundManager is not { } sounds || InstrumentIndex < 0) return;
+        var tier = (Logic.InstrumentType)InstrumentIndex;
+        var request = sounds.PlaySound3D(sounds.GetClipByName(InstrumentSounds.Of(tier)), Node.Position, Core.SoundManager.AudioType.BoardSound,
+            1f, _WORKING_SOUND_VOLUME, false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
+        if (WorkerAnimations.IsContinuous(tier)) _workingSound = request;
     }
 
     /// <summary>The held tier's model in the hand, or every model hidden and the working effect stopped.</summary>
@@ -650,6 +668,7 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
         _strike = CallAfter(CRITICAL_STRIKE_HIT_TIME, () =>
         {
             _strike = null;
+            PlayInstrumentSound();
             OnCriticalStrikeFinished?.Invoke();
         });
     }
@@ -675,7 +694,11 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
 
     public void HideDangerPanel() => _danger?.SetActive(false);
 
-    public void PlaySpawn() => SpawnCount++;
+    public void PlaySpawn()
+    {
+        SpawnCount++;
+        _soundManager?.PlaySound3D(InstrumentSounds.WORKER_SPAWN, Node.Position, 1f, 1f, false, false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
+    }
 
     public void PlayBuff() => BuffCount++;
 }

@@ -293,7 +293,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
         var sound = Host.Clock.Time >= _prevAudioTime + _ICE_DESTRUCTION_AUDIO_DELAY;
         if (sound)
         {
-            _soundManager?.PlaySound(_line[0].DestructionAudio, _BREAK_VOLUME);
+            if (_line[0].DestructionAudio is { } clipName) _soundManager?.PlaySound(clipName, _BREAK_VOLUME);
             _prevAudioTime = Host.Clock.Time;
         }
         var line = _line.ToArray();

@@ -139,8 +139,11 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     {
         if (_iceVisualizers.Count == 0) return;
         isIceDestroyed = true;
-        _soundManager?.PlaySound3D(_iceVisualizers[0].DestructionAudio, Node.Position, SoundManager.AudioType.BoardSound, 1f, _DESTRUCTION_VOLUME,
-            false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
+        if (_soundManager is { } sounds && _iceVisualizers[0].DestructionAudio is { } clipName)
+        {
+            sounds.PlaySound3D(sounds.GetClipByName(clipName), Node.Position, SoundManager.AudioType.BoardSound, 1f, _DESTRUCTION_VOLUME,
+                false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
+        }
         _iceVisualizationService?.DestroyIceVisualization(_iceVisualizers.ToArray(), true);
         _iceVisualizers.Clear();
     }

@@ -17,6 +17,9 @@ public static class IceTemplates
     public const float TILE_HEIGHT = 0.5f;
     public const string DESTRUCTION_FX_PATH = IceVisualizationService.FOLDER + "IceDestructionFx";
 
+    /// <summary>Every tile breaks with the same crunch.</summary>
+    public const string DESTRUCTION_SOUND = "Board/Ice_Break";
+
     private const float _CELL = 1.4f;
     private const float _RIM = 0.16f;
     private const float _RIM_LIFT = 0.06f;
@@ -76,6 +79,7 @@ public static class IceTemplates
         var slab = models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, TILE_HEIGHT / 2f, 0f), new Vector3(_CELL, TILE_HEIGHT, _CELL), color, "Slab");
         var tile = root.Add<IceVisualization>();
         tile.DestructionFxPrefab = fx;
+        tile.DestructionAudio = DESTRUCTION_SOUND;
         var highlighter = root.Add<IceHighlighter>();
         highlighter.Models = models;
         highlighter.DefaultColor = color;

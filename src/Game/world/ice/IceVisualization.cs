@@ -1,5 +1,4 @@
 using Core.Ratio;
-using Engine.Audio;
 using Engine.Core;
 
 namespace Tessaryn;
@@ -24,8 +23,8 @@ public class IceVisualization : NodeComponent
     /// <summary>The effect left behind when destroyed with effects; optional.</summary>
     public Template? DestructionFxPrefab { get; set; }
 
-    /// <summary>Played by the owning item view when its ice breaks.</summary>
-    public AudioClip? DestructionAudio { get; set; }
+    /// <summary>The name of the clip the owning item view plays when its ice breaks; none plays nothing.</summary>
+    public string? DestructionAudio { get; set; }
 
     public IceHighlighter? IceHighlighter { get; set; }
 

@@ -3,6 +3,11 @@ namespace Tessaryn;
 /// <summary>The bridge's view: broken until repaired, with its repair panel while the repair is on offer.</summary>
 public sealed class CanyonBridgeItemView : ItemPlaceholderView
 {
+    /// <summary>The repaired bridge is heard as a building coming to life.</summary>
+    public const string REPAIRED_SOUND = ProductionViewTemplates.ACTIVATION_SOUND;
+
+    // A board of its own (the level editor's, tests') has no sound.
+    [Engine.Composition.Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
     private CanyonBridgeItem? _bridge;
 
     public RepairPanel? Panel { get; set; }
@@ -15,12 +20,18 @@ public sealed class CanyonBridgeItemView : ItemPlaceholderView
         bridge.OnRecoverProgressChanged += UpdateProgress;
         bridge.OnWorkerChanged += UpdateProgress;
         bridge.OnRecoverFinished += UpdateProgress;
-        bridge.OnRepaired += Rebuild;
+        bridge.OnRepaired += PlayRepairedEffect;
         if (Panel?.Button != null) Panel.Button.OnClicked += bridge.OnCollectButtonClickedHandler;
         if (Panel?.SpeedupButton != null) Panel.SpeedupButton.OnClicked += bridge.OpenSpeedupWindow;
         // The model was made before the item's saved state was read.
         Rebuild();
         UpdateProgress();
+    }
+
+    private void PlayRepairedEffect()
+    {
+        Rebuild();
+        _soundManager?.PlaySound3D(REPAIRED_SOUND, Node.Position, 1f, 1f, false, false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
     }
 
     public void UpdateProgress()
