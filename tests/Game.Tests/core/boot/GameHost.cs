@@ -59,9 +59,13 @@ internal sealed class GameHost : IDisposable
         "IStorePurchasing.TryInit", "CustomGameConfigurationService.TryConfigureCustomGame", "LevelSystem.RunLevel",
     ];
 
+    /// <param name="developmentBuild">
+    /// Whether the game follows a development build's rules (debug tools, the store that lets purchases through);
+    /// by default a release build's, whichever configuration the tests were built in.
+    /// </param>
     public static GameHost Start(string dataFolder, string? config = EMPTY_CONFIG, string firstScene = VellomirGame.FIRST_SCENE,
         Func<string, IEnumerable<ScopeInstaller>>? extraInstallers = null, Action<AssetRegistry>? register = null,
-        bool developmentScenes = false, bool lessons = false)
+        bool developmentScenes = false, bool lessons = false, bool developmentBuild = false)
     {
         // Most tests are about a feature, not its lesson: their player has played the tutorial already.
         if (!lessons)
@@ -78,7 +82,10 @@ internal sealed class GameHost : IDisposable
         if (config is not null) registry.Text(ConfigManager.CONFIG_PATH, config);
         register?.Invoke(registry);
         if (!registry.Contains<Engine.Assets.TextAsset>(GameSettings.ASSET_PATH)) registry.Text(GameSettings.ASSET_PATH, OFFLINE_SETTINGS);
-        var options = new VellomirGameOptions { ExtraSceneInstallers = extraInstallers, DevelopmentScenes = developmentScenes };
+        var options = new VellomirGameOptions
+        {
+            ExtraSceneInstallers = extraInstallers, DevelopmentScenes = developmentScenes, DevelopmentBuild = developmentBuild,
+        };
         var headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,
