@@ -36,6 +36,10 @@ public sealed class FileStorage : IStorage
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
+    public bool IsRegularFile(string path) => RegularFile.Is(path);
+
+    public string? ReadAllText(string path, int maxBytes) => RegularFile.ReadText(path, maxBytes);
+
     public void WriteAtomic(string path, ReadOnlySpan<byte> data) => AtomicFile.Write(path, data, _ops);
 
     public void WriteAtomic(string path, string text) => AtomicFile.Write(path, text, _ops);

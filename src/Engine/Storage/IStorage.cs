@@ -12,7 +12,7 @@ public interface IStorage
     /// <summary>Read-only content shipped beside the executable ("Resources/StreamingAssets").</summary>
     string StreamingAssetsPath { get; }
 
-    /// <summary>The folder the game was started from (developer tools keep level backups there).</summary>
+    /// <summary>The folder the game was started from. Nothing of the game's is written there: saves, settings and the editor's levels and backups all lie under <see cref="PersistentDataPath"/>.</summary>
     string WorkingPath { get; }
 
     /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>; null when it would leave root.</summary>
@@ -27,6 +27,15 @@ public interface IStorage
 
     string ReadAllText(string path);
     byte[] ReadAllBytes(string path);
+
+    /// <summary>
+    /// A plain file of its own: not a folder, a link (wherever it points), a pipe, a socket or a device. Only such a
+    /// file is safe to open from a folder anyone can put things in: a pipe blocks the reader, a link leads elsewhere.
+    /// </summary>
+    bool IsRegularFile(string path);
+
+    /// <summary>The text of a file of at most <paramref name="maxBytes"/> bytes, or null when it holds more; never reads past the bound.</summary>
+    string? ReadAllText(string path, int maxBytes);
 
     /// <summary>Replaces the file so a crash leaves the old content or the new, never a torn file.</summary>
     void WriteAtomic(string path, ReadOnlySpan<byte> data);

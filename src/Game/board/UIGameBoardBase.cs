@@ -68,6 +68,7 @@ public abstract class UIGameBoardBase : NodeComponent
     /// <summary>The stored settings behind the switches; each host hands its own in.</summary>
     public static void UseStore(IKeyValueStore? store) => Session.SwitchStore = store;
 
+    /// <summary>The stored fog-off switch; the fog service also requires the debug rule before it honours it.</summary>
     public static bool IsFogOff
     {
         get => ReadSwitch(IS_FOG_OFF_KEY, false);

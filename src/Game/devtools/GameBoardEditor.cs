@@ -154,12 +154,17 @@ public class GameBoardEditor : GameBoard
                     nameof(GameBoardEditor), nameof(CheckOnHangingCells), neighbour.X, neighbour.Y));
     }
 
-    /// <summary>A new empty level with a cell at every position, loaded at once.</summary>
+    /// <summary>A new empty level with a cell at every position, loaded at once; a size beyond the bounds leaves the board as it is.</summary>
     public static void CreateLevel(int width, int height, int attitude)
     {
         if (Settings == null)
         {
             Log.Error("[ GameBoardBase.CreateLevel ] The game board not initialized.");
+            return;
+        }
+        if (LevelBounds.Problem(width, height, attitude, minSide: 1) is { } problem)
+        {
+            Log.Warning("[ GameBoardEditor.CreateLevel ] No new level: " + problem);
             return;
         }
         Clear();
@@ -174,7 +179,8 @@ public class GameBoardEditor : GameBoard
     /// <summary>
     /// Switches on a block of cells on one layer. A cell beyond the board widens or heightens it to the block's far
     /// edge from that cell, and one on the input grid's last row or column adds a row or column of inputs, so the
-    /// designer can always paint one further out.
+    /// designer can always paint one further out. The board never grows past the largest level the game reads: a
+    /// cell that would take it there stays off, with a log line.
     /// </summary>
     public static void CreateCell(int x, int y, int z, int sizeX, int sizeY, int sizeZ)
     {
@@ -182,12 +188,18 @@ public class GameBoardEditor : GameBoard
         sizeX = Math.Max(1, sizeX);
         sizeY = Math.Max(1, sizeY);
         var grown = false;
+        (int X, int Y)? refused = null;
         for (var cx = x; cx < x + sizeX; cx++)
         {
             for (var cy = y; cy < y + sizeY; cy++)
             {
                 if (cx < 0 || cy < 0 || z < 0 || z >= level.Attitude) continue;
                 if (cx < Width && cy < Height && CellsOfTruth[cx, cy, z] != null) continue;
+                if ((cx >= level.Width && cx + sizeX > LevelBounds.MAX_SIDE) || (cy >= level.Height && cy + sizeY > LevelBounds.MAX_SIDE))
+                {
+                    refused ??= (cx, cy);
+                    continue;
+                }
                 if (cx >= level.Width)
                 {
                     level.Width = cx + sizeX;
@@ -213,6 +225,9 @@ public class GameBoardEditor : GameBoard
                 if (cell != null && IsCellCoordinatesShowed) cell.ShowCoordinates(true);
             }
         }
+        if (refused is { } off)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "[ GameBoardEditor ] The cell ({0}, {1}) stays off: a level is at most {2} x {2}",
+                off.X, off.Y, LevelBounds.MAX_SIDE));
     }
 
     /// <summary>
@@ -254,8 +269,10 @@ public class GameBoardEditor : GameBoard
     }
 
     /// <summary>
-    /// Paints an item on a cell: the same item in the same state toggles it off; a new item is placed when its
-    /// footprint is free. (Switching an item's state in place comes with the item tools.)
+    /// Paints an item on a cell: the same item in the same state toggles it off; the same item in another state
+    /// takes that state where it stands when its footprint in the new state fits there (it keeps the old one, with a
+    /// warning, when not); otherwise a new item is placed when its footprint is free. Answers the item painted or
+    /// switched, or null.
     /// </summary>
     public static BoardItem? CreateBoardItem(int x, int y, int z, string uid, int stateIndex)
     {
@@ -265,10 +282,14 @@ public class GameBoardEditor : GameBoard
             return null;
         }
         if (GetCell(x, y, z) is not { } cell) return null;
-        if (cell.Item is { } existing && existing.Uid == uid && existing.StateIndex == stateIndex)
+        if (cell.Item is { } existing && existing.Uid == uid)
         {
-            RemoveItemFromBoard(existing);
-            return null;
+            if (existing.StateIndex == stateIndex)
+            {
+                RemoveItemFromBoard(existing);
+                return null;
+            }
+            return SwitchState(existing, stateIndex);
         }
         var data = new BoardItemData { X = x, Y = y, Z = z, Uid = template.Uid, StateIndex = stateIndex };
         var item = DoCreateBoardItemWithBindingToCell(data, template, stateIndex);
@@ -276,6 +297,21 @@ public class GameBoardEditor : GameBoard
         item.OnPaint();
         RaiseItemSpawned(item);
         return item;
+    }
+
+    // The item leaves its cells so its own footprint does not count against the new one, then goes back on the same
+    // anchor in whichever state fits.
+    private static BoardItem? SwitchState(BoardItem item, int stateIndex)
+    {
+        var anchor = item.AnchorCell;
+        item.RemoveItemFromCells();
+        var fits = anchor is not null && item.CheckFreeSpaceForItem(anchor.X, anchor.Y, anchor.Z, stateIndex);
+        if (fits) item.StateIndex = stateIndex;
+        item.AssignAnchorCell(anchor);
+        item.PutItemInCells();
+        if (fits) return item;
+        Log.Warning("No free space for new state!");
+        return null;
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Dialogs;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Storage;
@@ -49,6 +50,12 @@ public sealed class LevelEditor : NodeComponent
     /// <summary>The flash on the cell the pipette picked from.</summary>
     public static readonly Engine.Color PIPETTE_HIGHLIGHT = new(1f, 0.45f, 0.05f, 1f);
 
+    /// <summary>The flash over the cells an item takes, where it was placed or where it would have gone.</summary>
+    public static readonly Engine.Color FOOTPRINT_HIGHLIGHT = new(0.2f, 0.85f, 0.35f, 1f);
+
+    /// <summary>The flash on a cell that keeps an item from being placed.</summary>
+    public static readonly Engine.Color BLOCKED_HIGHLIGHT = new(0.95f, 0.15f, 0.1f, 1f);
+
     public const string CELL_TOOL = "Cell\nOn/Off";
     public const string ERASE_TOOL = "Erase";
     public const string EDIT_PROPERTIES_TOOL = "Edit\nItem\nProperties";
@@ -69,6 +76,7 @@ public sealed class LevelEditor : NodeComponent
     private static string? _currentLevelSerializedData;
 
     [Injected] private IInstantiator _instantiator = null!;
+    [Injected] private IModalDialog _dialog = null!;
     [Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
 
     private readonly List<ItemBaseTool> _itemTools = new();
@@ -92,6 +100,21 @@ public sealed class LevelEditor : NodeComponent
     private object? _hintOwner;
     private bool _subscribed;
 
+    // The level as it was last created, loaded or saved, to tell whether the board holds changes a load would lose;
+    // null when that is not known (back from a test run), which counts as changed.
+    private string? _unchangedLevel;
+
+    // Whether the level open belongs to the current file (loaded from it or saved to it), so Save may write there.
+    private bool _hasOwnFile;
+
+    // The state a state picker closed by the designer leaves the palette entry painting in, until another entry is
+    // chosen; and whether the entry is being put back in hand (which must not open the picker again).
+    private int? _keptState;
+    private bool _restoringPaletteTool;
+
+    // A popup is being closed in the editor's own course (not torn down with the scene).
+    private bool _closingPopup;
+
     /// <summary>The scene's editor; reading it while there is none logs and answers null.</summary>
     public static LevelEditor? Instance
     {
@@ -114,6 +137,7 @@ public sealed class LevelEditor : NodeComponent
         {
             if (ReferenceEquals(value, _currentItemBaseTool)) return;
             _currentItemBaseTool = value;
+            if (_instance is { } editor) editor._keptState = null;
             if (value is null)
             {
                 SelectedStateItemBaseTool = null;
@@ -285,6 +309,8 @@ public sealed class LevelEditor : NodeComponent
         }
         RegisterEditorViews();
         LevelName = _levelName ?? DEFAULT_LEVEL_NAME;
+        // Back from a test run, a level saved under its name still belongs to its file.
+        _hasOwnFile = _lastSavedLevelName is not null && LevelName == _lastSavedLevelName;
         CreateButtons();
         BuildPalette(settings);
         GameBoard.OnCellPointed += OnCellPointed;
@@ -305,6 +331,7 @@ public sealed class LevelEditor : NodeComponent
         }
         GameBoardEditor.CreateLevel(NEW_LEVEL_SIZE, NEW_LEVEL_SIZE, 1);
         CurrentAttitude = 0;
+        _unchangedLevel = LevelText();
         Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
     }
 
@@ -343,18 +370,18 @@ public sealed class LevelEditor : NodeComponent
         MainButton(layout, "Load", () => OpenFilesPopup(save: false));
         MainButton(layout, "FastLoad", () => FastLoadLevel()).SetInteractable(Files?.CurrentSavePath is not null);
         MainButton(layout, "Save As", () => OpenFilesPopup(save: true));
-        MainButton(layout, "Save", () => SaveLevel()).SetInteractable(_lastSavedLevelName is not null && LevelName == _lastSavedLevelName);
+        MainButton(layout, "Save", () => SaveLevel()).SetInteractable(CanSave);
         MainButton(layout, "Test Run", () => LoadTestRun());
         MainButton(layout, "Help", () => OpenCustomPopup(layout.HelpPopup));
 
-        Tool(layout, CELL_TOOL, OnOffCell, "Включает/выключает клетку на игровом поле.");
+        Tool(layout, CELL_TOOL, OnOffCell, "Switches a cell of the board on or off (a block as large as the brush size).");
         if (CellBrushSlider is { } slider) _tools[CELL_TOOL].OnActivate += slider.Show;
-        Tool(layout, ERASE_TOOL, OnErase, "Удаляет айтем с клетки.");
+        Tool(layout, ERASE_TOOL, OnErase, "Removes the item from a cell.");
         Tool(layout, EDIT_PROPERTIES_TOOL, OnEditBoardItemFields,
-            "Позволяет редактировать кастомные свойства обьекта (если они есть). Для начала редактирования нужно нажать на объект.");
+            "Edits an item's own properties (when it has any): click the item to start. With Left Ctrl held, its top cover's.");
         Tool(layout, COPY_TOOL, OnCopyProperties, "Copy properties of selected item");
         Tool(layout, PASTE_TOOL, OnPasteProperties, "Paste copied properties to selected item");
-        Tool(layout, PIPETTE_TOOL, OnPipette, "Сделает активным выбранный айтем для последующего рисования");
+        Tool(layout, PIPETTE_TOOL, OnPipette, "Picks the clicked item's kind and state for painting.");
 
         FogSwitch = Switch(layout, FogLabel(), FlipFog);
         TrainSwitch = Switch(layout, TrainLabel(), FlipTrain);
@@ -456,7 +483,7 @@ public sealed class LevelEditor : NodeComponent
                 if (selected.UID == tool.UID) return;
                 ClosePopups<PopupSelectState>();
             }
-            if ((tool.ItemBaseTemplate?.GetStatesCount() ?? 1) > 1 && Layout?.SelectStatePopup is { } picker)
+            if (!_restoringPaletteTool && (tool.ItemBaseTemplate?.GetStatesCount() ?? 1) > 1 && Layout?.SelectStatePopup is { } picker)
             {
                 OpenCustomPopup(picker);
                 SelectedStateItemBaseTool = tool;
@@ -469,19 +496,95 @@ public sealed class LevelEditor : NodeComponent
     /// <summary>The tool that paints: the state chosen in the picker, else the palette entry.</summary>
     private static ItemBaseTool? PaintingTool => _selectedStateItemBaseTool ?? _currentItemBaseTool;
 
+    /// <summary>The state a tool paints in: its own, or for the palette entry the state a closed picker left it.</summary>
+    public static int StateOf(ItemBaseTool tool) =>
+        ReferenceEquals(tool, _currentItemBaseTool) && _selectedStateItemBaseTool is null && _instance?._keptState is { } kept ? kept : tool.State;
+
     public static void OnBoardItemPaint(int x, int y, int z, ItemBaseTool tool)
     {
-        if (GameBoardEditor.CreateBoardItem(x, y, z, tool.UID, tool.State) is { } item)
+        var state = StateOf(tool);
+        // Only a placement on a cell can be refused for room; painting where no cell is does nothing, as before.
+        var blocked = GameBoard.GetCell(x, y, z) is { } cell && cell.Item?.Uid != tool.UID
+            && tool.ItemBaseTemplate is BoardItem template && !template.CheckFreeSpaceForItem(x, y, z, state);
+        if (GameBoardEditor.CreateBoardItem(x, y, z, tool.UID, state) is { } item)
+        {
             GameBoard.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] Painted {0} in state {1} at ({2}, {3}, {4})",
-                tool.ItemBaseTemplate?.GetName() ?? item.Uid, tool.State, item.X, item.Y, item.Z));
+                tool.ItemBaseTemplate?.GetName() ?? item.Uid, state, item.X, item.Y, item.Z));
+            _instance?.ShowFootprint(item);
+        }
+        else if (blocked)
+        {
+            _instance?.ExplainNoRoom((BoardItem)tool.ItemBaseTemplate!, x, y, z, state);
+        }
         _instance?.HideBrush();
         ApplyLayer();
     }
 
     public static void OnCoverItemPaint(int x, int y, int z, ItemBaseTool tool)
     {
-        GameBoardEditor.CreateCoverItem(x, y, z, tool.UID, tool.State);
+        GameBoardEditor.CreateCoverItem(x, y, z, tool.UID, StateOf(tool));
         _instance?.HideBrush();
+    }
+
+    /// <summary>Flashes the cells a placed item of more than one cell takes, so its footprint shows.</summary>
+    private void ShowFootprint(BoardItem item)
+    {
+        if (item.Width * item.Height <= 1) return;
+        foreach (var cell in item.GetItemCells())
+            if (cell is not null) HighlightCell(cell, FOOTPRINT_HIGHLIGHT, autoDestroy: true);
+    }
+
+    /// <summary>
+    /// A placement refused for want of room: the cells the item would take flash, those that keep it out in red,
+    /// and the log names the first of them and what is there.
+    /// </summary>
+    private void ExplainNoRoom(BoardItem template, int x, int y, int z, int state)
+    {
+        var (width, height, _) = template.GetSizeForState(state);
+        string? reason = null;
+        for (var cy = y; cy < y + height; cy++)
+            for (var cx = x; cx < x + width; cx++)
+            {
+                var cell = GameBoard.GetCell(cx, cy, z);
+                var free = cell is not null && cell.IsFree();
+                if (cell is not null) HighlightCell(cell, free ? FOOTPRINT_HIGHLIGHT : BLOCKED_HIGHLIGHT, autoDestroy: true);
+                if (free || reason is not null) continue;
+                reason = cell is null
+                    ? string.Format(CultureInfo.InvariantCulture, "there is no cell at ({0}, {1})", cx, cy)
+                    : string.Format(CultureInfo.InvariantCulture, "the cell ({0}, {1}) holds {2}", cx, cy,
+                        cell.Item is { } other ? GameBoard.GetItemPrefabFromSettings(other.Uid)?.GetName() ?? other.Uid : "something else");
+            }
+        Host.Log.Warning(string.Format(CultureInfo.InvariantCulture, "{0} ({1} x {2}) does not fit at ({3}, {4}): {5}",
+            template.GetName(), width, height, x, y, reason ?? "its cells are taken"));
+    }
+
+    /// <summary>
+    /// A state picker went. Closed by the designer (its close button, Escape) while one of its states was the tool
+    /// in hand, the palette entry is taken in hand again and goes on painting in that state; closed because another
+    /// tool was chosen, that choice stands.
+    /// </summary>
+    internal static void StatePickerClosed(ItemBaseTool? chosen)
+    {
+        var palette = _currentItemBaseTool;
+        if (_instance is not { _closingPopup: true } editor || palette?.ToolButton is not { } button || chosen is null
+            || chosen.UID != palette.UID || !ReferenceEquals(editor._activeTool, chosen.ToolButton))
+        {
+            SelectedStateItemBaseTool = null;
+            return;
+        }
+        _selectedStateItemBaseTool = null;
+        editor._keptState = chosen.State;
+        editor._restoringPaletteTool = true;
+        try
+        {
+            editor.SetTool(button);
+        }
+        finally
+        {
+            editor._restoringPaletteTool = false;
+        }
+        editor.Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[ LevelEditor ] {0} goes on painting in state {1}",
+            palette.ItemBaseTemplate?.GetName() ?? palette.UID, chosen.State));
     }
 
     /// <summary>Steps along the palette's first-state entries of the current kind (items or covers), never wrapping.</summary>
@@ -506,10 +609,15 @@ public sealed class LevelEditor : NodeComponent
         {
             if (tool.UID != uid || tool.State != 0) continue;
             if (!ReferenceEquals(_activeTool, tool.ToolButton)) tool.ForceActivate();
-            if (state != 0 && state < (tool.ItemBaseTemplate?.GetStatesCount() ?? 1)) PopupSelectState.Instance?.ActivateState(state);
+            if (state < 0 || state >= (tool.ItemBaseTemplate?.GetStatesCount() ?? 1)) return;
+            // With the picker closed the entry itself keeps the state.
+            if (PopupSelectState.Instance is { } picker) picker.ActivateState(state);
+            else if (ReferenceEquals(_currentItemBaseTool, tool)) _keptState = state;
             return;
         }
     }
+
+    private static bool HasPairedItem() => PaintingTool?.ItemBaseTemplate is { } template && !string.IsNullOrEmpty(template.GetPairedItemUid());
 
     private void SwitchToPairedItem(bool remember)
     {
@@ -523,9 +631,9 @@ public sealed class LevelEditor : NodeComponent
         if (remember)
         {
             _lastItemTool = _currentItemBaseTool;
-            _lastItemState = _selectedStateItemBaseTool?.State ?? 0;
+            _lastItemState = _selectedStateItemBaseTool?.State ?? _keptState ?? 0;
         }
-        SelectNewItemTool(paired, painting.State);
+        SelectNewItemTool(paired, StateOf(painting));
     }
 
     // ---------------------------------------------------------------- pointer on the board
@@ -700,7 +808,7 @@ public sealed class LevelEditor : NodeComponent
         var fits = template switch
         {
             CoverItem cover => cell.Item is { } item && cover.ItemCoverFilter(item, cell),
-            BoardItem item => item.CheckFreeSpaceForItem(cell.X, cell.Y, cell.Z, painting.State),
+            BoardItem item => item.CheckFreeSpaceForItem(cell.X, cell.Y, cell.Z, StateOf(painting)),
             _ => false,
         };
         if (!fits || _brushShape is null || _brush is null)
@@ -708,7 +816,7 @@ public sealed class LevelEditor : NodeComponent
             HideBrush();
             return;
         }
-        var (w, h, _) = template is BoardItem b ? b.GetSizeForState(painting.State) : (1, 1, 1);
+        var (w, h, _) = template is BoardItem b ? b.GetSizeForState(StateOf(painting)) : (1, 1, 1);
         var size = GameBoard.CellSizeUnits;
         _brush.Position = cell.Node.Position + new Vector3((w - 1) * 0.5f * size.X, 0.05f, (h - 1) * 0.5f * size.Y);
         _brushShape.LocalScale = new Vector3(w * size.X, 0.1f, h * size.Y);
@@ -933,7 +1041,15 @@ public sealed class LevelEditor : NodeComponent
     public void ClosePopup(PopupBase popup)
     {
         if (!_popups.Remove(popup)) return;
-        popup.Node.Destroy();
+        _closingPopup = true;
+        try
+        {
+            popup.Node.Destroy();
+        }
+        finally
+        {
+            _closingPopup = false;
+        }
     }
 
     public void ClosePopups<T>() where T : PopupBase
@@ -956,6 +1072,8 @@ public sealed class LevelEditor : NodeComponent
         if (_instance is not { } editor) return;
         if (editor.HintText is { } hint) hint.Text = text;
         editor.HintBox?.SetActive(true);
+        // Over the popups opened since the editor started.
+        editor.HintBox?.SetAsLastSibling();
         editor._hintOwner = owner;
         editor.KeepHintAtPointer();
     }
@@ -999,6 +1117,8 @@ public sealed class LevelEditor : NodeComponent
     {
         var input = Host.Input;
         KeepHintAtPointer();
+        // While a question is on screen the board and the keys wait for its answer.
+        if (_dialog.IsShowing) return;
         RunHotkeys(input);
         Pan(input);
         Zoom(input);
@@ -1007,7 +1127,8 @@ public sealed class LevelEditor : NodeComponent
 
     private void RunHotkeys(IInput input)
     {
-        if (input.KeyDown(Key.LeftCtrl) && _lastItemTool is null) SwitchToPairedItem(remember: true);
+        // Left Ctrl also starts every Ctrl shortcut: it switches only to an item that is named, and says nothing otherwise.
+        if (input.KeyDown(Key.LeftCtrl) && _lastItemTool is null && HasPairedItem()) SwitchToPairedItem(remember: true);
         if (input.KeyUp(Key.LeftCtrl) && _lastItemTool is { } last)
         {
             _lastItemTool = null;
@@ -1057,25 +1178,71 @@ public sealed class LevelEditor : NodeComponent
 
     // ---------------------------------------------------------------- levels
 
+    public const string REPLACE_TITLE = "Replace level?";
+    public const string REPLACE_MESSAGE = "{0} already exists in the levels folder. Replace it? The level it holds now is kept as the backup {1}.";
+    public const string UNSAVED_TITLE = "Unsaved changes";
+    public const string UNSAVED_MESSAGE = "The level \"{0}\" has changes that are not saved. Save them before {1} replaces it?";
+
     private void SetSaveInteractable(bool on) => GetButton("Save")?.SetInteractable(on);
+
+    /// <summary>Whether Save has a file to write: the level open is the one last saved to or loaded from the current file.</summary>
+    public bool CanSave => Files?.CurrentSavePath is not null && _hasOwnFile;
 
     /// <summary>The level as it stands, or null without one.</summary>
     private LevelData? Snapshot() => GameBoard.SaveLevelEditor();
 
     private int CiviliansToSave => CivilianCount?.Text == "0" ? 0 : 1;
 
-    /// <summary>Save (Ctrl+S): the level to its file in the levels folder; a level never saved gets the new-level name.</summary>
-    public bool SaveLevel()
+    /// <summary>The board's level as a text, without the name and save time a save stamps on it; null without a level.</summary>
+    private string? LevelText()
     {
-        if (Files is null || Snapshot() is not { } level) return false;
-        return Files.CurrentSavePath is null ? SaveLevelAs(NEW_LEVEL_NAME) : Files.SaveLevel(level, CiviliansToSave);
+        if (Snapshot() is not { } level) return null;
+        var (name, time) = (level.Name, level.LastSaveTime);
+        (level.Name, level.LastSaveTime) = (null, 0);
+        var text = LevelFiles.Write(level, indented: false);
+        (level.Name, level.LastSaveTime) = (name, time);
+        return text;
     }
 
-    /// <summary>Save As: the level under a name of the levels folder, which becomes the current file.</summary>
-    public bool SaveLevelAs(string name)
+    /// <summary>Whether the board holds changes since the level was last created, loaded or saved.</summary>
+    public bool HasUnsavedChanges => GameBoard.LevelData is not null && (_unchangedLevel is null || _unchangedLevel != LevelText());
+
+    /// <summary>
+    /// Save (the button and Ctrl+S): the level to its file. A level that has no file of its own yet (a new one, or
+    /// one made by New after a load) is saved as the new-level name instead, never onto the file loaded before;
+    /// that name's file, when there is one, is replaced only once the designer agrees.
+    /// </summary>
+    public bool SaveLevel()
     {
-        if (Files is null || Snapshot() is not { } level || !Files.SaveLevelAs(name, level, CiviliansToSave)) return false;
+        if (Files is null || GameBoard.LevelData is null) return false;
+        if (!CanSave) return SaveLevelAs(NEW_LEVEL_NAME);
+        if (Snapshot() is not { } level || !Files.SaveLevel(level, CiviliansToSave)) return false;
+        _unchangedLevel = LevelText();
+        return true;
+    }
+
+    /// <summary>
+    /// Save As: the level under a name of the levels folder, which becomes the current file. When a file of that
+    /// name exists the designer is asked first (false is answered meanwhile); <paramref name="replace"/> is the
+    /// answer. The file replaced is kept in the next backup slot.
+    /// </summary>
+    public bool SaveLevelAs(string name, bool replace = false)
+    {
+        if (Files is null || GameBoard.LevelData is null || Files.PathFor(name) is not { } path) return false;
+        if (!replace && Host.Storage?.Exists(path) == true)
+        {
+            var file = Path.GetFileName(path);
+            _dialog.Show(REPLACE_TITLE, string.Format(CultureInfo.InvariantCulture, REPLACE_MESSAGE, file, Path.GetFileName(Files.NextBackupPath)),
+                new DialogButton("Replace", () =>
+                {
+                    if (SaveLevelAs(name, replace: true)) ClosePopups<PopupLevelFiles>();
+                }),
+                new DialogButton("Cancel", () => Host.Log.Info($"[ LevelEditor ] {file} is kept; nothing is saved")));
+            return false;
+        }
+        if (Snapshot() is not { } level || !Files.SaveLevelAs(name, level, CiviliansToSave)) return false;
         RememberCurrentFile();
+        _unchangedLevel = LevelText();
         return true;
     }
 
@@ -1083,24 +1250,59 @@ public sealed class LevelEditor : NodeComponent
     {
         LevelName = Files!.LevelName!;
         _lastSavedLevelName = LevelName;
+        _hasOwnFile = true;
         SetSaveInteractable(true);
         GetButton("FastLoad")?.SetInteractable(true);
     }
 
-    /// <summary>Load: a file of the levels folder by name.</summary>
-    public bool LoadLevel(string name) => Files?.LoadLevel(name) is { } level && InitLevel(level);
+    /// <summary>
+    /// Load: a file of the levels folder by name. A board with unsaved changes asks first (false is answered
+    /// meanwhile); <paramref name="discardChanges"/> loads without asking. A file that cannot be read changes nothing.
+    /// </summary>
+    public bool LoadLevel(string name, bool discardChanges = false) =>
+        ReplaceBoard("loading " + name, discardChanges, () => InitLevel(Files?.LoadLevel(name), name));
 
-    /// <summary>FastLoad: the current file again.</summary>
-    public bool FastLoadLevel() => Files?.LoadLevel() is { } level && InitLevel(level);
+    /// <summary>FastLoad: the current file again (asking first as Load does).</summary>
+    public bool FastLoadLevel(bool discardChanges = false) =>
+        ReplaceBoard("loading " + (Files?.LevelName ?? "the current file"), discardChanges, () => InitLevel(Files?.LoadLevel(), Files?.LevelName));
 
-    /// <summary>The numbered level file after the current one.</summary>
-    public bool TryLoadNextLevel() => Files?.LoadNextLevel() is { } level && InitLevel(level);
+    /// <summary>The numbered level file after the current one (asking first as Load does).</summary>
+    public bool TryLoadNextLevel(bool discardChanges = false) =>
+        ReplaceBoard("loading the next level", discardChanges, () => InitLevel(Files?.LoadNextLevel(), "the next level"));
 
-    private bool InitLevel(LevelData level)
+    /// <summary>
+    /// Runs a load that replaces the board: at once when nothing on it is unsaved, else once the designer has
+    /// chosen to save the changes first, to drop them, or to keep the board as it is.
+    /// </summary>
+    private bool ReplaceBoard(string what, bool discardChanges, Func<bool> load)
     {
+        if (discardChanges || !HasUnsavedChanges) return load();
+        void LoadAndClose()
+        {
+            if (load()) ClosePopups<PopupLevelFiles>();
+        }
+        _dialog.Show(UNSAVED_TITLE, string.Format(CultureInfo.InvariantCulture, UNSAVED_MESSAGE, LevelName, what),
+            new DialogButton("Save", () =>
+            {
+                if (SaveLevel()) LoadAndClose();
+            }),
+            new DialogButton("Discard", LoadAndClose),
+            new DialogButton("Cancel", () => Host.Log.Info("[ LevelEditor ] The board keeps its changes; nothing is loaded")));
+        return false;
+    }
+
+    private bool InitLevel(LevelData? level, string? name)
+    {
+        if (level is null)
+        {
+            // The reason is logged (and shown) already; this says what became of the board.
+            if (Files is not null) Host.Log.Info($"[ LevelEditor ] {name} is not loaded: the board keeps {LevelName}");
+            return false;
+        }
         GameBoard.LoadLevel(level);
         CurrentAttitude = 0;
         RememberCurrentFile();
+        _unchangedLevel = LevelText();
         if (DescriptorText is { } descriptor)
         {
             descriptor.Text = LevelEditorFiles.Descriptor(level);
@@ -1121,16 +1323,27 @@ public sealed class LevelEditor : NodeComponent
         Host.Log.Warning("Last saved time copied to clipboard");
     }
 
-    /// <summary>A new empty level; the one open is first written to the next backup.</summary>
-    public void CreateNewLevel(string name, int width, int height, int attitude)
+    /// <summary>
+    /// A new empty level; the one open is first written to the next backup. Sizes beyond <see cref="LevelBounds"/>
+    /// are refused with a log line before anything is torn down.
+    /// </summary>
+    public bool CreateNewLevel(string name, int width, int height, int attitude)
     {
+        if (LevelBounds.Problem(width, height, attitude, minSide: 1) is { } problem)
+        {
+            Host.Log.Warning("[ LevelEditor ] No new level: " + problem);
+            return false;
+        }
         if (Files is not null && Snapshot() is { } current) Files.DoBackupSave(current, CiviliansToSave);
         LevelName = name;
         GameBoardEditor.CreateLevel(width, height, attitude);
+        _hasOwnFile = false;
         SetSaveInteractable(false);
         CurrentAttitude = 0;
         DescriptorText?.Node.SetActive(false);
+        _unchangedLevel = LevelText();
         Host.Log.Info($"[ LevelEditor ] New level {GameBoard.Width} x {GameBoard.Height} x {GameBoard.Attitude}");
+        return true;
     }
 
     /// <summary>
@@ -1170,8 +1383,8 @@ public sealed class LevelEditor : NodeComponent
 
     /// <summary>
     /// Every level file of a folder, lazily, in the order the folder lists them: the file's name without
-    /// extension and its level. Only names ending exactly in ".json" count; a file that cannot be read is logged by
-    /// the reader and left out.
+    /// extension and its level. Only plain files whose names end exactly in ".json" count; a file that cannot be
+    /// read is logged and left out.
     /// </summary>
     public static IEnumerable<(string Name, LevelData Level)> IterateLevelsFilesData(IStorage storage, string folder)
     {
@@ -1179,8 +1392,7 @@ public sealed class LevelEditor : NodeComponent
         foreach (var file in storage.ListFiles(folder, "*" + LevelFiles.FILE_EXTENSION, recursive: false))
         {
             if (!string.Equals(Path.GetExtension(file), LevelFiles.FILE_EXTENSION, StringComparison.Ordinal)) continue;
-            var name = Path.GetFileNameWithoutExtension(file);
-            if (LevelFiles.Read(storage.ReadAllText(file), GameBoard.Log, name) is { } level) yield return (name, level);
+            if (LevelEditorFiles.ReadLevelFile(storage, file, GameBoard.Log) is { } level) yield return (Path.GetFileNameWithoutExtension(file), level);
         }
     }
 
@@ -1196,7 +1408,7 @@ public sealed class LevelEditor : NodeComponent
         {
             if (!string.Equals(Path.GetExtension(file), LevelFiles.FILE_EXTENSION, StringComparison.Ordinal)) continue;
             GameBoard.Log.Info("Update level data: " + file);
-            if (LevelFiles.Read(storage.ReadAllText(file), GameBoard.Log, Path.GetFileNameWithoutExtension(file)) is { } level)
+            if (LevelEditorFiles.ReadLevelFile(storage, file, GameBoard.Log) is { } level)
             {
                 action(level);
                 storage.WriteAtomic(file, LevelFiles.Write(level));

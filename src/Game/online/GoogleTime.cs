@@ -15,9 +15,10 @@ public sealed class GoogleTime : ServerTimeManager.IGetTime
     public const int SNTP_PORT = 123;
     public const int RECEIVE_TIMEOUT_MS = 300;
     private const int _PACKET_SIZE = 48;
+    private const int _LEAP_ALARM = 3;
+    private const int _OLDEST_VERSION = 1;
+    private const int _NEWEST_VERSION = 4;
     private static readonly DateTime _NTP_EPOCH = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-    // No real clock reads earlier than this; a reply that does is not a time.
-    private static readonly DateTime _EARLIEST_PLAUSIBLE = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     private readonly string _host;
     private readonly int _delay;
@@ -81,11 +82,18 @@ public sealed class GoogleTime : ServerTimeManager.IGetTime
         return ReadReply(request, reply.AsSpan(0, received));
     }
 
-    /// <summary>The transmit time of a valid server reply to <paramref name="request"/>; throws on anything else.</summary>
+    /// <summary>
+    /// The transmit time of a valid server reply to <paramref name="request"/>; throws on anything else. As the SNTP
+    /// client rules ask, a server that says its clock is not synchronised (leap indicator 3, stratum 0 or above 15)
+    /// or that speaks no NTP version (0, or 5 to 7) is not believed.
+    /// </summary>
     internal static DateTime ReadReply(ReadOnlySpan<byte> request, ReadOnlySpan<byte> reply)
     {
         if (reply.Length < _PACKET_SIZE) throw new InvalidDataException($"The SNTP reply has {reply.Length} bytes");
         if ((reply[0] & 0x07) != 4) throw new InvalidDataException("The SNTP reply is not a server reply");
+        if (reply[0] >> 6 == _LEAP_ALARM) throw new InvalidDataException("The SNTP server's clock is not synchronised (leap indicator 3)");
+        var version = (reply[0] >> 3) & 0x07;
+        if (version is < _OLDEST_VERSION or > _NEWEST_VERSION) throw new InvalidDataException($"The SNTP reply has version {version}");
         if (reply[1] is < 1 or > 15) throw new InvalidDataException($"The SNTP reply has stratum {reply[1]}");
         if (!reply.Slice(24, 8).SequenceEqual(request.Slice(40, 8))) throw new InvalidDataException("The SNTP reply answers another request");
         ulong seconds = BinaryPrimitives.ReadUInt32BigEndian(reply.Slice(40, 4));
@@ -93,7 +101,7 @@ public sealed class GoogleTime : ServerTimeManager.IGetTime
         if (seconds == 0 && fraction == 0) throw new InvalidDataException("The SNTP reply has no transmit time");
         var milliseconds = (long)(seconds * 1000 + ((fraction * 1000) >> 32));
         var time = _NTP_EPOCH.AddMilliseconds(milliseconds);
-        if (time < _EARLIEST_PLAUSIBLE) throw new InvalidDataException("The SNTP reply's time is before 2020");
+        if (!ServerTimeWindow.Contains(time)) throw new InvalidDataException("The SNTP reply is not usable: " + ServerTimeWindow.Outside(time));
         return time;
     }
 }

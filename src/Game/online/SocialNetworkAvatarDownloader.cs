@@ -16,6 +16,9 @@ public sealed class SocialNetworkAvatarDownloader : NodeComponent, ISocialNetwor
     public const int MAX_DOWNLOADS = 10;
     public const int TIMEOUT_SECONDS = 30;
 
+    /// <summary>A profile picture is a few kilobytes; a longer reply is refused without being read whole.</summary>
+    public const long MAX_PICTURE_BYTES = 2 * 1024 * 1024;
+
     // Class-wide, as the requests outlive any one downloader; the cache is the instance's own.
     private static readonly List<AvatarDownloadRequest> _pendingRequests = new();
     private static readonly List<AvatarDownloadRequest> _activeRequests = new();
@@ -91,7 +94,7 @@ public sealed class SocialNetworkAvatarDownloader : NodeComponent, ISocialNetwor
             if (_executeInMainThreadManager is not null) _executeInMainThreadManager.Execute(action);
         });
         var graph = _graphBaseAddress ??= _assets is null ? string.Empty : GameSettings.Load(_assets, Host.Log).SocialGraphAddress;
-        http.Get(GetPictureUrl(graph, request.userId, request.avatarSize), TIMEOUT_SECONDS, reply =>
+        http.Get(GetPictureUrl(graph, request.userId, request.avatarSize), TIMEOUT_SECONDS, MAX_PICTURE_BYTES, reply =>
         {
             // An error status gives no picture either: the body would be the error page, not an image.
             var picture = reply.Result == ContentResult.Success ? new AvatarPicture(reply.Body) : null;

@@ -65,7 +65,16 @@ public sealed class StormEventController : IGameCycle, IInitializeHook, IDisposa
     public void Initialize()
     {
         var settings = _host.Assets.Load<StormEventSettings>(StormEventSettings.ASSET_PATH);
-        if (settings is null) _host.Log.Warning(_LOG + "No storm settings at " + StormEventSettings.ASSET_PATH + "; the defaults are used");
+        if (settings is null)
+        {
+            _host.Log.Warning(_LOG + "No storm settings at " + StormEventSettings.ASSET_PATH + "; the defaults are used");
+        }
+        else if (settings.FindFault() is { } fault)
+        {
+            // Checked here, once, rather than failing in the game cycle at every storm.
+            _host.Log.Error(_LOG + "The storm settings at " + StormEventSettings.ASSET_PATH + " are refused: " + fault + "; the defaults are used");
+            settings = null;
+        }
         _stormEventSettings = settings ?? new StormEventSettings();
         var level = _levelSystem?.CurrentLevel ?? 1;
         if (_gameCycleService is null || level < _stormEventSettings.MinRequireLevel) return;

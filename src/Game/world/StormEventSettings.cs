@@ -1,3 +1,4 @@
+using System.Globalization;
 using Core;
 using Newtonsoft.Json;
 
@@ -14,6 +15,9 @@ public sealed class StormEventSettings
 
     /// <summary>The absence after which the piles are simply there on return.</summary>
     public const float DEFAULT_BACKGROUND_TIMEOUT = 900f;
+
+    /// <summary>The most piles one storm may throw; no board has that many free cells.</summary>
+    public const int MAX_ITEMS_AMOUNT = 1000;
 
     [JsonProperty("_gameTimeout")] private float _gameTimeout = 600f;
     [JsonProperty("_backgroundTimeout")] private float _backgroundTimeout = DEFAULT_BACKGROUND_TIMEOUT;
@@ -73,6 +77,35 @@ public sealed class StormEventSettings
         }
         return list[^1].Uid ?? string.Empty;
     }
+
+    /// <summary>
+    /// The first field no storm can run with, named as the settings file names it, with the value and the rule; null
+    /// when every field is usable. A timeout that is infinite, negative or not a number would bring a storm every
+    /// frame or never, and a missing cover entry or a weight that is not a finite, non-negative number would break
+    /// the cover draw in the middle of a storm.
+    /// </summary>
+    public string? FindFault()
+    {
+        if (!(float.IsFinite(_gameTimeout) && _gameTimeout > 0f)) return Fault("_gameTimeout", _gameTimeout, "a positive number of seconds");
+        if (!(float.IsFinite(_backgroundTimeout) && _backgroundTimeout >= 0f)) return Fault("_backgroundTimeout", _backgroundTimeout, "a number of seconds, 0 or more");
+        if (_minItemsAmount is < 0 or > MAX_ITEMS_AMOUNT) return Fault("_minItemsAmount", _minItemsAmount, $"a count from 0 to {MAX_ITEMS_AMOUNT}");
+        if (_maxItemsAmount is < 0 or > MAX_ITEMS_AMOUNT) return Fault("_maxItemsAmount", _maxItemsAmount, $"a count from 0 to {MAX_ITEMS_AMOUNT}");
+        var covers = _weightedCoverItemDataList;
+        if (covers is null) return null;
+        var total = 0f;
+        for (var i = 0; i < covers.Count; i++)
+        {
+            var field = string.Format(CultureInfo.InvariantCulture, "_weightedCoverItemDataList[{0}]", i);
+            if (covers[i] is not { } cover) return field + " is missing, it must be a cover entry";
+            if (!(float.IsFinite(cover.Weight) && cover.Weight >= 0f)) return Fault(field + ".weight", cover.Weight, "a finite number, 0 or more");
+            total += cover.Weight;
+        }
+        if (!float.IsFinite(total)) return Fault("_weightedCoverItemDataList", total, "weights whose sum is a finite number");
+        return null;
+    }
+
+    private static string Fault(string field, object value, string rule) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} is {1}, it must be {2}", field, value, rule);
 
     /// <summary>A candidate cover of a pile and its weight.</summary>
     public sealed class WeightedCoverItemData

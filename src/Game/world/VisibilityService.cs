@@ -1,4 +1,5 @@
 using System.Numerics;
+using Core.DebugTools;
 using Engine.Composition;
 using Engine.Core;
 using Engine.Rendering;
@@ -214,7 +215,8 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
         _initialized = false;
         _visibleBottomLeft = (0, 0);
         _visibleTopRight = (0, 0);
-        _fogOff = UIGameBoardBase.IsFogOff;
+        // The stored switch lives in a file the player can edit: only a build with debug tools honours it.
+        _fogOff = DebugMode.Enabled && UIGameBoardBase.IsFogOff;
         if (_fogOff)
         {
             foreach (var item in GameBoard.GetAllBoardItems(_items)) item.View?.SetVisibility(VisibilityType.Visible);

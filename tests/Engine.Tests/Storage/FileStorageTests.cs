@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Engine.Storage;
 
@@ -99,5 +100,58 @@ public sealed class FileStorageTests : IDisposable
         storage.Delete(Path.Combine(folder, "sub", "a.json"));
         storage.DeleteEmptyDirectory(Path.Combine(folder, "sub"));
         Assert.False(storage.Exists(Path.Combine(folder, "sub")));
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public void Only_a_plain_file_is_regular_not_a_folder_a_link_or_a_pipe()
+    {
+        var storage = new FileStorage(_folder.Path);
+        var plain = Path.Combine(_folder.Path, "plain.json");
+        File.WriteAllText(plain, "{}");
+        var empty = Path.Combine(_folder.Path, "empty.json");
+        File.WriteAllText(empty, "");
+        var folder = Path.Combine(_folder.Path, "folder.json");
+        Directory.CreateDirectory(folder);
+        var link = Path.Combine(_folder.Path, "link.json");
+        File.CreateSymbolicLink(link, plain);
+
+        Assert.True(storage.IsRegularFile(plain));
+        Assert.False(storage.IsRegularFile(folder));
+        Assert.False(storage.IsRegularFile(link));
+        Assert.False(storage.IsRegularFile(Path.Combine(_folder.Path, "missing.json")));
+        if (!OperatingSystem.IsLinux()) return;
+        // On Linux the file's type is asked for: an empty plain file is one, a pipe of no length is not.
+        Assert.True(storage.IsRegularFile(empty));
+        var pipe = Path.Combine(_folder.Path, "pipe.json");
+        Assert.Equal(0, mkfifo(pipe, Convert.ToUInt32("644", 8)));
+        Assert.False(storage.IsRegularFile(pipe));
+    }
+
+    [Theory]
+    [InlineData(9, 10, true)]
+    [InlineData(10, 10, true)]
+    [InlineData(11, 10, false)]
+    [InlineData(0, 0, true)]
+    public void A_bounded_read_gives_the_text_up_to_the_bound_and_nothing_past_it(int length, int bound, bool read)
+    {
+        var storage = new FileStorage(_folder.Path);
+        var file = Path.Combine(_folder.Path, "level.json");
+        var text = new string('x', length);
+        File.WriteAllText(file, text);
+
+        Assert.Equal(read ? text : null, storage.ReadAllText(file, bound));
+    }
+
+    [Fact]
+    public void A_bounded_read_knows_the_text_s_encoding_by_its_mark()
+    {
+        var storage = new FileStorage(_folder.Path);
+        var file = Path.Combine(_folder.Path, "level.json");
+        File.WriteAllText(file, "Ö{}", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        Assert.Equal("Ö{}", storage.ReadAllText(file, 100));
     }
 }

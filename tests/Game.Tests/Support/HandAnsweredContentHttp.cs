@@ -5,12 +5,12 @@ namespace Game.Tests.Support;
 /// <summary>Records every content GET; the test answers them when it wants to, each once, as a real transport does.</summary>
 internal sealed class HandAnsweredContentHttp : IContentHttp
 {
-    public List<(string Url, Action<ContentReply> Done)> Requests { get; } = new();
+    public List<(string Url, long MaxBytes, Action<ContentReply> Done)> Requests { get; } = new();
 
-    public void Get(string url, int timeoutSeconds, Action<ContentReply> done)
+    public void Get(string url, int timeoutSeconds, long maxBytes, Action<ContentReply> done)
     {
         var answered = false;
-        Requests.Add((url, reply =>
+        Requests.Add((url, maxBytes, reply =>
         {
             if (answered) return;
             answered = true;

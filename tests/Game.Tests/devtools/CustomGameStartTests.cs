@@ -75,7 +75,7 @@ public sealed class CustomGameStartTests : IDisposable
         Assert.False(service.IsConfigured);
         Assert.Equal(scrap, ResourceService.GetValue(LevelResource.Scrap));
 
-        // No level 13 is shipped yet, so the level system falls back to level 1.
+        // No level 13 is shipped yet, so the preset starts the last shipped level.
         var reloaded = false;
         _game.Host.Scenes.SceneLoaded += _ => reloaded = true;
         _game.Project.Resolve<LevelSystem>().RunLevel();
@@ -84,6 +84,7 @@ public sealed class CustomGameStartTests : IDisposable
         _game.RunUntilTrainArrived();
 
         Assert.True(service.IsConfigured);
+        Assert.Equal(8, _game.Project.Resolve<LevelSystem>().CurrentLevel);
         Assert.DoesNotContain(DisableTutorialCustomGameConfigurator.NOT_AVAILABLE, _game.Capture.Lines);
         // Every event lesson counts as played, the first tool's among them.
         Assert.Contains(Tutorial.TutorialController.CONSUMABLE_CRAFT_FIRST_TOOL_NAME, Scene.Resolve<Tutorial.TutorialController>().CompletedEventsTutorials);

@@ -196,7 +196,7 @@ public sealed class ServerTimeManagerTests : IDisposable
     [Fact]
     public async Task A_loopback_time_server_answering_a_real_reply_sets_the_clock()
     {
-        var sent = new DateTime(2025, 1, 1, 0, 0, 1, 500, DateTimeKind.Utc);
+        var sent = ServerTimeWindow.Earliest.AddDays(3).AddSeconds(1.5);
         var ntpSeconds = (uint)(sent.AddMilliseconds(-500) - new DateTime(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalSeconds;
         using var peer = new LoopbackSntpPeer(request => LoopbackSntpPeer.ServerReply(request, ntpSeconds, 0x8000_0000));
         var mirror = new ScriptedSource("PelloranTimeServer1", s => s.Succeed(_NETWORK));
@@ -224,9 +224,17 @@ public sealed class ServerTimeManagerTests : IDisposable
         Assert.Equal(_NETWORK, _clock.ReceivedServerTime);
     }
 
+    // A time well inside the window, so each case below is refused for its own fault alone.
+    private static readonly DateTime _GOOD_SNTP_TIME = ServerTimeWindow.Earliest.AddDays(60);
+
     public static TheoryData<string, Action<byte[], byte[]>> RefusedSntpReplies => new()
     {
         { "47 bytes", (_, _) => { } },
+        { "leap indicator 3 (clock not synchronised)", (_, reply) => reply[0] |= 0xC0 },
+        { "version 0", (_, reply) => reply[0] = 0x04 },
+        { "version 5", (_, reply) => reply[0] = 0x2C },
+        { "version 7", (_, reply) => reply[0] = 0x3C },
+        { "a second before the build's date", (_, reply) => System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), _Ntp(ServerTimeWindow.Earliest.AddSeconds(-1))) },
         { "a client packet (mode 3)", (_, reply) => reply[0] = 0x1B },
         { "stratum 0 (kiss of death)", (_, reply) => reply[1] = 0 },
         { "stratum 16 (unsynchronised)", (_, reply) => reply[1] = 16 },
@@ -242,36 +250,56 @@ public sealed class ServerTimeManagerTests : IDisposable
         var request = new byte[48];
         request[0] = 0x1B;
         new Random(7).NextBytes(request.AsSpan(40, 8));
-        var reply = LoopbackSntpPeer.ServerReply(request, _Ntp(new DateTime(2025, 3, 1, 0, 0, 0, DateTimeKind.Utc)));
+        var reply = LoopbackSntpPeer.ServerReply(request, _Ntp(_GOOD_SNTP_TIME));
+        Assert.Equal(_GOOD_SNTP_TIME, GoogleTime.ReadReply(request, reply));
         spoil(request, reply);
         var length = fault == "47 bytes" ? 47 : 48;
 
         Assert.Throws<InvalidDataException>(() => GoogleTime.ReadReply(request, reply.AsSpan(0, length)));
     }
 
-    [Fact]
-    public void A_reply_at_the_edges_of_what_is_accepted_is_a_time()
+    [Theory]
+    // The first byte: leap indicator, version, mode 4. A leap-second warning (1 or 2) is still a synchronised clock.
+    [InlineData(0x1C, 15)] // no warning, version 3, the highest stratum
+    [InlineData(0xA4, 1)]  // leap indicator 2, version 4
+    [InlineData(0x4C, 2)]  // leap indicator 1, version 1
+    public void A_reply_at_the_edges_of_what_is_accepted_is_a_time(byte first, byte stratum)
     {
         var request = new byte[48];
         new Random(9).NextBytes(request.AsSpan(40, 8));
-        var edge = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        var edge = ServerTimeWindow.Earliest;
         var reply = LoopbackSntpPeer.ServerReply(request, _Ntp(edge));
-        reply[1] = 15;
+        reply[0] = first;
+        reply[1] = stratum;
         var longer = reply.Concat(new byte[20]).ToArray();
 
         Assert.Equal(edge, GoogleTime.ReadReply(request, longer));
     }
 
     [Fact]
+    public void The_build_carries_its_date_and_the_window_runs_thirty_years_from_it()
+    {
+        var stamped = typeof(ServerTimeWindow).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .Cast<System.Reflection.AssemblyMetadataAttribute>().Single(a => a.Key == "BuildDateUtc");
+
+        Assert.Equal(DateTime.ParseExact(stamped.Value!, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), ServerTimeWindow.Earliest);
+        Assert.Equal(DateTimeKind.Utc, ServerTimeWindow.Earliest.Kind);
+        Assert.Equal(ServerTimeWindow.Earliest.AddYears(30), ServerTimeWindow.Latest);
+    }
+
+    [Fact]
     public async Task A_mirror_answering_status_1_gives_exactly_the_second_it_sent()
     {
-        using var server = LoopbackHttpServer.Json("{\"status\": 1, \"data\": 1735689601}");
+        // An odd second a day after the build's date: a 32-bit float could not hold it.
+        var sent = ServerTimeWindow.Earliest.AddDays(1).AddSeconds(1);
+        var seconds = (long)(sent - DateTime.UnixEpoch).TotalSeconds;
+        using var server = LoopbackHttpServer.Json("{\"status\": 1, \"data\": " + seconds + "}");
         var source = new PelloranTimeServer1(server.BaseAddress, _log);
 
         var (time, error) = await Ask(source);
 
         Assert.Null(error);
-        Assert.Equal(new DateTime(2025, 1, 1, 0, 0, 1, DateTimeKind.Utc), time);
+        Assert.Equal(sent, time);
         Assert.Equal(["/server-time/"], server.Paths);
     }
 
@@ -279,7 +307,7 @@ public sealed class ServerTimeManagerTests : IDisposable
     [InlineData("{\"status\": 0, \"data\": 1735689601}", "Bad reply status, status is 0")]
     [InlineData("<html>busy</html>", "not JSON")]
     [InlineData("{\"status\": 1, \"data\": \"soon\"}", "data")]
-    [InlineData("{\"status\": 1, \"data\": -5}", "outside the calendar")]
+    [InlineData("{\"status\": 1, \"data\": -5}", "outside the accepted window")]
     public async Task A_mirror_reply_that_is_not_a_time_is_a_failure_with_one_log_line(string body, string errorPart)
     {
         using var server = LoopbackHttpServer.Json(body);
@@ -292,6 +320,64 @@ public sealed class ServerTimeManagerTests : IDisposable
         Assert.Single(_capture.Lines, l => l.StartsWith("[ PelloranTimeServer2 ] The time reply is not usable: ", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, string> TimesOutsideTheWindow => new()
+    {
+        // The first second of the year 10000: past the calendar's end.
+        { "the year 10000", "253402300800" },
+        { "far past the calendar", "1e300" },
+        { "1970", "0" },
+        { "a year before the build", Unix(ServerTimeWindow.Earliest.AddYears(-1)) },
+        { "a second before the build's date", Unix(ServerTimeWindow.Earliest.AddSeconds(-1)) },
+        { "a second past the window", Unix(ServerTimeWindow.Latest.AddSeconds(1)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TimesOutsideTheWindow))]
+    public async Task A_mirror_time_outside_the_window_is_refused_and_the_clock_asks_the_next_source(string what, string data)
+    {
+        using var server = LoopbackHttpServer.Json("{\"status\": 1, \"data\": " + data + "}");
+        var next = new ScriptedSource("PelloranTimeServer2", s => s.Succeed(_NETWORK));
+        _clock.SetTimeSources([new PelloranTimeServer1(server.BaseAddress, _log), next]);
+
+        await TickUntil(() => _clock.HasServerTime());
+
+        Assert.True(next.Asked == 1, what + ": the next source was not asked once");
+        Assert.Equal(_NETWORK, _clock.ReceivedServerTime);
+        Assert.Single(_capture.Lines, l => l.StartsWith("[ PelloranTimeServer1 ] The time reply is not usable: the time", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_mirror_time_at_either_end_of_the_window_is_taken(bool latest)
+    {
+        var sent = latest ? ServerTimeWindow.Latest : ServerTimeWindow.Earliest;
+        using var server = LoopbackHttpServer.Json("{\"status\": 1, \"data\": " + Unix(sent) + "}");
+
+        var (time, error) = await Ask(new PelloranTimeServer1(server.BaseAddress, _log));
+
+        Assert.Null(error);
+        Assert.Equal(sent, time);
+    }
+
+    [Theory]
+    // The reply says how long it is: refused before a byte of the body is read.
+    [InlineData(true, 0L)]
+    // It does not: the read stops one byte past the limit.
+    [InlineData(false, PelloranTime.MAX_REPLY_BYTES + 1)]
+    public async Task A_mirror_reply_longer_than_a_time_reply_is_refused_without_being_read_whole(bool declared, long mostRead)
+    {
+        var peer = new InMemoryHttpPeer(declared);
+        var source = new PelloranTimeServer1("https://mirror.test/", _log, new HttpClient(peer));
+
+        var (time, error) = await Ask(source);
+
+        Assert.Null(time);
+        Assert.Equal("the reply is longer than 4096 bytes", error);
+        Assert.InRange(peer.Served, 0, mostRead);
+        Assert.Single(_capture.Lines, l => l == "[ PelloranTimeServer1 ] The time reply is not usable: the reply is longer than 4096 bytes");
+    }
+
     [Fact]
     public async Task A_mirror_that_answers_an_http_error_or_is_not_there_is_a_failure()
     {
@@ -302,6 +388,8 @@ public sealed class ServerTimeManagerTests : IDisposable
         Assert.Equal("HTTP 503", busy);
         Assert.NotNull(absent);
     }
+
+    private static string Unix(DateTime utc) => ((long)(utc - DateTime.UnixEpoch).TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static uint _Ntp(DateTime utc) => (uint)(utc - new DateTime(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalSeconds;
 

@@ -9,4 +9,7 @@ public interface ILevelSerializer
 
     /// <summary>The level's JSON text, or null when there is none.</summary>
     string? GetLevelData(int levelIndex);
+
+    /// <summary>Where the level's file is, for the log when it cannot be read.</summary>
+    string LevelPath(int levelIndex);
 }

@@ -11,8 +11,12 @@ public sealed class LevelData
 {
     public const int DEFAULT_ATTITUDE = 2;
 
-    // Larger sides than this are a damaged file, not a level: the grid would not fit in memory.
-    public const int MAX_SIDE = 512;
+    // Larger sides than this are a damaged file, not a level: the shipped levels are at most 18 x 28, and the level
+    // editor lays three times as many inputs as cells each way, so a board of 64 x 64 is its largest workable one.
+    public const int MAX_SIDE = 64;
+
+    // Items stand on layer 0; a level is authored with one layer and never needs more than a few.
+    public const int MAX_ATTITUDE = 4;
 
     private List<CellData> _cellsData = new();
     private List<BoardItemData> _boardItemsData = new();
@@ -67,7 +71,7 @@ public sealed class LevelData
         var owner = $"level \"{Name}\"";
         Width = RangeCheck.Int(Width, 0, MAX_SIDE, 0, log, owner, "width");
         Height = RangeCheck.Int(Height, 0, MAX_SIDE, 0, log, owner, "height");
-        Attitude = RangeCheck.Int(Attitude, 1, MAX_SIDE, DEFAULT_ATTITUDE, log, owner, "attitude");
+        Attitude = RangeCheck.Int(Attitude, 1, MAX_ATTITUDE, DEFAULT_ATTITUDE, log, owner, "attitude");
         if (CellsData.RemoveAll(c => c == null) is var cells and > 0)
             log.Warning($"[ LevelData ] {owner}: {cells} empty cell records dropped");
         if (BoardItemsData.RemoveAll(i => i == null) is var items and > 0)

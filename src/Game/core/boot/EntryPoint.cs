@@ -22,9 +22,10 @@ public sealed class EntryPoint : NodeComponent
     [Injected] private IStorePurchasing _storePurchasing = null!;
     [Injected] private CustomGameConfigurationService _customGameConfigurationService = null!;
     [Injected] private LevelSystem _levelSystem = null!;
+    [Injected] private ILevelSerializer _levelSerializer = null!;
     [Injected] private ILog _log = null!;
 
-    /// <summary>Raised when the configuration did not load and the start-up stopped (the loading view says so).</summary>
+    /// <summary>Raised when the configuration or the level did not load and the start-up stopped (the loading view says so).</summary>
     public event Action? OnStartUpFailed;
 
     public bool IsStartUpFailed { get; private set; }
@@ -35,7 +36,8 @@ public sealed class EntryPoint : NodeComponent
 
     /// <summary>
     /// The start-up chain, in this order. Every later step reads the configuration, so when it does not load the
-    /// chain stops there instead of building a level from missing tables.
+    /// chain stops there instead of building a level from missing tables. When no level can be run (its built-in
+    /// file is damaged or missing) the start-up has failed as well: the game scene never comes.
     /// </summary>
     private void LoadingCompleteHandler()
     {
@@ -51,6 +53,11 @@ public sealed class EntryPoint : NodeComponent
         _customGameConfigurationService.TryConfigureCustomGame();
         _log.Info(_LOG + "LevelSystem.RunLevel");
         _levelSystem.RunLevel();
+        if (_levelSystem.CurrentLevelData is null)
+        {
+            var level = _levelSystem.CurrentLevel;
+            FailStartUp($"Level {level} cannot be read from its file {_levelSerializer.LevelPath(level)}");
+        }
     }
 
     private bool TryUpdateConfig()
@@ -64,9 +71,14 @@ public sealed class EntryPoint : NodeComponent
             // The configuration has logged the table, row and column already.
         }
         if (_configManager.ConfigLoaded) return true;
-        _log.Error("[ EntryPoint ] The configuration did not load; the start-up stops");
+        FailStartUp("The configuration " + ConfigManager.CONFIG_PATH + " did not load");
+        return false;
+    }
+
+    private void FailStartUp(string reason)
+    {
+        _log.Error("[ EntryPoint ] " + reason + "; the start-up stops");
         IsStartUpFailed = true;
         OnStartUpFailed?.Invoke();
-        return false;
     }
 }

@@ -9,14 +9,17 @@ namespace Core;
 
 /// <summary>
 /// The loading scene's view: a progress bar with its percentage while content downloads, otherwise a "connecting"
-/// text that changes every five seconds. When the start-up fails for good (the configuration cannot be read) it
-/// says so instead, and stops pretending to connect.
+/// text that changes every five seconds. When the start-up fails for good (the configuration or the level cannot be
+/// read) it tells the player the game's files are damaged, and stops pretending to connect: no server is involved.
 /// </summary>
 public sealed class LoadingScreen : NodeComponent
 {
     public const string TEMPLATE_PATH = "UI/LoadingScreen";
     public const float TEXT_CHANGE_INTERVAL = 5f;
     public const int TARGET_FRAME_RATE = 60;
+
+    /// <summary>The text shown when the game's own files cannot be read.</summary>
+    public const string START_UP_ERROR_KEY = "K_GAME_FILES_DAMAGED";
 
     public static readonly Template Template = new(TEMPLATE_PATH, Build);
 
@@ -34,14 +37,14 @@ public sealed class LoadingScreen : NodeComponent
 
     private float _timeSinceLastChange;
     private bool _isLanguageLoaded;
-    private bool _isServerError;
+    private bool _isStartUpError;
 
     internal UiText? ProgressText { get; set; }
     internal UiImage? ProgressBar { get; set; }
 
     public string Text => ProgressText?.Text ?? string.Empty;
 
-    public bool IsServerError => _isServerError;
+    public bool IsStartUpError => _isStartUpError;
 
     /// <summary>
     /// Fills the bar; a value of 0 or less shows one of the connecting texts at random, any other the loading text
@@ -53,8 +56,8 @@ public sealed class LoadingScreen : NodeComponent
         if (ProgressText is null) return;
         if (value <= 0f)
         {
-            ProgressText.Text = _isServerError
-                ? _localizationManager.GetString(LocalizationKey.K_SERVER_ERROR)
+            ProgressText.Text = _isStartUpError
+                ? _localizationManager.GetString(START_UP_ERROR_KEY)
                 : _localizationManager.GetString(_connectingTexts[GameRandom.Current.Range(0, _connectingTexts.Length)]);
             return;
         }
@@ -62,14 +65,14 @@ public sealed class LoadingScreen : NodeComponent
     }
 
     /// <summary>
-    /// The start-up stopped (the configuration could not be read): the server-error text replaces the connecting
-    /// texts for as long as the screen is shown, since no connection is going to come.
+    /// The start-up stopped (the configuration or the level could not be read): the damaged-files text replaces the
+    /// connecting texts for as long as the screen is shown, since no connection is going to help.
     /// </summary>
-    public void ShowServerError()
+    public void ShowStartUpError()
     {
-        _isServerError = true;
+        _isStartUpError = true;
         if (ProgressBar is not null) ProgressBar.FillAmount = 0f;
-        if (ProgressText is not null) ProgressText.Text = _localizationManager.GetString(LocalizationKey.K_SERVER_ERROR);
+        if (ProgressText is not null) ProgressText.Text = _localizationManager.GetString(START_UP_ERROR_KEY);
     }
 
     protected override void OnActivated()
@@ -88,7 +91,7 @@ public sealed class LoadingScreen : NodeComponent
 
     protected override void OnFrame()
     {
-        if (!_isLanguageLoaded || _isServerError || ProgressBar is { FillAmount: > 0f }) return;
+        if (!_isLanguageLoaded || _isStartUpError || ProgressBar is { FillAmount: > 0f }) return;
         _timeSinceLastChange += Host.Clock.DeltaTime;
         if (_timeSinceLastChange <= TEXT_CHANGE_INTERVAL) return;
         _timeSinceLastChange = 0f;

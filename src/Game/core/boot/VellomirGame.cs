@@ -62,9 +62,9 @@ public static class VellomirGame
                 {
                     var entryPoint = holder.AddChild(nameof(EntryPoint)).Add<EntryPoint>();
                     holder.AddChild(nameof(AgreementProvider)).Add<AgreementProvider>();
-                    // The loading view: rotating texts while the game starts, the server-error text if it cannot.
+                    // The loading view: rotating texts while the game starts, the damaged-files text if it cannot.
                     var view = holder.Host.Instantiate(LoadingScreen.Template, holder).GetInChildren<LoadingScreen>(includeInactive: true);
-                    if (view is not null) entryPoint.OnStartUpFailed += view.ShowServerError;
+                    if (view is not null) entryPoint.OnStartUpFailed += view.ShowStartUpError;
                 },
                 request => [new LoadingScreenInstaller(SceneObjects.Find<AgreementProvider>(request.Roots))]),
             [nameof(SceneTransitionManager.SceneID.MainMenu)] = Scene(options, nameof(SceneTransitionManager.SceneID.MainMenu),
@@ -132,7 +132,7 @@ public static class VellomirGame
                 var mainThread = holder.AddChild(nameof(ExecuteInMainThreadManager)).Add<ExecuteInMainThreadManager>();
                 var serverSettings = settings;
                 holder.AddChild(nameof(ServerManager)).Add<ServerManagerHolder>(h => h.Manager = new ServerManager(
-                    serverSettings.GameServerBaseAddress, new HttpServerTransport(mainThread, host.Log), () => host.App.InternetReachable, host.Log));
+                    serverSettings.GameServerBaseAddress, new HttpServerTransport(mainThread.Execute, host.Log), () => host.App.InternetReachable, host.Log));
                 holder.AddChild(nameof(SocialNetworkAvatarDownloader)).Add<SocialNetworkAvatarDownloader>();
                 holder.AddChild(nameof(SceneTransitionManager)).Add<SceneTransitionManager>();
                 holder.AddChild(nameof(TimerManager)).Add<TimerManager>();

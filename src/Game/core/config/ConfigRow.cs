@@ -62,7 +62,7 @@ public sealed class ConfigRow
     /// <summary>A level or area: at most <see cref="ConfigLimits.MAX_LEVEL"/>; low values keep the meaning their table gives them.</summary>
     public int Level(int column, string what = "a level") => Int(column, int.MinValue, ConfigLimits.MAX_LEVEL, what);
 
-    /// <summary>A time in seconds or a capacity, which has no meaning below 0.</summary>
+    /// <summary>A time in seconds, a capacity or a payout, which has no meaning below 0.</summary>
     public int NonNegative(int column, string what) => Int(column, 0, int.MaxValue, what);
 
     public float Float(int column)

@@ -71,7 +71,8 @@ public static class ResearchTables
     {
         var balances = new List<RecoverBuildingBalance>();
         table.ForEachRow(row => balances.Add(new RecoverBuildingBalance(row.Text(0),
-            new RangedIntValue(row.Int(1), row.Int(2)), new RangedIntValue(row.Int(3), row.Int(4)),
+            new RangedIntValue(row.NonNegative(1, "a coin count"), row.NonNegative(2, "a coin count")),
+            new RangedIntValue(row.NonNegative(3, "a blueprint count"), row.NonNegative(4, "a blueprint count")),
             row.NonNegative(5, "the time to recover"), row.NonNegative(6, "the cycle time"))));
         return balances;
     }

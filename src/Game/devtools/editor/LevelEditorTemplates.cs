@@ -19,12 +19,16 @@ public static class LevelEditorTemplates
 
     private const float _TOP_HEIGHT = 580f;
     private const float _PALETTE_HEIGHT = 840f;
+    // The board shows between the two bands.
+    private const float _BOARD_AREA_HEIGHT = 2732f - _TOP_HEIGHT - _PALETTE_HEIGHT;
     private const float _FONT = 30f;
+    // The file popup is read line by line: its texts stay at least 12 pixels high in the default window.
+    private const float _POPUP_FONT = 36f;
 
     private static readonly Color _shade = new(0.06f, 0.09f, 0.14f, 0.88f);
     private static readonly Color _button = new(0.25f, 0.42f, 0.62f, 1f);
     private static readonly Color _field = new(0.95f, 0.95f, 0.95f, 1f);
-    private static readonly Color _popup = new(0.13f, 0.17f, 0.24f, 0.97f);
+    private static readonly Color _popup = new(0.13f, 0.17f, 0.24f, 1f);
 
     private static readonly Dictionary<PaletteGroup, Color> _groupColours = new()
     {
@@ -42,7 +46,7 @@ public static class LevelEditorTemplates
 
     public static readonly Template DefaultButton = new("LevelEditor/DefaultButton", root => BuildDefaultButton(root, new Vector2(232f, 96f)));
     public static readonly Template OptionsButton = new("LevelEditor/OptionsButton", root => BuildDefaultButton(root, new Vector2(330f, 110f)));
-    public static readonly Template FileButton = new("LevelEditor/FileButton", root => BuildDefaultButton(root, new Vector2(1100f, 90f)));
+    public static readonly Template FileButton = new("LevelEditor/FileButton", root => BuildDefaultButton(root, new Vector2(1100f, 90f), _POPUP_FONT));
     public static readonly Template ToolButton = new("LevelEditor/ToolButton", BuildToolButton);
     public static readonly Template ItemTool = new("LevelEditor/ItemTool", BuildItemTool);
     public static readonly Template NumberPanel = new("LevelEditor/NumberPanel", BuildNumberPanel);
@@ -151,12 +155,17 @@ public static class LevelEditorTemplates
         brush.Node.SetActive(false);
 
         // Warnings and errors rise over the board's lower edge for a moment.
-        var toast = WindowLook.Rect(canvasNode, "LogMessages", new Vector2(1600f, 90f));
+        // Three lines of readable text: a refused file's reason is read in full, over any popup.
+        var toast = WindowLook.Rect(canvasNode, "LogMessages", new Vector2(1640f, 170f));
         toast.AnchorMin = toast.AnchorMax = new Vector2(0.5f, 0f);
-        toast.AnchoredPosition = new Vector2(0f, _PALETTE_HEIGHT + 40f);
-        WindowLook.Solid(toast.Node, new Color(0f, 0f, 0f, 0.75f)).RaycastTarget = false;
+        toast.AnchoredPosition = new Vector2(0f, _PALETTE_HEIGHT + 80f);
+        WindowLook.Solid(toast.Node, new Color(0f, 0f, 0f, 0.8f)).RaycastTarget = false;
         var toastGroup = toast.Node.Add<UiGroup>();
-        var toastText = Label(toast.Node, "Text", 30f, Color.White);
+        var toastText = Label(toast.Node, "Text", _POPUP_FONT, Color.White);
+        toastText.Wrap = true;
+        var toastMargin = toastText.Node.Get<UiRect>()!;
+        toastMargin.OffsetMin = new Vector2(16f, 4f);
+        toastMargin.OffsetMax = new Vector2(-16f, -4f);
         toast.Node.Add<LogMessagesViewer>(v =>
         {
             v.Rect = toast;
@@ -231,12 +240,12 @@ public static class LevelEditorTemplates
         return text;
     }
 
-    private static void BuildDefaultButton(Node root, Vector2 size)
+    private static void BuildDefaultButton(Node root, Vector2 size, float fontSize = _FONT)
     {
         root.Add<UiRect>().SizeDelta = size;
         var image = WindowLook.Solid(root, Color.White);
         root.Add<UiPushButton>();
-        Label(root, "Text", _FONT, WindowLook.Ink);
+        Label(root, "Text", fontSize, WindowLook.Ink);
         root.Add<global::Tessaryn.DefaultButton>(b => b.Image = image);
     }
 
@@ -405,11 +414,13 @@ public static class LevelEditorTemplates
     private static void BuildSelectStatePopup(Node root)
     {
         var popup = root.Add<PopupSelectState>();
-        // The picker opens hanging from the palette item it shows the states of (kept inside the window), over
-        // the palette rather than the board.
+        // The picker opens over the board's top right corner, under the button rows: the palette it was opened from
+        // stays in sight and in reach. It can be dragged aside like every popup.
         var content = Popup(root, new Vector2(600f, PopupSelectState.HeightFor(4)), popup);
         var panel = root.FindChild("Panel")!.Get<UiRect>()!;
-        panel.Pivot = new Vector2(0.5f, 1f);
+        panel.AnchorMin = panel.AnchorMax = Vector2.One;
+        panel.Pivot = Vector2.One;
+        panel.AnchoredPosition = new Vector2(-20f, -(_TOP_HEIGHT + 20f));
         content.Get<UiRect>()!.OffsetMax = new Vector2(-20f, -100f);
         var grid = content.Add<UiGridLayout>();
         grid.CellSize = new Vector2(126f, 96f);
@@ -423,16 +434,30 @@ public static class LevelEditorTemplates
     private static void BuildFilesPopup(Node root)
     {
         var popup = root.Add<PopupLevelFiles>();
-        var content = Popup(root, new Vector2(1300f, 1500f), popup);
-        popup.NameField = Field(content, "Name", new Vector2(800f, 100f), new Vector2(-180f, 600f));
-        popup.ConfirmButton = WindowLook.Button(content, "Confirm", new Vector2(440f, 600f), _button, "Save", new Vector2(300f, 100f));
-        var list = WindowLook.Stretch(content, "Files");
-        list.OffsetMax = new Vector2(0f, -140f);
+        // As tall as the board's area between the button rows and the palette, and over it: nothing of the editor's
+        // frame hides under it. The list scrolls when the folder holds more files than it shows.
+        var height = _BOARD_AREA_HEIGHT - 40f;
+        var content = Popup(root, new Vector2(1300f, height), popup);
+        root.FindChild("Panel")!.Get<UiRect>()!.AnchoredPosition = new Vector2(0f, (_PALETTE_HEIGHT - _TOP_HEIGHT) / 2f);
+        var top = (height - 140f) / 2f;
+        popup.NameField = Field(content, "Name", new Vector2(800f, 100f), new Vector2(-180f, top - 80f));
+        popup.ConfirmButton = WindowLook.Button(content, "Confirm", new Vector2(440f, top - 80f), _button, "Save", new Vector2(300f, 100f));
+        // Where the files are: the designer copies levels into that folder to open them here.
+        popup.FolderText = WindowLook.Text(content, "Folder", new Vector2(1240f, 110f), new Vector2(0f, top - 205f), _POPUP_FONT, WindowLook.Frost, "", TextAlign.MiddleLeft);
+        popup.FolderText.Wrap = true;
+        var viewport = WindowLook.Stretch(content, "Files");
+        viewport.OffsetMax = new Vector2(0f, -270f);
+        viewport.Node.Add<UiClip>();
+        WindowLook.Solid(viewport.Node, Color.Clear);
+        var list = WindowLook.Rect(viewport.Node, "List", new Vector2(1240f, 0f));
+        list.AnchorMin = list.AnchorMax = list.Pivot = new Vector2(0.5f, 1f);
         var column = list.Node.Add<UiColumnLayout>();
         column.Spacing = 8f;
         column.ControlChildWidth = true;
         column.ExpandChildWidth = true;
         column.ControlChildHeight = false;
+        list.Node.Add<UiFitContent>(f => f.Height = FitMode.Preferred);
+        viewport.Node.Add<UiScrollView>(s => s.Content = list);
         popup.FilesContainer = list.Node;
         popup.FileButtonTemplate = FileButton;
     }

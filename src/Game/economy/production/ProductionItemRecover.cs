@@ -114,6 +114,20 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     }
 
     /// <summary>
+    /// A production building is dug free from all round: undug ice on any of its four sides keeps it closed, whatever
+    /// side its kind would name. The corner cells do not count.
+    /// </summary>
+    protected override void FindLineToDigUpBuilding()
+    {
+        if (!CanFindBlockers) return;
+        AddSideToIcesBlockedToDig(GameBoard.Direction.Up);
+        AddSideToIcesBlockedToDig(GameBoard.Direction.Right);
+        AddSideToIcesBlockedToDig(GameBoard.Direction.Down);
+        AddSideToIcesBlockedToDig(GameBoard.Direction.Left);
+        FinishFindingBlockers();
+    }
+
+    /// <summary>
     /// Saved seconds of the item's custom data: a damaged value (negative, not a number, infinite) counts as none,
     /// so a timer never stays stuck on it.
     /// </summary>

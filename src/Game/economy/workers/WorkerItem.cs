@@ -167,7 +167,7 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
     {
         if (worker == null || !ReferenceEquals(worker, Worker)) return;
         CurrentDigItem = null;
-        _workerItemView?.ShowNeedInstrument(false, false);
+        _workerItemView?.HideNeedInstrumentPanel();
         worker.OnInstrumentChanged -= OnInstrumentChanged;
         Worker = null;
         OnWorkerChanged?.Invoke();
@@ -237,7 +237,7 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
         }
         else
         {
-            _workerItemView?.ShowCriticalStrike(false, 0f);
+            _workerItemView?.HideCriticalStrikePanel();
             Worker?.ChangeState(Worker.WorkerState.Idle);
         }
         OnDigDirectionChanged?.Invoke(item, DiggingDirection);
@@ -286,10 +286,10 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
 
     private void OnInstrumentChanged(IInstrumentHolder holder)
     {
-        _workerItemView?.ShowCriticalStrike(false, 0f);
+        _workerItemView?.HideCriticalStrikePanel();
         if (Worker?.Instrument != null)
         {
-            _workerItemView?.ShowNeedInstrument(false, false);
+            _workerItemView?.HideNeedInstrumentPanel();
             DiggingCell(DiggingDirection);
         }
         else
@@ -303,11 +303,11 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
     private void OnStorageChanged(IInstrumentHolder storage)
     {
         if (Worker == null || Worker.Instrument != null) return;
-        if (IsDigging) _workerItemView?.ShowDanger(true);
+        if (IsDigging) _workerItemView?.ShowDangerPanel();
         else ShowNeedInstrument();
     }
 
-    private void ShowNeedInstrument() => _workerItemView?.ShowNeedInstrument(true, _instrumentsService?.HaveNonAssignInstrument ?? false);
+    private void ShowNeedInstrument() => _workerItemView?.ShowNeedInstrumentPanel(_instrumentsService?.HaveNonAssignInstrument ?? false);
 
     private void OnDataChanged()
     {
@@ -361,11 +361,12 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
         {
             _criticalStrikeActiveTime = 0f;
             instrument.ResetCriticalStrike();
-            _workerItemView?.ShowCriticalStrike(false, 0f);
+            _workerItemView?.HideCriticalStrikePanel();
         }
         else
         {
-            _workerItemView?.ShowCriticalStrike(true, _criticalStrikeActiveTime / _CRITICAL_STRIKE_ACTIVE_TIME);
+            _workerItemView?.ShowCriticalStrikePanel();
+            _workerItemView?.UpdateCriticalStrikePanelProgress(_criticalStrikeActiveTime / _CRITICAL_STRIKE_ACTIVE_TIME);
         }
     }
 
@@ -388,7 +389,7 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
         if (Worker?.Instrument is not { IsCriticalStrikeReady: true } instrument) return;
         _isDoingCriticalStrike = true;
         instrument.ResetCriticalStrike();
-        _workerItemView?.ShowCriticalStrike(false, 0f);
+        _workerItemView?.HideCriticalStrikePanel();
         _workerItemView?.PlayCriticalStrike();
     }
 

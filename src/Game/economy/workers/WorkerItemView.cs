@@ -10,26 +10,27 @@ namespace Tessaryn;
 /// The worker figure's placeholder model: a body with a head and an arm holding the instrument, built from simple
 /// shapes. It turns towards its dig, works through its animator while digging (the states of
 /// <see cref="WorkerAnimations"/>, whose behaviours play the instrument's working particles at the hits), bobs while
-/// it moves, lifts while dragged, and shows the critical-strike, need-instrument and danger signs. The strike's swing
-/// relays its hit the way an animation event would.
+/// it moves, lifts while dragged, and shows the critical-strike button (<see cref="WorkerCriticalStrikePanel"/>), the
+/// need-instrument sign (<see cref="NeedInstrumentPanel"/>) and the danger sign. The strike's swing relays its hit the
+/// way an animation event would.
 /// </summary>
-public sealed class WorkerItemView : ItemBaseView
+public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
 {
     public const string BODY_NODE = "Body";
     public const string ARM_NODE = "Arm";
     public const string INSTRUMENT_NODE = "Instrument";
     public const string CRITICAL_SIGN_NODE = "CriticalStrike";
+    public const string CRITICAL_SIGN_BUTTON_NODE = "Button";
     public const string NEED_INSTRUMENT_NODE = "NeedInstrument";
+    public const string NEED_INSTRUMENT_ACTIVE_SIGN_NODE = "ActiveSign";
     public const string DANGER_NODE = "Danger";
     public const string NAME_PANEL_NODE = "NamePanel";
 
+    /// <summary>The lessons' name for the critical-strike button.</summary>
+    public const string CRITICAL_STRIKE_PANEL_ID = "CriticalStrikePanel";
+
     /// <summary>Seconds the name panel stays up between its fade in and its fade out.</summary>
     public const float NAME_PANEL_HOLD = 2f;
-
-    // The strike ring's colours as the offer runs out.
-    public static readonly Engine.Color CriticalGreen = new(0.3f, 0.8f, 0.3f);
-    public static readonly Engine.Color CriticalYellow = new(0.95f, 0.8f, 0.2f);
-    public static readonly Engine.Color CriticalRed = new(0.9f, 0.2f, 0.15f);
 
     /// <summary>Seconds from the strike's start to its hit.</summary>
     public const float CRITICAL_STRIKE_HIT_TIME = 0.45f;
@@ -66,8 +67,10 @@ public sealed class WorkerItemView : ItemBaseView
     private bool _itemFollowed;
     private Node? _coat;
     private Node? _hat;
-    private Node? _criticalSign;
-    private Node? _needInstrument;
+    private WorkerCriticalStrikePanel? _criticalStrikePanel;
+    private NeedInstrumentPanel? _needInstrumentPanel;
+    // Lit while the train's storage holds an instrument the worker could take.
+    private Node? _needInstrumentActiveSign;
     private Node? _danger;
     private Node? _namePanel;
     private float _namePanelAlpha;
@@ -83,13 +86,25 @@ public sealed class WorkerItemView : ItemBaseView
 
     public event Action? OnCriticalStrikeFinished;
 
-    public bool IsCriticalStrikeShown => _criticalSign is { ActiveSelf: true };
+    /// <summary>The figure this view shows; null until its first initialisation.</summary>
+    public WorkerItem? WorkerItem => _item;
+
+    /// <summary>The followed worker holds an instrument.</summary>
+    public bool HaveInstrument => _lastWorker?.Instrument != null;
+
+    /// <summary>The critical-strike button with its ring.</summary>
+    public WorkerCriticalStrikePanel? CriticalStrikePanel => _criticalStrikePanel;
+
+    /// <summary>The need-instrument sign, a tap and drop target of its own.</summary>
+    public NeedInstrumentPanel? NeedInstrumentPanel => _needInstrumentPanel;
+
+    public bool IsCriticalStrikeShown => _criticalStrikePanel is { IsShown: true };
 
     public float CriticalStrikeProgress { get; private set; }
 
-    public bool IsNeedInstrumentShown => _needInstrument is { ActiveSelf: true };
+    public bool IsNeedInstrumentShown => _needInstrumentPanel is { Node.ActiveSelf: true };
 
-    public bool IsNeedInstrumentSignLit { get; private set; }
+    public bool IsNeedInstrumentSignLit => IsNeedInstrumentShown && _needInstrumentActiveSign is { ActiveSelf: true };
 
     public bool IsDangerShown => _danger is { ActiveSelf: true };
 
@@ -100,11 +115,6 @@ public sealed class WorkerItemView : ItemBaseView
 
     /// <summary>The worker's name on the panel.</summary>
     public string NameText { get; private set; } = string.Empty;
-
-    /// <summary>The strike ring's fill (1 at the start of the offer) and colour.</summary>
-    public float CriticalStrikeFill { get; private set; }
-
-    public Engine.Color CriticalStrikeColor { get; private set; } = CriticalGreen;
 
     public bool IsDragged => _dragged;
 
@@ -162,14 +172,20 @@ public sealed class WorkerItemView : ItemBaseView
             item.OnBuffApplied += BuffApplied;
             item.OnBuffExpired += BuffExpired;
         }
+        if (_criticalStrikePanel != null)
+        {
+            // Followed anew with every use of the pooled view, once each time.
+            _criticalStrikePanel.OnButtonClicked -= CriticalStrikeButtonClickedHandler;
+            _criticalStrikePanel.OnButtonClicked += CriticalStrikeButtonClickedHandler;
+        }
         _statesProxy?.SetWorkerView(this);
         SetWorkingSpeed(item.HasKitchen ? _MAX_WORKING_SPEED : 1f);
         BuffPanel?.Show(item.HasKitchen);
         WorkerChangedHandler();
         _lastPosition = Node.Position;
-        ShowCriticalStrike(false, 0f);
-        ShowNeedInstrument(false, false);
-        ShowDanger(false);
+        HideCriticalStrikePanel();
+        HideNeedInstrumentPanel();
+        HideDangerPanel();
         SetDragged(false);
     }
 
@@ -194,13 +210,50 @@ public sealed class WorkerItemView : ItemBaseView
         BuildWorkingParticles(_instrument);
         _animator = model.Add<AnimationDriver>(a => a.Graph = WorkerAnimations.Graph);
         _statesProxy = WorkerAnimations.AddBehaviours(model);
-        _criticalSign = new ItemModelContext(Models, model, null).Shape(PlaceholderShape.Sphere, 0f, 1.35f, 0f, new Vector3(0.3f), P.Gold, CRITICAL_SIGN_NODE);
-        _needInstrument = context.Box(0f, 1.3f, 0f, new Vector3(0.3f, 0.3f, 0.05f), P.Metal, NEED_INSTRUMENT_NODE);
+        _criticalStrikePanel = BuildCriticalStrikePanel(model, Models);
+        BuildNeedInstrumentPanel(model, Models);
         _danger = context.Shape(PlaceholderShape.Cone, 0f, 1.3f, 0f, new Vector3(0.3f, 0.35f, 0.3f), P.TrainRed, DANGER_NODE);
         _namePanel = Models.AddLabel(model, string.Empty, new Vector3(0f, 1.55f, 0f), 0.28f, P.Label, NAME_PANEL_NODE);
         _namePanel.SetActive(false);
         BuffPanel = Logic.BuffPanel.BuildOnBoard(model, Models, new Vector3(0f, 1.85f, 0f), P.Gold, "FOOD");
         context.Collider(1.1f);
+    }
+
+    // A gold button over the head, a ring below it that runs out with the offer; the button wins the pick over
+    // the figure.
+    private static WorkerCriticalStrikePanel BuildCriticalStrikePanel(Node model, IPlaceholderModels models)
+    {
+        var panel = model.AddChild(CRITICAL_SIGN_NODE);
+        panel.LocalPosition = new Vector3(0f, 1.5f, 0f);
+        var button = panel.AddChild(CRITICAL_SIGN_BUTTON_NODE);
+        models.AddShape(button, PlaceholderShape.Sphere, Vector3.Zero, new Vector3(0.3f), P.Gold, "Sign");
+        models.AddCollider(button, Vector3.Zero, new Vector3(0.5f));
+        var ring = panel.AddChild("Ring");
+        ring.LocalPosition = new Vector3(0f, -0.25f, 0f);
+        models.AddShape(ring, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.56f, 0.04f, 0.1f), P.Label.WithAlpha(0.4f), "Back");
+        var pivot = ring.AddChild("FillPivot");
+        pivot.LocalPosition = new Vector3(-0.25f, 0.02f, 0f);
+        var fill = models.AddShape(pivot, PlaceholderShape.Cube, new Vector3(0.25f, 0f, 0f), new Vector3(0.5f, 0.04f, 0.07f), P.Gold, "Fill");
+        var pressed = button.Add<BoardPanelButton>();
+        return panel.Add<WorkerCriticalStrikePanel>(p =>
+        {
+            p.Button = pressed;
+            p.ProgressFill = pivot;
+            p.ProgressImage = fill;
+            p.Models = models;
+        });
+    }
+
+    // A metal plate over the head, with a gold spot that lights when the train's storage has an instrument to take.
+    private void BuildNeedInstrumentPanel(Node model, IPlaceholderModels models)
+    {
+        var panel = model.AddChild(NEED_INSTRUMENT_NODE);
+        panel.LocalPosition = new Vector3(0f, 1.45f, 0f);
+        models.AddShape(panel, PlaceholderShape.Cube, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.05f), P.Metal, "Plate");
+        _needInstrumentActiveSign = models.AddShape(panel, PlaceholderShape.Sphere, new Vector3(0f, 0f, -0.05f), new Vector3(0.12f), P.Gold, NEED_INSTRUMENT_ACTIVE_SIGN_NODE);
+        _needInstrumentActiveSign.SetActive(false);
+        models.AddCollider(panel, Vector3.Zero, new Vector3(0.5f));
+        _needInstrumentPanel = panel.Add<NeedInstrumentPanel>(p => p.WorkerItemView = this);
     }
 
     protected override void OnFrame()
@@ -492,21 +545,37 @@ public sealed class WorkerItemView : ItemBaseView
         StopWorkingEffect();
     }
 
-    public void ShowCriticalStrike(bool show, float progress)
+    /// <summary>The strike button comes up; the name makes way for it at once.</summary>
+    public void ShowCriticalStrikePanel()
     {
-        _criticalSign?.SetActive(show);
-        CriticalStrikeProgress = show ? progress : 0f;
-        if (!show) return;
-        // The name makes way for the strike button.
+        _criticalStrikePanel?.Show();
         HideNamePanelAtOnce();
-        CriticalStrikeFill = 1f - progress;
-        CriticalStrikeColor = CriticalStrikeRingColor(progress);
-        if (_criticalSign != null) Models?.SetColor(_criticalSign, CriticalStrikeColor);
     }
 
-    /// <summary>Red past two thirds of the offer, yellow past one third, else green.</summary>
-    public static Engine.Color CriticalStrikeRingColor(double progress) =>
-        progress > 0.66 ? CriticalRed : progress > 0.33 ? CriticalYellow : CriticalGreen;
+    public void HideCriticalStrikePanel()
+    {
+        _criticalStrikePanel?.Hide();
+        CriticalStrikeProgress = 0f;
+    }
+
+    /// <summary>The share of the strike's offer gone by, 0 to 1.</summary>
+    public void UpdateCriticalStrikePanelProgress(float progress)
+    {
+        CriticalStrikeProgress = progress;
+        _criticalStrikePanel?.UpdateProgress(progress);
+    }
+
+    private void CriticalStrikeButtonClickedHandler() => OnCriticalStrikeButtonClicked?.Invoke();
+
+    /// <summary>
+    /// The lessons' pointers: <see cref="CRITICAL_STRIKE_PANEL_ID"/> is the critical-strike button; the view has no
+    /// other named part.
+    /// </summary>
+    public Node GetChildObject(string childId)
+    {
+        if (childId == CRITICAL_STRIKE_PANEL_ID && _criticalStrikePanel?.Button is { } button) return button.Node;
+        throw new InvalidOperationException("Dont have child with " + childId);
+    }
 
     // ---------------------------------------------------------------- the name panel
 
@@ -520,8 +589,8 @@ public sealed class WorkerItemView : ItemBaseView
         var signs = _lastWorker?.Instrument == null;
         if (signs)
         {
-            _needInstrument?.SetActive(false);
-            ShowDanger(false);
+            _needInstrumentPanel?.Node.SetActive(false);
+            HideDangerPanel();
         }
         _namePanel.SetActive(true);
         _namePanelTween?.Kill();
@@ -565,8 +634,8 @@ public sealed class WorkerItemView : ItemBaseView
     {
         _namePanel?.SetActive(false);
         if (_lastWorker == null || _lastWorker.Instrument != null || _item == null) return;
-        if (_item.CurrentDigItem == null) _needInstrument?.SetActive(true);
-        else ShowDanger(true);
+        if (_item.CurrentDigItem == null) _needInstrumentPanel?.Node.SetActive(true);
+        else ShowDangerPanel();
     }
 
     private void RefreshName()
@@ -574,9 +643,6 @@ public sealed class WorkerItemView : ItemBaseView
         NameText = _lastWorker == null ? string.Empty : _localizationManager?.GetString(_lastWorker.NameKey) ?? _lastWorker.NameKey;
         if (_namePanel != null) Models?.SetText(_namePanel, NameText);
     }
-
-    /// <summary>The player tapped the offered strike.</summary>
-    public void ClickCriticalStrike() => OnCriticalStrikeButtonClicked?.Invoke();
 
     public void PlayCriticalStrike()
     {
@@ -594,14 +660,20 @@ public sealed class WorkerItemView : ItemBaseView
         _strike = null;
     }
 
-    public void ShowNeedInstrument(bool show, bool signLit)
+    /// <summary>The need-instrument sign, lit or not; the name makes way for it at once.</summary>
+    public void ShowNeedInstrumentPanel(bool isActiveSighAvailable)
     {
-        _needInstrument?.SetActive(show);
-        IsNeedInstrumentSignLit = show && signLit;
-        if (show) ShowDanger(false);
+        _needInstrumentPanel?.Node.SetActive(true);
+        _needInstrumentActiveSign?.SetActive(isActiveSighAvailable);
+        HideNamePanelAtOnce();
+        HideDangerPanel();
     }
 
-    public void ShowDanger(bool show) => _danger?.SetActive(show);
+    public void HideNeedInstrumentPanel() => _needInstrumentPanel?.Node.SetActive(false);
+
+    public void ShowDangerPanel() => _danger?.SetActive(true);
+
+    public void HideDangerPanel() => _danger?.SetActive(false);
 
     public void PlaySpawn() => SpawnCount++;
 

@@ -18,10 +18,10 @@ public sealed class HttpContentTransport : IContentHttp
         _client = client ?? _sharedClient;
     }
 
-    public void Get(string url, int timeoutSeconds, Action<ContentReply> done) =>
-        _ = GetAsync(url, timeoutSeconds, done);
+    public void Get(string url, int timeoutSeconds, long maxBytes, Action<ContentReply> done) =>
+        _ = GetAsync(url, timeoutSeconds, maxBytes, done);
 
-    private async Task GetAsync(string url, int timeoutSeconds, Action<ContentReply> done)
+    private async Task GetAsync(string url, int timeoutSeconds, long maxBytes, Action<ContentReply> done)
     {
         ContentReply reply;
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds));
@@ -36,7 +36,10 @@ public sealed class HttpContentTransport : IContentHttp
             {
                 try
                 {
-                    reply = ContentReply.Success(await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false));
+                    var body = await HttpReplyReader.ReadAsync(response.Content, maxBytes, timeout.Token).ConfigureAwait(false);
+                    reply = body is null
+                        ? ContentReply.Failure(ContentResult.DataProcessingError, HttpReplyReader.TooLong(maxBytes))
+                        : ContentReply.Success(body);
                 }
                 catch (Exception ex) when (ex is HttpRequestException or IOException)
                 {

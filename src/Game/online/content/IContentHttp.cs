@@ -2,11 +2,12 @@ namespace Core;
 
 /// <summary>
 /// Fetches remote-content maps and files. <see cref="Get"/> returns at once; <c>done</c> is called later on the main
-/// loop, exactly once.
+/// loop, exactly once. A body longer than <c>maxBytes</c> is refused as a <see cref="ContentResult.DataProcessingError"/>
+/// without being read past the limit.
 /// </summary>
 public interface IContentHttp
 {
-    void Get(string url, int timeoutSeconds, Action<ContentReply> done);
+    void Get(string url, int timeoutSeconds, long maxBytes, Action<ContentReply> done);
 }
 
 /// <summary>How a content request ended, in the kinds the update's error policy tells apart.</summary>
@@ -17,7 +18,7 @@ public enum ContentResult
     ConnectionError = 1,
     /// <summary>The peer answered with an HTTP error status.</summary>
     ProtocolError = 2,
-    /// <summary>The reply arrived but its body could not be read whole (cut short, for example).</summary>
+    /// <summary>The reply arrived but its body could not be read whole (cut short, for example) or was too long.</summary>
     DataProcessingError = 3,
 }
 

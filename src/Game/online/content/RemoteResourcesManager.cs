@@ -348,7 +348,8 @@ public sealed class RemoteResourcesManager
             var attempt = ++_attempt;
             _manager._log.Info("-->> RemoteResourcesManager: Start download file " + url);
             _onDownloadProgress(_resourceInfo, 0f);
-            _manager._http.Get(url, DOWNLOAD_TIMEOUT_SECONDS, reply => OnReply(attempt, url, reply));
+            // The map's length bounds the read: a longer body is refused before it is taken whole.
+            _manager._http.Get(url, DOWNLOAD_TIMEOUT_SECONDS, _fileSize, reply => OnReply(attempt, url, reply));
         }
 
         public void Stop() => _attempt = -1;

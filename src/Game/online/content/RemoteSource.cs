@@ -19,6 +19,9 @@ public sealed class RemoteSource
     public const string DOWNLOADED_MAP_VERSION_FILE_NAME = "RemoteResourcesMapVersion.ver";
     public const int MAP_TIMEOUT_SECONDS = 10;
 
+    /// <summary>The longest content map read: thousands of entries fit many times over; a longer reply is refused.</summary>
+    public const long MAP_MAX_BYTES = 8 * 1024 * 1024;
+
     private const string _UNCOMPLETED_REQUESTS_FILE_NAME = "UncompletedRequests.ver";
     private const int _SERVER_UPGRADE_STATUS = 2;
     private const int _PROGRESS_FRAMES = 5;
@@ -131,7 +134,7 @@ public sealed class RemoteSource
             return;
         }
         _log.Info(">> get map from " + address);
-        _http.Get(address, MAP_TIMEOUT_SECONDS, reply => OnMapReply(address, reply));
+        _http.Get(address, MAP_TIMEOUT_SECONDS, MAP_MAX_BYTES, reply => OnMapReply(address, reply));
     }
 
     private void OnMapReply(string address, ContentReply reply)
@@ -177,7 +180,11 @@ public sealed class RemoteSource
         RaiseError(error, UpdateMap);
     }
 
-    /// <summary>Reads a content map; entries that could leave the source's folder are dropped with a warning each.</summary>
+    /// <summary>
+    /// Reads a content map. Each entry that cannot be installed (a path that could leave the source's folder or that
+    /// no file system takes, a negative size) and each delivery base that is not https is dropped with a warning of
+    /// its own; the rest of the map is used, so one bad entry never holds up a request.
+    /// </summary>
     internal bool TryReadMap(string text, out RemoteResourcesData map, out string error)
     {
         map = new RemoteResourcesData();
@@ -192,12 +199,43 @@ public sealed class RemoteSource
         map.info.cdn_urls ??= new List<string>();
         map.data.RemoveAll(entry =>
         {
-            if (entry is not null && entry.path is not null && entry.RelativePath() is not null) return false;
-            _log.Warning($"[ RemoteSource ] {sourceName}: refused a map entry outside the content folder: {entry?.path}");
+            var refusal = entry is null ? "that is empty" : entry.Refusal();
+            if (refusal is null) return false;
+            _log.Warning($"[ RemoteSource ] {sourceName}: refused a map entry {refusal}: {Printable(entry?.path)}");
+            return true;
+        });
+        map.info.cdn_urls.RemoveAll(address =>
+        {
+            if (IsDeliveryAddress(address)) return false;
+            _log.Warning($"[ RemoteSource ] {sourceName}: refused a content-delivery address that is not https: {Printable(address)}");
             return true;
         });
         error = string.Empty;
         return true;
+    }
+
+    /// <summary>
+    /// Files are fetched over https only, so nobody on the way can swap them; plain http is taken only from this
+    /// machine (a developer's local content server), where there is no way in between.
+    /// </summary>
+    internal static bool IsDeliveryAddress(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+
+    // A refused text goes into the log as data: control characters are shown as escapes and a long one is cut short.
+    private static string Printable(string? text)
+    {
+        if (text is null) return "(none)";
+        const int shown = 200;
+        var builder = new System.Text.StringBuilder(Math.Min(text.Length, shown) + 16);
+        for (var i = 0; i < text.Length && i < shown; i++)
+        {
+            var c = text[i];
+            if (char.IsControl(c)) builder.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else builder.Append(c);
+        }
+        if (text.Length > shown) builder.Append("... (").Append(text.Length.ToString(CultureInfo.InvariantCulture)).Append(" characters)");
+        return builder.ToString();
     }
 
     public void DoUpdate()
@@ -471,7 +509,7 @@ public sealed class RemoteSource
         }
         foreach (var entry in read ?? new List<ResourceInfo>())
         {
-            if (entry?.path is not null && entry.RelativePath() is not null) entries.Add(entry);
+            if (entry is not null && entry.Refusal() is null) entries.Add(entry);
         }
         error = string.Empty;
         return true;

@@ -15,8 +15,9 @@ namespace Tessaryn;
 /// train's arrived handler runs. Input (windows, board and camera) is blocked from the start to the end.
 /// </summary>
 /// <remarks>
-/// A component on the train item's view, added by <see cref="Play"/> when the level loads. The train's model
-/// stands on its start area, so the fog over the track and over the train's own path lifts when the film starts.
+/// A component on the train item's view, added by <see cref="Play"/> when the level loads. When the film starts the
+/// fog lifts over the track below the board only (rows -5 to -1); the train's own cells, its start area, stay fogged
+/// until the flood at the end opens them from the train.
 /// </remarks>
 public sealed class TrainArrivalAnimationController : NodeComponent
 {
@@ -177,18 +178,13 @@ public sealed class TrainArrivalAnimationController : NodeComponent
         if (!_ices.Contains(ice)) _ices.Add(ice);
     }
 
-    /// <summary>Lifts the fog over the track and the train's path and starts the move.</summary>
+    /// <summary>Lifts the fog over the track below the board and starts the move.</summary>
     public void StartAnimation()
     {
-        if (!_prepared || _running || _startItem?.AnchorCell is not { } anchor) return;
+        if (!_prepared || _running || _startItem?.AnchorCell is null) return;
         var positions = new List<(int X, int Y)>();
         for (var x = VisibilityService.MIN_X; x <= _startOffset.X; x++)
-        {
             for (var y = _FOG_TRACK_LOWEST_ROW; y <= -1; y++) positions.Add((x, y));
-            // The placeholder train stands on its start area: its rows open along the way it comes in.
-            if (x >= anchor.X)
-                for (var y = anchor.Y; y < anchor.Y + _startItem.Height; y++) positions.Add((x, y));
-        }
         _fogService.SetFogVisibility(positions, VisibilityType.Visible, false);
         _running = true;
         Run(MoveRoutine());

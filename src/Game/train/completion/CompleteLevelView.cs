@@ -13,7 +13,8 @@ namespace Tessaryn;
 /// <summary>
 /// Takes the player from the rescue of the area's last survivor to the next level: a pulsing complete-level button
 /// on the HUD, the level-complete window once no reward building is presenting its reward (or the end-of-content
-/// window when no level follows), and the completion itself: the level reward once, the win and the next level.
+/// window when no level follows), and the completion itself: the trade box settled, the level reward once, the win
+/// and the next level.
 /// </summary>
 public sealed class CompleteLevelView : NodeComponent
 {
@@ -34,6 +35,7 @@ public sealed class CompleteLevelView : NodeComponent
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
     [Injected(Optional = true)] private VellomirGameMediator? _vellomirGameMediator = null;
     [Injected(Optional = true)] private TutorialController? _tutorialController = null;
+    [Injected] private StorageService _storageService = null!;
     [Injected(Optional = true)] private Engine.Logging.ILog? _log = null;
 
     private readonly List<RewardBuildingItem> _buildings = new();
@@ -135,16 +137,13 @@ public sealed class CompleteLevelView : NodeComponent
     /// <summary>The HUD button: it closes the storage trade-box window when that is up, else it completes the level.</summary>
     public void CompleteLevelPressedHandler()
     {
-        if (_windowsManager?.GetFirstOpenedWindowOfType(TRADE_BOX_WINDOW) is { } tradeBox)
+        if (_windowsManager?.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is { } tradeBox)
         {
             _windowsManager.CloseWindow(tradeBox);
             return;
         }
         StartCompleteLevelFlow();
     }
-
-    /// <summary>The storage trade-box window's class name; the HUD button only closes it.</summary>
-    public const string TRADE_BOX_WINDOW = "StorageCarriageTradeBoxWindow";
 
     public void StartCompleteLevelFlow()
     {
@@ -195,9 +194,17 @@ public sealed class CompleteLevelView : NodeComponent
 
     private IEnumerator<Wait?> CompleteLevelFlow()
     {
-        // The trade box is settled at the end of a level; with nothing in it the step is only a save.
+        // The trade box is settled at the end of a level: what is left in it does not go on to the next one. While it
+        // holds goods the player may first sell them or move them into crates; any window opened from there (the
+        // storage carriage's, a sale) holds the step until every window is closed.
+        if (_storageService.IsEmptyBoxAvailable && _windowsManager is { } windowsManager)
+        {
+            windowsManager.CloseAll();
+            windowsManager.Open<CompleteLevelTradeBoxWindow>(new CompleteLevelTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+            yield return Wait.While(() => windowsManager.IsAnyWindowOpened);
+        }
+        _storageService.ClearTradeBoxResources();
         _saveManager?.SaveToLocal();
-        yield return null;
 
         // A reward already paid (the game was left while its window was up) is never paid again.
         if (_vellomirGameMediator is { IsLevelRewardReceived: false } mediator)

@@ -7,14 +7,11 @@ namespace Tessaryn;
 
 /// <summary>
 /// The box that stands on the train's first cell while the trade box holds anything: a reminder and a shortcut. A
-/// tap opens the storage trade-box window, where goods are moved from the trade box into the crates. It is never
-/// collected, and a dragged worker cannot take its cell.
+/// tap flies the camera into the storage carriage and opens the storage trade-box window there, where goods are
+/// moved from the trade box into the crates. It is never collected, and a dragged worker cannot take its cell.
 /// </summary>
 public class TradeBoxBoardItem : CollectableItem, IInputClickable
 {
-    /// <summary>The storage trade-box window, by class name: it comes with the train's storage windows.</summary>
-    public const string TRADE_BOX_WINDOW = "StorageCarriageTradeBoxWindow";
-
     [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
 
     public override bool HideInEditor => true;
@@ -26,12 +23,15 @@ public class TradeBoxBoardItem : CollectableItem, IInputClickable
 
     void IInputClickable.OnClick() => Run(OpenRoutine());
 
-    // The storage carriage is to be shown first (the carriages controller cannot show it yet); the window opens a
-    // frame later, inside it.
+    // The carriage comes first (its flight closes every window and opens the overview); the window opens a frame
+    // later, inside the carriage's canvas.
     private IEnumerator<Wait?> OpenRoutine()
     {
+        if (VellomirGameBoard.StartItem?.TrainCarriagesController is not { } controller) yield break;
+        controller.ShowCarriage(CarriageType.Storage, true);
         yield return Wait.NextFrame;
-        if (_windowsManager == null || WindowsManager.FindWindowClass(TRADE_BOX_WINDOW) is not { } window) yield break;
-        _windowsManager.Open(window, new WindowBaseVellomirArguments(WindowArguments.OpenType.OnTop));
+        _windowsManager?.Open<StorageCarriageTradeBoxWindow>(
+            new StorageCarriageTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop, StorageCarriageTradeBoxWindow.Source.EmptyBox, controller),
+            parent: controller.CurrentCarriageCanvas?.Node);
     }
 }

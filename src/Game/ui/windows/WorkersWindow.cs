@@ -64,11 +64,9 @@ public sealed class WorkersWindow : BaseVellomirWindow, IGetChildItem
     /// <summary>Raised when the window starts closing.</summary>
     public event Action? OnClosed;
 
-    /// <summary>
-    /// Whether the train owns its engineering carriage, where workers and instruments are added. The carriages do
-    /// not tell yet, so both add buttons stay hidden until they do.
-    /// </summary>
-    public static Func<bool> IsEngineeringCarriageAvailable { get; set; } = static () => false;
+    /// <summary>Whether the train owns its engineering carriage, where workers and instruments are added.</summary>
+    public bool IsEngineeringCarriageAvailable =>
+        VellomirGameBoard.StartItem?.TrainCarriagesController?.IsCarriageAvailable(CarriageType.Engineering) == true;
 
     protected internal override void OnOpenStarted()
     {
@@ -81,7 +79,7 @@ public sealed class WorkersWindow : BaseVellomirWindow, IGetChildItem
         CloseWindowAnimation = new CloseWorkersWindowAnimation();
         OpenWindowAnimation = new WorkersWindowAnimation();
         if (Arguments is not WindowArgs) return;
-        var carriage = IsEngineeringCarriageAvailable();
+        var carriage = IsEngineeringCarriageAvailable;
         AddWorkerButton?.Node.SetActive(carriage && _workerService is { IsWorkersMax: false });
         UpgradeWorkersActiveSign?.SetActive(_workerService?.CanIncreaseWorkersCount() == true);
         AddInstrumentButton?.Node.SetActive(carriage);

@@ -82,28 +82,43 @@ public abstract class DiggableWithHealthItemAndSideDig : DiggableItem
     /// <summary>Collects the blockers on the line in front of the building's side, once the level has loaded.</summary>
     protected virtual void FindLineToDigUpBuilding()
     {
-        if (!GameBoardGame.IsGameMode() || _needDestroyForUnlockDigItems == null) return;
-        if (DigDirectionToBeReachable is { } direction)
+        if (!CanFindBlockers) return;
+        if (DigDirectionToBeReachable is { } direction) AddSideToIcesBlockedToDig(direction);
+        FinishFindingBlockers();
+    }
+
+    /// <summary>The blockers are searched for once, in the game, while the building is still closed.</summary>
+    protected bool CanFindBlockers => GameBoardGame.IsGameMode() && _needDestroyForUnlockDigItems != null;
+
+    /// <summary>
+    /// Adds every undug diggable on the cells along one side of the building (its width above and below, its
+    /// height left and right; the corners are not part of any side).
+    /// </summary>
+    protected void AddSideToIcesBlockedToDig(GameBoard.Direction side)
+    {
+        var (w, h, _) = GetSizeForState(StateIndex);
+        int x = X, y = Y, z = Z;
+        switch (side)
         {
-            var (w, h, _) = GetSizeForState(StateIndex);
-            int x = X, y = Y, z = Z;
-            switch (direction)
-            {
-                case GameBoard.Direction.Up:
-                    for (var i = 0; i < w; i++) AddIceToIcesBlockedToDig(GameBoard.GetCell(x + i, y + h, z));
-                    break;
-                case GameBoard.Direction.Right:
-                    for (var j = 0; j < h; j++) AddIceToIcesBlockedToDig(GameBoard.GetCell(x + w, y + j, z));
-                    break;
-                case GameBoard.Direction.Down:
-                    for (var i = 0; i < w; i++) AddIceToIcesBlockedToDig(GameBoard.GetCell(x + i, y - 1, z));
-                    break;
-                case GameBoard.Direction.Left:
-                    for (var j = 0; j < h; j++) AddIceToIcesBlockedToDig(GameBoard.GetCell(x - 1, y + j, z));
-                    break;
-            }
+            case GameBoard.Direction.Up:
+                for (var i = 0; i < w; i++) AddIceToIcesBlockedToDig(GameBoard.GetCell(x + i, y + h, z));
+                break;
+            case GameBoard.Direction.Right:
+                for (var j = 0; j < h; j++) AddIceToIcesBlockedToDig(GameBoard.GetCell(x + w, y + j, z));
+                break;
+            case GameBoard.Direction.Down:
+                for (var i = 0; i < w; i++) AddIceToIcesBlockedToDig(GameBoard.GetCell(x + i, y - 1, z));
+                break;
+            case GameBoard.Direction.Left:
+                for (var j = 0; j < h; j++) AddIceToIcesBlockedToDig(GameBoard.GetCell(x - 1, y + j, z));
+                break;
         }
-        if (_needDestroyForUnlockDigItems.Count == 0) _needDestroyForUnlockDigItems = null;
+    }
+
+    /// <summary>Without blockers the building opens at once; with some it stays closed until the last is dug out.</summary>
+    protected void FinishFindingBlockers()
+    {
+        if (_needDestroyForUnlockDigItems is { Count: 0 }) _needDestroyForUnlockDigItems = null;
         SetReachableState(_needDestroyForUnlockDigItems == null);
     }
 

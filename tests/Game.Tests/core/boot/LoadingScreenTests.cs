@@ -89,16 +89,18 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_start_shows_the_server_error_for_good()
+    public void A_failed_start_says_the_game_files_are_damaged_for_good_in_place_of_the_connecting_texts()
     {
         _h.Localization.LoadLocalization();
-        _screen.ShowServerError();
-        Assert.Equal(Text(LocalizationKey.K_SERVER_ERROR), _screen.Text);
+        _screen.ShowStartUpError();
+        const string damaged = "The game's files are damaged. Please reinstall the game.";
+        Assert.Equal(damaged, _screen.Text);
 
         _h.RunSeconds(12);
         _h.Localization.LoadLocalization();
 
-        Assert.Equal(Text(LocalizationKey.K_SERVER_ERROR), _screen.Text);
-        Assert.True(_screen.IsServerError);
+        Assert.Equal(damaged, _screen.Text);
+        Assert.True(_screen.IsStartUpError);
+        Assert.NotEqual(Text(LocalizationKey.K_SERVER_ERROR), _screen.Text);
     }
 }

@@ -115,6 +115,47 @@ public class StartUpTests
     }
 
     [Theory]
+    // A configuration table with a text where a number belongs.
+    [InlineData("config", "[ EntryPoint ] The configuration RemoteResources/JsonDatas/config did not load; the start-up stops")]
+    // The first level's built-in file cut off in the middle.
+    [InlineData("level", "[ EntryPoint ] Level 1 cannot be read from its file RemoteResources/Levels/Level_0001; the start-up stops")]
+    public void A_damaged_built_in_file_stops_the_start_and_the_loading_screen_says_the_game_files_are_damaged(string damaged, string logged)
+    {
+        using var folder = new TemporaryFolder();
+        const string badInstruments = "{\"objects\": [{\"name\": \"instruments\", \"rows\": [[1.0, \"abc\", 0, 0, 0, 0, true, null, null, null, null, 0]]}]}";
+        using var game = damaged == "config"
+            ? GameHost.Start(folder.Path, badInstruments)
+            : GameHost.Start(folder.Path, register: r => r.Text("RemoteResources/Levels/Level_0001", "{\"BoardItemsData\": [{\"Uid\": "));
+        game.Headless.App.SystemLanguageName = "English";
+        game.Step();
+        game.Host.Dialog.Press(GameHost.OK_BUTTON);
+
+        game.Headless.RunFrames(120);
+
+        Assert.Single(game.Capture.At(LogLevel.Error), l => l == logged);
+        var screen = Assert.Single(game.Host.FindAll<LoadingScreen>(includeInactive: true));
+        Assert.True(screen.IsStartUpError);
+        Assert.Equal("The game's files are damaged. Please reinstall the game.", screen.Text);
+        Assert.Equal(VellomirGame.FIRST_SCENE, game.ActiveScene);
+        Assert.True(game.Host.FindAll<EntryPoint>().Single().IsStartUpFailed);
+        Assert.Empty(game.Capture.At(LogLevel.Exception));
+    }
+
+    [Fact]
+    public void A_damaged_level_file_is_named_in_the_log_with_what_is_wrong_in_it()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = GameHost.Start(folder.Path, register: r => r.Text("RemoteResources/Levels/Level_0001", "{\"BoardItemsData\": [{\"Uid\": "));
+        game.Step();
+        game.Host.Dialog.Press(GameHost.OK_BUTTON);
+
+        game.Headless.RunFrames(5);
+
+        Assert.Equal(GameHost.CHAIN, game.StartUpSteps);
+        Assert.Contains(game.Capture.At(LogLevel.Error), l => l.StartsWith("[ LevelFiles.Read ] Level_0001: the level text cannot be read: ", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(false, typeof(MobilePurchasing))]
     [InlineData(true, typeof(SimulatedPurchasing))]
     public void The_project_installer_sets_the_debug_panel_up_and_binds_the_store_of_the_build(bool developmentBuild, Type store)

@@ -15,8 +15,9 @@ public class ConfigLimitTests
     private static object?[] Setting(int stepLevelMax = 4, int levelMax = 5, int cycleTime = 10) =>
         new object?[] { "SAWMILL", 10, 2, 1.5, stepLevelMax, levelMax, cycleTime, 10, 1.1 };
 
-    private static object?[] Recovery(int timeToRecover = 45, int cycleTime = 10) =>
-        new object?[] { "SAWMILL", 40, 70, 2, 4, timeToRecover, cycleTime };
+    private static object?[] Recovery(int timeToRecover = 45, int cycleTime = 10, int coinsMin = 40, int coinsMax = 70, int blueprintsMin = 2,
+        int blueprintsMax = 4) =>
+        new object?[] { "SAWMILL", coinsMin, coinsMax, blueprintsMin, blueprintsMax, timeToRecover, cycleTime };
 
     private static object?[] Carriage(double volume) => new object?[] { "Storage", volume, 0, "None", 0, "NONE", 0, 0 };
 
@@ -38,7 +39,12 @@ public class ConfigLimitTests
         { "level_reward", new object?[] { "1", 150, "BP_COMMON", 10_001 }, "column 3: a reward count cannot be above 10000, got 10001" },
         { "building_research", new object?[] { "B_1", 1, "SPAWN_BUFF", 20, 1, 101 }, "column 5: a buff count cannot be above 100, got 101" },
         { "experience_balance", new object?[] { 1001, 100, "Coin", 5, "Gem", 1, "", 0 }, "column 0: a player level cannot be above 1000, got 1001" },
-        // Negative capacities, recovery and cycle times.
+        // Negative capacities, payouts, recovery and cycle times.
+        { "balance_recover_building", Recovery(coinsMin: -1), "column 1: a coin count cannot be below 0, got -1" },
+        { "balance_recover_building", Recovery(coinsMin: -5, coinsMax: -1), "column 1: a coin count cannot be below 0, got -5" },
+        { "balance_recover_building", Recovery(coinsMax: -1), "column 2: a coin count cannot be below 0, got -1" },
+        { "balance_recover_building", Recovery(blueprintsMin: -1), "column 3: a blueprint count cannot be below 0, got -1" },
+        { "balance_recover_building", Recovery(blueprintsMax: -3), "column 4: a blueprint count cannot be below 0, got -3" },
         { "balance_cycle_settings", Setting(cycleTime: -1), "column 6: the cycle time cannot be below 0, got -1" },
         { "balance_recover_building", Recovery(timeToRecover: -45), "column 5: the time to recover cannot be below 0, got -45" },
         { "balance_recover_building", Recovery(cycleTime: -1), "column 6: the cycle time cannot be below 0, got -1" },
@@ -54,7 +60,7 @@ public class ConfigLimitTests
         var manager = f.Table("balance_cycle_settings", Setting(stepLevelMax: 100, levelMax: 1000, cycleTime: 0))
             .Table("train_tree", TechnologyRows.Row("Drill", levelMax: 1000, unlock: 1000))
             .Table("ice_balance", new object?[] { "LEVEL_ICE_HP", 1000, 77 })
-            .Table("balance_recover_building", Recovery(timeToRecover: 0, cycleTime: 0))
+            .Table("balance_recover_building", Recovery(timeToRecover: 0, cycleTime: 0, coinsMin: 0, blueprintsMin: 0, blueprintsMax: 0))
             .Table("storage_carriage_slot_capacity", new object?[] { "Resource", 1_000_000 }, new object?[] { "Booster", 0 })
             .Table("carriage_balance", Carriage(1000), Carriage(0))
             .Table("building_research", new object?[] { "B_1", 1, "SPAWN_BUFF", 20, 100, 100 })
@@ -68,6 +74,8 @@ public class ConfigLimitTests
         Assert.Equal(1000, f.Technology.GetPerk(TechnologySystem.PerkId.Drill).LevelMax);
         Assert.Equal(77, manager.GetIceBalance(IceBalance.Id.LEVEL_ICE_HP, 1000));
         Assert.Equal((0f, 0), (manager.GetTimeToRecover(BalanceCycleKey.SAWMILL), manager.GetCycleTime(BalanceCycleKey.SAWMILL)));
+        var recovery = Assert.Single(manager.RecoverBuildingBalances);
+        Assert.Equal((0, 70, 0, 0), (recovery.HardCurrencyCount.Min, recovery.HardCurrencyCount.Max, recovery.BlueprintCount.Min, recovery.BlueprintCount.Max));
         Assert.Equal(1_000_000, manager.GetSlotCapacity(StoredItemType.Resource));
         Assert.Equal(0, manager.GetSlotCapacity(StoredItemType.Booster));
         Assert.Equal((1000f, 0f), (manager.GetCarriage(CarriageBalance.CarriageId.Storage, 1).Volume, manager.GetCarriage(CarriageBalance.CarriageId.Storage, 2).Volume));

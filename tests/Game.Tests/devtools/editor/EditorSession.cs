@@ -21,6 +21,9 @@ internal sealed class EditorSession : IDisposable
 
     public GameHost Game { get; }
 
+    /// <summary>The session's data folder (--data-dir); the editor's levels folder and backups lie in it.</summary>
+    public string DataFolder => _folder.Path;
+
     public LevelEditor Editor { get; }
 
     public void Dispose()

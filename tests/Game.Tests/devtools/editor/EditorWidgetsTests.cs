@@ -106,7 +106,7 @@ public sealed class EditorWidgetsTests : IDisposable
     }
 
     [Fact]
-    public void The_state_picker_opens_at_its_palette_item_inside_the_window()
+    public void The_state_picker_opens_inside_the_window_leaving_its_palette_item_in_sight()
     {
         var tree = Editor.ItemTools.First(t => t.UID == LevelEditor.TREE_UID && t.State == 0);
         tree.ForceActivate();
@@ -116,9 +116,9 @@ public sealed class EditorWidgetsTests : IDisposable
         var canvas = Corners(Editor.Canvas!.Get<UiCanvas>()!.Rect);
         var (min, max) = Corners(panel);
         Assert.True(min.X >= canvas.Min.X - 0.5f && max.X <= canvas.Max.X + 0.5f && min.Y >= canvas.Min.Y - 0.5f && max.Y <= canvas.Max.Y + 0.5f);
-        var item = tree.Node.Get<UiRect>()!.WorldCenter;
-        // Hung from the item unless an edge pushed it: the item's column lies within the picker.
-        Assert.InRange(item.X, min.X, max.X);
+        // The tile the designer chose, and the tiles around it, stay uncovered.
+        var (itemMin, itemMax) = Corners(tree.Node.Get<UiRect>()!);
+        Assert.True(itemMax.Y < min.Y || itemMin.Y > max.Y || itemMax.X < min.X || itemMin.X > max.X);
     }
 
     // ---------------------------------------------------------------- generic widgets

@@ -253,7 +253,7 @@ public sealed class LevelEditorToolsTests : IDisposable
     }
 
     [Fact]
-    public void No_item_names_a_paired_item_so_Tab_and_Left_Ctrl_only_say_so()
+    public void No_item_names_a_paired_item_so_Tab_only_says_so_and_Left_Ctrl_says_nothing()
     {
         Press(Key.Tab);
         Assert.DoesNotContain("No paired item found!", _game.Capture.Lines);
@@ -264,7 +264,7 @@ public sealed class LevelEditorToolsTests : IDisposable
         _game.Headless.RunFrames(2);
         Input.ReleaseKey(Key.LeftCtrl);
         _game.Headless.RunFrames(2);
-        Assert.Equal(2, _game.Capture.Lines.Count(l => l == "No paired item found!"));
+        Assert.Equal(1, _game.Capture.Lines.Count(l => l == "No paired item found!"));
         Assert.Same(PaletteTool(BLOCKER), LevelEditor.CurrentItemBaseTool);
     }
 
@@ -444,7 +444,7 @@ public sealed class LevelEditorToolsTests : IDisposable
         Assert.Equal(max.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.Width.Text);
         popup.Height.Text = "0";
         Assert.Equal("1", popup.Height.Text);
-        popup.Height.Text = "15";
+        popup.Height.Text = "500";
         Assert.Equal(GameBoard.Settings.MaxBoardHeight.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.Height.Text);
         popup.Height.Text = "6";
         popup.StepAttitude(1);
@@ -479,7 +479,11 @@ public sealed class LevelEditorToolsTests : IDisposable
         var load = _editor.OpenFileDialog(save: false)!;
         _game.Headless.RunFrames(2);
         Assert.Equal(["broken (unreadable)", "level_0003"], load.Listed);
+        // The 5 x 5 level was never saved: dropping it is the designer's choice.
         load.Choose("level_0003");
+        Assert.Equal(["Save", "Discard", "Cancel"], _game.Host.Dialog.Current!.Buttons.Select(b => b.Text));
+        _game.Host.Dialog.Press(1);
+        _game.Headless.RunFrames(1);
         Assert.Empty(_editor.Popups);
         Assert.Equal((9, 9), (GameBoard.Width, GameBoard.Height));
         Assert.Contains(_game.Capture.Lines, l => l.StartsWith("Start load level from ", StringComparison.Ordinal));

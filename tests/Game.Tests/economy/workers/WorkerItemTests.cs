@@ -101,7 +101,9 @@ public sealed class WorkerItemTests
         game.Frames(1, 1f);
         var before = ice.DiggingProgress;
 
-        figure.WorkerItemView!.ClickCriticalStrike();
+        // The press on the strike button, as the pick hands it the tap.
+        var button = figure.WorkerItemView!.GetChildObject(WorkerItemView.CRITICAL_STRIKE_PANEL_ID).Get<BoardPanelButton>()!;
+        ((IInputClickable)button).OnClick();
         game.Frames(5, 1f);
         Assert.True(figure.IsDoingCriticalStrike);
         Assert.Equal(before, ice.DiggingProgress);

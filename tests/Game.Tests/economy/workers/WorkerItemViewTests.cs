@@ -1,3 +1,4 @@
+using Core;
 using Engine.Storage;
 using Game.Tests.Support;
 using Logic;
@@ -164,21 +165,79 @@ public sealed class WorkerItemViewTests
     }
 
     [Theory]
-    // The strike ring through its offer: green, yellow past a third, red past two thirds.
-    [InlineData(0.0, "green")]
-    [InlineData(0.33, "green")]
-    [InlineData(0.34, "yellow")]
-    [InlineData(0.66, "yellow")]
-    [InlineData(0.67, "red")]
-    public void The_strike_ring_changes_colour_at_the_thirds_of_its_offer(double progress, string colour)
+    // The strike ring through its offer: full and green, yellow past a third, red past two thirds, empty at the end.
+    [InlineData(0f, 1f, "green")]
+    [InlineData(0.2f, 0.8f, "green")]
+    [InlineData(0.34f, 0.66f, "yellow")]
+    [InlineData(0.5f, 0.5f, "yellow")]
+    [InlineData(0.67f, 0.33f, "red")]
+    [InlineData(1f, 0f, "red")]
+    public void The_strike_ring_runs_out_and_changes_colour_at_the_thirds_of_its_offer(float progress, float fill, string colour)
     {
+        using var headless = Engine.Backends.Headless.HeadlessHost.Create(new Engine.Backends.Headless.HeadlessOptions());
+        var node = new Engine.Core.Node(headless.Host, "CriticalStrike");
+        var pivot = node.AddChild("FillPivot");
+        var panel = node.Add<WorkerCriticalStrikePanel>(p => p.ProgressFill = pivot);
         var expected = colour switch
         {
-            "green" => WorkerItemView.CriticalGreen,
-            "yellow" => WorkerItemView.CriticalYellow,
-            _ => WorkerItemView.CriticalRed,
+            "green" => panel.GreenColor,
+            "yellow" => panel.YellowColor,
+            _ => panel.RedColor,
         };
-        Assert.Equal(expected, WorkerItemView.CriticalStrikeRingColor(progress));
+
+        panel.UpdateProgress(progress);
+
+        Assert.Equal(fill, panel.Fill, 5);
+        Assert.Equal(expected, panel.ProgressColor);
+        Assert.Equal(MathF.Max(fill, 0.0001f), pivot.LocalScale.X, 5);
+    }
+
+    [Fact]
+    public void The_lessons_point_at_the_strike_button_by_its_name_and_a_name_the_view_lacks_is_an_error()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        var view = AxeAtThePocket(game).WorkerItemView!;
+        var button = view.CriticalStrikePanel!.Button!;
+
+        Assert.Same(button.Node, view.GetChildObject("CriticalStrikePanel"));
+        var error = Assert.Throws<InvalidOperationException>(() => view.GetChildObject("NeedInstrumentPanel"));
+        Assert.Equal("Dont have child with NeedInstrumentPanel", error.Message);
+
+        // A press raises the view's strike event through the panel.
+        var pressed = 0;
+        view.OnCriticalStrikeButtonClicked += () => pressed++;
+        ((IInputClickable)button).OnClick();
+        Assert.Equal(1, pressed);
+    }
+
+    [Fact]
+    public void The_need_instrument_sign_opens_the_workers_window_and_hands_food_dropped_on_it_to_the_figure()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var figure = FigureOf(game.Workers, game.Workers.Workers[2]);
+        var view = figure.WorkerItemView!;
+        Assert.True(view.IsNeedInstrumentShown);
+        // The five Axes wait in the train's storage: the sign is lit.
+        Assert.True(view.IsNeedInstrumentSignLit);
+        var sign = view.NeedInstrumentPanel!;
+        Assert.Same(view, sign.WorkerItemView);
+        // The pick reaches the sign through its own collider, not the figure's.
+        Assert.Same(sign, sign.Node.GetInParents<IInputClickable>());
+        Assert.Equal(InteractiveOrder.BoardItem, sign.Priority);
+        Assert.True(sign.IsActive);
+
+        var windows = game.Scene.Resolve<WindowsManager>();
+        ((IInputClickable)sign).OnClick();
+        game.Game.Headless.RunUntil(() => windows.GetFirstOpenedWindowOfType<WorkersWindow>() != null, 120);
+        Assert.NotNull(windows.GetFirstOpenedWindowOfType<WorkersWindow>());
+
+        Assert.True(((IInputDraggableItemReceiver)sign).TryReceiveItem(WorkerItemTests.Food(4, 4)));
+        Assert.True(figure.HasKitchen);
+        Assert.Equal(1, view.BuffCount);
+        Assert.False(((IInputDraggableItemReceiver)sign).TryReceiveItem(null));
     }
 
     [Fact]

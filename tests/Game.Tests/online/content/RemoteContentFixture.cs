@@ -21,14 +21,15 @@ internal sealed class RemoteContentFixture : IDisposable
     private readonly ManualClockSource _realTime = new(0);
     private readonly LogCapture _capture;
 
-    public RemoteContentFixture()
+    /// <param name="peer">An in-memory peer in place of the network, for replies no loopback server should send.</param>
+    public RemoteContentFixture(HttpMessageHandler? peer = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "vellomir-content-" + Guid.NewGuid().ToString("N"));
         Storage = new FileStorage(Path.Combine(Root, "user", "data"), baseDirectory: Path.Combine(Root, "app"));
         Log = new Logger(toConsole: false);
         _capture = Log.Capture();
         Clock = new FrameClock(_realTime, Log);
-        Http = new HttpContentTransport(_mainLoop.Enqueue);
+        Http = new HttpContentTransport(_mainLoop.Enqueue, peer is null ? null : new HttpClient(peer));
         Manager = new RemoteResourcesManager(Storage, Http, Log, Clock, Time);
     }
 

@@ -19,14 +19,16 @@ public sealed class RemoteSourceTests : IDisposable
         return $"{{\"status\": 1, \"data\": [{data}], \"info\": {{\"cdn_urls\": [\"{cdnBase}cdn1/\", \"{cdnBase}cdn2/\"], \"country_code\": \"DE\"}}, \"msg\": \"\"}}";
     }
 
-    private RemoteResourceRequest Request(params string[] paths)
+    private RemoteResourceRequest Request(params string[] paths) => Request(_fixture, paths);
+
+    private static RemoteResourceRequest Request(RemoteContentFixture fixture, params string[] paths)
     {
         var request = new RemoteResourceRequest();
         foreach (var path in paths) request.AddDownloadResourcesPath(path);
         var done = false;
         request.OnRequestComplete += _ => done = true;
-        _fixture.Manager.Request("Common", request);
-        _fixture.PumpUntil(() => done || _fixture.Errors.Count > 0);
+        fixture.Manager.Request("Common", request);
+        fixture.PumpUntil(() => done || fixture.Errors.Count > 0);
         return request;
     }
 
@@ -316,4 +318,130 @@ public sealed class RemoteSourceTests : IDisposable
         Assert.Contains("Error: source with name Common already added!", _fixture.Lines);
         Assert.Contains("Error: source name is null or empty. Can't add resources source.", _fixture.Lines);
     }
+
+    // Names no file system takes, or that a file system takes as something else; built here, as a NUL would not
+    // survive as test data.
+    public static TheoryData<string, string> EntriesNoFolderTakes => new()
+    {
+        { "nul", "with a control character in its path" },
+        { "newline", "with a control character in its path" },
+        { "long", "with a name longer than 255 bytes" },
+        { "device", "with a name kept for a device" },
+        { "question", "with a character no file name may hold" },
+        { "trailing-dot", "with a name ending in a dot or a space" },
+        { "negative", "with a negative size -1" },
+        { "very-long-path", "with a path longer than 1024 characters" },
+    };
+
+    private static (string Path, int Size) Entry(string kind) => kind switch
+    {
+        "nul" => ("/Levels/bad\0name.json", 12),
+        "newline" => ("/Levels/bad\nname.json", 12),
+        "long" => ("/Levels/" + new string('a', 300) + ".json", 12),
+        "device" => ("/Levels/CON.json", 12),
+        "question" => ("/Levels/what?.json", 12),
+        "trailing-dot" => ("/Levels/Level_0009.", 12),
+        "negative" => ("/Levels/negative.json", -1),
+        "very-long-path" => ("/Levels/" + string.Join("/", Enumerable.Repeat(new string('b', 200), 6)) + ".json", 12),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind)),
+    };
+
+    [Theory]
+    [MemberData(nameof(EntriesNoFolderTakes))]
+    public void A_map_entry_no_folder_can_hold_is_refused_alone_and_the_request_finishes_with_the_rest(string kind, string reason)
+    {
+        var bad = Entry(kind);
+        string? baseAddress = null;
+        using var server = Server(_ => Map(baseAddress!, bad, ("/Levels/Level_0002.json", 12)), _ => Ok(_TWELVE));
+        baseAddress = server.BaseAddress;
+        var source = _fixture.AddSource(server.BaseAddress + "map/");
+        source.Init();
+
+        var request = Request("Levels/");
+
+        Assert.Empty(_fixture.Errors);
+        Assert.Equal(RemoteResourceRequest.RequestState.Finished, request.State);
+        Assert.Equal(_TWELVE, File.ReadAllText(Path.Combine(_fixture.ContentFolder, "Levels", "Level_0002.json")));
+        Assert.Equal(["/Levels/Level_0002.json"], source.DownloadedResourcesInfos!.Select(e => e.path));
+        Assert.Equal(["Level_0002.json"], Directory.EnumerateFiles(Path.Combine(_fixture.ContentFolder, "Levels")).Select(Path.GetFileName));
+        var refused = Assert.Single(_fixture.Lines, l => l.Contains("refused a map entry ", StringComparison.Ordinal));
+        Assert.Contains("refused a map entry " + reason + ": /Levels/", refused, StringComparison.Ordinal);
+        Assert.DoesNotContain(refused, char.IsControl);
+        Assert.Single(server.Paths, p => p.StartsWith("/cdn", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // The reply says how long it is: nothing of it is read.
+    [InlineData(true, 0L)]
+    // It does not: each base's read stops one byte past the map's 12.
+    [InlineData(false, 26L)]
+    public void A_file_answered_with_a_huge_body_on_every_base_is_refused_against_the_maps_length(bool declared, long mostRead)
+    {
+        var peer = new InMemoryHttpPeer(declared, address =>
+            address.AbsolutePath.StartsWith("/map/", StringComparison.Ordinal) ? Map("https://cdn.test/", ("/Levels/Level_0010.json", 12)) : null);
+        using var fixture = new RemoteContentFixture(peer);
+        var source = fixture.AddSource("https://mirror.test/map/");
+        source.Init();
+
+        var request = Request(fixture, "Levels/");
+
+        var error = Assert.Single(fixture.Errors);
+        Assert.Equal(RemoteResourcesErrorType.SERVER_ERROR, error.errorType);
+        Assert.Contains("result: DataProcessingError, downloaded length: 0, expected file size: 12", error.errorDescription, StringComparison.Ordinal);
+        Assert.NotEqual(RemoteResourceRequest.RequestState.Finished, request.State);
+        Assert.False(File.Exists(Path.Combine(fixture.ContentFolder, "Levels", "Level_0010.json")));
+        Assert.Equal(["https://cdn.test/cdn1/tok/v1/Levels/Level_0010.json", "https://cdn.test/cdn2/tok/v1/Levels/Level_0010.json"],
+            peer.Urls.Where(u => u.Contains("/cdn", StringComparison.Ordinal)));
+        Assert.InRange(peer.Served, 0, mostRead);
+        Assert.Equal(0, fixture.Manager.RunningDownloadsCount);
+    }
+
+    [Fact]
+    public void A_content_map_longer_than_any_map_is_refused_unread_and_the_next_mirror_is_asked()
+    {
+        var peer = new InMemoryHttpPeer(false, address =>
+            address.AbsolutePath.StartsWith("/map/b/", StringComparison.Ordinal) ? Map("https://cdn.test/", ("/Levels/Level_0011.json", 12)) : null);
+        using var fixture = new RemoteContentFixture(peer);
+        var source = fixture.AddSource("https://mirror.test/map/a/", "https://mirror.test/map/b/");
+        source.Init();
+
+        fixture.PumpUntil(() => source.ResourcesMap is not null);
+
+        Assert.Empty(fixture.Errors);
+        Assert.InRange(peer.Served, 0, RemoteSource.MAP_MAX_BYTES + 1);
+        Assert.Single(fixture.Lines, l => l.Contains("Map download error.", StringComparison.Ordinal) && l.Contains("DataProcessingError: True", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_delivery_address_that_is_not_https_is_refused_and_the_file_comes_from_the_one_that_is()
+    {
+        const string map = "{\"status\": 1, \"data\": [{\"version\": 3, \"date\": \"\", \"size\": 12, \"path\": \"/Levels/Level_0012.json\"}], "
+                           + "\"info\": {\"cdn_urls\": [\"http://cdn.test/plain/\", \"ftp://cdn.test/ftp/\", \"https://cdn.test/safe/\"], \"country_code\": \"\"}, \"msg\": \"\"}";
+        var peer = new InMemoryHttpPeer(false, address => address.AbsolutePath.StartsWith("/map/", StringComparison.Ordinal) ? map : _TWELVE);
+        using var fixture = new RemoteContentFixture(peer);
+        var source = fixture.AddSource("https://mirror.test/map/");
+        source.Init();
+
+        var request = Request(fixture, "Levels/");
+
+        Assert.Empty(fixture.Errors);
+        Assert.Equal(RemoteResourceRequest.RequestState.Finished, request.State);
+        Assert.Equal(["https://cdn.test/safe/"], source.ResourcesMap!.info.cdn_urls);
+        Assert.Equal(["https://cdn.test/safe/tok/v1/Levels/Level_0012.json"], peer.Urls.Where(u => !u.Contains("/map/", StringComparison.Ordinal)));
+        Assert.Equal(2, fixture.Lines.Count(l => l.Contains("refused a content-delivery address that is not https: ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("https://cdn.test/", true)]
+    [InlineData("http://127.0.0.1:8080/", true)]
+    [InlineData("http://[::1]:8080/", true)]
+    [InlineData("http://localhost/", true)]
+    [InlineData("http://cdn.test/", false)]
+    [InlineData("http://10.0.0.1/", false)]
+    [InlineData("ftp://cdn.test/", false)]
+    [InlineData("file:///tmp/content/", false)]
+    [InlineData("/relative/", false)]
+    [InlineData(null, false)]
+    public void Content_is_delivered_over_https_or_from_this_machine_only(string? address, bool accepted) =>
+        Assert.Equal(accepted, RemoteSource.IsDeliveryAddress(address));
 }

@@ -25,7 +25,7 @@ public sealed class SocialNetworkAvatarDownloaderTests : IDisposable
     public void Dispose()
     {
         _downloader.CancelAvatarsLoading();
-        foreach (var (_, done) in _http.Requests.ToArray()) done(ContentReply.Failure(ContentResult.ConnectionError, "test over"));
+        foreach (var (_, _, done) in _http.Requests.ToArray()) done(ContentReply.Failure(ContentResult.ConnectionError, "test over"));
         _headless.Dispose();
     }
 

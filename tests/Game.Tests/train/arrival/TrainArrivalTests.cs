@@ -99,6 +99,27 @@ public sealed class TrainArrivalTests
         Assert.False(camera.IsInputBlocked);
     }
 
+    [Theory]
+    // The track below the board opens from the fog grid's first column to its last (18: the lift would run on to
+    // column 22), rows -5 to -1; the train's own rows and the rows beyond stay fogged until the flood.
+    [InlineData(-8, -5, true)]
+    [InlineData(5, -3, true)]
+    [InlineData(18, -1, true)]
+    [InlineData(3, -6, false)]
+    [InlineData(10, 0, false)]
+    [InlineData(12, 1, false)]
+    [InlineData(15, 0, false)]
+    public void Before_the_train_moves_the_fog_is_lifted_over_the_track_rows_only(int x, int y, bool lifted)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = StartHeld(folder.Path);
+        var fog = game.Scene.Resolve<VisibilityService>();
+        game.Game.Headless.RunSeconds(1);
+        Assert.False(fog.IsInitialized);
+
+        Assert.Equal(lifted, fog.IsCellVisible(x, y));
+    }
+
     [Fact]
     public void A_level_that_showed_its_arrival_plays_no_film_after_a_restart()
     {

@@ -1,6 +1,8 @@
 using Core;
 using Engine.Storage;
 using Engine.Ui;
+using Game.Tests.board;
+using Game.Tests.economy.production;
 using Game.Tests.economy.rewards;
 using Game.Tests.economy.workers;
 using Game.Tests.Support;
@@ -13,7 +15,8 @@ namespace Game.Tests.train.completion;
 
 /// <summary>
 /// Finishing a level on the real game scene: the last survivor's rescue offers the level-complete window once, the
-/// completion pays the level reward once (even across a restart in the middle of it), wins and loads the next level.
+/// completion settles the trade box, pays the level reward once (even across a restart in the middle of it), wins
+/// and loads the next level.
 /// </summary>
 [Collection(StaticStateCollection.NAME)]
 public sealed class LevelCompletionTests
@@ -120,6 +123,105 @@ public sealed class LevelCompletionTests
         again.RunClosingRewardWindows(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
         Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
         Assert.Equal(2, again.Game.Project.Resolve<LevelSystem>().CurrentLevel);
+    }
+
+    [Fact]
+    public void Goods_left_in_the_trade_box_at_the_end_are_offered_for_sale_and_are_gone_when_the_window_closes_unsold()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        RescueTheSurvivor(game);
+        var windows = game.Scene.Resolve<WindowsManager>();
+        game.Game.Headless.RunUntil(() => windows.IsWindowOpened<CompleteLevelWindow>(), 300);
+        // Past the window's open animation, which holds the taps.
+        game.Game.Headless.RunSeconds(2);
+        var storage = game.Scene.Resolve<StorageService>();
+        // More coal than the crates hold: 30 wait in the trade box.
+        ResourceService.IncrementValue(LevelResource.Coal, 1000);
+        var inTradeBox = storage.GetTradeBoxEntry("Coal")!.Amount;
+        ResourceService.DecrementValue(LevelResource.Coal, inTradeBox - 30);
+        Assert.Equal(30, storage.GetTradeBoxEntry("Coal")!.Amount);
+        var coal = ResourceService.GetValue(LevelResource.Coal);
+        var coins = ResourceService.GetValue(LevelResource.Coin);
+
+        Tap(game, windows.GetFirstOpenedWindowOfType<CompleteLevelWindow>()!.CompleteButton!);
+        game.Game.Headless.RunSeconds(1);
+
+        var tradeBox = Assert.IsType<CompleteLevelTradeBoxWindow>(windows.GetFirstOpenedWindowOfType<CompleteLevelTradeBoxWindow>());
+        Assert.False(windows.IsWindowOpened<CompleteLevelWindow>());
+        // The reward waits for the trade box.
+        Assert.Equal(coins, ResourceService.GetValue(LevelResource.Coin));
+        Assert.False(game.Scene.Resolve<VellomirGameMediator>().IsLevelRewardReceived);
+
+        tradeBox.Close();
+        game.Game.Headless.RunSeconds(1);
+
+        Assert.Equal(coal - 30, ResourceService.GetValue(LevelResource.Coal));
+        Assert.Equal(0, storage.GetTradeBoxEntry("Coal")!.Amount);
+        Assert.False(storage.IsEmptyBoxAvailable);
+        game.RunClosingRewardWindows(() => GameBoard.LevelData?.Name == "Level_0002" && GameBoard.IsLevelLoaded, 600);
+        Assert.Equal(coins + _LEVEL_ONE_COINS, ResourceService.GetValue(LevelResource.Coin));
+        Assert.Equal(coal - 30, ResourceService.GetValue(LevelResource.Coal));
+    }
+
+    [Theory]
+    // What else stands on the board, all dug out: the sawmill (a mine) with wood left in its deposit or with none,
+    // and the gear factory (a processing building).
+    [InlineData(ProductionGame.SAWMILL, 1000L, true)]
+    [InlineData(ProductionGame.SAWMILL, 0L, false)]
+    [InlineData(ProductionKindsTests.GEAR_FACTORY, 0L, true)]
+    public void Stay_is_offered_while_a_mine_has_goods_left_or_a_processing_building_stands_though_nothing_is_left_to_dig(
+        string building, long capacity, bool stay)
+    {
+        using var folder = new TemporaryFolder();
+        var level = Level();
+        level.With(building, SecondBuilding.X, SecondBuilding.Y);
+        var custom = level.BoardItemsData[^1].CustomData;
+        custom[DiggableItem.PROGRESS_KEY] = 1.0;
+        if (building == ProductionGame.SAWMILL) custom[MiningProductionItem.CAPACITY_PROPERTY] = capacity;
+        using var game = WorkersGame.Start(folder.Path, level: level);
+        var windows = game.Scene.Resolve<WindowsManager>();
+
+        windows.Open<CompleteLevelWindow>(new CompleteLevelWindow.WindowArgs(WindowArguments.OpenType.OnTop, null));
+        game.Game.Headless.RunSeconds(1);
+
+        var window = windows.GetFirstOpenedWindowOfType<CompleteLevelWindow>()!;
+        Assert.Equal(0, game.Scene.Resolve<VellomirGameMediator>().CountItemsIsNotDigFinishedOnBoard);
+        Assert.Equal(stay, window.IsExploreButtonAvailable());
+        Assert.Equal(stay, window.StayButtonContainer!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Staying_leaves_the_button_and_the_window_is_offered_again_at_the_next_start_while_the_reward_is_unpaid()
+    {
+        using var folder = new TemporaryFolder();
+        var level = Level();
+        // Something left to produce, so the player may stay.
+        level.With(ProductionKindsTests.GEAR_FACTORY, SecondBuilding.X, SecondBuilding.Y);
+        level.BoardItemsData[^1].CustomData[DiggableItem.PROGRESS_KEY] = 1.0;
+        using (var game = WorkersGame.Start(folder.Path, level: level))
+        {
+            game.LetWorkersOut();
+            RescueTheSurvivor(game);
+            game.Game.Headless.RunSeconds(2);
+            var windows = game.Scene.Resolve<WindowsManager>();
+            var window = windows.GetFirstOpenedWindowOfType<CompleteLevelWindow>()!;
+
+            Tap(game, window.StayButton!);
+            game.Game.Headless.RunSeconds(1);
+
+            Assert.False(windows.IsWindowOpened<CompleteLevelWindow>());
+            Assert.True(View(game).IsButtonShown);
+            Assert.Equal(1, game.Game.Project.Resolve<LevelSystem>().CurrentLevel);
+        }
+
+        // Each game scene offers the window once while the level's reward is not received.
+        using var again = WorkersGame.Start(folder.Path, firstStart: false, level: level);
+        again.Game.Headless.RunSeconds(2);
+        Assert.False(again.Scene.Resolve<VellomirGameMediator>().IsLevelRewardReceived);
+        Assert.True(View(again).IsButtonShown);
+        Assert.True(again.Scene.Resolve<WindowsManager>().IsWindowOpened<CompleteLevelWindow>());
     }
 
     [Fact]

@@ -110,6 +110,8 @@ internal sealed class HudFixture : IDisposable
             b.Service<TimeSpeederService>();
             b.Service<ExperienceService>();
             b.Service<VellomirGameMediator>();
+            // The complete-level button settles the trade box.
+            b.Service<StorageService>();
             b.Service<BaseInput, StandaloneInput>();
             b.Service<GameInputHandler>();
             bind?.Invoke(b);

@@ -13,11 +13,13 @@ namespace Game.Tests.ui.windows;
 /// <summary>
 /// The views inside the production upgrade windows, driven through the windows' own buttons: the flow of one
 /// cycle, the price entries and the button's width, the automation marks, the max-level view, the two-state switch
-/// and a building panel's row of worker slots.
+/// and a building panel's row of worker slots. Their warnings and prices take the palette's colours.
 /// </summary>
 [Collection(StaticStateCollection.NAME)]
 public sealed class ProductionWindowViewsTests
 {
+    private static Engine.Color Red => ColorService.GetColor(GameColor.WarningRed);
+
     private static T Open<T>(ProductionGame game, ProductionItem building) where T : BaseUpgradeProductionWindow
     {
         var window = game.OpenUpgradeWindow<T>(building);
@@ -84,7 +86,8 @@ public sealed class ProductionWindowViewsTests
         Assert.Equal(1, panel.InputResourceCount);
         Assert.True(panel.InputPanels[0].Holder!.ActiveSelf);
         Assert.True(panel.IsWarningShown);
-        Assert.Equal(BaseUpgradeProductionWindow.WarningRed, panel.InputPanels[0].Value!.Color);
+        Assert.Equal(Red, panel.InputPanels[0].Value!.Color);
+        Assert.Equal(Red, panel.InputPanels[0].Name!.Color);
         // Level 2: 8 iron a cycle for 4 gears in 20 s.
         Assert.Equal("8", panel.InputPanels[0].Value!.Text);
         Assert.Equal("4", panel.OutputPanel.Value!.Text);
@@ -103,6 +106,8 @@ public sealed class ProductionWindowViewsTests
         // Stored level 1 meets a building requirement of 1; the perk at 0 misses its 1.
         Assert.True(window.IsBuildingRequirementMet);
         Assert.False(window.IsBlueprintRequirementMet);
+        Assert.Equal(ColorService.GetColor(GameColor.White), window.BuildingLevelText!.Color);
+        Assert.Equal(Red, window.BlueprintLevelText!.Color);
         Assert.True(window.IsAutoInActiveShown);
         Assert.False(window.IsAutoOffShown);
         Tap(game, window.AutoButton!);
@@ -216,15 +221,14 @@ public sealed class ProductionWindowViewsTests
         var window = Open<UpgradeResourceProductionWindow>(game, game.Sawmill);
         var wood = window.ResourceViews[1];
         Assert.Equal(LevelResource.Wood, wood.Resource);
-        Assert.Equal(BaseUpgradeProductionWindow.WarningRed, wood.AmountLabel!.Color);
+        Assert.Equal(Red, wood.AmountLabel!.Color);
         Assert.False(window.IsUpgradeInteractable);
 
         ResourceService.IncrementValue(LevelResource.Wood, wood.Amount - 1);
         Assert.False(window.IsUpgradeInteractable);
         ResourceService.IncrementValue(LevelResource.Wood, 1);
         Assert.True(window.IsUpgradeInteractable);
-        Assert.NotEqual(BaseUpgradeProductionWindow.WarningRed, wood.AmountLabel.Color);
-        Assert.Equal(BaseUpgradeProductionWindow.DarkBlue, wood.AmountLabel.Color);
+        Assert.Equal(ColorService.GetColor(GameColor.DarkBlue), wood.AmountLabel.Color);
     }
 
     [Fact]

@@ -186,7 +186,13 @@ public sealed class SpeedupWindowTests : IDisposable
         _game.Headless.RunSeconds(1);
         var window = Windows.GetFirstOpenedWindowOfType<RepairWindow>()!;
 
-        Assert.Equal([(LevelResource.Wood, 30L, true), (LevelResource.Coal, coal + 5, false)], window.Rows);
+        // The train upgrade window's requirement views, one per resource, in the price's order.
+        Assert.Equal("UI/UpgradeTrainElements/ResourceRequirementView", window.ResourcesViewPath);
+        Assert.Equal([(LevelResource.Wood, "30", true), (LevelResource.Coal, (coal + 5).ToString(System.Globalization.CultureInfo.InvariantCulture), false)],
+            window.RequirementViews.Select(v => (v.Resource, v.Label!.Text, v.IsMet)));
+        Assert.All(window.RequirementViews, v => Assert.Equal("ResourceRequirementView(Clone)", v.Node.Name));
+        Assert.Equal(ColorService.GetColor(GameColor.WarningRed), window.RequirementViews[1].Label!.Color);
+        Assert.True(window.RequirementViews[1].InactiveToggle!.ActiveSelf);
         Assert.False(window.RepairButton!.Interactable);
         var hudList = _game.Host.FindAll<ResourcesHudWidget>(includeInactive: true).Single();
         Assert.True(hudList.IsResourcesContainerShowed);

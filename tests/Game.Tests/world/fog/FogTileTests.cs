@@ -1,3 +1,4 @@
+using Core.DebugTools;
 using Engine.Rendering;
 using Game.Tests.board;
 using Game.Tests.Support;
@@ -137,16 +138,27 @@ public sealed class FogTileTests
     }
 
     [Fact]
-    public void With_the_fog_switched_off_no_tile_exists_every_item_is_visible_and_the_flood_never_runs()
+    public void The_stored_fog_off_switch_lifts_the_fog_only_in_a_build_with_debug_tools()
     {
         var (board, fog) = Load(level => level.With(BoardFixture.ICE, 3, 4), fogOff: true);
         using var _ = board;
+        var ice = board.Item<IceItem>(3, 4);
         var initialized = 0;
         fog.OnInitialized += () => initialized++;
         fog.InitializeVisibility();
-        Assert.Empty(fog.Tiles);
-        Assert.True(fog.IsVisible(board.Item<IceItem>(3, 4)));
-        Assert.Equal(VisibilityType.Visible, board.Item<IceItem>(3, 4).View!.Visibility);
         Assert.Equal(0, initialized);
+        // The switch sits in the player's own settings file: a build without debug tools keeps the whole fog.
+        // (This build's debug rule decides which half runs.)
+        if (!DebugMode.Enabled)
+        {
+            Assert.Equal(17 * 18, fog.Tiles.Count);
+            Assert.False(fog.IsVisible(ice));
+            Assert.Equal(VisibilityType.Invisible, ice.View!.Visibility);
+            return;
+        }
+        // With debug tools: no tile exists, every item is visible and the flood never runs.
+        Assert.Empty(fog.Tiles);
+        Assert.True(fog.IsVisible(ice));
+        Assert.Equal(VisibilityType.Visible, ice.View!.Visibility);
     }
 }

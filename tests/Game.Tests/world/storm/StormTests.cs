@@ -119,6 +119,52 @@ public sealed class StormTests : IDisposable
         Assert.Equal(saves ? 1 : 0, game.Lines.Count(l => l == "[ LocalSaveImplementation ] Save") - savesBefore);
     }
 
+    // Settings files a storm cannot run with; the storm refuses them at load, naming the field. The settings reader
+    // takes no "Infinity", but a number past a float's range reads as one.
+    [Theory]
+    [InlineData("\"_weightedCoverItemDataList\": [{\"uid\": \"\", \"weight\": 1}, null]", "_weightedCoverItemDataList[1] is missing, it must be a cover entry")]
+    [InlineData("\"_gameTimeout\": 1e39", "_gameTimeout is Infinity, it must be a positive number of seconds")]
+    [InlineData("\"_gameTimeout\": -30", "_gameTimeout is -30, it must be a positive number of seconds")]
+    [InlineData("\"_gameTimeout\": 0", "_gameTimeout is 0, it must be a positive number of seconds")]
+    [InlineData("\"_backgroundTimeout\": -1", "_backgroundTimeout is -1, it must be a number of seconds, 0 or more")]
+    [InlineData("\"_backgroundTimeout\": -1e39", "_backgroundTimeout is -Infinity, it must be a number of seconds, 0 or more")]
+    [InlineData("\"_weightedCoverItemDataList\": [{\"uid\": \"\", \"weight\": 1}, {\"uid\": \"\", \"weight\": -2}]", "_weightedCoverItemDataList[1].weight is -2, it must be a finite number, 0 or more")]
+    [InlineData("\"_weightedCoverItemDataList\": [{\"uid\": \"\", \"weight\": 1e39}]", "_weightedCoverItemDataList[0].weight is Infinity, it must be a finite number, 0 or more")]
+    [InlineData("\"_weightedCoverItemDataList\": [{\"uid\": \"\", \"weight\": 3e38}, {\"uid\": \"\", \"weight\": 3e38}]", "_weightedCoverItemDataList is Infinity, it must be weights whose sum is a finite number")]
+    [InlineData("\"_maxItemsAmount\": 2147483647", "_maxItemsAmount is 2147483647, it must be a count from 0 to 1000")]
+    [InlineData("\"_minItemsAmount\": -1", "_minItemsAmount is -1, it must be a count from 0 to 1000")]
+    public void Storm_settings_a_storm_cannot_run_with_are_refused_at_load_with_the_field_named_and_the_defaults_storm(string field, string fault)
+    {
+        var text = "{\"_gameTimeout\": 30, " + field + "}";
+        Assert.True(Engine.Data.PlainJson.TryDeserialize(text, typeof(StormEventSettings), out var read, out var error), error);
+        var game = Start((StormEventSettings)read!);
+
+        Assert.Single(game.Lines, l => l == "[ StormEventController ] The storm settings at " + StormEventSettings.ASSET_PATH + " are refused: "
+                                           + fault + "; the defaults are used");
+        var defaults = new StormEventSettings();
+        Assert.Equal((defaults.GameTimeout, defaults.BackgroundTimeout), (Storm.Settings.GameTimeout, Storm.Settings.BackgroundTimeout));
+
+        Storm.ForceCreateEvent();
+
+        Assert.InRange(StormGame.Piles().Count, 1, 3);
+        Assert.Empty(game.Game.Capture.At(Engine.Logging.LogLevel.Exception));
+    }
+
+    [Fact]
+    public void Storm_settings_at_the_edges_of_what_a_storm_runs_with_are_taken()
+    {
+        const string text = "{\"_gameTimeout\": 0.5, \"_backgroundTimeout\": 0, \"_minItemsAmount\": 0, \"_maxItemsAmount\": 1000, "
+                            + "\"_weightedCoverItemDataList\": [{\"uid\": \"\", \"weight\": 0}, {\"uid\": null, \"weight\": 0}]}";
+        Assert.True(Engine.Data.PlainJson.TryDeserialize(text, typeof(StormEventSettings), out var read, out var error), error);
+        var settings = (StormEventSettings)read!;
+        Assert.Null(settings.FindFault());
+
+        var game = Start(settings);
+
+        Assert.Same(settings, Storm.Settings);
+        Assert.DoesNotContain(game.Lines, l => l.Contains("are refused", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Below_the_first_storm_level_no_storm_comes_by_itself_but_a_forced_one_does()
     {

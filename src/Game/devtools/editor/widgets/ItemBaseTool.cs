@@ -12,6 +12,9 @@ public sealed class ItemBaseTool : NodeComponent
 {
     public const string BASE_ITEM_HINT_FORMAT = "<color=#ADFF00><size={0}><b>{1}</b></size></color>";
 
+    // The name a kind's state gets when the settings give it none.
+    private const string _UNNAMED_STATE = "Default";
+
     private ToolButton? _toolButton;
 
     public event Action<bool, ItemBaseTool>? OnSelectionChanged;
@@ -59,9 +62,10 @@ public sealed class ItemBaseTool : NodeComponent
                 button.SetHintText(hintText);
             }
         }
-        // Without item icons a tile shows its section's colour and the kind's short name.
+        // Without item icons a tile shows its section's colour and the kind's short name; a state picker's tile
+        // names its state instead, with the cells the state takes when it takes more than one.
         if (ItemImage is { } tile) tile.Color = LevelEditorTemplates.ColourOf(LevelEditorLayout.GroupOf(template));
-        if (ItemCaption is { } label) label.Text = ShortName(template.GetName());
+        if (ItemCaption is { } label) label.Text = isBaseItem ? ShortName(template.GetName()) : StateCaption(template, stateData, state);
         switch (template.EditorToolType)
         {
             case EditorToolItemType.WithRotate when ItemImage is { } image:
@@ -71,6 +75,16 @@ public sealed class ItemBaseTool : NodeComponent
                 caption.Text = stateData.Name;
                 break;
         }
+    }
+
+    /// <summary>A state tile's caption: the state's name ("State 2" for a kind whose states have none) and its size past one cell.</summary>
+    public static string StateCaption(ItemBase template, ItemStateBase stateData, int state)
+    {
+        var name = stateData.Name is { Length: > 0 } named && named != _UNNAMED_STATE
+            ? named
+            : string.Format(CultureInfo.InvariantCulture, "State {0}", state + 1);
+        var (width, height, _) = template.GetSizeForState(state);
+        return width * height > 1 ? string.Format(CultureInfo.InvariantCulture, "{0}\n{1} x {2}", name, width, height) : name;
     }
 
     // "Coal Mine Item" shows as "Coal Mine": every palette kind ends with the same word.

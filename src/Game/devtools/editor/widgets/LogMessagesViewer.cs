@@ -62,6 +62,8 @@ public sealed class LogMessagesViewer : NodeComponent
     private void Show(string message, Color color)
     {
         Node.SetActive(true);
+        // Over every popup opened since: a message about a popup's work shows in front of it.
+        Node.SetAsLastSibling();
         if (MessageText is { } text)
         {
             text.Text = message;

@@ -22,6 +22,11 @@ public sealed class PopupLevelFiles : PopupBase
 
     public Template? FileButtonTemplate { get; set; }
 
+    /// <summary>Says which folder the list shows.</summary>
+    public UiText? FolderText { get; set; }
+
+    public const string FOLDER_FORMAT = "Levels folder: {0}";
+
     public override string PopupName => IsSaveMode ? "Save Level" : "Load Level";
 
     /// <summary>The names the list shows, in order, with the unreadable ones marked.</summary>
@@ -34,6 +39,7 @@ public sealed class PopupLevelFiles : PopupBase
         var editor = LevelEditor.Instance;
         if (NameField is { } field) field.SetTextWithoutNotify(editor?.Files?.LevelName ?? LevelEditor.LevelName);
         if (editor?.Files is not { } files) return;
+        if (FolderText is { } folder) folder.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, FOLDER_FORMAT, files.LevelsFolder);
         foreach (var entry in files.ListLevels())
         {
             var label = entry.Data is null ? entry.Name + UNREADABLE_SUFFIX : entry.Name;

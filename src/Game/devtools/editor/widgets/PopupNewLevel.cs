@@ -5,7 +5,10 @@ namespace Tessaryn;
 
 /// <summary>
 /// "Create New Level": width, height and layer count with step buttons. Width and height keep within 5 and the
-/// board settings' largest board by the buttons, within 1 and that largest size when typed.
+/// board settings' largest board by the buttons, within 1 and that largest size when typed; the layer count within
+/// 1 and the most layers a level has. No size ever passes the bounds the game's level reader keeps
+/// (<see cref="LevelBounds"/>), whatever the settings say, and Create checks all three again before the level open
+/// is replaced.
 /// </summary>
 public sealed class PopupNewLevel : PopupBase
 {
@@ -25,8 +28,8 @@ public sealed class PopupNewLevel : PopupBase
 
     public override string PopupName => "Create New Level";
 
-    private static int MaxWidth => GameBoard.Settings?.MaxBoardWidth ?? 9;
-    private static int MaxHeight => GameBoard.Settings?.MaxBoardHeight ?? 9;
+    private static int MaxWidth => Math.Min(GameBoard.Settings?.MaxBoardWidth ?? LevelBounds.MAX_SIDE, LevelBounds.MAX_SIDE);
+    private static int MaxHeight => Math.Min(GameBoard.Settings?.MaxBoardHeight ?? LevelBounds.MAX_SIDE, LevelBounds.MAX_SIDE);
 
     protected override void OnStart()
     {
@@ -41,7 +44,7 @@ public sealed class PopupNewLevel : PopupBase
         if (AttitudeDown is { } ad) ad.Clicked += () => StepAttitude(-1);
         if (Width is { } w) w.Changed += t => Clamp(w, t, MaxWidth);
         if (Height is { } h) h.Changed += t => Clamp(h, t, MaxHeight);
-        if (Attitude is { } a) a.Changed += t => { if (Parse(t) is { } v) a.SetTextWithoutNotify(Text(v)); };
+        if (Attitude is { } a) a.Changed += t => Clamp(a, t, LevelBounds.MAX_ATTITUDE);
         if (CreateButton is { } create) create.Clicked += Create;
     }
 
@@ -62,10 +65,10 @@ public sealed class PopupNewLevel : PopupBase
         if (step > 0 ? next <= max : next > _MIN_BY_BUTTONS) field.SetTextWithoutNotify(Text(next));
     }
 
-    /// <summary>The layer count's step buttons, without bounds.</summary>
+    /// <summary>The layer count's step buttons, within 1 and the most layers a level has.</summary>
     public void StepAttitude(int step)
     {
-        if (Attitude is { } field && Parse(field.Text) is { } value) field.SetTextWithoutNotify(Text(value + step));
+        if (Attitude is { } field && Parse(field.Text) is { } value) field.SetTextWithoutNotify(Text(Math.Clamp(value + step, 1, LevelBounds.MAX_ATTITUDE)));
     }
 
     private static void Clamp(UiInputField field, string text, int max)
@@ -73,7 +76,10 @@ public sealed class PopupNewLevel : PopupBase
         if (Parse(text) is { } value) field.SetTextWithoutNotify(Text(Math.Clamp(value, 1, max)));
     }
 
-    /// <summary>Create: a new level of the three numbers; a field without a number keeps the popup open.</summary>
+    /// <summary>
+    /// Create: a new level of the three numbers. A field without a number, or a size beyond the bounds, keeps the
+    /// popup open and the level open as it is.
+    /// </summary>
     public void Create()
     {
         if (Parse(Width?.Text) is not { } width || Parse(Height?.Text) is not { } height || Parse(Attitude?.Text) is not { } attitude)
@@ -81,7 +87,11 @@ public sealed class PopupNewLevel : PopupBase
             GameBoard.Log.Error("[ PopupNewLevel ] a field holds no number");
             return;
         }
-        LevelEditor.Instance?.CreateNewLevel(DEFAULT_LEVEL_NAME, width, height, attitude);
-        Close();
+        if (width > MaxWidth || height > MaxHeight)
+        {
+            GameBoard.Log.Warning($"[ PopupNewLevel ] the largest new level is {MaxWidth} x {MaxHeight}");
+            return;
+        }
+        if (LevelEditor.Instance?.CreateNewLevel(DEFAULT_LEVEL_NAME, width, height, attitude) == true) Close();
     }
 }

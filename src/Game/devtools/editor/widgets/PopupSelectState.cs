@@ -56,12 +56,8 @@ public sealed class PopupSelectState : PopupBase
         if (_stateToActivate != 0) ActivateState(_stateToActivate);
         else if (_stateTools.Count > 0) _stateTools[0].ForceActivate();
         if (MainContainer is not { } main) return;
+        // It opens where its template puts it, over the board's corner, so the palette under it stays in reach.
         main.SetSize(Axis.Vertical, HeightFor(count));
-        if (current.Node.Get<UiRect>() is { } palette)
-        {
-            var at = palette.WorldCenter;
-            main.Node.Position = new System.Numerics.Vector3(at.X, at.Y, main.Node.Position.Z);
-        }
         main.Node.Get<DraggableWindow>()?.ClampPosition();
     }
 
@@ -115,6 +111,6 @@ public sealed class PopupSelectState : PopupBase
         LevelEditor.OnToolSet -= OnToolSet;
         if (!ReferenceEquals(_instance, this)) return;
         _instance = null;
-        LevelEditor.SelectedStateItemBaseTool = null;
+        LevelEditor.StatePickerClosed(_lastActiveTool);
     }
 }

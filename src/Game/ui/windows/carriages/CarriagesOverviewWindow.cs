@@ -12,9 +12,10 @@ namespace Logic;
 /// <summary>
 /// The controls over the train's inside: a button per carriage kind, the perks button in the laboratory, the trade
 /// box in the storage carriages, the way back to the level, and the vertical swipe between carriages. Closing it
-/// brings the camera back to the board.
+/// brings the camera back to the board. Lessons point at the way back ("Zone") and at each carriage's button (by its
+/// kind's name).
 /// </summary>
-public sealed class CarriagesOverviewWindow : BaseVellomirWindow
+public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
 {
     public const string CLOSE_BUTTON_ID = "Zone";
     public const string PERKS_KEY = "K_CARRIAGES_PERKS";
@@ -125,6 +126,16 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow
     /// <summary>Moves the camera to the carriage without opening the window again.</summary>
     public void ShowCarriage(CarriageType type) => _controller?.ShowCarriage(type, false);
 
+    /// <summary>"Zone" is the way back to the level; a carriage kind's name is that kind's first button; anything else, none.</summary>
+    public Node GetChildObject(string childId)
+    {
+        if (childId == CLOSE_BUTTON_ID) return LeaveTrainButton?.Node!;
+        if (!Enum.TryParse<CarriageType>(childId, out var type)) return null!;
+        foreach (var button in _carriageButtons)
+            if (button.Type == type) return button.Node;
+        return null!;
+    }
+
     /// <summary>The trade-box windows lay their own panel over the carriage while they are open.</summary>
     public void HideCarriagesPanel() => SetPanel(false);
 
@@ -159,9 +170,11 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow
         }
     }
 
+    // A trade-box window that has started closing gives the button back: it asks for the panel as it goes.
     private bool IsTradeBoxShown(CarriageType type) =>
         type is CarriageType.Storage or CarriageType.SecondStorage or CarriageType.ThirdStorage
-        && _storageService?.IsEmptyBoxAvailable == true && !WindowsManager.IsWindowOpened<StorageCarriageTradeBoxWindow>();
+        && _storageService?.IsEmptyBoxAvailable == true
+        && WindowsManager.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is null or { IsClosing: true };
 
     private void OnEmptyBoxStateChanged(bool available) => TradeBoxButton?.Node.SetActive(IsTradeBoxShown(_controller?.CurrentCarriageType ?? CarriageType.None));
 
@@ -218,6 +231,7 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow
         var panel = WindowLook.Rect(root, "CarriagesPanel", new Vector2(1680f, 260f), new Vector2(0f, -1200f));
         WindowLook.Panel9(panel.Node, WindowLook.Night.WithAlpha(0.8f));
         window.CarriagesPanel = panel.Node;
+        panel.Node.Add<ObjectScaleByAspectRatio>();
         for (var i = 0; i < _buttonTypes.Length; i++)
         {
             var type = _buttonTypes[i];

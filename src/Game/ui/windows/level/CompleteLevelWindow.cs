@@ -23,6 +23,8 @@ public sealed class CompleteLevelWindow : BaseVellomirWindow
 
     [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
 
+    private readonly List<ProcessingProductionItem> _processing = new();
+    private readonly List<MiningProductionItem> _mines = new();
     private Action? _onCompleteLevel;
 
     internal UiText? SurvivorsCountTextLabel { get; set; }
@@ -77,8 +79,21 @@ public sealed class CompleteLevelWindow : BaseVellomirWindow
         return (int)MathF.Round(share, MidpointRounding.ToEven);
     }
 
-    /// <summary>The player may stay while something is left to dig.</summary>
-    public bool IsExploreButtonAvailable() => (_mediator?.CountItemsIsNotDigFinishedOnBoard ?? 0) > 0;
+    /// <summary>
+    /// The player may stay while something is left to dig or to produce: an item not yet dug out, any processing
+    /// building, or a mine whose deposit is not used up.
+    /// </summary>
+    public bool IsExploreButtonAvailable()
+    {
+        if ((_mediator?.CountItemsIsNotDigFinishedOnBoard ?? 0) > 0) return true;
+        var available = GameBoard.GetAllBoardItems(_processing).Count > 0;
+        _processing.Clear();
+        if (available) return true;
+        GameBoard.GetAllBoardItems(_mines);
+        for (var i = 0; i < _mines.Count && !available; i++) available = _mines[i].AvailableCapacity > 0;
+        _mines.Clear();
+        return available;
+    }
 
     public void UpdateSurvivorCountText(int savedValueDecrement)
     {
@@ -101,7 +116,8 @@ public sealed class CompleteLevelWindow : BaseVellomirWindow
     {
         if (IsClosing) return;
         _onCompleteLevel?.Invoke();
-        Close();
+        // The completion may already have closed every window to settle the trade box.
+        if (!IsClosing) Close();
     }
 
     private static void Build(Node root)

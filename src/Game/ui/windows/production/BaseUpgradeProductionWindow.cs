@@ -18,9 +18,6 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
 {
     public const string RESOURCE_VIEW_PATH = "UI/UpdateProductionElements/ResourceView";
 
-    internal static readonly Color DarkBlue = new(0.1f, 0.2f, 0.45f);
-    internal static readonly Color WarningRed = new(0.85f, 0.15f, 0.12f);
-
     protected static readonly Vector2 PanelSize = new(1600f, 1150f);
 
     // The upgrade button is narrower when it lists one price entry than when it lists two.
@@ -102,7 +99,8 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
         _subscribed = true;
     }
 
-    private static Color PriceColor(LevelResource resource, long amount) => ResourceService.ContainsResource(resource, amount) ? DarkBlue : WarningRed;
+    private static Color PriceColor(LevelResource resource, long amount) =>
+        ColorService.GetColor(ResourceService.ContainsResource(resource, amount) ? GameColor.DarkBlue : GameColor.WarningRed);
 
     protected internal override void OnCloseStarted()
     {
@@ -290,7 +288,7 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
         window.ProductivityText = WindowLook.Text(production, "ProductivityText", new Vector2(500f, 110f), new Vector2(-300f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink);
         window.GainProductivityUpgradeText = WindowLook.Text(production, "GainProductivityUpgradeText", new Vector2(500f, 110f), new Vector2(300f, 60f), WindowLook.BODY_SIZE, WindowLook.Primary);
         WindowLook.Text(production, "Arrow", new Vector2(120f, 110f), new Vector2(0f, 60f), WindowLook.BODY_SIZE, WindowLook.Ink, ">");
-        window.MaxLevelView = Logic.MaxLevelView.Build(node, WarningRed);
+        window.MaxLevelView = Logic.MaxLevelView.Build(node);
         window.ResourceViewParent = WindowLook.Rect(node, "ResourceViews", new Vector2(1100f, 130f), new Vector2(0f, -250f - up)).Node;
         window.UpgradeButton = WindowLook.Button(node, "UpgradeButton", new Vector2(0f, -440f - up), WindowLook.Primary, "UPGRADE", new Vector2(700f, 170f));
         return content;

@@ -39,8 +39,9 @@ public sealed class MaxLevelView : NodeComponent
     }
 
     /// <summary>The view under <paramref name="parent"/>, hidden: the produced resource and its amount, then the energy drawn.</summary>
-    public static MaxLevelView Build(Node parent, Color warningRed)
+    public static MaxLevelView Build(Node parent)
     {
+        var warningRed = ColorService.GetColor(GameColor.WarningRed);
         var node = WindowLook.Rect(parent, "MaxLevelView", new Vector2(1500f, 260f)).Node;
         var view = node.Add<MaxLevelView>();
         WindowLook.Text(node, "Caption", new Vector2(600f, 90f), new Vector2(0f, 100f), WindowLook.BODY_SIZE * 0.8f, WindowLook.Ink, "MAX");

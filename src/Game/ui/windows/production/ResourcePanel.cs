@@ -85,7 +85,7 @@ public sealed class ResourcePanel : NodeComponent
         }
         if (haveResourcesToProduct) return;
         _activeSign?.SetActive(true);
-        var red = BaseUpgradeProductionWindow.WarningRed;
+        var red = ColorService.GetColor(GameColor.WarningRed);
         for (var i = 0; i < _inputResPanels.Count; i++)
         {
             if (_inputResPanels[i].Value is { } value) value.Color = red;
@@ -171,7 +171,7 @@ public sealed class ResourcePanel : NodeComponent
         WindowLook.Text(root, "ArrowOut", new Vector2(120f, 120f), new Vector2(270f, 0f), WindowLook.BODY_SIZE, WindowLook.Ink, ">");
         panel._outResPanel = Slot(root, "OutResource", new Vector2(500f, 0f), withBigIcon: false);
         panel._outResPanel.Name!.Node.SetActive(false);
-        var sign = WindowLook.Text(root, "ActiveSign", new Vector2(90f, 90f), new Vector2(-720f, 90f), WindowLook.BODY_SIZE, BaseUpgradeProductionWindow.WarningRed, "!");
+        var sign = WindowLook.Text(root, "ActiveSign", new Vector2(90f, 90f), new Vector2(-720f, 90f), WindowLook.BODY_SIZE, ColorService.GetColor(GameColor.WarningRed), "!");
         panel._activeSign = sign.Node;
         sign.Node.SetActive(false);
     }

@@ -61,7 +61,7 @@ public sealed class UpgradeEnergyProductionWindow : BaseUpgradeProductionWindow
         {
             var header = perk?.GetHeaderKey() is { } key ? Localization.GetString(key) : item.ProductionPerkId.ToString();
             BlueprintLevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} LVL {1}", header, required);
-            BlueprintLevelText.Color = missing ? WarningRed : ColorService.GetColor(GameColor.White);
+            BlueprintLevelText.Color = ColorService.GetColor(missing ? GameColor.WarningRed : GameColor.White);
         }
         if (PerkIcon != null && perk != null) PerkIcon.Sprite = TrainPerkView.PreviewOf(Host.Assets, perk);
     }
@@ -91,7 +91,7 @@ public sealed class UpgradeEnergyProductionWindow : BaseUpgradeProductionWindow
         window.BlueprintLevelToggleActive = WindowLook.Text(requirement, "BlueprintLevelToggleActive", new Vector2(110f, 110f), new Vector2(520f, 0f),
             WindowLook.BODY_SIZE, WindowLook.Frost, "OK").Node;
         window.BlueprintLevelToggleInActive = WindowLook.Text(requirement, "BlueprintLevelToggleInActive", new Vector2(110f, 110f), new Vector2(520f, 0f),
-            WindowLook.BODY_SIZE, WarningRed, "X").Node;
+            WindowLook.BODY_SIZE, ColorService.GetColor(GameColor.WarningRed), "X").Node;
         requirement.SetActive(false);
     }
 

@@ -170,6 +170,7 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
         AutoOffGO?.SetActive(!item.IsAutomated && can);
         AutoInActiveGO?.SetActive(!can);
         var white = ColorService.GetColor(GameColor.White);
+        var red = ColorService.GetColor(GameColor.WarningRed);
         var buildingMet = item.CurrentLevel >= buildingLevel;
         BuildingLevelToggleActive?.SetActive(buildingMet);
         BuildingLevelToggleInActive?.SetActive(!buildingMet);
@@ -183,12 +184,12 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
         if (BuildingLevelText != null)
         {
             BuildingLevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Building {0} {1}", lvl, buildingLevel + 1);
-            BuildingLevelText.Color = buildingMet ? white : WarningRed;
+            BuildingLevelText.Color = buildingMet ? white : red;
         }
         if (BlueprintLevelText != null)
         {
             BlueprintLevelText.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1} {2}", item.ProductionPerkId, lvl, perkLevel);
-            BlueprintLevelText.Color = perkMet ? white : WarningRed;
+            BlueprintLevelText.Color = perkMet ? white : red;
         }
         if (AutoStateText != null) AutoStateText.Text = Localization.GetString(item.IsAutomated ? LocalizationKey.K_ON : LocalizationKey.K_OFF);
     }
@@ -218,7 +219,7 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
         var background = WindowLook.Panel9(row, _metBackground);
         text = WindowLook.Text(row, "Text", new Vector2(380f, 90f), new Vector2(-40f, 0f), WindowLook.BODY_SIZE * 0.5f, WindowLook.Ink);
         met = WindowLook.Text(row, "ToggleActive", new Vector2(80f, 90f), new Vector2(195f, 0f), WindowLook.BODY_SIZE * 0.6f, WindowLook.Frost, "OK").Node;
-        unmet = WindowLook.Text(row, "ToggleInActive", new Vector2(80f, 90f), new Vector2(195f, 0f), WindowLook.BODY_SIZE * 0.6f, WarningRed, "X").Node;
+        unmet = WindowLook.Text(row, "ToggleInActive", new Vector2(80f, 90f), new Vector2(195f, 0f), WindowLook.BODY_SIZE * 0.6f, ColorService.GetColor(GameColor.WarningRed), "X").Node;
         return background;
     }
 
@@ -227,8 +228,9 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
         var window = root.Add<UpgradeResourceProductionWindow>();
         var content = BuildBase(root, window, _EXTRA_HEIGHT).Node;
         var production = window.ProductionView!;
-        window.EnergySpendLabel = WindowLook.Text(production, "EnergySpendLabel", new Vector2(500f, 80f), new Vector2(-300f, -20f), WindowLook.BODY_SIZE * 0.7f, WarningRed);
-        window.NextLevelEnergySpendLabel = WindowLook.Text(production, "NextLevelEnergySpendLabel", new Vector2(500f, 80f), new Vector2(300f, -20f), WindowLook.BODY_SIZE * 0.7f, WarningRed);
+        var red = ColorService.GetColor(GameColor.WarningRed);
+        window.EnergySpendLabel = WindowLook.Text(production, "EnergySpendLabel", new Vector2(500f, 80f), new Vector2(-300f, -20f), WindowLook.BODY_SIZE * 0.7f, red);
+        window.NextLevelEnergySpendLabel = WindowLook.Text(production, "NextLevelEnergySpendLabel", new Vector2(500f, 80f), new Vector2(300f, -20f), WindowLook.BODY_SIZE * 0.7f, red);
         var productionIcon = WindowLook.Rect(production, "ProductionIcon", new Vector2(100f, 100f), new Vector2(-620f, 60f)).Node.Add<UiImage>();
         productionIcon.PreserveAspect = true;
         window.ProductionIcon = productionIcon;
@@ -236,7 +238,7 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
         window.ResorcesContainer = resources;
         window.ResourceToggle = ResourceToggle.Build(resources, "ResourceToggle", new Vector2(-760f, 0f));
         window.ResourceToggle.SetActive(false);
-        var exhausted = WindowLook.Text(content, "FullExhaustedView", new Vector2(1200f, 100f), new Vector2(0f, -30f), WindowLook.BODY_SIZE, WarningRed, "EXHAUSTED");
+        var exhausted = WindowLook.Text(content, "FullExhaustedView", new Vector2(1200f, 100f), new Vector2(0f, -30f), WindowLook.BODY_SIZE, red, "EXHAUSTED");
         window.FullExhaustedView = exhausted.Node;
         exhausted.Node.SetActive(false);
         var divider = WindowLook.Rect(content, "PanelsDivider", new Vector2(1500f, 8f), new Vector2(0f, -165f)).Node;

@@ -1,37 +1,37 @@
-using System.Globalization;
 using System.Numerics;
 using Core;
-using Engine;
 using Engine.Assets;
 using Engine.Composition;
 using Engine.Core;
-using Engine.Text;
 using Engine.Ui;
+using Logic.UI.Windows.TrainUpgrade;
 using Tessaryn;
 
 namespace Logic;
 
 /// <summary>
-/// Shows what a broken structure's repair costs, one row per resource marked as in stock or not, and pays it on the
-/// repair button: the structure may then be repaired by its worker. The HUD's resource list is open meanwhile, and
-/// closing the window in any way lets the structure release the worker that waits at it.
+/// Shows what a broken structure's repair costs, one requirement view per resource marked as in stock or not (the
+/// train upgrade window's own), and pays it on the repair button: the structure may then be repaired by its worker.
+/// The HUD's resource list is open meanwhile, and closing the window in any way lets the structure release the
+/// worker that waits at it.
 /// </summary>
 public sealed class RepairWindow : BaseVellomirWindow
 {
     public static readonly Template Template = new("UI/" + nameof(RepairWindow), Build);
 
     public const string REPAIR_BUTTON_KEY = "K_REPAIR_BUTTON";
+    public const string PATH_ROOT = TrainUpgradeWindow.PATH_ROOT;
 
-    private static readonly Vector2 _rowSize = new(900f, 150f);
-    private static readonly Color _met = new(0.2f, 0.55f, 0.25f);
-    private static readonly Color _missing = new(0.75f, 0.2f, 0.15f);
+    // The requirement views stand side by side, centred, this far apart.
+    private const float _VIEW_PITCH = 215f;
 
     [Injected] private HudManager _hudManager = null!;
+    [Injected] private IInstantiator _instantiator = null!;
 
     private IRepairable? _repairable;
     private Action? _onClose;
     private ResourcesHudWidget? _resourcesWidget;
-    private readonly List<(LevelResource Resource, long Amount, bool IsMet)> _rows = new();
+    private readonly List<ResourceRequirementView> _views = new();
     private bool _subscribed;
 
     // Template references.
@@ -39,8 +39,10 @@ public sealed class RepairWindow : BaseVellomirWindow
     internal UIButton? RepairButton { get; set; }
     internal UiText? DescriptionLabel { get; set; }
 
-    /// <summary>The price rows shown: resource, amount and whether the stock covered it when shown.</summary>
-    public IReadOnlyList<(LevelResource Resource, long Amount, bool IsMet)> Rows => _rows;
+    public string ResourcesViewPath => PATH_ROOT + "/" + nameof(ResourceRequirementView);
+
+    /// <summary>One view per resource of the price, each marked by the stock when it was shown.</summary>
+    public IReadOnlyList<ResourceRequirementView> RequirementViews => _views;
 
     protected internal override void OnOpenStarted()
     {
@@ -87,24 +89,21 @@ public sealed class RepairWindow : BaseVellomirWindow
         Close();
     }
 
-    /// <summary>One row per resource of the price, in the price's order, each marked by the stock at this moment.</summary>
+    /// <summary>One requirement view per resource of the price, in the price's order, each marked by the stock at this moment.</summary>
     public void InstantiateResourceViews(Dictionary<LevelResource, long> price)
     {
         ArgumentNullException.ThrowIfNull(price);
         if (RequirementsParent is not { } parent) return;
-        var y = 0f;
         foreach (var (resource, amount) in price)
         {
-            var met = ResourceService.GetValue(resource) >= amount;
-            var row = WindowLook.Rect(parent, "Requirement" + resource, _rowSize, new Vector2(0f, y));
-            var icon = WindowLook.Rect(row.Node, "Icon", new Vector2(130f, 130f), new Vector2(-_rowSize.X / 2f + 80f, 0f)).Node.Add<UiImage>();
-            icon.Sprite = IconService.GetIcon(resource, IconSize.M);
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
-            WindowLook.Text(row.Node, "Amount", new Vector2(_rowSize.X - 200f, _rowSize.Y), new Vector2(80f, 0f),
-                WindowLook.BODY_SIZE, met ? _met : _missing, FormatterHelper.GetFormattedGameValue(amount, 3), TextAlign.MiddleLeft);
-            _rows.Add((resource, amount, met));
-            y -= _rowSize.Y + 20f;
+            if (Host.Assets.Load<Template>(ResourcesViewPath) is not { } template) return;
+            if (_instantiator.Instantiate(template, parent).Get<ResourceRequirementView>() is not { } view) continue;
+            view.Initialize(resource, amount, ResourceService.GetValue(resource) >= amount);
+            _views.Add(view);
+        }
+        for (var i = 0; i < _views.Count; i++)
+        {
+            if (_views[i].Node.Get<UiRect>() is { } rect) rect.AnchoredPosition = new Vector2((i - (_views.Count - 1) / 2f) * _VIEW_PITCH, 0f);
         }
     }
 
@@ -122,7 +121,10 @@ public sealed class RepairWindow : BaseVellomirWindow
         var content = WindowLook.Frame(root, window, new Vector2(1300f, 1500f)).Node;
         window.DescriptionLabel = WindowLook.Text(content, "Description", new Vector2(1100f, 360f), new Vector2(0f, 350f),
             WindowLook.BODY_SIZE, WindowLook.Ink);
-        window.RequirementsParent = WindowLook.Rect(content, "Requirements", new Vector2(900f, 500f), new Vector2(0f, 20f)).Node;
+        // The requirement views' labels are white or red: they stand on the dark plate the upgrade window uses.
+        var requirements = WindowLook.Rect(content, "Requirements", new Vector2(900f, 260f), new Vector2(0f, 20f));
+        WindowLook.Panel9(requirements.Node, WindowLook.PanelEdge).RaycastTarget = false;
+        window.RequirementsParent = WindowLook.Stretch(requirements.Node, "List").Node;
         window.RepairButton = UIButtonLook.Create(content, "RepairButton", new Vector2(0f, -560f), WindowLook.Primary, WindowLook.ButtonSize).Button;
     }
 

@@ -4,6 +4,7 @@ using Engine.Assets;
 using Engine.Composition;
 using Engine.Core;
 using Engine.Ui;
+using Tessaryn;
 
 namespace Logic;
 
@@ -85,15 +86,20 @@ public sealed class CompleteLevelTradeBoxWindow : BaseTradeBoxWindow
     }
 
     /// <summary>
-    /// Lets the player move entries into the crates first: the storage carriage's trade-box window takes over and
-    /// brings this window back when it closes.
+    /// Lets the player move entries into the crates first: the camera flies into the storage carriage (which closes
+    /// every window, this one too, and opens the carriages overview), and the storage carriage's trade-box window
+    /// takes over there, bringing this window back when it closes.
     /// </summary>
     public void OpenStorageTradeBox()
     {
         if (IsClosing) return;
-        Close();
+        var controller = VellomirGameBoard.StartItem?.TrainCarriagesController;
+        controller?.ShowCarriage(CarriageType.Storage, true);
+        // Without a train, or with the camera already in that carriage, nothing has closed this window yet.
+        if (!IsClosing) Close();
         WindowsManager.Open<StorageCarriageTradeBoxWindow>(
-            new StorageCarriageTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop, StorageCarriageTradeBoxWindow.Source.CompleteLevel, null));
+            new StorageCarriageTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop, StorageCarriageTradeBoxWindow.Source.CompleteLevel, controller),
+            parent: controller?.CurrentCarriageCanvas?.Node);
     }
 
     private void SellAllAndClose()

@@ -10,7 +10,10 @@ namespace Logic;
 /// <summary>
 /// The trade box inside the storage carriage: its entries, a crate dropped on the window moves its content into the
 /// trade box, and an upgrade view offers the next storage level. A finger on the window holds the board's input
-/// still; the window lets go of that hold when it starts closing, whatever the finger does.
+/// still; the window lets go of that hold when it starts closing, whatever the finger does. It lays its panel over
+/// the carriages overview's own and lives only while the camera stays in a storage carriage: a move to another
+/// kind of carriage or the overview's close ends it. Opened during the level's completion, it hands back to the
+/// level-end trade-box window when it closes, and takes the overview (and so the camera) with it.
 /// </summary>
 public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChildItem, IInputDraggableItemReceiver, IUiPointerDown, IUiPointerUp
 {
@@ -25,6 +28,7 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
     [Injected(Optional = true)] private HudManager? _hudManager = null;
 
     private Source _source;
+    private TrainCarriagesController? _controller;
     private bool _holdsGameInput;
     private bool _subscribed;
 
@@ -50,7 +54,11 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
     protected internal override void OnOpenStarted()
     {
         base.OnOpenStarted();
-        if (Arguments is WindowArgs args) _source = args.OpenSource;
+        if (Arguments is WindowArgs args)
+        {
+            _source = args.OpenSource;
+            _controller = args.TrainCarriagesController;
+        }
         UpgradeView?.SetActive(true);
         if (_source is Source.EmptyBox or Source.CompleteLevel && Content is { } content)
         {
@@ -58,10 +66,13 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
             content.SetActive(false);
             CallAfter(CONTENT_DELAY, () => Content?.SetActive(true));
         }
+        Overview?.HideCarriagesPanel();
         if (_source == Source.CompleteLevel) ShowCompletionHud();
         if (!_subscribed)
         {
             _subscribed = true;
+            if (_controller is not null) _controller.OnCarriageStartChanged += OnCarriageStartChanged;
+            WindowsManager.OnWindowCloseStarted += OnAnyWindowCloseStarted;
             WindowsManager.OnWindowCloseCompleted += OnAnyWindowCloseCompleted;
         }
     }
@@ -71,8 +82,15 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
         base.OnCloseStarted();
         ReleaseGameInput();
         Unsubscribe();
-        if (_source == Source.CompleteLevel)
-            WindowsManager.Open<CompleteLevelTradeBoxWindow>(new CompleteLevelTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+        var overview = Overview;
+        if (_source != Source.CompleteLevel)
+        {
+            overview?.ShowCarriagesPanel();
+            return;
+        }
+        // The level's completion goes on outside the train: the overview goes, the camera with it.
+        if (overview is { IsClosing: false }) WindowsManager.CloseWindow(overview);
+        WindowsManager.Open<CompleteLevelTradeBoxWindow>(new CompleteLevelTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop));
     }
 
     protected override void OnDisable()
@@ -138,6 +156,18 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
         throw new ApplicationException("Dont have child " + childId);
     }
 
+    // Only the storage carriages keep the window; any other carriage, or leaving the train, ends it.
+    private void OnCarriageStartChanged(CarriageType type)
+    {
+        if (IsClosing) return;
+        if (type is CarriageType.Train or CarriageType.None or CarriageType.Engineering or CarriageType.Research or CarriageType.Civilian) Close();
+    }
+
+    private void OnAnyWindowCloseStarted(Window window)
+    {
+        if (window is CarriagesOverviewWindow && !IsClosing) Close();
+    }
+
     private void OnAnyWindowCloseCompleted(Window window)
     {
         if (window is TrainUpgradeWindow && _source == Source.CompleteLevel) ShowCompletionHud();
@@ -156,8 +186,12 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
     {
         if (!_subscribed) return;
         _subscribed = false;
+        if (_controller is not null) _controller.OnCarriageStartChanged -= OnCarriageStartChanged;
+        WindowsManager.OnWindowCloseStarted -= OnAnyWindowCloseStarted;
         WindowsManager.OnWindowCloseCompleted -= OnAnyWindowCloseCompleted;
     }
+
+    private CarriagesOverviewWindow? Overview => WindowsManager.GetFirstOpenedWindowOfType<CarriagesOverviewWindow>();
 
     // ---------------------------------------------------------------- template
 

@@ -10,18 +10,23 @@ namespace Game.Tests.ui.windows.tradebox;
 
 /// <summary>
 /// The two trade-box windows in the real game scene, over goods that did not fit the crates (wood sells in steps of
-/// 10 for 3 coins, coal in steps of 10 for 4).
+/// 10 for 3 coins, coal in steps of 10 for 4), with every carriage in the train: the storage carriage's window lives
+/// inside that carriage, over the carriages overview.
 /// </summary>
 [Collection(StaticStateCollection.NAME)]
 public sealed class TradeBoxWindowsTests : IDisposable
 {
-    private readonly TrainWindowsGame _game = new();
+    private readonly TrainWindowsGame _game = new TrainWindowsGame().WithEveryCarriage();
 
     public void Dispose() => _game.Dispose();
 
     private StorageService Storage => _game.Scene.Resolve<StorageService>();
 
     private static long Coins => ResourceService.GetValue(LevelResource.Coin);
+
+    private static TrainCarriagesController Controller => VellomirGameBoard.StartItem!.TrainCarriagesController!;
+
+    private CarriagesOverviewWindow? Overview => _game.Window<CarriagesOverviewWindow>();
 
     private long InTradeBox(string key) => Storage.GeTradeBoxResources().Single(e => e.Key == key).Amount;
 
@@ -201,15 +206,100 @@ public sealed class TradeBoxWindowsTests : IDisposable
 
         _game.Tap(completion.OpenStorageButton);
 
+        // The camera flies into the storage carriage; the window opens there, over the overview, whose panel steps aside.
         Assert.Null(_game.Window<CompleteLevelTradeBoxWindow>());
+        Assert.Equal(CarriageType.Storage, Controller.CurrentCarriageType);
         var carriage = Assert.IsType<StorageCarriageTradeBoxWindow>(_game.Window<StorageCarriageTradeBoxWindow>());
         Assert.Equal(StorageCarriageTradeBoxWindow.Source.CompleteLevel, carriage.OpenedFrom);
+        Assert.False(Overview!.CarriagesPanel!.ActiveSelf);
         Assert.Equal(12, InTradeBox("Wood"));
 
         _game.Tap(carriage.CloseButton);
 
+        // Back to the level's end: the overview goes with the camera, the completion window comes back.
         Assert.Null(_game.Window<StorageCarriageTradeBoxWindow>());
+        Assert.Null(Overview);
+        Assert.Equal(CarriageType.None, Controller.CurrentCarriageType);
         Assert.NotNull(_game.Window<CompleteLevelTradeBoxWindow>());
         Assert.Equal(12, InTradeBox("Wood"));
+    }
+
+    [Fact]
+    public void A_tap_on_the_box_on_the_board_flies_into_the_storage_carriage_and_opens_its_trade_box_a_frame_later()
+    {
+        // The box stands on the train's first cell: the worker who stepped out onto it moves aside first.
+        var cell = VellomirGameBoard.StartItem!.EmptyBoxCell!;
+        if (cell.Item is WorkerItem figure)
+        {
+            var free = Enumerable.Range(0, 8).SelectMany(x => Enumerable.Range(2, 4).Select(y => GameBoard.GetCell(x, y, 0)))
+                .First(c => c is not null && c.IsFree())!;
+            Game.Tests.economy.workers.WorkersGame.DragFigure(figure, free);
+        }
+        Overflow(LevelResource.Wood, 12);
+        _game.Game.Headless.RunFrames(2);
+        var box = Assert.IsType<TradeBoxBoardItem>(GameBoard.GetBoardItem<TradeBoxBoardItem>());
+        Assert.Same(cell, box.AnchorCell);
+
+        ((IInputClickable)box).OnClick();
+
+        Assert.Equal(CarriageType.Storage, Controller.CurrentCarriageType);
+        Assert.NotNull(Overview);
+        Assert.Null(_game.Window<StorageCarriageTradeBoxWindow>());
+        _game.Game.Headless.RunFrames(1);
+        var window = Assert.IsType<StorageCarriageTradeBoxWindow>(_game.Window<StorageCarriageTradeBoxWindow>());
+        Assert.Equal(StorageCarriageTradeBoxWindow.Source.EmptyBox, window.OpenedFrom);
+        Assert.False(Overview!.CarriagesPanel!.ActiveSelf);
+        // The entries wait for the camera's flight.
+        Assert.False(window.Content!.ActiveSelf);
+        _game.Game.Headless.RunSeconds(1);
+        Assert.True(window.Content.ActiveSelf);
+
+        // Closed, it gives the overview its panel back, trade-box button and all: the goods are still there.
+        _game.Tap(window.CloseButton);
+        Assert.Null(_game.Window<StorageCarriageTradeBoxWindow>());
+        Assert.True(Overview!.CarriagesPanel!.ActiveSelf);
+        Assert.True(Overview.TradeBoxButton!.Node.ActiveSelf);
+        Assert.Equal(CarriageType.Storage, Controller.CurrentCarriageType);
+    }
+
+    [Theory]
+    [InlineData(CarriageType.Engineering)]
+    [InlineData(CarriageType.Research)]
+    [InlineData(CarriageType.Civilian)]
+    public void A_move_to_a_carriage_of_another_kind_closes_the_carriage_trade_box_and_gives_the_overview_its_panel_back(CarriageType to)
+    {
+        Overflow(LevelResource.Wood, 12);
+        Controller.ShowCarriage(CarriageType.Storage, true);
+        _game.Game.Headless.RunSeconds(1);
+        var overview = Overview!;
+        _game.Tap(overview.TradeBoxButton);
+        Assert.NotNull(_game.Window<StorageCarriageTradeBoxWindow>());
+        Assert.False(overview.CarriagesPanel!.ActiveSelf);
+        Assert.False(overview.TradeBoxButton!.Node.ActiveSelf);
+
+        overview.ShowCarriage(to);
+        _game.Game.Headless.RunSeconds(1);
+
+        Assert.Equal(to, Controller.CurrentCarriageType);
+        Assert.Null(_game.Window<StorageCarriageTradeBoxWindow>());
+        Assert.Same(overview, Overview);
+        Assert.True(overview.CarriagesPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Leaving_the_train_closes_the_carriage_trade_box_with_the_overview()
+    {
+        Overflow(LevelResource.Wood, 12);
+        Controller.ShowCarriage(CarriageType.Storage, true);
+        _game.Game.Headless.RunSeconds(1);
+        _game.Tap(Overview!.TradeBoxButton);
+        Assert.NotNull(_game.Window<StorageCarriageTradeBoxWindow>());
+
+        Overview!.Close();
+        _game.Game.Headless.RunSeconds(1);
+
+        Assert.Null(_game.Window<StorageCarriageTradeBoxWindow>());
+        Assert.Null(Overview);
+        Assert.Equal(CarriageType.None, Controller.CurrentCarriageType);
     }
 }

@@ -101,6 +101,28 @@ public sealed class WorkersWindowTests : IDisposable
         Assert.All(window.WorkerPanelViews, p => Assert.False(p.IsInstrumentShown));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_add_buttons_show_while_the_train_owns_its_engineering_carriage_and_lead_into_it(bool owned)
+    {
+        // The first level's rules keep the carriages out of the train until its lessons bring them in.
+        var controller = VellomirGameBoard.StartItem!.TrainCarriagesController!;
+        if (owned) controller.AddCarriage(CarriageType.Engineering);
+        else controller.RemoveCarriages([CarriageType.Engineering]);
+        Assert.False(_game.Scene.Resolve<WorkerService>().IsWorkersMax);
+
+        var window = OpenFromHud();
+
+        Assert.Equal(owned, window.AddWorkerButton!.Node.ActiveSelf);
+        Assert.Equal(owned, window.AddInstrumentButton!.Node.ActiveSelf);
+        if (!owned) return;
+        Tap(At(window.AddWorkerButton));
+        Assert.Null(Window);
+        Assert.Equal(CarriageType.Engineering, controller.CurrentCarriageType);
+        Assert.True(Windows.IsWindowOpened<CarriagesOverviewWindow>());
+    }
+
     [Fact]
     public void An_axe_dragged_onto_a_worker_panel_hands_over_the_most_worn_one_and_a_tap_sends_it_back()
     {
