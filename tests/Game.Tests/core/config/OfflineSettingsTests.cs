@@ -11,6 +11,7 @@ namespace Game.Tests.core.config;
 /// Tests never send anything off the machine: the whole game they start plays with settings whose every address is
 /// empty or on the loopback (the same file the window runs of CI use), while the shipped settings stay the players'.
 /// </summary>
+[Collection(StaticStateCollection.NAME)]
 public sealed class OfflineSettingsTests
 {
     private readonly Logger _log = new(toConsole: false);
