@@ -53,6 +53,8 @@ public sealed class GameBoardState : AmbientState<GameBoardState>
     public Action<ItemBase>? ItemRemovedFromBoard { get; set; }
     public Action? BeforePlayerWin { get; set; }
     public VellomirGameBoard? VellomirBoard { get; set; }
+    // A canyon marker of this board has revealed its bridge (one reveal a level).
+    public bool CanyonBridgeRevealed { get; set; }
 
     // The editor board's part.
     public Action<ItemBase>? EditorItemSpawned { get; set; }

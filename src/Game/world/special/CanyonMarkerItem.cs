@@ -10,12 +10,12 @@ public class CanyonMarkerItem : BoardItem
 {
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
 
-    // One flag for all markers of the board; cleared with the board.
-    private static bool _visibilityOpened;
     private bool _subscribed;
 
     /// <summary>A marker of the current level has revealed the bridge.</summary>
-    public static bool IsVisibilityOpened => _visibilityOpened;
+    /// <remarks>One flag for all markers of the board, kept in the board's own state (so a board of another host or
+    /// scene never sees it) and cleared with the board.</remarks>
+    public static bool IsVisibilityOpened => Core.Ambient<GameBoardState>.Current.CanyonBridgeRevealed;
 
     protected override void Init(Cell? cell)
     {
@@ -34,10 +34,10 @@ public class CanyonMarkerItem : BoardItem
 
     private void OnVisibilityChanged(VisibilityType visibility)
     {
-        if (visibility != VisibilityType.Visible || _visibilityOpened) return;
+        if (visibility != VisibilityType.Visible || IsVisibilityOpened) return;
         var bridge = GameBoard.GetAllBoardItems<CanyonBridgeItem>(null).FirstOrDefault();
         if (bridge == null || _visibilityService == null) return;
-        _visibilityOpened = true;
+        Core.Ambient<GameBoardState>.Current.CanyonBridgeRevealed = true;
         GameBoard.OnBoardClear += ResetForNextLevel;
         _visibilityService.SetItemVisible(bridge);
     }
@@ -45,6 +45,6 @@ public class CanyonMarkerItem : BoardItem
     private static void ResetForNextLevel()
     {
         GameBoard.OnBoardClear -= ResetForNextLevel;
-        _visibilityOpened = false;
+        Core.Ambient<GameBoardState>.Current.CanyonBridgeRevealed = false;
     }
 }
