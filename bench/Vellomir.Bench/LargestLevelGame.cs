@@ -27,6 +27,7 @@ internal static class LargestLevelGame
         SaveManager.IgnoreSave = false;
         var registry = new AssetRegistry();
         VellomirGame.RegisterAssets(registry, new PixelTextureFactory());
+        registry.Text(GameSettings.ASSET_PATH, OfflineSettings());
         var headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,
@@ -63,6 +64,20 @@ internal static class LargestLevelGame
         headless.RunUntil(() => !ReferenceEquals(host.SceneContext, firstScene) && host.Scenes.ActiveSceneName == _GAME_SCENE
             && GameBoard.LevelData?.Name == LEVEL_NAME, 1200);
         return headless;
+    }
+
+    /// <summary>
+    /// The shipped settings with every address emptied or on the machine (the tests' and CI's settings file): the
+    /// clock asks no time server, and nothing is sent off the machine.
+    /// </summary>
+    private static string OfflineSettings()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "offline-settings.json");
+        if (!GameSettingsOverride.TryParse(File.ReadAllText(file), out var offline, out var error))
+            throw new InvalidOperationException(file + ": " + error);
+        var text = offline!.ApplyTo(File.ReadAllText(Path.Combine(Assets.DefaultRoot, "Settings", "GameSettings.json")));
+        Vellomir.Tests.Shared.OffMachineHosts.Refuse(global::Engine.Data.PlainJson.Deserialize<GameSettings>(text)!);
+        return text;
     }
 
     /// <summary>Quits the game and deletes its data folder.</summary>

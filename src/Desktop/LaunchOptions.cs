@@ -4,12 +4,12 @@ namespace Vellomir.Desktop;
 
 /// <summary>
 /// The executable's command line: <c>--data-dir DIR</c>, <c>--size WxH</c>, <c>--frames N</c>,
-/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--scene NAME</c>, <c>--editor</c>, <c>--boot</c>, <c>--hidden</c>, <c>--frame-stats</c> and <c>--help</c>; a value may also follow
+/// <c>--screenshot FILE</c>, <c>--input FILE</c>, <c>--settings FILE</c>, <c>--scene NAME</c>, <c>--editor</c>, <c>--boot</c>, <c>--hidden</c>, <c>--frame-stats</c> and <c>--help</c>; a value may also follow
 /// an equals sign. Anything else, a missing or malformed value, or an option given twice is refused with a reason.
 /// </summary>
 public sealed record LaunchOptions
 {
-    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--scene NAME] [--editor] [--boot] [--hidden] [--frame-stats]";
+    public const string USAGE = "Usage: Vellomir [--data-dir DIR] [--size WxH] [--frames N] [--screenshot FILE] [--input FILE] [--settings FILE] [--scene NAME] [--editor] [--boot] [--hidden] [--frame-stats]";
 
     /// <summary>Beyond any real screen, and small enough that width × height × 4 bytes stays a sane allocation.</summary>
     public const int MAX_SIDE = 16384;
@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? InputFile { get; init; }
+
+    /// <summary>A JSON file of game settings that replace the shipped ones for this run (checked at launch).</summary>
+    public string? SettingsFile { get; init; }
 
     /// <summary>A development scene to start in instead of the game; whether the build has it is checked at launch.</summary>
     public string? Scene { get; init; }
@@ -64,7 +67,7 @@ public sealed record LaunchOptions
                 options = options with { Help = true };
                 continue;
             }
-            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--scene" or "--editor" or "--boot" or "--hidden" or "--frame-stats"))
+            if (name is not ("--data-dir" or "--size" or "--frames" or "--screenshot" or "--input" or "--settings" or "--scene" or "--editor" or "--boot" or "--hidden" or "--frame-stats"))
             {
                 error = "Unknown argument: " + arg;
                 return false;
@@ -115,6 +118,9 @@ public sealed record LaunchOptions
                     break;
                 case "--input":
                     options = options with { InputFile = value };
+                    break;
+                case "--settings":
+                    options = options with { SettingsFile = value };
                     break;
                 case "--scene":
                     options = options with { Scene = value };

@@ -47,13 +47,15 @@ public static class Program
     }
 
     /// <summary>What a run starts from once the command line has been checked.</summary>
-    public sealed record Launch(LaunchOptions Options, string DataFolder, IReadOnlyList<InputScriptCommand>? Script);
+    public sealed record Launch(LaunchOptions Options, string DataFolder, IReadOnlyList<InputScriptCommand>? Script,
+        GameSettingsOverride? Settings = null);
 
     /// <summary>
-    /// Everything that needs no window: the options, the data folder and the input script. A bad command line
-    /// (including a scene this build does not have, a data folder that cannot be made or a script that cannot be
-    /// read) gives the reason and the usage line on <paramref name="error"/> and <see cref="EXIT_USAGE"/>; help
-    /// gives <see cref="EXIT_OK"/>.
+    /// Everything that needs no window: the options, the data folder, the input script and the settings file. A bad
+    /// command line (including a scene this build does not have, a data folder that cannot be made, a script that
+    /// cannot be read, a script that closes the window of a screenshot run, or a settings file that cannot be read or
+    /// names no setting) gives the reason and the usage line on <paramref name="error"/> and <see cref="EXIT_USAGE"/>;
+    /// help gives <see cref="EXIT_OK"/>.
     /// Only a launch that should go on comes back in <paramref name="launch"/>.
     /// </summary>
     public static int Prepare(IReadOnlyList<string> args, ILog log, TextWriter output, TextWriter error, out Launch? launch)
@@ -99,9 +101,52 @@ public static class Program
                 error.WriteLine(LaunchOptions.USAGE);
                 return EXIT_USAGE;
             }
+            // The picture is of the last frame before --frames ends the run; a window the script closes has none,
+            // and the run would end without a picture.
+            if (options.Screenshot is not null && script.FirstOrDefault(c => c.Verb == InputScriptVerb.Close) is { } close)
+            {
+                error.WriteLine($"--screenshot: the script closes the window (line {close.Line}, frame {close.Frame}), so the run has no " +
+                                "last frame to picture; end it with --frames instead");
+                error.WriteLine(LaunchOptions.USAGE);
+                return EXIT_USAGE;
+            }
         }
-        launch = new Launch(options, folder, script);
+        GameSettingsOverride? settings = null;
+        if (options.SettingsFile is { } settingsFile && !TryReadSettings(settingsFile, out settings, out var settingsProblem))
+        {
+            error.WriteLine($"--settings: {settingsFile} {settingsProblem}");
+            error.WriteLine(LaunchOptions.USAGE);
+            return EXIT_USAGE;
+        }
+        launch = new Launch(options, folder, script, settings);
         return EXIT_OK;
+    }
+
+    private static bool TryReadSettings(string file, out GameSettingsOverride? settings, out string problem)
+    {
+        settings = null;
+        string text;
+        try
+        {
+            // A bounded read: a settings file is a few lines, and a huge file must not be read whole to find that out.
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read);
+            using var reader = new StreamReader(stream);
+            var buffer = new char[GameSettingsOverride.MAX_LENGTH + 1];
+            var read = reader.ReadBlock(buffer, 0, buffer.Length);
+            text = new string(buffer, 0, read);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = "could not be read: " + e.Message;
+            return false;
+        }
+        if (GameSettingsOverride.TryParse(text, out settings, out var reason))
+        {
+            problem = string.Empty;
+            return true;
+        }
+        problem = "is not a settings override: " + reason;
+        return false;
     }
 
     private static int Run(Launch launch, Logger log)
@@ -148,6 +193,8 @@ public static class Program
         if (scripted is not null)
             scripted.Player = new InputScriptPlayer(launch.Script!, scripted.Input, backend.Screen, host.Dialog, log, scripted.WindowEvents);
 
+        // Before anything reads the settings: every read of the run then sees the replaced values.
+        launch.Settings?.Register(host.Registry, host.Assets);
         var plan = GameBoot.Configure(host, options.StartScene);
         // The loading screen's texts are the first frame's; their face rasterises on another core while the
         // project builds, and that frame only uploads it.
@@ -186,12 +233,24 @@ public static class Program
             if (host.IsPaused && !host.HasQuit) Thread.Sleep(EngineHost.PAUSED_POLL_MILLISECONDS);
         }
         if (stats is not null) Console.WriteLine(stats.Summary());
-        if (screenshotRequested && backend.ScreenshotWritten != true)
+        if (MissingScreenshot(options, backend.ScreenshotWritten, host.Clock.FrameCount) is { } missing)
         {
-            log.Error("No screenshot was written");
+            log.Error(missing);
             return EXIT_FAILURE;
         }
         return EXIT_OK;
+    }
+
+    /// <summary>
+    /// Why a run that was asked for a screenshot ends without one, or null. A run that quit before its last frame
+    /// (the game's own quit, a signal, the window closed) never asked the window for the picture, and says so too.
+    /// </summary>
+    public static string? MissingScreenshot(LaunchOptions options, bool? written, long framesRun)
+    {
+        if (options.Screenshot is null || written == true) return null;
+        if (options.Frames is { } frames && framesRun < frames)
+            return $"No screenshot was written: the run ended after {framesRun} of its {frames} frames, before the last one";
+        return "No screenshot was written";
     }
 
     private static void OnQuitSignal(PosixSignalContext context)

@@ -15,6 +15,7 @@ public class LaunchOptionsTests
         { "-h", "data= size=x frames= shot= input= hidden=False stats=False help=True scene=" },
         { "--scene EffectsShowcase --frames=3", "data= size=x frames=3 shot= input= hidden=False stats=False help=False scene=EffectsShowcase" },
         { "--frame-stats --frames 2", "data= size=x frames=2 shot= input= hidden=False stats=True help=False scene=" },
+        { "--frames 2 --settings=offline.json", "data= size=x frames=2 shot= input= hidden=False stats=False help=False scene= settings=offline.json" },
     };
 
     [Theory]
@@ -23,7 +24,8 @@ public class LaunchOptionsTests
     {
         Assert.True(LaunchOptions.TryParse(Split(args), out var o, out var error), error);
         Assert.Equal(expected,
-            $"data={o.DataDir} size={o.Width}x{o.Height} frames={o.Frames} shot={o.Screenshot} input={o.InputFile} hidden={o.Hidden} stats={o.FrameStats} help={o.Help} scene={o.Scene}");
+            $"data={o.DataDir} size={o.Width}x{o.Height} frames={o.Frames} shot={o.Screenshot} input={o.InputFile} hidden={o.Hidden} stats={o.FrameStats} help={o.Help} scene={o.Scene}"
+            + (o.SettingsFile is null ? "" : " settings=" + o.SettingsFile));
     }
 
     [Theory]
@@ -51,6 +53,8 @@ public class LaunchOptionsTests
     [InlineData("--fullscreen", "Unknown argument: --fullscreen")]
     [InlineData("extra", "Unknown argument: extra")]
     [InlineData("--screenshot out.png", "--screenshot needs --frames")]
+    [InlineData("--settings", "--settings needs a value")]
+    [InlineData("--settings a.json --settings b.json", "--settings is given twice")]
     public void Refused_command_lines(string args, string error)
     {
         Assert.False(LaunchOptions.TryParse(Split(args), out _, out var reason));

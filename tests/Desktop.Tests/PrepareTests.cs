@@ -107,6 +107,83 @@ public sealed class PrepareTests : IDisposable
         Assert.False(Directory.Exists(data));
     }
 
+    [Theory]
+    [InlineData("10 tap 5 5\n30 close\n", true, "--screenshot: the script closes the window (line 2, frame 30), so the run has no last frame to picture; end it with --frames instead")]
+    [InlineData("10 tap 5 5\n30 close\n", false, null)]
+    [InlineData("10 tap 5 5\n30 minimise\n40 restore\n", true, null)]
+    public void A_screenshot_run_whose_script_closes_the_window_is_a_bad_command_line(string script, bool screenshot, string? refusal)
+    {
+        var file = Path.Combine(_root, "script.txt");
+        File.WriteAllText(file, script);
+        string[] args = ["--data-dir", Path.Combine(_root, "data"), "--frames", "50", "--input", file];
+        if (screenshot) args = [.. args, "--screenshot", Path.Combine(_root, "shot.png")];
+
+        var exit = Run(args, out var launch, out _, out var error);
+
+        if (refusal is null)
+        {
+            Assert.Equal(Program.EXIT_OK, exit);
+            Assert.NotNull(launch);
+            return;
+        }
+        Assert.Equal(Program.EXIT_USAGE, exit);
+        Assert.Null(launch);
+        Assert.Equal(refusal + Environment.NewLine + LaunchOptions.USAGE + Environment.NewLine, error);
+    }
+
+    public static TheoryData<string?, bool?, long, string?> Screenshots => new()
+    {
+        // --screenshot, whether the window wrote it, the frames the run made of its 50; what the run reports
+        { null, null, 12, null },
+        { "shot.png", true, 50, null },
+        { "shot.png", null, 12, "No screenshot was written: the run ended after 12 of its 50 frames, before the last one" },
+        { "shot.png", null, 49, "No screenshot was written: the run ended after 49 of its 50 frames, before the last one" },
+        { "shot.png", false, 50, "No screenshot was written" },
+        { "shot.png", null, 50, "No screenshot was written" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screenshots))]
+    public void A_run_that_ends_without_its_screenshot_says_why(string? screenshot, bool? written, long framesRun, string? report)
+    {
+        var options = new LaunchOptions { Frames = 50, Screenshot = screenshot };
+        Assert.Equal(report, Program.MissingScreenshot(options, written, framesRun));
+    }
+
+    [Fact]
+    public void A_settings_file_is_read_at_launch_and_one_that_names_no_setting_or_is_missing_is_a_bad_command_line()
+    {
+        var good = Path.Combine(_root, "good.json");
+        File.WriteAllText(good, "{\"TimeServerHost\": \"\", \"AssetMirrorBaseAddress\": \"\"}");
+        Assert.Equal(Program.EXIT_OK, Run(["--data-dir", _root, "--settings", good], out var launch, out _, out var error));
+        Assert.Empty(error);
+        Assert.Equal(["TimeServerHost", "AssetMirrorBaseAddress"], launch!.Settings!.Names);
+        Assert.Equal(Program.EXIT_OK, Run(["--data-dir", _root], out var plain, out _, out _));
+        Assert.Null(plain!.Settings);
+
+        var misspelt = Path.Combine(_root, "misspelt.json");
+        File.WriteAllText(misspelt, "{\"TimeServerHost\": \"\", \"TimeSeverHost\": \"\"}");
+        Assert.Equal(Program.EXIT_USAGE, Run(["--data-dir", _root, "--settings", misspelt], out launch, out _, out error));
+        Assert.Null(launch);
+        Assert.Equal($"--settings: {misspelt} is not a settings override: no setting is named \"TimeSeverHost\"" + Environment.NewLine
+                     + LaunchOptions.USAGE + Environment.NewLine, error);
+
+        var missing = Path.Combine(_root, "missing.json");
+        Assert.Equal(Program.EXIT_USAGE, Run(["--data-dir", _root, "--settings", missing], out launch, out _, out error));
+        Assert.StartsWith($"--settings: {missing} could not be read: ", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_settings_file_is_read_only_up_to_its_limit()
+    {
+        // A long file is refused by its length, without reading the whole of it.
+        var huge = Path.Combine(_root, "huge.json");
+        using (var stream = File.Create(huge)) stream.SetLength(64L * 1024 * 1024);
+        Assert.Equal(Program.EXIT_USAGE, Run(["--data-dir", _root, "--settings", huge], out var launch, out _, out var error));
+        Assert.Null(launch);
+        Assert.StartsWith($"--settings: {huge} is not a settings override: the file is longer than ", error, StringComparison.Ordinal);
+    }
+
     private int Run(string[] args, out Program.Launch? launch, out string output, out string error)
     {
         using var stdout = new StringWriter();

@@ -182,10 +182,7 @@ public class ArchitectureTests
     {
         var (fields, events) = FindMutableStatics(Path.Combine(AppContext.BaseDirectory, "Vellomir.Game.dll"));
         Assert.Empty(events);
-        // One is still waiting for its own change: the debug rule's allow-list.
-        Assert.Equal(
-            ["Core.DebugTools.DebugMode._gaidsForDebugModeInRelease"],
-            fields.Order(StringComparer.Ordinal));
+        Assert.Empty(fields);
     }
 
     /// <summary>The reader itself must see the calls it forbids: this test assembly makes them on purpose.</summary>

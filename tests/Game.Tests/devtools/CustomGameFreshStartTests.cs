@@ -9,7 +9,6 @@ using Tessaryn;
 namespace Game.Tests.devtools;
 
 /// <summary>The level-13 preset bound for a fresh install's first start, played through the start-up as a player gets it.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CustomGameFreshStartTests
 {
     [Fact]

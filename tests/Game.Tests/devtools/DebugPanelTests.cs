@@ -11,8 +11,8 @@ using Game.Tests.ui;
 namespace Game.Tests.devtools;
 
 // The debug panel in the whole game on the headless host: the game scene's cheat tabs build it; the back-quote key
-// opens it only where the debug rule allows. Tests run a release build, so the development rule is stood in for by
-// the panel's availability function.
+// opens it only where the debug rule allows. The fixture starts the game with a release build's rules in either
+// configuration, so where debugging is allowed the panel's availability function stands in for the rule.
 public sealed class DebugPanelTests : IDisposable
 {
     private readonly TemporaryFolder _folder = new();

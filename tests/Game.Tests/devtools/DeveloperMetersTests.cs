@@ -96,13 +96,18 @@ public sealed class DeveloperMetersTests : IDisposable
         Assert.Contains("[ DevConsole ] unknown command deletesave", console.LogText!.Text, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void Outside_debug_mode_the_console_start_up_makes_no_console()
+    [Theory]
+    [InlineData(false, 0, 1)]
+    [InlineData(true, 1, 0)]
+    public void The_console_start_up_makes_the_console_only_in_debug_mode(bool developmentBuild, int consoles, int startUpsLeft)
     {
-        Assert.False(DebugMode.Enabled);
+        // The run's debug rule as a project binds it, whichever configuration the tests were built in.
+        using var run = new DebugModeState(developmentBuild, allowedAdvertisingIds: null);
+        Assert.Equal(developmentBuild, DebugMode.Enabled);
         NewNode("Init").Add<InitDevConsole>();
         _headless.RunFrames(2);
-        Assert.Empty(_headless.Host.FindAll<DevConsole>(includeInactive: true));
-        Assert.Single(_headless.Host.FindAll<InitDevConsole>(includeInactive: true));
+        Assert.Equal(consoles, _headless.Host.FindAll<DevConsole>(includeInactive: true).Count);
+        // Its work done, the start-up takes itself away; outside debug mode it stays, idle.
+        Assert.Equal(startUpsLeft, _headless.Host.FindAll<InitDevConsole>(includeInactive: true).Count);
     }
 }

@@ -16,12 +16,15 @@ public sealed class ProjectInstaller : ScopeInstaller
     private readonly EngineHost _host;
     private readonly GameSettings _settings;
     private readonly IReadOnlyList<Node> _sceneRoots;
+    private readonly bool _developmentBuild;
 
-    public ProjectInstaller(EngineHost host, GameSettings settings, IReadOnlyList<Node> sceneRoots)
+    /// <param name="developmentBuild">Whether the run follows a development build's rules (see <see cref="DebugMode"/>).</param>
+    public ProjectInstaller(EngineHost host, GameSettings settings, IReadOnlyList<Node> sceneRoots, bool developmentBuild)
     {
         _host = host;
         _settings = settings;
         _sceneRoots = sceneRoots;
+        _developmentBuild = developmentBuild;
     }
 
     public override void Install(Binder b)
@@ -39,6 +42,7 @@ public sealed class ProjectInstaller : ScopeInstaller
         // The state behind static names comes first, so everything built after it already sees it.
         b.Service<GameRandomSource>().Eager();
         b.Service<GameColorSource>().Eager();
+        b.Service<DebugModeState>().Args(_developmentBuild, (IReadOnlyList<string>)(_settings.DebugAdvertisingIds ?? [])).Eager();
         b.Service<HudPanelEvents>().Eager();
         b.Service<GameBoardSession>().Eager();
         b.Service<AdvertisementEvents>().Eager();
@@ -97,14 +101,13 @@ public sealed class ProjectInstaller : ScopeInstaller
         b.Service<CustomGameConfigurationService>();                                                                 // 37
         // There is no platform store on a desktop: release builds get an adapter whose start fails (money packs are
         // refused), development builds one that lets every purchase through.
-        if (DebugMode.IsDevelopmentBuild) b.Service<IStorePurchasing, SimulatedPurchasing>();                        // 38
+        if (_developmentBuild) b.Service<IStorePurchasing, SimulatedPurchasing>();                                   // 38
         else b.Service<IStorePurchasing, MobilePurchasing>();
         b.Service<IPlatformStore, UnavailablePlatformStore>();
         // The switch behind SaveManager.IgnoreSave, so it lasts one run and no longer.
         b.Service<SaveSuppression>().Eager();
 
         // After the bindings, as the installer runs.
-        DebugMode.SetAllowList(_settings.DebugAdvertisingIds);
         GaidProvider.RequestGaid(log);
     }
 

@@ -146,7 +146,8 @@ public static class VellomirGame
                 options.ExtendProject?.Invoke(holder);
             },
             Compose = request => ContextComposer.FromInstallers(
-                new ProjectInstaller(request.Host, settings ?? GameSettings.Load(request.Host.Assets, request.Host.Log), request.Roots))(request),
+                new ProjectInstaller(request.Host, settings ?? GameSettings.Load(request.Host.Assets, request.Host.Log), request.Roots,
+                    options.DevelopmentBuild))(request),
         };
     }
 

@@ -13,7 +13,13 @@ public sealed class VellomirGameOptions
     public Action<string, Node>? ExtendScene { get; init; }
 
     /// <summary>Whether the developer tools' showcase scenes are registered too; only development builds have them.</summary>
-    public bool DevelopmentScenes { get; init; } = DebugTools.DebugMode.IsDevelopmentBuild;
+    public bool DevelopmentScenes { get; init; } = DebugTools.DebugMode.BuiltForDevelopment;
+
+    /// <summary>
+    /// Whether the run follows a development build's rules (debug tools, the store that lets purchases through):
+    /// always the compiled build's, but tests set it to try a release build's rules in a debug build and back.
+    /// </summary>
+    internal bool DevelopmentBuild { get; init; } = DebugTools.DebugMode.BuiltForDevelopment;
 
     /// <summary>Called at the end of the project's build with the holder of the persistent nodes.</summary>
     public Action<Node>? ExtendProject { get; init; }

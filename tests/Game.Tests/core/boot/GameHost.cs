@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Backends.Headless;
 using Engine.Composition;
 using Engine.Logging;
+using Vellomir.Tests.Shared;
 
 namespace Game.Tests.core.boot;
 
@@ -37,20 +38,21 @@ internal sealed class GameHost : IDisposable
     public IReadOnlyList<string> StartUpSteps =>
         Capture.Lines.Where(l => l.StartsWith(STEP_PREFIX, StringComparison.Ordinal)).Select(l => l[STEP_PREFIX.Length..]).ToArray();
 
+    /// <summary>The file of settings that keep every address on the machine (tests/Smoke/offline-settings.json).</summary>
+    public static readonly string OFFLINE_SETTINGS_FILE = Path.Combine(AppContext.BaseDirectory, "offline-settings.json");
+
     /// <summary>
-    /// The shipped settings with the network clock's sources emptied: a test never asks a real time server, so the
-    /// device clock the test sets is the clock the game reads.
+    /// The shipped settings with every address emptied or moved onto the machine, as the window runs of CI play
+    /// them: a test never asks a real time server (so the device clock the test sets is the clock the game reads)
+    /// and never sends anything off the machine.
     /// </summary>
     public static readonly string OFFLINE_SETTINGS = OfflineSettings();
 
     private static string OfflineSettings()
     {
-        var shipped = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory,
-            "Resources", "Settings", "GameSettings.json")));
-        shipped["TimeServerHost"] = "";
-        shipped["AssetMirrorBaseAddress"] = "";
-        shipped["AssetMirrorSecondBaseAddress"] = "";
-        return shipped.ToString();
+        if (!GameSettingsOverride.TryParse(File.ReadAllText(OFFLINE_SETTINGS_FILE), out var offline, out var error))
+            throw new InvalidOperationException(OFFLINE_SETTINGS_FILE + ": " + error);
+        return offline!.ApplyTo(File.ReadAllText(Path.Combine(Engine.Assets.Assets.DefaultRoot, "Settings", "GameSettings.json")));
     }
 
     public static readonly string[] CHAIN =
@@ -59,9 +61,13 @@ internal sealed class GameHost : IDisposable
         "IStorePurchasing.TryInit", "CustomGameConfigurationService.TryConfigureCustomGame", "LevelSystem.RunLevel",
     ];
 
+    /// <param name="developmentBuild">
+    /// Whether the game follows a development build's rules (debug tools, the store that lets purchases through);
+    /// by default a release build's, whichever configuration the tests were built in.
+    /// </param>
     public static GameHost Start(string dataFolder, string? config = EMPTY_CONFIG, string firstScene = VellomirGame.FIRST_SCENE,
         Func<string, IEnumerable<ScopeInstaller>>? extraInstallers = null, Action<AssetRegistry>? register = null,
-        bool developmentScenes = false, bool lessons = false, int? seed = null)
+        bool developmentScenes = false, bool lessons = false, int? seed = null, bool developmentBuild = false)
     {
         // Most tests are about a feature, not its lesson: their player has played the tutorial already.
         if (!lessons)
@@ -77,7 +83,13 @@ internal sealed class GameHost : IDisposable
         if (config is not null) registry.Text(ConfigManager.CONFIG_PATH, config);
         register?.Invoke(registry);
         if (!registry.Contains<Engine.Assets.TextAsset>(GameSettings.ASSET_PATH)) registry.Text(GameSettings.ASSET_PATH, OFFLINE_SETTINGS);
-        var options = new VellomirGameOptions { ExtraSceneInstallers = extraInstallers, DevelopmentScenes = developmentScenes };
+        // Whatever settings a test gave, the game it starts sends nothing off the machine.
+        var quiet = new Logger(toConsole: false);
+        OffMachineHosts.Refuse(GameSettings.Load(new Engine.Assets.Assets(registry, Engine.Assets.Assets.DefaultRoot, quiet), quiet));
+        var options = new VellomirGameOptions
+        {
+            ExtraSceneInstallers = extraInstallers, DevelopmentScenes = developmentScenes, DevelopmentBuild = developmentBuild,
+        };
         var headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,

@@ -153,19 +153,21 @@ public class StartUpTests
         Assert.Contains(game.Capture.At(LogLevel.Error), l => l.StartsWith("[ LevelFiles.Read ] Level_0001: the level text cannot be read: ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void The_project_installer_sets_the_debug_panel_up_and_binds_the_store_of_the_build()
+    [Theory]
+    [InlineData(false, typeof(MobilePurchasing))]
+    [InlineData(true, typeof(SimulatedPurchasing))]
+    public void The_project_installer_sets_the_debug_panel_up_and_binds_the_store_of_the_build(bool developmentBuild, Type store)
     {
         using var folder = new TemporaryFolder();
-        using var game = GameHost.Start(folder.Path);
+        using var game = GameHost.Start(folder.Path, developmentBuild: developmentBuild);
 
         Assert.Equal(Key.BackQuote, DebugPanel.OpenKey);
         // A desktop has no advertising id, so only a development build allows the debug tools.
         Assert.Equal("", GaidProvider.Gaid);
-        Assert.Equal(DebugMode.IsDevelopmentBuild, DebugMode.Enabled);
-        Assert.Equal(DebugMode.IsDevelopmentBuild, DebugPanel.IsDebugAvailable);
-        var expected = DebugMode.IsDevelopmentBuild ? typeof(SimulatedPurchasing) : typeof(MobilePurchasing);
-        Assert.IsType(expected, game.Project.Resolve<IStorePurchasing>());
+        Assert.Equal(developmentBuild, DebugMode.IsDevelopmentBuild);
+        Assert.Equal(developmentBuild, DebugMode.Enabled);
+        Assert.Equal(developmentBuild, DebugPanel.IsDebugAvailable);
+        Assert.IsType(store, game.Project.Resolve<IStorePurchasing>());
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Tessaryn;
 namespace Game.Tests.devtools.editor;
 
 /// <summary>Painting over an item already on the board, with the shipped item kinds.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class EditorPaintingTests : IDisposable
 {
     private const string REWARD_BUILDING = "b5hhNtYW";

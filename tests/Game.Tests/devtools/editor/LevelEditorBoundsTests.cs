@@ -5,7 +5,6 @@ using Tessaryn;
 namespace Game.Tests.devtools.editor;
 
 /// <summary>Every size a designer types or paints stays within what the game's level reader accepts, checked before the open level goes.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelEditorBoundsTests : IDisposable
 {
     private const string BLOCKER = "X5M6mY9H";

@@ -8,7 +8,6 @@ namespace Game.Tests.devtools.editor;
 /// The editor as a designer works in it, on real files in the session's data folder: nothing a failed load, a Save
 /// As or a Save does loses a level, and nothing is written outside the data folder.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelEditorLostWorkTests : IDisposable
 {
     private const string BLOCKER = "X5M6mY9H";

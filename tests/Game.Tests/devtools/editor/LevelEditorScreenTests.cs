@@ -7,7 +7,6 @@ using Tessaryn;
 namespace Game.Tests.devtools.editor;
 
 /// <summary>What the editor's screen tells the designer: the state picker, refused placements, shortcuts, toasts, hints and the file popup.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class LevelEditorScreenTests : IDisposable
 {
     private const string ICE = "bFBp4gPo";

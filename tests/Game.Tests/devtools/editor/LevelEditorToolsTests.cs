@@ -550,8 +550,8 @@ public sealed class LevelEditorToolsTests : IDisposable
         _editor.GetButton("Help")!.Click();
         _game.Headless.RunFrames(2);
         var help = Assert.IsType<PopupHelp>(Assert.Single(_editor.Popups));
-        var shipped = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Settings", "GameSettings.json")));
-        var configured = (string)shipped["HelpVideoAddress"]!;
+        // The address of the tests' settings (tests/Smoke/offline-settings.json), which keep every address on the machine.
+        const string configured = "https://127.0.0.1/editor/level-editor-help.mp4";
         Assert.Equal(configured, help.VideoAddress);
         Assert.NotNull(SimpleVideoPlayer.LocalFileName(configured));
         var centre = help.ShowVideoButton!.Node.Get<Engine.Ui.UiRect>()!.WorldCenter;

@@ -10,7 +10,6 @@ using Logic;
 namespace Game.Tests.economy.workers;
 
 /// <summary>A civilian that wears one of three body templates, drawn by the game's random source.</summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CivilianControllerTests
 {
     private const string _POSE = "Pose";

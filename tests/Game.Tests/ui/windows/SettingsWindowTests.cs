@@ -219,7 +219,8 @@ public sealed partial class SettingsWindowTests : IDisposable
 
         Tap(window.SupportButton);
         Tap(window.SocialButtons[0]);
-        Assert.Equal(["https://vellomir.example/contact/", "https://social.vellomir.example/vellomir/"], App.OpenedUrls);
+        // The pages of the tests' settings (tests/Smoke/offline-settings.json), which keep every address on the machine.
+        Assert.Equal(["https://127.0.0.1/contact/", "https://127.0.0.1/social/"], App.OpenedUrls);
 
         var logged = _game.Capture.Lines.Count;
         Tap(window.LinkButton);

@@ -135,9 +135,13 @@ public sealed class FogTileTests
         Assert.Equal(new HashSet<(int, int)> { (2, 3), (8, 10), (1, 1) }, saved.Select(r => (r.X, r.Y)).ToHashSet());
     }
 
-    [Fact]
-    public void The_stored_fog_off_switch_lifts_the_fog_only_in_a_build_with_debug_tools()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stored_fog_off_switch_lifts_the_fog_only_in_a_build_with_debug_tools(bool debugTools)
     {
+        // The run's debug rule as a project binds it, whichever configuration the tests were built in.
+        using var run = new DebugModeState(debugTools, allowedAdvertisingIds: null);
         var (board, fog) = Load(level => level.With(BoardFixture.ICE, 3, 4), fogOff: true);
         using var _ = board;
         var ice = board.Item<IceItem>(3, 4);
@@ -146,8 +150,7 @@ public sealed class FogTileTests
         fog.InitializeVisibility();
         Assert.Equal(0, initialized);
         // The switch sits in the player's own settings file: a build without debug tools keeps the whole fog.
-        // (This build's debug rule decides which half runs.)
-        if (!DebugMode.Enabled)
+        if (!debugTools)
         {
             Assert.Equal(17 * 18, fog.Tiles.Count);
             Assert.False(fog.IsVisible(ice));

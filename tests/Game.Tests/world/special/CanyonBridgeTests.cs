@@ -94,6 +94,49 @@ public sealed class CanyonBridgeTests
     }
 
     [Fact]
+    public void A_bridge_revealed_on_one_host_s_board_is_not_revealed_on_another_s()
+    {
+        const int wall = 6;
+        using var here = new TemporaryFolder();
+        using var game = WorkersGame.Start(here.Path, level: CanyonLevel.Level(wall: wall));
+        // Meanwhile a game on a thread of its own reveals its bridge, as tests side by side do.
+        using var revealed = new ManualResetEventSlim();
+        using var done = new ManualResetEventSlim();
+        Exception? failed = null;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                using var folder = new TemporaryFolder();
+                using var other = WorkersGame.Start(folder.Path, level: CanyonLevel.Level(wall: wall));
+                var marker = (CanyonMarkerItem)WorkersGame.CellAt(CanyonLevel.Up(CanyonLevel.Marker, wall)).Item!;
+                marker.View!.SetVisibility(VisibilityType.Visible);
+                Assert.True(CanyonMarkerItem.IsVisibilityOpened);
+                revealed.Set();
+                done.Wait(TimeSpan.FromMinutes(1));
+            }
+            catch (Exception e)
+            {
+                failed = e;
+                revealed.Set();
+            }
+        });
+        thread.Start();
+        revealed.Wait(TimeSpan.FromMinutes(1));
+        try
+        {
+            Assert.Null(failed);
+            Assert.False(CanyonMarkerItem.IsVisibilityOpened);
+            Assert.Equal(VisibilityType.Invisible, CanyonLevel.BridgeItem(wall).View!.Visibility);
+        }
+        finally
+        {
+            done.Set();
+            thread.Join();
+        }
+    }
+
+    [Fact]
     public void Each_canyon_level_of_a_run_reveals_its_bridge_when_a_marker_comes_into_view()
     {
         const int wall = 6;

@@ -12,7 +12,6 @@ namespace Game.Tests.ui.windows.carriages;
 /// The carriages overview over the real game's train, as the lessons see it (the children they point at), and the
 /// panel's scale by the screen's shape.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class CarriagesOverviewWindowTests
 {
     [Fact]
