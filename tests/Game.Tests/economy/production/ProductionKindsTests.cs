@@ -60,8 +60,11 @@ public sealed class ProductionKindsTests
         Assert.Equal(8, gathered[1]["Iron"]);
     }
 
-    [Fact]
-    public void Machine_oil_divides_the_oiled_time_by_the_booster_and_ends_inside_a_long_step()
+    [Theory]
+    // 27 s of oil left after the first step: a step of exactly that ends the buff as a longer one does.
+    [InlineData(30f)]
+    [InlineData(27f)]
+    public void Machine_oil_divides_the_oiled_time_by_the_booster_and_ends_inside_a_long_step(float secondStep)
     {
         // The machine-oil perk starts at 0.75 and its duration perk at 30 s.
         using var game = ProductionGame.Start(level =>
@@ -86,13 +89,40 @@ public sealed class ProductionKindsTests
         Assert.Equal(27f, sawmill.OilLeftTime, 3);
         Assert.Equal(0, expired);
 
-        // 27 s of oil count 36 s; the 3 s beyond count as they are: the 10 s cycle completes and waits.
-        game.Workers.Frames(1, 30f);
+        // 27 s of oil count 36 s; any time beyond counts as it is: the 10 s cycle completes and waits.
+        game.Workers.Frames(1, secondStep);
         Assert.Equal(1, expired);
         Assert.False(sawmill.HasOil);
+        Assert.Equal(0f, sawmill.TotalOilTime);
         Assert.False(view.IsBuffShown);
         Assert.Equal(1f, view.WorkingAnimationSpeed);
         Assert.True(sawmill.IsReady);
+
+        // The buff ended once.
+        sawmill.Collect();
+        game.Workers.Frames(3, 1f);
+        Assert.Equal(1, expired);
+        Assert.Equal(3f, sawmill.CurrentTimeGenerateProduction, 3);
+    }
+
+    [Fact]
+    public void A_machine_oil_perk_of_value_0_counts_oiled_time_as_plain_time()
+    {
+        using var game = ProductionGame.Start(level =>
+        {
+            ProductionGame.Working(level: 0)(level);
+            level.With(MACHINE_OIL, 8, 1);
+        }, config: ShippedContent.ConfigWithRow(TechnologySystem.TABLE_NAME, "MachineOil", row => row[3] = 0.0));
+        var sawmill = game.Sawmill;
+        Assert.Equal(0f, sawmill.SpeedUpBoosterByOil);
+        Assert.True(sawmill.TryReceiveItem(At<MachineOilItem>(8, 1)));
+        var start = sawmill.CurrentTimeGenerateProduction;
+
+        game.Workers.Frames(1, 3f);
+
+        Assert.Equal(start + 3f, sawmill.CurrentTimeGenerateProduction, 3);
+        Assert.Equal(27f, sawmill.OilLeftTime, 3);
+        Assert.False(sawmill.IsReady);
     }
 
     [Fact]
