@@ -54,6 +54,32 @@ public sealed class ProductionBuildingTests
     }
 
     [Theory]
+    // The same "balance_recover_building" row on three level numbers: 2 to 4 blueprints from level 4 on.
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    public void The_activation_pays_the_production_perks_blueprints_from_level_4_on(int level, bool blueprints)
+    {
+        using var game = ProductionGame.Start();
+        game.Workers.Scene.Resolve<LevelSystem>().SetLevelIndex(level);
+        var sawmill = game.Sawmill;
+        var property = game.Workers.Game.Project.Resolve<PlayerProfileManager>()
+            .GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_BLUEPRINTS_SAWMILL)!;
+        var before = property.Value;
+        var coins = ProductionGame.Coins;
+
+        sawmill.SetTimeToRecover(0f);
+        sawmill.Activate();
+        game.Workers.RunClosingRewardWindows(() => ProductionGame.Coins > coins, 600);
+
+        Assert.InRange(ProductionGame.Coins - coins, 40, 70);
+        if (blueprints) Assert.InRange(property.Value - before, 2, 4);
+        else Assert.Equal(before, property.Value);
+        Assert.Equal(blueprints, game.Workers.Lines.Any(l => l.Contains("[ProductionItemRecover] The activation rewards of the building at", StringComparison.Ordinal)
+            && l.Contains("BLUEPRINTS", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData(7, true)]
     [InlineData(6, false)]
     public void From_level_7_a_recovery_holds_one_advert_offer_and_gives_it_back_when_the_building_is_activated(int level, bool offered)
@@ -105,6 +131,62 @@ public sealed class ProductionBuildingTests
         game.Workers.Frames(101, 0.1f);
         sawmill.Collect();
         Assert.Equal(10, ProductionGame.Wood);
+    }
+
+    [Fact]
+    public void A_mine_at_its_cycle_start_given_steps_of_no_time_gathers_its_cycle_once()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
+        var sawmill = game.Sawmill;
+        game.Workers.Frames(101, 0.1f);
+        sawmill.Collect();
+        Assert.Equal(5, ProductionGame.Wood);
+        Assert.Equal((0f, 0L), (sawmill.CurrentTimeGenerateProduction, sawmill.OutputResourceCount));
+        var started = 0;
+        sawmill.OnProductionStarted += () => started++;
+
+        // A mine counts as working once its clock runs: steps that move no time must not gather again and again.
+        game.Workers.Frames(2, 0f);
+        Assert.Equal(0, started);
+        game.Workers.Frames(1, 1f);
+        Assert.Equal(1, started);
+        Assert.Equal(5, sawmill.OutputResourceCount);
+
+        game.Workers.Frames(2, 0f);
+        game.Workers.Frames(90, 0.1f);
+        sawmill.Collect();
+        Assert.Equal(10, ProductionGame.Wood);
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void Switching_automation_on_while_a_finished_cycle_waits_for_its_button_credits_it_at_once()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 1));
+        game.AllowAutomation();
+        var sawmill = game.Sawmill;
+        var view = (ResourceProductionItemView)sawmill.View!;
+        game.Workers.Frames(101, 0.1f);
+        Assert.True(sawmill.IsReady);
+        Assert.True(view.IsCollectButtonShown);
+        Assert.False(sawmill.IsAutomated);
+        var collected = 0;
+        sawmill.OnResourcesCollected += () => collected++;
+
+        sawmill.ChangeIsAutomated();
+
+        // Level 2 of the sawmill makes 9 wood a cycle.
+        Assert.True(sawmill.IsAutomated);
+        Assert.Equal(9, ProductionGame.Wood);
+        Assert.Equal(1, collected);
+        Assert.False(sawmill.IsReady);
+        Assert.False(view.IsCollectButtonShown);
+
+        // Switched off again, nothing more is credited until a cycle ends.
+        sawmill.ChangeIsAutomated();
+        Assert.False(sawmill.IsAutomated);
+        Assert.Equal(9, ProductionGame.Wood);
+        Assert.Equal(1, collected);
     }
 
     [Fact]
@@ -202,6 +284,37 @@ public sealed class ProductionBuildingTests
         window.Upgrade();
         Assert.Equal(5, ProductionGame.Wood);
         Assert.Equal(1, sawmill.CurrentStep);
+    }
+
+    [Fact]
+    public void A_second_tap_while_the_upgrade_window_is_open_brings_the_camera_to_the_building_and_opens_nothing_more()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
+        var sawmill = game.Sawmill;
+        var windows = game.Workers.Scene.Resolve<WindowsManager>();
+        var camera = game.Workers.Scene.Resolve<CameraController>();
+        var building = sawmill.View!.Node.Position;
+        var window = game.OpenUpgradeWindow<UpgradeResourceProductionWindow>(sawmill);
+        Assert.True(sawmill.IsWindowOpened);
+        var away = new System.Numerics.Vector3(building.X + 3f, 0f, building.Z + 2f);
+        camera.MoveCamera(away, 0f, null);
+
+        sawmill.OnClick();
+        Assert.False(windows.IsAnyWindowQueued);
+        game.Workers.Game.Headless.RunSeconds(1.5);
+
+        Assert.Same(window, windows.GetLastOpenedWindow());
+        Assert.False(window.IsClosing);
+        Assert.Equal(building.X, camera.Node.Position.X, 3);
+        Assert.Equal(building.Z, camera.Node.Position.Z, 3);
+
+        // Once the window has closed, a tap opens it again without moving the camera.
+        window.Close();
+        game.Workers.Game.Headless.RunUntil(() => !windows.IsAnyWindowOpened, 120);
+        Assert.False(sawmill.IsWindowOpened);
+        camera.MoveCamera(away, 0f, null);
+        Assert.NotNull(game.OpenUpgradeWindow<UpgradeResourceProductionWindow>(sawmill));
+        Assert.Equal(away.X, camera.Node.Position.X, 3);
     }
 
     [Fact]

@@ -26,8 +26,13 @@ public sealed class ProductionKindsTests
 
     private static T At<T>(int x, int y) where T : class => (T)(object)GameBoard.GetCell(x, y, 0)!.Item!;
 
-    [Fact]
-    public void An_automated_gear_factory_takes_its_iron_cycle_by_cycle_and_stops_short_of_a_cycles_worth()
+    [Theory]
+    // Four whole cycles away with 12 iron after the first: one more cycle's worth is in stock, the other two are not.
+    [InlineData(20, 80, 4, 8, 2)]
+    // Exactly two whole cycles away with 20 iron after the first: the second cycle takes its 8 and both are credited.
+    [InlineData(28, 40, 12, 8, 2)]
+    public void An_automated_gear_factory_takes_its_iron_cycle_by_cycle_and_stops_short_of_a_cycles_worth(
+        int stock, int away, long ironLeft, long gears, int gatherings)
     {
         // Gear factory level 2 (stored 1): 8 iron a cycle for 4 gears in 20 s, drawing 6 energy; the wind turbine supplies 6.
         using var game = ProductionGame.Start(level =>
@@ -48,16 +53,15 @@ public sealed class ProductionKindsTests
         Assert.Empty(gathered);
         Assert.Equal(0f, factory.CurrentTimeGenerateProduction);
 
-        ResourceService.IncrementValue(LevelResource.Iron, 20);
+        ResourceService.IncrementValue(LevelResource.Iron, stock);
         game.Workers.Frames(1, 0.5f);
-        Assert.Equal(12, ResourceService.GetValue(LevelResource.Iron));
+        Assert.Equal(stock - 8, ResourceService.GetValue(LevelResource.Iron));
 
-        // Four whole cycles away: two more cycles' worth is not in stock, one is.
-        game.Workers.CatchUp(80);
-        Assert.Equal(4, ResourceService.GetValue(LevelResource.Iron));
-        Assert.Equal(8, ResourceService.GetValue(LevelResource.Gear));
-        Assert.Equal(2, gathered.Count);
-        Assert.Equal(8, gathered[1]["Iron"]);
+        game.Workers.CatchUp(away);
+        Assert.Equal(ironLeft, ResourceService.GetValue(LevelResource.Iron));
+        Assert.Equal(gears, ResourceService.GetValue(LevelResource.Gear));
+        Assert.Equal(gatherings, gathered.Count);
+        Assert.All(gathered, g => Assert.Equal(8, g["Iron"]));
     }
 
     [Theory]
