@@ -54,11 +54,12 @@ public sealed class ProductionBuildingTests
     }
 
     [Theory]
-    // The same "balance_recover_building" row on three level numbers: 2 to 4 blueprints from level 4 on.
+    // The same "balance_recover_building" row on three level numbers: 2 to 4 blueprints from level 4 on, where the
+    // upgrade window also offers automation.
     [InlineData(3, false)]
     [InlineData(4, true)]
     [InlineData(5, true)]
-    public void The_activation_pays_the_production_perks_blueprints_from_level_4_on(int level, bool blueprints)
+    public void From_level_4_on_the_activation_pays_the_production_perks_blueprints_and_the_window_offers_automation(int level, bool fromFour)
     {
         using var game = ProductionGame.Start();
         game.Workers.Scene.Resolve<LevelSystem>().SetLevelIndex(level);
@@ -73,10 +74,11 @@ public sealed class ProductionBuildingTests
         game.Workers.RunClosingRewardWindows(() => ProductionGame.Coins > coins, 600);
 
         Assert.InRange(ProductionGame.Coins - coins, 40, 70);
-        if (blueprints) Assert.InRange(property.Value - before, 2, 4);
+        if (fromFour) Assert.InRange(property.Value - before, 2, 4);
         else Assert.Equal(before, property.Value);
-        Assert.Equal(blueprints, game.Workers.Lines.Any(l => l.Contains("[ProductionItemRecover] The activation rewards of the building at", StringComparison.Ordinal)
+        Assert.Equal(fromFour, game.Workers.Lines.Any(l => l.Contains("[ProductionItemRecover] The activation rewards of the building at", StringComparison.Ordinal)
             && l.Contains("BLUEPRINTS", StringComparison.Ordinal)));
+        Assert.Equal(fromFour, Assert.IsType<UpgradeResourceProductionWindow.WindowArgs>(sawmill.CreateWindowArguments()).IsShowAutoPanel);
     }
 
     [Theory]
@@ -116,6 +118,14 @@ public sealed class ProductionBuildingTests
 
         game.Workers.Frames(99, 0.1f);   // 9.9 s
         Assert.Equal(0, completed);
+        // The start's first frame ran a moment of the cycle already.
+        var done = sawmill.CurrentTimeGenerateProduction;
+        Assert.InRange(done, 9.9f, 9.95f);
+        Assert.InRange(sawmill.ProgressGenerateProduction, 0.99f, 0.995f);
+        // The collect button before the end of the cycle takes nothing.
+        sawmill.Collect();
+        Assert.Equal(0, ProductionGame.Wood);
+        Assert.Equal(done, sawmill.CurrentTimeGenerateProduction);
         game.Workers.Frames(2, 0.1f);
         Assert.Equal(1, completed);
         Assert.True(sawmill.IsReady);
@@ -172,6 +182,8 @@ public sealed class ProductionBuildingTests
         Assert.False(sawmill.IsAutomated);
         var collected = 0;
         sawmill.OnResourcesCollected += () => collected++;
+        var switched = new List<bool>();
+        sawmill.OnAutomatedChanged += switched.Add;
 
         sawmill.ChangeIsAutomated();
 
@@ -187,6 +199,32 @@ public sealed class ProductionBuildingTests
         Assert.False(sawmill.IsAutomated);
         Assert.Equal(9, ProductionGame.Wood);
         Assert.Equal(1, collected);
+        Assert.Equal([true, false], switched);
+    }
+
+    [Theory]
+    // Saved as automated, the building collects its waiting cycle as soon as the research allows automation.
+    [InlineData(true, 9)]
+    // A manual building keeps waiting for its button.
+    [InlineData(false, 0)]
+    public void A_researched_production_perk_collects_the_waiting_cycle_of_a_building_saved_as_automated_only(bool saved, long wood)
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 1, automated: saved));
+        var sawmill = game.Sawmill;
+        var view = (ResourceProductionItemView)sawmill.View!;
+        game.Workers.Frames(101, 0.1f);
+        Assert.False(sawmill.IsAutomated);
+        Assert.True(sawmill.IsReady);
+
+        var perk = game.Workers.Scene.Resolve<TechnologySystem>().GetPerk(TechnologySystem.PerkId.Woodworking);
+        perk.UpdateResearchTime(float.MaxValue);
+        perk.ResearchComplete();
+
+        Assert.Equal(1, perk.Level);
+        Assert.Equal(saved, sawmill.IsAutomated);
+        Assert.Equal(wood, ProductionGame.Wood);
+        Assert.Equal(!saved, sawmill.IsReady);
+        Assert.Equal(!saved, view.IsCollectButtonShown);
     }
 
     [Fact]

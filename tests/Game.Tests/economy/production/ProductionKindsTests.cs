@@ -47,21 +47,28 @@ public sealed class ProductionKindsTests
         Assert.Equal(new Dictionary<LevelResource, long> { [LevelResource.Iron] = 8 }, factory.InputResources);
         var gathered = new List<Dictionary<string, long>>();
         factory.OnResourceGathered += gathered.Add;
+        var collected = 0;
+        factory.OnResourcesCollected += () => collected++;
+        var view = (ResourceProductionItemView)factory.View!;
 
-        // Short of iron: nothing starts, nothing is taken.
+        // Short of iron: nothing starts, nothing is taken, and the building says so.
         game.Workers.Frames(10, 1f);
         Assert.Empty(gathered);
         Assert.Equal(0f, factory.CurrentTimeGenerateProduction);
+        Assert.True(view.IsNotEnoughShown);
 
         ResourceService.IncrementValue(LevelResource.Iron, stock);
         game.Workers.Frames(1, 0.5f);
         Assert.Equal(stock - 8, ResourceService.GetValue(LevelResource.Iron));
+        Assert.False(view.IsNotEnoughShown);
 
         game.Workers.CatchUp(away);
         Assert.Equal(ironLeft, ResourceService.GetValue(LevelResource.Iron));
         Assert.Equal(gears, ResourceService.GetValue(LevelResource.Gear));
         Assert.Equal(gatherings, gathered.Count);
         Assert.All(gathered, g => Assert.Equal(8, g["Iron"]));
+        // The whole catch-up is collected at once.
+        Assert.Equal(1, collected);
     }
 
     [Theory]
@@ -83,6 +90,8 @@ public sealed class ProductionKindsTests
 
         Assert.True(sawmill.TryReceiveItem(oil));
         Assert.Equal(30f, sawmill.OilLeftTime);
+        // The charge is used up.
+        Assert.IsNotType<MachineOilItem>(GameBoard.GetCell(8, 1, 0)!.Item);
         var view = (ResourceProductionItemView)sawmill.View!;
         Assert.True(view.IsBuffShown);
         Assert.InRange(view.WorkingAnimationSpeed, 1.01f, 2f);
