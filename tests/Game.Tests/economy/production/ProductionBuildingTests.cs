@@ -1,6 +1,7 @@
 using Core;
 using Engine.Logging;
 using Game.Tests.board;
+using Game.Tests.economy.workers;
 using Game.Tests.Support;
 using Logic;
 using Tessaryn;
@@ -23,7 +24,9 @@ public sealed class ProductionBuildingTests
         game.Workers.CatchUp(20);
         Assert.Equal(0f, sawmill.CurrentSpentTimeToRecover);
 
-        var worker = game.PutWorkerIn();
+        game.Workers.LetWorkersOut();
+        var worker = game.Workers.Workers.Workers[0];
+        Assert.True(sawmill.TryReceiveItem(WorkersGame.FigureOf(game.Workers.Workers, worker)));
         Assert.Same(worker, sawmill.Worker);
         Assert.Equal(Worker.WorkerState.Producing, worker.State);
         Assert.Equal("4:2", sawmill.HolderId);
@@ -225,6 +228,30 @@ public sealed class ProductionBuildingTests
         Assert.Equal(wood, ProductionGame.Wood);
         Assert.Equal(!saved, sawmill.IsReady);
         Assert.Equal(!saved, view.IsCollectButtonShown);
+    }
+
+    [Fact]
+    public void A_building_taken_off_the_board_draws_no_energy_and_no_later_research_collects_for_it()
+    {
+        // Level 3 of the sawmill draws 2 energy of the turbine's 6; saved as automated, it waits for the perk that allows it.
+        using var game = ProductionGame.Start(level =>
+        {
+            ProductionGame.Working(level: 2, automated: true)(level);
+            ProductionKindsTests.WithActivated(ProductionGame.WIND_TURBINE, 7, 5)(level);
+        });
+        var sawmill = game.Sawmill;
+        game.Workers.Frames(101, 0.1f);
+        Assert.True(sawmill.IsReady);
+        Assert.Equal(2, game.Energy.SpendValue);
+
+        sawmill.DestroyBoardItem(true);
+        Assert.Equal(0, game.Energy.SpendValue);
+        var perk = game.Workers.Scene.Resolve<TechnologySystem>().GetPerk(TechnologySystem.PerkId.Woodworking);
+        perk.UpdateResearchTime(float.MaxValue);
+        perk.ResearchComplete();
+
+        Assert.Equal(1, perk.Level);
+        Assert.Equal(0, ProductionGame.Wood);
     }
 
     [Fact]

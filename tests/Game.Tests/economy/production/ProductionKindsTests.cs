@@ -166,6 +166,27 @@ public sealed class ProductionKindsTests
     }
 
     [Fact]
+    public void A_consumer_draws_its_steps_energy_from_activation_on_and_an_upgrade_raises_it_at_once()
+    {
+        // Gear factory: 4 energy at level 1 step 1, 5 at step 2; the wind turbine supplies 6.
+        using var game = ProductionGame.Start(level =>
+        {
+            level.With(GEAR_FACTORY, 4, 5);
+            WithActivated(ProductionGame.WIND_TURBINE, 7, 5)(level);
+        });
+        var factory = At<GearFactoryItem>(4, 5);
+        factory.SetDamage(factory.TotalHealth + 1f);
+        Assert.Equal(0, game.Energy.SpendValue);
+
+        factory.SetTimeToRecover(0f);
+        factory.Activate();
+        Assert.Equal(4, game.Energy.SpendValue);
+
+        factory.AddStep();
+        Assert.Equal(5, game.Energy.SpendValue);
+    }
+
+    [Fact]
     public void Three_steps_lead_to_the_next_level_which_grants_its_first_steps_experience()
     {
         using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
