@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Engine.Logging;
 using Tessaryn;
 
@@ -27,6 +28,30 @@ internal static class ShippedContent
     public static LevelData LoadLevel(string name) =>
         LevelFiles.Read(File.ReadAllText(Path.Combine(LevelsFolder, name + ".json")), new Logger(false), name)
         ?? throw new InvalidOperationException("unreadable level " + name);
+
+    /// <summary>The shipped configuration's text with the rows of one table edited.</summary>
+    public static string ConfigWith(string table, Action<JsonArray> editRows)
+    {
+        var path = Path.Combine(ResourcesFolder, "RemoteResources", "JsonDatas", "config.json");
+        var root = JsonNode.Parse(File.ReadAllText(path))!;
+        var found = false;
+        foreach (var entry in root["objects"]!.AsArray())
+        {
+            if ((string?)entry!["name"] != table) continue;
+            editRows(entry["rows"]!.AsArray());
+            found = true;
+        }
+        if (!found) throw new InvalidOperationException("no table " + table + " in the shipped configuration");
+        return root.ToJsonString();
+    }
+
+    /// <summary>The shipped configuration's text with the row of a table whose first cell is <paramref name="id"/> edited.</summary>
+    public static string ConfigWithRow(string table, string id, Action<JsonArray> editRow) => ConfigWith(table, rows =>
+    {
+        var row = rows.Select(r => r!.AsArray()).FirstOrDefault(r => (string?)r[0] == id)
+            ?? throw new InvalidOperationException("no row " + id + " in " + table);
+        editRow(row);
+    });
 }
 
 /// <summary>What the content checks need to know of the item kinds of the workers, world and train subsystems.</summary>

@@ -127,6 +127,25 @@ public class TutorialControllerTests
     }
 
     [Fact]
+    public void A_lesson_whose_trigger_fires_again_while_it_runs_does_not_start_a_second_time_after_it_ends()
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level(_FIRST), lessons: ["First", "A"]);
+        game.Tutorial.FinishCurrentStep();
+        var a = game.Tutorial.CreateStep(new TutorialStepModel("LevelLoad", "", "A"))!;
+        a.Start();
+        a.StartFsm();
+        Assert.Equal("A(Clone)", game.RunningLesson);
+
+        a.StartFsm();
+        Assert.Equal("A(Clone)", game.RunningLesson);
+        game.Tutorial.FinishCurrentStep();
+
+        Assert.Null(game.RunningLesson);
+        Assert.Equal(["First", "A"], game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
+        Assert.Single(game.Lines, l => l == "tutorialfsms::: TutorialFSMs/Level_0001/A");
+    }
+
+    [Fact]
     public void The_first_level_with_nothing_completed_hides_what_its_lessons_have_not_yet_opened()
     {
         using var game = TutorialGame.Start(null, TutorialGame.Level([]));

@@ -52,16 +52,16 @@ public sealed class UIRaycastHelper : NodeComponent
     protected override void OnActivated()
     {
         if (_raycaster is null) return;
+        // The frame's answer stands: a canvas that comes now counts from the next frame, so every caller of one
+        // frame hears the same answer.
         var state = StateOf(Host);
         if (!state.All.Contains(_raycaster)) state.All.Add(_raycaster);
-        state.Invalidate();
     }
 
     protected override void OnDeactivated()
     {
         if (_raycaster is null || Core.Ambient<UIRaycastState>.Peek is not { } state || !ReferenceEquals(state.Host, Host)) return;
         state.All.Remove(_raycaster);
-        state.Invalidate();
     }
 
     /// <summary>The helpers' canvases in the order they were enabled (for tests and tools).</summary>

@@ -22,7 +22,4 @@ public sealed class UIRaycastState : Core.AmbientState<UIRaycastState>
     public long LastFrame { get; set; } = -1;
 
     public bool LastRaycastState { get; set; }
-
-    /// <summary>A canvas that comes or goes changes the answer of this very frame.</summary>
-    public void Invalidate() => LastFrame = -1;
 }

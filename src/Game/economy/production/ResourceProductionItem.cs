@@ -211,7 +211,8 @@ public abstract class ResourceProductionItem : ProductionItem, IEnergySpendable
     {
         OilLeftTime -= time;
         OnBuffUpdate?.Invoke();
-        if (OilLeftTime < 0f) SpendAllOil();
+        // A step exactly as long as the oil left uses it up: with nothing left the buff is over, or its bar would stay.
+        if (OilLeftTime <= 0f) SpendAllOil();
     }
 
     public void SpendAllOil()

@@ -34,8 +34,13 @@ public static class BenchAnimations
         graph.Parameters.Add(new AnimParameter(EngineeringBenchView.ANIMATOR_START_CRAFTING, AnimParameterKind.Trigger));
         graph.States.Add(new AnimState(IDLE) { Length = 2f, Pose = (node, _) => Tool(node, 0f) });
         graph.States.Add(new AnimState(CRAFTING) { Length = 2f, Pose = (node, t) => Tool(node, 360f * t) });
-        graph.Transitions.Add(new AnimTransition(null, CRAFTING, new[] { AnimCondition.If(EngineeringBenchView.ANIMATOR_START_CRAFTING) }));
+        // The first order sets the start trigger and the crafting bool together. An idle robot takes its own
+        // transitions first, so the trigger one must come before the bool one: taken by the bool, the trigger would
+        // stay set and start the robot over from any state a frame later.
+        graph.Transitions.Add(new AnimTransition(IDLE, CRAFTING, new[] { AnimCondition.If(EngineeringBenchView.ANIMATOR_START_CRAFTING) }));
         graph.Transitions.Add(new AnimTransition(IDLE, CRAFTING, new[] { AnimCondition.If(EngineeringBenchView.ANIMATOR_CRAFTING) }));
+        // A new head of the queue while the robot works starts its animation over.
+        graph.Transitions.Add(new AnimTransition(null, CRAFTING, new[] { AnimCondition.If(EngineeringBenchView.ANIMATOR_START_CRAFTING) }));
         graph.Transitions.Add(new AnimTransition(CRAFTING, IDLE, new[] { AnimCondition.IfNot(EngineeringBenchView.ANIMATOR_CRAFTING) }));
         return graph;
     }

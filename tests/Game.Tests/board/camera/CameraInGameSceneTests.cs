@@ -4,6 +4,8 @@ using Core;
 using Engine.Composition;
 using Engine.Rendering;
 using Game.Tests.core.boot;
+using Game.Tests.economy.workers;
+using Game.Tests.Support;
 using Tessaryn;
 
 namespace Game.Tests.board.camera;
@@ -57,6 +59,35 @@ public sealed class CameraInGameSceneTests
         var box = Assert.IsType<Bounds>(camera.MapBounds);
         Assert.True(Vector3.Distance(new Vector3(7f, 1.4f, 7.7f), box.Center) < 1e-3f, box.ToString());
         Assert.True(Vector3.Distance(new Vector3(14f, 2.8f, 15.4f), box.Size) < 1e-3f, box.ToString());
+    }
+
+    [Theory]
+    // A level whose train has come (no arrival film) and that holds no camera record starts at the start distance;
+    // a record's distance is kept, the closest and the farthest too.
+    [InlineData(null, CameraController.START_DISTANCE_FROM_GROUND)]
+    [InlineData(23f, 23f)]
+    [InlineData(16f, 16f)]
+    [InlineData(25f, 25f)]
+    public void A_loaded_level_starts_at_the_start_distance_unless_its_record_holds_another(float? saved, float expected)
+    {
+        var level = WorkersGame.Level();
+        if (saved is { } distance)
+        {
+            level.CustomData[CameraController.KEY] = new Dictionary<string, object?>
+            {
+                ["CameraSaveKey"] = new Dictionary<string, object?> { ["x"] = 4.2, ["y"] = 0.0, ["z"] = 2.8, ["distanceToGround"] = (double)distance },
+            };
+        }
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: level);
+        game.Game.Step();
+        var camera = Scene(game.Game).Resolve<CameraController>();
+
+        Assert.Equal(expected, camera.CurrentDistanceToGround);
+        Assert.Equal(expected, camera.CurrentCamera.Node.LocalPosition.Length(), 3);
+        var table = new Dictionary<string, object?>();
+        camera.Save(table);
+        Assert.Equal(expected, Assert.IsType<CameraController.CameraData>(table["CameraSaveKey"]).DistanceToGround);
     }
 
     [Fact]

@@ -57,11 +57,21 @@ public sealed class UIRaycastHelperTests : IDisposable
         _f.Headless.Step();
         Assert.False(UIRaycastHelper.IsOverUi());
 
+        // A helper that comes or goes changes the answer from the next frame on: every caller of one frame hears the same.
         var helper = canvas.Add<UIRaycastHelper>();
+        Assert.False(UIRaycastHelper.IsOverUi());
+        _f.Headless.Step();
         Assert.True(UIRaycastHelper.IsOverUi());
 
         helper.Enabled = false;
+        Assert.True(UIRaycastHelper.IsOverUi());
+        _f.Headless.Step();
         Assert.False(UIRaycastHelper.IsOverUi());
+
+        helper.Enabled = true;
+        Assert.False(UIRaycastHelper.IsOverUi());
+        _f.Headless.Step();
+        Assert.True(UIRaycastHelper.IsOverUi());
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using Core;
 using Engine.Logging;
 using Game.Tests.board;
+using Game.Tests.economy.workers;
+using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 
@@ -21,7 +23,9 @@ public sealed class ProductionBuildingTests
         game.Workers.CatchUp(20);
         Assert.Equal(0f, sawmill.CurrentSpentTimeToRecover);
 
-        var worker = game.PutWorkerIn();
+        game.Workers.LetWorkersOut();
+        var worker = game.Workers.Workers.Workers[0];
+        Assert.True(sawmill.TryReceiveItem(WorkersGame.FigureOf(game.Workers.Workers, worker)));
         Assert.Same(worker, sawmill.Worker);
         Assert.Equal(Worker.WorkerState.Producing, worker.State);
         Assert.Equal("4:2", sawmill.HolderId);
@@ -49,6 +53,34 @@ public sealed class ProductionBuildingTests
         Assert.InRange(ProductionGame.Coins - coins, 40, 70);
         Assert.Contains(game.Workers.Lines, l => l.Contains("[ProductionItemRecover] The activation rewards of the building at", StringComparison.Ordinal)
             && !l.Contains("BLUEPRINTS", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    // The same "balance_recover_building" row on three level numbers: 2 to 4 blueprints from level 4 on, where the
+    // upgrade window also offers automation.
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    public void From_level_4_on_the_activation_pays_the_production_perks_blueprints_and_the_window_offers_automation(int level, bool fromFour)
+    {
+        using var game = ProductionGame.Start();
+        game.Workers.Scene.Resolve<LevelSystem>().SetLevelIndex(level);
+        var sawmill = game.Sawmill;
+        var property = game.Workers.Game.Project.Resolve<PlayerProfileManager>()
+            .GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_BLUEPRINTS_SAWMILL)!;
+        var before = property.Value;
+        var coins = ProductionGame.Coins;
+
+        sawmill.SetTimeToRecover(0f);
+        sawmill.Activate();
+        game.Workers.RunClosingRewardWindows(() => ProductionGame.Coins > coins, 600);
+
+        Assert.InRange(ProductionGame.Coins - coins, 40, 70);
+        if (fromFour) Assert.InRange(property.Value - before, 2, 4);
+        else Assert.Equal(before, property.Value);
+        Assert.Equal(fromFour, game.Workers.Lines.Any(l => l.Contains("[ProductionItemRecover] The activation rewards of the building at", StringComparison.Ordinal)
+            && l.Contains("BLUEPRINTS", StringComparison.Ordinal)));
+        Assert.Equal(fromFour, Assert.IsType<UpgradeResourceProductionWindow.WindowArgs>(sawmill.CreateWindowArguments()).IsShowAutoPanel);
     }
 
     [Theory]
@@ -88,6 +120,14 @@ public sealed class ProductionBuildingTests
 
         game.Workers.Frames(99, 0.1f);   // 9.9 s
         Assert.Equal(0, completed);
+        // The start's first frame ran a moment of the cycle already.
+        var done = sawmill.CurrentTimeGenerateProduction;
+        Assert.InRange(done, 9.9f, 9.95f);
+        Assert.InRange(sawmill.ProgressGenerateProduction, 0.99f, 0.995f);
+        // The collect button before the end of the cycle takes nothing.
+        sawmill.Collect();
+        Assert.Equal(0, ProductionGame.Wood);
+        Assert.Equal(done, sawmill.CurrentTimeGenerateProduction);
         game.Workers.Frames(2, 0.1f);
         Assert.Equal(1, completed);
         Assert.True(sawmill.IsReady);
@@ -103,6 +143,114 @@ public sealed class ProductionBuildingTests
         game.Workers.Frames(101, 0.1f);
         sawmill.Collect();
         Assert.Equal(10, ProductionGame.Wood);
+    }
+
+    [Fact]
+    public void A_mine_at_its_cycle_start_given_steps_of_no_time_gathers_its_cycle_once()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
+        var sawmill = game.Sawmill;
+        game.Workers.Frames(101, 0.1f);
+        sawmill.Collect();
+        Assert.Equal(5, ProductionGame.Wood);
+        Assert.Equal((0f, 0L), (sawmill.CurrentTimeGenerateProduction, sawmill.OutputResourceCount));
+        var started = 0;
+        sawmill.OnProductionStarted += () => started++;
+
+        // A mine counts as working once its clock runs: steps that move no time must not gather again and again.
+        game.Workers.Frames(2, 0f);
+        Assert.Equal(0, started);
+        game.Workers.Frames(1, 1f);
+        Assert.Equal(1, started);
+        Assert.Equal(5, sawmill.OutputResourceCount);
+
+        game.Workers.Frames(2, 0f);
+        game.Workers.Frames(90, 0.1f);
+        sawmill.Collect();
+        Assert.Equal(10, ProductionGame.Wood);
+        Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void Switching_automation_on_while_a_finished_cycle_waits_for_its_button_credits_it_at_once()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 1));
+        game.AllowAutomation();
+        var sawmill = game.Sawmill;
+        var view = (ResourceProductionItemView)sawmill.View!;
+        game.Workers.Frames(101, 0.1f);
+        Assert.True(sawmill.IsReady);
+        Assert.True(view.IsCollectButtonShown);
+        Assert.False(sawmill.IsAutomated);
+        var collected = 0;
+        sawmill.OnResourcesCollected += () => collected++;
+        var switched = new List<bool>();
+        sawmill.OnAutomatedChanged += switched.Add;
+
+        sawmill.ChangeIsAutomated();
+
+        // Level 2 of the sawmill makes 9 wood a cycle.
+        Assert.True(sawmill.IsAutomated);
+        Assert.Equal(9, ProductionGame.Wood);
+        Assert.Equal(1, collected);
+        Assert.False(sawmill.IsReady);
+        Assert.False(view.IsCollectButtonShown);
+
+        // Switched off again, nothing more is credited until a cycle ends.
+        sawmill.ChangeIsAutomated();
+        Assert.False(sawmill.IsAutomated);
+        Assert.Equal(9, ProductionGame.Wood);
+        Assert.Equal(1, collected);
+        Assert.Equal([true, false], switched);
+    }
+
+    [Theory]
+    // Saved as automated, the building collects its waiting cycle as soon as the research allows automation.
+    [InlineData(true, 9)]
+    // A manual building keeps waiting for its button.
+    [InlineData(false, 0)]
+    public void A_researched_production_perk_collects_the_waiting_cycle_of_a_building_saved_as_automated_only(bool saved, long wood)
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 1, automated: saved));
+        var sawmill = game.Sawmill;
+        var view = (ResourceProductionItemView)sawmill.View!;
+        game.Workers.Frames(101, 0.1f);
+        Assert.False(sawmill.IsAutomated);
+        Assert.True(sawmill.IsReady);
+
+        var perk = game.Workers.Scene.Resolve<TechnologySystem>().GetPerk(TechnologySystem.PerkId.Woodworking);
+        perk.UpdateResearchTime(float.MaxValue);
+        perk.ResearchComplete();
+
+        Assert.Equal(1, perk.Level);
+        Assert.Equal(saved, sawmill.IsAutomated);
+        Assert.Equal(wood, ProductionGame.Wood);
+        Assert.Equal(!saved, sawmill.IsReady);
+        Assert.Equal(!saved, view.IsCollectButtonShown);
+    }
+
+    [Fact]
+    public void A_building_taken_off_the_board_draws_no_energy_and_no_later_research_collects_for_it()
+    {
+        // Level 3 of the sawmill draws 2 energy of the turbine's 6; saved as automated, it waits for the perk that allows it.
+        using var game = ProductionGame.Start(level =>
+        {
+            ProductionGame.Working(level: 2, automated: true)(level);
+            ProductionKindsTests.WithActivated(ProductionGame.WIND_TURBINE, 7, 5)(level);
+        });
+        var sawmill = game.Sawmill;
+        game.Workers.Frames(101, 0.1f);
+        Assert.True(sawmill.IsReady);
+        Assert.Equal(2, game.Energy.SpendValue);
+
+        sawmill.DestroyBoardItem(true);
+        Assert.Equal(0, game.Energy.SpendValue);
+        var perk = game.Workers.Scene.Resolve<TechnologySystem>().GetPerk(TechnologySystem.PerkId.Woodworking);
+        perk.UpdateResearchTime(float.MaxValue);
+        perk.ResearchComplete();
+
+        Assert.Equal(1, perk.Level);
+        Assert.Equal(0, ProductionGame.Wood);
     }
 
     [Fact]
@@ -200,6 +348,37 @@ public sealed class ProductionBuildingTests
         window.Upgrade();
         Assert.Equal(5, ProductionGame.Wood);
         Assert.Equal(1, sawmill.CurrentStep);
+    }
+
+    [Fact]
+    public void A_second_tap_while_the_upgrade_window_is_open_brings_the_camera_to_the_building_and_opens_nothing_more()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
+        var sawmill = game.Sawmill;
+        var windows = game.Workers.Scene.Resolve<WindowsManager>();
+        var camera = game.Workers.Scene.Resolve<CameraController>();
+        var building = sawmill.View!.Node.Position;
+        var window = game.OpenUpgradeWindow<UpgradeResourceProductionWindow>(sawmill);
+        Assert.True(sawmill.IsWindowOpened);
+        var away = new System.Numerics.Vector3(building.X + 3f, 0f, building.Z + 2f);
+        camera.MoveCamera(away, 0f, null);
+
+        sawmill.OnClick();
+        Assert.False(windows.IsAnyWindowQueued);
+        game.Workers.Game.Headless.RunSeconds(1.5);
+
+        Assert.Same(window, windows.GetLastOpenedWindow());
+        Assert.False(window.IsClosing);
+        Assert.Equal(building.X, camera.Node.Position.X, 3);
+        Assert.Equal(building.Z, camera.Node.Position.Z, 3);
+
+        // Once the window has closed, a tap opens it again without moving the camera.
+        window.Close();
+        game.Workers.Game.Headless.RunUntil(() => !windows.IsAnyWindowOpened, 120);
+        Assert.False(sawmill.IsWindowOpened);
+        camera.MoveCamera(away, 0f, null);
+        Assert.NotNull(game.OpenUpgradeWindow<UpgradeResourceProductionWindow>(sawmill));
+        Assert.Equal(away.X, camera.Node.Position.X, 3);
     }
 
     [Fact]

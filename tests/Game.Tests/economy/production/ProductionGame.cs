@@ -25,15 +25,18 @@ internal sealed class ProductionGame : IDisposable
     private readonly TemporaryFolder _folder = new();
     private readonly LevelData _level;
 
-    private ProductionGame(Action<LevelData>? edit)
+    private readonly string? _config;
+
+    private ProductionGame(Action<LevelData>? edit, string? config)
     {
+        _config = config;
         var level = TestLevels.Grid(10, 8).With(BoardFixture.TRAIN, 0, 0).With(SAWMILL, SAWMILL_X, SAWMILL_Y);
         level.Name = "Level_0001";
         level.BoardItemsData[0].CustomData[StartItem.TRAIN_IS_ARRIVED_SHOWED_KEY] = true;
         SawmillData(level)[DiggableItem.PROGRESS_KEY] = 1f;
         edit?.Invoke(level);
         _level = level;
-        Workers = WorkersGame.Start(_folder.Path, level: level);
+        Workers = WorkersGame.Start(_folder.Path, level: level, config: config);
         Workers.Game.Step();
     }
 
@@ -43,7 +46,7 @@ internal sealed class ProductionGame : IDisposable
     public void Restart()
     {
         Workers.Dispose();
-        Workers = WorkersGame.Start(_folder.Path, firstStart: false, level: _level);
+        Workers = WorkersGame.Start(_folder.Path, firstStart: false, level: _level, config: _config);
         Workers.Game.Step();
     }
 
@@ -51,7 +54,8 @@ internal sealed class ProductionGame : IDisposable
 
     public EnergyService Energy => Workers.Scene.Resolve<EnergyService>();
 
-    public static ProductionGame Start(Action<LevelData>? edit = null) => new(edit);
+    /// <summary>The game on the shipped balance, or on the configuration text given.</summary>
+    public static ProductionGame Start(Action<LevelData>? edit = null, string? config = null) => new(edit, config);
 
     public static Dictionary<string, object?> SawmillData(LevelData level) =>
         level.BoardItemsData.First(i => i.Uid == SAWMILL).CustomData;

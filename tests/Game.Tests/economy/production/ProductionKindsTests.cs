@@ -24,8 +24,13 @@ public sealed class ProductionKindsTests
 
     private static T At<T>(int x, int y) where T : class => (T)(object)GameBoard.GetCell(x, y, 0)!.Item!;
 
-    [Fact]
-    public void An_automated_gear_factory_takes_its_iron_cycle_by_cycle_and_stops_short_of_a_cycles_worth()
+    [Theory]
+    // Four whole cycles away with 12 iron after the first: one more cycle's worth is in stock, the other two are not.
+    [InlineData(20, 80, 4, 8, 2)]
+    // Exactly two whole cycles away with 20 iron after the first: the second cycle takes its 8 and both are credited.
+    [InlineData(28, 40, 12, 8, 2)]
+    public void An_automated_gear_factory_takes_its_iron_cycle_by_cycle_and_stops_short_of_a_cycles_worth(
+        int stock, int away, long ironLeft, long gears, int gatherings)
     {
         // Gear factory level 2 (stored 1): 8 iron a cycle for 4 gears in 20 s, drawing 6 energy; the wind turbine supplies 6.
         using var game = ProductionGame.Start(level =>
@@ -40,26 +45,35 @@ public sealed class ProductionKindsTests
         Assert.Equal(new Dictionary<LevelResource, long> { [LevelResource.Iron] = 8 }, factory.InputResources);
         var gathered = new List<Dictionary<string, long>>();
         factory.OnResourceGathered += gathered.Add;
+        var collected = 0;
+        factory.OnResourcesCollected += () => collected++;
+        var view = (ResourceProductionItemView)factory.View!;
 
-        // Short of iron: nothing starts, nothing is taken.
+        // Short of iron: nothing starts, nothing is taken, and the building says so.
         game.Workers.Frames(10, 1f);
         Assert.Empty(gathered);
         Assert.Equal(0f, factory.CurrentTimeGenerateProduction);
+        Assert.True(view.IsNotEnoughShown);
 
-        ResourceService.IncrementValue(LevelResource.Iron, 20);
+        ResourceService.IncrementValue(LevelResource.Iron, stock);
         game.Workers.Frames(1, 0.5f);
-        Assert.Equal(12, ResourceService.GetValue(LevelResource.Iron));
+        Assert.Equal(stock - 8, ResourceService.GetValue(LevelResource.Iron));
+        Assert.False(view.IsNotEnoughShown);
 
-        // Four whole cycles away: two more cycles' worth is not in stock, one is.
-        game.Workers.CatchUp(80);
-        Assert.Equal(4, ResourceService.GetValue(LevelResource.Iron));
-        Assert.Equal(8, ResourceService.GetValue(LevelResource.Gear));
-        Assert.Equal(2, gathered.Count);
-        Assert.Equal(8, gathered[1]["Iron"]);
+        game.Workers.CatchUp(away);
+        Assert.Equal(ironLeft, ResourceService.GetValue(LevelResource.Iron));
+        Assert.Equal(gears, ResourceService.GetValue(LevelResource.Gear));
+        Assert.Equal(gatherings, gathered.Count);
+        Assert.All(gathered, g => Assert.Equal(8, g["Iron"]));
+        // The whole catch-up is collected at once.
+        Assert.Equal(1, collected);
     }
 
-    [Fact]
-    public void Machine_oil_divides_the_oiled_time_by_the_booster_and_ends_inside_a_long_step()
+    [Theory]
+    // 27 s of oil left after the first step: a step of exactly that ends the buff as a longer one does.
+    [InlineData(30f)]
+    [InlineData(27f)]
+    public void Machine_oil_divides_the_oiled_time_by_the_booster_and_ends_inside_a_long_step(float secondStep)
     {
         // The machine-oil perk starts at 0.75 and its duration perk at 30 s.
         using var game = ProductionGame.Start(level =>
@@ -74,6 +88,8 @@ public sealed class ProductionKindsTests
 
         Assert.True(sawmill.TryReceiveItem(oil));
         Assert.Equal(30f, sawmill.OilLeftTime);
+        // The charge is used up.
+        Assert.IsNotType<MachineOilItem>(GameBoard.GetCell(8, 1, 0)!.Item);
         var view = (ResourceProductionItemView)sawmill.View!;
         Assert.True(view.IsBuffShown);
         Assert.InRange(view.WorkingAnimationSpeed, 1.01f, 2f);
@@ -84,13 +100,40 @@ public sealed class ProductionKindsTests
         Assert.Equal(27f, sawmill.OilLeftTime, 3);
         Assert.Equal(0, expired);
 
-        // 27 s of oil count 36 s; the 3 s beyond count as they are: the 10 s cycle completes and waits.
-        game.Workers.Frames(1, 30f);
+        // 27 s of oil count 36 s; any time beyond counts as it is: the 10 s cycle completes and waits.
+        game.Workers.Frames(1, secondStep);
         Assert.Equal(1, expired);
         Assert.False(sawmill.HasOil);
+        Assert.Equal(0f, sawmill.TotalOilTime);
         Assert.False(view.IsBuffShown);
         Assert.Equal(1f, view.WorkingAnimationSpeed);
         Assert.True(sawmill.IsReady);
+
+        // The buff ended once.
+        sawmill.Collect();
+        game.Workers.Frames(3, 1f);
+        Assert.Equal(1, expired);
+        Assert.Equal(3f, sawmill.CurrentTimeGenerateProduction, 3);
+    }
+
+    [Fact]
+    public void A_machine_oil_perk_of_value_0_counts_oiled_time_as_plain_time()
+    {
+        using var game = ProductionGame.Start(level =>
+        {
+            ProductionGame.Working(level: 0)(level);
+            level.With(MACHINE_OIL, 8, 1);
+        }, config: ShippedContent.ConfigWithRow(TechnologySystem.TABLE_NAME, "MachineOil", row => row[3] = 0.0));
+        var sawmill = game.Sawmill;
+        Assert.Equal(0f, sawmill.SpeedUpBoosterByOil);
+        Assert.True(sawmill.TryReceiveItem(At<MachineOilItem>(8, 1)));
+        var start = sawmill.CurrentTimeGenerateProduction;
+
+        game.Workers.Frames(1, 3f);
+
+        Assert.Equal(start + 3f, sawmill.CurrentTimeGenerateProduction, 3);
+        Assert.Equal(27f, sawmill.OilLeftTime, 3);
+        Assert.False(sawmill.IsReady);
     }
 
     [Fact]
@@ -118,6 +161,27 @@ public sealed class ProductionKindsTests
         turbine.AddStep();
         Assert.Equal(7, game.Energy.ProductionValue);
         Assert.Equal(65, game.Energy.MaxEnergy);
+    }
+
+    [Fact]
+    public void A_consumer_draws_its_steps_energy_from_activation_on_and_an_upgrade_raises_it_at_once()
+    {
+        // Gear factory: 4 energy at level 1 step 1, 5 at step 2; the wind turbine supplies 6.
+        using var game = ProductionGame.Start(level =>
+        {
+            level.With(GEAR_FACTORY, 4, 5);
+            WithActivated(ProductionGame.WIND_TURBINE, 7, 5)(level);
+        });
+        var factory = At<GearFactoryItem>(4, 5);
+        factory.SetDamage(factory.TotalHealth + 1f);
+        Assert.Equal(0, game.Energy.SpendValue);
+
+        factory.SetTimeToRecover(0f);
+        factory.Activate();
+        Assert.Equal(4, game.Energy.SpendValue);
+
+        factory.AddStep();
+        Assert.Equal(5, game.Energy.SpendValue);
     }
 
     [Fact]

@@ -54,17 +54,12 @@ internal static class RescueLevel
     public static Dictionary<string, object?> Reward(string key, long amount) => new() { ["key"] = key, ["amount"] = amount };
 
     /// <summary>The shipped configuration with the survivors' table replaced by a sure reward and an empty likely row.</summary>
-    public static string ConfigWithSurvivorReward(string key, int amount)
+    public static string ConfigWithSurvivorReward(string key, int amount) => ShippedContent.ConfigWith("find_survivor", rows =>
     {
-        var path = Path.Combine(ShippedContent.ResourcesFolder, "RemoteResources", "JsonDatas", "config.json");
-        var root = JsonNode.Parse(File.ReadAllText(path))!;
-        foreach (var table in root["objects"]!.AsArray())
-        {
-            if ((string?)table!["name"] != "find_survivor") continue;
-            table["rows"] = new JsonArray(new JsonArray(key, 100, amount, amount), new JsonArray("EMPTY", 10, 0, 0));
-        }
-        return root.ToJsonString();
-    }
+        rows.Clear();
+        rows.Add(new JsonArray(key, 100, amount, amount));
+        rows.Add(new JsonArray("EMPTY", 10, 0, 0));
+    });
 
     public static RewardBuildingItem BuildingAt((int X, int Y) at) => (RewardBuildingItem)GameBoard.GetCell(at.X, at.Y, 0)!.Item!;
 }

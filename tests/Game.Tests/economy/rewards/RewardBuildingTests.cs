@@ -52,6 +52,61 @@ public sealed class RewardBuildingTests
     }
 
     [Fact]
+    public void A_building_whose_last_worker_left_keeps_its_explored_time_with_no_time_left_and_no_price()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+        var speedups = game.Scene.Resolve<SpeedupService>();
+        var worker = DropIn(game, 0);
+        game.Frames(100, 0.1f);
+        // 20 of the first step's 30 s are left: 2 gems.
+        Assert.Equal(20f, building.RemainsTime, 3);
+        Assert.Equal(2, speedups.GetSpeedUpPrice(building));
+
+        building.ReleaseWorker(worker);
+
+        // No one explores, so no time runs out and nothing is offered for gems; the explored time is kept.
+        Assert.Empty(building.Workers);
+        Assert.False(building.IsResearching);
+        Assert.Equal(10f, building.CurrentSpentTimeToResearch, 3);
+        Assert.Equal(0f, building.RemainsTime);
+        Assert.Equal(0, speedups.GetSpeedUpPrice(building));
+        building.Speedup();
+        game.Frames(50, 1f);
+        Assert.Equal(10f, building.CurrentSpentTimeToResearch, 3);
+        Assert.False(building.IsResearchStepFinished);
+
+        // A worker back in goes on from there.
+        DropIn(game, 1);
+        Assert.Equal(20f, building.RemainsTime, 3);
+        Assert.Equal(2, speedups.GetSpeedUpPrice(building));
+    }
+
+    [Fact]
+    public void A_saved_step_beyond_the_last_loads_as_explored_and_is_saved_back_as_the_number_of_steps()
+    {
+        using var folder = new TemporaryFolder();
+        var level = Level();
+        level.BoardItemsData[^1].CustomData[RewardBuildingItem.REWARD_BUILDING_ITEM_DATA_KEY] = new Dictionary<string, object?> { ["stepResearch"] = 9 };
+        using var game = WorkersGame.Start(folder.Path, level: level);
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+
+        Assert.Equal(2, building.ResearchStepsCount);
+        Assert.Equal(2, building.CurrentResearchStep);
+        Assert.True(building.IsResearchFinished);
+        Assert.False(building.IsResearchAvailable);
+        Assert.Equal(SECOND_STEP_SECONDS, building.CurrentSpentTimeToResearch);
+        Assert.False(building.AddWorker(game.Workers.Workers[0]));
+
+        var saved = GameBoard.SaveLevel()!.BoardItemsData.Single(i => (i.X, i.Y) == Building);
+        var record = TableValues.GetRecord<RewardBuildingItemData>(saved.CustomData, RewardBuildingItem.REWARD_BUILDING_ITEM_DATA_KEY)!;
+        Assert.Equal(2, record.StepResearch);
+    }
+
+    [Fact]
     public void The_levels_research_multiplier_lengthens_every_step()
     {
         using var folder = new TemporaryFolder();

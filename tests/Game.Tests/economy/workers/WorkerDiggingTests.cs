@@ -1,5 +1,7 @@
+using Core;
 using Engine.Storage;
 using Game.Tests.board;
+using Game.Tests.Support;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.workers.WorkersGame;
@@ -138,6 +140,82 @@ public sealed class WorkerDiggingTests
         Assert.Equal(progress + caughtUp * 2f / 100f, IceAt(PocketIce[1]).DiggingProgress, 5);
         Assert.Equal(InstrumentType.Axe, service.Workers[1].Instrument!.Tier);
         Assert.Null(service.Workers[0].Instrument);
+    }
+
+    // The pocket's open side, on its left: a block placed there during play closes the pocket on all four sides.
+    private static readonly (int X, int Y) _pocketLeft = (4, 3);
+
+    private static IceItem? PlaceIce((int X, int Y) at)
+    {
+        GameBoard.CreateBoardItem(new BoardItemData { Uid = BoardFixture.ICE, X = at.X, Y = at.Y });
+        return CellAt(at).Item as IceItem;
+    }
+
+    [Fact]
+    public void A_block_of_equal_priority_appearing_beside_a_digging_worker_leaves_it_on_its_target()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = game.Drop(worker, CellAt(Pocket));
+        game.Frames(10, 1f);
+        var changes = 0;
+        figure.OnDigDirectionChanged += (_, _) => changes++;
+
+        var block = PlaceIce(_pocketLeft);
+
+        // The new block could be dug, so only its equal priority keeps the worker where it was.
+        Assert.NotNull(block);
+        Assert.True(block.CanDig);
+        Assert.True(figure.CanDigCell(CellAt(Pocket), GameBoard.Direction.Left));
+        Assert.Same(IceAt(PocketIce[0]), figure.CurrentDigItem);
+        Assert.Equal(GameBoard.Direction.Up, figure.DiggingDirection);
+        Assert.Equal(0, changes);
+        game.Frames(41, 1f);
+        Assert.True(DugOut(PocketIce[0]));
+        Assert.Equal(0f, block.DiggingProgress);
+    }
+
+    [Theory]
+    [InlineData(0, GameBoard.Direction.Up, false)]
+    [InlineData(1, GameBoard.Direction.Right, false)]
+    [InlineData(2, GameBoard.Direction.Down, false)]
+    [InlineData(3, GameBoard.Direction.Left, false)]
+    [InlineData(-1, GameBoard.Direction.Up, true)]
+    [InlineData(4, GameBoard.Direction.Up, true)]
+    public void A_saved_digging_direction_restores_its_side_and_one_that_is_no_side_digs_up_with_a_warning(int saved, GameBoard.Direction restored, bool warned)
+    {
+        using var folder = new TemporaryFolder();
+        using (var game = Start(folder.Path))
+        {
+            game.LetWorkersOut();
+            var worker = game.Workers.Workers[1];
+            Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+            game.Drop(worker, CellAt(Pocket));
+            // Ice on every side of the pocket, so each saved side has a block to go back to.
+            Assert.NotNull(PlaceIce(_pocketLeft));
+            // Every save from here on, the quit's too, is written with the direction under test in the figure's record.
+            var editor = new TestHandler(SaveKey.LEVEL_SYSTEM)
+            {
+                OnSave = table =>
+                {
+                    var level = SaveManager.GetKeyValueClass<LevelData>(table, LevelSystem.LEVEL_DATA_KEY)!;
+                    var record = level.BoardItemsData.Single(i => i.X == Pocket.X && i.Y == Pocket.Y && i.CustomData.ContainsKey(WorkerItem.DIGGING_DIRECTION_KEY));
+                    record.CustomData[WorkerItem.DIGGING_DIRECTION_KEY] = saved;
+                },
+            };
+            game.Game.Save.Register(editor);
+        }
+
+        using var again = Start(folder.Path, firstStart: false);
+        var figure = FigureOf(again.Workers, again.Workers.Workers[1]);
+        Assert.Same(CellAt(Pocket), figure.AnchorCell);
+        Assert.Equal(restored, figure.DiggingDirection);
+        Assert.Same(GameBoard.GetCellByDirection(CellAt(Pocket), restored)!.Item, figure.CurrentDigItem);
+        var warnings = again.Lines.Count(l => l.Contains("saved digging direction " + saved.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not a side", StringComparison.Ordinal));
+        Assert.Equal(warned ? 1 : 0, warnings);
     }
 
     [Fact]

@@ -88,17 +88,35 @@ public sealed class EngineeringCarriageTests : IDisposable
         Assert.False(Carriage.HandBenches[0].Node.ActiveSelf);
         Assert.Equal(S.LookOnBench, robot.WorkerAnimation!.CurrentState);
 
+        var entries = robot.Animator!.Node.Add<StateEntries>();
         Crafting.AddCraftingInstrument(Crafting.GetRecipe(InstrumentType.Knife), 0);
         _game.Game.Headless.RunSeconds(0.5f);
         Assert.True(robot.IsCrafting);
         Assert.Equal(S.NoteOnBench, robot.WorkerAnimation.CurrentState);
-        Assert.Equal(BenchAnimations.CRAFTING, robot.Animator!.CurrentState);
+        Assert.Equal(BenchAnimations.CRAFTING, robot.Animator.CurrentState);
+        // The first order on an idle bench starts the robot once: its start trigger is used up by that start.
+        Assert.Equal([BenchAnimations.CRAFTING], entries.Entered);
+        Assert.False(robot.Animator.GetBool(EngineeringBenchView.ANIMATOR_START_CRAFTING));
 
         Crafting.RemoveInstrumentFromCrafting(Crafting.GetBenchQueue(0)[0], 0);
         _game.Game.Headless.RunSeconds(0.5f);
         Assert.False(robot.IsCrafting);
         Assert.Equal(S.LookOnBench, robot.WorkerAnimation.CurrentState);
         Assert.Equal(BenchAnimations.IDLE, robot.Animator.CurrentState);
+        Assert.Equal([BenchAnimations.CRAFTING, BenchAnimations.IDLE], entries.Entered);
+        Assert.False(robot.Animator.GetBool(EngineeringBenchView.ANIMATOR_START_CRAFTING));
+    }
+
+    /// <summary>The states an animator enters, in order.</summary>
+    private sealed class StateEntries : Engine.Core.NodeComponent, Engine.Animation.IAnimStateListener
+    {
+        public List<string> Entered { get; } = new();
+
+        public void OnStateEnter(Engine.Animation.AnimationDriver driver, string state) => Entered.Add(state);
+
+        public void OnStateUpdate(Engine.Animation.AnimationDriver driver, string state, float normalizedTime) { }
+
+        public void OnStateExit(Engine.Animation.AnimationDriver driver, string state) { }
     }
 
     [Fact]
