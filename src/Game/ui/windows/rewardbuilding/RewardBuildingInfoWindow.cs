@@ -19,8 +19,12 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
     public static readonly Template Template = new("UI/" + nameof(RewardBuildingInfoWindow), Build);
 
     public const string STAGE_FORMAT = "stage:{0}/{1}";
+    // The English texts; each language's comes from its table.
     public const string EXPLORING_TEXT = "Exploring...";
     public const string NOT_EXPLORED_TEXT = "Not explored";
+    public const string EXPLORING_KEY = "K_INFO_EXPLORING";
+    public const string NOT_EXPLORED_KEY = "K_INFO_NOT_EXPLORED";
+    public const string EXPLORED_KEY = "K_INFO_EXPLORED";
     public const int WORKER_VIEWS = 3;
 
     private const float _HIDE_DURATION = 0.5f;
@@ -101,6 +105,7 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
     {
         base.UpdateLocalizations();
         if (TextOf(ClaimButton) is { } claim) claim.Text = Localization.GetString(LocalizationKey.K_CLAIM);
+        if (FullyExploredView?.Get<UiText>() is { } explored) explored.Text = Localization.GetString(EXPLORED_KEY);
     }
 
     public void UpdateView()
@@ -114,7 +119,8 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
         if (ProgressText is { } progress) progress.Text = ((int)MathF.Round(SliderValue * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         if (ClaimButton is { } claim) claim.Interactable = stepFinished;
         if (SliderHeader is { } header)
-            header.Text = building.CurrentResearchStep > 0 || MathF.Abs(building.CurrentSpentTimeToResearch) > 0.01f ? EXPLORING_TEXT : NOT_EXPLORED_TEXT;
+            header.Text = Localization.GetString(building.CurrentResearchStep > 0 || MathF.Abs(building.CurrentSpentTimeToResearch) > 0.01f
+                ? EXPLORING_KEY : NOT_EXPLORED_KEY);
         if (TimerText is { } timer) timer.Text = FormatterHelper.GetFormattedTimeValue(MathF.Ceiling(building.RemainsTime));
         if (building.IsResearchFinished)
         {

@@ -71,6 +71,11 @@ public sealed class PurchasePackView : NodeComponent
         PriceLabel.Color = color;
     }
 
+    public void SetAdditionalInfoText(string text)
+    {
+        if (AdditionalInfoLabel is not null) AdditionalInfoLabel.Text = text;
+    }
+
     public void SetActiveAdditionalInfoLabel(bool active)
     {
         if (AdditionalInfoLabel is not null && AdditionalInfoLabel.Node.ActiveSelf != active) AdditionalInfoLabel.Node.SetActive(active);
