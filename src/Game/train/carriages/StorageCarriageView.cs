@@ -66,9 +66,9 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
             crate.Windows = _windowsManager;
             crate.Localization = _localizationManager;
             crate.Box = Models.AddShape(slot, PlaceholderShape.Cube, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f), P.Wood, "Box");
-            // Two short lines over the crate, light on the dark carriage: the good, then amount over capacity. One
-            // line ran into the neighbouring crates' labels.
-            crate.Label = Models.AddLabel(slot, "", new Vector3(0f, 0.75f, 0f), 0.16f, P.SnowLight, "Amount");
+            // Two short lines over the crate, light on the dark carriage: the good, then amount over capacity. Every
+            // other crate's label stands higher, so a label has two crates' width before it meets its neighbour's.
+            crate.Label = Models.AddLabel(slot, "", new Vector3(0f, i % 2 == 0 ? 0.75f : 1.45f, 0f), 0.16f, P.SnowLight, "Amount");
             Models.AddCollider(slot, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f));
             _crates.Add(crate);
         }
