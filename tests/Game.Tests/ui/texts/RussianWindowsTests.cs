@@ -53,6 +53,11 @@ public sealed class RussianWindowsTests
         game.Drop(game.Workers.Workers[0], WorkersGame.CellAt(Building));
         game.Frames(10, 1f);
         Assert.Equal(localization.GetString(RewardBuildingInfoWindow.EXPLORING_KEY), window.SliderHeader.Text);
+        // The worker's slot shows the workers' picture, the empty one nothing.
+        var icons = window.Node.FindDescendant("Worker0")!.FindChild("Icon")!;
+        Assert.True(icons.ActiveInHierarchy);
+        Assert.Equal(IconAtlases.Hud.WORKERS, icons.Get<Engine.Ui.UiImage>()!.Sprite!.Name);
+        Assert.False(window.Node.FindDescendant("Worker1")!.FindChild("Icon")!.ActiveSelf);
     }
 
     [Fact]

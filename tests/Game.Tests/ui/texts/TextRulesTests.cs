@@ -46,6 +46,20 @@ public sealed class TextRulesTests
     }
 
     [Theory]
+    [InlineData("UI/CompleteLevelWindow")]
+    [InlineData("UI/SubLevelTaskCompletedWindow")]
+    public void The_tick_is_the_atlas_picture_not_a_letter(string path)
+    {
+        using var ui = new UiHost(WIDTH, HEIGHT, r => { ShellTemplates.Register(r); GameWindowTemplates.Register(r); });
+        var root = ui.Host.Instantiate(ui.Host.Assets.Load<Template>(path)!, ui.Root);
+
+        var check = root.FindDescendant("CheckMark")!;
+
+        Assert.Null(check.Get<UiText>());
+        Assert.Equal(IconAtlases.Hud.CHECK, check.Get<UiImage>()!.Sprite!.Name);
+    }
+
+    [Theory]
     [InlineData(1f, 1f, 1f, 0f, 0f, 0f, 21.0)]
     [InlineData(1f, 1f, 1f, 1f, 1f, 1f, 1.0)]
     [InlineData(0.5f, 0.5f, 0.5f, 1f, 1f, 1f, 3.98)]

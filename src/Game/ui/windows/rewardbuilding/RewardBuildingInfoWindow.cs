@@ -163,6 +163,7 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
 
     private static void Build(Node root)
     {
+        var hud = root.Host.Assets.Load<SpriteAtlas>(IconAtlases.HUD_ATLAS_PATH) ?? SpriteAtlas.Empty("HudAtlas");
         var window = root.Add<RewardBuildingInfoWindow>();
         var content = WindowLook.Frame(root, window, _panelSize).Node;
         content.Get<UiRect>()!.AnchoredPosition = new Vector2(0f, -700f);
@@ -187,7 +188,11 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
         {
             var slot = WindowLook.Rect(exploring, "Worker" + i, new Vector2(200f, 200f), new Vector2(-600f + i * 230f, -150f));
             WindowLook.Panel9(slot.Node, WindowLook.Frost);
-            var icon = WindowLook.Text(slot.Node, "Icon", new Vector2(200f, 200f), Vector2.Zero, WindowLook.BODY_SIZE, WindowLook.Ink);
+            var icon = WindowLook.Rect(slot.Node, "Icon", new Vector2(160f, 160f)).Node.Add<UiImage>();
+            icon.Sprite = hud.GetSprite(IconAtlases.Hud.WORKERS);
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            icon.Node.SetActive(false);
             var close = WindowLook.Button(slot.Node, "CloseButton", new Vector2(80f, 80f), WindowLook.PanelEdge, "x", new Vector2(70f, 70f));
             window._workerViews[i] = new WorkerView(slot.Node, icon, close);
         }
@@ -217,11 +222,11 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
     public sealed class WorkerView
     {
         private readonly Node _container;
-        private readonly UiText _icon;
+        private readonly UiImage _icon;
         private readonly UiPushButton _closeButton;
         private bool _initialized;
 
-        public WorkerView(Node container, UiText icon, UiPushButton closeButton)
+        public WorkerView(Node container, UiImage icon, UiPushButton closeButton)
         {
             _container = container;
             _icon = icon;
@@ -248,7 +253,7 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
         public void UpdateView(Worker? worker)
         {
             Worker = worker;
-            _icon.Text = worker == null ? string.Empty : "W";
+            _icon.Node.SetActive(worker != null);
             _closeButton.Node.SetActive(worker != null);
         }
     }
