@@ -39,10 +39,19 @@ public sealed class TextRulesTests
     {
         using var ui = new UiHost(WIDTH, HEIGHT, r => { ShellTemplates.Register(r); GameWindowTemplates.Register(r); });
         var root = ui.Host.Instantiate(ui.Host.Assets.Load<Template>(path)!, ui.Root);
-        ui.Step(2);
+        try
+        {
+            ui.Step(2);
 
-        var faults = TextRules.Faults(root);
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
+            var faults = TextRules.Faults(root);
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            // Views that follow the game's static events let go of them when they leave, not when the host goes.
+            root.Destroy();
+            ui.Step();
+        }
     }
 
     [Theory]
@@ -57,6 +66,8 @@ public sealed class TextRulesTests
 
         Assert.Null(check.Get<UiText>());
         Assert.Equal(IconAtlases.Hud.CHECK, check.Get<UiImage>()!.Sprite!.Name);
+        root.Destroy();
+        ui.Step();
     }
 
     [Theory]
