@@ -178,6 +178,10 @@ internal sealed class BoardFixture : IDisposable
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self);
+            // The train's carriages name their goods in the player's language.
+            b.Instance<Core.ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
+            b.Instance<Core.ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
+            b.Service<Core.LocalizationManager>();
             if (instantiateBoard) b.Step(scope =>
             {
                 var assets = scope.Resolve<IAssets>();

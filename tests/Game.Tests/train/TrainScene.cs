@@ -167,6 +167,10 @@ public sealed class TrainScene : IDisposable
             b.Service<ResourceSellService>(Expose.Interfaces);
             b.Service<StorageSellServiceProvider>();
             b.Service<InstrumentsService>();
+            // The carriages name their goods in the player's language.
+            b.Instance<ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
+            b.Instance<ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
+            b.Service<LocalizationManager>();
         }
     }
 }

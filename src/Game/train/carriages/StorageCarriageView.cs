@@ -18,6 +18,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     public const int SLOTS_IN_CARRIAGE = 20;
 
+    [Injected] private Core.LocalizationManager _localizationManager = null!;
     [Injected(Optional = true)] private StorageService? _storageService = null;
     [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
     [Injected(Optional = true)] private ConfigManager? _configManager = null;
@@ -63,8 +64,11 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
             crate.Storage = _storageService;
             crate.Carriage = this;
             crate.Windows = _windowsManager;
+            crate.Localization = _localizationManager;
             crate.Box = Models.AddShape(slot, PlaceholderShape.Cube, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f), P.Wood, "Box");
-            crate.Label = Models.AddLabel(slot, "", new Vector3(0f, 0.7f, 0f), 0.16f, P.Label, "Amount");
+            // Two short lines over the crate, light on the dark carriage: the good, then amount over capacity. Every
+            // other crate's label stands higher, so a label has two crates' width before it meets its neighbour's.
+            crate.Label = Models.AddLabel(slot, "", new Vector3(0f, i % 2 == 0 ? 0.75f : 1.45f, 0f), 0.16f, P.SnowLight, "Amount");
             Models.AddCollider(slot, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f));
             _crates.Add(crate);
         }

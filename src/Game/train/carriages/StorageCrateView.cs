@@ -22,6 +22,7 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
     internal StorageService? Storage { get; set; }
     internal StorageCarriageView? Carriage { get; set; }
     internal Core.WindowsManager? Windows { get; set; }
+    internal Core.LocalizationManager? Localization { get; set; }
 
     public CrateStorageData Data => _data ?? new CrateStorageData();
 
@@ -119,7 +120,7 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
     private void Redraw()
     {
         if (Models is null) return;
-        if (Label is not null) Models.SetText(Label, Describe(_data));
+        if (Label is not null) Models.SetText(Label, Describe(_data, NameOf(_data)));
         if (Box is not null) Models.SetColor(Box, _data is { IsEmpty: false } ? P.Wood : P.DarkWood);
     }
 
@@ -128,11 +129,15 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
         if (Models is not null && Box is not null) Models.SetColor(Box, on ? P.Gold : _data is { IsEmpty: false } ? P.Wood : P.DarkWood);
     }
 
-    /// <summary>"Wood 12/20" for a filled crate, "0/20" for an empty one.</summary>
-    public static string Describe(CrateStorageData? data)
+    // The good's name in the player's language, as the reward cards name it.
+    private string NameOf(CrateStorageData? data) =>
+        data is null || string.IsNullOrEmpty(data.Key) ? "" : RewardCard.ConvertKeyToHeaderText(data.Key, Localization);
+
+    /// <summary>"Wood\n12/20" for a filled crate (the good's name, then amount over capacity), "0/20" for an empty one.</summary>
+    public static string Describe(CrateStorageData? data, string name)
     {
         if (data is null) return "";
         var amount = data.Amount.ToString(CultureInfo.InvariantCulture) + "/" + data.Capacity.ToString(CultureInfo.InvariantCulture);
-        return data.IsEmpty || string.IsNullOrEmpty(data.Key) ? amount : data.Key + " " + amount;
+        return data.IsEmpty || name.Length == 0 ? amount : name + "\n" + amount;
     }
 }

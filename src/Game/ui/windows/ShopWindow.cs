@@ -19,7 +19,10 @@ public sealed class ShopWindow : BaseVellomirWindow
     public static readonly Template Template = new("UI/" + nameof(ShopWindow), Build);
 
     public const float LIST_WIDTH = 1300f;
+    /// <summary>The English price of a free pack; each language's comes from its table.</summary>
     public const string FREE_TEXT = "FREE!";
+    public const string FREE_KEY = "K_SHOP_FREE";
+    public const string EVERY_DAY_KEY = "K_SHOP_EVERY_DAY";
     public const float SCROLL_TO_BOTTOM_SECONDS = 0.5f;
 
     private const int _PACKS_PER_ROW = 3;
@@ -30,6 +33,7 @@ public sealed class ShopWindow : BaseVellomirWindow
     [Injected] private IInstantiator _instantiator = null!;
 
     private readonly List<PurchaseCategoryView> _categoryViews = new();
+    private string _freeText = FREE_TEXT;
     private readonly Dictionary<BasePurchasingPack, PurchasePackView> _packViewMap = new();
     private readonly Dictionary<BasePurchasingPack, PurchasePackView> _freePackViewMap = new();
     private readonly List<KeyValuePair<BasePurchasingPack, PurchasePackView>> _freePacks = new();
@@ -78,6 +82,8 @@ public sealed class ShopWindow : BaseVellomirWindow
         var categories = new List<PurchasingCategory>(_purchasingService.Categories.Values);
         categories.Sort((a, b) => a.Order.CompareTo(b.Order));
         var storeReady = _purchasingService.IsPurchasingModuleInitialized;
+        _freeText = Localization.GetString(FREE_KEY);
+        var everyDay = Localization.GetString(EVERY_DAY_KEY);
         var top = 0f;
         foreach (var category in categories)
         {
@@ -100,6 +106,7 @@ public sealed class ShopWindow : BaseVellomirWindow
                 packView.Initialize(Localization.GetString(pack.NameLocalizationKey ?? string.Empty), IconService.GetPurchasingIcon(pack.IconName ?? string.Empty),
                     _purchasingService.GetLocalizedPrice(pack), _purchasingService.CanPurchasePack(pack), free,
                     pack.PurchasingMethod == PurchasingMethod.Gems, free && _purchasingService.CanPurchasePack(pack));
+                packView.SetAdditionalInfoText(everyDay);
                 var chosen = pack;
                 packView.OnPurchaseButtonClicked += () => OpenAccept(chosen);
                 _packViewMap[pack] = packView;
@@ -147,7 +154,7 @@ public sealed class ShopWindow : BaseVellomirWindow
             else
             {
                 view.ShownCountdownSeconds = 0;
-                view.UpdatePrice(FREE_TEXT, ColorService.GetColor(GameColor.DarkBlue));
+                view.UpdatePrice(_freeText, ColorService.GetColor(GameColor.DarkBlue));
                 view.SetActiveAdditionalInfoLabel(false);
                 view.UpdateButtonsInteractableState(true);
             }

@@ -137,7 +137,7 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
 
     private static readonly Vector2 _panelSize = new(1680f, 2640f);
     private static readonly Color _closedRow = new(0.62f, 0.69f, 0.77f);
-    private static readonly Color _closedRowText = new(0.36f, 0.43f, 0.52f);
+    private static readonly Color _closedRowText = new(0.18f, 0.23f, 0.3f);
 
     private static void Build(Node root)
     {

@@ -64,6 +64,26 @@ public sealed class StorageCarriageViewTests
     }
 
     [Theory]
+    // The good's name over its count, two lines (one line ran into the next crate's label), in the player's language.
+    [InlineData(Core.Language.EN, "Coal\n4/")]
+    [InlineData(Core.Language.RU, "Уголь\n4/")]
+    public void A_crate_names_its_good_in_the_players_language_above_its_count(Core.Language language, string start)
+    {
+        using var scene = new TrainScene(c => c.Table("carriage_balance", TrainScene.Carriage("Storage", 3), TrainScene.Carriage("LaboratoryAssistants", 1)));
+        scene.LoadLevel();
+        scene.Scene.Resolve<Core.LocalizationManager>().LoadLocalization(language);
+        var views = TwoCarriages(scene);
+
+        ResourceService.IncrementValue(LevelResource.Coal, 4);
+        var label = views[0].Crates[0].Label!.Get<PlaceholderPart>()!.Text;
+        var empty = views[0].Crates[1].Label!.Get<PlaceholderPart>()!.Text;
+
+        Assert.StartsWith(start, label);
+        Assert.DoesNotContain("\n", empty);
+        Assert.StartsWith("0/", empty);
+    }
+
+    [Theory]
     [InlineData(24, false, true)]
     [InlineData(20, true, false)]
     public void The_upgrade_panel_stands_on_the_last_carriage_in_use_only(int crates, bool onFirst, bool onSecond)

@@ -56,9 +56,26 @@ public sealed class RewardCardTests : IDisposable
         Assert.Equal($"2/{needed}", card.BlueprintAmount!.Text);
         Assert.Equal(2f / needed, card.FillAmount, 5);
         Assert.Equal(card.NotHaveBlueprintForUpgradeColor, card.FillAmountImage!.Color);
-        Assert.Equal("LVL 1", card.CurrentPerkLevel!.Text);
+        Assert.Equal("Lvl 1", card.CurrentPerkLevel!.Text);
         Assert.True(card.NewLabel!.ActiveSelf);
         Assert.Equal("+2", card.CountLabel!.Text);
+    }
+
+    [Theory]
+    // A good, an instrument, and a blueprint named by the perk it feeds (the equipment blueprints feed "Supplies").
+    [InlineData(Language.EN, "Wood", "Wood", null)]
+    [InlineData(Language.RU, "Wood", "Древесина", null)]
+    [InlineData(Language.RU, "Knife", "Нож", null)]
+    [InlineData(Language.EN, nameof(SaveKey.PLAYER_BLUEPRINTS_EQUIPMENT), "Supplies", "Lvl 1")]
+    [InlineData(Language.RU, nameof(SaveKey.PLAYER_BLUEPRINTS_KITCHEN), "Кухня", "Ур. 1")]
+    public void A_card_names_its_reward_from_the_language_table(Language language, string key, string name, string? level)
+    {
+        _game.Project.Resolve<LocalizationManager>().ChangeLocalization(language);
+
+        var card = ShowOne(key, 1);
+
+        Assert.Equal(name, card.HeaderLabel!.Text);
+        if (level is not null) Assert.Equal(level, Assert.IsType<BlueprintRewardCard>(card).CurrentPerkLevel!.Text);
     }
 
     [Fact]

@@ -16,8 +16,8 @@ public static class WindowLook
     public static readonly Color Panel = new(0.91f, 0.95f, 0.98f);
     public static readonly Color PanelEdge = new(0.118f, 0.227f, 0.373f);
     public static readonly Color Ink = new(0.11f, 0.19f, 0.29f);
-    public static readonly Color Primary = new(0.2f, 0.5f, 0.78f);
-    public static readonly Color Secondary = new(0.47f, 0.59f, 0.71f);
+    public static readonly Color Primary = new(0.14f, 0.38f, 0.62f);
+    public static readonly Color Secondary = new(0.36f, 0.45f, 0.56f);
     public static readonly Color Night = new(0.05f, 0.09f, 0.16f);
     public static readonly Color Frost = new(0.78f, 0.88f, 0.95f);
 

@@ -121,6 +121,8 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
         LeaveTrainButton?.SetTextValue(Localization.GetString(LocalizationKey.K_LEVEL));
         PerksButton?.SetTextValue(Localization.GetString(PERKS_KEY));
         TradeBoxButton?.SetTextValue(Localization.GetString(StorageCarriageTradeBoxWindow.HEADER_KEY));
+        for (var i = 0; i < _carriageButtons.Count; i++)
+            if (_carriageButtons[i].IconImage?.Get<UiText>() is { } tab) tab.Text = Localization.GetString(TabKey(_carriageButtons[i].Type));
     }
 
     /// <summary>Moves the camera to the carriage without opening the window again.</summary>
@@ -256,6 +258,18 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
             window._carriageButtons.Add(button);
         }
     }
+
+    /// <summary>The table key of a carriage's tab on the carriages bar.</summary>
+    public static string TabKey(CarriageType type) => type switch
+    {
+        CarriageType.Engineering => "K_CARRIAGE_TAB_ENGINEERING",
+        CarriageType.Research => "K_CARRIAGE_TAB_RESEARCH",
+        CarriageType.Civilian => "K_CARRIAGE_TAB_CIVILIAN",
+        CarriageType.Storage => "K_CARRIAGE_TAB_STORAGE_1",
+        CarriageType.SecondStorage => "K_CARRIAGE_TAB_STORAGE_2",
+        CarriageType.ThirdStorage => "K_CARRIAGE_TAB_STORAGE_3",
+        _ => "K_CARRIAGE_TAB_COMING_SOON",
+    };
 
     private static string ShortName(CarriageType type) => type switch
     {

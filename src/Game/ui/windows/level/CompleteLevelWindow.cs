@@ -129,9 +129,10 @@ public sealed class CompleteLevelWindow : BaseVellomirWindow
             WindowLook.Ink);
         window.SurvivorsCountTextLabel = WindowLook.Text(content, "SurvivorsCount", new Vector2(600f, 200f), new Vector2(0f, 40f),
             WindowLook.HEADER_SIZE * 1.4f, WindowLook.Primary);
-        var check = WindowLook.Text(content, "CheckMark", new Vector2(180f, 180f), new Vector2(380f, 40f), WindowLook.HEADER_SIZE * 1.4f,
-            WindowLook.Primary);
-        check.Text = "V";
+        var check = WindowLook.Rect(content, "CheckMark", new Vector2(180f, 180f), new Vector2(380f, 40f)).Node.Add<UiImage>();
+        check.Sprite = content.Host.Assets.Load<SpriteAtlas>(IconAtlases.HUD_ATLAS_PATH)?.GetSprite(IconAtlases.Hud.CHECK);
+        check.PreserveAspect = true;
+        check.RaycastTarget = false;
         window.CheckMarkNode = check.Node;
         var stayContainer = WindowLook.Rect(content, "StayContainer", WindowLook.ButtonSize, new Vector2(-320f, -450f)).Node;
         window.StayButtonContainer = stayContainer;

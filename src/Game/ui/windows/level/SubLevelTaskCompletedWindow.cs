@@ -58,9 +58,10 @@ public sealed class SubLevelTaskCompletedWindow : BaseVellomirWindow
         window.DescriptionText = WindowLook.Text(content, "Description", new Vector2(1200f, 300f), new Vector2(0f, 150f),
             WindowLook.BODY_SIZE, WindowLook.Ink);
         window.TaskText = WindowLook.Text(content, "Task", new Vector2(1000f, 160f), new Vector2(0f, -80f), WindowLook.BODY_SIZE, WindowLook.Ink);
-        var check = WindowLook.Text(content, "CheckMark", new Vector2(160f, 160f), new Vector2(560f, -80f), WindowLook.HEADER_SIZE,
-            WindowLook.Primary);
-        check.Text = "V";
+        var check = WindowLook.Rect(content, "CheckMark", new Vector2(160f, 160f), new Vector2(560f, -80f)).Node.Add<UiImage>();
+        check.Sprite = content.Host.Assets.Load<SpriteAtlas>(IconAtlases.HUD_ATLAS_PATH)?.GetSprite(IconAtlases.Hud.CHECK);
+        check.PreserveAspect = true;
+        check.RaycastTarget = false;
         window.CheckMark = check.Node;
         window.CompleteButton = WindowLook.Button(content, "CompleteButton", new Vector2(0f, -380f), WindowLook.Primary);
     }

@@ -19,8 +19,12 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
     public static readonly Template Template = new("UI/" + nameof(RewardBuildingInfoWindow), Build);
 
     public const string STAGE_FORMAT = "stage:{0}/{1}";
+    // The English texts; each language's comes from its table.
     public const string EXPLORING_TEXT = "Exploring...";
     public const string NOT_EXPLORED_TEXT = "Not explored";
+    public const string EXPLORING_KEY = "K_INFO_EXPLORING";
+    public const string NOT_EXPLORED_KEY = "K_INFO_NOT_EXPLORED";
+    public const string EXPLORED_KEY = "K_INFO_EXPLORED";
     public const int WORKER_VIEWS = 3;
 
     private const float _HIDE_DURATION = 0.5f;
@@ -101,6 +105,7 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
     {
         base.UpdateLocalizations();
         if (TextOf(ClaimButton) is { } claim) claim.Text = Localization.GetString(LocalizationKey.K_CLAIM);
+        if (FullyExploredView?.Get<UiText>() is { } explored) explored.Text = Localization.GetString(EXPLORED_KEY);
     }
 
     public void UpdateView()
@@ -114,7 +119,8 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
         if (ProgressText is { } progress) progress.Text = ((int)MathF.Round(SliderValue * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
         if (ClaimButton is { } claim) claim.Interactable = stepFinished;
         if (SliderHeader is { } header)
-            header.Text = building.CurrentResearchStep > 0 || MathF.Abs(building.CurrentSpentTimeToResearch) > 0.01f ? EXPLORING_TEXT : NOT_EXPLORED_TEXT;
+            header.Text = Localization.GetString(building.CurrentResearchStep > 0 || MathF.Abs(building.CurrentSpentTimeToResearch) > 0.01f
+                ? EXPLORING_KEY : NOT_EXPLORED_KEY);
         if (TimerText is { } timer) timer.Text = FormatterHelper.GetFormattedTimeValue(MathF.Ceiling(building.RemainsTime));
         if (building.IsResearchFinished)
         {
@@ -157,6 +163,7 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
 
     private static void Build(Node root)
     {
+        var hud = root.Host.Assets.Load<SpriteAtlas>(IconAtlases.HUD_ATLAS_PATH) ?? SpriteAtlas.Empty("HudAtlas");
         var window = root.Add<RewardBuildingInfoWindow>();
         var content = WindowLook.Frame(root, window, _panelSize).Node;
         content.Get<UiRect>()!.AnchoredPosition = new Vector2(0f, -700f);
@@ -181,7 +188,11 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
         {
             var slot = WindowLook.Rect(exploring, "Worker" + i, new Vector2(200f, 200f), new Vector2(-600f + i * 230f, -150f));
             WindowLook.Panel9(slot.Node, WindowLook.Frost);
-            var icon = WindowLook.Text(slot.Node, "Icon", new Vector2(200f, 200f), Vector2.Zero, WindowLook.BODY_SIZE, WindowLook.Ink);
+            var icon = WindowLook.Rect(slot.Node, "Icon", new Vector2(160f, 160f)).Node.Add<UiImage>();
+            icon.Sprite = hud.GetSprite(IconAtlases.Hud.WORKERS);
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            icon.Node.SetActive(false);
             var close = WindowLook.Button(slot.Node, "CloseButton", new Vector2(80f, 80f), WindowLook.PanelEdge, "x", new Vector2(70f, 70f));
             window._workerViews[i] = new WorkerView(slot.Node, icon, close);
         }
@@ -211,11 +222,11 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
     public sealed class WorkerView
     {
         private readonly Node _container;
-        private readonly UiText _icon;
+        private readonly UiImage _icon;
         private readonly UiPushButton _closeButton;
         private bool _initialized;
 
-        public WorkerView(Node container, UiText icon, UiPushButton closeButton)
+        public WorkerView(Node container, UiImage icon, UiPushButton closeButton)
         {
             _container = container;
             _icon = icon;
@@ -242,7 +253,7 @@ public sealed class RewardBuildingInfoWindow : BaseVellomirWindow
         public void UpdateView(Worker? worker)
         {
             Worker = worker;
-            _icon.Text = worker == null ? string.Empty : "W";
+            _icon.Node.SetActive(worker != null);
             _closeButton.Node.SetActive(worker != null);
         }
     }

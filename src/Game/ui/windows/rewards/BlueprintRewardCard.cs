@@ -53,7 +53,12 @@ public sealed class BlueprintRewardCard : RewardCard
             amount.Text = needed > 0 ? string.Format(invariant, "{0}/{1}", owned, needed) : owned.ToString(invariant);
         SetFill(needed > 0 ? Math.Clamp((float)owned / needed, 0f, 1f) : 1f);
         if (FillAmountImage is { } fill) fill.Color = needed > 0 && owned < needed ? NotHaveBlueprintForUpgradeColor : HaveBlueprintForUpgradeColor;
-        if (CurrentPerkLevel is { } level) level.Text = "LVL " + (perk.Level + 1).ToString(invariant);
+        var lvl = Localization?.GetString(LocalizationKey.K_LVL) ?? "LVL";
+        if (CurrentPerkLevel is { } level) level.Text = lvl + " " + (perk.Level + 1).ToString(invariant);
+        // The card names the perk its blueprints go to, as the perk tree does: one name for one thing.
+        if (HeaderLabel is { } header && Localization is { } localization && perk.GetHeaderKey() is { Length: > 0 } headerKey
+            && localization.IsKeyExists(headerKey))
+            header.Text = localization.GetString(headerKey);
         NewLabel?.SetActive(count == owned && perk.Level == 0);
     }
 

@@ -64,10 +64,8 @@ public class RewardCard : NodeComponent
     /// <summary>The same for any card: the shop's reward cards name their rewards alike.</summary>
     public static string ConvertKeyToHeaderText(string key, LocalizationManager? localizationManager)
     {
-        if (localizationManager is not null
-            && Enum.TryParse<LocalizationKey>("K_" + key.ToUpperInvariant(), ignoreCase: true, out var localizationKey)
-            && Enum.IsDefined(localizationKey))
-            return localizationManager.GetString(localizationKey);
+        if (localizationManager is not null && localizationManager.IsKeyExists("K_" + key.ToUpperInvariant()))
+            return localizationManager.GetString("K_" + key.ToUpperInvariant());
         return key.Replace("PLAYER", "", StringComparison.Ordinal).Replace("_", " ", StringComparison.Ordinal)
             .Replace("LEVEL", "", StringComparison.Ordinal).Replace("BLUEPRINTS", "", StringComparison.Ordinal);
     }

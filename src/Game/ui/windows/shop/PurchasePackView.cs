@@ -71,6 +71,11 @@ public sealed class PurchasePackView : NodeComponent
         PriceLabel.Color = color;
     }
 
+    public void SetAdditionalInfoText(string text)
+    {
+        if (AdditionalInfoLabel is not null) AdditionalInfoLabel.Text = text;
+    }
+
     public void SetActiveAdditionalInfoLabel(bool active)
     {
         if (AdditionalInfoLabel is not null && AdditionalInfoLabel.Node.ActiveSelf != active) AdditionalInfoLabel.Node.SetActive(active);
@@ -109,6 +114,6 @@ public sealed class PurchasePackView : NodeComponent
         currency.RaycastTarget = false;
         view.CurrencyIcon = currency;
         view.AdditionalInfoLabel = WindowLook.Text(root, "AdditionalInfo", new Vector2(380f, 60f), new Vector2(0f, -100f),
-            WindowLook.BODY_SIZE * 0.55f, WindowLook.Primary, "Every day");
+            WindowLook.BODY_SIZE * 0.7f, WindowLook.Ink, "Every day");
     }
 }

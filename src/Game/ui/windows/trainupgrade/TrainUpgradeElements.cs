@@ -76,7 +76,7 @@ public static class TrainUpgradeElements
             WindowLook.Panel9(root, WindowLook.Frost).RaycastTarget = false;
             root.Add<WillGetView>();
             TrainWindowParts.Picture(WindowLook.Rect(root, "Icon", new Vector2(260f, 260f), new Vector2(0f, 40f)).Node).Sprite = Hud(root).GetSprite(sprite);
-            WindowLook.Text(root, "Plus", new Vector2(300f, 90f), new Vector2(0f, -150f), WindowLook.HEADER_SIZE, WindowLook.Primary, "+1");
+            WindowLook.Text(root, "Plus", new Vector2(300f, 90f), new Vector2(0f, -150f), WindowLook.HEADER_SIZE, WindowLook.Ink, "+1");
         });
 
     private static void BuildUnlockedInstruments(Node root)
@@ -95,7 +95,7 @@ public static class TrainUpgradeElements
         WindowLook.Panel9(root, WindowLook.Frost).RaycastTarget = false;
         var view = root.Add<ProductionMultiplierUpWillGetView>();
         view.InitialValueLabel = WindowLook.Text(root, "Initial", new Vector2(160f, 110f), new Vector2(-110f, 0f), WindowLook.HEADER_SIZE, WindowLook.Ink);
-        WindowLook.Text(root, "Arrow", new Vector2(80f, 110f), Vector2.Zero, WindowLook.HEADER_SIZE, WindowLook.Secondary, "->");
+        WindowLook.Text(root, "Arrow", new Vector2(120f, 110f), Vector2.Zero, WindowLook.HEADER_SIZE, WindowLook.Ink, "->").Wrap = false;
         view.NextValueLabel = WindowLook.Text(root, "Next", new Vector2(160f, 110f), new Vector2(110f, 0f), WindowLook.HEADER_SIZE, WindowLook.Primary);
     }
 
