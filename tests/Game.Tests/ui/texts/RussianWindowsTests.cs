@@ -14,7 +14,6 @@ namespace Game.Tests.ui.texts;
 /// Windows of the real game opened after a switch to Russian in a 600 x 960 window: every word they show comes from
 /// the Russian table, and the texts keep the legibility rules with the Russian words in them.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class RussianWindowsTests
 {
     private static LocalizationManager ToRussian(GameHost game)

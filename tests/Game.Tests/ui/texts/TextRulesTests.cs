@@ -12,7 +12,6 @@ namespace Game.Tests.ui.texts;
 /// each text that shows is at least 12 px high, reads at WCAG 2.1's 4.5:1 against the panel it sits on, and fits
 /// its box.
 /// </summary>
-[Collection(StaticStateCollection.NAME)]
 public sealed class TextRulesTests
 {
     public const int WIDTH = 600;
