@@ -22,7 +22,11 @@ internal sealed class CameraFixture : IDisposable
 
     public CameraFixture(Action? beforeScene = null, SaveFixture? save = null)
     {
-        // The board's answers are set before the rig is made: the rig asks them at its creation.
+        // The thread may still hold an earlier test's board (an editor board answers another cell size): the rig
+        // stands alone here, so it starts from no board at all. The board's answers are set before the rig is made:
+        // the rig asks them at its creation.
+        GameBoard.ResetStaticState();
+        CameraBoardQueries.Reset();
         beforeScene?.Invoke();
         _ownsSave = save is null;
         Save = save ?? new SaveFixture();
