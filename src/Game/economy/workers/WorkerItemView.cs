@@ -48,6 +48,10 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     private const float _DRAG_LIFT = 0.6f;
     private const float _BOB_HEIGHT = 0.08f;
     private const float _BOB_PERIOD = 0.35f;
+    // On the train's cells, in cells: how far towards its block a digging figure steps, and the parked line's place.
+    private const float _TRAIN_CELL_EDGE = 0.35f;
+    private const float _TRAIN_LINE_FRONT = 0.12f;
+    private const float _TRAIN_LINE_SIDE = 0.2f;
 
     [Engine.Composition.Injected(Optional = true)] private Logic.WorkerDescriptionSettings? _descriptions = null;
     [Engine.Composition.Injected(Optional = true)] private Core.LocalizationManager? _localizationManager = null;
@@ -65,6 +69,8 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     private bool _workingEffectOn;
     private Logic.Worker? _lastWorker;
     private bool _itemFollowed;
+    // The figure's model with its signs, moved off the train's model while the figure stands on the train's cells.
+    private Node? _model;
     // The body of exchangeable parts, dressed in the worker's look.
     private Logic.CivilianBodyConstructor? _constructor;
     private WorkerCriticalStrikePanel? _criticalStrikePanel;
@@ -193,6 +199,7 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     {
         if (Models == null) return;
         var model = Node.AddChild("Model");
+        _model = model;
         var context = new ItemModelContext(Models, model, null);
         _body = model.AddChild(BODY_NODE);
         _body.LocalScale = new Vector3(Logic.FigureBody.SCALE);
@@ -263,6 +270,7 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
         _bobTime = moving ? _bobTime + dt : 0f;
         var bob = moving ? MathF.Abs(MathF.Sin(_bobTime * MathF.PI / _BOB_PERIOD)) * _BOB_HEIGHT : 0f;
         _body.LocalPosition = new Vector3(0f, (_dragged ? _DRAG_LIFT : 0f) + bob, 0f);
+        if (_model != null) _model.LocalPosition = _dragged ? Vector3.Zero : PlaceOnTrainCells();
         _body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
         // The animator works while the figure digs and is not held; its states pick the instrument's motion.
         var working = _item != null && _item.IsDigging && !_dragged;
@@ -477,6 +485,36 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
         var offset = worldPoint - Node.Position;
         if (offset.X * offset.X + offset.Z * offset.Z < 1e-6f) return;
         _targetYaw = MathF.Atan2(offset.X, offset.Z);
+    }
+
+    /// <summary>
+    /// Where the figure stands within its cell: at the middle, except on the train's own cells, which the train's
+    /// model covers across their middle: a figure there would stand in the engine or out of sight behind it. Digging
+    /// from such a cell it steps to the cell's edge towards its block; parked, it joins a line just in front of the
+    /// train, the back row's figures beside the front row's.
+    /// </summary>
+    public Vector3 PlaceOnTrainCells()
+    {
+        if (_item is not { IsOnBoard: true } item || VellomirGameBoard.StartItem is not { AnchorCell: not null } train || item.Z != train.Z)
+            return Vector3.Zero;
+        var column = item.X - train.X;
+        var row = item.Y - train.Y;
+        if (column < 0 || column >= train.Width || row < 0 || row >= train.Height) return Vector3.Zero;
+        var cell = GameBoard.CellSizeUnits.X;
+        if (item.IsDigging)
+        {
+            return item.DiggingDirection switch
+            {
+                GameBoard.Direction.Up => new Vector3(0f, 0f, _TRAIN_CELL_EDGE * cell),
+                GameBoard.Direction.Down => new Vector3(0f, 0f, -_TRAIN_CELL_EDGE * cell),
+                GameBoard.Direction.Right => new Vector3(_TRAIN_CELL_EDGE * cell, 0f, 0f),
+                _ => new Vector3(-_TRAIN_CELL_EDGE * cell, 0f, 0f),
+            };
+        }
+        // The line stands just in front of the train, clear of its model; each row has its half of the cell, so the
+        // back row's figures come round beside the front row's instead of standing behind the engine.
+        var side = row % 2 == 0 ? -_TRAIN_LINE_SIDE : _TRAIN_LINE_SIDE;
+        return new Vector3(side * cell, 0f, -(row + _TRAIN_LINE_FRONT) * cell);
     }
 
     private static float YawOf(GameBoard.Direction direction) => direction switch

@@ -90,6 +90,30 @@ public sealed class WorkerItemViewTests
         Assert.False(body.FindDescendant("Bag")!.ActiveSelf);
     }
 
+    [Fact]
+    public void Figures_parked_on_the_trains_cells_stand_clear_in_front_of_the_trains_model_each_in_a_place_of_its_own()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        game.Game.Headless.RunFrames(30, _FRAME);
+        var train = VellomirGameBoard.StartItem!;
+        var trainMesh = train.View!.Node.FindDescendant("Mesh")!;
+        var trainModel = game.Game.Headless.Host.Assets.Load<Engine.Rendering.Model>(train.ViewPath)!;
+        var trainFront = trainMesh.Position.Z + trainModel.Min.Z;
+        var body = game.Game.Headless.Host.Assets.Load<Engine.Rendering.Model>(FigureBody.MODEL_PATH)!;
+        var places = new List<System.Numerics.Vector3>();
+        foreach (var worker in game.Workers.Workers)
+        {
+            var view = FigureOf(game.Workers, worker).WorkerItemView!;
+            Assert.NotEqual(System.Numerics.Vector3.Zero, view.PlaceOnTrainCells());
+            var place = view.Node.FindChild("Model")!.Position;
+            Assert.True(place.Z + body.Max.Z * FigureBody.SCALE <= trainFront, $"a figure at {place} reaches into the train, whose front is at z {trainFront}");
+            places.Add(place);
+        }
+        Assert.Equal(places.Count, places.Distinct().Count());
+    }
+
     private static List<Engine.Rendering.ModelRenderer> MeshesUnder(Engine.Core.Node node)
     {
         var meshes = new List<Engine.Rendering.ModelRenderer>();
