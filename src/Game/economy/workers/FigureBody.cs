@@ -43,6 +43,10 @@ public static class FigureBody
     /// <summary>The look every slot's first variant makes: the body of a worker with no description.</summary>
     public static readonly CivilianPreset DefaultLook = new(new int[CivilianPresetService.MaterialSlotSizes.Length], new int[CivilianPresetService.PartSlotSizes.Length]);
 
+    /// <summary>A look that differs from its neighbours' by place (0, 1, 2...): for figures that stand side by side.</summary>
+    public static CivilianPreset LookOfPlace(int place) =>
+        new(new[] { 0, place % 3, 0, (place + 1) % 3, place % 4, 0 }, new[] { 0, 0, place % 3, 0, 0, 0, 0, 0, (place + 2) % 3, place % 3 });
+
     /// <summary>
     /// The figure model under <paramref name="body"/> with its constructor, dressed in the default look; the arm is
     /// a child of <paramref name="body"/> named <see cref="ARM_NODE"/>. A missing model is logged and leaves an

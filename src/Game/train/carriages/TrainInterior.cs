@@ -63,9 +63,16 @@ public static class TrainInterior
         return controller;
     }
 
-    /// <summary>A figure: a body and a head under "Body", posed by its animator.</summary>
+    /// <summary>
+    /// A figure: the body workers and civilians share under "Body" (its constructor on that node), in a jacket of
+    /// <paramref name="coat"/>, posed by its animator.
+    /// </summary>
     public static CarriageWorkerAnimatorController Figure(CarriageBaseView carriage, Node parent, string name, Vector3 position,
-        Color coat, params CarriageWorkerAnimatorController.State[] poses)
+        Color coat, params CarriageWorkerAnimatorController.State[] poses) => Figure(carriage, parent, name, position, new[] { coat }, poses);
+
+    /// <summary>A figure whose jacket is one of <paramref name="jackets"/>, by its look.</summary>
+    public static CarriageWorkerAnimatorController Figure(CarriageBaseView carriage, Node parent, string name, Vector3 position,
+        Color[] jackets, params CarriageWorkerAnimatorController.State[] poses)
     {
         var models = carriage.Models!;
         var node = new Node(parent.Host, name);
@@ -73,8 +80,8 @@ public static class TrainInterior
         node.LocalPosition = position;
         var body = new Node(parent.Host, "Body");
         body.SetParent(node, keepWorld: false);
-        models.AddShape(body, PlaceholderShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.34f, 0.7f, 0.34f), coat, "Coat");
-        models.AddShape(body, PlaceholderShape.Sphere, new Vector3(0f, 0.85f, 0f), new Vector3(0.3f), P.Skin, "Head");
+        body.LocalScale = new Vector3(FigureBody.SCALE);
+        FigureBody.Build(models, body, jackets);
         var figure = node.Add<CarriageWorkerAnimatorController>();
         figure.Animator = node.Add<AnimationDriver>(a => a.Graph = CarriageWorkerAnimatorController.Graph);
         figure.StateVariants.AddRange(poses);
