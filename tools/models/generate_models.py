@@ -515,16 +515,51 @@ def world():
     model(RUNTIME + "CanyonMarkerItemView", [cyl(0.05, 0.5, (0, 0, 0), "DarkWood", seg=5), box(0.3, 0.18, 0.03, (0.15, 0.32, 0), "Tent")])
     model(RUNTIME + "UnfogItemView", [cyl(0.05, 0.45, (0, 0, 0), "DarkMetal", seg=5), ball(0.1, (0, 0.5, 0), "Energy", seg=6, rings=3)])
 
-    # Figures: the worker (its body parts are the nodes the view colours and moves) and the civilian.
-    worker_body = [box(0.09, 0.08, 0.12, (-0.05, 0, 0), "DarkWood"), box(0.09, 0.08, 0.12, (0.05, 0, 0), "DarkWood"),
-                   box(0.2, 0.14, 0.12, (0, 0.08, 0), "DarkMetal")]
-    model(RUNTIME + "WorkerItemView", ("Boots", (0, 0, 0), worker_body),
-          ("Torso", (0, 0, 0), [cyl(0.13, 0.18, (0, 0.2, 0), "WorkerCoat", seg=6, top=0.1), cyl(0.1, 0.04, (0, 0.37, 0), "Tent", seg=6)]),
-          ("Head", (0, 0, 0), [ball(0.08, (0, 0.46, 0), "Skin", seg=6, rings=3)]),
-          ("Hat", (0, 0, 0), [cone(0.09, 0.1, (0, 0.5, 0), "TrainRed", seg=6)]),
-          ("Arm", (0.15, 0.34, 0), [box(0.06, 0.16, 0.06, (0, -0.16, 0), "WorkerCoat")]))
-    model(RUNTIME + "Figures/Civilian", figure(0, 0, "CivilianCoat", "Tent"))
+    # Figures: workers and civilians share one body of exchangeable parts. Every part a look colours (skin, jacket,
+    # trousers, the head's cover, the scarf or bag, boots) is a node of its own painted snow white, so the look's
+    # colour tints it to itself; the hair keeps its own colour. The figure faces +z, the way it digs.
+    F = RUNTIME + "Figures/"
+    white = "SnowLight"
+    model(F + "Body",
+          ("Boots", (0, 0, 0), [box(0.09, 0.08, 0.12, (-0.05, 0, 0.01), white), box(0.09, 0.08, 0.12, (0.05, 0, 0.01), white)]),
+          ("Trousers", (0, 0, 0), [box(0.2, 0.14, 0.12, (0, 0.08, 0), white)]),
+          ("Jacket", (0, 0, 0), [cyl(0.13, 0.18, (0, 0.2, 0), white, seg=6, top=0.1), box(0.06, 0.16, 0.06, (-0.15, 0.18, 0), white, rot=(0, 0, -8))]),
+          ("Scarf", (0, 0, 0), [cyl(0.1, 0.045, (0, 0.365, 0), white, seg=6), box(0.05, 0.12, 0.02, (0.04, 0.27, 0.1), white)]),
+          ("Bag", (0, 0, 0), [box(0.15, 0.15, 0.07, (0, 0.2, -0.13), white)]),
+          ("Head", (0, 0, 0), [ball(0.08, (0, 0.46, 0), white, seg=6, rings=3)]),
+          ("Hood", (0, 0, 0), [dome(0.1, 0.12, (0, 0.43, -0.015), white, seg=7, rings=2), torus(0.075, 0.018, (0, 0.46, 0.06), white, seg=8, tube=3, rot=(90, 0, 0))]),
+          ("Cap", (0, 0, 0), [cyl(0.085, 0.06, (0, 0.5, 0), white, seg=7), box(0.12, 0.015, 0.08, (0, 0.5, 0.07), white)]),
+          ("BobbleHat", (0, 0, 0), [cone(0.09, 0.13, (0, 0.5, 0), white, seg=6), ball(0.035, (0, 0.64, 0), white, seg=5, rings=2)]),
+          ("Bun", (0, 0, 0), [ball(0.045, (0, 0.5, -0.07), "DarkWood", seg=5, rings=2)]),
+          ("Fringe", (0, 0, 0), [box(0.13, 0.035, 0.04, (0, 0.5, 0.065), "DarkWood")]),
+          ("Arm", (0.15, 0.34, 0), [box(0.06, 0.18, 0.06, (0, -0.18, 0), white)]))
+    MODELS[RUNTIME + "WorkerItemView"] = MODELS[F + "Body"]
+    model(F + "Civilian", figure(0, 0, "CivilianCoat", "Tent"))
 
+    # The instruments of the tiers, held in the hand (the node's origin) and pointing forward (+z), large enough to
+    # be told apart at the board's zoom: a knife, an axe, a pick, a dynamite bundle, a drill, a circular saw, a
+    # chainsaw and a flamethrower.
+    I = F + "Instruments/"
+    model(I + "Knife", [box(0.035, 0.035, 0.09, (0, 0, 0.03), "DarkWood", c=True), box(0.07, 0.02, 0.02, (0, 0, 0.08), "Gold", c=True),
+                        wedge(0.02, 0.06, 0.2, (0, -0.03, 0.19), "Iron", rot=(0, 0, 0), ridge=0.0)])
+    model(I + "Axe", [box(0.035, 0.035, 0.38, (0, 0, 0.12), "Wood", c=True), box(0.03, 0.16, 0.1, (0, 0.03, 0.28), "Iron", c=True),
+                      box(0.035, 0.2, 0.03, (0, 0.03, 0.335), "SnowLight", c=True)])
+    model(I + "Pick", [box(0.035, 0.035, 0.38, (0, 0, 0.12), "Wood", c=True), box(0.04, 0.34, 0.05, (0, 0, 0.3), "Metal", c=True),
+                       cone(0.03, 0.08, (0, 0.17, 0.3), "Iron", seg=4), cone(0.03, 0.08, (0, -0.17, 0.3), "Iron", seg=4, rot=(180, 0, 0))])
+    model(I + "Dynamite", [cyl(0.035, 0.2, (dx, 0, 0.1 + dz), "TrainRed", seg=6, rot=(90, 0, 0), c=True) for dx, dz in ((-0.04, 0), (0.04, 0), (0, 0.02))]
+          + [cyl(0.065, 0.03, (0, 0, 0.1), "DarkWood", seg=8, rot=(90, 0, 0), c=True), box(0.012, 0.012, 0.1, (0, 0.02, 0.24), "Coal", c=True),
+             ball(0.03, (0, 0.02, 0.3), "Amber", seg=5, rings=2)])
+    model(I + "Drill", [box(0.05, 0.12, 0.05, (0, -0.02, 0), "DarkMetal", c=True), box(0.08, 0.09, 0.17, (0, 0.05, 0.07), "Amber", c=True),
+                        cyl(0.03, 0.04, (0, 0.05, 0.17), "DarkMetal", seg=6, rot=(90, 0, 0), c=True),
+                        cone(0.025, 0.16, (0, 0.05, 0.19), "Iron", seg=5, rot=(90, 0, 0))])
+    model(I + "CircularSaw", [box(0.09, 0.08, 0.16, (0, 0.03, 0.06), "Energy", c=True), box(0.04, 0.04, 0.08, (0, -0.02, -0.02), "DarkMetal", c=True),
+                              cyl(0.12, 0.015, (0.06, 0.03, 0.17), "Iron", seg=12, rot=(0, 0, 90), c=True),
+                              cyl(0.03, 0.03, (0.07, 0.03, 0.17), "DarkMetal", seg=6, rot=(0, 0, 90), c=True)])
+    model(I + "Chainsaw", [box(0.1, 0.11, 0.16, (0, 0.03, 0.04), "TrainRed", c=True), box(0.05, 0.03, 0.12, (0, 0.1, 0.02), "DarkMetal", c=True),
+                           box(0.025, 0.06, 0.28, (0, 0.02, 0.26), "DarkMetal", c=True), box(0.03, 0.075, 0.27, (0, 0.02, 0.265), "Iron", c=True).placed((0, 0, 0), (0, 0, 0))])
+    model(I + "Flamethrower", [box(0.05, 0.1, 0.05, (0, -0.03, 0), "DarkMetal", c=True), cyl(0.035, 0.3, (0, 0.04, 0.14), "Metal", seg=6, rot=(90, 0, 0), c=True),
+                               cyl(0.05, 0.2, (0, -0.06, 0.12), "Amber", seg=7, rot=(90, 0, 0), c=True),
+                               cyl(0.045, 0.05, (0, 0.04, 0.3), "DarkMetal", seg=6, rot=(90, 0, 0), c=True), cone(0.035, 0.06, (0, 0.04, 0.32), "Flame", seg=5, rot=(90, 0, 0))])
 
 def main():
     here = os.path.dirname(os.path.abspath(__file__))

@@ -55,8 +55,16 @@ public static class ModelGallery
             var at = new Vector3((i % COLUMNS + 0.5f) * SPACING, 0f, depth - (i / COLUMNS + 0.5f) * SPACING);
             var place = new Node(host, "Place", gallery) { Position = at };
             kit.Shape(place, "Plinth", ShapeKind.Cube, new Vector3(0f, -0.27f, 0f), new Vector3(SPACING - 0.6f, 0.04f, SPACING - 0.6f), _plinth);
-            if (host.Assets.Load<Model>(paths[i]) is { } model) kit.Model(place, AssetPath(paths[i]), model, Vector3.Zero);
-            var label = kit.Label(place, NameOf(paths[i]), new Vector3(0f, 0.1f, -SPACING / 2f + 0.6f), _LABEL_SIZE);
+            var name = NameOf(paths[i]);
+            if (host.Assets.Load<Model>(paths[i]) is { } model)
+            {
+                var scale = FitScale(model);
+                var fit = new Node(host, "Fit", place) { LocalPosition = FitPosition(model, scale), LocalScale = new Vector3(scale) };
+                kit.Model(fit, AssetPath(paths[i]), model, Vector3.Zero);
+                // A model drawn at another size than in play says so.
+                if (MathF.Abs(scale - 1f) > 0.05f) name += " x" + scale.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture);
+            }
+            var label = kit.Label(place, name, new Vector3(0f, 0.1f, -SPACING / 2f + 0.6f), LabelSize(name));
             label.Billboard = false;
             label.Node.LocalEuler = new Vector3(90f - 30f, 0f, 0f);
         }
@@ -71,6 +79,34 @@ public static class ModelGallery
         camera.Far = 200f;
     }
 
+    // The band at a tile's front that its name lies in, and the margin kept clear around a model, in world units.
+    private const float _LABEL_BAND = 1.4f;
+    private const float _MARGIN = 0.4f;
+    // The largest a small model is drawn, so that a pick-up can be made out beside a carriage.
+    private const float _MAX_SCALE = 6f;
+    // Seen from the gallery's camera, a unit of height rises as far on screen as this much ground depth.
+    private static readonly float _heightOnGround = 1f / MathF.Tan(60f * MathF.PI / 180f);
+
+    /// <summary>
+    /// The scale at which a model fits its tile above its name: its width within the tile, and its depth with the
+    /// height the camera sees rising behind it within the tile's depth less the name's band, so that no model reaches
+    /// into the row behind or over a name. Small models are drawn larger, up to six times.
+    /// </summary>
+    public static float FitScale(Model model)
+    {
+        var size = model.Max - model.Min;
+        var width = (SPACING - 2f * _MARGIN) / MathF.Max(size.X, 0.01f);
+        var depth = (SPACING - _LABEL_BAND - 2f * _MARGIN) / MathF.Max(size.Z + MathF.Max(model.Max.Y, 0f) * _heightOnGround, 0.01f);
+        return MathF.Min(_MAX_SCALE, MathF.Min(width, depth));
+    }
+
+    /// <summary>Where a model drawn at <paramref name="scale"/> stands in its tile: centred across, its front just behind the name's band.</summary>
+    public static Vector3 FitPosition(Model model, float scale) =>
+        new(-scale * (model.Min.X + model.Max.X) / 2f, 0f, -SPACING / 2f + _LABEL_BAND + _MARGIN / 2f - scale * model.Min.Z);
+
+    // A name no wider than its tile: the gallery's text runs about half its height a letter.
+    private static float LabelSize(string name) => MathF.Min(_LABEL_SIZE, (SPACING - 0.4f) / (0.5f * Math.Max(1, name.Length)));
+
     // A model's name in the gallery: its file name without the view suffix, with its folder where the name alone does
     // not say what it is.
     internal static string NameOf(string path)
@@ -81,6 +117,7 @@ public static class ModelGallery
         var parent = path[..path.LastIndexOf('/')];
         var folder = Engine.Assets.AssetPath.NameOf(parent);
         // A state's model is named with its kind's folder: "Bridge Broken", "Sea Shore", "Ice Stage3".
+        if (name.StartsWith(folder, StringComparison.Ordinal)) return name;
         return folder is "Bridge" or "Sea" or "Camping" or "Canyon" or "MeteoStation" or "Parts" ? folder + " " + name : name;
     }
 

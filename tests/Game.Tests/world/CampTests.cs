@@ -115,6 +115,7 @@ public sealed class CampTests
         Assert.False(game.Scene.Resolve<IceVisualizationService>().ContainsIce((5, 5)));
         Assert.True(view.IsWinAnimationPlaying);
         Assert.NotNull(view.Civilian!.Get<RescuedCivilianInitializer>()!.Preset);
+        Assert.Same(view.Civilian!.Get<RescuedCivilianInitializer>()!.Preset, view.Civilian.FindChild("Body")!.Get<CivilianBodyConstructor>()!.Preset);
         Assert.True(view.Civilian!.ActiveSelf);
         game.RunClosingRewardWindows(() => !camp.IsRescuing, 60 * 10);
         Assert.False(view.Civilian.ActiveSelf);

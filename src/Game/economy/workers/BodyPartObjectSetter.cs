@@ -14,6 +14,9 @@ public sealed class BodyPartObjectSetter
     {
         if (index < 0) index = GameRandom.Current.Range(0, BodyParts.Count);
         Index = index;
-        for (var i = 0; i < BodyParts.Count; i++) BodyParts[i].SetActive(i == index);
+        // The others are hidden first: variants may share an object (a scarf alone, a scarf with a bag).
+        for (var i = 0; i < BodyParts.Count; i++)
+            if (i != index) BodyParts[i].SetActive(false);
+        if (index < BodyParts.Count) BodyParts[index].SetActive(true);
     }
 }

@@ -7,8 +7,8 @@ using P = Tessaryn.PlaceholderPalette;
 namespace Tessaryn;
 
 /// <summary>
-/// The worker figure's placeholder model: a body with a head and an arm holding the instrument, built from simple
-/// shapes. It turns towards its dig, works through its animator while digging (the states of
+/// The worker figure: the body workers and civilians share (<see cref="Logic.FigureBody"/>), dressed in its worker's
+/// look, with the held tier's instrument model in its hand. It turns towards its dig, works through its animator while digging (the states of
 /// <see cref="WorkerAnimations"/>, whose behaviours play the instrument's working particles at the hits), bobs while
 /// it moves, lifts while dragged, and shows the critical-strike button (<see cref="WorkerCriticalStrikePanel"/>), the
 /// need-instrument sign (<see cref="NeedInstrumentPanel"/>) and the danger sign. The strike's swing relays its hit the
@@ -50,6 +50,11 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     private const float _BOB_PERIOD = 0.35f;
     private const float _WORKING_SOUND_VOLUME = 0.5f;
 
+    // On the train's cells, in cells: how far towards its block a digging figure steps, and the parked line's place.
+    private const float _TRAIN_CELL_EDGE = 0.35f;
+    private const float _TRAIN_LINE_FRONT = 0.12f;
+    private const float _TRAIN_LINE_SIDE = 0.2f;
+
     [Engine.Composition.Injected(Optional = true)] private Logic.WorkerDescriptionSettings? _descriptions = null;
     [Engine.Composition.Injected(Optional = true)] private Core.LocalizationManager? _localizationManager = null;
     // A board of its own (the level editor's, tests') has no sound.
@@ -70,8 +75,10 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     private Core.SoundManager.PlaySoundRequest? _workingSound;
     private Logic.Worker? _lastWorker;
     private bool _itemFollowed;
-    private Node? _coat;
-    private Node? _hat;
+    // The figure's model with its signs, moved off the train's model while the figure stands on the train's cells.
+    private Node? _model;
+    // The body of exchangeable parts, dressed in the worker's look.
+    private Logic.CivilianBodyConstructor? _constructor;
     private WorkerCriticalStrikePanel? _criticalStrikePanel;
     private NeedInstrumentPanel? _needInstrumentPanel;
     // Lit while the train's storage holds an instrument the worker could take.
@@ -198,19 +205,14 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     {
         if (Models == null) return;
         var model = Node.AddChild("Model");
+        _model = model;
         var context = new ItemModelContext(Models, model, null);
         _body = model.AddChild(BODY_NODE);
-        var body = new ItemModelContext(Models, _body, null);
-        _coat = body.Shape(PlaceholderShape.Cylinder, 0f, 0f, 0f, new Vector3(0.45f, 0.7f, 0.4f), P.WorkerCoat, "Torso");
-        body.Shape(PlaceholderShape.Sphere, 0f, 0.72f, 0f, new Vector3(0.34f), P.Skin, "Head");
-        _hat = body.Shape(PlaceholderShape.Cone, 0f, 0.88f, 0f, new Vector3(0.36f, 0.22f, 0.36f), P.TrainRed, "Hat");
-        body.Box(-0.11f, -0.05f, 0f, new Vector3(0.12f, 0.2f, 0.14f), P.DarkWood, "Boot");
-        body.Box(0.11f, -0.05f, 0f, new Vector3(0.12f, 0.2f, 0.14f), P.DarkWood, "Boot");
-        _arm = _body.AddChild(ARM_NODE);
-        _arm.LocalPosition = new Vector3(0.26f, 0.5f, 0.05f);
-        var arm = new ItemModelContext(Models, _arm, null);
-        arm.Box(0f, -0.25f, 0f, new Vector3(0.1f, 0.3f, 0.1f), P.WorkerCoat, "Sleeve");
+        _body.LocalScale = new Vector3(Logic.FigureBody.SCALE);
+        _constructor = Logic.FigureBody.Build(Models, _body, Logic.FigureBody.WorkerJackets);
+        _arm = _body.FindChild(ARM_NODE)!;
         _instrument = _arm.AddChild(INSTRUMENT_NODE);
+        _instrument.LocalPosition = Logic.FigureBody.Hand;
         BuildInstrumentModels(_instrument);
         BuildWorkingParticles(_instrument);
         _animator = model.Add<AnimationDriver>(a => a.Graph = WorkerAnimations.Graph);
@@ -274,6 +276,7 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
         _bobTime = moving ? _bobTime + dt : 0f;
         var bob = moving ? MathF.Abs(MathF.Sin(_bobTime * MathF.PI / _BOB_PERIOD)) * _BOB_HEIGHT : 0f;
         _body.LocalPosition = new Vector3(0f, (_dragged ? _DRAG_LIFT : 0f) + bob, 0f);
+        if (_model != null) _model.LocalPosition = _dragged ? Vector3.Zero : PlaceOnTrainCells();
         _body.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
         // The animator works while the figure digs and is not held; its states pick the instrument's motion.
         var working = _item != null && _item.IsDigging && !_dragged;
@@ -285,48 +288,15 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
 
     // ---------------------------------------------------------------- the worker, its look and its instrument
 
-    // Tiers in their numbering, each a handle and a head of its own shape.
+    // Tiers in their numbering, each its instrument's model in the hand.
     private void BuildInstrumentModels(Node holder)
     {
         _instruments.Clear();
         for (var tier = 0; tier <= (int)Logic.InstrumentType.Flamethrower; tier++)
         {
             var model = holder.AddChild("Instrument_" + (Logic.InstrumentType)tier);
-            var parts = new ItemModelContext(Models!, model, null);
-            switch ((Logic.InstrumentType)tier)
-            {
-                case Logic.InstrumentType.Knife:
-                    parts.Box(0f, -0.25f, 0.12f, new Vector3(0.05f, 0.05f, 0.18f), P.DarkWood, "Handle");
-                    parts.Box(0f, -0.25f, 0.3f, new Vector3(0.03f, 0.08f, 0.2f), P.Iron, "Blade");
-                    break;
-                case Logic.InstrumentType.Axe:
-                    parts.Box(0f, -0.25f, 0.2f, new Vector3(0.05f, 0.05f, 0.45f), P.Wood, "Handle");
-                    parts.Box(0f, -0.25f, 0.42f, new Vector3(0.08f, 0.22f, 0.08f), P.Metal, "Head");
-                    break;
-                case Logic.InstrumentType.Pick:
-                    parts.Box(0f, -0.25f, 0.2f, new Vector3(0.05f, 0.05f, 0.45f), P.Wood, "Handle");
-                    parts.Box(0f, -0.25f, 0.44f, new Vector3(0.06f, 0.36f, 0.06f), P.DarkMetal, "Head");
-                    break;
-                case Logic.InstrumentType.Dynamite:
-                    parts.Shape(PlaceholderShape.Cylinder, 0f, -0.25f, 0.2f, new Vector3(0.08f, 0.25f, 0.08f), P.TrainRed, "Stick");
-                    break;
-                case Logic.InstrumentType.Drill:
-                    parts.Box(0f, -0.25f, 0.15f, new Vector3(0.12f, 0.14f, 0.25f), P.Gold, "Body");
-                    parts.Shape(PlaceholderShape.Cone, 0f, -0.25f, 0.38f, new Vector3(0.08f, 0.2f, 0.08f), P.Metal, "Bit");
-                    break;
-                case Logic.InstrumentType.CircularSaw:
-                    parts.Box(0f, -0.25f, 0.15f, new Vector3(0.1f, 0.12f, 0.22f), P.Energy, "Body");
-                    parts.Shape(PlaceholderShape.Cylinder, 0f, -0.25f, 0.36f, new Vector3(0.28f, 0.03f, 0.28f), P.Iron, "Blade");
-                    break;
-                case Logic.InstrumentType.Chainsaw:
-                    parts.Box(0f, -0.25f, 0.12f, new Vector3(0.14f, 0.16f, 0.2f), P.TrainRed, "Body");
-                    parts.Box(0f, -0.25f, 0.4f, new Vector3(0.04f, 0.1f, 0.4f), P.DarkMetal, "Bar");
-                    break;
-                default:
-                    parts.Shape(PlaceholderShape.Cylinder, 0f, -0.25f, 0.2f, new Vector3(0.12f, 0.3f, 0.12f), P.DarkMetal, "Tank");
-                    parts.Shape(PlaceholderShape.Cone, 0f, -0.25f, 0.45f, new Vector3(0.1f, 0.18f, 0.1f), P.Tent, "Nozzle");
-                    break;
-            }
+            if (Logic.FigureBody.AddInstrument(Models!, model, (Logic.InstrumentType)tier) is null)
+                Host.Log.Warning("No model on path: " + Logic.FigureBody.INSTRUMENTS_FOLDER + (Logic.InstrumentType)tier);
             model.SetActive(false);
             _instruments.Add(model);
         }
@@ -347,15 +317,11 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
 
     private Logic.WorkerDescriptionSettings? Descriptions => _descriptions;
 
-    // The coat takes the second material slot's variant and the hat the third part slot's: the slots with choices.
+    // The body wears the worker's look; a worker without a description keeps the default one.
     private void BuildBody(Logic.CivilianPreset? preset)
     {
         BodyPreset = preset;
-        if (Models == null || preset == null) return;
-        var coat = preset.MaterialIndexes.Count > 1 ? preset.MaterialIndexes[1] : 0;
-        var hat = preset.PartIndexes.Count > 2 ? preset.PartIndexes[2] : 0;
-        if (_coat != null) Models.SetColor(_coat, coat switch { 1 => P.Leaf, 2 => P.Water, _ => P.WorkerCoat });
-        if (_hat != null) Models.SetColor(_hat, hat switch { 1 => P.Gold, 2 => P.Metal, _ => P.TrainRed });
+        _constructor?.Init(preset ?? Logic.FigureBody.DefaultLook);
     }
 
     private void InstrumentChangeHandler(Logic.IInstrumentHolder holder)
@@ -469,7 +435,8 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
         {
             var type = (Logic.InstrumentType)tier;
             var node = holder.AddChild("WorkingParticles_" + type);
-            node.LocalPosition = new Vector3(0f, -0.25f, type == Logic.InstrumentType.Flamethrower ? 0.55f : 0.45f);
+            // At the instrument's working end, in the figure model's units.
+            node.LocalPosition = new Vector3(0f, 0.03f, type == Logic.InstrumentType.Flamethrower ? 0.36f : 0.3f);
             // Chips fly up off the ice; the flame goes where the nozzle points.
             if (type != Logic.InstrumentType.Flamethrower) node.LocalEuler = new Vector3(-90f, 0f, 0f);
             _workingParticles.Add(node.Add<ParticleEmitter>(e => ConfigureWorkingParticles(e, type)));
@@ -537,6 +504,36 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
         var offset = worldPoint - Node.Position;
         if (offset.X * offset.X + offset.Z * offset.Z < 1e-6f) return;
         _targetYaw = MathF.Atan2(offset.X, offset.Z);
+    }
+
+    /// <summary>
+    /// Where the figure stands within its cell: at the middle, except on the train's own cells, which the train's
+    /// model covers across their middle: a figure there would stand in the engine or out of sight behind it. Digging
+    /// from such a cell it steps to the cell's edge towards its block; parked, it joins a line just in front of the
+    /// train, the back row's figures beside the front row's.
+    /// </summary>
+    public Vector3 PlaceOnTrainCells()
+    {
+        if (_item is not { IsOnBoard: true } item || VellomirGameBoard.StartItem is not { AnchorCell: not null } train || item.Z != train.Z)
+            return Vector3.Zero;
+        var column = item.X - train.X;
+        var row = item.Y - train.Y;
+        if (column < 0 || column >= train.Width || row < 0 || row >= train.Height) return Vector3.Zero;
+        var cell = GameBoard.CellSizeUnits.X;
+        if (item.IsDigging)
+        {
+            return item.DiggingDirection switch
+            {
+                GameBoard.Direction.Up => new Vector3(0f, 0f, _TRAIN_CELL_EDGE * cell),
+                GameBoard.Direction.Down => new Vector3(0f, 0f, -_TRAIN_CELL_EDGE * cell),
+                GameBoard.Direction.Right => new Vector3(_TRAIN_CELL_EDGE * cell, 0f, 0f),
+                _ => new Vector3(-_TRAIN_CELL_EDGE * cell, 0f, 0f),
+            };
+        }
+        // The line stands just in front of the train, clear of its model; each row has its half of the cell, so the
+        // back row's figures come round beside the front row's instead of standing behind the engine.
+        var side = row % 2 == 0 ? -_TRAIN_LINE_SIDE : _TRAIN_LINE_SIDE;
+        return new Vector3(side * cell, 0f, -(row + _TRAIN_LINE_FRONT) * cell);
     }
 
     private static float YawOf(GameBoard.Direction direction) => direction switch

@@ -19,9 +19,6 @@ public sealed class CivilianCarriageView : CarriageBaseView
     // Enough figures of each kind for every draw: up to four eaters for seven looks, one walker, one watcher.
     private const int _EATERS = 4;
 
-    private static readonly Color[] _coats = { new(0.35f, 0.55f, 0.80f), new(0.62f, 0.42f, 0.70f), new(0.30f, 0.62f, 0.45f) };
-    private static readonly Color[] _hats = { new(0.80f, 0.25f, 0.25f), new(0.25f, 0.30f, 0.55f), new(0.90f, 0.85f, 0.80f) };
-    private static readonly Color[] _scarves = { new(0.95f, 0.75f, 0.20f), new(0.20f, 0.65f, 0.70f), new(0.85f, 0.45f, 0.55f), new(0.40f, 0.40f, 0.42f) };
     private static readonly Vector3 _windowSpot = new(1.1f, 0f, -2.2f);
     private static readonly Vector3[] _walkWay = { new(-0.6f, 0f, 0.2f), new(-0.6f, 0f, -1.6f), new(-0.2f, 0f, -3.0f) };
 
@@ -143,63 +140,11 @@ public sealed class CivilianCarriageView : CarriageBaseView
 
     private T Civilian<T>(string name, Vector3 position, params S[] poses) where T : CivilianBehaviour, new()
     {
-        var figure = TrainInterior.Figure(this, Node, name, position, _coats[0], poses);
+        var figure = TrainInterior.Figure(this, Node, name, position, FigureBody.CivilianJackets, poses);
         var behaviour = figure.Node.Add<T>();
         behaviour.AnimatorController = figure;
-        behaviour.BodyConstructor = Body(figure.Node.FindChild("Body")!);
+        behaviour.BodyConstructor = figure.Node.FindChild("Body")!.Get<CivilianBodyConstructor>();
         _civilianBehaviours.Add(behaviour);
         return behaviour;
-    }
-
-    // The look's slots on a placeholder body: skin, coat, (trousers), hat colour, scarf colour, (boots); and among
-    // the parts the hat (none, cap, bobble hat), the scarf or a bag, and the hair.
-    private CivilianBodyConstructor Body(Node body)
-    {
-        var models = Models!;
-        var constructor = body.Add<CivilianBodyConstructor>();
-        var coat = body.FindChild("Coat");
-        var head = body.FindChild("Head");
-        var cap = models.AddShape(body, PlaceholderShape.Cylinder, new Vector3(0f, 1.02f, 0f), new Vector3(0.32f, 0.08f, 0.32f), _hats[0], "Cap");
-        var bobble = models.AddShape(body, PlaceholderShape.Cone, new Vector3(0f, 1.08f, 0f), new Vector3(0.28f, 0.24f, 0.28f), _hats[0], "BobbleHat");
-        var scarf = models.AddShape(body, PlaceholderShape.Cylinder, new Vector3(0f, 0.68f, 0f), new Vector3(0.38f, 0.08f, 0.38f), _scarves[0], "Scarf");
-        var bag = models.AddShape(body, PlaceholderShape.Cube, new Vector3(0f, 0.42f, -0.2f), new Vector3(0.26f, 0.3f, 0.12f), _scarves[0], "Bag");
-        var bun = models.AddShape(body, PlaceholderShape.Sphere, new Vector3(0f, 0.95f, -0.12f), new Vector3(0.14f), P.DarkWood, "Bun");
-        var fringe = models.AddShape(body, PlaceholderShape.Cube, new Vector3(0f, 0.95f, 0.1f), new Vector3(0.26f, 0.06f, 0.08f), P.DarkWood, "Fringe");
-
-        constructor.BodyPartMaterialSetters.Add(Colours(models, new[] { P.Skin }, head));
-        constructor.BodyPartMaterialSetters.Add(Colours(models, _coats, coat));
-        constructor.BodyPartMaterialSetters.Add(Colours(models, new[] { P.DarkMetal }));
-        constructor.BodyPartMaterialSetters.Add(Colours(models, _hats, cap, bobble));
-        constructor.BodyPartMaterialSetters.Add(Colours(models, _scarves, scarf, bag));
-        constructor.BodyPartMaterialSetters.Add(Colours(models, new[] { P.DarkWood }));
-        for (var slot = 0; slot < CivilianPresetService.PartSlotSizes.Length; slot++)
-        {
-            var parts = slot switch
-            {
-                2 => new Node?[] { null, cap, bobble },
-                8 => new Node?[] { null, scarf, bag },
-                9 => new Node?[] { null, bun, fringe },
-                _ => new Node?[] { null },
-            };
-            var setter = new BodyPartObjectSetter();
-            foreach (var part in parts)
-            {
-                var variant = new BodyPartsList();
-                if (part is not null) variant.Value.Add(part);
-                setter.BodyParts.Add(variant);
-            }
-            constructor.BodyPartObjectSetters.Add(setter);
-            setter.SetBodyPart(0);
-        }
-        return constructor;
-    }
-
-    private static BodyPartMaterialSetter Colours(IPlaceholderModels models, Color[] colours, params Node?[] parts)
-    {
-        var setter = new BodyPartMaterialSetter { Models = models };
-        setter.Materials.AddRange(colours);
-        foreach (var part in parts)
-            if (part is not null) setter.Renderers.Add(part);
-        return setter;
     }
 }

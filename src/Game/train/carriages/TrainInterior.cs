@@ -63,9 +63,16 @@ public static class TrainInterior
         return controller;
     }
 
-    /// <summary>A figure: a body and a head under "Body", posed by its animator.</summary>
+    /// <summary>
+    /// A figure: the body workers and civilians share under "Body" (its constructor on that node), in a jacket of
+    /// <paramref name="coat"/>, posed by its animator.
+    /// </summary>
     public static CarriageWorkerAnimatorController Figure(CarriageBaseView carriage, Node parent, string name, Vector3 position,
-        Color coat, params CarriageWorkerAnimatorController.State[] poses)
+        Color coat, params CarriageWorkerAnimatorController.State[] poses) => Figure(carriage, parent, name, position, new[] { coat }, poses);
+
+    /// <summary>A figure whose jacket is one of <paramref name="jackets"/>, by its look.</summary>
+    public static CarriageWorkerAnimatorController Figure(CarriageBaseView carriage, Node parent, string name, Vector3 position,
+        Color[] jackets, params CarriageWorkerAnimatorController.State[] poses)
     {
         var models = carriage.Models!;
         var node = new Node(parent.Host, name);
@@ -73,8 +80,8 @@ public static class TrainInterior
         node.LocalPosition = position;
         var body = new Node(parent.Host, "Body");
         body.SetParent(node, keepWorld: false);
-        models.AddShape(body, PlaceholderShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.34f, 0.7f, 0.34f), coat, "Coat");
-        models.AddShape(body, PlaceholderShape.Sphere, new Vector3(0f, 0.85f, 0f), new Vector3(0.3f), P.Skin, "Head");
+        body.LocalScale = new Vector3(FigureBody.SCALE);
+        FigureBody.Build(models, body, jackets);
         var figure = node.Add<CarriageWorkerAnimatorController>();
         figure.Animator = node.Add<AnimationDriver>(a => a.Graph = CarriageWorkerAnimatorController.Graph);
         figure.StateVariants.AddRange(poses);
@@ -115,6 +122,15 @@ public static class TrainInterior
         return apartment;
     }
 
+    /// <summary>The model of a carriage kind's roof; the three storage carriages share the flatbed of crates.</summary>
+    public static string RoofModelOf(CarriageType type) => ItemViewFactory.TRAIN_FOLDER + type switch
+    {
+        CarriageType.Engineering => "EngineeringCarriage",
+        CarriageType.Research => "ResearchCarriage",
+        CarriageType.Civilian => "CivilianCarriage",
+        _ => "StorageCarriage",
+    };
+
     // Floor, walls, roof, the tap collider and the camera's place inside.
     private static void Shell(CarriageBaseView view, IPlaceholderModels models, Color body)
     {
@@ -126,8 +142,14 @@ public static class TrainInterior
         models.AddShape(node, PlaceholderShape.Cube, new Vector3(0f, WALL_HEIGHT / 2f, -LENGTH / 2f), new Vector3(WIDTH, WALL_HEIGHT, 0.1f), body, "BackWall");
         foreach (var side in new[] { -1f, 1f })
             models.AddShape(node, PlaceholderShape.Cylinder, new Vector3(0f, -0.25f, side * LENGTH * 0.35f), new Vector3(WIDTH * 0.9f, 0.3f, 0.6f), P.DarkMetal, "Wheels");
-        var roof = models.AddShape(node, PlaceholderShape.Cube, new Vector3(0f, WALL_HEIGHT + 0.1f, 0f), new Vector3(WIDTH + 0.2f, 0.2f, LENGTH + 0.1f), P.Roof, "Roof");
-        models.AddLabel(roof, view.Type.ToString(), new Vector3(0f, 0.6f, 0f), 0.8f, P.Label, "Name");
+        // The roof tells the carriage's kind by its look alone: tools on a workshop roof, a dome, warm windows, crates.
+        var roofPath = RoofModelOf(view.Type);
+        var roof = models.AddModel(node, roofPath, new Vector3(0f, WALL_HEIGHT, 0f), "Roof");
+        if (roof is null)
+        {
+            node.Host.Log.Warning("No model on path: " + roofPath);
+            roof = models.AddShape(node, PlaceholderShape.Cube, new Vector3(0f, WALL_HEIGHT + 0.1f, 0f), new Vector3(WIDTH + 0.2f, 0.2f, LENGTH + 0.1f), P.Roof, "Roof");
+        }
         view.CarriageRoof.Add(roof);
         models.AddCollider(node, new Vector3(0f, WALL_HEIGHT / 2f, 0f), new Vector3(WIDTH, WALL_HEIGHT, LENGTH));
         view.Collider = node.Get<Engine.Physics.BoxCollider>();

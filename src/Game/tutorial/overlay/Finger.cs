@@ -5,7 +5,7 @@ using Engine.Ui;
 
 namespace Tutorial;
 
-/// <summary>A finger that taps a point again and again, or drags from one point to another, to show the move to make.</summary>
+/// <summary>A white hand that taps a point again and again, or drags from one point to another, to show the move to make.</summary>
 public sealed class Finger : TutorialElement
 {
     public const string PATH = "UI/Tutorial/Finger";
@@ -18,8 +18,8 @@ public sealed class Finger : TutorialElement
         var finger = root.Add<Finger>();
         var icon = Core.WindowLook.Rect(root, "Icon", new Vector2(150f, 150f));
         var image = icon.Node.Add<UiImage>();
-        image.Sprite = Core.UiSprites.Disc(root.Host);
-        image.Color = new Engine.Color(1f, 0.93f, 0.7f, 0f);
+        image.Sprite = Core.UiSprites.Hand(root.Host);
+        image.Color = new Engine.Color(1f, 1f, 1f, 0f);
         image.RaycastTarget = false;
         finger.icon = image;
     });

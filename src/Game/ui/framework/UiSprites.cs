@@ -8,7 +8,7 @@ namespace Core;
 
 /// <summary>
 /// The few shapes the interface shell draws with, painted in code once per host: a rounded panel (9-sliced), a
-/// disc, and a square with a round hole (the shutter's iris). White, so images tint them.
+/// disc, and a square with a round hole (the shutter's iris), white so images tint them; and the lessons' hand.
 /// </summary>
 public static class UiSprites
 {
@@ -16,6 +16,7 @@ public static class UiSprites
     private const int _PANEL_RADIUS = 36;
     private const int _DISC_SIZE = 128;
     private const int _IRIS_SIZE = 256;
+    private const int _HAND_SIZE = 128;
 
     private static readonly ConditionalWeakTable<EngineHost, Dictionary<string, Sprite>> _cache = new();
 
@@ -41,6 +42,71 @@ public static class UiSprites
         var pixels = Paint(_IRIS_SIZE, _IRIS_SIZE, (x, y) => Math.Clamp(Distance(x, y, r, r) - (r - 1f), 0f, 1f));
         return new Sprite("ui_iris_hole", host.Textures.Create("ui_iris_hole", _IRIS_SIZE, _IRIS_SIZE, pixels), new RectF(0, 0, _IRIS_SIZE, _IRIS_SIZE));
     });
+
+    /// <summary>
+    /// The lessons' pointer: a white hand pointing up with its index finger, a pale rim and a soft shadow below and
+    /// to the right, so it reads on snow and on dark panels alike. Its colours are its own: tint it white.
+    /// The fingertip is at <see cref="HandTip"/>, in the sprite's share of its width and height from the top left.
+    /// </summary>
+    public static Sprite Hand(EngineHost host) => Get(host, "ui_hand", () =>
+    {
+        var pixels = new byte[_HAND_SIZE * _HAND_SIZE * 4];
+        for (var y = 0; y < _HAND_SIZE; y++)
+        {
+            for (var x = 0; x < _HAND_SIZE; x++)
+            {
+                var px = x + 0.5f;
+                var py = y + 0.5f;
+                var hand = HandDistance(px, py);
+                var shadow = Math.Clamp((5f - HandDistance(px - 5f, py - 6f)) / 10f, 0f, 1f) * 0.45f;
+                var cover = Math.Clamp(0.5f - hand, 0f, 1f);
+                // The rim: a pale grey band just inside the edge.
+                var shade = hand > -3f ? 0.8f : 1f;
+                var alpha = cover + shadow * (1f - cover);
+                var i = (y * _HAND_SIZE + x) * 4;
+                if (alpha <= 0f) continue;
+                for (var c = 0; c < 3; c++)
+                {
+                    var dark = c == 2 ? 0.3f : 0.2f;
+                    var value = (shade * cover + dark * shadow * (1f - cover)) / alpha;
+                    pixels[i + c] = (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255f);
+                }
+                pixels[i + 3] = (byte)MathF.Round(Math.Clamp(alpha, 0f, 1f) * 255f);
+            }
+        }
+        return new Sprite("ui_hand", host.Textures.Create("ui_hand", _HAND_SIZE, _HAND_SIZE, pixels), new RectF(0, 0, _HAND_SIZE, _HAND_SIZE));
+    });
+
+    /// <summary>Where the hand's fingertip is in its sprite, as shares of its width and height from the top left.</summary>
+    public static readonly Vector2 HandTip = new(52f / _HAND_SIZE, 4f / _HAND_SIZE);
+
+    // The hand's signed distance in pixels (negative inside): the raised index finger, three curled fingers, the
+    // palm and the thumb.
+    private static float HandDistance(float x, float y)
+    {
+        var d = Capsule(x, y, 52f, 15f, 57f, 70f, 11f);
+        d = MathF.Min(d, Capsule(x, y, 70f, 60f, 72f, 74f, 10f));
+        d = MathF.Min(d, Capsule(x, y, 84f, 64f, 85f, 78f, 9.5f));
+        d = MathF.Min(d, Capsule(x, y, 96f, 70f, 96f, 82f, 8.5f));
+        d = MathF.Min(d, RoundedBox(x, y, 74f, 94f, 26f, 24f, 12f));
+        return MathF.Min(d, Capsule(x, y, 52f, 98f, 37f, 76f, 9f));
+    }
+
+    private static float Capsule(float x, float y, float ax, float ay, float bx, float by, float radius)
+    {
+        var abx = bx - ax;
+        var aby = by - ay;
+        var t = Math.Clamp(((x - ax) * abx + (y - ay) * aby) / (abx * abx + aby * aby), 0f, 1f);
+        return Distance(x, y, ax + abx * t, ay + aby * t) - radius;
+    }
+
+    private static float RoundedBox(float x, float y, float cx, float cy, float halfWidth, float halfHeight, float radius)
+    {
+        var qx = MathF.Abs(x - cx) - halfWidth + radius;
+        var qy = MathF.Abs(y - cy) - halfHeight + radius;
+        var outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+    }
 
     private static Sprite Get(EngineHost host, string name, Func<Sprite> make)
     {

@@ -1,3 +1,4 @@
+using Logic;
 using System.Numerics;
 using Engine;
 using Engine.Core;
@@ -13,7 +14,6 @@ public static class CampingViewTemplates
     // The "Camp" state has its survivor at a fire; the "Tents" state does not.
     private const int _WITH_FIRE_STATE = 1;
 
-    private static readonly Color _coat = new(0.45f, 0.70f, 0.95f);
     private static readonly Color _flame = new(0.98f, 0.55f, 0.12f);
 
     public static bool Handles(string templateName) => templateName == TEMPLATE_NAME;
@@ -28,9 +28,10 @@ public static class CampingViewTemplates
         civilian.LocalPosition = new Vector3(0f, 0f, -0.6f);
         // Sitting turned aside, hunched against the cold, until freed.
         civilian.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.9f);
-        models.AddShape(civilian, PlaceholderShape.Cylinder, new Vector3(0f, 0.25f, 0f), new Vector3(0.3f, 0.5f, 0.3f), _coat, "Body");
-        models.AddShape(civilian, PlaceholderShape.Sphere, new Vector3(0f, 0.62f, 0f), new Vector3(0.26f), P.Skin, "Head");
-        civilian.Add<RescuedCivilianInitializer>();
+        var body = civilian.AddChild("Body");
+        body.LocalScale = new Vector3(FigureBody.SCALE);
+        var constructor = FigureBody.Build(models, body, FigureBody.CivilianJackets);
+        civilian.Add<RescuedCivilianInitializer>(r => r.Constructor = constructor);
         view.Civilian = civilian;
 
         var fire = root.AddChild("Fire");

@@ -91,6 +91,37 @@ public class ModelContentTests
         Assert.True(checkedModels > 60, $"only {checkedModels} models checked");
     }
 
+    [Fact]
+    public void The_figures_body_stands_in_a_cell_and_has_every_part_a_look_shows()
+    {
+        var body = _assets.Load<Model>(Logic.FigureBody.MODEL_PATH)!;
+        Fits(Logic.FigureBody.MODEL_PATH, body, 1, 1, false);
+        Assert.InRange(body.Max.Y - body.Min.Y, 0.5f, 0.7f);
+        string[] parts = ["Boots", "Trousers", "Jacket", "Scarf", "Bag", "Head", "Hood", "Cap", "BobbleHat", "Bun", "Fringe", Logic.FigureBody.ARM_NODE];
+        Assert.All(parts, p => Assert.Contains(body.Nodes, n => n.Name == p && n.Mesh >= 0));
+    }
+
+    [Theory]
+    [InlineData(Logic.InstrumentType.Knife)]
+    [InlineData(Logic.InstrumentType.Axe)]
+    [InlineData(Logic.InstrumentType.Pick)]
+    [InlineData(Logic.InstrumentType.Dynamite)]
+    [InlineData(Logic.InstrumentType.Drill)]
+    [InlineData(Logic.InstrumentType.CircularSaw)]
+    [InlineData(Logic.InstrumentType.Chainsaw)]
+    [InlineData(Logic.InstrumentType.Flamethrower)]
+    public void An_instrument_is_held_in_the_hand_and_large_enough_to_read(Logic.InstrumentType tier)
+    {
+        var path = Logic.FigureBody.INSTRUMENTS_FOLDER + tier;
+        var model = _assets.Load<Model>(path);
+        Assert.NotNull(model);
+        var size = model.Max - model.Min;
+        // Drawn at the figure's scale, its longest side is at least a third of a cell.
+        Assert.InRange(MathF.Max(size.X, MathF.Max(size.Y, size.Z)) * Logic.FigureBody.SCALE, _CELL / 3f, _CELL * 0.75f);
+        // It reaches forward from the hand, not back into the body.
+        Assert.True(model.Max.Z > 0.15f && model.Min.Z > -0.1f, $"{path} spans {model.Min}..{model.Max}");
+    }
+
     // Where a state's model lives: below the kind's own folder by the state's path, or by its name.
     private static IEnumerable<string> StateModels(ItemTemplateData template, ItemStateData state)
     {

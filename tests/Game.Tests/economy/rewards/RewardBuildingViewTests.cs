@@ -147,6 +147,8 @@ public sealed class RewardBuildingViewTests
         Assert.NotNull(look);
         Assert.Equal(lookCount + 1, looks.LastGeneratedPresets.Count);
         Assert.Equal(look!.PartIndexes, looks.LastGeneratedPresets[^1].PartIndexes);
+        // The figure wears it.
+        Assert.Same(look, civilian.FindChild("Body")!.Get<CivilianBodyConstructor>()!.Preset);
         Assert.Null(ViewOf(building).ResquedCivilians[1].Get<RescuedCivilianInitializer>()!.Preset);
         Assert.Empty(game.Game.Host.FindAll<ClaimResourceView>());
         game.Game.Headless.RunSeconds(2.5);

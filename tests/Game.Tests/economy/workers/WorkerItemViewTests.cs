@@ -42,6 +42,86 @@ public sealed class WorkerItemViewTests
     }
 
     [Theory]
+    [InlineData(0, InstrumentType.Knife)]
+    [InlineData(1, InstrumentType.Chainsaw)]
+    [InlineData(2, InstrumentType.Flamethrower)]
+    public void The_figure_is_the_shared_body_model_in_its_workers_look_with_its_tiers_instrument_model_in_hand(int index, InstrumentType tier)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[index];
+        var view = FigureOf(game.Workers, worker).WorkerItemView!;
+        var look = view.BodyPreset!;
+        var body = view.Node.FindDescendant(WorkerItemView.BODY_NODE)!;
+        Assert.Equal(FigureBody.SCALE, body.LocalScale.X, 3);
+        Assert.Equal(FigureBody.WorkerJackets[look.MaterialIndexes[1]], MeshesUnder(body.FindDescendant("Jacket")!).Single().Material!.Color);
+        // Exactly the look's head cover is worn.
+        string[] covers = ["Hood", "Cap", "BobbleHat"];
+        for (var i = 0; i < covers.Length; i++) Assert.Equal(i == look.PartIndexes[2], body.FindDescendant(covers[i])!.ActiveSelf);
+
+        Assert.True(game.Instruments.Create(tier, worker));
+        var held = view.Node.FindDescendant("Instrument_" + tier)!;
+        Assert.True(held.ActiveSelf);
+        var model = game.Game.Headless.Host.Assets.Load<Engine.Rendering.Model>(FigureBody.INSTRUMENTS_FOLDER + tier)!;
+        Assert.All(MeshesUnder(held), m => Assert.Contains(m.Mesh!, model.Meshes));
+        Assert.NotEmpty(MeshesUnder(held));
+        // The instrument hangs from the swinging arm.
+        Assert.Same(body.FindChild(WorkerItemView.ARM_NODE), held.Parent!.Parent);
+    }
+
+    [Fact]
+    public void A_look_that_misses_slots_is_logged_and_the_missing_slots_take_their_first_variant()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var body = FigureOf(game.Workers, game.Workers.Workers[1]).WorkerItemView!.Node.FindDescendant(WorkerItemView.BODY_NODE)!;
+        var constructor = body.Get<CivilianBodyConstructor>()!;
+
+        // Two material slots of six and three part slots of ten; the skin's variant 4 does not exist.
+        constructor.Init(new CivilianPreset([4, 2], [0, 0, 2]));
+
+        Assert.Contains(game.Lines, l => l.Contains("[CivilianBodyConstructor]", StringComparison.Ordinal));
+        Assert.Equal(FigureBody.WorkerJackets[2], MeshesUnder(body.FindDescendant("Jacket")!).Single().Material!.Color);
+        Assert.Equal(Tessaryn.PlaceholderPalette.Skin, MeshesUnder(body.FindDescendant("Head")!).Single().Material!.Color);
+        Assert.True(body.FindDescendant("BobbleHat")!.ActiveSelf);
+        Assert.True(body.FindDescendant("Scarf")!.ActiveSelf);
+        Assert.False(body.FindDescendant("Bag")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Figures_parked_on_the_trains_cells_stand_clear_in_front_of_the_trains_model_each_in_a_place_of_its_own()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        game.Game.Headless.RunFrames(30, _FRAME);
+        var train = VellomirGameBoard.StartItem!;
+        var trainMesh = train.View!.Node.FindDescendant("Mesh")!;
+        var trainModel = game.Game.Headless.Host.Assets.Load<Engine.Rendering.Model>(train.ViewPath)!;
+        var trainFront = trainMesh.Position.Z + trainModel.Min.Z;
+        var body = game.Game.Headless.Host.Assets.Load<Engine.Rendering.Model>(FigureBody.MODEL_PATH)!;
+        var places = new List<System.Numerics.Vector3>();
+        foreach (var worker in game.Workers.Workers)
+        {
+            var view = FigureOf(game.Workers, worker).WorkerItemView!;
+            Assert.NotEqual(System.Numerics.Vector3.Zero, view.PlaceOnTrainCells());
+            var place = view.Node.FindChild("Model")!.Position;
+            Assert.True(place.Z + body.Max.Z * FigureBody.SCALE <= trainFront, $"a figure at {place} reaches into the train, whose front is at z {trainFront}");
+            places.Add(place);
+        }
+        Assert.Equal(places.Count, places.Distinct().Count());
+    }
+
+    private static List<Engine.Rendering.ModelRenderer> MeshesUnder(Engine.Core.Node node)
+    {
+        var meshes = new List<Engine.Rendering.ModelRenderer>();
+        node.GetAllInChildren(meshes, includeInactive: true);
+        return meshes;
+    }
+
+    [Theory]
     // The hand tools swing, the dynamite is thrown, the powered tools are held to the ice.
     [InlineData(InstrumentType.Knife, WorkerAnimations.SWING)]
     [InlineData(InstrumentType.Pick, WorkerAnimations.SWING)]

@@ -81,6 +81,9 @@ public static class ItemViewFactory
     public const string PRODUCTION_BROKEN_MODEL = RUNTIME_FOLDER + "/Production/Parts/Broken";
     public const string PRODUCTION_REPAIR_MODEL = RUNTIME_FOLDER + "/Production/Parts/Repair";
 
+    /// <summary>The train's parts: the carriages' roofs ("…/Train/EngineeringCarriage"), the bogie, the tunnel.</summary>
+    public const string TRAIN_FOLDER = RUNTIME_FOLDER + "/Train/";
+
     /// <summary>The ice's stage models, "…/Ice/Stage1" to "…/Ice/Stage10".</summary>
     public const string ICE_STAGE_PREFIX = RUNTIME_FOLDER + "/Ice/Stage";
 

@@ -15,5 +15,13 @@ public sealed class RescuedCivilianInitializer : NodeComponent
     /// <summary>The look this civilian was given; none before it came out.</summary>
     public CivilianPreset? Preset { get; private set; }
 
-    public void Rescue() => Preset ??= _presets?.GeneratePreset();
+    /// <summary>The body the look is put on.</summary>
+    public CivilianBodyConstructor? Constructor { get; set; }
+
+    public void Rescue()
+    {
+        if (Preset is not null) return;
+        Preset = _presets?.GeneratePreset();
+        if (Preset is not null) Constructor?.Init(Preset);
+    }
 }

@@ -1,3 +1,4 @@
+using Logic;
 using System.Numerics;
 using Engine;
 using Engine.Core;
@@ -23,7 +24,6 @@ public static class RewardBuildingViewTemplates
     private static readonly Color _button = new(0.20f, 0.62f, 0.30f);
     private static readonly Color _speedup = new(0.25f, 0.45f, 0.85f);
     private static readonly Color _slot = new(0.12f, 0.15f, 0.20f);
-    private static readonly Color _civilian = new(0.45f, 0.70f, 0.95f);
 
     // The ship frozen in the sea is researched like any reward building, so it needs the same panel and figures.
     public static bool Handles(string templateName) => templateName is TEMPLATE_NAME or SHIP_TEMPLATE_NAME;
@@ -45,11 +45,11 @@ public static class RewardBuildingViewTemplates
 
         var figures = pivot.Add<RewardBuildingAnimationController>();
         for (var i = 0; i < WORKER_PLACES; i++)
-            figures.WorkerFigures.Add(Figure(front, models, new Vector3(-0.95f - 0.4f * i, 0f, -0.25f), P.WorkerCoat, "WorkerFigure"));
+            figures.WorkerFigures.Add(Figure(front, models, new Vector3(-0.95f - 0.4f * i, 0f, -0.25f), FigureBody.WorkerJackets, i, "WorkerFigure"));
         for (var i = 0; i < CIVILIAN_FIGURES; i++)
         {
-            var civilian = Figure(front, models, new Vector3(-0.45f + 0.45f * i, 0f, -0.6f), _civilian, "CivilianFigure");
-            civilian.Add<RescuedCivilianInitializer>();
+            var civilian = Figure(front, models, new Vector3(-0.45f + 0.45f * i, 0f, -0.6f), FigureBody.CivilianJackets, i, "CivilianFigure");
+            civilian.Add<RescuedCivilianInitializer>(r => r.Constructor = civilian.FindChild("Body")!.Get<CivilianBodyConstructor>());
             figures.CivilianFigures.Add(civilian);
         }
         view.Figures = figures;
@@ -76,12 +76,14 @@ public static class RewardBuildingViewTemplates
         return hinge;
     }
 
-    private static Node Figure(Node front, IPlaceholderModels models, Vector3 at, Color coat, string name)
+    // The shared figure body in a look of its own per place, until a freed civilian is dressed in its rescued look.
+    private static Node Figure(Node front, IPlaceholderModels models, Vector3 at, Color[] jackets, int place, string name)
     {
         var figure = front.AddChild(name);
         figure.LocalPosition = at;
-        models.AddShape(figure, PlaceholderShape.Cylinder, new Vector3(0f, 0.3f, 0f), new Vector3(0.28f, 0.6f, 0.28f), coat, "Body");
-        models.AddShape(figure, PlaceholderShape.Sphere, new Vector3(0f, 0.72f, 0f), new Vector3(0.24f), P.Skin, "Head");
+        var body = figure.AddChild("Body");
+        body.LocalScale = new Vector3(FigureBody.SCALE);
+        FigureBody.Build(models, body, jackets).Init(FigureBody.LookOfPlace(place));
         figure.SetActive(false);
         return figure;
     }
