@@ -22,6 +22,10 @@ public sealed class PurchasePackView : NodeComponent
     internal UiText? HeaderLabel { get; set; }
     internal UiImage? Icon { get; set; }
     internal UiText? PriceLabel { get; set; }
+
+    // The plate under the price: blue under a paid price's white figures, pale under a free pack's dark-blue "free"
+    // and red countdown, so either reads against it.
+    internal UiImage? PricePlate { get; set; }
     internal UiImage? CurrencyIcon { get; set; }
     internal UiImage? Background { get; set; }
     internal UiText? AdditionalInfoLabel { get; set; }
@@ -59,6 +63,7 @@ public sealed class PurchasePackView : NodeComponent
         if (Icon is not null) Icon.Sprite = icon;
         if (PriceLabel is not null) PriceLabel.Text = priceText;
         if (Background is not null) Background.Color = free ? _freeBackground : _paidBackground;
+        if (PricePlate is not null) PricePlate.Color = free ? WindowLook.Panel : WindowLook.Primary;
         CurrencyIcon?.Node.SetActive(currencyIconShown);
         SetActiveAdditionalInfoLabel(additionalInfoShown);
         UpdateButtonsInteractableState(buttonsInteractable);
@@ -105,7 +110,8 @@ public sealed class PurchasePackView : NodeComponent
         icon.RaycastTarget = false;
         view.Icon = icon;
         var price = WindowLook.Rect(root, "Price", new Vector2(340f, 100f), new Vector2(0f, -180f));
-        WindowLook.Panel9(price.Node, WindowLook.Primary).RaycastTarget = false;
+        view.PricePlate = WindowLook.Panel9(price.Node, WindowLook.Primary);
+        view.PricePlate.RaycastTarget = false;
         view.PriceLabel = WindowLook.Text(price.Node, "Label", new Vector2(300f, 100f), new Vector2(20f, 0f), WindowLook.BODY_SIZE * 0.8f,
             Color.White);
         var currency = WindowLook.Rect(price.Node, "Currency", new Vector2(70f, 70f), new Vector2(-125f, 0f)).Node.Add<UiImage>();
