@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Physics;
 using Engine.StateMachines;
 using Engine.Ui;
 using Tessaryn;
@@ -20,11 +21,31 @@ internal static class ScreenPoints
     public static Vector2 Of(Vector3 world, CameraController? camera) =>
         Core.UIHelper.GetObjectScreenPosition(world, camera is null ? null : camera.CurrentCamera.WorldToScreen);
 
-    /// <summary>The corners of a board item's footprint or of a cell, in world space; null for anything else.</summary>
+    /// <summary>
+    /// The corners of a board item's footprint or of a cell, in world space, where a hole cut in the screen shows
+    /// them; null for anything else. A board item's corners float high above the cells, which suits an outline drawn
+    /// among the models; seen through the tilted board camera, a hole cut there would land on the row behind a low
+    /// item (an ice block), where the pointer picks the neighbour. So they are lowered onto the top of the body the
+    /// pointer picks the item by (its colliders): every point of the hole then picks the item itself.
+    /// </summary>
     public static List<Vector3>? CornersOf(Node? node)
     {
-        if (FsmObjects.Find<BoardItem>(node) is { } item) return item.GetCorners();
+        if (FsmObjects.Find<BoardItem>(node) is { } item) return OnBodyTop(item);
         return FsmObjects.Find<Cell>(node)?.GetCorners();
+    }
+
+    // An item without a collider keeps its corners where they are.
+    private static List<Vector3> OnBodyTop(BoardItem item)
+    {
+        var corners = item.GetCorners();
+        var colliders = new List<BoxCollider>();
+        item.Node.GetAllInChildren(colliders);
+        if (colliders.Count == 0) return corners;
+        var top = float.MinValue;
+        foreach (var collider in colliders)
+            top = MathF.Max(top, collider.Node.TransformPoint(collider.Center + new Vector3(0f, collider.Size.Y / 2f, 0f)).Y);
+        for (var i = 0; i < corners.Count; i++) corners[i] = corners[i] with { Y = MathF.Min(corners[i].Y, top) };
+        return corners;
     }
 
     /// <summary>The corners of the base-layer cells at the positions, in list order; positions without a cell give none.</summary>
