@@ -21,8 +21,22 @@ internal sealed class ScriptedPlayer
 {
     private static readonly FieldInfo _actionsField = typeof(StateMachine).GetField("_actions", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
+    /// <summary>
+    /// What a lesson's text can ask the player to open, and whether the screen lets the player do it right now: a
+    /// text that asks for something hidden or locked cannot be followed.
+    /// </summary>
+    private static readonly (System.Text.RegularExpressions.Regex Asks, string What, Func<TutorialGame, bool> AtHand)[] _asks =
+    [
+        (Asking(@"\b(tap|click|open|press) the train\b|\bin the train\b"), "the train",
+            game => IsWidgetShown(game, HudWidgetFlag.Train) && VellomirGameBoard.StartItem is { AllowOpenCarriages: true }),
+        (Asking(@"\b(tap|click|press) the science\b"), "the science button", game => IsWidgetShown(game, HudWidgetFlag.Science)),
+        (Asking(@"\b(tap|click|open|press) the shop\b"), "the shop", game => IsWidgetShown(game, HudWidgetFlag.Shop)),
+        (Asking(@"\bopen the workers window\b"), "the workers window", game => IsWidgetShown(game, HudWidgetFlag.Heroes)),
+    ];
+
     private readonly TutorialGame _game;
     private readonly List<string> _visited = new();
+    private readonly HashSet<string> _textsRead = new(StringComparer.Ordinal);
 
     public ScriptedPlayer(TutorialGame game) => _game = game;
 
@@ -47,6 +61,7 @@ internal sealed class ScriptedPlayer
                 if (lesson.IsDestroyed) return true;
                 var machine = lesson.Get<StateMachineRunner>()?.Machine;
                 if (machine?.CurrentState is { } state && (_visited.Count == 0 || _visited[^1] != state)) _visited.Add(state);
+                ReadShownTexts();
                 if (machine is not null && frame % 30 == 0) Act(machine);
                 Headless.Step();
             }
@@ -120,6 +135,25 @@ internal sealed class ScriptedPlayer
                 case WaitWindowAction close:
                     _game.Scene.Resolve<WindowsManager>().CloseWindow(close.windowName);
                     break;
+            }
+        }
+    }
+
+    private static System.Text.RegularExpressions.Regex Asking(string pattern) =>
+        new(pattern, System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private static bool IsWidgetShown(TutorialGame game, HudWidgetFlag id) =>
+        game.Game.Host.FindAll<HudWidget>().Any(w => w.Id == id && w.Node.ActiveInHierarchy);
+
+    /// <summary>Each lesson text as it comes up: what it asks the player to open is on the screen and can be opened.</summary>
+    private void ReadShownTexts()
+    {
+        foreach (var popup in _game.Game.Host.FindAll<TutorialPopupBase>())
+        {
+            if (!popup.IsShown || popup.messageTxt?.Text is not { Length: > 0 } text || !_textsRead.Add(text)) continue;
+            foreach (var (asks, what, atHand) in _asks)
+            {
+                if (asks.IsMatch(text)) Assert.True(atHand(_game), $"the lesson asks for {what}, which the player cannot open yet: \"{text}\"");
             }
         }
     }
