@@ -32,6 +32,8 @@ internal sealed class ScriptedPlayer
         (Asking(@"\b(tap|click|press) the science\b"), "the science button", game => IsWidgetShown(game, HudWidgetFlag.Science)),
         (Asking(@"\b(tap|click|open|press) the shop\b"), "the shop", game => IsWidgetShown(game, HudWidgetFlag.Shop)),
         (Asking(@"\bopen the workers window\b"), "the workers window", game => IsWidgetShown(game, HudWidgetFlag.Heroes)),
+        // A promise that more workers speed the building up sends a second worker there: it needs a place to take.
+        (Asking(@"\bmore workers\b"), "more workers in the building", game => LessonBuilding(game) is { MaxWorkers: > 1 }),
     ];
 
     private readonly TutorialGame _game;
@@ -142,6 +144,17 @@ internal sealed class ScriptedPlayer
     private static System.Text.RegularExpressions.Regex Asking(string pattern) =>
         new(pattern, System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
+    /// <summary>The reward building the running lesson shows, by the names the lessons give it.</summary>
+    private static RewardBuildingItem? LessonBuilding(TutorialGame game)
+    {
+        if (game.Tutorial.ActiveFsm?.Get<StateMachineRunner>()?.Machine is not { } machine) return null;
+        foreach (var name in new[] { "building", "shelter" })
+        {
+            if (machine.HasVariable(name, VarKind.Object) && machine.GetVar<Node>(name)?.Get<RewardBuildingItem>() is { } building) return building;
+        }
+        return null;
+    }
+
     private static bool IsWidgetShown(TutorialGame game, HudWidgetFlag id) =>
         game.Game.Host.FindAll<HudWidget>().Any(w => w.Id == id && w.Node.ActiveInHierarchy);
 
@@ -153,7 +166,7 @@ internal sealed class ScriptedPlayer
             if (!popup.IsShown || popup.messageTxt?.Text is not { Length: > 0 } text || !_textsRead.Add(text)) continue;
             foreach (var (asks, what, atHand) in _asks)
             {
-                if (asks.IsMatch(text)) Assert.True(atHand(_game), $"the lesson asks for {what}, which the player cannot open yet: \"{text}\"");
+                if (asks.IsMatch(text)) Assert.True(atHand(_game), $"the lesson asks for {what}, which the player cannot have now: \"{text}\"");
             }
         }
     }
