@@ -77,8 +77,12 @@ internal sealed class ScriptedPlayer
 
     private void Act(StateMachine machine)
     {
-        // The reward window a building's start hands out: the player closes it.
-        if (_game.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<RewardWindow>() is { IsClosing: false } reward) reward.Close();
+        // A message that comes up on its own (the rewards a building's start hands out, a task done): the player
+        // reads it and closes it, and the lesson's text comes back.
+        foreach (var window in _game.Game.Host.FindAll<Window>())
+        {
+            if (window is { IsMessageToRead: true, IsClosing: false }) window.Close();
+        }
         var index = machine.Asset.StateNames.ToList().IndexOf(machine.CurrentState!);
         if (index < 0) return;
         var state = machine.CurrentState;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Core;
+using Logic;
 using Game.Tests.Support;
 using Game.Tests.economy.workers;
 using Tessaryn;
@@ -90,6 +91,46 @@ public sealed class TutorialOverlayTests : IDisposable
 
         Service.UnlockInput();
         Assert.Equal(before, (windows.IsInputUILocked, input.IsLockedDrag, input.IsLockedPointer));
+    }
+
+    /// <summary>
+    /// A lesson's text with its close button and its finger are up when a window opens over the board: a reward
+    /// window, which the player must read, hides them and lets a tap through to itself until it is closed; the
+    /// shop, a window a lesson may speak about, leaves them over it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_lessons_text_and_finger_step_aside_while_a_reward_window_is_open(bool reward)
+    {
+        var windows = _game.Scene.Resolve<WindowsManager>();
+        // The test's level holds no survivor, so its level-complete window is up from the start: out of the way.
+        windows.CloseAll();
+        _game.Game.Headless.RunUntil(() => windows.GetLastOpenedWindow() is null, 120);
+        Service.ShowDialogPopup("K_TASKS", new Vector2(0f, 650f), canCloseByTap: true);
+        Service.ShowTapFinger(new Vector2(300f, 300f));
+        var popup = Element<TutorialDialogPopup>();
+        var finger = Element<Finger>();
+        _game.Game.Headless.RunSeconds(0.5f);
+        if (reward) windows.Open<RewardWindow>(new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, [new RewardItem("PLAYER_SOFT_CURRENCY", 54)]));
+        else windows.Open<ShopWindow>(new ShopWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+        _game.Game.Headless.RunSeconds(0.5f);
+
+        var close = Game.Tests.ui.UiHost.ScreenOf(popup._button!.Node.Get<Engine.Ui.UiRect>()!);
+        Assert.Equal(reward ? 0f : 1f, Engine.Ui.UiGroup.AlphaOf(popup.Node));
+        Assert.Equal(reward ? 0f : 1f, Engine.Ui.UiGroup.AlphaOf(finger.Node));
+        _game.Game.Headless.Input.Tap(close);
+        _game.Game.Headless.RunFrames(5);
+        Assert.Equal(reward, popup.IsShown);
+        if (!reward) return;
+
+        // Closed, the reward window gives the lesson its place back.
+        windows.CloseWindow<RewardWindow>();
+        _game.Game.Headless.RunUntil(() => !windows.IsWindowOpened<RewardWindow>(), 120);
+        Assert.Equal(1f, Engine.Ui.UiGroup.AlphaOf(popup.Node));
+        _game.Game.Headless.Input.Tap(close);
+        _game.Game.Headless.RunFrames(5);
+        Assert.False(popup.IsShown);
     }
 
     [Theory]

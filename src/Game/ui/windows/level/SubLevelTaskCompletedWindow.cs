@@ -17,6 +17,8 @@ public sealed class SubLevelTaskCompletedWindow : BaseVellomirWindow
 {
     public static readonly Template Template = new("UI/" + nameof(SubLevelTaskCompletedWindow), Build);
 
+    public override bool IsMessageToRead => true;
+
     public const string TASK_FORMAT = "{0}/{1} <color={2}>{3}";
 
     [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
