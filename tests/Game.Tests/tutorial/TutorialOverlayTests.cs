@@ -52,6 +52,36 @@ public sealed class TutorialOverlayTests : IDisposable
         _game.Game.Host.Clock.TimeScale = 1f;
     }
 
+    /// <summary>
+    /// The finger points with its tip: the point it shows is the tip at its upper left corner, the shape's body lies
+    /// down and right of it, and around the tip it is all but clear, so a worker it points at stays in sight.
+    /// </summary>
+    [Fact]
+    public void The_finger_touches_what_it_points_at_with_its_tip_and_keeps_its_body_beside_it()
+    {
+        var target = new Vector2(400f, 800f);
+        Service.ShowTapFinger(OverlayMath.ScreenToLocal(_game.Scene.Resolve<WindowsManager>().TutorialRoot!, target));
+        _game.Game.Headless.RunSeconds(1.5f);
+        var finger = Element<Finger>();
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        finger.icon!.Node.Get<Engine.Ui.UiRect>()!.GetWorldCorners(corners);
+        Near(target, new Vector2(corners[1].X, corners[1].Y));
+        Assert.True(corners[2].X > target.X + 20f && corners[0].Y < target.Y - 20f);
+
+        // The texture's first row is the shape's top. Of the round spot an eighth of its size around the tip, which
+        // a pointed-at worker fills, the shape covers little; its body is solid.
+        var texture = finger.icon.Sprite!.Texture;
+        float Alpha(int x, int y) => texture.Pixels![(y * texture.Width + x) * 4 + 3] / 255f;
+        var radius = texture.Width / 8;
+        var covered = 0f;
+        for (var y = 0; y < radius; y++)
+            for (var x = 0; x < radius; x++)
+                if ((x + 0.5f) * (x + 0.5f) + (y + 0.5f) * (y + 0.5f) < radius * radius) covered += Alpha(x, y);
+        Assert.InRange(covered / (MathF.PI * radius * radius), 0f, 0.15f);
+        Assert.Equal(1f, Alpha(texture.Width * 62 / 100, texture.Height * 62 / 100));
+    }
+
     [Fact]
     public void The_drag_finger_fades_in_presses_moves_fades_out_and_starts_again_from_the_start()
     {

@@ -5,7 +5,10 @@ using Engine.Ui;
 
 namespace Tutorial;
 
-/// <summary>A finger that taps a point again and again, or drags from one point to another, to show the move to make.</summary>
+/// <summary>
+/// A finger that taps a point again and again, or drags from one point to another, to show the move to make. It is
+/// a pointer whose point is where it points, so what it shows is not hidden under it.
+/// </summary>
 public sealed class Finger : TutorialElement
 {
     public const string PATH = "UI/Tutorial/Finger";
@@ -17,9 +20,11 @@ public sealed class Finger : TutorialElement
         root.Add<UiRect>().Stretch();
         var finger = root.Add<Finger>();
         var icon = Core.WindowLook.Rect(root, "Icon", new Vector2(150f, 150f));
+        // The point at the pivot touches the target; the body lies down and right of it, so the target stays seen.
+        icon.Pivot = new Vector2(0f, 1f);
         var image = icon.Node.Add<UiImage>();
-        image.Sprite = Core.UiSprites.Disc(root.Host);
-        image.Color = new Engine.Color(1f, 0.93f, 0.7f, 0f);
+        image.Sprite = Core.UiSprites.Pointer(root.Host);
+        image.Color = new Engine.Color(1f, 0.62f, 0.16f, 0f);
         image.RaycastTarget = false;
         finger.icon = image;
     });
