@@ -129,18 +129,22 @@ public static class ItemViewFactory
 
     // ---------------------------------------------------------------- models (centred on the footprint)
 
+    // The train runs on its rails along the board's near edge. Its cells are the start area the crew steps out onto,
+    // so it keeps to the strip in front of them and stays low: the figures standing there are seen over it.
     private static void Train(ItemModelContext c)
     {
         var span = c.Span();
         var carriage = span.X / 3f - 0.1f;
+        const float depth = 0.5f;
+        var z = -span.Y / 2f + depth / 2f;
         for (var i = 0; i < 3; i++)
         {
             var x = -span.X / 2f + carriage / 2f + i * (carriage + 0.15f);
-            c.Box(x, 0.25f, 0f, new Vector3(carriage, 0.9f, span.Y * 0.55f), i == 0 ? P.TrainRed : P.Wood, "Carriage");
-            c.Shape(PlaceholderShape.Cylinder, x, 0f, 0f, new Vector3(carriage * 0.8f, 0.25f, span.Y * 0.6f), P.DarkMetal, "Wheels");
+            c.Box(x, 0.2f, z, new Vector3(carriage, 0.45f, depth), i == 0 ? P.TrainRed : P.Wood, "Carriage");
+            c.Shape(PlaceholderShape.Cylinder, x, 0f, z, new Vector3(carriage * 0.8f, 0.2f, depth * 1.1f), P.DarkMetal, "Wheels");
         }
-        c.Shape(PlaceholderShape.Cylinder, -span.X / 2f + carriage * 0.3f, 1.15f, 0f, new Vector3(0.3f, 0.5f, 0.3f), P.DarkMetal, "Chimney");
-        c.Label("Train", 1.9f);
+        c.Shape(PlaceholderShape.Cylinder, -span.X / 2f + carriage * 0.3f, 0.65f, z, new Vector3(0.22f, 0.3f, 0.22f), P.DarkMetal, "Chimney");
+        c.Label("Train", 1.2f);
         c.Collider(1.2f);
     }
 
