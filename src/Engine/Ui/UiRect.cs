@@ -160,8 +160,15 @@ public sealed class UiRect : NodeComponent
     /// </summary>
     internal static bool ScreenToLocal(Node node, Vector2 screen, Engine.Rendering.Camera? worldCamera, out Vector2 local)
     {
-        if (worldCamera is not null) return UiWorldSpace.ScreenToLocal(node, worldCamera, screen, out local);
         var m = node.LocalToWorld;
+        // A node scaled to nothing (a collapsed drop-down, a panel tweened shut) covers no point of the screen; without
+        // this its rect would be measured unscaled and it would take the presses meant for what lies around it.
+        if (IsCollapsed(m))
+        {
+            local = default;
+            return false;
+        }
+        if (worldCamera is not null) return UiWorldSpace.ScreenToLocal(node, worldCamera, screen, out local);
         var origin = m.Translation;
         var normal = Vector3.TransformNormal(Vector3.UnitZ, m);
         if (MathF.Abs(normal.Z) < 1e-6f)
@@ -177,6 +184,16 @@ public sealed class UiRect : NodeComponent
     }
 
     // ---------------------------------------------------------------- the maths
+
+    private const float _COLLAPSED_AREA = 1e-8f;
+
+    /// <summary>True when the node's own plane has no area left in world space: its x or y axis is scaled to nothing.</summary>
+    private static bool IsCollapsed(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        return Vector3.Cross(x, y).LengthSquared() < _COLLAPSED_AREA * _COLLAPSED_AREA;
+    }
 
     /// <summary>Brings this rect and its ancestors up to date and returns its own rectangle.</summary>
     internal RectF Refresh() => Apply(ParentRect());

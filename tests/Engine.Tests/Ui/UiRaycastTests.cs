@@ -19,6 +19,10 @@ public class UiRaycastTests
     [InlineData("B below a clip away from the point", "A")]
     [InlineData("B below a clip around the point", "B")]
     [InlineData("B turned away from the point", "A")]
+    [InlineData("B collapsed to no height", "A")]               // a drop-down folded shut
+    [InlineData("B collapsed to no width", "A")]
+    [InlineData("B below a parent collapsed to no height", "A")]
+    [InlineData("B squashed to a tenth of its height", "B")]    // small, not gone: it still covers the centre
     [InlineData("A and B in a group letting raycasts through", null)]
     public void The_topmost_target_under_the_point_is_hit_first(string setup, string? expected)
     {
@@ -47,6 +51,11 @@ public class UiRaycastTests
                 bParent.Add<UiGroup>().IgnoreParentGroups = true;
             }
         }
+        if (setup == "B below a parent collapsed to no height")
+        {
+            bParent = UiFixture.Rect(parent, "Folded", new Vector2(400f, 400f)).Node;
+            bParent.LocalScale = new Vector3(1f, 0f, 1f);
+        }
         var b = UiFixture.Image(bParent, "B", new Vector2(400f, 400f));
         switch (setup)
         {
@@ -54,6 +63,9 @@ public class UiRaycastTests
             case "B not a raycast target": b.RaycastTarget = false; break;
             case "B inactive": b.Node.SetActive(false); break;
             case "B disabled": b.Enabled = false; break;
+            case "B collapsed to no height": b.Node.LocalScale = new Vector3(1f, 0f, 1f); break;
+            case "B collapsed to no width": b.Node.LocalScale = new Vector3(0f, 1f, 1f); break;
+            case "B squashed to a tenth of its height": b.Node.LocalScale = new Vector3(1f, 0.1f, 1f); break;
             case "B turned away from the point":
                 b.Rect!.SizeDelta = new Vector2(400f, 20f);
                 b.Rect.AnchoredPosition = new Vector2(100f, 0f);

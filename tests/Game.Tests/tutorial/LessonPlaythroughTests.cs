@@ -59,9 +59,20 @@ public class LessonPlaythroughTests
 
         // The sawmill stands dug out from the start, so its lesson follows at once: repair it, start it, collect.
         Assert.Equal("1_RecoverBuilding(Clone)", game.RunningLesson);
+        game.Game.Headless.RunUntil(() => game.LessonState == "Point", 600);
+        var sawmill = game.Tutorial.ActiveFsm!.Get<StateMachineRunner>()!.Machine!.GetVar<Engine.Core.Node>("sawmill").Get<ProductionItemRecover>()!;
+        var dragging = new ScriptedPlayer(game);
+        Assert.False(dragging.PlayToEnd(game.Tutorial.ActiveFsm!, 5f));
+        // The drag into the sawmill ends its step at once: its finger and its text go while the repair runs on.
+        Assert.True(sawmill.IsRecovering);
+        Assert.Equal("Repair", game.LessonState);
+        Assert.False(finger.IsShowing);
+        var shown = Assert.Single(game.Game.Host.FindAll<TutorialPopupBase>(), p => p.IsShown);
+        Assert.Equal("The worker is repairing the sawmill. It takes a little while: the bar above it shows how long.", shown.messageTxt!.Text);
         var second = new ScriptedPlayer(game);
         Assert.True(second.PlayToEnd(game.Tutorial.ActiveFsm!, 1800f), $"still in {game.LessonState} after {string.Join(", ", second.Visited)}");
-        Assert.Equal(["Point", "Activate", "Collect"], second.Visited.SkipWhile(s => s == "Arrive"));
+        Assert.Equal(["Point", "Repair"], dragging.Visited);
+        Assert.Equal(["Repair", "Activate", "Collect"], second.Visited);
         Assert.Equal(["1_InitialStep", "1_RecoverBuilding"], game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
         Assert.True(game.Save.IsSavingEnabled || game.RunningLesson is not null);
         Assert.False(input.IsLockedPointer || input.IsLockedDrag);

@@ -140,13 +140,25 @@ public class LevelLessonPlaythroughTests
     }
 
     /// <summary>
+    /// The event lessons of a level that bring back what the level's rules hide on arrival: a player coming from the
+    /// level before has not had them, so the level's own lessons must do without (on the second level the train
+    /// and the science button stay hidden until an instrument breaks or a blueprint is found).
+    /// </summary>
+    private static readonly Dictionary<int, string[]> _aheadOnArrival = new()
+    {
+        [2] = [TutorialController.CONSUMABLE_CRAFT_FIRST_TOOL_NAME, TutorialController.RESEARCH_CRITICAL_STRIKE_NAME],
+    };
+
+    /// <summary>
     /// The shipped game on the level, reached from a fresh start as the end of the level before would reach it.
-    /// The event lessons count as played, so only the level's own lessons run.
+    /// The event lessons count as played but those still ahead on arrival, so only the level's own lessons run.
     /// </summary>
     private static TutorialGame OnLevel(int number, params string[] played)
     {
         var game = TutorialGame.StartShipped();
-        game.Save.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS, game.Tutorial.EventModels.Select(m => m.FsmName!).ToList());
+        var ahead = _aheadOnArrival.GetValueOrDefault(number, []);
+        game.Save.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS,
+            game.Tutorial.EventModels.Select(m => m.FsmName!).Where(name => !ahead.Contains(name)).ToList());
         game.Save.SetKeyValue(SaveKey.COMPLETED_LEVEL_TUTORIALS, played.ToList());
         var levels = game.Scene.Resolve<LevelSystem>();
         levels.SetLevel(number);

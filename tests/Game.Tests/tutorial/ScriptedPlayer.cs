@@ -21,8 +21,24 @@ internal sealed class ScriptedPlayer
 {
     private static readonly FieldInfo _actionsField = typeof(StateMachine).GetField("_actions", BindingFlags.NonPublic | BindingFlags.Instance)!;
 
+    /// <summary>
+    /// What a lesson's text can ask the player to open, and whether the screen lets the player do it right now: a
+    /// text that asks for something hidden or locked cannot be followed.
+    /// </summary>
+    private static readonly (System.Text.RegularExpressions.Regex Asks, string What, Func<TutorialGame, bool> AtHand)[] _asks =
+    [
+        (Asking(@"\b(tap|click|open|press) the train\b|\bin the train\b"), "the train",
+            game => IsWidgetShown(game, HudWidgetFlag.Train) && VellomirGameBoard.StartItem is { AllowOpenCarriages: true }),
+        (Asking(@"\b(tap|click|press) the science\b"), "the science button", game => IsWidgetShown(game, HudWidgetFlag.Science)),
+        (Asking(@"\b(tap|click|open|press) the shop\b"), "the shop", game => IsWidgetShown(game, HudWidgetFlag.Shop)),
+        (Asking(@"\bopen the workers window\b"), "the workers window", game => IsWidgetShown(game, HudWidgetFlag.Heroes)),
+        // A promise that more workers speed the building up sends a second worker there: it needs a place to take.
+        (Asking(@"\bmore workers\b"), "more workers in the building", game => LessonBuilding(game) is { MaxWorkers: > 1 }),
+    ];
+
     private readonly TutorialGame _game;
     private readonly List<string> _visited = new();
+    private readonly HashSet<string> _textsRead = new(StringComparer.Ordinal);
 
     public ScriptedPlayer(TutorialGame game) => _game = game;
 
@@ -47,6 +63,7 @@ internal sealed class ScriptedPlayer
                 if (lesson.IsDestroyed) return true;
                 var machine = lesson.Get<StateMachineRunner>()?.Machine;
                 if (machine?.CurrentState is { } state && (_visited.Count == 0 || _visited[^1] != state)) _visited.Add(state);
+                ReadShownTexts();
                 if (machine is not null && frame % 30 == 0) Act(machine);
                 Headless.Step();
             }
@@ -60,8 +77,12 @@ internal sealed class ScriptedPlayer
 
     private void Act(StateMachine machine)
     {
-        // The reward window a building's start hands out: the player closes it.
-        if (_game.Scene.Resolve<WindowsManager>().GetFirstOpenedWindowOfType<RewardWindow>() is { IsClosing: false } reward) reward.Close();
+        // A message that comes up on its own (the rewards a building's start hands out, a task done): the player
+        // reads it and closes it, and the lesson's text comes back.
+        foreach (var window in _game.Game.Host.FindAll<Window>())
+        {
+            if (window is { IsMessageToRead: true, IsClosing: false }) window.Close();
+        }
         var index = machine.Asset.StateNames.ToList().IndexOf(machine.CurrentState!);
         if (index < 0) return;
         var state = machine.CurrentState;
@@ -120,6 +141,36 @@ internal sealed class ScriptedPlayer
                 case WaitWindowAction close:
                     _game.Scene.Resolve<WindowsManager>().CloseWindow(close.windowName);
                     break;
+            }
+        }
+    }
+
+    private static System.Text.RegularExpressions.Regex Asking(string pattern) =>
+        new(pattern, System.Text.RegularExpressions.RegexOptions.IgnoreCase | System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>The reward building the running lesson shows, by the names the lessons give it.</summary>
+    private static RewardBuildingItem? LessonBuilding(TutorialGame game)
+    {
+        if (game.Tutorial.ActiveFsm?.Get<StateMachineRunner>()?.Machine is not { } machine) return null;
+        foreach (var name in new[] { "building", "shelter" })
+        {
+            if (machine.HasVariable(name, VarKind.Object) && machine.GetVar<Node>(name)?.Get<RewardBuildingItem>() is { } building) return building;
+        }
+        return null;
+    }
+
+    private static bool IsWidgetShown(TutorialGame game, HudWidgetFlag id) =>
+        game.Game.Host.FindAll<HudWidget>().Any(w => w.Id == id && w.Node.ActiveInHierarchy);
+
+    /// <summary>Each lesson text as it comes up: what it asks the player to open is on the screen and can be opened.</summary>
+    private void ReadShownTexts()
+    {
+        foreach (var popup in _game.Game.Host.FindAll<TutorialPopupBase>())
+        {
+            if (!popup.IsShown || popup.messageTxt?.Text is not { Length: > 0 } text || !_textsRead.Add(text)) continue;
+            foreach (var (asks, what, atHand) in _asks)
+            {
+                if (asks.IsMatch(text)) Assert.True(atHand(_game), $"the lesson asks for {what}, which the player cannot have now: \"{text}\"");
             }
         }
     }

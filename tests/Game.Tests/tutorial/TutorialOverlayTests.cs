@@ -1,5 +1,7 @@
 using System.Numerics;
 using Core;
+using Logic;
+using Game.Tests.Support;
 using Game.Tests.economy.workers;
 using Tessaryn;
 using Tutorial;
@@ -49,6 +51,46 @@ public sealed class TutorialOverlayTests : IDisposable
         _game.Game.Host.Clock.TimeScale = 1f;
     }
 
+    /// <summary>
+    /// The finger points with its tip: the point it shows is the tip at its upper left corner, the shape's body lies
+    /// down and right of it, and around the tip it is all but clear, so a worker it points at stays in sight.
+    /// </summary>
+    [Fact]
+    public void The_finger_touches_what_it_points_at_with_its_tip_and_keeps_its_hand_below_it()
+    {
+        var target = new Vector2(400f, 800f);
+        Service.ShowTapFinger(OverlayMath.ScreenToLocal(_game.Scene.Resolve<WindowsManager>().TutorialRoot!, target));
+        _game.Game.Headless.RunSeconds(1.5f);
+        var finger = Element<Finger>();
+
+        // Corners: lower left, upper left, upper right, lower right, with y up; the fingertip's place in the
+        // sprite is counted from its top left.
+        Span<Vector3> corners = stackalloc Vector3[4];
+        finger.icon!.Node.Get<Engine.Ui.UiRect>()!.GetWorldCorners(corners);
+        var width = corners[2].X - corners[1].X;
+        var height = corners[1].Y - corners[0].Y;
+        var tip = new Vector2(corners[1].X + Core.UiSprites.HandTip.X * width, corners[1].Y - Core.UiSprites.HandTip.Y * height);
+        Near(target, tip);
+        Assert.True(corners[0].Y < target.Y - 20f, "the hand hangs below what it points at");
+
+        // Above the fingertip, where a pointed-at worker stands, the hand covers little; the finger under it is solid.
+        var texture = finger.icon.Sprite!.Texture;
+        float Alpha(int x, int y) => texture.Pixels![(y * texture.Width + x) * 4 + 3] / 255f;
+        var tipX = (int)(Core.UiSprites.HandTip.X * texture.Width);
+        var tipY = (int)(Core.UiSprites.HandTip.Y * texture.Height);
+        var radius = texture.Width / 8;
+        float covered = 0f, spot = 0f;
+        for (var y = Math.Max(0, tipY - radius); y < tipY; y++)
+            for (var x = Math.Max(0, tipX - radius); x < Math.Min(texture.Width, tipX + radius); x++)
+            {
+                if ((x - tipX) * (x - tipX) + (y - tipY) * (y - tipY) >= radius * radius) continue;
+                spot++;
+                covered += Alpha(x, y);
+            }
+        Assert.InRange(spot == 0f ? 0f : covered / spot, 0f, 0.15f);
+        Assert.Equal(1f, Alpha(tipX, tipY + texture.Height / 8));
+    }
+
     [Fact]
     public void The_drag_finger_fades_in_presses_moves_fades_out_and_starts_again_from_the_start()
     {
@@ -88,6 +130,46 @@ public sealed class TutorialOverlayTests : IDisposable
 
         Service.UnlockInput();
         Assert.Equal(before, (windows.IsInputUILocked, input.IsLockedDrag, input.IsLockedPointer));
+    }
+
+    /// <summary>
+    /// A lesson's text with its close button and its finger are up when a window opens over the board: a reward
+    /// window, which the player must read, hides them and lets a tap through to itself until it is closed; the
+    /// shop, a window a lesson may speak about, leaves them over it.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_lessons_text_and_finger_step_aside_while_a_reward_window_is_open(bool reward)
+    {
+        var windows = _game.Scene.Resolve<WindowsManager>();
+        // The test's level holds no survivor, so its level-complete window is up from the start: out of the way.
+        windows.CloseAll();
+        _game.Game.Headless.RunUntil(() => windows.GetLastOpenedWindow() is null, 120);
+        Service.ShowDialogPopup("K_TASKS", new Vector2(0f, 650f), canCloseByTap: true);
+        Service.ShowTapFinger(new Vector2(300f, 300f));
+        var popup = Element<TutorialDialogPopup>();
+        var finger = Element<Finger>();
+        _game.Game.Headless.RunSeconds(0.5f);
+        if (reward) windows.Open<RewardWindow>(new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, [new RewardItem("PLAYER_SOFT_CURRENCY", 54)]));
+        else windows.Open<ShopWindow>(new ShopWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+        _game.Game.Headless.RunSeconds(0.5f);
+
+        var close = Game.Tests.ui.UiHost.ScreenOf(popup._button!.Node.Get<Engine.Ui.UiRect>()!);
+        Assert.Equal(reward ? 0f : 1f, Engine.Ui.UiGroup.AlphaOf(popup.Node));
+        Assert.Equal(reward ? 0f : 1f, Engine.Ui.UiGroup.AlphaOf(finger.Node));
+        _game.Game.Headless.Input.Tap(close);
+        _game.Game.Headless.RunFrames(5);
+        Assert.Equal(reward, popup.IsShown);
+        if (!reward) return;
+
+        // Closed, the reward window gives the lesson its place back.
+        windows.CloseWindow<RewardWindow>();
+        _game.Game.Headless.RunUntil(() => !windows.IsWindowOpened<RewardWindow>(), 120);
+        Assert.Equal(1f, Engine.Ui.UiGroup.AlphaOf(popup.Node));
+        _game.Game.Headless.Input.Tap(close);
+        _game.Game.Headless.RunFrames(5);
+        Assert.False(popup.IsShown);
     }
 
     [Theory]

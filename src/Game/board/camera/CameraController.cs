@@ -630,6 +630,9 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
             return;
         }
         if (ImageCamera is null) return;
+        // The reward box waits far from the board; filmed from a camera under the rig, it would slide across the
+        // picture with every glide or scripted move of the board camera, so its camera stands on its own.
+        if (ImageCamera.Node.Parent == Node) ImageCamera.Node.SetParent(null, keepWorld: true);
         ImageCamera.Node.Position = anchor.Position;
         ImageCamera.Node.Rotation = anchor.Rotation;
     }

@@ -480,6 +480,14 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
                 _lastNearestCell = FindNearestFreeCell();
                 _lastNearestCell?.TurnOffHighlightDirections();
                 return;
+            case DiggableItem { CanDig: true } buried:
+                // A buried building refuses the figure, which lands on the free cell nearest the finger: it digs
+                // the building it was dropped on from there, not what an earlier hover on the way pointed at.
+                _lastNearestCell?.TurnOffHighlightDirections();
+                _lastNearestCell = FindNearestFreeCell();
+                Preview(_lastNearestCell, buried);
+                _lastNearestCell?.WorkerDragHandler(this);
+                return;
             default:
                 ForgetHighlightedCell();
                 return;
@@ -492,17 +500,31 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
         _lastNearestCell = null;
     }
 
-    /// <summary>Where the figure would dig from the cell: the side of the cell the finger is on comes first.</summary>
-    private void Preview(Cell? cell)
+    /// <summary>
+    /// Where the figure would dig from the cell: the side facing <paramref name="toward"/> comes first when that item
+    /// is a neighbour of the cell, else the side of the cell the finger is on.
+    /// </summary>
+    private void Preview(Cell? cell, DiggableItem? toward = null)
     {
         // No cell to show (a hover over ice with no free cell near): the preview shows nothing.
         if (cell == null) return;
         var free = CheckFreeSpaceForDraggableItem(cell);
         var side = GameBoard.GetDirection(cell.Node.Position, Node.Position);
+        if (toward is not null) side = SideFacing(cell, toward, side);
         (_canPotentiallyDig, _potentialDigginDirection) = CanFindDiggableDirection(cell, side);
         if (free && GameBoard.GetCellByDirection(cell, _potentialDigginDirection)?.Item is DiggableItem { CanDig: true } diggable)
             _workerItemView?.TurnTowards(diggable.Node.Position);
         RaiseDragUpdate();
+    }
+
+    private static GameBoard.Direction SideFacing(Cell cell, DiggableItem item, GameBoard.Direction otherwise)
+    {
+        var directions = GameBoard.NearCellsDirections;
+        for (var i = 0; i < directions.Count; i++)
+        {
+            if (GameBoard.GetCellByDirection(cell, directions[i])?.Item == item) return directions[i];
+        }
+        return otherwise;
     }
 
     protected internal void RaiseDragUpdate() => OnDragUpdate?.Invoke(this);

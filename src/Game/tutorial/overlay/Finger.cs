@@ -5,7 +5,10 @@ using Engine.Ui;
 
 namespace Tutorial;
 
-/// <summary>A white hand that taps a point again and again, or drags from one point to another, to show the move to make.</summary>
+/// <summary>
+/// A white hand that taps a point again and again, or drags from one point to another, to show the move to make. Its
+/// fingertip is where it points, so what it shows is not hidden under it.
+/// </summary>
 public sealed class Finger : TutorialElement
 {
     public const string PATH = "UI/Tutorial/Finger";
@@ -17,6 +20,8 @@ public sealed class Finger : TutorialElement
         root.Add<UiRect>().Stretch();
         var finger = root.Add<Finger>();
         var icon = Core.WindowLook.Rect(root, "Icon", new Vector2(150f, 150f));
+        // The fingertip at the pivot touches the target; the hand lies below it, so the target stays seen.
+        icon.Pivot = new Vector2(Core.UiSprites.HandTip.X, 1f - Core.UiSprites.HandTip.Y);
         var image = icon.Node.Add<UiImage>();
         image.Sprite = Core.UiSprites.Hand(root.Host);
         image.Color = new Engine.Color(1f, 1f, 1f, 0f);

@@ -8,7 +8,7 @@ namespace Core;
 
 /// <summary>
 /// The few shapes the interface shell draws with, painted in code once per host: a rounded panel (9-sliced), a
-/// disc, and a square with a round hole (the shutter's iris), white so images tint them; and the lessons' hand.
+/// disc, a pointer, and a square with a round hole (the shutter's iris), white so images tint them; and the lessons' hand.
 /// </summary>
 public static class UiSprites
 {
@@ -33,6 +33,32 @@ public static class UiSprites
         const float r = _DISC_SIZE / 2f;
         var pixels = Paint(_DISC_SIZE, _DISC_SIZE, (x, y) => Math.Clamp(r - Distance(x, y, r, r), 0f, 1f));
         return new Sprite("ui_disc", host.Textures.Create("ui_disc", _DISC_SIZE, _DISC_SIZE, pixels), new RectF(0, 0, _DISC_SIZE, _DISC_SIZE));
+    });
+
+    /// <summary>
+    /// A pointer: a round body at the lower right and a point reaching the top left corner, where it points. Laid
+    /// with its pivot at that corner it touches what it shows without covering it.
+    /// </summary>
+    public static Sprite Pointer(EngineHost host) => Get(host, "ui_pointer", () =>
+    {
+        const float size = _DISC_SIZE;
+        const float radius = size * 0.27f;
+        var centre = new Vector2(size * 0.64f, size * 0.64f);
+        var axisLength = centre.Length();
+        var axis = centre / axisLength;
+        var sinHalf = radius / axisLength;
+        var cosHalf = MathF.Sqrt(1f - sinHalf * sinHalf);
+        var tanHalf = sinHalf / cosHalf;
+        var pixels = Paint(_DISC_SIZE, _DISC_SIZE, (x, y) =>
+        {
+            var p = new Vector2(x, y);
+            var body = radius - Vector2.Distance(p, centre);
+            var along = Vector2.Dot(p, axis);
+            var across = (p - along * axis).Length();
+            var point = along is > 0f and < size ? (along * tanHalf - across) * cosHalf : float.NegativeInfinity;
+            return Math.Clamp(MathF.Max(body, point) + 0.5f, 0f, 1f);
+        });
+        return new Sprite("ui_pointer", host.Textures.Create("ui_pointer", _DISC_SIZE, _DISC_SIZE, pixels), new RectF(0, 0, _DISC_SIZE, _DISC_SIZE));
     });
 
     /// <summary>Opaque everywhere except a round hole touching the edges.</summary>

@@ -17,6 +17,8 @@ public class PlayerLevelUpWindow : BaseVellomirWindow
 {
     public static readonly Template Template = new("UI/" + nameof(PlayerLevelUpWindow), Build);
 
+    public override bool IsMessageToRead => true;
+
     [Injected(Optional = true)] private ExperienceService? _experienceService = null;
     [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
     [Injected(Optional = true)] private ILog? _log = null;

@@ -22,6 +22,8 @@ public partial class RewardWindow : BaseVellomirWindow
 {
     public static readonly Template Template = new("UI/" + nameof(RewardWindow), Build);
 
+    public override bool IsMessageToRead => true;
+
     /// <summary>The template of the empty visualization, also the box of a window without one.</summary>
     public const string DEFAULT_BOX_RENDER_OBJECT = "EmptyBoxVisualization";
 

@@ -237,6 +237,17 @@ public sealed class RewardBuildingTests
         // Two of the area's three survivors are out; one is still to find, so no check mark.
         Assert.StartsWith("2/3 <color=#", task.TaskText!.Text);
         Assert.False(task.CheckMark!.ActiveSelf);
+        // Its words agree: this building's survivors are out, the others are still to find.
+        Assert.Equal("The survivors of this building are safe! Others are still waiting in the ice: keep digging to find them.",
+            task.DescriptionText!.Text);
+        // The count and the word tagged in its colour both read on what lies behind them (4.5:1 or more).
+        var behind = task.TaskText.Node.Parent!.Get<Engine.Ui.UiImage>();
+        Assert.NotNull(behind);
+        // The word is tagged in the game's named white, as the shipped colour settings give it.
+        var white = game.Game.Host.Assets.Load<GameColorSettings>(GameColorSettings.ASSET_PATH)!.GetGameColor(GameColor.White);
+        Assert.Contains("<color=" + ColorService.GetColorHex(GameColor.White) + ">", task.TaskText.Text);
+        Assert.InRange(Contrast(white, behind.Color), 4.5f, 21f);
+        Assert.InRange(Contrast(task.TaskText.Color, behind.Color), 4.5f, 21f);
         windows.CloseWindow<SubLevelTaskCompletedWindow>();
         game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
         // The other building's survivor is still to find: 40 experience for this one's.
@@ -289,5 +300,14 @@ public sealed class RewardBuildingTests
         Assert.Equal(0, building.CurrentResearchStep);
         var inside = Assert.Single(building.Workers);
         Assert.Equal(Worker.WorkerState.Producing, inside.State);
+    }
+
+    /// <summary>The contrast ratio of two opaque colours by their relative luminance (WCAG 2.1).</summary>
+    private static float Contrast(Engine.Color a, Engine.Color b)
+    {
+        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
+        static float Luminance(Engine.Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+        var (light, dark) = (MathF.Max(Luminance(a), Luminance(b)), MathF.Min(Luminance(a), Luminance(b)));
+        return (light + 0.05f) / (dark + 0.05f);
     }
 }

@@ -144,6 +144,58 @@ public sealed class WorkerItemTests
         Assert.Same(IceAt(PocketIce[2]), figure.CurrentDigItem);
     }
 
+    /// <summary>
+    /// The finger drags a worker past a block it could dig, then lets go over the right half of a buried building
+    /// that can be dug now: the figure lands on the free cell right of the building, beside another block, and digs
+    /// the building it was dropped on.
+    /// </summary>
+    [Fact]
+    public void A_worker_dropped_on_a_buried_building_digs_that_building_from_the_cell_it_lands_on()
+    {
+        var level = Game.Tests.economy.rewards.RescueLevel.Level();
+        level.BoardItemsData[^1].CustomData[DiggableItem.PROGRESS_KEY] = 0.0;
+        level.With(BoardFixture.ICE, 4, 2).With(BoardFixture.ICE, 7, 3);
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path, level: level);
+        game.LetWorkersOut();
+        var building = Game.Tests.economy.rewards.RescueLevel.BuildingAt(Game.Tests.economy.rewards.RescueLevel.Building);
+        Assert.True(building.CanDig);
+        var worker = game.Workers.Workers[2];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = FigureOf(game.Workers, worker);
+        var camera = game.Scene.Resolve<CameraController>().CurrentCamera;
+        Vector2 Screen(Vector3 world) => new(camera.WorldToScreen(world).X, camera.WorldToScreen(world).Y);
+        var input = game.Game.Headless.Input;
+        void MoveTo(Vector2 from, Vector2 to)
+        {
+            for (var i = 1; i <= 20; i++)
+            {
+                input.Move(Vector2.Lerp(from, to, i / 20f));
+                game.Game.Headless.RunFrames(1);
+            }
+            game.Game.Headless.RunFrames(5);
+        }
+
+        var start = Screen(figure.Node.Position);
+        // Below the block at (4, 2), the finger on its side: that block is previewed.
+        var past = Screen(CellAt((4, 1)).Node.Position + new Vector3(0f, 0f, 0.4f));
+        var over = Screen(CellAt((6, 4)).Node.Position + new Vector3(0.5f, 0f, 0f));
+        input.Press(start);
+        game.Game.Headless.RunFrames(1);
+        MoveTo(start, past);
+        Assert.Equal(GameBoard.Direction.Up, figure.HoverDiggingDirection);
+        MoveTo(past, over);
+        // Over the building the landing cell's arrow points at it.
+        Assert.True(figure.CanDigOnHover);
+        Assert.Equal(GameBoard.Direction.Left, figure.HoverDiggingDirection);
+        input.Release();
+        game.Game.Headless.RunFrames(60);
+
+        Assert.Same(CellAt((7, 4)), figure.AnchorCell);
+        Assert.Same(building, figure.CurrentDigItem);
+        Assert.Empty(IceAt((7, 3)).WorkerItems);
+    }
+
     [Fact]
     public void Picking_up_a_digging_worker_stops_its_digging_at_once()
     {

@@ -53,6 +53,69 @@ public sealed class StartItemTests
         Assert.Null(train.GetFreeStartCell());
     }
 
+    /// <summary>
+    /// The crew stands on the train's start area, its six cells: from the board camera each figure's head and chest
+    /// are in sight, no part of the train's model between them and the camera.
+    /// </summary>
+    [Fact]
+    public void The_figures_on_the_start_area_are_seen_over_the_trains_model()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var service = game.Workers;
+        service.CreateAndAddWorkerToTrain(new WorkerData());
+        service.CreateAndAddWorkerToTrain(new WorkerData());
+        service.CreateAndAddWorkerToTrain(new WorkerData());
+        var train = VellomirGameBoard.StartItem!;
+        train.GetAllWorkersOut();
+        game.Game.Headless.RunUntil(() => !train.IsGettingWorkersOut, 200);
+        var figures = GameBoard.GetAllBoardItems<WorkerItem>(null);
+        // Both rows of the start area hold a figure.
+        Assert.Contains(figures, f => f.Y == 0);
+        Assert.Contains(figures, f => f.Y == 1);
+        var camera = game.Scene.Resolve<CameraController>().CurrentCamera.Node.Position;
+        var parts = new List<Engine.Rendering.ShapeRenderer>();
+        train.View!.Node.GetAllInChildren(parts);
+
+        foreach (var figure in figures)
+        {
+            foreach (var height in new[] { 0.45f, 0.8f })
+            {
+                var point = figure.Node.Position + new System.Numerics.Vector3(0f, height, 0f);
+                foreach (var part in parts)
+                {
+                    if (part.Node.Name is not ("Carriage" or "Wheels" or "Chimney")) continue;
+                    var half = part.Size * part.Node.LossyScale / 2f;
+                    Assert.False(Crosses(camera, point, part.Node.Position - half, part.Node.Position + half),
+                        $"the train's {part.Node.Name} hides the figure at ({figure.X}, {figure.Y}) at {height} over the ground");
+                }
+            }
+        }
+    }
+
+    // Whether the straight line from a to b passes through the box (slab test).
+    private static bool Crosses(System.Numerics.Vector3 a, System.Numerics.Vector3 b, System.Numerics.Vector3 min, System.Numerics.Vector3 max)
+    {
+        var (enter, leave) = (0f, 1f);
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var from = a[axis];
+            var step = b[axis] - a[axis];
+            if (MathF.Abs(step) < 1e-6f)
+            {
+                if (from < min[axis] || from > max[axis]) return false;
+                continue;
+            }
+            var t1 = (min[axis] - from) / step;
+            var t2 = (max[axis] - from) / step;
+            enter = MathF.Max(enter, MathF.Min(t1, t2));
+            leave = MathF.Min(leave, MathF.Max(t1, t2));
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+
     [Fact]
     public void The_train_saves_its_arrival_and_a_level_saved_after_it_lets_the_crew_out_at_once()
     {

@@ -146,6 +146,29 @@ public sealed class RewardWindowTests : IDisposable
         Assert.Equal(1, closed);
     }
 
+    /// <summary>
+    /// The cards are filmed by a camera of their own, far from the board: a move of the board camera while the window
+    /// is up (a glide, a lesson's camera move) leaves them where they were in the window, in the middle of its view.
+    /// </summary>
+    [Fact]
+    public void The_cards_stay_in_the_middle_of_the_window_while_the_board_camera_moves()
+    {
+        Rewards.ShowRewardWindow(Args(RewardWindow.RewardVisualization.None, [new RewardItem(LevelResource.Wood, 30)]));
+        var window = Window!;
+        RunUntil(() => window.IsAnimationComplete);
+        var cameras = Scene.Resolve<Tessaryn.CameraController>();
+        var film = cameras.ImageCamera!;
+        var card = window.CardsAnimation!.Cards.Single().Node;
+        var before = film.WorldToScreen(card.Position);
+
+        cameras.MoveCamera(cameras.Node.Position + new System.Numerics.Vector3(6f, 0f, 4f), 0f, null);
+        _game.Headless.RunFrames(5);
+
+        var after = film.WorldToScreen(card.Position);
+        Assert.InRange(after.X - before.X, -0.5f, 0.5f);
+        Assert.InRange(after.Y - before.Y, -0.5f, 0.5f);
+    }
+
     [Fact]
     public void A_wave_of_nothing_but_empty_rewards_completes_at_once()
     {

@@ -25,6 +25,12 @@ public abstract class Window : NodeComponent
     /// <summary>A poolable window is hidden and reused instead of destroyed; no window of the game is.</summary>
     public virtual bool IsPoolable => false;
 
+    /// <summary>
+    /// A message the player reads on its own (rewards, a task done): while one is open the lessons' texts, pointers
+    /// and masks step aside, so nothing of a lesson lies over it.
+    /// </summary>
+    public virtual bool IsMessageToRead => false;
+
     protected WindowsManager WindowsManager => _windowsManager;
 
     /// <summary>Asks the manager to close this window.</summary>

@@ -222,6 +222,7 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
         var state = new OpenedWindow(window);
         _states[window] = state;
         _openedWindows.Add(window);
+        UpdateLessonLayers();
 
         if (request.OnOpenCallback is { } onOpen) Guard(() => onOpen(window));
         Guard(window.OnOpenStarted);
@@ -349,6 +350,7 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
     {
         if (!_states.Remove(window)) return;
         _openedWindows.Remove(window);
+        UpdateLessonLayers();
         RestoreHud();
         Guard(window.OnCloseCompleted);
         Raise(Events.CloseCompleted, window);
@@ -386,7 +388,31 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
         ReleaseAnimationLock(state);
         ReleaseWindowLocks(state);
         _openedWindows.Remove(window);
+        UpdateLessonLayers();
         RestoreHud();
+    }
+
+    /// <summary>True while a message the player reads is open and the lessons' layers are hidden under it.</summary>
+    public bool AreLessonsSteppedAside { get; private set; }
+
+    // The lessons' layers lie over every window, so a message window that opens in the middle of a lesson would be
+    // read through its text box and finger; they fade out and let the pointer through until the message is closed.
+    private void UpdateLessonLayers()
+    {
+        var aside = false;
+        for (var i = 0; i < _openedWindows.Count; i++) aside |= _openedWindows[i].IsMessageToRead;
+        if (aside == AreLessonsSteppedAside) return;
+        AreLessonsSteppedAside = aside;
+        StepAside(_tutorialRoot, aside);
+        StepAside(_tutorialPanelRoot, aside);
+    }
+
+    private static void StepAside(Node? layer, bool aside)
+    {
+        if (layer is null) return;
+        var group = layer.Get<UiGroup>() ?? layer.Add<UiGroup>();
+        group.Alpha = aside ? 0f : 1f;
+        group.BlocksRaycasts = !aside;
     }
 
     private void ReleaseWindowLocks(OpenedWindow state)

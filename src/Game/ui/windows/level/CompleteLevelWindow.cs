@@ -17,6 +17,8 @@ public sealed class CompleteLevelWindow : BaseVellomirWindow
 {
     public static readonly Template Template = new("UI/" + nameof(CompleteLevelWindow), Build);
 
+    public override bool IsMessageToRead => true;
+
     public const string EXPLORE_FORMAT = "{0} {1}";
     public const string PERCENT_FORMAT = "{0}%";
     public const string SURVIVORS_FORMAT = "{0}/{1}";

@@ -17,6 +17,8 @@ public sealed class SubLevelTaskCompletedWindow : BaseVellomirWindow
 {
     public static readonly Template Template = new("UI/" + nameof(SubLevelTaskCompletedWindow), Build);
 
+    public override bool IsMessageToRead => true;
+
     public const string TASK_FORMAT = "{0}/{1} <color={2}>{3}";
 
     [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
@@ -57,7 +59,10 @@ public sealed class SubLevelTaskCompletedWindow : BaseVellomirWindow
         var content = WindowLook.Frame(root, window, new Vector2(1400f, 1100f)).Node;
         window.DescriptionText = WindowLook.Text(content, "Description", new Vector2(1200f, 300f), new Vector2(0f, 150f),
             WindowLook.BODY_SIZE, WindowLook.Ink);
-        window.TaskText = WindowLook.Text(content, "Task", new Vector2(1000f, 160f), new Vector2(0f, -80f), WindowLook.BODY_SIZE, WindowLook.Ink);
+        // The survivors' word is tagged white, so the count sits on a dark plate of its own in the light window.
+        var plate = WindowLook.Rect(content, "TaskPlate", new Vector2(1000f, 160f), new Vector2(0f, -80f));
+        WindowLook.Panel9(plate.Node, WindowLook.PanelEdge);
+        window.TaskText = WindowLook.Text(plate.Node, "Task", new Vector2(960f, 160f), Vector2.Zero, WindowLook.BODY_SIZE, WindowLook.Frost);
         var check = WindowLook.Rect(content, "CheckMark", new Vector2(160f, 160f), new Vector2(560f, -80f)).Node.Add<UiImage>();
         check.Sprite = content.Host.Assets.Load<SpriteAtlas>(IconAtlases.HUD_ATLAS_PATH)?.GetSprite(IconAtlases.Hud.CHECK);
         check.PreserveAspect = true;

@@ -211,6 +211,29 @@ public sealed class WorkersWindowTests : IDisposable
         _game.Game.Headless.RunFrames(2);
     }
 
+    /// <summary>
+    /// Only a drag that runs more than two and a half times as far sideways as up scrolls the row: a panel dragged up
+    /// and aside at a slant still carries its worker, and a worker waiting in the train steps out beside it first.
+    /// </summary>
+    [Theory]
+    [InlineData(6f, 6f, false)]
+    [InlineData(-12f, 5f, true)]
+    public void A_slanting_drag_of_a_panel_carries_its_worker_onto_the_board(float dx, float dy, bool inTrain)
+    {
+        var worker = _game.Workers.Workers[1];
+        if (inTrain) Assert.True(_game.Workers.PutWorkerToTrain(worker));
+        var window = OpenFromHud();
+        var handler = _game.Scene.Resolve<GameInputHandler>();
+
+        Hold(At(PanelOf(window, worker)), new Vector2(dx, dy));
+
+        var figure = Assert.IsType<WorkerItem>(handler.DraggedObject);
+        Assert.Same(worker, figure.Worker);
+        Assert.True(figure.IsDragging);
+        _game.Game.Headless.Input.Release();
+        _game.Game.Headless.RunSeconds(1);
+    }
+
     [Fact]
     public void A_tap_on_a_panel_moves_the_camera_to_the_workers_figure()
     {
