@@ -12,8 +12,8 @@ using Tessaryn;
 namespace Vellomir.Bench;
 
 /// <summary>
-/// The board's input routing on the largest shipped level (Level_0003) built on a headless game board with the
-/// engine's placeholder colliders: <see cref="DragFrame"/> is one frame of a worker's drag (the ground point, the
+/// The board's input routing on the largest shipped level (or a board <see cref="Width"/> times as wide) built on a
+/// headless game board with the engine's placeholder colliders: <see cref="DragFrame"/> is one frame of a worker's drag (the ground point, the
 /// pick of the drop target under the pointer among every collider of the board, the hover and the drag update);
 /// <see cref="TapPick"/> is the pick of a press: the clickable and the draggable under the pointer. Both should
 /// allocate nothing.
@@ -29,14 +29,19 @@ public class InputRouting
     private Camera? _camera;
     private float _nudge = 1e-3f;
 
+    /// <summary>The board's width in multiples of the largest shipped level's (see <see cref="BenchLevels"/>).</summary>
+    [ParamsSource(nameof(Widths))]
+    public int Width { get; set; } = 1;
+
+    public static IEnumerable<int> Widths => BenchLevels.Widths;
+
     [GlobalSetup]
     public void Setup()
     {
         var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
         var log = new Logger(toConsole: false);
         var settings = SettingsBase.Read(File.ReadAllText(Path.Combine(resources, SettingsBase.ASSET_PATH + ".json")), log)!;
-        var path = Path.Combine(resources, "RemoteResources", "Levels", "Level_0003.json");
-        var level = LevelFiles.Read(File.ReadAllText(path), log, path)!;
+        var level = BenchLevels.Read(Width, log);
         var centre = new Vector3((level.Width - 1) * 1.4f * 0.5f, 0f, (level.Height - 1) * 1.4f * 0.5f);
 
         var registry = new AssetRegistry();
