@@ -42,7 +42,10 @@ public class InputRouting
         var log = new Logger(toConsole: false);
         var settings = SettingsBase.Read(File.ReadAllText(Path.Combine(resources, SettingsBase.ASSET_PATH + ".json")), log)!;
         var level = BenchLevels.Read(Width, log);
-        var centre = new Vector3((level.Width - 1) * 1.4f * 0.5f, 0f, (level.Height - 1) * 1.4f * 0.5f);
+        // Over the middle of the shipped level, the first copy on a wider board: the same ice under the pointer at
+        // every width, and only the board around it grows.
+        var shipped = BenchLevels.Read(1, log);
+        var centre = new Vector3((shipped.Width - 1) * 1.4f * 0.5f, 0f, (shipped.Height - 1) * 1.4f * 0.5f);
 
         var registry = new AssetRegistry();
         BoardTemplates.Register(registry, new RenderedPlaceholderModels());
@@ -88,6 +91,12 @@ public class InputRouting
         Console.WriteLine($"// InputRouting: hovering {_handler.HoveredReceiver?.GetType().Name ?? "nothing"}");
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => _headless.Dispose();
+
+    /// <summary>What the dragged worker hovers: the test that drives the same frames checks it is the ice.</summary>
+    public IInputDraggableItemReceiver? Hovered => _handler.HoveredReceiver;
+
     [Benchmark]
     public void DragFrame() => _device.HandleCellDrag();
 
@@ -104,6 +113,9 @@ public class InputRouting
     {
         public override void Install(Binder b)
         {
+            // The board's statics read the host's own session and scene state, as in the game, so one host's board
+            // never serves the next one's.
+            b.Service<GameBoardSession>().Eager();
             b.Service<BaseInput, StandaloneInput>();
             b.Service<HudManager>();
         }
@@ -113,6 +125,7 @@ public class InputRouting
     {
         public override void Install(Binder b)
         {
+            b.Service<GameBoardState>().Eager();
             b.Service<WindowFactory, WindowsFactory>();
             b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
             b.Service<WindowCoroutineUtility>(Expose.Self);

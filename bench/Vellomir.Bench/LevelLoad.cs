@@ -81,13 +81,20 @@ public class LevelLoad
     /// <summary>The camera rig reads the pointer through the project's input, as in the game.</summary>
     private sealed class Project : ScopeInstaller
     {
-        public override void Install(Binder b) => b.Service<BaseInput, StandaloneInput>();
+        public override void Install(Binder b)
+        {
+            // The board's statics read the host's own session and scene state, as in the game, so one host's board
+            // never serves the next one's.
+            b.Service<GameBoardSession>().Eager();
+            b.Service<BaseInput, StandaloneInput>();
+        }
     }
 
     private sealed class GameScene(CameraController camera) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
+            b.Service<GameBoardState>().Eager();
             b.Service<VellomirGameMediator>(Expose.Self);
             b.Instance(camera);
             b.Service<IceVisualizationService>(Expose.Self);

@@ -83,6 +83,10 @@ public abstract partial class GameBoard
 
     public static bool IsPathCellToCellFound(Cell startCell, Cell end) => GridSearch.IsPathCellToCellFound(_grid, startCell, end);
 
+    /// <summary>A wave over the live grid with the board's own buffers, so a search made every frame allocates nothing.</summary>
+    public static void Walk<TVisitor>(Cell startCell, ref TVisitor visitor) where TVisitor : struct, IWaveVisitor<Cell> =>
+        GridSearch.Walk(_grid, startCell, ref visitor, BoardState.Waves);
+
     private sealed class BoardGrid : IGrid<Cell>
     {
         public int Width => GameBoard.Width;
