@@ -63,10 +63,13 @@ public class SaveWrite
         const int saves = 20;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < saves; i++) _manager.SaveToLocal();
-        var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / saves;
+        MainThreadBytesPerSave = (GC.GetAllocatedBytesForCurrentThread() - before) / saves;
         _manager.SaveOnQuit();
-        Console.WriteLine($"// SaveWrite: the main thread allocates {perSave / 1024} KB per save");
+        Console.WriteLine($"// SaveWrite: the main thread allocates {MainThreadBytesPerSave / 1024} KB per save");
     }
+
+    /// <summary>What a save allocates on the main thread, as the set-up measured it (the allocation test reads it).</summary>
+    public long MainThreadBytesPerSave { get; private set; }
 
     [GlobalCleanup]
     public void Cleanup()
