@@ -21,12 +21,17 @@ public sealed class IceViewBorder : NodeComponent
     /// <summary>A neighbour holds ice when the layer has a record there, whatever its look.</summary>
     public void Init(IReadOnlyDictionary<GameBoard.Direction, IceData?> neighbours)
     {
+        // The neighbours are looked up by direction: a loop over the table through its interface would box an
+        // enumerator for every piece of every tile a level draws.
+        var directions = GameBoard.NearCellsAllDirections;
         for (var i = 0; i < Corners.Count; i++)
         {
             var corner = Corners[i];
             var shown = true;
-            foreach (var (direction, record) in neighbours)
+            for (var d = 0; d < directions.Count; d++)
             {
+                var direction = directions[d];
+                if (!neighbours.TryGetValue(direction, out var record)) continue;
                 var listedEmpty = corner.DirectionEmty.Contains(direction);
                 var listedFilled = corner.DirectionFilled.Contains(direction);
                 if (!listedEmpty && !listedFilled) continue;
