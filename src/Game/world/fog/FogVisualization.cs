@@ -16,10 +16,12 @@ public sealed class FogVisualization : NodeComponent
     public const float FADE_OUT_DURATION = _FADE_OUT_DURATION;
 
     private const float _FADE_OUT_DURATION = 1.5f;
+    private const int _DIRECTIONS = 8;
 
-    private readonly Dictionary<GameBoard.Direction, FogVisualization?> _neighbors = new();
+    // Both sized for the eight directions at once: the fog has over a thousand tiles.
+    private readonly Dictionary<GameBoard.Direction, FogVisualization?> _neighbors = new(_DIRECTIONS);
     // The neighbour state handed to the border pieces, kept so redrawing the edge allocates nothing.
-    private readonly Dictionary<GameBoard.Direction, bool> _neighborState = new();
+    private readonly Dictionary<GameBoard.Direction, bool> _neighborState = new(_DIRECTIONS);
     private readonly List<ShapeRenderer> _fadingRenderers = new();
     private VisibilityService? _fogService;
     private (int X, int Y) _position;

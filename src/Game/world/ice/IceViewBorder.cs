@@ -8,15 +8,23 @@ namespace Tessaryn;
 /// </summary>
 public sealed class IceViewBorder : NodeComponent
 {
+    /// <summary>How a piece is drawn when it is made on its first show: a box of the tile's placeholder kit.</summary>
+    public sealed record PartShape(string Name, System.Numerics.Vector3 Position, System.Numerics.Vector3 Size, Engine.Color Color);
+
     /// <summary>One border piece and the neighbours it depends on.</summary>
     public sealed class Corner
     {
         public Node? Item;
+        /// <summary>Made into <see cref="Item"/> the first time the piece shows, when it has none yet.</summary>
+        public PartShape? Part;
         public List<GameBoard.Direction> DirectionEmty = new();
         public List<GameBoard.Direction> DirectionFilled = new();
     }
 
     public List<Corner> Corners { get; } = new();
+
+    /// <summary>The kit that draws the pieces made on first show.</summary>
+    public IPlaceholderModels? Models { get; set; }
 
     /// <summary>A neighbour holds ice when the layer has a record there, whatever its look.</summary>
     public void Init(IReadOnlyDictionary<GameBoard.Direction, IceData?> neighbours)
@@ -41,6 +49,9 @@ public sealed class IceViewBorder : NodeComponent
                     break;
                 }
             }
+            // A piece never shown is as one hidden: a bordered tile shows few of its eight, and a level has hundreds.
+            if (corner.Item is null && shown && corner.Part is { } part && Models is { } models)
+                corner.Item = models.AddShape(Node, PlaceholderShape.Cube, part.Position, part.Size, part.Color, part.Name);
             if (corner.Item is { } item && item.ActiveSelf != shown) item.SetActive(shown);
         }
     }
