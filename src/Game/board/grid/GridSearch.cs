@@ -190,28 +190,31 @@ public static class GridSearch
     /// A breadth-first search in rings over straight neighbours on the start's layer. Every reached cell is tested
     /// once: it is kept when it passes <paramref name="cellFilter"/> and expanded only when it passes
     /// <paramref name="continueWaveFilter"/>. The start is tested by both filters. Answers the kept cells in the
-    /// order they were reached.
+    /// order they were reached. <paramref name="buffers"/> as for <see cref="Walk{TCell, TVisitor}"/>.
     /// </summary>
-    public static List<TCell> GetCellsWave<TCell>(IGrid<TCell> grid, TCell startCell, Predicate<TCell> cellFilter, Predicate<TCell> continueWaveFilter)
+    public static List<TCell> GetCellsWave<TCell>(IGrid<TCell> grid, TCell startCell, Predicate<TCell> cellFilter, Predicate<TCell> continueWaveFilter,
+        WaveBuffers<TCell>? buffers = null)
         where TCell : class, IGridCell
     {
         var collect = new Collect<TCell>(cellFilter, continueWaveFilter, new List<TCell>());
-        Walk(grid, startCell, ref collect, null);
+        Walk(grid, startCell, ref collect, buffers);
         return collect.Kept;
     }
 
     /// <summary>The first reached cell that passes <paramref name="cellFilter"/>, or null; a match is not expanded.</summary>
-    public static TCell? GetCellWave<TCell>(IGrid<TCell> grid, TCell startCell, Predicate<TCell> cellFilter, Predicate<TCell> continueWaveFilter)
+    public static TCell? GetCellWave<TCell>(IGrid<TCell> grid, TCell startCell, Predicate<TCell> cellFilter, Predicate<TCell> continueWaveFilter,
+        WaveBuffers<TCell>? buffers = null)
         where TCell : class, IGridCell
     {
         var find = new FindFirst<TCell>(cellFilter, continueWaveFilter);
-        Walk(grid, startCell, ref find, null);
+        Walk(grid, startCell, ref find, buffers);
         return find.Found;
     }
 
     /// <summary>Whether a wave from the start that continues through every cell reaches <paramref name="end"/>.</summary>
-    public static bool IsPathCellToCellFound<TCell>(IGrid<TCell> grid, TCell startCell, TCell end) where TCell : class, IGridCell =>
-        GetCellsWave(grid, startCell, c => ReferenceEquals(c, end), _ => true).Count > 0;
+    public static bool IsPathCellToCellFound<TCell>(IGrid<TCell> grid, TCell startCell, TCell end, WaveBuffers<TCell>? buffers = null)
+        where TCell : class, IGridCell =>
+        GetCellsWave(grid, startCell, c => ReferenceEquals(c, end), _ => true, buffers).Count > 0;
 
     /// <summary>
     /// The ring walk behind every wave: from the start, ring by ring, each reached cell visited once in the order
