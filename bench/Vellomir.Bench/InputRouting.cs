@@ -12,8 +12,8 @@ using Tessaryn;
 namespace Vellomir.Bench;
 
 /// <summary>
-/// The board's input routing on the largest shipped level (Level_0003) built on a headless game board with the
-/// engine's placeholder colliders: <see cref="DragFrame"/> is one frame of a worker's drag (the ground point, the
+/// The board's input routing on the largest shipped level (or a board <see cref="Width"/> times as wide) built on a
+/// headless game board with the engine's placeholder colliders: <see cref="DragFrame"/> is one frame of a worker's drag (the ground point, the
 /// pick of the drop target under the pointer among every collider of the board, the hover and the drag update);
 /// <see cref="TapPick"/> is the pick of a press: the clickable and the draggable under the pointer. Both should
 /// allocate nothing.
@@ -29,15 +29,23 @@ public class InputRouting
     private Camera? _camera;
     private float _nudge = 1e-3f;
 
+    /// <summary>The board's width in multiples of the largest shipped level's (see <see cref="BenchLevels"/>).</summary>
+    [ParamsSource(nameof(Widths))]
+    public int Width { get; set; } = 1;
+
+    public static IEnumerable<int> Widths => BenchLevels.Widths;
+
     [GlobalSetup]
     public void Setup()
     {
         var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
         var log = new Logger(toConsole: false);
         var settings = SettingsBase.Read(File.ReadAllText(Path.Combine(resources, SettingsBase.ASSET_PATH + ".json")), log)!;
-        var path = Path.Combine(resources, "RemoteResources", "Levels", "Level_0003.json");
-        var level = LevelFiles.Read(File.ReadAllText(path), log, path)!;
-        var centre = new Vector3((level.Width - 1) * 1.4f * 0.5f, 0f, (level.Height - 1) * 1.4f * 0.5f);
+        var level = BenchLevels.Read(Width, log);
+        // Over the middle of the shipped level, the first copy on a wider board: the same ice under the pointer at
+        // every width, and only the board around it grows.
+        var shipped = BenchLevels.Read(1, log);
+        var centre = new Vector3((shipped.Width - 1) * 1.4f * 0.5f, 0f, (shipped.Height - 1) * 1.4f * 0.5f);
 
         var registry = new AssetRegistry();
         BoardTemplates.Register(registry, new RenderedPlaceholderModels());
@@ -83,6 +91,12 @@ public class InputRouting
         Console.WriteLine($"// InputRouting: hovering {_handler.HoveredReceiver?.GetType().Name ?? "nothing"}");
     }
 
+    [GlobalCleanup]
+    public void Cleanup() => _headless.Dispose();
+
+    /// <summary>What the dragged worker hovers: the test that drives the same frames checks it is the ice.</summary>
+    public IInputDraggableItemReceiver? Hovered => _handler.HoveredReceiver;
+
     [Benchmark]
     public void DragFrame() => _device.HandleCellDrag();
 
@@ -99,6 +113,9 @@ public class InputRouting
     {
         public override void Install(Binder b)
         {
+            // The board's statics read the host's own session and scene state, as in the game, so one host's board
+            // never serves the next one's.
+            b.Service<GameBoardSession>().Eager();
             b.Service<BaseInput, StandaloneInput>();
             b.Service<HudManager>();
         }
@@ -108,6 +125,7 @@ public class InputRouting
     {
         public override void Install(Binder b)
         {
+            b.Service<GameBoardState>().Eager();
             b.Service<WindowFactory, WindowsFactory>();
             b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
             b.Service<WindowCoroutineUtility>(Expose.Self);

@@ -10,24 +10,29 @@ namespace Vellomir.Bench;
 
 /// <summary>
 /// The real game on the headless host, started the way a player starts it and taken to the largest shipped level
-/// (Level_0003): the game's own project, scenes, installers, configuration, fonts and templates over a fresh data
-/// folder, in a window of the desktop's default size. The benchmarks that play that level start it here.
+/// (see <see cref="BenchLevels"/>), or a board several times its width in its place: the game's own project, scenes,
+/// installers, configuration, fonts and templates over a fresh data folder, in a window of the desktop's default
+/// size. The benchmarks that play that level start it here.
 /// </summary>
-internal static class LargestLevelGame
+public static class LargestLevelGame
 {
-    public const string LEVEL_NAME = "Level_0003";
 
     private const string _GAME_SCENE = nameof(SceneTransitionManager.SceneID.GameTest);
     private const int _OK_BUTTON = 2;
 
-    /// <summary>A first start on the folder, then the level; returns once the game scene runs it.</summary>
-    public static HeadlessHost Start(string folder)
+    /// <summary>
+    /// A first start on the folder, then the level <paramref name="width"/> times as wide as shipped; returns once
+    /// the game scene runs it. <paramref name="created"/> sees the host before its first frame (a test listens to its log).
+    /// </summary>
+    public static HeadlessHost Start(string folder, int width = 1, Action<HeadlessHost>? created = null)
     {
         EntryPointEditor.IsInit = false;
         SaveManager.IgnoreSave = false;
         var registry = new AssetRegistry();
         VellomirGame.RegisterAssets(registry, new PixelTextureFactory());
         registry.Text(GameSettings.ASSET_PATH, OfflineSettings());
+        // The code registry comes before the resource folder: the wider board takes the shipped file's place.
+        if (width != 1) registry.Text("RemoteResources/Levels/" + BenchLevels.LargestName, BenchLevels.Text(width));
         var headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,
@@ -38,6 +43,7 @@ internal static class LargestLevelGame
             ScreenWidth = RaylibWindowOptions.DEFAULT_WIDTH,
             ScreenHeight = RaylibWindowOptions.DEFAULT_HEIGHT,
         });
+        created?.Invoke(headless);
         // What the executable's boot hands the game besides its scenes; no scene has loaded yet.
         var host = headless.Host;
         GameFonts.Register(host);
@@ -59,10 +65,13 @@ internal static class LargestLevelGame
         save.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS, events);
         // The level is on the board before the first level's scene has ended: the new scene is the sign.
         var firstScene = host.SceneContext;
-        levels.SetLevel(3);
+        levels.SetLevel(BenchLevels.LargestNumber);
         levels.RunLevel();
         headless.RunUntil(() => !ReferenceEquals(host.SceneContext, firstScene) && host.Scenes.ActiveSceneName == _GAME_SCENE
-            && GameBoard.LevelData?.Name == LEVEL_NAME, 1200);
+            && GameBoard.LevelData?.Name == BenchLevels.LargestName, 1200);
+        var asked = BenchLevels.Read(width, GameBoard.Log);
+        if (GameBoard.Width != asked.Width || GameBoard.Height != asked.Height)
+            throw new InvalidOperationException($"the game plays a board {GameBoard.Width} x {GameBoard.Height}, not the one asked for");
         return headless;
     }
 

@@ -12,16 +12,25 @@ namespace Vellomir.Bench;
 /// Loading the largest shipped level on the game board of a headless game scene: the clearing of the previous
 /// level, the grid, every cell, every item with its covers and view, the inputs, the level save handlers and the
 /// load events, with the engine's placeholder renderers and colliders. <see cref="ReadAndLoad"/> also reads the level
-/// file's text, as a fresh level start does.
+/// file's text, as a fresh level start does. <see cref="Width"/> widens the board (see <see cref="BenchLevels"/>).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class LevelLoad
 {
     private HeadlessHost _headless = null!;
+
+    /// <summary>The host the board is built on, for the tests that load the same boards.</summary>
+    public HeadlessHost Headless => _headless;
     private string _levelText = "";
     private LevelData _level = null!;
     private CameraController? _camera;
+
+    /// <summary>The board's width in multiples of the largest shipped level's.</summary>
+    [ParamsSource(nameof(Widths))]
+    public int Width { get; set; } = 1;
+
+    public static IEnumerable<int> Widths => BenchLevels.Widths;
 
     [GlobalSetup]
     public void Setup()
@@ -29,13 +38,9 @@ public class LevelLoad
         var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
         var log = new Logger(toConsole: false);
         var settings = SettingsBase.Read(File.ReadAllText(Path.Combine(resources, SettingsBase.ASSET_PATH + ".json")), log)!;
-        var largest = Directory.GetFiles(Path.Combine(resources, "RemoteResources", "Levels"), "*.json")
-            .Select(f => (Path: f, Level: LevelFiles.Read(File.ReadAllText(f), log, f)!))
-            .OrderByDescending(l => l.Level.CellsData.Count + l.Level.BoardItemsData.Count)
-            .First();
-        _levelText = File.ReadAllText(largest.Path);
-        _level = largest.Level;
-        Console.WriteLine($"// LevelLoad: {Path.GetFileName(largest.Path)}, {_level.CellsData.Count} cells, {_level.BoardItemsData.Count} items");
+        _levelText = BenchLevels.Text(Width);
+        _level = BenchLevels.Read(Width, log);
+        Console.WriteLine($"// LevelLoad: {BenchLevels.LargestName} x{Width}, {_level.CellsData.Count} cells, {_level.BoardItemsData.Count} items");
 
         var registry = new AssetRegistry();
         BoardTemplates.Register(registry, new RenderedPlaceholderModels());
@@ -76,13 +81,20 @@ public class LevelLoad
     /// <summary>The camera rig reads the pointer through the project's input, as in the game.</summary>
     private sealed class Project : ScopeInstaller
     {
-        public override void Install(Binder b) => b.Service<BaseInput, StandaloneInput>();
+        public override void Install(Binder b)
+        {
+            // The board's statics read the host's own session and scene state, as in the game, so one host's board
+            // never serves the next one's.
+            b.Service<GameBoardSession>().Eager();
+            b.Service<BaseInput, StandaloneInput>();
+        }
     }
 
     private sealed class GameScene(CameraController camera) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
+            b.Service<GameBoardState>().Eager();
             b.Service<VellomirGameMediator>(Expose.Self);
             b.Instance(camera);
             b.Service<IceVisualizationService>(Expose.Self);

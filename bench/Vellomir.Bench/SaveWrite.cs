@@ -10,8 +10,8 @@ using Tessaryn;
 namespace Vellomir.Bench;
 
 /// <summary>
-/// Saving in the middle of the largest shipped level: the save table holds the level's progress record read from
-/// the shipped "Level_0003" file, a default player profile written by the real profile manager, the game-scene
+/// Saving in the middle of the largest shipped level (or a board <see cref="Width"/> times as wide, see
+/// <see cref="BenchLevels"/>): the save table holds the level's progress record read from its file, a default player profile written by the real profile manager, the game-scene
 /// services' sub-tables and the small top-level values. <see cref="SaveOnMainThread"/> is what a frame pays for a
 /// full save (every handler's sub-table, the save text, handing it to the writer); <see cref="SaveAndWait"/> also
 /// waits for the background writer (cipher, temporary file, flush, replace), as a quit does.
@@ -20,20 +20,22 @@ namespace Vellomir.Bench;
 [MedianColumn]
 public class SaveWrite
 {
-    private const string _LEVEL = "Level_0003";
-
     private string _folder = "";
     private LocalSaveImplementation _local = null!;
     private SaveManager _manager = null!;
+
+    /// <summary>The board's width in multiples of the largest shipped level's (see <see cref="BenchLevels"/>).</summary>
+    [ParamsSource(nameof(Widths))]
+    public int Width { get; set; } = 1;
+
+    public static IEnumerable<int> Widths => BenchLevels.Widths;
 
     [GlobalSetup]
     public void Setup()
     {
         _folder = Directory.CreateTempSubdirectory("vellomir-bench-").FullName;
         var log = new Logger(toConsole: false);
-        var levelPath = Path.Combine(AppContext.BaseDirectory, "Resources", "RemoteResources", "Levels", _LEVEL + LevelFiles.FILE_EXTENSION);
-        var level = LevelFiles.Read(File.ReadAllText(levelPath), log, levelPath)
-            ?? throw new InvalidOperationException("the shipped level does not read: " + levelPath);
+        var level = BenchLevels.Read(Width, log);
 
         _local = new LocalSaveImplementation(new FileStorage(_folder), "Benchmk", log, TimeProvider.System);
         _manager = new SaveManager();
@@ -52,7 +54,7 @@ public class SaveWrite
         _manager.SetKeyValue(SaveKey.SETTINGS_LANGUAGE, 10);
         _manager.GetApplicationInstanceId();
         _manager.SaveOnQuit();
-        Console.WriteLine($"// SaveWrite: {_LEVEL}, {level.CellsData.Count} cells, {level.BoardItemsData.Count} items, "
+        Console.WriteLine($"// SaveWrite: {BenchLevels.LargestName} x{Width}, {level.CellsData.Count} cells, {level.BoardItemsData.Count} items, "
             + $"save.dat is {new FileInfo(_local.FilePath).Length} bytes");
 
         // The allocation column counts the writer's thread too; this is the frame's own share.
@@ -61,10 +63,13 @@ public class SaveWrite
         const int saves = 20;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < saves; i++) _manager.SaveToLocal();
-        var perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / saves;
+        MainThreadBytesPerSave = (GC.GetAllocatedBytesForCurrentThread() - before) / saves;
         _manager.SaveOnQuit();
-        Console.WriteLine($"// SaveWrite: the main thread allocates {perSave / 1024} KB per save");
+        Console.WriteLine($"// SaveWrite: the main thread allocates {MainThreadBytesPerSave / 1024} KB per save");
     }
+
+    /// <summary>What a save allocates on the main thread, as the set-up measured it (the allocation test reads it).</summary>
+    public long MainThreadBytesPerSave { get; private set; }
 
     [GlobalCleanup]
     public void Cleanup()
@@ -88,7 +93,7 @@ public class SaveWrite
 
         public void Save(SaveTable table)
         {
-            table.SetValue(LevelSystem.CURRENT_LEVEL_KEY, 3);
+            table.SetValue(LevelSystem.CURRENT_LEVEL_KEY, BenchLevels.LargestNumber);
             table.SetValue(LevelSystem.LEVEL_DATA_KEY, level);
             table.SetValue(LevelSystem.LEVEL_WIN_KEY, false);
         }

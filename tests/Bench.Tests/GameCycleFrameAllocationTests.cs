@@ -7,7 +7,8 @@ namespace Bench.Tests;
 /// <summary>
 /// The game cycle of the real game on the largest shipped level, as the <see cref="GameCycleBench"/> frame benchmark
 /// builds it, allocates nothing in a steady frame while five workers dig (ice taking damage, instruments wearing,
-/// the digging panels and progress colours following) but a time-left text shown for the first time.
+/// the digging panels and progress colours following) and every building works, but in the frames of two events: a
+/// time-left text shown for the first time, and a building's finished cycle rising as a "+N" label over it.
 /// </summary>
 public sealed class GameCycleFrameAllocationTests : IClassFixture<GameCycleFrameAllocationTests.PlayingLevel>
 {
@@ -45,6 +46,9 @@ public sealed class GameCycleFrameAllocationTests : IClassFixture<GameCycleFrame
         var panels = crew.Headless.Host.FindAll<DiggingPanelController>().ToArray();
         var progress = Array.ConvertAll(targets, t => t.DiggingProgress);
         var texts = new string[panels.Length];
+        var buildings = crew.Headless.Host.FindAll<ResourceProductionItemView>().ToArray();
+        var yields = new string?[buildings.Length];
+        var yielded = 0;
         var cycle = crew.Cycle;
 
         // The runtime may allocate once on this thread (a type built on first use); garbage the frame makes shows
@@ -60,12 +64,16 @@ public sealed class GameCycleFrameAllocationTests : IClassFixture<GameCycleFrame
             for (var i = 0; i < _FRAMES / _ROUNDS; i++)
             {
                 for (var p = 0; p < panels.Length; p++) texts[p] = panels[p].EstimatedTime;
+                for (var b = 0; b < buildings.Length; b++) yields[b] = buildings[b].LastPlusText;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 cycle.RunPass(_FRAME);
                 var after = GC.GetAllocatedBytesForCurrentThread();
                 var textChanged = false;
                 for (var p = 0; p < panels.Length; p++) textChanged |= !ReferenceEquals(texts[p], panels[p].EstimatedTime);
-                if (textChanged) continue;
+                var cycleFinished = false;
+                for (var b = 0; b < buildings.Length; b++) cycleFinished |= !ReferenceEquals(yields[b], buildings[b].LastPlusText);
+                if (cycleFinished) yielded++;
+                if (textChanged || cycleFinished) continue;
                 quietFrames++;
                 allocated += after - before;
             }
@@ -78,6 +86,8 @@ public sealed class GameCycleFrameAllocationTests : IClassFixture<GameCycleFrame
         // The countdowns ran (some frames made new texts), and five of them, in tenths at 60 frames a second, leave
         // at least a sixth of the frames without one.
         Assert.InRange(quietFrames, _FRAMES / _ROUNDS / 6, _FRAMES / _ROUNDS - 1);
+        // The buildings did work: some finished a cycle while the frames ran.
+        Assert.True(yielded > 0, "no building finished a cycle");
         Assert.Equal(0, quietest);
     }
 

@@ -58,7 +58,7 @@ public sealed class WholeFrameAllocationTests : IClassFixture<WholeFrameAllocati
     [Fact]
     public void An_idle_frame_allocates_nothing()
     {
-        Assert.Equal(WholeFrame.LEVEL_NAME, Tessaryn.GameBoard.LevelData?.Name);
+        Assert.Equal(BenchLevels.LargestName, Tessaryn.GameBoard.LevelData?.Name);
         // Over the board, not the interface, so the camera rig runs its whole late update.
         _game.Frame.Headless.Input.Move(ScreenCentre);
         AllocatedInFrames();

@@ -4,7 +4,7 @@ using Vellomir.Bench.Simulation;
 
 namespace Bench.Tests;
 
-/// <summary>The game-cycle benchmarks play Level_0003 with every production building working.</summary>
+/// <summary>The game-cycle benchmarks play the largest shipped level (Level_0008) with every production building working.</summary>
 public sealed class WorkingBuildingsTests
 {
     [Fact]
@@ -13,17 +13,22 @@ public sealed class WorkingBuildingsTests
         using var crew = DiggingCrew.Start();
         var buildings = GameBoard.GetAllBoardItems<ProductionItem>(null);
 
-        // Level_0003 has a sawmill, a coal mine, a foundry and a thermal station.
-        Assert.Equal(4, crew.Buildings);
+        // Level_0008 has a sawmill, a coal mine, an oil derrick, a foundry and a uranium mine, a wind, a thermal
+        // and an atomic station, and a gear factory.
+        Assert.Equal(9, crew.Buildings);
         Assert.All(buildings, b => Assert.True(b.IsActivated));
         Assert.All(buildings.OfType<ResourceProductionItem>(), b => Assert.True(b.IsAutomated && b.IsElectrified));
 
         crew.Cycle.WorkInBackground(30 * 24 * 3600.0);
         crew.Cycle.RunPass(1f / 60f);
 
-        // Thirty days drain every deposit: the shipped capacities of the level (1000, 1500 and 1000).
+        // Thirty days drain every deposit: the shipped capacities of the level (1000 wood, 1500 coal, 1000 oil,
+        // 1000 uranium); the gear factory turns most of the foundry's 1000 iron into gears.
         Assert.Equal(1000, ResourceService.GetValue(LevelResource.Wood));
         Assert.Equal(1500, ResourceService.GetValue(LevelResource.Coal));
-        Assert.Equal(1000, ResourceService.GetValue(LevelResource.Iron));
+        Assert.Equal(1000, ResourceService.GetValue(LevelResource.Oil));
+        Assert.Equal(1000, ResourceService.GetValue(LevelResource.Uranium));
+        Assert.InRange(ResourceService.GetValue(LevelResource.Iron), 0, 999);
+        Assert.True(ResourceService.GetValue(LevelResource.Gear) > 0);
     }
 }

@@ -6,7 +6,7 @@ using Tessaryn;
 namespace Vellomir.Bench.Simulation;
 
 /// <summary>
-/// The real game on the largest shipped level (Level_0003) with a crew of <see cref="WORKERS"/> workers, each with
+/// The real game on the largest shipped level (or a board several times its width, see <see cref="BenchLevels"/>) with a crew of <see cref="WORKERS"/> workers, each with
 /// an axe, put onto free cells next to ice they can dig: the real workers, instruments, ice and the game cycle
 /// everything on the level registers with, and every production building of the level working (see
 /// <see cref="WorkingBuildings"/>).
@@ -41,11 +41,14 @@ public sealed class DiggingCrew : IDisposable
 
     public WorkerService Workers => Scene.Resolve<WorkerService>();
 
-    /// <summary>A first start on a fresh data folder, the level, the crew filled up and every worker digging.</summary>
-    public static DiggingCrew Start()
+    /// <summary>
+    /// A first start on a fresh data folder, the level <paramref name="width"/> times as wide as shipped, the crew
+    /// filled up and every worker digging.
+    /// </summary>
+    public static DiggingCrew Start(int width = 1)
     {
         var folder = Directory.CreateTempSubdirectory("vellomir-bench-").FullName;
-        var crew = new DiggingCrew(folder, LargestLevelGame.Start(folder));
+        var crew = new DiggingCrew(folder, LargestLevelGame.Start(folder, width));
         // From level 2 on the train arrives as soon as the level starts, and its arrival opens the ice around it.
         VellomirGameBoard.StartItem!.IsCanStartAnimationTrainArrival = true;
         // The train drives in first; only when it stands are the ice and the fog around it open.

@@ -3,7 +3,8 @@ using BenchmarkDotNet.Attributes;
 namespace Vellomir.Bench.Simulation;
 
 /// <summary>
-/// The game cycle of the real game on the largest shipped level (Level_0003) with five workers digging ice, each
+/// The game cycle of the real game on the largest shipped level (or a board <see cref="Width"/> times as wide, see
+/// <see cref="BenchLevels"/>) with five workers digging ice, each
 /// with an axe, and every production building of the level working, automated (see <see cref="DiggingCrew"/>).
 /// <see cref="GameCycleFrame"/> is one frame of play while all five dig (budget: under 0.5 ms, no allocation in
 /// steady state). Blocks last tens of seconds, so a run of frames long enough to measure would dig the workers'
@@ -28,18 +29,24 @@ public class GameCycleBench
     private DiggingCrew? _loaded;
     private TrainWork? _playingTrain;
 
+    /// <summary>The board's width in multiples of the largest shipped level's (see <see cref="BenchLevels"/>).</summary>
+    [ParamsSource(nameof(Widths))]
+    public int Width { get; set; } = 1;
+
+    public static IEnumerable<int> Widths => BenchLevels.Widths;
+
     /// <summary>The level the frame benchmark plays, for the allocation test that drives the same frames.</summary>
     public DiggingCrew Playing => _playing!;
 
     [GlobalSetup(Target = nameof(GameCycleFrame))]
     public void StartPlaying()
     {
-        _playing = DiggingCrew.Start();
+        _playing = DiggingCrew.Start(Width);
         _playingTrain = TrainWork.Start(_playing.Scene);
         // Past the first minute of play: the shutter is open, the start-up tweens and one-shot work are done.
         _playing.Headless.RunFrames(3600);
         _playing.KeepDigging(SEGMENT_FRAMES * _FRAME);
-        Console.WriteLine($"// GameCycleBench: {DiggingCrew.WORKERS} workers digging and {_playing.Buildings} production buildings working on {Tessaryn.GameBoard.LevelData!.Name}");
+        Console.WriteLine($"// GameCycleBench: {DiggingCrew.WORKERS} workers digging and {_playing.Buildings} production buildings working on {Tessaryn.GameBoard.LevelData!.Name} x{Width}");
     }
 
     [IterationSetup(Target = nameof(GameCycleFrame))]
@@ -62,7 +69,7 @@ public class GameCycleBench
     [IterationSetup(Target = nameof(CatchUp30Days))]
     public void LoadLevel()
     {
-        _loaded = DiggingCrew.Start();
+        _loaded = DiggingCrew.Start(Width);
         TrainWork.Start(_loaded.Scene);
     }
 

@@ -7,7 +7,7 @@ namespace Vellomir.Bench.Simulation;
 /// <summary>
 /// Every production building of the loaded level switched on as a player would have it running: dug out, recovered
 /// and activated, raised to the level its automation needs with its production perk, and automated, so each one
-/// produces in every cycle (power plants supply their energy from activation on).
+/// produces in every cycle; the power plants, raised to their last step, supply all of them from activation on.
 /// </summary>
 public static class WorkingBuildings
 {
@@ -22,6 +22,12 @@ public static class WorkingBuildings
             // A recovery of no time is finished: activation needs no worker then.
             building.SetTimeToRecover(0f);
             building.Activate();
+            // The power plants at their last step: the level's every consumer draws at once.
+            if (building is EnergyProductionItem)
+            {
+                while (!building.IsMaxLevel) building.AddStep();
+                continue;
+            }
             if (building is not ResourceProductionItem resource || resource.AutoData is not { } auto) continue;
             var perk = resource.ProductionPerk;
             if (perk != null && perk.Level < auto.PerkLevel) perk.ForceIncrementLevel(auto.PerkLevel - perk.Level);

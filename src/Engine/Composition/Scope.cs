@@ -72,10 +72,16 @@ public sealed partial class Scope : IInstantiator, IContextScope
     /// <summary>Injects every component of a subtree, inactive ones included, parents first.</summary>
     public void InjectTree(Node root)
     {
-        var components = new List<NodeComponent>();
+        // Every template a level instantiates comes through here: the list is reused, one per nested call (an
+        // injected method may instantiate another template).
+        var components = _spareComponentLists.TryPop(out var spare) ? spare : new List<NodeComponent>();
         root.GetAllInChildren(components, includeInactive: true);
-        foreach (var component in components) Inject(component);
+        for (var i = 0; i < components.Count; i++) Inject(components[i]);
+        components.Clear();
+        _spareComponentLists.Push(components);
     }
+
+    private readonly Stack<List<NodeComponent>> _spareComponentLists = new();
 
     public bool IsEnded => _ended;
 

@@ -27,6 +27,7 @@ internal sealed class ComponentLifecycle
 
     private readonly List<NodeComponent> _beginQueue = new();
     private readonly Stack<List<Node>> _spareNodeLists = new();
+    private readonly Stack<List<NodeComponent>> _spareComponentLists = new();
     private long _nextSequence;
 
     public ComponentLifecycle(EngineHost host) => _host = host;
@@ -45,11 +46,12 @@ internal sealed class ComponentLifecycle
     /// <summary>Runs the creation pass over a held subtree: OnCreated for all, then OnActivated for live ones.</summary>
     public void CreateHeld(Node root)
     {
-        var nodes = new List<Node>();
+        var nodes = RentNodeList();
         root.CollectPreOrder(nodes);
-        var pending = new List<NodeComponent>();
-        foreach (var n in nodes)
+        var pending = RentComponentList();
+        for (var i = 0; i < nodes.Count; i++)
         {
+            var n = nodes[i];
             n.IsHeld = false;
             if (n.IsDestroyed) continue;
             foreach (var c in n.Components)
@@ -57,17 +59,21 @@ internal sealed class ComponentLifecycle
                 if (!c.LifeCreated) pending.Add(c);
             }
         }
-        foreach (var c in pending)
+        for (var i = 0; i < pending.Count; i++)
         {
+            var c = pending[i];
             if (c.LifeCreated || c.Node.IsDestroyed) continue;
             CreateComponent(c);
         }
+        ReturnComponentList(pending);
         SyncActivation(root);
         // Nodes asked to be kept while they were still held move out now that they exist.
-        foreach (var n in nodes)
+        for (var i = 0; i < nodes.Count; i++)
         {
+            var n = nodes[i];
             if (n.KeptAcrossScenes && !n.IsDestroyed && !_host.IsPersistentHolder(n.RawParent)) n.KeepAcrossScenes();
         }
+        ReturnNodeList(nodes);
     }
 
     /// <summary>A held subtree that is never created (its builder threw, its parent died) is marked destroyed and let go.</summary>
@@ -152,14 +158,23 @@ internal sealed class ComponentLifecycle
         ReturnNodeList(nodes);
     }
 
-    // Pools switch item views on and off during play; the walk's list is reused. A hook may switch another
-    // subtree inside a walk, so each nested walk takes a list of its own.
+    // Pools switch item views on and off during play and a level builds and destroys thousands of nodes: the
+    // walks' lists are reused. A hook may create, switch or destroy another subtree inside a walk, so each nested
+    // walk takes a list of its own.
     private List<Node> RentNodeList() => _spareNodeLists.TryPop(out var list) ? list : new List<Node>();
 
     private void ReturnNodeList(List<Node> list)
     {
         list.Clear();
         _spareNodeLists.Push(list);
+    }
+
+    private List<NodeComponent> RentComponentList() => _spareComponentLists.TryPop(out var list) ? list : new List<NodeComponent>();
+
+    private void ReturnComponentList(List<NodeComponent> list)
+    {
+        list.Clear();
+        _spareComponentLists.Push(list);
     }
 
     public void SyncComponent(NodeComponent c)
@@ -188,23 +203,31 @@ internal sealed class ComponentLifecycle
 
     public void DestroyTree(Node root)
     {
-        var nodes = new List<Node>();
+        var nodes = RentNodeList();
         root.CollectPreOrder(nodes);
-        foreach (var n in nodes) n.MarkDestroyed();
-        foreach (var n in nodes)
+        for (var i = 0; i < nodes.Count; i++) nodes[i].MarkDestroyed();
+        // Components are only ever added: one a hook adds to a destroyed node never runs, so the ones present
+        // when a node's turn comes are the ones to tell, by index, without a copy of the list.
+        for (var i = 0; i < nodes.Count; i++)
         {
-            foreach (var c in n.Components.ToArray())
+            var components = nodes[i].Components;
+            var count = components.Count;
+            for (var j = 0; j < count; j++)
             {
+                var c = components[j];
                 if (!c.LifeActivated) continue;
                 c.LifeActivated = false;
                 CallHook(c, Hook.Deactivated);
                 _host.RoutineScheduler.StopAll(c);
             }
         }
-        foreach (var n in nodes)
+        for (var i = 0; i < nodes.Count; i++)
         {
-            foreach (var c in n.Components.ToArray())
+            var components = nodes[i].Components;
+            var count = components.Count;
+            for (var j = 0; j < count; j++)
             {
+                var c = components[j];
                 if (!c.LifeCreated || c.LifeRemoved) continue;
                 CallHook(c, Hook.Removed);
                 c.LifeRemoved = true;
@@ -213,12 +236,14 @@ internal sealed class ComponentLifecycle
                 _pauseListsDirty = true;
             }
         }
-        foreach (var n in nodes)
+        for (var i = 0; i < nodes.Count; i++)
         {
+            var n = nodes[i];
             foreach (var c in n.Components) _host.RoutineScheduler.StopAll(c);
             _host.RoutineScheduler.StopAll(n);
         }
-        foreach (var n in nodes) _host.RaiseNodeDestroyed(n);
+        for (var i = 0; i < nodes.Count; i++) _host.RaiseNodeDestroyed(nodes[i]);
+        ReturnNodeList(nodes);
         root.DetachFromParent();
     }
 

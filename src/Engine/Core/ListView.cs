@@ -9,9 +9,12 @@ namespace Engine.Core;
 /// </summary>
 public sealed class ListView<T> : IReadOnlyList<T>
 {
-    private readonly List<T> _list;
+    private List<T> _list;
 
     internal ListView(List<T> list) => _list = list;
+
+    /// <summary>Follows the owner's list when the owner replaces it (a node's first child ends the shared empty one).</summary>
+    internal void Retarget(List<T> list) => _list = list;
 
     public int Count => _list.Count;
 

@@ -11,10 +11,13 @@ public sealed class Node
     private const float _DEG_TO_RAD = MathF.PI / 180f;
     private const float _RAD_TO_DEG = 180f / MathF.PI;
 
-    private readonly List<Node> _children = new();
+    // Every leaf shares this empty list until a child is attached (it is never written): most nodes of a level are
+    // leaves, and their own list and its view would be made for nothing.
+    private static readonly List<Node> _noChildren = new();
+
     private readonly List<NodeComponent> _components = new();
-    private readonly ListView<Node> _childrenView;
-    private readonly ListView<NodeComponent> _componentsView;
+    private List<Node> _children = _noChildren;
+    private ListView<Node>? _childrenView;
     private Node? _parent;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
@@ -32,8 +35,6 @@ public sealed class Node
     {
         ArgumentNullException.ThrowIfNull(host);
         host.AssertMainThread();
-        _childrenView = new ListView<Node>(_children);
-        _componentsView = new ListView<NodeComponent>(_components);
         Host = host;
         Id = host.NextNodeId();
         Name = name;
@@ -56,8 +57,6 @@ public sealed class Node
     /// <summary>A hidden holder (scene or persistent root) or a detached, held-back template root.</summary>
     internal Node(EngineHost host, string name, bool isHolder)
     {
-        _childrenView = new ListView<Node>(_children);
-        _componentsView = new ListView<NodeComponent>(_components);
         Host = host;
         IsHolder = isHolder;
         Id = isHolder ? host.NextHolderId() : host.NextNodeId();
@@ -92,6 +91,9 @@ public sealed class Node
     /// <summary>How many box colliders this node carries; their broad phase hears when the node moves.</summary>
     internal int ColliderCount { get; set; }
 
+    /// <summary>Some routine was ever started with this node as its owner (see the routine scheduler's StopAll).</summary>
+    internal bool HasOwnedRoutines { get; set; }
+
     /// <summary>The parent node; null at the top level.</summary>
     public Node? Parent => _parent is { IsHolder: false } p ? p : null;
 
@@ -99,9 +101,13 @@ public sealed class Node
     /// The live list, in drawing order. Destroying or re-parenting a child changes it at once: loop over a copy
     /// (or use <see cref="DestroyChildren"/>) when doing that.
     /// </summary>
-    public ListView<Node> Children => _childrenView;
+    public ListView<Node> Children => _childrenView ??= new ListView<Node>(_children);
 
-    internal ListView<NodeComponent> Components => _componentsView;
+    /// <summary>The live list of children, for the engine's own walks (no view is made for a leaf).</summary>
+    internal List<Node> ChildList => _children;
+
+    /// <summary>The live list of components; only ever added to.</summary>
+    internal List<NodeComponent> Components => _components;
 
     internal Node? RawParent => _parent;
 
@@ -377,6 +383,11 @@ public sealed class Node
     internal void AttachTo(Node holderOrParent)
     {
         _parent = holderOrParent;
+        if (ReferenceEquals(holderOrParent._children, _noChildren))
+        {
+            holderOrParent._children = new List<Node>();
+            holderOrParent._childrenView?.Retarget(holderOrParent._children);
+        }
         holderOrParent._children.Add(this);
         Host.SceneTreeChanged();
         if (holderOrParent.IsHeld) IsHeld = true;

@@ -42,6 +42,9 @@ public abstract class NodeComponent
     internal bool LifeRemoved { get; set; }
     internal long LifeSequence { get; set; }
 
+    /// <summary>Some routine was ever started with this component as its owner (see the routine scheduler's StopAll).</summary>
+    internal bool HasOwnedRoutines { get; set; }
+
     internal void AttachTo(Node node) => _node = node;
 
     protected internal virtual void OnCreated() { }

@@ -325,14 +325,22 @@ public sealed class ParticleEmitter : NodeComponent, IFrameStepped
         }
     }
 
+    // The emitters below, found again at each call into a list kept for it: a working building's view plays its
+    // particles on every pass of the game cycle.
+    private List<ParticleEmitter>? _below;
+
     private void ForChildren(Action<ParticleEmitter> act)
     {
-        var found = new List<ParticleEmitter>();
+        var found = _below ?? new List<ParticleEmitter>();
+        // A child's own Play or Stop never walks its children from here; a walk started meanwhile gets its own list.
+        _below = null;
         Node.GetAllInChildren(found, includeInactive: true);
-        foreach (var e in found)
+        for (var i = 0; i < found.Count; i++)
         {
-            if (e != this) act(e);
+            if (found[i] != this) act(found[i]);
         }
+        found.Clear();
+        _below = found;
     }
 
     private struct Slot

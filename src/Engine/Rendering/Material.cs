@@ -14,11 +14,13 @@ public sealed class Material
     public const string ALPHA = "_Alpha";
     public const string MAIN_TEXTURE = "_MainTex";
 
-    private readonly Dictionary<string, float> _floats;
-    private readonly Dictionary<string, Color> _colors;
-    private readonly Dictionary<string, Texture?> _textures;
-    private readonly Dictionary<string, Vector2> _offsets;
-    private readonly Dictionary<string, Vector2> _scales;
+    // Made on the first set: most materials (every renderer's default one, tinted copies) never store a property
+    // by name, and a level builds thousands of them.
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Color>? _colors;
+    private Dictionary<string, Texture?>? _textures;
+    private Dictionary<string, Vector2>? _offsets;
+    private Dictionary<string, Vector2>? _scales;
 
     // "_Alpha" is read for every draw of every frame; a field spares the lookup by name (the table still holds it
     // once set, so it is listed and copied like any other float).
@@ -31,11 +33,6 @@ public sealed class Material
     public Material(string name = "Material")
     {
         Name = name;
-        _floats = new Dictionary<string, float>(StringComparer.Ordinal);
-        _colors = new Dictionary<string, Color>(StringComparer.Ordinal);
-        _textures = new Dictionary<string, Texture?>(StringComparer.Ordinal);
-        _offsets = new Dictionary<string, Vector2>(StringComparer.Ordinal);
-        _scales = new Dictionary<string, Vector2>(StringComparer.Ordinal);
     }
 
     public Material(string name, Color color) : this(name)
@@ -50,12 +47,12 @@ public sealed class Material
         Pass = source.Pass;
         SortOrder = source.SortOrder;
         Variant = source.Variant;
-        foreach (var (k, v) in source._floats) _floats[k] = v;
+        _floats = Copy(source._floats);
         _alpha = source._alpha;
-        foreach (var (k, v) in source._colors) _colors[k] = v;
-        foreach (var (k, v) in source._textures) _textures[k] = v;
-        foreach (var (k, v) in source._offsets) _offsets[k] = v;
-        foreach (var (k, v) in source._scales) _scales[k] = v;
+        _colors = Copy(source._colors);
+        _textures = Copy(source._textures);
+        _offsets = Copy(source._offsets);
+        _scales = Copy(source._scales);
     }
 
     public string Name { get; set; }
@@ -133,44 +130,50 @@ public sealed class Material
 
     /// <summary>A stored float; "_Alpha" reads 1 and any other unset name 0.</summary>
     public float GetFloat(string name) =>
-        name == ALPHA ? _alpha : _floats.TryGetValue(name, out var value) ? value : 0f;
+        name == ALPHA ? _alpha : _floats is not null && _floats.TryGetValue(name, out var value) ? value : 0f;
 
     public void SetFloat(string name, float value)
     {
-        _floats[name] = value;
+        Table(ref _floats)[name] = value;
         if (name != ALPHA || _alpha == value) return;
         _alpha = value;
         DrawChanged?.Invoke(this);
     }
 
-    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public bool HasFloat(string name) => _floats is not null && _floats.ContainsKey(name);
 
     /// <summary>"_Color" is <see cref="Color"/>; other names read white until set.</summary>
     public Color GetColor(string name) =>
-        name == COLOR ? Color : _colors.TryGetValue(name, out var value) ? value : Color.White;
+        name == COLOR ? Color : _colors is not null && _colors.TryGetValue(name, out var value) ? value : Color.White;
 
     public void SetColor(string name, Color value)
     {
         if (name == COLOR) Color = value;
-        else _colors[name] = value;
+        else Table(ref _colors)[name] = value;
     }
 
-    public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var value) ? value : null;
+    public Texture? GetTexture(string name) => _textures is not null && _textures.TryGetValue(name, out var value) ? value : null;
 
     public void SetTexture(string name, Texture? texture)
     {
-        _textures.TryGetValue(name, out var before);
-        _textures[name] = texture;
+        var textures = Table(ref _textures);
+        textures.TryGetValue(name, out var before);
+        textures[name] = texture;
         if (!ReferenceEquals(before, texture)) DrawChanged?.Invoke(this);
     }
 
-    public Vector2 GetOffset(string name) => _offsets.TryGetValue(name, out var value) ? value : Vector2.Zero;
+    public Vector2 GetOffset(string name) => _offsets is not null && _offsets.TryGetValue(name, out var value) ? value : Vector2.Zero;
 
-    public void SetOffset(string name, Vector2 offset) => _offsets[name] = offset;
+    public void SetOffset(string name, Vector2 offset) => Table(ref _offsets)[name] = offset;
 
-    public Vector2 GetScale(string name) => _scales.TryGetValue(name, out var value) ? value : Vector2.One;
+    public Vector2 GetScale(string name) => _scales is not null && _scales.TryGetValue(name, out var value) ? value : Vector2.One;
 
-    public void SetScale(string name, Vector2 scale) => _scales[name] = scale;
+    public void SetScale(string name, Vector2 scale) => Table(ref _scales)[name] = scale;
+
+    private static Dictionary<string, T> Table<T>(ref Dictionary<string, T>? table) => table ??= new Dictionary<string, T>(StringComparer.Ordinal);
+
+    private static Dictionary<string, T>? Copy<T>(Dictionary<string, T>? source) =>
+        source is null ? null : new Dictionary<string, T>(source, StringComparer.Ordinal);
 
     private void SetAndReport<T>(ref T field, T value)
     {

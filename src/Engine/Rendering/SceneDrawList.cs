@@ -222,7 +222,7 @@ public sealed class SceneDrawList
             if (component is Renderer renderer) _renderers.Add(renderer);
             else if (component is Camera camera) _liveCameras.Add(camera);
         }
-        var children = node.Children;
+        var children = node.ChildList;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
 

@@ -8,8 +8,11 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ShapeRenderer : Renderer
 {
-    private readonly HashSet<Material> _owned = new(ReferenceEqualityComparer.Instance);
-    private Material?[] _materials = [new Material()];
+    // The copies MakeMaterialsUnique made; made with the first one.
+    private HashSet<Material>? _owned;
+    // Null until first read: the renderer's own default material is made then, unless a material is set first (as
+    // for nearly every shape a template builds), so the default is never made for nothing.
+    private Material?[]? _materials;
     private ShapeKind _shape = ShapeKind.Cube;
 
     public ShapeKind Shape
@@ -38,7 +41,7 @@ public sealed class ShapeRenderer : Renderer
     /// </summary>
     public Material?[] Materials
     {
-        get => _materials;
+        get => Slots;
         set
         {
             _materials = value ?? [];
@@ -49,14 +52,16 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>The first slot.</summary>
     public Material? Material
     {
-        get => _materials.Length > 0 ? _materials[0] : null;
+        get => Slots.Length > 0 ? Slots[0] : null;
         set
         {
-            if (_materials.Length == 0) _materials = [value];
+            if (_materials is null || _materials.Length == 0) _materials = [value];
             else _materials[0] = value;
             ReportDrawChange();
         }
     }
+
+    private Material?[] Slots => _materials ??= [new Material()];
 
     /// <summary>Stored for content that sets them; nothing casts or receives shadows.</summary>
     public bool CastShadows { get; set; } = true;
@@ -69,23 +74,25 @@ public sealed class ShapeRenderer : Renderer
     /// </summary>
     public void MakeMaterialsUnique()
     {
-        for (var i = 0; i < _materials.Length; i++)
+        var materials = Slots;
+        for (var i = 0; i < materials.Length; i++)
         {
-            var material = _materials[i];
-            if (material is null || _owned.Contains(material)) continue;
+            var material = materials[i];
+            if (material is null || (_owned is not null && _owned.Contains(material))) continue;
             var copy = material.Clone();
-            _owned.Add(copy);
-            _materials[i] = copy;
+            (_owned ??= new HashSet<Material>(ReferenceEqualityComparer.Instance)).Add(copy);
+            materials[i] = copy;
             ReportDrawChange();
         }
     }
 
-    internal override int MaterialCount => _materials.Length;
+    internal override int MaterialCount => Slots.Length;
 
-    internal override Material? MaterialAt(int index) => _materials[index];
+    internal override Material? MaterialAt(int index) => Slots[index];
 
     protected internal override void OnRemoved()
     {
+        if (_owned is null) return;
         foreach (var material in _owned) material.Destroy();
         _owned.Clear();
     }
@@ -93,7 +100,7 @@ public sealed class ShapeRenderer : Renderer
     internal override void AddDraws(List<DrawItem> into, float depth)
     {
         var kind = (DrawKind)Shape;
-        var materials = _materials;
+        var materials = Slots;
         for (var i = 0; i < materials.Length; i++)
         {
             var material = materials[i];

@@ -71,6 +71,9 @@ internal sealed class RoutineScheduler : IRoutines
 
     public void StopAll(object owner)
     {
+        // Destroying a level stops the routines of every node and component in it, and most never ran one: the
+        // owner's own mark spares the table lookup (which hashes every one of those objects for the first time).
+        if (owner is NodeComponent { HasOwnedRoutines: false } or Node { HasOwnedRoutines: false }) return;
         if (!_byOwner.TryGetValue(owner, out var list) || list.Count == 0) return;
         foreach (var h in list.ToArray()) Stop(h);
     }
@@ -125,6 +128,8 @@ internal sealed class RoutineScheduler : IRoutines
         _waiting.Add(handle);
         if (owner is not null)
         {
+            if (owner is NodeComponent component) component.HasOwnedRoutines = true;
+            else if (owner is Node node) node.HasOwnedRoutines = true;
             if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = new List<RoutineHandle>();
             list.Add(handle);
         }

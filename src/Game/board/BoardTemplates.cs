@@ -45,38 +45,38 @@ public static class BoardTemplates
 
     /// <summary>
     /// A cell: a snow tile, a highlight, the coordinate quad and label (an editor aid), four dig arrows and a cross,
-    /// all but the tile hidden; and a flat collider for drags and drops.
+    /// all but the tile hidden (and made when first asked for); and a flat collider for drags and drops.
     /// </summary>
-    public static Template CreateCellTemplate(IPlaceholderModels models) => new(CELL_PATH, root =>
+    public static Template CreateCellTemplate(IPlaceholderModels models)
     {
         const float size = CELL_SIZE;
-        var tileSize = size - _TILE_INSET;
-        var tile = models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(tileSize, 0.06f, tileSize), P.SnowLight, "Tile");
-        var highlight = Hidden(models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(tileSize, 0.02f, tileSize), P.Highlight, "Highlight"));
-        var quad = Hidden(models.AddShape(root, PlaceholderShape.Plane, new Vector3(0f, 0.04f, 0f), new Vector3(0.7f, 0f, 0.35f), P.SnowShade, "CoordsQuad"));
-        var label = Hidden(models.AddLabel(root, string.Empty, new Vector3(0f, 0.1f, 0f), 0.25f, P.Label, "Coords"));
-        Node Arrow(string name, float x, float z) =>
-            Hidden(models.AddShape(root, PlaceholderShape.Cone, new Vector3(x, 0.15f, z), new Vector3(0.3f, 0.25f, 0.3f), P.Arrow, name));
-        var up = Arrow("UpArrow", 0f, 0.45f);
-        var right = Arrow("RightArrow", 0.45f, 0f);
-        var down = Arrow("DownArrow", 0f, -0.45f);
-        var left = Arrow("LeftArrow", -0.45f, 0f);
-        var cross = Hidden(models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.05f, 0.12f), P.Cross, "Cross"));
-        models.AddCollider(root, Vector3.Zero, new Vector3(size, 0f, size));
-        root.Add<Cell>(c =>
+        const float tileSize = size - _TILE_INSET;
+        Func<Node, Node> Arrow(string name, float x, float z) =>
+            root => Hidden(models.AddShape(root, PlaceholderShape.Cone, new Vector3(x, 0.15f, z), new Vector3(0.3f, 0.25f, 0.3f), P.Arrow, name));
+        // The hidden parts, made on a cell the first time they are asked for.
+        var parts = new Cell.PartMakers
         {
-            c.Models = models;
-            c.Tile = tile;
-            c.HighlightObject = highlight;
-            c.CoordsQuad = quad;
-            c.CoordsLabel = label;
-            c.UpArrow = up;
-            c.RightArrow = right;
-            c.DownArrow = down;
-            c.LeftArrow = left;
-            c.Cross = cross;
+            Highlight = root => Hidden(models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(tileSize, 0.02f, tileSize), P.Highlight, "Highlight")),
+            CoordsQuad = root => Hidden(models.AddShape(root, PlaceholderShape.Plane, new Vector3(0f, 0.04f, 0f), new Vector3(0.7f, 0f, 0.35f), P.SnowShade, "CoordsQuad")),
+            CoordsLabel = root => Hidden(models.AddLabel(root, string.Empty, new Vector3(0f, 0.1f, 0f), 0.25f, P.Label, "Coords")),
+            UpArrow = Arrow("UpArrow", 0f, 0.45f),
+            RightArrow = Arrow("RightArrow", 0.45f, 0f),
+            DownArrow = Arrow("DownArrow", 0f, -0.45f),
+            LeftArrow = Arrow("LeftArrow", -0.45f, 0f),
+            Cross = root => Hidden(models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.05f, 0.12f), P.Cross, "Cross")),
+        };
+        return new Template(CELL_PATH, root =>
+        {
+            var tile = models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, -0.03f, 0f), new Vector3(tileSize, 0.06f, tileSize), P.SnowLight, "Tile");
+            models.AddCollider(root, Vector3.Zero, new Vector3(size, 0f, size));
+            root.Add<Cell>(c =>
+            {
+                c.Models = models;
+                c.Tile = tile;
+                c.Parts = parts;
+            });
         });
-    });
+    }
 
     private static Node Hidden(Node node)
     {

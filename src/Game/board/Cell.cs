@@ -11,7 +11,6 @@ namespace Tessaryn;
 /// </summary>
 public class Cell : NodeComponent, IGridCell, IInputDraggable, IInputDraggableItemReceiver
 {
-    private readonly Dictionary<GameBoard.Direction, Node> _arrows = new();
     private int _x;
     private int _y;
     private int _z;
@@ -30,17 +29,43 @@ public class Cell : NodeComponent, IGridCell, IInputDraggable, IInputDraggableIt
 
     public event Action<bool>? OnReachableStateChanged;
 
-    // The visuals, set by the cell's template.
+    /// <summary>
+    /// How a cell's hidden parts are made, shared by every cell of a template: each part is made (hidden) the first
+    /// time it is asked for, since a level has hundreds of cells and only a few ever show a highlight, an arrow,
+    /// the cross or their coordinates.
+    /// </summary>
+    public sealed class PartMakers
+    {
+        public Func<Node, Node>? Highlight { get; init; }
+        public Func<Node, Node>? CoordsQuad { get; init; }
+        public Func<Node, Node>? CoordsLabel { get; init; }
+        public Func<Node, Node>? Cross { get; init; }
+        public Func<Node, Node>? UpArrow { get; init; }
+        public Func<Node, Node>? RightArrow { get; init; }
+        public Func<Node, Node>? DownArrow { get; init; }
+        public Func<Node, Node>? LeftArrow { get; init; }
+    }
+
+    private Node? _highlight, _coordsQuad, _coordsLabel, _cross, _upArrow, _rightArrow, _downArrow, _leftArrow;
+
+    // The visuals, set by the cell's template (the hidden ones through Parts, made when first asked for).
     public Node? Tile { get; set; }
-    public Node? HighlightObject { get; set; }
-    public Node? CoordsQuad { get; set; }
-    public Node? CoordsLabel { get; set; }
-    public Node? Cross { get; set; }
-    public Node? UpArrow { get; set; }
-    public Node? RightArrow { get; set; }
-    public Node? DownArrow { get; set; }
-    public Node? LeftArrow { get; set; }
+    public PartMakers? Parts { get; set; }
+    public Node? HighlightObject { get => Part(ref _highlight, Parts?.Highlight); set => _highlight = value; }
+    public Node? CoordsQuad { get => Part(ref _coordsQuad, Parts?.CoordsQuad); set => _coordsQuad = value; }
+    public Node? CoordsLabel { get => Part(ref _coordsLabel, Parts?.CoordsLabel); set => _coordsLabel = value; }
+    public Node? Cross { get => Part(ref _cross, Parts?.Cross); set => _cross = value; }
+    public Node? UpArrow { get => Part(ref _upArrow, Parts?.UpArrow); set => _upArrow = value; }
+    public Node? RightArrow { get => Part(ref _rightArrow, Parts?.RightArrow); set => _rightArrow = value; }
+    public Node? DownArrow { get => Part(ref _downArrow, Parts?.DownArrow); set => _downArrow = value; }
+    public Node? LeftArrow { get => Part(ref _leftArrow, Parts?.LeftArrow); set => _leftArrow = value; }
     public IPlaceholderModels? Models { get; set; }
+
+    private Node? Part(ref Node? part, Func<Node, Node>? make)
+    {
+        if (part is null && make is not null && !Node.IsDestroyed) part = make(Node);
+        return part;
+    }
 
     public int X => _x;
     public int Y => _y;
@@ -55,11 +80,6 @@ public class Cell : NodeComponent, IGridCell, IInputDraggable, IInputDraggableIt
 
     public virtual void Init(CellData data)
     {
-        _arrows.Clear();
-        if (LeftArrow != null) _arrows[GameBoard.Direction.Left] = LeftArrow;
-        if (RightArrow != null) _arrows[GameBoard.Direction.Right] = RightArrow;
-        if (DownArrow != null) _arrows[GameBoard.Direction.Down] = DownArrow;
-        if (UpArrow != null) _arrows[GameBoard.Direction.Up] = UpArrow;
         Data = data;
         (_x, _y, _z) = (data.X, data.Y, data.Z);
         // Alternate shades make the grid readable on the placeholder snow.
@@ -205,8 +225,15 @@ public class Cell : NodeComponent, IGridCell, IInputDraggable, IInputDraggableIt
             TurnOffHighlightDirections();
             return;
         }
-        foreach (var (direction, arrow) in _arrows) arrow.SetActive(direction == worker.HoverDiggingDirection);
+        // Only the arrow that shows needs to exist; the others are switched off where they were ever made.
+        var dig = worker.HoverDiggingDirection;
+        ShowArrow(dig == GameBoard.Direction.Left ? LeftArrow : _leftArrow, dig == GameBoard.Direction.Left);
+        ShowArrow(dig == GameBoard.Direction.Right ? RightArrow : _rightArrow, dig == GameBoard.Direction.Right);
+        ShowArrow(dig == GameBoard.Direction.Down ? DownArrow : _downArrow, dig == GameBoard.Direction.Down);
+        ShowArrow(dig == GameBoard.Direction.Up ? UpArrow : _upArrow, dig == GameBoard.Direction.Up);
     }
+
+    private static void ShowArrow(Node? arrow, bool on) => arrow?.SetActive(on);
 
     // ---------------------------------------------------------------- visuals
 
@@ -214,9 +241,9 @@ public class Cell : NodeComponent, IGridCell, IInputDraggable, IInputDraggableIt
 
     public void HighlightCell(bool on)
     {
-        if (_isHightlighting == on || HighlightObject == null) return;
+        if (_isHightlighting == on || HighlightObject is not { } highlight) return;
         _isHightlighting = on;
-        HighlightObject.SetActive(on);
+        highlight.SetActive(on);
     }
 
     public void HighlightCross(float zPosition)
@@ -229,14 +256,17 @@ public class Cell : NodeComponent, IGridCell, IInputDraggable, IInputDraggableIt
 
     public void TurnOffHighlightDirections()
     {
-        Cross?.SetActive(false);
-        foreach (var arrow in _arrows.Values) arrow.SetActive(false);
+        _cross?.SetActive(false);
+        _leftArrow?.SetActive(false);
+        _rightArrow?.SetActive(false);
+        _downArrow?.SetActive(false);
+        _upArrow?.SetActive(false);
     }
 
     public void ShowCoordinates(bool on)
     {
-        CoordsLabel?.SetActive(on);
-        CoordsQuad?.SetActive(on);
+        (on ? CoordsLabel : _coordsLabel)?.SetActive(on);
+        (on ? CoordsQuad : _coordsQuad)?.SetActive(on);
     }
 
     protected override void OnRemoved() => UnsubscribeWorker();

@@ -75,13 +75,19 @@ public abstract partial class GameBoard
     public static IEnumerable<Direction> IterateDirectionClosest(Direction startDirection) =>
         DirectionsHelper.IterateDirectionClosest(startDirection);
 
+    // The waves of the live board walk its buffers: their marks cover the whole grid, which a wave's own would
+    // allocate again for every search.
     public static List<Cell> GetCellsWave(Cell startCell, Predicate<Cell> cellFilter, Predicate<Cell> continueWaveFilter) =>
-        GridSearch.GetCellsWave(_grid, startCell, cellFilter, continueWaveFilter);
+        GridSearch.GetCellsWave(_grid, startCell, cellFilter, continueWaveFilter, BoardState.Waves);
 
     public static Cell? GetCellWave(Cell startCell, Predicate<Cell> cellFilter, Predicate<Cell> continueWaveFilter) =>
-        GridSearch.GetCellWave(_grid, startCell, cellFilter, continueWaveFilter);
+        GridSearch.GetCellWave(_grid, startCell, cellFilter, continueWaveFilter, BoardState.Waves);
 
-    public static bool IsPathCellToCellFound(Cell startCell, Cell end) => GridSearch.IsPathCellToCellFound(_grid, startCell, end);
+    public static bool IsPathCellToCellFound(Cell startCell, Cell end) => GridSearch.IsPathCellToCellFound(_grid, startCell, end, BoardState.Waves);
+
+    /// <summary>A wave over the live grid with the board's own buffers, so a search made every frame allocates nothing.</summary>
+    public static void Walk<TVisitor>(Cell startCell, ref TVisitor visitor) where TVisitor : struct, IWaveVisitor<Cell> =>
+        GridSearch.Walk(_grid, startCell, ref visitor, BoardState.Waves);
 
     private sealed class BoardGrid : IGrid<Cell>
     {

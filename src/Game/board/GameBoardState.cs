@@ -31,6 +31,8 @@ public sealed class GameBoardState : AmbientState<GameBoardState>
     public List<ItemBase> Templates { get; set; } = new();
 
     public List<GameBoard.DelayedCommand> CurrentSequences { get; } = new();
+    // The searches that run every frame (a drag's nearest free cell) walk with these instead of new ones.
+    public WaveBuffers<Cell> Waves { get; } = new();
     public List<Action> ActionOnLoadingDone { get; } = new();
     // The record the board was built from (see GameBoard.IsLevelLoaded).
     public LevelData? LoadedLevel { get; set; }

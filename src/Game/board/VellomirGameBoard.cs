@@ -112,32 +112,75 @@ public class VellomirGameBoard : GameBoardGame
     {
         var start = StartCell;
         if (boardItemCell == null || start == null) return null;
-        var kept = GetCellsWave(start,
-            cell => !ReferenceEquals(cell, boardItemCell) && cell.IsFree(),
-            cell => ReferenceEquals(cell, start) || ReferenceEquals(cell, boardItemCell) || cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
-                    || (cell.IsReachable && cell.Item is CanyonBridgeItem));
-        return Nearest(kept, boardItemCell.Node.Position);
+        var search = new NearestFreeCell(start, boardItemCell);
+        Walk(start, ref search);
+        return search.Nearest.Cell;
     }
 
     /// <summary>
     /// The cell nearest to the placed item among those a wave from the train reaches that are free, hold the item
     /// itself, or hold a reachable collectable that a drop collects.
     /// </summary>
+    /// <remarks>A drag asks this every frame: the wave runs on the board's buffers and keeps only the nearest cell.</remarks>
     public static Cell? GetNearestFreeCellOrWithCollectableItem(Node? item)
     {
         var start = StartCell;
         if (item == null || start == null) return null;
-        var kept = GetCellsWave(start,
-            cell => !cell.IsLocked() && (cell.IsFree() || ReferenceEquals(cell.Item?.Node, item)
-                                        || (cell.IsReachable && cell.Item is CollectableItem { IsCollectByPlacingDraggableElement: true })),
-            cell => ReferenceEquals(cell, start) || cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
-                    || cell.Item is IReachableItem { IsReachable: true });
-        return Nearest(kept, item.Position);
+        var search = new NearestPlaceForDrop(start, item);
+        Walk(start, ref search);
+        return search.Nearest.Cell;
     }
 
-    // Straight-line distance; a stable sort keeps wave order among equal distances.
-    private static Cell? Nearest(List<Cell> cells, Vector3 point) =>
-        cells.OrderBy(c => Vector3.Distance(c.Node.Position, point)).FirstOrDefault();
+    /// <summary>
+    /// The kept cell nearest to a point in a straight line; among equal distances the one kept first, that is the
+    /// one the wave reached first. Distances compare as a sort by distance would order them.
+    /// </summary>
+    private struct NearestCell(Vector3 point)
+    {
+        private float _distance;
+
+        public Cell? Cell { get; private set; }
+
+        public void Consider(Cell cell)
+        {
+            var distance = Vector3.Distance(cell.Node.Position, point);
+            if (Cell != null && distance.CompareTo(_distance) >= 0) return;
+            Cell = cell;
+            _distance = distance;
+        }
+    }
+
+    private struct NearestFreeCell(Cell start, Cell given) : IWaveVisitor<Cell>
+    {
+        public NearestCell Nearest = new(given.Node.Position);
+
+        public bool Visit(Cell cell)
+        {
+            if (!ReferenceEquals(cell, given) && cell.IsFree()) Nearest.Consider(cell);
+            return false;
+        }
+
+        public readonly bool Continues(Cell cell) =>
+            ReferenceEquals(cell, start) || ReferenceEquals(cell, given) || cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
+            || (cell.IsReachable && cell.Item is CanyonBridgeItem);
+    }
+
+    private struct NearestPlaceForDrop(Cell start, Node item) : IWaveVisitor<Cell>
+    {
+        public NearestCell Nearest = new(item.Position);
+
+        public bool Visit(Cell cell)
+        {
+            if (!cell.IsLocked() && (cell.IsFree() || ReferenceEquals(cell.Item?.Node, item)
+                                     || (cell.IsReachable && cell.Item is CollectableItem { IsCollectByPlacingDraggableElement: true })))
+                Nearest.Consider(cell);
+            return false;
+        }
+
+        public readonly bool Continues(Cell cell) =>
+            ReferenceEquals(cell, start) || cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
+            || cell.Item is IReachableItem { IsReachable: true };
+    }
 
     /// <summary>The first empty cell of a wave from the item's anchor cell through every cell; nothing in the game calls it.</summary>
     public static Cell? GetFreeCell(BoardItem? startItem)
@@ -160,8 +203,19 @@ public class VellomirGameBoard : GameBoardGame
     {
         var start = StartCell;
         if (start == null || targetCell == null) return false;
-        return GetCellWave(start, cell => ReferenceEquals(cell, targetCell),
-            cell => ReferenceEquals(cell, start) || cell.Item == null || cell.Item is DraggableItem || (cell.IsReachable && cell.Item is CanyonBridgeItem)) != null;
+        var search = new PathToCell(start, targetCell);
+        Walk(start, ref search);
+        return search.Found;
+    }
+
+    private struct PathToCell(Cell start, Cell target) : IWaveVisitor<Cell>
+    {
+        public bool Found { get; private set; }
+
+        public bool Visit(Cell cell) => Found = ReferenceEquals(cell, target);
+
+        public readonly bool Continues(Cell cell) =>
+            ReferenceEquals(cell, start) || cell.Item == null || cell.Item is DraggableItem || (cell.IsReachable && cell.Item is CanyonBridgeItem);
     }
 
     /// <summary>Whether the train reaches any cell of the item's footprint; nothing in the game calls it.</summary>

@@ -86,4 +86,28 @@ public class NodeLookupTests
         var c = new Node(h.Host);
         Assert.True(a.Id < b.Id && b.Id < c.Id);
     }
+
+    // Leaves share one empty list until their first child: a view taken before then must see that child, and a
+    // child given to one leaf must never show under another.
+    [Fact]
+    public void A_leaf_view_taken_before_the_first_child_sees_it_and_leaves_never_share_children()
+    {
+        using var h = HeadlessHost.Create();
+        var first = new Node(h.Host, "first");
+        var second = new Node(h.Host, "second");
+        var view = first.Children;
+        Assert.Empty(view);
+        Assert.Empty(second.Children);
+
+        var child = first.AddChild("child");
+        var other = second.AddChild("other");
+
+        Assert.Same(child, Assert.Single(view));
+        Assert.Same(child, Assert.Single(first.Children));
+        Assert.Same(other, Assert.Single(second.Children));
+        child.SetParent(second, keepWorld: false);
+        Assert.Empty(view);
+        Assert.Equal(["other", "child"], second.Children.Select(c => c.Name));
+        Assert.Null(other.FindChild("child"));
+    }
 }

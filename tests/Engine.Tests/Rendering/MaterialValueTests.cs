@@ -98,4 +98,51 @@ public class MaterialValueTests
         var uv = Assert.Single(renderer.Uvs);
         Assert.Equal(new RectF(x, y, w, hgt), uv);
     }
+
+    // A renderer's default material is its own, made when first read; one set before any read is simply the slot.
+    [Fact]
+    public void Each_renderer_has_a_default_material_of_its_own_and_a_set_material_takes_the_slot()
+    {
+        using var h = HeadlessHost.Create();
+        var first = new Node(h.Host, "First").Add<ShapeRenderer>();
+        var second = new Node(h.Host, "Second").Add<ShapeRenderer>();
+        var set = new Node(h.Host, "Set").Add<ShapeRenderer>();
+        var mine = new Material("Mine");
+        set.Material = mine;
+
+        Assert.NotNull(first.Material);
+        Assert.NotSame(first.Material, second.Material);
+        first.Material!.Color = new Color(1f, 0f, 0f);
+        Assert.Equal(Color.White, second.Material!.Color);
+        Assert.Same(mine, Assert.Single(set.Materials));
+        first.MakeMaterialsUnique();
+        Assert.Equal(new Color(1f, 0f, 0f), first.Material!.Color);
+    }
+
+    // Named properties are kept only once set; a copy takes every one of them and shares none.
+    [Fact]
+    public void A_copy_takes_every_named_property_and_unset_names_read_their_defaults()
+    {
+        var source = new Material("Source");
+        Assert.Equal(0f, source.GetFloat("_Glow"));
+        Assert.False(source.HasFloat("_Glow"));
+        Assert.Equal(Color.White, source.GetColor("_Tint"));
+        Assert.Null(source.GetTexture(Material.MAIN_TEXTURE));
+        Assert.Equal(Vector2.Zero, source.GetOffset(Material.MAIN_TEXTURE));
+        Assert.Equal(Vector2.One, source.GetScale(Material.MAIN_TEXTURE));
+        source.SetFloat("_Glow", 2f);
+        source.SetColor("_Tint", new Color(0f, 1f, 0f));
+        source.SetOffset(Material.MAIN_TEXTURE, new Vector2(0.5f, 0f));
+        source.SetScale(Material.MAIN_TEXTURE, new Vector2(2f, 2f));
+
+        var copy = source.Clone();
+        source.SetFloat("_Glow", 3f);
+
+        Assert.Equal(2f, copy.GetFloat("_Glow"));
+        Assert.True(copy.HasFloat("_Glow"));
+        Assert.Equal(new Color(0f, 1f, 0f), copy.GetColor("_Tint"));
+        Assert.Equal(new Vector2(0.5f, 0f), copy.GetOffset(Material.MAIN_TEXTURE));
+        Assert.Equal(new Vector2(2f, 2f), copy.GetScale(Material.MAIN_TEXTURE));
+        Assert.Equal(0f, new Material().Clone().GetFloat("_Glow"));
+    }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Core;
 using Tessaryn;
 
 namespace Game.Tests.board;
@@ -132,5 +134,108 @@ public class GameBoardSearchTests
         GameBoardGame.OnPlayerWin += () => trace.Add("win");
         VellomirGameBoard.PlayerWinEventInvoke();
         Assert.Equal(new[] { "before", "win" }, trace);
+    }
+
+    /// <summary>
+    /// The searches a drag makes every frame walk the board's reused buffers and keep only the nearest cell; they
+    /// must answer as a full wave sorted by distance does. On the largest shipped level, opened up in a checkered
+    /// band so that many cells lie equally near, every cell centre and every point halfway between two
+    /// neighbours (ties) is asked, with a worker and pick-ups on the board.
+    /// </summary>
+    [Fact]
+    public void The_drag_searches_answer_as_a_sorted_full_wave_does_ties_included()
+    {
+        using var board = new BoardFixture();
+        board.LoadShipped("Level_0008");
+        for (var y = 2; y < 12; y++)
+            for (var x = 0; x < GameBoard.Width; x++)
+                if ((x + y) % 3 != 0 && GameBoard.GetCell(x, y, 0)?.Item is IceItem ice) ice.DestroyBoardItem(false);
+        GameBoardGame.CreateBoardItem(new BoardItemData { Uid = BoardFixture.WORKER, X = 4, Y = 3 }, out var worker);
+        Assert.NotNull(worker);
+        var probe = new Node(board.Host, "Probe", board.Board.Node);
+        var points = new List<Vector3>();
+        var cells = new List<Cell>();
+        for (var x = 0; x < GameBoard.Width; x++)
+        {
+            for (var y = 0; y < GameBoard.Height; y++)
+            {
+                if (GameBoard.GetCell(x, y, 0) is not { } cell) continue;
+                cells.Add(cell);
+                points.Add(cell.Node.Position);
+                if (GameBoard.GetCell(x + 1, y, 0) is { } right) points.Add((cell.Node.Position + right.Node.Position) / 2f);
+                if (GameBoard.GetCell(x, y + 1, 0) is { } above) points.Add((cell.Node.Position + above.Node.Position) / 2f);
+            }
+        }
+
+        var ties = 0;
+        foreach (var point in points)
+        {
+            probe.Position = point;
+            var expected = ReferenceNearestPlaceForDrop(probe, out var tied);
+            if (tied) ties++;
+            Assert.Same(expected, VellomirGameBoard.GetNearestFreeCellOrWithCollectableItem(probe));
+        }
+        Assert.Same(worker!.AnchorCell, VellomirGameBoard.GetNearestFreeCellOrWithCollectableItem(worker.Node));
+        foreach (var cell in cells)
+        {
+            Assert.Same(ReferenceNearestFreeCell(cell), VellomirGameBoard.GetNearestFreeCell(cell));
+            Assert.Equal(ReferencePathFound(cell), VellomirGameBoard.IsPathStartItemToCellFound(cell));
+        }
+        // The points did reach ties, and both answers of the path test.
+        Assert.True(ties > 50, $"only {ties} points with two cells equally near");
+        Assert.Contains(cells, c => VellomirGameBoard.IsPathStartItemToCellFound(c));
+        Assert.Contains(cells, c => !VellomirGameBoard.IsPathStartItemToCellFound(c));
+    }
+
+    // The searches as a list of every kept cell of a full wave, sorted by distance with a stable sort; the wave is a
+    // plain breadth-first walk with a set of reached cells, written here apart from the board's.
+    private static List<Cell> ReferenceWave(Cell start, Predicate<Cell> keep, Predicate<Cell> goOn)
+    {
+        var kept = new List<Cell>();
+        var reached = new HashSet<Cell> { start };
+        var ring = new List<Cell> { start };
+        while (ring.Count > 0)
+        {
+            var next = new List<Cell>();
+            foreach (var cell in ring)
+            {
+                if (keep(cell)) kept.Add(cell);
+                if (!goOn(cell)) continue;
+                foreach (var (dx, dy) in new[] { (0, 1), (1, 0), (0, -1), (-1, 0) })
+                    if (GameBoard.GetCell(cell.X + dx, cell.Y + dy, cell.Z) is { } near && reached.Add(near)) next.Add(near);
+            }
+            ring = next;
+        }
+        return kept;
+    }
+
+    private static Cell? ReferenceNearestPlaceForDrop(Node item, out bool tied)
+    {
+        var start = VellomirGameBoard.StartItem!.AnchorCell!;
+        var kept = ReferenceWave(start,
+            cell => !cell.IsLocked() && (cell.IsFree() || ReferenceEquals(cell.Item?.Node, item)
+                                        || (cell.IsReachable && cell.Item is CollectableItem { IsCollectByPlacingDraggableElement: true })),
+            cell => ReferenceEquals(cell, start) || cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
+                    || cell.Item is IReachableItem { IsReachable: true });
+        var sorted = kept.OrderBy(c => Vector3.Distance(c.Node.Position, item.Position)).ToList();
+        tied = sorted.Count > 1 && Vector3.Distance(sorted[0].Node.Position, item.Position) == Vector3.Distance(sorted[1].Node.Position, item.Position);
+        return sorted.FirstOrDefault();
+    }
+
+    private static Cell? ReferenceNearestFreeCell(Cell given)
+    {
+        var start = VellomirGameBoard.StartItem!.AnchorCell!;
+        var kept = ReferenceWave(start,
+            cell => !ReferenceEquals(cell, given) && cell.IsFree(),
+            cell => ReferenceEquals(cell, start) || ReferenceEquals(cell, given) || cell.Item == null || cell.Item is DraggableItem || cell.Item is CollectableItem
+                    || (cell.IsReachable && cell.Item is CanyonBridgeItem));
+        return kept.OrderBy(c => Vector3.Distance(c.Node.Position, given.Node.Position)).FirstOrDefault();
+    }
+
+    private static bool ReferencePathFound(Cell target)
+    {
+        var start = VellomirGameBoard.StartItem!.AnchorCell!;
+        return ReferenceWave(start, cell => ReferenceEquals(cell, target),
+            cell => ReferenceEquals(cell, start) || cell.Item == null || cell.Item is DraggableItem || (cell.IsReachable && cell.Item is CanyonBridgeItem)).Count > 0;
     }
 }

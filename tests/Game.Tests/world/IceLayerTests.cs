@@ -6,6 +6,8 @@ namespace Game.Tests.world;
 /// <summary>The ice tile layer: one record per position, bordered or simple tiles from the neighbours, the pool.</summary>
 public class IceLayerTests
 {
+    // A rim or cap that never showed has not been made yet.
+    private static bool Shown(Engine.Core.Node tile, string piece) => tile.FindChild(piece)?.ActiveSelf == true;
     [Fact]
     public void A_10_by_8_board_gets_322_decorative_positions_around_it_and_none_inside_or_on_the_open_strip()
     {
@@ -57,18 +59,20 @@ public class IceLayerTests
 
         // Top-left corner tile: open above and to the left, ice below and to the right.
         var corner = board.Tile(3, 5).Node;
-        Assert.True(corner.FindChild("RimUp")!.ActiveSelf);
-        Assert.True(corner.FindChild("RimLeft")!.ActiveSelf);
-        Assert.True(corner.FindChild("CornerUpLeft")!.ActiveSelf);
-        Assert.False(corner.FindChild("RimDown")!.ActiveSelf);
-        Assert.False(corner.FindChild("RimRight")!.ActiveSelf);
-        Assert.False(corner.FindChild("CornerDownRight")!.ActiveSelf);
+        Assert.True(Shown(corner, "RimUp"));
+        Assert.True(Shown(corner, "RimLeft"));
+        Assert.True(Shown(corner, "CornerUpLeft"));
+        Assert.False(Shown(corner, "RimDown"));
+        Assert.False(Shown(corner, "RimRight"));
+        Assert.False(Shown(corner, "CornerDownRight"));
         // The middle of the bottom row: open below only.
         var bottom = board.Tile(4, 3).Node;
-        Assert.True(bottom.FindChild("RimDown")!.ActiveSelf);
-        Assert.False(bottom.FindChild("RimUp")!.ActiveSelf);
-        Assert.False(bottom.FindChild("RimLeft")!.ActiveSelf);
-        Assert.False(bottom.FindChild("CornerDownLeft")!.ActiveSelf);
+        Assert.True(Shown(bottom, "RimDown"));
+        Assert.False(Shown(bottom, "RimUp"));
+        Assert.False(Shown(bottom, "RimLeft"));
+        Assert.False(Shown(bottom, "CornerDownLeft"));
+        // A piece is made the first time it shows: the bottom tile has its one rim and no other.
+        Assert.Equal(["Slab", "Lump1", "Lump2", "RimDown"], bottom.Children.Select(c => c.Name));
     }
 
     [Fact]
@@ -122,10 +126,10 @@ public class IceLayerTests
         Assert.Equal(IceVisualizationPrefabType.Interactable, record.prefabType);
         Assert.NotSame(oldTile, record.IceVisuals);
         Assert.Same(record.IceVisuals, Assert.Single(view.IceVisualizers));
-        Assert.True(record.IceVisuals!.Node.FindChild("RimUp")!.ActiveSelf);
+        Assert.True(Shown(record.IceVisuals!.Node, "RimUp"));
         Assert.Equal(1, board.Ice.PooledCount(IceVisualizationPrefabType.InteractableSimple));
         // The top-left tile now opens towards the broken block on its right.
-        Assert.True(board.Tile(3, 5).Node.FindChild("RimRight")!.ActiveSelf);
+        Assert.True(Shown(board.Tile(3, 5).Node, "RimRight"));
     }
 
     [Fact]
@@ -136,7 +140,7 @@ public class IceLayerTests
         foreach (var (x, y) in new[] { (3, 3), (4, 3), (5, 3), (3, 4), (4, 4), (5, 4), (3, 5), (5, 5) }) level.With(BoardFixture.ICE, x, y);
         board.Load(level);
         Assert.Equal(IceVisualizationPrefabType.Interactable, board.Ice.GetIceData((4, 4))!.prefabType);
-        Assert.True(board.Tile(3, 5).Node.FindChild("RimRight")!.ActiveSelf);
+        Assert.True(Shown(board.Tile(3, 5).Node, "RimRight"));
 
         Assert.True(GameBoardGame.CreateBoardItem(new BoardItemData { Uid = BoardFixture.ICE, X = 4, Y = 5 }, out var made));
 
@@ -145,9 +149,9 @@ public class IceLayerTests
         Assert.Same(record.IceVisuals, Assert.Single(Assert.IsType<IceView>(made!.View).IceVisualizers));
         // The field is whole again: the centre is simple, and the corner's right side is closed.
         Assert.Equal(IceVisualizationPrefabType.InteractableSimple, board.Ice.GetIceData((4, 4))!.prefabType);
-        Assert.False(board.Tile(3, 5).Node.FindChild("RimRight")!.ActiveSelf);
-        Assert.True(board.Tile(4, 5).Node.FindChild("RimUp")!.ActiveSelf);
-        Assert.False(board.Tile(4, 5).Node.FindChild("RimLeft")!.ActiveSelf);
+        Assert.False(Shown(board.Tile(3, 5).Node, "RimRight"));
+        Assert.True(Shown(board.Tile(4, 5).Node, "RimUp"));
+        Assert.False(Shown(board.Tile(4, 5).Node, "RimLeft"));
     }
 
     [Fact]
@@ -190,7 +194,7 @@ public class IceLayerTests
 
         Assert.Equal(new[] { (false, (2, 2)), (false, (3, 2)) }, told);
         Assert.Same(right, board.Ice.GetIceData((4, 2))!.IceVisuals);
-        Assert.True(right.Node.FindChild("RimLeft")!.ActiveSelf);
+        Assert.True(Shown(right.Node, "RimLeft"));
     }
 
     [Fact]

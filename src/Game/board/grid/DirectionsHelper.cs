@@ -80,9 +80,21 @@ public static class DirectionsHelper
     /// <summary>The start, its clockwise neighbour, its counter-clockwise neighbour, its reverse.</summary>
     public static IEnumerable<GameBoard.Direction> IterateDirectionClosest(GameBoard.Direction startDirection)
     {
-        yield return startDirection;
-        yield return startDirection.RotateClockwise();
-        yield return startDirection.RotateCounterClockwise();
-        yield return startDirection.ReverseDirection();
+        for (var rank = 0; rank < CLOSEST_DIRECTIONS; rank++) yield return ClosestDirection(startDirection, rank);
     }
+
+    /// <summary>How many directions <see cref="ClosestDirection"/> ranks.</summary>
+    public const int CLOSEST_DIRECTIONS = 4;
+
+    /// <summary>
+    /// The direction of that rank in <see cref="IterateDirectionClosest"/>'s order (0 the start, 3 its reverse), for
+    /// loops that run every frame and must not allocate an iterator.
+    /// </summary>
+    public static GameBoard.Direction ClosestDirection(GameBoard.Direction startDirection, int rank) => rank switch
+    {
+        0 => startDirection,
+        1 => startDirection.RotateClockwise(),
+        2 => startDirection.RotateCounterClockwise(),
+        _ => startDirection.ReverseDirection(),
+    };
 }

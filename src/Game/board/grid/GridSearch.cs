@@ -190,59 +190,116 @@ public static class GridSearch
     /// A breadth-first search in rings over straight neighbours on the start's layer. Every reached cell is tested
     /// once: it is kept when it passes <paramref name="cellFilter"/> and expanded only when it passes
     /// <paramref name="continueWaveFilter"/>. The start is tested by both filters. Answers the kept cells in the
-    /// order they were reached.
+    /// order they were reached. <paramref name="buffers"/> as for <see cref="Walk{TCell, TVisitor}"/>.
     /// </summary>
-    public static List<TCell> GetCellsWave<TCell>(IGrid<TCell> grid, TCell startCell, Predicate<TCell> cellFilter, Predicate<TCell> continueWaveFilter)
+    public static List<TCell> GetCellsWave<TCell>(IGrid<TCell> grid, TCell startCell, Predicate<TCell> cellFilter, Predicate<TCell> continueWaveFilter,
+        WaveBuffers<TCell>? buffers = null)
         where TCell : class, IGridCell
     {
-        var result = new List<TCell>();
-        Walk(grid, startCell, continueWaveFilter, cell =>
-        {
-            if (cellFilter(cell)) result.Add(cell);
-            return false;
-        });
-        return result;
+        var collect = new Collect<TCell>(cellFilter, continueWaveFilter, new List<TCell>());
+        Walk(grid, startCell, ref collect, buffers);
+        return collect.Kept;
     }
 
     /// <summary>The first reached cell that passes <paramref name="cellFilter"/>, or null; a match is not expanded.</summary>
-    public static TCell? GetCellWave<TCell>(IGrid<TCell> grid, TCell startCell, Predicate<TCell> cellFilter, Predicate<TCell> continueWaveFilter)
+    public static TCell? GetCellWave<TCell>(IGrid<TCell> grid, TCell startCell, Predicate<TCell> cellFilter, Predicate<TCell> continueWaveFilter,
+        WaveBuffers<TCell>? buffers = null)
         where TCell : class, IGridCell
     {
-        TCell? found = null;
-        Walk(grid, startCell, continueWaveFilter, cell =>
-        {
-            if (!cellFilter(cell)) return false;
-            found = cell;
-            return true;
-        });
-        return found;
+        var find = new FindFirst<TCell>(cellFilter, continueWaveFilter);
+        Walk(grid, startCell, ref find, buffers);
+        return find.Found;
     }
 
     /// <summary>Whether a wave from the start that continues through every cell reaches <paramref name="end"/>.</summary>
-    public static bool IsPathCellToCellFound<TCell>(IGrid<TCell> grid, TCell startCell, TCell end) where TCell : class, IGridCell =>
-        GetCellsWave(grid, startCell, c => ReferenceEquals(c, end), _ => true).Count > 0;
+    public static bool IsPathCellToCellFound<TCell>(IGrid<TCell> grid, TCell startCell, TCell end, WaveBuffers<TCell>? buffers = null)
+        where TCell : class, IGridCell =>
+        GetCellsWave(grid, startCell, c => ReferenceEquals(c, end), _ => true, buffers).Count > 0;
 
-    // The ring walk shared by both waves. visit answers true to stop the whole walk at once.
-    private static void Walk<TCell>(IGrid<TCell> grid, TCell startCell, Predicate<TCell> continueWaveFilter, Func<TCell, bool> visit)
+    /// <summary>
+    /// The ring walk behind every wave: from the start, ring by ring, each reached cell visited once in the order
+    /// reached; the neighbours of a cell the visitor continues from are taken up, right, down, left.
+    /// <see cref="IWaveVisitor{TCell}.Visit"/> answers true to stop the whole walk at once. With
+    /// <paramref name="buffers"/> (which a walk started from inside another may not share) a walk makes no garbage.
+    /// </summary>
+    public static void Walk<TCell, TVisitor>(IGrid<TCell> grid, TCell startCell, ref TVisitor visitor, WaveBuffers<TCell>? buffers)
+        where TCell : class, IGridCell
+        where TVisitor : struct, IWaveVisitor<TCell>
+    {
+        if (buffers is null || buffers.InUse) buffers = new WaveBuffers<TCell>();
+        var width = grid.Width;
+        var height = grid.Height;
+        var attitude = grid.Attitude;
+        buffers.Begin(width * height * attitude);
+        try
+        {
+            var ring = buffers.Ring;
+            var next = buffers.Next;
+            ring.Add(startCell);
+            // The start is marked only where the grid holds it: a start from outside the grid is never reached again.
+            if ((uint)startCell.X < (uint)width && (uint)startCell.Y < (uint)height && (uint)startCell.Z < (uint)attitude
+                && ReferenceEquals(grid.GetCell(startCell.X, startCell.Y, startCell.Z), startCell))
+                buffers.Mark(Index(startCell.X, startCell.Y, startCell.Z, height, attitude));
+            while (ring.Count > 0)
+            {
+                next.Clear();
+                for (var i = 0; i < ring.Count; i++)
+                {
+                    var cell = ring[i];
+                    if (visitor.Visit(cell)) return;
+                    if (!visitor.Continues(cell)) continue;
+                    int x = cell.X, y = cell.Y, z = cell.Z;
+                    TakeUp(grid, buffers, next, x, y + 1, z, width, height, attitude);
+                    TakeUp(grid, buffers, next, x + 1, y, z, width, height, attitude);
+                    TakeUp(grid, buffers, next, x, y - 1, z, width, height, attitude);
+                    TakeUp(grid, buffers, next, x - 1, y, z, width, height, attitude);
+                }
+                (ring, next) = (next, ring);
+            }
+        }
+        finally
+        {
+            buffers.End();
+        }
+    }
+
+    private static void TakeUp<TCell>(IGrid<TCell> grid, WaveBuffers<TCell> buffers, List<TCell> next, int x, int y, int z,
+        int width, int height, int attitude)
         where TCell : class, IGridCell
     {
-        var visited = new HashSet<TCell>(ReferenceEqualityComparer.Instance) { startCell };
-        var ring = new List<TCell> { startCell };
-        var next = new List<TCell>();
-        while (ring.Count > 0)
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height || (uint)z >= (uint)attitude) return;
+        var near = grid.GetCell(x, y, z);
+        if (near != null && buffers.Mark(Index(x, y, z, height, attitude))) next.Add(near);
+    }
+
+    private static int Index(int x, int y, int z, int height, int attitude) => (x * height + y) * attitude + z;
+
+    private struct Collect<TCell>(Predicate<TCell> keep, Predicate<TCell> goOn, List<TCell> kept) : IWaveVisitor<TCell>
+        where TCell : class, IGridCell
+    {
+        public readonly List<TCell> Kept = kept;
+
+        public readonly bool Visit(TCell cell)
         {
-            next.Clear();
-            foreach (var cell in ring)
-            {
-                if (visit(cell)) return;
-                if (!continueWaveFilter(cell)) continue;
-                foreach (var direction in GameBoard.NearCellsDirections)
-                {
-                    var near = GetCellByDirection(grid, cell, direction);
-                    if (near != null && visited.Add(near)) next.Add(near);
-                }
-            }
-            (ring, next) = (next, ring);
+            if (keep(cell)) Kept.Add(cell);
+            return false;
         }
+
+        public readonly bool Continues(TCell cell) => goOn(cell);
+    }
+
+    private struct FindFirst<TCell>(Predicate<TCell> match, Predicate<TCell> goOn) : IWaveVisitor<TCell>
+        where TCell : class, IGridCell
+    {
+        public TCell? Found;
+
+        public bool Visit(TCell cell)
+        {
+            if (!match(cell)) return false;
+            Found = cell;
+            return true;
+        }
+
+        public readonly bool Continues(TCell cell) => goOn(cell);
     }
 }

@@ -33,10 +33,17 @@ public abstract class ItemBase : NodeComponent, IGameCycle, IPropertable
     private readonly List<BehaviourBase> _behaviours = new();
     private int _disableBehavioursUpdate;
 
-    protected ItemBase() => Uid = UIDGenerator.Get(UID_SIZE);
+    private string? _uid;
 
-    /// <summary>The kind identifier; every instance takes its template's.</summary>
-    public string Uid { get; set; }
+    /// <summary>
+    /// The kind identifier; every instance takes its template's. An item that was never given one draws a random
+    /// one when it is first read: a level makes hundreds of items, and each takes its template's at once.
+    /// </summary>
+    public string Uid
+    {
+        get => _uid ??= UIDGenerator.Get(UID_SIZE);
+        set => _uid = value;
+    }
 
     /// <summary>The name of the settings template the item was made from (it names the view).</summary>
     public string TemplateName { get; private set; } = string.Empty;

@@ -34,7 +34,7 @@ public sealed class LocalSaveImplementation : ISaveImplementation
     private readonly ILog _log;
     private readonly TimeProvider _clock;
     private readonly TaggedJson _json;
-    private readonly Newtonsoft.Json.JsonSerializer _indented;
+    private readonly SaveTextWriter _text;
     private readonly SaveFileWriter _writer;
     private readonly Func<StringBuilder, string?> _writeFile;
     private readonly ConcurrentQueue<(Action<bool>? Done, string? Failure)> _finished = new();
@@ -50,7 +50,8 @@ public sealed class LocalSaveImplementation : ISaveImplementation
         _log = log;
         _clock = clock;
         _json = json ?? GameJson.Tagged;
-        _indented = Newtonsoft.Json.JsonSerializer.Create(TaggedJson.CreateTaggedSettings(_json.Registry, Newtonsoft.Json.Formatting.Indented));
+        _text = new SaveTextWriter(_json.Registry,
+            Newtonsoft.Json.JsonSerializer.Create(TaggedJson.CreateTaggedSettings(_json.Registry, Newtonsoft.Json.Formatting.Indented)));
         _writer = writer ?? SaveFileWriter.Shared;
         _writeFile = WriteFile;
         FolderPath = Path.Combine(storage.PersistentDataPath, FOLDER_NAME);
@@ -80,13 +81,11 @@ public sealed class LocalSaveImplementation : ISaveImplementation
             return;
         }
         // The text is built here, on the caller's thread, because the table and its records are live game state;
-        // into a reused buffer, so a save of a large level costs the frame little memory.
+        // by hand and into a reused buffer, so a save of a large level costs the frame little time and memory.
         var text = _writer.RentText();
         try
         {
-            using var writer = new Newtonsoft.Json.JsonTextWriter(new StringWriter(text, CultureInfo.InvariantCulture));
-            writer.Formatting = Newtonsoft.Json.Formatting.Indented;
-            _indented.Serialize(writer, table);
+            _text.Write(text, table);
         }
         catch (Exception ex)
         {

@@ -537,8 +537,9 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
     {
         var direction = GameBoard.Direction.Up;
         DiggableItem? pick = null;
-        foreach (var d in GameBoard.IterateDirectionClosest(side))
+        for (var rank = 0; rank < DirectionsHelper.CLOSEST_DIRECTIONS; rank++)
         {
+            var d = DirectionsHelper.ClosestDirection(side, rank);
             if (pick == null && CanDigCell(fromCell, d))
             {
                 direction = d;

@@ -9,8 +9,22 @@ namespace Tessaryn;
 /// still hold fog for the piece to show, as the ice tiles' rims do; a piece shows at once and hides by fading, so
 /// the fog's edge melts rather than jumps.
 /// </summary>
+/// <remarks>
+/// The fog covers over a thousand tiles of twelve pieces each, and only the ones along the open area ever show: a
+/// tile makes a piece (<see cref="Piece"/>) the first time its rule holds, and the piece's drawn part with it.
+/// </remarks>
 public sealed class FogBorder : NodeComponent
 {
+    /// <summary>Where and how a piece is drawn.</summary>
+    public sealed record PartShape(string Name, ShapeKind Kind, System.Numerics.Vector3 Position, System.Numerics.Vector3 Size);
+
+    /// <summary>A piece a tile may show, the same for every tile: its part, its material and the neighbours that must be open.</summary>
+    public sealed record Piece(PartShape Part, Type BorderType, GameBoard.Direction[] OpenNeighbours)
+    {
+        /// <summary>The piece's rule, as its corner states it.</summary>
+        public IceViewBorder.Corner Rule { get; } = new() { DirectionEmty = [.. OpenNeighbours] };
+    }
+
     public enum Type
     {
         Center = 0,
@@ -23,6 +37,9 @@ public sealed class FogBorder : NodeComponent
 
     /// <summary>Draws this piece; its node is the corner's drawn part.</summary>
     public ShapeRenderer? Renderer { get; set; }
+
+    /// <summary>The part that corners without a drawn part get when they first show: a child of the tile.</summary>
+    public PartShape? Part { get; set; }
 
     /// <summary>Which of the tile's border materials the piece uses.</summary>
     public Type BorderType { get; set; }
@@ -39,8 +56,10 @@ public sealed class FogBorder : NodeComponent
         for (var i = 0; i < Corners.Count; i++)
         {
             var corner = Corners[i];
-            if (corner.Item is not { } item) continue;
             var shown = Matches(corner, neighbors);
+            // A part never shown is as one hidden: it is made, hidden, the first time it is to show.
+            if (corner.Item is null && shown && Part is { } part) corner.Item = MakePart(part, sharedMat);
+            if (corner.Item is not { } item) continue;
             var active = item.ActiveInHierarchy;
             if (shown && (!active || _hiding))
             {
@@ -56,10 +75,23 @@ public sealed class FogBorder : NodeComponent
         }
     }
 
-    private static bool Matches(IceViewBorder.Corner corner, IReadOnlyDictionary<GameBoard.Direction, bool> neighbors)
+    private Node MakePart(PartShape part, Material material)
     {
-        foreach (var (direction, filled) in neighbors)
+        var shape = FogTemplates.Shape(Node, part.Name, part.Kind, part.Position, part.Size);
+        shape.Material = material;
+        shape.Node.SetActive(false);
+        Renderer = shape;
+        return shape.Node;
+    }
+
+    internal static bool Matches(IceViewBorder.Corner corner, IReadOnlyDictionary<GameBoard.Direction, bool> neighbors)
+    {
+        // By direction: a loop over the table through its interface would box an enumerator for every piece.
+        var directions = GameBoard.NearCellsAllDirections;
+        for (var d = 0; d < directions.Count; d++)
         {
+            var direction = directions[d];
+            if (!neighbors.TryGetValue(direction, out var filled)) continue;
             var listedEmpty = corner.DirectionEmty.Contains(direction);
             var listedFilled = corner.DirectionFilled.Contains(direction);
             if (!listedEmpty && !listedFilled) continue;

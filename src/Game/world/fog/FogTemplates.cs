@@ -57,49 +57,46 @@ public static class FogTemplates
         tile.CoreParts.Add(puff);
         tile.AlternateParts.Add(puff.Node);
 
+        tile.Pieces = _pieces;
+    }
+
+    // The soft-edge pieces, the same for every tile: a tile makes the ones its edge needs.
+    private static readonly FogBorder.Piece[] _pieces = Pieces();
+
+    private static FogBorder.Piece[] Pieces()
+    {
+        var pieces = new List<FogBorder.Piece>();
         const float half = _CELL / 2f;
         foreach (var side in GameBoard.NearCellsDirections)
         {
             var (dx, dz) = GameBoard.DirectionToVector2(side);
             var along = dx == 0 ? new Vector3(_CELL, 0f, 0f) : new Vector3(0f, 0f, _CELL);
             var outward = new Vector3(dx, 0f, dz);
-            Step(root, tile, side, "Skirt" + side, outward * (half + _STEP1_DEPTH / 2f), along, outward, _STEP1_DEPTH, _STEP1_HEIGHT);
-            Step(root, tile, side, "Drift" + side, outward * (half + _STEP1_DEPTH + _STEP2_DEPTH / 2f), along, outward, _STEP2_DEPTH, _STEP2_HEIGHT);
+            pieces.Add(Step(side, "Skirt" + side, outward * (half + _STEP1_DEPTH / 2f), along, outward, _STEP1_DEPTH, _STEP1_HEIGHT));
+            pieces.Add(Step(side, "Drift" + side, outward * (half + _STEP1_DEPTH + _STEP2_DEPTH / 2f), along, outward, _STEP2_DEPTH, _STEP2_HEIGHT));
         }
         foreach (var diagonal in GameBoard.NearCellsDiagonalDirections)
         {
             var (dx, dz) = GameBoard.DirectionToVector2(diagonal);
             var offset = new Vector3(dx * (half + _STEP1_DEPTH / 2f), _STEP2_HEIGHT / 2f + 0.2f, dz * (half + _STEP1_DEPTH / 2f));
-            var node = Shape(root, "Cap" + diagonal, ShapeKind.Cube, offset, new Vector3(_STEP1_DEPTH, _STEP2_HEIGHT + 0.4f, _STEP1_DEPTH));
-            var border = root.Add<FogBorder>();
-            border.Renderer = node;
-            border.BorderType = FogBorder.Type.ConerOuter;
             // Both sides of the corner open: the skirts of those sides leave a notch the cap rounds off.
-            border.Corners.Add(new IceViewBorder.Corner
-            {
-                Item = node.Node,
-                DirectionEmty = { dx < 0 ? GameBoard.Direction.Left : GameBoard.Direction.Right, dz < 0 ? GameBoard.Direction.Down : GameBoard.Direction.Up },
-            });
-            tile.Borders.Add(border);
-            node.Node.SetActive(false);
+            pieces.Add(new FogBorder.Piece(
+                new FogBorder.PartShape("Cap" + diagonal, ShapeKind.Cube, offset, new Vector3(_STEP1_DEPTH, _STEP2_HEIGHT + 0.4f, _STEP1_DEPTH)),
+                FogBorder.Type.ConerOuter,
+                [dx < 0 ? GameBoard.Direction.Left : GameBoard.Direction.Right, dz < 0 ? GameBoard.Direction.Down : GameBoard.Direction.Up]));
         }
+        return pieces.ToArray();
     }
 
     // One skirt step along a side, shown while the neighbour on that side is open.
-    private static void Step(Node root, FogVisualization tile, GameBoard.Direction side, string name, Vector3 center, Vector3 along, Vector3 outward,
-        float depth, float height)
+    private static FogBorder.Piece Step(GameBoard.Direction side, string name, Vector3 center, Vector3 along, Vector3 outward, float depth, float height)
     {
         var size = along + new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z)) * depth + new Vector3(0f, height, 0f);
-        var node = Shape(root, name, ShapeKind.Cube, center + new Vector3(0f, height / 2f, 0f), size);
-        var border = root.Add<FogBorder>();
-        border.Renderer = node;
-        border.BorderType = FogBorder.Type.Center;
-        border.Corners.Add(new IceViewBorder.Corner { Item = node.Node, DirectionEmty = { side } });
-        tile.Borders.Add(border);
-        node.Node.SetActive(false);
+        return new FogBorder.Piece(new FogBorder.PartShape(name, ShapeKind.Cube, center + new Vector3(0f, height / 2f, 0f), size), FogBorder.Type.Center, [side]);
     }
 
-    private static ShapeRenderer Shape(Node parent, string name, ShapeKind kind, Vector3 position, Vector3 size)
+    /// <summary>A drawn piece of a tile: a child node with its shape, placed in the tile.</summary>
+    internal static ShapeRenderer Shape(Node parent, string name, ShapeKind kind, Vector3 position, Vector3 size)
     {
         var node = parent.AddChild(name);
         node.LocalPosition = position;

@@ -16,10 +16,12 @@ public sealed class FogVisualization : NodeComponent
     public const float FADE_OUT_DURATION = _FADE_OUT_DURATION;
 
     private const float _FADE_OUT_DURATION = 1.5f;
+    private const int _DIRECTIONS = 8;
 
-    private readonly Dictionary<GameBoard.Direction, FogVisualization?> _neighbors = new();
+    // Both sized for the eight directions at once: the fog has over a thousand tiles.
+    private readonly Dictionary<GameBoard.Direction, FogVisualization?> _neighbors = new(_DIRECTIONS);
     // The neighbour state handed to the border pieces, kept so redrawing the edge allocates nothing.
-    private readonly Dictionary<GameBoard.Direction, bool> _neighborState = new();
+    private readonly Dictionary<GameBoard.Direction, bool> _neighborState = new(_DIRECTIONS);
     private readonly List<ShapeRenderer> _fadingRenderers = new();
     private VisibilityService? _fogService;
     private (int X, int Y) _position;
@@ -41,8 +43,14 @@ public sealed class FogVisualization : NodeComponent
     /// </summary>
     public List<Node> AlternateParts { get; } = new();
 
-    /// <summary>The border pieces (set by the template).</summary>
+    /// <summary>The border pieces made so far: a piece is made the first time its rule holds.</summary>
     public List<FogBorder> Borders { get; } = new();
+
+    /// <summary>The border pieces the tile may show (set by the template, shared by its tiles).</summary>
+    public IReadOnlyList<FogBorder.Piece> Pieces { get; set; } = [];
+
+    // The piece made for each entry of Pieces, or null while it has never shown.
+    private FogBorder?[]? _madePieces;
 
     /// <summary>The level last requested: what the service tests when it asks whether a neighbour is still fog.</summary>
     public VisibilityType Visibility => _newVisibility;
@@ -117,10 +125,28 @@ public sealed class FogVisualization : NodeComponent
         _neighborState.Clear();
         foreach (var (direction, tile) in _neighbors)
             _neighborState[direction] = tile is { Node.IsDestroyed: false } && tile.Visibility != VisibilityType.Visible;
+        MakeShownPieces();
         for (var i = 0; i < Borders.Count; i++)
         {
             var border = Borders[i];
             border.Init(_neighborState, _fogService, BorderMaterial(border.BorderType)!, _FADE_OUT_DURATION);
+        }
+    }
+
+    // A piece never made is one never shown: it is made (and shown by its first Init) once its rule holds.
+    private void MakeShownPieces()
+    {
+        for (var i = 0; i < Pieces.Count; i++)
+        {
+            if (_madePieces?[i] is not null) continue;
+            var piece = Pieces[i];
+            if (!FogBorder.Matches(piece.Rule, _neighborState)) continue;
+            var border = Node.Add<FogBorder>();
+            border.BorderType = piece.BorderType;
+            border.Part = piece.Part;
+            border.Corners.Add(new IceViewBorder.Corner { DirectionEmty = [.. piece.OpenNeighbours] });
+            (_madePieces ??= new FogBorder?[Pieces.Count])[i] = border;
+            Borders.Add(border);
         }
     }
 

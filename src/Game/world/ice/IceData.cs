@@ -19,7 +19,8 @@ public sealed class IceData
     /// <summary>The record is about to go with a batch; it no longer redraws.</summary>
     public bool DestructionMark;
 
-    private readonly Dictionary<GameBoard.Direction, IceData?> _neighborItems = new();
+    // Sized for the eight directions at once: a level makes hundreds of records.
+    private readonly Dictionary<GameBoard.Direction, IceData?> _neighborItems = new(IceVisualizationService.Directions.Length);
     private bool _neighborWithDifferentType;
     private readonly Action _destroyHandler;
 
@@ -79,8 +80,12 @@ public sealed class IceData
         tile.OnDestroyVisualization += _destroyHandler;
         tile.Init(Position);
         IceCreationCallback?.Invoke(tile, Position);
-        foreach (var (direction, neighbour) in service.GetAllNeighbors(Position))
-            neighbour.AddNeighbor(GameBoard.ReversDirection(direction), this);
+        // As the service's neighbour walk, looked up again (the callback may have changed the layer), without its iterator.
+        foreach (var direction in IceVisualizationService.Directions)
+        {
+            var (dx, dy) = GameBoard.DirectionToVector2(direction);
+            if (service.GetIceData((Position.X + dx, Position.Y + dy)) is { } neighbour) neighbour.AddNeighbor(GameBoard.ReversDirection(direction), this);
+        }
     }
 
     /// <summary>Swaps the tile when its template no longer fits, then lays its borders out for the neighbours.</summary>

@@ -96,23 +96,23 @@ public static class IceTemplates
         tile.RatioController = ratio;
         if (!bordered) return;
 
+        // The rims and caps are made the first time they show (see IceViewBorder).
         var border = root.Add<IceViewBorder>();
+        border.Models = models;
         const float half = _CELL / 2f - _RIM / 2f;
         const float y = TILE_HEIGHT + _RIM_LIFT / 2f;
-        void Side(string name, float x, float z, Vector3 size, GameBoard.Direction open)
-        {
-            var piece = models.AddShape(root, PlaceholderShape.Cube, new Vector3(x, y, z), size, _rim, name);
-            border.Corners.Add(new IceViewBorder.Corner { Item = piece, DirectionEmty = { open } });
-        }
+        void Side(string name, float x, float z, Vector3 size, GameBoard.Direction open) =>
+            border.Corners.Add(new IceViewBorder.Corner { Part = new(name, new Vector3(x, y, z), size, _rim), DirectionEmty = { open } });
         Side("RimUp", 0f, half, new Vector3(_CELL, _RIM_LIFT, _RIM), GameBoard.Direction.Up);
         Side("RimRight", half, 0f, new Vector3(_RIM, _RIM_LIFT, _CELL), GameBoard.Direction.Right);
         Side("RimDown", 0f, -half, new Vector3(_CELL, _RIM_LIFT, _RIM), GameBoard.Direction.Down);
         Side("RimLeft", -half, 0f, new Vector3(_RIM, _RIM_LIFT, _CELL), GameBoard.Direction.Left);
-        void Corner(string name, float x, float z, GameBoard.Direction a, GameBoard.Direction b)
-        {
-            var piece = models.AddShape(root, PlaceholderShape.Cube, new Vector3(x, y + _RIM_LIFT, z), new Vector3(_RIM * 1.5f, _RIM_LIFT, _RIM * 1.5f), _rim, name);
-            border.Corners.Add(new IceViewBorder.Corner { Item = piece, DirectionEmty = { a, b } });
-        }
+        void Corner(string name, float x, float z, GameBoard.Direction a, GameBoard.Direction b) =>
+            border.Corners.Add(new IceViewBorder.Corner
+            {
+                Part = new(name, new Vector3(x, y + _RIM_LIFT, z), new Vector3(_RIM * 1.5f, _RIM_LIFT, _RIM * 1.5f), _rim),
+                DirectionEmty = { a, b },
+            });
         Corner("CornerUpLeft", -half, half, GameBoard.Direction.Up, GameBoard.Direction.Left);
         Corner("CornerUpRight", half, half, GameBoard.Direction.Up, GameBoard.Direction.Right);
         Corner("CornerDownRight", half, -half, GameBoard.Direction.Down, GameBoard.Direction.Right);

@@ -8,25 +8,38 @@ namespace Tessaryn;
 /// </summary>
 public sealed class IceViewBorder : NodeComponent
 {
+    /// <summary>How a piece is drawn when it is made on its first show: a box of the tile's placeholder kit.</summary>
+    public sealed record PartShape(string Name, System.Numerics.Vector3 Position, System.Numerics.Vector3 Size, Engine.Color Color);
+
     /// <summary>One border piece and the neighbours it depends on.</summary>
     public sealed class Corner
     {
         public Node? Item;
+        /// <summary>Made into <see cref="Item"/> the first time the piece shows, when it has none yet.</summary>
+        public PartShape? Part;
         public List<GameBoard.Direction> DirectionEmty = new();
         public List<GameBoard.Direction> DirectionFilled = new();
     }
 
     public List<Corner> Corners { get; } = new();
 
+    /// <summary>The kit that draws the pieces made on first show.</summary>
+    public IPlaceholderModels? Models { get; set; }
+
     /// <summary>A neighbour holds ice when the layer has a record there, whatever its look.</summary>
     public void Init(IReadOnlyDictionary<GameBoard.Direction, IceData?> neighbours)
     {
+        // The neighbours are looked up by direction: a loop over the table through its interface would box an
+        // enumerator for every piece of every tile a level draws.
+        var directions = GameBoard.NearCellsAllDirections;
         for (var i = 0; i < Corners.Count; i++)
         {
             var corner = Corners[i];
             var shown = true;
-            foreach (var (direction, record) in neighbours)
+            for (var d = 0; d < directions.Count; d++)
             {
+                var direction = directions[d];
+                if (!neighbours.TryGetValue(direction, out var record)) continue;
                 var listedEmpty = corner.DirectionEmty.Contains(direction);
                 var listedFilled = corner.DirectionFilled.Contains(direction);
                 if (!listedEmpty && !listedFilled) continue;
@@ -36,6 +49,9 @@ public sealed class IceViewBorder : NodeComponent
                     break;
                 }
             }
+            // A piece never shown is as one hidden: a bordered tile shows few of its eight, and a level has hundreds.
+            if (corner.Item is null && shown && corner.Part is { } part && Models is { } models)
+                corner.Item = models.AddShape(Node, PlaceholderShape.Cube, part.Position, part.Size, part.Color, part.Name);
             if (corner.Item is { } item && item.ActiveSelf != shown) item.SetActive(shown);
         }
     }

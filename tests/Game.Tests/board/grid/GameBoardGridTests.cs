@@ -213,12 +213,15 @@ public class GameBoardGridTests
         board.Load(TestLevels.Grid(2, 1).With(BoardFixture.WORKER, 0, 0));
         var worker = board.Item<WorkerItem>(0, 0);
         var cell = GameBoard.GetCell(1, 0, 0)!;
+        // A cell's hidden parts are made when first needed: a loaded cell has its tile only.
+        Assert.Equal(["Tile"], cell.Node.Children.Select(c => c.Name));
         cell.StartHover(worker);
         Assert.True(cell.IsHighlighted);
 
         worker.CanDigOnHover = true;
         worker.HoverDiggingDirection = GameBoard.Direction.Left;
         worker.RaiseDragUpdate();
+        Assert.Equal(["Tile", "Highlight", "LeftArrow"], cell.Node.Children.Select(c => c.Name));
         Assert.True(cell.LeftArrow!.ActiveSelf);
         Assert.False(cell.UpArrow!.ActiveSelf);
 

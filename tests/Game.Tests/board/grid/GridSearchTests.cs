@@ -93,6 +93,30 @@ public class GridSearchTests
         Assert.Empty(GridSearch.GetCellsWave(_grid, start, _ => false, _ => false));
     }
 
+    // Waves on one set of kept buffers (the live board's) answer as fresh ones do, again and again, and a wave
+    // started from inside another's filter gets buffers of its own, so neither disturbs the other.
+    [Fact]
+    public void Waves_on_kept_buffers_answer_as_fresh_ones_even_when_one_starts_inside_another()
+    {
+        bool Open(TestCell c) => c.Mark != 'x';
+        var buffers = new WaveBuffers<TestCell>();
+        var start = _grid.At(0, 0);
+        const string order = "0,0 0,1 1,0 0,2 1,1 2,0 0,3 1,2 2,1 3,0 1,3 2,2 3,1 2,3 3,2";
+        for (var round = 0; round < 3; round++)
+            Assert.Equal(order, GridSearch.GetCellsWave(_grid, start, _ => true, Open, buffers).Positions());
+
+        var inner = new List<string>();
+        var outer = GridSearch.GetCellsWave(_grid, start, c =>
+        {
+            if (c == _grid.At(2, 0)) inner.Add(GridSearch.GetCellsWave(_grid, _grid.At(3, 0), _ => true, Open, buffers).Positions());
+            return true;
+        }, Open, buffers);
+
+        Assert.Equal(order, outer.Positions());
+        Assert.Equal(["3,0 3,1 2,0 3,2 2,1 1,0 2,2 1,1 0,0 0,1 0,2 0,3 1,2 1,3 2,3"], inner);
+        Assert.Equal(_grid.At(3, 2), GridSearch.GetCellWave(_grid, start, c => c.X == 3 && c.Y == 2, Open, buffers));
+    }
+
     [Fact]
     public void Wave_stays_on_its_layer_and_never_crosses_diagonally()
     {

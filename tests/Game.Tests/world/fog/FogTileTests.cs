@@ -30,7 +30,8 @@ public sealed class FogTileTests
 
     private static float CoreAlpha(FogVisualization tile) => tile.CoreParts[0].Material!.DrawnColor.A;
 
-    private static bool Shown(FogVisualization tile, string piece) => tile.Node.FindChild(piece)!.ActiveSelf;
+    // A piece that never showed has no part yet.
+    private static bool Shown(FogVisualization tile, string piece) => tile.Node.FindChild(piece)?.ActiveSelf == true;
 
     [Fact]
     public void A_revealed_tile_fades_out_in_a_second_and_a_half_and_wakes_the_neighbours_asked_open_in_the_same_reveal()
@@ -82,6 +83,24 @@ public sealed class FogTileTests
         edge.UpdateFog();
         Assert.True(Shown(edge, "SkirtLeft"));
         Assert.False(Shown(edge, "SkirtRight"));
+    }
+
+    // Over a thousand tiles of twelve pieces each cover a level: a tile makes a piece only once it is to show.
+    [Fact]
+    public void A_tile_inside_the_fog_has_made_no_piece_and_one_beside_an_opening_only_those_it_shows()
+    {
+        var (board, fog) = Load();
+        using var _ = board;
+        var left = Tile(fog, 1, 2);
+        left.UpdateFog();
+        Assert.Empty(left.Borders);
+        Assert.Equal(["Core", "Puff"], left.Node.Children.Select(c => c.Name));
+
+        fog.SetFogVisibility([(2, 2)], VisibilityType.Visible, false);
+
+        Assert.Equal(["SkirtRight", "DriftRight"], left.Borders.Select(b => b.Part!.Name));
+        Assert.Equal(["Core", "Puff", "SkirtRight", "DriftRight"], left.Node.Children.Select(c => c.Name));
+        Assert.All(left.Borders, b => Assert.Same(b.Renderer!.Node, b.Corners[0].Item));
     }
 
     [Fact]
