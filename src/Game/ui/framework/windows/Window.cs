@@ -25,6 +25,12 @@ public abstract class Window : NodeComponent
     /// <summary>A poolable window is hidden and reused instead of destroyed; no window of the game is.</summary>
     public virtual bool IsPoolable => false;
 
+    /// <summary>
+    /// For a window that leaves the board usable above it: how high, in screen pixels from the bottom edge, it covers
+    /// the board now, so the camera lets the board be brought up clear of it. 0 for every other window.
+    /// </summary>
+    public virtual float BoardCoverHeight => 0f;
+
     protected WindowsManager WindowsManager => _windowsManager;
 
     /// <summary>Asks the manager to close this window.</summary>
