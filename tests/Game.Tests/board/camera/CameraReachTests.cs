@@ -126,6 +126,40 @@ public sealed class CameraReachTests
     }
 
     [Fact]
+    public void A_worker_carried_from_the_workers_window_onto_ice_it_cannot_reach_comes_back_in_sight_above_the_window()
+    {
+        using var area = new Area(3, 600, 960);
+        var headless = area.Game.Headless;
+        var button = area.Game.Host.FindAll<HudWidget>().Single(w => w.Id == HudWidgetFlag.Heroes);
+        headless.Input.Tap(Game.Tests.ui.UiHost.ScreenOf(button.Node.Get<Engine.Ui.UiRect>()!));
+        headless.RunSeconds(1);
+        var window = Assert.IsType<WorkersWindow>(area.Windows.GetFirstOpenedWindowOfType<WorkersWindow>());
+        var (min, max) = area.FreePart();
+        // The player lifts the board's near rows above the window: a few upward drags over the board.
+        var middle = new Vector2(300f, (min.Y + max.Y) * 0.5f);
+        for (var i = 0; i < 4; i++)
+        {
+            headless.Input.Drag(middle, middle + new Vector2(0f, 200f), 10);
+            headless.RunFrames(40);
+        }
+        var workers = area.Scene.Resolve<WorkerService>();
+        var panel = window.WorkerPanelViews[0];
+        var worker = panel.Worker!;
+
+        // Up from the panel to the far ice near the top of the window, which no worker can reach yet.
+        var far = new Vector2(300f, max.Y - 20f);
+        headless.Input.Drag(Game.Tests.ui.UiHost.ScreenOf(panel.Node.Get<Engine.Ui.UiRect>()!), far, 30);
+        headless.RunSeconds(2);
+
+        var figure = Assert.IsType<WorkerItem>(workers.GetHolder(worker));
+        var cell = figure.AnchorCell!;
+        Assert.True(VellomirGameBoard.IsPathStartItemToCellFound(cell), $"the figure stands on {cell.X}:{cell.Y}, which the train does not reach");
+        var screen = area.Camera.CurrentCamera.WorldToScreen(figure.Node.Position);
+        Assert.True(screen.Y >= min.Y && screen.Y <= max.Y && screen.X >= min.X && screen.X <= max.X,
+            $"the figure came back to {cell.X}:{cell.Y} at {screen}, out of sight ({min}..{max})");
+    }
+
+    [Fact]
     public void With_the_workers_window_open_every_reachable_cell_comes_up_clear_of_it_and_the_view_follows_it_back_down()
     {
         using var area = new Area(3, 600, 960);
