@@ -107,6 +107,8 @@ public static class HudTemplates
         var star = Rect(rect.Node, "Star", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(140f));
         Image(star.Node, IconService.GetIcon(SaveKey.PLAYER_EXPERIENCE));
         var level = Text(star.Node, "Level", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(140f, 90f), 54f);
+        // The star is light at its heart: a white number would vanish into it.
+        level.Color = INK;
         var barBack = Rect(rect.Node, "Bar", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(360f, 48f));
         Image(barBack.Node, hud.GetSprite(IconAtlases.Hud.BAR), BAR_BACK, sliced: true);
         var fillRect = Stretch(barBack.Node, "Fill", 6f);
