@@ -16,6 +16,41 @@ public sealed class MeteoStationTests
     // Two seconds before the tour, five per antenna (two to fly there, three to stay), two to fly back.
     private const float _FILM_SECONDS = 2f + 5f * 2 + 2f;
 
+    [Theory]
+    [InlineData(CameraController.MIN_DISTANCE_FROM_GROUND)]
+    [InlineData(CameraController.START_DISTANCE_FROM_GROUND)]
+    [InlineData(CameraController.MAX_DISTANCE_FROM_GROUND)]
+    public void The_activate_button_lies_clear_of_the_stations_name_as_the_board_camera_sees_it(float zoom)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: MeteoLevel.Level());
+        game.LetWorkersOut();
+        var view = (MeteoStationItemView)MeteoLevel.StationItem.View!;
+        var camera = game.Scene.Resolve<CameraController>();
+        camera.SetDistanceToGround(zoom, 0f);
+        var name = view.Node.FindDescendant("Label")!;
+        camera.MoveCamera(name.Position with { Y = 0f }, 0f, null);
+        var eye = camera.CurrentCamera;
+
+        // The plate's eight corners on the screen, and the name's line around its middle.
+        var plate = view.Panel!.Button!.Node.FindChild("Plate")!;
+        var size = new System.Numerics.Vector3(1.9f, 0.15f, 0.6f);
+        float plateLow = float.MaxValue, plateHigh = float.MinValue;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new System.Numerics.Vector3((corner & 1) == 0 ? -0.5f : 0.5f, (corner & 2) == 0 ? -0.5f : 0.5f, (corner & 4) == 0 ? -0.5f : 0.5f) * size;
+            var y = eye.WorldToScreen(plate.Position + local).Y;
+            plateLow = MathF.Min(plateLow, y);
+            plateHigh = MathF.Max(plateHigh, y);
+        }
+        var up = eye.Node.Up * (0.35f / 2f);
+        var nameLow = eye.WorldToScreen(name.Position - up).Y;
+        var nameHigh = eye.WorldToScreen(name.Position + up).Y;
+
+        Assert.True(plateLow > nameHigh || plateHigh < nameLow,
+            $"the activate button ({plateLow:0}..{plateHigh:0} px) lies on the name ({nameLow:0}..{nameHigh:0} px)");
+    }
+
     [Fact]
     public void The_station_goes_through_its_four_states_and_keeps_each_across_a_restart()
     {
