@@ -87,6 +87,7 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
     private bool _initialized;
     private bool _fogOff;
     private bool _subscribedToClear;
+    private bool _surroundingsHidden;
 
     public VisibilityService(EngineHost host)
     {
@@ -340,13 +341,25 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
     /// <summary>Scrolls the fog texture of the shared materials and tells the fading tiles the new offset.</summary>
     public void Tick()
     {
-        if (!GameBoardGame.IsGameMode() || _fogMaterial == null) return;
+        if (!GameBoardGame.IsGameMode()) return;
+        // Inside the train the camera looks down on the strip below the board, where the carriages stand under the
+        // fog and the decorative ice around the board: both step aside while a carriage is shown.
+        var inTrain = VellomirGameBoard.StartItem?.TrainCarriagesController?.CurrentCarriage is not null;
+        if (inTrain != _surroundingsHidden) HideSurroundings(inTrain);
+        if (_fogMaterial == null) return;
         _fogTextureOffset += _fogDirection * _host.Clock.DeltaTime;
         _fogMaterial.MainTextureOffset = _fogTextureOffset;
         _borderCenterMaterial!.MainTextureOffset = _fogTextureOffset;
         _borderCornerInnerMaterial!.MainTextureOffset = _fogTextureOffset;
         _borderCornerOuterMaterial!.MainTextureOffset = _fogTextureOffset;
         OnFogOffsetUpdate?.Invoke(_fogTextureOffset);
+    }
+
+    private void HideSurroundings(bool hidden)
+    {
+        _surroundingsHidden = hidden;
+        if (_fogRoot is { IsDestroyed: false } fog) fog.SetActive(!hidden);
+        if (GameBoard.DecorativeIceRoot is { IsDestroyed: false } ice) ice.SetActive(!hidden);
     }
 
     /// <summary>Shows or hides every fog tile at once (a developer aid).</summary>

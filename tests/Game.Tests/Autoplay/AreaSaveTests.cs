@@ -1,4 +1,5 @@
 using Core;
+using Logic;
 using Engine.Storage;
 using Game.Tests.core.boot;
 using Tessaryn;
@@ -55,6 +56,56 @@ public sealed class AreaSaveTests
         Assert.True(VellomirGameBoard.StartItem is { IsArrivedShowed: true, IsArriving: false });
         // Only the persistent folder is written: the window runs copy it as it is.
         Assert.True(File.Exists(Path.Combine(target, "QuendrixSave", "save.dat")));
+        ClearBoard();
+    }
+
+    /// <summary>
+    /// A third-level player on the third area holding the blueprints of Engineering, which opens from player level 3,
+    /// and of Woodworking, which opens from level 5 once Engineering is researched: the locked perk's window runs start
+    /// from it ("VELLOMIR_AREA_SAVES" writes it to FOLDER/perk-locked-data).
+    /// </summary>
+    [Fact]
+    public void A_save_of_a_third_level_player_holding_blueprints_keeps_the_perks_of_later_rows_locked()
+    {
+        using var temporary = new TemporaryFolder();
+        var target = Environment.GetEnvironmentVariable(_SAVES_ENVIRONMENT) is { Length: > 0 } saves
+            ? Path.Combine(saves, "perk-locked-data")
+            : temporary.Path;
+        if (Directory.Exists(target)) Directory.Delete(target, recursive: true);
+
+        using (var game = GameHost.Start(target, config: null))
+        {
+            game.Step();
+            game.Host.Dialog.Press(GameHost.OK_BUTTON);
+            game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
+            var levels = game.Project.Resolve<LevelSystem>();
+            levels.SetLevel(3);
+            levels.RunLevel();
+            game.Headless.RunUntil(() => GameBoard.IsLevelLoaded && GameBoard.LevelData?.Name == "Level_0003", 600);
+            game.RunUntilTrainArrived();
+            var profile = game.Project.Resolve<PlayerProfileManager>();
+            // The experience table's first two rows: the third level reached, far from the fourth.
+            profile.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_EXPERIENCE)!.Value = 100 + 130;
+            profile.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_BLUEPRINTS_ENGINEERING)!.Value = 3;
+            profile.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_BLUEPRINTS_SAWMILL)!.Value = 3;
+            game.Save.SaveOnQuit();
+            game.Save.WaitForWrites();
+            ClearBoard();
+        }
+
+        using var again = GameHost.Start(target, config: null);
+        again.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
+        again.Headless.RunUntil(() => GameBoard.IsLevelLoaded, 600);
+        var scene = (Engine.Composition.Scope)again.Host.SceneContext!;
+        Assert.Equal(3, scene.Resolve<ExperienceService>().CurrentLevel);
+        var perks = again.Project.Resolve<TechnologySystem>();
+        var engineering = perks.GetPerk(TechnologySystem.PerkId.Engineering);
+        Assert.True(engineering.IsUnlocked());
+        Assert.True(engineering.CanIncreaseLevel());
+        var woodworking = perks.GetPerk(TechnologySystem.PerkId.Woodworking);
+        Assert.Equal(5, woodworking.UnlockPlayerLevel);
+        Assert.Equal(woodworking.BlueprintsCost, woodworking.BlueprintsHave);
+        Assert.False(woodworking.IsUnlocked());
         ClearBoard();
     }
 

@@ -150,12 +150,45 @@ public class LevelLessonPlaythroughTests
     };
 
     /// <summary>
+    /// A save made once the arrival film has played holds a train that has arrived; the film never plays again after
+    /// the restart, and a lesson whose first step waits for it goes on at once: on the fifth area, whose lessons start
+    /// when the station is dug out, the player leaves after the film and comes back to the station's lesson.
+    /// </summary>
+    [Fact]
+    public void A_lesson_that_waits_for_the_arrival_goes_on_from_a_save_made_after_the_arrival_film()
+    {
+        using var folder = new Engine.Storage.TemporaryFolder();
+        using (var first = OnLevelIn(folder.Path, 5))
+        {
+            first.Game.Headless.RunUntil(() => VellomirGameBoard.StartItem!.IsArrivedShowed && !VellomirGameBoard.StartItem.IsArriving, 1200);
+            Assert.Null(first.RunningLesson);
+            // The shortcut to the level left the first level's lesson unfinished; the end of a level turns saving
+            // back on before the next one, as here.
+            first.Save.SetSavingState(true);
+            first.Save.SaveOnQuit();
+            GameBoard.Clear();
+        }
+
+        using var again = TutorialGame.RestartShipped(folder.Path);
+        Assert.Equal("Level_0005", GameBoard.LevelData?.Name);
+        Assert.True(VellomirGameBoard.StartItem!.IsArrivedShowed);
+        again.Game.Headless.RunFrames(60);
+        DigOut(_dugBeforeLesson["5_MeteoStation"]);
+        again.Game.Headless.RunUntil(() => again.RunningLesson == "5_MeteoStation(Clone)" && again.LessonState is { } state && state != "Arrive", 600);
+
+        Assert.Equal("5_MeteoStation(Clone)", again.RunningLesson);
+        Assert.Equal("Look", again.LessonState);
+    }
+
+    /// <summary>
     /// The shipped game on the level, reached from a fresh start as the end of the level before would reach it.
     /// The event lessons count as played but those still ahead on arrival, so only the level's own lessons run.
     /// </summary>
-    private static TutorialGame OnLevel(int number, params string[] played)
+    private static TutorialGame OnLevel(int number, params string[] played) => OnLevelIn(null, number, played);
+
+    private static TutorialGame OnLevelIn(string? folder, int number, params string[] played)
     {
-        var game = TutorialGame.StartShipped();
+        var game = TutorialGame.StartShipped(folder);
         var ahead = _aheadOnArrival.GetValueOrDefault(number, []);
         game.Save.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS,
             game.Tutorial.EventModels.Select(m => m.FsmName!).Where(name => !ahead.Contains(name)).ToList());

@@ -105,17 +105,31 @@ internal sealed class TutorialGame : IDisposable
         return new TutorialGame(game, own);
     }
 
-    /// <summary>The shipped game on a fresh folder: the shipped first level with its own lessons, nothing played.</summary>
-    public static TutorialGame StartShipped()
+    /// <summary>
+    /// The shipped game on a fresh folder (the test's own when it gives one): the shipped first level with its own
+    /// lessons, nothing played.
+    /// </summary>
+    public static TutorialGame StartShipped(string? folder = null)
     {
-        var own = new TemporaryFolder();
-        var game = GameHost.Start(own.Path, config: null, lessons: true);
+        var own = folder is null ? new TemporaryFolder() : null;
+        var game = GameHost.Start(folder ?? own!.Path, config: null, lessons: true);
         game.Step();
         game.Host.Dialog.Press(GameHost.OK_BUTTON);
         game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
         game.Step();
         return new TutorialGame(game, own);
     }
+
+    /// <summary>The shipped game started again on a folder a game of the shipped content has saved to.</summary>
+    public static TutorialGame RestartShipped(string folder)
+    {
+        var game = GameHost.Start(folder, config: null, lessons: true);
+        game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
+        game.Headless.RunUntil(() => GameBoard.IsLevelLoaded, 600);
+        return new TutorialGame(game, null);
+    }
+
+
 
     public string? RunningLesson => Tutorial.ActiveFsm?.Name;
 

@@ -43,6 +43,9 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     private const float _MIN_DISTANCE_CHANGE = 0.001f;
     private const float _MIN_DIRECTION_LENGTH = 0.00001f;
     private const string _LOG = "[ CameraController ] ";
+    // What stands on the outer cells reaches beyond them: a building's panel over its roof, a pick-up's label.
+    // Gestures may carry the view this many cells past the board's sides and far edge to bring it all into view.
+    private const float _CONTENT_MARGIN_CELLS = 1f;
 
     private static readonly Vector2 _uiViewportCenter = new(0.5f, 0.5f);
 
@@ -69,6 +72,9 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     private int _inputBlockedCount;
     private bool _inputBlocked;
     private bool _subscribed;
+    // A level without a saved view starts over the train, framed so that the board fills the whole window.
+    private bool _startsOverTrain = true;
+    private float _lastBottomCover;
 
     /// <summary>The new zoom distance, on every change.</summary>
     public event Action<float>? OnDistanceToGroundChanged;
@@ -154,6 +160,7 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     {
         if (SnowStormController is { Node.ActiveSelf: true } storm && CameraBoardQueries.IsEditorBoard()) storm.Node.SetActive(false);
 
+        FollowBottomCover();
         if (IsInputBlocked && !IsDraggingBoardItem)
         {
             _inputBlocked = true;
@@ -177,7 +184,18 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         var distance = _currentDistanceToGround;
         SetDistanceToGround(_currentDistanceToGround - _input.ZoomDelta, 0f);
         // Zooming out widens the view: at a pan limit that would bring the board's edge into the window.
-        if (distance != _currentDistanceToGround) KeepViewOnBoard();
+        if (distance != _currentDistanceToGround) KeepViewOnBoard(reachOut: true);
+    }
+
+    // A window over the board's lower part lets the board be brought up above it; as it slides away the view
+    // follows it back down, so the near edge never floats over empty ground.
+    private void FollowBottomCover()
+    {
+        if (_windowManager is null) return;
+        _windowManager.GetBoardCover(_currentCamera.PixelHeight, out _, out var bottom);
+        var shrank = bottom < _lastBottomCover;
+        _lastBottomCover = bottom;
+        if (shrank && !_input.IsDragActive && !Host.Tweens.IsTweening(Node)) KeepViewOnBoard(reachOut: true);
     }
 
     private Camera CreateMissingCamera()
@@ -357,25 +375,31 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     }
 
     /// <summary>
-    /// Where gestures may take the rig, as x (in X) and z (in Y) ranges: the board's cells shrunk by how far the
-    /// view reaches around the rig at the current zoom and window, so a pan stops with a board edge on the window
-    /// edge. Where the view is wider than the board the range closes on the board's middle, where it is deeper on
-    /// the near edge. Inside the camera bounds; false until they are set up after loading.
+    /// Where gestures may take the rig, as x (in X) and z (in Y) ranges, so that every cell and what stands on it can
+    /// be brought into the part of the window the interface leaves free (below the HUD's top bar, above a window
+    /// that keeps the board usable): a pan stops with the board's near edge on that part's bottom edge, its far
+    /// edge a cell beyond that part's top edge, and its sides a cell beyond the window's sides where the view is
+    /// narrowest, along that bottom edge. Where the view is wider than that the range closes on the board's middle,
+    /// where it is deeper on the near edge. Inside the camera bounds; false until they are set up after loading.
     /// </summary>
-    public bool TryGetPanLimits(out Vector2 min, out Vector2 max)
+    public bool TryGetPanLimits(out Vector2 min, out Vector2 max) => TryGetPanLimits(reachOut: true, out min, out max);
+
+    // Without reaching out (a level's first view) the limits keep the board filling the whole window instead.
+    private bool TryGetPanLimits(bool reachOut, out Vector2 min, out Vector2 max)
     {
         min = max = default;
         if (_mapBounds is not { } box || _boardArea is not { } area) return false;
         min = new Vector2(box.Min.X, box.Min.Z);
         max = new Vector2(box.Max.X, box.Max.Z);
         // A view that reaches the horizon has no far edge to hold: only the bounds hold the rig then.
-        if (!TryGetViewReach(out var reachMin, out var reachMax)) return true;
-        var areaMin = new Vector2(area.Min.X, area.Min.Z);
-        var areaMax = new Vector2(area.Max.X, area.Max.Z);
+        if (!TryGetViewReach(reachOut, out var reachMin, out var reachMax)) return true;
+        var margin = reachOut ? _CONTENT_MARGIN_CELLS * CameraBoardQueries.CellSize() : 0f;
+        var areaMin = new Vector2(area.Min.X - margin, area.Min.Z);
+        var areaMax = new Vector2(area.Max.X + margin, area.Max.Z + margin);
         var low = areaMin - reachMin;
         var high = areaMax - reachMax;
         // A board narrower than the view sits in the middle; one shallower than the view keeps its near edge on
-        // the window's bottom edge (the camera looks along +z), so the strip beyond it lies up under the HUD.
+        // the bottom edge (the camera looks along +z), so the strip beyond it lies up under the HUD.
         if (low.X > high.X) low.X = high.X = (areaMin.X + areaMax.X - reachMin.X - reachMax.X) * 0.5f;
         if (low.Y > high.Y) high.Y = low.Y;
         min = Vector2.Clamp(low, min, max);
@@ -383,30 +407,40 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         return true;
     }
 
-    // How far the window's corners reach on the ground from the rig (x and z): the view is widest along its far
-    // edge, so the side limits hold the far corners and the board's edge never shows at either side.
-    private bool TryGetViewReach(out Vector2 reachMin, out Vector2 reachMax)
+    // How far the view reaches on the ground from the rig (x and z): sideways along the row that holds the sides
+    // (reaching out, the near row of the free part, where the view is narrowest, so no item at a side stays cut;
+    // otherwise the window's top row, where it is widest, so the board's edge never shows at either side), in depth
+    // from the bottom to the top row of the free part of the window (the whole window without reaching out).
+    private bool TryGetViewReach(bool reachOut, out Vector2 reachMin, out Vector2 reachMax)
     {
-        reachMin = new Vector2(float.PositiveInfinity);
-        reachMax = new Vector2(float.NegativeInfinity);
+        reachMin = reachMax = default;
         var width = (float)_currentCamera.PixelWidth;
         var height = (float)_currentCamera.PixelHeight;
-        var rig = Node.Position;
-        for (var corner = 0; corner < 4; corner++)
+        float bottom = 0f, top = height;
+        if (reachOut && _windowManager is not null)
         {
-            var screen = new Vector2((corner & 1) == 0 ? 0f : width, (corner & 2) == 0 ? 0f : height);
-            if (!TryGetGroundPoint(screen, out var point)) return false;
-            var reach = new Vector2(point.X - rig.X, point.Z - rig.Z);
-            reachMin = Vector2.Min(reachMin, reach);
-            reachMax = Vector2.Max(reachMax, reach);
+            _windowManager.GetBoardCover(height, out var coverTop, out var coverBottom);
+            // Covers that leave too little between them are no place to bring the board to: the window counts.
+            if (height - coverTop - coverBottom >= 0.2f * height)
+            {
+                bottom = coverBottom;
+                top = height - coverTop;
+            }
         }
+        var sideRow = reachOut ? bottom : top;
+        if (!TryGetGroundPoint(new Vector2(0f, sideRow), out var left) || !TryGetGroundPoint(new Vector2(width, sideRow), out var right)
+            || !TryGetGroundPoint(new Vector2(width * 0.5f, bottom), out var near) || !TryGetGroundPoint(new Vector2(width * 0.5f, top), out var far))
+            return false;
+        var rig = Node.Position;
+        reachMin = new Vector2(left.X - rig.X, near.Z - rig.Z);
+        reachMax = new Vector2(right.X - rig.X, far.Z - rig.Z);
         return true;
     }
 
     // The rig back inside its pan limits when the view has grown around it (a zoom out, the level's set-up).
-    private void KeepViewOnBoard()
+    private void KeepViewOnBoard(bool reachOut)
     {
-        if (!TryGetPanLimits(out var min, out var max)) return;
+        if (!TryGetPanLimits(reachOut, out var min, out var max)) return;
         var r = Node.Position;
         var x = Math.Clamp(r.X, min.X, max.X);
         var z = Math.Clamp(r.Z, min.Y, max.Y);
@@ -539,7 +573,7 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         _boardArea = new Bounds(_mapBounds.Value.Center - new Vector3(c * 0.5f, 0f, c * 0.5f), _mapBounds.Value.Size);
         _defaultCameraRotate = _currentCamera.Node.LocalRotation;
         // The level starts over the train; at the board's edge that view is moved in until the board fills the window.
-        KeepViewOnBoard();
+        KeepViewOnBoard(reachOut: !_startsOverTrain);
     }
 
     // ---------------------------------------------------------------- scripted moves
@@ -693,6 +727,7 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
             Host.Log.Warning(_LOG + "The level's saved camera cannot be read; the camera starts over the train.");
             saved = null;
         }
+        _startsOverTrain = saved is null;
         if (saved is not null)
         {
             _cameraData = saved.Copy();

@@ -11,6 +11,8 @@ namespace Core;
 internal static class HudTemplateParts
 {
     public static readonly Color TEXT = Color.White;
+    /// <summary>Text drawn on a light picture, such as the player level on the experience star.</summary>
+    public static readonly Color INK = Color.FromHex("0E1622");
     public static readonly Color SHADE = Color.FromHex("0E1622").WithAlpha(0.55f);
     public static readonly Color BAR_BACK = Color.FromHex("0E1622").WithAlpha(0.8f);
     public static readonly Color EXPERIENCE_FILL = Color.FromHex("8C7CFF");

@@ -80,7 +80,8 @@ public static class HudTemplates
             p.PanelId = HudPanelFlag.TopPanel;
             p.PanelHidePositionDelta = new Vector3(0f, -(_TOP_BAR_HEIGHT + 2f * _MARGIN + 40f), 0f);
         });
-        Image(Stretch(rect.Node, "Background").Node, hud.GetSprite(IconAtlases.Hud.PANEL), sliced: true);
+        // What a panel draws takes the taps on it, so they never reach the board below.
+        Image(Stretch(rect.Node, "Background").Node, hud.GetSprite(IconAtlases.Hud.PANEL), sliced: true, raycast: true);
 
         panel.InitialWidgets.Add(LevelWidget(rect.Node, hud));
         panel.InitialWidgets.Add(ExperienceWidget(rect.Node, hud));
@@ -106,7 +107,7 @@ public static class HudTemplates
         var star = Rect(rect.Node, "Star", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(140f));
         Image(star.Node, IconService.GetIcon(SaveKey.PLAYER_EXPERIENCE));
         var level = Text(star.Node, "Level", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -6f), new Vector2(140f, 90f), 54f);
-        // The star is pale: a white number on it cannot be read.
+        // The star is light at its heart: a white number would vanish into it.
         level.Color = WindowLook.Night;
         var barBack = Rect(rect.Node, "Bar", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(150f, 0f), new Vector2(360f, 48f));
         Image(barBack.Node, hud.GetSprite(IconAtlases.Hud.BAR), BAR_BACK, sliced: true);
@@ -230,7 +231,7 @@ public static class HudTemplates
     private static HudWidget EnergyGauge(Node panel, SpriteAtlas hud, float y)
     {
         var rect = Rect(panel, "EnergyProduction", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, y), new Vector2(440f, 120f));
-        Image(rect.Node, hud.GetSprite(IconAtlases.Hud.PANEL_SOFT), sliced: true);
+        Image(rect.Node, hud.GetSprite(IconAtlases.Hud.PANEL_SOFT), sliced: true, raycast: true);
         var icon = Rect(rect.Node, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(96f));
         Image(icon.Node, IconService.GetIcon(TextIconUI.Energy));
         var track = Rect(rect.Node, "Track", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(290f, 56f));
@@ -266,7 +267,7 @@ public static class HudTemplates
     private static HudWidget Speeder(Node panel, SpriteAtlas hud, float y)
     {
         var rect = Rect(panel, "Speeder", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0f, y), new Vector2(440f, 116f));
-        Image(rect.Node, hud.GetSprite(IconAtlases.Hud.PANEL_SOFT), sliced: true);
+        Image(rect.Node, hud.GetSprite(IconAtlases.Hud.PANEL_SOFT), sliced: true, raycast: true);
         var icon = Rect(rect.Node, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(100f));
         Image(icon.Node, IconService.GetSaveKeyIcon(nameof(TimeSpeederType.MiddleSpeeder)));
         var label = Text(rect.Node, "Time", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(290f, 100f),
@@ -357,7 +358,7 @@ public static class HudTemplates
         }));
 
         var dynamite = Rect(node, "Dynamite", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(200f));
-        Image(dynamite.Node, hud.GetSprite(IconAtlases.Hud.PANEL_SOFT), sliced: true);
+        Image(dynamite.Node, hud.GetSprite(IconAtlases.Hud.PANEL_SOFT), sliced: true, raycast: true);
         var iconRect = Rect(dynamite.Node, "Icon", new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(160f));
         Image(iconRect.Node, IconService.GetIcon(InstrumentType.Dynamite, InstrumentStyle.Normal), raycast: true);
         var view = iconRect.Node.Add<DynamiteView>();
@@ -380,7 +381,7 @@ public static class HudTemplates
             new Vector2(0f, _MARGIN), new Vector2(560f, 160f), new Vector3(0f, 400f, 0f));
         var node = panel.Node;
         var rect = Stretch(node, "CiviliansNeedSave");
-        Image(rect.Node, hud.GetSprite(IconAtlases.Hud.PANEL), sliced: true);
+        Image(rect.Node, hud.GetSprite(IconAtlases.Hud.PANEL), sliced: true, raycast: true);
         var icon = Rect(rect.Node, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(120f));
         Image(icon.Node, hud.GetSprite(IconAtlases.Hud.SURVIVOR));
         var header = Text(rect.Node, "Header", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(160f, -6f), new Vector2(380f, 66f),

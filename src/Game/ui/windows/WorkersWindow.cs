@@ -64,6 +64,18 @@ public sealed class WorkersWindow : BaseVellomirWindow, IGetChildItem
     /// <summary>Raised when the window starts closing.</summary>
     public event Action? OnClosed;
 
+    /// <summary>The panel's top edge over the window's bottom, as it slides.</summary>
+    public override float BoardCoverHeight
+    {
+        get
+        {
+            if (WindowContainerRect is not { } container || !container.Node.ActiveInHierarchy) return 0f;
+            Span<Vector3> corners = stackalloc Vector3[4];
+            container.GetWorldCorners(corners);
+            return MathF.Max(0f, MathF.Max(corners[1].Y, corners[2].Y));
+        }
+    }
+
     /// <summary>Whether the train owns its engineering carriage, where workers and instruments are added.</summary>
     public bool IsEngineeringCarriageAvailable =>
         VellomirGameBoard.StartItem?.TrainCarriagesController?.IsCarriageAvailable(CarriageType.Engineering) == true;

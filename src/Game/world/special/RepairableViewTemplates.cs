@@ -33,8 +33,9 @@ public static class RepairableViewTemplates
             {
                 var view = root.Add<MeteoStationItemView>();
                 configure(view);
-                view.Panel = BuildPanel(root, models, new Vector3(0f, 3.2f, -1.2f), "ACTIVATE");
-                view.NotEnoughEnergyPanel = models.AddLabel(root, "NO POWER", new Vector3(0f, 3.7f, -1.2f), 0.34f, P.Cross, "NotEnoughEnergyPanel");
+                // Set back from the front wall, so the board camera sees the panel above the station's name.
+                view.Panel = BuildPanel(root, models, new Vector3(0f, 3.2f, -0.4f), "ACTIVATE");
+                view.NotEnoughEnergyPanel = models.AddLabel(root, "NO POWER", new Vector3(0f, 3.7f, -0.4f), 0.34f, P.Cross, "NotEnoughEnergyPanel");
                 view.NotEnoughEnergyPanel.SetActive(false);
                 break;
             }

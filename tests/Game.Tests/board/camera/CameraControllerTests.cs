@@ -192,7 +192,7 @@ public sealed class CameraControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FingerMoves))]
-    public void Panning_and_coasting_stay_in_the_bounds_and_stop_with_a_board_edge_on_the_window_edge(float dx, float dy, string side)
+    public void Panning_and_coasting_stay_in_the_bounds_and_stop_a_cell_past_a_side_or_the_far_edge_and_on_the_near_edge(float dx, float dy, string side)
     {
         _f.LoadBounds(CameraFixture.Level(45, 40, _WIDE_BOUNDS));
         var box = Camera.MapBounds!.Value;
@@ -215,7 +215,7 @@ public sealed class CameraControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ZoomsAndWindows))]
-    public void A_board_edge_stops_at_the_window_edge_at_every_zoom_and_window_shape(int width, int height, float zoom, float dx, string side)
+    public void The_pan_limits_hold_at_every_zoom_and_window_shape(int width, int height, float zoom, float dx, string side)
     {
         _f.Headless.Screen.Resize(width, height);
         _f.Step();
@@ -231,7 +231,7 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void Zooming_out_at_a_limit_moves_the_rig_in_so_the_board_still_fills_the_window()
+    public void Zooming_out_at_a_limit_moves_the_rig_in_so_the_view_still_stops_at_the_limit()
     {
         _f.LoadBounds(CameraFixture.Level(45, 40, _WIDE_BOUNDS));
         Camera.MoveCamera(Camera.MapBounds!.Value.Center with { Y = 0f }, 0f, null);
@@ -282,23 +282,27 @@ public sealed class CameraControllerTests : IDisposable
         }
     }
 
-    // The window's corner that sees farthest to that side lies on the board's edge (screen y up: 0 is the bottom).
+    // What stands on the outer cells reaches a cell beyond them: the view may show that much past the sides and the
+    // far edge. The sides are held where the view is narrowest, along the window's bottom edge (screen y up: 0 is the
+    // bottom), the near edge on the bottom edge, the far edge on the top edge.
+    private const float _CONTENT_MARGIN = 1.4f;
+
     private void AssertBoardEdgeOnWindowEdge(string side)
     {
         float w = _f.Headless.Screen.Width, h = _f.Headless.Screen.Height;
         switch (side)
         {
             case "left":
-                Assert.Equal(_LEFT_EDGE, _f.GroundUnder(new Vector2(0f, h)).X, 3);
+                Assert.Equal(_LEFT_EDGE - _CONTENT_MARGIN, _f.GroundUnder(new Vector2(0f, 0f)).X, 3);
                 break;
             case "right":
-                Assert.Equal(_RIGHT_EDGE, _f.GroundUnder(new Vector2(w, h)).X, 3);
+                Assert.Equal(_RIGHT_EDGE + _CONTENT_MARGIN, _f.GroundUnder(new Vector2(w, 0f)).X, 3);
                 break;
             case "near":
                 Assert.Equal(_NEAR_EDGE, _f.GroundUnder(new Vector2(w / 2f, 0f)).Z, 3);
                 break;
             default:
-                Assert.Equal(_FAR_EDGE, _f.GroundUnder(new Vector2(w / 2f, h)).Z, 3);
+                Assert.Equal(_FAR_EDGE + _CONTENT_MARGIN, _f.GroundUnder(new Vector2(w / 2f, h)).Z, 3);
                 break;
         }
     }

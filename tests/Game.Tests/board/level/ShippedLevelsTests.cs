@@ -90,7 +90,13 @@ public class ShippedLevelsTests
                 Assert.True(coverTemplate is { Cover: true }, $"{name}: {item} has a cover that is no cover kind");
                 Assert.Equal((item.X, item.Y, item.Z), (TableValues.GetInt(cover, CoverKeys.X_KEY), TableValues.GetInt(cover, CoverKeys.Y_KEY), TableValues.GetInt(cover, CoverKeys.Z_KEY)));
                 Assert.Equal("IceItem", template.Kind);   // box and resource covers lie on ice in these levels
-                if (coverTemplate!.Kind == "CoverResourceItem") Assert.Equal(item.StateIndex, TableValues.GetInt(cover, CoverKeys.STATE_INDEX_KEY));
+                var coverState = TableValues.GetInt(cover, CoverKeys.STATE_INDEX_KEY);
+                if (coverTemplate!.Kind == "CoverResourceItem") Assert.Equal(item.StateIndex, coverState);
+                // What the cover lets out takes the cover's state: it must be one the released kind has.
+                var released = _settings.GetItemTemplate(coverTemplate.Releases!);
+                Assert.True(released != null, $"{name}: the {coverTemplate.Name} at ({item.X}, {item.Y}) releases no catalogue kind");
+                Assert.True(coverState >= 0 && coverState < released!.StatesCount,
+                    $"{name}: the {coverTemplate.Name} at ({item.X}, {item.Y}) holds state {coverState}, which its {released.Name} does not have (0 to {released.StatesCount - 1})");
             }
         }
     }

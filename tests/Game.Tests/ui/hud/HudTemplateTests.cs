@@ -60,6 +60,29 @@ public sealed class HudTemplateTests : IDisposable
         }
     }
 
+    // WCAG 2.1: relative luminance of an sRGB colour, and the contrast of two.
+    private static double Luminance(Engine.Color c)
+    {
+        static double Channel(float v) => v <= 0.03928 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+    }
+
+    private static double Contrast(Engine.Color a, Engine.Color b)
+    {
+        var (la, lb) = (Luminance(a), Luminance(b));
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Fact]
+    public void The_player_level_on_the_experience_star_stands_out_from_every_colour_of_the_star()
+    {
+        var widget = _hud.Root.GetInChildren<ExperienceHudWidget>(includeInactive: true)!;
+        var label = widget.CurrentLevelLabel!;
+        // The star's two halves and the light disc at its heart, all under the number.
+        foreach (var under in new[] { IconPalette.ExperienceMid, IconPalette.ExperienceLight, IconPalette.White })
+            Assert.True(Contrast(label.Color, under) >= 4.5, $"the level number reads {Contrast(label.Color, under):0.00}:1 on {under}");
+    }
+
     [Fact]
     public void A_window_moves_every_panel_off_at_once_and_the_last_close_slides_them_back_under_a_UI_lock()
     {

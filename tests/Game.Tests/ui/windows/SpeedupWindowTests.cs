@@ -70,6 +70,33 @@ public sealed class SpeedupWindowTests : IDisposable
         Assert.False(IsOpen);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_task_that_reports_its_end_while_it_is_finished_closes_the_window_once(bool byVideo)
+    {
+        Gems.Value = 25;
+        _videos.CanShowAd = true;
+        // As the game's timed tasks do: finishing reports the time left, which closes the window from within the press.
+        var task = new Task(95f) { ReportsItsEnd = true };
+        var window = Open(task, containsAd: byVideo);
+
+        if (byVideo)
+        {
+            Tap(window.RewardAdButton!);
+            _videos.Complete(nameof(Placement.SpeedupRepairProductionItem));
+            _game.Headless.RunSeconds(1);
+        }
+        else
+        {
+            Tap(window.SpeedupButton!);
+        }
+
+        Assert.Equal(1, task.Speedups);
+        Assert.False(IsOpen);
+        Assert.DoesNotContain(_game.Capture.Lines, line => line.Contains("Tried to close not opened or unknown window", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_task_that_does_not_finish_costs_nothing_and_the_window_still_closes()
     {
@@ -233,6 +260,7 @@ public sealed class SpeedupWindowTests : IDisposable
         public bool ContainsAd => true;
         public float RemainsTime { get; private set; } = remains;
         public bool Finishes { get; init; } = true;
+        public bool ReportsItsEnd { get; init; }
         public int Speedups { get; private set; }
         public event Action<float>? OnTimeUpdated;
 
@@ -245,7 +273,9 @@ public sealed class SpeedupWindowTests : IDisposable
         public void Speedup()
         {
             Speedups++;
-            if (Finishes) RemainsTime = 0f;
+            if (!Finishes) return;
+            RemainsTime = 0f;
+            if (ReportsItsEnd) OnTimeUpdated?.Invoke(RemainsTime);
         }
     }
 

@@ -14,6 +14,36 @@ public sealed class MeteoStationTests
     // Two seconds before the tour, five per antenna (two to fly there, three to stay), two to fly back.
     private const float _FILM_SECONDS = 2f + 5f * 2 + 2f;
 
+    [Theory]
+    [InlineData(CameraController.MIN_DISTANCE_FROM_GROUND)]
+    [InlineData(CameraController.START_DISTANCE_FROM_GROUND)]
+    [InlineData(CameraController.MAX_DISTANCE_FROM_GROUND)]
+    public void The_station_wears_no_name_and_its_activate_button_is_in_view_over_it_at_every_zoom(float zoom)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: MeteoLevel.Level());
+        game.LetWorkersOut();
+        var view = (MeteoStationItemView)MeteoLevel.StationItem.View!;
+        // Its model tells what it is: no name is painted over it, so nothing lies under the button.
+        Assert.Null(view.Node.FindDescendant("Label"));
+        var camera = game.Scene.Resolve<CameraController>();
+        camera.SetDistanceToGround(zoom, 0f);
+        camera.MoveCamera(view.Node.Position with { Y = 0f }, 0f, null);
+        var eye = camera.CurrentCamera;
+
+        // The plate's eight corners lie on the screen.
+        var plate = view.Panel!.Button!.Node.FindChild("Plate")!;
+        var size = new System.Numerics.Vector3(1.9f, 0.15f, 0.6f);
+        var screen = game.Game.Headless.Screen;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = new System.Numerics.Vector3((corner & 1) == 0 ? -0.5f : 0.5f, (corner & 2) == 0 ? -0.5f : 0.5f, (corner & 4) == 0 ? -0.5f : 0.5f) * size;
+            var point = eye.WorldToScreen(plate.Position + local);
+            Assert.InRange(point.X, 0f, screen.Width);
+            Assert.InRange(point.Y, 0f, screen.Height);
+        }
+    }
+
     [Fact]
     public void The_station_goes_through_its_four_states_and_keeps_each_across_a_restart()
     {

@@ -31,6 +31,12 @@ public abstract class Window : NodeComponent
     /// </summary>
     public virtual bool IsMessageToRead => false;
 
+    /// <summary>
+    /// For a window that leaves the board usable above it: how high, in screen pixels from the bottom edge, it covers
+    /// the board now, so the camera lets the board be brought up clear of it. 0 for every other window.
+    /// </summary>
+    public virtual float BoardCoverHeight => 0f;
+
     protected WindowsManager WindowsManager => _windowsManager;
 
     /// <summary>Asks the manager to close this window.</summary>

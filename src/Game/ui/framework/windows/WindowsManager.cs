@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
 using Engine.Logging;
@@ -103,6 +104,29 @@ public sealed class WindowsManager : IInitializeHook, ITickHook, IDisposable
     public bool IsAnyWindowQueued => _openWindowQueue.Count > 0;
 
     public bool IsCameraLocked => _cameraLockCount > 0;
+
+    /// <summary>
+    /// How far the interface reaches over a board the player can still use, in screen pixels: from the top the HUD's
+    /// top bar while it is there, from the bottom the highest open window that leaves the board usable above it.
+    /// </summary>
+    public void GetBoardCover(float screenHeight, out float top, out float bottom)
+    {
+        top = 0f;
+        bottom = 0f;
+        UiRect? bar = null;
+        var panels = _hudManager.Panels;
+        for (var i = 0; i < panels.Count && bar is null; i++)
+        {
+            if (panels[i] is { PanelId: HudPanelFlag.TopPanel } panel && panel.Node.ActiveInHierarchy) bar = panel.Node.Get<UiRect>();
+        }
+        if (bar is not null)
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            bar.GetWorldCorners(corners);
+            top = Math.Clamp(screenHeight - MathF.Min(corners[0].Y, corners[3].Y), 0f, screenHeight);
+        }
+        for (var i = 0; i < _openedWindows.Count; i++) bottom = MathF.Max(bottom, _openedWindows[i].BoardCoverHeight);
+    }
     public bool IsGameInputLocked => _gameInputLockCount > 0;
     public bool IsInputUILocked => _lockInputUICounter > 0;
 

@@ -105,7 +105,8 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
         if (_speedupService.TrySpeedupByGems(_speedupable))
             Host.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[SpeedupWindow] {0} finished for {1} gems",
                 _speedupable.GetType().Name, price));
-        Close();
+        // A finished task reports its last second, which has closed the window already.
+        if (!IsClosing) Close();
     }
 
     public void OnRewardAdButtonClickedHandler()
@@ -125,6 +126,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
         if (Videos.LastRewardedVideoPlacement != task.Placement.ToString() || task.RemainsTime <= 0f) return;
         _videoRequested = false;
         _speedupService.SpeedupByRewardedAd(task);
+        if (IsClosing) return;
         CloseWindowAnimation = null;
         Close();
     }
