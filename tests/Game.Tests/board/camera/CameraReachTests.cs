@@ -28,17 +28,7 @@ public sealed class CameraReachTests
 
         public Area(int number, int width, int height)
         {
-            Game = GameHost.Start(_folder.Path, config: null);
-            Game.Headless.Screen.Resize(width, height);
-            Game.Step();
-            Game.Host.Dialog.Press(GameHost.OK_BUTTON);
-            Game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
-            var levels = Game.Project.Resolve<LevelSystem>();
-            levels.SetLevel(number);
-            levels.RunLevel();
-            var name = "Level_" + number.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
-            Game.Headless.RunUntil(() => GameBoard.IsLevelLoaded && GameBoard.LevelData?.Name == name, 600);
-            Game.RunUntilTrainArrived();
+            Game = GameHost.StartOnLevel(_folder.Path, number, headless => headless.Screen.Resize(width, height));
         }
 
         public GameHost Game { get; }

@@ -127,6 +127,26 @@ internal sealed class GameHost : IDisposable
         Headless.RunFrames(60);
     }
 
+    /// <summary>
+    /// Past the consent dialog of a fresh start with the shipped configuration, straight to area
+    /// <paramref name="level"/>, until its train has arrived; <paramref name="resize"/> shapes the window first.
+    /// </summary>
+    public static GameHost StartOnLevel(string dataFolder, int level, Action<HeadlessHost>? resize = null)
+    {
+        var game = Start(dataFolder, config: null);
+        resize?.Invoke(game.Headless);
+        game.Step();
+        game.Host.Dialog.Press(OK_BUTTON);
+        game.RunUntilScene(nameof(Core.SceneTransitionManager.SceneID.GameTest));
+        var levels = game.Project.Resolve<Tessaryn.LevelSystem>();
+        levels.SetLevel(level);
+        levels.RunLevel();
+        var name = "Level_" + level.ToString("D4", System.Globalization.CultureInfo.InvariantCulture);
+        game.Headless.RunUntil(() => Tessaryn.GameBoard.IsLevelLoaded && Tessaryn.GameBoard.LevelData?.Name == name, 600);
+        game.RunUntilTrainArrived();
+        return game;
+    }
+
     public void Dispose()
     {
         Capture.Dispose();

@@ -21,15 +21,7 @@ public sealed class HudBlocksBoardTests : IDisposable
 
     public HudBlocksBoardTests()
     {
-        _game = GameHost.Start(_folder.Path, config: null);
-        _game.Step();
-        _game.Host.Dialog.Press(GameHost.OK_BUTTON);
-        _game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
-        var levels = _game.Project.Resolve<LevelSystem>();
-        levels.SetLevel(3);
-        levels.RunLevel();
-        _game.Headless.RunUntil(() => GameBoard.IsLevelLoaded && GameBoard.LevelData?.Name == "Level_0003", 600);
-        _game.RunUntilTrainArrived();
+        _game = GameHost.StartOnLevel(_folder.Path, 3);
     }
 
     public void Dispose()

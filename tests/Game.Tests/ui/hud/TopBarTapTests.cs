@@ -91,16 +91,6 @@ public sealed class TopBarTapTests
 
     private static Started OnSecondArea(string folder)
     {
-        var game = GameHost.Start(folder, config: null);
-        game.Headless.Backend.Resize(_WIDTH, _HEIGHT);
-        game.Step();
-        game.Host.Dialog.Press(GameHost.OK_BUTTON);
-        game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
-        var levels = game.Project.Resolve<LevelSystem>();
-        levels.SetLevel(2);
-        levels.RunLevel();
-        game.Headless.RunUntil(() => GameBoard.IsLevelLoaded && GameBoard.LevelData?.Name == "Level_0002", 600);
-        game.RunUntilTrainArrived();
-        return new Started(game);
+        return new Started(GameHost.StartOnLevel(folder, 2, headless => headless.Backend.Resize(_WIDTH, _HEIGHT)));
     }
 }
