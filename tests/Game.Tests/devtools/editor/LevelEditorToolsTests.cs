@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Storage;
+using Core;
 using Game.Tests.core.boot;
 using Tessaryn;
 
@@ -564,6 +565,9 @@ public sealed class LevelEditorToolsTests : IDisposable
     public void Warnings_and_errors_rise_as_a_toast_a_newer_one_replaces_it_and_plain_logs_never_show()
     {
         var toast = _game.Host.FindAll<LogMessagesViewer>(includeInactive: true).Single();
+        QuietTheClock();
+        // The clock's own warning may be showing: it runs out first.
+        _game.Headless.RunUntil(() => !toast.Node.ActiveSelf, maxFrames: 600);
         _game.Headless.Log.Info("[ probe ] plain");
         _game.Headless.RunFrames(1);
         Assert.False(toast.Node.ActiveSelf);
@@ -579,6 +583,22 @@ public sealed class LevelEditorToolsTests : IDisposable
         Assert.True(toast.Node.ActiveSelf);
         _game.Headless.RunSeconds(0.7f);
         Assert.False(toast.Node.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The clock's sources on this machine fail on threads of their own and warn when a pass is over, at a moment no
+    /// frame count fixes. Once the first pass is over (no request out), the clock asks a source that never answers.
+    /// </summary>
+    private void QuietTheClock()
+    {
+        var clock = _game.Project.Resolve<ServerTimeManager>();
+        _game.Headless.RunUntil(() =>
+        {
+            if (clock.CurrentState == ServerTimeManager.State.Idle) return true;
+            Thread.Sleep(1);
+            return false;
+        }, maxFrames: 30_000);
+        clock.SetTimeSources(Game.Tests.Support.SilentTimeSource.Sources);
     }
 
     [Fact]
