@@ -11,7 +11,8 @@ namespace Game.Tests;
 /// Game code stays off the native library and off the wall and sleep calls: it uses the engine's clocks, which
 /// tests can drive. Outside text is read through the engine's JSON input, randomness comes from the one random
 /// source, no wait is unbounded, and game state lives behind <c>Ambient</c> in its scope, not in statics or
-/// field-like static events that no scope drops. Read from the compiled assemblies, so no reference slips through.
+/// field-like static events that no scope drops. The game's top folders use each other one way wherever they already
+/// do, and none uses the composition root. Read from the compiled assemblies, so no reference slips through.
 /// </summary>
 public class ArchitectureTests(ITestOutputHelper output)
 {
