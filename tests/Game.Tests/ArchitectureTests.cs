@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
+using Xunit.Abstractions;
 
 namespace Game.Tests;
 
@@ -10,10 +11,13 @@ namespace Game.Tests;
 /// Game code stays off the native library and off the wall and sleep calls: it uses the engine's clocks, which
 /// tests can drive. Outside text is read through the engine's JSON input, randomness comes from the one random
 /// source, no wait is unbounded, and game state lives behind <c>Ambient</c> in its scope, not in statics or
-/// field-like static events that no scope drops. Read from the compiled assemblies, so no reference slips through.
+/// field-like static events that no scope drops. The game's top folders use each other one way wherever they already
+/// do, and none uses the composition root. Read from the compiled assemblies, so no reference slips through.
 /// </summary>
-public class ArchitectureTests
+public class ArchitectureTests(ITestOutputHelper output)
 {
+    private readonly ITestOutputHelper _output = output;
+
     private static readonly (string Namespace, string Type, string Member)[] _forbiddenMembers =
     [
         ("System", "DateTime", "get_Now"),
@@ -185,6 +189,56 @@ public class ArchitectureTests
         Assert.Empty(fields);
     }
 
+    /// <summary>
+    /// The pairs of src/Game's top folders that still use each other both ways. A folder pair that is not listed here
+    /// must stay one-way: the lower folder (core, board) gets an interface or an event, the higher one serves it.
+    /// Remove a pair from the list once its two folders stop using each other both ways.
+    /// </summary>
+    private static readonly string[] _foldersUsingEachOther =
+    [
+        "board <-> core", "board <-> devtools", "board <-> economy", "board <-> train", "board <-> ui", "board <-> world",
+        "core <-> economy", "core <-> train", "core <-> ui", "core <-> world",
+        "economy <-> monetisation", "economy <-> train", "economy <-> ui", "economy <-> world",
+        "monetisation <-> train", "monetisation <-> ui",
+        "train <-> ui", "train <-> world", "ui <-> world",
+    ];
+
+    [Fact]
+    public void Folders_that_use_each_other_both_ways_are_no_more_than_those_listed()
+    {
+        var uses = FolderReferences.Read(Path.Combine(AppContext.BaseDirectory, "Vellomir.Game.dll"));
+        var pairs = FolderReferences.BothWays(uses);
+        foreach (var pair in pairs)
+        {
+            var (a, b) = (pair[..pair.IndexOf(' ')], pair[(pair.LastIndexOf(' ') + 1)..]);
+            var (ab, ba) = (uses[(a, b)], uses[(b, a)]);
+            _output.WriteLine($"{pair}: {ab.Count} / {ba.Count}; the thinner way: {string.Join(", ", (ab.Count <= ba.Count ? ab : ba).Take(8))}");
+        }
+        _output.WriteLine($"{pairs.Count} pairs both ways");
+        Assert.Empty(pairs.Except(_foldersUsingEachOther, StringComparer.Ordinal));
+    }
+
+    /// <summary>The composition root sits above every folder: it names them all, and none names it.</summary>
+    [Fact]
+    public void No_folder_uses_the_composition_root()
+    {
+        var uses = FolderReferences.Read(Path.Combine(AppContext.BaseDirectory, "Vellomir.Game.dll"));
+        Assert.Contains(uses.Keys, k => k.From == "app");
+        Assert.Empty(uses.Where(u => u.Key.To == "app").SelectMany(u => u.Value));
+    }
+
+    /// <summary>The folder reader sees a use in each way: a signature, a base type and a method body.</summary>
+    [Theory]
+    [InlineData("analytics", "economy", "analytics/SpeedUpAnalyticsTracker.cs: SpeedupService")]
+    [InlineData("economy", "board", "economy/workers/DraggableItem.cs: BoardItem")]
+    [InlineData("devtools", "core", "devtools/editor/boot/LevelEditorBoostrap.cs: SceneTransitionManager")]
+    public void The_folder_reader_sees_the_uses(string from, string to, string use)
+    {
+        var uses = FolderReferences.Read(Path.Combine(AppContext.BaseDirectory, "Vellomir.Game.dll"));
+        Assert.Contains(use, uses[(from, to)]);
+        Assert.DoesNotContain(uses.Keys, k => k.From == k.To);
+    }
+
     /// <summary>The reader itself must see the calls it forbids: this test assembly makes them on purpose.</summary>
     [Fact]
     public void The_check_finds_forbidden_calls_in_an_assembly_that_makes_them()
@@ -283,13 +337,13 @@ public class ArchitectureTests
     // The "no." prefix, which the opcode list leaves out.
     private const ILOpCode _NO_PREFIX = (ILOpCode)0xFE19;
 
-    private static ILOpCode ReadOpCode(ref BlobReader il)
+    internal static ILOpCode ReadOpCode(ref BlobReader il)
     {
         var first = il.ReadByte();
         return first == 0xFE ? (ILOpCode)(0xFE00 | il.ReadByte()) : (ILOpCode)first;
     }
 
-    private static void SkipOperand(ref BlobReader il, ILOpCode op)
+    internal static void SkipOperand(ref BlobReader il, ILOpCode op)
     {
         switch (op)
         {

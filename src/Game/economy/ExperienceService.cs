@@ -5,7 +5,6 @@ using Engine.Core;
 using Engine.Logging;
 using Engine.Tweens;
 using Tessaryn;
-using Tutorial;
 
 namespace Logic;
 
@@ -31,7 +30,7 @@ public sealed class ExperienceService : IInitializeHook, IDisposable
 
     // The game scene has both; the HUD's own tests run without a camera or lessons.
     [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private TutorialController? _tutorialController = null;
+    [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
 
     private PlayerProfileLongProperty? _experienceProperty;
     private HudWidget? _experienceHudWidget;

@@ -14,7 +14,7 @@ namespace Core;
 /// <see cref="InitAndUpdateFiles"/>: the game reads only its built-in content, and the update stays ready for a build
 /// that turns it on.
 /// </summary>
-public sealed class RemoteResourceController : ITickHook, IAppPauseHook
+public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemoteContentProgress
 {
     public const string REMOTE_SOURCE_COMMON_NAME = "Common";
     public const string REMOTE_SOURCE_PLATFORM_NAME = "Platform";

@@ -14,7 +14,7 @@ namespace Core;
 /// player is never signed in, so no profile arrives, the game-server synchronisation it would start never runs and
 /// nothing calls the lives requests.
 /// </summary>
-public sealed class SocialManager : IInitializeHook
+public sealed class SocialManager : IInitializeHook, ISocialSignIn
 {
     public const string BODY_ASK_LIFE = "ask_life";
     public const string BODY_SEND_LIFE = "send_life";

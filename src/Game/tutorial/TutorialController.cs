@@ -16,7 +16,7 @@ namespace Tutorial;
 /// newest served first), keeps saving off while a lesson runs, and records completed lessons under two save keys.
 /// The lessons themselves are state machines it never looks inside: each one reports its steps and its end.
 /// </summary>
-public sealed class TutorialController : IInitializeHook, IDisposable, ITutorialStepControl
+public sealed class TutorialController : IInitializeHook, IDisposable, ITutorialStepControl, ITutorialProgress
 {
     /// <summary>The folder of the lessons, one subfolder a level named as the level.</summary>
     public const string LESSONS_FOLDER = "TutorialFSMs";

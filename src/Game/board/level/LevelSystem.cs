@@ -26,7 +26,7 @@ public sealed class LevelSystem : SceneSaveHandler
     private static GameBoardSession Session => Ambient<GameBoardSession>.Current;
 
     private readonly SceneTransitionManager _sceneTransitionManager;
-    private readonly ServerTimeManager _serverTimeManager;
+    private readonly IRealTimeClock _serverTimeManager;
     private readonly ILevelSerializer _levelSerializer;
     private readonly ILog _log;
 
@@ -35,7 +35,7 @@ public sealed class LevelSystem : SceneSaveHandler
     private LevelData? _currentLevelData;
     private bool _subscribed;
 
-    public LevelSystem(SaveManager saveManager, SceneTransitionManager sceneTransitionManager, ServerTimeManager serverTimeManager,
+    public LevelSystem(SaveManager saveManager, SceneTransitionManager sceneTransitionManager, IRealTimeClock serverTimeManager,
         ILevelSerializer levelSerializer, ILog log) : base(saveManager)
     {
         _sceneTransitionManager = sceneTransitionManager;

@@ -71,7 +71,7 @@ public sealed class GameCycleService : NodeComponent
 
     /// <summary>What the game scene hands over: the server-or-local clock; the board is the scene's static board.</summary>
     [InjectedMethod]
-    public void LinkGameScene(ServerTimeManager serverTimeManager) => LinkDependencies(GameBoardCycleEvents.Shared, serverTimeManager);
+    public void LinkGameScene(IRealTimeClock serverTimeManager) => LinkDependencies(GameBoardCycleEvents.Shared, serverTimeManager);
 
     /// <summary>The collaborators: the board's load events and level stamp, and the server-or-local clock.</summary>
     public void LinkDependencies(IGameCycleBoard board, IRealTimeClock serverTimeManager)

@@ -1,5 +1,6 @@
 using Engine.Composition;
 using Engine.Logging;
+using Tessaryn;
 
 namespace Core;
 
@@ -62,7 +63,7 @@ public sealed class PlayerProfileManager : ISaveHandler, ITickHook
     private readonly SaveKey[] _blueprintsKeys;
     private PlayerProfileModel _model = new();
     private IProfileSerialize _serializer;
-    private ServerTimeManager? _serverTimeManager;
+    private IRealTimeClock? _serverTimeManager;
     private ConfigManager? _configManager;
 
     public PlayerProfileManager(ILog log)
@@ -91,7 +92,7 @@ public sealed class PlayerProfileManager : ISaveHandler, ITickHook
 
     /// <summary>Registers with the save store (which loads the profile at once if the save is already read).</summary>
     [InjectedMethod]
-    public void LinkDependencies(SaveManager saveManager, ServerTimeManager serverTimeManager, ConfigManager configManager)
+    public void LinkDependencies(SaveManager saveManager, IRealTimeClock serverTimeManager, ConfigManager configManager)
     {
         _serverTimeManager = serverTimeManager;
         _configManager = configManager;

@@ -461,13 +461,13 @@ public sealed class SaveManager : NodeComponent
             UploadAfterResolve(onResolveComplete);
             return;
         }
-        if (_serverSave is not ServerSaveImplementation server)
+        if (_serverSave is not IServerSaveCopy server)
         {
             _log.Error(_LOG + "ResolveSaveConflict, the server back-end cannot download a copy");
             onResolveComplete?.Invoke(false);
             return;
         }
-        server.ExtendedLoad(new WebFormWrapper(), serverTable =>
+        server.DownloadCopy(serverTable =>
         {
             foreach (var key in _keysToSaveOnServer)
             {

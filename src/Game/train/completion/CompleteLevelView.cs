@@ -6,7 +6,6 @@ using Engine.Routines;
 using Engine.Tweens;
 using Engine.Ui;
 using Logic;
-using Tutorial;
 
 namespace Tessaryn;
 
@@ -34,7 +33,7 @@ public sealed class CompleteLevelView : NodeComponent
     [Injected(Optional = true)] private CameraController? _cameraController = null;
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
     [Injected(Optional = true)] private VellomirGameMediator? _vellomirGameMediator = null;
-    [Injected(Optional = true)] private TutorialController? _tutorialController = null;
+    [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
     [Injected] private StorageService _storageService = null!;
     [Injected(Optional = true)] private Engine.Logging.ILog? _log = null;
 

@@ -3,7 +3,6 @@ using Engine.Composition;
 using Engine.Core;
 using Engine.Routines;
 using Logic;
-using Tutorial;
 
 namespace Tessaryn;
 
@@ -36,7 +35,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
 
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
-    [Injected(Optional = true)] private TutorialController? _tutorialController = null;
+    [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
     [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
     [Injected(Optional = true)] private IInstantiator? _carriagesInstantiator = null;

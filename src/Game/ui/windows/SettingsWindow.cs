@@ -21,7 +21,7 @@ public sealed class SettingsWindow : BaseVellomirWindow
 {
     public static readonly Template Template = new("UI/" + nameof(SettingsWindow), Build);
 
-    [Injected] private SocialManager _socialManager = null!;
+    [Injected] private ISocialSignIn _socialManager = null!;
     [Injected] private IApp _app = null!;
     [Injected] private IAssets _assets = null!;
     [Injected] private ILog _log = null!;

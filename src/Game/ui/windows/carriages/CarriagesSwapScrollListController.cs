@@ -3,7 +3,6 @@ using Core;
 using Engine.Composition;
 using Engine.Core;
 using Tessaryn;
-using Tutorial;
 
 namespace Logic;
 
@@ -18,7 +17,7 @@ public sealed class CarriagesSwapScrollListController : NodeComponent
     private const float _RELEASE_DELAY = 0.1f;
 
     [Injected(Optional = true)] private BaseInput? _input = null;
-    [Injected(Optional = true)] private TutorialController? _tutorialController = null;
+    [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
     [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
 
     private TrainCarriagesController? _carriagesController;

@@ -2,7 +2,7 @@ using Core;
 using Engine.Assets;
 using Engine.Storage;
 
-namespace Game.Tests.core.boot;
+namespace Game.Tests.app;
 
 public sealed class JsonWarmUpTests
 {

@@ -3,7 +3,7 @@ using Engine.App;
 using Game.Tests.Support;
 using Game.Tests.ui.windows;
 
-namespace Game.Tests.core.boot;
+namespace Game.Tests.ui.shell;
 
 public sealed class LoadingScreenTests : IDisposable
 {

@@ -5,8 +5,9 @@ using Engine.Dialogs;
 using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.ui;
+using Game.Tests.core.boot;
 
-namespace Game.Tests.core.boot;
+namespace Game.Tests.ui.shell;
 
 /// <summary>A platform without the modal dialog: the loading scene asks for consent with the window.</summary>
 public sealed class AgreementWindowTests : IDisposable

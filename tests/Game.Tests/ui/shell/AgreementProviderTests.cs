@@ -1,6 +1,6 @@
 using Core;
 
-namespace Game.Tests.core.boot;
+namespace Game.Tests.ui.shell;
 
 public class AgreementProviderTests
 {

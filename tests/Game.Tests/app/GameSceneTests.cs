@@ -2,8 +2,9 @@ using Engine.Storage;
 using Core;
 using Engine.Composition;
 using Tessaryn;
+using Game.Tests.core.boot;
 
-namespace Game.Tests.core.boot;
+namespace Game.Tests.app;
 
 public class GameSceneTests
 {

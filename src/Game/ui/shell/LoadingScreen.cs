@@ -32,7 +32,7 @@ public sealed class LoadingScreen : NodeComponent
     };
 
     [Injected] private LocalizationManager _localizationManager = null!;
-    [Injected] private RemoteResourceController _remoteResourceController = null!;
+    [Injected] private IRemoteContentProgress _remoteResourceController = null!;
     [Injected] private IApp _app = null!;
 
     private float _timeSinceLastChange;

@@ -5,7 +5,7 @@ using Engine.Logging;
 namespace Core;
 
 /// <summary>The game-server back-end of the save store: uploads and fetches a table through the server client.</summary>
-public sealed class ServerSaveImplementation : ISaveImplementation
+public sealed class ServerSaveImplementation : ISaveImplementation, IServerSaveCopy
 {
     private readonly ILog _log;
     private readonly TaggedJson _json;
@@ -45,4 +45,6 @@ public sealed class ServerSaveImplementation : ISaveImplementation
 
     public void ExtendedLoad(WebFormWrapper form, Action<SaveTable> loaded, Action<string> failed) =>
         _serverManager.SendRequestPOST(ServerRequestType.DOWNLOAD_SAVE_DATA, form, loaded, failed);
+
+    public void DownloadCopy(Action<SaveTable> loaded, Action<string> failed) => ExtendedLoad(new WebFormWrapper(), loaded, failed);
 }

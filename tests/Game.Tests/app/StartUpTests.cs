@@ -5,8 +5,9 @@ using Engine.Input;
 using Engine.Logging;
 using Logic;
 using Tessaryn;
+using Game.Tests.core.boot;
 
-namespace Game.Tests.core.boot;
+namespace Game.Tests.app;
 
 public class StartUpTests
 {
