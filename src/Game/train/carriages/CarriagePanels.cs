@@ -58,6 +58,7 @@ public static class CarriagePanels
             cellNode.LocalScale = new Vector3(0.5f);
             if (cellNode.Get<UiRect>() is { } rect) rect.AnchoredPosition = new Vector2(0f, 20f);
             cell = cellNode.Get<InstrumentOrderCellView>();
+            PassTapsThrough(cellNode, cell?.SpeedupButton?.Node);
         }
         var info = instantiator is not null ? instantiator.AddInjected<EngineeringBenchInfoView>(content) : content.Add<EngineeringBenchInfoView>();
         info.HeaderText = header;
@@ -71,6 +72,23 @@ public static class CarriagePanels
         info.OrderCellView = cell;
         info.Wire();
         return info;
+    }
+
+    // The order cell on a bench's panel only shows the order under way: a tap on it is a tap on the panel, which opens
+    // the bench, but its speed-up button keeps its own.
+    private static void PassTapsThrough(Node cell, Node? keep)
+    {
+        var graphics = new List<UiGraphic>();
+        cell.GetAllInChildren(graphics, includeInactive: true);
+        foreach (var graphic in graphics)
+            if (keep is null || !IsUnder(graphic.Node, keep)) graphic.RaycastTarget = false;
+    }
+
+    private static bool IsUnder(Node node, Node root)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (ReferenceEquals(n, root)) return true;
+        return false;
     }
 
     private static readonly Vector2 _compartmentSize = new(400f, 260f);
