@@ -89,7 +89,20 @@ public sealed class RewardCardTests : IDisposable
         Assert.Equal("2", card.BlueprintAmount!.Text);
         Assert.Equal(1f, card.FillAmount);
         Assert.Equal(card.HaveBlueprintForUpgradeColor, card.FillAmountImage!.Color);
+        // The full bar stays on the card's face, centred under the count it carries.
+        var (barLeft, barRight) = Span(card.FillAmountImage);
+        var (cardLeft, cardRight) = Span(card.ForwardSide!.Get<Engine.Rendering.WorldSprite>()!);
+        Assert.InRange(barLeft, cardLeft, cardRight);
+        Assert.InRange(barRight, cardLeft, cardRight);
+        Assert.Equal(card.BlueprintAmount.Node.Position.X, (barLeft + barRight) / 2f, 3);
         Assert.False(card.NewLabel!.ActiveSelf);
+    }
+
+    // A world sprite's left and right ends along x, in world units.
+    private static (float Left, float Right) Span(Engine.Rendering.WorldSprite sprite)
+    {
+        var half = sprite.Size.X / 2f * sprite.Node.LossyScale.X;
+        return (sprite.Node.Position.X - half, sprite.Node.Position.X + half);
     }
 
     [Fact]
