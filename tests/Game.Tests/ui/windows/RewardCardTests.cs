@@ -98,6 +98,23 @@ public sealed class RewardCardTests : IDisposable
         Assert.False(card.NewLabel!.ActiveSelf);
     }
 
+    [Theory]
+    // A long name is drawn smaller to stay on the card; a short one keeps the template's size.
+    [InlineData(nameof(SaveKey.PLAYER_GEMS), false)]
+    [InlineData("MiddleSpeeder", true)]
+    [InlineData(nameof(SaveKey.PLAYER_BLUEPRINTS_SCIENTIFIC_EQUIPMENT), true)]
+    public void A_name_stays_within_the_cards_face(string key, bool smaller)
+    {
+        var card = ShowOne(key, 1);
+        var header = card.HeaderLabel!;
+        var metrics = _game.Host.Ui.DefaultMetrics;
+        var width = header.Text.Sum(c => metrics.Advance(c, header.Size, false));
+
+        Assert.True(width <= RewardCard.HEADER_WIDTH + 0.001f, $"\"{header.Text}\" runs {width:0.00} wide");
+        // The template's name size, which a short name keeps.
+        Assert.Equal(smaller, header.Size < 0.3f - 0.001f);
+    }
+
     // A world sprite's left and right ends along x, in world units.
     private static (float Left, float Right) Span(Engine.Rendering.WorldSprite sprite)
     {
