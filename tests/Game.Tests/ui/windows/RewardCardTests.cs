@@ -59,6 +59,8 @@ public sealed class RewardCardTests : IDisposable
         Assert.Equal("Lvl 1", card.CurrentPerkLevel!.Text);
         Assert.True(card.NewLabel!.ActiveSelf);
         Assert.Equal("+2", card.CountLabel!.Text);
+        // Its back, seen first as it flies out of the box, carries a mark, not a blank face.
+        Assert.Contains(card.BackSide!.Children, c => c.Get<Engine.Rendering.WorldText>() is { Text.Length: > 0 });
     }
 
     [Theory]

@@ -187,6 +187,16 @@ public static class RewardBoxTemplates
             s.Color = _cardBack;
         });
 
+        // The back is a card's back, not a blank blob: the gift's mark in the middle until it turns.
+        var backMark = new Node(host, "Mark", back) { LocalPosition = new Vector3(0f, 0f, -0.02f) };
+        backMark.Add<WorldText>(t =>
+        {
+            t.Text = "?";
+            t.Size = 1.1f;
+            t.Color = _cardFront;
+            t.Billboard = false;
+        });
+
         var front = new Node(host, "ForwardSide", root) { LocalScale = new Vector3(0f, 1f, 1f) };
         card.ForwardSide = front;
         front.Add<WorldSprite>(s =>
