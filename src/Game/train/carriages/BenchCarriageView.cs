@@ -22,7 +22,7 @@ public abstract class BenchCarriageView : CarriageBaseView
     private readonly List<CrewCompartmentInfoView> _compartments = new();
 
     // The crew panel stands over the apartments' end of the carriage.
-    private static readonly Vector3 _crewPanelPlace = new(0.6f, 1.3f, -0.9f);
+    private static readonly Vector3 _crewPanelPlace = new(0.5f, 1.3f, -1.2f);
 
     public IReadOnlyList<Node> Benches => _benches;
 

@@ -15,9 +15,10 @@ public static class CarriagePanels
 {
     // Canvas units to world units: a 420-unit panel is 0.9 wide, a bench's width.
     private const float _SCALE = 0.0021f;
-    private const float _TEXT = 40f;
+    // At the default window a panel unit is about a quarter of a pixel: captions of 57 read at 12 px and more.
+    private const float _TEXT = 57f;
 
-    private static readonly Vector2 _benchPanel = new(420f, 330f);
+    private static readonly Vector2 _benchPanel = new(500f, 330f);
     private static readonly Vector2 _buttonSize = new(300f, 80f);
 
     /// <summary>A world panel under <paramref name="parent"/>, switched on with the carriage.</summary>
@@ -44,7 +45,7 @@ public static class CarriagePanels
         var content = WindowLook.Stretch(panel, "Content").Node;
         WindowLook.Panel9(content, WindowLook.Panel);
         var open = content.Add<UIButton>();
-        var header = WindowLook.Text(content, "Header", new Vector2(400f, 60f), new Vector2(0f, 125f), _TEXT, WindowLook.Ink);
+        var header = WindowLook.Text(content, "Header", new Vector2(490f, 70f), new Vector2(0f, 125f), _TEXT, WindowLook.Ink);
         var plus = WindowLook.Text(content, "Plus", new Vector2(120f, 120f), new Vector2(0f, 20f), 110f, WindowLook.Primary, "+");
         var buildContainer = WindowLook.Rect(content, "BuildButtonContainer", _buttonSize, new Vector2(0f, -110f)).Node;
         var build = WindowLook.Button(buildContainer, "BuildButton", Vector2.Zero, WindowLook.Primary, size: _buttonSize).Node.Add<UIButton>();
@@ -58,6 +59,7 @@ public static class CarriagePanels
             cellNode.LocalScale = new Vector3(0.5f);
             if (cellNode.Get<UiRect>() is { } rect) rect.AnchoredPosition = new Vector2(0f, 20f);
             cell = cellNode.Get<InstrumentOrderCellView>();
+            PassTapsThrough(cellNode, cell?.SpeedupButton?.Node);
         }
         var info = instantiator is not null ? instantiator.AddInjected<EngineeringBenchInfoView>(content) : content.Add<EngineeringBenchInfoView>();
         info.HeaderText = header;
@@ -73,7 +75,24 @@ public static class CarriagePanels
         return info;
     }
 
-    private static readonly Vector2 _compartmentSize = new(400f, 260f);
+    // The order cell on a bench's panel only shows the order under way: a tap on it is a tap on the panel, which opens
+    // the bench, but its speed-up button keeps its own.
+    private static void PassTapsThrough(Node cell, Node? keep)
+    {
+        var graphics = new List<UiGraphic>();
+        cell.GetAllInChildren(graphics, includeInactive: true);
+        foreach (var graphic in graphics)
+            if (keep is null || !IsUnder(graphic.Node, keep)) graphic.RaycastTarget = false;
+    }
+
+    private static bool IsUnder(Node node, Node root)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (ReferenceEquals(n, root)) return true;
+        return false;
+    }
+
+    private static readonly Vector2 _compartmentSize = new(500f, 260f);
 
     /// <summary>
     /// A crew panel over the apartments: <paramref name="count"/> compartments side by side, each with its header,
@@ -92,11 +111,11 @@ public static class CarriagePanels
             WindowLook.Panel9(node, WindowLook.Panel);
             var workers = WindowLook.Rect(node, "Workers", new Vector2(360f, 80f), new Vector2(0f, 10f)).Node;
             var countText = WindowLook.Text(workers, "Count", new Vector2(360f, 80f), Vector2.Zero, 60f, WindowLook.Ink);
-            var header = WindowLook.Text(node, "Header", new Vector2(380f, 60f), new Vector2(0f, 95f), _TEXT, WindowLook.Ink);
+            var header = WindowLook.Text(node, "Header", new Vector2(440f, 70f), new Vector2(-20f, 95f), _TEXT, WindowLook.Ink);
             var container = WindowLook.Rect(node, "UpdateButtonContainer", _buttonSize, new Vector2(0f, -80f)).Node;
             var update = WindowLook.Button(container, "UpdateButton", Vector2.Zero, WindowLook.Primary, size: _buttonSize).Node.Add<UIButton>();
-            var upgradeIcon = WindowLook.Text(node, "UpgradeIcon", new Vector2(60f, 60f), new Vector2(170f, 95f), 50f, WindowLook.Primary, "^");
-            var buildIcon = WindowLook.Text(node, "BuildIcon", new Vector2(60f, 60f), new Vector2(170f, 95f), 50f, WindowLook.Primary, "+");
+            var upgradeIcon = WindowLook.Text(node, "UpgradeIcon", new Vector2(60f, 60f), new Vector2(220f, 95f), 50f, WindowLook.Primary, "^");
+            var buildIcon = WindowLook.Text(node, "BuildIcon", new Vector2(60f, 60f), new Vector2(220f, 95f), 50f, WindowLook.Primary, "+");
             var view = instantiator is not null ? instantiator.AddInjected<T>(node) : node.Add<T>();
             view.View = node;
             view.WorkersContainer = workers;
@@ -118,7 +137,7 @@ public static class CarriagePanels
         var panel = Panel(carriage, bench, "BenchPanel", new Vector3(1.05f, 1.15f, -0.2f), _benchPanel, instantiator);
         var content = WindowLook.Stretch(panel, "Content").Node;
         WindowLook.Panel9(content, WindowLook.Panel);
-        var header = WindowLook.Text(content, "Header", new Vector2(400f, 60f), new Vector2(0f, 125f), _TEXT, WindowLook.Ink);
+        var header = WindowLook.Text(content, "Header", new Vector2(490f, 70f), new Vector2(0f, 125f), _TEXT, WindowLook.Ink);
         var active = WindowLook.Stretch(content, "ActivePerk").Node;
         var icon = WindowLook.Rect(active, "Icon", new Vector2(120f, 120f), new Vector2(-110f, 20f)).Node.Add<UiImage>();
         icon.PreserveAspect = true;

@@ -12,8 +12,13 @@ public sealed class CivilianCarriagePanel : NodeComponent
 
     internal IPlaceholderModels? Models { get; set; }
     internal Node? CounterAllSurvivorsText { get; set; }
+    internal Node? CaptionText { get; set; }
+    internal Core.LocalizationManager? Localization { get; set; }
 
     public string Counter { get; private set; } = "";
+
+    /// <summary>What the counter counts, in the player's language.</summary>
+    public string Caption { get; private set; } = "";
 
     public void Init()
     {
@@ -30,6 +35,9 @@ public sealed class CivilianCarriagePanel : NodeComponent
     public void UpdateView()
     {
         Counter = (_mediator?.AllPopulation ?? 0).ToString(CultureInfo.InvariantCulture);
-        if (Models is not null && CounterAllSurvivorsText is not null) Models.SetText(CounterAllSurvivorsText, Counter);
+        Caption = Localization?.GetString(Core.LocalizationKey.K_STATISTICS_SURVIVORS) ?? "";
+        if (Models is null) return;
+        if (CounterAllSurvivorsText is not null) Models.SetText(CounterAllSurvivorsText, Counter);
+        if (CaptionText is not null) Models.SetText(CaptionText, Caption);
     }
 }

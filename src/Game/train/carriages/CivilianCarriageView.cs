@@ -24,6 +24,7 @@ public sealed class CivilianCarriageView : CarriageBaseView
 
     [Injected(Optional = true)] private CivilianPresetService? _presetService = null;
     [Injected(Optional = true)] private IInstantiator? _instantiator = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
 
     private readonly List<CarriageWorkerAnimatorController> _civilians = new();
     private readonly List<CivilianBehaviour> _civilianBehaviours = new();
@@ -62,9 +63,12 @@ public sealed class CivilianCarriageView : CarriageBaseView
         Civilian<WalkCivilianBehaviour>("Walker", _walkWay[0], S.Walk).SetWayPoints(_walkWay);
         Civilian<LookAtWindowCivilianBehaviour>("WindowWatcher", new Vector3(0.6f, 0f, -1.2f), S.Idle, S.Walk).NearWindowPosition = _windowSpot;
 
-        var panelNode = TrainInterior.Part(this, "CivilianPanel", new Vector3(0f, TrainInterior.WALL_HEIGHT + 0.2f, TrainInterior.LENGTH / 2f - 0.3f));
+        // A sign on the far wall, inside the carriage: what the number counts above it, so it never reads as a bare figure.
+        var panelNode = TrainInterior.Part(this, "CivilianPanel", new Vector3(0f, TrainInterior.WALL_HEIGHT - 0.35f, TrainInterior.LENGTH / 2f - 0.3f));
         _panel = _instantiator is { } instantiator ? instantiator.AddInjected<CivilianCarriagePanel>(panelNode) : panelNode.Add<CivilianCarriagePanel>();
         _panel.Models = Models;
+        _panel.Localization = _localizationManager;
+        _panel.CaptionText = Models.AddLabel(panelNode, "", new Vector3(0f, 0.45f, 0f), 0.3f, P.Label, "Caption");
         _panel.CounterAllSurvivorsText = Models.AddLabel(panelNode, "", Vector3.Zero, 0.5f, P.Label, "CounterAllSurvivors");
         panelNode.SetActive(false);
         _panel.Init();

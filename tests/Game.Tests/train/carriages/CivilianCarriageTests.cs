@@ -125,6 +125,8 @@ public sealed class CivilianCarriageTests : IDisposable
         Open(new ScriptedRandom());
         _game.Game.Headless.RunSeconds(1);
         Assert.Equal("9", Carriage.Panel!.Counter);
+        // Never a bare number: the sign says what it counts.
+        Assert.Equal("Survivors", Carriage.Panel.Caption);
         var first = Carriage.CivilianBehaviours.Select(b => (b.AnimatorController!.IsActive, b.BodyConstructor!.Preset)).ToList();
 
         Controller.ShowCarriage(CarriageType.Research, false);

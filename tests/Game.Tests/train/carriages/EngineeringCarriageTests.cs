@@ -150,7 +150,8 @@ public sealed class EngineeringCarriageTests : IDisposable
         Assert.Same(panels[0].SpeedUpButton!.Node, Carriage.RobotBenches[0].GetChildObject("SpeedupButton"));
         Assert.Equal("Dont find child with Bench", Assert.Throws<ApplicationException>(() => Carriage.RobotBenches[0].GetChildObject("Bench")).Message);
 
-        // Raised to its top, the first bench reads the workshop header, "Max" and the level word, and offers nothing more.
+        // Raised to its top, the first bench reads the robot header, "Max" and the level word, and offers nothing more;
+        // its panel names it as its crafting window does, a robot.
         Stock(LevelResource.Coin, 1_000_000);
         foreach (var resource in new[] { LevelResource.Wood, LevelResource.Iron, LevelResource.Gear }) Stock(resource, 100_000);
         var technology = _game.Technology.GetPerk(TechnologySystem.PerkId.Robotics);
@@ -160,7 +161,11 @@ public sealed class EngineeringCarriageTests : IDisposable
         _game.Game.Headless.RunSeconds(0.5f);
 
         Assert.True(Crafting.IsBenchMaxLevel(0));
-        Assert.Equal("Workshop Max Lvl", panels[0].Title);
+        Assert.Equal("Robot Max Lvl", panels[0].Title);
+        _game.Windows.Open<InstrumentCraftingWindow>(new InstrumentCraftingWindow.WindowArgs(WindowArguments.OpenType.OnTop) { BenchIndex = 0 });
+        _game.Game.Headless.RunSeconds(1);
+        var title = _game.Window<InstrumentCraftingWindow>()!.HeaderText!.Text;
+        Assert.StartsWith(title, panels[0].Title, StringComparison.OrdinalIgnoreCase);
         Assert.False(panels[0].UpgradeButtonContainer!.ActiveSelf);
         Assert.False(panels[0].BuildIcon!.ActiveSelf);
     }

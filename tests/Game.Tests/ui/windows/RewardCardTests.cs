@@ -59,6 +59,8 @@ public sealed class RewardCardTests : IDisposable
         Assert.Equal("Lvl 1", card.CurrentPerkLevel!.Text);
         Assert.True(card.NewLabel!.ActiveSelf);
         Assert.Equal("+2", card.CountLabel!.Text);
+        // Its back, seen first as it flies out of the box, carries a mark, not a blank face.
+        Assert.Contains(card.BackSide!.Children, c => c.Get<Engine.Rendering.WorldText>() is { Text.Length: > 0 });
     }
 
     [Theory]
@@ -89,7 +91,37 @@ public sealed class RewardCardTests : IDisposable
         Assert.Equal("2", card.BlueprintAmount!.Text);
         Assert.Equal(1f, card.FillAmount);
         Assert.Equal(card.HaveBlueprintForUpgradeColor, card.FillAmountImage!.Color);
+        // The full bar stays on the card's face, centred under the count it carries.
+        var (barLeft, barRight) = Span(card.FillAmountImage);
+        var (cardLeft, cardRight) = Span(card.ForwardSide!.Get<Engine.Rendering.WorldSprite>()!);
+        Assert.InRange(barLeft, cardLeft, cardRight);
+        Assert.InRange(barRight, cardLeft, cardRight);
+        Assert.Equal(card.BlueprintAmount.Node.Position.X, (barLeft + barRight) / 2f, 3);
         Assert.False(card.NewLabel!.ActiveSelf);
+    }
+
+    [Theory]
+    // A long name is drawn smaller to stay on the card; a short one keeps the template's size.
+    [InlineData(nameof(SaveKey.PLAYER_GEMS), false)]
+    [InlineData("MiddleSpeeder", true)]
+    [InlineData(nameof(SaveKey.PLAYER_BLUEPRINTS_SCIENTIFIC_EQUIPMENT), true)]
+    public void A_name_stays_within_the_cards_face(string key, bool smaller)
+    {
+        var card = ShowOne(key, 1);
+        var header = card.HeaderLabel!;
+        var metrics = _game.Host.Ui.DefaultMetrics;
+        var width = header.Text.Sum(c => metrics.Advance(c, header.Size, false));
+
+        Assert.True(width <= RewardCard.HEADER_WIDTH + 0.001f, $"\"{header.Text}\" runs {width:0.00} wide");
+        // The template's name size, which a short name keeps.
+        Assert.Equal(smaller, header.Size < 0.3f - 0.001f);
+    }
+
+    // A world sprite's left and right ends along x, in world units.
+    private static (float Left, float Right) Span(Engine.Rendering.WorldSprite sprite)
+    {
+        var half = sprite.Size.X / 2f * sprite.Node.LossyScale.X;
+        return (sprite.Node.Position.X - half, sprite.Node.Position.X + half);
     }
 
     [Fact]

@@ -54,6 +54,28 @@ public sealed class SpeedupWindowTests : IDisposable
 
     private bool IsOpen => Windows.GetFirstOpenedWindowOfType<SpeedupWindow>() is not null;
 
+    [Theory]
+    [InlineData(Language.EN)]
+    [InlineData(Language.RU)]
+    public void Every_speed_up_header_stands_on_one_line_between_the_window_edge_and_its_close_button(Language language)
+    {
+        _game.Project.Resolve<LocalizationManager>().ChangeLocalization(language);
+        var header = Open(new Task(95f)).HeaderText!;
+        var localization = _game.Project.Resolve<LocalizationManager>();
+
+        foreach (var key in new[]
+                 {
+                     LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS, LocalizationKey.K_SPEEDUP_HEADER_REPAIR_PRODUCTION,
+                     LocalizationKey.K_SPEEDUP_HEADER_REPAIR_BRIDGE, LocalizationKey.K_SPEEDUP_HEADER_RESEARCH_BUILDING,
+                 })
+        {
+            header.Text = localization.GetString(key);
+            Assert.True(header.Layout.Lines.Length == 1, $"\"{header.Text}\" takes {header.Layout.Lines.Length} lines");
+            var width = header.Node.Get<UiRect>()!.SizeDelta.X;
+            Assert.True(header.Layout.PreferredWidth <= width, $"\"{header.Text}\" runs {header.Layout.PreferredWidth:0} wide in {width:0}");
+        }
+    }
+
     [Fact]
     public void Paying_takes_one_gem_per_started_ten_seconds_finishes_the_task_and_closes()
     {

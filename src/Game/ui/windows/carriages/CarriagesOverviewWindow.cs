@@ -234,6 +234,7 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
         WindowLook.Panel9(panel.Node, WindowLook.Night.WithAlpha(0.8f));
         window.CarriagesPanel = panel.Node;
         panel.Node.Add<ObjectScaleByAspectRatio>();
+        var padlock = (root.Host.Assets.Load<SpriteAtlas>(TrainPerkIcons.ATLAS_PATH) ?? SpriteAtlas.Empty("TrainPerkAtlas")).GetSprite(TrainPerkIcons.LOCK);
         for (var i = 0; i < _buttonTypes.Length; i++)
         {
             var type = _buttonTypes[i];
@@ -251,8 +252,10 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
             sign.Node.SetActive(false);
             button.ActiveSignShow = sign.Node;
             button.IconImage = push.Node.FindChild("Text");
-            var lockImage = WindowLook.Rect(push.Node, "Lock", new Vector2(120f, 120f));
-            WindowLook.Solid(lockImage.Node, WindowLook.Secondary);
+            // A kind the train lacks: the padlock of the technology tree over a faded button, never a bare square.
+            var lockImage = WindowLook.Rect(push.Node, "Lock", new Vector2(220f, 220f));
+            WindowLook.Panel9(lockImage.Node, WindowLook.Night.WithAlpha(0.55f)).RaycastTarget = false;
+            TrainWindowParts.Picture(lockImage.Node, "Padlock", new Vector2(120f, 120f), default, padlock);
             lockImage.Node.SetActive(false);
             button.LockImage = lockImage.Node;
             window._carriageButtons.Add(button);

@@ -172,9 +172,14 @@ public sealed class InstrumentCraftingWindow : BaseVellomirWindow, IGetChildItem
         var button = root.Add<UIButton>();
         var view = root.Add<InstrumentRecipeView>(v => v.Button = button);
 
+        // The instrument's picture stays whatever the stock, so the player sees what to gather for it; the icon that
+        // can be carried onto the queue lies over it and shows only while the recipe can be ordered.
         var iconNode = WindowLook.Rect(root, "Icon", new Vector2(260f, 260f), new Vector2(0f, 260f)).Node;
         view.Icon = TrainWindowParts.Picture(iconNode);
-        view.InstrumentView = iconNode;
+        // Faded under the carried icon: a card that cannot be ordered now reads apart from one that can.
+        view.Icon.Color = new Color(1f, 1f, 1f, 0.55f);
+        view.InstrumentIcon = TrainWindowParts.Picture(WindowLook.Stretch(iconNode, "Instrument").Node);
+        view.InstrumentView = view.InstrumentIcon.Node;
 
         var clock = WindowLook.Rect(root, "Clock", new Vector2(300f, 80f), new Vector2(0f, 90f));
         WindowLook.Panel9(clock.Node, WindowLook.Secondary.WithAlpha(0.35f)).RaycastTarget = false;

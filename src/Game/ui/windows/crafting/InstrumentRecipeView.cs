@@ -51,6 +51,7 @@ public sealed class InstrumentRecipeView : NodeComponent
 
     /// <summary>The instrument's icon standing in for the draggable view: shown exactly while the recipe can be ordered.</summary>
     internal Node? InstrumentView { get; set; }
+    internal UiImage? InstrumentIcon { get; set; }
 
     public IInstrumentRecipe? Recipe => _recipe;
 
@@ -93,6 +94,7 @@ public sealed class InstrumentRecipeView : NodeComponent
         var tier = (InstrumentType)recipe.Tier;
 
         if (Icon is { } icon) icon.Sprite = _instrumentsService.GetInstrumentIcon(tier, InstrumentStyle.WithBorder);
+        if (InstrumentIcon is { } carried) carried.Sprite = Icon?.Sprite;
         if (LevelText is { } level)
         {
             level.Text = benchTooLow

@@ -20,7 +20,7 @@ public sealed class BlueprintRewardCard : RewardCard
 
     public Node? NewLabel { get; set; }
 
-    /// <summary>The bar's fill, scaled along x from 0 to 1.</summary>
+    /// <summary>The bar's fill; its parent is scaled along x from 0 to 1, from the bar's left end.</summary>
     public WorldSprite? FillAmountImage { get; set; }
 
     public WorldText? CurrentPerkLevel { get; set; }
@@ -41,7 +41,7 @@ public sealed class BlueprintRewardCard : RewardCard
         if (perk is null)
         {
             NewLabel?.SetActive(false);
-            FillAmountImage?.Node.Parent?.SetActive(false);
+            FillAmountImage?.Node.Parent?.Parent?.SetActive(false);
             CurrentPerkLevel?.Node.SetActive(false);
             BlueprintAmount?.Node.SetActive(false);
             return;
@@ -59,6 +59,7 @@ public sealed class BlueprintRewardCard : RewardCard
         if (HeaderLabel is { } header && Localization is { } localization && perk.GetHeaderKey() is { Length: > 0 } headerKey
             && localization.IsKeyExists(headerKey))
             header.Text = localization.GetString(headerKey);
+        FitHeader();
         NewLabel?.SetActive(count == owned && perk.Level == 0);
     }
 
@@ -75,8 +76,8 @@ public sealed class BlueprintRewardCard : RewardCard
     private void SetFill(float amount)
     {
         FillAmount = amount;
-        if (FillAmountImage is not { } fill) return;
-        var scale = fill.Node.LocalScale;
-        fill.Node.LocalScale = new Vector3(amount, scale.Y, scale.Z);
+        if (FillAmountImage?.Node.Parent is not { } fill) return;
+        var scale = fill.LocalScale;
+        fill.LocalScale = new Vector3(amount, scale.Y, scale.Z);
     }
 }

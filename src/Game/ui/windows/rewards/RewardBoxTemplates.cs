@@ -28,6 +28,7 @@ public static class RewardBoxTemplates
     private const float _CARD_WIDTH = 2f;
     private const float _CAMERA_PITCH = 20f;
     private const float _CARD_HEIGHT = 2.6f;
+    private const float _BAR_WIDTH = 1.4f;
 
     private static readonly Color _cardBack = new(0.2f, 0.5f, 0.78f);
     private static readonly Color _cardFront = new(0.95f, 0.97f, 1f);
@@ -186,6 +187,16 @@ public static class RewardBoxTemplates
             s.Color = _cardBack;
         });
 
+        // The back is a card's back, not a blank blob: the gift's mark in the middle until it turns.
+        var backMark = new Node(host, "Mark", back) { LocalPosition = new Vector3(0f, 0f, -0.02f) };
+        backMark.Add<WorldText>(t =>
+        {
+            t.Text = "?";
+            t.Size = 1.1f;
+            t.Color = _cardFront;
+            t.Billboard = false;
+        });
+
         var front = new Node(host, "ForwardSide", root) { LocalScale = new Vector3(0f, 1f, 1f) };
         card.ForwardSide = front;
         front.Add<WorldSprite>(s =>
@@ -201,12 +212,22 @@ public static class RewardBoxTemplates
         if (card is not BlueprintRewardCard blueprintCard) return;
         blueprintCard.CurrentPerkLevel = Label(front, "Level", new Vector3(0f, 1.05f, -0.03f), 0.26f);
         blueprintCard.BlueprintAmount = Label(front, "Blueprints", new Vector3(0f, -0.35f, -0.04f), 0.24f);
-        var bar = new Node(host, "Bar", front) { LocalPosition = new Vector3(-0.7f, -0.35f, -0.03f) };
-        var fill = new Node(host, "Fill", bar);
-        blueprintCard.FillAmountImage = fill.Add<WorldSprite>(s =>
+        // The bar's node stands at its left end and the fill grows from there to the right as it is scaled along x:
+        // the sprite is centred half its width to the right, so a full bar ends at the right end, inside the card.
+        var bar = new Node(host, "Bar", front) { LocalPosition = new Vector3(-_BAR_WIDTH / 2f, -0.35f, -0.03f) };
+        var track = new Node(host, "Track", bar) { LocalPosition = new Vector3(_BAR_WIDTH / 2f, 0f, 0.005f) };
+        track.Add<WorldSprite>(s =>
         {
             s.Sprite = panel;
-            s.Size = new Vector2(1.4f, 0.26f);
+            s.Size = new Vector2(_BAR_WIDTH, 0.26f);
+            s.Color = _cardBack.WithAlpha(0.35f);
+        });
+        var fill = new Node(host, "Fill", bar);
+        var fillSprite = new Node(host, "FillSprite", fill) { LocalPosition = new Vector3(_BAR_WIDTH / 2f, 0f, 0f) };
+        blueprintCard.FillAmountImage = fillSprite.Add<WorldSprite>(s =>
+        {
+            s.Sprite = panel;
+            s.Size = new Vector2(_BAR_WIDTH, 0.26f);
         });
         var mark = new Node(host, "New", front) { LocalPosition = new Vector3(0.7f, 1.1f, -0.04f) };
         mark.Add<WorldText>(t =>

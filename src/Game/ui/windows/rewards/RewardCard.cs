@@ -15,6 +15,12 @@ public class RewardCard : NodeComponent
 {
     private const float _DEFAULT_ICON_SCALE = 0.32f;
 
+    /// <summary>The widest a name may run across the card's face, in world units: the card is 2 wide.</summary>
+    public const float HEADER_WIDTH = 1.8f;
+
+    // The name's line height as the template gave it; a longer name is drawn smaller to fit.
+    private float _headerSize = -1f;
+
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
 
     public WorldSprite? CardBackRenderer { get; set; }
@@ -56,6 +62,25 @@ public class RewardCard : NodeComponent
         if (CountLabel is { } countLabel) countLabel.Text = "+" + formatterHelper.GetFormattedGameValue(count, 3);
         if (HeaderLabel is { } header)
             header.Text = CultureInfo.CurrentCulture.TextInfo.ToTitleCase(ConvertKeyToHeaderText(Key).ToLower(CultureInfo.CurrentCulture));
+        FitHeader();
+    }
+
+    /// <summary>Draws the name at the template's size, or smaller where it would run past the card's edges.</summary>
+    protected void FitHeader()
+    {
+        if (HeaderLabel is not { } header) return;
+        if (_headerSize < 0f) _headerSize = header.Size;
+        var width = Width(header.Text, _headerSize);
+        header.Size = width > HEADER_WIDTH ? _headerSize * HEADER_WIDTH / width : _headerSize;
+    }
+
+    /// <summary>The width of <paramref name="text"/> in world units at a line height of <paramref name="size"/>.</summary>
+    private float Width(string text, float size)
+    {
+        var metrics = Host.Ui.DefaultMetrics;
+        var width = 0f;
+        for (var i = 0; i < text.Length; i++) width += metrics.Advance(text[i], size, false);
+        return width;
     }
 
     /// <summary>The reward's name: its own text when the table has "K_" + the key, else the key made readable.</summary>

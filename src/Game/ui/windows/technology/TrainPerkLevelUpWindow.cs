@@ -175,7 +175,10 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
             }
             UpdateTimer();
             BlueprintInfoContainer?.SetActive(false);
-            AdButton?.SetActive(perk.ContainsAd && _managerAdvertisement is { CanShowAd: true });
+            var advert = perk.ContainsAd && _managerAdvertisement is { CanShowAd: true };
+            AdButton?.SetActive(advert);
+            // Alone, the gem button stands in the middle; beside the advert button, on the left.
+            if (SpeedUpButton?.Node.Get<UiRect>() is { } place) place.AnchoredPosition = place.AnchoredPosition with { X = advert ? _SPEED_UP_BESIDE_AD_X : 0f };
         }
         else
         {
@@ -285,6 +288,7 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
     // ---------------------------------------------------------------- template
 
     private static readonly Vector2 _panelSize = new(1400f, 2050f);
+    private const float _SPEED_UP_BESIDE_AD_X = -230f;
 
     private static void Build(Node root)
     {
@@ -319,15 +323,17 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
         var time = WindowLook.Rect(content, "TimeToResearch", new Vector2(520f, 150f), new Vector2(300f, -300f));
         window.ContainerTimeToResearch = time.Node;
         var clock = TrainWindowParts.Picture(time.Node, "Clock", new Vector2(110f, 110f), new Vector2(-190f, 0f), IconService.GetPurchasingIcon("ClockIcon"));
-        window.SpeedUpIcon = WindowLook.Rect(time.Node, "Running", new Vector2(60f, 60f), new Vector2(-190f, 80f)).Node;
-        WindowLook.Solid(window.SpeedUpIcon, new Color(0.35f, 0.8f, 0.45f)).RaycastTarget = false;
+        // While research runs the blueprints give their place to the speed-up mark, left of the time still to go.
+        window.SpeedUpIcon = TrainWindowParts.Picture(info.Node.Parent!, "Running", new Vector2(140f, 140f), new Vector2(-300f, -300f),
+            IconService.GetIcon(IconAtlases.SPEEDUP_ICON)).Node;
+        window.SpeedUpIcon.SetActive(false);
         window.TextTimeToResearch = WindowLook.Text(time.Node, "Time", new Vector2(360f, 120f), new Vector2(60f, 0f),
             WindowLook.HEADER_SIZE * 0.9f, WindowLook.Ink, align: TextAlign.MiddleLeft);
 
         window.UpdateLvlButton = Button(content, "UpdateLvlButton", new Vector2(0f, -620f), WindowLook.Frost, new Vector2(700f, 210f));
         window.CancelButton = Button(content, "CancelButton", new Vector2(-420f, -850f), WindowLook.Secondary, new Vector2(360f, 150f));
         window.CancelButton.SetTextValue("X");
-        window.SpeedUpButton = Button(content, "SpeedUpButton", new Vector2(-230f, -620f), WindowLook.Primary, new Vector2(420f, 210f));
+        window.SpeedUpButton = Button(content, "SpeedUpButton", new Vector2(_SPEED_UP_BESIDE_AD_X, -620f), WindowLook.Primary, new Vector2(420f, 210f));
         TrainWindowParts.Picture(window.SpeedUpButton.Node, "Gem", new Vector2(90f, 90f), new Vector2(-140f, 0f), IconService.GetIcon(SaveKey.PLAYER_GEMS));
         window.AdButton = Button(content, "AdButton", new Vector2(260f, -620f), new Color(0.35f, 0.72f, 0.42f), new Vector2(420f, 210f));
         TrainWindowParts.Picture(window.AdButton.Node, "Video", new Vector2(120f, 120f), default, IconService.GetIcon(IconAtlases.REWARD_AD_ICON));

@@ -33,6 +33,27 @@ public sealed class CarriagesOverviewWindowTests
         Assert.NotNull(window.CarriagesPanel!.Get<ObjectScaleByAspectRatio>());
     }
 
+    [Fact]
+    public void A_kind_the_train_lacks_shows_the_padlock_over_its_faded_button()
+    {
+        using var game = new TrainWindowsGame();
+        VellomirGameBoard.StartItem!.TrainCarriagesController!.ShowCarriage(CarriageType.Engineering, true);
+        game.Game.Headless.RunSeconds(1);
+        var window = Assert.IsType<CarriagesOverviewWindow>(game.Window<CarriagesOverviewWindow>());
+
+        var locked = window.CarriageButtons.Where(b => b.IsLocked()).ToList();
+        // The first level's train has its first two carriages: the others further along the bar are locked.
+        Assert.Contains(locked, b => b.Type == CarriageType.Civilian);
+        Assert.Contains(locked, b => b.Type == CarriageType.ComingSoon);
+        Assert.DoesNotContain(locked, b => b.Type == CarriageType.Research);
+        foreach (var button in locked)
+        {
+            var padlock = button.LockImage!.FindChild("Padlock")?.Get<Engine.Ui.UiImage>();
+            Assert.Equal(TrainPerkIcons.LOCK, padlock?.Sprite?.Name);
+            Assert.False(button.Button!.Interactable);
+        }
+    }
+
     [Theory]
     // screen width, height; the entries are 0.5 -> x2, 1.0 -> x3, 1.5 -> x4
     [InlineData(400, 1000, 2f)]

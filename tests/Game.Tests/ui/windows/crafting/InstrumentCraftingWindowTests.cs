@@ -88,6 +88,8 @@ public sealed class InstrumentCraftingWindowTests : IDisposable
 
         Assert.All(window.RecipeViews, c => Assert.False(c.Button!.Interactable));
         Assert.All(window.RecipeViews, c => Assert.False(c.InstrumentView!.ActiveSelf));
+        // With the queue full too, every card keeps its instrument's picture.
+        Assert.All(window.RecipeViews, c => Assert.True(c.Icon!.Node.ActiveInHierarchy && c.Icon.Sprite is not null));
         _game.Tap(knife.Button);
         Assert.Equal(4, Crafting.GetBenchQueue(0).Count);
         Assert.Equal(1000 - 4 * 15, ResourceService.GetValue(LevelResource.Coin));
@@ -126,6 +128,11 @@ public sealed class InstrumentCraftingWindowTests : IDisposable
         // Coins lead the ingredient row.
         Assert.Same(coin.Node, axe.IngredientsContainer!.Children[0]);
         Assert.False(axe.Button!.Interactable);
+
+        // Its picture stays, so the player sees what the wood is for; only the icon to carry to the queue goes.
+        Assert.True(axe.Icon!.Node.ActiveInHierarchy);
+        Assert.NotNull(axe.Icon.Sprite);
+        Assert.False(axe.InstrumentView!.ActiveInHierarchy);
 
         _game.Tap(axe.Button);
         Assert.Empty(Crafting.GetBenchQueue(0));

@@ -108,6 +108,12 @@ public sealed class TrainPerkLevelUpWindowTests : IDisposable
         Assert.True(window.SpeedUpButton!.Node.ActiveSelf);
         Assert.False(window.BlueprintInfoContainer!.ActiveSelf);
         Assert.True(window.SpeedUpIcon!.ActiveSelf);
+        // No advert is offered here: the gem button stands alone in the middle, the speed-up mark shows its picture
+        // where the blueprints stood, left of the time.
+        Assert.False(window.AdButton!.Node.ActiveSelf);
+        Assert.Equal(0f, window.SpeedUpButton.Node.Get<Engine.Ui.UiRect>()!.AnchoredPosition.X);
+        Assert.Equal(IconAtlases.SPEEDUP_ICON, window.SpeedUpIcon.Get<Engine.Ui.UiImage>()?.Sprite?.Name);
+        Assert.True(window.SpeedUpIcon.Get<Engine.Ui.UiRect>()!.AnchoredPosition.X < window.ContainerTimeToResearch!.Get<Engine.Ui.UiRect>()!.AnchoredPosition.X);
     }
 
     [Fact]

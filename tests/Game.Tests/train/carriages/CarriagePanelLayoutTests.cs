@@ -1,0 +1,73 @@
+using System.Numerics;
+using Core;
+using Engine.Composition;
+using Engine.Storage;
+using Engine.Ui;
+using Game.Tests.core.boot;
+using Logic;
+using Tessaryn;
+
+namespace Game.Tests.train.carriages;
+
+/// <summary>
+/// The panels over a fully bought train's benches and crew, as the camera sees them from inside each carriage in the
+/// default window: no two of them overlap, so every caption and button can be read and tapped on its own, and no
+/// caption on them is smaller than 12 px of the 600 x 960 window.
+/// </summary>
+public sealed class CarriagePanelLayoutTests
+{
+    [Theory]
+    [InlineData(CarriageType.Engineering)]
+    [InlineData(CarriageType.Research)]
+    public void No_two_panels_of_a_fully_bought_carriage_overlap_on_the_screen(CarriageType type)
+    {
+        using var folder = new TemporaryFolder();
+        var save = Path.Combine(folder.Path, "QuendrixSave");
+        Directory.CreateDirectory(save);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "fulltrain-data", "QuendrixSave", "save.dat"), Path.Combine(save, "save.dat"));
+        using var game = GameHost.Start(folder.Path, config: null);
+        game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
+        game.Headless.RunUntil(() => GameBoard.IsLevelLoaded, 600);
+        game.RunUntilTrainArrived();
+        VellomirGameBoard.StartItem!.TrainCarriagesController!.ShowCarriage(type, true);
+        game.Headless.RunSeconds(2);
+        var camera = game.Host.FindAll<CameraController>().Single().CurrentCamera;
+
+        var panels = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        foreach (var canvas in game.Host.FindAll<UiCanvas>())
+        {
+            if (canvas.Mode != CanvasMode.World || !canvas.Node.ActiveInHierarchy) continue;
+            if (canvas.Node.GetInParents<CarriageBaseView>() is not { } carriage || carriage.Type != type) continue;
+            if (canvas.Node.Name is not ("BenchPanel" or "CrewPanel")) continue;
+            var size = canvas.Rect.SizeDelta / 2f;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var corner in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) })
+            {
+                var screen = camera.WorldToScreen(canvas.Node.TransformPoint(new Vector3(corner * size, 0f)));
+                min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+                max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+            }
+            panels.Add((canvas.Node.Parent!.Name + "/" + canvas.Node.Name, min, max));
+
+            // Pixels of the 600 x 960 window per panel unit.
+            var pixels = (max.X - min.X) / canvas.Rect.SizeDelta.X * 960f / game.Host.Screen.Height;
+            var texts = new List<UiText>();
+            canvas.Node.GetAllInChildren(texts);
+            foreach (var text in texts)
+                if (text.Node.ActiveInHierarchy && text.Text.Length > 1)
+                    Assert.True(text.FontSize * pixels >= 12f, $"\"{text.Text}\" on {canvas.Node.Parent!.Name} reads at {text.FontSize * pixels:0.0} px");
+        }
+
+        // Three benches and the crew's panel.
+        Assert.Equal(4, panels.Count);
+        for (var i = 0; i < panels.Count; i++)
+            for (var j = i + 1; j < panels.Count; j++)
+            {
+                var (a, b) = (panels[i], panels[j]);
+                var overlap = a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+                Assert.False(overlap, $"{a.Name} {a.Min}-{a.Max} overlaps {b.Name} {b.Min}-{b.Max}");
+            }
+        GameBoard.Clear();
+    }
+}
