@@ -114,6 +114,15 @@ internal sealed class HudFixture : IDisposable
             b.Service<StorageService>();
             b.Service<BaseInput, StandaloneInput>();
             b.Service<GameInputHandler>();
+            // The buttons click through the game's sound controller.
+            b.Instance(new Node(fixture.Ui.Host, nameof(SoundManager)).Add<SoundManager>());
+            b.Instance(new Node(fixture.Ui.Host, nameof(SceneTransitionManager)).Add<SceneTransitionManager>());
+            b.Service<SoundController>();
+            b.Service<TechnologyResearchService>();
+            b.Service<PurchasingService>();
+            b.Service<IStorePurchasing, SimulatedPurchasing>();
+            b.Service<ILevelSerializer, MobileLevelSerializer>();
+            b.Service<LevelSystem>();
             bind?.Invoke(b);
         }
     }

@@ -15,9 +15,9 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     public const float AD_THRESHOLD_SECONDS = 30f;
 
     // Optional: a carriage panel's cell may live in a scene built without the formatter; it then shows no clock text.
-    [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _managerAdvertisement = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private DataFormatterHelper _formatterHelper = null!;
+    [Injected] private ManagerAdvertisement _managerAdvertisement = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private InstrumentBlueprint? _blueprint;
     private Action<InstrumentOrderCellView>? _onPressedAction;
@@ -88,7 +88,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
         else
         {
             if (ProgressImage is { } progress) progress.FillAmount = 0f;
-            if (ClockText is { } clock && _formatterHelper is not null) clock.Text = _formatterHelper.GetFormattedTimeValue(0f, DataFormatterHelper.TimeFormat.Colon);
+            if (ClockText is { } clock) clock.Text = _formatterHelper.GetFormattedTimeValue(0f, DataFormatterHelper.TimeFormat.Colon);
             ClockContainer?.SetActive(false);
         }
         // It shows again with the next crafting update, which only the running order receives.
@@ -100,10 +100,10 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     private void UpdateHandler(float secondsLeft)
     {
         if (_blueprint is not { } blueprint) return;
-        var advert = blueprint.ContainsAd && _managerAdvertisement is { CanShowAd: true } && secondsLeft >= AD_THRESHOLD_SECONDS;
+        var advert = blueprint.ContainsAd && _managerAdvertisement.CanShowAd && secondsLeft >= AD_THRESHOLD_SECONDS;
         if (SpeedupIcon is { } icon) icon.Sprite = IconService.GetIcon(advert ? IconAtlases.REWARD_AD_ICON : IconAtlases.SPEEDUP_ICON);
         if (ProgressImage is { } progress) progress.FillAmount = blueprint.CraftTime > 0f ? Math.Clamp(1f - secondsLeft / blueprint.CraftTime, 0f, 1f) : 0f;
-        if (ClockText is { } clock && _formatterHelper is not null) clock.Text = _formatterHelper.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon);
+        if (ClockText is { } clock) clock.Text = _formatterHelper.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon);
         SpeedupButtonView?.SetActive(true);
     }
 
@@ -115,7 +115,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     /// <summary>The speed-up window for the order under way, with the cell's pictures and the order's advert offer.</summary>
     private void OnSpeedupPressed()
     {
-        if (_blueprint is not { } blueprint || _windowsManager is null) return;
+        if (_blueprint is not { } blueprint) return;
         _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop, LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS,
             blueprint, Icon?.Sprite, IconBackground?.Sprite, blueprint.ContainsAd));
     }

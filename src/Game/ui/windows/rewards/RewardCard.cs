@@ -15,7 +15,7 @@ public class RewardCard : NodeComponent
 {
     private const float _DEFAULT_ICON_SCALE = 0.32f;
 
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
 
     public WorldSprite? CardBackRenderer { get; set; }
 
