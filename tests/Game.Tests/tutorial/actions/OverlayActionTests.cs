@@ -16,13 +16,7 @@ public sealed class OverlayActionTests
     {
         public Scene()
         {
-            Board = new BoardFixture(bind: b =>
-            {
-                b.Instance<ITutorialOverlay>(Overlay);
-                // The camera moves close the windows first when asked to: the scene has its window layer.
-                b.Service<Core.HudManager>();
-                new Core.UIInstaller(Core.WindowsManagerInitializer.Template, null).Install(b);
-            });
+            Board = new BoardFixture(bind: b => b.Instance<ITutorialOverlay>(Overlay));
             Overlay.Host = Board.Host;
             Board.Load(TestLevels.Grid(6, 6).With(BoardFixture.ICE, 1, 1).With(BoardFixture.ICE, 4, 1).With(BoardFixture.ICE, 2, 4));
         }
