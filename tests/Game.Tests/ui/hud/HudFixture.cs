@@ -125,6 +125,7 @@ internal sealed class HudFixture : IDisposable
             {
                 b.Service<PurchasingService>();
                 b.Service<IStorePurchasing, SimulatedPurchasing>();
+                b.Service<ReceiveRewardsController>();
             }
             b.Service<ILevelSerializer, MobileLevelSerializer>();
             b.Service<LevelSystem>();
