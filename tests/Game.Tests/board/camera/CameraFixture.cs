@@ -147,12 +147,6 @@ internal sealed class CameraFixture : IDisposable
 
     private sealed class SceneInstaller(CameraController camera) : ScopeInstaller
     {
-        public override void Install(Binder b)
-        {
-            b.Instance(camera);
-            // As in the game, the scene has its window layer (a window may lock the camera), here with an empty HUD.
-            b.Service<HudManager>();
-            new UIInstaller(WindowsManagerInitializer.Template, null).Install(b);
-        }
+        public override void Install(Binder b) => b.Instance(camera);
     }
 }

@@ -16,9 +16,9 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
 
     // Optional: a carriage panel's cell may live in a scene built without the formatter; it then shows no clock text.
     [Injected] private DataFormatterHelper _formatterHelper = null!;
-    // Left optional until the board's test scenes have the project's adverts.
+    // Left optional until the board's test and bench scenes have the project's adverts and a window layer.
     [Injected(Optional = true)] private ManagerAdvertisement? _managerAdvertisement = null;
-    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
 
     private InstrumentBlueprint? _blueprint;
     private Action<InstrumentOrderCellView>? _onPressedAction;
@@ -117,7 +117,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     private void OnSpeedupPressed()
     {
         if (_blueprint is not { } blueprint) return;
-        _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop, LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS,
+        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop, LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS,
             blueprint, Icon?.Sprite, IconBackground?.Sprite, blueprint.ContainsAd));
     }
 
