@@ -135,6 +135,7 @@ public class InputRouting
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self);
             BenchLanguage.Bind(b);
+            b.Service<DataFormatterHelper>();
             b.Service<GameInputHandler>();
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }

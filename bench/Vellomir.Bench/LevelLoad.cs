@@ -101,6 +101,8 @@ public class LevelLoad
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self);
             BenchLanguage.Bind(b);
+            // The carriages' views format their numbers.
+            b.Service<Core.DataFormatterHelper>();
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }
     }

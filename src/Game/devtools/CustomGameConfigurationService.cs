@@ -15,8 +15,9 @@ public sealed class CustomGameConfigurationService : SceneSaveHandler
 {
     private const string _CONFIGURED_KEY = "_configured";
 
+    // The game binds no provider: a custom start is a developer's choice, and without one nothing below runs.
     [Injected(Optional = true)] private ICustomGameConfigurationProvider? _configurationProvider = null;
-    [Injected(Optional = true)] private EngineHost? _host = null;
+    [Injected] private EngineHost _host = null!;
     private bool _configured;
 
     public CustomGameConfigurationService(SaveManager saveManager) : base(saveManager)
@@ -48,7 +49,7 @@ public sealed class CustomGameConfigurationService : SceneSaveHandler
         }
         // The start-up runs before any game scene exists, and the board's after-loading actions belong to the
         // scene's board: the wait is armed in each new scene until a board has loaded.
-        if (_host is not null) _host.Scenes.SceneLoaded += ArmBoardLoad;
+        _host.Scenes.SceneLoaded += ArmBoardLoad;
         ArmBoardLoad(string.Empty);
     }
 
@@ -67,7 +68,7 @@ public sealed class CustomGameConfigurationService : SceneSaveHandler
 
     private void OnGameBoardLoadingDone()
     {
-        if (_host is not null) _host.Scenes.SceneLoaded -= ArmBoardLoad;
+        _host.Scenes.SceneLoaded -= ArmBoardLoad;
         _configured = true;
         StartItem.OnTrainArrived += OnTrainArrived;
     }

@@ -17,7 +17,7 @@ public sealed class DebugLogFileWriter : NodeComponent
 
     private readonly List<string> _logs = new();
 
-    [Injected(Optional = true)] private SaveManager? _saveManager = null;
+    [Injected] private SaveManager _saveManager = null!;
 
     public IReadOnlyList<string> Logs => _logs;
 
@@ -32,7 +32,7 @@ public sealed class DebugLogFileWriter : NodeComponent
     protected override void OnAppQuit()
     {
         if (Host.Storage is not { } storage) return;
-        var secrets = _saveManager?.SecretValues() ?? Array.Empty<string>();
+        var secrets = _saveManager.SecretValues() ?? Array.Empty<string>();
         var text = new System.Text.StringBuilder();
         for (var i = 0; i < _logs.Count; i++) text.Append(Redact(_logs[i], secrets)).Append('\n');
         try

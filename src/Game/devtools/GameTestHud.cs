@@ -18,8 +18,8 @@ public sealed class GameTestHud : NodeComponent
 {
     public const int CANVAS_SORT_ORDER = 2000;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private LocalizationManager _localizationManager = null!;
 
     private bool _subscribed;
 
@@ -40,11 +40,8 @@ public sealed class GameTestHud : NodeComponent
         if (WorkersButton is { } workers) workers.OnPressEvent += OpenWorkers;
         if (ShopButton is { } shop) shop.OnPressEvent += OpenShop;
         if (BackToEditorButton is { } back) back.Clicked += BackToEditor;
-        if (_localizationManager is { } localization)
-        {
-            localization.OnLanguageLoaded += UpdateCaptions;
-            _subscribed = true;
-        }
+        _localizationManager.OnLanguageLoaded += UpdateCaptions;
+        _subscribed = true;
         UpdateCaptions();
         var testRun = UIGameBoardBase.EditorMode;
         Bar?.SetActive(testRun);
@@ -53,7 +50,7 @@ public sealed class GameTestHud : NodeComponent
 
     protected override void OnRemoved()
     {
-        if (_subscribed && _localizationManager is { } localization) localization.OnLanguageLoaded -= UpdateCaptions;
+        if (_subscribed) _localizationManager.OnLanguageLoaded -= UpdateCaptions;
         if (SettingsButton is { } settings) settings.OnPressEvent -= OpenSettings;
         if (WorkersButton is { } workers) workers.OnPressEvent -= OpenWorkers;
         if (ShopButton is { } shop) shop.OnPressEvent -= OpenShop;
@@ -61,16 +58,16 @@ public sealed class GameTestHud : NodeComponent
 
     public void UpdateCaptions()
     {
-        if (_localizationManager is not { } localization) return;
+        var localization = _localizationManager;
         if (WorkersCaption is { } workers) workers.Text = localization.GetString(LocalizationKey.K_BUTTON_HEROES);
         if (ShopCaption is { } shop) shop.Text = localization.GetString(LocalizationKey.K_BUTTON_SHOP);
     }
 
-    public void OpenSettings() => _windowsManager?.Open<SettingsWindow>(new SettingsWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+    public void OpenSettings() => _windowsManager.Open<SettingsWindow>(new SettingsWindow.WindowArgs(WindowArguments.OpenType.OnTop));
 
-    public void OpenWorkers() => _windowsManager?.Open<WorkersWindow>(new WorkersWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+    public void OpenWorkers() => _windowsManager.Open<WorkersWindow>(new WorkersWindow.WindowArgs(WindowArguments.OpenType.OnTop));
 
-    public void OpenShop() => _windowsManager?.Open<ShopWindow>(new ShopWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+    public void OpenShop() => _windowsManager.Open<ShopWindow>(new ShopWindow.WindowArgs(WindowArguments.OpenType.OnTop));
 
     public void BackToEditor() => LevelEditor.BackToEditor(Host);
 

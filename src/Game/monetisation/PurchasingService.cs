@@ -30,8 +30,8 @@ public sealed class PurchasingService : SceneSaveHandler
     private BasePurchasingPack? _currentPack;
     private bool _built;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private ReceiveRewardsController _receiveRewardsController = null!;
 
     public PurchasingService(SaveManager saveManager, ConfigManager configManager, PlayerProfileManager playerProfileManager,
         IStorePurchasing storePurchasing, ServerTimeManager serverTimeManager, IInstantiator instantiator, ILog log) : base(saveManager)
@@ -162,14 +162,12 @@ public sealed class PurchasingService : SceneSaveHandler
     // reward of play, so its resources raise no claim.
     private void GrantRewards(BasePurchasingPack pack)
     {
-        if (_receiveRewardsController is null) return;
         var args = new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, pack.GetRewards())
         {
             isNonGameplayReward = true,
             rewardVisualization = pack.RewardVisualization,
         };
-        if (_windowsManager is null) _receiveRewardsController.Receive(args.AllRewards(), null, isNonGameplayReward: true);
-        else RewardWindowOpener.Open(_receiveRewardsController, _windowsManager, args, null, _log);
+        RewardWindowOpener.Open(_receiveRewardsController, _windowsManager, args, null, _log);
     }
 
     private void OnPurchaseSuccess(string productId)
@@ -191,7 +189,7 @@ public sealed class PurchasingService : SceneSaveHandler
     }
 
     private void OnPurchaseFailed(StoreProduct product, PurchaseFailureReason reason) =>
-        _windowsManager?.Open<DefaultInfoWindow>(new DefaultInfoWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+        _windowsManager.Open<DefaultInfoWindow>(new DefaultInfoWindow.WindowArgs(WindowArguments.OpenType.OnTop,
             LocalizationKey.K_PURCHASING_PURCHASE_FAIL, FailureMessage(reason), LocalizationKey.K_OK));
 
     /// <summary>What the failure window tells the player for a store failure.</summary>

@@ -26,8 +26,8 @@ public sealed class SocialNetworkAvatarDownloader : NodeComponent, ISocialNetwor
 
     private readonly Dictionary<string, AvatarPicture?> _cachedAvatars = new();
 
-    [Injected(Optional = true)] private ExecuteInMainThreadManager? _executeInMainThreadManager = null;
-    [Injected(Optional = true)] private IAssets? _assets = null;
+    [Injected] private ExecuteInMainThreadManager _executeInMainThreadManager = null!;
+    [Injected] private IAssets _assets = null!;
 
     private IContentHttp? _http;
     private string? _graphBaseAddress;
@@ -92,9 +92,9 @@ public sealed class SocialNetworkAvatarDownloader : NodeComponent, ISocialNetwor
     {
         var http = _http ??= new HttpContentTransport(action =>
         {
-            if (_executeInMainThreadManager is not null) _executeInMainThreadManager.Execute(action);
+            _executeInMainThreadManager.Execute(action);
         });
-        var graph = _graphBaseAddress ??= _assets is null ? string.Empty : GameSettings.Load(_assets, Host.Log).SocialGraphAddress;
+        var graph = _graphBaseAddress ??= GameSettings.Load(_assets, Host.Log).SocialGraphAddress;
         http.Get(GetPictureUrl(graph, request.userId, request.avatarSize), TIMEOUT_SECONDS, MAX_PICTURE_BYTES, reply =>
         {
             // An error status gives no picture either: the body would be the error page, not an image.

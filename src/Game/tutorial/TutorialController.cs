@@ -39,11 +39,11 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
     private const string _START_PATH_LOG = "tutorialfsms::: ";
     private const string _STEP_NOT_FOUND = "[TutorialController:CreateStep] Not found Tutorial step with type ";
 
-    [Injected(Optional = true)] private IAssets? _assets = null;
-    [Injected(Optional = true)] private SaveManager? _saveManager = null;
-    [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
-    [Injected(Optional = true)] private IInstantiator? _instantiator = null;
-    [Injected(Optional = true)] private ILog? _log = null;
+    [Injected] private IAssets _assets = null!;
+    [Injected] private SaveManager _saveManager = null!;
+    [Injected] private LevelSystem _levelSystem = null!;
+    [Injected] private IInstantiator _instantiator = null!;
+    [Injected] private ILog _log = null!;
 
     private readonly List<BaseTutorialStep> _steps = new();
     private readonly List<BaseTutorialStep> _eventSteps = new();
@@ -95,9 +95,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
             ["FindBlueprintTutorialStep"] = (d, n) => new FindBlueprintTutorialStep(d, n, this),
             ["CriticalStrike"] = (d, n) => new CriticalStrikeTutorialStep(d, n, this),
             ["DynamiteTutorialStep"] = (d, n) => new DynamiteTutorialStep(d, n, this),
-            ["ReadyCraftTool"] = (d, n) => _instantiator is { } i
-                ? i.Create<ReadyCraftToolStep>(new ReadyCraftToolStep.Arguments(d, n, this))
-                : new ReadyCraftToolStep(new ReadyCraftToolStep.Arguments(d, n, this)),
+            ["ReadyCraftTool"] = (d, n) => _instantiator.Create<ReadyCraftToolStep>(new ReadyCraftToolStep.Arguments(d, n, this)),
             ["WaitMaxResources"] = (d, n) => new WaitMaxResourcesTutorialStep(d, n, this),
             ["StorageCarriageOverride"] = (d, n) => new StorageCarriageOverrideTutorialStep(d, n, this),
             ["Compound"] = (d, n) => new CompoundTutorialStep(d, n, this),
@@ -105,7 +103,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
     }
 
     /// <summary>Gives a step of this controller the services of the controller's own scene.</summary>
-    internal void InjectStep(BaseTutorialStep step) => _instantiator?.Inject(step);
+    internal void InjectStep(BaseTutorialStep step) => _instantiator.Inject(step);
 
     /// <summary>Raised after a lesson's state machine was created and started.</summary>
     public event Action? OnFsmStarted;
@@ -129,7 +127,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
     /// <summary>The event lessons' table, in the order they are armed.</summary>
     public IReadOnlyList<TutorialStepModel> EventModels => _eventModels;
 
-    internal ILog Log => _log ?? GameBoard.Log;
+    internal ILog Log => _log;
 
     /// <summary>
     /// Whether the level has lessons of its own still ahead: some in its folder and none of them played yet. What
@@ -138,7 +136,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
     /// </summary>
     public bool HasLevelLessons(string? levelName)
     {
-        if (_assets is null || string.IsNullOrEmpty(levelName)) return false;
+        if (string.IsNullOrEmpty(levelName)) return false;
         var lessons = _assets.List<StateMachineAsset>(LESSONS_FOLDER + "/" + levelName);
         if (lessons.Count == 0) return false;
         var completed = CompletedLevelsTutorials;
@@ -194,18 +192,21 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
             }
             TryLoadNextStep();
         }
-        ApplyRules(_levelSystem?.CurrentLevel ?? 1);
+        ApplyRules(_levelSystem.CurrentLevel);
     }
 
     /// <summary>
     /// A level list that is no list of step records is logged and read as empty: the level plays without its lessons.
     /// An entry that is no record (a null) is logged and left out, so a damaged list never stops the level's start.
     /// </summary>
-    internal List<TutorialStepModel> ParseModels(string text)
+    internal List<TutorialStepModel> ParseModels(string text) => ParseModels(text, _log);
+
+    /// <summary>The parse alone, for readers of the lesson lists that run no game.</summary>
+    internal static List<TutorialStepModel> ParseModels(string text, ILog log)
     {
         if (!PlainJson.TryDeserialize<List<TutorialStepModel?>>(text, out var models, out var error))
         {
-            Log.Error("[TutorialController] The level's tutorial list is not a list of steps: " + error);
+            log.Error("[TutorialController] The level's tutorial list is not a list of steps: " + error);
             return new List<TutorialStepModel>();
         }
         var steps = new List<TutorialStepModel>(models?.Count ?? 0);
@@ -213,7 +214,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
         foreach (var model in models)
         {
             if (model is not null) steps.Add(model);
-            else Log.Error("[TutorialController] The level's tutorial list holds an entry that is no step; it is left out");
+            else log.Error("[TutorialController] The level's tutorial list holds an entry that is no step; it is left out");
         }
         return steps;
     }
@@ -247,7 +248,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
     public void TryInitEventsTutorials()
     {
         if (_eventSteps.Count > 0) return;
-        var level = _levelSystem?.CurrentLevel ?? 1;
+        var level = _levelSystem.CurrentLevel;
         foreach (var model in _eventModels)
         {
             if (CompletedEventsTutorials.Contains(model.FsmName!) || level < model.MinLevel || (model.MaxLevel != 0 && level > model.MaxLevel)) continue;
@@ -276,8 +277,8 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
         var path = LESSONS_FOLDER + "/" + (isEvent ? EVENT_LESSONS_FOLDER : GameBoard.LevelData?.Name) + "/" + step.FsmName;
         Log.Info(_START_PATH_LOG + path);
         // The template is found before saving goes off: a lesson that cannot run must not leave the session unsaved.
-        var template = _assets?.Load<Template>(path);
-        if (template is null || _instantiator is null)
+        var template = _assets.Load<Template>(path);
+        if (template is null)
         {
             Log.Error("[TutorialController] No lesson at " + path + "; the step counts as done");
             step.Finish();
@@ -286,7 +287,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
             TryLoadNextStep();
             return;
         }
-        _saveManager?.SetSavingState(false);
+        _saveManager.SetSavingState(false);
         _activeStep = step;
         step.IsEventStep = isEvent;
         var root = _instantiator.Instantiate(template);
@@ -308,7 +309,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
     {
         var step = _activeStep;
         step?.Finish();
-        _saveManager?.SetSavingState(true);
+        _saveManager.SetSavingState(true);
         if (ActiveFsm is { IsDestroyed: false } fsm) fsm.Destroy();
         // Whether the lesson was an event lesson was settled when it started: a win in between empties the event list.
         if (step is not null) Record(step.FsmName, step.IsEventStep);
@@ -337,8 +338,8 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
         _completedLevelsTutorials = ["1_InitialStep", "1_level_2_InitialStep"];
         var events = (List<string>)CompletedEventsTutorials;
         foreach (var model in _eventModels) events.Add(model.FsmName!);
-        _saveManager?.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS, events);
-        _saveManager?.SetKeyValue(SaveKey.COMPLETED_LEVEL_TUTORIALS, _completedLevelsTutorials);
+        _saveManager.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS, events);
+        _saveManager.SetKeyValue(SaveKey.COMPLETED_LEVEL_TUTORIALS, _completedLevelsTutorials);
     }
 
     internal void RaiseFsmStarted() => OnFsmStarted?.Invoke();
@@ -350,10 +351,10 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
         var key = isEvent ? SaveKey.COMPLETED_EVENT_TUTORIALS : SaveKey.COMPLETED_LEVEL_TUTORIALS;
         var list = (List<string>)(isEvent ? CompletedEventsTutorials : CompletedLevelsTutorials);
         list.Add(name);
-        _saveManager?.SetKeyValue(key, list);
+        _saveManager.SetKeyValue(key, list);
     }
 
-    private List<string> ReadList(SaveKey key) => _saveManager?.GetKeyValue(key, new List<string>()) ?? new List<string>();
+    private List<string> ReadList(SaveKey key) => _saveManager.GetKeyValue(key, new List<string>()) ?? new List<string>();
 
     private void ApplyRules(int level)
     {
@@ -366,7 +367,7 @@ public sealed class TutorialController : IInitializeHook, IDisposable, ITutorial
         var all = new object[extra.Length + 1];
         all[0] = this;
         extra.CopyTo(all, 1);
-        return _instantiator is { } i ? i.Create<T>(all) : (T)Activator.CreateInstance(typeof(T), all)!;
+        return _instantiator.Create<T>(all);
     }
 
     private void FillRules()

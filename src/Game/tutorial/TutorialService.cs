@@ -20,9 +20,9 @@ public sealed class TutorialService : ITutorialOverlay
     private readonly WindowsManager? _windowsManager;
     private readonly TutorialElementsPool _pool;
 
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected] private CameraController _cameraController = null!;
+    [Injected] private GameInputHandler _gameInputHandler = null!;
+    [Injected] private LocalizationManager _localizationManager = null!;
 
     public TutorialService(IInstantiator container, ILog log, IAssets? assets = null, WindowsManager? windowsManager = null)
     {
@@ -45,26 +45,24 @@ public sealed class TutorialService : ITutorialOverlay
 
     public void MoveCamera(Vector3 targetPosition, float zoom, float duration, Action? onComplete)
     {
-        if (_cameraController is not { } camera) return;
-        camera.MoveCamera(targetPosition, duration, () => camera.Run(AfterOneFrame(onComplete)));
-        camera.SetDistanceToGround(zoom, duration);
+        _cameraController.MoveCamera(targetPosition, duration, () => _cameraController.Run(AfterOneFrame(onComplete)));
+        _cameraController.SetDistanceToGround(zoom, duration);
     }
 
     public Tween? MoveCameraTween(Vector3 targetPosition, float zoom, float duration)
     {
-        if (_cameraController is not { } camera) return null;
-        camera.SetDistanceToGround(zoom, duration);
-        return camera.MoveCamera(targetPosition, duration, null);
+        _cameraController.SetDistanceToGround(zoom, duration);
+        return _cameraController.MoveCamera(targetPosition, duration, null);
     }
 
-    public void MoveCameraToAnchor(Node anchor, float duration, Action? onComplete) => _cameraController?.MoveGameCameraToAnchor(anchor, duration, onComplete);
+    public void MoveCameraToAnchor(Node anchor, float duration, Action? onComplete) => _cameraController.MoveGameCameraToAnchor(anchor, duration, onComplete);
 
-    public void MoveCameraToNormalPosition(float duration, Action? onComplete) => _cameraController?.MoveGameCameraToPrevious(duration, onComplete);
+    public void MoveCameraToNormalPosition(float duration, Action? onComplete) => _cameraController.MoveGameCameraToPrevious(duration, onComplete);
 
     /// <summary>Where the object is seen on the screen, in the tutorial root's local points.</summary>
     public Vector2 GetObjectUICanvasPosition(Node? target)
     {
-        var camera = _cameraController?.CurrentCamera;
+        var camera = _cameraController.CurrentCamera;
         var screen = UIHelper.GetObjectScreenPosition(target, camera is null ? null : camera.WorldToScreen);
         return _windowsManager?.TutorialRoot is { } root ? OverlayMath.ScreenToLocal(root, screen) : screen;
     }
@@ -112,26 +110,26 @@ public sealed class TutorialService : ITutorialOverlay
     public void LockInput()
     {
         _windowsManager?.LockUIInput();
-        _gameInputHandler?.LockDrag();
-        _gameInputHandler?.LockPointer();
-        _cameraController?.LockInput();
+        _gameInputHandler.LockDrag();
+        _gameInputHandler.LockPointer();
+        _cameraController.LockInput();
     }
 
     public void UnlockInput()
     {
         _windowsManager?.UnlockUIInput();
-        _gameInputHandler?.UnlockDrag();
-        _gameInputHandler?.UnlockPointer();
-        _cameraController?.UnlockInput();
+        _gameInputHandler.UnlockDrag();
+        _gameInputHandler.UnlockPointer();
+        _cameraController.UnlockInput();
     }
 
-    public void LockInputPointer() => _gameInputHandler?.LockPointer();
+    public void LockInputPointer() => _gameInputHandler.LockPointer();
 
-    public void UnlockInputPointer() => _gameInputHandler?.UnlockPointer();
+    public void UnlockInputPointer() => _gameInputHandler.UnlockPointer();
 
-    public void LockInputDrag() => _gameInputHandler?.LockDrag();
+    public void LockInputDrag() => _gameInputHandler.LockDrag();
 
-    public void UnlockInputDrag() => _gameInputHandler?.UnlockDrag();
+    public void UnlockInputDrag() => _gameInputHandler.UnlockDrag();
 
     public void LockWindowInput() => _windowsManager?.LockUIInput();
 
@@ -141,11 +139,11 @@ public sealed class TutorialService : ITutorialOverlay
 
     public void UnlockWindowGameInput() => _windowsManager?.UnlockGameInput();
 
-    public void LockCamera() => _cameraController?.LockInput();
+    public void LockCamera() => _cameraController.LockInput();
 
-    public void UnlockCamera() => _cameraController?.UnlockInput();
+    public void UnlockCamera() => _cameraController.UnlockInput();
 
-    public void ShowUICamera(bool state) => _cameraController?.TurnUiCameraOnOff(state);
+    public void ShowUICamera(bool state) => _cameraController.TurnUiCameraOnOff(state);
 
     public void ShowDragFinger(Vector2 startPosition, Vector2 endPosition) => _pool.GetItem<Finger>()?.ShowDrag(startPosition, endPosition);
 
@@ -187,7 +185,7 @@ public sealed class TutorialService : ITutorialOverlay
         PopUpCloseHandler(popup);
     }
 
-    private string Text(string textId) => _localizationManager?.GetString(textId) ?? "[" + textId + "]";
+    private string Text(string textId) => _localizationManager.GetString(textId) ?? "[" + textId + "]";
 
     private static IEnumerator<Wait?> AfterOneFrame(Action? onComplete)
     {

@@ -182,6 +182,10 @@ internal sealed class BoardFixture : IDisposable
             b.Instance<Core.ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
             b.Instance<Core.ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
             b.Service<Core.LocalizationManager>();
+            // As in the game, the scene has its window layer, here with an empty HUD, and the texts' number formats.
+            b.Service<Core.HudManager>();
+            b.Service<Core.DataFormatterHelper>();
+            new Core.UIInstaller(Core.WindowsManagerInitializer.Template, null).Install(b);
             if (instantiateBoard) b.Step(scope =>
             {
                 var assets = scope.Resolve<IAssets>();

@@ -83,7 +83,6 @@ public sealed class CustomGameStartTests : IDisposable
 
         Assert.True(service.IsConfigured);
         Assert.Equal(8, _game.Project.Resolve<LevelSystem>().CurrentLevel);
-        Assert.DoesNotContain(DisableTutorialCustomGameConfigurator.NOT_AVAILABLE, _game.Capture.Lines);
         // Every event lesson counts as played, the first tool's among them.
         Assert.Contains(Tutorial.TutorialController.CONSUMABLE_CRAFT_FIRST_TOOL_NAME, Scene.Resolve<Tutorial.TutorialController>().CompletedEventsTutorials);
         Assert.True(ResourceService.GetValue(LevelResource.Scrap) >= 990);

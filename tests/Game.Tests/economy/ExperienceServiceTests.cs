@@ -46,6 +46,10 @@ public sealed class ExperienceServiceTests : IDisposable
             b.Instance(config);
             b.Service<TutorialController>();
             b.Service<ExperienceService>();
+            // The level-up window pays its rewards out through the game scene's reward controller.
+            b.Service<InstrumentsService>();
+            b.Service<TimeSpeederService>();
+            b.Service<ReceiveRewardsController>();
         });
         WindowsManager.OnWindowOpenStarted += OnOpened;
         Service.OnExperienceClaimed += () => _claims++;

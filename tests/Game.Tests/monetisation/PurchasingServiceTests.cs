@@ -113,7 +113,7 @@ public sealed class PurchasingServiceTests
 
     private static HudFixture Shop(out PurchasingService purchasing, IStorePurchasing? store, IPlatformStore? platform = null)
     {
-        var shop = new HudFixture(b =>
+        var shop = new HudFixture(shop: b =>
         {
             b.Service<PurchasingService>();
             b.Service<ReceiveRewardsController>();
@@ -124,7 +124,7 @@ public sealed class PurchasingServiceTests
                 b.Service<IStorePurchasing, MobilePurchasing>();
                 b.Instance(platform ?? new UnavailablePlatformStore());
             }
-        }, scope =>
+        }, beforeHud: scope =>
         {
             // As in the game, the level's resources are made once the profile holds its values.
             scope.Resolve<ResourceService>();

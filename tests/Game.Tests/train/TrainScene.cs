@@ -171,6 +171,9 @@ public sealed class TrainScene : IDisposable
             b.Instance<ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
             b.Instance<ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
             b.Service<LocalizationManager>();
+            // As in the game, the scene has its window layer, here with an empty HUD.
+            b.Service<HudManager>();
+            new UIInstaller(WindowsManagerInitializer.Template, null).Install(b);
         }
     }
 }

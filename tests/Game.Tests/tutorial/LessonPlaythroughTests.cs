@@ -95,7 +95,7 @@ public class LessonPlaythroughTests
         {
             if (level.Data.Name == TutorialGame.LEVEL_NAME) continue;
             if (!level.Data.CustomData.TryGetValue(TutorialController.TUTORIALS_HASH_KEY, out var list) || list is not string { Length: > 0 } text) continue;
-            foreach (var model in new TutorialController().ParseModels(text)) levelLessons.Add(level.Data.Name + "/" + model.FsmName);
+            foreach (var model in TutorialController.ParseModels(text, GameBoard.Log)) levelLessons.Add(level.Data.Name + "/" + model.FsmName);
         }
 
         var unplayed = new List<string>();

@@ -56,7 +56,7 @@ public class LevelLessonPlaythroughTests
 
     private static List<TutorialStepModel> Lessons(LevelData level) =>
         level.CustomData.TryGetValue(TutorialController.TUTORIALS_HASH_KEY, out var list) && list is string { Length: > 0 } text
-            ? new TutorialController().ParseModels(text).ToList()
+            ? TutorialController.ParseModels(text, GameBoard.Log).ToList()
             : [];
 
     [Theory]

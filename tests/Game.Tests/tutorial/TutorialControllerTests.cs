@@ -24,7 +24,7 @@ public class TutorialControllerTests
         using var capture = log.Capture();
         using var board = new GameBoardState { Log = log };
 
-        var models = new TutorialController().ParseModels(text);
+        var models = TutorialController.ParseModels(text, log);
 
         Assert.Equal(lessons, models.Select(m => m.FsmName));
         Assert.Contains(capture.Lines, l => l.Contains(logged, StringComparison.Ordinal));
@@ -201,8 +201,8 @@ public class TutorialControllerTests
     [InlineData("Compound", typeof(CompoundTutorialStep))]
     public void Every_step_key_makes_its_kind(string key, Type kind)
     {
-        var controller = new TutorialController();
-        Assert.IsType(kind, controller.CreateStep(new TutorialStepModel(key, "", "X")));
+        using var game = TutorialGame.Start(null, TutorialGame.Level());
+        Assert.IsType(kind, game.Tutorial.CreateStep(new TutorialStepModel(key, "", "X")));
     }
 
     [Theory]
@@ -211,8 +211,8 @@ public class TutorialControllerTests
     [InlineData("Payload.Runner")]
     public void A_step_key_out_of_the_table_makes_nothing(string key)
     {
-        var controller = new TutorialController();
-        Assert.Null(controller.CreateStep(new TutorialStepModel(key, "", "X")));
+        using var game = TutorialGame.Start(null, TutorialGame.Level());
+        Assert.Null(game.Tutorial.CreateStep(new TutorialStepModel(key, "", "X")));
     }
 
     [Fact]

@@ -8,7 +8,18 @@ namespace Game.Tests.ui;
 /// <summary>Every template the shell names exists, builds with its collaborators and draws without a complaint.</summary>
 public sealed class ShellTemplatesTests : IDisposable
 {
-    private readonly WindowsHost _h = new();
+    private readonly WindowsHost _h;
+
+    // The consent window links back to the loading scene's consent provider, which the host's scene binds as that scene does.
+    public ShellTemplatesTests()
+    {
+        AgreementProvider? agreement = null;
+        _h = new WindowsHost(build: holder => agreement = holder.AddChild(nameof(AgreementProvider)).Add<AgreementProvider>(), scene: b =>
+        {
+            b.Instance(agreement!);
+            b.Service<InfoTextPopupService>();
+        });
+    }
 
     public void Dispose() => _h.Dispose();
 

@@ -24,7 +24,6 @@ internal static class WorldFixture
             b.Instance(config);
             // The experience service flies its icons to the HUD and opens the level-up window; a board of its own
             // has an empty HUD and a window manager that never opens anything.
-            b.Service<HudManager>();
             b.Service<ExperienceService>(Expose.Self).Args(profile, new WindowsManager(new Engine.Core.Template("UI/Root", _ => { })));
         });
     }

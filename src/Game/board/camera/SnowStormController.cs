@@ -21,11 +21,10 @@ public sealed class SnowStormController : NodeComponent
 
     private const float _LOOP_FADE_OUT_SECONDS = 0.5f;
 
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private CameraController _cameraController = null!;
 
-    // A scene without sound (the level editor's) has a silent blizzard.
-    [Injected(Optional = true)] private SoundController? _soundController = null;
-    [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected] private SoundController _soundController = null!;
+    [Injected] private SoundManager _soundManager = null!;
 
     private readonly Dictionary<ParticleEmitter, float> _cachedParticlesEmmision = new(ReferenceEqualityComparer.Instance);
     private SoundManager.PlayLoopRequest? _borderSoundLoop;
@@ -70,8 +69,6 @@ public sealed class SnowStormController : NodeComponent
             var all = AdjustableParticles;
             for (var i = 0; i < all.Count; i++) CachedRate(all[i]);
         }
-        _cameraController ??= Node.GetInParents<CameraController>(includeInactive: true);
-        if (_cameraController is null) return;
         _subscribedTo = _cameraController;
         _cameraController.OnPositionChanged += HandleDistance;
         _cameraController.OnVisibleBoundsChanged += HandleDistance;
@@ -128,10 +125,10 @@ public sealed class SnowStormController : NodeComponent
         if (strength is { } s)
         {
             CurrentStrength = s;
-            _soundController?.UpdateBorderSoundVolume(s);
+            _soundController.UpdateBorderSoundVolume(s);
             if (SnowStorm is { IsPlaying: false } snow) snow.Play();
             // Taken whenever none is held, also when something else started the snow.
-            if (_borderSoundLoop is null && _soundManager is not null) _borderSoundLoop = _soundManager.PlayLoop(SoundController.MUSIC_SNOWSTORM, s);
+            if (_borderSoundLoop is null) _borderSoundLoop = _soundManager.PlayLoop(SoundController.MUSIC_SNOWSTORM, s);
             // By index: the camera reports every move and zoom here, and a loop over the interface would box.
             var all = AdjustableParticles;
             for (var i = 0; i < all.Count; i++) all[i].RateMultiplier = s * CachedRate(all[i]);

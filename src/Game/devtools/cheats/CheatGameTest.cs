@@ -28,9 +28,6 @@ public sealed class CheatGameTest : NodeComponent
     public const float MIN_TIME_SCALE = 0.01f;
     public const float MAX_TIME_SCALE = 25f;
 
-    /// <summary>What a cheat logs when the service it drives is not part of the game yet.</summary>
-    public const string NOT_AVAILABLE_FORMAT = "[ CheatGameTest ] {0}: not available";
-
     /// <summary>The level the "Open Debug Level" button runs.</summary>
     public const int DEBUG_LEVEL = 9977;
 
@@ -55,15 +52,15 @@ public sealed class CheatGameTest : NodeComponent
     ];
 
     [Injected] private PlayerProfileManager _playerProfileManager = null!;
-    [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
-    [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
-    [Injected(Optional = true)] private SaveManager? _saveManager = null;
-    [Injected(Optional = true)] private Logic.StormEvent.StormEventController? _stormEventController = null;
-    [Injected(Optional = true)] private Tutorial.TutorialController? _tutorialController = null;
-    [Injected(Optional = true)] private Tutorial.ITutorialOverlay? _tutorialOverlay = null;
+    [Injected] private LevelSystem _levelSystem = null!;
+    [Injected] private InstrumentsService _instrumentsService = null!;
+    [Injected] private WorkerService _workerService = null!;
+    [Injected] private GameCycleService _gameCycleService = null!;
+    [Injected] private VisibilityService _visibilityService = null!;
+    [Injected] private SaveManager _saveManager = null!;
+    [Injected] private Logic.StormEvent.StormEventController _stormEventController = null!;
+    [Injected] private Tutorial.TutorialController _tutorialController = null!;
+    [Injected] private Tutorial.ITutorialOverlay _tutorialOverlay = null!;
 
     // The seconds the time-rewind field has pushed the simulation forward so far.
     private int _cheatTimeOffset;
@@ -99,22 +96,19 @@ public sealed class CheatGameTest : NodeComponent
         if (DebugPanel.GetOrAddTab(LEVEL_DEBUG_TAB) is not { } tab) return;
         ButtonWidget.Create("ShowCoordinateCells", "Show Coordinate Cells", GameBoard.ShowCoordinateCells, tab);
         ButtonWidget.Create("DestroyAllIce", "Destroy All Ice", DestroyAllIce, tab);
-        ButtonWidget.Create("SwitchFogState", "Switch Fog State", () => _visibilityService?.SwitchFoGstate(), tab);
+        ButtonWidget.Create("SwitchFogState", "Switch Fog State", () => _visibilityService.SwitchFoGstate(), tab);
         FloatPropertyWidget.Create(TIME_SCALE_PROPERTY_WIDGET_NAME, "Time scale", _SIDE_SPACING, () => Host.Clock.TimeScale,
             value => Host.Clock.TimeScale = Math.Clamp(value, MIN_TIME_SCALE, MAX_TIME_SCALE), tab);
         IntegerPropertyWidget.Create(TIME_REWIND_WIDGET, "Time rewind", _SIDE_SPACING, () => _cheatTimeOffset, RewindTime, tab);
 
         Heading(tab, DELIMITER_WIDGET, WORKER_SPAWNER_IN_TRAIN_PROPERTY_TEXT, "Worker Spawner on Train");
         ButtonWidget.Create(WORKER_SPAWNER_IN_TRAIN_PROPERTY + "ButtonSpawn", "Spawn on train",
-            () => _workerService?.CreateAndAddWorkerToTrain(new WorkerData()), tab);
+            () => _workerService.CreateAndAddWorkerToTrain(new WorkerData()), tab);
 
         Heading(tab, "Change Level Delimiter", WORKER_SPAWNER_IN_TRAIN_PROPERTY_TEXT + "Change Level", "Change level");
-        if (_levelSystem is { } levels)
-        {
-            IntegerPropertyWidget.Create("SetLevelWidget", "Set Level", _SIDE_SPACING, () => levels.CurrentLevel, value => SetLevel(value, onlyIndex: false), tab);
-            IntegerPropertyWidget.Create("SetLevelWidgetIndex", "Set Level Index", _SIDE_SPACING, () => levels.CurrentLevel, value => SetLevel(value, onlyIndex: true), tab);
-            ButtonWidget.Create("Open Debug Level", "Open Debug Level", () => SetLevel(DEBUG_LEVEL, onlyIndex: false), tab);
-        }
+        IntegerPropertyWidget.Create("SetLevelWidget", "Set Level", _SIDE_SPACING, () => _levelSystem.CurrentLevel, value => SetLevel(value, onlyIndex: false), tab);
+        IntegerPropertyWidget.Create("SetLevelWidgetIndex", "Set Level Index", _SIDE_SPACING, () => _levelSystem.CurrentLevel, value => SetLevel(value, onlyIndex: true), tab);
+        ButtonWidget.Create("Open Debug Level", "Open Debug Level", () => SetLevel(DEBUG_LEVEL, onlyIndex: false), tab);
 
         Heading(tab, "Save logic delimiter", "Clear Save Widget", "Local save logic");
         ButtonWidget.Create(WORKER_SPAWNER_IN_TRAIN_PROPERTY + "ClearSave", "Clear Save And Close", () =>
@@ -132,13 +126,9 @@ public sealed class CheatGameTest : NodeComponent
         Heading(tab, "Storm Delimiter", "Storm text widget", "Storm");
         ButtonWidget.Create("Storm", "Call the storm", () =>
         {
-            if (_stormEventController is { } storm) storm.ForceCreateEvent();
-            else NotAvailable("Call the storm");
+            _stormEventController.ForceCreateEvent();
         }, tab);
     }
-
-    private void NotAvailable(string what) =>
-        Host.Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, NOT_AVAILABLE_FORMAT, what));
 
     private static void DestroyAllIce()
     {
@@ -151,21 +141,19 @@ public sealed class CheatGameTest : NodeComponent
     {
         var delta = total - _cheatTimeOffset;
         _cheatTimeOffset = total;
-        _gameCycleService?.WorkInBackground(delta);
+        _gameCycleService.WorkInBackground(delta);
     }
 
     private void SetLevel(int value, bool onlyIndex)
     {
-        if (_levelSystem is not { } levels) return;
         DebugPanel.TryClosePanel();
-        if (onlyIndex) levels.SetLevelIndex(value);
-        else levels.SetLevel(value);
-        levels.RunLevel();
+        if (onlyIndex) _levelSystem.SetLevelIndex(value);
+        else _levelSystem.SetLevel(value);
+        _levelSystem.RunLevel();
     }
 
     private void GiveCriticalToWorkers()
     {
-        if (_workerService is null) return;
         foreach (var worker in _workerService.Workers) worker.Instrument?.ActivateCriticalStrike();
     }
 
@@ -260,8 +248,7 @@ public sealed class CheatGameTest : NodeComponent
         TutorialButton(tab, "UnlockInput", "Unlock Input", o => o.UnlockInput());
         ButtonWidget.Create("ClearEventToturials", "Reset Event Tutorials", () =>
         {
-            if (_tutorialController is { } tutorials) tutorials.ResetEventTutorials();
-            else NotAvailable("Reset Event Tutorials");
+            _tutorialController.ResetEventTutorials();
             DebugPanel.TryClosePanel();
         }, tab);
     }
@@ -270,8 +257,7 @@ public sealed class CheatGameTest : NodeComponent
     private void TutorialButton(IWidgetsContainer tab, string name, string text, Action<Tutorial.ITutorialOverlay> act) =>
         ButtonWidget.Create(name, text, () =>
         {
-            if (_tutorialOverlay is { } overlay) act(overlay);
-            else NotAvailable(text);
+            act(_tutorialOverlay);
             DebugPanel.TryClosePanel();
         }, tab);
 
@@ -283,7 +269,8 @@ public sealed class CheatGameTest : NodeComponent
 
     private void BuildInstrumentsTab()
     {
-        if (DebugPanel.GetOrAddTab(INSTRUMENTS_TAB) is not { } tab || _instrumentsService is not { } instruments) return;
+        if (DebugPanel.GetOrAddTab(INSTRUMENTS_TAB) is not { } tab) return;
+        var instruments = _instrumentsService;
         for (var tier = 0; tier <= (int)InstrumentType.Flamethrower; tier++)
         {
             var type = (InstrumentType)tier;

@@ -9,7 +9,7 @@ namespace Core.DebugTools;
 /// </summary>
 public sealed class InitDevConsole : NodeComponent
 {
-    [Injected(Optional = true)] private SaveManager? _saveManager = null;
+    [Injected] private SaveManager _saveManager = null!;
 
     public Template? ConsoleTemplate { get; set; } = DevConsole.Template;
 

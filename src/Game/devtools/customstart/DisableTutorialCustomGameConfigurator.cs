@@ -1,19 +1,11 @@
 using Engine.Composition;
-using Engine.Logging;
 
 namespace Core.CustomGameStart;
 
-/// <summary>Marks every lesson done; in a scene without the lessons' controller the preset says so in the log.</summary>
+/// <summary>Marks every lesson done.</summary>
 public sealed class DisableTutorialCustomGameConfigurator : LevelCustomGameConfigurator
 {
-    public const string NOT_AVAILABLE = "[ CustomGameStart ] completing every tutorial: not available";
+    [Injected] private Tutorial.TutorialController _tutorialController = null!;
 
-    [Injected] private ILog _log = null!;
-    [Injected(Optional = true)] private Tutorial.TutorialController? _tutorialController = null;
-
-    protected override void OnConfigure()
-    {
-        if (_tutorialController is { } tutorials) tutorials.ForceCompleteAllTutorials();
-        else _log.Warning(NOT_AVAILABLE);
-    }
+    protected override void OnConfigure() => _tutorialController.ForceCompleteAllTutorials();
 }

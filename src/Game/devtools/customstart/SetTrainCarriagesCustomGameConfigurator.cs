@@ -23,11 +23,11 @@ public sealed class SetTrainCarriagesCustomGameConfigurator(IReadOnlyList<Carria
         Storage = 4,
     }
 
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected(Optional = true)] private InstrumentCraftingService? _instrumentCraftingService = null;
-    [Injected(Optional = true)] private AssistantResearchService? _assistantResearchService = null;
-    [Injected(Optional = true)] private TechnologyResearchService? _technologyResearchService = null;
-    [Injected(Optional = true)] private StorageService? _storageService = null;
+    [Injected] private WorkerService _workerService = null!;
+    [Injected] private InstrumentCraftingService _instrumentCraftingService = null!;
+    [Injected] private AssistantResearchService _assistantResearchService = null!;
+    [Injected] private TechnologyResearchService _technologyResearchService = null!;
+    [Injected] private StorageService _storageService = null!;
     [Injected] private ILog _log = null!;
 
     public IReadOnlyList<CarriageUpgradeData> CarriageUpgradeDatas { get; } = carriageUpgradeDatas;

@@ -11,7 +11,7 @@ namespace Core.DebugTools;
 /// </summary>
 public sealed class DebugPanelService : AmbientState<DebugPanelService>
 {
-    [Injected(Optional = true)] private EngineHost? _host = null;
+    [Injected] private EngineHost _host = null!;
 
     /// <summary>No key and no rule: the panel may open but nothing opens it.</summary>
     public DebugPanelService() { }

@@ -10,13 +10,12 @@ namespace Tutorial;
 public sealed class HideBottomUiWidgetsRule : BaseLevelRule
 {
     private readonly TutorialController _controller;
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Injected] private HudManager _hudManager = null!;
 
     public HideBottomUiWidgetsRule(TutorialController controller) => _controller = controller;
 
     public override void Apply()
     {
-        if (_hudManager is null) return;
         var done = _controller.CompletedEventsTutorials;
         _hudManager.GetPanelById(HudPanelFlag.TopPanelRight)?.RemoveWidget(HudWidgetFlag.EnergyProduction, true);
         if (!done.Contains(TutorialController.RESEARCH_CRITICAL_STRIKE_NAME))

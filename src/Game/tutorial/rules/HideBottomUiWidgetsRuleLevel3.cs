@@ -7,13 +7,13 @@ namespace Tutorial;
 public sealed class HideBottomUiWidgetsRuleLevel3 : BaseLevelRule
 {
     private readonly TutorialController _controller;
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Injected] private HudManager _hudManager = null!;
 
     public HideBottomUiWidgetsRuleLevel3(TutorialController controller) => _controller = controller;
 
     public override void Apply()
     {
         if (_controller.CompletedEventsTutorials.Contains(TutorialController.UNLOCK_ENERGY_TUTORIAL_NAME)) return;
-        _hudManager?.GetPanelById(HudPanelFlag.TopPanelRight)?.RemoveWidget(HudWidgetFlag.EnergyProduction);
+        _hudManager.GetPanelById(HudPanelFlag.TopPanelRight)?.RemoveWidget(HudWidgetFlag.EnergyProduction);
     }
 }

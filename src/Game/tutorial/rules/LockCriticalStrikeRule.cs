@@ -7,12 +7,12 @@ namespace Tutorial;
 public sealed class LockCriticalStrikeRule : BaseLevelRule
 {
     private readonly TutorialController _controller;
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
+    [Injected] private InstrumentsService _instrumentsService = null!;
 
     public LockCriticalStrikeRule(TutorialController controller) => _controller = controller;
 
     public override void Apply()
     {
-        if (!_controller.CompletedEventsTutorials.Contains(TutorialController.CRITICAL_STRIKE_NAME)) _instrumentsService?.LockCriticalStrike();
+        if (!_controller.CompletedEventsTutorials.Contains(TutorialController.CRITICAL_STRIKE_NAME)) _instrumentsService.LockCriticalStrike();
     }
 }

@@ -7,12 +7,12 @@ namespace Tutorial;
 public sealed class LockStormEventRule : BaseLevelRule
 {
     private readonly TutorialController _controller;
-    [Injected(Optional = true)] private StormEventController? _stormEventController = null;
+    [Injected] private StormEventController _stormEventController = null!;
 
     public LockStormEventRule(TutorialController controller) => _controller = controller;
 
     public override void Apply()
     {
-        if (!_controller.CompletedEventsTutorials.Contains(TutorialController.UNLOCK_PRODUCTION_ITEM_NAME)) _stormEventController?.Lock();
+        if (!_controller.CompletedEventsTutorials.Contains(TutorialController.UNLOCK_PRODUCTION_ITEM_NAME)) _stormEventController.Lock();
     }
 }

@@ -6,9 +6,9 @@ namespace Tutorial;
 /// <summary>Hides the workers button, kept for a later re-add. No level lists it today.</summary>
 public sealed class RemoveWorkersManagerWidgetsRule : BaseLevelRule
 {
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Injected] private HudManager _hudManager = null!;
 
     public RemoveWorkersManagerWidgetsRule(TutorialController controller) { }
 
-    public override void Apply() => _hudManager?.GetPanelById(HudPanelFlag.BottomPanelRight)?.RemoveWidget(HudWidgetFlag.Heroes);
+    public override void Apply() => _hudManager.GetPanelById(HudPanelFlag.BottomPanelRight)?.RemoveWidget(HudWidgetFlag.Heroes);
 }

@@ -18,7 +18,7 @@ public sealed class CriticalStrikeTutorialStep : BaseInjectedTutorialStep
     private bool _subscribed;
     private Engine.Tweens.Tween? _delay;
 
-    [Injected(Optional = true)] private EngineHost? _host = null;
+    [Injected] private EngineHost _host = null!;
 
     public CriticalStrikeTutorialStep(string? stepData, string? fsmName, TutorialController controller) : base(stepData, fsmName, controller) =>
         _onDirectionChanged = OnDigDirectionChanged;
@@ -71,12 +71,8 @@ public sealed class CriticalStrikeTutorialStep : BaseInjectedTutorialStep
 
     private void OnFsmFinished()
     {
-        if (_host is null) CheckWorkers();
-        else
-        {
-            _delay?.Kill();
-            _delay = _host.Tweens.Delay(_AFTER_LESSON_DELAY, CheckWorkers);
-        }
+        _delay?.Kill();
+        _delay = _host.Tweens.Delay(_AFTER_LESSON_DELAY, CheckWorkers);
     }
 
     private void CheckWorkers()

@@ -12,7 +12,7 @@ public sealed class DynamiteTutorialStep : BaseInjectedTutorialStep
 {
     private const InstrumentType _TIER = (InstrumentType)3;
 
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
+    [Injected] private InstrumentsService _instrumentsService = null!;
     private bool _waitsForArrival;
     private bool _waitsForCreation;
 
@@ -20,7 +20,6 @@ public sealed class DynamiteTutorialStep : BaseInjectedTutorialStep
 
     protected override void OnStepStart()
     {
-        if (_instrumentsService is null) return;
         var hasDynamite = false;
         foreach (var instrument in _instrumentsService.InstrumentStorage.AllInstruments) hasDynamite |= instrument.Tier == _TIER;
         if (hasDynamite)
@@ -34,13 +33,13 @@ public sealed class DynamiteTutorialStep : BaseInjectedTutorialStep
     protected override void OnStepFinish()
     {
         StopWaitingForArrival();
-        if (_waitsForCreation && _instrumentsService is not null) _instrumentsService.OnInstrumentCreated -= OnInstrumentCreated;
+        if (_waitsForCreation) _instrumentsService.OnInstrumentCreated -= OnInstrumentCreated;
         _waitsForCreation = false;
     }
 
     private void WaitForCreation()
     {
-        if (_waitsForCreation || _instrumentsService is null) return;
+        if (_waitsForCreation) return;
         _instrumentsService.OnInstrumentCreated += OnInstrumentCreated;
         _waitsForCreation = true;
     }

@@ -10,7 +10,7 @@ public sealed class FindBlueprintTutorialStep : BaseInjectedTutorialStep
     private readonly int _amount;
     private PlayerProfileLongProperty? _property;
 
-    [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
+    [Injected] private PlayerProfileManager _playerProfileManager = null!;
 
     public FindBlueprintTutorialStep(string? stepData, string? fsmName, TutorialController controller) : base(stepData, fsmName, controller)
     {
@@ -21,7 +21,7 @@ public sealed class FindBlueprintTutorialStep : BaseInjectedTutorialStep
 
     protected override void OnStepStart()
     {
-        _property = _playerProfileManager?.GetProperty<PlayerProfileLongProperty>(_type);
+        _property = _playerProfileManager.GetProperty<PlayerProfileLongProperty>(_type);
         if (_property is null)
         {
             _controller.Log.Warning("Warning!!! Profile value " + _type + " not found!!! Tutorial canceled!!!");

@@ -27,8 +27,8 @@ public class UIButton : NodeComponent, IUiPointerDown, IUiPointerUp, IUiClick
     private const float _SCALE_FACTOR = 0.95f;
     private const float _HOLD_DELAY = 1f;
 
+    // The one service a button may lack: a board shown without the project's save store (a test's) has no sounds.
     [Injected(Optional = true)] private SoundController? _soundController = null;
-    [Injected(Optional = true)] private IAssets? _assets = null;
 
     private bool _interactable = true;
     private UiText? _text;
@@ -62,7 +62,7 @@ public class UIButton : NodeComponent, IUiPointerDown, IUiPointerUp, IUiClick
     /// The grey material of disabled buttons, shared by every button of the host: loaded on first need and kept by
     /// the host's assets for the run, so another host's buttons never get this one's.
     /// </summary>
-    internal UiMaterial? SharedNonInteractableMaterial => (_assets ?? Host.Assets).Load<UiMaterial>(UiMaterial.UI_GRAYSCALE_PATH);
+    internal UiMaterial? SharedNonInteractableMaterial => Host.Assets.Load<UiMaterial>(UiMaterial.UI_GRAYSCALE_PATH);
 
     public bool Interactable
     {

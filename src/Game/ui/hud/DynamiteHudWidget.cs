@@ -12,8 +12,8 @@ namespace Core;
 /// </summary>
 public class DynamiteHudWidget : HudWidget
 {
-    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
+    [Injected] private GameInputHandler _gameInputHandler = null!;
+    [Injected] private InstrumentsService _instrumentsService = null!;
 
     private readonly DynamiteService _dynamiteService = new();
 
@@ -24,20 +24,15 @@ public class DynamiteHudWidget : HudWidget
     /// <summary>Set up at creation: the widget hides itself without dynamite and must still hear a new stick.</summary>
     protected override void OnCreated()
     {
-        // Without the board's input routing (a HUD shown on its own) the icon carries nothing onto a board.
-        if (_instrumentsService is not null && _gameInputHandler is not null && DynamiteView is not null)
+        if (DynamiteView is not null)
             _dynamiteService.Initialize(_gameInputHandler, _instrumentsService, DynamiteView);
-        if (_instrumentsService is not null)
-        {
-            _instrumentsService.OnInstrumentCreated += OnInstrumentChanged;
-            _instrumentsService.OnInstrumentBroken += OnInstrumentChanged;
-        }
+        _instrumentsService.OnInstrumentCreated += OnInstrumentChanged;
+        _instrumentsService.OnInstrumentBroken += OnInstrumentChanged;
         UpdateView();
     }
 
     protected override void OnRemoved()
     {
-        if (_instrumentsService is null) return;
         _instrumentsService.OnInstrumentCreated -= OnInstrumentChanged;
         _instrumentsService.OnInstrumentBroken -= OnInstrumentChanged;
     }
@@ -46,7 +41,7 @@ public class DynamiteHudWidget : HudWidget
 
     public void UpdateView()
     {
-        var count = _instrumentsService?.InstrumentStorage.AllInstruments.Count(i => i.Tier == InstrumentType.Dynamite) ?? 0;
+        var count = _instrumentsService.InstrumentStorage.AllInstruments.Count(i => i.Tier == InstrumentType.Dynamite);
         Node.SetActive(count > 0);
         if (AmountLabel is not null) AmountLabel.Text = count.ToString(CultureInfo.InvariantCulture);
     }

@@ -12,7 +12,7 @@ namespace Core;
 /// </summary>
 public class EnergyProductionHudWidget : HudWidget
 {
-    [Injected(Optional = true)] private EnergyService? _energyService = null;
+    [Injected] private EnergyService _energyService = null!;
 
     public UiSlider? SpendSlider { get; set; }
 
@@ -29,19 +29,19 @@ public class EnergyProductionHudWidget : HudWidget
 
     protected override void OnCreated()
     {
-        if (_energyService is not null) _energyService.OnUpdated += OnUpdated;
+        _energyService.OnUpdated += OnUpdated;
     }
 
     protected override void OnRemoved()
     {
-        if (_energyService is not null) _energyService.OnUpdated -= OnUpdated;
+        _energyService.OnUpdated -= OnUpdated;
     }
 
     public float Format(float value) => AnimationCurve?.Evaluate(value) ?? value;
 
     private void OnUpdated()
     {
-        if (_energyService is not null) UpdateGauge(_energyService.EnergySpendRatio, _energyService.EnergyProductionRatio);
+        UpdateGauge(_energyService.EnergySpendRatio, _energyService.EnergyProductionRatio);
     }
 
     /// <summary>Draws the gauge for the two ratios of the energy balance.</summary>

@@ -19,7 +19,7 @@ public class ExperienceHudWidget : HudWidget
     private const float _INFO_VIEW_SHOWING_DURATION = 2.0f;
     private const float _INFO_VIEW_SHOW_DURATION = 0.5f;
 
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
+    [Injected] private ExperienceService _experienceService = null!;
 
     private int _lastLevel;
     private Tween? _hideTween;
@@ -39,18 +39,15 @@ public class ExperienceHudWidget : HudWidget
 
     protected override void OnBegin()
     {
-        if (_experienceService is not null) _experienceService.OnExperienceClaimed += OnExperienceClaimed;
+        _experienceService.OnExperienceClaimed += OnExperienceClaimed;
         if (Button is not null) Button.OnPressEvent += OnButtonClickedHandler;
-        if (_experienceService is not null)
-        {
-            Show(_experienceService.CurrentLevel, _experienceService.RemainsPlayerExperiencePercentsForNextLevel,
-                _experienceService.CurrentLevelExperienceAmount, _experienceService.PlayerExperienceAmountForNextLevel);
-        }
+        Show(_experienceService.CurrentLevel, _experienceService.RemainsPlayerExperiencePercentsForNextLevel,
+            _experienceService.CurrentLevelExperienceAmount, _experienceService.PlayerExperienceAmountForNextLevel);
     }
 
     protected override void OnRemoved()
     {
-        if (_experienceService is not null) _experienceService.OnExperienceClaimed -= OnExperienceClaimed;
+        _experienceService.OnExperienceClaimed -= OnExperienceClaimed;
         if (Button is not null) Button.OnPressEvent -= OnButtonClickedHandler;
     }
 
@@ -67,7 +64,6 @@ public class ExperienceHudWidget : HudWidget
 
     public void UpdateView()
     {
-        if (_experienceService is null) return;
         UpdateView(_experienceService.CurrentLevel, _experienceService.RemainsPlayerExperiencePercentsForNextLevel,
             _experienceService.CurrentLevelExperienceAmount, _experienceService.PlayerExperienceAmountForNextLevel);
     }

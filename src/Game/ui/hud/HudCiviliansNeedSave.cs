@@ -13,7 +13,7 @@ public class HudCiviliansNeedSave : HudWidget, IGetChildItem
 {
     public const string ARROW_ANCHOR = "ArrowAnchor";
 
-    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
+    [Injected] private VellomirGameMediator _mediator = null!;
     [Injected] private LocalizationManager _localizationManager = null!;
 
     public UiText? HeaderText { get; set; }
@@ -24,18 +24,15 @@ public class HudCiviliansNeedSave : HudWidget, IGetChildItem
 
     protected override void OnBegin()
     {
-        if (_mediator is not null)
-        {
-            _mediator.OnCiviliansNeedSaveChanged += OnCiviliansNeedSaveChanged;
-            OnCiviliansNeedSaveChanged(_mediator.RemainsCivilianCount, _mediator.TotalCivilianCount);
-        }
+        _mediator.OnCiviliansNeedSaveChanged += OnCiviliansNeedSaveChanged;
+        OnCiviliansNeedSaveChanged(_mediator.RemainsCivilianCount, _mediator.TotalCivilianCount);
         _localizationManager.OnLanguageChange += UpdateHeader;
         UpdateHeader();
     }
 
     protected override void OnRemoved()
     {
-        if (_mediator is not null) _mediator.OnCiviliansNeedSaveChanged -= OnCiviliansNeedSaveChanged;
+        _mediator.OnCiviliansNeedSaveChanged -= OnCiviliansNeedSaveChanged;
         _localizationManager.OnLanguageChange -= UpdateHeader;
     }
 

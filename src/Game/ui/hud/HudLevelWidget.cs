@@ -12,7 +12,7 @@ namespace Core;
 /// </summary>
 public class HudLevelWidget : HudWidget, IClaimableWidget
 {
-    [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
+    [Injected] private LevelSystem _levelSystem = null!;
     [Injected] private LocalizationManager _localizationManager = null!;
 
     public UiText? LevelText { get; set; }
@@ -36,6 +36,6 @@ public class HudLevelWidget : HudWidget, IClaimableWidget
     private void UpdateText()
     {
         if (LevelText is null) return;
-        LevelText.Text = _localizationManager.GetString(LocalizationKey.K_LEVEL) + " " + (_levelSystem?.CurrentLevel ?? 1);
+        LevelText.Text = _localizationManager.GetString(LocalizationKey.K_LEVEL) + " " + _levelSystem.CurrentLevel;
     }
 }

@@ -10,11 +10,11 @@ namespace Core;
 /// </summary>
 public class HudScienceButton : HudWidget
 {
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
     [Injected] private LocalizationManager _localizationManager = null!;
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
-    [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
-    [Injected(Optional = true)] private TechnologyResearchService? _technologyResearchService = null;
+    [Injected] private TechnologySystem _technologySystem = null!;
+    [Injected] private PlayerProfileManager _playerProfileManager = null!;
+    [Injected] private TechnologyResearchService _technologyResearchService = null!;
 
     private readonly List<PlayerProfileLongProperty> _blueprints = new();
 
@@ -26,15 +26,12 @@ public class HudScienceButton : HudWidget
     {
         if (ScienceButton is not null) ScienceButton.OnPressEvent += OpenScienceWindow;
         _localizationManager.OnLanguageLoaded += UpdateLabel;
-        if (_technologyResearchService is not null) _technologyResearchService.OnPerkResearchUpdated += OnPerkResearchUpdated;
-        if (_playerProfileManager is not null)
+        _technologyResearchService.OnPerkResearchUpdated += OnPerkResearchUpdated;
+        foreach (var property in _playerProfileManager.GetBlueprintProperties())
         {
-            foreach (var property in _playerProfileManager.GetBlueprintProperties())
-            {
-                if (property is null) continue;
-                property.OnValueChangedEvent += OnBlueprintsChanged;
-                _blueprints.Add(property);
-            }
+            if (property is null) continue;
+            property.OnValueChangedEvent += OnBlueprintsChanged;
+            _blueprints.Add(property);
         }
         UpdateLabel();
         UpdateSign();
@@ -44,14 +41,14 @@ public class HudScienceButton : HudWidget
     {
         if (ScienceButton is not null) ScienceButton.OnPressEvent -= OpenScienceWindow;
         _localizationManager.OnLanguageLoaded -= UpdateLabel;
-        if (_technologyResearchService is not null) _technologyResearchService.OnPerkResearchUpdated -= OnPerkResearchUpdated;
+        _technologyResearchService.OnPerkResearchUpdated -= OnPerkResearchUpdated;
         foreach (var property in _blueprints) property.OnValueChangedEvent -= OnBlueprintsChanged;
         _blueprints.Clear();
     }
 
     /// <summary>The technology tree over everything; its arguments carry the tree's own look.</summary>
     public void OpenScienceWindow() =>
-        _windowsManager?.Open<TrainTreeWindow>(new TrainTreeWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+        _windowsManager.Open<TrainTreeWindow>(new TrainTreeWindow.WindowArgs(WindowArguments.OpenType.OnTop));
 
     private void OnPerkResearchUpdated(int perk) => UpdateSign();
 
@@ -61,7 +58,7 @@ public class HudScienceButton : HudWidget
 
     private void UpdateSign()
     {
-        var show = _technologySystem is not null && _technologySystem.GetAllPerks().Any(p => p.IsUnlocked() && p.CanIncreaseLevel());
+        var show = _technologySystem.GetAllPerks().Any(p => p.IsUnlocked() && p.CanIncreaseLevel());
         ActiveSignShow?.SetActive(show);
     }
 }

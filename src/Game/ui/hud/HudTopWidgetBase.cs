@@ -10,8 +10,8 @@ namespace Core;
 /// </summary>
 public class HudTopWidgetBase : HudWidget
 {
-    [Injected(Optional = true)] private PlayerProfileManager? _profileManager = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private PlayerProfileManager _profileManager = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
     [Injected] private DataFormatterHelper _formatterHelper = null!;
 
     private PlayerProfileLongProperty? _propertyFloat;
@@ -26,7 +26,6 @@ public class HudTopWidgetBase : HudWidget
     protected override void OnBegin()
     {
         if (Button is not null) Button.OnPressEvent += OnButtonPressed;
-        if (_profileManager is null) return;
         var property = _profileManager.GetProperty(Key);
         if (property is PlayerProfileLongProperty longProperty)
         {
@@ -63,5 +62,5 @@ public class HudTopWidgetBase : HudWidget
     }
 
     private void OnButtonPressed() =>
-        _windowsManager?.Open<ShopWindow>(new ShopWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+        _windowsManager.Open<ShopWindow>(new ShopWindow.WindowArgs(WindowArguments.OpenType.OnTop));
 }

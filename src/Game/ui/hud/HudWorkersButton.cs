@@ -10,26 +10,22 @@ namespace Core;
 /// </summary>
 public class HudWorkersButton : HudWidget
 {
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private InstrumentsService _instrumentsService = null!;
+    [Injected] private WorkerService _workerService = null!;
 
     public Node? ActiveSignShow { get; set; }
 
     protected override void OnBegin()
     {
-        if (_instrumentsService is not null)
-        {
-            _instrumentsService.OnInstrumentAssigned += OnInstrumentAssigned;
-            _instrumentsService.OnInstrumentBroken += OnInstrumentEvent;
-            _instrumentsService.OnInstrumentCreated += OnInstrumentEvent;
-            _instrumentsService.InstrumentStorage.OnInstrumentChanged += OnStorageChanged;
-        }
+        _instrumentsService.OnInstrumentAssigned += OnInstrumentAssigned;
+        _instrumentsService.OnInstrumentBroken += OnInstrumentEvent;
+        _instrumentsService.OnInstrumentCreated += OnInstrumentEvent;
+        _instrumentsService.InstrumentStorage.OnInstrumentChanged += OnStorageChanged;
         UpdateSign();
     }
 
     protected override void OnRemoved()
     {
-        if (_instrumentsService is null) return;
         _instrumentsService.OnInstrumentAssigned -= OnInstrumentAssigned;
         _instrumentsService.OnInstrumentBroken -= OnInstrumentEvent;
         _instrumentsService.OnInstrumentCreated -= OnInstrumentEvent;
@@ -44,8 +40,7 @@ public class HudWorkersButton : HudWidget
 
     public void UpdateSign()
     {
-        var show = _workerService is not null && _instrumentsService is not null
-            && _workerService.Workers.Any(w => w.Instrument is null) && _instrumentsService.HaveNonAssignInstrument;
+        var show = _workerService.Workers.Any(w => w.Instrument is null) && _instrumentsService.HaveNonAssignInstrument;
         ActiveSignShow?.SetActive(show);
     }
 }

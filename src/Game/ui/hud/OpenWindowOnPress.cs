@@ -9,7 +9,7 @@ namespace Core;
 /// </summary>
 public class OpenWindowOnPress : NodeComponent
 {
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public UIButton? Button { get; set; }
 
@@ -27,6 +27,6 @@ public class OpenWindowOnPress : NodeComponent
 
     private void OnPressed()
     {
-        if (_windowsManager is not null) Open?.Invoke(_windowsManager);
+        Open?.Invoke(_windowsManager);
     }
 }

@@ -18,7 +18,7 @@ public class ResourcesHudWidget : HudWidget, IClaimableWidget
 
     private const float _TOGGLE_DURATION = 0.1f;
 
-    [Injected(Optional = true)] private SoundController? _soundController = null;
+    [Injected] private SoundController _soundController = null!;
     [Injected] private DataFormatterHelper _formatterHelper = null!;
 
     private Sequence? _currentSequence;
@@ -125,7 +125,7 @@ public class ResourcesHudWidget : HudWidget, IClaimableWidget
     public void OnButtonClickHandler()
     {
         if (ResourcesContainer is not { } container) return;
-        _soundController?.PlayButtonClickSound();
+        _soundController.PlayButtonClickSound();
         SetControlsInteractable(false);
         if (Arrow is not null) Arrow.LocalScale = Arrow.LocalScale with { Y = -Arrow.LocalScale.Y };
         var opening = !IsResourcesContainerShowed;

@@ -10,7 +10,7 @@ namespace Core;
 /// </summary>
 public class ShopButtonHudWidget : HudWidget
 {
-    [Injected(Optional = true)] private PurchasingService? _purchasingService = null;
+    [Injected] private PurchasingService _purchasingService = null!;
 
     private BasePurchasingPack? _freePack;
 
@@ -20,14 +20,13 @@ public class ShopButtonHudWidget : HudWidget
 
     protected override void OnBegin()
     {
-        if (_purchasingService is null) return;
         _freePack = _purchasingService.Packs.FirstOrDefault(p => p.PurchasingMethod == PurchasingMethod.FreeWithTimeout);
         if (_freePack is null) Host.Log.Warning("[ ShopButtonHudWidget ] The shop has no free pack: its sign stays off");
     }
 
     protected override void OnFrame()
     {
-        var show = _freePack is not null && _purchasingService is not null && _purchasingService.CanPurchasePack(_freePack);
+        var show = _freePack is not null && _purchasingService.CanPurchasePack(_freePack);
         if (ActiveSign is not null && ActiveSign.ActiveSelf != show) ActiveSign.SetActive(show);
     }
 }

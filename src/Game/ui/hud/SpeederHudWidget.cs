@@ -10,7 +10,7 @@ namespace Core;
 /// </summary>
 public class SpeederHudWidget : HudWidget
 {
-    [Injected(Optional = true)] private TimeSpeederService? _timeSpeederService = null;
+    [Injected] private TimeSpeederService _timeSpeederService = null!;
 
     public TimerView? TimerView { get; set; }
 
@@ -18,17 +18,17 @@ public class SpeederHudWidget : HudWidget
     private TimerView? _shownOn;
     private long _shownMinutes;
 
-    private long RemainsTime => _timeSpeederService?.RemainsTime ?? 0;
+    private long RemainsTime => _timeSpeederService.RemainsTime;
 
     /// <summary>Subscribed at creation: the widget is inactive most of the time and must still hear a start.</summary>
     protected override void OnCreated()
     {
-        if (_timeSpeederService is not null) _timeSpeederService.OnActivate += OnActivate;
+        _timeSpeederService.OnActivate += OnActivate;
     }
 
     protected override void OnRemoved()
     {
-        if (_timeSpeederService is not null) _timeSpeederService.OnActivate -= OnActivate;
+        _timeSpeederService.OnActivate -= OnActivate;
     }
 
     protected override void OnFrame()

@@ -14,7 +14,7 @@ public class VellomirHudPanel : HudPanel
 {
     private const float _HIDE_DURATION = 0.5f;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private Vector3 _panelStartPosition;
     private UiRect? _rectTransform;
@@ -61,7 +61,7 @@ public class VellomirHudPanel : HudPanel
         _isAnimationActive = false;
         _slide?.Kill();
         _slide = null;
-        _windowsManager?.UnlockUIInput();
+        _windowsManager.UnlockUIInput();
     }
 
     private void SlideTo(Vector2 target, bool immediate, Ease ease)
@@ -74,7 +74,7 @@ public class VellomirHudPanel : HudPanel
             return;
         }
         _isAnimationActive = true;
-        _windowsManager?.LockUIInput();
+        _windowsManager.LockUIInput();
         _slide = Host.Tweens.To(() => rect.AnchoredPosition, v => rect.AnchoredPosition = v, target, _HIDE_DURATION)
             .SetEase(ease)
             .SetTarget(rect)
@@ -84,7 +84,7 @@ public class VellomirHudPanel : HudPanel
                 if (!_isAnimationActive) return;
                 _isAnimationActive = false;
                 _slide = null;
-                _windowsManager?.UnlockUIInput();
+                _windowsManager.UnlockUIInput();
             });
     }
 

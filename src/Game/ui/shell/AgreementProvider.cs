@@ -35,10 +35,10 @@ public sealed class AgreementProvider : NodeComponent
     [Injected] private ILog _log = null!;
 
     // The loading scene binds the popup; without one a failed page only leaves its log line.
-    [Injected(Optional = true)] private InfoTextPopupService? _infoTextPopup = null;
+    [Injected] private InfoTextPopupService _infoTextPopup = null!;
 
     // Every scene with windows has a window manager: the consent window needs it when there is no dialog.
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private Window? _agreementWindow;
     private bool _waitingForWindow;
@@ -66,12 +66,6 @@ public sealed class AgreementProvider : NodeComponent
     // Without the dialog the same request opens as a window; its close (only the agree button closes it) accepts.
     private void ShowAgreementWindow()
     {
-        if (_windowsManager is null)
-        {
-            // Consent is never assumed: without a dialog or a window the game cannot go on.
-            _log.Error(_LOG + "ShowAgreement: neither the consent dialog nor the consent window can be shown");
-            return;
-        }
         if (!_waitingForWindow) WindowsManager.OnWindowCloseCompleted += HandleWindowCloseCompleted;
         _waitingForWindow = true;
         _windowsManager.Open<AgreementWindow>(new AgreementWindow.AgreementWindowArgs(), onOpenCallback: window => _agreementWindow = window);
@@ -138,7 +132,7 @@ public sealed class AgreementProvider : NodeComponent
     public bool OpenPage(string page, LocalizationKey title)
     {
         var address = PageAddress(_settings ??= GameSettings.Load(_assets, _log), page, _app.SystemLanguageName);
-        if (_app.OpenUrl(address) || _infoTextPopup is null) return true;
+        if (_app.OpenUrl(address)) return true;
         _infoTextPopup.ShowInfoText(_localizationManager.GetString(title) + ":\n" + address, PAGE_ADDRESS_SECONDS);
         return false;
     }

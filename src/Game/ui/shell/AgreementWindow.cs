@@ -16,7 +16,7 @@ public sealed class AgreementWindow : BaseVellomirWindow
     public static readonly Template Template = new("UI/" + nameof(AgreementWindow), Build);
 
     // The loading scene binds the consent component; it knows the pages' addresses and what to do when one fails.
-    [Injected(Optional = true)] private AgreementProvider? _agreementProvider = null;
+    [Injected] private AgreementProvider _agreementProvider = null!;
 
     internal UiText? MainText { get; set; }
     internal UiPushButton? TermsButton { get; set; }
@@ -47,9 +47,9 @@ public sealed class AgreementWindow : BaseVellomirWindow
         button.Clicked += handler;
     }
 
-    private void OnTermsPressed() => _agreementProvider?.OpenPage(AgreementProvider.TERMS_OF_USE_PAGE, LocalizationKey.K_TERMS_OF_USE);
+    private void OnTermsPressed() => _agreementProvider.OpenPage(AgreementProvider.TERMS_OF_USE_PAGE, LocalizationKey.K_TERMS_OF_USE);
 
-    private void OnPolicyPressed() => _agreementProvider?.OpenPage(AgreementProvider.PRIVACY_POLICY_PAGE, LocalizationKey.K_PRIVACY_POLICY);
+    private void OnPolicyPressed() => _agreementProvider.OpenPage(AgreementProvider.PRIVACY_POLICY_PAGE, LocalizationKey.K_PRIVACY_POLICY);
 
     private static void Build(Node root)
     {

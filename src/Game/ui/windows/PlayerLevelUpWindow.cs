@@ -19,9 +19,9 @@ public class PlayerLevelUpWindow : BaseVellomirWindow
 
     public override bool IsMessageToRead => true;
 
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
-    [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
-    [Injected(Optional = true)] private ILog? _log = null;
+    [Injected] private ExperienceService _experienceService = null!;
+    [Injected] private ReceiveRewardsController _receiveRewardsController = null!;
+    [Injected] private ILog _log = null!;
 
     private bool _giveRewardOnClose = true;
 
@@ -38,14 +38,14 @@ public class PlayerLevelUpWindow : BaseVellomirWindow
         base.OnOpenStarted();
         _giveRewardOnClose = true;
         ClosedWithoutReward = false;
-        ShownLevel = _experienceService?.CurrentLevel ?? 0;
+        ShownLevel = _experienceService.CurrentLevel;
         if (LevelText is { } text) text.Text = ShownLevel.ToString(CultureInfo.InvariantCulture);
     }
 
     protected internal override void OnCloseStarted()
     {
         base.OnCloseStarted();
-        if (!_giveRewardOnClose || _experienceService == null || _receiveRewardsController == null) return;
+        if (!_giveRewardOnClose) return;
         var args = new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, _experienceService.GetCurrentLevelRewards())
         {
             rewardVisualization = RewardWindow.RewardVisualization.WoodBox,

@@ -38,7 +38,7 @@ public partial class RewardWindow : BaseVellomirWindow
 
     [Injected] private ScreenService _screenService = null!;
     [Injected] private ReceiveRewardsController _receiveRewardsController = null!;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private CameraController _cameraController = null!;
     [Injected] private IInstantiator _instantiator = null!;
     [Injected] private IAssets _assets = null!;
 
@@ -142,7 +142,7 @@ public partial class RewardWindow : BaseVellomirWindow
         if (_boxPlayer is not null) _boxPlayer.OnOpened -= ShowCardsAnimation;
         if (_box is { IsDestroyed: false } box) box.Destroy();
         _box = null;
-        _cameraController?.TurnImageCameraOnOff(false);
+        _cameraController.TurnImageCameraOnOff(false);
     }
 
     /// <summary>The full-window tap: opens the box the first time, closes the window once every wave was shown.</summary>
@@ -185,8 +185,8 @@ public partial class RewardWindow : BaseVellomirWindow
             ?? throw new InvalidOperationException(box.Name + " has no " + RewardBoxTemplates.CAMERA_ANCHOR);
         _cameraAnchorEnd = box.FindDescendant(RewardBoxTemplates.CAMERA_ANCHOR_END, activeOnly: true)
             ?? throw new InvalidOperationException(box.Name + " has no " + RewardBoxTemplates.CAMERA_ANCHOR_END);
-        _cameraController?.TurnImageCameraOnOff(true);
-        _cameraController?.MoveImageCameraToAnchor(anchor);
+        _cameraController.TurnImageCameraOnOff(true);
+        _cameraController.MoveImageCameraToAnchor(anchor);
         box.SetLayerRecursive(LayersService.ImageCameraLayer);
         _boxPlayer = box.GetInChildren<BoxAnimationPlayer>(includeInactive: true);
         if (_boxPlayer is not null)
@@ -195,14 +195,14 @@ public partial class RewardWindow : BaseVellomirWindow
             _boxPlayer.OnOpened += ShowCardsAnimation;
         }
         _cards = box.GetInChildren<RewardCardsAnimation>(includeInactive: true);
-        if (BoxImage is { } image && _cameraController?.TargetTextureImageCamera is { } texture) image.Texture = texture;
+        if (BoxImage is { } image && _cameraController.TargetTextureImageCamera is { } texture) image.Texture = texture;
         _boxSettings = box.Get<ChestRenderTextureSettings>() ?? box.GetInChildren<ChestRenderTextureSettings>(includeInactive: true);
-        if (_cameraController?.ImageCamera is { } camera && _boxSettings is not null) camera.OrthoSize = _boxSettings.CameraOrthographicSizeStart;
+        if (_cameraController.ImageCamera is { } camera && _boxSettings is not null) camera.OrthoSize = _boxSettings.CameraOrthographicSizeStart;
     }
 
     private void MoveImageCameraToEnd()
     {
-        if (_cameraController?.ImageCamera is not { } camera || _cameraAnchorEnd is not { } end) return;
+        if (_cameraController.ImageCamera is not { } camera || _cameraAnchorEnd is not { } end) return;
         var cameraNode = camera.Node;
         cameraNode.MoveTo(end.Position, _BOX_ANIMATION_DURATION).SetOwner(this);
         var euler = end.Euler;

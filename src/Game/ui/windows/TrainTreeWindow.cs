@@ -22,8 +22,8 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
 
     public static readonly Template Template = new("UI/" + nameof(TrainTreeWindow), Build);
 
-    [Injected(Optional = true)] private TechnologySystem? _trainTreeSystem = null;
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
+    [Injected] private TechnologySystem _trainTreeSystem = null!;
+    [Injected] private ExperienceService _experienceService = null!;
 
     private readonly List<BaseTrainPerk> _followed = new();
     private bool _closeFollowed;
@@ -73,7 +73,7 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
         foreach (var view in PerkViews)
         {
             BaseTrainPerk? perk = null;
-            _trainTreeSystem?.TryGetPerk(view.PerkId, out perk);
+            _trainTreeSystem.TryGetPerk(view.PerkId, out perk);
             // A perk the configuration has no row for has no tile either.
             view.Node.SetActive(perk is not null);
             view.Init(perk);
@@ -85,7 +85,7 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
             _followed.Add(perk);
         }
 
-        var playerLevel = _experienceService?.CurrentLevel ?? 0;
+        var playerLevel = _experienceService.CurrentLevel;
         for (var i = 0; i < TrainTreeLayout.RowLevels.Count; i++)
         {
             if (playerLevel < TrainTreeLayout.RowLevels[i]) continue;

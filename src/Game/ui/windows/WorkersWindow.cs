@@ -37,8 +37,8 @@ public sealed class WorkersWindow : BaseVellomirWindow, IGetChildItem
 
     private static readonly Vector2 _panelSize = new(1710f, 1260f);
 
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private InstrumentsService _instrumentsService = null!;
+    [Injected] private WorkerService _workerService = null!;
     [Injected] private IInstantiator _instantiator = null!;
 
     private readonly List<InstrumentGroupView> _instrumentGroupViews = new();
@@ -92,8 +92,8 @@ public sealed class WorkersWindow : BaseVellomirWindow, IGetChildItem
         OpenWindowAnimation = new WorkersWindowAnimation();
         if (Arguments is not WindowArgs) return;
         var carriage = IsEngineeringCarriageAvailable;
-        AddWorkerButton?.Node.SetActive(carriage && _workerService is { IsWorkersMax: false });
-        UpgradeWorkersActiveSign?.SetActive(_workerService?.CanIncreaseWorkersCount() == true);
+        AddWorkerButton?.Node.SetActive(carriage && !_workerService.IsWorkersMax);
+        UpgradeWorkersActiveSign?.SetActive(_workerService.CanIncreaseWorkersCount() == true);
         AddInstrumentButton?.Node.SetActive(carriage);
         if (AddWorkerButton is { } addWorker) addWorker.OnPressEvent += ShowEngineeringCarriage;
         if (AddInstrumentButton is { } addInstrument) addInstrument.OnPressEvent += ShowEngineeringCarriage;
@@ -126,7 +126,7 @@ public sealed class WorkersWindow : BaseVellomirWindow, IGetChildItem
 
     private void BuildInstrumentGroups()
     {
-        if (_instrumentsService is null || InstrumentsContainer is not { } container) return;
+        if (InstrumentsContainer is not { } container) return;
         foreach (var tier in _rowTiers)
         {
             var group = _instantiator.Instantiate(InstrumentGroupView.Template, container.Node).Get<InstrumentGroupView>()!;
@@ -138,7 +138,7 @@ public sealed class WorkersWindow : BaseVellomirWindow, IGetChildItem
 
     private void BuildWorkerPanels()
     {
-        if (_workerService is null || WorkersContainer is not { } container) return;
+        if (WorkersContainer is not { } container) return;
         var workers = _workerService.Workers;
         for (var i = workers.Count - 1; i >= 0; i--)
         {

@@ -18,7 +18,8 @@ internal sealed class HudFixture : IDisposable
     private readonly SaveFixture _save = new();
     private readonly Dictionary<LevelResource, PlayerProfileLongProperty> _resources = new();
 
-    public HudFixture(Action<Binder>? bind = null, Action<Scope>? beforeHud = null)
+    /// <param name="shop">The shop's bindings (its service and store); a simulated store's shop unless given.</param>
+    public HudFixture(Action<Binder>? bind = null, Action<Scope>? beforeHud = null, Action<Binder>? shop = null)
     {
         Ui = new UiHost();
         Log = Ui.Host.Log.Capture();
@@ -29,7 +30,7 @@ internal sealed class HudFixture : IDisposable
         Localization.Initialize();
         WindowsManager = new WindowsManager(WindowsManagerInitializer.Template);
         _save.Manager.LoadAtStart();
-        Scope = Scope.Build([new Installer(this, bind)], host: Ui.Host);
+        Scope = Scope.Build([new Installer(this, bind, shop)], host: Ui.Host);
         Scope.RunInitializeHooks();
         beforeHud?.Invoke(Scope);
 
@@ -86,7 +87,7 @@ internal sealed class HudFixture : IDisposable
         _save.Dispose();
     }
 
-    private sealed class Installer(HudFixture fixture, Action<Binder>? bind) : ScopeInstaller
+    private sealed class Installer(HudFixture fixture, Action<Binder>? bind, Action<Binder>? shop) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
@@ -114,6 +115,20 @@ internal sealed class HudFixture : IDisposable
             b.Service<StorageService>();
             b.Service<BaseInput, StandaloneInput>();
             b.Service<GameInputHandler>();
+            // The buttons click through the game's sound controller.
+            b.Instance(new Node(fixture.Ui.Host, nameof(SoundManager)).Add<SoundManager>());
+            b.Instance(new Node(fixture.Ui.Host, nameof(SceneTransitionManager)).Add<SceneTransitionManager>());
+            b.Service<SoundController>();
+            b.Service<TechnologyResearchService>();
+            if (shop is not null) shop(b);
+            else
+            {
+                b.Service<PurchasingService>();
+                b.Service<IStorePurchasing, SimulatedPurchasing>();
+                b.Service<ReceiveRewardsController>();
+            }
+            b.Service<ILevelSerializer, MobileLevelSerializer>();
+            b.Service<LevelSystem>();
             bind?.Invoke(b);
         }
     }

@@ -246,7 +246,7 @@ public sealed class HudTemplateTests : IDisposable
     [Fact]
     public void A_shop_without_a_free_pack_keeps_its_sign_off_and_warns_once()
     {
-        using var shop = new HudFixture(b => { b.Service<PurchasingService>(); b.Service<IStorePurchasing, SimulatedPurchasing>(); });
+        using var shop = new HudFixture();
         Assert.Empty(shop.Scope.Resolve<PurchasingService>().Packs);
 
         shop.Step(100);
@@ -260,7 +260,7 @@ public sealed class HudTemplateTests : IDisposable
     public void The_shop_sign_lights_while_the_free_pack_can_be_claimed()
     {
         // The shipped shop tables hold one free daily chest.
-        using var shop = new HudFixture(b => { b.Service<PurchasingService>(); b.Service<IStorePurchasing, SimulatedPurchasing>(); }, scope => scope.Resolve<ConfigManager>().UpdateConfig());
+        using var shop = new HudFixture(beforeHud: scope => scope.Resolve<ConfigManager>().UpdateConfig());
         var purchasing = shop.Scope.Resolve<PurchasingService>();
         var free = purchasing.Packs.Single(p => p.PurchasingMethod == PurchasingMethod.FreeWithTimeout);
         var widget = shop.Widget<ShopButtonHudWidget>();

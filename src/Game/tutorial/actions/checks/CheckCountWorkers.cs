@@ -16,10 +16,10 @@ public sealed class CheckCountWorkers : InjectedActionBase
     public EventRef sendEventIfLess = new();
     public EventRef sendEventIfMoreOrEquals = new();
 
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private WorkerService _workerService = null!;
 
     public override void OnEnter()
     {
-        if (_workerService != null) Send(_workerService.TotalWorkersCountLevel < countWorkers.Value ? sendEventIfLess : sendEventIfMoreOrEquals);
+        Send(_workerService.TotalWorkersCountLevel < countWorkers.Value ? sendEventIfLess : sendEventIfMoreOrEquals);
     }
 }

@@ -16,11 +16,11 @@ public sealed class GetHudItemObject : InjectedActionBase
     public HudWidgetFlag ChildId;
     public Var<Node> HudItemObject = new();
 
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Injected] private HudManager _hudManager = null!;
 
     public override void OnEnter()
     {
-        if (_hudManager?.GetPanelById(PanelFlag) is not { } panel)
+        if (_hudManager.GetPanelById(PanelFlag) is not { } panel)
         {
             this.Log().Warning(string.Format("Can't find panel with id {0}", PanelFlag));
             return;

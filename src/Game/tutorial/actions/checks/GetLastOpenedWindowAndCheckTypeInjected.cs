@@ -20,11 +20,11 @@ public sealed class GetLastOpenedWindowAndCheckTypeInjected : InjectedActionBase
     public EventRef sendEventIfThatType = new();
     public EventRef sendEventIfNotType = new();
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public override void OnEnter()
     {
-        var top = _windowsManager?.GetLastOpenedWindow();
+        var top = _windowsManager.GetLastOpenedWindow();
         lastWindow.Value = FsmObjects.NodeOf(top)!;
         Send(top != null && top.GetType().Name == windowEnum.ToString() ? sendEventIfThatType : sendEventIfNotType);
     }

@@ -14,7 +14,7 @@ public sealed class GetLastOpenedWindowInjected : InjectedActionBase
 {
     public Var<Node> lastWindow = new();
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
-    public override void OnEnter() => lastWindow.Value = FsmObjects.NodeOf(_windowsManager?.GetLastOpenedWindow())!;
+    public override void OnEnter() => lastWindow.Value = FsmObjects.NodeOf(_windowsManager.GetLastOpenedWindow())!;
 }

@@ -15,10 +15,10 @@ public sealed class WorldPositionToScreenPositionAction : InjectedActionBase
     public Var<Node> targetObject = new();
     public Var<Vector2> storeScreenPostion = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
-        if (_tutorialService != null) storeScreenPostion.Value = _tutorialService.GetObjectUICanvasPosition(targetObject.Value);
+        storeScreenPostion.Value = _tutorialService.GetObjectUICanvasPosition(targetObject.Value);
     }
 }

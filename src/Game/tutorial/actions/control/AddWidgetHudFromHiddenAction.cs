@@ -15,7 +15,7 @@ public sealed class AddWidgetHudFromHiddenAction : InjectedActionBase
     public HudWidgetFlag widgetFlag;
     public HudPanelFlag panelFlag;
 
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Injected] private HudManager _hudManager = null!;
 
-    public override void OnEnter() => _hudManager?.GetPanelById(panelFlag)?.AddWidgetFromHidden(widgetFlag);
+    public override void OnEnter() => _hudManager.GetPanelById(panelFlag)?.AddWidgetFromHidden(widgetFlag);
 }

@@ -11,11 +11,10 @@ public sealed class CloseAllWindowInjectedAction : InjectedActionBase
 {
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public override void OnEnter()
     {
-        if (_windowsManager == null) return;
         _windowsManager.CloseAll();
         if (!sendEvent.IsSet) return;
         if (!_windowsManager.IsAnyWindowOpened)
@@ -30,7 +29,7 @@ public sealed class CloseAllWindowInjectedAction : InjectedActionBase
 
     private void Closed(Window window)
     {
-        if (_windowsManager is { IsAnyWindowOpened: true }) return;
+        if (_windowsManager.IsAnyWindowOpened) return;
         WindowsManager.OnWindowCloseCompleted -= Closed;
         Send(sendEvent);
     }

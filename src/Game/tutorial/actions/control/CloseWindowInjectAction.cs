@@ -16,14 +16,14 @@ public sealed class CloseWindowInjectAction : InjectedActionBase
     public string windowName = "";
     public WindowEnum windowEnum = WindowEnum.NONE;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     // A lesson may name the window by its enumerator alone; it stands for the name, as the editor would write it.
     public override void Reset() => windowName = WindowNames.NameOf(windowName, windowEnum);
 
     public override void OnEnter()
     {
-        if (_windowsManager == null || WindowNames.Resolve(this, windowName) == null) return;
+        if (WindowNames.Resolve(this, windowName) == null) return;
         // Listening first, so a window that closes at once is still heard.
         if (sendEventWhenWindowClosed.IsSet) WindowsManager.OnWindowCloseCompleted += Closed;
         _windowsManager.CloseWindow(windowName);

@@ -12,12 +12,12 @@ namespace CustomFsmActions;
 /// </summary>
 public sealed class CompleteTutorialStepInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialStepControl? _tutorialController = null;
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialStepControl _tutorialController = null!;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
-        _tutorialService?.Clear();
-        _tutorialController?.FinishCurrentStep();
+        _tutorialService.Clear();
+        _tutorialController.FinishCurrentStep();
     }
 }

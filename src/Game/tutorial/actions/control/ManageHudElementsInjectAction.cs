@@ -14,12 +14,12 @@ public sealed class ManageHudElementsInjectAction : InjectedActionBase
     public HudPanelFlag showedPanel;
     public HudWidgetFlag showedWidgets;
 
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private HudManager _hudManager = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public override void OnEnter()
     {
-        _hudManager?.ShowPanels(showedPanel, showedWidgets, immediate.Value);
-        if (_windowsManager != null) _windowsManager.CanManageHud = canWindowManagerManageHud;
+        _hudManager.ShowPanels(showedPanel, showedWidgets, immediate.Value);
+        _windowsManager.CanManageHud = canWindowManagerManageHud;
     }
 }

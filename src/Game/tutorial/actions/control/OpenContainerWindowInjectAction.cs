@@ -19,8 +19,8 @@ public sealed class OpenContainerWindowInjectAction : InjectedActionBase
     public Var<float> transparencyBackdrop = new(1f);
     public WindowArguments.OpenType openType;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
-    public override void OnEnter() => _windowsManager?.Open<ContainerWindow>(new ContainerWindow.ContainerWindowArguments(openType,
+    public override void OnEnter() => _windowsManager.Open<ContainerWindow>(new ContainerWindow.ContainerWindowArguments(openType,
         resourcePath.Value ?? "", offset.Value, showOrnament.Value, allowBackdropClose.Value, transparencyBackdrop.Value));
 }

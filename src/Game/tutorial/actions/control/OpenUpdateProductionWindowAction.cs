@@ -15,12 +15,12 @@ public sealed class OpenUpdateProductionWindowAction : InjectedActionBase
     public Var<Node> productionItem = new();
     public Var<bool> isShowAutoPanel = new();
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public override void OnEnter()
     {
         if (FsmObjects.Find<ProductionItem>(productionItem) is not { } building) return;
-        _windowsManager?.Open<UpgradeResourceProductionWindow>(
+        _windowsManager.Open<UpgradeResourceProductionWindow>(
             new UpgradeResourceProductionWindow.WindowArgs(building, WindowArguments.OpenType.HighPriority, isShowAutoPanel.Value));
     }
 }

@@ -25,14 +25,14 @@ public sealed class OpenWindowInjectAction : InjectedActionBase
     public HudPanelFlag _showedPanel = HudPanelFlag.None;
     public HudWidgetFlag _showedWidgets = HudWidgetFlag.All;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     // A lesson may name the window by its enumerator alone; it stands for the name, as the editor would write it.
     public override void Reset() => windowName = WindowNames.NameOf(windowName, windowEnum);
 
     public override void OnEnter()
     {
-        if (_windowsManager == null || WindowNames.Resolve(this, windowName) is not { } type) return;
+        if (WindowNames.Resolve(this, windowName) is not { } type) return;
         var arguments = new WindowBaseVellomirArguments(WindowArguments.OpenType.Default)
         {
             showHeader = _showHeader,

@@ -9,11 +9,11 @@ public sealed class ShowAllResourcesHudAction : InjectedActionBase
 {
     public Var<bool> showAllResources = new(true);
 
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Injected] private HudManager _hudManager = null!;
 
     public override void OnEnter()
     {
-        if (_hudManager?.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy) is not ResourcesHudWidget widget) return;
+        if (_hudManager.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy) is not ResourcesHudWidget widget) return;
         if (showAllResources.Value) widget.ShowAllResources();
         else widget.CloseAllResources();
     }

@@ -14,12 +14,12 @@ public sealed class ShowUpdateWorkerWindowForBestEngineerInjected : InjectedActi
 {
     public Var<bool> moveCameraToWorker = new(true);
 
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private WorkerService _workerService = null!;
 
     public override void OnEnter()
     {
         Worker? best = null;
-        foreach (var worker in _workerService?.Workers ?? [])
+        foreach (var worker in _workerService.Workers ?? [])
         {
             if (best == null || worker.EngineeringLevel >= best.EngineeringLevel) best = worker;
         }

@@ -9,7 +9,7 @@ namespace CustomFsmActions;
 /// <summary>Reports to the tutorial controller that the lesson's next step has started.</summary>
 public sealed class StepStartedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialStepControl? _tutorialController = null;
+    [Injected] private ITutorialStepControl _tutorialController = null!;
 
-    public override void OnEnter() => _tutorialController?.InvokeStartStep();
+    public override void OnEnter() => _tutorialController.InvokeStartStep();
 }

@@ -16,12 +16,12 @@ public sealed class AddGemsForSpeedup : InjectedActionBase
 {
     public Var<Node> speedupableObject = new();
 
-    [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
-    [Injected(Optional = true)] private SpeedupService? _speedupService = null;
+    [Injected] private PlayerProfileManager _playerProfileManager = null!;
+    [Injected] private SpeedupService _speedupService = null!;
 
     public override void OnEnter()
     {
-        if (_speedupService == null || FsmObjects.Find<ISpeedupable>(speedupableObject) is not { } speedupable) return;
-        _playerProfileManager?.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_GEMS)?.IncrementValue(_speedupService.GetSpeedUpPrice(speedupable));
+        if (FsmObjects.Find<ISpeedupable>(speedupableObject) is not { } speedupable) return;
+        _playerProfileManager.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_GEMS)?.IncrementValue(_speedupService.GetSpeedUpPrice(speedupable));
     }
 }

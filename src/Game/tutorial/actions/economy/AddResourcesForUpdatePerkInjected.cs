@@ -13,7 +13,7 @@ public sealed class AddResourcesForUpdatePerkInjected : InjectedActionBase
 {
     public Var<Node> trainPerkView = new();
 
-    [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
+    [Injected] private PlayerProfileManager _playerProfileManager = null!;
 
     public override void OnEnter()
     {
@@ -23,6 +23,6 @@ public sealed class AddResourcesForUpdatePerkInjected : InjectedActionBase
             return;
         }
         if (view.TrainPerk is not { } perk || perk.BlueprintType == SaveKey.NONE) return;
-        _playerProfileManager?.GetProperty<PlayerProfileLongProperty>(perk.BlueprintType)?.IncrementValue(perk.BlueprintsCost);
+        _playerProfileManager.GetProperty<PlayerProfileLongProperty>(perk.BlueprintType)?.IncrementValue(perk.BlueprintsCost);
     }
 }

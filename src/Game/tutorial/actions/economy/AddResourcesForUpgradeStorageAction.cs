@@ -11,11 +11,11 @@ namespace CustomFsmActions;
 /// <summary>Pays the storage carriage's next level in advance: each resource of its price the player is short of is raised to the price.</summary>
 public sealed class AddResourcesForUpgradeStorageAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private StorageService? _storageService = null;
+    [Injected] private StorageService _storageService = null!;
 
     public override void OnEnter()
     {
-        if (_storageService?.GetNextLevelBalanceItem(0).Price is not { } price) return;
+        if (_storageService.GetNextLevelBalanceItem(0).Price is not { } price) return;
         foreach (var (resource, amount) in price)
         {
             var have = ResourceService.GetValue(resource);

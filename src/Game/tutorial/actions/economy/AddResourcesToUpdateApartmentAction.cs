@@ -11,10 +11,10 @@ namespace CustomFsmActions;
 /// <summary>Kept so older lessons still load: it pays nothing, and reports a lesson that asks it at the crew's maximum.</summary>
 public sealed class AddResourcesToUpdateApartmentAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private WorkerService _workerService = null!;
 
     public override void OnEnter()
     {
-        if (_workerService is { IsWorkersMax: true }) this.Log().Error("Try AddResourcesToUpdateApartmentAction but Workers is Max");
+        if (_workerService.IsWorkersMax) this.Log().Error("Try AddResourcesToUpdateApartmentAction but Workers is Max");
     }
 }

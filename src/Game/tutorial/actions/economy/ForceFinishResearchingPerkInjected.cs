@@ -11,7 +11,7 @@ namespace CustomFsmActions;
 /// <summary>Ends the research in the first research slot at the next pass of the game cycle.</summary>
 public sealed class ForceFinishResearchingPerkInjected : InjectedActionBase
 {
-    [Injected(Optional = true)] private TechnologyResearchService? _technologyResearchService = null;
+    [Injected] private TechnologyResearchService _technologyResearchService = null!;
 
-    public override void OnEnter() => _technologyResearchService?.GetPerkFromSlot(0)?.UpdateResearchTime(float.MaxValue);
+    public override void OnEnter() => _technologyResearchService.GetPerkFromSlot(0)?.UpdateResearchTime(float.MaxValue);
 }

@@ -16,15 +16,14 @@ public sealed class ForceResearchLevelPerkInjected : InjectedActionBase
 {
     public TechnologySystem.PerkId PerkId;
 
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
-    [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
+    [Injected] private TechnologySystem _technologySystem = null!;
+    [Injected] private PlayerProfileManager _playerProfileManager = null!;
 
     public override void OnEnter()
     {
-        if (_technologySystem == null) return;
         var perk = _technologySystem.GetPerk(PerkId);
         if (perk.BlueprintType != SaveKey.NONE)
-            _playerProfileManager?.GetProperty<PlayerProfileLongProperty>(perk.BlueprintType)?.IncrementValue(perk.BlueprintsCost);
+            _playerProfileManager.GetProperty<PlayerProfileLongProperty>(perk.BlueprintType)?.IncrementValue(perk.BlueprintsCost);
         if (perk.Level > 0) return;
         perk.StartResearch();
         perk.UpdateResearchTime(float.MaxValue);

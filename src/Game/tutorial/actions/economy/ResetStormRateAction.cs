@@ -11,7 +11,7 @@ namespace CustomFsmActions;
 /// <summary>Hands the snow storm's rate back to the camera's distance from the board's border.</summary>
 public sealed class ResetStormRateAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private CameraController _cameraController = null!;
 
-    public override void OnEnter() => _cameraController?.SnowStormController?.ResetStormRate();
+    public override void OnEnter() => _cameraController.SnowStormController?.ResetStormRate();
 }

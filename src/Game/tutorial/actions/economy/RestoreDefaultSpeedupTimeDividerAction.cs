@@ -11,7 +11,7 @@ namespace CustomFsmActions;
 /// <summary>Gives speed-ups their usual price again.</summary>
 public sealed class RestoreDefaultSpeedupTimeDividerAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private SpeedupService? _speedupService = null;
+    [Injected] private SpeedupService _speedupService = null!;
 
-    public override void OnEnter() => _speedupService?.RestoreDefaultTimeDivider();
+    public override void OnEnter() => _speedupService.RestoreDefaultTimeDivider();
 }

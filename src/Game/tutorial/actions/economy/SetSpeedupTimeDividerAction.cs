@@ -13,7 +13,7 @@ public sealed class SetSpeedupTimeDividerAction : InjectedActionBase
 {
     public Var<int> timeDivider = new();
 
-    [Injected(Optional = true)] private SpeedupService? _speedupService = null;
+    [Injected] private SpeedupService _speedupService = null!;
 
-    public override void OnEnter() => _speedupService?.SetTimeDivider(timeDivider.Value);
+    public override void OnEnter() => _speedupService.SetTimeDivider(timeDivider.Value);
 }

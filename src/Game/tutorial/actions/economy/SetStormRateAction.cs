@@ -14,7 +14,7 @@ public sealed class SetStormRateAction : InjectedActionBase
     public Var<float> multiplier = new(1f);
     public Var<bool> disableBorderDistance = new(false);
 
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private CameraController _cameraController = null!;
 
-    public override void OnEnter() => _cameraController?.SnowStormController?.SetStormRate(multiplier.Value, disableBorderDistance.Value);
+    public override void OnEnter() => _cameraController.SnowStormController?.SetStormRate(multiplier.Value, disableBorderDistance.Value);
 }

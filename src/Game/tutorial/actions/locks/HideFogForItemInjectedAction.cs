@@ -13,12 +13,12 @@ public sealed class HideFogForItemInjectedAction : InjectedActionBase
 {
     public Var<Node> Item = new();
 
-    [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
+    [Injected] private VisibilityService _visibilityService = null!;
 
     public override void OnEnter()
     {
         if (FsmObjects.Find<BoardItem>(Item) is not { } item) return;
         item.View?.SetVisibility(VisibilityType.Visible);
-        _visibilityService?.SetFogVisibility(ItemFog.Positions(item), VisibilityType.Visible, false);
+        _visibilityService.SetFogVisibility(ItemFog.Positions(item), VisibilityType.Visible, false);
     }
 }

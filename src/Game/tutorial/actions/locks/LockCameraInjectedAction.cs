@@ -11,11 +11,11 @@ public sealed class LockCameraInjectedAction : InjectedActionBase
 {
     public Var<bool> isLock = new(true);
 
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private CameraController _cameraController = null!;
 
     public override void OnEnter()
     {
-        if (isLock.Value) _cameraController?.LockInput();
-        else _cameraController?.UnlockInput();
+        if (isLock.Value) _cameraController.LockInput();
+        else _cameraController.UnlockInput();
     }
 }

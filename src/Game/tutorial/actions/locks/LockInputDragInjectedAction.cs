@@ -9,7 +9,7 @@ namespace CustomFsmActions;
 /// <summary>Locks dragging on the board (workers, instruments).</summary>
 public sealed class LockInputDragInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.LockInputDrag();
+    public override void OnEnter() => _tutorialService.LockInputDrag();
 }

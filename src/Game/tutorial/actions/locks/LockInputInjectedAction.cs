@@ -9,7 +9,7 @@ namespace CustomFsmActions;
 /// <summary>Locks window input, board dragging, board pointing and the camera; one unlock releases it.</summary>
 public sealed class LockInputInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.LockInput();
+    public override void OnEnter() => _tutorialService.LockInput();
 }

@@ -9,7 +9,7 @@ namespace CustomFsmActions;
 /// <summary>Locks taps on the board.</summary>
 public sealed class LockInputPointerInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.LockInputPointer();
+    public override void OnEnter() => _tutorialService.LockInputPointer();
 }

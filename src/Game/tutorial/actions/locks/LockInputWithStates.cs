@@ -17,11 +17,11 @@ public sealed class LockInputWithStates : InjectedActionBase
     public Var<bool> lockPointedBoardItems = new();
     public Var<bool> lockCamera = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
-        if (_tutorialService is not { } overlay) return;
+        var overlay = _tutorialService;
         if (lockWindowInput.Value) overlay.LockWindowInput();
         else overlay.UnlockWindowInput();
         if (lockDragBoardItemsItems.Value) overlay.LockInputDrag();

@@ -11,11 +11,11 @@ public sealed class LockWindowGameInput : InjectedActionBase
 {
     public Var<bool> lockWindowInput = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
-        if (lockWindowInput.Value) _tutorialService?.LockWindowGameInput();
-        else _tutorialService?.UnlockWindowGameInput();
+        if (lockWindowInput.Value) _tutorialService.LockWindowGameInput();
+        else _tutorialService.UnlockWindowGameInput();
     }
 }

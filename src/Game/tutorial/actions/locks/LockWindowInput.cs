@@ -11,11 +11,11 @@ public sealed class LockWindowInput : InjectedActionBase
 {
     public Var<bool> lockWindowInput = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
-        if (lockWindowInput.Value) _tutorialService?.LockWindowInput();
-        else _tutorialService?.UnlockWindowInput();
+        if (lockWindowInput.Value) _tutorialService.LockWindowInput();
+        else _tutorialService.UnlockWindowInput();
     }
 }

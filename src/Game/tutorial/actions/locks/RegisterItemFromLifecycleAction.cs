@@ -13,10 +13,10 @@ public sealed class RegisterItemFromLifecycleAction : InjectedActionBase
 {
     public Var<Node> itemForRegister = new();
 
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
+    [Injected] private GameCycleService _gameCycleService = null!;
 
     public override void OnEnter()
     {
-        if (FsmObjects.Find<IGameCycle>(itemForRegister) is { } participant) _gameCycleService?.Register(participant);
+        if (FsmObjects.Find<IGameCycle>(itemForRegister) is { } participant) _gameCycleService.Register(participant);
     }
 }

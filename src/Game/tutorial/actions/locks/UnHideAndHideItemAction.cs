@@ -18,7 +18,7 @@ public sealed class UnHideAndHideItemAction : InjectedActionBase
     public EventRef SendEvent = new();
     public Var<float> Timeout = new();
 
-    [Injected(Optional = true)] private VisibilityService? visibilityService = null;
+    [Injected] private VisibilityService visibilityService = null!;
 
     public override void OnEnter()
     {
@@ -27,7 +27,7 @@ public sealed class UnHideAndHideItemAction : InjectedActionBase
         var item = BoardCells.FirstBoardItem<BoardItem>(b => b.X == x && b.Y == y);
         if (item?.View is not { Visibility: VisibilityType.Invisible } view) return;
         var positions = ItemFog.Positions(item);
-        visibilityService?.SetFogVisibility(positions, VisibilityType.PartlyVisible, false);
+        visibilityService.SetFogVisibility(positions, VisibilityType.PartlyVisible, false);
         view.SetVisibility(VisibilityType.Visible);
         StartRoutine(HideAgain(view, positions));
     }
@@ -35,7 +35,7 @@ public sealed class UnHideAndHideItemAction : InjectedActionBase
     private IEnumerator<Wait?> HideAgain(ItemBaseView view, List<(int X, int Y)> positions)
     {
         yield return Wait.Seconds(Timeout.Value);
-        visibilityService?.SetFogVisibility(positions, VisibilityType.Invisible, false);
+        visibilityService.SetFogVisibility(positions, VisibilityType.Invisible, false);
         view.SetVisibility(VisibilityType.Invisible);
         Send(SendEvent);
     }

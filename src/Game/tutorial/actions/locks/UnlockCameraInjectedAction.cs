@@ -9,7 +9,7 @@ namespace CustomFsmActions;
 /// <summary>Releases one lock of the player's control of the board camera.</summary>
 public sealed class UnlockCameraInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private CameraController _cameraController = null!;
 
-    public override void OnEnter() => _cameraController?.UnlockInput();
+    public override void OnEnter() => _cameraController.UnlockInput();
 }

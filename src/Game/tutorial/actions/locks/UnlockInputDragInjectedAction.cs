@@ -9,7 +9,7 @@ namespace CustomFsmActions;
 /// <summary>Releases one board drag lock.</summary>
 public sealed class UnlockInputDragInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.UnlockInputDrag();
+    public override void OnEnter() => _tutorialService.UnlockInputDrag();
 }

@@ -9,7 +9,7 @@ namespace CustomFsmActions;
 /// <summary>Releases one lock of every input taken by the all-input lock.</summary>
 public sealed class UnlockInputInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.UnlockInput();
+    public override void OnEnter() => _tutorialService.UnlockInput();
 }

@@ -9,7 +9,7 @@ namespace CustomFsmActions;
 /// <summary>Releases one board tap lock.</summary>
 public sealed class UnlockInputPointerInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.UnlockInputPointer();
+    public override void OnEnter() => _tutorialService.UnlockInputPointer();
 }

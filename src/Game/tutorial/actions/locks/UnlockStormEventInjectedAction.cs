@@ -7,7 +7,7 @@ namespace CustomFsmActions;
 /// <summary>Lets the level's storm events begin, once the lesson has taught what they need.</summary>
 public sealed class UnlockStormEventInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private StormEventController? _stormEventController = null;
+    [Injected] private StormEventController _stormEventController = null!;
 
-    public override void OnEnter() => _stormEventController?.UnLock();
+    public override void OnEnter() => _stormEventController.UnLock();
 }

@@ -13,10 +13,10 @@ public sealed class UnregisterItemFromLifecycleAction : InjectedActionBase
 {
     public Var<Node> itemForUnregister = new();
 
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
+    [Injected] private GameCycleService _gameCycleService = null!;
 
     public override void OnEnter()
     {
-        if (FsmObjects.Find<IGameCycle>(itemForUnregister) is { } participant) _gameCycleService?.Unregister(participant);
+        if (FsmObjects.Find<IGameCycle>(itemForUnregister) is { } participant) _gameCycleService.Unregister(participant);
     }
 }

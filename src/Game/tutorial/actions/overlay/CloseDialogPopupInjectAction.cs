@@ -10,7 +10,7 @@ namespace CustomFsmActions;
 /// <summary>Closes the dialog popup.</summary>
 public sealed class CloseDialogPopupInjectAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.HideDialogPopup();
+    public override void OnEnter() => _tutorialService.HideDialogPopup();
 }

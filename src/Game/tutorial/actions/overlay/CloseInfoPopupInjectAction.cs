@@ -10,7 +10,7 @@ namespace CustomFsmActions;
 /// <summary>Closes the info popup.</summary>
 public sealed class CloseInfoPopupInjectAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.HideInfoPopup();
+    public override void OnEnter() => _tutorialService.HideInfoPopup();
 }

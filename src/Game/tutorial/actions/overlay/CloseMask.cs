@@ -11,7 +11,7 @@ namespace CustomFsmActions;
 /// <summary>Hides the cut-out mask and the polygon mask.</summary>
 public sealed class CloseMask : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.HideMask();
+    public override void OnEnter() => _tutorialService.HideMask();
 }

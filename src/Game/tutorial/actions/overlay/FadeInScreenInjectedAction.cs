@@ -10,7 +10,7 @@ namespace CustomFsmActions;
 /// <summary>Shows the fade panel over the screen.</summary>
 public sealed class FadeInScreenInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.FadeInScreen();
+    public override void OnEnter() => _tutorialService.FadeInScreen();
 }

@@ -10,7 +10,7 @@ namespace CustomFsmActions;
 /// <summary>Hides the fade panel.</summary>
 public sealed class FadeOutScreenInjectedAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.FadeOutScreen();
+    public override void OnEnter() => _tutorialService.FadeOutScreen();
 }

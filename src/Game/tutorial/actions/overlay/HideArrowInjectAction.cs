@@ -10,7 +10,7 @@ namespace CustomFsmActions;
 /// <summary>Hides the UI arrow.</summary>
 public sealed class HideArrowInjectAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.HideArrow();
+    public override void OnEnter() => _tutorialService.HideArrow();
 }

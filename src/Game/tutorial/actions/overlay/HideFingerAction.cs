@@ -10,7 +10,7 @@ namespace CustomFsmActions;
 /// <summary>Hides the finger.</summary>
 public sealed class HideFingerAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.HideFinger();
+    public override void OnEnter() => _tutorialService.HideFinger();
 }

@@ -11,7 +11,7 @@ namespace CustomFsmActions;
 /// <summary>Hides the highlight zone.</summary>
 public sealed class HideHighlightZone : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.HideHighlightZone();
+    public override void OnEnter() => _tutorialService.HideHighlightZone();
 }

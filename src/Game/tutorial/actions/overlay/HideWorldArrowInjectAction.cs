@@ -10,7 +10,7 @@ namespace CustomFsmActions;
 /// <summary>Hides the arrow over the board.</summary>
 public sealed class HideWorldArrowInjectAction : InjectedActionBase
 {
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.HideWorldArrow();
+    public override void OnEnter() => _tutorialService.HideWorldArrow();
 }

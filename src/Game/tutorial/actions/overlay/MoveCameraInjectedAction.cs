@@ -18,12 +18,12 @@ public sealed class MoveCameraInjectedAction : InjectedActionBase
     public bool closeAllWindows;
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public override void OnEnter()
     {
-        _tutorialService?.MoveCamera(target.Value, zoom.Value, duration.Value, () => Machine.Send(sendEvent));
-        if (closeAllWindows) _windowsManager?.CloseAll();
+        _tutorialService.MoveCamera(target.Value, zoom.Value, duration.Value, () => Machine.Send(sendEvent));
+        if (closeAllWindows) _windowsManager.CloseAll();
     }
 }

@@ -26,14 +26,14 @@ public sealed class MoveCameraToAllObject : InjectedActionBase
     public bool closeAllWindows;
     public bool reverse;
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private Sequence? _sequence;
 
     public override void OnEnter()
     {
-        if (closeAllWindows) _windowsManager?.CloseAll();
+        if (closeAllWindows) _windowsManager.CloseAll();
         var ignored = new List<Node?>();
         foreach (var name in _ignoringTargets) ignored.Add(Machine.GetVar<Node>(name));
         var uid = BoardItemsHelper.GetItemUid(targetType);
@@ -45,7 +45,7 @@ public sealed class MoveCameraToAllObject : InjectedActionBase
         {
             _sequence.Pause(waitToMoveNext.Value);
             var position = item.Node.Position + positionOffset.Value;
-            if (_tutorialService?.MoveCameraTween(position, zoom.Value, durationToEach.Value) is { } move) _sequence.Then(move);
+            if (_tutorialService.MoveCameraTween(position, zoom.Value, durationToEach.Value) is { } move) _sequence.Then(move);
         }
         _sequence.Pause(waitToMoveNext.Value);
         _sequence.Call(() => Machine.Send(sendEvent));

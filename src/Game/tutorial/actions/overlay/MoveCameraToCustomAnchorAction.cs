@@ -17,17 +17,17 @@ public sealed class MoveCameraToCustomAnchorAction : InjectedActionBase
     public bool closeAllWindows;
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public override void OnEnter()
     {
-        if (closeAllWindows) _windowsManager?.CloseAll();
+        if (closeAllWindows) _windowsManager.CloseAll();
         if (target.Value is not { IsDestroyed: false } anchor)
         {
             this.Log().Error("[MoveCameraToCustomAnchorAction] Can't find the camera's anchor in " + target.Label);
             return;
         }
-        _tutorialService?.MoveCameraToAnchor(anchor, duration.Value, () => Machine.Send(sendEvent));
+        _tutorialService.MoveCameraToAnchor(anchor, duration.Value, () => Machine.Send(sendEvent));
     }
 }

@@ -15,7 +15,7 @@ public sealed class MoveCameraToNormalPositionAction : InjectedActionBase
     public Var<float> duration = new();
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.MoveCameraToNormalPosition(duration.Value, () => Machine.Send(sendEvent));
+    public override void OnEnter() => _tutorialService.MoveCameraToNormalPosition(duration.Value, () => Machine.Send(sendEvent));
 }

@@ -19,13 +19,13 @@ public sealed class MoveCameraToObject : InjectedActionBase
     public bool closeAllWindows;
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public override void OnEnter()
     {
         if (target.Value is not { IsDestroyed: false } node) return;
-        _tutorialService?.MoveCamera(node.Position + positionOffset.Value, zoom.Value, duration.Value, () => Machine.Send(sendEvent));
-        if (closeAllWindows) _windowsManager?.CloseAll();
+        _tutorialService.MoveCamera(node.Position + positionOffset.Value, zoom.Value, duration.Value, () => Machine.Send(sendEvent));
+        if (closeAllWindows) _windowsManager.CloseAll();
     }
 }

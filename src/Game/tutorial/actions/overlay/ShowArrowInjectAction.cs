@@ -19,7 +19,7 @@ public sealed class ShowArrowInjectAction : InjectedActionBase
     public Var<Vector3> Scale = new(DEFAULT_SCALE);
     public Var<float> zRotation = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void Reset()
     {
@@ -29,7 +29,7 @@ public sealed class ShowArrowInjectAction : InjectedActionBase
 
     public override void OnEnter()
     {
-        if (_tutorialService == null || targetObject.Value is not { IsDestroyed: false } target) return;
+        if (targetObject.Value is not { IsDestroyed: false } target) return;
         if (isUIObject.Value && target.Get<UiRect>() is { } rect)
             _tutorialService.ShowArrow(rect, offset.Value, Scale.Value, isAnimated.Value, zRotation.Value);
         else _tutorialService.ShowArrow(target, offset.Value, Scale.Value, isAnimated.Value, zRotation.Value);

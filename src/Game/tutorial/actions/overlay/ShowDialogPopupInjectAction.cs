@@ -14,7 +14,7 @@ public sealed class ShowDialogPopupInjectAction : InjectedActionBase
     public Var<string> textId = new();
     public Var<bool> canCloseByTap = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.ShowDialogPopup(textId.Value ?? "", screenPosition.Value, canCloseByTap.Value);
+    public override void OnEnter() => _tutorialService.ShowDialogPopup(textId.Value ?? "", screenPosition.Value, canCloseByTap.Value);
 }

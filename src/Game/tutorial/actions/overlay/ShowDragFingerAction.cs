@@ -13,7 +13,7 @@ public sealed class ShowDragFingerAction : InjectedActionBase
     public Var<Vector2> StartPosition = new();
     public Var<Vector2> EndPosition = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.ShowDragFinger(StartPosition.Value, EndPosition.Value);
+    public override void OnEnter() => _tutorialService.ShowDragFinger(StartPosition.Value, EndPosition.Value);
 }

@@ -13,11 +13,10 @@ public sealed class ShowDragFingerByCellsInjectAction : InjectedActionBase
     public Var<Node> cellFrom = new();
     public Var<Node> cellTo = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
-        if (_tutorialService == null) return;
         _tutorialService.ShowDragFinger(_tutorialService.GetObjectUICanvasPosition(cellFrom.Value), _tutorialService.GetObjectUICanvasPosition(cellTo.Value));
     }
 }

@@ -12,7 +12,7 @@ public sealed class ShowHideUICameraInjected : InjectedActionBase
 {
     public Var<bool> showUI = new(true);
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.ShowUICamera(showUI.Value);
+    public override void OnEnter() => _tutorialService.ShowUICamera(showUI.Value);
 }

@@ -17,12 +17,12 @@ public sealed class ShowHighlightZoneByCellsAction : InjectedActionBase
     public Var<Vector3> cornerPositionOffsetUpLeft = new();
     public Var<Vector3> cornerPositionOffsetUpRight = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
         var outline = ScreenPoints.Outline(ScreenPoints.CornersOf(cellsPosition), cornerPositionOffsetDownLeft.Value, cornerPositionOffsetUpLeft.Value,
             cornerPositionOffsetUpRight.Value, cornerPositionOffsetDownRight.Value);
-        _tutorialService?.ShowHighlightZone(outline[0], outline[1], outline[2], outline[3]);
+        _tutorialService.ShowHighlightZone(outline[0], outline[1], outline[2], outline[3]);
     }
 }

@@ -15,7 +15,7 @@ public sealed class ShowInfoPopupInjectAction : InjectedActionBase
     public Var<string> textId = new();
     public Var<bool> canCloseByTap = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.ShowInfoPopup(screenPosition.Value, size.Value, textId.Value ?? "", canCloseByTap.Value);
+    public override void OnEnter() => _tutorialService.ShowInfoPopup(screenPosition.Value, size.Value, textId.Value ?? "", canCloseByTap.Value);
 }

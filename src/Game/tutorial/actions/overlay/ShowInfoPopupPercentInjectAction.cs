@@ -16,8 +16,8 @@ public sealed class ShowInfoPopupPercentInjectAction : InjectedActionBase
     public Var<string> textId = new();
     public Var<bool> canCloseByTap = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter() =>
-        _tutorialService?.ShowInfoPopupPercent(new Vector2(screenXPercent.Value, screenYPercent.Value), size.Value, textId.Value ?? "", canCloseByTap.Value);
+        _tutorialService.ShowInfoPopupPercent(new Vector2(screenXPercent.Value, screenYPercent.Value), size.Value, textId.Value ?? "", canCloseByTap.Value);
 }

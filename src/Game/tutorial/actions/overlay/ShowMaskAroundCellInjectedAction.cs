@@ -20,9 +20,9 @@ public sealed class ShowMaskAroundCellInjectedAction : InjectedActionBase
     public Var<float> zRotation = new(0f);
     public MaskType maskType;
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
+    [Injected] private CameraController _cameraController = null!;
 
-    public override void OnEnter() => _tutorialService?.ShowMask(ScreenPoints.Of(cell.Value, _cameraController), new Vector2(width.Value, height.Value),
+    public override void OnEnter() => _tutorialService.ShowMask(ScreenPoints.Of(cell.Value, _cameraController), new Vector2(width.Value, height.Value),
         scale.Value, positionOffset.Value, zRotation.Value, backgroundAlfa.Value, maskType);
 }

@@ -21,13 +21,13 @@ public sealed class ShowMaskByRectInjectedAction : InjectedActionBase
     public Var<float> zRotation = new(0f);
     public MaskType maskType;
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
+    [Injected] private CameraController _cameraController = null!;
 
     public override void OnEnter()
     {
         var rect = targetRect.Value;
-        _tutorialService?.ShowMaskByRect(ScreenPoints.Of(targetObject.Value, _cameraController) + offsetPosition.Value,
+        _tutorialService.ShowMaskByRect(ScreenPoints.Of(targetObject.Value, _cameraController) + offsetPosition.Value,
             new Vector2(rect.Width, rect.Height) + offsetSize.Value, scale.Value, zRotation.Value, backgroundAlfa.Value, maskType);
     }
 }

@@ -18,11 +18,11 @@ public sealed class ShowMaskByUIRectInjected : InjectedActionBase
     public Var<float> zRotation = new(0f);
     public MaskType maskType;
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
         if (FsmObjects.Find<UiRect>(targetObject) is { } rect)
-            _tutorialService?.ShowMask(rect, positionOffest.Value, scale.Value, zRotation.Value, backgroundAlfa.Value, maskType);
+            _tutorialService.ShowMask(rect, positionOffest.Value, scale.Value, zRotation.Value, backgroundAlfa.Value, maskType);
     }
 }

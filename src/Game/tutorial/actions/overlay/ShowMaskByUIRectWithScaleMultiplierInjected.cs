@@ -18,11 +18,11 @@ public sealed class ShowMaskByUIRectWithScaleMultiplierInjected : InjectedAction
     public Var<float> zRotation = new(0f);
     public MaskType maskType;
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
-        if (_tutorialService == null || FsmObjects.Find<UiRect>(targetObject) is not { } rect) return;
+        if (FsmObjects.Find<UiRect>(targetObject) is not { } rect) return;
         var mask = _tutorialService.ShowMask(rect, positionOffest.Value, Vector2.One, zRotation.Value, backgroundAlfa.Value, maskType);
         mask.SetSize(rect.SizeDelta * scaleMultiplier.Value);
     }

@@ -19,8 +19,8 @@ public sealed class ShowMaskInjectedAction : InjectedActionBase
     public Var<float> zRotation = new(0f);
     public MaskType maskType;
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.ShowSimpleMask(screenPosition.Value, new Vector2(width.Value, height.Value), scale.Value,
+    public override void OnEnter() => _tutorialService.ShowSimpleMask(screenPosition.Value, new Vector2(width.Value, height.Value), scale.Value,
         zRotation.Value, backgroundAlfa.Value, maskType);
 }

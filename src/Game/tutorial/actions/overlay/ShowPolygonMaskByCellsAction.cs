@@ -19,13 +19,13 @@ public sealed class ShowPolygonMaskByCellsAction : InjectedActionBase
     public Var<float> backgroundAlfa = new(0.95f);
     public Var<bool> raycastTarget = new(true);
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
+    [Injected] private CameraController _cameraController = null!;
 
     public override void OnEnter()
     {
         var outline = ScreenPoints.Outline(ScreenPoints.CornersOf(cellsPosition), cornerPositionOffsetDownLeft.Value, cornerPositionOffsetUpLeft.Value,
             cornerPositionOffsetUpRight.Value, cornerPositionOffsetDownRight.Value);
-        _tutorialService?.ShowPolygonMask(backgroundAlfa.Value, raycastTarget.Value, Array.ConvertAll(outline, p => ScreenPoints.Of(p, _cameraController)));
+        _tutorialService.ShowPolygonMask(backgroundAlfa.Value, raycastTarget.Value, Array.ConvertAll(outline, p => ScreenPoints.Of(p, _cameraController)));
     }
 }

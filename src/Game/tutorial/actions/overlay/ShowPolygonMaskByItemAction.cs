@@ -15,8 +15,8 @@ public sealed class ShowPolygonMaskByItemAction : InjectedActionBase
     public Var<float> backgroundAlfa = new(0.95f);
     public Var<bool> raycastTarget = new(true);
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
+    [Injected] private CameraController _cameraController = null!;
 
     public override void OnEnter()
     {
@@ -25,6 +25,6 @@ public sealed class ShowPolygonMaskByItemAction : InjectedActionBase
             this.Log().Error(string.Format("[{0}] Can't get {1} from object {2}", nameof(ShowPolygonMaskByItemAction), "IGetCorners", FsmObjects.NameOf(targetObject)));
             return;
         }
-        _tutorialService?.ShowPolygonMask(backgroundAlfa.Value, raycastTarget.Value, corners.ConvertAll(p => ScreenPoints.Of(p, _cameraController)));
+        _tutorialService.ShowPolygonMask(backgroundAlfa.Value, raycastTarget.Value, corners.ConvertAll(p => ScreenPoints.Of(p, _cameraController)));
     }
 }

@@ -22,8 +22,8 @@ public sealed class ShowPolygonMaskByItemsAction : InjectedActionBase
     public Var<float> backgroundAlfa = new(0.95f);
     public Var<bool> raycastTarget = new(true);
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
+    [Injected] private CameraController _cameraController = null!;
 
     public override void OnEnter()
     {
@@ -36,6 +36,6 @@ public sealed class ShowPolygonMaskByItemsAction : InjectedActionBase
         }
         var outline = ScreenPoints.Outline(points, cornerPositionOffsetDownLeft.Value, cornerPositionOffsetUpLeft.Value,
             cornerPositionOffsetUpRight.Value, cornerPositionOffsetDownRight.Value);
-        _tutorialService?.ShowPolygonMask(backgroundAlfa.Value, raycastTarget.Value, Array.ConvertAll(outline, p => ScreenPoints.Of(p, _cameraController)));
+        _tutorialService.ShowPolygonMask(backgroundAlfa.Value, raycastTarget.Value, Array.ConvertAll(outline, p => ScreenPoints.Of(p, _cameraController)));
     }
 }

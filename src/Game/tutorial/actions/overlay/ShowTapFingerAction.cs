@@ -13,7 +13,7 @@ public sealed class ShowTapFingerAction : InjectedActionBase
     public Var<Vector2> TapPosition = new();
     public Var<Vector2> tapOffset = new(Vector2.Zero);
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
-    public override void OnEnter() => _tutorialService?.ShowTapFinger(TapPosition.Value + tapOffset.Value);
+    public override void OnEnter() => _tutorialService.ShowTapFinger(TapPosition.Value + tapOffset.Value);
 }

@@ -14,11 +14,11 @@ public sealed class ShowTapFingerByObjectInjected : InjectedActionBase
     public Var<Node> targetObject = new();
     public Var<Vector2> tapOffset = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
-        if (_tutorialService == null || targetObject.Value is not { IsDestroyed: false } target) return;
+        if (targetObject.Value is not { IsDestroyed: false } target) return;
         if (isUIObject.Value && target.Get<UiRect>() is { } rect) _tutorialService.ShowTapFinger(rect, tapOffset.Value);
         else _tutorialService.ShowTapFinger(target, tapOffset.Value);
     }

@@ -13,10 +13,10 @@ public sealed class ShowWorldArrowInjectAction : InjectedActionBase
     public Var<Node> targetObject = new();
     public Var<Vector3> offset = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     public override void OnEnter()
     {
-        if (targetObject.Value is { IsDestroyed: false } target) _tutorialService?.ShowWorldArrow(target, offset.Value);
+        if (targetObject.Value is { IsDestroyed: false } target) _tutorialService.ShowWorldArrow(target, offset.Value);
     }
 }

@@ -13,11 +13,11 @@ public sealed class WaitAllWindowClosedAction : InjectedActionBase
 {
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public override void OnEnter()
     {
-        if (_windowsManager is not { IsBusy: true })
+        if (!_windowsManager.IsBusy)
         {
             Send(sendEvent);
             return;
@@ -29,7 +29,7 @@ public sealed class WaitAllWindowClosedAction : InjectedActionBase
 
     private void Closed(Window window)
     {
-        if (_windowsManager is { IsBusy: true }) return;
+        if (_windowsManager.IsBusy) return;
         WindowsManager.OnWindowCloseCompleted -= Closed;
         Send(sendEvent);
     }

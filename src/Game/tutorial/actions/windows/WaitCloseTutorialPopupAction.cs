@@ -13,7 +13,7 @@ public sealed class WaitCloseTutorialPopupAction : InjectedActionBase
 {
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private ITutorialOverlay? _tutorialService = null;
+    [Injected] private ITutorialOverlay _tutorialService = null!;
 
     private ITutorialOverlay? _subscribed;
 

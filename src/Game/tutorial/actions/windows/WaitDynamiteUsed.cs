@@ -13,13 +13,12 @@ public sealed class WaitDynamiteUsed : InjectedActionBase
 {
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
+    [Injected] private InstrumentsService _instrumentsService = null!;
 
     private InstrumentsService? _subscribed;
 
     public override void OnEnter()
     {
-        if (_instrumentsService == null) return;
         var storage = _instrumentsService.InstrumentStorage.AllInstruments;
         var hasDynamite = false;
         for (var i = 0; i < storage.Count && !hasDynamite; i++) hasDynamite = storage[i].Tier == InstrumentType.Dynamite;

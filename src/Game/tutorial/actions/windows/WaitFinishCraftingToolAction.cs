@@ -13,7 +13,7 @@ public sealed class WaitFinishCraftingToolAction : InjectedActionBase
 {
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private InstrumentCraftingService? _instrumentCrafting = null;
+    [Injected] private InstrumentCraftingService _instrumentCrafting = null!;
 
     private InstrumentCraftingService? _subscribed;
 

@@ -14,7 +14,7 @@ public sealed class WaitStartCraftingAction : InjectedActionBase
     public Var<int> benchIndex = new();
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private InstrumentCraftingService? _instrumentCraftingService = null;
+    [Injected] private InstrumentCraftingService _instrumentCraftingService = null!;
 
     private InstrumentCraftingService? _subscribed;
 

@@ -13,7 +13,7 @@ public sealed class WaitTap : InjectedActionBase
 {
     public EventRef sendEvent = new();
 
-    [Injected(Optional = true)] private BaseInput? _input = null;
+    [Injected] private BaseInput _input = null!;
 
     private BaseInput? _subscribed;
 

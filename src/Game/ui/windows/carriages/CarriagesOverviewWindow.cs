@@ -32,8 +32,8 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
 
     public static readonly Template Template = new("UI/" + nameof(CarriagesOverviewWindow), Build);
 
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private StorageService? _storageService = null;
+    [Injected] private CameraController _cameraController = null!;
+    [Injected] private StorageService _storageService = null!;
 
     private readonly List<CarriageButton> _carriageButtons = new();
     private readonly List<Action> _buttonHandlers = new();
@@ -79,11 +79,8 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
             SwapController.LockScrollList();
             SwapController.OnCarriageChanged += OnSwipe;
         }
-        if (_storageService is not null)
-        {
-            _storageService.OnEmptyBoxStateChanged += OnEmptyBoxStateChanged;
-            _storageService.OnUpgraded += UpdateLockStates;
-        }
+        _storageService.OnEmptyBoxStateChanged += OnEmptyBoxStateChanged;
+        _storageService.OnUpgraded += UpdateLockStates;
         OnCarriageStart(_controller.CurrentCarriageType);
         UpdateActiveSigns();
     }
@@ -107,11 +104,8 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
             SwapController.OnCarriageChanged -= OnSwipe;
             SwapController.UnSubscribe();
         }
-        if (_storageService is not null)
-        {
-            _storageService.OnEmptyBoxStateChanged -= OnEmptyBoxStateChanged;
-            _storageService.OnUpgraded -= UpdateLockStates;
-        }
+        _storageService.OnEmptyBoxStateChanged -= OnEmptyBoxStateChanged;
+        _storageService.OnUpgraded -= UpdateLockStates;
         _controller = null;
     }
 
@@ -175,7 +169,7 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
     // A trade-box window that has started closing gives the button back: it asks for the panel as it goes.
     private bool IsTradeBoxShown(CarriageType type) =>
         type is CarriageType.Storage or CarriageType.SecondStorage or CarriageType.ThirdStorage
-        && _storageService?.IsEmptyBoxAvailable == true
+        && _storageService.IsEmptyBoxAvailable == true
         && WindowsManager.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is null or { IsClosing: true };
 
     private void OnEmptyBoxStateChanged(bool available) => TradeBoxButton?.Node.SetActive(IsTradeBoxShown(_controller?.CurrentCarriageType ?? CarriageType.None));
@@ -211,7 +205,7 @@ public sealed class CarriagesOverviewWindow : BaseVellomirWindow, IGetChildItem
 
     private void SetStorms(bool carriage)
     {
-        if (_cameraController?.SnowStormController is not { } storm) return;
+        if (_cameraController.SnowStormController is not { } storm) return;
         storm.SetLevelStormState(!carriage);
         storm.SetCarriageStormState(carriage);
     }

@@ -16,9 +16,9 @@ public sealed class CarriagesSwapScrollListController : NodeComponent
     // How long after a drag ends the next one may act.
     private const float _RELEASE_DELAY = 0.1f;
 
-    [Injected(Optional = true)] private BaseInput? _input = null;
-    [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private BaseInput _input = null!;
+    [Injected] private ITutorialProgress _tutorialController = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private TrainCarriagesController? _carriagesController;
     private bool _isInvoked;
@@ -38,7 +38,7 @@ public sealed class CarriagesSwapScrollListController : NodeComponent
 
     public float ExitThreshold => Host.Screen.Width / 7f;
 
-    public bool IsDragNotAvailable => _windowsManager?.IsGameInputLocked == true || IsBlocked || _isInvoked;
+    public bool IsDragNotAvailable => _windowsManager.IsGameInputLocked || IsBlocked || _isInvoked;
 
     public void Init(TrainCarriagesController carriagesController)
     {
@@ -48,18 +48,12 @@ public sealed class CarriagesSwapScrollListController : NodeComponent
         _subscribed = true;
         carriagesController.OnCarriageStartChanged += LockOnFlight;
         carriagesController.OnCarriageFinishedChanged += UnlockOnFlight;
-        if (_input is not null)
-        {
-            _input.OnBeginDrag += OnInputBeginDrag;
-            _input.OnUpdateDrag += OnInputUpdateDrag;
-            _input.OnEndDrag += EndDrag;
-        }
-        if (_tutorialController is not null)
-        {
-            _tutorialController.OnFsmStarted += LockScrollList;
-            _tutorialController.OnFsmFinished += UnlockScrollList;
-            if (_tutorialController.ActiveFsm is not null) LockScrollList();
-        }
+        _input.OnBeginDrag += OnInputBeginDrag;
+        _input.OnUpdateDrag += OnInputUpdateDrag;
+        _input.OnEndDrag += EndDrag;
+        _tutorialController.OnFsmStarted += LockScrollList;
+        _tutorialController.OnFsmFinished += UnlockScrollList;
+        if (_tutorialController.ActiveFsm is not null) LockScrollList();
     }
 
     /// <summary>
@@ -76,17 +70,11 @@ public sealed class CarriagesSwapScrollListController : NodeComponent
             _carriagesController.OnCarriageStartChanged -= LockOnFlight;
             _carriagesController.OnCarriageFinishedChanged -= UnlockOnFlight;
         }
-        if (_input is not null)
-        {
-            _input.OnBeginDrag -= OnInputBeginDrag;
-            _input.OnUpdateDrag -= OnInputUpdateDrag;
-            _input.OnEndDrag -= EndDrag;
-        }
-        if (_tutorialController is not null)
-        {
-            _tutorialController.OnFsmStarted -= LockScrollList;
-            _tutorialController.OnFsmFinished -= UnlockScrollList;
-        }
+        _input.OnBeginDrag -= OnInputBeginDrag;
+        _input.OnUpdateDrag -= OnInputUpdateDrag;
+        _input.OnEndDrag -= EndDrag;
+        _tutorialController.OnFsmStarted -= LockScrollList;
+        _tutorialController.OnFsmFinished -= UnlockScrollList;
     }
 
     public void LockScrollList() => _lockCount++;
@@ -139,12 +127,12 @@ public sealed class CarriagesSwapScrollListController : NodeComponent
 
     private void OnInputBeginDrag()
     {
-        if (_input is not null) BeginDrag(_input.PointScreenPosition, UIRaycastHelper.IsOverUi());
+        BeginDrag(_input.PointScreenPosition, UIRaycastHelper.IsOverUi());
     }
 
     private void OnInputUpdateDrag()
     {
-        if (_input is not null) UpdateDrag(_input.PointScreenPosition, UIRaycastHelper.IsOverUi());
+        UpdateDrag(_input.PointScreenPosition, UIRaycastHelper.IsOverUi());
     }
 
     private void LockOnFlight(CarriageType type) => LockScrollList();

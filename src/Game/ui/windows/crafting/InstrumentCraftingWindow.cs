@@ -27,7 +27,7 @@ public sealed class InstrumentCraftingWindow : BaseVellomirWindow, IGetChildItem
 
     [Injected] private InstrumentCraftingService _instrumentCrafting = null!;
     [Injected] private IInstantiator _instantiator = null!;
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Injected] private HudManager _hudManager = null!;
 
     private readonly List<InstrumentRecipeView> _recipeViews = new();
     private readonly List<InstrumentOrderCellView> _orderCellViews = new();
@@ -104,7 +104,7 @@ public sealed class InstrumentCraftingWindow : BaseVellomirWindow, IGetChildItem
 
     Node IGetChildItem.GetChildObject(string childId) => FindChildObject(childId)!;
 
-    private ResourcesHudWidget? ResourcesWidget => _hudManager?.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy) as ResourcesHudWidget;
+    private ResourcesHudWidget? ResourcesWidget => _hudManager.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy) as ResourcesHudWidget;
 
     private void UpdateRecipeView()
     {

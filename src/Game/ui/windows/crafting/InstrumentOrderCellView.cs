@@ -15,7 +15,8 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     public const float AD_THRESHOLD_SECONDS = 30f;
 
     // Optional: a carriage panel's cell may live in a scene built without the formatter; it then shows no clock text.
-    [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
+    [Injected] private DataFormatterHelper _formatterHelper = null!;
+    // Left optional until the board's test and bench scenes have the project's adverts and a window layer.
     [Injected(Optional = true)] private ManagerAdvertisement? _managerAdvertisement = null;
     [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
 
@@ -88,7 +89,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
         else
         {
             if (ProgressImage is { } progress) progress.FillAmount = 0f;
-            if (ClockText is { } clock && _formatterHelper is not null) clock.Text = _formatterHelper.GetFormattedTimeValue(0f, DataFormatterHelper.TimeFormat.Colon);
+            if (ClockText is { } clock) clock.Text = _formatterHelper.GetFormattedTimeValue(0f, DataFormatterHelper.TimeFormat.Colon);
             ClockContainer?.SetActive(false);
         }
         // It shows again with the next crafting update, which only the running order receives.
@@ -103,7 +104,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
         var advert = blueprint.ContainsAd && _managerAdvertisement is { CanShowAd: true } && secondsLeft >= AD_THRESHOLD_SECONDS;
         if (SpeedupIcon is { } icon) icon.Sprite = IconService.GetIcon(advert ? IconAtlases.REWARD_AD_ICON : IconAtlases.SPEEDUP_ICON);
         if (ProgressImage is { } progress) progress.FillAmount = blueprint.CraftTime > 0f ? Math.Clamp(1f - secondsLeft / blueprint.CraftTime, 0f, 1f) : 0f;
-        if (ClockText is { } clock && _formatterHelper is not null) clock.Text = _formatterHelper.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon);
+        if (ClockText is { } clock) clock.Text = _formatterHelper.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon);
         SpeedupButtonView?.SetActive(true);
     }
 
@@ -115,8 +116,8 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     /// <summary>The speed-up window for the order under way, with the cell's pictures and the order's advert offer.</summary>
     private void OnSpeedupPressed()
     {
-        if (_blueprint is not { } blueprint || _windowsManager is null) return;
-        _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop, LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS,
+        if (_blueprint is not { } blueprint) return;
+        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop, LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS,
             blueprint, Icon?.Sprite, IconBackground?.Sprite, blueprint.ContainsAd));
     }
 

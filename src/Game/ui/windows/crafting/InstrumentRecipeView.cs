@@ -25,7 +25,7 @@ public sealed class InstrumentRecipeView : NodeComponent
     [Injected] private IInstantiator _instantiator = null!;
     [Injected] private DataFormatterHelper _formatterHelper = null!;
     [Injected] private SoundController _soundController = null!;
-    [Injected(Optional = true)] private BaseInput? _baseInput = null;
+    [Injected] private BaseInput _baseInput = null!;
 
     private readonly List<IngredientView> _ingredientViews = new();
     private IInstrumentRecipe? _recipe;
@@ -67,7 +67,7 @@ public sealed class InstrumentRecipeView : NodeComponent
             button.OnNonInteractablePressEvent += OnRefused;
         }
         if (OpenInfoPopupButton is { } info) info.OnPressEvent += ShowStats;
-        if (_baseInput is not null) _baseInput.OnPointerDown += CloseStats;
+        _baseInput.OnPointerDown += CloseStats;
         _wired = true;
     }
 
@@ -80,7 +80,7 @@ public sealed class InstrumentRecipeView : NodeComponent
             button.OnNonInteractablePressEvent -= OnRefused;
         }
         if (OpenInfoPopupButton is { } info) info.OnPressEvent -= ShowStats;
-        if (_baseInput is not null) _baseInput.OnPointerDown -= CloseStats;
+        _baseInput.OnPointerDown -= CloseStats;
     }
 
     public void Init(IInstrumentRecipe recipe, int benchIndex, UiScrollView? scrollList, Action? createAction)

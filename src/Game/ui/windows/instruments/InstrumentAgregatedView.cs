@@ -24,9 +24,9 @@ public sealed class InstrumentAgregatedView : NodeComponent, IInstrumentView, II
     // A gesture this much wider than tall belongs to the scroll view.
     private const float _SIDEWAYS_FACTOR = 2.5f;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private GameInputHandler _gameInputHandler = null!;
+    [Injected] private CameraController _cameraController = null!;
 
     private readonly List<Instrument> _instrumentList = new();
     private readonly List<UiHit> _hits = new();
@@ -76,7 +76,7 @@ public sealed class InstrumentAgregatedView : NodeComponent, IInstrumentView, II
         _instrumentService = service;
         service.InstrumentStorage.OnInstrumentAdded += OnInstrumentAdded;
         service.InstrumentStorage.OnInstrumentRemoved += OnInstrumentRemoved;
-        _window = _windowsManager?.GetFirstOpenedWindowOfType<WorkersWindow>();
+        _window = _windowsManager.GetFirstOpenedWindowOfType<WorkersWindow>();
         if (_window != null) _window.OnClosed += OnWindowClosed;
         _scrollList = scrollList;
         if (InstrumentIconNode is { } icon)
@@ -152,7 +152,7 @@ public sealed class InstrumentAgregatedView : NodeComponent, IInstrumentView, II
         _isDragging = true;
         _dragEvent = e;
         if (InstrumentIcon is { } image) InstrumentIconDrag.Lift(image, _windowsManager, e.Position);
-        if (_cameraController != null) _cameraController.IsDraggingBoardItem = true;
+        _cameraController.IsDraggingBoardItem = true;
         OnDragStared?.Invoke();
     }
 
@@ -183,7 +183,7 @@ public sealed class InstrumentAgregatedView : NodeComponent, IInstrumentView, II
     {
         _isDragging = false;
         _dragEvent = null;
-        if (_cameraController != null) _cameraController.IsDraggingBoardItem = false;
+        _cameraController.IsDraggingBoardItem = false;
         if (InstrumentIcon is { } image) InstrumentIconDrag.PutBack(image, Node, _instrumentLocalPosition, _instrumentLocalScale);
     }
 
@@ -199,7 +199,7 @@ public sealed class InstrumentAgregatedView : NodeComponent, IInstrumentView, II
             OnDragFinished?.Invoke(true);
             return;
         }
-        if (_gameInputHandler != null && _gameInputHandler.TryGetItemFromPoint<IInputDraggableItemReceiver>(out var receiver))
+        if (_gameInputHandler.TryGetItemFromPoint<IInputDraggableItemReceiver>(out var receiver))
         {
             OnDragFinished?.Invoke(receiver.TryReceiveItem(this));
             return;

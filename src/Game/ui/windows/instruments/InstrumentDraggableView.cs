@@ -15,7 +15,7 @@ public sealed class InstrumentDraggableView : NodeComponent, IUiDragBegin, IUiDr
     // Only a drag whose upward movement is at least this share of its sideways movement lifts the icon.
     private const float _DRAG_DELTA_MULTIPLAYER = 0.5f;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private readonly List<UiHit> _hits = new();
     private UiScrollView? _scrollList;
@@ -57,7 +57,7 @@ public sealed class InstrumentDraggableView : NodeComponent, IUiDragBegin, IUiDr
         }
         _dragging = true;
         SetRaycast(false);
-        if (_windowsManager?.WindowRoot is { } root) Node.SetParent(root, keepWorld: false);
+        if (_windowsManager.WindowRoot is { } root) Node.SetParent(root, keepWorld: false);
         InstrumentIconDrag.Follow(Node, e.Position);
     }
 

@@ -14,9 +14,9 @@ namespace Logic.UI.Windows;
 /// </summary>
 public sealed class InstrumentView : NodeComponent, IInstrumentView, IInputDraggable, IUiDragBegin, IUiDrag, IUiDragEnd
 {
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private GameInputHandler _gameInputHandler = null!;
+    [Injected] private CameraController _cameraController = null!;
 
     private readonly List<UiHit> _hits = new();
     private Action<InstrumentView>? _onPressedAction;
@@ -91,7 +91,7 @@ public sealed class InstrumentView : NodeComponent, IInstrumentView, IInputDragg
         if (!IsDragActive || Instrument == null || InstrumentIcon is not { } icon) return;
         _dragging = true;
         InstrumentIconDrag.Lift(icon, _windowsManager, e.Position);
-        if (_cameraController != null) _cameraController.IsDraggingBoardItem = true;
+        _cameraController.IsDraggingBoardItem = true;
     }
 
     void IUiDrag.OnDrag(UiPointerEvent e)
@@ -103,11 +103,11 @@ public sealed class InstrumentView : NodeComponent, IInstrumentView, IInputDragg
     {
         if (!_dragging) return;
         _dragging = false;
-        if (_cameraController != null) _cameraController.IsDraggingBoardItem = false;
+        _cameraController.IsDraggingBoardItem = false;
         if (InstrumentIcon is { } icon) InstrumentIconDrag.PutBack(icon, Node, _instrumentLocalPosition, _instrumentLocalScale);
         var handler = InstrumentIconDrag.FindUnderPointer<IInstrumentAggregatedViewDropHandler>(Host, e.Position, _hits);
         if (handler != null) handler.TryReceiveItem(this);
-        else if (_gameInputHandler != null && _gameInputHandler.TryGetItemFromPoint<IInputDraggableItemReceiver>(out var receiver)) receiver.TryReceiveItem(this);
+        else if (_gameInputHandler.TryGetItemFromPoint<IInputDraggableItemReceiver>(out var receiver)) receiver.TryReceiveItem(this);
     }
 
     // ---------------------------------------------------------------- template

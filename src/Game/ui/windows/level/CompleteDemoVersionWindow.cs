@@ -15,8 +15,8 @@ public sealed class CompleteDemoVersionWindow : BaseVellomirWindow
 {
     public static readonly Template Template = new("UI/" + nameof(CompleteDemoVersionWindow), Build);
 
-    [Injected(Optional = true)] private ILog? _log = null;
-    [Injected(Optional = true)] private SaveManager? _saveManager = null;
+    [Injected] private ILog _log = null!;
+    [Injected] private SaveManager _saveManager = null!;
 
     internal UiPushButton? RestartButton { get; set; }
     internal UiText? Description { get; set; }

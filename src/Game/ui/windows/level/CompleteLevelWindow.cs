@@ -23,7 +23,7 @@ public sealed class CompleteLevelWindow : BaseVellomirWindow
     public const string PERCENT_FORMAT = "{0}%";
     public const string SURVIVORS_FORMAT = "{0}/{1}";
 
-    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
+    [Injected] private VellomirGameMediator _mediator = null!;
 
     private readonly List<ProcessingProductionItem> _processing = new();
     private readonly List<MiningProductionItem> _mines = new();
@@ -63,7 +63,7 @@ public sealed class CompleteLevelWindow : BaseVellomirWindow
             complete.Clicked -= CompleteLevel;
             complete.Clicked += CompleteLevel;
         }
-        ExplorationPercent = ExplorationOf(_mediator?.TotalCountDigableItemsOnBoard ?? 0, _mediator?.CountItemsIsNotDigFinishedOnBoard ?? 0);
+        ExplorationPercent = ExplorationOf(_mediator.TotalCountDigableItemsOnBoard, _mediator.CountItemsIsNotDigFinishedOnBoard);
         if (ExploreText is { } explore)
             explore.Text = string.Format(CultureInfo.InvariantCulture, EXPLORE_FORMAT, Localization.GetString(LocalizationKey.K_COMPLETE_LEVEL_EXPLORE),
                 string.Format(CultureInfo.InvariantCulture, PERCENT_FORMAT, ExplorationPercent));
@@ -87,7 +87,7 @@ public sealed class CompleteLevelWindow : BaseVellomirWindow
     /// </summary>
     public bool IsExploreButtonAvailable()
     {
-        if ((_mediator?.CountItemsIsNotDigFinishedOnBoard ?? 0) > 0) return true;
+        if (_mediator.CountItemsIsNotDigFinishedOnBoard > 0) return true;
         var available = GameBoard.GetAllBoardItems(_processing).Count > 0;
         _processing.Clear();
         if (available) return true;
@@ -100,8 +100,8 @@ public sealed class CompleteLevelWindow : BaseVellomirWindow
     public void UpdateSurvivorCountText(int savedValueDecrement)
     {
         if (SurvivorsCountTextLabel is not { } text) return;
-        var total = _mediator?.TotalCivilianCount ?? 0;
-        var remains = _mediator?.RemainsCivilianCount ?? 0;
+        var total = _mediator.TotalCivilianCount;
+        var remains = _mediator.RemainsCivilianCount;
         text.Text = string.Format(CultureInfo.InvariantCulture, SURVIVORS_FORMAT, total - savedValueDecrement - remains, total);
     }
 

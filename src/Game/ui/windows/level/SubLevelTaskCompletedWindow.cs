@@ -21,7 +21,7 @@ public sealed class SubLevelTaskCompletedWindow : BaseVellomirWindow
 
     public const string TASK_FORMAT = "{0}/{1} <color={2}>{3}";
 
-    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
+    [Injected] private VellomirGameMediator _mediator = null!;
 
     internal UiText? DescriptionText { get; set; }
     internal UiText? TaskText { get; set; }
@@ -38,8 +38,8 @@ public sealed class SubLevelTaskCompletedWindow : BaseVellomirWindow
             button.Clicked -= OnClosePressed;
             button.Clicked += OnClosePressed;
         }
-        var total = _mediator?.TotalCivilianCount ?? 0;
-        var remains = _mediator?.RemainsCivilianCount ?? 0;
+        var total = _mediator.TotalCivilianCount;
+        var remains = _mediator.RemainsCivilianCount;
         if (TaskText is { } task)
             task.Text = string.Format(CultureInfo.InvariantCulture, TASK_FORMAT, total - remains, total,
                 ColorService.GetColorHex(GameColor.White), Localization.GetString(LocalizationKey.K_COMPLETE_LEVEL_SURVIVOR));

@@ -24,7 +24,7 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     private const float _ONE_RESOURCE_UPGRADE_BUTTON_WIDTH = 620f;
     private const float _TWO_RESOURCE_UPGRADE_BUTTON_WIDTH = 900f;
 
-    [Engine.Composition.Injected(Optional = true)] private Engine.Composition.IInstantiator? _instantiator = null;
+    [Engine.Composition.Injected] private Engine.Composition.IInstantiator _instantiator = null!;
 
     private readonly List<ResourceView> _resourceViews = new();
     private readonly Action<long> _onResourceAmountChanged;
@@ -48,7 +48,7 @@ public abstract class BaseUpgradeProductionWindow : BaseVellomirWindow
     internal MaxLevelView? MaxLevelView { get; set; }
 
     /// <summary>Creates the views that need the scene's services (the resource panel).</summary>
-    protected Engine.Composition.IInstantiator? Instantiator => _instantiator;
+    protected Engine.Composition.IInstantiator Instantiator => _instantiator;
 
     public ProductionItem? ProductionItem => _productionItem;
 

@@ -23,8 +23,8 @@ public sealed class ResourcePanel : NodeComponent
 
     private const int _INPUT_SLOTS = 2;
 
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
-    [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
+    [Injected] private DataFormatterHelper _formatterHelper = null!;
 
     private readonly List<ResourcePanelElement> _inputResPanels = new();
     private ResourcePanelElement _timePanel = new();
@@ -71,7 +71,7 @@ public sealed class ResourcePanel : NodeComponent
         }
         if (_timePanel.Value != null)
             _timePanel.Value.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", productionItem.CycleTime,
-                _localizationManager?.GetString(LocalizationKey.K_SECONDS_SHORT) ?? "s");
+                _localizationManager.GetString(LocalizationKey.K_SECONDS_SHORT) ?? "s");
         if (_outResPanel.Icon != null) _outResPanel.Icon.Sprite = IconService.GetIcon(productionItem.PropertyProductionKey, IconSize.L);
         _twoArrows?.SetActive(_inputResources.Count > 1);
         _arrowImage?.Node.SetActive(_inputResources.Count < 2);
@@ -109,7 +109,7 @@ public sealed class ResourcePanel : NodeComponent
     }
 
     private string Format(long value) =>
-        _formatterHelper?.GetFormattedGameValue((double)value, false) ?? value.ToString(CultureInfo.InvariantCulture);
+        _formatterHelper.GetFormattedGameValue((double)value, false) ?? value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One slot of the flow: a resource's icon, name and amount, or a large picture in place of all three.</summary>
     public sealed class ResourcePanelElement

@@ -15,7 +15,7 @@ public sealed class UpgradeEnergyProductionWindow : BaseUpgradeProductionWindow
 {
     public static readonly Template Template = new("UI/" + nameof(UpgradeEnergyProductionWindow), Build);
 
-    [Engine.Composition.Injected(Optional = true)] private LevelSystem? _levelSystem = null;
+    [Engine.Composition.Injected] private LevelSystem _levelSystem = null!;
 
     internal Node? RequirementView { get; set; }
     internal UiText? BlueprintLevelText { get; set; }
@@ -48,7 +48,7 @@ public sealed class UpgradeEnergyProductionWindow : BaseUpgradeProductionWindow
         if (GainProductivityUpgradeText != null) GainProductivityUpgradeText.Text = FormatterHelper.GetFormattedGameValue(item.GetNextLevelOutput()) + "/h";
         var perk = item.ProductionPerk;
         var perkLevel = perk?.Level ?? 0;
-        var locked = perk == null || (_levelSystem?.CurrentLevel ?? 1) < perk.UnlockPlayerLevel;
+        var locked = perk == null || _levelSystem.CurrentLevel < perk.UnlockPlayerLevel;
         if (UpgradeButton is { Interactable: true } button)
             button.Interactable = locked || perkLevel >= item.GetNextStepRequirePerkLevel();
         var required = item.GetNextLevelRequirePerkLevel();

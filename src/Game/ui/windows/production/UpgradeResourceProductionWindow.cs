@@ -104,7 +104,7 @@ public sealed class UpgradeResourceProductionWindow : BaseUpgradeProductionWindo
     private void CreateResourcePanel(ResourceProductionItem item)
     {
         var parent = ResorcesContainer ?? Node;
-        var node = Instantiator?.Instantiate(ResourcePanel.Template, parent) ?? Host.Instantiate(ResourcePanel.Template, parent);
+        var node = Instantiator.Instantiate(ResourcePanel.Template, parent);
         node.SiblingIndex = Math.Min(1, parent.Children.Count - 1);
         var panel = node.Get<ResourcePanel>()!;
         _resourcesPanels.Add(panel);

@@ -16,7 +16,7 @@ namespace Logic;
 /// </summary>
 public sealed class BlueprintRewardCard : RewardCard
 {
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+    [Injected] private TechnologySystem _technologySystem = null!;
 
     public Node? NewLabel { get; set; }
 
@@ -65,7 +65,6 @@ public sealed class BlueprintRewardCard : RewardCard
 
     private BaseTrainPerk? FindPerk(string key)
     {
-        if (_technologySystem is null) return null;
         foreach (var perk in _technologySystem.GetAllPerks())
         {
             if (perk.IsHaveBlueprintType && perk.BlueprintType.ToString() == key) return perk;

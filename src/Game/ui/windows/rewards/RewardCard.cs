@@ -21,7 +21,7 @@ public class RewardCard : NodeComponent
     // The name's line height as the template gave it; a longer name is drawn smaller to fit.
     private float _headerSize = -1f;
 
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
 
     public WorldSprite? CardBackRenderer { get; set; }
 

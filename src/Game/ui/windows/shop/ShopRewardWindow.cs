@@ -25,7 +25,7 @@ public sealed class ShopRewardWindow : BaseVellomirWindow
     private const float _GRID_GROWTH_FOR_FEW_CARDS = 1.2f;
 
     [Injected] private IInstantiator _instantiator = null!;
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+    [Injected] private TechnologySystem _technologySystem = null!;
 
     private readonly List<ShopRewardCardView> _cardViews = new();
     private List<List<IRewardItem>> _rewardWaves = new();
@@ -145,7 +145,7 @@ public sealed class ShopRewardWindow : BaseVellomirWindow
     {
         var icon = IconService.GetRewardIcon(reward.key);
         var header = HeaderTextOf(reward.key);
-        if (blueprint && _technologySystem is not null)
+        if (blueprint)
         {
             foreach (var perk in _technologySystem.GetAllPerks())
             {

@@ -26,7 +26,7 @@ public sealed class SpecialPackItemView : NodeComponent
     }
 
     [Injected] private IInstantiator _instantiator = null!;
-    [Injected(Optional = true)] private TimerManager? _timerManager = null;
+    [Injected] private TimerManager _timerManager = null!;
 
     private Core.Timer? _timer;
 
@@ -52,7 +52,6 @@ public sealed class SpecialPackItemView : NodeComponent
         if (HeaderText is not null) HeaderText.Text = header;
         if (RibbonText is not null) RibbonText.Text = ribbon;
         if (CostButtonText is not null) CostButtonText.Text = cost;
-        if (_timerManager is null) return;
         _timer = _timerManager.AddTimer(SaveKey.TIMER_SPECIAL_PACK);
         if (!_timer.IsActive) _timer.StartTimer(OFFER_SECONDS);
         Run(ShowTimeLeft());

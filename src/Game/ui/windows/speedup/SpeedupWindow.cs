@@ -28,7 +28,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
 
     [Injected] private SpeedupService _speedupService = null!;
     [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected] private ManagerAdvertisement _adverts = null!;
 
     private ISpeedupable? _speedupable;
     private bool _subscribed;

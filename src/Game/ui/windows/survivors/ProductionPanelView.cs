@@ -27,8 +27,8 @@ public sealed class ProductionPanelView : NodeComponent
         remove => Ambient<WindowEvents>.Current.WorkerAddedToProductionPanel -= value;
     }
 
-    [Injected(Optional = true)] private SoundController? _soundController = null;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private SoundController _soundController = null!;
+    [Injected] private WorkerService _workerService = null!;
 
     private bool _isClickable = true;
 
@@ -59,7 +59,7 @@ public sealed class ProductionPanelView : NodeComponent
         if (WorkersPanel is null || !WorkersPanel.AddWorker(icon)) return false;
         if (playSound)
         {
-            _soundController?.PlayWorkerPutInSlotSound();
+            _soundController.PlayWorkerPutInSlotSound();
             Ambient<WindowEvents>.Current.WorkerAddedToProductionPanel?.Invoke();
         }
         return true;

@@ -23,7 +23,7 @@ public sealed class SurvivalManagerWindow : BaseVellomirWindow, IGetChildItem
     public static readonly Template Template = new("UI/" + nameof(SurvivalManagerWindow), Build);
 
     [Injected] private WorkerService _workerService = null!;
-    [Injected(Optional = true)] private IInstantiator? _instantiator = null;
+    [Injected] private IInstantiator _instantiator = null!;
 
     private readonly List<WorkerIconView> _workerIconsViews = new();
     private readonly List<ProductionPanelView> _productionBuildings = new();
@@ -172,7 +172,7 @@ public sealed class SurvivalManagerWindow : BaseVellomirWindow, IGetChildItem
     // buildings a worker can be moved into.
     private void CreateProductionPanels()
     {
-        if (_instantiator is null || ProductionHolder is null || _productionBuildings.Count > 0) return;
+        if (ProductionHolder is null || _productionBuildings.Count > 0) return;
         foreach (var building in GameBoard.GetAllBoardItems<ProductionItem>(null))
         {
             if (!building.IsDigFinished || building.IsActivated) continue;

@@ -29,7 +29,7 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
     [Injected] private TechnologyResearchService _researchService = null!;
     [Injected] private PlayerProfileManager _playerProfileManager = null!;
     [Injected] private SpeedupService _speedupService = null!;
-    [Injected(Optional = true)] private ManagerAdvertisement? _managerAdvertisement = null;
+    [Injected] private ManagerAdvertisement _managerAdvertisement = null!;
 
     private BaseTrainPerk? _trainPerk;
     private PlayerProfileLongProperty? _hardCurrencyProperty;
@@ -175,7 +175,7 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
             }
             UpdateTimer();
             BlueprintInfoContainer?.SetActive(false);
-            var advert = perk.ContainsAd && _managerAdvertisement is { CanShowAd: true };
+            var advert = perk.ContainsAd && _managerAdvertisement.CanShowAd;
             AdButton?.SetActive(advert);
             // Alone, the gem button stands in the middle; beside the advert button, on the left.
             if (SpeedUpButton?.Node.Get<UiRect>() is { } place) place.AnchoredPosition = place.AnchoredPosition with { X = advert ? _SPEED_UP_BESIDE_AD_X : 0f };
@@ -269,7 +269,7 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
 
     private void OnAdPressed()
     {
-        if (_trainPerk is not { } perk || _managerAdvertisement is null) return;
+        if (_trainPerk is not { } perk) return;
         _adRequested = true;
         _managerAdvertisement.ShowRewardedVideo(perk.Placement.ToString());
     }
@@ -279,7 +279,7 @@ public sealed class TrainPerkLevelUpWindow : BaseVellomirWindow, IGetChildItem
         if (_trainPerk is not { } perk || !_adRequested) return;
         _adRequested = false;
         // Only the video this window asked for, for this perk's research while it still runs.
-        if (_managerAdvertisement?.LastRewardedVideoPlacement != perk.Placement.ToString() || !perk.IsResearching) return;
+        if (_managerAdvertisement.LastRewardedVideoPlacement != perk.Placement.ToString() || !perk.IsResearching) return;
         _speedupService.SpeedupByRewardedAd(perk);
         CloseWindowAnimation = null;
         if (!IsClosing) Close();

@@ -25,7 +25,7 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
 
     public static readonly Template Template = new("UI/" + nameof(StorageCarriageTradeBoxWindow), Build);
 
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Injected] private HudManager _hudManager = null!;
 
     private Source _source;
     private TrainCarriagesController? _controller;
@@ -173,7 +173,7 @@ public sealed class StorageCarriageTradeBoxWindow : BaseTradeBoxWindow, IGetChil
         if (window is TrainUpgradeWindow && _source == Source.CompleteLevel) ShowCompletionHud();
     }
 
-    private void ShowCompletionHud() => _hudManager?.ShowPanels(HudPanelFlag.BottomPanelCenter, HudWidgetFlag.NextLevel);
+    private void ShowCompletionHud() => _hudManager.ShowPanels(HudPanelFlag.BottomPanelCenter, HudWidgetFlag.NextLevel);
 
     private void ReleaseGameInput()
     {

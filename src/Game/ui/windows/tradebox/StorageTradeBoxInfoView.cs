@@ -30,8 +30,8 @@ public sealed class StorageTradeBoxInfoView : NodeComponent
     });
 
     [Injected] private StorageService _storageService = null!;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private LocalizationManager _localizationManager = null!;
 
     private bool _wired;
     private bool _following;
@@ -58,7 +58,7 @@ public sealed class StorageTradeBoxInfoView : NodeComponent
         if (_following) return;
         _following = true;
         ResourceService.OnResourceValueChanged += OnResourceAmountChanged;
-        if (_localizationManager is not null) _localizationManager.OnLanguageChange += OnLanguageChanged;
+        _localizationManager.OnLanguageChange += OnLanguageChanged;
     }
 
     protected override void OnDeactivated() => StopFollowing();
@@ -90,13 +90,12 @@ public sealed class StorageTradeBoxInfoView : NodeComponent
     public void UpdateStorage()
     {
         var willGet = new WillGetViewSettings(IsBuyNewCarriage ? BUY_CARRIAGE_VIEW_NAME : BUY_SLOTS_VIEW_NAME);
-        _windowsManager?.Open<TrainUpgradeWindow>(new TrainUpgradeWindow.WindowArgs(WindowArguments.OpenType.OnTop, [willGet], _storageService,
+        _windowsManager.Open<TrainUpgradeWindow>(new TrainUpgradeWindow.WindowArgs(WindowArguments.OpenType.OnTop, [willGet], _storageService,
             LocalizationKey.K_BUILD, LocalizationKey.K_BUILD, -1));
     }
 
     private void OnLanguageChanged()
     {
-        if (_localizationManager is null) return;
         if (HeaderText is { } header)
             header.Text = _localizationManager.GetString(IsBuyNewCarriage ? LocalizationKey.STORAGE_CARRIAGE_NAME : LocalizationKey.STORAGE_ADD_SLOTS);
         UpdateButton?.SetTextValue(_localizationManager.GetString(LocalizationKey.K_BUILD));
@@ -116,7 +115,7 @@ public sealed class StorageTradeBoxInfoView : NodeComponent
         if (!_following) return;
         _following = false;
         ResourceService.OnResourceValueChanged -= OnResourceAmountChanged;
-        if (_localizationManager is not null) _localizationManager.OnLanguageChange -= OnLanguageChanged;
+        _localizationManager.OnLanguageChange -= OnLanguageChanged;
     }
 
     /// <summary>The header, the icons and the upgrade button under <paramref name="node"/>, with the view that drives them.</summary>

@@ -27,9 +27,9 @@ public sealed class TradeBoxItemView : NodeComponent, IInputDraggable, IUiDragBe
     // A drag whose upright movement is more than this many times its sideways movement scrolls the list.
     private const float _DRAG_DELTA_MULTIPLAYER = 2f;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private GameInputHandler _gameInputHandler = null!;
+    [Injected] private CameraController _cameraController = null!;
 
     private readonly List<UiHit> _hits = new();
     private TradeBoxItemData? _data;
@@ -81,14 +81,14 @@ public sealed class TradeBoxItemView : NodeComponent, IInputDraggable, IUiDragBe
     {
         var delta = e.Position - e.PressPosition;
         var upright = _DRAG_DELTA_MULTIPLAYER * MathF.Abs(delta.X) < MathF.Abs(delta.Y);
-        if (upright || !IsDragEnabled || _data is null || _gameInputHandler is { IsLockedDrag: true } || Icon is not { } icon)
+        if (upright || !IsDragEnabled || _data is null || _gameInputHandler.IsLockedDrag || Icon is not { } icon)
         {
             _redirectDrag = true;
             if (_scrollList is IUiDragBegin scroll) scroll.OnDragBegin(e);
             return;
         }
         _dragging = true;
-        _windowsManager?.LockGameInput();
+        _windowsManager.LockGameInput();
         _iconLocalPosition = icon.Node.LocalPosition;
         _iconLocalScale = icon.Node.LocalScale;
         InstrumentIconDrag.Lift(icon, _windowsManager, e.Position);
@@ -114,10 +114,10 @@ public sealed class TradeBoxItemView : NodeComponent, IInputDraggable, IUiDragBe
         }
         if (!_dragging) return;
         _dragging = false;
-        _windowsManager?.UnlockGameInput();
-        if (_cameraController is not null) _cameraController.IsDraggingBoardItem = false;
+        _windowsManager.UnlockGameInput();
+        _cameraController.IsDraggingBoardItem = false;
         if (Icon is { } icon) InstrumentIconDrag.PutBack(icon, Node, _iconLocalPosition, _iconLocalScale);
-        if (_gameInputHandler is null || !_gameInputHandler.TryGetItemFromPoint<IInputDraggableItemReceiver>(out var receiver)) return;
+        if (!_gameInputHandler.TryGetItemFromPoint<IInputDraggableItemReceiver>(out var receiver)) return;
         receiver.TryReceiveItem(this);
         RaiseDragged();
     }

@@ -26,10 +26,10 @@ public sealed class TrainUpgradeWindow : BaseVellomirWindow, IGetChildItem
 
     public static readonly Template Template = new("UI/" + nameof(TrainUpgradeWindow), Build);
 
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+    [Injected] private TechnologySystem _technologySystem = null!;
     [Injected] private IInstantiator _instantiator = null!;
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
-    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
+    [Injected] private HudManager _hudManager = null!;
+    [Injected] private VellomirGameMediator _mediator = null!;
 
     private readonly List<RequirementView> _requirements = new();
     private readonly List<WillGetView> _willGetViews = new();
@@ -79,7 +79,7 @@ public sealed class TrainUpgradeWindow : BaseVellomirWindow, IGetChildItem
         if (row.PerkLevel != 0 && Create<PerkRequirementView>(TechnologyViewPath) is { } perkView)
         {
             BaseTrainPerk? perk = null;
-            _technologySystem?.TryGetPerk(row.Perk, out perk);
+            _technologySystem.TryGetPerk(row.Perk, out perk);
             perkView.Initialize(row.Perk, row.PerkLevel, perk is not null && perk.Level >= row.PerkLevel,
                 perk is null ? null : TrainPerkView.PreviewOf(Host.Assets, perk));
         }
@@ -93,7 +93,7 @@ public sealed class TrainUpgradeWindow : BaseVellomirWindow, IGetChildItem
         }
         if (row.RequirePopulation >= 1)
         {
-            var population = _mediator?.AllPopulation ?? 0;
+            var population = _mediator.AllPopulation;
             Create<PopulationRequirementView>(PopulationViewPath)?.Initialize(row.RequirePopulation, population >= row.RequirePopulation);
         }
         LayOut(_requirements, 215f);
@@ -134,7 +134,7 @@ public sealed class TrainUpgradeWindow : BaseVellomirWindow, IGetChildItem
         _ => throw new ApplicationException("Dont have child with id " + childId),
     };
 
-    private ResourcesHudWidget? ResourcesWidget => _hudManager?.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy) as ResourcesHudWidget;
+    private ResourcesHudWidget? ResourcesWidget => _hudManager.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy) as ResourcesHudWidget;
 
     private T? Create<T>(string path) where T : RequirementView
     {

@@ -27,9 +27,9 @@ public sealed class WorkerPanelView : NodeComponent, IInstrumentAggregatedViewDr
 
     private const float _SIDEWAYS_FACTOR = 2.5f;
 
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
+    [Injected] private WorkerService _workerService = null!;
+    [Injected] private GameInputHandler _gameInputHandler = null!;
 
     private Worker? _worker;
     private UiScrollView? _scrollList;
@@ -59,7 +59,7 @@ public sealed class WorkerPanelView : NodeComponent, IInstrumentAggregatedViewDr
         Unfollow();
         _worker = worker;
         _scrollList = scrollList;
-        if (WorkerNameText is { } name) name.Text = _localizationManager?.GetString(worker.NameKey) ?? worker.NameKey;
+        if (WorkerNameText is { } name) name.Text = _localizationManager.GetString(worker.NameKey) ?? worker.NameKey;
         if (WorkerIcon is { } icon)
         {
             // No portraits are drawn yet: a worker without its own sprite shows the crew's icon.
@@ -113,7 +113,7 @@ public sealed class WorkerPanelView : NodeComponent, IInstrumentAggregatedViewDr
     // ---------------------------------------------------------------- drag
 
     /// <summary>The worker's figure when the worker stands on the board; nothing otherwise.</summary>
-    public IInputDraggable? BeginDrag() => _worker != null && _workerService?.GetHolder(_worker) is WorkerItem figure ? figure : null;
+    public IInputDraggable? BeginDrag() => _worker != null && _workerService.GetHolder(_worker) is WorkerItem figure ? figure : null;
 
     void IUiDragBegin.OnDragBegin(UiPointerEvent e)
     {
@@ -145,7 +145,7 @@ public sealed class WorkerPanelView : NodeComponent, IInstrumentAggregatedViewDr
     /// </summary>
     private void PickUpWorker()
     {
-        if (_worker == null || _workerService == null || _gameInputHandler == null) return;
+        if (_worker == null) return;
         var holder = _workerService.GetHolder(_worker);
         if (holder is not WorkerItem && holder is BoardItem item && !_workerService.SetWorkerOnBoard(_worker, item)) return;
         // DraggableItem.BeginDrag tells the camera that a board item is being carried.

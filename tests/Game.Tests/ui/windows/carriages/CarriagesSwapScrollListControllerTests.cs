@@ -33,7 +33,9 @@ public sealed class CarriagesSwapScrollListControllerTests : IDisposable
         }
         _controller = ((Scope)host.SceneContext!).AddInjected<TrainCarriagesController>(train);
         _controller.Setup(views);
-        _swipe = new Node(host, "Swipe").Add<CarriagesSwapScrollListController>();
+        // The swipe reads the pointer, pauses for lessons and yields to the windows: the carriages window's scene has all three.
+        var window = Scope.Build([new WindowSceneInstaller()], parent: (Scope)host.SceneContext!, host: host);
+        _swipe = window.AddInjected<CarriagesSwapScrollListController>(new Node(host, "Swipe"));
         _centre = new Vector2(host.Screen.Width / 2f, host.Screen.Height / 2f);
         // As the carriages window does: a swipe's carriage is shown, leaving the train hides the carriage.
         _swipe.OnCarriageChanged += type =>
@@ -45,6 +47,19 @@ public sealed class CarriagesSwapScrollListControllerTests : IDisposable
     }
 
     public void Dispose() => _f.Dispose();
+
+    private sealed class WindowSceneInstaller : ScopeInstaller
+    {
+        public override void Install(Binder b)
+        {
+            b.Service<Core.ServerTimeManager>().Args(Game.Tests.Support.SilentTimeSource.Sources);
+            b.Service<Tessaryn.ILevelSerializer, Tessaryn.MobileLevelSerializer>();
+            b.Service<Tessaryn.LevelSystem>();
+            b.Service<Tutorial.TutorialController>();
+            b.Service<Core.HudManager>();
+            new Core.UIInstaller(Core.WindowsManagerInitializer.Template, null).Install(b);
+        }
+    }
 
     private void Enter(CarriageType type)
     {
