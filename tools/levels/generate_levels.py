@@ -152,7 +152,8 @@ def area6():
     # The hardest ice of the area walls the top corners, off the way to any survivor.
     for cell in ((0, 20), (0, 19), (15, 19), (14, 20), (15, 18)):
         level.tiers[cell] = 8
-    level.put(TRAIN, 6, 0, IsCarriageTunnelActive=False, CarriageTunnelXPosition=0)
+    # The track leaves the board through a tunnel under its last column.
+    level.put(TRAIN, 6, 0, IsCarriageTunnelActive=True, CarriageTunnelXPosition=level.width - 1)
     level.put(FIREWOOD, 2, 1, FixedReward=0)
     level.put(COIN_PICKUP, 12, 1, FixedReward=0)
     level.put(SNOW, 4, 0)
@@ -188,7 +189,7 @@ def area7():
     # The hardest ice of the area lies along the shore, under the whale's first strokes.
     for cell in ((0, 19), (1, 19), (16, 19), (15, 19)):
         level.tiers[cell] = 9
-    level.put(TRAIN, 7, 0, IsCarriageTunnelActive=False, CarriageTunnelXPosition=0)
+    level.put(TRAIN, 7, 0, IsCarriageTunnelActive=True, CarriageTunnelXPosition=level.width - 1)
     level.put(FIREWOOD, 2, 0, FixedReward=0)
     level.put(COIN_PICKUP, 14, 1, FixedReward=0)
     level.put(SNOW, 5, 1)
@@ -235,7 +236,7 @@ def area8():
         level.tiers[cell] = 9
     for cell in ((2, 21), (3, 21), (15, 21), (17, 20)):
         level.tiers[cell] = 8
-    level.put(TRAIN, 7, 0, IsCarriageTunnelActive=False, CarriageTunnelXPosition=0)
+    level.put(TRAIN, 7, 0, IsCarriageTunnelActive=True, CarriageTunnelXPosition=level.width - 1)
     level.put(FIREWOOD, 2, 1, FixedReward=0)
     level.put(COIN_PICKUP, 13, 1, FixedReward=0)
     level.put(SNOW, 5, 0)

@@ -319,9 +319,17 @@ def train():
             bogie.append(cyl(0.3, 0.14, (x, 0, z), "Coal", seg=10, rot=(0, 0, 90), c=True))
     bogie += [box(2.8, 0.16, 1.4, (0, 0.1, 0), "DarkMetal"), box(2.9, 0.06, 0.1, (0, -0.05, 0), "Iron")]
     model(T + "Bogie", bogie)
-    tunnel = [box(2.6, 2.0, 0.7, (0, 0, 0), "Rock"), box(1.4, 1.5, 0.8, (0, 0, 0), "Coal"), cyl(0.7, 0.8, (0, 1.5, 0), "Coal", seg=8, rot=(90, 0, 0), c=True),
-              box(2.8, 0.3, 0.9, (0, 2.0, 0), "SnowLight"), box(2.8, 0.18, 0.9, (0, 1.6, 0), "DarkWood")]
+    # The tunnel the track leaves the board through: a rocky hill over the three track rows, its mouth towards -x
+    # (the train comes out of it driving towards -x), a timber frame round the dark opening, snow on top.
+    tunnel = [box(1.6, 1.7, 3.9, (0.35, 0, 0), "Rock"), wedge(1.7, 0.8, 4.0, (0.35, 1.7, 0), "Rock", rot=(0, 90, 0)),
+              dome(0.9, 0.5, (0.35, 2.2, 0), "SnowLight", seg=8, sx=1.0, sz=2.0),
+              box(0.1, 1.25, 1.3, (-0.47, 0, 0), "Coal"), cyl(0.65, 0.1, (-0.47, 1.25, 0), "Coal", seg=8, rot=(0, 0, 90), c=True),
+              box(0.16, 1.45, 0.18, (-0.52, 0, -0.72), "DarkWood"), box(0.16, 1.45, 0.18, (-0.52, 0, 0.72), "DarkWood"),
+              box(0.18, 0.2, 1.7, (-0.52, 1.45, 0), "DarkWood"), dome(0.5, 0.35, (-0.3, 0, -1.6), "SnowLight", seg=7),
+              dome(0.45, 0.3, (-0.3, 0, 1.6), "SnowLight", seg=7)] + rails(1.6, (0.35, 0, 0))
     model(T + "Tunnel", tunnel)
+    # One piece of the track below the board, two cells long; the train lays as many as its track needs.
+    model(T + "Rails", rails(2.8, (0, 0, 0)))
 
 
 # ------------------------------------------------------------------------------------------------ world items
