@@ -581,13 +581,16 @@ def world():
     model(RUNTIME + "BlockerItemView", [cyl(0.7, 1.3, (0, 0, 0), "Rock", seg=5, top=0.45), cyl(0.46, 0.12, (0, 1.3, 0), "SnowLight", seg=5, top=0.3)])
 
     # Special places: the bear, the meteo station and its antennas, the camp, the sea, the whale, the canyon.
-    bear = [ball(0.45, (0, 0.55, 0.1), "SnowLight", seg=8, rings=4, sy=0.75), ball(0.4, (0, 0.6, -0.45), "SnowLight", seg=8, rings=4, sy=0.85),
-            ball(0.24, (0, 0.72, -0.95), "SnowLight", seg=8, rings=3), box(0.14, 0.12, 0.16, (0, 0.66, -1.2), "SnowShade"), ball(0.05, (0, 0.72, -1.28), "Coal", seg=5, rings=2),
-            ball(0.06, (-0.13, 0.95, -0.9), "SnowShade", seg=5, rings=2), ball(0.06, (0.13, 0.95, -0.9), "SnowShade", seg=5, rings=2)]
-    for x in (-0.22, 0.22):
-        for z in (-0.5, 0.3):
-            bear.append(cyl(0.12, 0.42, (x, 0, z), "SnowShade", seg=6))
-    model(RUNTIME + "PolarBearItemView", bear)
+    # The bear's parts its poses move are nodes of their own: the body turns about its hips (it rears up to fight),
+    # the head about its neck, each leg about its hip (it swings them to walk).
+    body = [ball(0.45, (0, 0.55 - 0.42, 0.1 - 0.3), "SnowLight", seg=8, rings=4, sy=0.75), ball(0.4, (0, 0.6 - 0.42, -0.45 - 0.3), "SnowLight", seg=8, rings=4, sy=0.85)]
+    head = [ball(0.24, (0, 0.0, -0.2), "SnowLight", seg=8, rings=3), box(0.14, 0.12, 0.16, (0, -0.06, -0.45), "SnowShade"), ball(0.05, (0, 0.0, -0.53), "Coal", seg=5, rings=2),
+            ball(0.06, (-0.13, 0.23, -0.15), "SnowShade", seg=5, rings=2), ball(0.06, (0.13, 0.23, -0.15), "SnowShade", seg=5, rings=2),
+            ball(0.035, (-0.09, 0.08, -0.4), "Coal", seg=4, rings=2), ball(0.035, (0.09, 0.08, -0.4), "Coal", seg=4, rings=2)]
+    parts = [("Body", (0, 0.42, 0.3), body), ("Head", (0, 0.72, -0.75), head)]
+    for name, x, z in (("LegFrontLeft", -0.22, -0.5), ("LegFrontRight", 0.22, -0.5), ("LegBackLeft", -0.22, 0.3), ("LegBackRight", 0.22, 0.3)):
+        parts.append((name, (x, 0.42, z), [cyl(0.12, 0.42, (0, -0.42, 0), "SnowShade", seg=6), box(0.2, 0.06, 0.26, (0, -0.42, -0.04), "SnowShade")]))
+    model(RUNTIME + "PolarBearItemView", *parts)
     station = [box(2.4, 1.0, 2.0, (0.3, 0, 0.4), "SnowShade"), wedge(2.6, 0.4, 2.2, (0.3, 1.0, 0.4), "Roof"),
                box(0.6, 0.75, 0.06, (0.3, 0, -0.62), "DarkWood"), box(0.4, 0.3, 0.05, (1.0, 0.5, -0.62), "WarmLight"),
                cyl(0.05, 1.6, (-1.2, 0, -0.6), "Metal", seg=5), dome(0.55, 0.3, (0, 0, 0), "Iron", seg=8, rings=2, rot=(-60, 0, 0)).placed((-0.9, 1.3, 1.0), (0, 0, 0)),

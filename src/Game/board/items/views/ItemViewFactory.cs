@@ -139,6 +139,12 @@ public static class ItemViewFactory
         else if (CampingViewTemplates.Handles(name)) CampingViewTemplates.Build(root, models, configure);
         else if (RepairableViewTemplates.Handles(name)) RepairableViewTemplates.Build(root, models, name, configure);
         else if (WorldItemViewTemplates.Handles(name)) WorldItemViewTemplates.Build(root, name, configure);
+        // The bear's view poses its model by what the bear does.
+        else if (name == PolarBearAnimator.TEMPLATE_NAME)
+        {
+            root.Add<ItemPlaceholderView>(configure);
+            root.Add<PolarBearAnimator>();
+        }
         else root.Add<ItemPlaceholderView>(configure);
     }
 
