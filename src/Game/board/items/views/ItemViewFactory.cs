@@ -139,6 +139,12 @@ public static class ItemViewFactory
         else if (CampingViewTemplates.Handles(name)) CampingViewTemplates.Build(root, models, configure);
         else if (RepairableViewTemplates.Handles(name)) RepairableViewTemplates.Build(root, models, name, configure);
         else if (WorldItemViewTemplates.Handles(name)) WorldItemViewTemplates.Build(root, name, configure);
+        // Chests and pick-ups sink into the ice of their cover and rise out of it when it breaks.
+        else if (name == "BoxItem" || name.EndsWith("ResourceItem", StringComparison.Ordinal) && !name.StartsWith("Cover", StringComparison.Ordinal))
+        {
+            root.Add<ItemPlaceholderView>(configure);
+            root.Add<IceOverOffsetView>();
+        }
         // The bear's view poses its model by what the bear does.
         else if (name == PolarBearAnimator.TEMPLATE_NAME)
         {
