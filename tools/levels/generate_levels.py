@@ -22,10 +22,14 @@ ROCK, TREE = "g7rnzQaC", "2To5hMMn"
 COVER_BOX, COVER_COIN, COVER_COAL, COVER_IRON, COVER_WOOD, COVER_GEAR, COVER_OIL = (
     "kCJFMxRw", "w9tUH6V3", "UAL7cgxK", "D6jmHVkD", "CMM31VmW", "po0qRviz", "8XydDXJy")
 
+# The reward buildings' kinds in the order of their states (BoardSettings.json), each kind's footprint.
+REWARD_KIND_SIZES = [(2, 2), (3, 2), (3, 3), (2, 3), (2, 2), (2, 2), (2, 2), (2, 2), (3, 2), (3, 2), (3, 2),
+                     (3, 3), (3, 3), (3, 3), (2, 3), (2, 3), (2, 3), (2, 2)]
+
 SIZES = {
     TRAIN: [(3, 2)], SAWMILL: [(3, 3)], COALMINE: [(3, 3)], OILDERRICK: [(3, 3)], FOUNDRY: [(3, 3)],
     URANIUM: [(3, 3)], GEARS: [(3, 3)], ATOM: [(3, 3)], WIND: [(3, 3)], THERMAL: [(3, 3)], METEO: [(3, 3)],
-    HOUSE: [(2, 2), (3, 2), (3, 3), (2, 3), (2, 2)], SHIP: [(4, 2)], CAMP: [(2, 2), (3, 2)], BEAR: [(1, 2)],
+    HOUSE: REWARD_KIND_SIZES, SHIP: [(4, 2)], CAMP: [(2, 2), (3, 2)], BEAR: [(1, 2)],
     SEA: [(3, 3), (4, 2)], BRIDGE: [(2, 5)],
 }
 PRODUCTION = {SAWMILL, COALMINE, OILDERRICK, FOUNDRY, URANIUM, GEARS, ATOM, WIND, THERMAL}
@@ -148,7 +152,8 @@ def area6():
     # The hardest ice of the area walls the top corners, off the way to any survivor.
     for cell in ((0, 20), (0, 19), (15, 19), (14, 20), (15, 18)):
         level.tiers[cell] = 8
-    level.put(TRAIN, 6, 0, IsCarriageTunnelActive=False, CarriageTunnelXPosition=0)
+    # The track leaves the board through a tunnel under its last column.
+    level.put(TRAIN, 6, 0, IsCarriageTunnelActive=True, CarriageTunnelXPosition=level.width - 1)
     level.put(FIREWOOD, 2, 1, FixedReward=0)
     level.put(COIN_PICKUP, 12, 1, FixedReward=0)
     level.put(SNOW, 4, 0)
@@ -158,15 +163,15 @@ def area6():
     level.production(SAWMILL, 1, 2, 3)
     level.production(COALMINE, 12, 2, 3)
     level.production(THERMAL, 6, 5, 4)
-    level.house(1, 8, 0, 4, 0, 1, 1)                    # a small house, dug from below
+    level.house(1, 8, 0, 4, 0, 1, 1)                    # the donut shop, dug from below
     level.production(URANIUM, 11, 9, 5)
-    level.house(6, 11, 1, 5, 1, 2, 2)                   # a long house, dug from below
+    level.house(6, 11, 10, 5, 1, 2, 2)                  # the car repair shop, dug from below
     level.production(FOUNDRY, 1, 12, 5)
     level.open(13, 14, 15, 16)                          # the polar bear's den
     level.put(BEAR, 14, 14, MaxPatrolDistance=3, Health=1, _direction=2)
     level.put(CAMP, 7, 15, 0)                           # a frozen camp with one survivor
-    level.house(10, 18, 2, 7, 2, 2, 3)                  # a warehouse, dug from the left
-    level.house(1, 18, 3, 7, 3, 0, 2)                   # a tower, dug from the right, for the additional survivor
+    level.house(10, 18, 12, 7, 2, 2, 3)                 # the roller coaster, dug from the left
+    level.house(1, 18, 16, 7, 3, 0, 2)                  # the crane, dug from the right, for the additional survivor
     level.additional = 1
     level.put(TREE, 15, 20, **{"With Ice": False})
     level.cover(COVER_WOOD, 5, 3, 30)
@@ -184,7 +189,7 @@ def area7():
     # The hardest ice of the area lies along the shore, under the whale's first strokes.
     for cell in ((0, 19), (1, 19), (16, 19), (15, 19)):
         level.tiers[cell] = 9
-    level.put(TRAIN, 7, 0, IsCarriageTunnelActive=False, CarriageTunnelXPosition=0)
+    level.put(TRAIN, 7, 0, IsCarriageTunnelActive=True, CarriageTunnelXPosition=level.width - 1)
     level.put(FIREWOOD, 2, 0, FixedReward=0)
     level.put(COIN_PICKUP, 14, 1, FixedReward=0)
     level.put(SNOW, 5, 1)
@@ -194,14 +199,14 @@ def area7():
     level.production(SAWMILL, 1, 2, 4)
     level.production(OILDERRICK, 13, 2, 4)
     level.production(ATOM, 7, 5, 5)                    # the atomic station: the area's power plant
-    level.house(2, 7, 4, 5, 0, 1, 1)                    # a hut, dug from above
+    level.house(2, 7, 17, 5, 0, 1, 1)                   # the tricopter, dug from above
     level.production(URANIUM, 12, 8, 5)
     level.production(GEARS, 1, 11, 6)
-    level.house(7, 11, 0, 6, 1, 2, 2)                   # a small house, dug from below
+    level.house(7, 11, 6, 6, 1, 2, 2)                   # the grocery store, dug from below
     level.put(CAMP, 12, 14, 1)                          # a frozen camp
     level.open(1, 15, 3, 17)                            # the polar bear's den
     level.put(BEAR, 2, 15, MaxPatrolDistance=3, Health=1, _direction=2)
-    level.house(4, 16, 2, 8, 2, 2, 3)                   # a warehouse, dug from the left
+    level.house(4, 16, 13, 8, 2, 2, 3)                  # the airplane, dug from the left
     # The frozen sea along the top, the whale swimming its shore, and a ship held fast in it.
     level.put(WHALE, 0, 20, _triggerItemCellsProperty=[{"x": 0, "y": 19, "z": 0}, {"x": 1, "y": 19, "z": 0}], _duration=120)
     for x in range(1, 17):
@@ -231,7 +236,7 @@ def area8():
         level.tiers[cell] = 9
     for cell in ((2, 21), (3, 21), (15, 21), (17, 20)):
         level.tiers[cell] = 8
-    level.put(TRAIN, 7, 0, IsCarriageTunnelActive=False, CarriageTunnelXPosition=0)
+    level.put(TRAIN, 7, 0, IsCarriageTunnelActive=True, CarriageTunnelXPosition=level.width - 1)
     level.put(FIREWOOD, 2, 1, FixedReward=0)
     level.put(COIN_PICKUP, 13, 1, FixedReward=0)
     level.put(SNOW, 5, 0)
@@ -241,7 +246,7 @@ def area8():
     level.production(SAWMILL, 1, 2, 4)
     level.production(COALMINE, 14, 2, 4)
     level.production(WIND, 7, 3, 4)
-    level.house(4, 7, 0, 5, 0, 1, 1)                    # a small house, dug from below
+    level.house(4, 7, 7, 5, 0, 1, 1)                    # the gym, dug from below
     level.production(THERMAL, 11, 6, 5)
     level.production(OILDERRICK, 0, 9, 5)
     # The meteo station, dug from the right; its ice walls open once it is powered.
@@ -264,8 +269,8 @@ def area8():
     level.put(CAMP, 10, 17, 1)
     level.open(0, 19, 2, 20)                            # the polar bear's den
     level.put(BEAR, 1, 19, MaxPatrolDistance=3, Health=1, _direction=2)
-    level.house(4, 18, 2, 8, 2, 2, 3)                   # a warehouse, dug from the left
-    level.house(10, 20, 1, 8, 1, 0, 3)                  # a long house, dug from below, for the additional survivors
+    level.house(4, 18, 2, 8, 2, 2, 3)                   # the containers, dug from the left
+    level.house(10, 20, 1, 8, 1, 0, 3)                  # the supermarket, dug from below, for the additional survivors
     level.production(ATOM, 14, 19, 8)                   # the atomic station below the canyon
     level.additional = 1
     # The canyon across the top, its broken bridge, and the far side with its pick-ups.

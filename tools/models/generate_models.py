@@ -16,6 +16,7 @@ Usage: python3 tools/models/generate_models.py [resources folder]
 (default: src/Game/Resources next to this repository's tools folder)
 """
 
+import math
 import os
 import sys
 
@@ -318,42 +319,181 @@ def train():
             bogie.append(cyl(0.3, 0.14, (x, 0, z), "Coal", seg=10, rot=(0, 0, 90), c=True))
     bogie += [box(2.8, 0.16, 1.4, (0, 0.1, 0), "DarkMetal"), box(2.9, 0.06, 0.1, (0, -0.05, 0), "Iron")]
     model(T + "Bogie", bogie)
-    tunnel = [box(2.6, 2.0, 0.7, (0, 0, 0), "Rock"), box(1.4, 1.5, 0.8, (0, 0, 0), "Coal"), cyl(0.7, 0.8, (0, 1.5, 0), "Coal", seg=8, rot=(90, 0, 0), c=True),
-              box(2.8, 0.3, 0.9, (0, 2.0, 0), "SnowLight"), box(2.8, 0.18, 0.9, (0, 1.6, 0), "DarkWood")]
+    # The tunnel the track leaves the board through: a rocky hill over the three track rows, its mouth towards -x
+    # (the train comes out of it driving towards -x), a timber frame round the dark opening, snow on top.
+    tunnel = [box(1.6, 1.7, 3.9, (0.35, 0, 0), "Rock"), wedge(1.7, 0.8, 4.0, (0.35, 1.7, 0), "Rock", rot=(0, 90, 0)),
+              dome(0.9, 0.5, (0.35, 2.2, 0), "SnowLight", seg=8, sx=1.0, sz=2.0),
+              box(0.1, 1.25, 1.3, (-0.47, 0, 0), "Coal"), cyl(0.65, 0.1, (-0.47, 1.25, 0), "Coal", seg=8, rot=(0, 0, 90), c=True),
+              box(0.16, 1.45, 0.18, (-0.52, 0, -0.72), "DarkWood"), box(0.16, 1.45, 0.18, (-0.52, 0, 0.72), "DarkWood"),
+              box(0.18, 0.2, 1.7, (-0.52, 1.45, 0), "DarkWood"), dome(0.5, 0.35, (-0.3, 0, -1.6), "SnowLight", seg=7),
+              dome(0.45, 0.3, (-0.3, 0, 1.6), "SnowLight", seg=7)] + rails(1.6, (0.35, 0, 0))
     model(T + "Tunnel", tunnel)
+    # One piece of the track below the board, two cells long; the train lays as many as its track needs.
+    model(T + "Rails", rails(2.8, (0, 0, 0)))
 
 
 # ------------------------------------------------------------------------------------------------ world items
 
 def world():
-    # Reward buildings: a town's houses half in snow, each told by one big sign-like shape on top.
+    # Reward buildings: a town's buildings half buried in snow, one per kind of the town, each told by one big
+    # sign-like shape (a doughnut on the roof, a fuel canopy, a steeple, a screen, a loop, a striped tent).
     R = RUNTIME + "RewardBuildings/"
+
+    def drifts(w, d):
+        """Snow banked against the corners: the building was dug out of it."""
+        return [dome(0.45, 0.4, (-w / 2 + 0.35, 0, -d / 2 + 0.3), "SnowLight", seg=7), dome(0.4, 0.3, (w / 2 - 0.3, 0, d / 2 - 0.3), "SnowLight", seg=7),
+                dome(0.35, 0.25, (w / 2 - 0.3, 0, -d / 2 + 0.25), "SnowShade", seg=6)]
+
+    def windows(w, d, y, n, color="WarmLight", size=(0.3, 0.28)):
+        return [box(size[0], size[1], 0.05, (-w / 2 + w * (k + 0.5) / n, y, -d / 2 - 0.02), color) for k in range(n)]
 
     def house(w, d, h, walls, roof, sign, door=True):
         parts = [box(w, h, d, (0, 0, 0), walls), wedge(w + 0.2, h * 0.45, d + 0.2, (0, h, 0), roof)]
         if door:
-            parts.append(box(0.55, 0.8, 0.06, (0, 0, -d / 2 - 0.02), "DarkWood"))
-        parts += [box(0.35, 0.3, 0.05, (x, h * 0.55, -d / 2 - 0.02), "WarmLight") for x in (-w / 3, w / 3)]
-        parts += [dome(0.45, 0.4, (-w / 2 + 0.35, 0, -d / 2 + 0.3), "SnowLight", seg=7), dome(0.4, 0.3, (w / 2 - 0.3, 0, d / 2 - 0.3), "SnowLight", seg=7)]
-        return parts + sign
+            parts.append(box(0.5, 0.75, 0.06, (0, 0, -d / 2 - 0.02), "DarkWood"))
+        parts += windows(w, d, h * 0.5, 2) if w < 2.5 else windows(w, d, h * 0.5, 4)
+        return parts + drifts(w, d) + sign
 
-    model(R + "SmallHouse", house(2.2, 2.0, 1.0, "Wood", "Roof",
-                                  [torus(0.38, 0.13, (0, 1.85, 0.2), "Amber", seg=10, tube=4, rot=(90, 0, 0)), box(0.1, 0.4, 0.1, (0, 1.4, 0.2), "DarkMetal")]))
-    model(R + "LongHouse", house(3.6, 2.0, 1.0, "SnowShade", "IceHard",
-                                 [box(3.8, 0.1, 1.2, (0, 1.35, -0.6), "TrainRed"), box(0.12, 1.35, 0.12, (-1.6, 0, -1.2), "Metal"),
-                                  box(0.12, 1.35, 0.12, (1.6, 0, -1.2), "Metal"), box(0.3, 0.5, 0.3, (0, 0, -1.25), "TrainRed")], door=False))
-    model(R + "Warehouse", house(3.4, 3.2, 1.2, "Metal", "DarkMetal",
-                                 [box(1.2, 0.6, 0.55, (-0.9, 0, -1.6), "TrainRed"), box(1.2, 0.6, 0.55, (0.5, 0, -1.6), "Water"),
-                                  box(1.2, 0.6, 0.55, (-0.2, 0.6, -1.6), "Gold"), box(0.12, 2.6, 0.12, (1.5, 0, 1.0), "Amber"),
-                                  box(1.8, 0.1, 0.1, (0.7, 2.5, 1.0), "Amber")]))
-    model(R + "Tower", house(2.0, 2.0, 1.2, "SnowLight", "Roof",
-                             [box(0.7, 1.3, 0.7, (0, 1.0, 0.9), "SnowLight"), cone(0.5, 1.1, (0, 2.3, 0.9), "IceDeep", seg=4, phase=0.785),
-                              box(0.06, 0.5, 0.06, (0, 3.4, 0.9), "Gold"), box(0.3, 0.06, 0.06, (0, 3.7, 0.9), "Gold")]))
-    model(R + "Hut", house(2.2, 2.0, 0.9, "DarkWood", "Canyon",
-                           [box(1.8, 1.1, 0.1, (0, 1.2, 0.3), "DarkMetal"), box(1.6, 0.9, 0.06, (0, 1.3, 0.24), "Energy"),
-                            ball(0.12, (-0.75, 2.35, 0.25), "Amber", seg=6, rings=3), ball(0.12, (0.75, 2.35, 0.25), "Amber", seg=6, rings=3)]))
+    def shop(w, d, h, walls, trim, sign, door=True, n=3):
+        """A flat-roofed town building with a parapet in its trim colour."""
+        parts = [box(w, h, d, (0, 0, 0), walls), box(w + 0.1, 0.12, d + 0.1, (0, h, 0), trim), box(w + 0.1, 0.2, 0.08, (0, h, -d / 2 - 0.01), trim)]
+        if door:
+            parts.append(box(0.5, 0.75, 0.06, (0, 0, -d / 2 - 0.02), "DarkWood"))
+        parts += [p for p in windows(w, d, 0.3, n) if abs(p.centre[0]) > 0.35] if door else windows(w, d, 0.3, n)
+        return parts + drifts(w, d) + sign
+
+    kinds = {}
+    # Donut shop: a big ring doughnut, iced, standing on the roof.
+    kinds["Donuts"] = shop(2.3, 2.0, 1.0, "SnowShade", "Copper", [
+        torus(0.55, 0.2, (0, 1.95, 0.1), "Gold", seg=12, tube=5, rot=(90, 0, 0)), torus(0.55, 0.12, (0, 1.95, 0.02), "TrainRed", seg=12, tube=4, rot=(90, 0, 0)),
+        box(0.12, 0.45, 0.12, (-0.3, 1.1, 0.1), "DarkMetal"), box(0.12, 0.45, 0.12, (0.3, 1.1, 0.1), "DarkMetal")])
+    # House: a steep-roofed home with a chimney and a fence.
+    kinds["House"] = house(1.9, 1.8, 1.0, "Wood", "Roof", [
+        box(0.25, 0.9, 0.25, (0.5, 1.0, 0.3), "Brick"), box(0.3, 0.08, 0.3, (0.5, 1.9, 0.3), "DarkMetal")]
+        + [box(0.08, 0.35, 0.08, (x, 0, -1.2), "DarkWood") for x in (-1.1, -0.7, 0.7, 1.1)] + [box(2.3, 0.06, 0.05, (0, 0.22, -1.2), "Wood")])
+    # Grocery store: a striped awning over crates of fruit.
+    awning = [wedge(0.36, 0.3, 0.6, (-0.9 + 0.36 * k, 0.95, -1.25), ("Leaf", "SnowLight")[k % 2], rot=(0, 90, 0)) for k in range(6)]
+    kinds["FoodShop"] = shop(2.2, 1.9, 1.25, "Wood", "Roof", awning + [
+        box(0.45, 0.3, 0.35, (-0.7, 0, -1.2), "Wood"), box(0.45, 0.3, 0.35, (0.7, 0, -1.2), "Wood")]
+        + [ball(0.1, (-0.7 + dx, 0.36, -1.2 + dz), c, seg=5, rings=3) for dx, dz, c in ((-0.1, 0, "Amber"), (0.1, 0.05, "TrainRed"), (0, -0.08, "Amber"))]
+        + [ball(0.1, (0.7 + dx, 0.36, -1.2 + dz), c, seg=5, rings=3) for dx, dz, c in ((-0.1, 0, "Leaf"), (0.1, 0.05, "Leaf"), (0, -0.08, "Gold"))])
+    # Gym: a dumbbell as long as the roof.
+    kinds["Gym"] = shop(2.3, 2.0, 1.0, "Energy", "DarkMetal", [
+        cyl(0.1, 1.9, (0, 1.55, -0.1), "Iron", seg=6, rot=(0, 0, 90), c=True),
+        cyl(0.48, 0.3, (-0.8, 1.55, -0.1), "TrainRed", seg=8, rot=(0, 0, 90), c=True), cyl(0.48, 0.3, (0.8, 1.55, -0.1), "TrainRed", seg=8, rot=(0, 0, 90), c=True),
+        box(0.1, 0.45, 0.1, (-0.5, 1.1, -0.1), "Metal"), box(0.1, 0.45, 0.1, (0.5, 1.1, -0.1), "Metal")])
+    # Supermarket: a wide glass front, a tall sign and a row of trolleys.
+    kinds["Supermarket"] = shop(3.8, 2.2, 1.2, "SnowLight", "Leaf", [
+        box(3.2, 0.5, 0.05, (0, 0.2, -1.12), "Energy"), box(2.4, 0.55, 0.12, (0, 1.3, -0.9), "Leaf"), box(2.0, 0.3, 0.14, (0, 1.42, -0.9), "SnowLight"),
+        box(0.12, 1.5, 0.12, (1.7, 0, -1.3), "Metal"), box(0.45, 0.45, 0.1, (1.7, 1.5, -1.3), "Leaf")]
+        + [box(0.3, 0.25, 0.4, (-1.5 + 0.34 * k, 0.12, -1.3), "Metal") for k in range(3)], door=False, n=1)
+    # Motel: a long low row of doors and a tall pole sign that glows.
+    kinds["Motel"] = shop(3.8, 1.8, 0.9, "Tent", "DarkWood", [
+        box(0.14, 2.2, 0.14, (1.6, 0, -1.1), "DarkMetal"), box(1.0, 0.7, 0.14, (1.6, 2.2, -1.1), "TrainRed"), box(0.8, 0.25, 0.16, (1.6, 2.45, -1.1), "Amber"),
+        box(0.6, 0.1, 0.16, (1.6, 2.15, -1.1), "Amber")]
+        + [box(0.35, 0.65, 0.05, (-1.5 + 0.75 * k, 0, -0.92), "DarkWood") for k in range(4)], door=False, n=1)
+    # Cinema: a big screen of a marquee lit with bulbs over the entrance.
+    kinds["Cinema"] = shop(3.6, 2.0, 1.3, "Oil", "Gold", [
+        box(2.6, 0.9, 0.1, (0, 1.45, -1.0), "SnowLight"), box(2.3, 0.65, 0.12, (0, 1.58, -1.01), "Energy"),
+        box(2.2, 0.12, 0.45, (0, 1.0, -1.2), "TrainRed")]
+        + [ball(0.06, (-1.25 + 0.25 * k, 1.4, -1.07), "WarmLight", seg=4, rings=2) for k in range(11)], n=4)
+    # Car repair: two big garage doors, a stack of tyres and a wrench sign.
+    kinds["Autorepair"] = shop(3.6, 2.2, 1.2, "Metal", "IceHard", [
+        box(1.1, 0.95, 0.05, (-0.7, 0, -1.12), "DarkMetal"), box(1.1, 0.95, 0.05, (0.7, 0, -1.12), "DarkMetal")]
+        + [box(1.1, 0.04, 0.06, (sx * 0.7, 0.15 + 0.2 * k, -1.15), "Metal") for sx in (-1, 1) for k in range(4)]
+        + [torus(0.22, 0.08, (1.85, 0.08 + 0.16 * k, -1.2), "Coal", seg=8, tube=4) for k in range(3)]
+        + [box(2.0, 0.12, 0.32, (0.1, 1.32, 0), "Amber", rot=(0, 25, 0)), torus(0.3, 0.12, (-0.95, 1.38, 0.42), "Amber", seg=8, tube=4),
+           torus(0.3, 0.12, (1.15, 1.38, -0.42), "Amber", seg=8, tube=4)],
+        door=False, n=1)
+    # Shipping containers: corrugated boxes stacked two high.
+    stack = []
+    for k, (x, y, z, color, turn) in enumerate(((-0.9, 0, -0.9, "TrainRed", 0), (0.9, 0, -0.9, "Water", 0), (0.0, 0.85, -0.9, "Gold", 0),
+                                                (-1.1, 0, 0.8, "Leaf", 90), (0.3, 0, 0.9, "Copper", 0), (0.3, 0.85, 0.9, "TrainRed", 0))):
+        lx = 1.7 if turn == 0 else 1.5
+        stack.append(box(lx, 0.8, 0.8, (x, y, z), color, rot=(0, turn, 0)))
+        if turn == 0:
+            stack += [box(0.04, 0.8, 0.82, (x - lx / 2 + lx * j / 5, y, z), "DarkMetal") for j in range(1, 5)]
+    kinds["Containers"] = stack + [box(0.12, 2.3, 0.12, (1.6, 0, 0.2), "Amber"), box(1.6, 0.12, 0.12, (1.0, 2.3, 0.2), "Amber"),
+                                   box(0.04, 0.6, 0.04, (0.4, 1.7, 0.2), "DarkMetal")] + drifts(3.8, 3.6)
+    # Circus: a big top striped red and white, a flag on its pole.
+    top = [cyl(1.5, 1.0, (0, 0, 0), "SnowLight", seg=12), cone(1.7, 1.2, (0, 1.0, 0), "TrainRed", seg=12)]
+    for k in range(6):
+        a = math.radians(60.0 * k)
+        top.append(box(0.42, 1.0, 0.06, (1.5 * math.cos(a), 0, 1.5 * math.sin(a)), "TrainRed", rot=(0, -60.0 * k + 90, 0)))
+        top.append(cone(0.18, 0.55, (1.55 * math.cos(a + 0.52), 1.0, 1.55 * math.sin(a + 0.52)), "SnowLight", seg=4))
+    top += [cyl(0.05, 0.8, (0, 2.2, 0), "DarkWood", seg=5), box(0.45, 0.28, 0.04, (0.25, 2.7, 0), "Gold"),
+            box(0.7, 0.85, 0.08, (0, 0, -1.5), "Gold")]
+    kinds["Circus"] = top + drifts(3.8, 3.8)
+    # Roller coaster: a red loop on its posts, a climb and a car.
+    kinds["RollerCoaster"] = [torus(0.95, 0.1, (0.4, 1.2, 0.2), "TrainRed", seg=14, tube=4, rot=(90, 0, 0)),
+                              box(3.6, 0.1, 0.35, (0, 0.2, -0.9), "TrainRed"), box(2.2, 0.1, 0.35, (-0.8, 0.2, 0.2), "TrainRed", rot=(0, 0, 35)),
+                              box(1.6, 0.12, 0.8, (0.0, 0.3, -0.9), "Amber"), box(0.5, 0.35, 0.5, (-1.0, 0.3, -0.9), "Energy"), box(0.5, 0.35, 0.5, (-0.4, 0.3, -0.9), "Gold")]
+    kinds["RollerCoaster"] += [box(0.1, h, 0.1, (x, 0, 0.2), "Metal") for x, h in ((-1.6, 0.3), (-0.9, 0.9), (-0.2, 1.6), (0.4, 0.3), (1.4, 1.3))]
+    kinds["RollerCoaster"] += [box(0.1, 0.25, 0.1, (x, 0, -0.9), "Metal") for x in (-1.6, 0, 1.6)] + drifts(3.8, 3.6)
+    # Airplane: a plane on its belly in the snow, wings and tail up.
+    kinds["Airplane"] = [cyl(0.45, 2.8, (0.1, 0.45, 0), "SnowLight", seg=8, rot=(0, 0, 90), c=True), cone(0.45, 0.5, (-1.55, 0.45, 0), "SnowShade", seg=8, rot=(0, 0, 90), c=True),
+                         cone(0.45, 0.6, (1.8, 0.45, 0), "SnowLight", seg=8, rot=(0, 0, -90), c=True),
+                         box(1.0, 0.1, 3.9, (-0.2, 0.35, 0), "Metal"), box(0.5, 0.08, 1.6, (1.85, 0.55, 0), "Metal"),
+                         box(0.4, 0.8, 0.08, (1.65, 0.6, 0), "TrainRed", rot=(0, 0, -15)), box(2.6, 0.1, 0.05, (0.1, 0.55, -0.46), "TrainRed"),
+                         box(0.05, 0.8, 0.12, (-1.82, 0.05, 0), "DarkMetal")]
+    kinds["Airplane"] += [box(0.16, 0.14, 0.04, (-1.1 + 0.35 * k, 0.65, -0.45), "Energy") for k in range(6)]
+    kinds["Airplane"] += [dome(0.5, 0.35, (-0.2, 0.2, 1.5), "SnowLight", seg=7), dome(0.5, 0.3, (-0.2, 0.2, -1.5), "SnowLight", seg=7)] + drifts(3.8, 3.6)
+    # Church: a nave along the board and a steeple with a cross at its front.
+    kinds["Church"] = [box(1.6, 1.1, 2.8, (0, 0, 0.5), "SnowLight"), wedge(2.8, 0.7, 1.8, (0, 1.1, 0.5), "IceDeep", rot=(0, 90, 0)),
+                       box(0.9, 1.8, 0.9, (0, 0, -1.1), "SnowLight"), cone(0.7, 1.2, (0, 1.8, -1.1), "IceDeep", seg=4, phase=0.785),
+                       box(0.08, 0.55, 0.08, (0, 2.95, -1.1), "Gold"), box(0.34, 0.08, 0.08, (0, 3.28, -1.1), "Gold"),
+                       box(0.4, 0.7, 0.05, (0, 0, -1.57), "DarkWood"), cone(0.2, 0.25, (0, 0.7, -1.57), "DarkWood", seg=3, rot=(90, 0, 0), c=True),
+                       ball(0.16, (0, 1.35, -1.56), "WarmLight", seg=6, rings=3)]
+    kinds["Church"] += [box(0.05, 0.45, 0.25, (sx * 0.82, 0.45, 0.2 + 0.8 * k), "WarmLight") for sx in (-1, 1) for k in range(3)] + drifts(2.4, 3.8)
+    # School: a brick block with a clock over the door and a yellow bus at its side.
+    kinds["School"] = [box(2.2, 1.5, 1.8, (0, 0, 0.6), "Brick"), box(2.3, 0.12, 1.9, (0, 1.5, 0.6), "SnowLight"),
+                       box(0.7, 0.5, 0.5, (0, 1.5, 0.1), "Brick"), wedge(0.8, 0.3, 0.6, (0, 2.0, 0.1), "Roof"), ball(0.22, (0, 1.75, -0.16), "SnowLight", seg=8, rings=3),
+                       box(0.04, 0.16, 0.04, (0, 1.8, -0.38), "Coal"), box(0.5, 0.75, 0.06, (0, 0, -0.32), "DarkWood"),
+                       box(0.07, 2.3, 0.07, (0.9, 0, -0.6), "Metal"), box(0.45, 0.3, 0.03, (1.12, 2.0, -0.6), "TrainRed")]
+    kinds["School"] += [box(0.3, 0.28, 0.05, (x, y, -0.31), "WarmLight") for x in (-0.75, 0.75) for y in (0.3, 0.95)]
+    kinds["School"] += [box(1.7, 0.6, 0.7, (-0.3, 0.12, -1.55), "Amber"), box(1.72, 0.08, 0.72, (-0.3, 0.72, -1.55), "SnowLight"),
+                        cyl(0.13, 0.8, (-0.9, 0.13, -1.55), "Coal", seg=6, rot=(90, 0, 0), c=True), cyl(0.13, 0.8, (0.3, 0.13, -1.55), "Coal", seg=6, rot=(90, 0, 0), c=True)]
+    kinds["School"] += [box(0.25, 0.2, 0.04, (-0.85 + 0.34 * k, 0.45, -1.91), "DarkMetal") for k in range(5)] + drifts(2.4, 3.6)
+    # Haunted house: a crooked dark house, green light in its windows, pumpkins and a bare tree.
+    kinds["HorrorHouse"] = [box(1.7, 1.3, 1.9, (0, 0, 0.5), "Oil"), wedge(1.9, 0.9, 2.1, (0, 1.3, 0.5), "Coal", rot=(0, 0, 4)),
+                            box(0.7, 0.9, 0.7, (-0.5, 1.3, 0.1), "Oil", rot=(0, 8, 6)), cone(0.55, 0.9, (-0.5, 2.2, 0.1), "Coal", seg=4, phase=0.5),
+                            box(0.5, 0.75, 0.06, (0.2, 0, -0.47), "DarkWood", rot=(0, 0, -5))]
+    kinds["HorrorHouse"] += [box(0.3, 0.3, 0.05, (x, y, -0.47), "Uranium") for x, y in ((-0.5, 0.75), (0.55, 0.85))] + [box(0.25, 0.25, 0.05, (-0.5, 1.7, -0.26), "Uranium")]
+    kinds["HorrorHouse"] += [ball(0.17, (x, 0.13, -1.3), "Tent", seg=6, rings=3, sy=0.75) for x in (-0.7, 0.1)] + [box(0.04, 0.1, 0.04, (x, 0.25, -1.3), "Leaf") for x in (-0.7, 0.1)]
+    kinds["HorrorHouse"] += [cyl(0.08, 1.5, (0.9, 0, -1.3), "DarkWood", seg=5), box(0.5, 0.06, 0.06, (1.05, 1.1, -1.3), "DarkWood", rot=(0, 0, 35)),
+                             box(0.45, 0.06, 0.06, (0.75, 1.3, -1.3), "DarkWood", rot=(0, 0, -40))] + drifts(2.4, 3.6)
+    # Crane: a tall lattice tower with its jib, counterweight and hook over a site hut.
+    crane = [box(2.0, 0.2, 1.8, (0, 0, 0.9), "DarkMetal"), box(0.9, 0.7, 0.9, (0.3, 0.2, 1.2), "SnowShade")]
+    for sx in (-1, 1):
+        for sz in (-1, 1):
+            crane.append(box(0.07, 3.0, 0.07, (-0.5 + sx * 0.2, 0.2, 0.3 + sz * 0.2), "Amber"))
+    crane += [box(0.45, 0.05, 0.45, (-0.5, 0.2 + 0.5 * k, 0.3), "Amber") for k in range(1, 7)]
+    crane += [box(0.5, 0.4, 0.5, (-0.5, 3.2, 0.3), "Amber"), box(0.25, 0.25, 0.3, (-0.5, 3.25, 0.0), "Energy"),
+              box(0.14, 0.14, 3.7, (-0.5, 3.45, -0.05), "Amber"), box(0.45, 0.35, 0.45, (-0.5, 3.25, 1.65), "DarkMetal"),
+              box(0.02, 1.6, 0.02, (-0.5, 1.85, -1.55), "DarkMetal"), box(0.2, 0.15, 0.1, (-0.5, 1.7, -1.55), "TrainRed"),
+              box(0.9, 0.45, 0.55, (0.3, 0, -1.3), "Wood")]
+    kinds["Crane"] = crane + drifts(2.4, 3.6)
+    # Gas station: a fuel canopy on four posts over two pumps, the kiosk behind.
+    kinds["GasStation"] = [box(2.0, 0.9, 0.9, (0, 0, 0.85), "SnowLight"), box(2.1, 0.1, 1.0, (0, 0.9, 0.85), "TrainRed"), box(1.0, 0.5, 0.05, (0, 0.1, 0.38), "Energy"),
+                           box(2.5, 0.2, 1.6, (0, 1.45, -0.55), "TrainRed"), box(2.52, 0.08, 1.62, (0, 1.38, -0.55), "SnowLight")]
+    kinds["GasStation"] += [box(0.1, 1.4, 0.1, (x, 0, z), "SnowShade") for x in (-1.1, 1.1) for z in (-1.2, 0.1)]
+    kinds["GasStation"] += [box(0.3, 0.65, 0.25, (x, 0, -0.55), "Amber") for x in (-0.5, 0.5)] + [box(0.2, 0.15, 0.05, (x, 0.4, -0.69), "DarkMetal") for x in (-0.5, 0.5)]
+    kinds["GasStation"] += [box(1.6, 0.06, 0.5, (0, 0, -0.55), "DarkMetal")] + drifts(2.6, 2.6)
+    # Tricopter: three rotors on three arms over a marked helipad.
+    tri = [cyl(1.25, 0.08, (0, 0, 0), "DarkMetal", seg=10), box(0.7, 0.02, 0.16, (0, 0.08, 0), "SnowLight"), box(0.16, 0.02, 0.6, (-0.27, 0.08, 0), "SnowLight"),
+           box(0.16, 0.02, 0.6, (0.27, 0.08, 0), "SnowLight"), box(0.06, 0.3, 0.9, (-0.35, 0.08, 0), "Metal"), box(0.06, 0.3, 0.9, (0.35, 0.08, 0), "Metal"),
+           ball(0.42, (0, 0.7, 0), "TrainRed", seg=8, rings=4, sy=0.75), ball(0.26, (0, 0.75, -0.3), "Energy", seg=6, rings=3)]
+    for k in range(3):
+        a = 360.0 * k / 3 + 90
+        ra = math.radians(a)
+        tri.append(box(1.0, 0.08, 0.1, (0.5 * math.cos(ra), 0.8, 0.5 * math.sin(ra)), "DarkMetal", rot=(0, -a, 0)))
+        tri.append(cyl(0.38, 0.04, (1.0 * math.cos(ra), 0.9, 1.0 * math.sin(ra)), "SnowShade", seg=8))
+        tri.append(cyl(0.07, 0.12, (1.0 * math.cos(ra), 0.8, 1.0 * math.sin(ra)), "Amber", seg=5))
+    kinds["Trirotor"] = tri + drifts(2.6, 2.6)
+    for name, parts in kinds.items():
+        model(R + name, parts)
     # The default model of the reward building's own view path, for a building whose state names no model.
-    MODELS[RUNTIME + "RewardBuildingItemView"] = MODELS[R + "SmallHouse"]
+    MODELS[RUNTIME + "RewardBuildingItemView"] = MODELS[R + "House"]
 
     ship = [box(4.2, 0.7, 1.6, (0.2, 0.0, 0.1), "DarkWood"), cone(0.8, 0.6, (0, 0, 0), "DarkWood", seg=4, rot=(0, 0, 90), c=True).placed((-2.2, 0.35, 0.1), (0, 0, 0)),
             box(4.3, 0.1, 1.7, (0.2, 0.7, 0.1), "Wood"), box(1.3, 0.7, 1.1, (1.1, 0.8, 0.1), "SnowShade"), box(1.4, 0.1, 1.2, (1.1, 1.5, 0.1), "TrainRed"),
@@ -441,13 +581,16 @@ def world():
     model(RUNTIME + "BlockerItemView", [cyl(0.7, 1.3, (0, 0, 0), "Rock", seg=5, top=0.45), cyl(0.46, 0.12, (0, 1.3, 0), "SnowLight", seg=5, top=0.3)])
 
     # Special places: the bear, the meteo station and its antennas, the camp, the sea, the whale, the canyon.
-    bear = [ball(0.45, (0, 0.55, 0.1), "SnowLight", seg=8, rings=4, sy=0.75), ball(0.4, (0, 0.6, -0.45), "SnowLight", seg=8, rings=4, sy=0.85),
-            ball(0.24, (0, 0.72, -0.95), "SnowLight", seg=8, rings=3), box(0.14, 0.12, 0.16, (0, 0.66, -1.2), "SnowShade"), ball(0.05, (0, 0.72, -1.28), "Coal", seg=5, rings=2),
-            ball(0.06, (-0.13, 0.95, -0.9), "SnowShade", seg=5, rings=2), ball(0.06, (0.13, 0.95, -0.9), "SnowShade", seg=5, rings=2)]
-    for x in (-0.22, 0.22):
-        for z in (-0.5, 0.3):
-            bear.append(cyl(0.12, 0.42, (x, 0, z), "SnowShade", seg=6))
-    model(RUNTIME + "PolarBearItemView", bear)
+    # The bear's parts its poses move are nodes of their own: the body turns about its hips (it rears up to fight),
+    # the head about its neck, each leg about its hip (it swings them to walk).
+    body = [ball(0.45, (0, 0.55 - 0.42, 0.1 - 0.3), "SnowLight", seg=8, rings=4, sy=0.75), ball(0.4, (0, 0.6 - 0.42, -0.45 - 0.3), "SnowLight", seg=8, rings=4, sy=0.85)]
+    head = [ball(0.24, (0, 0.0, -0.2), "SnowLight", seg=8, rings=3), box(0.14, 0.12, 0.16, (0, -0.06, -0.45), "SnowShade"), ball(0.05, (0, 0.0, -0.53), "Coal", seg=5, rings=2),
+            ball(0.06, (-0.13, 0.23, -0.15), "SnowShade", seg=5, rings=2), ball(0.06, (0.13, 0.23, -0.15), "SnowShade", seg=5, rings=2),
+            ball(0.035, (-0.09, 0.08, -0.4), "Coal", seg=4, rings=2), ball(0.035, (0.09, 0.08, -0.4), "Coal", seg=4, rings=2)]
+    parts = [("Body", (0, 0.42, 0.3), body), ("Head", (0, 0.72, -0.75), head)]
+    for name, x, z in (("LegFrontLeft", -0.22, -0.5), ("LegFrontRight", 0.22, -0.5), ("LegBackLeft", -0.22, 0.3), ("LegBackRight", 0.22, 0.3)):
+        parts.append((name, (x, 0.42, z), [cyl(0.12, 0.42, (0, -0.42, 0), "SnowShade", seg=6), box(0.2, 0.06, 0.26, (0, -0.42, -0.04), "SnowShade")]))
+    model(RUNTIME + "PolarBearItemView", *parts)
     station = [box(2.4, 1.0, 2.0, (0.3, 0, 0.4), "SnowShade"), wedge(2.6, 0.4, 2.2, (0.3, 1.0, 0.4), "Roof"),
                box(0.6, 0.75, 0.06, (0.3, 0, -0.62), "DarkWood"), box(0.4, 0.3, 0.05, (1.0, 0.5, -0.62), "WarmLight"),
                cyl(0.05, 1.6, (-1.2, 0, -0.6), "Metal", seg=5), dome(0.55, 0.3, (0, 0, 0), "Iron", seg=8, rings=2, rot=(-60, 0, 0)).placed((-0.9, 1.3, 1.0), (0, 0, 0)),

@@ -32,6 +32,9 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     public const float MAX_DISTANCE_FROM_GROUND = 25f;
 
     /// <summary>Key of the camera bounds in the level's custom data (the level editor writes it).</summary>
+    /// <summary>The rows below the board's near edge that pans reach down over: the train's track.</summary>
+    public const int TRACK_ROWS_BELOW_BOARD = 1;
+
     public const string CAMERA_BOUNDS_HASH_KEY = "CameraBoundsKey";
 
     private const string _CAMERA_SAVE_KEY = "CameraSaveKey";
@@ -377,9 +380,9 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     /// <summary>
     /// Where gestures may take the rig, as x (in X) and z (in Y) ranges, so that every cell and what stands on it can
     /// be brought into the part of the window the interface leaves free (below the HUD's top bar, above a window
-    /// that keeps the board usable): a pan stops with the board's near edge on that part's bottom edge, its far
-    /// edge a cell beyond that part's top edge, and its sides a cell beyond the window's sides where the view is
-    /// narrowest, along that bottom edge. Where the view is wider than that the range closes on the board's middle,
+    /// that keeps the board usable): a pan stops with the row below the board's near edge (the train on its track)
+    /// on that part's bottom edge, its far edge a cell beyond that part's top edge, and its sides a cell beyond the
+    /// window's sides where the view is narrowest, along that bottom edge. Where the view is wider than that the range closes on the board's middle,
     /// where it is deeper on the near edge. Inside the camera bounds; false until they are set up after loading.
     /// </summary>
     public bool TryGetPanLimits(out Vector2 min, out Vector2 max) => TryGetPanLimits(reachOut: true, out min, out max);
@@ -394,7 +397,9 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         // A view that reaches the horizon has no far edge to hold: only the bounds hold the rig then.
         if (!TryGetViewReach(reachOut, out var reachMin, out var reachMax)) return true;
         var margin = reachOut ? _CONTENT_MARGIN_CELLS * CameraBoardQueries.CellSize() : 0f;
-        var areaMin = new Vector2(area.Min.X - margin, area.Min.Z);
+        // A pan may also look down over the train, which stands on its track in the row below the board's near edge.
+        var track = reachOut ? TRACK_ROWS_BELOW_BOARD * CameraBoardQueries.CellSize() : 0f;
+        var areaMin = new Vector2(area.Min.X - margin, area.Min.Z - track);
         var areaMax = new Vector2(area.Max.X + margin, area.Max.Z + margin);
         var low = areaMin - reachMin;
         var high = areaMax - reachMax;

@@ -19,4 +19,7 @@ public sealed class ItemStateData
 
     /// <summary>The model's path below the kind's model folder, where the state picks a model.</summary>
     [JsonProperty("path", Order = 4, NullValueHandling = NullValueHandling.Ignore)] public string? Path { get; set; }
+
+    /// <summary>The language key of the state's name, where the state is a kind of its own (a reward building's).</summary>
+    [JsonProperty("nameLocalizationKey", Order = 5, NullValueHandling = NullValueHandling.Ignore)] public string? NameLocalizationKey { get; set; }
 }

@@ -166,8 +166,16 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     /// <summary>The info window of this building is open.</summary>
     public bool IsInfoWindowOpen => _infoWindowOpen;
 
-    /// <summary>The building's name key; the placeholder models share one.</summary>
-    public virtual LocalizationKey NameLocalizationKey => LocalizationKey.NONE;
+    /// <summary>The name key of the building's kind, which its current state gives; none for a state without one.</summary>
+    public virtual LocalizationKey NameLocalizationKey
+    {
+        get
+        {
+            var states = TemplateData?.States;
+            if (states == null || StateIndex < 0 || StateIndex >= states.Count) return LocalizationKey.NONE;
+            return Enum.TryParse<LocalizationKey>(states[StateIndex].NameLocalizationKey, out var key) ? key : LocalizationKey.NONE;
+        }
+    }
 
     // ---------------------------------------------------------------- speed-up
 

@@ -112,10 +112,10 @@ public sealed class TrainArrivalAnimationController : NodeComponent
         controller.Train ??= node;
         if (controller.TrainFrontSide == null)
         {
-            // The train's model stands on its 3 x 2 start area: the front is its left end, level with the middle track row.
+            // The train's model stands on its track below its 3 x 2 start area: the front is its left end, on the track.
             var c = GameBoard.CellSizeUnits.X;
             var front = node.AddChild("TrainFrontSide");
-            front.LocalPosition = new Vector3(-1.5f * c, 0f, -2.5f * c);
+            front.LocalPosition = new Vector3(-1.5f * c, 0f, (TrainTrack.TRACK_ROW - 0.5f) * c);
             controller.TrainFrontSide = front;
         }
         if (controller.StartTrainOffsetPosition == Vector3.Zero)

@@ -19,8 +19,9 @@ public static class TrainInterior
     public const float LENGTH = 7.6f;
     public const float WALL_HEIGHT = 1.3f;
 
-    // Where the first carriage stands, relative to the train's anchor cell.
-    private static readonly Vector3 _firstCarriage = new(1.4f, 0.35f, -6f);
+    // Where the first carriage stands, relative to the train's anchor cell: beyond the track rows below the board and
+    // out of the arrival film's sight, so the locomotive on its track stands clear of them.
+    private static readonly Vector3 _firstCarriage = new(1.4f, 0.35f, -13.5f);
 
     // Front to back: the order of the train everywhere.
     private static readonly CarriageType[] _order =

@@ -122,6 +122,9 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     /// <summary>How many rail pieces lie along the track, two columns apart, from the train out past the ice strip.</summary>
     public int RailCount { get; private set; }
 
+    /// <summary>The rails below the board and the tunnel, laid when the train is set on the board in the game.</summary>
+    public TrainTrack? Track { get; private set; }
+
     /// <summary>Raised when the tunnel shows or hides, for the view that draws it.</summary>
     public event Action<bool>? OnTunnelShownChanged;
 
@@ -179,6 +182,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         IsArrivedShowed = TableValues.GetBool(CustomData, TRAIN_IS_ARRIVED_SHOWED_KEY);
         _emptyBoxCell = cell;
         CreateIce(cell);
+        if (Track == null && View?.Models is { } models) Track = TrainTrack.Build(this, models);
         if (!_windowsFollowed)
         {
             _windowsFollowed = true;

@@ -12,7 +12,7 @@ namespace Tessaryn;
 /// block it waits under a box cover until the ice is dug out. A chest saved while its window was up is not loaded
 /// again, so its reward is never given twice.
 /// </summary>
-public class BoxItem : CollectableItem
+public class BoxItem : CollectableItem, IIceOverOffsetItem
 {
     public const string FIXED_REWARDS_PROPERTY = "FixedRewards";
     public const string IS_SHOWED_KEY = "IsShowed";
@@ -53,12 +53,20 @@ public class BoxItem : CollectableItem
 
     public void SetState(int stateIndex) => StateIndex = stateIndex;
 
+    public event Action<float>? OnIceOverOffsetChanged;
+
     public void TurnOnIceOverOffset(float time)
     {
-        if (GetStatesCount() > 0) IsIceOverOffset = true;
+        if (GetStatesCount() <= 0) return;
+        IsIceOverOffset = true;
+        OnIceOverOffsetChanged?.Invoke(time);
     }
 
-    public void TurnOffIceOverOffset(float time) => IsIceOverOffset = false;
+    public void TurnOffIceOverOffset(float time)
+    {
+        IsIceOverOffset = false;
+        OnIceOverOffsetChanged?.Invoke(time);
+    }
 
     public void SetActiveCollider(bool isActive) => IsColliderActive = isActive;
 

@@ -9,7 +9,7 @@ namespace Tessaryn;
 /// A resource pick-up. Its state is its size; "FixedReward" above 0 overrides the amount the balance gives for it.
 /// A cell holding one still counts as free for a worker.
 /// </summary>
-public abstract class ResourceItem : CollectableItem
+public abstract class ResourceItem : CollectableItem, IIceOverOffsetItem
 {
     public const string FIXED_REWARD_PROPERTY = "FixedReward";
 
@@ -83,7 +83,17 @@ public abstract class ResourceItem : CollectableItem
         if (FixedReward is { } property) property.Value = amount;
     }
 
-    public void TurnOnIceOverOffset(float time) => IsIceOverOffset = true;
+    public event Action<float>? OnIceOverOffsetChanged;
 
-    public void TurnOffIceOverOffset(float time) => IsIceOverOffset = false;
+    public void TurnOnIceOverOffset(float time)
+    {
+        IsIceOverOffset = true;
+        OnIceOverOffsetChanged?.Invoke(time);
+    }
+
+    public void TurnOffIceOverOffset(float time)
+    {
+        IsIceOverOffset = false;
+        OnIceOverOffsetChanged?.Invoke(time);
+    }
 }

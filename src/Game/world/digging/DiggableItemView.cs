@@ -75,6 +75,7 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     public void Init(DiggableItem item)
     {
         _diggableItem = item;
+        OnDigStateChanged();
         if (!GameBoardGame.IsGameMode() || item.IsDigFinished) return;
         item.OnDigUpdated += DigUpdateHandler;
         item.OnDigFinished += DigFinishedHandler;
@@ -133,6 +134,12 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
         item.OnDigFinished -= DigFinishedHandler;
         ShowIceDestruction();
         DiggingPanel?.ShowPanel(false);
+        OnDigStateChanged();
+    }
+
+    /// <summary>The item was bound to the view, or dug out; views whose look follows the digging update it here.</summary>
+    protected virtual void OnDigStateChanged()
+    {
     }
 
     private void ShowIceDestruction()

@@ -11,6 +11,11 @@ public class DiggableWithHealthItemAndSideDigView : DiggableItemView
 {
     private const float _REACHED_PARTICLE_SECONDS = 2f;
 
+    /// <summary>The tint of a building still under the ice: each part keeps its colour, darkened and cooled.</summary>
+    public static readonly Engine.Color BuriedTint = new(0.55f, 0.6f, 0.7f);
+
+    private bool _buriedLookShown;
+
     [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
 
     /// <summary>The effect played on each building cell when the building is reached; optional.</summary>
@@ -25,6 +30,25 @@ public class DiggableWithHealthItemAndSideDigView : DiggableItemView
         if (Building == null || _iceVisualizationService == null) return;
         var diggable = visibility != VisibilityType.Invisible && !Building.IsDigFinished && Building.IsReachable && !Building.IsDigLocked;
         _iceVisualizationService.UpdateIce(Building, diggable ? IceVisualizationType.Interactable : IceVisualizationType.Snowed);
+    }
+
+    /// <summary>True while the building's model is drawn in its buried look.</summary>
+    public bool IsBuriedLookShown => _buriedLookShown;
+
+    protected override void OnModelBuilt(Node model) => UpdateBuriedLook();
+
+    protected override void OnDigStateChanged() => UpdateBuriedLook();
+
+    // A building still under the ice reads darker and colder than the dug-out town around it (the same model, never
+    // another one). Only the buried look is put on and taken off here: a dug-out building's own tint (a power
+    // shortage) stays its views' business.
+    private void UpdateBuriedLook()
+    {
+        if (Models == null || Model is not { IsDestroyed: false } model) return;
+        var buried = GameBoardGame.IsGameMode() && DiggableItem is { IsDigFinished: false };
+        if (buried) Models.SetColor(model, BuriedTint);
+        else if (_buriedLookShown) Models.SetColor(model, Engine.Color.White);
+        _buriedLookShown = buried;
     }
 
     /// <summary>Stores the building; the building sets the link itself, so nothing calls it.</summary>

@@ -188,11 +188,13 @@ public sealed class CameraControllerTests : IDisposable
     private const float _LEFT_EDGE = -0.7f;
     private const float _RIGHT_EDGE = 62.3f;
     private const float _NEAR_EDGE = -0.7f;
+    // A pan reaches down a row past the near edge, over the train on its track.
+    private const float _TRACK_ROW = 1.4f;
     private const float _FAR_EDGE = 55.3f;
 
     [Theory]
     [MemberData(nameof(FingerMoves))]
-    public void Panning_and_coasting_stay_in_the_bounds_and_stop_a_cell_past_a_side_or_the_far_edge_and_on_the_near_edge(float dx, float dy, string side)
+    public void Panning_and_coasting_stay_in_the_bounds_and_stop_a_cell_past_a_side_or_the_far_edge_and_on_the_track_below_the_near_edge(float dx, float dy, string side)
     {
         _f.LoadBounds(CameraFixture.Level(45, 40, _WIDE_BOUNDS));
         var box = Camera.MapBounds!.Value;
@@ -247,7 +249,7 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_board_smaller_than_the_view_stays_in_the_middle_and_keeps_its_near_edge_on_the_bottom_edge()
+    public void A_board_smaller_than_the_view_stays_in_the_middle_and_keeps_its_track_row_on_the_bottom_edge()
     {
         _f.Headless.Screen.Resize(960, 600);
         _f.Step();
@@ -257,8 +259,9 @@ public sealed class CameraControllerTests : IDisposable
         for (var i = 0; i < 4; i++)
         {
             FlingAgainstTheLimit(i % 2 == 0 ? 1f : -1f, i < 2 ? 0f : 1f - 2f * (i % 2), box);
-            // 11 rows from -0.7 to 14.7, shallower than the view: the strip beyond lies at the far side.
-            Assert.Equal(-0.7f, _f.GroundUnder(new Vector2(_f.Headless.Screen.Width / 2f, 0f)).Z, 3);
+            // 11 rows from -0.7 to 14.7 and the track row below them, shallower than the view: the strip beyond lies at
+            // the far side.
+            Assert.Equal(-2.1f, _f.GroundUnder(new Vector2(_f.Headless.Screen.Width / 2f, 0f)).Z, 3);
             Assert.True(_f.GroundUnder(new Vector2(_f.Headless.Screen.Width / 2f, _f.Headless.Screen.Height)).Z > 14.7f);
             var left = _f.GroundUnder(new Vector2(0f, _f.Headless.Screen.Height)).X;
             var right = _f.GroundUnder(new Vector2(_f.Headless.Screen.Width, _f.Headless.Screen.Height)).X;
@@ -299,7 +302,7 @@ public sealed class CameraControllerTests : IDisposable
                 Assert.Equal(_RIGHT_EDGE + _CONTENT_MARGIN, _f.GroundUnder(new Vector2(w, 0f)).X, 3);
                 break;
             case "near":
-                Assert.Equal(_NEAR_EDGE, _f.GroundUnder(new Vector2(w / 2f, 0f)).Z, 3);
+                Assert.Equal(_NEAR_EDGE - _TRACK_ROW, _f.GroundUnder(new Vector2(w / 2f, 0f)).Z, 3);
                 break;
             default:
                 Assert.Equal(_FAR_EDGE + _CONTENT_MARGIN, _f.GroundUnder(new Vector2(w / 2f, h)).Z, 3);

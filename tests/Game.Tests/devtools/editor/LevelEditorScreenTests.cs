@@ -104,8 +104,9 @@ public sealed class LevelEditorScreenTests : IDisposable
     [Fact]
     public void Each_state_tile_names_its_state_and_the_cells_it_takes()
     {
-        Assert.Equal(["SmallHouse\n2 x 2", "LongHouse\n3 x 2", "Warehouse\n3 x 3", "Tower\n2 x 3", "Hut\n2 x 2"],
-            Choose(REWARD_BUILDING).StateTools.Select(t => t.ItemCaption!.Text));
+        Assert.Equal(["Donuts\n2 x 2", "Supermarket\n3 x 2", "Containers\n3 x 3", "Church\n2 x 3", "GasStation\n2 x 2"],
+            Choose(REWARD_BUILDING).StateTools.Take(5).Select(t => t.ItemCaption!.Text));
+        Assert.Equal("Trirotor\n2 x 2", Choose(REWARD_BUILDING).StateTools[^1].ItemCaption!.Text);
         Assert.Equal(Enumerable.Range(1, 10).Select(n => "Ice " + n), Choose(ICE).StateTools.Select(t => t.ItemCaption!.Text));
         // The palette keeps the kind's name.
         Assert.Equal("Reward Building", PaletteTool(REWARD_BUILDING).ItemCaption!.Text);

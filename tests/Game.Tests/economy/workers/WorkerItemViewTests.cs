@@ -91,7 +91,7 @@ public sealed class WorkerItemViewTests
     }
 
     [Fact]
-    public void Figures_parked_on_the_trains_cells_stand_clear_in_front_of_the_trains_model_each_in_a_place_of_its_own()
+    public void Figures_parked_on_the_trains_cells_stand_clear_behind_the_train_on_its_track_each_in_a_place_of_its_own()
     {
         using var folder = new TemporaryFolder();
         using var game = Start(folder.Path);
@@ -100,7 +100,8 @@ public sealed class WorkerItemViewTests
         var train = VellomirGameBoard.StartItem!;
         var trainMesh = train.View!.Node.FindDescendant("Mesh")!;
         var trainModel = game.Game.Headless.Host.Assets.Load<Engine.Rendering.Model>(train.ViewPath)!;
-        var trainFront = trainMesh.Position.Z + trainModel.Min.Z;
+        // The train stands on its track below the board, in front of its cells: its back is the edge not to cross.
+        var trainBack = trainMesh.Position.Z + trainModel.Max.Z;
         var body = game.Game.Headless.Host.Assets.Load<Engine.Rendering.Model>(FigureBody.MODEL_PATH)!;
         var places = new List<System.Numerics.Vector3>();
         foreach (var worker in game.Workers.Workers)
@@ -108,7 +109,7 @@ public sealed class WorkerItemViewTests
             var view = FigureOf(game.Workers, worker).WorkerItemView!;
             Assert.NotEqual(System.Numerics.Vector3.Zero, view.PlaceOnTrainCells());
             var place = view.Node.FindChild("Model")!.Position;
-            Assert.True(place.Z + body.Max.Z * FigureBody.SCALE <= trainFront, $"a figure at {place} reaches into the train, whose front is at z {trainFront}");
+            Assert.True(place.Z + body.Min.Z * FigureBody.SCALE >= trainBack, $"a figure at {place} reaches into the train, whose back is at z {trainBack}");
             places.Add(place);
         }
         Assert.Equal(places.Count, places.Distinct().Count());

@@ -54,17 +54,24 @@ public sealed class HudBlocksBoardTests : IDisposable
     public void A_tap_on_the_tasks_panel_over_the_train_leaves_the_train_closed()
     {
         var input = Scene.Resolve<GameInputHandler>();
+        var camera = Scene.Resolve<CameraController>();
         var train = VellomirGameBoard.StartItem!;
         Vector2? overTrain = null;
-        foreach (var point in PointsOf(PanelRect(HudPanelFlag.BottomPanelCenter, HudWidgetFlag.WorkersCount)))
+        // The train stands on its track below the board: the view is moved on, a little at a time, until the panel
+        // lies over it.
+        for (var step = 0; step < 40 && overTrain == null; step++)
         {
-            _game.Headless.Input.Move(point);
-            _game.Step();
-            if (!input.TryGetItemFromPoint<IInputClickable>(out var clickable) || !ReferenceEquals(clickable, train)) continue;
-            overTrain = point;
-            break;
+            foreach (var point in PointsOf(PanelRect(HudPanelFlag.BottomPanelCenter, HudWidgetFlag.WorkersCount)))
+            {
+                _game.Headless.Input.Move(point);
+                _game.Step();
+                if (!input.TryGetItemFromPoint<IInputClickable>(out var clickable) || !ReferenceEquals(clickable, train)) continue;
+                overTrain = point;
+                break;
+            }
+            if (overTrain == null) camera.MoveCamera(camera.Node.Position + new Vector3(0f, 0f, 0.25f), 0f, null);
         }
-        Assert.True(overTrain.HasValue, "no point of the tasks panel lies over the train at the start view");
+        Assert.True(overTrain.HasValue, "no point of the tasks panel lies over the train");
 
         _game.Headless.Input.Tap(overTrain!.Value);
         _game.Headless.RunFrames(30);

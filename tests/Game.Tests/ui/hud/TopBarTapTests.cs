@@ -57,8 +57,15 @@ public sealed class TopBarTapTests
         Assert.Equal(CameraController.MAX_DISTANCE_FROM_GROUND, camera.CurrentDistanceToGround, 2);
         var panel = Assert.IsType<RewardBuildingItemView>(shelter.View).ItemPanel!;
         Assert.True(panel.IsCollectButtonShown);
-        var screen = camera.CurrentCamera.WorldToScreen(panel.CollectButton!.Node.Position);
-        var button = new Vector2(screen.X, _HEIGHT - screen.Y);
+        // The view reaches down over the train's track: a pan brings the button up just under the bar.
+        var button = ButtonOnScreen(camera, panel);
+        for (var i = 0; i < 200 && !(button.Y >= _TOP_BAR_BOTTOM + 20f && button.Y <= _TOP_BAR_BOTTOM + 60f); i++)
+        {
+            var step = button.Y < _TOP_BAR_BOTTOM + 20f ? 0.05f : -0.05f;
+            camera.MoveCamera(camera.Node.Position + new Vector3(0f, 0f, step), 0f, null);
+            game.Headless.RunFrames(1);
+            button = ButtonOnScreen(camera, panel);
+        }
         // Clear of the bar, in the strip the folded resources list would reach down over.
         Assert.InRange(button.Y, _TOP_BAR_BOTTOM + 5f, _TOP_BAR_BOTTOM + 80f);
 
@@ -66,6 +73,12 @@ public sealed class TopBarTapTests
 
         Assert.False(game.Resources.IsResourcesContainerShowed);
         Assert.False(panel.IsCollectButtonShown);
+    }
+
+    private static Vector2 ButtonOnScreen(CameraController camera, RewardBuildingItemPanel panel)
+    {
+        var screen = camera.CurrentCamera.WorldToScreen(panel.CollectButton!.Node.Position);
+        return new Vector2(screen.X, _HEIGHT - screen.Y);
     }
 
     private static void Tap(Started game, Vector2 windowPixel)

@@ -47,5 +47,11 @@ public class ItemPlaceholderView : ItemBaseView
         if (_model is { IsDestroyed: false }) _model.Destroy();
         _model = Node.AddChild(MODEL_NODE);
         BuildModel(new ItemModelContext(Models, _model, _item));
+        OnModelBuilt(_model);
+    }
+
+    /// <summary>A new model was made for the item's state; views that tint or mark their model do it again here.</summary>
+    protected virtual void OnModelBuilt(Node model)
+    {
     }
 }

@@ -20,7 +20,7 @@ public static class ItemViewFactory
     // kinds' SubViewFolder.
     private static readonly (string Name, string SubFolder, Action<ItemModelContext, string> Build)[] _views =
     {
-        ("StartItem", "", (c, p) => Plain(c, p, 1.2f)),
+        ("StartItem", "", Train),
         ("WorkerItem", "", (_, _) => { }),
         ("IceItem", "", (c, _) => Ice(c)),
         ("SawmillItem", "/Production", Factory),
@@ -139,6 +139,18 @@ public static class ItemViewFactory
         else if (CampingViewTemplates.Handles(name)) CampingViewTemplates.Build(root, models, configure);
         else if (RepairableViewTemplates.Handles(name)) RepairableViewTemplates.Build(root, models, name, configure);
         else if (WorldItemViewTemplates.Handles(name)) WorldItemViewTemplates.Build(root, name, configure);
+        // Chests and pick-ups sink into the ice of their cover and rise out of it when it breaks.
+        else if (name == "BoxItem" || name.EndsWith("ResourceItem", StringComparison.Ordinal) && !name.StartsWith("Cover", StringComparison.Ordinal))
+        {
+            root.Add<ItemPlaceholderView>(configure);
+            root.Add<IceOverOffsetView>();
+        }
+        // The bear's view poses its model by what the bear does.
+        else if (name == PolarBearAnimator.TEMPLATE_NAME)
+        {
+            root.Add<ItemPlaceholderView>(configure);
+            root.Add<PolarBearAnimator>();
+        }
         else root.Add<ItemPlaceholderView>(configure);
     }
 
@@ -166,6 +178,23 @@ public static class ItemViewFactory
         var stage = Math.Clamp(c.State, 0, 9) + 1;
         c.Model(ICE_STAGE_PREFIX + stage.ToString(System.Globalization.CultureInfo.InvariantCulture), 0f, IceTemplates.TILE_HEIGHT - 0.02f, 0f);
         c.Collider(IceTemplates.TILE_HEIGHT + 0.04f * c.State);
+    }
+
+    // In the game the locomotive stands on its track, the first row below the board, in front of the start area its
+    // workers step out onto; the editor draws it over the cells it is placed on.
+    private static void Train(ItemModelContext c, string path)
+    {
+        if (!GameBoardGame.IsGameMode())
+        {
+            Plain(c, path, 1.2f);
+            return;
+        }
+        // The footprint's middle lies half a cell above the anchor row.
+        var z = (TrainTrack.TRACK_ROW - (c.Height - 1) / 2f) * c.Cell;
+        c.Model(path, 0f, 0f, z);
+        // A tap on the locomotive, or on the cells its crew gathers on, opens the train.
+        c.Collider(1.2f);
+        c.Models.AddCollider(c.Root, new Vector3(0f, 0.6f, z), new Vector3(c.Width * c.Cell, 1.2f, c.Cell));
     }
 
     private static void Factory(ItemModelContext c, string path)
