@@ -141,16 +141,22 @@ public static class IceTemplates
     {
         var view = root.Add<IceView>();
         configure(view);
-        view.DiggingPanel = BuildDiggingPanel(root, models);
+        view.UseDiggingPanel(models);
     }
+
+    /// <summary>The name the digging panel's node goes by under its view.</summary>
+    public const string DIGGING_PANEL_NAME = "DiggingPanel";
+
+    /// <summary>The digging panel as a template, for a view that builds its panel when it first needs it.</summary>
+    public static Template DiggingPanelTemplate(IPlaceholderModels models) =>
+        new(DIGGING_PANEL_NAME, root => BuildDiggingPanelOn(root, models));
 
     /// <summary>
     /// The digging panel floating over an item: a dark bar with a coloured fill that shrinks from the right as the
     /// ice goes, the ice level at its left end and the time left above it. Hidden until the level has loaded.
     /// </summary>
-    public static DiggingPanelController BuildDiggingPanel(Node parent, IPlaceholderModels models)
+    private static void BuildDiggingPanelOn(Node node, IPlaceholderModels models)
     {
-        var node = parent.AddChild("DiggingPanel");
         node.LocalPosition = new Vector3(0f, _PANEL_HEIGHT, -0.3f);
         models.AddShape(node, PlaceholderShape.Cube, Vector3.Zero, new Vector3(_BAR_WIDTH + 0.08f, 0.05f, 0.26f), _panelBack, "Back");
         var pivot = node.AddChild("FillPivot");
@@ -169,6 +175,5 @@ public static class IceTemplates
         colour.FillAmountImage = fill;
         colour.Models = models;
         node.SetActive(false);
-        return panel;
     }
 }
