@@ -71,8 +71,54 @@ public class IceLayerTests
         Assert.False(Shown(bottom, "RimUp"));
         Assert.False(Shown(bottom, "RimLeft"));
         Assert.False(Shown(bottom, "CornerDownLeft"));
-        // A piece is made the first time it shows: the bottom tile has its one rim and no other.
-        Assert.Equal(["Slab", "Lump1", "Lump2", "RimDown"], bottom.Children.Select(c => c.Name));
+        // A piece is made the first time it shows: the bottom tile has its one rim and no other, and the one snow
+        // lump it shows.
+        var names = bottom.Children.Select(c => c.Name).ToArray();
+        Assert.Equal(3, names.Length);
+        Assert.Equal("Slab", names[0]);
+        Assert.Contains(names[1], new[] { "Lump1", "Lump2" });
+        Assert.Equal("RimDown", names[2]);
+    }
+
+    // A bordered tile shows one of two snow lumps, drawn again each time it is enabled; a lump is made the first
+    // time it is drawn and kept, hidden, while the other shows.
+    [Fact]
+    public void A_tile_makes_the_snow_lump_it_draws_and_reuses_it_when_drawn_again()
+    {
+        using var board = new BoardFixture();
+        board.Load(TestLevels.Grid(1, 1));
+        var random = new Support.ScriptedRandom().Ints(1, 1, 0, 1);
+        using var _ = Core.GameRandom.Use(random);
+        var tile = new Engine.Core.Node(board.Host, "Tile");
+        tile.SetActive(false);
+        var lumps = tile.Add<IceBorderRandomizer>();
+        lumps.Models = board.Models;
+        lumps.Variants =
+        [
+            new("Lump1", System.Numerics.Vector3.Zero, System.Numerics.Vector3.One, Engine.Color.White),
+            new("Lump2", System.Numerics.Vector3.UnitX, System.Numerics.Vector3.One, Engine.Color.White),
+        ];
+        string[] Shown() => tile.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToArray();
+        void Enable()
+        {
+            tile.SetActive(false);
+            tile.SetActive(true);
+        }
+
+        tile.SetActive(true);
+        Assert.Equal(["Lump2"], tile.Children.Select(c => c.Name));
+        var second = lumps.MadeVariants[1];
+        Enable();
+        Assert.Equal(["Lump2"], tile.Children.Select(c => c.Name));
+        Assert.Same(second, lumps.MadeVariants[1]);
+        Enable();
+        Assert.Equal(["Lump2", "Lump1"], tile.Children.Select(c => c.Name));
+        Assert.Equal(["Lump1"], Shown());
+        Enable();
+        Assert.Equal(["Lump2"], Shown());
+        Assert.Equal(2, tile.Children.Count);
+        Assert.Equal(4, random.IntRequests.Count);
+        Assert.All(random.IntRequests, r => Assert.Equal((0, 2), r));
     }
 
     [Fact]

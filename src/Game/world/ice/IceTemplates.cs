@@ -106,9 +106,15 @@ public static class IceTemplates
 
         // A small snow lump in one of two places, chosen each time the tile is enabled.
         var randomizer = root.Add<IceBorderRandomizer>();
-        randomizer.BorderVariants.Add(models.AddShape(root, PlaceholderShape.Sphere, new Vector3(-0.3f, TILE_HEIGHT, 0.25f), new Vector3(0.28f, 0.14f, 0.28f), _rim, "Lump1"));
-        randomizer.BorderVariants.Add(models.AddShape(root, PlaceholderShape.Sphere, new Vector3(0.28f, TILE_HEIGHT, -0.22f), new Vector3(0.24f, 0.12f, 0.24f), _rim, "Lump2"));
+        randomizer.Models = models;
+        randomizer.Variants = _lumps;
     }
+
+    private static readonly IceBorderRandomizer.Variant[] _lumps =
+    [
+        new("Lump1", new Vector3(-0.3f, TILE_HEIGHT, 0.25f), new Vector3(0.28f, 0.14f, 0.28f), _rim),
+        new("Lump2", new Vector3(0.28f, TILE_HEIGHT, -0.22f), new Vector3(0.24f, 0.12f, 0.24f), _rim),
+    ];
 
     // The rim piece of every side and the cap of every outer corner of a bordered tile, each shown while the
     // neighbours it names are open: one set per template, shared by its tiles.
