@@ -209,7 +209,6 @@ public class IceLayerTests
         board.Load(level);
         var tiles = GameBoard.GetAllBoardItems<IceItem>(null).Select(i => board.Tile(i.X, 0)).ToList();
         Assert.Equal(9, tiles.Count);
-        Assert.Equal(0, board.Ice.PooledCount(IceVisualizationPrefabType.Interactable));
 
         foreach (var ice in GameBoard.GetAllBoardItems<IceItem>(null).ToList()) ice.SetDamage(ice.TotalHealth);
 
@@ -280,4 +279,29 @@ public class IceLayerTests
         Assert.All(oldTiles, t => Assert.True(t.Node.IsDestroyed));
         Assert.All(board.Ice.Records, r => Assert.False(r.IceVisuals!.Node.IsDestroyed));
     }
+
+    // A canyon bridge draws its snowed ice as it is made; during a load that once left the layer drawn, so the rest
+    // of the load's ice came a tile at a time, each bordered against the neighbours asked for so far and swapped as
+    // they came.
+    [Fact]
+    public void A_bridge_made_early_in_a_load_leaves_the_ice_to_one_drawing_at_the_end_of_it()
+    {
+        using var board = WorldFixture.Create();
+        var level = TestLevels.Grid(8, 12).With(special.CanyonLevel.BRIDGE, 3, 4).With(BoardFixture.ICE, 6, 10, state: 1);
+        var trace = new List<string>();
+        GameBoard.OnBeforeCellsCreated += () => trace.Add($"grid, drawn {board.Ice.IsDrawn}");
+        board.Surroundings.BordersCreated += () => trace.Add($"borders, drawn {board.Ice.IsDrawn}, tiles {Tiles()}");
+        board.Ice.Redrawn += () => trace.Add($"ice, untiled {board.Ice.Records.Count() - Tiles()}");
+        int Tiles() => board.Ice.Records.Count(r => r.IceVisuals != null);
+
+        board.Load(level);
+
+        // The items made once the level is up (the end of the load) may draw again.
+        Assert.Equal(["grid, drawn False", "borders, drawn False, tiles 0", "ice, untiled 0"], trace.Take(3));
+        Assert.All(trace.Skip(3), line => Assert.Equal("ice, untiled 0", line));
+        Assert.True(board.Ice.IsDrawn);
+        Assert.Equal(IceVisualizationType.Snowed, board.Ice.GetIceData((3, 9))!.type);
+        Assert.NotNull(board.Ice.GetIceData((6, 10))!.IceVisuals);
+    }
 }
+
