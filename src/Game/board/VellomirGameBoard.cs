@@ -75,10 +75,11 @@ public class VellomirGameBoard : GameBoardGame
     {
         _startItem = null;
         LevelBalanceSettings.ResetToDefaults();
+        _iceVisualizationService.HoldForLoad();
         base.DoLoadLevel(levelData);
         foreach (var handler in _levelSaveHandler) handler.Load(GetHashtable(levelData.CustomData, handler.Key));
         _boardEmptyAreaService.CreateBorders();
-        _iceVisualizationService.CreateIceAndRedraw();
+        _iceVisualizationService.DrawLoadedLevel();
     }
 
     /// <summary>Each handler writes into its sub-table; entries it does not write again stay.</summary>

@@ -88,6 +88,25 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
     /// <summary>True from the level's first drawing of the layer until the board is cleared: ice asked for now is drawn at once.</summary>
     public bool IsDrawn { get; private set; }
 
+    // While the board loads a level the layer is drawn once, at the end, when every record is known. A camp, a
+    // bridge or a bear that drew the layer half way through a load left it drawn, so the rest of the load's ice
+    // came one tile at a time, each bordered against the neighbours asked for so far and swapped for another
+    // template as they came.
+    private bool _heldForLoad;
+
+    /// <summary>
+    /// The board starts loading a level: the layer's redraws wait for <see cref="DrawLoadedLevel"/> (the hold
+    /// outlives the board's clear at the start of the load).
+    /// </summary>
+    public void HoldForLoad() => _heldForLoad = true;
+
+    /// <summary>The board has loaded its level: every record gets its tile, and ice asked for from now on is drawn at once.</summary>
+    public void DrawLoadedLevel()
+    {
+        _heldForLoad = false;
+        CreateIceAndRedraw();
+    }
+
     /// <summary>
     /// Registers a record at a free position; the first request for a position wins. During a load no tile is made
     /// yet (the layer draws them all at once); once the level is drawn, ice that appears meanwhile (a storm's
@@ -136,6 +155,7 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
     /// <summary>Gives every record a tile when it has none, then redraws it, in insertion order.</summary>
     public void CreateIceAndRedraw()
     {
+        if (_heldForLoad) return;
         // A record can go while another redraws (never during a load), so walk a snapshot.
         var records = new IceData[_iceVisualizations.Count];
         _iceVisualizations.Values.CopyTo(records, 0);

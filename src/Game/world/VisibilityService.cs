@@ -70,6 +70,7 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
     private readonly List<FogVisualization> _toRefresh = new();
     private readonly HashSet<FogVisualization> _inRefresh = new(ReferenceEqualityComparer.Instance);
     private readonly List<(int X, int Y)> _revealed = new();
+    private readonly Dictionary<GameBoard.Direction, bool> _neighborStates = new(GameBoard.NearCellsAllDirections.Count);
     private readonly Action<DiggableItem> _onDigFinished;
     private readonly Action<DiggableItem> _onDiggingAvailableChanged;
     private readonly Action _onBoardClear;
@@ -275,6 +276,12 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
         tile.SetMainMaterials(_fogMaterial!, _borderCenterMaterial!, _borderCornerInnerMaterial!, _borderCornerOuterMaterial!);
         _fogVisualizations[position] = tile;
     }
+
+    /// <summary>
+    /// The table a tile fills with its neighbours' states (true: still fog) and hands to its border pieces while it
+    /// redraws its edge: one for the whole fog, as a tile reads it only within its redraw.
+    /// </summary>
+    internal Dictionary<GameBoard.Direction, bool> NeighborStates => _neighborStates;
 
     /// <summary>Gives a tile the service's shared materials again (a tile asked back into the fog while it faded).</summary>
     internal void ApplySharedMaterials(FogVisualization tile)

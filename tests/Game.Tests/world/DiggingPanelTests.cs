@@ -112,4 +112,37 @@ public class DiggingPanelTests
         var error = Assert.Throws<InvalidOperationException>(() => view.GetChildObject("Bar"));
         Assert.Equal("Dont have Bar child", error.Message);
     }
+
+    // Most blocks of a level never show their panel, so a panel is built the first time it shows; built late, it
+    // must show what one standing there from the start would.
+    [Fact]
+    public void A_blocks_panel_is_built_when_it_first_shows_with_the_blocks_level_and_the_progress_made_meanwhile()
+    {
+        using var board = WorldFixture.Create();
+        board.Load(TestLevels.Grid(5, 1).With(BoardFixture.ICE, 1, 0, state: 2).With(BoardFixture.ICE, 3, 0, state: 2));
+        var first = board.Item<IceItem>(1, 0);
+        var second = board.Item<IceItem>(3, 0);
+        var firstView = Assert.IsType<IceView>(first.View);
+        var secondView = Assert.IsType<IceView>(second.View);
+        board.Headless.RunSeconds(1);
+        Assert.False(first.CanDig);
+        Assert.False(firstView.IsDiggingPanelBuilt);
+        Assert.False(secondView.IsDiggingPanelBuilt);
+
+        second.SetDamage(45f);
+        second.SetReachableState(false);
+        Assert.False(secondView.IsDiggingPanelBuilt);
+        second.SetReachableState(true);
+        board.Headless.RunSeconds(1);
+
+        Assert.True(secondView.IsDiggingPanelBuilt);
+        var panel = secondView.DiggingPanel!;
+        Assert.True(panel.Active);
+        Assert.Equal(1f, panel.Alpha, 3);
+        Assert.Equal("3", panel.IceLevelText);
+        Assert.Equal(0.5f, panel.ProgressValue);
+        Assert.Equal(ChangeColorByProgress.Middle, panel.Node.Get<ChangeColorByProgress>()!.Current);
+        Assert.Same(secondView.Node, panel.Node.Parent);
+        Assert.False(firstView.IsDiggingPanelBuilt);
+    }
 }

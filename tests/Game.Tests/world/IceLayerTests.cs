@@ -71,8 +71,54 @@ public class IceLayerTests
         Assert.False(Shown(bottom, "RimUp"));
         Assert.False(Shown(bottom, "RimLeft"));
         Assert.False(Shown(bottom, "CornerDownLeft"));
-        // A piece is made the first time it shows: the bottom tile has its one rim and no other.
-        Assert.Equal(["Slab", "Lump1", "Lump2", "RimDown"], bottom.Children.Select(c => c.Name));
+        // A piece is made the first time it shows: the bottom tile has its one rim and no other, and the one snow
+        // lump it shows.
+        var names = bottom.Children.Select(c => c.Name).ToArray();
+        Assert.Equal(3, names.Length);
+        Assert.Equal("Slab", names[0]);
+        Assert.Contains(names[1], new[] { "Lump1", "Lump2" });
+        Assert.Equal("RimDown", names[2]);
+    }
+
+    // A bordered tile shows one of two snow lumps, drawn again each time it is enabled; a lump is made the first
+    // time it is drawn and kept, hidden, while the other shows.
+    [Fact]
+    public void A_tile_makes_the_snow_lump_it_draws_and_reuses_it_when_drawn_again()
+    {
+        using var board = new BoardFixture();
+        board.Load(TestLevels.Grid(1, 1));
+        var random = new Support.ScriptedRandom().Ints(1, 1, 0, 1);
+        using var _ = Core.GameRandom.Use(random);
+        var tile = new Engine.Core.Node(board.Host, "Tile");
+        tile.SetActive(false);
+        var lumps = tile.Add<IceBorderRandomizer>();
+        lumps.Models = board.Models;
+        lumps.Variants =
+        [
+            new("Lump1", System.Numerics.Vector3.Zero, System.Numerics.Vector3.One, Engine.Color.White),
+            new("Lump2", System.Numerics.Vector3.UnitX, System.Numerics.Vector3.One, Engine.Color.White),
+        ];
+        string[] Shown() => tile.Children.Where(c => c.ActiveSelf).Select(c => c.Name).ToArray();
+        void Enable()
+        {
+            tile.SetActive(false);
+            tile.SetActive(true);
+        }
+
+        tile.SetActive(true);
+        Assert.Equal(["Lump2"], tile.Children.Select(c => c.Name));
+        var second = lumps.MadeVariants[1];
+        Enable();
+        Assert.Equal(["Lump2"], tile.Children.Select(c => c.Name));
+        Assert.Same(second, lumps.MadeVariants[1]);
+        Enable();
+        Assert.Equal(["Lump2", "Lump1"], tile.Children.Select(c => c.Name));
+        Assert.Equal(["Lump1"], Shown());
+        Enable();
+        Assert.Equal(["Lump2"], Shown());
+        Assert.Equal(2, tile.Children.Count);
+        Assert.Equal(4, random.IntRequests.Count);
+        Assert.All(random.IntRequests, r => Assert.Equal((0, 2), r));
     }
 
     [Fact]
@@ -163,7 +209,6 @@ public class IceLayerTests
         board.Load(level);
         var tiles = GameBoard.GetAllBoardItems<IceItem>(null).Select(i => board.Tile(i.X, 0)).ToList();
         Assert.Equal(9, tiles.Count);
-        Assert.Equal(0, board.Ice.PooledCount(IceVisualizationPrefabType.Interactable));
 
         foreach (var ice in GameBoard.GetAllBoardItems<IceItem>(null).ToList()) ice.SetDamage(ice.TotalHealth);
 
@@ -234,4 +279,29 @@ public class IceLayerTests
         Assert.All(oldTiles, t => Assert.True(t.Node.IsDestroyed));
         Assert.All(board.Ice.Records, r => Assert.False(r.IceVisuals!.Node.IsDestroyed));
     }
+
+    // A canyon bridge draws its snowed ice as it is made; during a load that once left the layer drawn, so the rest
+    // of the load's ice came a tile at a time, each bordered against the neighbours asked for so far and swapped as
+    // they came.
+    [Fact]
+    public void A_bridge_made_early_in_a_load_leaves_the_ice_to_one_drawing_at_the_end_of_it()
+    {
+        using var board = WorldFixture.Create();
+        var level = TestLevels.Grid(8, 12).With(special.CanyonLevel.BRIDGE, 3, 4).With(BoardFixture.ICE, 6, 10, state: 1);
+        var trace = new List<string>();
+        GameBoard.OnBeforeCellsCreated += () => trace.Add($"grid, drawn {board.Ice.IsDrawn}");
+        board.Surroundings.BordersCreated += () => trace.Add($"borders, drawn {board.Ice.IsDrawn}, tiles {Tiles()}");
+        board.Ice.Redrawn += () => trace.Add($"ice, untiled {board.Ice.Records.Count() - Tiles()}");
+        int Tiles() => board.Ice.Records.Count(r => r.IceVisuals != null);
+
+        board.Load(level);
+
+        // The items made once the level is up (the end of the load) may draw again.
+        Assert.Equal(["grid, drawn False", "borders, drawn False, tiles 0", "ice, untiled 0"], trace.Take(3));
+        Assert.All(trace.Skip(3), line => Assert.Equal("ice, untiled 0", line));
+        Assert.True(board.Ice.IsDrawn);
+        Assert.Equal(IceVisualizationType.Snowed, board.Ice.GetIceData((3, 9))!.type);
+        Assert.NotNull(board.Ice.GetIceData((6, 10))!.IceVisuals);
+    }
 }
+

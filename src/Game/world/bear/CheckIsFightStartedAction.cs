@@ -10,6 +10,10 @@ public sealed class CheckIsFightStartedAction : StateAction
     public Var<object?> polarBearItem = new();
 
     private PolarBearItem? _watched;
+    // Made once: the bear's machine enters this check again and again.
+    private readonly Action<DiggableItem> _onHit;
+
+    public CheckIsFightStartedAction() => _onHit = OnHit;
 
     public override void OnEnter()
     {
@@ -19,8 +23,9 @@ public sealed class CheckIsFightStartedAction : StateAction
             Send(sendEvent);
             return;
         }
+        Drop();
         _watched = bear;
-        bear.OnDigUpdated += OnHit;
+        bear.OnDigUpdated += _onHit;
     }
 
     public override void OnExit() => Drop();
@@ -34,7 +39,7 @@ public sealed class CheckIsFightStartedAction : StateAction
 
     private void Drop()
     {
-        if (_watched != null) _watched.OnDigUpdated -= OnHit;
+        if (_watched != null) _watched.OnDigUpdated -= _onHit;
         _watched = null;
     }
 }

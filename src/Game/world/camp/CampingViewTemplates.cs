@@ -21,7 +21,7 @@ public static class CampingViewTemplates
     public static void Build(Node root, IPlaceholderModels models, Action<ItemPlaceholderView> configure)
     {
         var view = root.Add<CampingItemView>(configure);
-        view.DiggingPanel = IceTemplates.BuildDiggingPanel(root, models);
+        view.UseDiggingPanel(models);
         view.WithFireStates.Add(_WITH_FIRE_STATE);
 
         var civilian = root.AddChild("Civilian");

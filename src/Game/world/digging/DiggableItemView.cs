@@ -23,6 +23,8 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
 
     [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
     [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    // Builds the digging panel the first time it is needed; the level editor's views are made without injection.
+    [Injected] private IInstantiator _instantiator = null!;
 
     private readonly List<IceVisualization> _iceVisualizers = new();
     private bool _isHighlighted;
@@ -30,9 +32,23 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     private DiggableItem? _diggableItem;
     private bool isIceDestroyed;
     private Action<IceVisualization?, (int X, int Y)>? _onIceCreate;
+    private DiggingPanelController? _diggingPanel;
+    private IPlaceholderModels? _diggingPanelModels;
+    // What the item has told the view so far, for a panel built after it: Init ran, and the level has loaded.
+    private bool _panelInitialised;
+    private bool _loadingDone;
 
-    /// <summary>The item's digging panel; set by the view's template.</summary>
-    public DiggingPanelController? DiggingPanel { get; set; }
+    /// <summary>
+    /// The item's digging panel, built the first time it is asked for (most of a level's blocks never show theirs):
+    /// it starts as it would have been had it stood there from the start.
+    /// </summary>
+    public DiggingPanelController? DiggingPanel => _diggingPanel ?? BuildDiggingPanel();
+
+    /// <summary>Whether the panel has been built yet.</summary>
+    public bool IsDiggingPanelBuilt => _diggingPanel != null;
+
+    /// <summary>The view's template gives the kit the panel is drawn with; a view without one has no panel.</summary>
+    public void UseDiggingPanel(IPlaceholderModels models) => _diggingPanelModels = models;
 
     /// <summary>Draws the outline of the item's footprint; optional.</summary>
     public WorldLine? LineRenderer { get; set; }
@@ -55,7 +71,7 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
 
     public virtual Node GetChildObject(string childId)
     {
-        if (childId == PROGRESS_BAR_CHILD && DiggingPanel != null) return DiggingPanel.Node;
+        if (childId == PROGRESS_BAR_CHILD && DiggingPanel is { } panel) return panel.Node;
         throw new InvalidOperationException("Dont have " + childId + " child");
     }
 
@@ -67,7 +83,22 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     {
         if (_diggableItem != null)
             _iceVisualizationService?.CreateIceRequest(_diggableItem, Node, IceVisualizationType.Interactable, IceCreatedCallback);
-        if (DiggingPanel != null) _digginPanelScale = DiggingPanel.Node.LocalScale;
+        if (_diggingPanel != null) _digginPanelScale = _diggingPanel.Node.LocalScale;
+    }
+
+    private DiggingPanelController? BuildDiggingPanel()
+    {
+        if (_diggingPanelModels == null || Node.IsDestroyed) return null;
+        var template = IceTemplates.DiggingPanelTemplate(_diggingPanelModels);
+        var node = _instantiator != null ? _instantiator.Instantiate(template, Node) : Host.Instantiate(template, Node);
+        node.Name = IceTemplates.DIGGING_PANEL_NAME;
+        _diggingPanel = node.Get<DiggingPanelController>()!;
+        if (_panelInitialised && _diggableItem != null)
+        {
+            _diggingPanel.Init(_diggableItem.HealthIndex, _diggableItem.DiggingProgress, 0f);
+            if (_loadingDone) _diggingPanel.UpdateProgressHandler(_diggableItem.DiggingProgress, _diggableItem.EstimatedTime, _diggableItem.HasWorkers);
+        }
+        return _diggingPanel;
     }
 
     // ---------------------------------------------------------------- the item's calls
@@ -82,7 +113,8 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
         // An item made once the level is up (a storm's snow, a spawned block) hears no end of loading.
         var lateItem = _iceVisualizationService is { IsDrawn: true };
         if (!lateItem) GameBoard.OnLoadingDone += InitOnLoadingDone;
-        DiggingPanel?.Init(item.HealthIndex, item.DiggingProgress, 0f);
+        _panelInitialised = true;
+        _diggingPanel?.Init(item.HealthIndex, item.DiggingProgress, 0f);
         if (IsIceVisualizationAvailable) DoCreateIce();
         if (lateItem) InitOnLoadingDone();
     }
@@ -101,17 +133,18 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     {
         GameBoard.OnLoadingDone -= InitOnLoadingDone;
         if (_diggableItem == null) return;
+        _loadingDone = true;
         _diggableItem.OnDiggingAvailableChanged += DigAvailabilityHandler;
         DigAvailabilityHandler(_diggableItem);
         DigUpdateHandler(_diggableItem);
     }
 
     // The panel is visible exactly while the item can be dug.
-    private void DigAvailabilityHandler(DiggableItem item) => DiggingPanel?.ShowPanel(item.CanDig);
+    private void DigAvailabilityHandler(DiggableItem item) => ShowDiggingPanel(item.CanDig);
 
     private void DigUpdateHandler(DiggableItem item)
     {
-        DiggingPanel?.UpdateProgressHandler(item.DiggingProgress, item.EstimatedTime, item.HasWorkers);
+        _diggingPanel?.UpdateProgressHandler(item.DiggingProgress, item.EstimatedTime, item.HasWorkers);
         if (!IsIceVisualizationAvailable) return;
         for (var i = 0; i < _iceVisualizers.Count; i++) _iceVisualizers[i].UpdateVisualization(item.DiggingProgress);
     }
@@ -133,7 +166,7 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
         item.OnDigUpdated -= DigUpdateHandler;
         item.OnDigFinished -= DigFinishedHandler;
         ShowIceDestruction();
-        DiggingPanel?.ShowPanel(false);
+        ShowDiggingPanel(false);
         OnDigStateChanged();
     }
 
@@ -158,11 +191,11 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     /// <summary>The hover enlargement of the panel while a worker or a charge is dragged over the item.</summary>
     public void HighlightIce(bool state)
     {
-        if (state != _isHighlighted && DiggingPanel != null)
+        if (state != _isHighlighted && DiggingPanel is { } panel)
         {
             var target = state ? _digginPanelScale * _HIGHLIGHT_SCALE : _digginPanelScale;
-            Host.Tweens.KillTarget(DiggingPanel.Node);
-            DiggingPanel.Node.ScaleTo(target, _HIGHLIGHT_SECONDS);
+            Host.Tweens.KillTarget(panel.Node);
+            panel.Node.ScaleTo(target, _HIGHLIGHT_SECONDS);
         }
         _isHighlighted = state;
     }
@@ -194,11 +227,16 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
 
     public void HideHighlight() => LineRenderer?.Node.SetActive(false);
 
-    public void ShowDiggingPanel(bool state) => DiggingPanel?.ShowPanel(state);
+    /// <summary>Shows or fades the panel; a panel never built is hidden already, and hiding it builds nothing.</summary>
+    public void ShowDiggingPanel(bool state)
+    {
+        if (state) DiggingPanel?.ShowPanel(true);
+        else _diggingPanel?.ShowPanel(false);
+    }
 
     public void ShowDiggingPanelAndHide(float seconds)
     {
-        if (Visibility == VisibilityType.Invisible || DiggingPanel == null || DiggingPanel.Active) return;
-        DiggingPanel.ShowPanelWithHide(seconds);
+        if (Visibility == VisibilityType.Invisible || DiggingPanel is not { } panel || panel.Active) return;
+        panel.ShowPanelWithHide(seconds);
     }
 }

@@ -53,12 +53,11 @@ public static class FogTemplates
     {
         var tile = root.Add<FogVisualization>();
         tile.CoreParts.Add(Shape(root, "Core", ShapeKind.Cube, new Vector3(0f, HEIGHT / 2f, 0f), new Vector3(_CELL, HEIGHT, _CELL)));
-        var puff = Shape(root, "Puff", ShapeKind.Sphere, new Vector3(0.12f, HEIGHT, -0.08f), new Vector3(1.3f, 0.5f, 1.2f));
-        tile.CoreParts.Add(puff);
-        tile.AlternateParts.Add(puff.Node);
-
+        tile.AlternatePart = _puff;
         tile.Pieces = _pieces;
     }
+
+    private static readonly FogBorder.PartShape _puff = new("Puff", ShapeKind.Sphere, new Vector3(0.12f, HEIGHT, -0.08f), new Vector3(1.3f, 0.5f, 1.2f));
 
     // The soft-edge pieces, the same for every tile: a tile makes the ones its edge needs.
     private static readonly FogBorder.Piece[] _pieces = Pieces();

@@ -18,11 +18,11 @@ public sealed class FogVisualization : NodeComponent
     private const float _FADE_OUT_DURATION = 1.5f;
     private const int _DIRECTIONS = 8;
 
-    // Both sized for the eight directions at once: the fog has over a thousand tiles.
-    private readonly Dictionary<GameBoard.Direction, FogVisualization?> _neighbors = new(_DIRECTIONS);
-    // The neighbour state handed to the border pieces, kept so redrawing the edge allocates nothing.
-    private readonly Dictionary<GameBoard.Direction, bool> _neighborState = new(_DIRECTIONS);
-    private readonly List<ShapeRenderer> _fadingRenderers = new();
+    // The neighbour in each of GameBoard.NearCellsAllDirections, once looked up: the fog has over a thousand
+    // tiles, so a tile keeps a small array rather than a table of its own.
+    private FogVisualization?[]? _neighbors;
+    // Made when the tile first fades.
+    private List<ShapeRenderer>? _fadingRenderers;
     private VisibilityService? _fogService;
     private (int X, int Y) _position;
     private VisibilityType _visibility;
@@ -38,10 +38,12 @@ public sealed class FogVisualization : NodeComponent
     public List<ShapeRenderer> CoreParts { get; } = new();
 
     /// <summary>
-    /// Parts shown on every other tile only (set by the template): the fog's top reads as drifts, and only half the
-    /// tiles pay for the round shapes.
+    /// The part shown on every other tile only (set by the template): the fog's top reads as drifts, and only half
+    /// the tiles pay for the round shape, made by the tiles that show it.
     /// </summary>
-    public List<Node> AlternateParts { get; } = new();
+    public FogBorder.PartShape? AlternatePart { get; set; }
+
+    private Node? _alternate;
 
     /// <summary>The border pieces made so far: a piece is made the first time its rule holds.</summary>
     public List<FogBorder> Borders { get; } = new();
@@ -70,7 +72,14 @@ public sealed class FogVisualization : NodeComponent
         _visibility = visibility;
         _newVisibility = visibility;
         var shown = ((position.X + position.Y) & 1) == 0;
-        for (var i = 0; i < AlternateParts.Count; i++) AlternateParts[i].SetActive(shown);
+        if (shown && _alternate == null && AlternatePart is { } part)
+        {
+            var shape = FogTemplates.Shape(Node, part.Name, part.Kind, part.Position, part.Size);
+            if (_mainMaterial != null) shape.Material = _mainMaterial;
+            CoreParts.Add(shape);
+            _alternate = shape.Node;
+        }
+        _alternate?.SetActive(shown);
     }
 
     /// <summary>The core takes the shared core material; every border piece the shared material of its type.</summary>
@@ -88,12 +97,12 @@ public sealed class FogVisualization : NodeComponent
     /// <summary>Looks up the eight neighbouring tiles once; a position without a tile stays open for good.</summary>
     public void InitNeighbors()
     {
-        _neighbors.Clear();
         var directions = GameBoard.NearCellsAllDirections;
+        _neighbors ??= new FogVisualization?[_DIRECTIONS];
         for (var i = 0; i < directions.Count; i++)
         {
             var (dx, dy) = GameBoard.DirectionToVector2(directions[i]);
-            _neighbors[directions[i]] = _fogService != null && _fogService.GetFog((_position.X + dx, _position.Y + dy), out var tile) ? tile : null;
+            _neighbors[i] = _fogService != null && _fogService.GetFog((_position.X + dx, _position.Y + dy), out var tile) ? tile : null;
         }
     }
 
@@ -122,29 +131,35 @@ public sealed class FogVisualization : NodeComponent
             }
         }
         if (_visibility == VisibilityType.Visible || _fogService == null) return;
-        _neighborState.Clear();
-        foreach (var (direction, tile) in _neighbors)
-            _neighborState[direction] = tile is { Node.IsDestroyed: false } && tile.Visibility != VisibilityType.Visible;
-        MakeShownPieces();
+        // The service's one table: the pieces read it only within this call.
+        var neighborState = _fogService.NeighborStates;
+        neighborState.Clear();
+        if (_neighbors != null)
+        {
+            var directions = GameBoard.NearCellsAllDirections;
+            for (var i = 0; i < directions.Count; i++)
+                neighborState[directions[i]] = _neighbors[i] is { Node.IsDestroyed: false } tile && tile.Visibility != VisibilityType.Visible;
+        }
+        MakeShownPieces(neighborState);
         for (var i = 0; i < Borders.Count; i++)
         {
             var border = Borders[i];
-            border.Init(_neighborState, _fogService, BorderMaterial(border.BorderType)!, _FADE_OUT_DURATION);
+            border.Init(neighborState, _fogService, BorderMaterial(border.BorderType)!, _FADE_OUT_DURATION);
         }
     }
 
     // A piece never made is one never shown: it is made (and shown by its first Init) once its rule holds.
-    private void MakeShownPieces()
+    private void MakeShownPieces(Dictionary<GameBoard.Direction, bool> neighborState)
     {
         for (var i = 0; i < Pieces.Count; i++)
         {
             if (_madePieces?[i] is not null) continue;
             var piece = Pieces[i];
-            if (!FogBorder.Matches(piece.Rule, _neighborState)) continue;
+            if (!FogBorder.Matches(piece.Rule, neighborState)) continue;
             var border = Node.Add<FogBorder>();
             border.BorderType = piece.BorderType;
             border.Part = piece.Part;
-            border.Corners.Add(new IceViewBorder.Corner { DirectionEmty = [.. piece.OpenNeighbours] });
+            border.Corners.Add(piece.Rule.WithSameRule());
             (_madePieces ??= new FogBorder?[Pieces.Count])[i] = border;
             Borders.Add(border);
         }
@@ -187,18 +202,19 @@ public sealed class FogVisualization : NodeComponent
 
     private IEnumerator<Wait?> FadeRoutine()
     {
-        _fadingRenderers.Clear();
-        Node.GetAllInChildren(_fadingRenderers, includeInactive: false);
+        var fading = _fadingRenderers ??= new List<ShapeRenderer>();
+        fading.Clear();
+        Node.GetAllInChildren(fading, includeInactive: false);
         var remaining = _FADE_OUT_DURATION;
         while (remaining > 0f)
         {
             remaining -= Host.Clock.DeltaTime;
             var alpha = Math.Clamp(remaining / _FADE_OUT_DURATION, 0f, 1f);
-            for (var i = 0; i < _fadingRenderers.Count; i++)
-                if (_fadingRenderers[i].Material is { } material) material.Alpha = alpha;
+            for (var i = 0; i < fading.Count; i++)
+                if (fading[i].Material is { } material) material.Alpha = alpha;
             yield return Wait.NextFrame;
         }
-        _fadingRenderers.Clear();
+        fading.Clear();
         _mainMaterial?.Destroy();
         _borderCenterMaterial?.Destroy();
         _borderCornerInnerMaterial?.Destroy();
@@ -216,13 +232,12 @@ public sealed class FogVisualization : NodeComponent
     // The neighbours redraw their edges against this open tile; those requested Visible start their own fade.
     private void RefreshNeighbors()
     {
-        var directions = GameBoard.NearCellsAllDirections;
-        for (var i = 0; i < directions.Count; i++)
+        if (_neighbors == null) return;
+        for (var i = 0; i < _neighbors.Length; i++)
         {
-            var direction = directions[i];
-            if (!_neighbors.TryGetValue(direction, out var tile) || tile is null || tile.Node.IsDestroyed) continue;
+            if (_neighbors[i] is not { } tile || tile.Node.IsDestroyed) continue;
             tile.UpdateFog();
-            if (tile.Visibility == VisibilityType.Visible) _neighbors[direction] = null;
+            if (tile.Visibility == VisibilityType.Visible) _neighbors[i] = null;
         }
     }
 

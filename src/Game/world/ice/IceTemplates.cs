@@ -70,11 +70,12 @@ public static class IceTemplates
     private static void Tile(AssetRegistry registry, IPlaceholderModels models, IceVisualizationPrefabType type, Color color, bool bordered, Template fx)
     {
         var path = IceVisualizationService.PathOf(type);
-        var template = new Template(path, root => BuildTile(root, models, color, bordered, fx));
+        var corners = bordered ? BorderCorners() : [];
+        var template = new Template(path, root => BuildTile(root, models, color, corners, fx));
         registry.Register(path, () => template);
     }
 
-    private static void BuildTile(Node root, IPlaceholderModels models, Color color, bool bordered, Template fx)
+    private static void BuildTile(Node root, IPlaceholderModels models, Color color, IceViewBorder.Corner[] corners, Template fx)
     {
         var slab = models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, TILE_HEIGHT / 2f, 0f), new Vector3(_CELL, TILE_HEIGHT, _CELL), color, "Slab");
         var tile = root.Add<IceVisualization>();
@@ -94,21 +95,42 @@ public static class IceTemplates
         crack.Targets = new[] { slab };
         ratio.RatioVisualizations.Add(crack);
         tile.RatioController = ratio;
-        if (!bordered) return;
+        if (corners.Length == 0) return;
 
-        // The rims and caps are made the first time they show (see IceViewBorder).
+        // The rims and caps are made the first time they show (see IceViewBorder); their rules are the template's.
         var border = root.Add<IceViewBorder>();
         border.Models = models;
+        border.Corners.Capacity = corners.Length;
+        for (var i = 0; i < corners.Length; i++) border.Corners.Add(corners[i].WithSameRule());
+        tile.Borders.Add(border);
+
+        // A small snow lump in one of two places, chosen each time the tile is enabled.
+        var randomizer = root.Add<IceBorderRandomizer>();
+        randomizer.Models = models;
+        randomizer.Variants = _lumps;
+    }
+
+    private static readonly IceBorderRandomizer.Variant[] _lumps =
+    [
+        new("Lump1", new Vector3(-0.3f, TILE_HEIGHT, 0.25f), new Vector3(0.28f, 0.14f, 0.28f), _rim),
+        new("Lump2", new Vector3(0.28f, TILE_HEIGHT, -0.22f), new Vector3(0.24f, 0.12f, 0.24f), _rim),
+    ];
+
+    // The rim piece of every side and the cap of every outer corner of a bordered tile, each shown while the
+    // neighbours it names are open: one set per template, shared by its tiles.
+    private static IceViewBorder.Corner[] BorderCorners()
+    {
+        var corners = new List<IceViewBorder.Corner>(8);
         const float half = _CELL / 2f - _RIM / 2f;
         const float y = TILE_HEIGHT + _RIM_LIFT / 2f;
         void Side(string name, float x, float z, Vector3 size, GameBoard.Direction open) =>
-            border.Corners.Add(new IceViewBorder.Corner { Part = new(name, new Vector3(x, y, z), size, _rim), DirectionEmty = { open } });
+            corners.Add(new IceViewBorder.Corner { Part = new(name, new Vector3(x, y, z), size, _rim), DirectionEmty = { open } });
         Side("RimUp", 0f, half, new Vector3(_CELL, _RIM_LIFT, _RIM), GameBoard.Direction.Up);
         Side("RimRight", half, 0f, new Vector3(_RIM, _RIM_LIFT, _CELL), GameBoard.Direction.Right);
         Side("RimDown", 0f, -half, new Vector3(_CELL, _RIM_LIFT, _RIM), GameBoard.Direction.Down);
         Side("RimLeft", -half, 0f, new Vector3(_RIM, _RIM_LIFT, _CELL), GameBoard.Direction.Left);
         void Corner(string name, float x, float z, GameBoard.Direction a, GameBoard.Direction b) =>
-            border.Corners.Add(new IceViewBorder.Corner
+            corners.Add(new IceViewBorder.Corner
             {
                 Part = new(name, new Vector3(x, y + _RIM_LIFT, z), new Vector3(_RIM * 1.5f, _RIM_LIFT, _RIM * 1.5f), _rim),
                 DirectionEmty = { a, b },
@@ -117,12 +139,7 @@ public static class IceTemplates
         Corner("CornerUpRight", half, half, GameBoard.Direction.Up, GameBoard.Direction.Right);
         Corner("CornerDownRight", half, -half, GameBoard.Direction.Down, GameBoard.Direction.Right);
         Corner("CornerDownLeft", -half, -half, GameBoard.Direction.Down, GameBoard.Direction.Left);
-        tile.Borders.Add(border);
-
-        // A small snow lump in one of two places, chosen each time the tile is enabled.
-        var randomizer = root.Add<IceBorderRandomizer>();
-        randomizer.BorderVariants.Add(models.AddShape(root, PlaceholderShape.Sphere, new Vector3(-0.3f, TILE_HEIGHT, 0.25f), new Vector3(0.28f, 0.14f, 0.28f), _rim, "Lump1"));
-        randomizer.BorderVariants.Add(models.AddShape(root, PlaceholderShape.Sphere, new Vector3(0.28f, TILE_HEIGHT, -0.22f), new Vector3(0.24f, 0.12f, 0.24f), _rim, "Lump2"));
+        return corners.ToArray();
     }
 
     private static void BuildDestructionFx(Node root, IPlaceholderModels models)
@@ -141,16 +158,22 @@ public static class IceTemplates
     {
         var view = root.Add<IceView>();
         configure(view);
-        view.DiggingPanel = BuildDiggingPanel(root, models);
+        view.UseDiggingPanel(models);
     }
+
+    /// <summary>The name the digging panel's node goes by under its view.</summary>
+    public const string DIGGING_PANEL_NAME = "DiggingPanel";
+
+    /// <summary>The digging panel as a template, for a view that builds its panel when it first needs it.</summary>
+    public static Template DiggingPanelTemplate(IPlaceholderModels models) =>
+        new(DIGGING_PANEL_NAME, root => BuildDiggingPanelOn(root, models));
 
     /// <summary>
     /// The digging panel floating over an item: a dark bar with a coloured fill that shrinks from the right as the
     /// ice goes, the ice level at its left end and the time left above it. Hidden until the level has loaded.
     /// </summary>
-    public static DiggingPanelController BuildDiggingPanel(Node parent, IPlaceholderModels models)
+    private static void BuildDiggingPanelOn(Node node, IPlaceholderModels models)
     {
-        var node = parent.AddChild("DiggingPanel");
         node.LocalPosition = new Vector3(0f, _PANEL_HEIGHT, -0.3f);
         models.AddShape(node, PlaceholderShape.Cube, Vector3.Zero, new Vector3(_BAR_WIDTH + 0.08f, 0.05f, 0.26f), _panelBack, "Back");
         var pivot = node.AddChild("FillPivot");
@@ -169,6 +192,5 @@ public static class IceTemplates
         colour.FillAmountImage = fill;
         colour.Models = models;
         node.SetActive(false);
-        return panel;
     }
 }

@@ -17,8 +17,27 @@ public sealed class IceViewBorder : NodeComponent
         public Node? Item;
         /// <summary>Made into <see cref="Item"/> the first time the piece shows, when it has none yet.</summary>
         public PartShape? Part;
-        public List<GameBoard.Direction> DirectionEmty = new();
-        public List<GameBoard.Direction> DirectionFilled = new();
+        public List<GameBoard.Direction> DirectionEmty;
+        public List<GameBoard.Direction> DirectionFilled;
+
+        public Corner()
+        {
+            DirectionEmty = new();
+            DirectionFilled = new();
+        }
+
+        private Corner(Corner rule)
+        {
+            Part = rule.Part;
+            DirectionEmty = rule.DirectionEmty;
+            DirectionFilled = rule.DirectionFilled;
+        }
+
+        /// <summary>
+        /// A corner of its own (its own made piece) under this one's rule and part, which it shares: every tile of
+        /// a template has the same corners, and a level has hundreds of tiles. The rule is not to be changed after.
+        /// </summary>
+        public Corner WithSameRule() => new(this);
     }
 
     public List<Corner> Corners { get; } = new();

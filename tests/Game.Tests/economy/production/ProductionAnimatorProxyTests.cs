@@ -55,4 +55,27 @@ public sealed class ProductionAnimatorProxyTests
         Assert.Equal(1f, view.Animator.Speed);
         Assert.True(proxy.WorkingParticles.IsPlaying);
     }
+
+    // The view's data handler runs on every production pass, upgrade and activation: smoke already rising goes on
+    // rising, and is not started over each time (a restart drops what the emitter had gathered towards its next puff).
+    [Fact]
+    public void A_working_sawmill_told_again_that_it_works_keeps_its_smoke_rising()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0));
+        var view = (ResourceProductionItemView)game.Sawmill.View!;
+        var smoke = view.AnimatorProxy!.WorkingParticles!;
+        var headless = game.Workers.Game.Headless;
+        headless.RunFrames(60, _FRAME);
+        Assert.True(smoke.AliveCount > 0);
+
+        for (var k = 0; k < 60; k++)
+        {
+            view.DataChangedHandler();
+            headless.Step(_FRAME);
+        }
+
+        Assert.True(view.IsWorkingAnimationOn);
+        Assert.True(smoke.IsPlaying);
+        Assert.InRange(smoke.AliveCount, 5, 20);
+    }
 }

@@ -94,12 +94,15 @@ public sealed class FogTileTests
         var left = Tile(fog, 1, 2);
         left.UpdateFog();
         Assert.Empty(left.Borders);
-        Assert.Equal(["Core", "Puff"], left.Node.Children.Select(c => c.Name));
+        Assert.Equal(["Core"], left.Node.Children.Select(c => c.Name));
+        // The puff tops every other tile, and only those make it.
+        Assert.Equal(["Core", "Puff"], Tile(fog, 1, 1).Node.Children.Select(c => c.Name));
+        Assert.True(Shown(Tile(fog, 1, 1), "Puff"));
 
         fog.SetFogVisibility([(2, 2)], VisibilityType.Visible, false);
 
         Assert.Equal(["SkirtRight", "DriftRight"], left.Borders.Select(b => b.Part!.Name));
-        Assert.Equal(["Core", "Puff", "SkirtRight", "DriftRight"], left.Node.Children.Select(c => c.Name));
+        Assert.Equal(["Core", "SkirtRight", "DriftRight"], left.Node.Children.Select(c => c.Name));
         Assert.All(left.Borders, b => Assert.Same(b.Renderer!.Node, b.Corners[0].Item));
     }
 

@@ -14,6 +14,10 @@ namespace Tessaryn;
 public sealed class RenderedPlaceholderModels : IPlaceholderModels
 {
     private readonly PlaceholderKit _kit;
+    // Reused by SetAlpha, which a fade calls every frame; the kit serves the main thread only.
+    private readonly List<ShapeRenderer> _shapes = new();
+    private readonly List<ModelRenderer> _meshes = new();
+    private readonly List<WorldText> _labels = new();
 
     public RenderedPlaceholderModels(PlaceholderKit? kit = null) => _kit = kit ?? new PlaceholderKit();
 
@@ -56,24 +60,30 @@ public sealed class RenderedPlaceholderModels : IPlaceholderModels
     /// <summary>Shapes get materials of their own first, so dimming one view never dims another sharing its colour.</summary>
     public void SetAlpha(Node root, float alpha)
     {
-        var shapes = new List<ShapeRenderer>();
-        root.GetAllInChildren(shapes, includeInactive: true);
-        foreach (var shape in shapes)
+        _shapes.Clear();
+        root.GetAllInChildren(_shapes, includeInactive: true);
+        for (var i = 0; i < _shapes.Count; i++)
         {
+            var shape = _shapes[i];
             shape.MakeMaterialsUnique();
-            foreach (var material in shape.Materials)
-                if (material != null) material.Alpha = alpha;
+            var materials = shape.Materials;
+            for (var m = 0; m < materials.Length; m++)
+                if (materials[m] is { } material) material.Alpha = alpha;
         }
-        var meshes = new List<ModelRenderer>();
-        root.GetAllInChildren(meshes, includeInactive: true);
-        foreach (var mesh in meshes)
+        _shapes.Clear();
+        _meshes.Clear();
+        root.GetAllInChildren(_meshes, includeInactive: true);
+        for (var i = 0; i < _meshes.Count; i++)
         {
+            var mesh = _meshes[i];
             mesh.MakeMaterialUnique();
             if (mesh.Material != null) mesh.Material.Alpha = alpha;
         }
-        var labels = new List<WorldText>();
-        root.GetAllInChildren(labels, includeInactive: true);
-        foreach (var label in labels) label.Color = label.Color.WithAlpha(alpha);
+        _meshes.Clear();
+        _labels.Clear();
+        root.GetAllInChildren(_labels, includeInactive: true);
+        for (var i = 0; i < _labels.Count; i++) _labels[i].Color = _labels[i].Color.WithAlpha(alpha);
+        _labels.Clear();
     }
 
     public void AddCollider(Node node, Vector3 center, Vector3 size)

@@ -97,7 +97,8 @@ public class ProductionItemView : DiggableBuildingItemView
         Animator.SetBool(_isWorkingId, state);
         if (state)
         {
-            AnimatorProxy?.WorkingParticles?.Play();
+            // Told again while it works (every production pass): smoke already rising goes on, not started over.
+            if (AnimatorProxy?.WorkingParticles is { IsPlaying: false } smoke) smoke.Play();
             Animator.Speed = 1f;
             return;
         }

@@ -37,7 +37,7 @@ public static class ProductionViewTemplates
             : Array.IndexOf(_plants, templateName) >= 0 ? root.Add<EnergyProductionItemView>()
             : root.Add<ResourceProductionItemView>();
         configure(view);
-        view.DiggingPanel = IceTemplates.BuildDiggingPanel(root, models);
+        view.UseDiggingPanel(models);
 
         // Until activation the building wears its broken look: planks leant on it and rubble before it.
         var broken = root.AddChild("SkinOld");

@@ -31,7 +31,7 @@ public static class RewardBuildingViewTemplates
     public static void Build(Node root, IPlaceholderModels models, Action<ItemPlaceholderView> configure)
     {
         var view = root.Add<RewardBuildingItemView>(configure);
-        view.DiggingPanel = IceTemplates.BuildDiggingPanel(root, models);
+        view.UseDiggingPanel(models);
 
         // The front row stands at the footprint's near edge; the view moves it there once it knows the size.
         var pivot = root.AddChild("Pivot");
