@@ -182,6 +182,8 @@ internal sealed class BoardFixture : IDisposable
             b.Instance<Core.ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
             b.Instance<Core.ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
             b.Service<Core.LocalizationManager>();
+            // The board's panels write their countdowns through the game's formatter.
+            b.Service<Core.DataFormatterHelper>();
             if (instantiateBoard) b.Step(scope =>
             {
                 var assets = scope.Resolve<IAssets>();

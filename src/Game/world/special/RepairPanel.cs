@@ -1,4 +1,5 @@
-using System.Globalization;
+using Core;
+using Engine.Composition;
 using Engine.Core;
 
 namespace Tessaryn;
@@ -10,6 +11,8 @@ namespace Tessaryn;
 /// </summary>
 public sealed class RepairPanel : NodeComponent
 {
+    [Injected] private DataFormatterHelper _formatter = null!;
+
     public Node? Root { get; set; }
     public Node? ProgressFill { get; set; }
     public Node? TimeText { get; set; }
@@ -44,7 +47,7 @@ public sealed class RepairPanel : NodeComponent
         if (secondsLeft != _shownSeconds && TimeText != null)
         {
             _shownSeconds = secondsLeft;
-            Models?.SetText(TimeText, secondsLeft.ToString(CultureInfo.InvariantCulture) + "s");
+            Models?.SetText(TimeText, _formatter.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon));
         }
         if (WorkerSlotText != null) Models?.SetText(WorkerSlotText, hasWorker ? "1/1" : "0/1");
         SetActive(SpeedupButton?.Node, isWorking && !isDone);

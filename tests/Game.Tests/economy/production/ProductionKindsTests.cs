@@ -224,6 +224,8 @@ public sealed class ProductionKindsTests
         Assert.Equal(30, view.SecondsShown);
         sawmill.RecoverBuilding(16.1f);
         Assert.Equal(29, view.SecondsShown);
+        // A countdown, in the colon form every language reads alike.
+        Assert.Equal("0:29", view.TimeText!.Get<Engine.Rendering.WorldText>()!.Text);
         Assert.False(view.IsAdIconShown);
         Assert.False(view.IsActivateButtonShown);
 

@@ -57,6 +57,7 @@ public sealed class RewardBuildingViewTests
         // 12 of the first step's 30 s: 18 s left.
         Assert.Equal(0.4f, panel.Progress, 2);
         Assert.Equal(18, panel.SecondsShown);
+        Assert.Equal("0:18", panel.TimerText!.Get<Engine.Rendering.WorldText>()!.Text);
         Assert.True(panel.IsTimerShown);
 
         var second = game.Workers.Workers[1];

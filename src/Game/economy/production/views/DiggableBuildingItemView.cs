@@ -15,6 +15,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     // The speed-up button offers an advert from this many seconds left.
     private const float _AD_MIN_SECONDS = 30f;
 
+    [Injected] private DataFormatterHelper _formatter = null!;
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
     [Injected(Optional = true)] private SoundManager? _soundManager = null;
     [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
@@ -114,7 +115,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            if (TimeText != null) Models?.SetText(TimeText, seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s");
+            if (TimeText != null) Models?.SetText(TimeText, _formatter.GetFormattedTimeValue(seconds, DataFormatterHelper.TimeFormat.Colon));
         }
         if (WorkerSlotText != null) Models?.SetText(WorkerSlotText, _item.HasWorkers ? "1/1" : "0/1");
         var speedup = !_item.IsRecoverFinished && _item.HasWorkers;

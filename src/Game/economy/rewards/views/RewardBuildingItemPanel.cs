@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core;
 using Engine.Composition;
 using Engine.Core;
 using Logic;
@@ -15,6 +16,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
     public const string AD_ICON_TEXT = "AD";
     public const string GEMS_ICON_TEXT = "GEMS";
 
+    [Injected] private DataFormatterHelper _formatter = null!;
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
 
@@ -78,7 +80,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
         if (TimerText != null && TimerText.ActiveSelf != show) TimerText.SetActive(show);
         if (remainsSeconds == _shownSeconds) return;
         _shownSeconds = remainsSeconds;
-        if (TimerText != null) Models?.SetText(TimerText, remainsSeconds.ToString(CultureInfo.InvariantCulture) + "s");
+        if (TimerText != null) Models?.SetText(TimerText, _formatter.GetFormattedTimeValue(remainsSeconds, DataFormatterHelper.TimeFormat.Colon));
     }
 
     /// <summary>The collect button in place of the progress and the timer, or the other way round.</summary>
