@@ -14,7 +14,6 @@ public static class RepairableViewTemplates
 {
     private const float _BAR_WIDTH = 1.8f;
     private static readonly Color _button = new(0.20f, 0.62f, 0.30f);
-    private static readonly Color _speedup = new(0.25f, 0.45f, 0.85f);
 
     public static bool Handles(string templateName) => templateName is "CanyonBridgeItem" or "MeteoStationItem" or "MeteoAntennaItem";
 
@@ -57,8 +56,7 @@ public static class RepairableViewTemplates
         panel.ProgressFill = pivot;
         panel.TimeText = models.AddLabel(node, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "TimeText");
         panel.WorkerSlotText = models.AddLabel(node, "0/1", new Vector3(-_BAR_WIDTH / 2f - 0.35f, 0.05f, 0f), 0.28f, P.Label, "WorkerSlot");
-        panel.SpeedupButton = ProductionViewTemplates.Button(node, models, "SpeedupButton", new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), new Vector3(0.6f, 0.12f, 0.4f),
-            _speedup, "GEMS", out _);
+        panel.SpeedupButton = ProductionViewTemplates.SpeedupButton(node, models, new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), out _);
         panel.SpeedupButton.Node.SetActive(false);
         panel.Button = ProductionViewTemplates.Button(node, models, "Button", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), _button, buttonText, out _);
         panel.Button.Node.SetActive(false);

@@ -220,6 +220,7 @@ public sealed class ProductionKindsTests
 
         game.PutWorkerIn();
         Assert.True(view.IsSpeedupButtonShown);
+        Assert.Equal(Core.IconAtlases.SPEEDUP_ICON, view.SpeedupIcon!.Sprite!.Name);
         sawmill.RecoverBuilding(15.5f);
         Assert.Equal(30, view.SecondsShown);
         sawmill.RecoverBuilding(16.1f);

@@ -60,6 +60,21 @@ public sealed class RussianWindowsTests
     }
 
     [Fact]
+    public void The_reward_buildings_collect_button_is_named_from_the_table_before_and_after_a_switch()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        var panel = ((RewardBuildingItemView)BuildingAt(Building).View!).ItemPanel!;
+        var label = panel.CollectButton!.Node.FindChild("Text")!.Get<Engine.Rendering.WorldText>()!;
+        var localization = game.Game.Project.Resolve<LocalizationManager>();
+        Assert.Equal(localization.GetString(LocalizationKey.K_CLAIM), label.Text);
+
+        ToRussian(game.Game);
+
+        Assert.Equal("Забрать", label.Text);
+    }
+
+    [Fact]
     public void The_carriages_bar_names_every_carriage_in_russian()
     {
         using var game = new TrainWindowsGame().WithEveryCarriage();

@@ -36,7 +36,8 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     public BoardPanelButton? ActivateButton { get; set; }
     public Node? ActivateText { get; set; }
     public BoardPanelButton? SpeedupButton { get; set; }
-    public Node? SpeedupIconText { get; set; }
+    /// <summary>The speed-up button's picture: the speed-up icon, or the advert's while a video can pay.</summary>
+    public Engine.Rendering.WorldSprite? SpeedupIcon { get; set; }
 
     /// <summary>The clip the building starts with, heard from where it stands; set by the template.</summary>
     public string? ActivationAudioClip { get; set; }
@@ -127,7 +128,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         {
             IsAdIconShown = ad;
             _iconSet = true;
-            if (SpeedupIconText != null) Models?.SetText(SpeedupIconText, ad ? "AD" : "GEMS");
+            if (SpeedupIcon != null) SpeedupIcon.Sprite = IconService.GetIcon(ad ? IconAtlases.REWARD_AD_ICON : IconAtlases.SPEEDUP_ICON);
         }
     }
 
