@@ -59,6 +59,7 @@ public sealed class BlueprintRewardCard : RewardCard
         if (HeaderLabel is { } header && Localization is { } localization && perk.GetHeaderKey() is { Length: > 0 } headerKey
             && localization.IsKeyExists(headerKey))
             header.Text = localization.GetString(headerKey);
+        if (NewLabel?.Get<WorldText>() is { } mark && Localization is { } texts) mark.Text = texts.GetString(ShopRewardWindow.NEW_CARD_KEY);
         NewLabel?.SetActive(count == owned && perk.Level == 0);
     }
 
