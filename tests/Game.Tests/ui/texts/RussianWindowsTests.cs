@@ -19,6 +19,7 @@ public sealed class RussianWindowsTests
     private static LocalizationManager ToRussian(GameHost game)
     {
         game.Headless.Backend.Resize(TextRulesTests.WIDTH, TextRulesTests.HEIGHT);
+        TextRules.UseGameFont(game.Host);
         var localization = game.Project.Resolve<LocalizationManager>();
         localization.ChangeLocalization(Language.RU);
         game.Headless.RunFrames(2);

@@ -22,6 +22,7 @@ public sealed class ShopAndSpeedupTextsTests : IDisposable
         _game = GameHost.Start(_folder.Path, config: null);
         _game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
         _game.Headless.Backend.Resize(TextRulesTests.WIDTH, TextRulesTests.HEIGHT);
+        TextRules.UseGameFont(_game.Host);
         _game.Headless.RunSeconds(1);
     }
 

@@ -37,6 +37,7 @@ public sealed class TextRulesTests
     public void Every_shown_text_is_legible_and_fits(string path)
     {
         using var ui = new UiHost(WIDTH, HEIGHT, r => { ShellTemplates.Register(r); GameWindowTemplates.Register(r); });
+        TextRules.UseGameFont(ui.Host);
         var root = ui.Host.Instantiate(ui.Host.Assets.Load<Template>(path)!, ui.Root);
         try
         {
@@ -99,5 +100,26 @@ public sealed class TextRulesTests
 
         Assert.Equal(3, faults.Count);
         Assert.All(faults, f => Assert.Contains("Label", f));
+    }
+
+    [Theory]
+    [InlineData("БЕСПЛАТНО!", 120f, true)]
+    [InlineData("Деревянный сундук", 300f, false)]
+    [InlineData("Деревянный сундук", 120f, true)]
+    public void A_word_the_wrap_breaks_inside_is_reported_and_a_break_between_words_is_not(string words, float width, bool broken)
+    {
+        using var ui = new UiHost(WIDTH, HEIGHT);
+        TextRules.UseGameFont(ui.Host);
+        var panel = UiHost.Rect(ui.Root, "Panel", new(400f, 400f));
+        panel.Node.Add<UiImage>().Color = Color.White;
+        var label = UiHost.Rect(panel.Node, "Label", new(width, 300f)).Node.Add<UiText>();
+        label.FontSize = 40f;
+        label.Color = WindowLook.Ink;
+        label.Text = words;
+        ui.Step(2);
+
+        var faults = TextRules.Faults(panel.Node);
+
+        Assert.Equal(broken, faults.Exists(f => f.Contains("broken over two lines", StringComparison.Ordinal)));
     }
 }
