@@ -55,6 +55,30 @@ public sealed class TextRulesTests
     }
 
     [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_windows_title_stays_clear_of_its_close_button(string path)
+    {
+        using var ui = new UiHost(WIDTH, HEIGHT, r => { ShellTemplates.Register(r); GameWindowTemplates.Register(r); });
+        var root = ui.Host.Instantiate(ui.Host.Assets.Load<Template>(path)!, ui.Root);
+        try
+        {
+            ui.Step(2);
+            if (root.FindDescendant("Header")?.Get<UiRect>() is not { } header || root.FindDescendant("CloseButton")?.Get<UiRect>() is not { } close)
+                return;
+
+            var a = UIHelper.GetUIScreenRect(header);
+            var b = UIHelper.GetUIScreenRect(close);
+            var overlap = a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+            Assert.False(overlap, $"the title {a} runs under the close button {b}");
+        }
+        finally
+        {
+            root.Destroy();
+            ui.Step();
+        }
+    }
+
+    [Theory]
     [InlineData("UI/CompleteLevelWindow")]
     [InlineData("UI/SubLevelTaskCompletedWindow")]
     public void The_tick_is_the_atlas_picture_not_a_letter(string path)

@@ -131,7 +131,9 @@ public static class WindowLook
         window.BackdropOrnament = ornament.Node;
         Panel9(Stretch(content.Node, "Panel").Node, Panel);
 
-        var header = Text(content.Node, "Header", new Vector2(panelSize.X - 2 * _CLOSE_SIZE, _HEADER_HEIGHT),
+        // The header keeps clear of the close button on both sides (the button stands 30 units in from the corner), so a
+        // long title shrinks instead of running under it.
+        var header = Text(content.Node, "Header", new Vector2(panelSize.X - 2 * (_CLOSE_SIZE + 50f), _HEADER_HEIGHT),
             new Vector2(0f, panelSize.Y / 2f - _HEADER_HEIGHT / 2f - 40f), HEADER_SIZE, PanelEdge);
         window.HeaderText = header;
 
