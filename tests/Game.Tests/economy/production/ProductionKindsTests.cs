@@ -263,5 +263,9 @@ public sealed class ProductionKindsTests
         Assert.True(view.IsExhaustedShown);
         Assert.Equal(100, ProductionGame.Wood);
         Assert.Equal("+5", view.LastPlusText);
+        // The floating text is the number and the wood's picture, no English word for the wood.
+        var plus = view.Node.FindChild(ResourceProductionItemView.PLUS_TEXT_NODE)!;
+        Assert.Equal("+5", plus.Get<Engine.Rendering.WorldText>()!.Text);
+        Assert.Equal(IconService.GetIcon(LevelResource.Wood, IconSize.S)!.Name, plus.FindChild("Icon")!.Get<Engine.Rendering.WorldSprite>()!.Sprite!.Name);
     }
 }
