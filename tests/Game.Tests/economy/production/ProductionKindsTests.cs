@@ -239,6 +239,39 @@ public sealed class ProductionKindsTests
     }
 
     [Fact]
+    public void At_the_default_zoom_the_collect_button_covers_none_of_the_panels_labels()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0, capacity: 100));
+        var view = (MiningResourceProductionItemView)game.Sawmill.View!;
+        game.Workers.Frames(1, 10f);
+        Assert.True(view.IsCollectButtonShown);
+        var camera = game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!;
+
+        // The plate's footprint on the screen, from its four top corners.
+        var plate = view.CollectButton!.Node.FindChild("Plate")!;
+        var half = plate.Get<Engine.Rendering.ShapeRenderer>()!.Size / 2f;
+        float xMin = float.MaxValue, xMax = float.MinValue, yMin = float.MaxValue, yMax = float.MinValue;
+        foreach (var (dx, dz) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+        {
+            var corner = camera.WorldToScreen(plate.Position + new System.Numerics.Vector3(dx * half.X, half.Y, dz * half.Z));
+            xMin = MathF.Min(xMin, corner.X); xMax = MathF.Max(xMax, corner.X);
+            yMin = MathF.Min(yMin, corner.Y); yMax = MathF.Max(yMax, corner.Y);
+        }
+        // Each label's box: its glyphs are about half their height wide.
+        foreach (var label in new[] { view.YieldText!, view.LevelText!, view.CapacityLabel! })
+        {
+            var text = label.Get<Engine.Rendering.WorldText>()!;
+            if (!label.ActiveInHierarchy || string.IsNullOrEmpty(text.Text)) continue;
+            var halfWidth = text.Text.Length * text.Size * 0.25f;
+            var low = camera.WorldToScreen(label.Position - new System.Numerics.Vector3(halfWidth, text.Size / 2f, 0f));
+            var high = camera.WorldToScreen(label.Position + new System.Numerics.Vector3(halfWidth, text.Size / 2f, 0f));
+            var overlaps = MathF.Min(low.X, high.X) < xMax && MathF.Max(low.X, high.X) > xMin
+                && MathF.Min(low.Y, high.Y) < yMax && MathF.Max(low.Y, high.Y) > yMin;
+            Assert.False(overlaps, $"{label.Name} \"{text.Text}\" lies under the collect button");
+        }
+    }
+
+    [Fact]
     public void The_mines_capacity_label_warns_below_a_tenth_and_says_exhausted_at_nothing()
     {
         using var game = ProductionGame.Start(ProductionGame.Working(level: 0, capacity: 100));

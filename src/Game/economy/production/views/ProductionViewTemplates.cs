@@ -65,7 +65,8 @@ public static class ProductionViewTemplates
         if (view is MiningResourceProductionItemView mine)
         {
             var capacity = root.AddChild("MiningCapacityView");
-            capacity.LocalPosition = new Vector3(0f, _PANEL_HEIGHT - 0.55f, -1.2f);
+            // Right of the cycle bar, as the level stands left of it: below the panel it lay under the collect button.
+            capacity.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 0.65f, _PANEL_HEIGHT + 0.05f, -1.1f);
             mine.CapacityView = capacity;
             mine.CapacityLabel = models.AddLabel(capacity, string.Empty, Vector3.Zero, 0.28f, P.Label, "AvailableCapacityLabel");
             mine.ExhaustedLabel = models.AddLabel(capacity, "EXHAUSTED", new Vector3(0f, 0f, 0.05f), 0.3f, MiningResourceProductionItemView.ExhaustedColor, "ExhaustedLabel");
@@ -230,7 +231,8 @@ public static class ProductionViewTemplates
         view.CycleFill = pivot;
         view.LevelText = models.AddLabel(panel, "LVL1", new Vector3(-_BAR_WIDTH / 2f - 0.4f, 0.05f, 0f), 0.26f, P.Label, "LevelText");
         view.YieldText = models.AddLabel(panel, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "YieldText");
-        view.CollectButton = Button(panel, models, "CollectButton", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), P.Gold, "COLLECT", out var collectText);
+        // In front of the cycle bar, not over it: the yield above the bar and the level beside it stay readable.
+        view.CollectButton = Button(panel, models, "CollectButton", new Vector3(0f, 0f, -0.6f), new Vector3(1.9f, 0.15f, 0.5f), P.Gold, "COLLECT", out var collectText);
         view.CollectText = collectText;
         view.CollectButton.Node.SetActive(false);
         panel.SetActive(false);
