@@ -66,7 +66,7 @@ public static class ProductionViewTemplates
         {
             var capacity = root.AddChild("MiningCapacityView");
             // Right of the cycle bar, as the level stands left of it: below the panel it lay under the collect button.
-            capacity.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 0.65f, _PANEL_HEIGHT + 0.05f, -1.1f);
+            capacity.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 1.0f, _PANEL_HEIGHT + 0.05f, -1.1f);
             mine.CapacityView = capacity;
             mine.CapacityLabel = models.AddLabel(capacity, string.Empty, Vector3.Zero, 0.28f, P.Label, "AvailableCapacityLabel");
             mine.ExhaustedLabel = models.AddLabel(capacity, "EXHAUSTED", new Vector3(0f, 0f, 0.05f), 0.3f, MiningResourceProductionItemView.ExhaustedColor, "ExhaustedLabel");
