@@ -12,6 +12,10 @@ namespace Tessaryn;
 public sealed class RepairPanel : NodeComponent
 {
     [Injected] private DataFormatterHelper _formatter = null!;
+    [Injected] private LocalizationManager _localization = null!;
+
+    private readonly List<(Node Label, string Key)> _words = new();
+    private Action? _localizeText;
 
     public Node? Root { get; set; }
     public Node? ProgressFill { get; set; }
@@ -31,9 +35,34 @@ public sealed class RepairPanel : NodeComponent
 
     public int SecondsShown => _shownSeconds;
 
+    /// <summary>A label the panel names from the language table, now and after each switch of language.</summary>
+    public void AddWord(Node label, string key) => _words.Add((label, key));
+
+    protected override void OnBegin()
+    {
+        _localizeText ??= LocalizeText;
+        _localization.OnLanguageChange += _localizeText;
+        LocalizeText();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_localizeText != null) _localization.OnLanguageChange -= _localizeText;
+        base.OnRemoved();
+    }
+
+    private void LocalizeText()
+    {
+        foreach (var (label, key) in _words) Models?.SetText(label, _localization.GetString(key));
+    }
+
     public void SetShown(bool isShown)
     {
-        if (Root != null && Root.ActiveSelf != isShown) Root.SetActive(isShown);
+        if (Root != null && Root.ActiveSelf != isShown)
+        {
+            Root.SetActive(isShown);
+            if (isShown) LocalizeText();
+        }
     }
 
     /// <summary>The bar and the timer for the share done and the seconds left; the button once the work is done.</summary>
