@@ -19,6 +19,8 @@ public sealed class UiText : UiGraphic, IUiLayoutSource
     private bool _wrap = true;
     private bool _richText = true;
     private float _lineSpacing = 1f;
+    private float _minFontSize;
+    private float _shownFontSize = 36f;
 
     private TextLayoutResult? _layout;
     private LayoutKey _layoutKey;
@@ -46,6 +48,27 @@ public sealed class UiText : UiGraphic, IUiLayoutSource
     {
         get => _fontSize;
         set => Set(ref _fontSize, value);
+    }
+
+    /// <summary>
+    /// Above 0, the smallest em size the text may shrink to where it does not fit its rect at <see cref="FontSize"/>:
+    /// taller than the rect, or a word wider than it (which the wrap would break inside). Only for rects no content
+    /// fitter sizes after the text, since the shrunk text asks for less room.
+    /// </summary>
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set => Set(ref _minFontSize, value);
+    }
+
+    /// <summary>The em size the text is laid out at: <see cref="FontSize"/>, or less where it had to shrink.</summary>
+    public float ShownFontSize
+    {
+        get
+        {
+            CurrentLayout();
+            return _shownFontSize;
+        }
     }
 
     public TextAlign Align
@@ -112,9 +135,57 @@ public sealed class UiText : UiGraphic, IUiLayoutSource
         var key = new LayoutKey(size, font);
         if (_layout is not null && key == _layoutKey) return _layout;
         var runs = _richText ? ui.RichText.Parse(_text) : RichTextParser.Plain(_text);
-        _layout = ui.LayoutFor(font).Layout(runs, new TextLayoutSettings(_fontSize, size, _align, _wrap, _lineSpacing));
+        var layout = ui.LayoutFor(font);
+        var fontSize = _fontSize;
+        _layout = layout.Layout(runs, new TextLayoutSettings(fontSize, size, _align, _wrap, _lineSpacing));
+        if (_minFontSize > 0f && _minFontSize < _fontSize && size.X > 0f && size.Y > 0f)
+        {
+            var word = LongestWord(_text);
+            IReadOnlyList<TextRun>? wordRuns = word.Length == 0 ? null : RichTextParser.Plain(word);
+            // Steps of a twelfth of the size: a layout is redone only when the text, style or rect changed.
+            while (fontSize > _minFontSize && !Fits(_layout, wordRuns, layout, fontSize, size))
+            {
+                fontSize = MathF.Max(_minFontSize, fontSize * (11f / 12f));
+                _layout = layout.Layout(runs, new TextLayoutSettings(fontSize, size, _align, _wrap, _lineSpacing));
+            }
+        }
+        _shownFontSize = fontSize;
         _layoutKey = key;
         return _layout;
+    }
+
+    private bool Fits(TextLayoutResult laidOut, IReadOnlyList<TextRun>? longestWord, TextLayout layout, float fontSize, Vector2 size)
+    {
+        // Half a unit of slack for rounding; a line box's leading may hang over the rect without cutting a glyph.
+        if (laidOut.Size.Y > size.Y + 0.5f + 0.2f * fontSize || laidOut.Size.X > size.X + 0.5f) return false;
+        if (longestWord is null || !_wrap) return true;
+        var word = layout.Layout(longestWord, new TextLayoutSettings(fontSize, size, _align, false, _lineSpacing));
+        return word.PreferredWidth <= size.X + 0.5f;
+    }
+
+    // The run of most characters between blanks, tags left out: the one likeliest not to fit a line.
+    private static string LongestWord(string text)
+    {
+        int best = 0, bestStart = 0, start = -1;
+        var inTag = false;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            var c = i < text.Length ? text[i] : ' ';
+            if (c == '<') inTag = true;
+            var blank = char.IsWhiteSpace(c) || inTag;
+            if (c == '>') inTag = false;
+            if (!blank && start < 0) start = i;
+            if (blank && start >= 0)
+            {
+                if (i - start > best)
+                {
+                    best = i - start;
+                    bestStart = start;
+                }
+                start = -1;
+            }
+        }
+        return text.Substring(bestStart, best);
     }
 
     internal override void Draw(UiDrawContext context, RectF rect, Color color)

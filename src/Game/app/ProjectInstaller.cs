@@ -72,6 +72,7 @@ public sealed class ProjectInstaller : ScopeInstaller
         b.Instance(SceneObjects.Find<SceneTransitionManager>(_sceneRoots)!);                                         // 12
         b.Service<LocalizationManager>().Args(                                                                       // 13
             new SaveManagerLanguageStore(saveManager!), new AppLocalizationEnvironment(_host.App, storage));
+        b.Service<LocalizedTimeUnits>().Eager();
         b.Instance(SceneObjects.Find<TimerManager>(_sceneRoots)!);                                                   // 14
         b.Instance(SceneObjects.Find<SoundManager>(_sceneRoots)!);                                                   // 15
         b.Service<SoundController>();                                                                                // 16

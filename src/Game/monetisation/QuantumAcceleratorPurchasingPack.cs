@@ -12,9 +12,17 @@ public sealed class QuantumAcceleratorPurchasingPack : BasePurchasingPack
     public QuantumAcceleratorPurchasingPack(PurchasingPackData data, DataFormatterHelper? dataFormatterHelper) : base(data) =>
         _dataFormatterHelper = dataFormatterHelper;
 
-    public override string FormattedRewardAmount => Amount > 60
-        ? (Amount / 60).ToString(CultureInfo.InvariantCulture) + "h"
-        : Amount.ToString(CultureInfo.InvariantCulture) + "m";
+    // The unit letter is the formatter's, so a Russian shop reads "2ч" like its countdowns do.
+    public override string FormattedRewardAmount
+    {
+        get
+        {
+            var units = _dataFormatterHelper?.Units ?? TimeUnits.English;
+            return Amount > 60
+                ? (Amount / 60).ToString(CultureInfo.InvariantCulture) + units.Hour
+                : Amount.ToString(CultureInfo.InvariantCulture) + units.Minute;
+        }
+    }
 
     public override Sprite? RewardIcon => IconService.GetPurchasingIcon("ClockIcon");
 

@@ -182,7 +182,8 @@ internal sealed class BoardFixture : IDisposable
             b.Instance<Core.ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
             b.Instance<Core.ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
             b.Service<Core.LocalizationManager>();
-            // As in the game, the scene has its window layer, here with an empty HUD, and the texts' number formats.
+            // As in the game, the scene has its window layer, here with an empty HUD, and the texts' number formats
+            // (the board's panels write their countdowns through the game's formatter).
             b.Service<Core.HudManager>();
             b.Service<Core.DataFormatterHelper>();
             new Core.UIInstaller(Core.WindowsManagerInitializer.Template, null).Install(b);

@@ -28,6 +28,18 @@ public sealed class PurchasingPackTests
     public void An_accelerator_pack_shows_minutes_up_to_an_hour_and_whole_hours_above(int minutes, string shown) =>
         Assert.Equal(shown, Pack(PurchasingPackType.QuantumAccelerator, minutes).FormattedRewardAmount);
 
+    [Theory]
+    [InlineData(45, "45мин")]
+    [InlineData(150, "2ч")]
+    public void An_accelerator_pack_writes_its_unit_with_the_formatters_letters(int minutes, string shown)
+    {
+        var formatter = new DataFormatterHelper();
+        formatter.SetTimeUnits(new TimeUnits("д", "ч", "мин", "сек"));
+        var pack = new PurchasingPackFactory(_technology, new SystemRandom(minutes), formatter).Create(Data(PurchasingPackType.QuantumAccelerator, minutes, []));
+
+        Assert.Equal(shown, pack.FormattedRewardAmount);
+    }
+
     [Fact]
     public void A_gem_pack_gives_its_headline_gems_whatever_its_lines_say()
     {

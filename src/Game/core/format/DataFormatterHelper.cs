@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Core;
 
 /// <summary>
-/// The one formatter of game numbers and durations. The output is not localised: "K", "M", "B" and the unit letters
-/// read the same in every language.
+/// The one formatter of game numbers and durations. "K", "M", "B" read the same in every language; the unit letters of
+/// the durations are the language's (<see cref="Units"/>), English's until a table sets them.
 /// </summary>
 public sealed class DataFormatterHelper
 {
@@ -13,6 +13,20 @@ public sealed class DataFormatterHelper
     private const double _TWO_POW_63 = 9223372036854775808.0;
     private const string _CAP_TEXT = "999B";
     private static readonly string[] _SUFFIXES = { "K", "M", "B" };
+
+    /// <summary>The unit letters the durations are written with.</summary>
+    public TimeUnits Units { get; private set; } = TimeUnits.English;
+
+    /// <summary>The letters of the language now shown; an empty letter keeps the English one.</summary>
+    public void SetTimeUnits(TimeUnits units)
+    {
+        ArgumentNullException.ThrowIfNull(units);
+        Units = new TimeUnits(
+            OrEnglish(units.Day, TimeUnits.English.Day), OrEnglish(units.Hour, TimeUnits.English.Hour),
+            OrEnglish(units.Minute, TimeUnits.English.Minute), OrEnglish(units.Second, TimeUnits.English.Second));
+    }
+
+    private static string OrEnglish(string? letter, string english) => string.IsNullOrWhiteSpace(letter) ? english : letter;
 
     public enum TimeFormat
     {
@@ -69,17 +83,18 @@ public sealed class DataFormatterHelper
         var secs = totalMs / 1000L % 60;
         var millis = totalMs % 1000L;
         var inv = CultureInfo.InvariantCulture;
-        if (days > 0) return string.Format(inv, "{0:D1}d {1:D2}h", days, hours);
-        if (hours > 0) return string.Format(inv, "{0:D1}h {1:D2}m", hours, minutes);
+        var u = Units;
+        if (days > 0) return string.Format(inv, "{0:D1}{2} {1:D2}{3}", days, hours, u.Day, u.Hour);
+        if (hours > 0) return string.Format(inv, "{0:D1}{2} {1:D2}{3}", hours, minutes, u.Hour, u.Minute);
         if (minutes > 0)
         {
             return format == TimeFormat.Colon
                 ? string.Format(inv, "{0:D1}:{1:D2}", minutes, secs)
-                : string.Format(inv, "{0:D1}m {1:D2}s", minutes, secs);
+                : string.Format(inv, "{0:D1}{2} {1:D2}{3}", minutes, secs, u.Minute, u.Second);
         }
         return format == TimeFormat.Colon
             ? string.Format(inv, "0:{0:D2}", secs)
-            : string.Format(inv, "{0:D1}.{1:D1}s", secs, millis / 100);
+            : string.Format(inv, "{0:D1}.{1:D1}{2}", secs, millis / 100, u.Second);
     }
 
     // The mantissa m lies within 1000..999999; digits below the shown ones are dropped.

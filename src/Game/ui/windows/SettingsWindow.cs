@@ -186,8 +186,8 @@ public sealed class SettingsWindow : BaseVellomirWindow
         var social = Button(content, "SocialButton", new Vector2(0f, -600f), WindowLook.Primary, new Vector2(560f, 190f));
         window.SocialButtons[0] = social.Button;
         window.SocialLabel = social.Label;
-        window.SocialButtons[1] = RoundButton(content, "SocialButton2", hud, new Vector2(-450f, -600f));
-        window.SocialButtons[2] = RoundButton(content, "SocialButton3", hud, new Vector2(450f, -600f));
+        window.SocialButtons[1] = RoundButton(content, "SocialButton2", hud, new Vector2(-450f, -600f), IconAtlases.Hud.SHARE);
+        window.SocialButtons[2] = RoundButton(content, "SocialButton3", hud, new Vector2(450f, -600f), IconAtlases.Hud.CHAT);
 
         window.VersionText = WindowLook.Text(content, "VersionText", new Vector2(1200f, 100f), new Vector2(0f, -880f),
             WindowLook.BODY_SIZE * 0.7f, WindowLook.Secondary);
@@ -217,12 +217,17 @@ public sealed class SettingsWindow : BaseVellomirWindow
         return (rect.Node.Add<UIButton>(), label);
     }
 
-    private static UIButton RoundButton(Node parent, string name, SpriteAtlas hud, Vector2 position)
+    /// <summary>A round button of the atlas with its picture over it, as the HUD's round buttons have.</summary>
+    private static UIButton RoundButton(Node parent, string name, SpriteAtlas hud, Vector2 position, string icon)
     {
         var rect = WindowLook.Rect(parent, name, _roundButton, position);
         var image = rect.Node.Add<UiImage>();
         image.Sprite = hud.GetSprite(IconAtlases.Hud.BUTTON_ROUND);
         image.PreserveAspect = true;
+        var picture = WindowLook.Rect(rect.Node, "Icon", _roundButton * 0.62f).Node.Add<UiImage>();
+        picture.Sprite = hud.GetSprite(icon);
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
         return rect.Node.Add<UIButton>();
     }
 

@@ -7,14 +7,15 @@ namespace Tessaryn;
 /// The countdown texts of the digging panels, kept once made. A countdown shows tenths of a second below a
 /// minute, then seconds, minutes and hours, so the texts a level ever shows are few and come back with every
 /// block of like health: with them kept, a digging frame makes no garbage once the level has shown its first
-/// countdowns. Shared by every panel of every scene; thread-safe, since hosts run side by side in tests.
+/// countdowns. Shared by every panel of every scene, each text under the unit letters it was written with (hosts side
+/// by side in tests may show two languages); thread-safe.
 /// </summary>
 public static class TimeLeftTexts
 {
     // Texts of times beyond this many hours are made each time: so long a countdown changes rarely anyway.
     private const long _KEPT_HOURS = 24;
 
-    private static readonly ConcurrentDictionary<long, string> _texts = new();
+    private static readonly ConcurrentDictionary<(TimeUnits Units, long Key), string> _texts = new();
 
     private const long _HOURS_KEY = 3_000_000L;
 
@@ -34,9 +35,10 @@ public static class TimeLeftTexts
     {
         var key = KeyOf(seconds);
         var keep = key < _HOURS_KEY + _KEPT_HOURS;
-        if (keep && _texts.TryGetValue(key, out var kept)) return kept;
+        var units = formatter.Units;
+        if (keep && _texts.TryGetValue((units, key), out var kept)) return kept;
         var text = formatter.GetFormattedTimeValue(seconds, DataFormatterHelper.TimeFormat.Text);
-        if (keep) _texts.TryAdd(key, text);
+        if (keep) _texts.TryAdd((units, key), text);
         return text;
     }
 }

@@ -1,4 +1,5 @@
-using System.Globalization;
+using Core;
+using Engine.Composition;
 using Engine.Core;
 
 namespace Tessaryn;
@@ -10,6 +11,12 @@ namespace Tessaryn;
 /// </summary>
 public sealed class RepairPanel : NodeComponent
 {
+    [Injected] private DataFormatterHelper _formatter = null!;
+    [Injected] private LocalizationManager _localization = null!;
+
+    private readonly List<(Node Label, string Key)> _words = new();
+    private Action? _localizeText;
+
     public Node? Root { get; set; }
     public Node? ProgressFill { get; set; }
     public Node? TimeText { get; set; }
@@ -28,9 +35,34 @@ public sealed class RepairPanel : NodeComponent
 
     public int SecondsShown => _shownSeconds;
 
+    /// <summary>A label the panel names from the language table, now and after each switch of language.</summary>
+    public void AddWord(Node label, string key) => _words.Add((label, key));
+
+    protected override void OnBegin()
+    {
+        _localizeText ??= LocalizeText;
+        _localization.OnLanguageChange += _localizeText;
+        LocalizeText();
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_localizeText != null) _localization.OnLanguageChange -= _localizeText;
+        base.OnRemoved();
+    }
+
+    private void LocalizeText()
+    {
+        foreach (var (label, key) in _words) Models?.SetText(label, _localization.GetString(key));
+    }
+
     public void SetShown(bool isShown)
     {
-        if (Root != null && Root.ActiveSelf != isShown) Root.SetActive(isShown);
+        if (Root != null && Root.ActiveSelf != isShown)
+        {
+            Root.SetActive(isShown);
+            if (isShown) LocalizeText();
+        }
     }
 
     /// <summary>The bar and the timer for the share done and the seconds left; the button once the work is done.</summary>
@@ -44,7 +76,7 @@ public sealed class RepairPanel : NodeComponent
         if (secondsLeft != _shownSeconds && TimeText != null)
         {
             _shownSeconds = secondsLeft;
-            Models?.SetText(TimeText, secondsLeft.ToString(CultureInfo.InvariantCulture) + "s");
+            Models?.SetText(TimeText, _formatter.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon));
         }
         if (WorkerSlotText != null) Models?.SetText(WorkerSlotText, hasWorker ? "1/1" : "0/1");
         SetActive(SpeedupButton?.Node, isWorking && !isDone);

@@ -14,7 +14,6 @@ public static class RepairableViewTemplates
 {
     private const float _BAR_WIDTH = 1.8f;
     private static readonly Color _button = new(0.20f, 0.62f, 0.30f);
-    private static readonly Color _speedup = new(0.25f, 0.45f, 0.85f);
 
     public static bool Handles(string templateName) => templateName is "CanyonBridgeItem" or "MeteoStationItem" or "MeteoAntennaItem";
 
@@ -26,7 +25,7 @@ public static class RepairableViewTemplates
             {
                 var view = root.Add<CanyonBridgeItemView>();
                 configure(view);
-                view.Panel = BuildPanel(root, models, new Vector3(0f, 1.6f, 1.4f), "FINISH");
+                view.Panel = BuildPanel(root, models, new Vector3(0f, 1.6f, 1.4f), nameof(Core.LocalizationKey.K_BUILD));
                 break;
             }
             case "MeteoStationItem":
@@ -34,8 +33,9 @@ public static class RepairableViewTemplates
                 var view = root.Add<MeteoStationItemView>();
                 configure(view);
                 // Set back from the front wall, so the board camera sees the panel above the station's name.
-                view.Panel = BuildPanel(root, models, new Vector3(0f, 3.2f, -0.4f), "ACTIVATE");
-                view.NotEnoughEnergyPanel = models.AddLabel(root, "NO POWER", new Vector3(0f, 3.7f, -0.4f), 0.34f, P.Cross, "NotEnoughEnergyPanel");
+                view.Panel = BuildPanel(root, models, new Vector3(0f, 3.2f, -0.4f), nameof(Core.LocalizationKey.K_BUTTON_ACTIVATE));
+                view.NotEnoughEnergyPanel = models.AddLabel(root, string.Empty, new Vector3(0f, 3.7f, -0.4f), 0.34f, P.Cross, "NotEnoughEnergyPanel");
+                view.Panel.AddWord(view.NotEnoughEnergyPanel, ResourceProductionItemView.NO_POWER_KEY);
                 view.NotEnoughEnergyPanel.SetActive(false);
                 break;
             }
@@ -45,7 +45,7 @@ public static class RepairableViewTemplates
         }
     }
 
-    private static RepairPanel BuildPanel(Node root, IPlaceholderModels models, Vector3 at, string buttonText)
+    private static RepairPanel BuildPanel(Node root, IPlaceholderModels models, Vector3 at, string buttonKey)
     {
         var node = root.AddChild("RepairPanel");
         node.LocalPosition = at;
@@ -57,10 +57,10 @@ public static class RepairableViewTemplates
         panel.ProgressFill = pivot;
         panel.TimeText = models.AddLabel(node, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "TimeText");
         panel.WorkerSlotText = models.AddLabel(node, "0/1", new Vector3(-_BAR_WIDTH / 2f - 0.35f, 0.05f, 0f), 0.28f, P.Label, "WorkerSlot");
-        panel.SpeedupButton = ProductionViewTemplates.Button(node, models, "SpeedupButton", new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), new Vector3(0.6f, 0.12f, 0.4f),
-            _speedup, "GEMS", out _);
+        panel.SpeedupButton = ProductionViewTemplates.SpeedupButton(node, models, new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), out _);
         panel.SpeedupButton.Node.SetActive(false);
-        panel.Button = ProductionViewTemplates.Button(node, models, "Button", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), _button, buttonText, out _);
+        panel.Button = ProductionViewTemplates.Button(node, models, "Button", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), _button, string.Empty, out var buttonText);
+        panel.AddWord(buttonText, buttonKey);
         panel.Button.Node.SetActive(false);
         node.SetActive(false);
         return panel;

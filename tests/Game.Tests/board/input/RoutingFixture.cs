@@ -129,6 +129,8 @@ internal sealed class RoutingFixture : IDisposable
             // A desktop has a mouse: the mouse variant stands behind the device, ticked by the container.
             b.Service<BaseInput, StandaloneInput>();
             b.Service<HudManager>();
+            // The buildings' panels write their countdowns through the game's formatter.
+            b.Service<Core.DataFormatterHelper>();
         }
     }
 

@@ -220,10 +220,13 @@ public sealed class ProductionKindsTests
 
         game.PutWorkerIn();
         Assert.True(view.IsSpeedupButtonShown);
+        Assert.Equal(Core.IconAtlases.SPEEDUP_ICON, view.SpeedupIcon!.Sprite!.Name);
         sawmill.RecoverBuilding(15.5f);
         Assert.Equal(30, view.SecondsShown);
         sawmill.RecoverBuilding(16.1f);
         Assert.Equal(29, view.SecondsShown);
+        // A countdown, in the colon form every language reads alike.
+        Assert.Equal("0:29", view.TimeText!.Get<Engine.Rendering.WorldText>()!.Text);
         Assert.False(view.IsAdIconShown);
         Assert.False(view.IsActivateButtonShown);
 
@@ -233,6 +236,39 @@ public sealed class ProductionKindsTests
         Assert.Same(view.ActivateButton!.Node, view.GetChildObject("activateButton"));
         var error = Assert.Throws<InvalidOperationException>(() => view.GetChildObject("Chimney"));
         Assert.Equal("Dont have child Chimney in item", error.Message);
+    }
+
+    [Fact]
+    public void At_the_default_zoom_the_collect_button_covers_none_of_the_panels_labels()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0, capacity: 100));
+        var view = (MiningResourceProductionItemView)game.Sawmill.View!;
+        game.Workers.Frames(1, 10f);
+        Assert.True(view.IsCollectButtonShown);
+        var camera = game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!;
+
+        // The plate's footprint on the screen, from its four top corners.
+        var plate = view.CollectButton!.Node.FindChild("Plate")!;
+        var half = plate.Get<Engine.Rendering.ShapeRenderer>()!.Size / 2f;
+        float xMin = float.MaxValue, xMax = float.MinValue, yMin = float.MaxValue, yMax = float.MinValue;
+        foreach (var (dx, dz) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
+        {
+            var corner = camera.WorldToScreen(plate.Position + new System.Numerics.Vector3(dx * half.X, half.Y, dz * half.Z));
+            xMin = MathF.Min(xMin, corner.X); xMax = MathF.Max(xMax, corner.X);
+            yMin = MathF.Min(yMin, corner.Y); yMax = MathF.Max(yMax, corner.Y);
+        }
+        // Each label's box: its glyphs are about half their height wide.
+        foreach (var label in new[] { view.YieldText!, view.LevelText!, view.CapacityLabel! })
+        {
+            var text = label.Get<Engine.Rendering.WorldText>()!;
+            if (!label.ActiveInHierarchy || string.IsNullOrEmpty(text.Text)) continue;
+            var halfWidth = text.Text.Length * text.Size * 0.25f;
+            var low = camera.WorldToScreen(label.Position - new System.Numerics.Vector3(halfWidth, text.Size / 2f, 0f));
+            var high = camera.WorldToScreen(label.Position + new System.Numerics.Vector3(halfWidth, text.Size / 2f, 0f));
+            var overlaps = MathF.Min(low.X, high.X) < xMax && MathF.Max(low.X, high.X) > xMin
+                && MathF.Min(low.Y, high.Y) < yMax && MathF.Max(low.Y, high.Y) > yMin;
+            Assert.False(overlaps, $"{label.Name} \"{text.Text}\" lies under the collect button");
+        }
     }
 
     [Fact]
@@ -260,5 +296,9 @@ public sealed class ProductionKindsTests
         Assert.True(view.IsExhaustedShown);
         Assert.Equal(100, ProductionGame.Wood);
         Assert.Equal("+5", view.LastPlusText);
+        // The floating text is the number and the wood's picture, no English word for the wood.
+        var plus = view.Node.FindChild(ResourceProductionItemView.PLUS_TEXT_NODE)!;
+        Assert.Equal("+5", plus.Get<Engine.Rendering.WorldText>()!.Text);
+        Assert.Equal(IconService.GetIcon(LevelResource.Wood, IconSize.S)!.Name, plus.FindChild("Icon")!.Get<Engine.Rendering.WorldSprite>()!.Sprite!.Name);
     }
 }

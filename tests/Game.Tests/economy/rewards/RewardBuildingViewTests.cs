@@ -53,10 +53,14 @@ public sealed class RewardBuildingViewTests
         Assert.Same(first, panel.WorkerSlots[0].Worker);
         Assert.Null(panel.WorkerSlots[1].Worker);
         Assert.True(panel.IsSpeedupButtonShown);
+        // The speed-up button shows the atlas's picture, as the windows' speed-up buttons do, not a word.
+        Assert.Equal(Core.IconAtlases.SPEEDUP_ICON, panel.SpeedupIcon!.Sprite!.Name);
+        Assert.Null(panel.SpeedupButton!.Node.FindChild("Text"));
         game.Frames(12, 1f);
         // 12 of the first step's 30 s: 18 s left.
         Assert.Equal(0.4f, panel.Progress, 2);
         Assert.Equal(18, panel.SecondsShown);
+        Assert.Equal("0:18", panel.TimerText!.Get<Engine.Rendering.WorldText>()!.Text);
         Assert.True(panel.IsTimerShown);
 
         var second = game.Workers.Workers[1];

@@ -19,6 +19,7 @@ public sealed class RussianWindowsTests
     private static LocalizationManager ToRussian(GameHost game)
     {
         game.Headless.Backend.Resize(TextRulesTests.WIDTH, TextRulesTests.HEIGHT);
+        TextRules.UseGameFont(game.Host);
         var localization = game.Project.Resolve<LocalizationManager>();
         localization.ChangeLocalization(Language.RU);
         game.Headless.RunFrames(2);
@@ -57,6 +58,21 @@ public sealed class RussianWindowsTests
         Assert.True(icons.ActiveInHierarchy);
         Assert.Equal(IconAtlases.Hud.WORKERS, icons.Get<Engine.Ui.UiImage>()!.Sprite!.Name);
         Assert.False(window.Node.FindDescendant("Worker1")!.FindChild("Icon")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_reward_buildings_collect_button_is_named_from_the_table_before_and_after_a_switch()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        var panel = ((RewardBuildingItemView)BuildingAt(Building).View!).ItemPanel!;
+        var label = panel.CollectButton!.Node.FindChild("Text")!.Get<Engine.Rendering.WorldText>()!;
+        var localization = game.Game.Project.Resolve<LocalizationManager>();
+        Assert.Equal(localization.GetString(LocalizationKey.K_CLAIM), label.Text);
+
+        ToRussian(game.Game);
+
+        Assert.Equal("Забрать", label.Text);
     }
 
     [Fact]

@@ -12,6 +12,12 @@ internal static class TextRules
     // Half a canvas unit of slack for rounding in the layout.
     private const float _SLACK = 0.5f;
 
+    /// <summary>
+    /// Lays the host's texts out with the game's own typeface, as the window does: the tests' built-in face gives
+    /// every glyph half an em, so a Russian word of wide capitals fits there and is cut on the screen.
+    /// </summary>
+    public static void UseGameFont(EngineHost host) => Assert.True(GameFonts.Register(host), "the game's font did not load");
+
     /// <summary>Each broken rule of each text shown under <paramref name="root"/>, one line a rule.</summary>
     public static List<string> Faults(Node root)
     {
@@ -30,15 +36,45 @@ internal static class TextRules
             var screen = UIHelper.GetUIScreenRect(rect);
             // A text scaled to nothing (a folded drop-down) is not shown.
             if (screen.Height <= 0f) continue;
-            var pixels = text.FontSize * screen.Height / box.Height;
+            var pixels = text.ShownFontSize * screen.Height / box.Height;
             if (pixels + 0.01f < TextRulesTests.MIN_PIXELS)
                 faults.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: {pixels:0.0} px"));
             var size = text.Layout.Size;
             // A line box is 1.2 em tall; its leading may hang over the box without cutting a glyph.
             if (size.X > box.Width + _SLACK || size.Y > box.Height + _SLACK + 0.2f * text.FontSize)
                 faults.Add(string.Create(CultureInfo.InvariantCulture, $"{name}: needs {size.X:0} x {size.Y:0} in {box.Width:0} x {box.Height:0}"));
+            if (BrokenWord(text) is { } broken)
+                faults.Add($"{name}: \"{broken}\" is broken over two lines");
         }
         return faults;
+    }
+
+    /// <summary>
+    /// The first word the wrap had to break inside ("БЕСПЛАТН" / "О!"), or null: a word wider than its box is cut
+    /// as surely as one that overflows it. Plain texts only: their glyphs stand one for each visible character.
+    /// </summary>
+    public static string? BrokenWord(UiText text)
+    {
+        var value = text.Text;
+        if (!text.Wrap || value.Contains('<', StringComparison.Ordinal)) return null;
+        var layout = text.Layout;
+        // Where each glyph's character stands in the text.
+        var at = new List<int>();
+        for (var i = 0; i < value.Length; i++)
+            if (!char.IsWhiteSpace(value[i])) at.Add(i);
+        if (at.Count != layout.Quads.Length) return null;
+        foreach (var line in layout.Lines)
+        {
+            if (line.FirstQuad == 0 || line.QuadCount == 0) continue;
+            var first = at[line.FirstQuad];
+            if (first == 0 || char.IsWhiteSpace(value[first - 1]) || !char.IsLetterOrDigit(value[first - 1])) continue;
+            var start = first;
+            while (start > 0 && !char.IsWhiteSpace(value[start - 1])) start--;
+            var end = first;
+            while (end < value.Length && !char.IsWhiteSpace(value[end])) end++;
+            return value[start..end];
+        }
+        return null;
     }
 
     /// <summary>The colour of the nearest panel or image the text is drawn on; null over the world.</summary>

@@ -37,6 +37,7 @@ public sealed class TextRulesTests
     public void Every_shown_text_is_legible_and_fits(string path)
     {
         using var ui = new UiHost(WIDTH, HEIGHT, r => { ShellTemplates.Register(r); GameWindowTemplates.Register(r); });
+        TextRules.UseGameFont(ui.Host);
         var root = ui.Host.Instantiate(ui.Host.Assets.Load<Template>(path)!, ui.Root);
         try
         {
@@ -48,6 +49,30 @@ public sealed class TextRulesTests
         finally
         {
             // Views that follow the game's static events let go of them when they leave, not when the host goes.
+            root.Destroy();
+            ui.Step();
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_windows_title_stays_clear_of_its_close_button(string path)
+    {
+        using var ui = new UiHost(WIDTH, HEIGHT, r => { ShellTemplates.Register(r); GameWindowTemplates.Register(r); });
+        var root = ui.Host.Instantiate(ui.Host.Assets.Load<Template>(path)!, ui.Root);
+        try
+        {
+            ui.Step(2);
+            if (root.FindDescendant("Header")?.Get<UiRect>() is not { } header || root.FindDescendant("CloseButton")?.Get<UiRect>() is not { } close)
+                return;
+
+            var a = UIHelper.GetUIScreenRect(header);
+            var b = UIHelper.GetUIScreenRect(close);
+            var overlap = a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+            Assert.False(overlap, $"the title {a} runs under the close button {b}");
+        }
+        finally
+        {
             root.Destroy();
             ui.Step();
         }
@@ -99,5 +124,26 @@ public sealed class TextRulesTests
 
         Assert.Equal(3, faults.Count);
         Assert.All(faults, f => Assert.Contains("Label", f));
+    }
+
+    [Theory]
+    [InlineData("БЕСПЛАТНО!", 120f, true)]
+    [InlineData("Деревянный сундук", 300f, false)]
+    [InlineData("Деревянный сундук", 120f, true)]
+    public void A_word_the_wrap_breaks_inside_is_reported_and_a_break_between_words_is_not(string words, float width, bool broken)
+    {
+        using var ui = new UiHost(WIDTH, HEIGHT);
+        TextRules.UseGameFont(ui.Host);
+        var panel = UiHost.Rect(ui.Root, "Panel", new(400f, 400f));
+        panel.Node.Add<UiImage>().Color = Color.White;
+        var label = UiHost.Rect(panel.Node, "Label", new(width, 300f)).Node.Add<UiText>();
+        label.FontSize = 40f;
+        label.Color = WindowLook.Ink;
+        label.Text = words;
+        ui.Step(2);
+
+        var faults = TextRules.Faults(panel.Node);
+
+        Assert.Equal(broken, faults.Exists(f => f.Contains("broken over two lines", StringComparison.Ordinal)));
     }
 }

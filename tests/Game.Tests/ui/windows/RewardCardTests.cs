@@ -64,6 +64,21 @@ public sealed class RewardCardTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Language.EN, "New!")]
+    [InlineData(Language.RU, "Новинка!")]
+    public void The_new_mark_is_the_tables_word_over_the_cards_top_edge(Language language, string word)
+    {
+        _game.Project.Resolve<LocalizationManager>().ChangeLocalization(language);
+
+        var card = Assert.IsType<BlueprintRewardCard>(ShowOne(nameof(SaveKey.PLAYER_BLUEPRINTS_KITCHEN), 2));
+
+        Assert.Equal(word, card.NewLabel!.Get<Engine.Rendering.WorldText>()!.Text);
+        // Centred above the card, so a word wider than the corner it once sat in is not cut by the card's edge.
+        Assert.Equal(0f, card.NewLabel.LocalPosition.X);
+        Assert.True(card.NewLabel.LocalPosition.Y > 1.3f);
+    }
+
+    [Theory]
     // A good, an instrument, and a blueprint named by the perk it feeds (the equipment blueprints feed "Supplies").
     [InlineData(Language.EN, "Wood", "Wood", null)]
     [InlineData(Language.RU, "Wood", "Древесина", null)]

@@ -87,6 +87,21 @@ public sealed partial class SettingsWindowTests : IDisposable
     [GeneratedRegex("[А-Яа-я]")]
     private static partial Regex Cyrillic();
 
+    [Theory]
+    [InlineData("SocialButton2", IconAtlases.Hud.SHARE)]
+    [InlineData("SocialButton3", IconAtlases.Hud.CHAT)]
+    public void The_round_social_buttons_show_their_pictures_of_the_atlas(string button, string picture)
+    {
+        var window = OpenSettings();
+
+        var icon = window.Node.FindDescendant(button)!.FindChild("Icon")!.Get<UiImage>()!;
+
+        Assert.True(icon.Node.ActiveInHierarchy);
+        Assert.Equal(picture, icon.Sprite!.Name);
+        // Drawn, not an empty cell of the atlas.
+        Assert.True(icon.Sprite.Rect.Width > 0f);
+    }
+
     [Fact]
     public void The_hud_settings_button_opens_the_settings_window_on_top_with_its_texts_and_the_stored_switches()
     {

@@ -1,3 +1,4 @@
+using Core;
 using Engine.Storage;
 using Game.Tests.economy.workers;
 using Logic;
@@ -42,6 +43,24 @@ public sealed class MeteoStationTests
             Assert.InRange(point.X, 0f, screen.Width);
             Assert.InRange(point.Y, 0f, screen.Height);
         }
+    }
+
+    [Theory]
+    [InlineData(Language.EN, "Activate", "No power")]
+    [InlineData(Language.RU, "Запустить", "Нет энергии")]
+    public void The_stations_button_and_power_sign_are_named_from_the_table(Language language, string button, string noPower)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: MeteoLevel.Level());
+        game.LetWorkersOut();
+        var view = (MeteoStationItemView)MeteoLevel.StationItem.View!;
+        view.Panel!.SetShown(true);
+
+        game.Game.Project.Resolve<LocalizationManager>().ChangeLocalization(language);
+        game.Game.Headless.RunFrames(2);
+
+        Assert.Equal(button, view.Panel.Button!.Node.FindChild("Text")!.Get<Engine.Rendering.WorldText>()!.Text);
+        Assert.Equal(noPower, view.NotEnoughEnergyPanel!.Get<Engine.Rendering.WorldText>()!.Text);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     // The speed-up button offers an advert from this many seconds left.
     private const float _AD_MIN_SECONDS = 30f;
 
+    [Injected] private DataFormatterHelper _formatter = null!;
     [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
     [Injected(Optional = true)] private SoundManager? _soundManager = null;
     [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
@@ -35,7 +36,8 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     public BoardPanelButton? ActivateButton { get; set; }
     public Node? ActivateText { get; set; }
     public BoardPanelButton? SpeedupButton { get; set; }
-    public Node? SpeedupIconText { get; set; }
+    /// <summary>The speed-up button's picture: the speed-up icon, or the advert's while a video can pay.</summary>
+    public Engine.Rendering.WorldSprite? SpeedupIcon { get; set; }
 
     /// <summary>The clip the building starts with, heard from where it stands; set by the template.</summary>
     public string? ActivationAudioClip { get; set; }
@@ -114,7 +116,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         if (seconds != _shownSeconds)
         {
             _shownSeconds = seconds;
-            if (TimeText != null) Models?.SetText(TimeText, seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "s");
+            if (TimeText != null) Models?.SetText(TimeText, _formatter.GetFormattedTimeValue(seconds, DataFormatterHelper.TimeFormat.Colon));
         }
         if (WorkerSlotText != null) Models?.SetText(WorkerSlotText, _item.HasWorkers ? "1/1" : "0/1");
         var speedup = !_item.IsRecoverFinished && _item.HasWorkers;
@@ -126,7 +128,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         {
             IsAdIconShown = ad;
             _iconSet = true;
-            if (SpeedupIconText != null) Models?.SetText(SpeedupIconText, ad ? "AD" : "GEMS");
+            if (SpeedupIcon != null) SpeedupIcon.Sprite = IconService.GetIcon(ad ? IconAtlases.REWARD_AD_ICON : IconAtlases.SPEEDUP_ICON);
         }
     }
 

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Animation;
 using Engine.Core;
 using Engine.Particles;
+using Engine.Rendering;
+using Core;
 using P = Tessaryn.PlaceholderPalette;
 
 namespace Tessaryn;
@@ -63,7 +65,8 @@ public static class ProductionViewTemplates
         if (view is MiningResourceProductionItemView mine)
         {
             var capacity = root.AddChild("MiningCapacityView");
-            capacity.LocalPosition = new Vector3(0f, _PANEL_HEIGHT - 0.55f, -1.2f);
+            // Right of the cycle bar, as the level stands left of it: below the panel it lay under the collect button.
+            capacity.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 1.0f, _PANEL_HEIGHT + 0.05f, -1.1f);
             mine.CapacityView = capacity;
             mine.CapacityLabel = models.AddLabel(capacity, string.Empty, Vector3.Zero, 0.28f, P.Label, "AvailableCapacityLabel");
             mine.ExhaustedLabel = models.AddLabel(capacity, "EXHAUSTED", new Vector3(0f, 0f, 0.05f), 0.3f, MiningResourceProductionItemView.ExhaustedColor, "ExhaustedLabel");
@@ -169,10 +172,33 @@ public static class ProductionViewTemplates
     /// <summary>A button plate floating over a building, with its text and a collider a little larger than the plate.</summary>
     internal static BoardPanelButton Button(Node parent, IPlaceholderModels models, string name, Vector3 at, Vector3 size, Color color, string text, out Node label)
     {
+        var button = Plate(parent, models, name, at, size, color);
+        label = models.AddLabel(button.Node, text, new Vector3(0f, size.Y + 0.05f, 0f), 0.3f, P.SnowLight, "Text");
+        return button;
+    }
+
+    /// <summary>
+    /// The speed-up button of a panel: a small blue plate showing the atlas's speed-up picture (the view swaps in the
+    /// advert's picture while a video can pay for it), as the window's speed-up buttons do.
+    /// </summary>
+    internal static BoardPanelButton SpeedupButton(Node parent, IPlaceholderModels models, Vector3 at, out WorldSprite icon)
+    {
+        var size = new Vector3(0.6f, 0.12f, 0.4f);
+        var button = Plate(parent, models, "SpeedupButton", at, size, _speedup);
+        var node = button.Node.AddChild("Icon");
+        node.LocalPosition = new Vector3(0f, size.Y + 0.25f, 0f);
+        icon = node.Add<WorldSprite>();
+        icon.Billboard = true;
+        icon.Size = new Vector2(0.5f, 0.5f);
+        icon.Sprite = IconService.GetIcon(IconAtlases.SPEEDUP_ICON);
+        return button;
+    }
+
+    private static BoardPanelButton Plate(Node parent, IPlaceholderModels models, string name, Vector3 at, Vector3 size, Color color)
+    {
         var node = parent.AddChild(name);
         node.LocalPosition = at;
         models.AddShape(node, PlaceholderShape.Cube, Vector3.Zero, size, color, "Plate");
-        label = models.AddLabel(node, text, new Vector3(0f, size.Y + 0.05f, 0f), 0.3f, P.SnowLight, "Text");
         models.AddCollider(node, new Vector3(0f, size.Y / 2f, 0f), new Vector3(size.X, MathF.Max(size.Y, 0.6f), size.Z + 0.4f));
         return node.Add<BoardPanelButton>();
     }
@@ -186,8 +212,8 @@ public static class ProductionViewTemplates
         view.ProgressFill = pivot;
         view.TimeText = models.AddLabel(panel, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "TimeText");
         view.WorkerSlotText = models.AddLabel(panel, "0/1", new Vector3(-_BAR_WIDTH / 2f - 0.35f, 0.05f, 0f), 0.28f, P.Label, "WorkerSlot");
-        view.SpeedupButton = Button(panel, models, "SpeedupButton", new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), new Vector3(0.6f, 0.12f, 0.4f), _speedup, "GEMS", out var speedupText);
-        view.SpeedupIconText = speedupText;
+        view.SpeedupButton = SpeedupButton(panel, models, new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), out var speedupIcon);
+        view.SpeedupIcon = speedupIcon;
         view.SpeedupButton.Node.SetActive(false);
         view.ActivateButton = Button(panel, models, "ActivateButton", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), _button, "ACTIVATE", out var activateText);
         view.ActivateText = activateText;
@@ -205,7 +231,8 @@ public static class ProductionViewTemplates
         view.CycleFill = pivot;
         view.LevelText = models.AddLabel(panel, "LVL1", new Vector3(-_BAR_WIDTH / 2f - 0.4f, 0.05f, 0f), 0.26f, P.Label, "LevelText");
         view.YieldText = models.AddLabel(panel, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "YieldText");
-        view.CollectButton = Button(panel, models, "CollectButton", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), P.Gold, "COLLECT", out var collectText);
+        // In front of the cycle bar, not over it: the yield above the bar and the level beside it stay readable.
+        view.CollectButton = Button(panel, models, "CollectButton", new Vector3(0f, 0f, -0.6f), new Vector3(1.9f, 0.15f, 0.5f), P.Gold, "COLLECT", out var collectText);
         view.CollectText = collectText;
         view.CollectButton.Node.SetActive(false);
         panel.SetActive(false);

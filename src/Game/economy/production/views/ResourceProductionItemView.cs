@@ -166,13 +166,26 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
         UpdateHandler();
     }
 
-    /// <summary>"+N" over the building: it rises for 2 s and fades after the first half second.</summary>
+    /// <summary>
+    /// "+N" with the resource's icon over the building (the picture says what came, in every language): it rises for
+    /// 2 s and fades after the first half second.
+    /// </summary>
     public void ShowPlusText(long amount)
     {
         LastPlusText = "+" + Format(amount);
         if (Models == null || !IsLive) return;
-        var label = Models.AddLabel(Node, LastPlusText + " " + (_item?.PropertyProductionKey.ToString() ?? string.Empty),
-            new Vector3(0f, 3.2f, -1.5f), 0.45f, PlaceholderPalette.Label, PLUS_TEXT_NODE);
+        var label = Models.AddLabel(Node, LastPlusText, new Vector3(0f, 3.2f, -1.5f), 0.45f, PlaceholderPalette.Label, PLUS_TEXT_NODE);
+        Engine.Rendering.WorldSprite? icon = null;
+        if (_item is { } item)
+        {
+            // Beside the number: half an em a glyph, and a little gap.
+            var iconNode = label.AddChild("Icon");
+            iconNode.LocalPosition = new Vector3(LastPlusText.Length * 0.45f * 0.3f + 0.35f, 0.05f, 0f);
+            icon = iconNode.Add<Engine.Rendering.WorldSprite>();
+            icon.Billboard = true;
+            icon.Size = new System.Numerics.Vector2(0.55f, 0.55f);
+            icon.Sprite = IconService.GetIcon(item.PropertyProductionKey, IconSize.S);
+        }
         var start = label.LocalPosition;
         Host.Tweens.Float(0f, 1f, _PLUS_TEXT_SECONDS, t =>
         {
@@ -180,6 +193,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
             label.LocalPosition = start + new Vector3(0f, t * _PLUS_TEXT_RISE, 0f);
             var fade = t * _PLUS_TEXT_SECONDS <= _PLUS_TEXT_FADE_DELAY ? 1f : 1f - (t * _PLUS_TEXT_SECONDS - _PLUS_TEXT_FADE_DELAY) / (_PLUS_TEXT_SECONDS - _PLUS_TEXT_FADE_DELAY);
             Models.SetAlpha(label, fade);
+            if (icon != null) icon.Color = icon.Color.WithAlpha(fade);
         }).SetOwner(this).OnDone(() =>
         {
             if (!label.IsDestroyed) label.Destroy();

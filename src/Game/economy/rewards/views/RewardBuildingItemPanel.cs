@@ -1,4 +1,5 @@
 using System.Globalization;
+using Core;
 using Engine.Composition;
 using Engine.Core;
 using Logic;
@@ -12,9 +13,8 @@ namespace Tessaryn;
 /// </summary>
 public sealed class RewardBuildingItemPanel : NodeComponent
 {
-    public const string AD_ICON_TEXT = "AD";
-    public const string GEMS_ICON_TEXT = "GEMS";
-
+    [Injected] private DataFormatterHelper _formatter = null!;
+    [Injected] private LocalizationManager _localization = null!;
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
 
@@ -25,11 +25,15 @@ public sealed class RewardBuildingItemPanel : NodeComponent
     private int _shownMax = int.MinValue;
     private bool _adIconShown;
     private bool _iconSet;
+    private bool _followsLanguage;
+    private Action? _localizeText;
 
     /// <summary>The parts, set by the template.</summary>
     public BoardPanelButton? CollectButton { get; set; }
+    public Node? CollectText { get; set; }
     public BoardPanelButton? SpeedupButton { get; set; }
-    public Node? SpeedupIconText { get; set; }
+    /// <summary>The speed-up button's picture: the speed-up icon, or the advert's while a video can pay.</summary>
+    public Engine.Rendering.WorldSprite? SpeedupIcon { get; set; }
     public Node? ProgressPanel { get; set; }
     public Node? ProgressFill { get; set; }
     public Node? TimerText { get; set; }
@@ -52,6 +56,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
     /// <summary>Binds the panel to a building of several workers: slots, progress and reward counters.</summary>
     public void Init(IWorkersHolderCrowd workersHolder, int remainRewards, int maxRewards, float progress, int remainsSeconds)
     {
+        FollowLanguage();
         Node.SetActive(true);
         UpdateWorkers(workersHolder);
         SetProgress(progress, remainsSeconds);
@@ -63,11 +68,36 @@ public sealed class RewardBuildingItemPanel : NodeComponent
     /// <summary>Binds the panel to a building of one worker: its slot and progress.</summary>
     public void Init(IWorkersHolderOne workersHolder, float progress, int remainsSeconds)
     {
+        FollowLanguage();
         Node.SetActive(true);
         UpdateWorkers(workersHolder);
         SetProgress(progress, remainsSeconds);
         SetCollectButtonVisible(false);
         TimerText?.SetActive(false);
+    }
+
+    // The collect button names its action in the player's language, and again after each switch.
+    private void FollowLanguage()
+    {
+        if (!_followsLanguage)
+        {
+            _localizeText ??= LocalizeText;
+            _localization.OnLanguageChange += _localizeText;
+            _followsLanguage = true;
+        }
+        LocalizeText();
+    }
+
+    private void LocalizeText()
+    {
+        if (CollectText != null) Models?.SetText(CollectText, _localization.GetString(LocalizationKey.K_CLAIM));
+    }
+
+    protected override void OnRemoved()
+    {
+        if (_followsLanguage && _localizeText != null) _localization.OnLanguageChange -= _localizeText;
+        _followsLanguage = false;
+        base.OnRemoved();
     }
 
     public void SetProgress(float progress, int remainsSeconds)
@@ -78,7 +108,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
         if (TimerText != null && TimerText.ActiveSelf != show) TimerText.SetActive(show);
         if (remainsSeconds == _shownSeconds) return;
         _shownSeconds = remainsSeconds;
-        if (TimerText != null) Models?.SetText(TimerText, remainsSeconds.ToString(CultureInfo.InvariantCulture) + "s");
+        if (TimerText != null) Models?.SetText(TimerText, _formatter.GetFormattedTimeValue(remainsSeconds, DataFormatterHelper.TimeFormat.Colon));
     }
 
     /// <summary>The collect button in place of the progress and the timer, or the other way round.</summary>
@@ -135,7 +165,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
         if (ad == _adIconShown && _iconSet) return;
         _adIconShown = ad;
         _iconSet = true;
-        if (SpeedupIconText != null) Models?.SetText(SpeedupIconText, ad ? AD_ICON_TEXT : GEMS_ICON_TEXT);
+        if (SpeedupIcon != null) SpeedupIcon.Sprite = IconService.GetIcon(ad ? IconAtlases.REWARD_AD_ICON : IconAtlases.SPEEDUP_ICON);
     }
 
     public void SetIcon(string text)

@@ -22,7 +22,6 @@ public static class RewardBuildingViewTemplates
     private const float _PANEL_HEIGHT = 3.2f;
     private const float _BAR_WIDTH = 1.8f;
     private static readonly Color _button = new(0.20f, 0.62f, 0.30f);
-    private static readonly Color _speedup = new(0.25f, 0.45f, 0.85f);
     private static readonly Color _slot = new(0.12f, 0.15f, 0.20f);
 
     // The ship frozen in the sea is researched like any reward building, so it needs the same panel and figures.
@@ -115,12 +114,12 @@ public static class RewardBuildingViewTemplates
             slot.Panel = panel;
             panel.WorkerSlots.Add(slot);
         }
-        panel.SpeedupButton = ProductionViewTemplates.Button(panelNode, models, "SpeedupButton", new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f),
-            new Vector3(0.6f, 0.12f, 0.4f), _speedup, RewardBuildingItemPanel.GEMS_ICON_TEXT, out var speedupText);
-        panel.SpeedupIconText = speedupText;
+        panel.SpeedupButton = ProductionViewTemplates.SpeedupButton(panelNode, models, new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), out var speedupIcon);
+        panel.SpeedupIcon = speedupIcon;
         panel.SpeedupButton.Node.SetActive(false);
         panel.CollectButton = ProductionViewTemplates.Button(panelNode, models, "CollectButton", new Vector3(0f, 0f, -0.2f),
-            new Vector3(1.9f, 0.15f, 0.6f), _button, "COLLECT", out _);
+            new Vector3(1.9f, 0.15f, 0.6f), _button, "COLLECT", out var collectText);
+        panel.CollectText = collectText;
         panel.CollectButton.Node.SetActive(false);
         panelNode.SetActive(false);
         holder.SetActive(false);

@@ -607,4 +607,23 @@ internal static class IconArt
         c.Circle(.5f, .5f, .46f, Green);
         c.Polygon(White, .24f, .50f, .33f, .41f, .45f, .53f, .69f, .28f, .78f, .37f, .45f, .71f);
     }
+
+    // The settings window's round social buttons: a share sign (three linked dots) and a speech bubble.
+    public static void Share(IconCanvas c)
+    {
+        c.Line(.30f, .50f, .70f, .27f, .07f, White);
+        c.Line(.30f, .50f, .70f, .73f, .07f, White);
+        c.Circle(.30f, .50f, .12f, White);
+        c.Circle(.70f, .27f, .12f, White);
+        c.Circle(.70f, .73f, .12f, White);
+    }
+
+    public static void Chat(IconCanvas c)
+    {
+        c.RoundRect(.14f, .22f, .86f, .68f, .14f, White);
+        c.Polygon(White, .28f, .64f, .48f, .64f, .26f, .84f);
+        c.Circle(.33f, .45f, .06f, ButtonFill);
+        c.Circle(.50f, .45f, .06f, ButtonFill);
+        c.Circle(.67f, .45f, .06f, ButtonFill);
+    }
 }

@@ -56,6 +56,8 @@ public static class IconAtlases
         public const string SWITCH_ON = "switch_on";
         public const string SWITCH_OFF = "switch_off";
         public const string CHECK = "check";
+        public const string SHARE = "icon_share";
+        public const string CHAT = "icon_chat";
     }
 
     /// <summary>Registers every atlas by its path; each is painted when first loaded, with textures from the factory.</summary>
@@ -196,6 +198,8 @@ public static class IconAtlases
         b.Add(Hud.SWITCH_ON, 128, IconArt.SwitchOn);
         b.Add(Hud.SWITCH_OFF, 128, IconArt.SwitchOff);
         b.Add(Hud.CHECK, 64, IconArt.Check);
+        b.Add(Hud.SHARE, 96, IconArt.Share);
+        b.Add(Hud.CHAT, 96, IconArt.Chat);
         return b;
     }
 

@@ -24,6 +24,12 @@ public static class WindowLook
     public const float HEADER_SIZE = 84f;
     public const float BODY_SIZE = 62f;
     public const float BUTTON_TEXT_SIZE = 66f;
+
+    /// <summary>
+    /// The em size, in canvas units, that reads 12 px high in a 600 x 960 window: a text that does not fit its box
+    /// (a longer Russian word) shrinks down to it rather than spill over or break inside a word.
+    /// </summary>
+    public const float SMALLEST_TEXT_SIZE = 35f;
     public static readonly Vector2 ButtonSize = new(560f, 190f);
 
     private const float _ORNAMENT_MARGIN = 22f;
@@ -76,6 +82,7 @@ public static class WindowLook
     {
         var label = Rect(parent, name, size, position).Node.Add<UiText>();
         label.FontSize = fontSize;
+        label.MinFontSize = MathF.Min(fontSize, SMALLEST_TEXT_SIZE);
         label.Color = color;
         label.Align = align;
         label.Text = text;
@@ -91,6 +98,7 @@ public static class WindowLook
         var button = rect.Node.Add<UiPushButton>();
         var text = Stretch(rect.Node, "Text").Node.Add<UiText>();
         text.FontSize = BUTTON_TEXT_SIZE;
+        text.MinFontSize = SMALLEST_TEXT_SIZE;
         text.Color = Color.White;
         text.Align = TextAlign.MiddleCenter;
         text.Text = label;
@@ -123,7 +131,9 @@ public static class WindowLook
         window.BackdropOrnament = ornament.Node;
         Panel9(Stretch(content.Node, "Panel").Node, Panel);
 
-        var header = Text(content.Node, "Header", new Vector2(panelSize.X - 2 * _CLOSE_SIZE, _HEADER_HEIGHT),
+        // The header keeps clear of the close button on both sides (the button stands 30 units in from the corner), so a
+        // long title shrinks instead of running under it.
+        var header = Text(content.Node, "Header", new Vector2(panelSize.X - 2 * (_CLOSE_SIZE + 50f), _HEADER_HEIGHT),
             new Vector2(0f, panelSize.Y / 2f - _HEADER_HEIGHT / 2f - 40f), HEADER_SIZE, PanelEdge);
         window.HeaderText = header;
 

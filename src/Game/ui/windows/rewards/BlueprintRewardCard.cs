@@ -60,6 +60,7 @@ public sealed class BlueprintRewardCard : RewardCard
             && localization.IsKeyExists(headerKey))
             header.Text = localization.GetString(headerKey);
         FitHeader();
+        if (NewLabel?.Get<WorldText>() is { } mark && Localization is { } texts) mark.Text = texts.GetString(ShopRewardWindow.NEW_CARD_KEY);
         NewLabel?.SetActive(count == owned && perk.Level == 0);
     }
 

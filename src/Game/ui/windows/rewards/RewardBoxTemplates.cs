@@ -229,10 +229,11 @@ public static class RewardBoxTemplates
             s.Sprite = panel;
             s.Size = new Vector2(_BAR_WIDTH, 0.26f);
         });
-        var mark = new Node(host, "New", front) { LocalPosition = new Vector3(0.7f, 1.1f, -0.04f) };
+        // Over the card's top edge, centred: a longer word than English's ("Новинка!") still stands clear of the corner.
+        var mark = new Node(host, "New", front) { LocalPosition = new Vector3(0f, _CARD_HEIGHT / 2f + 0.2f, -0.04f) };
         mark.Add<WorldText>(t =>
         {
-            t.Text = "NEW";
+            t.Text = string.Empty;
             t.Size = 0.24f;
             t.Color = P.TrainRed;
             t.Billboard = false;

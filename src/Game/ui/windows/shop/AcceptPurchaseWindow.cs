@@ -92,7 +92,7 @@ public sealed class AcceptPurchaseWindow : BaseVellomirWindow
                 SetPrice(_purchasingService.GetLocalizedPrice(pack), currency: false);
                 break;
             case PurchasingMethod.FreeWithTimeout:
-                SetPrice(ShopWindow.FREE_TEXT, currency: false);
+                SetPrice(Localization.GetString(ShopWindow.FREE_KEY), currency: false);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(pack), pack.PurchasingMethod, "unknown purchasing method");
