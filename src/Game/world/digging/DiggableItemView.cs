@@ -21,8 +21,8 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     private const float _OUTLINE_LIFT = 0.05f;
     private const float _DESTRUCTION_VOLUME = 0.5f;
 
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
-    [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
+    [Injected] private SoundManager _soundManager = null!;
 
     private readonly List<IceVisualization> _iceVisualizers = new();
     private bool _isHighlighted;
@@ -66,7 +66,7 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     protected virtual void DoCreateIce()
     {
         if (_diggableItem != null)
-            _iceVisualizationService?.CreateIceRequest(_diggableItem, Node, IceVisualizationType.Interactable, IceCreatedCallback);
+            _iceVisualizationService.CreateIceRequest(_diggableItem, Node, IceVisualizationType.Interactable, IceCreatedCallback);
         if (DiggingPanel != null) _digginPanelScale = DiggingPanel.Node.LocalScale;
     }
 
@@ -79,7 +79,7 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
         item.OnDigUpdated += DigUpdateHandler;
         item.OnDigFinished += DigFinishedHandler;
         // An item made once the level is up (a storm's snow, a spawned block) hears no end of loading.
-        var lateItem = _iceVisualizationService is { IsDrawn: true };
+        var lateItem = _iceVisualizationService.IsDrawn;
         if (!lateItem) GameBoard.OnLoadingDone += InitOnLoadingDone;
         DiggingPanel?.Init(item.HealthIndex, item.DiggingProgress, 0f);
         if (IsIceVisualizationAvailable) DoCreateIce();
@@ -139,12 +139,12 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     {
         if (_iceVisualizers.Count == 0) return;
         isIceDestroyed = true;
-        if (_soundManager is { } sounds && _iceVisualizers[0].DestructionAudio is { } clipName)
+        if (_iceVisualizers[0].DestructionAudio is { } clipName)
         {
-            sounds.PlaySound3D(sounds.GetClipByName(clipName), Node.Position, SoundManager.AudioType.BoardSound, 1f, _DESTRUCTION_VOLUME,
+            _soundManager.PlaySound3D(_soundManager.GetClipByName(clipName), Node.Position, SoundManager.AudioType.BoardSound, 1f, _DESTRUCTION_VOLUME,
                 false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
         }
-        _iceVisualizationService?.DestroyIceVisualization(_iceVisualizers.ToArray(), true);
+        _iceVisualizationService.DestroyIceVisualization(_iceVisualizers.ToArray(), true);
         _iceVisualizers.Clear();
     }
 

@@ -11,7 +11,7 @@ public class DiggableWithHealthItemAndSideDigView : DiggableItemView
 {
     private const float _REACHED_PARTICLE_SECONDS = 2f;
 
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
 
     /// <summary>The effect played on each building cell when the building is reached; optional.</summary>
     public Template? ReachedParticlePrefab { get; set; }
@@ -22,7 +22,7 @@ public class DiggableWithHealthItemAndSideDigView : DiggableItemView
     public override void SetVisibility(VisibilityType visibility)
     {
         base.SetVisibility(visibility);
-        if (Building == null || _iceVisualizationService == null) return;
+        if (Building == null) return;
         var diggable = visibility != VisibilityType.Invisible && !Building.IsDigFinished && Building.IsReachable && !Building.IsDigLocked;
         _iceVisualizationService.UpdateIce(Building, diggable ? IceVisualizationType.Interactable : IceVisualizationType.Snowed);
     }

@@ -151,6 +151,10 @@ public sealed class GameBoardEditorTests : IDisposable
         public override void Install(Binder b)
         {
             b.Service<VellomirGameMediator>(Expose.Self);
+            // What the painted items take in the editor: the balance tables and the ice layer.
+            b.Service<Logic.TechnologySystem>();
+            b.Service<Core.ConfigManager>();
+            b.Service<IceVisualizationService>(Expose.Self);
             b.Step(scope => scope.Instantiate(new Template("Board/GameBoardEditor", root => root.Add<GameBoardEditor>())), "instantiate the editor board");
         }
     }
