@@ -189,9 +189,9 @@ internal sealed class BoardFixture : IDisposable
             b.Instance<Core.ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
             b.Instance<Core.ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
             b.Service<Core.LocalizationManager>();
-            // The game scene's services that the board's items take; this scene opens no window.
+            // The game scene's services that the board's items take.
             b.Service<Core.WindowFactory, Core.WindowsFactory>();
-            b.Service<Core.WindowsManager>().Args(new Template("Test/UIRoot", _ => { }));
+            b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
             b.Instance(new GameCycleService());
             b.Service<EnergyService>();
             if (instantiateBoard) b.Step(scope =>

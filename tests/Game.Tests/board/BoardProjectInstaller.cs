@@ -38,6 +38,8 @@ internal sealed class BoardProjectInstaller(SaveFixture save, IReadOnlyList<Node
         b.Service<ILevelSerializer, MobileLevelSerializer>();
         b.Service<LevelSystem>();
         b.Service<HudManager>();
+        b.Instance(new WorkerDescriptionSettings());
+        b.Service<CivilianPresetService>();
         b.Service<IStorePurchasing, SimulatedPurchasing>();
         b.Instance<IAdvertMediation>(SceneObjects.Find<PlaceholderAdvertMediation>(roots)!);
         b.Instance(SceneObjects.Find<ManagerAdvertisement>(roots)!);

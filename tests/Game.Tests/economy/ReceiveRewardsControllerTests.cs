@@ -56,7 +56,7 @@ public sealed class ReceiveRewardsControllerTests : IDisposable
             // The rewards go to the reward window when there is one to show; this scene opens none.
             b.Service<HudManager>();
             b.Service<WindowFactory, WindowsFactory>();
-            b.Service<WindowsManager>().Args(new Engine.Core.Template("UI/Root", _ => { }));
+            b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
             b.Service<ReceiveRewardsController>().Args(economy.Profile, speeder, economy.Save.Log);
         }
     }

@@ -162,6 +162,8 @@ public sealed class TrainScene : IDisposable
             b.Service<InstrumentCraftingService>();
             // Research pays experience; the experience service flies its icons to a HUD and opens no window here.
             b.Service<HudManager>();
+            b.Service<WindowFactory, WindowsFactory>();
+            b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
             b.Service<ExperienceService>().Args(new WindowsManager(new Engine.Core.Template("UI/Root", _ => { })));
             b.Service<TechnologyResearchService>();
             b.Service<AssistantResearchService>();

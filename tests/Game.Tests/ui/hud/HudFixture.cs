@@ -112,6 +112,9 @@ internal sealed class HudFixture : IDisposable
             b.Service<VellomirGameMediator>();
             // The complete-level button settles the trade box.
             b.Service<StorageService>();
+            // The complete-level button asks the level sequence for the next level.
+            b.Service<LevelSystem>().Args(new Node(fixture.Ui.Host, "SceneTransitions").Add<SceneTransitionManager>(),
+                new MobileLevelSerializer(fixture.Ui.Host.Assets));
             b.Service<BaseInput, StandaloneInput>();
             b.Service<GameInputHandler>();
             bind?.Invoke(b);

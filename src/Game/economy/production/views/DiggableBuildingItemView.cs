@@ -15,10 +15,10 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     // The speed-up button offers an advert from this many seconds left.
     private const float _AD_MIN_SECONDS = 30f;
 
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
-    [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
+    [Injected] private SoundManager _soundManager = null!;
     [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected] private ManagerAdvertisement _adverts = null!;
 
     private ProductionItemRecover? _item;
     private IRewardedVideos? _videos;
@@ -60,7 +60,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     {
         _item = item;
         if (!GameBoardGame.IsGameMode()) return;
-        if (_localizationManager != null && !_followsLanguage)
+        if (!_followsLanguage)
         {
             _localizeText ??= LocalizeText;
             _localizationManager.OnLanguageChange += _localizeText;
@@ -84,14 +84,14 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
 
     protected override void OnRemoved()
     {
-        if (_followsLanguage && _localizationManager != null && _localizeText != null) _localizationManager.OnLanguageChange -= _localizeText;
+        if (_followsLanguage && _localizeText != null) _localizationManager.OnLanguageChange -= _localizeText;
         _followsLanguage = false;
         base.OnRemoved();
     }
 
     protected virtual void LocalizeText()
     {
-        if (ActivateText != null) Models?.SetText(ActivateText, _localizationManager?.GetString(LocalizationKey.K_BUTTON_ACTIVATE) ?? "ACTIVATE");
+        if (ActivateText != null) Models?.SetText(ActivateText, _localizationManager.GetString(LocalizationKey.K_BUTTON_ACTIVATE) ?? "ACTIVATE");
     }
 
     private void DigFinished(DiggableItem _)
@@ -153,7 +153,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         if (_item == null) return;
         _item.Activate();
         if (!_item.IsActivated) return;
-        if (ActivationAudioClip != null) _soundManager?.PlaySound3D(ActivationAudioClip, Node.Position, rolloffMode: Engine.Audio.Rolloff.Linear);
+        if (ActivationAudioClip != null) _soundManager.PlaySound3D(ActivationAudioClip, Node.Position, rolloffMode: Engine.Audio.Rolloff.Linear);
         HideRecoverPanel();
     }
 

@@ -16,7 +16,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
     public const string GEMS_ICON_TEXT = "GEMS";
 
     [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected] private ManagerAdvertisement _adverts = null!;
 
     private readonly List<RewardBuildingWorkerSlot> _slots = new();
     private readonly List<Node> _rewardCounters = new();
@@ -131,7 +131,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
     public void SetSpeedupButtonVisible(bool isActive, bool containsAd)
     {
         if (SpeedupButton != null && SpeedupButton.Node.ActiveSelf != isActive) SpeedupButton.Node.SetActive(isActive);
-        var ad = containsAd && (_adverts?.CanShowAd ?? false);
+        var ad = containsAd && _adverts.CanShowAd;
         if (ad == _adIconShown && _iconSet) return;
         _adIconShown = ad;
         _iconSet = true;
