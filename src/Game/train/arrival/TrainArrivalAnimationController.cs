@@ -42,10 +42,10 @@ public sealed class TrainArrivalAnimationController : NodeComponent
     private const int _FOG_TRACK_LOWEST_ROW = -5;
 
     [Injected] private VisibilityService _fogService = null!;
-    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
     [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected] private SoundManager _soundManager = null!;
-    [Injected] private SoundController _soundController = null!;
+    [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected(Optional = true)] private SoundController? _soundController = null;
     [Injected] private IceVisualizationService _iceVisualizationService = null!;
     [Injected] private SceneTransitionManager _sceneTransitions = null!;
 
@@ -206,7 +206,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
         // Nobody sees a film behind the scene's shutter.
         while (_sceneTransitions.IsShutterShown) yield return Wait.NextFrame;
 
-        CallAfter(DelayTrainArrivalDuration, () => _soundController.PlayTrainArrive());
+        CallAfter(DelayTrainArrivalDuration, () => _soundController?.PlayTrainArrive());
         _sequence = Host.Tweens.Sequence();
         if (_cameraController?.SetDistanceToGroundTween(_END_DISTANCE, DelayTrainArrivalDuration + TrainArrivalDuration) is { } zoom) _sequence.With(zoom);
         _sequence.At(DelayTrainArrivalDuration, train.MoveTo(rest, TrainArrivalDuration).SetEase(Ease.OutCirc));
@@ -240,7 +240,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
     // Through the window (windows and the board's touches) and the camera lock, released in reverse order.
     private void BlockInput()
     {
-        _windowsManager.Open<InputBlockWindow>(new InputBlockWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+        _windowsManager?.Open<InputBlockWindow>(new InputBlockWindow.WindowArgs(WindowArguments.OpenType.OnTop));
         _cameraController?.LockInput();
         _inputBlocked = true;
     }
@@ -249,7 +249,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
     {
         if (!_inputBlocked) return;
         _inputBlocked = false;
-        _windowsManager.CloseWindow(nameof(InputBlockWindow));
+        _windowsManager?.CloseWindow(nameof(InputBlockWindow));
         _cameraController?.UnlockInput();
     }
 
@@ -293,7 +293,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
         var sound = Host.Clock.Time >= _prevAudioTime + _ICE_DESTRUCTION_AUDIO_DELAY;
         if (sound)
         {
-            if (_line[0].DestructionAudio is { } clipName) _soundManager.PlaySound(clipName, _BREAK_VOLUME);
+            if (_line[0].DestructionAudio is { } clipName) _soundManager?.PlaySound(clipName, _BREAK_VOLUME);
             _prevAudioTime = Host.Clock.Time;
         }
         var line = _line.ToArray();

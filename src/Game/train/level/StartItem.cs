@@ -35,9 +35,9 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     private const string _CARRIAGES_OVERVIEW_WINDOW = "CarriagesOverviewWindow";
 
     [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected] private LevelSystem _levelSystem = null!;
+    [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
     [Injected(Optional = true)] private TutorialController? _tutorialController = null;
-    [Injected] private IceVisualizationService _iceVisualizationService = null!;
+    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
     [Injected] private IInstantiator _carriagesInstantiator = null!;
     [Injected(Optional = true)] private Logic.StorageService? _storageService = null;
@@ -190,7 +190,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         SetTunnelShown(IsCarriageTunnelActive);
         if (!IsArrivedShowed) TrainArrivalAnimationController.Prepare(this);
         _waitsForArrival = false;
-        _isCanStartAnimationTrainArrival = _levelSystem.CurrentLevel >= 2 || UIGameBoardBase.IsTutorialOff;
+        _isCanStartAnimationTrainArrival = (_levelSystem?.CurrentLevel ?? 1) >= 2 || UIGameBoardBase.IsTutorialOff;
         if (!_waitsForLoading)
         {
             GameBoard.OnLoadingDone += OnLoadingDone;
@@ -242,7 +242,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     {
         var start = anchor.X + Width;
         var stripStart = start + _ICE_STRIP_OFFSET;
-        _iceVisualizationService.CreateIceRequest((stripStart, anchor.Y - 1), GameBoard.DecorativeIceRoot,
+        _iceVisualizationService?.CreateIceRequest((stripStart, anchor.Y - 1), GameBoard.DecorativeIceRoot,
             (Math.Max(0, GameBoard.Width - start - 7), -_ICE_STRIP_ROWS), IceVisualizationType.Decorative, null);
         // The arrival film, when it comes, prepares itself here from the strip's start and stops two columns short.
         var track = stripStart + _RAILS_BEYOND_STRIP;
@@ -402,7 +402,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
         }
         // Only a lesson of the level ever allows the arrival later: when the tutorial finds none for this level the
         // crew would otherwise stay inside for good. A scene without the tutorial leaves the decision to its caller.
-        if (!_isCanStartAnimationTrainArrival && _tutorialController != null && !_tutorialController.HasLevelLessons(_levelSystem.CurrentLevelData?.Name))
+        if (!_isCanStartAnimationTrainArrival && _tutorialController != null && !_tutorialController.HasLevelLessons(_levelSystem?.CurrentLevelData?.Name))
             _isCanStartAnimationTrainArrival = true;
         if (IsArrivedShowed) OnArrived();
         // The film waits for the permission itself, with the camera close and input blocked.
