@@ -49,10 +49,16 @@ public class InputRouting
 
         var registry = new AssetRegistry();
         BoardTemplates.Register(registry, new RenderedPlaceholderModels());
+        // The train's arrival blocks the input with the shell's window, as in the game.
+        Core.ShellTemplates.Register(registry);
         _headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,
-            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers(new Project()) },
+            Project = new ProjectDefinition
+            {
+                Build = BenchBoardProject.Build,
+                Compose = request => ContextComposer.FromInstallers(new BenchBoardProject(request.Roots), new Project())(request),
+            },
             Scenes = new Dictionary<string, SceneDefinition>
             {
                 ["GameTest"] = new()
@@ -117,7 +123,6 @@ public class InputRouting
             // never serves the next one's.
             b.Service<GameBoardSession>().Eager();
             b.Service<BaseInput, StandaloneInput>();
-            b.Service<HudManager>();
         }
     }
 
@@ -136,6 +141,9 @@ public class InputRouting
             b.Service<VisibilityService>(Expose.Self);
             BenchLanguage.Bind(b);
             b.Service<DataFormatterHelper>();
+            // The game scene's services that the board's items take.
+            b.Instance(new GameCycleService());
+            b.Service<EnergyService>(Expose.Self);
             b.Service<GameInputHandler>();
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }

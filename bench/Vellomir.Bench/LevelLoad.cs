@@ -44,10 +44,16 @@ public class LevelLoad
 
         var registry = new AssetRegistry();
         BoardTemplates.Register(registry, new RenderedPlaceholderModels());
+        // The train's arrival blocks the input with the shell's window, as in the game.
+        Core.ShellTemplates.Register(registry);
         _headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,
-            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers(new Project()) },
+            Project = new ProjectDefinition
+            {
+                Build = BenchBoardProject.Build,
+                Compose = request => ContextComposer.FromInstallers(new BenchBoardProject(request.Roots), new Project())(request),
+            },
             Scenes = new Dictionary<string, SceneDefinition>
             {
                 ["GameTest"] = new()
@@ -103,6 +109,11 @@ public class LevelLoad
             BenchLanguage.Bind(b);
             // The carriages' views format their numbers.
             b.Service<Core.DataFormatterHelper>();
+            // The game scene's services that the board's items take.
+            b.Service<Core.WindowFactory, Core.WindowsFactory>();
+            b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
+            b.Instance(new GameCycleService());
+            b.Service<EnergyService>(Expose.Self);
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }
     }

@@ -17,5 +17,10 @@ public sealed class LevelEditorInstaller : ScopeInstaller
         b.Service<EditorPropertyProvider>();
         b.Service<EditorPropertyFactory>();
         b.Instance(new DecorationGenerator(DecorationGeneratorSettings.Default()));
+        // The board's items take these in every scene; on the editor's board they draw no ice, run no cycle and
+        // count no energy, since those steps are the game's.
+        b.Service<IceVisualizationService>(Expose.Self);
+        b.Instance(new GameCycleService());
+        b.Service<EnergyService>(Expose.Self);
     }
 }

@@ -31,8 +31,8 @@ public sealed class ClaimResourceAnimationService : IInitializeHook, IDisposable
     private const float _TEXT_FADE_SECONDS = 0.1f;
     private const float _ICON_FADE_SECONDS = 0.2f;
 
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private SaveManager? _saveManager = null;
+    [Injected] private CameraController _cameraController = null!;
+    [Injected] private SaveManager _saveManager = null!;
     [Injected] private IAssets _assets = null!;
     [Injected] private ILog _log = null!;
 
@@ -54,13 +54,13 @@ public sealed class ClaimResourceAnimationService : IInitializeHook, IDisposable
 
     public void Initialize()
     {
-        if (_saveManager is not null) _saveManager.OnSaveStarted += CreditAll;
+        _saveManager.OnSaveStarted += CreditAll;
     }
 
     /// <summary>The scene ends: what is still in the air is credited now, while its resources still exist.</summary>
     public void Dispose()
     {
-        if (_saveManager is not null) _saveManager.OnSaveStarted -= CreditAll;
+        _saveManager.OnSaveStarted -= CreditAll;
         CreditAll();
         _flights.Clear();
     }
@@ -76,7 +76,7 @@ public sealed class ClaimResourceAnimationService : IInitializeHook, IDisposable
         var widget = claimable.Transform;
         var parent = widget.Parent?.Parent ?? widget.Parent;
         var template = _assets.Load<Template>(ViewPath);
-        if (template is null || parent is null || _cameraController is null)
+        if (template is null || parent is null)
         {
             _log.Warning("[ClaimResourceAnimationService] No flight for " + resource + ": " + (template is null ? "no template at " + ViewPath : "no place to fly"));
             credit?.Invoke();

@@ -32,11 +32,11 @@ public sealed class StormEventController : IGameCycle, IInitializeHook, IDisposa
 
     private readonly EngineHost _host;
 
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
-    [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private SaveManager? _saveManager = null;
-    [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected] private GameCycleService _gameCycleService = null!;
+    [Injected] private LevelSystem _levelSystem = null!;
+    [Injected] private CameraController _cameraController = null!;
+    [Injected] private SaveManager _saveManager = null!;
+    [Injected] private SoundManager _soundManager = null!;
 
     private readonly StormEventData _data = new();
     private readonly List<Cell> _freeCells = new();
@@ -76,15 +76,15 @@ public sealed class StormEventController : IGameCycle, IInitializeHook, IDisposa
             settings = null;
         }
         _stormEventSettings = settings ?? new StormEventSettings();
-        var level = _levelSystem?.CurrentLevel ?? 1;
-        if (_gameCycleService is null || level < _stormEventSettings.MinRequireLevel) return;
+        var level = _levelSystem.CurrentLevel;
+        if (level < _stormEventSettings.MinRequireLevel) return;
         _gameCycleService.Register(this);
         _registered = true;
     }
 
     public void Dispose()
     {
-        if (_registered) _gameCycleService?.Unregister(this);
+        if (_registered) _gameCycleService.Unregister(this);
         _registered = false;
     }
 
@@ -96,7 +96,7 @@ public sealed class StormEventController : IGameCycle, IInitializeHook, IDisposa
     public void UpdateGameCycle(float timePass)
     {
         _data.TimePassed += timePass;
-        if (_gameCycleService is { IsTimePassedInBackground: true })
+        if (_gameCycleService.IsTimePassedInBackground)
         {
             if (_data.TimePassed > _stormEventSettings.BackgroundTimeout) CreateEventOnBoard(false, MAX_SNOW_PILE_COUNT);
             _data.TimePassed = 0f;
@@ -153,7 +153,7 @@ public sealed class StormEventController : IGameCycle, IInitializeHook, IDisposa
             count++;
         }
         _host.Log.Info(_LOG + "The storm placed all the snow piles it drew");
-        _saveManager?.SaveToLocal();
+        _saveManager.SaveToLocal();
     }
 
     /// <summary>A pile may land where the cells below and to the right both exist and a worker could stand on them.</summary>
@@ -195,10 +195,10 @@ public sealed class StormEventController : IGameCycle, IInitializeHook, IDisposa
     // The blizzard doubled and the cold wind for a few seconds, then the fog's edge rules the blizzard again.
     private void PlayStorm()
     {
-        var snow = _cameraController?.SnowStormController;
+        var snow = _cameraController.SnowStormController;
         snow?.SetStormRate(STORM_RATE_MULTIPLIER, true);
         snow?.PlaySnowStorm();
-        var wind = _soundManager?.PlayLoop(SoundController.MUSIC_STORM_EVENT, 1f);
+        var wind = _soundManager.PlayLoop(SoundController.MUSIC_STORM_EVENT, 1f);
         _host.Tweens.Delay(STORM_SECONDS, () =>
         {
             if (snow is { Node.IsDestroyed: false }) snow.ResetStormRate();

@@ -75,7 +75,7 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
     private readonly Action<DiggableItem> _onDiggingAvailableChanged;
     private readonly Action _onBoardClear;
 
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private CameraController _cameraController = null!;
 
     private Node? _fogRoot;
     private Material? _fogMaterial;
@@ -638,7 +638,7 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
         return new Bounds(new Vector3(c * (bl.X + sx / 2f), c, c * (bl.Y + sy / 2f)), new Vector3(c * sx, 2f * c, c * sy));
     }
 
-    private void SendBoundsToCamera() => _cameraController?.SetVisibleBonds(VisibleWorldBounds());
+    private void SendBoundsToCamera() => _cameraController.SetVisibleBonds(VisibleWorldBounds());
 
     // ---------------------------------------------------------------- level end
 

@@ -69,9 +69,13 @@ internal sealed class BoardFixture : IDisposable
             Registry = registry,
             Project = new ProjectDefinition
             {
-                // The level sequence's scene changes go through the project's transition manager.
-                Build = holder => Transitions = holder.AddChild("SceneTransitions").Add<Core.SceneTransitionManager>(),
-                Compose = ContextComposer.FromInstallers(),
+                Build = holder =>
+                {
+                    // The level sequence's scene changes go through the project's transition manager.
+                    Transitions = holder.AddChild("SceneTransitions").Add<Core.SceneTransitionManager>();
+                    BoardProjectInstaller.Build(holder);
+                },
+                Compose = request => ContextComposer.FromInstallers(new BoardProjectInstaller(Save, request.Roots))(request),
             },
             Scenes = new Dictionary<string, SceneDefinition>
             {
@@ -94,6 +98,7 @@ internal sealed class BoardFixture : IDisposable
             FirstScene = GAME_SCENE,
         });
         Capture = Headless.Log.Capture();
+        Save.Manager.LoadAtStart();
         Headless.Step();
         Scope = (Scope)Headless.Host.SceneContext!;
         Board = VellomirGameBoard.Board ?? throw new InvalidOperationException("the game scene made no board");
@@ -104,6 +109,7 @@ internal sealed class BoardFixture : IDisposable
     public SettingsBase Settings { get; } = MakeSettings();
 
     public HeadlessHost Headless { get; }
+    public Game.Tests.Support.SaveFixture Save { get; } = new();
     public EngineHost Host => Headless.Host;
     public LogCapture Capture { get; }
     public IReadOnlyList<string> Lines => Capture.Lines;
@@ -155,6 +161,7 @@ internal sealed class BoardFixture : IDisposable
     {
         Capture.Dispose();
         Headless.Dispose();
+        Save.Dispose();
         ResetStatics();
     }
 
@@ -182,11 +189,10 @@ internal sealed class BoardFixture : IDisposable
             b.Instance<Core.ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
             b.Instance<Core.ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
             b.Service<Core.LocalizationManager>();
-            // As in the game, the scene has its window layer, here with an empty HUD, and the texts' number formats
-            // (the board's panels write their countdowns through the game's formatter).
-            b.Service<Core.HudManager>();
-            b.Service<Core.DataFormatterHelper>();
+            // As in the game, the scene has its window layer (the HUD and the number formats are the project's).
             new Core.UIInstaller(Core.WindowsManagerInitializer.Template, null).Install(b);
+            b.Instance(new GameCycleService());
+            b.Service<EnergyService>();
             if (instantiateBoard) b.Step(scope =>
             {
                 var assets = scope.Resolve<IAssets>();

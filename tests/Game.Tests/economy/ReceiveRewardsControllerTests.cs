@@ -13,6 +13,7 @@ public sealed class ReceiveRewardsControllerTests : IDisposable
 {
     private readonly EconomyFixture _economy = new();
     private readonly ConfigFixture _config = new();
+    private readonly Engine.Backends.Headless.HeadlessHost _host = Engine.Backends.Headless.HeadlessHost.Create(new Engine.Backends.Headless.HeadlessOptions());
     private readonly InstrumentsService _instruments;
     private readonly TimeSpeederService _speeder;
     private readonly ReceiveRewardsController _rewards;
@@ -26,11 +27,12 @@ public sealed class ReceiveRewardsControllerTests : IDisposable
             new object?[] { 2.0, 600, 2, 25, 15, 20, true, null, null, null, null, 1 },
             new object?[] { 4.0, 900, 3, 60, 0, 5, true, null, null, null, null, 2 });
         var config = _config.Load();
-        _instruments = Scope.Build([new InstrumentsInstaller(_economy.Save.Manager, config)]).Resolve<InstrumentsService>();
-        _instruments.Initialize();
         var clock = new CycleHarness.WallClock(new ManualTimeProvider(new DateTimeOffset(2025, 6, 1, 12, 0, 0, TimeSpan.Zero)));
         _speeder = new TimeSpeederService(_economy.Save.Manager, clock, _economy.Save.Log);
-        _rewards = new ReceiveRewardsController(_economy.Profile, _instruments, _speeder, _economy.Save.Log);
+        var scope = Scope.Build([new InstrumentsInstaller(_host.Host, _economy, config, _speeder)]);
+        _instruments = scope.Resolve<InstrumentsService>();
+        _instruments.Initialize();
+        _rewards = scope.Resolve<ReceiveRewardsController>();
         ResourceService.OnResourceClaimed += OnClaimed;
     }
 
@@ -40,14 +42,22 @@ public sealed class ReceiveRewardsControllerTests : IDisposable
         _instruments.Dispose();
         _economy.Dispose();
         _config.Dispose();
+        _host.Dispose();
     }
 
-    private sealed class InstrumentsInstaller(SaveManager save, ConfigManager config) : ScopeInstaller
+    private sealed class InstrumentsInstaller(Engine.Core.EngineHost host, EconomyFixture economy, ConfigManager config,
+        TimeSpeederService speeder) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
+            new EngineInstaller(host).Install(b);
             b.Instance(config);
-            b.Service<InstrumentsService>().Args(save);
+            b.Service<InstrumentsService>().Args(economy.Save.Manager);
+            // The rewards go to the reward window when there is one to show; this scene opens none.
+            b.Service<HudManager>();
+            b.Service<WindowFactory, WindowsFactory>();
+            b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
+            b.Service<ReceiveRewardsController>().Args(economy.Profile, speeder, economy.Save.Log);
         }
     }
 

@@ -160,6 +160,8 @@ public sealed class TrainScene : IDisposable
             b.Service<GameBoardState>().Eager();
             b.Instance(cycle);
             b.Service<InstrumentCraftingService>();
+            // Research pays experience; the experience service flies its icons to a HUD and opens no window here.
+            b.Service<ExperienceService>().Args(new WindowsManager(new Engine.Core.Template("UI/Root", _ => { })));
             b.Service<TechnologyResearchService>();
             b.Service<AssistantResearchService>();
             b.Service<StorageService>();

@@ -9,12 +9,12 @@ public sealed class DynamiteItemView : ItemPlaceholderView
 {
     public const string EXPLOSION_SOUND = "Board/Dynamite_Explosion";
 
-    [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected] private SoundManager _soundManager = null!;
 
     public string? ExplosionClip { get; set; } = EXPLOSION_SOUND;
 
     public void PlayExplosion(Vector3 position)
     {
-        if (ExplosionClip != null) _soundManager?.PlaySound3D(ExplosionClip, position, rolloffMode: Engine.Audio.Rolloff.Linear);
+        if (ExplosionClip != null) _soundManager.PlaySound3D(ExplosionClip, position, rolloffMode: Engine.Audio.Rolloff.Linear);
     }
 }

@@ -20,7 +20,7 @@ public sealed class PeriodicSpawnItemView : ItemPlaceholderView
     private const int _BOUNCE_VIBRATO = 10;
     private const float _BOUNCE_RANDOMNESS = 90f;
 
-    [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected] private SoundManager _soundManager = null!;
 
     private RendererElement? _renderers;
     private bool _lifted;
@@ -84,7 +84,7 @@ public sealed class PeriodicSpawnItemView : ItemPlaceholderView
 
     public void PlayConsume()
     {
-        if (ConsumeAudioClip != null) _soundManager?.PlaySound3D(ConsumeAudioClip, Node.Position, rolloffMode: Engine.Audio.Rolloff.Linear);
+        if (ConsumeAudioClip != null) _soundManager.PlaySound3D(ConsumeAudioClip, Node.Position, rolloffMode: Engine.Audio.Rolloff.Linear);
     }
 
     // The body's renderers with their own material and an always-on-top twin of it, gathered at the first lift.

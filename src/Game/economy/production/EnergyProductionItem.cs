@@ -11,7 +11,7 @@ namespace Tessaryn;
 /// </summary>
 public abstract class EnergyProductionItem : ProductionItem, IEnergyProductable
 {
-    [Injected(Optional = true)] private EnergyService? _energyService = null;
+    [Injected] private EnergyService _energyService = null!;
 
     private bool _isRegistered;
 
@@ -32,11 +32,8 @@ public abstract class EnergyProductionItem : ProductionItem, IEnergyProductable
         ProductionProperty = new LongProperty("ProductionProperty", 0);
         MaxProductionProperty = new LongProperty("MaxProductionProperty", 0);
         UpdateProductionProperties();
-        if (_energyService != null)
-        {
-            _energyService.RegisterProductable(this);
-            _isRegistered = true;
-        }
+        _energyService.RegisterProductable(this);
+        _isRegistered = true;
         (View as EnergyProductionItemView)?.Init(this);
         OnUpgraded += UpdateProductionProperties;
         OnBuildingActivated += UpdateProductionProperties;
@@ -46,7 +43,7 @@ public abstract class EnergyProductionItem : ProductionItem, IEnergyProductable
     {
         OnUpgraded -= UpdateProductionProperties;
         OnBuildingActivated -= UpdateProductionProperties;
-        if (_isRegistered) _energyService?.UnRegisterProductable(this);
+        if (_isRegistered) _energyService.UnRegisterProductable(this);
         _isRegistered = false;
         base.OnBeforeItemDestroy(destructionFx);
     }

@@ -18,7 +18,7 @@ public abstract class ProductionItem : ProductionItemRecover
     // Before the level number 4 the activation pays no blueprints: the perks are not offered yet.
     private const int _BLUEPRINT_REWARDS_FROM_LEVEL = 4;
 
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+    [Injected] private TechnologySystem _technologySystem = null!;
     [Injected(Optional = true)] private ExperienceService? _experienceService = null;
     [Injected(Optional = true)] private CameraController? _cameraController = null;
 
@@ -109,11 +109,8 @@ public abstract class ProductionItem : ProductionItemRecover
         InitSettings();
         if (ConfigManager != null) _productionBuildingConfig = ConfigManager.GetProductionBuildingConfig(BalanceCycleKey);
         ClampSavedLevel();
-        if (_technologySystem != null)
-        {
-            _technologySystem.TryGetPerk(ProductionPerkId, out _productionPerk);
-            _technologySystem.TryGetPerk(MasterPerk, out _masterPerk);
-        }
+        _technologySystem.TryGetPerk(ProductionPerkId, out _productionPerk);
+        _technologySystem.TryGetPerk(MasterPerk, out _masterPerk);
         if (_productionPerk != null) _productionPerk.OnLevelUpdated += RecalculatedMultiplier;
         if (_masterPerk != null) _masterPerk.OnLevelUpdated += RecalculatedMultiplier;
         RecalculatedMultiplier();

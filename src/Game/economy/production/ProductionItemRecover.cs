@@ -18,13 +18,13 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
 
     private const string _LOG = "[ProductionItemRecover] ";
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
     [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected(Optional = true)] private SoundController? _soundController = null;
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
-    [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
+    [Injected] private SoundController _soundController = null!;
+    [Injected] private GameCycleService _gameCycleService = null!;
+    [Injected] private LevelSystem _levelSystem = null!;
     [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected] private ManagerAdvertisement _adverts = null!;
 
     private float _currentSpentTimeToRecover;
     private float? _timeToRecover;
@@ -77,7 +77,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     public abstract BalanceCycleKey BalanceCycleKey { get; }
 
     /// <summary>The current level number (areas count from 1); 1 outside the game scene.</summary>
-    protected int CurrentLevelNumber => _levelSystem?.CurrentLevel ?? 1;
+    protected int CurrentLevelNumber => _levelSystem.CurrentLevel;
 
     protected WindowsManager? WindowsManager => _windowsManager;
 
@@ -152,7 +152,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     protected override void OnBeforeItemDestroy(ItemBaseDestructionFx? destructionFx)
     {
         OnDigFinished -= RegisterWhenDug;
-        if (_isRegisteredInCycle) _gameCycleService?.Unregister(this);
+        if (_isRegisteredInCycle) _gameCycleService.Unregister(this);
         _isRegisteredInCycle = false;
         base.OnBeforeItemDestroy(destructionFx);
     }
@@ -167,7 +167,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
 
     private void RegisterInCycle()
     {
-        if (_isRegisteredInCycle || _gameCycleService == null) return;
+        if (_isRegisteredInCycle) return;
         _gameCycleService.Register(this);
         _isRegisteredInCycle = true;
     }
@@ -218,10 +218,10 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
         if (base.TryReceiveItem(draggable)) return true;
         if (!IsDigFinished || draggable is not WorkerItem { Worker: { } worker } || _workerService == null) return false;
         if (!_workerService.MoveWorker(worker, this)) return false;
-        _soundController?.PlayWorkerPutInSlotSound();
+        _soundController.PlayWorkerPutInSlotSound();
         // A recovery about to start may be finished by a video from level 7: it holds one offer, never two.
-        if (!ContainsAd && _currentSpentTimeToRecover <= 0f && _adverts is not null
-            && (_levelSystem?.CurrentLevel ?? 1) > AdvertOffers.MIN_LEVEL_EXCLUSIVE)
+        if (!ContainsAd && _currentSpentTimeToRecover <= 0f
+            && _levelSystem.CurrentLevel > AdvertOffers.MIN_LEVEL_EXCLUSIVE)
             ContainsAd = _adverts.TryGetAd();
         return true;
     }
@@ -237,13 +237,13 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     /// <summary>Gives back a held advert offer.</summary>
     public void ReleaseAd()
     {
-        if (ContainsAd) _adverts?.ReleaseAd();
+        if (ContainsAd) _adverts.ReleaseAd();
         ContainsAd = false;
     }
 
     /// <summary>Opens the speed-up window for the recovery under way.</summary>
     public void OpenSpeedupWindow(Engine.Rendering.Sprite? icon = null, Engine.Rendering.Sprite? iconBackground = null) =>
-        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+        _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
             LocalizationKey.K_SPEEDUP_HEADER_REPAIR_PRODUCTION, this, icon, iconBackground, ContainsAd));
 
     // ---------------------------------------------------------------- activation
@@ -264,8 +264,8 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     // The rewards come after every window has closed, on top of the board.
     private IEnumerator<Wait?> ShowRewardsRoutine(IRewardItem[] rewards)
     {
-        _windowsManager?.CloseAll();
-        while (_windowsManager is { IsAnyWindowOpened: true }) yield return Wait.NextFrame;
+        _windowsManager.CloseAll();
+        while (_windowsManager.IsAnyWindowOpened) yield return Wait.NextFrame;
         GrantRewards(rewards);
     }
 
@@ -276,13 +276,6 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     protected virtual void GrantRewards(IRewardItem[] rewards)
     {
         if (_receiveRewardsController is null) return;
-        if (_windowsManager is null)
-        {
-            GameBoard.Log.Info(_LOG + "The reward window cannot open, so the activation rewards of the building at " + HolderId
-                + " are granted at once: " + RewardsText(rewards));
-            _receiveRewardsController.Receive(rewards, null, false);
-            return;
-        }
         GameBoard.Log.Info(_LOG + "The activation rewards of the building at " + HolderId + ": " + RewardsText(rewards));
         RewardWindowOpener.Open(_receiveRewardsController, _windowsManager, new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, rewards),
             null, GameBoard.Log);

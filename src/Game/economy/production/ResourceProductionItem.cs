@@ -18,8 +18,8 @@ public abstract class ResourceProductionItem : ProductionItem, IEnergySpendable
     // From the level number 4 the upgrade window shows the automation switch.
     private const int _AUTO_PANEL_FROM_LEVEL = 4;
 
-    [Injected(Optional = true)] private EnergyService? _energyService = null;
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+    [Injected] private EnergyService _energyService = null!;
+    [Injected] private TechnologySystem _technologySystem = null!;
 
     private float _currentTimeGenerateProduction;
     private ResourceProductionItemView? _resourceView;
@@ -141,7 +141,7 @@ public abstract class ResourceProductionItem : ProductionItem, IEnergySpendable
         if (ProductionPerk != null) ProductionPerk.OnLevelUpdated -= UpdateAutomation;
         OnBuildingActivated -= UpdateEnergySpendAmount;
         OnUpgraded -= UpdateEnergySpendAmount;
-        _energyService?.UnRegisterSpendable(this);
+        _energyService.UnRegisterSpendable(this);
         base.OnBeforeItemDestroy(destructionFx);
     }
 
@@ -280,5 +280,5 @@ public abstract class ResourceProductionItem : ProductionItem, IEnergySpendable
     }
 
     private BaseTrainPerk? Perk(TechnologySystem.PerkId id) =>
-        _technologySystem != null && _technologySystem.TryGetPerk(id, out var perk) ? perk : null;
+        _technologySystem.TryGetPerk(id, out var perk) ? perk : null;
 }

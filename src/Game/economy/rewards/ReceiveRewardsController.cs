@@ -31,8 +31,8 @@ public sealed class ReceiveRewardsController
     private readonly ILog _log;
     private List<string>? _needCreateBoardItemList;
 
-    // Only the game scene opens reward windows; a controller made without one grants and shows nothing.
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    // Rewards the board cannot hold go to the reward window.
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public ReceiveRewardsController(PlayerProfileManager playerProfileManager, InstrumentsService instrumentsService,
         TimeSpeederService timeSpeederService, ILog log)
@@ -106,7 +106,7 @@ public sealed class ReceiveRewardsController
     public void ShowRewardWindow(RewardWindow.WindowArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
-        if (_windowsManager is null || _windowsManager.IsWindowOpenedOrQueued<RewardWindow>())
+        if (_windowsManager.IsWindowOpenedOrQueued<RewardWindow>())
         {
             if (!args.receiveRewardsInWindow) return;
             _log.Info(SECOND_REWARD_WINDOW_INFO);

@@ -30,19 +30,19 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     private const float _SUB_LEVEL_WINDOW_WAIT = 0.3f;
     private const float _AFTER_PRESENTATION_WAIT = 0.2f;
 
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
+    [Injected] private GameCycleService _gameCycleService = null!;
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
-    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private VellomirGameMediator _mediator = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
     [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
     [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private SoundController? _soundController = null;
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
-    [Injected(Optional = true)] private BaseInput? _input = null;
+    [Injected] private SoundController _soundController = null!;
+    [Injected] private HudManager _hudManager = null!;
+    [Injected] private BaseInput _input = null!;
     [Injected(Optional = true)] private ExperienceService? _experienceService = null;
-    [Injected(Optional = true)] private ILog? _log = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected] private ILog _log = null!;
+    [Injected] private ManagerAdvertisement _adverts = null!;
     [Injected(Optional = true)] private ClaimResourceAnimationService? _claims = null;
 
     private readonly List<Worker> _workers = new();
@@ -154,7 +154,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     public bool IsResearchFinishedAndNotCollected => CurrentResearchStep + 1 == ResearchStepsCount && IsResearchStepFinished;
 
     /// <summary>The survivors inside are the level's last ones.</summary>
-    public bool LastCiviliansInBuilding => CiviliansCount >= (_mediator?.RemainsCivilianCount ?? 0);
+    public bool LastCiviliansInBuilding => CiviliansCount >= _mediator.RemainsCivilianCount;
 
     public bool IsHighlightAvailable => !IsDigFinished && !CanDig;
 
@@ -189,7 +189,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
 
     /// <summary>The speed-up window for the step being explored (gems, or the advert the step holds).</summary>
     public void OpenSpeedupWindow() =>
-        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+        _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
             LocalizationKey.K_SPEEDUP_HEADER_RESEARCH_BUILDING, this, null, null, ContainsAd));
 
     // ---------------------------------------------------------------- set-up
@@ -222,7 +222,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     {
         base.Init(cell);
         ItemData = TableValues.GetRecord<RewardBuildingItemData>(CustomData, REWARD_BUILDING_ITEM_DATA_KEY) ?? new RewardBuildingItemData();
-        if (_log != null) ItemData.Sanitize(_log, "RewardBuildingItem " + HolderId);
+        ItemData.Sanitize(_log, "RewardBuildingItem " + HolderId);
         if (!GameBoardGame.IsGameMode()) return;
         _researchTimes = ConfigManager?.GetBuildingResearchTime() ?? new List<int>();
         _stages = ConfigManager?.GetBuildingResearchSettings(BuildingType);
@@ -298,7 +298,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
 
     private void Register()
     {
-        if (_registered || _gameCycleService == null) return;
+        if (_registered) return;
         _gameCycleService.Register(this);
         _registered = true;
     }
@@ -306,7 +306,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     private void Unregister()
     {
         if (!_registered) return;
-        _gameCycleService?.Unregister(this);
+        _gameCycleService.Unregister(this);
         _registered = false;
     }
 
@@ -316,7 +316,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     {
         if (IsResearchStepFinished || !IsResearching) return;
         // A step that starts now may be finished by a video: it holds one advert offer (never a second).
-        if (CurrentSpentTimeToResearch <= 0f && !ContainsAd && _adverts is not null) ContainsAd = _adverts.TryGetAd();
+        if (CurrentSpentTimeToResearch <= 0f && !ContainsAd) ContainsAd = _adverts.TryGetAd();
         CurrentSpentTimeToResearch += _researchAccelerator > 0f ? timePass / _researchAccelerator : float.PositiveInfinity;
         if (CurrentSpentTimeToResearch >= TimeToResearchStep)
         {
@@ -331,7 +331,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     /// <summary>Gives back a held advert offer.</summary>
     public void ReleaseAd()
     {
-        if (ContainsAd) _adverts?.ReleaseAd();
+        if (ContainsAd) _adverts.ReleaseAd();
         ContainsAd = false;
     }
 
@@ -370,7 +370,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
             if (i >= _workers.Count) continue;
             var worker = _workers[i];
             if (_workerService == null || !_workerService.SetWorkerOnBoard(worker, this))
-                _log?.Warning("[RewardBuildingItem] No free cell next to " + HolderId + " for a worker leaving it");
+                _log.Warning("[RewardBuildingItem] No free cell next to " + HolderId + " for a worker leaving it");
         }
     }
 
@@ -428,7 +428,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         }
         // The last step always ends the research, even when its reward is an item on the board; such a reward
         // only skips the reward window, so the survivors still come out and the level can still complete.
-        _log?.Info("[RewardBuildingItem] Research finished at " + HolderId + ": " + civilians + " survivors freed");
+        _log.Info("[RewardBuildingItem] Research finished at " + HolderId + ": " + civilians + " survivors freed");
         Run(ShowRewardWindow(createsBoardItem ? Array.Empty<IRewardItem>() : rewards, civilians, GainExperience));
         Unregister();
         ResearchFullFinishedEvent?.Invoke();
@@ -446,15 +446,12 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
             sequence.KillPendingIcons();
             CiviliansCount = 0;
         }
-        if (_windowsManager != null)
-        {
-            _windowsManager.CloseAll();
-            yield return Wait.While(() => _windowsManager.IsAnyWindowOpened);
-        }
+        _windowsManager.CloseAll();
+        yield return Wait.While(() => _windowsManager.IsAnyWindowOpened);
         if (sequence != null)
         {
             Window? subLevelWindow = null;
-            if (!LastCiviliansInBuilding && _windowsManager != null)
+            if (!LastCiviliansInBuilding)
             {
                 _windowsManager.Open<SubLevelTaskCompletedWindow>(new SubLevelTaskCompletedWindow.WindowArgs(WindowArguments.OpenType.OnTop),
                     onOpenCallback: w => subLevelWindow = w);
@@ -463,10 +460,10 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
             _cameraController?.TurnUiCameraOnOff(true);
             sequence.Unlock();
             CivilRewardShown?.Invoke();
-            if (subLevelWindow != null && _windowsManager != null)
+            if (subLevelWindow != null)
                 yield return Wait.While(() => _windowsManager.IsWindowOpened<SubLevelTaskCompletedWindow>());
         }
-        if (rewards.Length > 0 && _receiveRewardsController != null && _windowsManager != null)
+        if (rewards.Length > 0 && _receiveRewardsController != null)
         {
             var args = new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, rewards)
             {
@@ -476,7 +473,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
             _receiveRewardsController.ShowRewardWindow(args);
             yield return Wait.While(() => _windowsManager.IsWindowOpened<RewardWindow>());
         }
-        _hudManager?.ShowAllPanels();
+        _hudManager.ShowAllPanels();
         IsShowRewardAnimation = false;
         yield return Wait.SecondsUnscaled(_AFTER_PRESENTATION_WAIT);
         if (IsResearchFinished) ReleaseAllWorkers();
@@ -487,7 +484,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     private void GainExperience()
     {
         ReleaseAllWorkers();
-        if ((_mediator?.RemainsCivilianCount ?? 0) > 0)
+        if (_mediator.RemainsCivilianCount > 0)
             _experienceService?.IncrementExperience(_EXPERIENCE_AFTER_RESEARCH_FINISHED, View?.Node ?? Node);
     }
 
@@ -496,7 +493,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     public override void OnClick()
     {
         base.OnClick();
-        if (!IsDigFinished || _infoWindowOpen || _windowsManager == null) return;
+        if (!IsDigFinished || _infoWindowOpen) return;
         _windowsManager.CloseAll();
         _windowsManager.Open<RewardBuildingInfoWindow>(new RewardBuildingInfoWindow.WindowArgs(WindowArguments.OpenType.OnTop, this,
             () => _infoWindowOpen = false));
@@ -531,7 +528,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         if (!IsDigFinished || IsResearchFinished || draggable == null) return false;
         if (draggable is not WorkerItem { Worker: { } worker } || _workerService == null) return false;
         if (!_workerService.MoveWorker(worker, this)) return false;
-        _soundController?.PlayWorkerPutInSlotSound();
+        _soundController.PlayWorkerPutInSlotSound();
         return true;
     }
 

@@ -15,7 +15,7 @@ public class ShipRewardBuildingItem : RewardBuildingItem
     // An ice block this close to the ship lets the reveal wave pass on.
     private const double _UNFOG_ICE_DISTANCE = 10.0;
 
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
 
     private List<CellData> _additionalItemCells = new();
     private List<Cell> _cellsForUnfog = new();
@@ -66,10 +66,10 @@ public class ShipRewardBuildingItem : RewardBuildingItem
             if (GameBoard.GetCell(data.X, data.Y, data.Z) is not { } own) continue;
             if (own.Item == null) own.PutItem(this);
             own.Lock(false);
-            _iceVisualizationService?.CreateIceRequest((own.X, own.Y), Node, IceVisualizationType.Snowed,
+            _iceVisualizationService.CreateIceRequest((own.X, own.Y), Node, IceVisualizationType.Snowed,
                 (tile, _) => tile?.UpdateVisualization(0f));
         }
-        _iceVisualizationService?.CreateIceAndRedraw();
+        _iceVisualizationService.CreateIceAndRedraw();
         _cellsForUnfog = GameBoard.GetCellsWave(anchor, _ => true, c => c.Item is ShipRewardBuildingItem || c.Item is UnfogItem
             || c.Item is IceItem && Distance(c, anchor) < _UNFOG_ICE_DISTANCE);
     }

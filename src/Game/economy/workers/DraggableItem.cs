@@ -18,7 +18,7 @@ public class DraggableItem : BoardItem, IInputDraggable
     private const float _TIME_ANIMATE_BOUNCED_OBJECT_SWITCHED = 0.5f;
 
     [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private TechnologySystem? _trainTreeSystem = null;
+    [Injected] private TechnologySystem _trainTreeSystem = null!;
 
     /// <summary>The seconds from a parked or swapped drop to its end-of-drag call.</summary>
     public const float END_DRAG_DELAY = _TIME_ANIMATE_BOUNCED_OBJECT;

@@ -14,8 +14,8 @@ public sealed class WorkerDescriptionPanelShower : IInitializeHook, IDisposable
     // A tap or a drag shows the name a little quicker than a hand-over does.
     private const float _TAP_FADE_DURATION = 0.125f;
 
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private InstrumentsService _instrumentsService = null!;
+    [Injected] private WorkerService _workerService = null!;
 
     private readonly List<WorkerItem> _workerItems = new();
     private bool _followed;
@@ -29,7 +29,7 @@ public sealed class WorkerDescriptionPanelShower : IInitializeHook, IDisposable
         _followed = true;
         GameBoardGame.OnItemSpawned += OnItemSpawned;
         GameBoardGame.OnItemDestroyed += OnItemDestroyed;
-        if (_instrumentsService != null) _instrumentsService.OnInstrumentAssigned += OnInstrumentAssigned;
+        _instrumentsService.OnInstrumentAssigned += OnInstrumentAssigned;
     }
 
     public void Dispose()
@@ -38,7 +38,7 @@ public sealed class WorkerDescriptionPanelShower : IInitializeHook, IDisposable
         _followed = false;
         GameBoardGame.OnItemSpawned -= OnItemSpawned;
         GameBoardGame.OnItemDestroyed -= OnItemDestroyed;
-        if (_instrumentsService != null) _instrumentsService.OnInstrumentAssigned -= OnInstrumentAssigned;
+        _instrumentsService.OnInstrumentAssigned -= OnInstrumentAssigned;
         foreach (var figure in _workerItems) Unfollow(figure);
         _workerItems.Clear();
     }
@@ -67,7 +67,7 @@ public sealed class WorkerDescriptionPanelShower : IInitializeHook, IDisposable
 
     private void OnInstrumentAssigned(Instrument instrument, IInstrumentHolder holder)
     {
-        if (holder is Worker worker && _workerService?.GetHolder(worker) is WorkerItem figure) ShowPanel(figure, WORKER_PANEL_FADE_DURATION);
+        if (holder is Worker worker && _workerService.GetHolder(worker) is WorkerItem figure) ShowPanel(figure, WORKER_PANEL_FADE_DURATION);
     }
 
     public void ShowPanel(WorkerItem figure, float duration)

@@ -22,7 +22,7 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
     // How long a ready critical strike is offered, in seconds of digging.
     private const float _CRITICAL_STRIKE_ACTIVE_TIME = 10f;
 
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
+    [Injected] private GameCycleService _gameCycleService = null!;
     [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
     [Injected(Optional = true)] private TimeSpeederService? _timeSpeederService = null;
 
@@ -109,7 +109,7 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
         KitchenLeftTime = TableValues.GetFloat(CustomData, KITCHEN_LEFT_KEY);
         TotalKitchenTime = TableValues.GetFloat(CustomData, KITCHEN_TOTAL_KEY);
         _workerItemView?.Init(this);
-        _gameCycleService?.Register(this);
+        _gameCycleService.Register(this);
         if (_workerItemView != null)
         {
             _workerItemView.OnCriticalStrikeButtonClicked += OnCriticalStrikeClicked;
@@ -125,7 +125,7 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
 
     protected override void OnBeforeItemDestroy(ItemBaseDestructionFx? destructionFx)
     {
-        _gameCycleService?.Unregister(this);
+        _gameCycleService.Unregister(this);
         if (_workerItemView != null)
         {
             _workerItemView.OnCriticalStrikeButtonClicked -= OnCriticalStrikeClicked;

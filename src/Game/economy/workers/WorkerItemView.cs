@@ -55,10 +55,9 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     private const float _TRAIN_LINE_FRONT = 0.12f;
     private const float _TRAIN_LINE_SIDE = 0.2f;
 
-    [Engine.Composition.Injected(Optional = true)] private Logic.WorkerDescriptionSettings? _descriptions = null;
-    [Engine.Composition.Injected(Optional = true)] private Core.LocalizationManager? _localizationManager = null;
-    // A board of its own (the level editor's, tests') has no sound.
-    [Engine.Composition.Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
+    [Engine.Composition.Injected] private Logic.WorkerDescriptionSettings _descriptions = null!;
+    [Engine.Composition.Injected] private Core.LocalizationManager _localizationManager = null!;
+    [Engine.Composition.Injected] private Core.SoundManager _soundManager = null!;
 
     private WorkerItem? _item;
     private Node? _body;
@@ -655,7 +654,7 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
 
     private void RefreshName()
     {
-        NameText = _lastWorker == null ? string.Empty : _localizationManager?.GetString(_lastWorker.NameKey) ?? _lastWorker.NameKey;
+        NameText = _lastWorker == null ? string.Empty : _localizationManager.GetString(_lastWorker.NameKey) ?? _lastWorker.NameKey;
         if (_namePanel != null) Models?.SetText(_namePanel, NameText);
     }
 
@@ -694,7 +693,7 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     public void PlaySpawn()
     {
         SpawnCount++;
-        _soundManager?.PlaySound3D(InstrumentSounds.WORKER_SPAWN, Node.Position, 1f, 1f, false, false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
+        _soundManager.PlaySound3D(InstrumentSounds.WORKER_SPAWN, Node.Position, 1f, 1f, false, false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
     }
 
     public void PlayBuff() => BuffCount++;

@@ -34,8 +34,8 @@ public sealed class WorkerService : SceneSaveHandler, ITrainUpgradable
     private string? _workerItemUid;
     private bool _waitsForLevel;
 
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
-    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
+    [Injected] private TechnologySystem _technologySystem = null!;
+    [Injected] private VellomirGameMediator _mediator = null!;
 
     public WorkerService(SaveManager saveManager) : base(saveManager)
     {
@@ -90,8 +90,8 @@ public sealed class WorkerService : SceneSaveHandler, ITrainUpgradable
         if (IsWorkersMax) return false;
         var next = GetNextLevelBalanceItem();
         if (next.Price is { } price && !ResourceService.ContainsResources(new Dictionary<LevelResource, long>(price))) return false;
-        if (next.PerkLevel > 0 && (_technologySystem == null || _technologySystem.GetPerk(next.Perk).Level < next.PerkLevel)) return false;
-        return next.RequirePopulation <= 0 || (_mediator?.AllPopulation ?? 0) >= next.RequirePopulation;
+        if (next.PerkLevel > 0 && _technologySystem.GetPerk(next.Perk).Level < next.PerkLevel) return false;
+        return next.RequirePopulation <= 0 || _mediator.AllPopulation >= next.RequirePopulation;
     }
 
     /// <summary>

@@ -46,8 +46,8 @@ public sealed class TrainArrivalAnimationController : NodeComponent
     [Injected(Optional = true)] private CameraController? _cameraController = null;
     [Injected(Optional = true)] private SoundManager? _soundManager = null;
     [Injected(Optional = true)] private SoundController? _soundController = null;
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
-    [Injected(Optional = true)] private SceneTransitionManager? _sceneTransitions = null;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
+    [Injected] private SceneTransitionManager _sceneTransitions = null!;
 
     private readonly List<IceVisualization> _ices = new();
     private readonly List<IceVisualization> _line = new();
@@ -204,7 +204,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
 
         while (_startItem is { IsCanStartAnimationTrainArrival: false }) yield return Wait.NextFrame;
         // Nobody sees a film behind the scene's shutter.
-        while (_sceneTransitions is { IsShutterShown: true }) yield return Wait.NextFrame;
+        while (_sceneTransitions.IsShutterShown) yield return Wait.NextFrame;
 
         CallAfter(DelayTrainArrivalDuration, () => _soundController?.PlayTrainArrive());
         _sequence = Host.Tweens.Sequence();
@@ -223,7 +223,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
             var piece = _ices[i];
             _line.Clear();
             _line.Add(piece);
-            _iceVisualizationService?.DestroyIceVisualization(_line, true);
+            _iceVisualizationService.DestroyIceVisualization(_line, true);
             // A piece whose record had gone sends no report: it leaves the list here.
             _ices.Remove(piece);
         }
@@ -298,7 +298,7 @@ public sealed class TrainArrivalAnimationController : NodeComponent
         }
         var line = _line.ToArray();
         _line.Clear();
-        _iceVisualizationService?.DestroyIceVisualization(line, true);
+        _iceVisualizationService.DestroyIceVisualization(line, true);
         for (var i = 0; i < line.Length; i++) _ices.Remove(line[i]);
         OnLineDestroyed?.Invoke(x, sound);
         return true;

@@ -16,7 +16,7 @@ public abstract class BaseEngineeringBenchView : NodeComponent, IInputClickable
     private static readonly Vector3 _fxOffset = new(-0.5f, 0f, 0.2f);
     private static readonly Vector3 _fxScale = new(0.5f, 0.5f, 0.5f);
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
     [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
     [Injected(Optional = true)] private InstrumentCraftingService? _injectedCraftingService = null;
 
@@ -75,7 +75,7 @@ public abstract class BaseEngineeringBenchView : NodeComponent, IInputClickable
     /// <summary>Only a bench of the open engineering carriage opens its crafting window.</summary>
     public void OnClick()
     {
-        if (Controller?.CurrentCarriageType != CarriageType.Engineering || _windowsManager is null) return;
+        if (Controller?.CurrentCarriageType != CarriageType.Engineering) return;
         Host.Log.Info("[EngineeringBench] Open the crafting window of bench " + Index);
         _windowsManager.Open<InstrumentCraftingWindow>(new InstrumentCraftingWindow.WindowArgs(WindowArguments.OpenType.OnTop) { BenchIndex = Index });
     }

@@ -10,7 +10,7 @@ namespace Logic;
 /// </summary>
 public abstract class BaseTrainInfoView : NodeComponent
 {
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
 
     private bool _following;
 
@@ -21,7 +21,7 @@ public abstract class BaseTrainInfoView : NodeComponent
         if (_following) return;
         _following = true;
         ResourceService.OnResourceValueChanged += OnResourceValueChanged;
-        if (_localizationManager is not null) _localizationManager.OnLanguageChange += OnLanguageChangedHandler;
+        _localizationManager.OnLanguageChange += OnLanguageChangedHandler;
     }
 
     protected override void OnDeactivated() => StopFollowing();
@@ -40,7 +40,7 @@ public abstract class BaseTrainInfoView : NodeComponent
         button.SetTextColor(ColorService.GetColor(isActive ? GameColor.DarkBlue : GameColor.WarningRed));
     }
 
-    protected string Text(LocalizationKey key) => _localizationManager?.GetString(key) ?? key.ToString();
+    protected string Text(LocalizationKey key) => _localizationManager.GetString(key) ?? key.ToString();
 
     private void OnResourceValueChanged() => OnResourceAmountChangedHandler(0);
 
@@ -49,6 +49,6 @@ public abstract class BaseTrainInfoView : NodeComponent
         if (!_following) return;
         _following = false;
         ResourceService.OnResourceValueChanged -= OnResourceValueChanged;
-        if (_localizationManager is not null) _localizationManager.OnLanguageChange -= OnLanguageChangedHandler;
+        _localizationManager.OnLanguageChange -= OnLanguageChangedHandler;
     }
 }

@@ -8,7 +8,7 @@ namespace Logic;
 /// <summary>The civilians' carriage's counter of everyone rescued so far, read when the carriage opens.</summary>
 public sealed class CivilianCarriagePanel : NodeComponent
 {
-    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
+    [Injected] private VellomirGameMediator _mediator = null!;
 
     internal IPlaceholderModels? Models { get; set; }
     internal Node? CounterAllSurvivorsText { get; set; }
@@ -34,7 +34,7 @@ public sealed class CivilianCarriagePanel : NodeComponent
 
     public void UpdateView()
     {
-        Counter = (_mediator?.AllPopulation ?? 0).ToString(CultureInfo.InvariantCulture);
+        Counter = _mediator.AllPopulation.ToString(CultureInfo.InvariantCulture);
         Caption = Localization?.GetString(Core.LocalizationKey.K_STATISTICS_SURVIVORS) ?? "";
         if (Models is null) return;
         if (CounterAllSurvivorsText is not null) Models.SetText(CounterAllSurvivorsText, Counter);

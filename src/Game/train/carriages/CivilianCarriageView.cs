@@ -22,8 +22,8 @@ public sealed class CivilianCarriageView : CarriageBaseView
     private static readonly Vector3 _windowSpot = new(1.1f, 0f, -2.2f);
     private static readonly Vector3[] _walkWay = { new(-0.6f, 0f, 0.2f), new(-0.6f, 0f, -1.6f), new(-0.2f, 0f, -3.0f) };
 
-    [Injected(Optional = true)] private CivilianPresetService? _presetService = null;
-    [Injected(Optional = true)] private IInstantiator? _instantiator = null;
+    [Injected] private CivilianPresetService _presetService = null!;
+    [Injected] private IInstantiator _instantiator = null!;
     [Injected] private LocalizationManager _localizationManager = null!;
 
     private readonly List<CarriageWorkerAnimatorController> _civilians = new();
@@ -65,7 +65,7 @@ public sealed class CivilianCarriageView : CarriageBaseView
 
         // A sign on the far wall, inside the carriage: what the number counts above it, so it never reads as a bare figure.
         var panelNode = TrainInterior.Part(this, "CivilianPanel", new Vector3(0f, TrainInterior.WALL_HEIGHT - 0.35f, TrainInterior.LENGTH / 2f - 0.3f));
-        _panel = _instantiator is { } instantiator ? instantiator.AddInjected<CivilianCarriagePanel>(panelNode) : panelNode.Add<CivilianCarriagePanel>();
+        _panel = _instantiator.AddInjected<CivilianCarriagePanel>(panelNode);
         _panel.Models = Models;
         _panel.Localization = _localizationManager;
         _panel.CaptionText = Models.AddLabel(panelNode, "", new Vector3(0f, 0.45f, 0f), 0.3f, P.Label, "Caption");
@@ -90,8 +90,7 @@ public sealed class CivilianCarriageView : CarriageBaseView
     public override void ActivateRandomWorkers()
     {
         _presets.Clear();
-        if (_presetService is not null)
-            foreach (var preset in _presetService.LastGeneratedPresets) _presets.Push(preset);
+        foreach (var preset in _presetService.LastGeneratedPresets) _presets.Push(preset);
         var n = _presets.Count;
         var from = (int)MathF.Ceiling(n / 3f);
         var to = (int)MathF.Ceiling(n / 1.5f);

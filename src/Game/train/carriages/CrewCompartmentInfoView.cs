@@ -14,7 +14,7 @@ namespace Logic;
 /// </summary>
 public abstract class CrewCompartmentInfoView : BaseTrainInfoView
 {
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private int _startCount;
     private int _maxCount;
@@ -107,6 +107,6 @@ public abstract class CrewCompartmentInfoView : BaseTrainInfoView
     }
 
     protected void OpenUpgrade(IReadOnlyList<WillGetViewSettings> willGet, ITrainUpgradable upgradable, LocalizationKey header) =>
-        _windowsManager?.Open<TrainUpgradeWindow>(new TrainUpgradeWindow.WindowArgs(WindowArguments.OpenType.OnTop, willGet, upgradable,
+        _windowsManager.Open<TrainUpgradeWindow>(new TrainUpgradeWindow.WindowArgs(WindowArguments.OpenType.OnTop, willGet, upgradable,
             header, LocalizationKey.K_ADD, -1));
 }

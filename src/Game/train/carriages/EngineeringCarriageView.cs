@@ -18,7 +18,7 @@ public sealed class EngineeringCarriageView : BenchCarriageView
 {
     [Injected(Optional = true)] private InstrumentCraftingService? _craftingService = null;
     [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected(Optional = true)] private IInstantiator? _instantiator = null;
+    [Injected] private IInstantiator _instantiator = null!;
 
     private readonly List<EngineeringBenchView> _robotBenches = new();
     private readonly List<HandEngineeringBenchView> _handBenches = new();
@@ -203,7 +203,7 @@ public sealed class EngineeringCarriageView : BenchCarriageView
         foreach (var bench in _robotBenches) bench.ClearAnimatedWorkers();
     }
 
-    private T AddView<T>(Node node) where T : NodeComponent, new() => _instantiator is { } instantiator ? instantiator.AddInjected<T>(node) : node.Add<T>();
+    private T AddView<T>(Node node) where T : NodeComponent, new() => _instantiator.AddInjected<T>(node);
 
     private static void CraftEvent(Node figure, float time, string eventName, AnimationEventReceiver receiver) =>
         figure.Add<AnimationEventAtTime>(e =>

@@ -16,10 +16,10 @@ public sealed class ResearchBenchInfoView : BaseTrainInfoView
     // The advert sprite shows only while a video still saves at least this much waiting.
     private const float _AD_THRESHOLD_SECONDS = 30f;
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
     [Injected(Optional = true)] private TechnologyResearchService? _researchService = null;
-    [Injected(Optional = true)] private DataFormatterHelper? _dataFormatterHelper = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _managerAdvertisement = null;
+    [Injected] private DataFormatterHelper _dataFormatterHelper = null!;
+    [Injected] private ManagerAdvertisement _managerAdvertisement = null!;
 
     private BaseTrainPerk? _perk;
     private PlayerProfileFloatProperty? _progress;
@@ -127,9 +127,9 @@ public sealed class ResearchBenchInfoView : BaseTrainInfoView
     {
         if (_perk is not { } perk) return;
         var remaining = perk.TotalTimeToResearch - progress;
-        if (TimerText is { } timer && _dataFormatterHelper is { } formatter)
-            timer.Text = formatter.GetFormattedTimeValue(remaining, DataFormatterHelper.TimeFormat.Colon);
-        var advert = perk.ContainsAd && _managerAdvertisement is { CanShowAd: true } && remaining >= _AD_THRESHOLD_SECONDS;
+        if (TimerText is { } timer)
+            timer.Text = _dataFormatterHelper.GetFormattedTimeValue(remaining, DataFormatterHelper.TimeFormat.Colon);
+        var advert = perk.ContainsAd && _managerAdvertisement.CanShowAd && remaining >= _AD_THRESHOLD_SECONDS;
         if (SpeedupIcon is { } icon) icon.Sprite = IconService.GetIcon(advert ? IconAtlases.REWARD_AD_ICON : IconAtlases.SPEEDUP_ICON);
     }
 
@@ -149,7 +149,7 @@ public sealed class ResearchBenchInfoView : BaseTrainInfoView
     /// <summary>The train upgrade window for building the next bench.</summary>
     public void UnlockBench()
     {
-        if (_researchService is not { } service || _windowsManager is null) return;
+        if (_researchService is not { } service) return;
         _windowsManager.Open<TrainUpgradeWindow>(new TrainUpgradeWindow.WindowArgs(WindowArguments.OpenType.OnTop,
             [new WillGetViewSettings(TrainUpgradeElements.NEW_LABORATORY)], service, LocalizationKey.K_BUILD, LocalizationKey.K_BUILD, -1));
     }
@@ -159,11 +159,11 @@ public sealed class ResearchBenchInfoView : BaseTrainInfoView
         if (index == BenchIndex) ChangePerk();
     }
 
-    private void OpenTree() => _windowsManager?.Open<TrainTreeWindow>(new TrainTreeWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+    private void OpenTree() => _windowsManager.Open<TrainTreeWindow>(new TrainTreeWindow.WindowArgs(WindowArguments.OpenType.OnTop));
 
     private void OpenPerk()
     {
-        if (_perk is { } perk) _windowsManager?.Open<TrainPerkLevelUpWindow>(new TrainPerkLevelUpWindow.WindowArgs(perk, WindowArguments.OpenType.OnTop));
+        if (_perk is { } perk) _windowsManager.Open<TrainPerkLevelUpWindow>(new TrainPerkLevelUpWindow.WindowArgs(perk, WindowArguments.OpenType.OnTop));
     }
 
     private void ListenTo(BaseTrainPerk? perk)

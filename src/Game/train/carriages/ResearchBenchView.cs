@@ -12,7 +12,7 @@ namespace Logic;
 /// </summary>
 public sealed class ResearchBenchView : NodeComponent, IInputClickable
 {
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private readonly List<CarriageWorkerAnimatorController> _workerAnimations = new();
     private TechnologyResearchService? _researchService;
@@ -77,7 +77,7 @@ public sealed class ResearchBenchView : NodeComponent, IInputClickable
 
     public void OnClick()
     {
-        if (_controller?.CurrentCarriageType != CarriageType.Research || _windowsManager is null) return;
+        if (_controller?.CurrentCarriageType != CarriageType.Research) return;
         _windowsManager.Open<TrainTreeWindow>(new TrainTreeWindow.WindowArgs(WindowArguments.OpenType.OnTop));
     }
 

@@ -16,7 +16,7 @@ public sealed class ResearchCarriageView : BenchCarriageView
 
     [Injected(Optional = true)] private TechnologyResearchService? _researchService = null;
     [Injected(Optional = true)] private AssistantResearchService? _assistantService = null;
-    [Injected(Optional = true)] private IInstantiator? _instantiator = null;
+    [Injected] private IInstantiator _instantiator = null!;
 
     private readonly List<ResearchBenchView> _researchBenches = new();
     private bool _subscribed;
@@ -87,7 +87,7 @@ public sealed class ResearchCarriageView : BenchCarriageView
     protected override void BuildBench(int index, Node bench)
     {
         var models = Models!;
-        var view = _instantiator is { } instantiator ? instantiator.AddInjected<ResearchBenchView>(bench) : bench.Add<ResearchBenchView>();
+        var view = _instantiator.AddInjected<ResearchBenchView>(bench);
         view.Platform = models.AddShape(bench, Tessaryn.PlaceholderShape.Cube, new System.Numerics.Vector3(0f, 0.04f, 0f),
             new System.Numerics.Vector3(1.1f, 0.08f, 0.9f), Tessaryn.PlaceholderPalette.DarkMetal, "Platform");
         view.Bench = BenchModel(bench, "ResearchBench");

@@ -8,7 +8,7 @@ namespace Logic;
 public sealed class ResearchCompartmentInfoView : CrewCompartmentInfoView
 {
     [Injected(Optional = true)] private AssistantResearchService? _assistantService = null;
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
+    [Injected] private TechnologySystem _technologySystem = null!;
 
     private BaseTrainPerk? _trainEquipment;
     private bool _following;
@@ -23,7 +23,7 @@ public sealed class ResearchCompartmentInfoView : CrewCompartmentInfoView
         _following = true;
         _assistantService.OnAssistantsUpgraded += UpdateView;
         // The next scientist may wait for the train equipment's level.
-        _trainEquipment = _technologySystem?.GetPerk(TechnologySystem.PerkId.TrainEquipment);
+        _trainEquipment = _technologySystem.GetPerk(TechnologySystem.PerkId.TrainEquipment);
         if (_trainEquipment is not null) _trainEquipment.OnLevelUpdated += UpdateView;
     }
 

@@ -20,9 +20,9 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     [Injected] private Core.LocalizationManager _localizationManager = null!;
     [Injected(Optional = true)] private StorageService? _storageService = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
-    [Injected(Optional = true)] private IInstantiator? _instantiator = null;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private ConfigManager _configManager = null!;
+    [Injected] private IInstantiator _instantiator = null!;
 
     // The panel sits a crate row's depth behind the last row in use.
     private const float _ROW_DEPTH = 1.5f;
@@ -117,7 +117,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
     {
         if (UpgradePanel is null || _storageService is null) return;
         var last = StartSlotIndex + SLOTS_IN_CARRIAGE >= _storageService.StorageCapacity;
-        var tradeBoxOpen = _windowsManager?.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is not null;
+        var tradeBoxOpen = _windowsManager.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is not null;
         var shown = IsShown && last && !tradeBoxOpen && ActiveSlotsAmount > 0;
         UpgradePanel.SetActive(shown);
         if (!shown) return;
@@ -165,7 +165,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
     /// <summary>A tap on a filled crate of the open carriage offers its goods for sale.</summary>
     public void OpenSell(CrateStorageData crate)
     {
-        if (!IsShown || crate.IsEmpty || crate.Key is not { Length: > 0 } key || _windowsManager is null || _storageService is null) return;
+        if (!IsShown || crate.IsEmpty || crate.Key is not { Length: > 0 } key || _storageService is null) return;
         var step = SellSteps.GetStep(_configManager, key, Host.Log);
         _windowsManager.Open<SellItemFromStorageWindow>(new SellItemFromStorageWindow.WindowArgs(
             WindowArguments.OpenType.OnTop, key, _storageService.GetResourceInStorageAmount(key), crate, step));
@@ -173,7 +173,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     private void BuildUpgradePanel()
     {
-        if (_instantiator is null || _storageService is null || UpgradePanel is not null) return;
+        if (_storageService is null || UpgradePanel is not null) return;
         UpgradePanel = CarriagePanels.Panel(this, Node, "UpgradePanel", new System.Numerics.Vector3(0f, 0.9f, 0f), _panelSize, _instantiator);
         // Shown by the storage's own rule, not with every opening.
         EnableOnShow.Remove(UpgradePanel);

@@ -23,7 +23,7 @@ public class TrainCarriagesController : NodeComponent
     private const float _CAMERA_CARRIAGE_FOV = 50f;
 
     [Injected(Optional = true)] private CameraController? _camera = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private readonly List<CarriageBaseView> _carriages = new();
     // Kept in the order of _carriages, which is the train's order everywhere.
@@ -152,7 +152,7 @@ public class TrainCarriagesController : NodeComponent
         }
         OnCarriageStartChanged?.Invoke(_currentCarriageType);
         CarriageLight?.SetActive(true);
-        if (openWindow && _windowsManager is not null)
+        if (openWindow)
         {
             _windowsManager.CloseAll();
             _windowsManager.Open<CarriagesOverviewWindow>(new CarriagesOverviewWindow.WindowArgs(WindowArguments.OpenType.OnTop, this));

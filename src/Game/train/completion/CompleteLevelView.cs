@@ -25,17 +25,17 @@ public sealed class CompleteLevelView : NodeComponent
     private const float _PULSE_SECONDS = 1f;
     private const int _PULSE_LOOPS = 2147483647;
 
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
+    [Injected] private ConfigManager _configManager = null!;
     [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
-    [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private SaveManager? _saveManager = null;
+    [Injected] private LevelSystem _levelSystem = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private SaveManager _saveManager = null!;
     [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
-    [Injected(Optional = true)] private VellomirGameMediator? _vellomirGameMediator = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
+    [Injected] private VellomirGameMediator _vellomirGameMediator = null!;
     [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
     [Injected] private StorageService _storageService = null!;
-    [Injected(Optional = true)] private Engine.Logging.ILog? _log = null;
+    [Injected] private Engine.Logging.ILog _log = null!;
 
     private readonly List<RewardBuildingItem> _buildings = new();
     private IRewardItem[] _rewards = Array.Empty<IRewardItem>();
@@ -65,27 +65,21 @@ public sealed class CompleteLevelView : NodeComponent
         {
             button.Clicked += CompleteLevelPressedHandler;
             button.Node.SetActive(false);
-            if (_localizationManager != null)
-            {
-                _localizationManager.OnLanguageChange += UpdateText;
-                _languageSubscribed = true;
-            }
+            _localizationManager.OnLanguageChange += UpdateText;
+            _languageSubscribed = true;
             UpdateText();
         }
-        if (_vellomirGameMediator != null)
-        {
-            _vellomirGameMediator.OnAllCiviliansSaved += AllCiviliansSavedHandler;
-            GameBoard.OnLoadingDone += CheckAllSavedAtLoad;
-            _subscribed = true;
-            // A level loads within one call, so a board already built here has counted its survivors.
-            if (GameBoard.IsLevelLoaded) CheckAllSavedAtLoad();
-        }
+        _vellomirGameMediator.OnAllCiviliansSaved += AllCiviliansSavedHandler;
+        GameBoard.OnLoadingDone += CheckAllSavedAtLoad;
+        _subscribed = true;
+        // A level loads within one call, so a board already built here has counted its survivors.
+        if (GameBoard.IsLevelLoaded) CheckAllSavedAtLoad();
     }
 
     protected override void OnRemoved()
     {
         Unsubscribe();
-        if (_languageSubscribed && _localizationManager != null) _localizationManager.OnLanguageChange -= UpdateText;
+        if (_languageSubscribed) _localizationManager.OnLanguageChange -= UpdateText;
         _languageSubscribed = false;
         _pulse?.Kill();
         base.OnRemoved();
@@ -95,19 +89,19 @@ public sealed class CompleteLevelView : NodeComponent
     {
         if (!_subscribed) return;
         _subscribed = false;
-        if (_vellomirGameMediator != null) _vellomirGameMediator.OnAllCiviliansSaved -= AllCiviliansSavedHandler;
+        _vellomirGameMediator.OnAllCiviliansSaved -= AllCiviliansSavedHandler;
         GameBoard.OnLoadingDone -= CheckAllSavedAtLoad;
     }
 
     // A level loaded with every survivor already rescued (left before completing) shows its button again.
     private void CheckAllSavedAtLoad()
     {
-        if (_vellomirGameMediator is { TotalCivilianCount: > 0, RemainsCivilianCount: 0 }) AllCiviliansSavedHandler();
+        if (_vellomirGameMediator.TotalCivilianCount > 0 && _vellomirGameMediator.RemainsCivilianCount == 0) AllCiviliansSavedHandler();
     }
 
     private void UpdateText()
     {
-        if (ButtonText is { } text && _localizationManager != null) text.Text = _localizationManager.GetString(LocalizationKey.K_COMPLETE_LEVEL_BUTTON);
+        if (ButtonText is { } text) text.Text = _localizationManager.GetString(LocalizationKey.K_COMPLETE_LEVEL_BUTTON);
     }
 
     /// <summary>Every survivor is rescued: the button stays for the rest of the level, and the window is offered once.</summary>
@@ -116,9 +110,9 @@ public sealed class CompleteLevelView : NodeComponent
         if (_allSavedHandled) return;
         _allSavedHandled = true;
         Unsubscribe();
-        _log?.Info(ALL_SAVED_INFO);
+        _log.Info(ALL_SAVED_INFO);
         ShowCompleteLevelButton(true);
-        if (_vellomirGameMediator is { IsLevelRewardReceived: false }) Run(OfferRoutine());
+        if (!_vellomirGameMediator.IsLevelRewardReceived) Run(OfferRoutine());
     }
 
     public void ShowCompleteLevelButton(bool state)
@@ -136,7 +130,7 @@ public sealed class CompleteLevelView : NodeComponent
     /// <summary>The HUD button: it closes the storage trade-box window when that is up, else it completes the level.</summary>
     public void CompleteLevelPressedHandler()
     {
-        if (_windowsManager?.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is { } tradeBox)
+        if (_windowsManager.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is { } tradeBox)
         {
             _windowsManager.CloseWindow(tradeBox);
             return;
@@ -148,11 +142,11 @@ public sealed class CompleteLevelView : NodeComponent
     {
         if (IsFlowRunning)
         {
-            _log?.Info(SECOND_START_INFO);
+            _log.Info(SECOND_START_INFO);
             return;
         }
         IsFlowRunning = true;
-        _log?.Info(FLOW_STARTED_INFO);
+        _log.Info(FLOW_STARTED_INFO);
         Run(CompleteLevelFlow());
     }
 
@@ -183,9 +177,8 @@ public sealed class CompleteLevelView : NodeComponent
             break;
         }
         _buildings.Clear();
-        if (_windowsManager == null) yield break;
-        var level = _levelSystem?.CurrentLevel ?? 1;
-        if (_levelSystem != null && _levelSystem.HasLevel(level + 1))
+        var level = _levelSystem.CurrentLevel;
+        if (_levelSystem.HasLevel(level + 1))
             _windowsManager.Open<CompleteLevelWindow>(new CompleteLevelWindow.WindowArgs(WindowArguments.OpenType.Default, StartCompleteLevelFlow));
         else
             _windowsManager.Open<CompleteDemoVersionWindow>(new WindowBaseVellomirArguments(WindowArguments.OpenType.OnTop));
@@ -196,23 +189,23 @@ public sealed class CompleteLevelView : NodeComponent
         // The trade box is settled at the end of a level: what is left in it does not go on to the next one. While it
         // holds goods the player may first sell them or move them into crates; any window opened from there (the
         // storage carriage's, a sale) holds the step until every window is closed.
-        if (_storageService.IsEmptyBoxAvailable && _windowsManager is { } windowsManager)
+        if (_storageService.IsEmptyBoxAvailable)
         {
-            windowsManager.CloseAll();
-            windowsManager.Open<CompleteLevelTradeBoxWindow>(new CompleteLevelTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop));
-            yield return Wait.While(() => windowsManager.IsAnyWindowOpened);
+            _windowsManager.CloseAll();
+            _windowsManager.Open<CompleteLevelTradeBoxWindow>(new CompleteLevelTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+            yield return Wait.While(() => _windowsManager.IsAnyWindowOpened);
         }
         _storageService.ClearTradeBoxResources();
-        _saveManager?.SaveToLocal();
+        _saveManager.SaveToLocal();
 
         // A reward already paid (the game was left while its window was up) is never paid again.
-        if (_vellomirGameMediator is { IsLevelRewardReceived: false } mediator)
+        if (!_vellomirGameMediator.IsLevelRewardReceived)
         {
-            var level = (_levelSystem?.CurrentLevel ?? 1).ToString(CultureInfo.InvariantCulture);
-            _rewards = _configManager?.GetRewardLevel(level) ?? Array.Empty<IRewardItem>();
+            var level = _levelSystem.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+            _rewards = _configManager.GetRewardLevel(level) ?? Array.Empty<IRewardItem>();
             _receiveRewardsController?.Receive(_rewards, VellomirGameBoard.StartItem, false);
-            mediator.IsLevelRewardReceived = true;
-            if (_rewards.Length > 0 && _receiveRewardsController != null && _windowsManager != null)
+            _vellomirGameMediator.IsLevelRewardReceived = true;
+            if (_rewards.Length > 0 && _receiveRewardsController != null)
             {
                 _receiveRewardsController.ShowRewardWindow(new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, _rewards)
                 {
@@ -226,13 +219,13 @@ public sealed class CompleteLevelView : NodeComponent
 
         VellomirGameBoard.PlayerWinEventInvoke();
 
-        _saveManager?.TryRemoveKey(SaveKey.SETTINGS_CAMERA_POSITION);
+        _saveManager.TryRemoveKey(SaveKey.SETTINGS_CAMERA_POSITION);
         _cameraController?.TurnUiCameraOnOff(true);
-        _windowsManager?.CloseAll();
+        _windowsManager.CloseAll();
         // A lesson still running is finished, so it counts as played and the next level starts with saving on.
         if (_tutorialController?.ActiveFsm != null) _tutorialController.FinishCurrentStep();
-        _saveManager?.SetSavingState(true);
-        _saveManager?.SaveToLocal();
-        _levelSystem?.RunLevel();
+        _saveManager.SetSavingState(true);
+        _saveManager.SaveToLocal();
+        _levelSystem.RunLevel();
     }
 }

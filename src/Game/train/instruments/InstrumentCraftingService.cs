@@ -25,13 +25,13 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
         CarriageBalance.CarriageId.EngineeringRobot1, CarriageBalance.CarriageId.EngineeringRobot2, CarriageBalance.CarriageId.EngineeringRobot3,
     };
 
-    [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
-    [Injected(Optional = true)] private VellomirGameMediator? _vellomirGameMediator = null;
-    [Injected(Optional = true)] private ILog? _log = null;
+    [Injected] private PlayerProfileManager _playerProfileManager = null!;
+    [Injected] private ConfigManager _configManager = null!;
+    [Injected] private GameCycleService _gameCycleService = null!;
+    [Injected] private TechnologySystem _technologySystem = null!;
+    [Injected] private InstrumentsService _instrumentsService = null!;
+    [Injected] private VellomirGameMediator _vellomirGameMediator = null!;
+    [Injected] private ILog _log = null!;
     [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
 
@@ -88,24 +88,21 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
         }
     }
 
-    private ILog Log => _log ??= new Logger(toConsole: false);
+    private ILog Log => _log;
 
     // ---------------------------------------------------------------- start and end
 
     public override void Initialize()
     {
-        _gameCycleService?.Register(this);
-        if (_technologySystem is not null)
-        {
-            _technologySystem.TryGetPerk(TechnologySystem.PerkId.Robotics, out _benchPerk);
-            _technologySystem.TryGetPerk(TechnologySystem.PerkId.WorkerTools, out _masterTrainPerk);
-        }
+        _gameCycleService.Register(this);
+        _technologySystem.TryGetPerk(TechnologySystem.PerkId.Robotics, out _benchPerk);
+        _technologySystem.TryGetPerk(TechnologySystem.PerkId.WorkerTools, out _masterTrainPerk);
         base.Initialize();
     }
 
     public override void Dispose()
     {
-        _gameCycleService?.Unregister(this);
+        _gameCycleService.Unregister(this);
         for (var bench = 0; bench < MAX_BENCHES_COUNT; bench++)
         {
             var queue = _blueprintsQueue[bench];
@@ -122,8 +119,8 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
         {
             var id = _benchIds[bench];
             var name = _BENCHES_LEVEL_KEY + bench;
-            var max = _configManager?.GetMaxLevelCarriage(id) ?? 0;
-            var level = SaveManager.GetKeyValue(table, name, _configManager?.GetDefaultLevelCarriage(id) ?? 0);
+            var max = _configManager.GetMaxLevelCarriage(id);
+            var level = SaveManager.GetKeyValue(table, name, _configManager.GetDefaultLevelCarriage(id));
             // A table that shrank since the save leaves the stored level at the new top.
             _benchesLevel[bench] = new PlayerProfileIntegerWithMaxProperty(name, Math.Clamp(level, 0, max), max);
             _blueprintsQueue[bench].Clear();
@@ -159,12 +156,11 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
 
     // ---------------------------------------------------------------- recipes and benches
 
-    public IEnumerable<IInstrumentRecipe> GetAllRecipes() => _configManager?.GetAllInstrumentRecipes() ?? Array.Empty<IInstrumentRecipe>();
+    public IEnumerable<IInstrumentRecipe> GetAllRecipes() => _configManager.GetAllInstrumentRecipes();
 
     /// <summary>The first recipe of the tier; null when none.</summary>
     public IInstrumentRecipe? GetRecipe(InstrumentType tier)
     {
-        if (_configManager is null) return null;
         foreach (var recipe in _configManager.GetAllInstrumentRecipes())
         {
             if (recipe.Tier == (int)tier) return recipe;
@@ -180,7 +176,7 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
 
     public bool IsBenchMaxLevel(int index) => _benchesLevel[index].Value == _benchesLevel[index].MaxValue;
 
-    public CarriageBalanceItem GetBenchBalanceItem(int index, int level) => _configManager?.GetCarriage(_benchIds[index], level) ?? default;
+    public CarriageBalanceItem GetBenchBalanceItem(int index, int level) => _configManager.GetCarriage(_benchIds[index], level);
 
     public float GetBenchProductivityLevel(int index) => RowVolume(index, GetBenchLevel(index));
 
@@ -203,7 +199,7 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (EnumNames.TryParseName(name, ignoreCase: false, out LevelResource resource)) return ResourceService.GetProperty(resource);
-        return _playerProfileManager is not null && _playerProfileManager.TryGetProperty<PlayerProfileLongProperty>(name, out var property) ? property : null;
+        return _playerProfileManager.TryGetProperty<PlayerProfileLongProperty>(name, out var property) ? property : null;
     }
 
     /// <summary>
@@ -330,7 +326,7 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
                 blueprint.RemainCraftTime -= step;
                 if (blueprint.RemainCraftTime > 0f) continue;
                 blueprint.ReleaseAd();
-                _instrumentsService?.CreateInstrumentInStorage(blueprint.Tier);
+                _instrumentsService.CreateInstrumentInStorage(blueprint.Tier);
                 queue.RemoveAt(0);
                 OnInstrumentCrafted?.Invoke(blueprint.Data.BenchIndex, blueprint.Tier);
                 OnInstrumentQueueUpdated?.Invoke(bench);
@@ -338,7 +334,7 @@ public sealed class InstrumentCraftingService : SceneSaveHandler, IGameCycle, IT
         } while (!done);
     }
 
-    private float RowVolume(int bench, int level) => level <= 0 ? 0f : _configManager?.GetCarriage(_benchIds[bench], level).Volume ?? 0f;
+    private float RowVolume(int bench, int level) => level <= 0 ? 0f : _configManager.GetCarriage(_benchIds[bench], level).Volume;
 
     private int CurrentLevel() => _levelSystem?.CurrentLevel ?? 1;
 }

@@ -27,17 +27,17 @@ public sealed class InstrumentsService : SceneSaveHandler
     private readonly InstrumentStorage _instrumentStorage = new();
     private float? _defaultSpeedDig;
 
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
+    [Injected] private ConfigManager _configManager = null!;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
-    [Injected(Optional = true)] private ILog? _log = null;
-    [Injected(Optional = true)] private IAssets? _assets = null;
+    [Injected] private ILog _log = null!;
+    [Injected] private IAssets _assets = null!;
     private Template? _destructionFxPrefab;
 
     public InstrumentsService(SaveManager saveManager) : base(saveManager)
     {
     }
 
-    private ILog Log => _log ??= new Logger(toConsole: false);
+    private ILog Log => _log;
 
     public override SaveKey Key => SaveKey.INSTRUMENT_SERVICE;
 
@@ -62,7 +62,7 @@ public sealed class InstrumentsService : SceneSaveHandler
     /// <summary>The productivity of the bare-handed tier, read once.</summary>
     public float DefaultSpeedDig => _defaultSpeedDig ??= GetInstrumentBalance(InstrumentType.Knife)?.Productivity ?? 0f;
 
-    public InstrumentBalance? GetInstrumentBalance(InstrumentType tier) => _configManager?.GetInstrumentBalance((int)tier);
+    public InstrumentBalance? GetInstrumentBalance(InstrumentType tier) => _configManager.GetInstrumentBalance((int)tier);
 
     public Sprite? GetInstrumentIcon(InstrumentType tier, InstrumentStyle style) =>
         tier == InstrumentType.Empty ? null : IconService.GetIcon(tier, style);
@@ -134,7 +134,7 @@ public sealed class InstrumentsService : SceneSaveHandler
     /// </summary>
     public void PlayInstrumentDestructionFx(Vector3 position, Vector3 scale, InstrumentType tier, int amount)
     {
-        _destructionFxPrefab ??= _assets?.Load<Template>(DESTROY_FX_PATH);
+        _destructionFxPrefab ??= _assets.Load<Template>(DESTROY_FX_PATH);
         if (GameBoardGame.CreateDestructionFx(_destructionFxPrefab) is not InstrumentDestructionFx effect) return;
         effect.Node.Position = position;
         effect.Node.LocalScale = scale;

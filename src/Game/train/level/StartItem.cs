@@ -38,7 +38,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
     [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
-    [Injected(Optional = true)] private IInstantiator? _carriagesInstantiator = null;
+    [Injected] private IInstantiator _carriagesInstantiator = null!;
     [Injected(Optional = true)] private Logic.StorageService? _storageService = null;
     private bool _followsStorage;
 
@@ -162,7 +162,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
     protected override void InitGraphics()
     {
         base.InitGraphics();
-        if (GameBoardGame.IsGameMode() && View?.Models is { } models && _carriagesInstantiator is not null && TrainCarriagesController is null)
+        if (GameBoardGame.IsGameMode() && View?.Models is { } models && TrainCarriagesController is null)
             TrainCarriagesController = Logic.TrainInterior.Build(Node, models, _carriagesInstantiator);
     }
 

@@ -12,7 +12,7 @@ namespace Tessaryn;
 /// </summary>
 public class TradeBoxBoardItem : CollectableItem, IInputClickable
 {
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     public override bool HideInEditor => true;
 
@@ -30,7 +30,7 @@ public class TradeBoxBoardItem : CollectableItem, IInputClickable
         if (VellomirGameBoard.StartItem?.TrainCarriagesController is not { } controller) yield break;
         controller.ShowCarriage(CarriageType.Storage, true);
         yield return Wait.NextFrame;
-        _windowsManager?.Open<StorageCarriageTradeBoxWindow>(
+        _windowsManager.Open<StorageCarriageTradeBoxWindow>(
             new StorageCarriageTradeBoxWindow.WindowArgs(WindowArguments.OpenType.OnTop, StorageCarriageTradeBoxWindow.Source.EmptyBox, controller),
             parent: controller.CurrentCarriageCanvas?.Node);
     }

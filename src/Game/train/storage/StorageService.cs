@@ -18,11 +18,11 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
     private const string _EMPTY_BOX_KEY = "IsEmptyBoxAvailable";
     private const string _LEVEL_KEY = "_currentLevel";
 
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
-    [Injected(Optional = true)] private VellomirGameMediator? _vellomirGameMediator = null;
-    [Injected(Optional = true)] private ILog? _log = null;
+    [Injected] private InstrumentsService _instrumentsService = null!;
+    [Injected] private ConfigManager _configManager = null!;
+    [Injected] private TechnologySystem _technologySystem = null!;
+    [Injected] private VellomirGameMediator _vellomirGameMediator = null!;
+    [Injected] private ILog _log = null!;
 
     private readonly List<CrateStorageData> _storageCrateDatas = new();
     private readonly List<TradeBoxItemData> _tradeBoxItemDatas = new();
@@ -70,23 +70,23 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
     public int CurrentLevel => _currentLevel;
 
     /// <summary>The number of crates of the current level.</summary>
-    public int StorageCapacity => (int)(_configManager?.GetCarriage(CarriageBalance.CarriageId.Storage, _currentLevel).Volume ?? 0f);
+    public int StorageCapacity => (int)(_configManager.GetCarriage(CarriageBalance.CarriageId.Storage, _currentLevel).Volume);
 
     public bool IsMaxLevel => _currentLevel == MaxLevel;
 
     /// <summary>How many crates the next level adds; 0 at the top.</summary>
     public int UpgradeDeltaCapacity =>
-        IsMaxLevel ? 0 : (int)(_configManager?.GetCarriage(CarriageBalance.CarriageId.Storage, _currentLevel + 1).Volume ?? 0f) - StorageCapacity;
+        IsMaxLevel ? 0 : (int)(_configManager.GetCarriage(CarriageBalance.CarriageId.Storage, _currentLevel + 1).Volume) - StorageCapacity;
 
     /// <summary>The next level's price affordable from the player's amounts, its perk level and population reached.</summary>
     public bool IsUpdateLevelAvailable =>
         !IsMaxLevel && TrainUpgradeRequirements.AreMet(NextRow, _technologySystem, _vellomirGameMediator);
 
-    private int MaxLevel => _configManager?.GetMaxLevelCarriage(CarriageBalance.CarriageId.Storage) ?? 0;
+    private int MaxLevel => _configManager.GetMaxLevelCarriage(CarriageBalance.CarriageId.Storage);
 
-    private CarriageBalanceItem NextRow => _configManager?.GetCarriage(CarriageBalance.CarriageId.Storage, _currentLevel + 1) ?? default;
+    private CarriageBalanceItem NextRow => _configManager.GetCarriage(CarriageBalance.CarriageId.Storage, _currentLevel + 1);
 
-    private ILog Log => _log ??= new Logger(toConsole: false);
+    private ILog Log => _log;
 
     // ---------------------------------------------------------------- start and end
 
@@ -104,7 +104,7 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
         base.Initialize();
         _waitsForLevel = true;
         GameBoard.ActionOnLoadingDone += OnLevelLoaded;
-        if (_technologySystem is not null && _technologySystem.TryGetPerk(TechnologySystem.PerkId.WareHouseErgonomics, out _perk))
+        if (_technologySystem.TryGetPerk(TechnologySystem.PerkId.WareHouseErgonomics, out _perk))
         {
             _perk!.OnLevelUpdated += _updateCratesCapacity;
         }
@@ -154,7 +154,7 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
             UpdateEmptyBoxState();
             return;
         }
-        _currentLevel = _configManager?.GetDefaultLevelCarriage(CarriageBalance.CarriageId.Storage) ?? 0;
+        _currentLevel = _configManager.GetDefaultLevelCarriage(CarriageBalance.CarriageId.Storage);
     }
 
     public override void Save(SaveTable table)
@@ -349,7 +349,7 @@ public sealed class StorageService : SceneSaveHandler, ITrainUpgradable
     public int GetCrateCapacity(StoredItemType type)
     {
         var factor = _perk?.GetValue() ?? 1f;
-        var slot = _configManager?.GetSlotCapacity(type) ?? 1;
+        var slot = _configManager.GetSlotCapacity(type);
         return (int)MathF.Ceiling(factor * slot);
     }
 

@@ -13,9 +13,9 @@ public sealed class AssistantResearchService : SceneSaveHandler, ITrainUpgradabl
 {
     private const string _ASSISTANTS_LEVEL_KEY = "ASSISTANTS_LEVEL";
 
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
-    [Injected(Optional = true)] private VellomirGameMediator? _vellomirGameMediator = null;
+    [Injected] private ConfigManager _configManager = null!;
+    [Injected] private TechnologySystem _technologySystem = null!;
+    [Injected] private VellomirGameMediator _vellomirGameMediator = null!;
 
     private PlayerProfileIntegerWithMaxProperty _assistantsLevel = new(_ASSISTANTS_LEVEL_KEY, 0, 0);
 
@@ -43,8 +43,8 @@ public sealed class AssistantResearchService : SceneSaveHandler, ITrainUpgradabl
     public override void Load(SaveTable table)
     {
         var level = SaveManager.GetKeyValue(table, _ASSISTANTS_LEVEL_KEY,
-            _configManager?.GetDefaultLevelCarriage(CarriageBalance.CarriageId.LaboratoryAssistants) ?? 0);
-        var max = _configManager?.GetMaxLevelCarriage(CarriageBalance.CarriageId.LaboratoryAssistants) ?? 0;
+            _configManager.GetDefaultLevelCarriage(CarriageBalance.CarriageId.LaboratoryAssistants));
+        var max = _configManager.GetMaxLevelCarriage(CarriageBalance.CarriageId.LaboratoryAssistants);
         // A table that shrank since the save leaves the stored level at the new top.
         _assistantsLevel = new PlayerProfileIntegerWithMaxProperty(_ASSISTANTS_LEVEL_KEY, Math.Clamp(level, 0, max), max);
         AssistantResearchSpeedMultiplier = Row(_assistantsLevel.Value).Volume;
@@ -75,5 +75,5 @@ public sealed class AssistantResearchService : SceneSaveHandler, ITrainUpgradabl
 
     public void Upgrade(int index) => TryUnlockAssistant();
 
-    private CarriageBalanceItem Row(int level) => _configManager?.GetCarriage(CarriageBalance.CarriageId.LaboratoryAssistants, level) ?? default;
+    private CarriageBalanceItem Row(int level) => _configManager.GetCarriage(CarriageBalance.CarriageId.LaboratoryAssistants, level);
 }

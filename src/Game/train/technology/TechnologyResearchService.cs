@@ -17,13 +17,13 @@ public sealed class TechnologyResearchService : SceneSaveHandler, IGameCycle, IT
     private const string _PERKS_RESEACH_SAVE = "TechnologyResearchService";
     private const string _LABORATORY_LEVEL_KEY = "LABORATORY_LEVEL";
 
-    [Injected(Optional = true)] private TechnologySystem? _technologySystem = null;
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
-    [Injected(Optional = true)] private AssistantResearchService? _assistantResearchService = null;
-    [Injected(Optional = true)] private VellomirGameMediator? _vellomirGameMediator = null;
-    [Injected(Optional = true)] private ILog? _log = null;
+    [Injected] private TechnologySystem _technologySystem = null!;
+    [Injected] private ExperienceService _experienceService = null!;
+    [Injected] private ConfigManager _configManager = null!;
+    [Injected] private GameCycleService _gameCycleService = null!;
+    [Injected] private AssistantResearchService _assistantResearchService = null!;
+    [Injected] private VellomirGameMediator _vellomirGameMediator = null!;
+    [Injected] private ILog _log = null!;
 
     private PlayerProfileIntegerWithMaxProperty _researchBenchesLevel = new(_LABORATORY_LEVEL_KEY, 0, 0);
     private BaseTrainPerk?[] _researchingPerks = Array.Empty<BaseTrainPerk?>();
@@ -55,23 +55,23 @@ public sealed class TechnologyResearchService : SceneSaveHandler, IGameCycle, IT
 
     /// <summary>The lab assistants' speed times the scientific-equipment perk's value.</summary>
     public float TotalResearchMultiplier =>
-        (_assistantResearchService?.AssistantResearchSpeedMultiplier ?? 1f) * (_tecnologyPerk?.GetValue() ?? 1f);
+        _assistantResearchService.AssistantResearchSpeedMultiplier * (_tecnologyPerk?.GetValue() ?? 1f);
 
-    private ILog Log => _log ??= new Logger(toConsole: false);
+    private ILog Log => _log;
 
     /// <summary>The perks outlive the scene; each new scene hands them its own services before anything asks them.</summary>
     public override void Initialize()
     {
-        _researchingPerks = new BaseTrainPerk?[_configManager?.GetMaxLevelCarriage(CarriageBalance.CarriageId.LaboratorySlots) ?? 0];
-        _technologySystem?.SetupResearchSystem(this, _assistantResearchService, _experienceService);
-        _gameCycleService?.Register(this);
+        _researchingPerks = new BaseTrainPerk?[_configManager.GetMaxLevelCarriage(CarriageBalance.CarriageId.LaboratorySlots)];
+        _technologySystem.SetupResearchSystem(this, _assistantResearchService, _experienceService);
+        _gameCycleService.Register(this);
         base.Initialize();
-        if (_technologySystem is not null) _technologySystem.TryGetPerk(TechnologySystem.PerkId.ScientificEquipment, out _tecnologyPerk);
+        _technologySystem.TryGetPerk(TechnologySystem.PerkId.ScientificEquipment, out _tecnologyPerk);
     }
 
     public override void Dispose()
     {
-        _gameCycleService?.Unregister(this);
+        _gameCycleService.Unregister(this);
         base.Dispose();
     }
 
@@ -79,11 +79,11 @@ public sealed class TechnologyResearchService : SceneSaveHandler, IGameCycle, IT
 
     public override void Load(SaveTable table)
     {
-        var max = _configManager?.GetMaxLevelCarriage(CarriageBalance.CarriageId.LaboratorySlots) ?? 0;
+        var max = _configManager.GetMaxLevelCarriage(CarriageBalance.CarriageId.LaboratorySlots);
         if (_researchingPerks.Length != max) _researchingPerks = new BaseTrainPerk?[max];
         Array.Clear(_researchingPerks);
         var level = SaveManager.GetKeyValue(table, _LABORATORY_LEVEL_KEY,
-            _configManager?.GetDefaultLevelCarriage(CarriageBalance.CarriageId.LaboratorySlots) ?? 0);
+            _configManager.GetDefaultLevelCarriage(CarriageBalance.CarriageId.LaboratorySlots));
         // A table that shrank since the save leaves the stored level at the new top.
         _researchBenchesLevel = new PlayerProfileIntegerWithMaxProperty(_LABORATORY_LEVEL_KEY, Math.Clamp(level, 0, max), max);
         var ids = SaveManager.GetKeyValueClass<List<string>>(table, _PERKS_RESEACH_SAVE);
@@ -93,7 +93,7 @@ public sealed class TechnologyResearchService : SceneSaveHandler, IGameCycle, IT
             var text = ids[i];
             if (string.IsNullOrEmpty(text) || text == nameof(TechnologySystem.PerkId.NONE)) continue;
             if (!EnumNames.TryParseName(text, ignoreCase: false, out TechnologySystem.PerkId id)
-                || _technologySystem is null || !_technologySystem.TryGetPerk(id, out var perk))
+                || !_technologySystem.TryGetPerk(id, out var perk))
             {
                 Log.Warning($"[TechnologyResearchService.Load] Bench {i} names no train perk (\"{text}\"); the bench is left empty");
                 continue;
@@ -165,7 +165,7 @@ public sealed class TechnologyResearchService : SceneSaveHandler, IGameCycle, IT
     // ---------------------------------------------------------------- buying benches
 
     public CarriageBalanceItem GetNextBenchBalanceItem(int count) =>
-        _configManager?.GetCarriage(CarriageBalance.CarriageId.LaboratorySlots, count + 1) ?? default;
+        _configManager.GetCarriage(CarriageBalance.CarriageId.LaboratorySlots, count + 1);
 
     public bool CanUnlockBench(int count) =>
         count < _researchBenchesLevel.MaxValue

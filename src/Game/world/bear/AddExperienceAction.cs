@@ -7,14 +7,13 @@ namespace CustomFsmActions.Bear;
 /// <summary>Adds experience, flying its icon from the object.</summary>
 public sealed class AddExperienceAction : StateAction
 {
-    [Engine.Composition.Injected(Optional = true)] private ExperienceService? _experienceService = null;
+    [Engine.Composition.Injected] private ExperienceService _experienceService = null!;
 
     public Var<object?> experinceSourceObject = new();
     public Var<int> amount = new();
 
     public override void OnEnter()
     {
-        if (_experienceService == null) return;
         var source = experinceSourceObject.Value switch
         {
             Engine.Core.Node node => node,

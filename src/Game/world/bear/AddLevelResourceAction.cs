@@ -11,8 +11,8 @@ namespace CustomFsmActions.Bear;
 /// </summary>
 public sealed class AddLevelResourceAction : StateAction
 {
-    [Engine.Composition.Injected(Optional = true)] private ClaimResourceAnimationService? _claim = null;
-    [Engine.Composition.Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Engine.Composition.Injected] private ClaimResourceAnimationService _claim = null!;
+    [Engine.Composition.Injected] private HudManager _hudManager = null!;
 
     public Var<object?> resourceSourceObject = new();
     public LevelResource resource = LevelResource.Coin;
@@ -22,8 +22,8 @@ public sealed class AddLevelResourceAction : StateAction
     {
         var source = BearActionTargets.Item<BoardItem>(resourceSourceObject.Value);
         var value = amount.Value;
-        if (source == null || _claim == null
-            || _hudManager?.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy) is not IClaimableWidget widget)
+        if (source == null
+            || _hudManager.GetPanelWidgetById(HudPanelFlag.TopPanel, HudWidgetFlag.Energy) is not IClaimableWidget widget)
         {
             ResourceService.IncrementValue(resource, value);
             return;

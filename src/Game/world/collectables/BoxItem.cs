@@ -17,8 +17,8 @@ public class BoxItem : CollectableItem, IIceOverOffsetItem
     public const string FIXED_REWARDS_PROPERTY = "FixedRewards";
     public const string IS_SHOWED_KEY = "IsShowed";
 
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private ConfigManager _configManager = null!;
     [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
 
     private bool _isShowed;
@@ -80,7 +80,7 @@ public class BoxItem : CollectableItem, IIceOverOffsetItem
                 if (stage.Count > 0) return stage.ToArray<IRewardItem>();
             }
         }
-        return _configManager?.GetReceivedChestItems((ReceivedChestKey)StateIndex) ?? Array.Empty<IRewardItem>();
+        return _configManager.GetReceivedChestItems((ReceivedChestKey)StateIndex) ?? Array.Empty<IRewardItem>();
     }
 
     protected override void Init(Cell? cell)
@@ -117,8 +117,8 @@ public class BoxItem : CollectableItem, IIceOverOffsetItem
 
     private IEnumerator<Wait?> OpenRoutine()
     {
-        _windowsManager?.CloseAll();
-        while (_windowsManager is { IsAnyWindowOpened: true }) yield return Wait.NextFrame;
+        _windowsManager.CloseAll();
+        while (_windowsManager.IsAnyWindowOpened) yield return Wait.NextFrame;
         var args = new RewardWindow.WindowArgs(Core.WindowArguments.OpenType.OnTop, GetRewards())
         {
             rewardVisualization = VisualizationOf(StateIndex),
@@ -128,7 +128,7 @@ public class BoxItem : CollectableItem, IIceOverOffsetItem
         // The window pays as it opens, so from this moment on a save must not bring the chest back: a save in the
         // next frame would otherwise store the reward with a chest that pays again after the restart.
         _isShowed = true;
-        var window = _windowsManager?.GetFirstOpenedWindowOfType<RewardWindow>();
+        var window = _windowsManager.GetFirstOpenedWindowOfType<RewardWindow>();
         yield return Wait.NextFrame;
         while (window is { Node.IsDestroyed: false }) yield return Wait.NextFrame;
         DestroyBoardItem(true);

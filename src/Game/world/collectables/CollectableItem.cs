@@ -10,7 +10,7 @@ namespace Tessaryn;
 /// </summary>
 public abstract class CollectableItem : BoardItem, IInputClickable, IInputDraggableItemReceiver
 {
-    [Injected(Optional = true)] private SoundController? _soundController = null;
+    [Injected] private SoundController _soundController = null!;
 
     protected SoundController? SoundController => _soundController;
 
@@ -63,5 +63,5 @@ public abstract class CollectableItem : BoardItem, IInputClickable, IInputDragga
         return true;
     }
 
-    public virtual void PlaySound() => _soundController?.PlayCollectSound();
+    public virtual void PlaySound() => _soundController.PlayCollectSound();
 }

@@ -18,9 +18,9 @@ public abstract class ResourceItem : CollectableItem, IIceOverOffsetItem
     public const HudWidgetFlag CLAIM_WIDGET = HudWidgetFlag.Energy;
     public const float CLAIM_Y_OFFSET = 10f;
 
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
+    [Injected] private ConfigManager _configManager = null!;
     [Injected(Optional = true)] private ClaimResourceAnimationService? _claimResourceAnimationService = null;
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
+    [Injected] private HudManager _hudManager = null!;
 
     public abstract LevelResource LevelResourceKey { get; }
 
@@ -70,7 +70,7 @@ public abstract class ResourceItem : CollectableItem, IIceOverOffsetItem
             ResourceService.IncrementValue(resource, amount);
             log.Info(string.Format(CultureInfo.InvariantCulture, "[ResourceItem] Collected {0} {1}", amount, resource));
         }
-        if (_claimResourceAnimationService is { } claims && _hudManager?.GetPanelWidgetById(CLAIM_PANEL, CLAIM_WIDGET) is IClaimableWidget widget)
+        if (_claimResourceAnimationService is { } claims && _hudManager.GetPanelWidgetById(CLAIM_PANEL, CLAIM_WIDGET) is IClaimableWidget widget)
             claims.PlayAnimation(widget, Node.Position, amount, IconService.GetIcon(resource, IconSize.M), resource.ToString(), CLAIM_Y_OFFSET, null, Credit);
         else
             Credit();

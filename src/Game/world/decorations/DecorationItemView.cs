@@ -15,7 +15,7 @@ public class DecorationItemView : ItemPlaceholderView
     /// <summary>How much lower a model stands without its ice, in world units.</summary>
     public const float DEFAULT_Y_OFFSET_WITHOUT_ICE = -1.94f;
 
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
 
     private readonly List<IceVisualization> _iceVisualizers = new();
     private Action<IceVisualization?, (int X, int Y)>? _onIceCreate;
@@ -55,7 +55,7 @@ public class DecorationItemView : ItemPlaceholderView
         }
         _withIce = withIce;
         if (GameBoardGame.IsGameMode() && withIce && item is BoardItem boardItem)
-            _iceVisualizationService?.CreateIceRequest(boardItem, Node, IceTypeOf(item.StateIndex), _onIceCreate ??= OnIceCreate);
+            _iceVisualizationService.CreateIceRequest(boardItem, Node, IceTypeOf(item.StateIndex), _onIceCreate ??= OnIceCreate);
         PlaceModel();
     }
 
@@ -74,7 +74,7 @@ public class DecorationItemView : ItemPlaceholderView
         if (visibility != VisibilityType.Visible || !DestroyIceWhenItemVisible || _iceVisualizers.Count == 0) return;
         // A copy: each destroyed tile's notification takes it out of the list.
         var tiles = _iceVisualizers.ToArray();
-        _iceVisualizationService?.DestroyIceVisualization(tiles, false);
+        _iceVisualizationService.DestroyIceVisualization(tiles, false);
     }
 
     private void OnItemStateChanged(int stateIndex) => PlaceModel();

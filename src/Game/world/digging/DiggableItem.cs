@@ -25,8 +25,7 @@ public abstract class DiggableItem : BoardItem, IInputDraggableItemReceiver, IIn
     // Speeds and progress closer to 0 than this count as none.
     private const float _ZERO_EPSILON = 0.01f;
 
-    // Null for items made outside the game scene (the level editor, board tests): the health is then 0.
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
+    [Injected] private ConfigManager _configManager = null!;
 
     private readonly List<WorkerItem> _workerItems = new();
     private DiggableItemView? _diggableView;
@@ -76,7 +75,7 @@ public abstract class DiggableItem : BoardItem, IInputDraggableItemReceiver, IIn
     /// kept, so a later change of the index or the multiplier does not move a half-dug item's progress.
     /// </summary>
     public float TotalHealth => _totalHealth ??=
-        (_configManager?.GetIceBalance(TotalHealthBalanceKey, HealthIndex) ?? 0) * GameBoard.LevelBalanceSettings.IceHealthMultiplier;
+        _configManager.GetIceBalance(TotalHealthBalanceKey, HealthIndex) * GameBoard.LevelBalanceSettings.IceHealthMultiplier;
 
     public float HealthLeft => TotalHealth * (1f - DiggingProgress);
 

@@ -21,9 +21,9 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     private const float _OUTLINE_LIFT = 0.05f;
     private const float _DESTRUCTION_VOLUME = 0.5f;
 
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
-    [Injected(Optional = true)] private SoundManager? _soundManager = null;
-    // Builds the digging panel the first time it is needed; the level editor's views are made without injection.
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
+    [Injected] private SoundManager _soundManager = null!;
+    // Builds the digging panel the first time it is needed.
     [Injected] private IInstantiator _instantiator = null!;
 
     private readonly List<IceVisualization> _iceVisualizers = new();
@@ -82,7 +82,7 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     protected virtual void DoCreateIce()
     {
         if (_diggableItem != null)
-            _iceVisualizationService?.CreateIceRequest(_diggableItem, Node, IceVisualizationType.Interactable, IceCreatedCallback);
+            _iceVisualizationService.CreateIceRequest(_diggableItem, Node, IceVisualizationType.Interactable, IceCreatedCallback);
         if (_diggingPanel != null) _digginPanelScale = _diggingPanel.Node.LocalScale;
     }
 
@@ -90,7 +90,7 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     {
         if (_diggingPanelModels == null || Node.IsDestroyed) return null;
         var template = IceTemplates.DiggingPanelTemplate(_diggingPanelModels);
-        var node = _instantiator != null ? _instantiator.Instantiate(template, Node) : Host.Instantiate(template, Node);
+        var node = _instantiator.Instantiate(template, Node);
         node.Name = IceTemplates.DIGGING_PANEL_NAME;
         _diggingPanel = node.Get<DiggingPanelController>()!;
         if (_panelInitialised && _diggableItem != null)
@@ -111,7 +111,7 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
         item.OnDigUpdated += DigUpdateHandler;
         item.OnDigFinished += DigFinishedHandler;
         // An item made once the level is up (a storm's snow, a spawned block) hears no end of loading.
-        var lateItem = _iceVisualizationService is { IsDrawn: true };
+        var lateItem = _iceVisualizationService.IsDrawn;
         if (!lateItem) GameBoard.OnLoadingDone += InitOnLoadingDone;
         _panelInitialised = true;
         _diggingPanel?.Init(item.HealthIndex, item.DiggingProgress, 0f);
@@ -179,12 +179,12 @@ public class DiggableItemView : ItemPlaceholderView, IGetChildItem
     {
         if (_iceVisualizers.Count == 0) return;
         isIceDestroyed = true;
-        if (_soundManager is { } sounds && _iceVisualizers[0].DestructionAudio is { } clipName)
+        if (_iceVisualizers[0].DestructionAudio is { } clipName)
         {
-            sounds.PlaySound3D(sounds.GetClipByName(clipName), Node.Position, SoundManager.AudioType.BoardSound, 1f, _DESTRUCTION_VOLUME,
+            _soundManager.PlaySound3D(_soundManager.GetClipByName(clipName), Node.Position, SoundManager.AudioType.BoardSound, 1f, _DESTRUCTION_VOLUME,
                 false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
         }
-        _iceVisualizationService?.DestroyIceVisualization(_iceVisualizers.ToArray(), true);
+        _iceVisualizationService.DestroyIceVisualization(_iceVisualizers.ToArray(), true);
         _iceVisualizers.Clear();
     }
 

@@ -21,7 +21,7 @@ public abstract class DiggableWithHealthItemAndSideDig : DiggableItem
     private const int _CLOSED_ZONE_PULSE_LOOPS = 4;
 
     [Injected(Optional = true)] private InfoTextPopupService? _infoTextPopupService = null;
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
     [Injected(Optional = true)] private ExperienceService? _experienceService = null;
 
     private Cell? _nearToWorkerCell;
@@ -73,7 +73,7 @@ public abstract class DiggableWithHealthItemAndSideDig : DiggableItem
         if (blockers == null || !blockers.Remove(item)) return;
         item.OnDigFinished -= IceBlockedToDigDestroyedHandler;
         if (blockers.Count > 0) return;
-        _iceVisualizationService?.UpdateIce(this, IceVisualizationType.Interactable);
+        _iceVisualizationService.UpdateIce(this, IceVisualizationType.Interactable);
         _diggableWithHealthItemAndSideDigView?.PlayReachedParticles();
         _needDestroyForUnlockDigItems = null;
         SetReachableState(true);

@@ -16,7 +16,7 @@ public class DiggableWithHealthItemAndSideDigView : DiggableItemView
 
     private bool _buriedLookShown;
 
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
 
     /// <summary>The effect played on each building cell when the building is reached; optional.</summary>
     public Template? ReachedParticlePrefab { get; set; }
@@ -27,7 +27,7 @@ public class DiggableWithHealthItemAndSideDigView : DiggableItemView
     public override void SetVisibility(VisibilityType visibility)
     {
         base.SetVisibility(visibility);
-        if (Building == null || _iceVisualizationService == null) return;
+        if (Building == null) return;
         var diggable = visibility != VisibilityType.Invisible && !Building.IsDigFinished && Building.IsReachable && !Building.IsDigLocked;
         _iceVisualizationService.UpdateIce(Building, diggable ? IceVisualizationType.Interactable : IceVisualizationType.Snowed);
     }

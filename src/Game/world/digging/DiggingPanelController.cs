@@ -14,7 +14,7 @@ public sealed class DiggingPanelController : NodeComponent
     private const float _FADE_DURATION = 0.35f;
     private const float _ZERO_EPSILON = 0.01f;
 
-    [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
+    [Injected] private DataFormatterHelper _formatterHelper = null!;
 
     private float _progressValue = 1f;
     // What the shown time text was made for; -1 for none shown yet.
@@ -75,7 +75,7 @@ public sealed class DiggingPanelController : NodeComponent
         if (changed)
         {
             _estimatedTimeKey = key;
-            EstimatedTime = _formatterHelper != null ? TimeLeftTexts.Get(estimatedTime, _formatterHelper) : string.Empty;
+            EstimatedTime = TimeLeftTexts.Get(estimatedTime, _formatterHelper);
         }
         if (EstimatedTimeText != null)
         {

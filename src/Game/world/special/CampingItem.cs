@@ -15,17 +15,17 @@ namespace Tessaryn;
 /// </summary>
 public class CampingItem : DiggableItem, ICivilianHolder
 {
-    [Injected(Optional = true)] private ConfigManager? _config = null;
-    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private ConfigManager _config = null!;
+    [Injected] private VellomirGameMediator _mediator = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
     [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
     [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private SoundController? _soundController = null;
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
-    [Injected(Optional = true)] private BaseInput? _input = null;
+    [Injected] private SoundController _soundController = null!;
+    [Injected] private HudManager _hudManager = null!;
+    [Injected] private BaseInput _input = null!;
     [Injected(Optional = true)] private ClaimResourceAnimationService? _claims = null;
     [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
-    [Injected(Optional = true)] private ILog? _log = null;
+    [Injected] private ILog _log = null!;
 
     private int _civiliansCount;
     private IRewardItem[] _rewardItems = Array.Empty<IRewardItem>();
@@ -53,7 +53,7 @@ public class CampingItem : DiggableItem, ICivilianHolder
     public IReadOnlyList<IRewardItem> RewardItems => _rewardItems;
 
     /// <summary>The survivor here is the level's last one.</summary>
-    public bool LastCiviliansInBuilding => CiviliansCount >= (_mediator?.RemainsCivilianCount ?? 0);
+    public bool LastCiviliansInBuilding => CiviliansCount >= _mediator.RemainsCivilianCount;
 
     /// <summary>The rescue film is playing.</summary>
     public bool IsRescuing { get; private set; }
@@ -69,7 +69,7 @@ public class CampingItem : DiggableItem, ICivilianHolder
         CiviliansCount = IsDigFinished ? 0 : 1;
         CampView?.Initialize(this);
         if (!GameBoardGame.IsGameMode()) return;
-        _rewardItems = _config?.GetRewardForSurvivors() ?? Array.Empty<IRewardItem>();
+        _rewardItems = _config.GetRewardForSurvivors() ?? Array.Empty<IRewardItem>();
         if (!_waitsForLoading)
         {
             GameBoard.ActionOnLoadingDone += OnLoadingDone;
@@ -140,7 +140,7 @@ public class CampingItem : DiggableItem, ICivilianHolder
         sequence.KillPendingIcons();
         sequence.Unlock();
         // The count is still 1 here unless the icon arrived, so this camp still counts as holding the survivor.
-        if (!LastCiviliansInBuilding && _receiveRewardsController != null && _windowsManager != null && _rewardItems.Length > 0)
+        if (!LastCiviliansInBuilding && _receiveRewardsController != null && _rewardItems.Length > 0)
         {
             var args = new RewardWindow.WindowArgs(WindowArguments.OpenType.OnTop, _rewardItems)
             {

@@ -28,14 +28,14 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     private const int _BAND_ABOVE = 8;
     private const int _APPROACH_HALF_WIDTH = 5;
 
-    [Injected(Optional = true)] private VellomirGameMediator? _mediator = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
+    [Injected] private VellomirGameMediator _mediator = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
+    [Injected] private GameCycleService _gameCycleService = null!;
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected] private ConfigManager _configManager = null!;
+    [Injected] private ManagerAdvertisement _adverts = null!;
 
     private BooleanProperty? _isRepairAvailableProperty;
     private BooleanProperty? _isRepairedProperty;
@@ -151,9 +151,9 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     {
         base.Init(cell);
         if (!GameBoardGame.IsGameMode()) return;
-        if (_configManager != null) _repairTime = _configManager.GetBridgeResearchTime();
+        _repairTime = _configManager.GetBridgeResearchTime();
         if (!IsRepaired) GenerateIce();
-        if (!_isRegisteredInCycle && _gameCycleService != null)
+        if (!_isRegisteredInCycle)
         {
             _gameCycleService.Register(this);
             _isRegisteredInCycle = true;
@@ -176,7 +176,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
             foreach (var blocker in _needDestroyForUnlock) blocker.OnDigFinished -= IceBlockedToDigDestroyedHandler;
             _subscribed = false;
         }
-        if (_isRegisteredInCycle) _gameCycleService?.Unregister(this);
+        if (_isRegisteredInCycle) _gameCycleService.Unregister(this);
         _isRegisteredInCycle = false;
         // A bridge that leaves with its board gives its advert offer back, or later jobs would find none.
         ReleaseAd();
@@ -188,7 +188,6 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     /// <summary>Snowed ice on the two cells just beyond the far end, until the bridge is repaired.</summary>
     public void GenerateIce()
     {
-        if (_iceVisualizationService == null) return;
         for (var dx = 0; dx < Width; dx++)
             _iceVisualizationService.CreateIceRequest((X + dx, Y + Height), Node, IceVisualizationType.Snowed, OnIceCreated);
         _iceVisualizationService.CreateIceAndRedraw();
@@ -209,7 +208,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
 
     public void DestroyIce()
     {
-        if (_iceVisualizationService != null && _iceVisualizations.Count > 0)
+        if (_iceVisualizations.Count > 0)
             _iceVisualizationService.DestroyIceVisualization(_iceVisualizations.ToArray(), true);
         _iceVisualizations.Clear();
     }
@@ -246,7 +245,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
 
     public void OnVisibilityServiceInitializedHandler()
     {
-        if (_iceVisualizationService == null || View == null || View.Visibility == VisibilityType.Visible) return;
+        if (View == null || View.Visibility == VisibilityType.Visible) return;
         foreach (var cell in _fogCells)
             if (!_iceVisualizationService.ContainsIce((cell.X, cell.Y)))
                 _iceVisualizationService.CreateIceRequest((cell.X, cell.Y), View.Node, IceVisualizationType.Decorative, OnFogIceCreated);
@@ -263,7 +262,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
                 view.SetVisibility(VisibilityType.Visible);
         foreach (var canyon in GameBoard.GetAllBoardItems<CanyonItem>(null))
             if (canyon.View is { Visibility: not VisibilityType.Visible } view) view.SetVisibility(VisibilityType.Visible);
-        if (_fogIceVisualizations.Count > 0 && _iceVisualizationService != null)
+        if (_fogIceVisualizations.Count > 0)
             _iceVisualizationService.DestroyIceVisualization(_fogIceVisualizations.ToArray(), false);
         _fogIceVisualizations.Clear();
     }
@@ -312,12 +311,12 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     }
 
     public void OpenRepairWindow() =>
-        _windowsManager?.Open<RepairWindow>(new RepairWindow.WindowArgs(WindowArguments.OpenType.OnTop, TryReleaseWorker, this,
+        _windowsManager.Open<RepairWindow>(new RepairWindow.WindowArgs(WindowArguments.OpenType.OnTop, TryReleaseWorker, this,
             LocalizationKey.K_BRIDGE_REPAIR_HEADER, LocalizationKey.K_BRIDGE_REPAIR_DESCRIPTION));
 
     /// <summary>Opens the speed-up window for the repair under way.</summary>
     public void OpenSpeedupWindow() =>
-        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+        _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
             LocalizationKey.K_SPEEDUP_HEADER_REPAIR_BRIDGE, this, null, null, ContainsAd));
 
     /// <summary>The window closed: a worker waiting at an unpaid bridge goes back on the board beside it.</summary>
@@ -330,7 +329,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     {
         if (_isRepairAvailableProperty != null) _isRepairAvailableProperty.Value = true;
         SetRepairPanelActive(true);
-        if (!ContainsAd && _repairSpendTime <= 0f && _adverts != null) ContainsAd = _adverts.TryGetAd();
+        if (!ContainsAd && _repairSpendTime <= 0f) ContainsAd = _adverts.TryGetAd();
         Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[CanyonBridgeItem] Repair of the bridge at ({0}, {1}) paid", X, Y));
     }
 
@@ -359,7 +358,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
         ReleaseAd();
         if (_isRepairedProperty != null) _isRepairedProperty.Value = true;
         SetRepairPanelActive(false);
-        if (_mediator != null && AnchorCell is { } anchor && VellomirGameBoard.GetNearestFreeCellOrWithCollectableItem(anchor.Node) is { } start)
+        if (AnchorCell is { } anchor && VellomirGameBoard.GetNearestFreeCellOrWithCollectableItem(anchor.Node) is { } start)
             _mediator.ShowLevelDiggableItemsThatCanBeDig(start, _SHOW_REACHABLE_DISTANCE);
         DestroyIce();
         if (Worker is { } worker) _workerService?.SetWorkerOnBoard(worker, this);
@@ -369,7 +368,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
 
     private void ReleaseAd()
     {
-        if (ContainsAd) _adverts?.ReleaseAd();
+        if (ContainsAd) _adverts.ReleaseAd();
         ContainsAd = false;
     }
 

@@ -6,8 +6,7 @@ public sealed class CanyonBridgeItemView : ItemPlaceholderView
     /// <summary>The repaired bridge is heard as a building coming to life.</summary>
     public const string REPAIRED_SOUND = ProductionViewTemplates.ACTIVATION_SOUND;
 
-    // A board of its own (the level editor's, tests') has no sound.
-    [Engine.Composition.Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
+    [Engine.Composition.Injected] private Core.SoundManager _soundManager = null!;
     private CanyonBridgeItem? _bridge;
 
     public RepairPanel? Panel { get; set; }
@@ -31,7 +30,7 @@ public sealed class CanyonBridgeItemView : ItemPlaceholderView
     private void PlayRepairedEffect()
     {
         Rebuild();
-        _soundManager?.PlaySound3D(REPAIRED_SOUND, Node.Position, 1f, 1f, false, false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
+        _soundManager.PlaySound3D(REPAIRED_SOUND, Node.Position, 1f, 1f, false, false, 1f, -1f, -1f, Engine.Audio.Rolloff.Linear);
     }
 
     public void UpdateProgress()

@@ -11,7 +11,7 @@ public class MeteoAntennaItem : BoardItem
     public const int UNFOG_DISTANCE = 5;
 
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
 
     /// <summary>Switched on at least once since the level loaded.</summary>
     public bool IsActivated { get; private set; }
@@ -22,7 +22,7 @@ public class MeteoAntennaItem : BoardItem
     {
         base.Init(cell);
         if (!GameBoardGame.IsGameMode()) return;
-        _iceVisualizationService?.CreateIceRequest((X, Y), Node, IceVisualizationType.Decorative, null);
+        _iceVisualizationService.CreateIceRequest((X, Y), Node, IceVisualizationType.Decorative, null);
         (View as MeteoAntennaItemView)?.Init(this);
     }
 

@@ -35,14 +35,14 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     }
 
     [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected(Optional = true)] private GameCycleService? _gameCycleService = null;
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
-    [Injected(Optional = true)] private EnergyService? _energyService = null;
+    [Injected] private GameCycleService _gameCycleService = null!;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
+    [Injected] private EnergyService _energyService = null!;
     [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private WindowsManager _windowsManager = null!;
     [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
-    [Injected(Optional = true)] private HudManager? _hudManager = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected] private HudManager _hudManager = null!;
+    [Injected] private ManagerAdvertisement _adverts = null!;
 
     private EnumProperty<State>? _stateProperty;
     private CellDataListProperty? _blockedCellsProperty;
@@ -112,7 +112,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
 
     public bool IsRepairAvailable => BlockingItems == null || BlockingItems.Count == 0;
 
-    public bool IsElectrified => CurrentState == State.NotRepaired || _energyService == null || _energyService.IsEnoughEnergy;
+    public bool IsElectrified => CurrentState == State.NotRepaired || _energyService.IsEnoughEnergy;
 
     public Worker? Worker => _slot.Worker;
 
@@ -158,7 +158,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
         if (CurrentState != State.Activated) GameBoard.ActionOnLoadingDone += LockCellsOnLoad;
         if (CurrentState == State.Repaired) RegisterConsumer();
         if (CurrentState == State.Activated) GameBoard.ActionOnLoadingDone += ForceActivate;
-        if (!_isRegisteredInCycle && _gameCycleService != null)
+        if (!_isRegisteredInCycle)
         {
             _gameCycleService.Register(this);
             _isRegisteredInCycle = true;
@@ -178,9 +178,9 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
         _waitsForDig = false;
         GameBoard.ActionOnLoadingDone -= LockCellsOnLoad;
         GameBoard.ActionOnLoadingDone -= ForceActivate;
-        if (_isRegisteredInCycle) _gameCycleService?.Unregister(this);
+        if (_isRegisteredInCycle) _gameCycleService.Unregister(this);
         _isRegisteredInCycle = false;
-        if (_isConsumer) _energyService?.UnRegisterSpendable(this);
+        if (_isConsumer) _energyService.UnRegisterSpendable(this);
         _isConsumer = false;
         ReleaseAd();
         base.OnRemoved();
@@ -202,7 +202,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
 
     private void RegisterConsumer()
     {
-        if (_isConsumer || _energyService == null) return;
+        if (_isConsumer) return;
         _isConsumer = true;
         _energyService.RegisterSpendable(this);
     }
@@ -235,12 +235,12 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     }
 
     public void OpenRepairWindow() =>
-        _windowsManager?.Open<RepairWindow>(new RepairWindow.WindowArgs(WindowArguments.OpenType.OnTop, TryReleaseWorker, this,
+        _windowsManager.Open<RepairWindow>(new RepairWindow.WindowArgs(WindowArguments.OpenType.OnTop, TryReleaseWorker, this,
             LocalizationKey.K_METEO_REPAIR_HEADER, LocalizationKey.K_METEO_REPAIR_DESCRIPTION));
 
     /// <summary>Opens the speed-up window for the phase under way; the station borrows the bridge's header.</summary>
     public void OpenSpeedupWindow() =>
-        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
+        _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop,
             LocalizationKey.K_SPEEDUP_HEADER_REPAIR_BRIDGE, this, null, null, ContainsAd));
 
     /// <summary>The window closed: a worker waiting at an unpaid station goes back on the board beside it.</summary>
@@ -252,7 +252,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     public void MadeRepairAvailable()
     {
         SetState(State.NotRepaired);
-        if (!ContainsAd && _adverts != null) ContainsAd = _adverts.TryGetAd();
+        if (!ContainsAd) ContainsAd = _adverts.TryGetAd();
         Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[MeteoStationItem] Repair of the station at ({0}, {1}) paid", X, Y));
     }
 
@@ -292,7 +292,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
                 SetState(State.Repaired);
                 RegisterConsumer();
                 _repairSpendTime = 0f;
-                if (_adverts != null) ContainsAd = _adverts.TryGetAd();
+                ContainsAd = _adverts.TryGetAd();
                 OnRecoverProgressChanged?.Invoke();
                 Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[MeteoStationItem] The station at ({0}, {1}) is repaired", X, Y));
                 break;
@@ -309,7 +309,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
 
     private void ReleaseAd()
     {
-        if (ContainsAd) _adverts?.ReleaseAd();
+        if (ContainsAd) _adverts.ReleaseAd();
         ContainsAd = false;
     }
 
@@ -348,11 +348,11 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     public IEnumerator<Wait?> ActivationRoutine()
     {
         IsActivating = true;
-        _windowsManager?.LockUIInput();
+        _windowsManager.LockUIInput();
         _gameInputHandler?.LockDrag();
         _gameInputHandler?.LockPointer();
         _cameraController?.LockInput();
-        _hudManager?.HideAllPanels(false);
+        _hudManager.HideAllPanels(false);
         var antennas = GameBoard.GetAllBoardItems<MeteoAntennaItem>(null);
         yield return Wait.Seconds(CAMERA_MOVE_DURATION);
         foreach (var antenna in antennas)
@@ -365,11 +365,11 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
         _cameraController?.MoveCamera(Node.Position, CAMERA_MOVE_DURATION, null);
         yield return Wait.Seconds(CAMERA_MOVE_DURATION);
         SetLockCells(false);
-        _windowsManager?.UnlockUIInput();
+        _windowsManager.UnlockUIInput();
         _gameInputHandler?.UnlockDrag();
         _gameInputHandler?.UnlockPointer();
         _cameraController?.UnlockInput();
-        _hudManager?.ShowAllPanels(false);
+        _hudManager.ShowAllPanels(false);
         IsActivating = false;
     }
 
@@ -391,9 +391,9 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
         {
             if (GameBoard.GetCell(data.X, data.Y, data.Z)?.Item is not IceItem ice) continue;
             ice.SetLockedDig(isLocked);
-            _iceVisualizationService?.UpdateIce((data.X, data.Y), isLocked ? IceVisualizationType.Snowed : IceVisualizationType.Interactable);
+            _iceVisualizationService.UpdateIce((data.X, data.Y), isLocked ? IceVisualizationType.Snowed : IceVisualizationType.Interactable);
             if (!isLocked) ice.PlayShowWallFallEffect();
         }
-        _iceVisualizationService?.CreateIceAndRedraw();
+        _iceVisualizationService.CreateIceAndRedraw();
     }
 }

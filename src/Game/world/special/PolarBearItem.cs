@@ -25,8 +25,8 @@ public class PolarBearItem : DiggableItem, IReachableItem, IIgnoreByVisibility
 
     public const string BEHAVIOUR_NODE = "Behaviour";
 
-    [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
-    [Injected(Optional = true)] private IInstantiator? _instantiator = null;
+    [Injected] private IceVisualizationService _iceVisualizationService = null!;
+    [Injected] private IInstantiator _instantiator = null!;
 
     private GameBoard.Direction _direction = GameBoard.Direction.Down;
     private readonly List<IceVisualization> _iceVisualizations = new();
@@ -180,7 +180,7 @@ public class PolarBearItem : DiggableItem, IReachableItem, IIgnoreByVisibility
     /// <summary>Ice over the pocket (the free cells around the bear and their border) while the fog hides the bear.</summary>
     public void InitVisibilityItems()
     {
-        if (_iceVisualizations.Count > 0 || _iceVisualizationService == null || AnchorCell is not { } anchor) return;
+        if (_iceVisualizations.Count > 0 || AnchorCell is not { } anchor) return;
         var cells = GameBoard.GetCellsWave(anchor, _ => true, cell => cell.Item == null || cell.Item is PolarBearItem);
         cells.Add(anchor);
         foreach (var cell in cells)
@@ -196,7 +196,7 @@ public class PolarBearItem : DiggableItem, IReachableItem, IIgnoreByVisibility
 
     public void DestroyVisibilityItems()
     {
-        if (_iceVisualizations.Count > 0) _iceVisualizationService?.DestroyIceVisualization(_iceVisualizations.ToArray(), false);
+        if (_iceVisualizations.Count > 0) _iceVisualizationService.DestroyIceVisualization(_iceVisualizations.ToArray(), false);
         _iceVisualizations.Clear();
     }
 
@@ -217,7 +217,7 @@ public class PolarBearItem : DiggableItem, IReachableItem, IIgnoreByVisibility
             return;
         }
         var template = StateMachineRunner.TemplateFor(asset);
-        var node = _instantiator != null ? _instantiator.Instantiate(template, Node) : Host.Instantiate(template, Node);
+        var node = _instantiator.Instantiate(template, Node);
         node.Name = BEHAVIOUR_NODE;
         _behaviour = node.Get<StateMachineRunner>();
         if (_behaviour != null) _behaviour.Starting += FillVariables;

@@ -142,11 +142,18 @@ internal sealed class CameraFixture : IDisposable
             b.Instance(transitions());
             b.Service<SoundController>();
             b.Service<BaseInput, StandaloneInput>(Expose.SelfAndInterfaces);
+            b.Service<HudManager>();
         }
     }
 
     private sealed class SceneInstaller(CameraController camera) : ScopeInstaller
     {
-        public override void Install(Binder b) => b.Instance(camera);
+        public override void Install(Binder b)
+        {
+            b.Instance(camera);
+            // The carriages' controller opens the carriage windows.
+            b.Service<WindowFactory, WindowsFactory>();
+            b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
+        }
     }
 }

@@ -25,6 +25,7 @@ internal sealed class RoutingFixture : IDisposable
     private const float _PITCH = 55f;
     private const float _DISTANCE = 20f;
 
+    private readonly Game.Tests.Support.SaveFixture _save = new();
     private CameraController? _rig;
     private Camera? _camera;
 
@@ -36,7 +37,15 @@ internal sealed class RoutingFixture : IDisposable
         Headless = HeadlessHost.Create(new HeadlessOptions
         {
             Registry = registry,
-            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers(new ProjectInstaller()) },
+            Project = new ProjectDefinition
+            {
+                Build = holder =>
+                {
+                    holder.AddChild("SceneTransitions").Add<Core.SceneTransitionManager>();
+                    BoardProjectInstaller.Build(holder);
+                },
+                Compose = request => ContextComposer.FromInstallers(new BoardProjectInstaller(_save, request.Roots), new ProjectInstaller())(request),
+            },
             Scenes = new Dictionary<string, SceneDefinition>
             {
                 [SCENE] = new()
@@ -60,6 +69,7 @@ internal sealed class RoutingFixture : IDisposable
             FirstScene = SCENE,
         });
         Capture = Headless.Log.Capture();
+        _save.Manager.LoadAtStart();
         Headless.Step();
         Scope = (Scope)Headless.Host.SceneContext!;
         // The rig stands in for the camera controller and may make a camera of its own, which pans with every drag:
@@ -112,6 +122,7 @@ internal sealed class RoutingFixture : IDisposable
     {
         Capture.Dispose();
         Headless.Dispose();
+        _save.Dispose();
         ResetStatics();
     }
 
@@ -128,9 +139,6 @@ internal sealed class RoutingFixture : IDisposable
         {
             // A desktop has a mouse: the mouse variant stands behind the device, ticked by the container.
             b.Service<BaseInput, StandaloneInput>();
-            b.Service<HudManager>();
-            // The buildings' panels write their countdowns through the game's formatter.
-            b.Service<Core.DataFormatterHelper>();
         }
     }
 
@@ -147,6 +155,11 @@ internal sealed class RoutingFixture : IDisposable
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self);
             b.Service<GameInputHandler>();
+            b.Instance(new GameCycleService());
+            b.Service<EnergyService>(Expose.Self);
+            b.Instance<Core.ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
+            b.Instance<Core.ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
+            b.Service<Core.LocalizationManager>();
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!), "instantiate the board");
         }
     }

@@ -25,6 +25,8 @@ public sealed class LevelSystemTests : IDisposable
     private LevelSystem Start(SaveManager? manager = null)
     {
         manager ??= _save.Manager;
+        // The board's project has a level system of its own for the items; these tests play the sequence with theirs.
+        _board.Scope.Resolve<LevelSystem>().Dispose();
         var time = new Engine.Time.ManualTimeProvider(new DateTimeOffset(_now));
         var system = new LevelSystem(manager, _board.Transitions, new ServerTimeManager(time, _board.Host.Clock, _save.Log), new MobileLevelSerializer(_board.Host.Assets), _save.Log);
         system.Initialize();

@@ -10,6 +10,7 @@ namespace Game.Tests.board.simulation;
 public sealed class EditorMediatorTests : IDisposable
 {
     private readonly HeadlessHost _headless;
+    private readonly Game.Tests.Support.SaveFixture _save = new();
     private readonly UiText _text;
 
     public EditorMediatorTests()
@@ -18,7 +19,16 @@ public sealed class EditorMediatorTests : IDisposable
         UiText? text = null;
         _headless = HeadlessHost.Create(new HeadlessOptions
         {
-            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers() },
+            // The editor's project has the game's project services, which the painted items take.
+            Project = new ProjectDefinition
+            {
+                Build = holder =>
+                {
+                    holder.AddChild("SceneTransitions").Add<Core.SceneTransitionManager>();
+                    BoardProjectInstaller.Build(holder);
+                },
+                Compose = request => ContextComposer.FromInstallers(new BoardProjectInstaller(_save, request.Roots))(request),
+            },
             Scenes = new Dictionary<string, SceneDefinition>
             {
                 ["LevelEditor"] = new()
@@ -33,12 +43,18 @@ public sealed class EditorMediatorTests : IDisposable
             },
             FirstScene = "LevelEditor",
         });
+        _save.Manager.LoadAtStart();
         _headless.Step();
         _text = text!;
         GameBoard.Init(RoutingProbes.Settings());
     }
 
-    public void Dispose() => GameBoard.ResetStaticState();
+    public void Dispose()
+    {
+        _headless.Dispose();
+        _save.Dispose();
+        GameBoard.ResetStaticState();
+    }
 
     private VellomirGameMediator Mediator => ((Scope)_headless.Host.SceneContext!).Resolve<VellomirGameMediator>();
 
@@ -80,6 +96,13 @@ public sealed class EditorMediatorTests : IDisposable
         public override void Install(Binder b)
         {
             b.Service<VellomirGameMediator>(Expose.Self);
+            // What the painted items take in the editor, as the editor scene binds it: the windows, the ice layer
+            // and the cycle.
+            b.Service<IceVisualizationService>(Expose.Self);
+            b.Instance(new GameCycleService());
+            b.Service<BaseInput, StandaloneInput>();
+            b.Service<Core.WindowFactory, Core.WindowsFactory>();
+            b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
             b.Step(scope => scope.Instantiate(new Template("Board/GameBoardEditor", root => root.Add<GameBoardEditor>())), "instantiate the editor board");
         }
     }

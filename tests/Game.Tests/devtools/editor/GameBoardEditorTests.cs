@@ -151,6 +151,15 @@ public sealed class GameBoardEditorTests : IDisposable
         public override void Install(Binder b)
         {
             b.Service<VellomirGameMediator>(Expose.Self);
+            // What the painted items take in the editor: the balance tables and the ice layer.
+            b.Service<Logic.TechnologySystem>();
+            b.Service<Core.ConfigManager>();
+            b.Service<IceVisualizationService>(Expose.Self);
+            b.Instance(new GameCycleService());
+            b.Service<Core.ServerTimeManager>().Args(Game.Tests.Support.SilentTimeSource.Sources);
+            b.Service<Core.HudManager>();
+            b.Service<Core.WindowFactory, Core.WindowsFactory>();
+            b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
             b.Step(scope => scope.Instantiate(new Template("Board/GameBoardEditor", root => root.Add<GameBoardEditor>())), "instantiate the editor board");
         }
     }

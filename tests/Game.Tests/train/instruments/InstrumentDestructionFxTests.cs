@@ -21,7 +21,9 @@ public class InstrumentDestructionFxTests
     [Fact]
     public void The_effect_floats_where_it_is_asked_for_two_seconds_and_then_goes_back_to_the_pool()
     {
-        using var board = new BoardFixture(register: InstrumentDestructionFx.Register);
+        var log = new Engine.Logging.Logger(toConsole: false);
+        using var board = new BoardFixture(register: InstrumentDestructionFx.Register,
+            bind: b => b.Instance(new ConfigManager(new BuiltInAssets(), log, new TechnologySystem(log))));
         board.Load(TestLevels.Grid(2, 1));
         using var save = new SaveFixture();
         var service = new InstrumentsService(save.Manager);

@@ -149,6 +149,9 @@ public class TrainPerkTests
         using var train = new TrainComposition(config, (b, host) =>
         {
             b.Service<ExperienceService>().Args(new HudManager(host), new WindowsManager(new Engine.Core.Template("UI/Root", _ => { })));
+            b.Instance(new GameCycleService());
+            b.Service<VellomirGameMediator>();
+            b.Service<AssistantResearchService>();
         }).Start();
         // In the game the experience service starts with its scene, after the configuration has loaded; this
         // scope made it before, so it reads the levels again now.

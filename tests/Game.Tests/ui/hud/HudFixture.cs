@@ -113,6 +113,9 @@ internal sealed class HudFixture : IDisposable
             b.Service<VellomirGameMediator>();
             // The complete-level button settles the trade box.
             b.Service<StorageService>();
+            // The complete-level button asks the level sequence for the next level.
+            b.Service<LevelSystem>().Args(new Node(fixture.Ui.Host, "SceneTransitions").Add<SceneTransitionManager>(),
+                new MobileLevelSerializer(fixture.Ui.Host.Assets));
             b.Service<BaseInput, StandaloneInput>();
             b.Service<GameInputHandler>();
             // The buttons click through the game's sound controller.
@@ -120,6 +123,7 @@ internal sealed class HudFixture : IDisposable
             b.Instance(new Node(fixture.Ui.Host, nameof(SceneTransitionManager)).Add<SceneTransitionManager>());
             b.Service<SoundController>();
             b.Service<TechnologyResearchService>();
+            b.Service<AssistantResearchService>();
             if (shop is not null) shop(b);
             else
             {
@@ -128,7 +132,8 @@ internal sealed class HudFixture : IDisposable
                 b.Service<ReceiveRewardsController>();
             }
             b.Service<ILevelSerializer, MobileLevelSerializer>();
-            b.Service<LevelSystem>();
+            // Research runs in the game's cycle.
+            b.Instance(new GameCycleService());
             bind?.Invoke(b);
         }
     }

@@ -16,10 +16,10 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     private const float _AD_MIN_SECONDS = 30f;
 
     [Injected] private DataFormatterHelper _formatter = null!;
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
-    [Injected(Optional = true)] private SoundManager? _soundManager = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
+    [Injected] private SoundManager _soundManager = null!;
     [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected] private ManagerAdvertisement _adverts = null!;
 
     private ProductionItemRecover? _item;
     private IRewardedVideos? _videos;
@@ -62,7 +62,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     {
         _item = item;
         if (!GameBoardGame.IsGameMode()) return;
-        if (_localizationManager != null && !_followsLanguage)
+        if (!_followsLanguage)
         {
             _localizeText ??= LocalizeText;
             _localizationManager.OnLanguageChange += _localizeText;
@@ -86,14 +86,14 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
 
     protected override void OnRemoved()
     {
-        if (_followsLanguage && _localizationManager != null && _localizeText != null) _localizationManager.OnLanguageChange -= _localizeText;
+        if (_followsLanguage && _localizeText != null) _localizationManager.OnLanguageChange -= _localizeText;
         _followsLanguage = false;
         base.OnRemoved();
     }
 
     protected virtual void LocalizeText()
     {
-        if (ActivateText != null) Models?.SetText(ActivateText, _localizationManager?.GetString(LocalizationKey.K_BUTTON_ACTIVATE) ?? "ACTIVATE");
+        if (ActivateText != null) Models?.SetText(ActivateText, _localizationManager.GetString(LocalizationKey.K_BUTTON_ACTIVATE) ?? "ACTIVATE");
     }
 
     private void DigFinished(DiggableItem _)
@@ -155,7 +155,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         if (_item == null) return;
         _item.Activate();
         if (!_item.IsActivated) return;
-        if (ActivationAudioClip != null) _soundManager?.PlaySound3D(ActivationAudioClip, Node.Position, rolloffMode: Engine.Audio.Rolloff.Linear);
+        if (ActivationAudioClip != null) _soundManager.PlaySound3D(ActivationAudioClip, Node.Position, rolloffMode: Engine.Audio.Rolloff.Linear);
         HideRecoverPanel();
     }
 

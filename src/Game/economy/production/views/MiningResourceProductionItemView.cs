@@ -16,7 +16,7 @@ public sealed class MiningResourceProductionItemView : ResourceProductionItemVie
     public static readonly Engine.Color ExhaustedColor = new(0.85f, 0.15f, 0.15f);
     public static readonly Engine.Color AlmostExhaustedColor = new(0.95f, 0.55f, 0.1f);
 
-    [Injected(Optional = true)] private LocalizationManager? _texts = null;
+    [Injected] private LocalizationManager _texts = null!;
 
     private MiningProductionItem? _mine;
 
@@ -53,7 +53,7 @@ public sealed class MiningResourceProductionItemView : ResourceProductionItemVie
     protected override void LocalizeText()
     {
         base.LocalizeText();
-        if (_texts == null || Models == null) return;
+        if (Models == null) return;
         if (ExhaustedLabel != null) Models.SetText(ExhaustedLabel, _texts.GetString(EXHAUSTED_KEY));
         if (AlmostExhaustedLabel != null) Models.SetText(AlmostExhaustedLabel, _texts.GetString(ALMOST_EXHAUSTED_KEY));
     }

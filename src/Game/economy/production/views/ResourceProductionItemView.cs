@@ -23,10 +23,10 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     // The skin of a building the energy no longer reaches turns cold and grey.
     public static readonly Engine.Color ShortageColor = new(0.55f, 0.6f, 0.72f);
 
-    [Injected(Optional = true)] private SoundController? _soundController = null;
-    [Injected(Optional = true)] private DataFormatterHelper? _formatterHelper = null;
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
-    [Injected(Optional = true)] private Logic.TechnologySystem? _perksSystem = null;
+    [Injected] private SoundController _soundController = null!;
+    [Injected] private DataFormatterHelper _formatterHelper = null!;
+    [Injected] private LocalizationManager _localizationManager = null!;
+    [Injected] private Logic.TechnologySystem _perksSystem = null!;
 
     private ResourceProductionItem? _item;
     private long _shownYield = -1;
@@ -88,7 +88,6 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     protected override void LocalizeText()
     {
         base.LocalizeText();
-        if (_localizationManager == null) return;
         if (CollectText != null) Models?.SetText(CollectText, _localizationManager.GetString(LocalizationKey.K_CLAIM));
         if (NotEnoughResourcesPanel != null) Models?.SetText(NotEnoughResourcesPanel, _localizationManager.GetString(LocalizationKey.K_NOT_ENOUGH));
         if (EnergyOverridePanel != null) Models?.SetText(EnergyOverridePanel, _localizationManager.GetString(NO_POWER_KEY));
@@ -104,7 +103,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
 
     private void UpgradedHandler()
     {
-        _soundController?.PlayLevelUpSound();
+        _soundController.PlayLevelUpSound();
         DataChangedHandler();
     }
 
@@ -138,7 +137,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
         if (_item.CurrentLevel != _shownLevel && LevelText != null)
         {
             _shownLevel = _item.CurrentLevel;
-            var lvl = _localizationManager?.GetString(LocalizationKey.K_LVL) ?? "LVL";
+            var lvl = _localizationManager.GetString(LocalizationKey.K_LVL) ?? "LVL";
             Models?.SetText(LevelText, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}{1}", lvl, _shownLevel + 1));
         }
         ShowWorkingAnimation(_item.IsActivated && _item.ProgressGenerateProduction < 1f && _item.IsElectrified);
@@ -153,14 +152,14 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     }
 
     protected string Format(long value) =>
-        _formatterHelper?.GetFormattedGameValue(value) ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _formatterHelper.GetFormattedGameValue(value) ?? value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void CollectHandler()
     {
         if (_item == null) return;
         CollectButton?.Node.SetActive(false);
         var amount = _item.OutputResourceCount;
-        _soundController?.PlayCollectSound();
+        _soundController.PlayCollectSound();
         _item.Collect();
         ShowPlusText(amount);
         UpdateHandler();
@@ -246,7 +245,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     // the faster the oiled building turns.
     private float OilAnimationBoost()
     {
-        if (_perksSystem == null || !_perksSystem.TryGetPerk(Logic.TechnologySystem.PerkId.MachineOil, out var perk) || perk == null) return 0f;
+        if (!_perksSystem.TryGetPerk(Logic.TechnologySystem.PerkId.MachineOil, out var perk) || perk == null) return 0f;
         var first = perk.GetValue(1);
         return first == 0f ? 0f : Math.Clamp(perk.GetValue(perk.LevelMax) / first, 0f, 1f);
     }

@@ -10,7 +10,7 @@ namespace Tessaryn;
 /// </summary>
 public sealed class RescuedCivilianInitializer : NodeComponent
 {
-    [Injected(Optional = true)] private CivilianPresetService? _presets = null;
+    [Injected] private CivilianPresetService _presets = null!;
 
     /// <summary>The look this civilian was given; none before it came out.</summary>
     public CivilianPreset? Preset { get; private set; }
@@ -21,7 +21,7 @@ public sealed class RescuedCivilianInitializer : NodeComponent
     public void Rescue()
     {
         if (Preset is not null) return;
-        Preset = _presets?.GeneratePreset();
+        Preset = _presets.GeneratePreset();
         if (Preset is not null) Constructor?.Init(Preset);
     }
 }

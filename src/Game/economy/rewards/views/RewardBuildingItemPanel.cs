@@ -16,7 +16,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
     [Injected] private DataFormatterHelper _formatter = null!;
     [Injected] private LocalizationManager _localization = null!;
     [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected(Optional = true)] private ManagerAdvertisement? _adverts = null;
+    [Injected] private ManagerAdvertisement _adverts = null!;
 
     private readonly List<RewardBuildingWorkerSlot> _slots = new();
     private readonly List<Node> _rewardCounters = new();
@@ -161,7 +161,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
     public void SetSpeedupButtonVisible(bool isActive, bool containsAd)
     {
         if (SpeedupButton != null && SpeedupButton.Node.ActiveSelf != isActive) SpeedupButton.Node.SetActive(isActive);
-        var ad = containsAd && (_adverts?.CanShowAd ?? false);
+        var ad = containsAd && _adverts.CanShowAd;
         if (ad == _adIconShown && _iconSet) return;
         _adIconShown = ad;
         _iconSet = true;

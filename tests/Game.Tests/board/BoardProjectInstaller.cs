@@ -1,0 +1,47 @@
+using Core;
+using Engine.Composition;
+using Engine.Core;
+using Game.Tests.Support;
+using Logic;
+using Tessaryn;
+
+namespace Game.Tests.board;
+
+/// <summary>
+/// The project services that a board's items take in the game, bound as the game's project binds them, over a test
+/// save store; the sound manager (silent on the headless host) and the adverts are project objects made by
+/// <see cref="Build"/>, beside the project's scene transition manager.
+/// </summary>
+internal sealed class BoardProjectInstaller(SaveFixture save, IReadOnlyList<Node> roots) : ScopeInstaller
+{
+    /// <summary>Makes the project objects under the project's holder.</summary>
+    public static void Build(Node holder)
+    {
+        holder.AddChild("SoundManager").Add<SoundManager>();
+        holder.AddChild("ManagerAdvertisement").Add<ManagerAdvertisement>();
+        holder.AddChild("PlaceholderAdvertMediation").Add<PlaceholderAdvertMediation>();
+    }
+
+    public override void Install(Binder b)
+    {
+        b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+        b.Instance<ISaveImplementation>(save.Local).Id(SaveManager.LOCAL_SAVE_ID);
+        b.Instance(save.Manager);
+        b.Service<PlayerProfileManager>();
+        b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);
+        b.Instance(SceneObjects.Find<SceneTransitionManager>(roots)!);
+        b.Instance(SceneObjects.Find<SoundManager>(roots)!);
+        b.Service<SoundController>();
+        b.Service<DataFormatterHelper>();
+        b.Service<TechnologySystem>();
+        b.Service<ConfigManager>();
+        b.Service<ILevelSerializer, MobileLevelSerializer>();
+        b.Service<LevelSystem>();
+        b.Service<HudManager>();
+        b.Instance(new WorkerDescriptionSettings());
+        b.Service<CivilianPresetService>();
+        b.Service<IStorePurchasing, SimulatedPurchasing>();
+        b.Instance<IAdvertMediation>(SceneObjects.Find<PlaceholderAdvertMediation>(roots)!);
+        b.Instance(SceneObjects.Find<ManagerAdvertisement>(roots)!);
+    }
+}
