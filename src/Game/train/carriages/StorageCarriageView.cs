@@ -18,6 +18,14 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     public const int SLOTS_IN_CARRIAGE = 20;
 
+    // How high over its slot a crate's label stands: every other crate's stands at the higher of the two.
+    private const float LOW_LABEL_HEIGHT = 0.7f;
+    private const float HIGH_LABEL_HEIGHT = 1.75f;
+
+    // A label line's height: small enough that neighbours in the nearest row part, large enough that the farthest
+    // row still reads at over 12 px in the default window.
+    private const float LABEL_SIZE = 0.14f;
+
     [Injected] private Core.LocalizationManager _localizationManager = null!;
     [Injected(Optional = true)] private StorageService? _storageService = null;
     [Injected] private WindowsManager _windowsManager = null!;
@@ -67,8 +75,9 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
             crate.Localization = _localizationManager;
             crate.Box = Models.AddShape(slot, PlaceholderShape.Cube, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f), P.Wood, "Box");
             // Two short lines over the crate, light on the dark carriage: the good, then amount over capacity. Every
-            // other crate's label stands higher, so a label has two crates' width before it meets its neighbour's.
-            crate.Label = Models.AddLabel(slot, "", new Vector3(0f, i % 2 == 0 ? 0.75f : 1.45f, 0f), 0.16f, P.SnowLight, "Amount");
+            // other crate's label stands higher, so a label has two crates' width before it meets its neighbour's;
+            // the step is tall enough that the nearest row, seen most steeply from above, still parts the two.
+            crate.Label = Models.AddLabel(slot, "", new Vector3(0f, i % 2 == 0 ? LOW_LABEL_HEIGHT : HIGH_LABEL_HEIGHT, 0f), LABEL_SIZE, P.SnowLight, "Amount");
             Models.AddCollider(slot, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f));
             _crates.Add(crate);
         }

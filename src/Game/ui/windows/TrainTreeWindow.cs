@@ -210,9 +210,10 @@ public sealed class TrainTreeWindow : BaseVellomirWindow, IGetChildItem
             v.BackgroundIcon = background;
         });
 
-        view.Icon = TrainWindowParts.Picture(rect.Node, "Icon", new Vector2(150f, 150f));
+        view.Icon = TrainWindowParts.Picture(rect.Node, "Icon", new Vector2(136f, 136f));
 
-        view.LevelText = WindowLook.Text(rect.Node, "Level", new Vector2(180f, 56f), new Vector2(0f, 72f), 48f, WindowLook.Ink);
+        // The level caption holds the tile's top band, above the picture and left of the mark in the top right corner.
+        view.LevelText = WindowLook.Text(rect.Node, "Level", new Vector2(104f, 44f), new Vector2(0f, 74f), 40f, WindowLook.Ink);
 
         var sign = WindowLook.Rect(rect.Node, "ActiveSign", new Vector2(64f, 64f), new Vector2(86f, 86f)).Node.Add<UiImage>();
         sign.Sprite = hud.GetSprite(IconAtlases.Hud.ATTENTION);

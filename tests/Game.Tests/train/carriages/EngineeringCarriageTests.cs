@@ -168,6 +168,26 @@ public sealed class EngineeringCarriageTests : IDisposable
         Assert.StartsWith(title, panels[0].Title, StringComparison.OrdinalIgnoreCase);
         Assert.False(panels[0].UpgradeButtonContainer!.ActiveSelf);
         Assert.False(panels[0].BuildIcon!.ActiveSelf);
+
+        // At its top level the bench still shows its order cell: empty while idle (no picture, no clock, no speed-up),
+        // the order under way with its picture and clock once one is queued.
+        _game.Window<InstrumentCraftingWindow>()!.Close();
+        _game.Game.Headless.RunSeconds(1);
+        var cell = panels[0].OrderCellView!;
+        Assert.True(cell.Node.ActiveInHierarchy);
+        Assert.Null(cell.InstrumentBP);
+        Assert.False(cell.Icon!.Node.ActiveSelf);
+        Assert.False(cell.ClockContainer!.ActiveSelf);
+        Assert.False(cell.SpeedupButton!.Node.ActiveSelf);
+        Assert.Equal(0f, cell.Slider);
+
+        Crafting.AddCraftingInstrument(Crafting.GetRecipe(InstrumentType.Axe), 0);
+        _game.Game.Headless.RunSeconds(1);
+        Assert.Same(Crafting.GetBenchQueue(0)[0], cell.InstrumentBP);
+        Assert.True(cell.Icon.Node.ActiveSelf);
+        Assert.Same(cell.InstrumentBP!.Icon, cell.Icon.Sprite);
+        Assert.True(cell.ClockContainer.ActiveSelf);
+        Assert.True(cell.SpeedupButton.Node.ActiveSelf);
     }
 
     [Fact]

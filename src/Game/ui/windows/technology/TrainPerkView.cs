@@ -20,6 +20,9 @@ public sealed class TrainPerkView : NodeComponent
     /// <summary>Where the picture sits at level 0: a little low, leaving the level caption's place empty.</summary>
     internal static readonly Vector2 IconOffsetAtZero = new(0f, -13f);
 
+    /// <summary>Where the picture sits once the perk has a level: low enough that the caption above stays clear of it.</summary>
+    internal static readonly Vector2 IconOffsetWithLevel = new(0f, -22f);
+
     [Injected] private DataFormatterHelper _formatterHelper = null!;
 
     private BaseTrainPerk? _trainPerk;
@@ -111,7 +114,7 @@ public sealed class TrainPerkView : NodeComponent
                 }
                 SetBackground(perk.IsLevelMax ? LevelMaxBackground : LeveledBackground);
                 LevelText?.Node.SetActive(true);
-                PlaceIcon(Vector2.Zero);
+                PlaceIcon(IconOffsetWithLevel);
             }
             ActiveSignShow?.SetActive(perk.CanIncreaseLevel());
             if (Icon is { } tinted) tinted.Color = Color.White;

@@ -91,7 +91,7 @@ public sealed class TrainTreeWindowTests : IDisposable
         Assert.Equal("2", leveled.LevelText!.Text);
         Assert.True(leveled.LevelText.Node.ActiveSelf);
         Assert.Equal(leveled.LeveledBackground, leveled.BackgroundIcon!.Color);
-        Assert.Equal(System.Numerics.Vector2.Zero, leveled.Icon!.Node.Get<UiRect>()!.AnchoredPosition);
+        Assert.Equal(TrainPerkView.IconOffsetWithLevel, leveled.Icon!.Node.Get<UiRect>()!.AnchoredPosition);
         // No blueprints: it cannot rise now.
         Assert.False(leveled.ActiveSignShow!.ActiveSelf);
 
@@ -102,6 +102,41 @@ public sealed class TrainTreeWindowTests : IDisposable
         // A child of a researched perk draws its line in the activated colour only once it has a level itself.
         Assert.Equal(Tile(tree, Id.Kitchen).RegularLineColor, Tile(tree, Id.Kitchen).ConnectionLine!.Color);
         Assert.Null(leveled.ConnectionLine);
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Corners(UiRect rect)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        rect.GetWorldCorners(c);
+        return (new System.Numerics.Vector2(c[0].X, c[0].Y), new System.Numerics.Vector2(c[2].X, c[2].Y));
+    }
+
+    private static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Theory]
+    [InlineData(Id.Equipment, 0)]
+    [InlineData(Id.Robotics, 2)]
+    public void A_leveled_tile_reads_its_level_clear_of_the_picture_and_of_the_mark_inside_the_tile(Id id, int level)
+    {
+        _game.SetExperience(TrainWindowsGame.EXPERIENCE_FOR_LEVEL_4);
+        var perk = _game.Technology.GetPerk(id);
+        perk.ForceIncrementLevel(level == 0 ? perk.LevelMax : level);
+
+        var tile = Tile(_game.OpenTree(), id);
+
+        var caption = tile.LevelText!;
+        Assert.Equal(level == 0 ? "MAX" : level.ToString(System.Globalization.CultureInfo.InvariantCulture), caption.Text);
+        var box = Corners(caption.Rect!);
+        var picture = Corners(tile.Icon!.Rect!);
+        var whole = Corners(tile.Node.Get<UiRect>()!);
+        Assert.False(Overlap(box, picture), $"the caption {box} overlaps the picture {picture}");
+        Assert.False(Overlap(box, Corners(tile.ActiveSignShow!.Get<UiRect>()!)), "the caption overlaps the research mark's corner");
+        Assert.True(box.Min.Y >= whole.Min.Y && box.Max.Y <= whole.Max.Y && picture.Min.Y >= whole.Min.Y, $"{box} and {picture} leave the tile {whole}");
+        // The words fit their box, at 12 px or more of the 600 x 960 window.
+        Assert.True(caption.Layout.Size.X <= caption.Rect!.Rect.Width, $"{caption.Text} needs {caption.Layout.Size.X} of {caption.Rect.Rect.Width}");
+        var pixels = caption.FontSize * UIHelper.GetUIScreenRect(caption.Rect).Height / caption.Rect.Rect.Height * 960f / _game.Game.Host.Screen.Height;
+        Assert.True(pixels >= 12f, $"the caption reads at {pixels:0.0} px");
     }
 
     [Fact]
