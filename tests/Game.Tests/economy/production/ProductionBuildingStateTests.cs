@@ -117,10 +117,29 @@ public sealed class ProductionBuildingStateTests
         Assert.Equal(1.265f, sawmill.TotalMultiplier, 3);
         Assert.Equal(11, sawmill.GetCurrentOutput());
 
+        var destroyed = 0;
+        sawmill.OnDestroyEvent += (_, _) => destroyed++;
         sawmill.DestroyBoardItem(true);
+        game.Workers.Game.Headless.RunSeconds(2);
+        Assert.Equal(1, destroyed);
         Research(technology, TechnologySystem.PerkId.Woodworking);
         Research(technology, TechnologySystem.PerkId.Engineering);
         Assert.Equal(1.265f, sawmill.TotalMultiplier, 3);
+    }
+
+    [Fact]
+    public void An_upgrade_swells_the_model_a_little_and_settles_it_back()
+    {
+        using var game = ProductionGame.Start(Saved(0, 0));
+        var sawmill = game.Sawmill;
+        var model = Assert.IsAssignableFrom<ProductionItemView>(sawmill.View).Model!;
+        Assert.Equal(1f, model.LocalScale.X, 3);
+
+        sawmill.AddStep();
+        game.Workers.Game.Headless.RunSeconds(0.15);
+        Assert.InRange(model.LocalScale.X, 1.05f, 1.13f);
+        game.Workers.Game.Headless.RunSeconds(0.5);
+        Assert.Equal(1f, model.LocalScale.X, 3);
     }
 
     [Fact]
