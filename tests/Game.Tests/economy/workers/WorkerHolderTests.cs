@@ -1,0 +1,72 @@
+using Engine.Storage;
+using Logic;
+using Tessaryn;
+using static Game.Tests.economy.workers.WorkersGame;
+
+namespace Game.Tests.economy.workers;
+
+/// <summary>The figure as a holder of one worker, and the boundaries of its digging: the strike offer's end, the speeder.</summary>
+public sealed class WorkerHolderTests
+{
+    private static (WorkersGame Game, Worker Worker, WorkerItem Figure) DiggingWorker(string folder)
+    {
+        var game = Start(folder);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        return (game, worker, game.Drop(worker, CellAt(Pocket)));
+    }
+
+    [Fact]
+    public void A_ready_strike_is_still_offered_after_exactly_ten_seconds_of_digging_and_dropped_on_the_next_tick()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, worker, figure) = DiggingWorker(folder.Path);
+        using var _game = game;
+        var view = figure.WorkerItemView!;
+        worker.Instrument!.ActivateCriticalStrike();
+
+        game.Frames(10, 1f);
+        Assert.True(view.IsCriticalStrikeShown);
+        Assert.Equal(1f, view.CriticalStrikeProgress, 4);
+        Assert.True(worker.Instrument!.IsCriticalStrikeReady);
+
+        game.Frames(1, 0.5f);
+        Assert.False(view.IsCriticalStrikeShown);
+        Assert.False(worker.Instrument!.IsCriticalStrikeReady);
+    }
+
+    [Fact]
+    public void A_running_time_speeder_doubles_the_digging_speed()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, _, figure) = DiggingWorker(folder.Path);
+        using var _game = game;
+        // The axe digs 2 a second.
+        Assert.Equal(2f, figure.WorkSpeed, 4);
+
+        game.Scene.Resolve<TimeSpeederService>().IncreaseTime(600);
+
+        Assert.Equal(4f, figure.WorkSpeed, 4);
+        Assert.Equal(2f, figure.NormalSpeed, 4);
+    }
+
+    [Fact]
+    public void A_figure_holds_one_worker_refuses_a_second_and_ignores_the_removal_of_a_worker_it_does_not_hold()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, worker, figure) = DiggingWorker(folder.Path);
+        using var _game = game;
+        var other = game.Workers.Workers[2];
+        Assert.Equal("5:3", figure.HolderId);
+        Assert.True(figure.HasWorkers);
+
+        Assert.False(figure.AddWorker(other));
+        Assert.False(figure.AddWorker(null));
+        figure.RemoveWorker(other);
+
+        Assert.Same(worker, figure.Worker);
+        Assert.True(figure.IsOnBoard);
+        Assert.Same(IceAt(PocketIce[0]), figure.CurrentDigItem);
+    }
+}
