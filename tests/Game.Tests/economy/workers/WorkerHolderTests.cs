@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Storage;
 using Logic;
 using Tessaryn;
@@ -68,5 +69,29 @@ public sealed class WorkerHolderTests
         Assert.Same(worker, figure.Worker);
         Assert.True(figure.IsOnBoard);
         Assert.Same(IceAt(PocketIce[0]), figure.CurrentDigItem);
+    }
+
+    [Fact]
+    public void A_figure_dragged_over_ice_previews_the_dig_from_the_free_cell_nearest_the_finger_and_a_plain_cell_clears_that_preview()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[0];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = FigureOf(game.Workers, worker);
+        var pocket = CellAt(Pocket);
+        var ice = IceAt(PocketIce[1]);
+
+        var dragged = ((IInputDraggable)figure).BeginDrag()!;
+        // The finger on the left part of the block right of the pocket: the pocket is the free cell nearest to it.
+        dragged.UpdateDrag(ice.AnchorCell!.Node.Position + new Vector3(-0.4f, 0f, 0f), ice);
+        Assert.True(figure.CanDigOnHover);
+        Assert.Equal(GameBoard.Direction.Right, figure.HoverDiggingDirection);
+        Assert.True(pocket.RightArrow!.ActiveSelf);
+
+        dragged.UpdateDrag(CellAt((3, 5)).Node.Position, CellAt((3, 5)));
+        Assert.False(pocket.RightArrow.ActiveSelf);
+        dragged.EndDrag(CellAt((3, 5)));
     }
 }
