@@ -94,4 +94,44 @@ public sealed class WorkerHolderTests
         Assert.False(pocket.RightArrow.ActiveSelf);
         dragged.EndDrag(CellAt((3, 5)));
     }
+
+    [Theory]
+    // The figure's look is the worker's level less one; the first level and the one before it both look like the first.
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(3, 2)]
+    public void A_figure_takes_the_look_of_its_workers_level(int level, int state)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        var worker = game.Workers.Workers[1];
+        worker.Data.Level = level;
+
+        game.LetWorkersOut();
+
+        Assert.Equal(state, FigureOf(game.Workers, worker).StateIndex);
+    }
+
+    [Fact]
+    public void A_worker_without_an_instrument_sees_its_sign_follow_whether_the_storage_holds_a_spare_one()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        var view = FigureOf(game.Workers, worker).WorkerItemView!;
+        Assert.Null(worker.Instrument);
+        var storage = game.Instruments.InstrumentStorage;
+        // The level starts with a spare in the storage; once it is gone the sign is dark.
+        Assert.True(view.IsNeedInstrumentSignLit);
+        while (storage.AllInstruments.Count > 0) Assert.True(storage.RemoveInstrument(storage.AllInstruments[^1]));
+        Assert.True(view.IsNeedInstrumentShown);
+        Assert.False(view.IsNeedInstrumentSignLit);
+
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, storage));
+
+        Assert.True(view.IsNeedInstrumentShown);
+        Assert.True(view.IsNeedInstrumentSignLit);
+        Assert.False(view.IsDangerShown);
+    }
 }
