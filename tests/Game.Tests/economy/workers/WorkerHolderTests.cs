@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Storage;
+using Game.Tests.board;
 using Logic;
 using Tessaryn;
 using static Game.Tests.economy.workers.WorkersGame;
@@ -133,5 +134,28 @@ public sealed class WorkerHolderTests
         Assert.True(view.IsNeedInstrumentShown);
         Assert.True(view.IsNeedInstrumentSignLit);
         Assert.False(view.IsDangerShown);
+    }
+
+    [Fact]
+    public void An_idle_figure_takes_a_block_that_appears_beside_it_and_digs_it()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        // Nothing to dig beside (3, 5): the figure stands idle.
+        var figure = game.Drop(worker, CellAt((3, 5)));
+        Assert.Null(figure.CurrentDigItem);
+        Assert.Equal(Worker.WorkerState.Idle, worker.State);
+
+        GameBoard.CreateBoardItem(new BoardItemData { Uid = BoardFixture.ICE, X = 4, Y = 5 });
+        var block = IceAt((4, 5));
+
+        Assert.Same(block, figure.CurrentDigItem);
+        Assert.Equal(GameBoard.Direction.Right, figure.DiggingDirection);
+        Assert.Equal(Worker.WorkerState.Digging, worker.State);
+        game.Frames(5, 1f);
+        Assert.True(block.DiggingProgress > 0f);
     }
 }
