@@ -158,4 +158,26 @@ public sealed class WorkerHolderTests
         game.Frames(5, 1f);
         Assert.True(block.DiggingProgress > 0f);
     }
+
+    [Fact]
+    public void Picking_up_a_figure_in_the_middle_of_its_strike_lands_the_strike_at_once()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, worker, figure) = DiggingWorker(folder.Path);
+        using var _game = game;
+        var ice = IceAt(PocketIce[0]);
+        worker.Instrument!.ActivateCriticalStrike();
+        game.Frames(1, 1f);
+        var before = ice.DiggingProgress;
+        var button = figure.WorkerItemView!.GetChildObject(WorkerItemView.CRITICAL_STRIKE_PANEL_ID).Get<BoardPanelButton>()!;
+        ((IInputClickable)button).OnClick();
+        Assert.True(figure.IsDoingCriticalStrike);
+
+        var dragged = ((IInputDraggable)figure).BeginDrag()!;
+
+        Assert.False(figure.IsDoingCriticalStrike);
+        Assert.Null(figure.CurrentDigItem);
+        Assert.Equal(before + worker.Instrument!.CriticalDamage / 100f, ice.DiggingProgress, 4);
+        dragged.EndDrag(CellAt(Pocket));
+    }
 }
