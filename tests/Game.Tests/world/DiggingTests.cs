@@ -53,6 +53,25 @@ public class DiggingTests
         Assert.False(tile.Node.ActiveInHierarchy);
         Assert.Empty(view.IceVisualizers);
         Assert.Equal(5, board.Experience().PlayerExperienceAmount);
+        Assert.Contains("[IceItem] The ice at 1:0 is dug out", board.Lines);
+    }
+
+    [Theory]
+    // A cover under the ice shows only once the fog has fully lifted; the level just below full hides it too.
+    [InlineData(VisibilityType.Visible, true)]
+    [InlineData(VisibilityType.PartlyVisible, false)]
+    [InlineData(VisibilityType.Invisible, false)]
+    public void A_cover_under_the_ice_shows_only_while_the_block_is_fully_visible(VisibilityType visibility, bool shown)
+    {
+        using var board = WorldFixture.Create();
+        board.Load(TestLevels.Grid(3, 1).With(BoardFixture.ICE, 1, 0, covers: TestLevels.Cover(BoardFixture.COVER_COAL, 1, 0)));
+        var ice = board.Item<IceItem>(1, 0);
+        var cover = Assert.Single(ice.EnumCovers());
+
+        ice.View!.SetVisibility(visibility);
+        Assert.Equal(shown, cover.Node.ActiveSelf);
+        ice.View.SetVisibility(shown ? VisibilityType.PartlyVisible : VisibilityType.Visible);
+        Assert.Equal(!shown, cover.Node.ActiveSelf);
     }
 
     [Fact]

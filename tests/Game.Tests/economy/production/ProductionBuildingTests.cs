@@ -81,6 +81,7 @@ public sealed class ProductionBuildingTests
         Assert.Equal(fromFour, game.Workers.Lines.Any(l => l.Contains("[ProductionItemRecover] The activation rewards of the building at", StringComparison.Ordinal)
             && l.Contains("BLUEPRINTS", StringComparison.Ordinal)));
         Assert.Equal(fromFour, Assert.IsType<UpgradeResourceProductionWindow.WindowArgs>(sawmill.CreateWindowArguments()).IsShowAutoPanel);
+        Assert.Equal(fromFour, sawmill.IsTechologyUnlocked);
     }
 
     [Theory]
