@@ -25,6 +25,9 @@ public static class HudTemplates
     private const float _TOP_BAR_HEIGHT = 200f;
 
     // The resources the top bar always shows, and those the drop-down lists while the level has some.
+    // The smallest a resource amount shrinks to: 20 px on the 600 x 960 window.
+    private const float _AMOUNT_MIN_FONT_SIZE = 36f;
+
     private static readonly LevelResource[] _MAIN_RESOURCES = [LevelResource.Coal, LevelResource.Wood, LevelResource.Oil];
     private static readonly LevelResource[] _DROP_DOWN_RESOURCES =
         [LevelResource.Iron, LevelResource.Gear, LevelResource.Uranium, LevelResource.Scrap];
@@ -189,8 +192,11 @@ public static class HudTemplates
         rect.SizeDelta = size;
         var icon = Rect(rect.Node, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.Y * 0.78f));
         Image(icon.Node, IconService.GetIcon(resource, IconSize.M));
-        var text = Text(rect.Node, "Amount", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(size.Y * 0.86f, 0f),
-            new Vector2(size.X - size.Y, size.Y), 56f, TextAlign.MiddleLeft, "0");
+        // The amount runs to the row's end; the widest amounts ("189K", "1.23K") shrink to fit it rather than run into
+        // the next row's icon.
+        var text = Text(rect.Node, "Amount", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(size.Y * 0.8f, 0f),
+            new Vector2(size.X - size.Y * 0.8f, size.Y), 56f, TextAlign.MiddleLeft, "0");
+        text.MinFontSize = _AMOUNT_MIN_FONT_SIZE;
         return new ResourcesHudWidget.ResourceText { Type = resource, Text = text, Container = rect.Node, CanHide = canHide };
     }
 

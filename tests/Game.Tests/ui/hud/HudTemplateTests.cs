@@ -56,8 +56,26 @@ public sealed class HudTemplateTests : IDisposable
         Assert.True(labels.Count > 10);
         foreach (var label in labels)
         {
-            Assert.True(label.FontSize * scale >= minPixels, $"{label.Node.Name} draws at {label.FontSize * scale:0.0} px on {width}x{height}");
+            // A label that shrinks to fit its box is read at the size it is laid out at.
+            var size = label.ShownFontSize;
+            Assert.True(size * scale >= minPixels, $"{label.Node.Name} draws at {size * scale:0.0} px on {width}x{height}");
         }
+    }
+
+    [Theory]
+    [InlineData("189K")]
+    [InlineData("1.23K")]
+    [InlineData("999")]
+    public void The_widest_amounts_of_the_top_bar_stay_in_their_rows(string amount)
+    {
+        Game.Tests.ui.texts.TextRules.UseGameFont(_hud.Ui.Host);
+        var widget = _hud.Root.GetInChildren<ResourcesHudWidget>()!;
+        var main = widget.MainResourceContainer!.Node;
+        foreach (var row in widget.Resources) row.Text!.Text = amount;
+        var texts = new List<UiText>();
+        main.GetAllInChildren(texts, includeInactive: false);
+        Assert.Equal(3, texts.Count);
+        Assert.Empty(Game.Tests.ui.texts.TextRules.Faults(main));
     }
 
     // WCAG 2.1: relative luminance of an sRGB colour, and the contrast of two.
