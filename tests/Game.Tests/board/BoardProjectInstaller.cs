@@ -30,6 +30,10 @@ internal sealed class BoardProjectInstaller(SaveFixture save, IReadOnlyList<Node
         b.Service<PlayerProfileManager>();
         b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);
         b.Instance(SceneObjects.Find<SceneTransitionManager>(roots)!);
+        // The language tables are the project's: the loading shutter and the train's carriages read them.
+        b.Instance<ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
+        b.Instance<ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
+        b.Service<LocalizationManager>();
         b.Instance(SceneObjects.Find<SoundManager>(roots)!);
         b.Service<SoundController>();
         b.Service<DataFormatterHelper>();

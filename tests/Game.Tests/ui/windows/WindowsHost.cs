@@ -120,6 +120,8 @@ internal sealed class WindowsHost : IDisposable
             b.Service<SoundController>();
             b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);
             b.Service<ILevelSerializer, MobileLevelSerializer>();
+            b.Service<Logic.TechnologySystem>();
+            b.Service<ConfigManager>();
             b.Service<LevelSystem>();
             b.Service<HudManager>();
         }
