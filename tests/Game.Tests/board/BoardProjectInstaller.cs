@@ -47,5 +47,6 @@ internal sealed class BoardProjectInstaller(SaveFixture save, IReadOnlyList<Node
         b.Service<IStorePurchasing, SimulatedPurchasing>();
         b.Instance<IAdvertMediation>(SceneObjects.Find<PlaceholderAdvertMediation>(roots)!);
         b.Instance(SceneObjects.Find<ManagerAdvertisement>(roots)!);
+        b.Service<IRewardedVideos, AdvertRewardedVideos>();
     }
 }

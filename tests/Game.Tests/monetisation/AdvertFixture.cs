@@ -79,6 +79,9 @@ internal sealed class AdvertFixture : IDisposable
             b.Instance<ISaveImplementation>(fixture.Save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
             b.Instance(fixture.Save.Manager);
             b.Instance(fixture.Time);
+            // The level sequence takes the balance tables.
+            b.Service<Logic.TechnologySystem>();
+            b.Service<ConfigManager>();
             b.Instance(fixture.Levels);
             b.Instance<IStorePurchasing>(fixture.Store);
             b.Instance(fixture.Mediation);
