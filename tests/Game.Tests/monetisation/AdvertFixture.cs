@@ -77,6 +77,7 @@ internal sealed class AdvertFixture : IDisposable
             new EngineInstaller(fixture.Ui.Host).Install(b);
             b.Instance<ISaveImplementation>(fixture.Save.Local).Id(SaveManager.LOCAL_SAVE_ID);
             b.Instance<ISaveImplementation>(fixture.Save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(fixture.Save.Server);
             b.Instance(fixture.Save.Manager);
             b.Instance(fixture.Time);
             // The level sequence takes the balance tables.
