@@ -208,4 +208,3 @@ public sealed class SocialNetworkBaseTests
         Assert.Contains("[[ Error: cant load avatar - no avatar loader setuped! ]]", capture.Lines);
     }
 }
-
