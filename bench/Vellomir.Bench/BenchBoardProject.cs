@@ -44,6 +44,7 @@ internal sealed class BenchBoardProject(IReadOnlyList<Node> roots) : ScopeInstal
         b.Service<IStorePurchasing, SimulatedPurchasing>();
         b.Instance<IAdvertMediation>(SceneObjects.Find<PlaceholderAdvertMediation>(roots)!);
         b.Instance(SceneObjects.Find<ManagerAdvertisement>(roots)!);
+        b.Service<IRewardedVideos, AdvertRewardedVideos>();
         b.Step(scope => scope.Resolve<SaveManager>().LoadAtStart(), "load the save");
     }
 

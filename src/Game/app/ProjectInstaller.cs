@@ -97,6 +97,8 @@ public sealed class ProjectInstaller : ScopeInstaller
         b.Service<BaseInput, StandaloneInput>(Expose.SelfAndInterfaces);                                            // 34
         b.Service<HudManager>();                                                                                     // 35
         b.Instance(SceneObjects.Find<ManagerAdvertisement>(_sceneRoots)!);                                           // 36
+        // The speed-up offers play their videos through the advert manager.
+        b.Service<IRewardedVideos, AdvertRewardedVideos>();
         // A desktop has no advert service: a placeholder video stands in for it.
         b.Instance<IAdvertMediation>(SceneObjects.Find<PlaceholderAdvertMediation>(_sceneRoots)!);
         b.Service<CustomGameConfigurationService>();                                                                 // 37

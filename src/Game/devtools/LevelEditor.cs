@@ -119,7 +119,7 @@ public sealed class LevelEditor : NodeComponent
 
     [Injected] private IInstantiator _instantiator = null!;
     [Injected] private IModalDialog _dialog = null!;
-    [Injected(Optional = true)] private Core.SoundManager? _soundManager = null;
+    [Injected] private Core.SoundManager _soundManager = null!;
 
     private readonly List<ItemBaseTool> _itemTools = new();
     private readonly List<PopupBase> _popups = new();
@@ -348,11 +348,8 @@ public sealed class LevelEditor : NodeComponent
             Files = new LevelEditorFiles(storage, Host.Settings, Host.Log, Host.TimeProvider, Path.Combine(storage.PersistentDataPath, LEVELS_FOLDER));
         GameBoard.Init(settings);
         // A designer works in silence: the editor turns the stored sound and music options off.
-        if (_soundManager is { } sound)
-        {
-            sound.SoundEnabled = false;
-            sound.MusicEnabled = false;
-        }
+        _soundManager.SoundEnabled = false;
+        _soundManager.MusicEnabled = false;
         RegisterEditorViews();
         LevelName = _levelName ?? DEFAULT_LEVEL_NAME;
         // Back from a test run, a level saved under its name still belongs to its file.

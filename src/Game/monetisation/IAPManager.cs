@@ -29,17 +29,16 @@ public sealed class IAPManager : NodeComponent
         set => Ambient<SharedSave>.Current.Manager = value;
     }
 
-    private ServerManager? _serverManager;
-    private ConfigManager? _configManager;
-    private SoundManager? _soundManager;
-    private IStorePurchasing? _storePurchasing;
-    private IApp? _app;
+    private ServerManager _serverManager = null!;
+    private ConfigManager _configManager = null!;
+    private SoundManager _soundManager = null!;
+    private IStorePurchasing _storePurchasing = null!;
+    private IApp _app = null!;
     private float _lastPurchasingInitAttemptTime = -_INIT_PURCHASING_COOLDOWN;
 
     [InjectedMethod]
-    public void LinkDependencies(SaveManager saveManager, [Injected(Optional = true)] ServerManager? serverManager, ConfigManager configManager,
-        [Injected(Optional = true)] SoundManager? soundManager, [Injected(Optional = true)] IStorePurchasing? storePurchasing,
-        [Injected(Optional = true)] IApp? app)
+    public void LinkDependencies(SaveManager saveManager, ServerManager serverManager, ConfigManager configManager,
+        SoundManager soundManager, IStorePurchasing storePurchasing, IApp app)
     {
         PlayerSave = saveManager;
         _serverManager = serverManager;
@@ -83,7 +82,7 @@ public sealed class IAPManager : NodeComponent
 
     private IEnumerator<Wait?> KeepPurchasingStarted()
     {
-        while (_storePurchasing is null || !_storePurchasing.IsInitialized())
+        while (!_storePurchasing.IsInitialized())
         {
             TryInitPurchasing();
             yield return Wait.Seconds(_INIT_PURCHASING_COOLDOWN);
@@ -93,10 +92,10 @@ public sealed class IAPManager : NodeComponent
     public void TryInitPurchasing()
     {
         Host.Log.Info("IAP: init purchasing attempt");
-        if (_serverManager is null || !_serverManager.IsOnline) return;
+        if (!_serverManager.IsOnline) return;
         var now = (float)Host.Clock.Time;
         if (now - _lastPurchasingInitAttemptTime < _INIT_PURCHASING_COOLDOWN) return;
-        if (_storePurchasing is null || _storePurchasing.IsInitialized()) return;
+        if (_storePurchasing.IsInitialized()) return;
         _storePurchasing.TryInit();
         _lastPurchasingInitAttemptTime = now;
     }
@@ -121,7 +120,7 @@ public sealed class IAPManager : NodeComponent
     // The price is written in the device's culture and split at its decimal comma; a point culture keeps the text whole.
     private string FormatPrice(float price, bool smallSecondPart)
     {
-        var text = price.ToString(_app?.Culture ?? CultureInfo.CurrentCulture);
+        var text = price.ToString(_app.Culture);
         var parts = text.Split(',');
         return smallSecondPart && parts.Length >= 2 ? "$" + parts[0] + ".<size=80%>" + parts[1] + "</size>" : text;
     }
@@ -130,10 +129,10 @@ public sealed class IAPManager : NodeComponent
     {
         if (packageName == STARTER_PACK_NAME) PlayerSave?.SetKeyValue(SaveKey.STARTER_PACK_PURCHASED, true);
         OnPurchaseSuccessful?.Invoke(packageName);
-        _soundManager?.PlaySound(SoundManager.SOUND_UI_COIN_PURCHASE);
+        _soundManager.PlaySound(SoundManager.SOUND_UI_COIN_PURCHASE);
         // A free package must not make a paying player a non-paying one.
         if (GetDefaultPrice(packageName) > 0f) IsPayingUser = true;
-        var content = _configManager?.GetPackageContent(packageName);
+        var content = _configManager.GetPackageContent(packageName);
         if (content is { Count: > 0 }) OnPurchasedPackageFormed?.Invoke(content);
     }
 

@@ -33,14 +33,14 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
     // The update's completion is class-wide: the localization reloads on it without knowing who ran it.
     private static RemoteContentState Shared => Ambient<RemoteContentState>.Current;
 
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
-    [Injected(Optional = true)] private ExecuteInMainThreadManager? _executeInMainThreadManager = null;
-    [Injected(Optional = true)] private ILog? _log = null;
-    [Injected(Optional = true)] private IAssets? _assets = null;
-    [Injected(Optional = true)] private IApp? _app = null;
-    [Injected(Optional = true)] private IKeyValueStore? _storedSettings = null;
-    [Injected(Optional = true)] private IFrameClock? _clock = null;
-    [Injected(Optional = true)] private TimeProvider? _time = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
+    [Injected] private ExecuteInMainThreadManager _executeInMainThreadManager = null!;
+    [Injected] private ILog _log = null!;
+    [Injected] private IAssets _assets = null!;
+    [Injected] private IApp _app = null!;
+    [Injected] private IKeyValueStore _storedSettings = null!;
+    [Injected] private IFrameClock _clock = null!;
+    [Injected] private TimeProvider _time = null!;
 
     private readonly IStorage? _storage;
     private IContentHttp? _http;
@@ -61,7 +61,7 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
 
     /// <summary>Everything the update needs, handed in directly (the container fills the same through its members).</summary>
     internal RemoteResourceController(IStorage storage, IContentHttp http, GameSettings settings, ILog log, IApp app, IKeyValueStore storedSettings,
-        IFrameClock clock, TimeProvider time, LocalizationManager? localizationManager = null)
+        IFrameClock clock, TimeProvider time, IAssets assets, ExecuteInMainThreadManager mainThread, LocalizationManager localizationManager)
         : this(storage)
     {
         _http = http;
@@ -71,6 +71,8 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
         _storedSettings = storedSettings;
         _clock = clock;
         _time = time;
+        _assets = assets;
+        _executeInMainThreadManager = mainThread;
         _localizationManager = localizationManager;
     }
 
@@ -103,13 +105,13 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
     /// <summary>The application version whose content was last installed; empty when none was.</summary>
     public string LastUpdateApplicationVersion
     {
-        get => _storedSettings?.GetString(_LAST_APPLICATION_VERSION_KEY, string.Empty) ?? string.Empty;
-        private set => _storedSettings?.SetString(_LAST_APPLICATION_VERSION_KEY, value);
+        get => _storedSettings.GetString(_LAST_APPLICATION_VERSION_KEY, string.Empty);
+        private set => _storedSettings.SetString(_LAST_APPLICATION_VERSION_KEY, value);
     }
 
-    private string ApplicationVersion => _app?.Version ?? string.Empty;
+    private string ApplicationVersion => _app.Version;
 
-    private GameSettings Settings => _settings ??= _assets is null || _log is null ? new GameSettings() : GameSettings.Load(_assets, _log);
+    private GameSettings Settings => _settings ??= GameSettings.Load(_assets, _log);
 
     public bool ForceRequireUpdate()
     {
@@ -126,7 +128,7 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
     {
         if (_storage is null)
         {
-            _log?.Error("[ RemoteResourceController ] There is no persistent-data folder to install content in");
+            _log.Error("[ RemoteResourceController ] There is no persistent-data folder to install content in");
             onUpdateComplete();
             return;
         }
@@ -139,7 +141,7 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
         }
         else
         {
-            var copy = new RemoteResourcesManager(_storage, Http, Log, Clock, Time);
+            var copy = new RemoteResourcesManager(_storage, Http, _log, _clock, _time);
             var streaming = Path.Combine(_storage.StreamingAssetsPath, "RemoteResources", _COPY_FROM_FOLDER_NAME);
             var platformCopied = copy.TryLocalCopy(Path.Combine(streaming, REMOTE_SOURCE_PLATFORM_NAME), PlatformResourcesPath);
             var commonCopied = copy.TryLocalCopy(Path.Combine(streaming, REMOTE_SOURCE_COMMON_NAME), CommonResourcesPath);
@@ -148,7 +150,7 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
             InitRemoteSources();
         }
 
-        if (!UpdateRequired && !(_app?.InternetReachable ?? false))
+        if (!UpdateRequired && !_app.InternetReachable)
         {
             onUpdateComplete();
             return;
@@ -156,14 +158,14 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
         _onUpdateCompleteAction = onUpdateComplete;
         _manager!.InitSource(REMOTE_SOURCE_COMMON_NAME);
         _manager.InitSource(REMOTE_SOURCE_PLATFORM_NAME);
-        Log.Info(">>> Update common files");
+        _log.Info(">>> Update common files");
         StartCommonUpdate();
     }
 
     private void InitRemoteSources()
     {
         _manager?.Destroy();
-        _manager = new RemoteResourcesManager(_storage!, Http, Log, Clock, Time);
+        _manager = new RemoteResourcesManager(_storage!, Http, _log, _clock, _time);
         var bases = new[] { GetFirstMapUrl(), GetSecondMapUrl() };
         _manager.AddSource(REMOTE_SOURCE_COMMON_NAME, _REMOTE_SOURCE_COMMON_VERSION_FOLDER, _REMOTE_SOURCE_COMMON_MIN_BUILD_VERSION, bases,
             _REMOTE_SOURCE_COMMON_GAME_TOKEN, CommonResourcesPath, _UPDATE_MAP_INTERVAL_SECONDS);
@@ -235,7 +237,7 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
                 CallAndDropCompletion();
                 break;
         }
-        Log.Warning($"[[OnRemoteResourcesErrorHandler: {error} ]]");
+        _log.Warning($"[[OnRemoteResourcesErrorHandler: {error} ]]");
     }
 
     // A failure of an update that is not required lets the game go on with what is installed; the next start retries.
@@ -254,12 +256,11 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
 
     private void ShowRetryDialog(LocalizationKey message, Action? retryAction)
     {
-        string Text(LocalizationKey key) => _localizationManager?.GetString(key) ?? key.ToString();
+        string Text(LocalizationKey key) => _localizationManager.GetString(key);
         void Retry()
         {
             if (retryAction is null) return;
-            if (_executeInMainThreadManager is not null) _executeInMainThreadManager.Execute(retryAction);
-            else retryAction();
+            _executeInMainThreadManager.Execute(retryAction);
         }
         NativeDialogBuilder.TryShowNativeDialog(Text(LocalizationKey.K_ATTENTION), Text(message), Text(LocalizationKey.K_RETRY), Retry,
             null, null, null, null);
@@ -282,14 +283,14 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
     public static string GetMinBuildVersion(TargetPlatform platform) => "0.1";
 
     public string GetFirstMapUrl() =>
-        _storedSettings?.GetInt(_FIRST_MAP_ACTIVE_SAVE_KEY, 1) == 0 ? Settings.ContentMapUnreachableAddress : Settings.ContentMapAddress;
+        _storedSettings.GetInt(_FIRST_MAP_ACTIVE_SAVE_KEY, 1) == 0 ? Settings.ContentMapUnreachableAddress : Settings.ContentMapAddress;
 
     public string GetSecondMapUrl() =>
-        _storedSettings?.GetInt(_SECOND_MAP_ACTIVE_SAVE_KEY, 1) == 0 ? Settings.ContentMapSecondUnreachableAddress : Settings.ContentMapSecondAddress;
+        _storedSettings.GetInt(_SECOND_MAP_ACTIVE_SAVE_KEY, 1) == 0 ? Settings.ContentMapSecondUnreachableAddress : Settings.ContentMapSecondAddress;
 
-    public void SetFirstCdnMapUrlActive(bool isActive) => _storedSettings?.SetInt(_FIRST_MAP_ACTIVE_SAVE_KEY, isActive ? 1 : 0);
+    public void SetFirstCdnMapUrlActive(bool isActive) => _storedSettings.SetInt(_FIRST_MAP_ACTIVE_SAVE_KEY, isActive ? 1 : 0);
 
-    public void SetSecondCdnMapUrlActive(bool isActive) => _storedSettings?.SetInt(_SECOND_MAP_ACTIVE_SAVE_KEY, isActive ? 1 : 0);
+    public void SetSecondCdnMapUrlActive(bool isActive) => _storedSettings.SetInt(_SECOND_MAP_ACTIVE_SAVE_KEY, isActive ? 1 : 0);
 
     public string GetStreamingRemoteResourcesMapCommon() => Path.Combine(_LOCAL_MAP_FOLDER, "RemoteResources_Map_Common.json");
 
@@ -300,15 +301,5 @@ public sealed class RemoteResourceController : ITickHook, IAppPauseHook, IRemote
         _ => "RemoteResources_Map_Platform_AppStore.json",
     });
 
-    private ILog Log => _log ??= new Logger(toConsole: false);
-
-    private IFrameClock Clock => _clock ?? throw new InvalidOperationException("The content update needs the frame clock");
-
-    private TimeProvider Time => _time ?? TimeProvider.System;
-
-    private IContentHttp Http => _http ??= new HttpContentTransport(action =>
-    {
-        if (_executeInMainThreadManager is null) throw new InvalidOperationException("The content update needs the main-thread queue");
-        _executeInMainThreadManager.Execute(action);
-    });
+    private IContentHttp Http => _http ??= new HttpContentTransport(_executeInMainThreadManager.Execute);
 }

@@ -20,7 +20,7 @@ public sealed class ServerManager
     private readonly ILog _log;
     private readonly TaggedJson _json;
     private readonly Uri? _baseAddress;
-    private SaveManager? _saveManager;
+    private SaveManager _saveManager = null!;
 
     /// <param name="baseAddress">The server's base (a setting); anything but an absolute https address is refused.</param>
     /// <param name="isOnline">Whether the platform reports internet reachability.</param>
@@ -48,7 +48,7 @@ public sealed class ServerManager
     public bool IsSyncing { get; private set; }
 
     [InjectedMethod]
-    public void LinkDependencies([Injected(Optional = true)] SaveManager? saveManager) => _saveManager = saveManager;
+    public void LinkDependencies(SaveManager saveManager) => _saveManager = saveManager;
 
     /// <summary>The base address + the request type + "/".</summary>
     public string GetRequestUri(string requestType)
@@ -89,7 +89,7 @@ public sealed class ServerManager
         {
             IsSynced = true;
             callback?.Invoke(true);
-            _saveManager?.TrySaveToServer(false, null, null);
+            _saveManager.TrySaveToServer(false, null, null);
             IsSyncing = false;
             Ambient<ServerManagerEvents>.Current.NonConflictSyncDone?.Invoke(reply);
         }, _ =>

@@ -18,14 +18,10 @@ public sealed class ServerSaveImplementation : ISaveImplementation, IServerSaveC
         _json = json ?? GameJson.Tagged;
     }
 
-    /// <summary>
-    /// The store and the server client; the store also needs this back-end, so they come as members. A context
-    /// without either (a test host without the server) leaves the back-end unlinked, and nothing calls it there.
-    /// </summary>
+    /// <summary>The store and the server client; the store also needs this back-end, so they come as members.</summary>
     [InjectedMethod]
-    public void LinkDependencies([Injected(Optional = true)] SaveManager? saveManager, [Injected(Optional = true)] ServerManager? serverManager)
+    public void LinkDependencies(SaveManager saveManager, ServerManager serverManager)
     {
-        if (saveManager is null || serverManager is null) return;
         _saveManager = saveManager;
         _serverManager = serverManager;
     }

@@ -27,9 +27,9 @@ public sealed class SocialManager : IInitializeHook, ISocialSignIn
     private readonly IKeyValueStore? _storedSettings;
     private readonly EngineHost? _host;
     private readonly IAssets? _assets;
-    private SaveManager? _saveManager;
-    private ISocialNetworkAvatarDownloader? _socialNetworkAvatarDownloader;
-    private ServerManager? _serverManager;
+    private SaveManager _saveManager = null!;
+    private ISocialNetworkAvatarDownloader _socialNetworkAvatarDownloader = null!;
+    private ServerManager _serverManager = null!;
     private SignInWithAppleSocialNetwork? _signInWithApple;
     private Dictionary<string, long> _lastAskLifeRequstsInfo = new();
     private Dictionary<string, long> _lastSendLifeRequstsInfo = new();
@@ -45,9 +45,8 @@ public sealed class SocialManager : IInitializeHook, ISocialSignIn
     }
 
     [InjectedMethod]
-    public void LinkDependencies([Injected(Optional = true)] SaveManager? saveManager,
-        [Injected(Optional = true)] ISocialNetworkAvatarDownloader? socialNetworkAvatarDownloader,
-        [Injected(Optional = true)] ServerManager? serverManager)
+    public void LinkDependencies(SaveManager saveManager, ISocialNetworkAvatarDownloader socialNetworkAvatarDownloader,
+        ServerManager serverManager)
     {
         _saveManager = saveManager;
         _socialNetworkAvatarDownloader = socialNetworkAvatarDownloader;
@@ -82,8 +81,8 @@ public sealed class SocialManager : IInitializeHook, ISocialSignIn
 
     public void Initialize()
     {
-        _lastAskLifeRequstsInfo = _saveManager?.GetKeyValue<Dictionary<string, long>?>(SaveKey.SOCIAL_ASK_LIFE_REQUESTS_INFO, null) ?? new();
-        _lastSendLifeRequstsInfo = _saveManager?.GetKeyValue<Dictionary<string, long>?>(SaveKey.SOCIAL_SEND_LIFE_REQUESTS_INFO, null) ?? new();
+        _lastAskLifeRequstsInfo = _saveManager.GetKeyValue<Dictionary<string, long>?>(SaveKey.SOCIAL_ASK_LIFE_REQUESTS_INFO, null) ?? new();
+        _lastSendLifeRequstsInfo = _saveManager.GetKeyValue<Dictionary<string, long>?>(SaveKey.SOCIAL_SEND_LIFE_REQUESTS_INFO, null) ?? new();
 
         _facebook.OnLogin += () => { };
         _facebook.OnLogOut += HandleFacebookLogOut;
@@ -114,23 +113,23 @@ public sealed class SocialManager : IInitializeHook, ISocialSignIn
     private void HandleFacebookPersonalDataUpdate()
     {
         _log.Info("[[ Facebook personal data update ]]");
-        _saveManager?.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, _facebook.GetSelfUserID() ?? string.Empty);
-        _serverManager?.SyncPlayer(null);
+        _saveManager.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, _facebook.GetSelfUserID() ?? string.Empty);
+        _serverManager.SyncPlayer(null);
         OnFacebookLogin?.Invoke();
     }
 
     private void HandleFacebookLogOut()
     {
-        _saveManager?.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, string.Empty);
-        _serverManager?.SyncPlayer(null);
+        _saveManager.SetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, string.Empty);
+        _serverManager.SyncPlayer(null);
         OnFacebookLogOut?.Invoke();
     }
 
     private void HandleSignInWithAppleLogin()
     {
-        var previous = _saveManager?.GetKeyValue<string?>(SaveKey.SOCIAL_NETWORK_APPLE_SIGN_IN_ID, null);
+        var previous = _saveManager.GetKeyValue<string?>(SaveKey.SOCIAL_NETWORK_APPLE_SIGN_IN_ID, null);
         var current = _signInWithApple?.GetSelfUserID() ?? string.Empty;
-        _saveManager?.SetKeyValue(SaveKey.SOCIAL_NETWORK_APPLE_SIGN_IN_ID, current);
+        _saveManager.SetKeyValue(SaveKey.SOCIAL_NETWORK_APPLE_SIGN_IN_ID, current);
         if (previous != current) OnUserLoginToNewAccount?.Invoke();
         OnSignInWithAppleLogin?.Invoke();
     }
@@ -188,14 +187,13 @@ public sealed class SocialManager : IInitializeHook, ISocialSignIn
             _log.Error($"[[ Error on {verb} lifes: no receivers selected!");
             return;
         }
-        if (_serverManager is null) return;
         var command = new SocialRequestCommand(_serverManager, ServerRequestType.SEND_POST, "posts", receivers, body,
             done =>
             {
                 _log.Info($"[[ {title} Lifes server reply! ]]");
                 var now = _time.GetUtcNow().ToUnixTimeSeconds();
                 foreach (var receiver in done.Receivers!) stamps[receiver.id] = now;
-                _saveManager?.SetKeyValue(key, stamps);
+                _saveManager.SetKeyValue(key, stamps);
             },
             _ => { }, _log);
         if (onSuccess is not null) command.AddSuccessSubscriber(onSuccess);
@@ -205,14 +203,12 @@ public sealed class SocialManager : IInitializeHook, ISocialSignIn
 
     public void Request_GetFriendsProgress(Action<SocialRequestCommand>? onSuccess, Action<SocialRequestCommand>? onFail)
     {
-        if (_serverManager is null) return;
         new SocialRequestCommand(_serverManager, ServerRequestType.GET_FRIENDS_LEVELS_DATA, "facebook_ids", _facebook.GetApplicationFriendsList(),
             null, onSuccess, onFail, _log).SendRequest();
     }
 
     public void Request_GetWorldProgress(Action<SocialRequestCommand>? onSuccess, Action<SocialRequestCommand>? onFail)
     {
-        if (_serverManager is null) return;
         new SocialRequestCommand(_serverManager, ServerRequestType.GET_WORLD_TOP_LEVELS_DATA, string.Empty, null, null, onSuccess, onFail, _log).SendRequest();
     }
 
@@ -220,9 +216,9 @@ public sealed class SocialManager : IInitializeHook, ISocialSignIn
 
     public long GetLastSendLifeRequestInfo(SocialNetworkUserProfileData user) => _lastSendLifeRequstsInfo.GetValueOrDefault(user.id);
 
-    public string GetFacebookId() => _saveManager?.GetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, string.Empty) ?? string.Empty;
+    public string GetFacebookId() => _saveManager.GetKeyValue(SaveKey.PLAYER_FACEBOOK_ID, string.Empty) ?? string.Empty;
 
-    public string GetAppleId() => _saveManager?.GetKeyValue(SaveKey.PLAYER_APPSTORE_ID, string.Empty) ?? string.Empty;
+    public string GetAppleId() => _saveManager.GetKeyValue(SaveKey.PLAYER_APPSTORE_ID, string.Empty) ?? string.Empty;
 
     public bool HasAnySocialId() => GetFacebookId().Length > 0 || GetAppleId().Length > 0;
 }

@@ -79,6 +79,7 @@ public sealed class SoundHost : IDisposable
         public override void Install(Binder b)
         {
             b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(save.Server);
             b.Instance<ISaveImplementation>(save.Local).Id(SaveManager.LOCAL_SAVE_ID);
             b.Instance(save.Manager);
             b.Instance(manager());

@@ -185,10 +185,6 @@ internal sealed class BoardFixture : IDisposable
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self);
-            // The train's carriages name their goods in the player's language.
-            b.Instance<Core.ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
-            b.Instance<Core.ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
-            b.Service<Core.LocalizationManager>();
             // As in the game, the scene has its window layer (the HUD and the number formats are the project's).
             new Core.UIInstaller(Core.WindowsManagerInitializer.Template, null).Install(b);
             b.Instance(new GameCycleService());

@@ -25,11 +25,16 @@ internal sealed class BoardProjectInstaller(SaveFixture save, IReadOnlyList<Node
     public override void Install(Binder b)
     {
         b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+        b.Instance(save.Server);
         b.Instance<ISaveImplementation>(save.Local).Id(SaveManager.LOCAL_SAVE_ID);
         b.Instance(save.Manager);
         b.Service<PlayerProfileManager>();
         b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);
         b.Instance(SceneObjects.Find<SceneTransitionManager>(roots)!);
+        // The language tables are the project's: the loading shutter and the train's carriages read them.
+        b.Instance<ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
+        b.Instance<ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
+        b.Service<LocalizationManager>();
         b.Instance(SceneObjects.Find<SoundManager>(roots)!);
         b.Service<SoundController>();
         b.Service<DataFormatterHelper>();
@@ -43,5 +48,6 @@ internal sealed class BoardProjectInstaller(SaveFixture save, IReadOnlyList<Node
         b.Service<IStorePurchasing, SimulatedPurchasing>();
         b.Instance<IAdvertMediation>(SceneObjects.Find<PlaceholderAdvertMediation>(roots)!);
         b.Instance(SceneObjects.Find<ManagerAdvertisement>(roots)!);
+        b.Service<IRewardedVideos, AdvertRewardedVideos>();
     }
 }

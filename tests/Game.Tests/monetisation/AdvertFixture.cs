@@ -77,8 +77,12 @@ internal sealed class AdvertFixture : IDisposable
             new EngineInstaller(fixture.Ui.Host).Install(b);
             b.Instance<ISaveImplementation>(fixture.Save.Local).Id(SaveManager.LOCAL_SAVE_ID);
             b.Instance<ISaveImplementation>(fixture.Save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(fixture.Save.Server);
             b.Instance(fixture.Save.Manager);
             b.Instance(fixture.Time);
+            // The level sequence takes the balance tables.
+            b.Service<Logic.TechnologySystem>();
+            b.Service<ConfigManager>();
             b.Instance(fixture.Levels);
             b.Instance<IStorePurchasing>(fixture.Store);
             b.Instance(fixture.Mediation);

@@ -19,7 +19,8 @@ public sealed class IAPManagerTests : IDisposable
         _save.Manager.LoadAtStart();
         _config.Table("iap_package", ["com.pelloran.quendrix.pack_7", 5, "coins", "Coin:1500"], ["free_gift", 0, "coins", "Coin:10"]).Load();
         _manager = new Node(_headless.Host, "IAP").Add<IAPManager>();
-        _manager.LinkDependencies(_save.Manager, null, _config.Manager, null, null, _headless.App);
+        var sound = new Node(_headless.Host, nameof(SoundManager)).Add<SoundManager>();
+        _manager.LinkDependencies(_save.Manager, _save.Server, _config.Manager, sound, new SimulatedPurchasing(_save.Log), _headless.App);
     }
 
     public void Dispose()

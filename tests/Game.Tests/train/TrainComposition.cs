@@ -65,6 +65,7 @@ public sealed class TrainComposition : IDisposable
             new EngineInstaller(host).Install(b);
             b.Instance<ISaveImplementation>(save.Local).Id(SaveManager.LOCAL_SAVE_ID);
             b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(save.Server);
             b.Instance(save.Manager);
             b.Service<PlayerProfileManager>();
             b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);

@@ -30,7 +30,7 @@ public sealed class LevelSystem : SceneSaveHandler
     private readonly ILevelSerializer _levelSerializer;
     private readonly ILog _log;
 
-    [Injected(Optional = true)] private ConfigManager? _configManager = null;
+    [Injected] private ConfigManager _configManager = null!;
 
     private LevelData? _currentLevelData;
     private bool _subscribed;
@@ -60,7 +60,7 @@ public sealed class LevelSystem : SceneSaveHandler
     public override void Initialize()
     {
         _levelSerializer.Initialize();
-        _configManager?.SetLevelSystem(() => CurrentLevel);
+        _configManager.SetLevelSystem(() => CurrentLevel);
         base.Initialize();
         if (_subscribed) return;
         GameBoardGame.OnPlayerWin += OnPlayerWin;

@@ -31,7 +31,7 @@ public sealed class CircleShutter : SceneShutter
 
 
     // The "loading" caption; a shutter in a context without texts simply shows none.
-    [Injected(Optional = true)] private LocalizationManager? _localizationManager = null;
+    [Injected] private LocalizationManager _localizationManager = null!;
 
     private Node? _shownHint;
 
@@ -99,7 +99,7 @@ public sealed class CircleShutter : SceneShutter
 
     protected override void OnActivated()
     {
-        if (LoadingText is { } text && _localizationManager is not null)
+        if (LoadingText is { } text)
             text.Text = _localizationManager.GetString(LocalizationKey.K_LOADING) + "...";
     }
 

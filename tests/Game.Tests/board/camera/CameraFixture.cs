@@ -136,6 +136,7 @@ internal sealed class CameraFixture : IDisposable
         public override void Install(Binder b)
         {
             b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(save.Server);
             b.Instance<ISaveImplementation>(save.Local).Id(SaveManager.LOCAL_SAVE_ID);
             b.Instance(save.Manager);
             b.Instance(sound());

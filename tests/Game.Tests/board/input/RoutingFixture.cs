@@ -157,9 +157,6 @@ internal sealed class RoutingFixture : IDisposable
             b.Service<GameInputHandler>();
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
-            b.Instance<Core.ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
-            b.Instance<Core.ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
-            b.Service<Core.LocalizationManager>();
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!), "instantiate the board");
         }
     }

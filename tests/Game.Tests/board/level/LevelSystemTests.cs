@@ -29,6 +29,8 @@ public sealed class LevelSystemTests : IDisposable
         _board.Scope.Resolve<LevelSystem>().Dispose();
         var time = new Engine.Time.ManualTimeProvider(new DateTimeOffset(_now));
         var system = new LevelSystem(manager, _board.Transitions, new ServerTimeManager(time, _board.Host.Clock, _save.Log), new MobileLevelSerializer(_board.Host.Assets), _save.Log);
+        // Its balance tables are the board's project's, as the game's level system takes them.
+        _board.Scope.Inject(system);
         system.Initialize();
         manager.LoadAtStart();
         return system;

@@ -26,6 +26,7 @@ public sealed class ProfileCompositionTests : IDisposable
             new EngineInstaller(host).Install(b);
             b.Instance<ISaveImplementation>(save.Local).Id(SaveManager.LOCAL_SAVE_ID);
             b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(save.Server);
             b.Instance(save.Manager);
             b.Service<TechnologySystem>();
             b.Service<ConfigManager>();

@@ -10,13 +10,23 @@ namespace Game.Tests.devtools.editor;
 public sealed class GameBoardEditorTests : IDisposable
 {
     private readonly HeadlessHost _headless;
+    private readonly Game.Tests.Support.SaveFixture _save = new();
 
     public GameBoardEditorTests()
     {
         GameBoard.ResetStaticState();
         _headless = HeadlessHost.Create(new HeadlessOptions
         {
-            Project = new ProjectDefinition { Compose = ContextComposer.FromInstallers() },
+            // The editor's project has the game's project services, as the game's editor has.
+            Project = new ProjectDefinition
+            {
+                Build = holder =>
+                {
+                    holder.AddChild("SceneTransitions").Add<Core.SceneTransitionManager>();
+                    BoardProjectInstaller.Build(holder);
+                },
+                Compose = request => ContextComposer.FromInstallers(new BoardProjectInstaller(_save, request.Roots))(request),
+            },
             Scenes = new Dictionary<string, SceneDefinition>
             {
                 ["LevelEditor"] = new()
@@ -27,6 +37,7 @@ public sealed class GameBoardEditorTests : IDisposable
             },
             FirstScene = "LevelEditor",
         });
+        _save.Manager.LoadAtStart();
         _headless.Step();
         var settings = RoutingProbes.Settings();
         settings.HowManyTimesMoreInputs = 3;
@@ -34,7 +45,11 @@ public sealed class GameBoardEditorTests : IDisposable
         GameBoardEditor.CreateLevel(9, 9, 1);
     }
 
-    public void Dispose() => GameBoard.ResetStaticState();
+    public void Dispose()
+    {
+        GameBoard.ResetStaticState();
+        _save.Dispose();
+    }
 
     private static int CellCount()
     {
@@ -151,13 +166,9 @@ public sealed class GameBoardEditorTests : IDisposable
         public override void Install(Binder b)
         {
             b.Service<VellomirGameMediator>(Expose.Self);
-            // What the painted items take in the editor: the balance tables and the ice layer.
-            b.Service<Logic.TechnologySystem>();
-            b.Service<Core.ConfigManager>();
+            // The painted items take the ice layer here, the balance tables from the project.
             b.Service<IceVisualizationService>(Expose.Self);
             b.Instance(new GameCycleService());
-            b.Service<Core.ServerTimeManager>().Args(Game.Tests.Support.SilentTimeSource.Sources);
-            b.Service<Core.HudManager>();
             b.Service<Core.WindowFactory, Core.WindowsFactory>();
             b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
             b.Step(scope => scope.Instantiate(new Template("Board/GameBoardEditor", root => root.Add<GameBoardEditor>())), "instantiate the editor board");

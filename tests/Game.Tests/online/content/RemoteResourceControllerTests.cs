@@ -1,5 +1,7 @@
 using Core;
 using Engine.App;
+using Engine.Backends.Headless;
+using Engine.Core;
 using Engine.Storage;
 
 namespace Game.Tests.online.content;
@@ -9,16 +11,28 @@ public sealed class RemoteResourceControllerTests : IDisposable
     private readonly RemoteContentFixture _fixture = new();
     private readonly MemoryKeyValueStore _stored = new();
     private readonly HeadlessApp _app;
+    // The game's main-thread queue and language tables, which the retry dialog uses.
+    private readonly HeadlessHost _headless = HeadlessHost.Create();
+    private readonly ExecuteInMainThreadManager _mainThread;
+    private readonly LocalizationManager _localization;
 
     public RemoteResourceControllerTests()
     {
         _app = new HeadlessApp(_fixture.Log) { Version = "1.4.0", InternetReachable = false };
+        _mainThread = new Node(_headless.Host, nameof(ExecuteInMainThreadManager)).Add<ExecuteInMainThreadManager>();
+        _localization = new LocalizationManager(new Game.Tests.ui.FakeLanguageStore(), _headless.Host.Assets, _fixture.Log,
+            new Game.Tests.ui.FakeEnvironment());
     }
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose()
+    {
+        _headless.Dispose();
+        _fixture.Dispose();
+    }
 
     private RemoteResourceController Controller(GameSettings? settings = null) =>
-        new(_fixture.Storage, _fixture.Http, settings ?? new GameSettings(), _fixture.Log, _app, _stored, _fixture.Clock, _fixture.Time);
+        new(_fixture.Storage, _fixture.Http, settings ?? new GameSettings(), _fixture.Log, _app, _stored, _fixture.Clock, _fixture.Time,
+            _headless.Host.Assets, _mainThread, _localization);
 
     private void Ship(string source, string relative, string text)
     {

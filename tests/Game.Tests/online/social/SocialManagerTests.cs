@@ -15,7 +15,7 @@ public sealed class SocialManagerTests : IDisposable
     {
         _f.Manager.LoadAtStart();
         _social = new SocialManager(_f.Log, _f.Clock, _stored);
-        _social.LinkDependencies(_f.Manager, null, _f.Server);
+        _social.LinkDependencies(_f.Manager, new NoAvatars(), _f.Server);
         _social.Initialize();
     }
 
@@ -128,6 +128,16 @@ public sealed class SocialManagerTests : IDisposable
         Assert.Equal("001234.abc", _f.Manager.GetKeyValue(SaveKey.SOCIAL_NETWORK_APPLE_SIGN_IN_ID, string.Empty));
         _social.SignInWithAppleLogOut();
         Assert.False(_stored.HasKey(SignInWithAppleSocialNetwork.SETTING_IS_SIGN_IN_WITH_APPLE));
+    }
+
+    // The signed-out player of these tests never asks for a friend's picture.
+    private sealed class NoAvatars : ISocialNetworkAvatarDownloader
+    {
+        public void LoadAvatar(string userID, int avatarSize, Action<string, AvatarPicture?> callback) => callback(userID, null);
+
+        public void CancelAvatarsLoading() { }
+
+        public void ClearCachedAvatars() { }
     }
 }
 

@@ -95,6 +95,7 @@ internal sealed class HudFixture : IDisposable
             new EngineInstaller(fixture.Ui.Host).Install(b);
             b.Instance<ISaveImplementation>(save.Local).Id(SaveManager.LOCAL_SAVE_ID);
             b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(save.Server);
             b.Instance(save.Manager);
             b.Service<TechnologySystem>();
             b.Service<ConfigManager>();

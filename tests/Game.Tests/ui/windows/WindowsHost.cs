@@ -107,6 +107,7 @@ internal sealed class WindowsHost : IDisposable
         public override void Install(Binder b)
         {
             b.Instance<ISaveImplementation>(save.ServerSave).Id(SaveManager.SERVER_SAVE_ID);
+            b.Instance(save.Server);
             b.Instance<ISaveImplementation>(save.Local).Id(SaveManager.LOCAL_SAVE_ID);
             b.Instance(save.Manager);
             b.Instance(mainThread());
@@ -120,6 +121,8 @@ internal sealed class WindowsHost : IDisposable
             b.Service<SoundController>();
             b.Service<ServerTimeManager>().Args(SilentTimeSource.Sources);
             b.Service<ILevelSerializer, MobileLevelSerializer>();
+            b.Service<Logic.TechnologySystem>();
+            b.Service<ConfigManager>();
             b.Service<LevelSystem>();
             b.Service<HudManager>();
         }

@@ -18,11 +18,9 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
     [Injected] private DataFormatterHelper _formatter = null!;
     [Injected] private LocalizationManager _localizationManager = null!;
     [Injected] private SoundManager _soundManager = null!;
-    [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
-    [Injected] private ManagerAdvertisement _adverts = null!;
+    [Injected] private IRewardedVideos _rewardedVideos = null!;
 
     private ProductionItemRecover? _item;
-    private IRewardedVideos? _videos;
     private int _shownSeconds = -1;
     private bool _iconSet;
     private bool _followsLanguage;
@@ -122,8 +120,7 @@ public class DiggableBuildingItemView : DiggableWithHealthItemAndSideDigView
         var speedup = !_item.IsRecoverFinished && _item.HasWorkers;
         if (SpeedupButton != null && SpeedupButton.Node.ActiveSelf != speedup) SpeedupButton.Node.SetActive(speedup);
         // The advert is offered only while one can be shown now.
-        _videos ??= AdvertRewardedVideos.Of(_rewardedVideos, _adverts);
-        var ad = _item.ContainsAd && seconds >= _AD_MIN_SECONDS && _videos.CanShowAd;
+        var ad = _item.ContainsAd && seconds >= _AD_MIN_SECONDS && _rewardedVideos.CanShowAd;
         if (ad != IsAdIconShown || !_iconSet)
         {
             IsAdIconShown = ad;

@@ -7,10 +7,6 @@ public sealed class AdvertRewardedVideos : IRewardedVideos
 
     public AdvertRewardedVideos(ManagerAdvertisement adverts) => _adverts = adverts;
 
-    /// <summary>The videos a view offers: those handed in, else the advert manager's, else none at all.</summary>
-    public static IRewardedVideos Of(IRewardedVideos? given, ManagerAdvertisement? adverts) =>
-        given ?? (adverts is null ? NoRewardedVideos.Instance : new AdvertRewardedVideos(adverts));
-
     public bool CanShowAd => _adverts.CanShowAd;
 
     public string? LastRewardedVideoPlacement => _adverts.LastRewardedVideoPlacement;

@@ -15,23 +15,3 @@ public interface IRewardedVideos
 
     event Action? OnAdvertisementRewardVideoComplete;
 }
-
-/// <summary>Where there is no advert manager (a window shown on its own): no video is ever available, so no advert button shows.</summary>
-public sealed class NoRewardedVideos : IRewardedVideos
-{
-    public static readonly NoRewardedVideos Instance = new();
-
-    public bool CanShowAd => false;
-
-    public string? LastRewardedVideoPlacement => null;
-
-    public void ShowRewardedVideo(string placement)
-    {
-    }
-
-    public event Action? OnAdvertisementRewardVideoComplete
-    {
-        add { }
-        remove { }
-    }
-}

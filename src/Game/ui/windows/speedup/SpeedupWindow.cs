@@ -27,8 +27,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
     private const float _CLOSE_AT_SECONDS = 1f;
 
     [Injected] private SpeedupService _speedupService = null!;
-    [Injected(Optional = true)] private IRewardedVideos? _rewardedVideos = null;
-    [Injected] private ManagerAdvertisement _adverts = null!;
+    [Injected] private IRewardedVideos _rewardedVideos = null!;
 
     private ISpeedupable? _speedupable;
     private bool _subscribed;
@@ -45,9 +44,6 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
     /// <summary>The task this window speeds up.</summary>
     public ISpeedupable? Speedupable => _speedupable;
 
-    // A test may hand in its own videos; the game's come from its advert manager.
-    private IRewardedVideos Videos => _rewardedVideos ??= AdvertRewardedVideos.Of(null, _adverts);
-
     protected internal override void OnOpenStarted()
     {
         base.OnOpenStarted();
@@ -59,7 +55,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
         if (Icon is { } icon) icon.Sprite = args.Icon;
         if (IconBackground is { } background) background.Sprite = args.IconBackground;
         RefreshPrice();
-        var withAd = args.ContainsAd && Videos.CanShowAd;
+        var withAd = args.ContainsAd && _rewardedVideos.CanShowAd;
         RewardAdButton?.SetActive(withAd);
         if (RewardAdButton is { } ad) ad.Interactable = _speedupable.RemainsTime >= _MIN_SECONDS_FOR_AD;
         // Alone, the gem button takes the middle; beside the advert button, the left half.
@@ -113,7 +109,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
     {
         if (IsClosing || _speedupable is null) return;
         _videoRequested = true;
-        Videos.ShowRewardedVideo(_speedupable.Placement.ToString());
+        _rewardedVideos.ShowRewardedVideo(_speedupable.Placement.ToString());
     }
 
     /// <summary>
@@ -123,7 +119,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
     public void OnAdvertisementRewardVideoCompleteHandler()
     {
         if (!_videoRequested || IsClosing || _speedupable is not { } task) return;
-        if (Videos.LastRewardedVideoPlacement != task.Placement.ToString() || task.RemainsTime <= 0f) return;
+        if (_rewardedVideos.LastRewardedVideoPlacement != task.Placement.ToString() || task.RemainsTime <= 0f) return;
         _videoRequested = false;
         _speedupService.SpeedupByRewardedAd(task);
         if (IsClosing) return;
@@ -156,7 +152,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
             speedup.OnNonInteractablePressEvent += OnSpeedupButtonClickedHandler;
         }
         if (RewardAdButton is { } ad) ad.OnPressEvent += OnRewardAdButtonClickedHandler;
-        Videos.OnAdvertisementRewardVideoComplete += OnAdvertisementRewardVideoCompleteHandler;
+        _rewardedVideos.OnAdvertisementRewardVideoComplete += OnAdvertisementRewardVideoCompleteHandler;
     }
 
     private void Unsubscribe()
@@ -170,7 +166,7 @@ public sealed class SpeedupWindow : BaseVellomirWindow, IGetChildItem
             speedup.OnNonInteractablePressEvent -= OnSpeedupButtonClickedHandler;
         }
         if (RewardAdButton is { } ad) ad.OnPressEvent -= OnRewardAdButtonClickedHandler;
-        Videos.OnAdvertisementRewardVideoComplete -= OnAdvertisementRewardVideoCompleteHandler;
+        _rewardedVideos.OnAdvertisementRewardVideoComplete -= OnAdvertisementRewardVideoCompleteHandler;
     }
 
     // ---------------------------------------------------------------- template

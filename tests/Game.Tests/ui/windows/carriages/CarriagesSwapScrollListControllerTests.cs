@@ -54,6 +54,8 @@ public sealed class CarriagesSwapScrollListControllerTests : IDisposable
         {
             b.Service<Core.ServerTimeManager>().Args(Game.Tests.Support.SilentTimeSource.Sources);
             b.Service<Tessaryn.ILevelSerializer, Tessaryn.MobileLevelSerializer>();
+            b.Service<Logic.TechnologySystem>();
+            b.Service<Core.ConfigManager>();
             b.Service<Tessaryn.LevelSystem>();
             b.Service<Tutorial.TutorialController>();
             b.Service<Core.HudManager>();
