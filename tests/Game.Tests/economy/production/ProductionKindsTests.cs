@@ -1,4 +1,3 @@
-using System.Numerics;
 using Core;
 using Game.Tests.board;
 using Logic;
@@ -284,10 +283,10 @@ public sealed class ProductionKindsTests
         // The widest the capacity reads, and the warning above it shown as it is below a tenth.
         Assert.Equal("995/1.00K", view.CapacityText);
         view.AlmostExhaustedLabel!.SetActive(true);
-        var boxes = new List<(string Name, Vector2 Min, Vector2 Max)>();
-        foreach (var label in new[] { view.LevelText!, view.YieldText!, view.CapacityLabel!, view.AlmostExhaustedLabel! })
-            boxes.Add(LabelBox(game, label));
-        AssertApart(boxes, ShapeBox(game, view.CollectButton!.Node.FindChild("Plate")!), ShapeBox(game, view.CycleFill!.Parent!.FindChild("Back")!));
+        var screen = new PanelScreenLayout(game.Workers.Game.Host, game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!);
+        screen.AssertReadableAndApart(
+            [view.LevelText!, view.YieldText!, view.CapacityLabel!, view.AlmostExhaustedLabel!],
+            view.CollectButton!.Node.FindChild("Plate")!, view.CycleFill!.Parent!.FindChild("Back")!);
     }
 
     [Fact]
@@ -299,95 +298,13 @@ public sealed class ProductionKindsTests
         game.Sawmill.RecoverBuilding(1f);
         game.Workers.Frames(1, 0.1f);
         Assert.True(view.IsSpeedupButtonShown);
-        var boxes = new List<(string Name, Vector2 Min, Vector2 Max)>
-        {
-            LabelBox(game, view.TimeText!),
-            LabelBox(game, view.WorkerSlotText!),
-        };
-        var bar = ShapeBox(game, view.ProgressFill!.Parent!.FindChild("Back")!);
-        AssertApart(boxes, ShapeBox(game, view.SpeedupButton!.Node.FindChild("Plate")!), bar);
+        var screen = new PanelScreenLayout(game.Workers.Game.Host, game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!);
+        var bar = view.ProgressFill!.Parent!.FindChild("Back")!;
+        screen.AssertReadableAndApart([view.TimeText!, view.WorkerSlotText!], view.SpeedupButton!.Node.FindChild("Plate")!, bar);
         // The activate button stands in the speed-up button's place once the time is up.
         view.SpeedupButton.Node.SetActive(false);
         view.ActivateButton!.Node.SetActive(true);
-        AssertApart(boxes, ShapeBox(game, view.ActivateButton.Node.FindChild("Plate")!), bar);
-    }
-
-    // The bundled font's x-height and capital height in ems, and its em in line heights (the line is its ascender
-    // over its descender), from the font's own tables.
-    private const float _X_HEIGHT = 0.535f;
-    private const float _CAP_HEIGHT = 0.715f;
-    private const float _EM = 1f / (0.928f + 0.236f);
-
-    // A label's box on the 600 x 960 window: its line height along the camera's up, its glyphs' advances along the
-    // camera's right. Its letters must stand 12 px or more tall (the lower-case ones where it has any) and its
-    // colour must stand 4.5:1 or more against its plate.
-    private static (string Name, Vector2 Min, Vector2 Max) LabelBox(ProductionGame game, Engine.Core.Node label)
-    {
-        var host = game.Workers.Game.Host;
-        var camera = game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!;
-        var text = label.Get<Engine.Rendering.WorldText>()!;
-        Assert.True(label.ActiveInHierarchy && text.Text.Length > 0, $"{label.Name} is not shown");
-        var width = 0f;
-        foreach (var c in text.Text) width += host.Ui.DefaultMetrics.Advance(c, text.Size, false);
-        var toWindow = 960f / host.Screen.Height;
-        var half = new Vector2(width, text.Size) / 2f;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var (dx, dy) in new[] { (-1f, -1f), (-1f, 1f), (1f, -1f), (1f, 1f) })
-        {
-            var screen = camera.WorldToScreen(label.Position + camera.Node.Right * (dx * half.X) + camera.Node.Up * (dy * half.Y));
-            min = Vector2.Min(min, new Vector2(screen.X, screen.Y) * toWindow);
-            max = Vector2.Max(max, new Vector2(screen.X, screen.Y) * toWindow);
-        }
-        var glyph = (max.Y - min.Y) * _EM * (text.Text.Any(char.IsLower) ? _X_HEIGHT : _CAP_HEIGHT);
-        Assert.True(glyph >= 12f, $"{label.Name} \"{text.Text}\" reads at {glyph:0.0} px");
-        var plate = label.FindChild(ProductionViewTemplates.LABEL_PLATE_NODE)?.FindChild("Back")?.Get<Engine.Rendering.ShapeRenderer>();
-        Assert.True(plate != null, $"{label.Name} has no plate behind it");
-        var contrast = Contrast(text.Color, plate.Material!.Color);
-        Assert.True(contrast >= 4.5f, $"{label.Name} \"{text.Text}\" stands {contrast:0.0}:1 against its plate");
-        return ($"{label.Name} \"{text.Text}\"", min, max);
-    }
-
-    // The contrast ratio of two colours, from their relative luminances.
-    private static float Contrast(Engine.Color a, Engine.Color b)
-    {
-        static float Channel(float c) => c <= 0.03928f ? c / 12.92f : MathF.Pow((c + 0.055f) / 1.055f, 2.4f);
-        static float Luminance(Engine.Color c) => 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
-        var (la, lb) = (Luminance(a), Luminance(b));
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    // A shape's box on the same window (a button's plate, a bar's back), from its eight corners.
-    private static (string Name, Vector2 Min, Vector2 Max) ShapeBox(ProductionGame game, Engine.Core.Node plate)
-    {
-        var host = game.Workers.Game.Host;
-        var camera = game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!;
-        var half = plate.Get<Engine.Rendering.ShapeRenderer>()!.Size / 2f;
-        var toWindow = 960f / host.Screen.Height;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var dx in new[] { -1f, 1f })
-            foreach (var dy in new[] { -1f, 1f })
-                foreach (var dz in new[] { -1f, 1f })
-                {
-                    var screen = camera.WorldToScreen(plate.Position + new System.Numerics.Vector3(dx * half.X, dy * half.Y, dz * half.Z));
-                    min = Vector2.Min(min, new Vector2(screen.X, screen.Y) * toWindow);
-                    max = Vector2.Max(max, new Vector2(screen.X, screen.Y) * toWindow);
-                }
-        return ($"{plate.Parent!.Name}/{plate.Name}", min, max);
-    }
-
-    private static void AssertApart(List<(string Name, Vector2 Min, Vector2 Max)> labels, params (string Name, Vector2 Min, Vector2 Max)[] shapes)
-    {
-        static bool Touch((string, Vector2 Min, Vector2 Max) a, (string, Vector2 Min, Vector2 Max) b) =>
-            a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-        for (var i = 0; i < labels.Count; i++)
-        {
-            foreach (var shape in shapes)
-                Assert.False(Touch(labels[i], shape), $"{labels[i].Name} {labels[i].Min}-{labels[i].Max} lies over {shape.Name} {shape.Min}-{shape.Max}");
-            for (var j = i + 1; j < labels.Count; j++)
-                Assert.False(Touch(labels[i], labels[j]), $"{labels[i].Name} {labels[i].Min}-{labels[i].Max} touches {labels[j].Name} {labels[j].Min}-{labels[j].Max}");
-        }
+        screen.AssertReadableAndApart([view.TimeText!, view.WorkerSlotText!], view.ActivateButton.Node.FindChild("Plate")!, bar);
     }
 
     [Fact]
