@@ -283,10 +283,12 @@ public sealed class ProductionKindsTests
         // The widest the capacity reads, and the warning above it shown as it is below a tenth.
         Assert.Equal("995/1.00K", view.CapacityText);
         view.AlmostExhaustedLabel!.SetActive(true);
+        // The oil's bar over the panel, as while machine oil works.
+        view.BuffPanel!.Show(true);
         var screen = new PanelScreenLayout(game.Workers.Game.Host, game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!);
         screen.AssertReadableAndApart(
             [view.LevelText!, view.YieldText!, view.CapacityLabel!, view.AlmostExhaustedLabel!],
-            view.CollectButton!.Node.FindChild("Plate")!, view.CycleFill!.Parent!.FindChild("Back")!);
+            view.CollectButton!.Node.FindChild("Plate")!, view.CycleFill!.Parent!.FindChild("Back")!, view.BuffPanel.Node.FindChild("Back")!);
     }
 
     [Fact]

@@ -85,8 +85,8 @@ public static class ProductionViewTemplates
             // Red on dark would not read: the exhausted sign is light on the train's red.
             mine.ExhaustedLabel = PanelLabel(capacity, models, "EXHAUSTED", new Vector3(0f, 0f, 0.05f), 9, P.SnowLight, "ExhaustedLabel", P.TrainRed);
             mine.ExhaustedLabel.SetActive(false);
-            // Above the yield's line, where it clears the yield however wide the two are.
-            mine.AlmostExhaustedLabel = PanelLabel(capacity, models, "ALMOST EXHAUSTED", new Vector3(0f, 0.5f, 0.7f), 16, MiningResourceProductionItemView.AlmostExhaustedColor, "AlmostExhaustedLabel");
+            // Above the yield's line and right of the oil's bar, where it clears both.
+            mine.AlmostExhaustedLabel = PanelLabel(capacity, models, "ALMOST EXHAUSTED", new Vector3(0.35f, 0.5f, 0.7f), 16, MiningResourceProductionItemView.AlmostExhaustedColor, "AlmostExhaustedLabel");
             mine.AlmostExhaustedLabel.SetActive(false);
             capacity.SetActive(false);
         }
@@ -245,8 +245,8 @@ public static class ProductionViewTemplates
         var bar = panel.AddChild("Progress");
         Bar(bar, models, P.Arrow, out var pivot);
         view.ProgressFill = pivot;
-        view.TimeText = PanelLabel(panel, models, string.Empty, new Vector3(0f, 0.3f, 0.3f), 5, P.SnowLight, "TimeText");
-        view.WorkerSlotText = PanelLabel(panel, models, "0/1", new Vector3(-_BAR_WIDTH / 2f - 0.45f, 0.05f, 0f), 3, P.SnowLight, "WorkerSlot");
+        view.TimeText = PanelLabel(panel, models, string.Empty, new Vector3(0.6f, 0.3f, 0.3f), 4, P.SnowLight, "TimeText");
+        view.WorkerSlotText = PanelLabel(panel, models, "0/1", new Vector3(-0.6f, 0.3f, 0.3f), 3, P.SnowLight, "WorkerSlot");
         view.SpeedupButton = SpeedupButton(panel, models, new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), out var speedupIcon);
         view.SpeedupIcon = speedupIcon;
         view.SpeedupButton.Node.SetActive(false);
@@ -264,9 +264,9 @@ public static class ProductionViewTemplates
         var bar = panel.AddChild("Cycle");
         Bar(bar, models, P.Gold, out var pivot);
         view.CycleFill = pivot;
-        view.LevelText = PanelLabel(panel, models, "LVL1", new Vector3(-_BAR_WIDTH / 2f - 0.6f, 0.05f, 0f), 5, P.SnowLight, "LevelText");
-        view.YieldText = PanelLabel(panel, models, string.Empty, new Vector3(0f, 0.3f, 0.3f), 5, P.SnowLight, "YieldText");
-        // In front of the cycle bar, not over it: the yield above the bar and the level beside it stay readable.
+        view.LevelText = PanelLabel(panel, models, "LVL1", new Vector3(-0.65f, 0.3f, 0.3f), 5, P.SnowLight, "LevelText");
+        view.YieldText = PanelLabel(panel, models, string.Empty, new Vector3(0.65f, 0.3f, 0.3f), 5, P.SnowLight, "YieldText");
+        // In front of the cycle bar, not over it: the level and the yield above the bar stay readable.
         view.CollectButton = Button(panel, models, "CollectButton", new Vector3(0f, 0f, -0.6f), new Vector3(1.9f, 0.15f, 0.5f), P.Gold, "COLLECT", out var collectText);
         view.CollectText = collectText;
         view.CollectButton.Node.SetActive(false);
@@ -277,6 +277,7 @@ public static class ProductionViewTemplates
         view.EnergyOverridePanel.SetActive(false);
         view.NotEnoughResourcesPanel = models.AddLabel(root, "NOT ENOUGH", new Vector3(0f, _PANEL_HEIGHT + 0.75f, -1.1f), 0.3f, P.Cross, "NotEnoughResourcesPanel");
         view.NotEnoughResourcesPanel.SetActive(false);
-        view.BuffPanel = Logic.BuffPanel.BuildOnBoard(root, models, new Vector3(0f, _PANEL_HEIGHT + 1.1f, -1.1f), P.Oil, "OIL");
+        // Set back as the yield is, so the oil's bar stands above the yield on the screen.
+        view.BuffPanel = Logic.BuffPanel.BuildOnBoard(root, models, new Vector3(0f, _PANEL_HEIGHT + 1.1f, -0.8f), P.Oil, "OIL");
     }
 }
