@@ -38,7 +38,8 @@ public sealed class PanelScreenLayout(EngineHost host, Camera camera)
         }
     }
 
-    // A label's box: its line height along the camera's up, its glyphs' advances along the camera's right.
+    // A label's box: its line height along the camera's up and its glyphs' advances along the camera's right, with
+    // its plate's box, as the plate is what the eye sees.
     private (string Name, Vector2 Min, Vector2 Max) LabelBox(Node label)
     {
         var text = label.Get<WorldText>()!;
@@ -57,19 +58,21 @@ public sealed class PanelScreenLayout(EngineHost host, Camera camera)
         Assert.True(plate != null, $"{name} has no plate behind it");
         var contrast = Contrast(text.Color, plate.Material!.Color);
         Assert.True(contrast >= 4.5f, $"{name} stands {contrast:0.0}:1 against its plate");
-        return (name, min, max);
+        var back = ShapeBox(plate.Node);
+        return (name, Vector2.Min(min, back.Min), Vector2.Max(max, back.Max));
     }
 
     // A shape's box (a button's plate, a bar's back), from its eight corners.
     private (string Name, Vector2 Min, Vector2 Max) ShapeBox(Node shape)
     {
         var half = shape.Get<ShapeRenderer>()!.Size / 2f;
+        var (right, up, forward) = (shape.Right, shape.Up, shape.Forward);
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var dx in new[] { -1f, 1f })
             foreach (var dy in new[] { -1f, 1f })
                 foreach (var dz in new[] { -1f, 1f })
-                    Extend(ref min, ref max, shape.Position + new Vector3(dx * half.X, dy * half.Y, dz * half.Z));
+                    Extend(ref min, ref max, shape.Position + right * (dx * half.X) + up * (dy * half.Y) + forward * (dz * half.Z));
         return ($"{shape.Parent!.Name}/{shape.Name}", min, max);
     }
 

@@ -55,7 +55,7 @@ public static class RepairableViewTemplates
         var bar = node.AddChild("Progress");
         ProductionViewTemplates.Bar(bar, models, P.Arrow, out var pivot);
         panel.ProgressFill = pivot;
-        panel.TimeText = ProductionViewTemplates.PanelLabel(node, models, string.Empty, new Vector3(0.6f, 0.3f, 0.3f), 4, P.SnowLight, "TimeText");
+        panel.TimeText = ProductionViewTemplates.PanelLabel(node, models, string.Empty, new Vector3(0.5f, 0.3f, 0.3f), 4, P.SnowLight, "TimeText");
         panel.WorkerSlotText = ProductionViewTemplates.PanelLabel(node, models, "0/1", new Vector3(-0.6f, 0.3f, 0.3f), 3, P.SnowLight, "WorkerSlot");
         panel.SpeedupButton = ProductionViewTemplates.SpeedupButton(node, models, new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), out _);
         panel.SpeedupButton.Node.SetActive(false);

@@ -79,14 +79,14 @@ public static class ProductionViewTemplates
         {
             var capacity = root.AddChild("MiningCapacityView");
             // Right of the cycle bar, as the level stands left of it: below the panel it lay under the collect button.
-            capacity.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 1.1f, _PANEL_HEIGHT + 0.05f, -1.1f);
+            capacity.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 1.45f, _PANEL_HEIGHT + 0.05f, -1.1f);
             mine.CapacityView = capacity;
             mine.CapacityLabel = PanelLabel(capacity, models, string.Empty, Vector3.Zero, 9, P.SnowLight, "AvailableCapacityLabel");
             // Red on dark would not read: the exhausted sign is light on the train's red.
             mine.ExhaustedLabel = PanelLabel(capacity, models, "EXHAUSTED", new Vector3(0f, 0f, 0.05f), 9, P.SnowLight, "ExhaustedLabel", P.TrainRed);
             mine.ExhaustedLabel.SetActive(false);
             // Above the yield's line and right of the oil's bar, where it clears both.
-            mine.AlmostExhaustedLabel = PanelLabel(capacity, models, "ALMOST EXHAUSTED", new Vector3(0.35f, 0.5f, 0.7f), 16, MiningResourceProductionItemView.AlmostExhaustedColor, "AlmostExhaustedLabel");
+            mine.AlmostExhaustedLabel = PanelLabel(capacity, models, "ALMOST EXHAUSTED", new Vector3(0.35f, 0.5f, 0.8f), 16, MiningResourceProductionItemView.AlmostExhaustedColor, "AlmostExhaustedLabel");
             mine.AlmostExhaustedLabel.SetActive(false);
             capacity.SetActive(false);
         }
@@ -245,7 +245,7 @@ public static class ProductionViewTemplates
         var bar = panel.AddChild("Progress");
         Bar(bar, models, P.Arrow, out var pivot);
         view.ProgressFill = pivot;
-        view.TimeText = PanelLabel(panel, models, string.Empty, new Vector3(0.6f, 0.3f, 0.3f), 4, P.SnowLight, "TimeText");
+        view.TimeText = PanelLabel(panel, models, string.Empty, new Vector3(0.5f, 0.3f, 0.3f), 4, P.SnowLight, "TimeText");
         view.WorkerSlotText = PanelLabel(panel, models, "0/1", new Vector3(-0.6f, 0.3f, 0.3f), 3, P.SnowLight, "WorkerSlot");
         view.SpeedupButton = SpeedupButton(panel, models, new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), out var speedupIcon);
         view.SpeedupIcon = speedupIcon;
@@ -278,6 +278,6 @@ public static class ProductionViewTemplates
         view.NotEnoughResourcesPanel = models.AddLabel(root, "NOT ENOUGH", new Vector3(0f, _PANEL_HEIGHT + 0.75f, -1.1f), 0.3f, P.Cross, "NotEnoughResourcesPanel");
         view.NotEnoughResourcesPanel.SetActive(false);
         // Set back as the yield is, so the oil's bar stands above the yield on the screen.
-        view.BuffPanel = Logic.BuffPanel.BuildOnBoard(root, models, new Vector3(0f, _PANEL_HEIGHT + 1.1f, -0.8f), P.Oil, "OIL");
+        view.BuffPanel = Logic.BuffPanel.BuildOnBoard(root, models, new Vector3(0f, _PANEL_HEIGHT + 1.1f, -0.7f), P.Oil, "OIL");
     }
 }
