@@ -55,8 +55,8 @@ public static class RepairableViewTemplates
         var bar = node.AddChild("Progress");
         ProductionViewTemplates.Bar(bar, models, P.Arrow, out var pivot);
         panel.ProgressFill = pivot;
-        panel.TimeText = models.AddLabel(node, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "TimeText");
-        panel.WorkerSlotText = models.AddLabel(node, "0/1", new Vector3(-_BAR_WIDTH / 2f - 0.35f, 0.05f, 0f), 0.28f, P.Label, "WorkerSlot");
+        panel.TimeText = ProductionViewTemplates.PanelLabel(node, models, string.Empty, new Vector3(0.5f, 0.3f, 0.3f), 4, P.SnowLight, "TimeText");
+        panel.WorkerSlotText = ProductionViewTemplates.PanelLabel(node, models, "0/1", new Vector3(-0.6f, 0.3f, 0.3f), 3, P.SnowLight, "WorkerSlot");
         panel.SpeedupButton = ProductionViewTemplates.SpeedupButton(node, models, new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), out _);
         panel.SpeedupButton.Node.SetActive(false);
         panel.Button = ProductionViewTemplates.Button(node, models, "Button", new Vector3(0f, 0f, -0.2f), new Vector3(1.9f, 0.15f, 0.6f), _button, string.Empty, out var buttonText);

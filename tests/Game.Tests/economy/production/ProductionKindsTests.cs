@@ -272,6 +272,44 @@ public sealed class ProductionKindsTests
     }
 
     [Fact]
+    public void At_the_default_zoom_the_panels_labels_read_at_12_px_clear_of_each_other_and_of_the_buttons()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0, capacity: 1000));
+        var view = (MiningResourceProductionItemView)game.Sawmill.View!;
+        game.Workers.Frames(1, 10f);
+        game.Sawmill.Collect();
+        game.Workers.Frames(1, 10f);
+        Assert.True(view.IsCollectButtonShown);
+        // The widest the capacity reads, and the warning above it shown as it is below a tenth.
+        Assert.Equal("995/1.00K", view.CapacityText);
+        view.AlmostExhaustedLabel!.SetActive(true);
+        // The oil's bar over the panel, as while machine oil works.
+        view.BuffPanel!.Show(true);
+        var screen = new PanelScreenLayout(game.Workers.Game.Host, game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!);
+        screen.AssertReadableAndApart(
+            [view.LevelText!, view.YieldText!, view.CapacityLabel!, view.AlmostExhaustedLabel!],
+            view.CollectButton!.Node.FindChild("Plate")!, view.CycleFill!.Parent!.FindChild("Back")!, view.BuffPanel.Node.FindChild("Back")!);
+    }
+
+    [Fact]
+    public void At_the_default_zoom_the_recovery_panels_labels_read_at_12_px_clear_of_each_other_and_of_the_buttons()
+    {
+        using var game = ProductionGame.Start();
+        var view = (DiggableBuildingItemView)game.Sawmill.View!;
+        game.PutWorkerIn();
+        game.Sawmill.RecoverBuilding(1f);
+        game.Workers.Frames(1, 0.1f);
+        Assert.True(view.IsSpeedupButtonShown);
+        var screen = new PanelScreenLayout(game.Workers.Game.Host, game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!);
+        var bar = view.ProgressFill!.Parent!.FindChild("Back")!;
+        screen.AssertReadableAndApart([view.TimeText!, view.WorkerSlotText!], view.SpeedupButton!.Node.FindChild("Plate")!, bar);
+        // The activate button stands in the speed-up button's place once the time is up.
+        view.SpeedupButton.Node.SetActive(false);
+        view.ActivateButton!.Node.SetActive(true);
+        screen.AssertReadableAndApart([view.TimeText!, view.WorkerSlotText!], view.ActivateButton.Node.FindChild("Plate")!, bar);
+    }
+
+    [Fact]
     public void The_mines_capacity_label_warns_below_a_tenth_and_says_exhausted_at_nothing()
     {
         using var game = ProductionGame.Start(ProductionGame.Working(level: 0, capacity: 100));

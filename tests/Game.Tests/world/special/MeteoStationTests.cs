@@ -45,6 +45,32 @@ public sealed class MeteoStationTests
         }
     }
 
+    [Fact]
+    public void At_the_default_zoom_the_repair_panels_labels_read_at_12_px_clear_of_each_other_and_of_the_buttons()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: MeteoLevel.Level());
+        game.LetWorkersOut();
+        var station = MeteoLevel.StationItem;
+        game.DropOn(game.Workers.Workers[0], station, WorkersGame.CellAt(MeteoLevel.Station));
+        game.PayInRepairWindow(station);
+        game.Frames(30, 1f);
+        var panel = ((MeteoStationItemView)station.View!).Panel!;
+        var camera = game.Scene.Resolve<CameraController>();
+        camera.MoveCamera(station.View!.Node.Position with { Y = 0f }, 0f, null);
+        game.Game.Headless.RunFrames(1);
+        Assert.Equal(CameraController.START_DISTANCE_FROM_GROUND, camera.CurrentDistanceToGround);
+
+        var screen = new Game.Tests.board.PanelScreenLayout(game.Game.Host, camera.CurrentCamera);
+        var bar = panel.ProgressFill!.Parent!.FindChild("Back")!;
+        panel.SpeedupButton!.Node.SetActive(true);
+        screen.AssertReadableAndApart([panel.TimeText!, panel.WorkerSlotText!], panel.SpeedupButton.Node.FindChild("Plate")!, bar);
+        // The activate button stands in the speed-up button's place once the time is up.
+        panel.SpeedupButton.Node.SetActive(false);
+        panel.Button!.Node.SetActive(true);
+        screen.AssertReadableAndApart([panel.TimeText!, panel.WorkerSlotText!], panel.Button.Node.FindChild("Plate")!, bar);
+    }
+
     [Theory]
     [InlineData(Language.EN, "Activate", "No power")]
     [InlineData(Language.RU, "Запустить", "Нет энергии")]

@@ -23,6 +23,19 @@ public static class ProductionViewTemplates
     private static readonly Color _button = new(0.20f, 0.62f, 0.30f);
     private static readonly Color _speedup = new(0.25f, 0.45f, 0.85f);
 
+    /// <summary>
+    /// The line height of a panel's labels: at the default zoom of the 600 x 960 window their lower-case letters
+    /// stand a little over 12 px tall on a building near the middle of the view.
+    /// </summary>
+    public const float PANEL_TEXT_SIZE = 0.4f;
+
+    // A label plate's width per glyph and its margin, in label heights: the glyphs are about half their height wide.
+    private const float _PLATE_GLYPH_WIDTH = 0.55f;
+    private const float _PLATE_MARGIN = 0.3f;
+
+    // A plate stands this far behind its text, along the camera's view, so the text is drawn over it.
+    private const float _PLATE_BEHIND = 0.06f;
+
     public const string ACTIVATION_SOUND = "Board/Building_Activate";
 
     private static readonly string[] _mines = { "SawmillItem", "CoalMineItem", "OilDerrickItem", "FoundryItem", "UraniumMineItem" };
@@ -66,12 +79,14 @@ public static class ProductionViewTemplates
         {
             var capacity = root.AddChild("MiningCapacityView");
             // Right of the cycle bar, as the level stands left of it: below the panel it lay under the collect button.
-            capacity.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 1.0f, _PANEL_HEIGHT + 0.05f, -1.1f);
+            capacity.LocalPosition = new Vector3(_BAR_WIDTH / 2f + 1.45f, _PANEL_HEIGHT + 0.05f, -1.1f);
             mine.CapacityView = capacity;
-            mine.CapacityLabel = models.AddLabel(capacity, string.Empty, Vector3.Zero, 0.28f, P.Label, "AvailableCapacityLabel");
-            mine.ExhaustedLabel = models.AddLabel(capacity, "EXHAUSTED", new Vector3(0f, 0f, 0.05f), 0.3f, MiningResourceProductionItemView.ExhaustedColor, "ExhaustedLabel");
+            mine.CapacityLabel = PanelLabel(capacity, models, string.Empty, Vector3.Zero, 9, P.SnowLight, "AvailableCapacityLabel");
+            // Red on dark would not read: the exhausted sign is light on the train's red.
+            mine.ExhaustedLabel = PanelLabel(capacity, models, "EXHAUSTED", new Vector3(0f, 0f, 0.05f), 9, P.SnowLight, "ExhaustedLabel", P.TrainRed);
             mine.ExhaustedLabel.SetActive(false);
-            mine.AlmostExhaustedLabel = models.AddLabel(capacity, "ALMOST EXHAUSTED", new Vector3(0f, 0.32f, 0f), 0.24f, MiningResourceProductionItemView.AlmostExhaustedColor, "AlmostExhaustedLabel");
+            // Above the yield's line and right of the oil's bar, where it clears both.
+            mine.AlmostExhaustedLabel = PanelLabel(capacity, models, "ALMOST EXHAUSTED", new Vector3(0.35f, 0.5f, 0.8f), 16, MiningResourceProductionItemView.AlmostExhaustedColor, "AlmostExhaustedLabel");
             mine.AlmostExhaustedLabel.SetActive(false);
             capacity.SetActive(false);
         }
@@ -194,6 +209,26 @@ public static class ProductionViewTemplates
         return button;
     }
 
+    /// <summary>
+    /// A panel's label: its text on a dark plate facing the camera, wide enough for <paramref name="glyphs"/> glyphs,
+    /// so it reads over the brown buildings and the snow alike. The plate is the label's child and shows and hides
+    /// with it.
+    /// </summary>
+    internal static Node PanelLabel(Node parent, IPlaceholderModels models, string text, Vector3 at, int glyphs, Color color, string name, Color? plate = null)
+    {
+        var label = models.AddLabel(parent, text, at, PANEL_TEXT_SIZE, color, name);
+        var back = label.AddChild(LABEL_PLATE_NODE);
+        var pitch = CameraRig.PITCH_DEGREES * MathF.PI / 180f;
+        back.LocalEuler = new Vector3(CameraRig.PITCH_DEGREES, 0f, 0f);
+        back.LocalPosition = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)) * _PLATE_BEHIND;
+        var size = new Vector3((glyphs * _PLATE_GLYPH_WIDTH + _PLATE_MARGIN) * PANEL_TEXT_SIZE, (1f + _PLATE_MARGIN) * PANEL_TEXT_SIZE, 0.02f);
+        models.AddShape(back, PlaceholderShape.Cube, Vector3.Zero, size, plate ?? P.Coal, "Back");
+        return label;
+    }
+
+    /// <summary>The name of a panel label's plate, under the label.</summary>
+    public const string LABEL_PLATE_NODE = "LabelPlate";
+
     private static BoardPanelButton Plate(Node parent, IPlaceholderModels models, string name, Vector3 at, Vector3 size, Color color)
     {
         var node = parent.AddChild(name);
@@ -210,8 +245,8 @@ public static class ProductionViewTemplates
         var bar = panel.AddChild("Progress");
         Bar(bar, models, P.Arrow, out var pivot);
         view.ProgressFill = pivot;
-        view.TimeText = models.AddLabel(panel, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "TimeText");
-        view.WorkerSlotText = models.AddLabel(panel, "0/1", new Vector3(-_BAR_WIDTH / 2f - 0.35f, 0.05f, 0f), 0.28f, P.Label, "WorkerSlot");
+        view.TimeText = PanelLabel(panel, models, string.Empty, new Vector3(0.5f, 0.3f, 0.3f), 4, P.SnowLight, "TimeText");
+        view.WorkerSlotText = PanelLabel(panel, models, "0/1", new Vector3(-0.6f, 0.3f, 0.3f), 3, P.SnowLight, "WorkerSlot");
         view.SpeedupButton = SpeedupButton(panel, models, new Vector3(_BAR_WIDTH / 2f + 0.5f, 0f, 0f), out var speedupIcon);
         view.SpeedupIcon = speedupIcon;
         view.SpeedupButton.Node.SetActive(false);
@@ -229,9 +264,9 @@ public static class ProductionViewTemplates
         var bar = panel.AddChild("Cycle");
         Bar(bar, models, P.Gold, out var pivot);
         view.CycleFill = pivot;
-        view.LevelText = models.AddLabel(panel, "LVL1", new Vector3(-_BAR_WIDTH / 2f - 0.4f, 0.05f, 0f), 0.26f, P.Label, "LevelText");
-        view.YieldText = models.AddLabel(panel, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "YieldText");
-        // In front of the cycle bar, not over it: the yield above the bar and the level beside it stay readable.
+        view.LevelText = PanelLabel(panel, models, "LVL1", new Vector3(-0.65f, 0.3f, 0.3f), 5, P.SnowLight, "LevelText");
+        view.YieldText = PanelLabel(panel, models, string.Empty, new Vector3(0.65f, 0.3f, 0.3f), 5, P.SnowLight, "YieldText");
+        // In front of the cycle bar, not over it: the level and the yield above the bar stay readable.
         view.CollectButton = Button(panel, models, "CollectButton", new Vector3(0f, 0f, -0.6f), new Vector3(1.9f, 0.15f, 0.5f), P.Gold, "COLLECT", out var collectText);
         view.CollectText = collectText;
         view.CollectButton.Node.SetActive(false);
@@ -242,6 +277,7 @@ public static class ProductionViewTemplates
         view.EnergyOverridePanel.SetActive(false);
         view.NotEnoughResourcesPanel = models.AddLabel(root, "NOT ENOUGH", new Vector3(0f, _PANEL_HEIGHT + 0.75f, -1.1f), 0.3f, P.Cross, "NotEnoughResourcesPanel");
         view.NotEnoughResourcesPanel.SetActive(false);
-        view.BuffPanel = Logic.BuffPanel.BuildOnBoard(root, models, new Vector3(0f, _PANEL_HEIGHT + 1.1f, -1.1f), P.Oil, "OIL");
+        // Set back as the yield is, so the oil's bar stands above the yield on the screen.
+        view.BuffPanel = Logic.BuffPanel.BuildOnBoard(root, models, new Vector3(0f, _PANEL_HEIGHT + 1.1f, -0.7f), P.Oil, "OIL");
     }
 }
