@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Logging;
 using Logic;
 using Tessaryn;
+using Vellomir.Tests.Shared;
 
 namespace Vellomir.Bench;
 
@@ -18,9 +19,7 @@ internal sealed class BenchBoardProject(IReadOnlyList<Node> roots) : ScopeInstal
     public static void Build(Node holder)
     {
         holder.AddChild(nameof(SceneTransitionManager)).Add<SceneTransitionManager>();
-        holder.AddChild(nameof(SoundManager)).Add<SoundManager>();
-        holder.AddChild(nameof(ManagerAdvertisement)).Add<ManagerAdvertisement>();
-        holder.AddChild(nameof(PlaceholderAdvertMediation)).Add<PlaceholderAdvertMediation>();
+        BoardGameServices.MakeProjectObjects(holder);
     }
 
     public override void Install(Binder b)
@@ -31,20 +30,7 @@ internal sealed class BenchBoardProject(IReadOnlyList<Node> roots) : ScopeInstal
         b.Service<PlayerProfileManager>();
         b.Service<ServerTimeManager>().Args((IReadOnlyList<ServerTimeManager.IGetTime>)[new NoTime()]);
         b.Instance(SceneObjects.Find<SceneTransitionManager>(roots)!);
-        b.Instance(SceneObjects.Find<SoundManager>(roots)!);
-        b.Service<SoundController>();
-        b.Service<DataFormatterHelper>();
-        b.Service<TechnologySystem>();
-        b.Service<ConfigManager>();
-        b.Service<ILevelSerializer, MobileLevelSerializer>();
-        b.Service<LevelSystem>();
-        b.Service<HudManager>();
-        b.Instance(new WorkerDescriptionSettings());
-        b.Service<CivilianPresetService>();
-        b.Service<IStorePurchasing, SimulatedPurchasing>();
-        b.Instance<IAdvertMediation>(SceneObjects.Find<PlaceholderAdvertMediation>(roots)!);
-        b.Instance(SceneObjects.Find<ManagerAdvertisement>(roots)!);
-        b.Service<IRewardedVideos, AdvertRewardedVideos>();
+        BoardGameServices.Bind(b, roots);
         b.Step(scope => scope.Resolve<SaveManager>().LoadAtStart(), "load the save");
     }
 

@@ -4,6 +4,7 @@ using Engine.Core;
 using Game.Tests.Support;
 using Logic;
 using Tessaryn;
+using Vellomir.Tests.Shared;
 
 namespace Game.Tests.board;
 
@@ -15,12 +16,7 @@ namespace Game.Tests.board;
 internal sealed class BoardProjectInstaller(SaveFixture save, IReadOnlyList<Node> roots) : ScopeInstaller
 {
     /// <summary>Makes the project objects under the project's holder.</summary>
-    public static void Build(Node holder)
-    {
-        holder.AddChild("SoundManager").Add<SoundManager>();
-        holder.AddChild("ManagerAdvertisement").Add<ManagerAdvertisement>();
-        holder.AddChild("PlaceholderAdvertMediation").Add<PlaceholderAdvertMediation>();
-    }
+    public static void Build(Node holder) => BoardGameServices.MakeProjectObjects(holder);
 
     public override void Install(Binder b)
     {
@@ -35,19 +31,6 @@ internal sealed class BoardProjectInstaller(SaveFixture save, IReadOnlyList<Node
         b.Instance<ILanguageSettingStore>(new Game.Tests.ui.FakeLanguageStore());
         b.Instance<ILocalizationEnvironment>(new Game.Tests.ui.FakeEnvironment());
         b.Service<LocalizationManager>();
-        b.Instance(SceneObjects.Find<SoundManager>(roots)!);
-        b.Service<SoundController>();
-        b.Service<DataFormatterHelper>();
-        b.Service<TechnologySystem>();
-        b.Service<ConfigManager>();
-        b.Service<ILevelSerializer, MobileLevelSerializer>();
-        b.Service<LevelSystem>();
-        b.Service<HudManager>();
-        b.Instance(new WorkerDescriptionSettings());
-        b.Service<CivilianPresetService>();
-        b.Service<IStorePurchasing, SimulatedPurchasing>();
-        b.Instance<IAdvertMediation>(SceneObjects.Find<PlaceholderAdvertMediation>(roots)!);
-        b.Instance(SceneObjects.Find<ManagerAdvertisement>(roots)!);
-        b.Service<IRewardedVideos, AdvertRewardedVideos>();
+        BoardGameServices.Bind(b, roots);
     }
 }
