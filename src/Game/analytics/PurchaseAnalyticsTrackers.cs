@@ -52,3 +52,46 @@ public sealed class ShopPurchaseAnalyticsTracker : IInitializeHook, IDisposable
         _analyticsService.TrackEvent(EVENT_NAME, arguments);
     }
 }
+
+/// <summary>Sends "IAP_INITIALIZE_FAILED" with the reason each time the store cannot start.</summary>
+public sealed class InAppPurchasingInitializeFailedAnalyticsTracker : IInitializeHook, IDisposable
+{
+    public const string EVENT_NAME = "IAP_INITIALIZE_FAILED";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly IStorePurchasing _storePurchasing;
+
+    public InAppPurchasingInitializeFailedAnalyticsTracker(AnalyticsService analyticsService, IStorePurchasing storePurchasing)
+    {
+        _analyticsService = analyticsService;
+        _storePurchasing = storePurchasing;
+    }
+
+    public void Initialize() => _storePurchasing.OnPurchasingModuleInitializeFailed += OnInitializeFailed;
+
+    public void Dispose() => _storePurchasing.OnPurchasingModuleInitializeFailed -= OnInitializeFailed;
+
+    private void OnInitializeFailed(string reason) => _analyticsService.TrackEvent(EVENT_NAME, new AnalyticsArguments { { "Error", reason } });
+}
+
+/// <summary>Sends "IAP_PURCHASE_FAILED" with the product and the reason when the store fails or refuses a purchase.</summary>
+public sealed class InAppPurchasingPurchaseFailedAnalyticsTracker : IInitializeHook, IDisposable
+{
+    public const string EVENT_NAME = "IAP_PURCHASE_FAILED";
+
+    private readonly AnalyticsService _analyticsService;
+    private readonly IStorePurchasing _storePurchasing;
+
+    public InAppPurchasingPurchaseFailedAnalyticsTracker(AnalyticsService analyticsService, IStorePurchasing storePurchasing)
+    {
+        _analyticsService = analyticsService;
+        _storePurchasing = storePurchasing;
+    }
+
+    public void Initialize() => _storePurchasing.OnPurchaseFailed += OnFailed;
+
+    public void Dispose() => _storePurchasing.OnPurchaseFailed -= OnFailed;
+
+    private void OnFailed(StoreProduct product, PurchaseFailureReason reason) =>
+        _analyticsService.TrackEvent(EVENT_NAME, new AnalyticsArguments { { "ItemId", product.Id }, { "Error", reason.ToString() } });
+}
