@@ -4,6 +4,42 @@ using Tessaryn;
 
 namespace CustomFsmActions.Bear;
 
+/// <summary>An animator trigger's name: the prefix followed by the direction's name ("Move" and "Left").</summary>
+public sealed class GenerateAnimationTriggerNameAction : StateAction
+{
+    public Var<string> storedTriggerName = new();
+    public Var<string> triggerPrefix = new();
+    public Var<int> directionDelta = new();
+
+    public override void OnEnter() =>
+        storedTriggerName.Value = (triggerPrefix.Value ?? "") + ((GameBoard.Direction)directionDelta.Value).ToString();
+}
+
+/// <summary>Stores the first object under the item that carries an animator.</summary>
+public sealed class GetChildrenObjectWithAnimatorAction : StateAction
+{
+    public Var<object?> item = new();
+    public Var<object?> animator = new();
+
+    public override void OnEnter()
+    {
+        if (BearActionTargets.Item<BoardItem>(item.Value) is not { } owner) return;
+        animator.Value = owner.Node.GetInChildren<Engine.Animation.AnimationDriver>(includeInactive: true)?.Node;
+    }
+}
+
+/// <summary>The bear runs (1.5) while it chases a worker and walks (1.0) otherwise.</summary>
+public sealed class SetMoveSpeedAction : StateAction
+{
+    public const float CHASE_SPEED = 1.5f;
+    public const float WALK_SPEED = 1f;
+
+    public Var<object?> targetWorker = new();
+    public Var<float> moveSpeed = new();
+
+    public override void OnEnter() => moveSpeed.Value = targetWorker.Value != null ? CHASE_SPEED : WALK_SPEED;
+}
+
 /// <summary>Fades every part of the object's view out over the duration, then sends the event.</summary>
 public sealed class RendererAlphaTweenAction : StateAction
 {
