@@ -5,6 +5,55 @@ using Engine.Rendering;
 
 namespace Logic;
 
+/// <summary>A pack of coins.</summary>
+public sealed class CoinsPurchasingPack : BasePurchasingPack
+{
+    public CoinsPurchasingPack(PurchasingPackData data) : base(data) { }
+
+    public override string FormattedRewardAmount => Amount.ToString(CultureInfo.InvariantCulture);
+
+    public override Sprite? RewardIcon => IconService.GetIcon(LevelResource.Coin, IconSize.M);
+}
+
+/// <summary>A pack of gems: one group of the pack's headline amount of gems; its reward lines are not used.</summary>
+public sealed class GemsPurchasingPack : BasePurchasingPack
+{
+    public GemsPurchasingPack(PurchasingPackData data) : base(data) { }
+
+    public override string FormattedRewardAmount => Amount.ToString(CultureInfo.InvariantCulture);
+
+    public override Sprite? RewardIcon => IconService.GetIcon(LevelResource.Gem, IconSize.S);
+
+    public override List<List<IRewardItem>> GetRewards() => [[new RewardItem(SaveKey.PLAYER_GEMS, Amount)]];
+}
+
+/// <summary>A pack of time speeders; its headline is the minutes, shown in whole hours above one hour.</summary>
+public sealed class QuantumAcceleratorPurchasingPack : BasePurchasingPack
+{
+    private readonly DataFormatterHelper? _dataFormatterHelper;
+
+    public QuantumAcceleratorPurchasingPack(PurchasingPackData data, DataFormatterHelper? dataFormatterHelper) : base(data) =>
+        _dataFormatterHelper = dataFormatterHelper;
+
+    // The unit letter is the formatter's, so a Russian shop reads "2ч" like its countdowns do.
+    public override string FormattedRewardAmount
+    {
+        get
+        {
+            var units = _dataFormatterHelper?.Units ?? TimeUnits.English;
+            return Amount > 60
+                ? (Amount / 60).ToString(CultureInfo.InvariantCulture) + units.Hour
+                : Amount.ToString(CultureInfo.InvariantCulture) + units.Minute;
+        }
+    }
+
+    public override Sprite? RewardIcon => IconService.GetPurchasingIcon("ClockIcon");
+
+    public override bool HasDescription => true;
+
+    public override string DescriptionLocalizationKey => "K_PURCHASING_ACCELERATORS_DESCRIPTION";
+}
+
 /// <summary>
 /// A chest of blueprints: a line naming a rarity gives a blueprint of that rarity drawn at random, never one drawn
 /// before in the same purchase; a coin line is shown beside the headline as the extra reward.
