@@ -20,3 +20,16 @@ public sealed class RegisterItemFromLifecycleAction : InjectedActionBase
         if (FsmObjects.Find<IGameCycle>(itemForRegister) is { } participant) _gameCycleService.Register(participant);
     }
 }
+
+/// <summary>Takes an object out of the game cycle (from its next pass).</summary>
+public sealed class UnregisterItemFromLifecycleAction : InjectedActionBase
+{
+    public Var<Node> itemForUnregister = new();
+
+    [Injected] private GameCycleService _gameCycleService = null!;
+
+    public override void OnEnter()
+    {
+        if (FsmObjects.Find<IGameCycle>(itemForUnregister) is { } participant) _gameCycleService.Unregister(participant);
+    }
+}
