@@ -15,3 +15,11 @@ public sealed class AddCarriageAction : StateAction
 
     public override void OnEnter() => VellomirGameBoard.StartItem?.TrainCarriagesController?.AddCarriage(Type);
 }
+
+/// <summary>Adds a carriage to the train shown on the board (one already there is not added twice).</summary>
+public sealed class UnlockCarriageAction : InjectedActionBase
+{
+    public CarriageType CarriageType;
+
+    public override void OnEnter() => VellomirGameBoard.StartItem?.TrainCarriagesController?.AddCarriage(CarriageType);
+}

@@ -30,3 +30,11 @@ public sealed class ForceResearchLevelPerkInjected : InjectedActionBase
         perk.ResearchComplete();
     }
 }
+
+/// <summary>Ends the research in the first research slot at the next pass of the game cycle.</summary>
+public sealed class ForceFinishResearchingPerkInjected : InjectedActionBase
+{
+    [Injected] private TechnologyResearchService _technologyResearchService = null!;
+
+    public override void OnEnter() => _technologyResearchService.GetPerkFromSlot(0)?.UpdateResearchTime(float.MaxValue);
+}
