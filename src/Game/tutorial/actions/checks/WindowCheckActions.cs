@@ -9,6 +9,16 @@ using Tutorial;
 
 namespace CustomFsmActions;
 
+/// <summary>Stores the top open window, or none when no window is open.</summary>
+public sealed class GetLastOpenedWindowInjected : InjectedActionBase
+{
+    public Var<Node> lastWindow = new();
+
+    [Injected] private WindowsManager _windowsManager = null!;
+
+    public override void OnEnter() => lastWindow.Value = FsmObjects.NodeOf(_windowsManager.GetLastOpenedWindow())!;
+}
+
 /// <summary>
 /// Stores the top open window and branches on whether its class is <see cref="windowEnum"/>. With no window open
 /// it stores none and takes the "not that type" branch, so the lesson never stalls here.
