@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.Composition;
 using Engine.Logging;
+using Logic;
 using Tessaryn;
 
 namespace Core.CustomGameStart;
@@ -37,5 +38,32 @@ public sealed class SetLevelCustomGameConfigurator(int levelIndex) : ProjectCust
         var last = 1;
         while (_levelSystem.HasLevel(last + 1)) last++;
         return last;
+    }
+}
+
+/// <summary>Adds amounts to the player's long profile values; a key without a long value is skipped.</summary>
+public sealed class SetPlayerProfileCustomGameConfigurator(IReadOnlyDictionary<SaveKey, long> propertiesMap) : ProjectCustomGameConfigurator
+{
+    [Injected] private PlayerProfileManager _playerProfileManager = null!;
+
+    public IReadOnlyDictionary<SaveKey, long> PropertiesMap { get; } = propertiesMap;
+
+    protected override void OnConfigure()
+    {
+        foreach (var (key, amount) in PropertiesMap)
+            _playerProfileManager.SetValue(key, _playerProfileManager.GetValue<long>(key) + amount);
+    }
+}
+
+/// <summary>Raises train perks by the given numbers of levels.</summary>
+public sealed class SetTechnologiesLevelCustomGameConfigurator(IReadOnlyDictionary<TechnologySystem.PerkId, int> perkMap) : ProjectCustomGameConfigurator
+{
+    [Injected] private TechnologySystem _technologySystem = null!;
+
+    public IReadOnlyDictionary<TechnologySystem.PerkId, int> PerkMap { get; } = perkMap;
+
+    protected override void OnConfigure()
+    {
+        foreach (var (id, levels) in PerkMap) _technologySystem.GetPerk(id).ForceIncrementLevel(levels);
     }
 }
