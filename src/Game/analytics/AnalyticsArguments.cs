@@ -1,3 +1,7 @@
+using System.Globalization;
+using Logic;
+using Tessaryn;
+
 namespace Core;
 
 /// <summary>
@@ -22,4 +26,24 @@ public sealed class AnalyticsArguments : List<KeyValuePair<string, object>>
             return null;
         }
     }
+}
+
+/// <summary>The values several trackers send alike: the player's experience level and the area (level) number, as text.</summary>
+public static class AnalyticsValues
+{
+    public static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    public static void AddPlayerLevelAndArea(AnalyticsArguments arguments, ExperienceService experienceService, LevelSystem levelSystem)
+    {
+        arguments.Add("PlayerLevel", Text(experienceService.CurrentLevel));
+        arguments.Add("Area", Text(levelSystem.CurrentLevel));
+    }
+}
+
+/// <summary>An analytics event with a fixed layout: its name and its parameters in the order they were added.</summary>
+public interface IAnalyticsEvent
+{
+    string Key { get; }
+
+    AnalyticsArguments Arguments { get; }
 }

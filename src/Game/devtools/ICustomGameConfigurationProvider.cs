@@ -7,3 +7,9 @@ public interface ICustomGameConfigurationProvider
 
     void Initialize();
 }
+
+/// <summary>One part of a preset start (profile values, the level, perks, resources...).</summary>
+public interface ICustomGameConfigurator
+{
+    void Configure();
+}

@@ -34,3 +34,39 @@ public interface IPlatformStoreListener
 
     void OnPurchaseFailed(string productId, PurchaseFailureReason reason);
 }
+
+/// <summary>A desktop has no platform store: every start fails with "purchasing unavailable".</summary>
+public sealed class UnavailablePlatformStore : IPlatformStore
+{
+    public void Initialize(IReadOnlyList<string> productIds, IPlatformStoreListener listener) =>
+        listener.OnInitializeFailed(InitializationFailureReason.PurchasingUnavailable);
+
+    public bool IsAvailable(string productId) => false;
+
+    public string LocalizedPrice(string productId) => string.Empty;
+
+    public void Purchase(string productId) { }
+
+    public bool Verify(PlatformPurchase purchase) => false;
+}
+
+/// <summary>Why a store could not start; the name is what analytics sends.</summary>
+public enum InitializationFailureReason
+{
+    PurchasingUnavailable = 0,
+    NoProductsAvailable = 1,
+    AppNotKnown = 2,
+}
+
+/// <summary>Why the store refused or failed a purchase; the name is what analytics sends.</summary>
+public enum PurchaseFailureReason
+{
+    PurchasingUnavailable = 0,
+    ExistingPurchasePending = 1,
+    ProductUnavailable = 2,
+    SignatureInvalid = 3,
+    UserCancelled = 4,
+    PaymentDeclined = 5,
+    DuplicateTransaction = 6,
+    Unknown = 7,
+}

@@ -35,3 +35,6 @@ public interface IStorePurchasing
     /// <summary>Records a successful purchase and announces it.</summary>
     void PurchaseSuccessful(string productID);
 }
+
+/// <summary>A product as the store reports it in a result.</summary>
+public sealed record StoreProduct(string Id);

@@ -151,3 +151,23 @@ public abstract class PelloranTime : ServerTimeManager.IGetTime
 #pragma warning restore IDE1006
     }
 }
+
+/// <summary>The time endpoint on the primary asset mirror.</summary>
+public sealed class PelloranTimeServer1 : PelloranTime
+{
+    public PelloranTimeServer1(string mirrorBaseAddress, ILog log, HttpClient? client = null) : base(mirrorBaseAddress, log, client) { }
+
+    public override string ToString() => nameof(PelloranTimeServer1);
+
+    public override string GetRequestURL() => MirrorBaseAddress + "server-time/";
+}
+
+/// <summary>The time endpoint on the secondary asset mirror.</summary>
+public sealed class PelloranTimeServer2 : PelloranTime
+{
+    public PelloranTimeServer2(string mirrorBaseAddress, ILog log, HttpClient? client = null) : base(mirrorBaseAddress, log, client) { }
+
+    public override string ToString() => nameof(PelloranTimeServer2);
+
+    public override string GetRequestURL() => MirrorBaseAddress + "server-time/";
+}

@@ -34,3 +34,5 @@ public sealed class BalanceWorkerEngineering
     public int GetTimeToUpdateLevelInSeconds(int level) =>
         level >= 0 && level + 1 < _engineeringByLevel.Length - 1 ? _engineeringByLevel[level + 1].TimeInSecondsToUpgrade : int.MaxValue;
 }
+
+public readonly record struct WorkerEngineeringLevel(float Coefficient, int TimeInSecondsToUpgrade);

@@ -1,3 +1,5 @@
+using Logic;
+
 namespace Core;
 
 /// <summary>The levels and steps of one production building kind; levels and steps count from 0.</summary>
@@ -39,4 +41,39 @@ public sealed class ProductionBuildingConfig
         if (level == LevelConfigs.Count) LevelConfigs.Add(new LevelConfig());
         LevelConfigs[level].StepConfigs.Add(config);
     }
+}
+
+/// <summary>The steps of one production-building level, in row order.</summary>
+public sealed class LevelConfig
+{
+    public List<StepConfig> StepConfigs { get; } = new();
+}
+
+/// <summary>One upgrade step of a production building: energy, inputs, output, price, requirement and experience.</summary>
+public sealed class StepConfig
+{
+    public StepConfig(long energySpendAmount, List<long> inputResources, long outputResourceAmount, long coinPriceAmount,
+        LevelResource resourcePriceType, long resourcePriceAmount, int requireTechnologyLevel, long experinceAmount)
+    {
+        EnergySpendAmount = energySpendAmount;
+        InputResources = inputResources;
+        OutputResourceAmount = outputResourceAmount;
+        CoinPriceAmount = coinPriceAmount;
+        ResourcePriceType = resourcePriceType;
+        ResourcePriceAmount = resourcePriceAmount;
+        RequireTechnologyLevel = requireTechnologyLevel;
+        ExperinceAmount = experinceAmount;
+    }
+
+    public long EnergySpendAmount { get; }
+
+    /// <summary>Amounts of the building's input kinds, in their order (two entries).</summary>
+    public IReadOnlyList<long> InputResources { get; }
+
+    public long OutputResourceAmount { get; }
+    public long CoinPriceAmount { get; }
+    public LevelResource ResourcePriceType { get; }
+    public long ResourcePriceAmount { get; }
+    public int RequireTechnologyLevel { get; }
+    public long ExperinceAmount { get; }
 }

@@ -41,3 +41,23 @@ public static class ColorService
 
     private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f, MidpointRounding.AwayFromZero);
 }
+
+/// <summary>
+/// What <see cref="ColorService"/> reads: the assets its colour settings come from and the settings once read. The
+/// project installer binds it over the host's assets, so each run (and each test's host) reads its own.
+/// </summary>
+public sealed class GameColorSource : AmbientState<GameColorSource>
+{
+    public GameColorSource() { }
+
+    public GameColorSource(IAssets assets) => Assets = assets;
+
+    public IAssets? Assets { get; set; }
+    public GameColorSettings? Settings { get; set; }
+}
+
+public static class ColorExtensions
+{
+    /// <summary>The same red, green and blue with the alpha clamped into [0, 1].</summary>
+    public static Color SetAlpha(this Color c, float alpha) => c with { A = Math.Clamp(alpha, 0f, 1f) };
+}

@@ -25,3 +25,22 @@ public sealed class GameColorSettings
         return Color.Clear;
     }
 }
+
+/// <summary>One named colour of the settings asset.</summary>
+public sealed class GameColorSetting
+{
+    [JsonProperty("id")] public GameColor Id { get; set; }
+
+    /// <summary>Red, green, blue and alpha, each 0 to 1.</summary>
+    [JsonProperty("colorInstance")] public Color ColorInstance { get; set; }
+}
+
+/// <summary>The interface's named colours; their values live in the colour settings asset.</summary>
+public enum GameColor
+{
+    WarningOrange = 0,
+    WarningRed = 1,
+    Max = 10,
+    DarkBlue = 20,
+    White = 21,
+}

@@ -3,6 +3,16 @@ using Engine.Logging;
 
 namespace Core;
 
+/// <summary>Turns the profile into its stored text and back.</summary>
+public interface IProfileSerialize
+{
+    /// <summary>The text of <c>model.PropertyList</c>.</summary>
+    string Serialize(PlayerProfileModel model);
+
+    /// <summary>A new model whose list is the one read from the text; a text that does not read throws.</summary>
+    PlayerProfileModel Deserialize(string data);
+}
+
 /// <summary>
 /// The profile text: the property list alone as compact tagged JSON ("$type"/"$values" at the root, a "$type" on every
 /// property) in the invariant culture. Tags are read only through the game's closed map, so a stored text can never

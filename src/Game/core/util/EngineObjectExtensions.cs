@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Core;
 
@@ -27,5 +28,15 @@ public static class EngineObjectExtensions
             // Never added to a node: nothing is there to use.
             return true;
         }
+    }
+}
+
+public static class ComponentsExtensions
+{
+    /// <summary>Keeps the sprite's colour and sets its alpha to <paramref name="opacity"/> held to [0, 1].</summary>
+    public static void SetOpacity(this WorldSprite spriteRenderer, float opacity)
+    {
+        ArgumentNullException.ThrowIfNull(spriteRenderer);
+        spriteRenderer.Color = spriteRenderer.Color.SetAlpha(opacity);
     }
 }

@@ -96,3 +96,11 @@ public static class ObjectConsolePrints
 
     private static string Text(object? value) => value?.ToString() ?? string.Empty;
 }
+
+/// <summary>The list forms of <see cref="ObjectConsolePrints"/> as extension methods.</summary>
+public static class ListExtensions
+{
+    public static void Print<T>(this IList<T>? list, ILog log) => ObjectConsolePrints.Print(list, log);
+
+    public static string PrintString<T>(this IList<T>? list) => ObjectConsolePrints.PrintString(list);
+}

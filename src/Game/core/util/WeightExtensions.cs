@@ -1,5 +1,11 @@
 namespace Core;
 
+/// <summary>An item that carries its own weight for <see cref="WeightExtensions.GetWeightedItem{T}"/>.</summary>
+public interface IWeighted
+{
+    float Weight { get; }
+}
+
 public static class WeightExtensions
 {
     /// <summary>

@@ -19,3 +19,15 @@ public abstract class CustomGameConfigurator : ICustomGameConfigurator
 
     protected abstract void OnConfigure();
 }
+
+/// <summary>A preset part that works on project services, before the first level is chosen.</summary>
+public abstract class ProjectCustomGameConfigurator : CustomGameConfigurator
+{
+    protected override Scope? Container(EngineHost host) => host.ProjectContext as Scope;
+}
+
+/// <summary>A preset part that works on the running game scene, once its train has arrived.</summary>
+public abstract class LevelCustomGameConfigurator : CustomGameConfigurator
+{
+    protected override Scope? Container(EngineHost host) => host.SceneContext as Scope;
+}

@@ -1,4 +1,5 @@
 using Core;
+using Engine.Core;
 
 namespace Logic;
 
@@ -18,5 +19,16 @@ public sealed class BodyPartObjectSetter
         for (var i = 0; i < BodyParts.Count; i++)
             if (i != index) BodyParts[i].SetActive(false);
         if (index < BodyParts.Count) BodyParts[index].SetActive(true);
+    }
+}
+
+/// <summary>One variant of a body-part slot: the objects shown for it.</summary>
+public sealed class BodyPartsList
+{
+    public List<Node> Value { get; } = new();
+
+    public void SetActive(bool on)
+    {
+        for (var i = 0; i < Value.Count; i++) Value[i].SetActive(on);
     }
 }

@@ -16,3 +16,17 @@ public interface IWorkersHolder
     /// <summary>Lets the worker go; ignored for a worker that is not inside.</summary>
     void RemoveWorker(Worker? worker);
 }
+
+/// <summary>A holder of at most one worker.</summary>
+public interface IWorkersHolderOne : IWorkersHolder
+{
+    Worker? Worker { get; }
+}
+
+/// <summary>A holder of several workers.</summary>
+public interface IWorkersHolderCrowd : IWorkersHolder
+{
+    int MaxWorkers { get; }
+
+    IReadOnlyList<Worker> Workers { get; }
+}

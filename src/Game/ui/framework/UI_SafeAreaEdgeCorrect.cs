@@ -43,3 +43,19 @@ public abstract class UI_SafeAreaEdgeCorrect : NodeComponent
         rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, _startYAnchoredPosition + Direction * _startSafeArea * safeAreaKoef);
     }
 }
+
+/// <summary>Moves its element up into the top inset by a fraction of it (the top bar's background, for instance).</summary>
+public class UI_SafeAreaTopCorrect : UI_SafeAreaEdgeCorrect
+{
+    protected override float CurrentSafeArea => UI_SafeArea.TOP_SAFE_AREA_IN_PIXEL;
+
+    protected override float Direction => 1f;
+}
+
+/// <summary>Moves its element down into the bottom inset by a fraction of it.</summary>
+public class UI_SafeAreaBottomCorrect : UI_SafeAreaEdgeCorrect
+{
+    protected override float CurrentSafeArea => UI_SafeArea.BOTTOM_SAFE_AREA_IN_PIXEL;
+
+    protected override float Direction => -1f;
+}

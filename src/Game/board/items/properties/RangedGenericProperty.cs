@@ -24,3 +24,21 @@ public abstract class RangedGenericProperty<T> : GenericProperty<T> where T : st
         return typed;
     }
 }
+
+/// <summary>A int property clamped to its range on every set.</summary>
+public sealed class RangedIntProperty : RangedGenericProperty<int>
+{
+    public RangedIntProperty(string name, int value, int minValue, int maxValue, Action<int>? callback = null)
+        : base(name, value, minValue, maxValue, callback) { }
+
+    public override BaseProperty CreateCopy() => new RangedIntProperty(Name, GenericValue, MinValue, MaxValue);
+}
+
+/// <summary>A float property clamped to its range on every set.</summary>
+public sealed class RangedFloatProperty : RangedGenericProperty<float>
+{
+    public RangedFloatProperty(string name, float value, float minValue, float maxValue, Action<float>? callback = null)
+        : base(name, value, minValue, maxValue, callback) { }
+
+    public override BaseProperty CreateCopy() => new RangedFloatProperty(Name, GenericValue, MinValue, MaxValue);
+}

@@ -5,6 +5,12 @@ using Engine.Logging;
 
 namespace Core;
 
+/// <summary>Makes a window instance of a class; null when none can be made.</summary>
+public abstract class WindowFactory
+{
+    public abstract Window? Create(Type windowType, Node? windowRoot);
+}
+
 /// <summary>
 /// Creates windows from their templates, found at "UI/" followed by the window class's short name, through the
 /// container so that the window and everything in it receive their collaborators.

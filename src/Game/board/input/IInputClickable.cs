@@ -1,7 +1,0 @@
-namespace Tessaryn;
-
-/// <summary>An object that reacts to a tap.</summary>
-public interface IInputClickable : IInputBaseInteractive
-{
-    void OnClick();
-}

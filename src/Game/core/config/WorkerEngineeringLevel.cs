@@ -1,3 +1,0 @@
-namespace Core;
-
-public readonly record struct WorkerEngineeringLevel(float Coefficient, int TimeInSecondsToUpgrade);
