@@ -5,6 +5,7 @@ using Engine.Backends.Raylib;
 using Engine.Core;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Storage;
 
 namespace Vellomir.Desktop;
@@ -20,6 +21,9 @@ public static class Program
     public const int EXIT_FAILURE = 1;
     public const int EXIT_USAGE = 2;
     public const int EXIT_NO_DISPLAY = 3;
+
+    /// <summary>Worker threads that parse the models ahead; the pictograms, the settings and the window share the rest.</summary>
+    private const int MODEL_READERS = 3;
 
     private static volatile bool _quitSignalled;
 
@@ -154,6 +158,9 @@ public static class Program
         var options = launch.Options;
         // The game's pictograms are painted in code; they paint on other cores while the window opens.
         Core.IconAtlases.PaintAhead();
+        // The models are parsed on other cores from here on: the window, the loading scene and its shutter leave
+        // them time enough, and the first level build then only takes them.
+        var models = ModelReadAhead.Start(Engine.Assets.Assets.DefaultRoot, MODEL_READERS);
         var storage = new FileStorage(launch.DataFolder);
         // Reading the stored settings is the process's first JSON, which loads and readies the JSON libraries; it
         // runs while the window opens, and nothing touches the store before the window is up.
@@ -182,6 +189,7 @@ public static class Program
             Input = scripted ?? backend.Input,
             Log = log,
             Storage = storage,
+            Models = models,
             Settings = settings,
             App = app,
             Screen = backend.Screen,
