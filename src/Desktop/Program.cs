@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Core;
 using Engine.App;
 using Engine.Backends.Raylib;
+using Engine.Composition;
 using Engine.Core;
 using Engine.Input;
 using Engine.Logging;
@@ -161,6 +162,13 @@ public static class Program
         // The models are parsed on other cores from here on: the window, the loading scene and its shutter leave
         // them time enough, and the first level build then only takes them.
         var models = ModelReadAhead.Start(Engine.Assets.Assets.DefaultRoot, MODEL_READERS);
+        // The scopes' reflection over the game's classes is cached by the runtime; it is done once here, on another
+        // core, so the scenes' scopes find most of it ready.
+        _ = Task.Run(() =>
+        {
+            InjectionReadAhead.Run(typeof(GameBoot).Assembly);
+            InjectionReadAhead.Run(typeof(EngineHost).Assembly);
+        });
         var storage = new FileStorage(launch.DataFolder);
         // Reading the stored settings is the process's first JSON, which loads and readies the JSON libraries; it
         // runs while the window opens, and nothing touches the store before the window is up.
