@@ -159,20 +159,19 @@ public static class Program
         var options = launch.Options;
         // The game's pictograms are painted in code; they paint on other cores while the window opens.
         Core.IconAtlases.PaintAhead();
+        var storage = new FileStorage(launch.DataFolder);
+        // Reading the stored settings is the process's first JSON, which loads and readies the JSON libraries; it
+        // runs while the window opens, and nothing touches the store before the window is up. The window waits for
+        // it, so it is queued before the other work ahead.
+        var settingsLoad = Task.Run(() => new JsonKeyValueStore(storage, log));
+        // The scopes' reflection over the game's and the engine's classes is cached by the runtime; it is done once
+        // here, on other cores, so the scenes' scopes find most of it ready. It is queued before the models: the
+        // project's scope needs it as soon as the window is up.
+        _ = Task.Run(() => InjectionReadAhead.Run(typeof(GameBoot).Assembly));
+        _ = Task.Run(() => InjectionReadAhead.Run(typeof(EngineHost).Assembly));
         // The models are parsed on other cores from here on: the window, the loading scene and its shutter leave
         // them time enough, and the first level build then only takes them.
         var models = ModelReadAhead.Start(Engine.Assets.Assets.DefaultRoot, MODEL_READERS);
-        // The scopes' reflection over the game's classes is cached by the runtime; it is done once here, on another
-        // core, so the scenes' scopes find most of it ready.
-        _ = Task.Run(() =>
-        {
-            InjectionReadAhead.Run(typeof(GameBoot).Assembly);
-            InjectionReadAhead.Run(typeof(EngineHost).Assembly);
-        });
-        var storage = new FileStorage(launch.DataFolder);
-        // Reading the stored settings is the process's first JSON, which loads and readies the JSON libraries; it
-        // runs while the window opens, and nothing touches the store before the window is up.
-        var settingsLoad = Task.Run(() => new JsonKeyValueStore(storage, log));
         // The settings files' first reads build the JSON reader for their types; that happens here, on another core.
         _ = Task.Run(() => JsonWarmUp.Run(Engine.Assets.Assets.DefaultRoot));
 
