@@ -7,7 +7,9 @@ namespace Vellomir.Desktop;
 
 /// <summary>
 /// Logs once how long after the process started the first frame of the game scene was drawn: the start-up time a
-/// player waits for (runtime start, the loading scene, the level build), measured the same way on every build.
+/// player waits for (runtime start, the loading scene, the level build), measured the same way on every build. On a
+/// first start the consent dialog is answered before the game scene loads; the dialog alone is not counted, because
+/// the level is built only after its OK and a player would still be waiting for it.
 /// </summary>
 internal sealed class FirstInteractiveFrame
 {

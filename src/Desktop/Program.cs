@@ -2,9 +2,11 @@ using System.Runtime.InteropServices;
 using Core;
 using Engine.App;
 using Engine.Backends.Raylib;
+using Engine.Composition;
 using Engine.Core;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Rendering;
 using Engine.Storage;
 
 namespace Vellomir.Desktop;
@@ -20,6 +22,9 @@ public static class Program
     public const int EXIT_FAILURE = 1;
     public const int EXIT_USAGE = 2;
     public const int EXIT_NO_DISPLAY = 3;
+
+    /// <summary>Worker threads that parse the models ahead; the pictograms, the settings and the window share the rest.</summary>
+    private const int MODEL_READERS = 3;
 
     private static volatile bool _quitSignalled;
 
@@ -156,8 +161,17 @@ public static class Program
         Core.IconAtlases.PaintAhead();
         var storage = new FileStorage(launch.DataFolder);
         // Reading the stored settings is the process's first JSON, which loads and readies the JSON libraries; it
-        // runs while the window opens, and nothing touches the store before the window is up.
+        // runs while the window opens, and nothing touches the store before the window is up. The window waits for
+        // it, so it is queued before the other work ahead.
         var settingsLoad = Task.Run(() => new JsonKeyValueStore(storage, log));
+        // The scopes' reflection over the game's and the engine's classes is cached by the runtime; it is done once
+        // here, on other cores, so the scenes' scopes find most of it ready. It is queued before the models: the
+        // project's scope needs it as soon as the window is up.
+        _ = Task.Run(() => InjectionReadAhead.Run(typeof(GameBoot).Assembly));
+        _ = Task.Run(() => InjectionReadAhead.Run(typeof(EngineHost).Assembly));
+        // The models are parsed on other cores from here on: the window, the loading scene and its shutter leave
+        // them time enough, and the first level build then only takes them.
+        var models = ModelReadAhead.Start(Engine.Assets.Assets.DefaultRoot, MODEL_READERS);
         // The settings files' first reads build the JSON reader for their types; that happens here, on another core.
         _ = Task.Run(() => JsonWarmUp.Run(Engine.Assets.Assets.DefaultRoot));
 
@@ -182,6 +196,7 @@ public static class Program
             Input = scripted ?? backend.Input,
             Log = log,
             Storage = storage,
+            Models = models,
             Settings = settings,
             App = app,
             Screen = backend.Screen,

@@ -40,6 +40,9 @@ public sealed class EngineHostOptions
     /// <summary>The folder of the built-in resource files; the output folder's "Resources" when not set.</summary>
     public string? ResourceRoot { get; init; }
 
+    /// <summary>Model files already being read on other cores; without it each model is read when first loaded.</summary>
+    public ModelReadAhead? Models { get; init; }
+
     /// <summary>The persistent-data folder and its files; none means the game has no disk (only some tests).</summary>
     public IStorage? Storage { get; init; }
 

@@ -28,7 +28,9 @@ internal sealed class EngineModules
         var files = new Engine.Assets.Assets(Registry, options.ResourceRoot ?? Engine.Assets.Assets.DefaultRoot, log);
         Assets = files;
         // Models are plain data, read the same way by the headless host and the window.
-        files.AddLoader([".glb"], (file, path) => ModelReader.Read(path, File.ReadAllBytes(file), log));
+        var readAhead = options.Models;
+        files.AddLoader([ModelReadAhead.EXTENSION], (file, path) =>
+            readAhead is not null && readAhead.TryTake(file, log, out var model) ? model : ModelReader.Read(path, File.ReadAllBytes(file), log));
         Storage = options.Storage;
         Settings = options.Settings ?? new MemoryKeyValueStore();
         App = options.App ?? new HeadlessApp(log);

@@ -38,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
             Input = Input,
             Registry = options.Registry,
             ResourceRoot = options.ResourceRoot,
+            Models = options.Models,
             Storage = Storage,
             Settings = Settings,
             App = App,

@@ -36,6 +36,9 @@ public sealed class HeadlessOptions
     /// <summary>The folder of resource files; the test output's "Resources" when not set.</summary>
     public string? ResourceRoot { get; init; }
 
+    /// <summary>Model files read ahead on other cores, as the desktop game reads them; none reads each on first load.</summary>
+    public Engine.Rendering.ModelReadAhead? Models { get; init; }
+
     /// <summary>
     /// The persistent-data folder. When not set, the host makes a temporary one that is deleted with it; a test
     /// that restarts the game on the same folder passes the folder of the first host.

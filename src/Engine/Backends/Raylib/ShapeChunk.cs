@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Rendering;
@@ -14,7 +15,8 @@ internal sealed class ShapeChunk
 {
     private const int _MAX_SEGMENT_VERTICES = ushort.MaxValue + 1;
 
-    private static readonly Dictionary<ShapeMesh, WeldedMesh> _welded = new(ReferenceEqualityComparer.Instance);
+    // Filled as shapes are first baked, by the chunks that bake side by side.
+    private static readonly ConcurrentDictionary<ShapeMesh, WeldedMesh> _welded = new(ReferenceEqualityComparer.Instance);
 
     private readonly List<Segment> _segments = new();
     private List<Entry> _built = new();
@@ -97,12 +99,16 @@ internal sealed class ShapeChunk
         return true;
     }
 
-    internal void EndFrame()
+    /// <summary>
+    /// Ends the frame's routing; true when this frame's shapes differ from the last bake, and the chunk must then
+    /// be baked (<see cref="Bake"/>) before it is drawn.
+    /// </summary>
+    internal bool EndFrame()
     {
-        if (!_differs && _repeated == _built.Count) return;
+        if (!_differs && _repeated == _built.Count) return false;
         if (!_differs) StartDiffering();
         (_built, _current) = (_current, _built);
-        Bake();
+        return true;
     }
 
     private void StartDiffering()
@@ -116,7 +122,11 @@ internal sealed class ShapeChunk
     /// triangles never reach the rasteriser). Open shapes (planes, quads) and flattened ones get both windings,
     /// which draws them from both sides exactly as before, the later face winning where two coincide.
     /// </summary>
-    private void Bake()
+    /// <summary>
+    /// Bakes the shapes listed at the end of the frame. It reads only the chunk's own lists and the shared meshes,
+    /// so chunks bake side by side on worker threads.
+    /// </summary>
+    internal void Bake()
     {
         var vertexCount = 0;
         var indexCount = 0;
@@ -277,13 +287,7 @@ internal sealed class ShapeChunk
         Colors[v * 4 + 3] = color.A;
     }
 
-    private static WeldedMesh Welded(ShapeMesh mesh)
-    {
-        if (_welded.TryGetValue(mesh, out var welded)) return welded;
-        welded = WeldedMesh.Of(mesh);
-        _welded.Add(mesh, welded);
-        return welded;
-    }
+    private static WeldedMesh Welded(ShapeMesh mesh) => _welded.GetOrAdd(mesh, static m => WeldedMesh.Of(m));
 
     /// <summary>
     /// A shape's triangle corners with the ones that share place and face merged: <see cref="Corners"/> lists one

@@ -19,6 +19,9 @@ internal sealed class StaticShapeBatch
     /// <summary>The side of a chunk's ground square in world units (about three board cells): small enough that chunks out of view are skipped.</summary>
     public const float CHUNK_SIZE = 4f;
 
+    /// <summary>Chunks to bake in one frame from which they are baked side by side on worker threads.</summary>
+    public const int PARALLEL_BAKES = 4;
+
     // Shapes not drawn for this many frames are forgotten.
     private const int _FORGET_FRAMES = 120;
 
@@ -26,6 +29,7 @@ internal sealed class StaticShapeBatch
     private readonly Dictionary<(int X, int Z), ShapeChunk> _chunkByCell = new();
     private readonly List<ShapeChunk> _chunks = new();
     private readonly List<Renderer> _forget = new();
+    private readonly List<ShapeChunk> _baking = new();
     // By place in the camera's draws: the shape that went into a chunk from there, and when. An unchanged shape
     // at the same place goes in again from this log, which lies in order, without its renderer, node or state
     // being read: on a large board those lie all over memory and cost the routing a cache miss each.
@@ -124,7 +128,18 @@ internal sealed class StaticShapeBatch
     /// <summary>Ends the routing: chunks whose shapes differ from what they hold are baked again.</summary>
     public void End()
     {
-        for (var i = 0; i < _chunks.Count; i++) _chunks[i].EndFrame();
+        for (var i = 0; i < _chunks.Count; i++)
+        {
+            if (_chunks[i].EndFrame()) _baking.Add(_chunks[i]);
+        }
+        // A frame that bakes many chunks (the first frame of a level: all of them) shares them out over the cores;
+        // the usual frame bakes none or one, on this thread.
+        if (_baking.Count >= PARALLEL_BAKES) Parallel.For(0, _baking.Count, i => _baking[i].Bake());
+        else
+        {
+            for (var i = 0; i < _baking.Count; i++) _baking[i].Bake();
+        }
+        _baking.Clear();
         if (_frame % _FORGET_FRAMES != 0) return;
         foreach (var (shape, state) in _states)
         {

@@ -232,6 +232,42 @@ public class StaticShapeBatchTests
         Assert.Equal([(24, 36), (4, 12), (24, 72)], batch.Chunks.Select(c => (c.VertexCount, c.IndexCount)));
     }
 
+    [Fact]
+    public void A_frame_that_bakes_many_chunks_at_once_bakes_each_as_it_bakes_alone()
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        // Ten chunks in a row, each with a cube and a sphere: every one is baked in the first frame.
+        var shapes = new List<ShapeRenderer>();
+        for (var c = 0; c < 10; c++)
+        {
+            var x = c * 2 * StaticShapeBatch.CHUNK_SIZE;
+            shapes.Add(Shape(h, "cube" + c, new Vector3(x, 0, 0)));
+            shapes.Add(Shape(h, "ball" + c, new Vector3(x, 0, 1.5f), ShapeKind.Sphere));
+        }
+        Assert.True(shapes.Count / 2 >= StaticShapeBatch.PARALLEL_BAKES);
+        Frame(batch, shapes.ToArray());
+        Assert.Equal(10, batch.Chunks.Count);
+        var sphere = batch.Chunks[0].VertexCount - 24;
+        Assert.True(sphere > 0);
+        for (var c = 0; c < batch.Chunks.Count; c++)
+        {
+            var chunk = batch.Chunks[c];
+            Assert.Equal(["cube" + c, "ball" + c], chunk.Shapes.Select(e => e.Shape.Node.Name));
+            Assert.Equal(24 + sphere, chunk.VertexCount);
+            Assert.Equal(1, chunk.Version);
+            // The cube's corners lie at its own place, half a unit round it.
+            var x = c * 2 * StaticShapeBatch.CHUNK_SIZE;
+            for (var v = 0; v < 24; v++) Assert.Equal(0.5f, MathF.Abs(Position(chunk, v).X - x), 4);
+        }
+
+        // Two chunks changed: baked again on this thread, the others kept.
+        shapes[0].Node.Position = new Vector3(0, 0, -1);
+        shapes[4].Node.Position = new Vector3(4 * StaticShapeBatch.CHUNK_SIZE, 0, -1);
+        Frame(batch, shapes.ToArray());
+        Assert.Equal([2, 1, 2, 1, 1, 1, 1, 1, 1, 1], batch.Chunks.Select(c => c.Version));
+    }
+
     [Theory]
     [InlineData(0.5f, 190, 24)]    // the top, lit by the high sun: 0.58 + 0.42 × 0.838 of the colour
     [InlineData(-0.5f, 118, 15)]   // the bottom, ambient only: 0.58 of it
