@@ -65,7 +65,11 @@ public sealed class RewardWindowTests : IDisposable
         var window = Assert.IsType<RewardWindow>(Window);
         var box = window.Box!;
         Assert.Equal("BoxAnimation(Clone)", box.Name);
-        Assert.Equal(LayersService.ImageCameraLayer, box.FindDescendant("Lid")!.Layer);
+        // The chest is its model file, lid and all, on the layer the image camera films.
+        var lid = box.FindDescendant(RewardBoxTemplates.LID_NODE)!;
+        Assert.Equal(LayersService.ImageCameraLayer, lid.Layer);
+        Assert.NotNull(lid.Get<Engine.Rendering.ModelRenderer>());
+        Assert.Null(box.GetInChildren<Engine.Rendering.ShapeRenderer>(includeInactive: true));
         var camera = Scene.Resolve<Tessaryn.CameraController>().ImageCamera!;
         Assert.True(camera.Node.ActiveInHierarchy);
         Assert.Same(camera.Target, window.BoxImage!.Texture);
