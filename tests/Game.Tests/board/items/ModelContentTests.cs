@@ -107,7 +107,7 @@ public class ModelContentTests
     [MemberData(nameof(RewardBoxPaths))]
     public void A_reward_box_has_its_chest_whose_lid_hinges_on_its_back_edge(string box)
     {
-        var path = Logic.RewardBoxTemplates.MODELS_FOLDER + box;
+        var path = Logic.RewardBoxTemplates.MODELS_FOLDER + "/" + box;
         var model = _assets.Load<Model>(path);
         Assert.NotNull(model);
         Assert.InRange(model.TriangleCount, 12, 1500);

@@ -23,7 +23,7 @@ public static class RewardBoxTemplates
     public const string BLUEPRINT_CARD_PATH = "UI/Elements/BlueprintRewardCard";
 
     /// <summary>Where each box's chest model lies, under the box template's own name.</summary>
-    public const string MODELS_FOLDER = "UI/RewardBoxes/";
+    public const string MODELS_FOLDER = "UI/RewardBoxes";
     public const string MODEL_NODE = "Model";
     public const string LID_NODE = "Lid";
     private const string LID_PATH = MODEL_NODE + "/" + LID_NODE;
@@ -82,7 +82,7 @@ public static class RewardBoxTemplates
         {
             new(RewardWindow.DEFAULT_BOX_RENDER_OBJECT, root => BuildBox(root, null)), RewardCardTemplate, BlueprintCardTemplate, ClaimResourceView.Template,
         };
-        foreach (var path in BoxPaths) all.Add(new Template(path, root => BuildBox(root, MODELS_FOLDER + path)));
+        foreach (var path in BoxPaths) all.Add(new Template(path, root => BuildBox(root, MODELS_FOLDER + "/" + path)));
         return all.ToArray();
     }
 
