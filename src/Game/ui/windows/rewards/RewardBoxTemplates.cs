@@ -104,8 +104,9 @@ public static class RewardBoxTemplates
             if (host.Assets.Load<Model>(modelPath) is { } chest) new PlaceholderKit().Model(root, MODEL_NODE, chest, Vector3.Zero);
             else host.Log.Error("RewardBoxTemplates: no chest model at " + modelPath);
             idle.AddCurve(MODEL_NODE, ClipProperty.ScaleY, (0f, 1f), (_IDLE_LENGTH / 2f, 1.04f), (_IDLE_LENGTH, 1f));
-            idle.AddCurve(LID_PATH, ClipProperty.EulerX, (0f, 0f), (_IDLE_LENGTH * 0.45f, -6f), (_IDLE_LENGTH * 0.55f, 0f));
-            open.AddCurve(LID_PATH, ClipProperty.EulerX, (0f, 0f), (_OPEN_PARTICLES_TIME, -110f), (_OPEN_LENGTH, -100f));
+            // The lid hangs forward (-z) from its hinge, so a turn by a positive angle about x lifts its front edge.
+            idle.AddCurve(LID_PATH, ClipProperty.EulerX, (0f, 0f), (_IDLE_LENGTH * 0.45f, 6f), (_IDLE_LENGTH * 0.55f, 0f));
+            open.AddCurve(LID_PATH, ClipProperty.EulerX, (0f, 0f), (_OPEN_PARTICLES_TIME, 110f), (_OPEN_LENGTH, 100f));
             open.AddCurve(MODEL_NODE, ClipProperty.ScaleY, (0f, 1f), (0.15f, 0.85f), (0.35f, 1.08f), (_OPEN_LENGTH, 1f));
             var sparks = new Node(host, "Particles", root) { LocalPosition = new Vector3(0f, 0.9f, 0f) };
             player.Particle = sparks.Add<ParticleEmitter>(e =>
