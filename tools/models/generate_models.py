@@ -63,6 +63,8 @@ PALETTE = {
 }
 
 RUNTIME = "ItemViews/Runtime/"
+# The reward window's chests, by the reward box template that films them.
+REWARD_BOXES = "UI/RewardBoxes/"
 MODELS = {}
 
 
@@ -704,12 +706,35 @@ def world():
                                cyl(0.05, 0.2, (0, -0.06, 0.12), "Amber", seg=7, rot=(90, 0, 0), c=True),
                                cyl(0.045, 0.05, (0, 0.04, 0.3), "DarkMetal", seg=6, rot=(90, 0, 0), c=True), cone(0.035, 0.06, (0, 0.04, 0.32), "Flame", seg=5, rot=(90, 0, 0))])
 
+def reward_boxes():
+    """The reward window's chests, filmed by the image camera: a body and a lid that swings open about its back edge.
+
+    Bigger and richer than the board's chests, since each fills the window; the front (the lock) faces -z, where the
+    window's camera stands. The lid is the node "Lid", its origin on the hinge.
+    """
+    looks = (("BoxAnimation", "Wood", "DarkWood"), ("Box_02_Animation", "Metal", "Gold"), ("Box_03_Animation", "Rock", "DarkMetal"),
+             ("Box_08_Animation", "Iron", "SnowLight"), ("Box_Gold", "Leaf", "Gold"), ("Box_05_Animation", "Gear", "DarkWood"),
+             ("Box_07_Animation", "Energy", "Gold"), ("Box_06_Animation", "TrainRed", "Gold"), ("Box_09_Animation", "DarkMetal", "Iron"))
+    w, h, d = 1.4, 0.7, 1.0
+    for name, body, trim in looks:
+        base = [box(w, h, d, (0, 0, 0), body), box(w + 0.04, 0.08, d + 0.04, (0, 0, 0), trim), box(w + 0.04, 0.06, d + 0.04, (0, h - 0.06, 0), trim)]
+        base += [box(0.12, h + 0.01, d + 0.05, (x, 0, 0), trim) for x in (-0.45, 0.45)]
+        base += [box(0.05, 0.05, 0.02, (x, y, -d / 2 - 0.01), "Gold") for x in (-0.62, 0.62) for y in (0.12, 0.56)]
+        # The lid: a slab and a barrel top, both hanging forward (-z) from the hinge.
+        lid = [box(w + 0.04, 0.16, d + 0.04, (0, 0, -d / 2), body),
+               cyl((d + 0.04) / 2, w + 0.02, (0, 0.16, -d / 2), body, seg=8, rot=(0, 0, 90), c=True, sx=0.18 / ((d + 0.04) / 2)),
+               box(0.06, 0.22, 0.08, (0, -0.14, -d - 0.04), "Gold"), box(0.2, 0.2, 0.05, (0, -0.2, -d - 0.05), trim)]
+        lid += [cyl((d + 0.08) / 2, 0.12, (x, 0.16, -d / 2), trim, seg=8, rot=(0, 0, 90), c=True, sx=0.22 / ((d + 0.08) / 2)) for x in (-0.45, 0.45)]
+        model(REWARD_BOXES + name, ("Body", (0, 0, 0), base), ("Lid", (0, h, d / 2), lid))
+
+
 def main():
     here = os.path.dirname(os.path.abspath(__file__))
     resources = sys.argv[1] if len(sys.argv) > 1 else os.path.join(here, "..", "..", "src", "Game", "Resources")
     production()
     train()
     world()
+    reward_boxes()
     for path in sorted(MODELS):
         target = os.path.join(resources, *path.split("/")) + ".glb"
         os.makedirs(os.path.dirname(target), exist_ok=True)

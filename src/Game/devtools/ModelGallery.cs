@@ -21,6 +21,7 @@ public static class ModelGallery
     public const float SPACING = 6f;
 
     private const float _LABEL_SIZE = 0.8f;
+    private static readonly string[] _folders = [ItemViewFactory.RUNTIME_FOLDER, Logic.RewardBoxTemplates.MODELS_FOLDER];
     private static readonly Color _floor = new(0.86f, 0.90f, 0.95f);
     private static readonly Color _plinth = new(0.94f, 0.96f, 0.99f);
 
@@ -30,10 +31,14 @@ public static class ModelGallery
     {
         var shown = new List<string>();
         var seen = new HashSet<(int, Vector3, Vector3, int)>();
-        foreach (var path in host.Assets.List<Model>(ItemViewFactory.RUNTIME_FOLDER))
+        // The items' views first, then the reward window's chests.
+        foreach (var folder in _folders)
         {
-            if (host.Assets.Load<Model>(path) is not { } model) continue;
-            if (seen.Add((model.TriangleCount, model.Min, model.Max, model.Materials.Count))) shown.Add(path);
+            foreach (var path in host.Assets.List<Model>(folder))
+            {
+                if (host.Assets.Load<Model>(path) is not { } model) continue;
+                if (seen.Add((model.TriangleCount, model.Min, model.Max, model.Materials.Count))) shown.Add(path);
+            }
         }
         return shown;
     }

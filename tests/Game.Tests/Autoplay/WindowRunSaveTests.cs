@@ -23,6 +23,12 @@ public sealed class WindowRunSaveTests
     /// <summary>As <see cref="AREA_2_COLLECT"/>, the first step collected and the last searched: its collect frees the survivors.</summary>
     public const string AREA_2_RESCUE = "area-2-rescue";
 
+    /// <summary>
+    /// The second area with the two survivors of its farther shelter rescued: the civilians' carriage has their
+    /// looks to dress its figures in, and the one in the shelter nearest the train still waits, so the level goes on.
+    /// </summary>
+    public const string CIVILIAN_CARRIAGE = "civilian-carriage";
+
     /// <summary>The first area with its first lesson played and the sawmill's still to come: it starts at the next start.</summary>
     public const string SAWMILL_LESSON = "sawmill-lesson";
 
@@ -30,6 +36,7 @@ public sealed class WindowRunSaveTests
     [InlineData(AREA_2_COLLECT)]
     [InlineData(AREA_2_RESCUE)]
     [InlineData(SAWMILL_LESSON)]
+    [InlineData(CIVILIAN_CARRIAGE)]
     public void A_moment_saved_is_there_at_the_next_start(string name)
     {
         using var temporary = new TemporaryFolder();
@@ -60,7 +67,14 @@ public sealed class WindowRunSaveTests
                 scene = (Scope)game.Host.SceneContext!;
             }
             var workers = scene.Resolve<WorkerService>();
-            if (name != SAWMILL_LESSON)
+            if (name == CIVILIAN_CARRIAGE)
+            {
+                var shelters = SheltersByDistance().Where(b => b.CiviliansCount > 0).ToList();
+                Assert.Equal([1, 2], shelters.Select(b => b.CiviliansCount));
+                Rescue(game, scene, shelters[1], workers.Workers[0]);
+                Assert.Equal(2, scene.Resolve<CivilianPresetService>().LastGeneratedPresets.Count);
+            }
+            else if (name != SAWMILL_LESSON)
             {
                 var shelter = NearestShelter();
                 shelter.SetDamage(shelter.HealthLeft + 1f);
@@ -91,7 +105,13 @@ public sealed class WindowRunSaveTests
         again.Headless.RunUntil(() => GameBoard.IsLevelLoaded, 600);
         Assert.Equal(name == SAWMILL_LESSON ? "Level_0001" : "Level_0002", GameBoard.LevelData?.Name);
         again.Headless.RunFrames(30);
-        if (name == SAWMILL_LESSON)
+        if (name == CIVILIAN_CARRIAGE)
+        {
+            // The looks of the rescued are kept, and the level still waits for its last survivor.
+            Assert.Equal(2, again.Project.Resolve<CivilianPresetService>().LastGeneratedPresets.Count);
+            Assert.Contains(SheltersByDistance(), b => b.CiviliansCount > 0 && !b.IsResearchFinished);
+        }
+        else if (name == SAWMILL_LESSON)
         {
             var tutorial = ((Scope)again.Host.SceneContext!).Resolve<Tutorial.TutorialController>();
             again.Headless.RunUntil(() => tutorial.ActiveFsm is not null, 600);
@@ -108,9 +128,32 @@ public sealed class WindowRunSaveTests
         GameBoard.Clear();
     }
 
-    private static RewardBuildingItem NearestShelter()
+    private static RewardBuildingItem NearestShelter() => SheltersByDistance().First();
+
+    private static List<RewardBuildingItem> SheltersByDistance()
     {
         var train = VellomirGameBoard.StartItem!;
-        return GameBoard.GetAllBoardItems<RewardBuildingItem>(null).MinBy(b => Math.Abs(b.X - train.X) + Math.Abs(b.Y - train.Y))!;
+        return GameBoard.GetAllBoardItems<RewardBuildingItem>(null).OrderBy(b => Math.Abs(b.X - train.X) + Math.Abs(b.Y - train.Y)).ToList();
+    }
+
+    // Digs the shelter out, puts the worker in and searches and collects every step, the rescue film played out.
+    private static void Rescue(GameHost game, Scope scene, RewardBuildingItem shelter, Worker worker)
+    {
+        shelter.SetDamage(shelter.HealthLeft + 1f);
+        game.Headless.RunFrames(30);
+        Assert.True(shelter.AddWorker(worker));
+        var windows = scene.Resolve<WindowsManager>();
+        for (var step = 0; step < 10 && !shelter.IsResearchFinished; step++)
+        {
+            shelter.Speedup();
+            shelter.Collect();
+            game.Headless.RunUntil(() =>
+            {
+                windows.CloseAll();
+                return !shelter.IsShowRewardAnimation;
+            }, 900);
+        }
+        Assert.True(shelter.IsResearchFinished);
+        game.Headless.RunFrames(30);
     }
 }

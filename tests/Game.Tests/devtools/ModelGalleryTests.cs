@@ -24,8 +24,8 @@ public sealed class ModelGalleryTests
     {
         var half = ModelGallery.SPACING / 2f;
         var rise = 1f / MathF.Tan(60f * MathF.PI / 180f);
-        var paths = _assets.List<Model>(ItemViewFactory.RUNTIME_FOLDER);
-        Assert.NotEmpty(paths);
+        var paths = _assets.List<Model>(ItemViewFactory.RUNTIME_FOLDER).Concat(_assets.List<Model>(Logic.RewardBoxTemplates.MODELS_FOLDER)).ToList();
+        Assert.Contains(Logic.RewardBoxTemplates.MODELS_FOLDER + "/BoxAnimation", paths);
         foreach (var path in paths)
         {
             var model = _assets.Load<Model>(path)!;
@@ -46,6 +46,7 @@ public sealed class ModelGalleryTests
     [InlineData("ItemViews/Runtime/Canyon/Bridge/Broken", "Bridge Broken")]
     [InlineData("ItemViews/Runtime/Figures/Instruments/CircularSaw", "CircularSaw")]
     [InlineData("ItemViews/Runtime/ResourceItem/CoalResourceItemView", "Coal")]
+    [InlineData("UI/RewardBoxes/Box_02_Animation", "Box_02_Animation")]
     public void A_model_is_named_by_its_file_with_its_folder_only_where_the_name_needs_it(string path, string name) =>
         Assert.Equal(name, ModelGallery.NameOf(path));
 }

@@ -101,6 +101,24 @@ public class ModelContentTests
         Assert.All(parts, p => Assert.Contains(body.Nodes, n => n.Name == p && n.Mesh >= 0));
     }
 
+    public static TheoryData<string> RewardBoxPaths() => new(Logic.RewardBoxTemplates.BoxPaths);
+
+    [Theory]
+    [MemberData(nameof(RewardBoxPaths))]
+    public void A_reward_box_has_its_chest_whose_lid_hinges_on_its_back_edge(string box)
+    {
+        var path = Logic.RewardBoxTemplates.MODELS_FOLDER + "/" + box;
+        var model = _assets.Load<Model>(path);
+        Assert.NotNull(model);
+        Assert.InRange(model.TriangleCount, 12, 1500);
+        Assert.All(model.Materials, m => Assert.True(InPalette(m.BaseColor), $"{path}: {m.Name} {m.BaseColor.ToHex()} is not a palette colour"));
+        var lid = Assert.Single(model.Nodes, n => n.Name == Logic.RewardBoxTemplates.LID_NODE);
+        Assert.True(lid.Mesh >= 0, path + "'s lid has no mesh");
+        // The hinge is the lid's origin: at the top of the body, at its back (+z, away from the window's camera).
+        var hinge = lid.LocalMatrix.Translation;
+        Assert.True(hinge.Y > 0.3f && hinge.Z >= model.Max.Z - 0.1f, $"{path}'s lid turns about {hinge}");
+    }
+
     [Theory]
     [InlineData(Logic.InstrumentType.Knife)]
     [InlineData(Logic.InstrumentType.Axe)]

@@ -151,8 +151,11 @@ public sealed class RewardBuildingViewTests
         Assert.NotNull(look);
         Assert.Equal(lookCount + 1, looks.LastGeneratedPresets.Count);
         Assert.Equal(look!.PartIndexes, looks.LastGeneratedPresets[^1].PartIndexes);
-        // The figure wears it.
-        Assert.Same(look, civilian.FindChild("Body")!.Get<CivilianBodyConstructor>()!.Preset);
+        // The figure wears it, drawn from the shared figure model rather than stand-in shapes.
+        var body = civilian.FindChild("Body")!;
+        Assert.Same(look, body.Get<CivilianBodyConstructor>()!.Preset);
+        Assert.NotNull(body.GetInChildren<Engine.Rendering.ModelRenderer>());
+        Assert.Null(body.GetInChildren<Engine.Rendering.ShapeRenderer>(includeInactive: true));
         Assert.Null(ViewOf(building).ResquedCivilians[1].Get<RescuedCivilianInitializer>()!.Preset);
         Assert.Empty(game.Game.Host.FindAll<ClaimResourceView>());
         game.Game.Headless.RunSeconds(2.5);

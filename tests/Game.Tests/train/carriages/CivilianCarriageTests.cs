@@ -38,6 +38,30 @@ public sealed class CivilianCarriageTests : IDisposable
     private IEnumerable<T> Shown<T>() where T : CivilianBehaviour =>
         Carriage.CivilianBehaviours.OfType<T>().Where(b => b.AnimatorController!.IsActive);
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    public void Only_rescued_looks_bring_figures_and_each_wears_the_shared_figure_model(int rescued, int shown)
+    {
+        Rescue(rescued);
+        Open(new ScriptedRandom());
+        _game.Game.Headless.RunSeconds(1);
+
+        var figures = Carriage.CivilianBehaviours.Where(b => b.AnimatorController!.IsActive).ToList();
+        Assert.Equal(shown, figures.Count);
+        Assert.Equal(shown, Carriage.CivilianBehaviours.Count(b => b.Node.ActiveInHierarchy));
+        // Drawn from the figure's model file, not from stand-in shapes, and dressed in its rescued look.
+        var models = new List<Engine.Rendering.ModelRenderer>();
+        foreach (var figure in figures)
+        {
+            figure.BodyConstructor!.Node.GetAllInChildren(models);
+            Assert.NotEmpty(models);
+            Assert.Null(figure.BodyConstructor.Node.GetInChildren<Engine.Rendering.ShapeRenderer>());
+            Assert.NotNull(figure.BodyConstructor.Preset);
+        }
+    }
+
     [Fact]
     public void Four_looks_make_two_eaters_of_the_newest_and_the_walker_and_watcher_take_the_two_left()
     {

@@ -65,7 +65,11 @@ public sealed class RewardWindowTests : IDisposable
         var window = Assert.IsType<RewardWindow>(Window);
         var box = window.Box!;
         Assert.Equal("BoxAnimation(Clone)", box.Name);
-        Assert.Equal(LayersService.ImageCameraLayer, box.FindDescendant("Lid")!.Layer);
+        // The chest is its model file, lid and all, on the layer the image camera films.
+        var lid = box.FindDescendant(RewardBoxTemplates.LID_NODE)!;
+        Assert.Equal(LayersService.ImageCameraLayer, lid.Layer);
+        Assert.NotNull(lid.Get<Engine.Rendering.ModelRenderer>());
+        Assert.Null(box.GetInChildren<Engine.Rendering.ShapeRenderer>(includeInactive: true));
         var camera = Scene.Resolve<Tessaryn.CameraController>().ImageCamera!;
         Assert.True(camera.Node.ActiveInHierarchy);
         Assert.Same(camera.Target, window.BoxImage!.Texture);
@@ -79,6 +83,11 @@ public sealed class RewardWindowTests : IDisposable
 
         // The first wave's two positive rewards fly out, then the skip button waits for the second wave.
         RunUntil(() => window.IsWaitingForSkip);
+        // The lid swung up about its back edge: its front edge, with the lock, stands above the hinge, in sight of
+        // the camera in front, rather than hanging down behind the chest.
+        var hinge = lid.Position;
+        var front = lid.TransformPoint(new System.Numerics.Vector3(0f, 0f, -1f));
+        Assert.True(front.Y > hinge.Y + 0.8f, $"the open lid's front is at {front}, its hinge at {hinge}");
         var cards = window.CardsAnimation.Cards;
         Assert.Equal(["Wood", "Coal"], cards.Select(c => c.Key));
         Assert.Equal(["+30", "+7"], cards.Select(c => c.CountLabel!.Text));

@@ -10,8 +10,9 @@ using P = Tessaryn.PlaceholderPalette;
 namespace Logic;
 
 /// <summary>
-/// The reward boxes, built in code as the rest of the game's models: a chest whose lid swings open, the anchors
-/// the image camera films it from, and the card layouts of its waves. Each visualization's template sits at the
+/// The reward boxes: a chest model (a glTF file under <see cref="MODELS_FOLDER"/>, by the template's name) whose
+/// "Lid" node swings open about its hinge, the anchors the image camera films it from, and the card layouts of its
+/// waves. Each visualization's template sits at the
 /// resources' root under its own name; the empty visualization has no chest and opens at once.
 /// </summary>
 public static class RewardBoxTemplates
@@ -20,6 +21,12 @@ public static class RewardBoxTemplates
     public const string CAMERA_ANCHOR_END = "CameraAnchorEnd";
     public const string REWARD_CARD_PATH = "UI/Elements/RewardCard";
     public const string BLUEPRINT_CARD_PATH = "UI/Elements/BlueprintRewardCard";
+
+    /// <summary>Where each box's chest model lies, under the box template's own name.</summary>
+    public const string MODELS_FOLDER = "UI/RewardBoxes";
+    public const string MODEL_NODE = "Model";
+    public const string LID_NODE = "Lid";
+    private const string LID_PATH = MODEL_NODE + "/" + LID_NODE;
 
     // The open clip's particle moment: the lid is up and the cards may fly.
     private const float _OPEN_PARTICLES_TIME = 0.45f;
@@ -37,6 +44,11 @@ public static class RewardBoxTemplates
 
     public static readonly Template BlueprintCardTemplate = new(BLUEPRINT_CARD_PATH, root => BuildCard(root, blueprint: true));
 
+    /// <summary>The template paths of the boxes that show a chest.</summary>
+    public static IReadOnlyList<string> BoxPaths { get; } =
+        ["BoxAnimation", "Box_02_Animation", "Box_03_Animation", "Box_08_Animation", "Box_Gold", "Box_05_Animation", "Box_07_Animation", "Box_06_Animation", "Box_09_Animation"];
+
+    // After the box paths, which it reads while the type initialises.
     /// <summary>Every box template, both card templates and the claim label.</summary>
     public static IReadOnlyList<Template> All { get; } = CreateAll();
 
@@ -66,52 +78,36 @@ public static class RewardBoxTemplates
 
     private static Template[] CreateAll()
     {
-        var boxes = new (string Path, Color Body, Color Trim)[]
-        {
-            ("BoxAnimation", P.Wood, P.DarkWood),
-            ("Box_02_Animation", P.Metal, P.Gold),
-            ("Box_03_Animation", P.Rock, P.DarkMetal),
-            ("Box_08_Animation", P.Iron, P.SnowLight),
-            ("Box_Gold", P.Leaf, P.Gold),
-            ("Box_05_Animation", P.Gear, P.DarkWood),
-            ("Box_07_Animation", P.Energy, P.Gold),
-            ("Box_06_Animation", P.TrainRed, P.Gold),
-            ("Box_09_Animation", P.DarkMetal, P.Iron),
-        };
         var all = new List<Template>
         {
             new(RewardWindow.DEFAULT_BOX_RENDER_OBJECT, root => BuildBox(root, null)), RewardCardTemplate, BlueprintCardTemplate, ClaimResourceView.Template,
         };
-        foreach (var (path, body, trim) in boxes) all.Add(new Template(path, root => BuildBox(root, (body, trim))));
+        foreach (var path in BoxPaths) all.Add(new Template(path, root => BuildBox(root, MODELS_FOLDER + "/" + path)));
         return all.ToArray();
     }
 
-    private static void BuildBox(Node root, (Color Body, Color Trim)? look)
+    private static void BuildBox(Node root, string? modelPath)
     {
         var host = root.Host;
-        var kit = new PlaceholderKit();
         var clips = root.Add<ClipPlayer>();
         var player = root.Add<BoxAnimationPlayer>();
         player.Animation = clips;
         root.Add<ChestRenderTextureSettings>();
 
-        var prefix = look is null ? "Empty" : "Box";
+        var prefix = modelPath is null ? "Empty" : "Box";
         var idle = new AnimationClip(prefix + "_idle", _IDLE_LENGTH, ClipWrap.Loop);
         var open = new AnimationClip(prefix + "_open", _OPEN_LENGTH);
         open.AddEvent(_OPEN_PARTICLES_TIME, BoxAnimationPlayer.SHOW_PARTICLES_EVENT);
-        if (look is { } colours)
+        if (modelPath is not null)
         {
-            var model = new Node(host, "Model", root);
-            kit.Shape(model, "Body", ShapeKind.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(1.4f, 0.7f, 1f), colours.Body);
-            kit.Shape(model, "Band", ShapeKind.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(1.45f, 0.12f, 1.05f), colours.Trim);
-            // The lid turns about its back edge, so its shape hangs forward from a hinge node.
-            var hinge = new Node(host, "Lid", model) { LocalPosition = new Vector3(0f, 0.7f, 0.5f) };
-            kit.Shape(hinge, "Top", ShapeKind.Cube, new Vector3(0f, 0.12f, -0.5f), new Vector3(1.45f, 0.24f, 1.05f), colours.Body);
-            kit.Shape(hinge, "Lock", ShapeKind.Cube, new Vector3(0f, 0.05f, -1.03f), new Vector3(0.22f, 0.26f, 0.06f), colours.Trim);
-            idle.AddCurve("Model", ClipProperty.ScaleY, (0f, 1f), (_IDLE_LENGTH / 2f, 1.04f), (_IDLE_LENGTH, 1f));
-            idle.AddCurve("Model/Lid", ClipProperty.EulerX, (0f, 0f), (_IDLE_LENGTH * 0.45f, -6f), (_IDLE_LENGTH * 0.55f, 0f));
-            open.AddCurve("Model/Lid", ClipProperty.EulerX, (0f, 0f), (_OPEN_PARTICLES_TIME, -110f), (_OPEN_LENGTH, -100f));
-            open.AddCurve("Model", ClipProperty.ScaleY, (0f, 1f), (0.15f, 0.85f), (0.35f, 1.08f), (_OPEN_LENGTH, 1f));
+            // A missing file leaves the window working: the cards still fly, only the chest is not drawn.
+            if (host.Assets.Load<Model>(modelPath) is { } chest) new PlaceholderKit().Model(root, MODEL_NODE, chest, Vector3.Zero);
+            else host.Log.Error("RewardBoxTemplates: no chest model at " + modelPath);
+            idle.AddCurve(MODEL_NODE, ClipProperty.ScaleY, (0f, 1f), (_IDLE_LENGTH / 2f, 1.04f), (_IDLE_LENGTH, 1f));
+            // The lid hangs forward (-z) from its hinge, so a turn by a positive angle about x lifts its front edge.
+            idle.AddCurve(LID_PATH, ClipProperty.EulerX, (0f, 0f), (_IDLE_LENGTH * 0.45f, 6f), (_IDLE_LENGTH * 0.55f, 0f));
+            open.AddCurve(LID_PATH, ClipProperty.EulerX, (0f, 0f), (_OPEN_PARTICLES_TIME, 110f), (_OPEN_LENGTH, 100f));
+            open.AddCurve(MODEL_NODE, ClipProperty.ScaleY, (0f, 1f), (0.15f, 0.85f), (0.35f, 1.08f), (_OPEN_LENGTH, 1f));
             var sparks = new Node(host, "Particles", root) { LocalPosition = new Vector3(0f, 0.9f, 0f) };
             player.Particle = sparks.Add<ParticleEmitter>(e =>
             {
