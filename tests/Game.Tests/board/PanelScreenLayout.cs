@@ -38,6 +38,15 @@ public sealed class PanelScreenLayout(EngineHost host, Camera camera)
         }
     }
 
+    /// <summary>A panel button's text stands 4.5:1 or more against the button's plate.</summary>
+    public static void AssertButtonReads(Node button)
+    {
+        var text = button.FindChild("Text")!.Get<WorldText>()!;
+        var plate = button.FindChild("Plate")!.Get<ShapeRenderer>()!.Material!.Color;
+        var contrast = Contrast(text.Color, plate);
+        Assert.True(contrast >= 4.5f, $"{button.Name} \"{text.Text}\" stands {contrast:0.0}:1 against its plate");
+    }
+
     // A label's box: its line height along the camera's up and its glyphs' advances along the camera's right, with
     // its plate's box, as the plate is what the eye sees.
     private (string Name, Vector2 Min, Vector2 Max) LabelBox(Node label)

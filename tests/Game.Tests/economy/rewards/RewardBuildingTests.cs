@@ -257,6 +257,23 @@ public sealed class RewardBuildingTests
         Assert.Empty(building.Workers);
     }
 
+    [Theory]
+    [InlineData(Language.EN, "Claim")]
+    [InlineData(Language.RU, "Забрать")]
+    public void The_collect_buttons_word_reads_on_its_plate_in_either_language(Language language, string word)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        game.Game.Project.Resolve<LocalizationManager>().ChangeLocalization(language);
+        DropIn(game, 0);
+        game.Frames(31, 1f);
+        var view = (RewardBuildingItemView)BuildingAt(Building).View!;
+        Assert.True(view.ItemPanel!.IsCollectButtonShown);
+        Assert.Equal(word, view.ItemPanel.CollectText!.Get<Engine.Rendering.WorldText>()!.Text);
+        PanelScreenLayout.AssertButtonReads(view.CollectButton!);
+    }
+
     [Fact]
     public void A_tap_during_the_rescue_film_ends_it_before_its_seven_seconds()
     {
