@@ -38,6 +38,18 @@ public sealed class PanelScreenLayout(EngineHost host, Camera camera)
         }
     }
 
+    /// <summary>Each label, with its plate, lies whole inside the window's part from <paramref name="min"/> to <paramref name="max"/> (pixels, y up).</summary>
+    public void AssertInside(Vector2 min, Vector2 max, params Node[] labels)
+    {
+        var scale = _WINDOW_HEIGHT / host.Screen.Height;
+        foreach (var label in labels)
+        {
+            var box = LabelBox(label);
+            Assert.True(box.Min.X >= min.X * scale && box.Min.Y >= min.Y * scale && box.Max.X <= max.X * scale && box.Max.Y <= max.Y * scale,
+                $"{box.Name} {box.Min}-{box.Max} is cut by the view's edge {min * scale}-{max * scale}");
+        }
+    }
+
     /// <summary>A panel button's text stands 4.5:1 or more against the button's plate.</summary>
     public static void AssertButtonReads(Node button)
     {
@@ -62,7 +74,7 @@ public sealed class PanelScreenLayout(EngineHost host, Camera camera)
             Extend(ref min, ref max, label.Position + camera.Node.Right * (dx * half.X) + camera.Node.Up * (dy * half.Y));
         var name = $"{label.Name} \"{text.Text}\"";
         var glyph = (max.Y - min.Y) * _EM * (text.Text.Any(char.IsLower) ? _X_HEIGHT : _CAP_HEIGHT);
-        Assert.True(glyph >= 12f, $"{name} reads at {glyph:0.0} px");
+        Assert.True(glyph >= 12f, $"{name} reads at {glyph:0.0} px at {min}-{max}");
         var plate = label.FindChild(ProductionViewTemplates.LABEL_PLATE_NODE)?.FindChild("Back")?.Get<ShapeRenderer>();
         Assert.True(plate != null, $"{name} has no plate behind it");
         var contrast = Contrast(text.Color, plate.Material!.Color);

@@ -30,6 +30,7 @@ public static class IceTemplates
     private const float _LABEL_GAP = 0.08f;
     private const int _LEVEL_GLYPHS = 2;
     private const int _TIME_GLYPHS = 7;
+    private const float _LABEL_HEIGHT = 0.5f;
 
     private static readonly Color _interactable = P.IceSoft;
     private static readonly Color _decorative = new(0.80f, 0.88f, 0.95f);
@@ -182,11 +183,13 @@ public static class IceTemplates
         var pivot = node.AddChild("FillPivot");
         pivot.LocalPosition = new Vector3(-_BAR_WIDTH / 2f, 0.03f, 0f);
         var fill = models.AddShape(pivot, PlaceholderShape.Cube, new Vector3(_BAR_WIDTH / 2f, 0f, 0f), new Vector3(_BAR_WIDTH, 0.04f, 0.18f), ChangeColorByProgress.High, "Fill");
-        // Light on dark plates as the buildings' panel labels are, large enough to read at the default zoom: the level
-        // (two digits at most) left of the bar, the time left ("23h 59m" at the widest) above it.
-        var level = ProductionViewTemplates.PanelLabel(node, models, "1", new Vector3(-_BAR_WIDTH / 2f - _LABEL_GAP - ProductionViewTemplates.PlateWidth(_LEVEL_GLYPHS) / 2f, 0.05f, 0f),
-            _LEVEL_GLYPHS, P.SnowLight, "IceLevel");
-        var time = ProductionViewTemplates.PanelLabel(node, models, string.Empty, new Vector3(0f, 0.6f, 0.3f), _TIME_GLYPHS, P.SnowLight, "EstimatedTime");
+        // Light on dark plates as the buildings' panel labels are: the level (two digits at most) left of the bar, the
+        // time left ("23h 59m" at the widest) above it. The panel floats lower than a building's, so farther from the
+        // eye, and a block at the board's far corner reads at the view's top: its letters are a little larger.
+        var levelAt = new Vector3(-_BAR_WIDTH / 2f - _LABEL_GAP - ProductionViewTemplates.PlateWidth(_LEVEL_GLYPHS, _LABEL_HEIGHT) / 2f, 0.05f, 0f);
+        var level = ProductionViewTemplates.PanelLabel(node, models, "1", levelAt, _LEVEL_GLYPHS, P.SnowLight, "IceLevel", height: _LABEL_HEIGHT);
+        var time = ProductionViewTemplates.PanelLabel(node, models, string.Empty, new Vector3(0f, 0.9f, 0.3f), _TIME_GLYPHS, P.SnowLight, "EstimatedTime",
+            height: _LABEL_HEIGHT);
         time.SetActive(false);
         var panel = node.Add<DiggingPanelController>();
         panel.Models = models;

@@ -233,20 +233,21 @@ public static class ProductionViewTemplates
     /// so it reads over the brown buildings and the snow alike. The plate is the label's child and shows and hides
     /// with it.
     /// </summary>
-    internal static Node PanelLabel(Node parent, IPlaceholderModels models, string text, Vector3 at, int glyphs, Color color, string name, Color? plate = null)
+    internal static Node PanelLabel(Node parent, IPlaceholderModels models, string text, Vector3 at, int glyphs, Color color, string name, Color? plate = null,
+        float height = PANEL_TEXT_SIZE)
     {
-        var label = models.AddLabel(parent, text, at, PANEL_TEXT_SIZE, color, name);
+        var label = models.AddLabel(parent, text, at, height, color, name);
         var back = label.AddChild(LABEL_PLATE_NODE);
         var pitch = CameraRig.PITCH_DEGREES * MathF.PI / 180f;
         back.LocalEuler = new Vector3(CameraRig.PITCH_DEGREES, 0f, 0f);
         back.LocalPosition = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)) * _PLATE_BEHIND;
-        var size = new Vector3(PlateWidth(glyphs), (1f + _PLATE_MARGIN) * PANEL_TEXT_SIZE, 0.02f);
+        var size = new Vector3(PlateWidth(glyphs, height), (1f + _PLATE_MARGIN) * height, 0.02f);
         models.AddShape(back, PlaceholderShape.Cube, Vector3.Zero, size, plate ?? P.Coal, "Back");
         return label;
     }
 
     /// <summary>The width of a panel label's plate made for <paramref name="glyphs"/> glyphs, in world units.</summary>
-    internal static float PlateWidth(int glyphs) => (glyphs * _PLATE_GLYPH_WIDTH + _PLATE_MARGIN) * PANEL_TEXT_SIZE;
+    internal static float PlateWidth(int glyphs, float height = PANEL_TEXT_SIZE) => (glyphs * _PLATE_GLYPH_WIDTH + _PLATE_MARGIN) * height;
 
     /// <summary>The name of a panel label's plate, under the label.</summary>
     public const string LABEL_PLATE_NODE = "LabelPlate";
