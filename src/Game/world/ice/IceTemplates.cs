@@ -30,7 +30,7 @@ public static class IceTemplates
     private const float _LABEL_GAP = 0.08f;
     private const int _LEVEL_GLYPHS = 2;
     private const int _TIME_GLYPHS = 7;
-    private const float _LABEL_HEIGHT = 0.5f;
+    private const float _LABEL_HEIGHT = ProductionViewTemplates.LOW_PANEL_TEXT_SIZE;
 
     private static readonly Color _interactable = P.IceSoft;
     private static readonly Color _decorative = new(0.80f, 0.88f, 0.95f);

@@ -29,6 +29,12 @@ public static class ProductionViewTemplates
     /// </summary>
     public const float PANEL_TEXT_SIZE = 0.4f;
 
+    /// <summary>
+    /// The line height of the labels that float lower, over a figure's head or an ice block: farther from the eye,
+    /// they need larger letters to stand 12 px tall, also at the top of the view.
+    /// </summary>
+    public const float LOW_PANEL_TEXT_SIZE = 0.5f;
+
     // A label plate's width per glyph and its margin, in label heights: the glyphs are about half their height wide.
     private const float _PLATE_GLYPH_WIDTH = 0.55f;
     private const float _PLATE_MARGIN = 0.3f;
