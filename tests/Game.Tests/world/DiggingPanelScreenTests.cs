@@ -36,6 +36,36 @@ public sealed class DiggingPanelScreenTests
         screen.AssertReadableAndApart([panel.IceLevel!, panel.EstimatedTimeText!], panel.Node.FindChild("Back")!);
     }
 
+    [Fact]
+    public void The_levels_and_bars_of_two_blocks_side_by_side_stay_apart()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path, level: Level().With(BoardFixture.ICE, 6, 4));
+        // Measured with the game's own typeface, as the window draws them.
+        Game.Tests.ui.texts.TextRules.UseGameFont(game.Game.Host);
+        game.Game.Headless.RunFrames(2);
+        var views = new[] { (DiggableItemView)IceAt((5, 4)).View!, (DiggableItemView)IceAt((6, 4)).View! };
+        foreach (var view in views)
+        {
+            view.ShowDiggingPanel(true);
+            view.DiggingPanel!.UpdateProgressHandler(0.5f, 47.4f, true);
+        }
+        var camera = game.Scene.Resolve<CameraController>();
+        camera.MoveCamera(((views[0].Node.Position + views[1].Node.Position) / 2f) with { Y = 0f }, 0f, null);
+        game.Game.Headless.RunFrames(1);
+        Assert.Equal(CameraController.START_DISTANCE_FROM_GROUND, camera.CurrentDistanceToGround);
+
+        var screen = new PanelScreenLayout(game.Game.Host, camera.CurrentCamera);
+        var (a, b) = (views[0].DiggingPanel!, views[1].DiggingPanel!);
+        Assert.Equal("47.4s", a.EstimatedTime);
+        // The time's plate, built for "12m 05s", narrows to the five glyphs shown: about three quarters as wide.
+        Assert.InRange(a.EstimatedTimeText!.FindChild(ProductionViewTemplates.LABEL_PLATE_NODE)!.LocalScale.X, 0.68f, 0.78f);
+        // The level and the bar, always shown, keep apart from the neighbour's; each block's time clears its own.
+        screen.AssertReadableAndApart([a.IceLevel!, b.IceLevel!], a.Node.FindChild("Back")!, b.Node.FindChild("Back")!);
+        screen.AssertReadableAndApart([a.IceLevel!, a.EstimatedTimeText!], a.Node.FindChild("Back")!);
+        screen.AssertReadableAndApart([b.IceLevel!, b.EstimatedTimeText!], b.Node.FindChild("Back")!);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

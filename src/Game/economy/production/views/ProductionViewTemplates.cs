@@ -31,9 +31,9 @@ public static class ProductionViewTemplates
 
     /// <summary>
     /// The line height of the labels that float lower, over a figure's head or an ice block: farther from the eye,
-    /// they need larger letters to stand 12 px tall, also at the top of the view.
+    /// they need a little larger letters to stand 12 px tall.
     /// </summary>
-    public const float LOW_PANEL_TEXT_SIZE = 0.5f;
+    public const float LOW_PANEL_TEXT_SIZE = 0.44f;
 
     // A label plate's width per glyph and its margin, in label heights: the glyphs are about half their height wide.
     private const float _PLATE_GLYPH_WIDTH = 0.55f;
@@ -254,6 +254,17 @@ public static class ProductionViewTemplates
 
     /// <summary>The width of a panel label's plate made for <paramref name="glyphs"/> glyphs, in world units.</summary>
     internal static float PlateWidth(int glyphs, float height = PANEL_TEXT_SIZE) => (glyphs * _PLATE_GLYPH_WIDTH + _PLATE_MARGIN) * height;
+
+    /// <summary>
+    /// Narrows or widens a panel label's plate, built for <paramref name="builtFor"/> glyphs, to <paramref name="glyphs"/>:
+    /// for a label whose text changes length, so its plate never reaches into its neighbours'.
+    /// </summary>
+    internal static void FitPlate(Node label, int glyphs, int builtFor)
+    {
+        if (label.FindChild(LABEL_PLATE_NODE) is not { } plate) return;
+        var scale = plate.LocalScale;
+        plate.LocalScale = new Vector3(PlateWidth(glyphs) / PlateWidth(builtFor), scale.Y, scale.Z);
+    }
 
     /// <summary>The name of a panel label's plate, under the label.</summary>
     public const string LABEL_PLATE_NODE = "LabelPlate";
