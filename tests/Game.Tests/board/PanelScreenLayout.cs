@@ -54,13 +54,20 @@ public sealed class PanelScreenLayout(EngineHost host, Camera camera)
         }
     }
 
-    /// <summary>A panel button's text stands 4.5:1 or more against the button's plate.</summary>
-    public static void AssertButtonReads(Node button)
+    /// <summary>A panel button's text stands 4.5:1 or more against the button's plate, and 12 px or more tall.</summary>
+    public void AssertButtonReads(Node button)
     {
-        var text = button.FindChild("Text")!.Get<WorldText>()!;
+        var label = button.FindChild("Text")!;
+        var text = label.Get<WorldText>()!;
         var plate = button.FindChild("Plate")!.Get<ShapeRenderer>()!.Material!.Color;
         var contrast = Contrast(text.Color, plate);
         Assert.True(contrast >= 4.5f, $"{button.Name} \"{text.Text}\" stands {contrast:0.0}:1 against its plate");
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Extend(ref min, ref max, label.Position + camera.Node.Up * (text.Size / 2f));
+        Extend(ref min, ref max, label.Position - camera.Node.Up * (text.Size / 2f));
+        var glyph = (max.Y - min.Y) * _EM * (text.Text.Any(char.IsLower) ? _X_HEIGHT : _CAP_HEIGHT);
+        Assert.True(glyph >= 12f, $"{button.Name} \"{text.Text}\" reads at {glyph:0.0} px");
     }
 
     // A label's box: its line height along the camera's up and its glyphs' advances along the camera's right, with

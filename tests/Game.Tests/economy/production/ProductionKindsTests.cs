@@ -325,12 +325,12 @@ public sealed class ProductionKindsTests
         var view = (MiningResourceProductionItemView)game.Sawmill.View!;
         game.Workers.Frames(1, 10f);
         Assert.True(view.IsCollectButtonShown);
-        PanelScreenLayout.AssertButtonReads(view.CollectButton!.Node);
+        var screen = new PanelScreenLayout(game.Workers.Game.Host, game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!);
+        screen.AssertButtonReads(view.CollectButton!.Node);
 
         ((IInputClickable)view.CollectButton!).OnClick();
         var plus = view.Node.FindChild(ResourceProductionItemView.PLUS_TEXT_NODE)!;
         Assert.Equal("+5", plus.Get<Engine.Rendering.WorldText>()!.Text);
-        var screen = new PanelScreenLayout(game.Workers.Game.Host, game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!);
         screen.AssertReadableAndApart([plus, view.LevelText!, view.YieldText!], view.CycleFill!.Parent!.FindChild("Back")!);
     }
 
@@ -350,7 +350,7 @@ public sealed class ProductionKindsTests
         view.SpeedupButton.Node.SetActive(false);
         view.ActivateButton!.Node.SetActive(true);
         screen.AssertReadableAndApart([view.TimeText!, view.WorkerSlotText!], view.ActivateButton.Node.FindChild("Plate")!, bar);
-        PanelScreenLayout.AssertButtonReads(view.ActivateButton.Node);
+        screen.AssertButtonReads(view.ActivateButton.Node);
     }
 
     [Fact]

@@ -284,7 +284,7 @@ public sealed class RewardBuildingTests
     [Theory]
     [InlineData(Language.EN, "Claim")]
     [InlineData(Language.RU, "Забрать")]
-    public void The_collect_buttons_word_reads_on_its_plate_in_either_language(Language language, string word)
+    public void The_collect_buttons_word_reads_on_its_plate_at_12_px_in_either_language(Language language, string word)
     {
         using var folder = new TemporaryFolder();
         using var game = WorkersGame.Start(folder.Path, level: Level());
@@ -295,7 +295,11 @@ public sealed class RewardBuildingTests
         var view = (RewardBuildingItemView)BuildingAt(Building).View!;
         Assert.True(view.ItemPanel!.IsCollectButtonShown);
         Assert.Equal(word, view.ItemPanel.CollectText!.Get<Engine.Rendering.WorldText>()!.Text);
-        PanelScreenLayout.AssertButtonReads(view.CollectButton!);
+        var camera = game.Scene.Resolve<CameraController>();
+        camera.MoveCamera(view.Node.Position with { Y = 0f }, 0f, null);
+        game.Game.Headless.RunFrames(1);
+        Assert.Equal(CameraController.START_DISTANCE_FROM_GROUND, camera.CurrentDistanceToGround);
+        new PanelScreenLayout(game.Game.Host, camera.CurrentCamera).AssertButtonReads(view.CollectButton!);
     }
 
     [Fact]

@@ -192,12 +192,13 @@ public static class ProductionViewTemplates
 
     /// <summary>
     /// A button plate floating over a building, with its text and a collider a little larger than the plate. The text
-    /// is light or dark, whichever reads better on the plate: white on the gold collect button hardly read at all.
+    /// is light or dark, whichever reads better on the plate: white on the gold collect button hardly read at all; it
+    /// stands as tall as the panels' labels, as a word in lower case ("Claim") was too small to read at the default zoom.
     /// </summary>
     internal static BoardPanelButton Button(Node parent, IPlaceholderModels models, string name, Vector3 at, Vector3 size, Color color, string text, out Node label)
     {
         var button = Plate(parent, models, name, at, size, color);
-        label = models.AddLabel(button.Node, text, new Vector3(0f, size.Y + 0.05f, 0f), 0.3f, TextColorOn(color), "Text");
+        label = models.AddLabel(button.Node, text, new Vector3(0f, size.Y + 0.05f, 0f), PANEL_TEXT_SIZE, TextColorOn(color), "Text");
         return button;
     }
 
