@@ -38,9 +38,41 @@ public sealed class PanelScreenLayout(EngineHost host, Camera camera)
         }
     }
 
+    /// <summary>
+    /// Each label, with its plate, lies whole inside the window's part from <paramref name="min"/> to
+    /// <paramref name="max"/> (pixels, y up). Its size is not checked: away from the view's middle labels stand
+    /// smaller or larger.
+    /// </summary>
+    public void AssertInside(Vector2 min, Vector2 max, params Node[] labels)
+    {
+        var scale = _WINDOW_HEIGHT / host.Screen.Height;
+        foreach (var label in labels)
+        {
+            var box = LabelBox(label, sized: false);
+            Assert.True(box.Min.X >= min.X * scale && box.Min.Y >= min.Y * scale && box.Max.X <= max.X * scale && box.Max.Y <= max.Y * scale,
+                $"{box.Name} {box.Min}-{box.Max} is cut by the view's edge {min * scale}-{max * scale}");
+        }
+    }
+
+    /// <summary>A panel button's text stands 4.5:1 or more against the button's plate, and 12 px or more tall.</summary>
+    public void AssertButtonReads(Node button)
+    {
+        var label = button.FindChild("Text")!;
+        var text = label.Get<WorldText>()!;
+        var plate = button.FindChild("Plate")!.Get<ShapeRenderer>()!.Material!.Color;
+        var contrast = Contrast(text.Color, plate);
+        Assert.True(contrast >= 4.5f, $"{button.Name} \"{text.Text}\" stands {contrast:0.0}:1 against its plate");
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        Extend(ref min, ref max, label.Position + camera.Node.Up * (text.Size / 2f));
+        Extend(ref min, ref max, label.Position - camera.Node.Up * (text.Size / 2f));
+        var glyph = (max.Y - min.Y) * _EM * (text.Text.Any(char.IsLower) ? _X_HEIGHT : _CAP_HEIGHT);
+        Assert.True(glyph >= 12f, $"{button.Name} \"{text.Text}\" reads at {glyph:0.0} px");
+    }
+
     // A label's box: its line height along the camera's up and its glyphs' advances along the camera's right, with
     // its plate's box, as the plate is what the eye sees.
-    private (string Name, Vector2 Min, Vector2 Max) LabelBox(Node label)
+    private (string Name, Vector2 Min, Vector2 Max) LabelBox(Node label, bool sized = true)
     {
         var text = label.Get<WorldText>()!;
         Assert.True(label.ActiveInHierarchy && text.Text.Length > 0, $"{label.Name} is not shown");
@@ -53,7 +85,7 @@ public sealed class PanelScreenLayout(EngineHost host, Camera camera)
             Extend(ref min, ref max, label.Position + camera.Node.Right * (dx * half.X) + camera.Node.Up * (dy * half.Y));
         var name = $"{label.Name} \"{text.Text}\"";
         var glyph = (max.Y - min.Y) * _EM * (text.Text.Any(char.IsLower) ? _X_HEIGHT : _CAP_HEIGHT);
-        Assert.True(glyph >= 12f, $"{name} reads at {glyph:0.0} px");
+        Assert.True(!sized || glyph >= 12f, $"{name} reads at {glyph:0.0} px at {min}-{max}");
         var plate = label.FindChild(ProductionViewTemplates.LABEL_PLATE_NODE)?.FindChild("Back")?.Get<ShapeRenderer>();
         Assert.True(plate != null, $"{name} has no plate behind it");
         var contrast = Contrast(text.Color, plate.Material!.Color);

@@ -14,6 +14,7 @@ namespace Logic;
 public sealed class BuffPanel : NodeComponent
 {
     private const float _BOARD_BAR_WIDTH = 0.8f;
+    private const float _SIGN_GAP = 0.08f;
 
     public UiImage? BuffIcon { get; set; }
 
@@ -64,7 +65,9 @@ public sealed class BuffPanel : NodeComponent
     {
         var node = owner.AddChild(nameof(BuffPanel));
         node.LocalPosition = at;
-        models.AddLabel(node, sign, new Vector3(-_BOARD_BAR_WIDTH / 2f - 0.3f, 0f, 0f), 0.24f, color, "BuffIcon");
+        // The sign is light on a dark plate left of the bar, as the panels' labels are; the bar keeps the buff's colour.
+        var signAt = -_BOARD_BAR_WIDTH / 2f - _SIGN_GAP - ProductionViewTemplates.PlateWidth(sign.Length) / 2f;
+        ProductionViewTemplates.PanelLabel(node, models, sign, new Vector3(signAt, 0f, 0f), sign.Length, Tessaryn.PlaceholderPalette.SnowLight, "BuffIcon");
         models.AddShape(node, PlaceholderShape.Cube, Vector3.Zero, new Vector3(_BOARD_BAR_WIDTH + 0.06f, 0.04f, 0.16f), Tessaryn.PlaceholderPalette.Label.WithAlpha(0.4f), "Back");
         var pivot = node.AddChild("FillPivot");
         pivot.LocalPosition = new Vector3(-_BOARD_BAR_WIDTH / 2f, 0.02f, 0f);

@@ -25,6 +25,8 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     public const string NEED_INSTRUMENT_ACTIVE_SIGN_NODE = "ActiveSign";
     public const string DANGER_NODE = "Danger";
     public const string NAME_PANEL_NODE = "NamePanel";
+    // The longest name of the crew ("Pavel", "Павел") and a glyph to spare.
+    private const int _NAME_GLYPHS = 6;
 
     /// <summary>The lessons' name for the critical-strike button.</summary>
     public const string CRITICAL_STRIKE_PANEL_ID = "CriticalStrikePanel";
@@ -219,9 +221,11 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
         _criticalStrikePanel = BuildCriticalStrikePanel(model, Models);
         BuildNeedInstrumentPanel(model, Models);
         _danger = context.Shape(PlaceholderShape.Cone, 0f, 1.3f, 0f, new Vector3(0.3f, 0.35f, 0.3f), P.TrainRed, DANGER_NODE);
-        _namePanel = Models.AddLabel(model, string.Empty, new Vector3(0f, 1.55f, 0f), 0.28f, P.Label, NAME_PANEL_NODE);
+        // The name reads light on a dark plate over the head, as the panels' labels do; the food's bar stands above it.
+        _namePanel = ProductionViewTemplates.PanelLabel(model, Models, string.Empty, new Vector3(0f, 1.55f, 0f), _NAME_GLYPHS, P.SnowLight, NAME_PANEL_NODE,
+            height: ProductionViewTemplates.LOW_PANEL_TEXT_SIZE);
         _namePanel.SetActive(false);
-        BuffPanel = Logic.BuffPanel.BuildOnBoard(model, Models, new Vector3(0f, 1.85f, 0f), P.Gold, "FOOD");
+        BuffPanel = Logic.BuffPanel.BuildOnBoard(model, Models, new Vector3(0f, 2.75f, 0f), P.Gold, "FOOD");
         context.Collider(1.1f);
     }
 
@@ -600,6 +604,8 @@ public sealed class WorkerItemView : ItemBaseView, Core.IGetChildItem
     public void ShowWorkerPanel(float duration)
     {
         if (_namePanel == null || IsCriticalStrikeShown) return;
+        // In the language chosen now: the player may have switched it since the figure got its worker.
+        RefreshName();
         var signs = _lastWorker?.Instrument == null;
         if (signs)
         {

@@ -79,7 +79,11 @@ public sealed class DiggingPanelController : NodeComponent
         }
         if (EstimatedTimeText != null)
         {
-            if (changed) Models?.SetText(EstimatedTimeText, EstimatedTime);
+            if (changed)
+            {
+                Models?.SetText(EstimatedTimeText, EstimatedTime);
+                ProductionViewTemplates.FitPlate(EstimatedTimeText, EstimatedTime.Length, IceTemplates.TIME_PLATE_GLYPHS);
+            }
             var shown = hasWorkers && MathF.Abs(estimatedTime) >= _ZERO_EPSILON;
             if (EstimatedTimeText.ActiveSelf != shown) EstimatedTimeText.SetActive(shown);
         }

@@ -26,7 +26,14 @@ public static class IceTemplates
     // Half-dug ice shows its cracks from this progress on.
     private const float _CRACK_RATIO = 0.5f;
     private const float _PANEL_HEIGHT = 1.7f;
-    private const float _BAR_WIDTH = 1.0f;
+    // The digging panel's bar: with the level's plate beside it, a little narrower than a cell.
+    private const float _BAR_WIDTH = 0.5f;
+    private const float _LABEL_GAP = 0.08f;
+    private const int _LEVEL_GLYPHS = 2;
+
+    /// <summary>The glyphs the time-left plate is built for ("12m 05s"); the panel fits it to each text.</summary>
+    public const int TIME_PLATE_GLYPHS = 7;
+    private const float _LABEL_HEIGHT = ProductionViewTemplates.LOW_PANEL_TEXT_SIZE;
 
     private static readonly Color _interactable = P.IceSoft;
     private static readonly Color _decorative = new(0.80f, 0.88f, 0.95f);
@@ -175,12 +182,22 @@ public static class IceTemplates
     private static void BuildDiggingPanelOn(Node node, IPlaceholderModels models)
     {
         node.LocalPosition = new Vector3(0f, _PANEL_HEIGHT, -0.3f);
-        models.AddShape(node, PlaceholderShape.Cube, Vector3.Zero, new Vector3(_BAR_WIDTH + 0.08f, 0.05f, 0.26f), _panelBack, "Back");
+        // The level's plate and the bar side by side fit inside the block's cell, so the panels of a row of blocks
+        // stay apart; the pair is centred on the block.
+        var levelWidth = ProductionViewTemplates.PlateWidth(_LEVEL_GLYPHS, _LABEL_HEIGHT);
+        var left = -(levelWidth + _LABEL_GAP + _BAR_WIDTH) / 2f;
+        var barAt = left + levelWidth + _LABEL_GAP + _BAR_WIDTH / 2f;
+        models.AddShape(node, PlaceholderShape.Cube, new Vector3(barAt, 0f, 0f), new Vector3(_BAR_WIDTH + 0.08f, 0.05f, 0.26f), _panelBack, "Back");
         var pivot = node.AddChild("FillPivot");
-        pivot.LocalPosition = new Vector3(-_BAR_WIDTH / 2f, 0.03f, 0f);
+        pivot.LocalPosition = new Vector3(barAt - _BAR_WIDTH / 2f, 0.03f, 0f);
         var fill = models.AddShape(pivot, PlaceholderShape.Cube, new Vector3(_BAR_WIDTH / 2f, 0f, 0f), new Vector3(_BAR_WIDTH, 0.04f, 0.18f), ChangeColorByProgress.High, "Fill");
-        var level = models.AddLabel(node, "1", new Vector3(-_BAR_WIDTH / 2f - 0.22f, 0.05f, 0f), 0.3f, P.Label, "IceLevel");
-        var time = models.AddLabel(node, string.Empty, new Vector3(0f, 0.28f, 0f), 0.26f, P.Label, "EstimatedTime");
+        // Light on dark plates as the buildings' panel labels are: the level (two digits at most) left of the bar, the
+        // time left above them, its plate as wide as its text. The panel floats lower than a building's, so farther
+        // from the eye: its letters are a little larger.
+        var level = ProductionViewTemplates.PanelLabel(node, models, "1", new Vector3(left + levelWidth / 2f, 0.05f, 0f), _LEVEL_GLYPHS, P.SnowLight, "IceLevel",
+            height: _LABEL_HEIGHT);
+        var time = ProductionViewTemplates.PanelLabel(node, models, string.Empty, new Vector3(0f, 0.75f, 0.3f), TIME_PLATE_GLYPHS, P.SnowLight, "EstimatedTime",
+            height: _LABEL_HEIGHT);
         time.SetActive(false);
         var panel = node.Add<DiggingPanelController>();
         panel.Models = models;

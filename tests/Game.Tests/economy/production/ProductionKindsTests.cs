@@ -292,6 +292,49 @@ public sealed class ProductionKindsTests
     }
 
     [Fact]
+    public void At_the_default_zoom_the_warnings_and_the_oil_sign_read_at_12_px_clear_of_the_panel()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0, capacity: 1000));
+        var view = (MiningResourceProductionItemView)game.Sawmill.View!;
+        game.Workers.Frames(1, 10f);
+        game.Sawmill.Collect();
+        game.Workers.Frames(1, 10f);
+        Assert.True(view.IsCollectButtonShown);
+        view.AlmostExhaustedLabel!.SetActive(true);
+        view.BuffPanel!.Show(true);
+        var oil = view.BuffPanel.Node.FindChild("BuffIcon")!;
+        var screen = new PanelScreenLayout(game.Workers.Game.Host, game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!);
+        var shapes = new[] { view.CollectButton!.Node.FindChild("Plate")!, view.CycleFill!.Parent!.FindChild("Back")!, view.BuffPanel.Node.FindChild("Back")! };
+        screen.AssertReadableAndApart([view.LevelText!, view.YieldText!, view.CapacityLabel!, view.AlmostExhaustedLabel!, oil], shapes);
+
+        // A building short of its input (one that makes from others, so it shows no capacity) has the warning too.
+        view.CapacityView!.SetActive(false);
+        view.ShowNotEnough(true);
+        screen.AssertReadableAndApart([view.LevelText!, view.YieldText!, view.NotEnoughResourcesPanel!, oil], shapes);
+
+        // Without power the production panel gives way to the warning.
+        view.EnergyDisabled();
+        Assert.True(view.IsEnergyOverrideShown);
+        screen.AssertReadableAndApart([view.EnergyOverridePanel!, oil], view.BuffPanel.Node.FindChild("Back")!);
+    }
+
+    [Fact]
+    public void The_collect_buttons_word_and_the_floating_yield_read_on_what_lies_behind_them()
+    {
+        using var game = ProductionGame.Start(ProductionGame.Working(level: 0, capacity: 1000));
+        var view = (MiningResourceProductionItemView)game.Sawmill.View!;
+        game.Workers.Frames(1, 10f);
+        Assert.True(view.IsCollectButtonShown);
+        var screen = new PanelScreenLayout(game.Workers.Game.Host, game.Workers.Scene.Resolve<GameInputHandler>().CurrentCamera!);
+        screen.AssertButtonReads(view.CollectButton!.Node);
+
+        ((IInputClickable)view.CollectButton!).OnClick();
+        var plus = view.Node.FindChild(ResourceProductionItemView.PLUS_TEXT_NODE)!;
+        Assert.Equal("+5", plus.Get<Engine.Rendering.WorldText>()!.Text);
+        screen.AssertReadableAndApart([plus, view.LevelText!, view.YieldText!], view.CycleFill!.Parent!.FindChild("Back")!);
+    }
+
+    [Fact]
     public void At_the_default_zoom_the_recovery_panels_labels_read_at_12_px_clear_of_each_other_and_of_the_buttons()
     {
         using var game = ProductionGame.Start();
@@ -307,6 +350,7 @@ public sealed class ProductionKindsTests
         view.SpeedupButton.Node.SetActive(false);
         view.ActivateButton!.Node.SetActive(true);
         screen.AssertReadableAndApart([view.TimeText!, view.WorkerSlotText!], view.ActivateButton.Node.FindChild("Plate")!, bar);
+        screen.AssertButtonReads(view.ActivateButton.Node);
     }
 
     [Fact]

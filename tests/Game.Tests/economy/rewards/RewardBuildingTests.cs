@@ -258,6 +258,51 @@ public sealed class RewardBuildingTests
     }
 
     [Fact]
+    public void At_the_default_zoom_the_panels_time_and_count_read_at_12_px_clear_of_each_other_and_of_the_bar_and_slots()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level(totalCivilians: 2));
+        game.LetWorkersOut();
+        DropIn(game, 0);
+        game.Frames(5, 1f);
+        var view = (RewardBuildingItemView)BuildingAt(Building).View!;
+        var panel = view.ItemPanel!;
+        Assert.True(panel.IsTimerShown);
+        var counter = panel.RewardCounters[0];
+        Assert.True(counter.ActiveSelf, "the panel shows no count of its steps");
+        var camera = game.Scene.Resolve<CameraController>();
+        camera.MoveCamera(view.Node.Position with { Y = 0f }, 0f, null);
+        game.Game.Headless.RunFrames(1);
+        Assert.Equal(CameraController.START_DISTANCE_FROM_GROUND, camera.CurrentDistanceToGround);
+
+        var screen = new PanelScreenLayout(game.Game.Host, camera.CurrentCamera);
+        var shapes = new List<Engine.Core.Node> { panel.ProgressFill!.Parent!.FindChild("Back")! };
+        foreach (var slot in panel.WorkerSlots) shapes.Add(slot.Node.FindChild("Place")!);
+        screen.AssertReadableAndApart([panel.TimerText!, counter], [.. shapes]);
+    }
+
+    [Theory]
+    [InlineData(Language.EN, "Claim")]
+    [InlineData(Language.RU, "Забрать")]
+    public void The_collect_buttons_word_reads_on_its_plate_at_12_px_in_either_language(Language language, string word)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        game.Game.Project.Resolve<LocalizationManager>().ChangeLocalization(language);
+        DropIn(game, 0);
+        game.Frames(31, 1f);
+        var view = (RewardBuildingItemView)BuildingAt(Building).View!;
+        Assert.True(view.ItemPanel!.IsCollectButtonShown);
+        Assert.Equal(word, view.ItemPanel.CollectText!.Get<Engine.Rendering.WorldText>()!.Text);
+        var camera = game.Scene.Resolve<CameraController>();
+        camera.MoveCamera(view.Node.Position with { Y = 0f }, 0f, null);
+        game.Game.Headless.RunFrames(1);
+        Assert.Equal(CameraController.START_DISTANCE_FROM_GROUND, camera.CurrentDistanceToGround);
+        new PanelScreenLayout(game.Game.Host, camera.CurrentCamera).AssertButtonReads(view.CollectButton!);
+    }
+
+    [Fact]
     public void A_tap_during_the_rescue_film_ends_it_before_its_seven_seconds()
     {
         using var folder = new TemporaryFolder();

@@ -319,6 +319,36 @@ public sealed class WorkerItemViewTests
         Assert.False(((IInputDraggableItemReceiver)sign).TryReceiveItem(null));
     }
 
+    [Theory]
+    [InlineData(Language.EN, "Boris")]
+    [InlineData(Language.RU, "Борис")]
+    public void The_name_over_the_figure_is_in_the_language_chosen_and_reads_clear_of_the_food_sign(Language language, string name)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var figure = FigureOf(game.Workers, game.Workers.Workers[0]);
+        var view = figure.WorkerItemView!;
+        // The language changes after the figure got its worker.
+        game.Game.Project.Resolve<LocalizationManager>().ChangeLocalization(language);
+        game.Game.Headless.RunFrames(2);
+
+        game.Scene.Resolve<WorkerDescriptionPanelShower>().ShowPanel(figure, 0.125f);
+        game.Game.Headless.RunFrames(12, _FRAME);
+        Assert.True(view.IsNamePanelShown);
+        Assert.Equal(name, view.NameText);
+        var label = view.Node.FindDescendant(WorkerItemView.NAME_PANEL_NODE)!;
+        Assert.Equal(name, label.Get<Engine.Rendering.WorldText>()!.Text);
+
+        view.BuffPanel!.Show(true);
+        var camera = game.Scene.Resolve<CameraController>();
+        camera.MoveCamera(figure.Node.Position with { Y = 0f }, 0f, null);
+        game.Game.Headless.RunFrames(1);
+        Assert.Equal(CameraController.START_DISTANCE_FROM_GROUND, camera.CurrentDistanceToGround);
+        var screen = new Game.Tests.board.PanelScreenLayout(game.Game.Host, camera.CurrentCamera);
+        screen.AssertReadableAndApart([label, view.BuffPanel.Node.FindChild("BuffIcon")!], view.BuffPanel.Node.FindChild("Back")!);
+    }
+
     [Fact]
     public void A_tap_shows_one_name_at_a_time_for_two_seconds_between_its_fades()
     {

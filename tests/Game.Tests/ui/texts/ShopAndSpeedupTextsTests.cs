@@ -70,6 +70,32 @@ public sealed class ShopAndSpeedupTextsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Languages))]
+    public void The_shops_cards_show_their_name_picture_and_price_and_keep_the_text_rules(Language language)
+    {
+        Speak(language);
+        Windows.Open<ShopWindow>(new ShopWindow.WindowArgs(WindowArguments.OpenType.OnTop));
+        _game.Headless.RunSeconds(1);
+        var shop = Windows.GetFirstOpenedWindowOfType<ShopWindow>()!;
+        var localization = _game.Project.Resolve<LocalizationManager>();
+        var accelerators = 0;
+        foreach (var pack in Scene.Resolve<PurchasingService>().Packs)
+        {
+            if (pack.Type != PurchasingPackType.QuantumAccelerator) continue;
+            accelerators++;
+            var card = shop.ViewOf(pack)!;
+            Assert.Equal(localization.GetString(pack.NameLocalizationKey!), card.HeaderLabel!.Text);
+            Assert.Equal("ClockIcon", card.Icon!.Sprite!.Name);
+            Assert.Equal(pack.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), card.PriceText);
+            Assert.True(card.CurrencyIcon!.Node.ActiveSelf);
+        }
+        Assert.Equal(3, accelerators);
+        var faults = new List<string>();
+        AssertLegible(shop.Node, language, "shop", faults);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
     public void The_speedup_window_keeps_the_text_rules_under_each_title(Language language)
     {
         Speak(language);

@@ -29,6 +29,12 @@ public static class ProductionViewTemplates
     /// </summary>
     public const float PANEL_TEXT_SIZE = 0.4f;
 
+    /// <summary>
+    /// The line height of the labels that float lower, over a figure's head or an ice block: farther from the eye,
+    /// they need a little larger letters to stand 12 px tall.
+    /// </summary>
+    public const float LOW_PANEL_TEXT_SIZE = 0.44f;
+
     // A label plate's width per glyph and its margin, in label heights: the glyphs are about half their height wide.
     private const float _PLATE_GLYPH_WIDTH = 0.55f;
     private const float _PLATE_MARGIN = 0.3f;
@@ -184,12 +190,32 @@ public static class ProductionViewTemplates
         return models.AddShape(pivot, PlaceholderShape.Cube, new Vector3(_BAR_WIDTH / 2f, 0f, 0f), new Vector3(_BAR_WIDTH, 0.04f, 0.18f), fillColor, "Fill");
     }
 
-    /// <summary>A button plate floating over a building, with its text and a collider a little larger than the plate.</summary>
+    /// <summary>
+    /// A button plate floating over a building, with its text and a collider a little larger than the plate. The text
+    /// is light or dark, whichever reads better on the plate: white on the gold collect button hardly read at all; it
+    /// stands as tall as the panels' labels, as a word in lower case ("Claim") was too small to read at the default zoom.
+    /// </summary>
     internal static BoardPanelButton Button(Node parent, IPlaceholderModels models, string name, Vector3 at, Vector3 size, Color color, string text, out Node label)
     {
         var button = Plate(parent, models, name, at, size, color);
-        label = models.AddLabel(button.Node, text, new Vector3(0f, size.Y + 0.05f, 0f), 0.3f, P.SnowLight, "Text");
+        label = models.AddLabel(button.Node, text, new Vector3(0f, size.Y + 0.05f, 0f), PANEL_TEXT_SIZE, TextColorOn(color), "Text");
         return button;
+    }
+
+    /// <summary>The panel's light text colour or its dark one, whichever stands out more against <paramref name="plate"/>.</summary>
+    internal static Color TextColorOn(Color plate)
+    {
+        var back = Luminance(plate);
+        var light = (Luminance(P.SnowLight) + 0.05f) / (back + 0.05f);
+        var dark = (back + 0.05f) / (Luminance(P.Label) + 0.05f);
+        return light >= dark ? P.SnowLight : P.Label;
+    }
+
+    // A colour's relative luminance, as contrast ratios are reckoned from it.
+    private static float Luminance(Color c)
+    {
+        static float Channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
     }
 
     /// <summary>
@@ -214,16 +240,31 @@ public static class ProductionViewTemplates
     /// so it reads over the brown buildings and the snow alike. The plate is the label's child and shows and hides
     /// with it.
     /// </summary>
-    internal static Node PanelLabel(Node parent, IPlaceholderModels models, string text, Vector3 at, int glyphs, Color color, string name, Color? plate = null)
+    internal static Node PanelLabel(Node parent, IPlaceholderModels models, string text, Vector3 at, int glyphs, Color color, string name, Color? plate = null,
+        float height = PANEL_TEXT_SIZE)
     {
-        var label = models.AddLabel(parent, text, at, PANEL_TEXT_SIZE, color, name);
+        var label = models.AddLabel(parent, text, at, height, color, name);
         var back = label.AddChild(LABEL_PLATE_NODE);
         var pitch = CameraRig.PITCH_DEGREES * MathF.PI / 180f;
         back.LocalEuler = new Vector3(CameraRig.PITCH_DEGREES, 0f, 0f);
         back.LocalPosition = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)) * _PLATE_BEHIND;
-        var size = new Vector3((glyphs * _PLATE_GLYPH_WIDTH + _PLATE_MARGIN) * PANEL_TEXT_SIZE, (1f + _PLATE_MARGIN) * PANEL_TEXT_SIZE, 0.02f);
+        var size = new Vector3(PlateWidth(glyphs, height), (1f + _PLATE_MARGIN) * height, 0.02f);
         models.AddShape(back, PlaceholderShape.Cube, Vector3.Zero, size, plate ?? P.Coal, "Back");
         return label;
+    }
+
+    /// <summary>The width of a panel label's plate made for <paramref name="glyphs"/> glyphs, in world units.</summary>
+    internal static float PlateWidth(int glyphs, float height = PANEL_TEXT_SIZE) => (glyphs * _PLATE_GLYPH_WIDTH + _PLATE_MARGIN) * height;
+
+    /// <summary>
+    /// Narrows or widens a panel label's plate, built for <paramref name="builtFor"/> glyphs, to <paramref name="glyphs"/>:
+    /// for a label whose text changes length, so its plate never reaches into its neighbours'.
+    /// </summary>
+    internal static void FitPlate(Node label, int glyphs, int builtFor)
+    {
+        if (label.FindChild(LABEL_PLATE_NODE) is not { } plate) return;
+        var scale = plate.LocalScale;
+        plate.LocalScale = new Vector3(PlateWidth(glyphs) / PlateWidth(builtFor), scale.Y, scale.Z);
     }
 
     /// <summary>The name of a panel label's plate, under the label.</summary>
@@ -273,11 +314,14 @@ public static class ProductionViewTemplates
         panel.SetActive(false);
         view.ActivatedPanel = panel;
         view.PivotCenter = root.AddChild("Center");
-        view.EnergyOverridePanel = models.AddLabel(root, "NO POWER", new Vector3(0f, _PANEL_HEIGHT + 0.4f, -1.1f), 0.34f, P.Cross, "EnergyOverridePanel");
+        // The warnings are light on the train's red, as the exhausted sign is: red words on the dark plates did not
+        // read. Their plates hold the longer Russian words ("Недостаточно").
+        view.EnergyOverridePanel = PanelLabel(root, models, "NO POWER", new Vector3(0f, _PANEL_HEIGHT + 0.4f, -1.1f), 12, P.SnowLight, "EnergyOverridePanel", P.TrainRed);
         view.EnergyOverridePanel.SetActive(false);
-        view.NotEnoughResourcesPanel = models.AddLabel(root, "NOT ENOUGH", new Vector3(0f, _PANEL_HEIGHT + 0.75f, -1.1f), 0.3f, P.Cross, "NotEnoughResourcesPanel");
+        // A building short of its input has no capacity to show: its warning stands over the oil's bar.
+        view.NotEnoughResourcesPanel = PanelLabel(root, models, "NOT ENOUGH", new Vector3(0f, _PANEL_HEIGHT + 1.8f, -0.3f), 12, P.SnowLight, "NotEnoughResourcesPanel", P.TrainRed);
         view.NotEnoughResourcesPanel.SetActive(false);
-        // Set back as the yield is, so the oil's bar stands above the yield on the screen.
-        view.BuffPanel = Logic.BuffPanel.BuildOnBoard(root, models, new Vector3(0f, _PANEL_HEIGHT + 1.1f, -0.7f), P.Oil, "OIL");
+        // Set back as the yield is, so the oil's bar and its sign stand above the level and the yield on the screen.
+        view.BuffPanel = Logic.BuffPanel.BuildOnBoard(root, models, new Vector3(0f, _PANEL_HEIGHT + 1.4f, -0.7f), P.Oil, "OIL");
     }
 }

@@ -15,6 +15,7 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     public const string PLUS_TEXT_NODE = "PlusText";
 
     private const float _PLUS_TEXT_SECONDS = 2f;
+    private const float _PLUS_ICON_SIZE = 0.55f;
     private const float _PLUS_TEXT_FADE_DELAY = 0.5f;
     private const float _PLUS_TEXT_RISE = 1.2f;
 
@@ -173,16 +174,18 @@ public class ResourceProductionItemView : ProductionItemView, IGetChildItem
     {
         LastPlusText = "+" + Format(amount);
         if (Models == null || !IsLive) return;
-        var label = Models.AddLabel(Node, LastPlusText, new Vector3(0f, 3.2f, -1.5f), 0.45f, PlaceholderPalette.Label, PLUS_TEXT_NODE);
+        // Light on a dark plate, as the panels' labels are: dark figures vanished on the plates it rises past. It
+        // starts over the panel's labels, so it never hides the cycle bar.
+        var label = ProductionViewTemplates.PanelLabel(Node, Models, LastPlusText, new Vector3(0f, 3.2f, -0.4f), LastPlusText.Length, PlaceholderPalette.SnowLight, PLUS_TEXT_NODE);
         Engine.Rendering.WorldSprite? icon = null;
         if (_item is { } item)
         {
-            // Beside the number: half an em a glyph, and a little gap.
+            // Beside the number's plate, with a little gap.
             var iconNode = label.AddChild("Icon");
-            iconNode.LocalPosition = new Vector3(LastPlusText.Length * 0.45f * 0.3f + 0.35f, 0.05f, 0f);
+            iconNode.LocalPosition = new Vector3(ProductionViewTemplates.PlateWidth(LastPlusText.Length) / 2f + 0.05f + _PLUS_ICON_SIZE / 2f, 0.05f, 0f);
             icon = iconNode.Add<Engine.Rendering.WorldSprite>();
             icon.Billboard = true;
-            icon.Size = new System.Numerics.Vector2(0.55f, 0.55f);
+            icon.Size = new System.Numerics.Vector2(_PLUS_ICON_SIZE, _PLUS_ICON_SIZE);
             icon.Sprite = IconService.GetIcon(item.PropertyProductionKey, IconSize.S);
         }
         var start = label.LocalPosition;

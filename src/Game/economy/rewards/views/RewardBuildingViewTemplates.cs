@@ -21,6 +21,7 @@ public static class RewardBuildingViewTemplates
     // Above the name label, which the camera sees over the footprint's middle.
     private const float _PANEL_HEIGHT = 3.2f;
     private const float _BAR_WIDTH = 1.8f;
+    private const int _COUNTER_GLYPHS = 3;
     private static readonly Color _button = new(0.20f, 0.62f, 0.30f);
     private static readonly Color _slot = new(0.12f, 0.15f, 0.20f);
 
@@ -98,8 +99,12 @@ public static class RewardBuildingViewTemplates
         ProductionViewTemplates.Bar(progress, models, P.Arrow, out var pivot);
         panel.ProgressPanel = progress;
         panel.ProgressFill = pivot;
-        panel.TimerText = models.AddLabel(panelNode, string.Empty, new Vector3(0f, 0.3f, 0f), 0.3f, P.Label, "TimerText");
-        panel.RewardCounters.Add(models.AddLabel(panelNode, string.Empty, new Vector3(-_BAR_WIDTH / 2f - 0.4f, 0.05f, 0f), 0.28f, P.Label, "RewardCounter"));
+        // Light on dark plates as the other panels' labels are: the time left ("1:00:00" at the widest) before the bar,
+        // clear of the worker slots behind it, and the steps found ("2/3") at its left end.
+        panel.TimerText = ProductionViewTemplates.PanelLabel(panelNode, models, string.Empty, new Vector3(0f, 0.1f, -0.6f), 7, P.SnowLight, "TimerText");
+        var counterAt = -_BAR_WIDTH / 2f - 0.1f - ProductionViewTemplates.PlateWidth(_COUNTER_GLYPHS) / 2f;
+        panel.RewardCounters.Add(ProductionViewTemplates.PanelLabel(panelNode, models, string.Empty, new Vector3(counterAt, 0.05f, 0f), _COUNTER_GLYPHS, P.SnowLight,
+            "RewardCounter"));
         panel.RewardCounters[0].SetActive(false);
         for (var i = 0; i < WORKER_PLACES; i++)
         {
