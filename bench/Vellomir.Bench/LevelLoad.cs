@@ -13,6 +13,9 @@ namespace Vellomir.Bench;
 /// level, the grid, every cell, every item with its covers and view, the inputs, the level save handlers and the
 /// load events, with the engine's placeholder renderers and colliders. <see cref="ReadAndLoad"/> also reads the level
 /// file's text, as a fresh level start does. <see cref="Width"/> widens the board (see <see cref="BenchLevels"/>).
+/// A frame runs between two loads, untimed, as in the game: the frame lets go of what the engine holds of a cleared
+/// level until then (its components waiting for their first frame, the tweens of its destroyed nodes), so every
+/// load starts from one level in memory, not from all the levels loaded before it.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -72,6 +75,9 @@ public class LevelLoad
 
     [GlobalCleanup]
     public void Cleanup() => _headless.Dispose();
+
+    [IterationSetup]
+    public void FrameBetweenLoads() => _headless.Step();
 
     [Benchmark(Baseline = true)]
     public void Load() => GameBoard.LoadLevel(_level);

@@ -11,12 +11,17 @@ public static class AssetPath
     public static bool IsValid(string? path)
     {
         if (string.IsNullOrEmpty(path)) return false;
-        if (path.IndexOfAny(['\\', ':', '\0']) >= 0) return false;
-        foreach (var segment in path.Split('/'))
+        // Asked on every asset load (a level loads thousands): the segments are looked at in place.
+        var rest = path.AsSpan();
+        if (rest.IndexOfAny('\\', ':', '\0') >= 0) return false;
+        while (true)
         {
-            if (segment.Length == 0 || segment == "." || segment == "..") return false;
+            var slash = rest.IndexOf('/');
+            var segment = slash < 0 ? rest : rest[..slash];
+            if (segment.Length == 0 || segment is "." or "..") return false;
+            if (slash < 0) return true;
+            rest = rest[(slash + 1)..];
         }
-        return true;
     }
 
     /// <summary>The last segment: what an asset is called ("Localization/EN" → "EN").</summary>

@@ -469,7 +469,7 @@ public sealed class EngineHost
             ComponentLifecycle.DiscardHeld(root);
             throw;
         }
-        root.Name = template.Name + "(Clone)";
+        root.Name = template.CloneName;
         if (parent is { IsDestroyed: true })
         {
             _logger.Warning($"Instantiate: the parent \"{parent.Name}\" of \"{root.Name}\" is destroyed; the instance is discarded");

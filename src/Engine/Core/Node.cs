@@ -15,7 +15,10 @@ public sealed class Node
     // leaves, and their own list and its view would be made for nothing.
     private static readonly List<Node> _noChildren = new();
 
-    private readonly List<NodeComponent> _components = new();
+    // Sized to what the node carries (most carry one or two): a level holds thousands of nodes, and a list with its
+    // own object and a first array of four for each would be a good part of a level's memory.
+    private NodeComponent[] _components = [];
+    private int _componentCount;
     private List<Node> _children = _noChildren;
     private ListView<Node>? _childrenView;
     private Node? _parent;
@@ -106,8 +109,8 @@ public sealed class Node
     /// <summary>The live list of children, for the engine's own walks (no view is made for a leaf).</summary>
     internal List<Node> ChildList => _children;
 
-    /// <summary>The live list of components; only ever added to.</summary>
-    internal List<NodeComponent> Components => _components;
+    /// <summary>The components as they are now (they are only ever added to).</summary>
+    internal ComponentList Components => new(_components, _componentCount);
 
     internal Node? RawParent => _parent;
 
@@ -459,7 +462,8 @@ public sealed class Node
         Host.AssertMainThread();
         if (IsHolder) throw new InvalidOperationException("A scene holder carries no components; add a child node");
         component.AttachTo(this);
-        _components.Add(component);
+        if (_componentCount == _components.Length) Array.Resize(ref _components, _componentCount == 0 ? 1 : _componentCount * 2);
+        _components[_componentCount++] = component;
         if (component is Engine.Rendering.Renderer) RendererCount++;
         Host.SceneTreeChanged();
         if (IsDestroyed) Host.Log.Warning($"Add: {component.GetType().Name} added to the destroyed node \"{Name}\" never runs");
@@ -467,9 +471,9 @@ public sealed class Node
 
     public T? Get<T>() where T : class
     {
-        foreach (var c in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
-            if (c is T t) return t;
+            if (_components[i] is T t) return t;
         }
         return null;
     }
@@ -478,9 +482,9 @@ public sealed class Node
     public void GetAll<T>(List<T> into) where T : class
     {
         into.Clear();
-        foreach (var c in _components)
+        for (var i = 0; i < _componentCount; i++)
         {
-            if (c is T t) into.Add(t);
+            if (_components[i] is T t) into.Add(t);
         }
     }
 
@@ -523,9 +527,9 @@ public sealed class Node
 
     internal static void CollectComponents<T>(Node n, List<T> into, bool includeInactive) where T : class
     {
-        foreach (var c in n._components)
+        for (var i = 0; i < n._componentCount; i++)
         {
-            if (c is T t) into.Add(t);
+            if (n._components[i] is T t) into.Add(t);
         }
         foreach (var c in n._children)
         {

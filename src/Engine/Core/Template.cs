@@ -21,6 +21,12 @@ public sealed class Template
     /// <summary>The last path segment; an instance's root is named this + "(Clone)".</summary>
     public string Name { get; }
 
+    // Every instance's root takes this name: made once, not once an instance (a level makes thousands).
+    private string? _cloneName;
+
+    /// <summary>The name of an instance's root.</summary>
+    internal string CloneName => _cloneName ??= Name + "(Clone)";
+
     /// <summary>Fills the given (held-back) root with components and children.</summary>
     public Action<Node> Build { get; }
 

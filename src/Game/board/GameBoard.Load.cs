@@ -131,7 +131,12 @@ public abstract partial class GameBoard
         var callbacks = BoardState.ActionOnLoadingDone.ToArray();
         foreach (var callback in callbacks) callback();
         BoardState.ActionOnLoadingDone.Clear();
-        BoardState.LoadingDone?.Invoke();
+        // As a delegate is raised: the listeners as they were now, in subscription order, even those that stop
+        // listening meanwhile; one added meanwhile hears the next load.
+        var listeners = BoardState.LoadingDone;
+        if (listeners.Count == 0) return;
+        var heard = listeners.ToArray();
+        foreach (var listener in heard) listener();
     }
 
     // ---------------------------------------------------------------- saving

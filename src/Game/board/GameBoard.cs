@@ -132,8 +132,18 @@ public abstract partial class GameBoard : NodeComponent
 
     public static event Action? OnLoadingDone
     {
-        add => BoardState.LoadingDone += value;
-        remove => BoardState.LoadingDone -= value;
+        add
+        {
+            if (value != null) BoardState.LoadingDone.Add(value);
+        }
+        remove
+        {
+            // As a delegate's removal: the last subscription of the same handler goes.
+            if (value == null) return;
+            var listeners = BoardState.LoadingDone;
+            var index = listeners.LastIndexOf(value);
+            if (index >= 0) listeners.RemoveAt(index);
+        }
     }
 
     public static event Action? OnBoardClear

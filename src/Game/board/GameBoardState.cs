@@ -40,7 +40,9 @@ public sealed class GameBoardState : AmbientState<GameBoardState>
     public Action<int, int>? CellPointed { get; set; }
     public Action<int, int>? CellPointerUp { get; set; }
     public Action? BeforeCellsCreated { get; set; }
-    public Action? LoadingDone { get; set; }
+    // Every diggable view of a level listens here while the level loads and stops listening when it hears the end:
+    // as one delegate, each of those hundreds of subscriptions and removals copied the whole list.
+    public List<Action> LoadingDone { get; } = new();
     public Action? BoardClear { get; set; }
     public Action? BoardStartDestroy { get; set; }
     public Action? BoardDestroy { get; set; }

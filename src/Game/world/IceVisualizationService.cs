@@ -30,6 +30,9 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
 
     private readonly EngineHost _host;
     private readonly OrderedDictionary<(int X, int Y), IceData> _iceVisualizations = new();
+    // The same records for lookups: the ordered table boxes a position on every lookup, and a level's drawing looks
+    // up every record's eight neighbours.
+    private readonly Dictionary<(int X, int Y), IceData> _byPosition = new();
     private readonly Dictionary<IceVisualizationPrefabType, Template?> _iceVisualizationPrefabs = new();
     private readonly Dictionary<IceVisualizationPrefabType, Stack<IceVisualization>> _iceVisualizationPool = new();
     private Node? _poolRoot;
@@ -51,6 +54,7 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
         foreach (var record in _iceVisualizations.Values)
             if (record.IceVisuals is { Node.IsDestroyed: false } tile) tile.Node.Destroy();
         _iceVisualizations.Clear();
+        _byPosition.Clear();
     }
 
     /// <summary>Every record, in insertion order.</summary>
@@ -114,9 +118,10 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
     /// </summary>
     public void CreateIceRequest((int X, int Y) position, Node? parent, IceVisualizationType type, Action<IceVisualization?, (int X, int Y)>? callback)
     {
-        if (_iceVisualizations.ContainsKey(position)) return;
+        if (_byPosition.ContainsKey(position)) return;
         var record = new IceData(position, parent, type, callback, this);
         _iceVisualizations.Add(position, record);
+        _byPosition.Add(position, record);
         if (IsDrawn) DrawLateRecord(record);
     }
 
@@ -127,7 +132,7 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
         foreach (var direction in Directions)
         {
             var (dx, dy) = GameBoard.DirectionToVector2(direction);
-            if (_iceVisualizations.TryGetValue((record.Position.X + dx, record.Position.Y + dy), out var neighbour) && !neighbour.DestructionMark)
+            if (_byPosition.TryGetValue((record.Position.X + dx, record.Position.Y + dy), out var neighbour) && !neighbour.DestructionMark)
                 neighbour.AddNeighbor(GameBoard.ReversDirection(direction), record);
         }
     }
@@ -171,7 +176,7 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
     /// <summary>A new look for a position; the record redraws, its neighbours are not told.</summary>
     public void UpdateIce((int X, int Y) position, IceVisualizationType newType)
     {
-        if (!_iceVisualizations.TryGetValue(position, out var record) || record.type == newType) return;
+        if (!_byPosition.TryGetValue(position, out var record) || record.type == newType) return;
         record.type = newType;
         if (record.IceVisuals != null) record.Redraw();
     }
@@ -182,9 +187,9 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
             if (cell != null) UpdateIce((cell.X, cell.Y), newType);
     }
 
-    public bool ContainsIce((int X, int Y) position) => _iceVisualizations.ContainsKey(position);
+    public bool ContainsIce((int X, int Y) position) => _byPosition.ContainsKey(position);
 
-    public IceData? GetIceData((int X, int Y) position) => _iceVisualizations.TryGetValue(position, out var record) ? record : null;
+    public IceData? GetIceData((int X, int Y) position) => _byPosition.TryGetValue(position, out var record) ? record : null;
 
     /// <summary>The records around a position, in the order Up, Right, Down, Left, then the diagonals.</summary>
     public IEnumerable<(GameBoard.Direction Direction, IceData Record)> GetAllNeighbors((int X, int Y) position)
@@ -192,7 +197,7 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
         foreach (var direction in Directions)
         {
             var (dx, dy) = GameBoard.DirectionToVector2(direction);
-            if (_iceVisualizations.TryGetValue((position.X + dx, position.Y + dy), out var record)) yield return (direction, record);
+            if (_byPosition.TryGetValue((position.X + dx, position.Y + dy), out var record)) yield return (direction, record);
         }
     }
 
@@ -222,7 +227,7 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
     public void DestroyIceVisualization(IReadOnlyList<IceVisualization> tiles, bool withFx)
     {
         for (var i = 0; i < tiles.Count; i++)
-            if (_iceVisualizations.TryGetValue(tiles[i].Coordinates, out var record)) record.DestructionMark = true;
+            if (_byPosition.TryGetValue(tiles[i].Coordinates, out var record)) record.DestructionMark = true;
         for (var i = 0; i < tiles.Count; i++) tiles[i].DestroyIce(withFx);
     }
 
@@ -230,10 +235,11 @@ public sealed class IceVisualizationService : IInitializeHook, IDisposable
     internal void DestroyIceVisualization(IceData record)
     {
         _iceVisualizations.Remove(record.Position);
+        _byPosition.Remove(record.Position);
         foreach (var direction in GameBoard.NearCellsAllDirections)
         {
             var (dx, dy) = GameBoard.DirectionToVector2(direction);
-            if (_iceVisualizations.TryGetValue((record.Position.X + dx, record.Position.Y + dy), out var neighbour) && !neighbour.DestructionMark)
+            if (_byPosition.TryGetValue((record.Position.X + dx, record.Position.Y + dy), out var neighbour) && !neighbour.DestructionMark)
                 neighbour.RemoveNeighbor(GameBoard.ReversDirection(direction));
         }
         record.ClearNeighbors();

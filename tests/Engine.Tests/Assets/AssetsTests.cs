@@ -71,6 +71,8 @@ public sealed class AssetsTests : IDisposable
     [InlineData("Settings\\BoardSettings")]
     [InlineData("Settings//BoardSettings")]
     [InlineData("./secrets")]
+    [InlineData("Settings/..")]
+    [InlineData("Settings/")]
     [InlineData("")]
     public void Paths_that_could_leave_the_resources_are_refused_with_a_warning(string path)
     {

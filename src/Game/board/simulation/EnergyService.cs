@@ -6,9 +6,10 @@ namespace Tessaryn;
 /// <summary>
 /// The level's energy balance. Power plants produce, power-hungry buildings consume; whenever an output or a demand
 /// changes, every consumer is switched on when production covers consumption and every consumer off when it does
-/// not. There is no stored state: the balance is rebuilt from the registrations of the loaded buildings.
+/// not. There is no stored state: the balance is rebuilt from the registrations of the loaded buildings, and a board
+/// that clears its level (a reload in the same scene) takes that level's registrations with it.
 /// </summary>
-public sealed class EnergyService
+public sealed class EnergyService : IDisposable
 {
     private const string _LOG = "[ EnergyService ] ";
     // A consumer that changes its demand when switched asks for another balance from inside the balance; a few
@@ -19,6 +20,8 @@ public sealed class EnergyService
     private readonly List<IEnergyProductable> _productables = new();
     private readonly List<IEnergySpendable> _spendables = new();
     private readonly Action<object?> _onValueChanged;
+    private readonly Action _onBoardClear;
+    private bool _subscribedToClear;
     private bool _isBalancing;
     private bool _isBalanceRequested;
 
@@ -26,6 +29,13 @@ public sealed class EnergyService
     {
         _log = log;
         _onValueChanged = _ => ReEvaluate();
+        _onBoardClear = OnBoardClear;
+    }
+
+    public void Dispose()
+    {
+        if (_subscribedToClear) GameBoard.OnBoardClear -= _onBoardClear;
+        _subscribedToClear = false;
     }
 
     /// <summary>Raised at the end of every re-balance.</summary>
@@ -83,6 +93,7 @@ public sealed class EnergyService
         }
         productable.ProductionProperty.OnValueChangedAction += _onValueChanged;
         _productables.Add(productable);
+        ListenForBoardClear();
         ReEvaluate();
     }
 
@@ -105,6 +116,7 @@ public sealed class EnergyService
         }
         spendable.SpendProperty.OnValueChangedAction += _onValueChanged;
         _spendables.Add(spendable);
+        ListenForBoardClear();
         ReEvaluate();
     }
 
@@ -113,6 +125,25 @@ public sealed class EnergyService
         ArgumentNullException.ThrowIfNull(spendable);
         spendable.SpendProperty.OnValueChangedAction -= _onValueChanged;
         _spendables.Remove(spendable);
+        ReEvaluate();
+    }
+
+    // Only buildings on a board register, so the board exists by the first registration.
+    private void ListenForBoardClear()
+    {
+        if (_subscribedToClear) return;
+        GameBoard.OnBoardClear += _onBoardClear;
+        _subscribedToClear = true;
+    }
+
+    // A cleared board destroys its buildings without their own destroy path, which is where they leave the balance:
+    // left here, the next level's balance would count them, and they would hold the whole old level in memory.
+    private void OnBoardClear()
+    {
+        for (var i = 0; i < _productables.Count; i++) _productables[i].ProductionProperty.OnValueChangedAction -= _onValueChanged;
+        for (var i = 0; i < _spendables.Count; i++) _spendables[i].SpendProperty.OnValueChangedAction -= _onValueChanged;
+        _productables.Clear();
+        _spendables.Clear();
         ReEvaluate();
     }
 

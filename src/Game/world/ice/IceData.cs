@@ -19,8 +19,8 @@ public sealed class IceData
     /// <summary>The record is about to go with a batch; it no longer redraws.</summary>
     public bool DestructionMark;
 
-    // Sized for the eight directions at once: a level makes hundreds of records.
-    private readonly Dictionary<GameBoard.Direction, IceData?> _neighborItems = new(IceVisualizationService.Directions.Length);
+    // One slot a direction: a level makes hundreds of records.
+    private readonly DirectionTable<IceData?> _neighborItems = new();
     private bool _neighborWithDifferentType;
     private readonly Action _destroyHandler;
 
@@ -32,7 +32,6 @@ public sealed class IceData
         this.type = type;
         IceCreationCallback = callback;
         this.service = service;
-        foreach (var direction in IceVisualizationService.Directions) _neighborItems[direction] = null;
         _destroyHandler = () => this.service.DestroyIceVisualization(this);
     }
 
@@ -44,8 +43,8 @@ public sealed class IceData
     {
         var surrounded = !_neighborWithDifferentType;
         if (surrounded)
-            foreach (var neighbour in _neighborItems.Values)
-                if (neighbour == null)
+            foreach (var direction in IceVisualizationService.Directions)
+                if (_neighborItems[direction] == null)
                 {
                     surrounded = false;
                     break;
@@ -115,8 +114,5 @@ public sealed class IceData
         Redraw();
     }
 
-    internal void ClearNeighbors()
-    {
-        foreach (var direction in IceVisualizationService.Directions) _neighborItems[direction] = null;
-    }
+    internal void ClearNeighbors() => _neighborItems.Clear();
 }

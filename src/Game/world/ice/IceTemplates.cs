@@ -107,8 +107,7 @@ public static class IceTemplates
         // The rims and caps are made the first time they show (see IceViewBorder); their rules are the template's.
         var border = root.Add<IceViewBorder>();
         border.Models = models;
-        border.Corners.Capacity = corners.Length;
-        for (var i = 0; i < corners.Length; i++) border.Corners.Add(corners[i].WithSameRule());
+        border.SharedCorners = corners;
         tile.Borders.Add(border);
 
         // A small snow lump in one of two places, chosen each time the tile is enabled.

@@ -40,7 +40,20 @@ public sealed class IceViewBorder : NodeComponent
         public Corner WithSameRule() => new(this);
     }
 
+    /// <summary>Pieces with a made part of their own each (set one by one).</summary>
     public List<Corner> Corners { get; } = new();
+
+    /// <summary>
+    /// The pieces a template gives all its tiles (set by the template, shared, not to be changed): a tile makes its
+    /// own part of one the first time it shows, so a level of hundreds of tiles keeps one set of rules.
+    /// </summary>
+    public IReadOnlyList<Corner> SharedCorners { get; set; } = [];
+
+    // The part made for each shared piece, or null while it has never shown.
+    private Node?[]? _sharedItems;
+
+    /// <summary>The part made for a shared piece, null while it has never shown.</summary>
+    public Node? SharedItem(int index) => _sharedItems?[index];
 
     /// <summary>The kit that draws the pieces made on first show.</summary>
     public IPlaceholderModels? Models { get; set; }
@@ -48,30 +61,44 @@ public sealed class IceViewBorder : NodeComponent
     /// <summary>A neighbour holds ice when the layer has a record there, whatever its look.</summary>
     public void Init(IReadOnlyDictionary<GameBoard.Direction, IceData?> neighbours)
     {
-        // The neighbours are looked up by direction: a loop over the table through its interface would box an
-        // enumerator for every piece of every tile a level draws.
-        var directions = GameBoard.NearCellsAllDirections;
         for (var i = 0; i < Corners.Count; i++)
         {
             var corner = Corners[i];
-            var shown = true;
-            for (var d = 0; d < directions.Count; d++)
-            {
-                var direction = directions[d];
-                if (!neighbours.TryGetValue(direction, out var record)) continue;
-                var listedEmpty = corner.DirectionEmty.Contains(direction);
-                var listedFilled = corner.DirectionFilled.Contains(direction);
-                if (!listedEmpty && !listedFilled) continue;
-                if (record != null ? !listedFilled : !listedEmpty)
-                {
-                    shown = false;
-                    break;
-                }
-            }
-            // A piece never shown is as one hidden: a bordered tile shows few of its eight, and a level has hundreds.
-            if (corner.Item is null && shown && corner.Part is { } part && Models is { } models)
-                corner.Item = models.AddShape(Node, PlaceholderShape.Cube, part.Position, part.Size, part.Color, part.Name);
-            if (corner.Item is { } item && item.ActiveSelf != shown) item.SetActive(shown);
+            corner.Item = Show(corner, corner.Item, Shown(corner, neighbours));
         }
+        for (var i = 0; i < SharedCorners.Count; i++)
+        {
+            var corner = SharedCorners[i];
+            var shown = Shown(corner, neighbours);
+            var item = _sharedItems?[i];
+            if (item is null && !shown) continue;
+            (_sharedItems ??= new Node?[SharedCorners.Count])[i] = Show(corner, item, shown);
+        }
+    }
+
+    // The neighbours are looked up by direction: a loop over the table through its interface would box an
+    // enumerator for every piece of every tile a level draws.
+    private static bool Shown(Corner corner, IReadOnlyDictionary<GameBoard.Direction, IceData?> neighbours)
+    {
+        var directions = GameBoard.NearCellsAllDirections;
+        for (var d = 0; d < directions.Count; d++)
+        {
+            var direction = directions[d];
+            if (!neighbours.TryGetValue(direction, out var record)) continue;
+            var listedEmpty = corner.DirectionEmty.Contains(direction);
+            var listedFilled = corner.DirectionFilled.Contains(direction);
+            if (!listedEmpty && !listedFilled) continue;
+            if (record != null ? !listedFilled : !listedEmpty) return false;
+        }
+        return true;
+    }
+
+    // A piece never shown is as one hidden: a bordered tile shows few of its eight, and a level has hundreds.
+    private Node? Show(Corner corner, Node? item, bool shown)
+    {
+        if (item is null && shown && corner.Part is { } part && Models is { } models)
+            item = models.AddShape(Node, PlaceholderShape.Cube, part.Position, part.Size, part.Color, part.Name);
+        if (item is not null && item.ActiveSelf != shown) item.SetActive(shown);
+        return item;
     }
 }

@@ -48,6 +48,39 @@ public class BoardLevelLoadTests
     }
 
     [Fact]
+    public void The_end_of_a_load_reaches_its_listeners_in_order_even_those_that_stop_listening_meanwhile()
+    {
+        using var board = new BoardFixture();
+        var heard = new List<string>();
+        Action second = () => heard.Add("second");
+        Action late = () => heard.Add("late");
+        Action first = null!;
+        first = () =>
+        {
+            heard.Add("first");
+            GameBoard.OnLoadingDone -= first;
+            GameBoard.OnLoadingDone -= second;
+            GameBoard.OnLoadingDone += late;
+        };
+        Action twice = () => heard.Add("twice");
+        GameBoard.OnLoadingDone += twice;
+        GameBoard.OnLoadingDone += first;
+        GameBoard.OnLoadingDone += second;
+        GameBoard.OnLoadingDone += twice;
+
+        GameBoard.LoadLevel(TestLevels.Grid(2, 2));
+        Assert.Equal(["twice", "first", "second", "twice"], heard);
+
+        // The next load: the two that left are gone, the one added meanwhile is heard, and removing a handler
+        // subscribed twice takes its last subscription.
+        heard.Clear();
+        GameBoard.OnLoadingDone -= twice;
+        GameBoard.OnLoadingDone -= (() => heard.Add("never subscribed"));
+        GameBoard.LoadLevel(TestLevels.Grid(2, 2));
+        Assert.Equal(["twice", "late"], heard);
+    }
+
+    [Fact]
     public void Without_a_record_set_nothing_is_cleared_and_one_shots_added_meanwhile_are_dropped()
     {
         using var board = new BoardFixture();

@@ -163,6 +163,30 @@ public sealed class ProductionKindsTests
         Assert.Equal(65, game.Energy.MaxEnergy);
     }
 
+    [Theory]
+    // Loaded once, then again in the same scene (as a test run from the level editor does): the balance counts the
+    // buildings on the board, never the ones the clear took away.
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_level_loaded_again_in_the_same_scene_balances_only_its_own_buildings(int loads)
+    {
+        // Gear factory: 4 energy at level 1 step 1; the wind turbine supplies 6.
+        using var game = ProductionGame.Start(level =>
+        {
+            WithActivated(GEAR_FACTORY, 4, 5)(level);
+            WithActivated(ProductionGame.WIND_TURBINE, 7, 5)(level);
+        });
+        var board = GameBoard.LevelData!;
+        for (var i = 1; i < loads; i++)
+        {
+            GameBoard.LoadLevel(board);
+            game.Workers.Game.Step();
+        }
+
+        Assert.Equal((6, 4, 65), (game.Energy.ProductionValue, game.Energy.SpendValue, game.Energy.MaxEnergy));
+        Assert.True(game.Energy.IsEnoughEnergy);
+    }
+
     [Fact]
     public void A_consumer_draws_its_steps_energy_from_activation_on_and_an_upgrade_raises_it_at_once()
     {
