@@ -6,6 +6,8 @@ using Engine.Core;
 using Engine.Logging;
 using Tessaryn;
 
+using Vellomir.Tests.Shared;
+
 namespace Vellomir.Bench;
 
 /// <summary>
@@ -114,6 +116,7 @@ public class LevelLoad
             b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
+            BoardGameServices.BindTrain(b);
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }
     }

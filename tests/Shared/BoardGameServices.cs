@@ -38,4 +38,20 @@ internal static class BoardGameServices
         b.Instance(SceneObjects.Find<ManagerAdvertisement>(roots)!);
         b.Service<IRewardedVideos, AdvertRewardedVideos>();
     }
+
+    /// <summary>
+    /// The game-scene services the train's carriages show, bound in the board's scene: the crew, the crafting, the
+    /// research, the assistants and the storage; research pays experience, made with <paramref name="experience"/>
+    /// as its own arguments when given.
+    /// </summary>
+    public static void BindTrain(Binder b, params object[] experience)
+    {
+        b.Service<WorkerService>();
+        b.Service<InstrumentCraftingService>();
+        b.Service<TechnologyResearchService>();
+        b.Service<AssistantResearchService>();
+        b.Service<StorageService>();
+        b.Service<InstrumentsService>();
+        b.Service<ExperienceService>(Expose.Self).Args(experience);
+    }
 }
