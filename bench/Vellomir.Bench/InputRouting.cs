@@ -146,7 +146,7 @@ public class InputRouting
             // The game scene's services that the board's items take.
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
-            BoardGameServices.BindTrain(b);
+            BoardGameServices.BindScene(b);
             b.Service<GameInputHandler>();
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }

@@ -116,7 +116,7 @@ public class LevelLoad
             b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
-            BoardGameServices.BindTrain(b);
+            BoardGameServices.BindScene(b);
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }
     }

@@ -40,18 +40,19 @@ internal static class BoardGameServices
     }
 
     /// <summary>
-    /// The game-scene services the train's carriages show, bound in the board's scene: the crew, the crafting, the
-    /// research, the assistants and the storage; research pays experience, made with <paramref name="experience"/>
-    /// as its own arguments when given.
+    /// The game-scene services the board's items and the train's carriages take, bound in the board's scene: the
+    /// info banner, the crew, the crafting, the research, the assistants and the storage; the buildings and research
+    /// pay experience, made with <paramref name="experience"/> as its own arguments when given.
     /// </summary>
-    public static void BindTrain(Binder b, params object[] experience)
+    public static void BindScene(Binder b, params object[] experience)
     {
+        b.Service<InfoTextPopupService>();
         b.Service<WorkerService>();
         b.Service<InstrumentCraftingService>();
         b.Service<TechnologyResearchService>();
         b.Service<AssistantResearchService>();
         b.Service<StorageService>();
         b.Service<InstrumentsService>();
-        b.Service<ExperienceService>(Expose.Self).Args(experience);
+        b.Service<ExperienceService>().Args(experience);
     }
 }

@@ -15,7 +15,7 @@ namespace Logic;
 /// end, and a lesson that starts over an open level-up window closes it unrewarded and reopens it afterwards. Gains
 /// made at a place on the screen send 3, 5 or 7 small icons flying into the HUD's experience widget.
 /// </summary>
-public sealed class ExperienceService : IInitializeHook, IDisposable
+public sealed class ExperienceService : IInitializeHook, IDisposable, IExperienceGain
 {
     private const string _ANIMATION_ITEM_PREFAB_PATH = XPItemView.TEMPLATE_PATH;
 

@@ -191,7 +191,7 @@ internal sealed class BoardFixture : IDisposable
             new Core.UIInstaller(Core.WindowsManagerInitializer.Template, null).Install(b);
             b.Instance(new GameCycleService());
             b.Service<EnergyService>();
-            Vellomir.Tests.Shared.BoardGameServices.BindTrain(b, experience);
+            Vellomir.Tests.Shared.BoardGameServices.BindScene(b, experience);
             if (instantiateBoard) b.Step(scope =>
             {
                 var assets = scope.Resolve<IAssets>();

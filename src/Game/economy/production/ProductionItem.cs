@@ -19,7 +19,7 @@ public abstract class ProductionItem : ProductionItemRecover
     private const int _BLUEPRINT_REWARDS_FROM_LEVEL = 4;
 
     [Injected] private TechnologySystem _technologySystem = null!;
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
+    [Injected] private IExperienceGain _experienceService = null!;
     [Injected(Optional = true)] private CameraController? _cameraController = null;
 
     private ProductionBuildingConfig _productionBuildingConfig = new();
@@ -195,7 +195,7 @@ public abstract class ProductionItem : ProductionItemRecover
         {
             ProductionData.Level++;
             ProductionData.LevelStep = 0;
-            _experienceService?.IncrementExperience(CurrentStepConfig.ExperinceAmount, View?.Node ?? Node);
+            _experienceService.IncrementExperience(CurrentStepConfig.ExperinceAmount, View?.Node ?? Node);
         }
         (View as ProductionItemView)?.PlayUpgradeParticles();
         OnUpgraded?.Invoke();

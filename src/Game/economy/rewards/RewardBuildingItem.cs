@@ -40,7 +40,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     [Injected] private SoundController _soundController = null!;
     [Injected] private HudManager _hudManager = null!;
     [Injected] private BaseInput _input = null!;
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
+    [Injected] private IExperienceGain _experienceService = null!;
     [Injected] private ILog _log = null!;
     [Injected] private ManagerAdvertisement _adverts = null!;
     [Injected(Optional = true)] private ClaimResourceAnimationService? _claims = null;
@@ -485,7 +485,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     {
         ReleaseAllWorkers();
         if (_mediator.RemainsCivilianCount > 0)
-            _experienceService?.IncrementExperience(_EXPERIENCE_AFTER_RESEARCH_FINISHED, View?.Node ?? Node);
+            _experienceService.IncrementExperience(_EXPERIENCE_AFTER_RESEARCH_FINISHED, View?.Node ?? Node);
     }
 
     // ---------------------------------------------------------------- taps and drops

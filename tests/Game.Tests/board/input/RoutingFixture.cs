@@ -157,6 +157,7 @@ internal sealed class RoutingFixture : IDisposable
             b.Service<GameInputHandler>();
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
+            Vellomir.Tests.Shared.BoardGameServices.BindScene(b);
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!), "instantiate the board");
         }
     }
