@@ -140,7 +140,7 @@ public class InputRouting
             b.Instance(rig);
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
-            b.Service<VisibilityService>(Expose.Self);
+            b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();
             BenchLanguage.Bind(b);
             b.Service<DataFormatterHelper>();
             // The game scene's services that the board's items take.

@@ -107,7 +107,7 @@ public class LevelLoad
             b.Instance(camera);
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
-            b.Service<VisibilityService>(Expose.Self);
+            b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();
             BenchLanguage.Bind(b);
             // The carriages' views format their numbers.
             b.Service<Core.DataFormatterHelper>();
@@ -116,6 +116,7 @@ public class LevelLoad
             b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
+            b.Service<GameInputHandler>();
             BoardGameServices.BindScene(b);
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }

@@ -1,6 +1,7 @@
 using Engine.Composition;
 using Engine.Core;
 using Logic;
+using Tessaryn;
 
 namespace Core;
 
@@ -15,12 +16,63 @@ public static class EditorBoardStandIns
     {
         b.Service<InfoTextPopupService>();
         b.Instance<IExperienceGain>(new NoExperience());
+        b.Instance<IFogReveal>(new NoFog());
+        b.Instance<IWorkerPlacement>(new NoWorkers());
+        b.Instance<IBoardInputLock>(new NoInputLock());
     }
 
     // Placing an item in the editor earns nothing, and the editor has no experience counter to fly to.
     private sealed class NoExperience : IExperienceGain
     {
         public void IncrementExperience(long value, Node transform)
+        {
+        }
+    }
+
+    // The editor's board is seen whole: nothing is hidden, nothing revealed, and no flood ever ends.
+    private sealed class NoFog : IFogReveal
+    {
+        public event Action? OnInitialized
+        {
+            add { }
+            remove { }
+        }
+
+        public void SetFogVisibility(IReadOnlyList<(int X, int Y)> positions, VisibilityType visibility, bool updateItemsVisibility)
+        {
+        }
+
+        public void SetItemVisible(BoardItem? item)
+        {
+        }
+    }
+
+    // Workers are the game's: the editor's holders are placed empty, and none goes in or out.
+    private sealed class NoWorkers : IWorkerPlacement
+    {
+        public IWorkersHolder? GetHolder(Worker worker) => null;
+
+        public bool MoveWorker(Worker? worker, IWorkersHolder? newHolder) => false;
+
+        public bool SetWorkerOnBoard(Worker? worker, BoardItem? boardItem) => false;
+    }
+
+    // The editor's board takes the editor's input, not the game's: there is nothing to lock.
+    private sealed class NoInputLock : IBoardInputLock
+    {
+        public void LockPointer()
+        {
+        }
+
+        public void UnlockPointer()
+        {
+        }
+
+        public void LockDrag()
+        {
+        }
+
+        public void UnlockDrag()
         {
         }
     }

@@ -184,9 +184,11 @@ internal sealed class BoardFixture : IDisposable
             // The camera reads the pointer; the desktop's mouse variant stands for the player.
             b.Service<BaseInput, StandaloneInput>();
             b.Instance(camera);
+            // The scripted moments of the buildings lock the player's taps and drags.
+            b.Service<GameInputHandler>();
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));
-            b.Service<VisibilityService>(Expose.Self);
+            b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();
             // As in the game, the scene has its window layer (the HUD and the number formats are the project's).
             new Core.UIInstaller(Core.WindowsManagerInitializer.Template, null).Install(b);
             b.Instance(new GameCycleService());

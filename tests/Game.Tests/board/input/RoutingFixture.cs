@@ -153,7 +153,7 @@ internal sealed class RoutingFixture : IDisposable
             b.Instance(rig);
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));
-            b.Service<VisibilityService>(Expose.Self);
+            b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();
             b.Service<GameInputHandler>();
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
