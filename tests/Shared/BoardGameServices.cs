@@ -54,5 +54,6 @@ internal static class BoardGameServices
         b.Service<StorageService>();
         b.Service<InstrumentsService>();
         b.Service<ExperienceService>().Args(experience);
+        b.Instance<ITutorialProgress>(new NoLessons());
     }
 }

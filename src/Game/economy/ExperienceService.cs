@@ -28,9 +28,9 @@ public sealed class ExperienceService : IInitializeHook, IDisposable, IExperienc
     private readonly WindowsManager _windowsManager;
     private readonly ILog _log;
 
-    // The game scene has both; the HUD's own tests run without a camera or lessons.
+    // The game scene has the camera; the HUD's own tests run without one.
     [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
+    [Injected] private ITutorialProgress _tutorialController = null!;
 
     private PlayerProfileLongProperty? _experienceProperty;
     private HudWidget? _experienceHudWidget;
@@ -98,14 +98,12 @@ public sealed class ExperienceService : IInitializeHook, IDisposable, IExperienc
         _experienceProperty = _playerProfileManager.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_EXPERIENCE);
         _experienceBalances = _configManager.GetExperienceBalance();
         if (_experienceBalances.Count == 0) _log.Warning("[ ExperienceService.Initialize ] \"experience_balance\" has no rows: the player stays at level 0");
-        if (_tutorialController is null) return;
         _tutorialController.OnFsmStarted += OnFsmStartedHandler;
         _tutorialController.OnFsmFinished += OnFsmFinishedHandler;
     }
 
     public void Dispose()
     {
-        if (_tutorialController is null) return;
         _tutorialController.OnFsmStarted -= OnFsmStartedHandler;
         _tutorialController.OnFsmFinished -= OnFsmFinishedHandler;
     }
@@ -124,7 +122,7 @@ public sealed class ExperienceService : IInitializeHook, IDisposable, IExperienc
         _experienceProperty?.IncrementValue(value);
         if (CurrentLevel != level)
         {
-            if (_tutorialController?.ActiveFsm is null) OpenLevelUpWindow();
+            if (_tutorialController.ActiveFsm is null) OpenLevelUpWindow();
             else _levelUpsAfterLesson++;
         }
         OnExperienceClaimed?.Invoke();
