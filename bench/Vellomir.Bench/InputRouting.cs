@@ -137,7 +137,7 @@ public class InputRouting
             b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
             b.Service<WindowCoroutineUtility>(Expose.Self);
             b.Service<VellomirGameMediator>(Expose.Self);
-            b.Instance(rig);
+            b.Instance(rig).AlsoAs<IBoardCameraMoves>();
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();

@@ -104,7 +104,7 @@ public class LevelLoad
         {
             b.Service<GameBoardState>().Eager();
             b.Service<VellomirGameMediator>(Expose.Self);
-            b.Instance(camera);
+            b.Instance(camera).AlsoAs<IBoardCameraMoves>();
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();

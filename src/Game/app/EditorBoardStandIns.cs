@@ -1,5 +1,7 @@
+using System.Numerics;
 using Engine.Composition;
 using Engine.Core;
+using Engine.Tweens;
 using Logic;
 using Tessaryn;
 
@@ -19,6 +21,7 @@ public static class EditorBoardStandIns
         b.Instance<IFogReveal>(new NoFog());
         b.Instance<IWorkerPlacement>(new NoWorkers());
         b.Instance<IBoardInputLock>(new NoInputLock());
+        b.Instance<IBoardCameraMoves>(new NoCameraMoves());
     }
 
     // Placing an item in the editor earns nothing, and the editor has no experience counter to fly to.
@@ -55,6 +58,22 @@ public static class EditorBoardStandIns
         public bool MoveWorker(Worker? worker, IWorkersHolder? newHolder) => false;
 
         public bool SetWorkerOnBoard(Worker? worker, BoardItem? boardItem) => false;
+    }
+
+    // The editor looks through a camera of its own, which the items do not move.
+    private sealed class NoCameraMoves : IBoardCameraMoves
+    {
+        public bool IsDraggingBoardItem { get; set; }
+
+        public void LockInput()
+        {
+        }
+
+        public void UnlockInput()
+        {
+        }
+
+        public Tween? MoveCamera(Vector3 targetPosition, float time, Action? callback) => null;
     }
 
     // The editor's board takes the editor's input, not the game's: there is nothing to lock.

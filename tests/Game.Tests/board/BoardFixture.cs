@@ -183,7 +183,7 @@ internal sealed class BoardFixture : IDisposable
             b.Service<VellomirGameMediator>(Expose.Self);
             // The camera reads the pointer; the desktop's mouse variant stands for the player.
             b.Service<BaseInput, StandaloneInput>();
-            b.Instance(camera);
+            b.Instance(camera).AlsoAs<IBoardCameraMoves>();
             // The scripted moments of the buildings lock the player's taps and drags.
             b.Service<GameInputHandler>();
             b.Service<IceVisualizationService>(Expose.Self);

@@ -23,7 +23,7 @@ namespace Tessaryn;
 /// Built by the rig template (<see cref="CameraRig"/>), which wires the cameras and the blizzard. The rig moves
 /// in the late-update phase, after the input device has ticked and the items have reacted to the frame's input.
 /// </remarks>
-public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
+public sealed partial class CameraController : NodeComponent, ILevelSaveHandler, IBoardCameraMoves
 {
     public const string KEY = "CameraController";
 

@@ -20,7 +20,7 @@ public abstract class ProductionItem : ProductionItemRecover
 
     [Injected] private TechnologySystem _technologySystem = null!;
     [Injected] private IExperienceGain _experienceService = null!;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private IBoardCameraMoves _cameraController = null!;
 
     private ProductionBuildingConfig _productionBuildingConfig = new();
     private BaseTrainPerk? _productionPerk;
@@ -222,10 +222,10 @@ public abstract class ProductionItem : ProductionItemRecover
     {
         if (!IsActivated) return;
         var position = (View?.Node ?? Node).Position;
-        if (moveCameraToProduction) _cameraController?.MoveCamera(position, _TIME_CAMERA_MOVE_TO_ITEM, null);
+        if (moveCameraToProduction) _cameraController.MoveCamera(position, _TIME_CAMERA_MOVE_TO_ITEM, null);
         if (_windowOpened)
         {
-            if (!moveCameraToProduction) _cameraController?.MoveCamera(position, _TIME_CAMERA_MOVE_TO_ITEM, null);
+            if (!moveCameraToProduction) _cameraController.MoveCamera(position, _TIME_CAMERA_MOVE_TO_ITEM, null);
             return;
         }
         if (WindowsManager == null) return;

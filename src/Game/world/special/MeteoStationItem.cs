@@ -38,7 +38,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     [Injected] private GameCycleService _gameCycleService = null!;
     [Injected] private IceVisualizationService _iceVisualizationService = null!;
     [Injected] private EnergyService _energyService = null!;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private IBoardCameraMoves _cameraController = null!;
     [Injected] private WindowsManager _windowsManager = null!;
     [Injected] private IBoardInputLock _gameInputHandler = null!;
     [Injected] private HudManager _hudManager = null!;
@@ -351,24 +351,24 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
         _windowsManager.LockUIInput();
         _gameInputHandler.LockDrag();
         _gameInputHandler.LockPointer();
-        _cameraController?.LockInput();
+        _cameraController.LockInput();
         _hudManager.HideAllPanels(false);
         var antennas = GameBoard.GetAllBoardItems<MeteoAntennaItem>(null);
         yield return Wait.Seconds(CAMERA_MOVE_DURATION);
         foreach (var antenna in antennas)
         {
-            _cameraController?.MoveCamera(antenna.Node.Position, CAMERA_MOVE_DURATION, null);
+            _cameraController.MoveCamera(antenna.Node.Position, CAMERA_MOVE_DURATION, null);
             yield return Wait.Seconds(CAMERA_MOVE_DURATION);
             antenna.Activate();
             yield return Wait.Seconds(CAMERA_ON_ANTENNA_STAY_DURATION);
         }
-        _cameraController?.MoveCamera(Node.Position, CAMERA_MOVE_DURATION, null);
+        _cameraController.MoveCamera(Node.Position, CAMERA_MOVE_DURATION, null);
         yield return Wait.Seconds(CAMERA_MOVE_DURATION);
         SetLockCells(false);
         _windowsManager.UnlockUIInput();
         _gameInputHandler.UnlockDrag();
         _gameInputHandler.UnlockPointer();
-        _cameraController?.UnlockInput();
+        _cameraController.UnlockInput();
         _hudManager.ShowAllPanels(false);
         IsActivating = false;
     }

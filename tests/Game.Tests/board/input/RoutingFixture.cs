@@ -150,7 +150,7 @@ internal sealed class RoutingFixture : IDisposable
             b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
             b.Service<WindowCoroutineUtility>(Expose.Self);
             b.Service<VellomirGameMediator>(Expose.Self);
-            b.Instance(rig);
+            b.Instance(rig).AlsoAs<IBoardCameraMoves>();
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));
             b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();
