@@ -9,6 +9,8 @@ using Engine.Logging;
 using Engine.Rendering;
 using Tessaryn;
 
+using Vellomir.Tests.Shared;
+
 namespace Vellomir.Bench;
 
 /// <summary>
@@ -135,15 +137,16 @@ public class InputRouting
             b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
             b.Service<WindowCoroutineUtility>(Expose.Self);
             b.Service<VellomirGameMediator>(Expose.Self);
-            b.Instance(rig);
+            b.Instance(rig).AlsoAs<IBoardCameraMoves>();
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
-            b.Service<VisibilityService>(Expose.Self);
+            b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();
             BenchLanguage.Bind(b);
             b.Service<DataFormatterHelper>();
             // The game scene's services that the board's items take.
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
+            BoardGameServices.BindScene(b);
             b.Service<GameInputHandler>();
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }

@@ -6,6 +6,8 @@ using Engine.Core;
 using Engine.Logging;
 using Tessaryn;
 
+using Vellomir.Tests.Shared;
+
 namespace Vellomir.Bench;
 
 /// <summary>
@@ -108,10 +110,10 @@ public class LevelLoad
         {
             b.Service<GameBoardState>().Eager();
             b.Service<VellomirGameMediator>(Expose.Self);
-            b.Instance(camera);
+            b.Instance(camera).AlsoAs<IBoardCameraMoves>();
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Bench/WhitePlane", _ => { }));
-            b.Service<VisibilityService>(Expose.Self);
+            b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();
             BenchLanguage.Bind(b);
             // The carriages' views format their numbers.
             b.Service<Core.DataFormatterHelper>();
@@ -120,6 +122,8 @@ public class LevelLoad
             b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
+            b.Service<GameInputHandler>();
+            BoardGameServices.BindScene(b);
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!));
         }
     }

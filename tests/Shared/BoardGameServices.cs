@@ -38,4 +38,22 @@ internal static class BoardGameServices
         b.Instance(SceneObjects.Find<ManagerAdvertisement>(roots)!);
         b.Service<IRewardedVideos, AdvertRewardedVideos>();
     }
+
+    /// <summary>
+    /// The game-scene services the board's items and the train's carriages take, bound in the board's scene: the
+    /// info banner, the crew, the crafting, the research, the assistants and the storage; the buildings and research
+    /// pay experience, made with <paramref name="experience"/> as its own arguments when given.
+    /// </summary>
+    public static void BindScene(Binder b, params object[] experience)
+    {
+        b.Service<InfoTextPopupService>();
+        b.Service<WorkerService>();
+        b.Service<InstrumentCraftingService>();
+        b.Service<TechnologyResearchService>();
+        b.Service<AssistantResearchService>();
+        b.Service<StorageService>();
+        b.Service<InstrumentsService>();
+        b.Service<ExperienceService>().Args(experience);
+        b.Instance<ITutorialProgress>(new NoLessons());
+    }
 }

@@ -51,7 +51,7 @@ public sealed class GameTestInstaller : ScopeInstaller
         b.Service<InstrumentsService>();                                             // 14
         b.Service<EnergyService>(Expose.Self);                                       // 15
         b.Service<InfoTextPopupService>();                                           // 16
-        b.Instance(_cameraController!);                                              // 17
+        b.Instance(_cameraController!).AlsoAs<IBoardCameraMoves>();                  // 17
         b.Service<PeriodicSpawnItemsSystem>().Args(_settings!);                      // 18
         b.Service<GameInputHandler>();                                               // 19
         b.Service<IceVisualizationService>();                                        // 20

@@ -22,5 +22,6 @@ public sealed class LevelEditorInstaller : ScopeInstaller
         b.Service<IceVisualizationService>(Expose.Self);
         b.Instance(new GameCycleService());
         b.Service<EnergyService>(Expose.Self);
+        EditorBoardStandIns.Bind(b);
     }
 }

@@ -18,8 +18,8 @@ public class VellomirGameBoard : GameBoardGame
     [Injected] private IceVisualizationService _iceVisualizationService = null!;
     [Injected] private BoardEmptyAreaService _boardEmptyAreaService = null!;
     // The game scene has both; a bare board (tests of the board alone) keeps the service-less map of resources.
-    [Injected(Optional = true)] private Core.PlayerProfileManager? _playerProfileManager = null;
-    [Injected(Optional = true)] private Core.SaveManager? _saveManager = null;
+    [Injected] private Core.PlayerProfileManager _playerProfileManager = null!;
+    [Injected] private Core.SaveManager _saveManager = null!;
 
     private readonly List<ILevelSaveHandler> _levelSaveHandler = new();
     private StartItem? _startItem;
@@ -36,8 +36,7 @@ public class VellomirGameBoard : GameBoardGame
         base.OnCreated();
         if (!IsLiveBoard()) return;
         BoardState.VellomirBoard = this;
-        if (_playerProfileManager is not null && _saveManager is not null)
-            _resourceService = new Logic.ResourceService(_playerProfileManager, _saveManager);
+        _resourceService = new Logic.ResourceService(_playerProfileManager, _saveManager);
         _levelSaveHandler.Clear();
         _levelSaveHandler.Add(_vellomirGameMediator);
         _levelSaveHandler.Add(_cameraController);

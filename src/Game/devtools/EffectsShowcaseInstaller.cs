@@ -12,7 +12,7 @@ public sealed class EffectsShowcaseInstaller : ScopeInstaller
 
     public override void Install(Binder b)
     {
-        b.Instance(_cameraController!);
+        b.Instance(_cameraController!).AlsoAs<IBoardCameraMoves>();
         b.Service<MapNotificatorService>();
     }
 }

@@ -15,7 +15,7 @@ namespace Logic;
 /// end, and a lesson that starts over an open level-up window closes it unrewarded and reopens it afterwards. Gains
 /// made at a place on the screen send 3, 5 or 7 small icons flying into the HUD's experience widget.
 /// </summary>
-public sealed class ExperienceService : IInitializeHook, IDisposable
+public sealed class ExperienceService : IInitializeHook, IDisposable, IExperienceGain
 {
     private const string _ANIMATION_ITEM_PREFAB_PATH = XPItemView.TEMPLATE_PATH;
 
@@ -28,9 +28,9 @@ public sealed class ExperienceService : IInitializeHook, IDisposable
     private readonly WindowsManager _windowsManager;
     private readonly ILog _log;
 
-    // The game scene has both; the HUD's own tests run without a camera or lessons.
+    // The game scene has the camera; the HUD's own tests run without one.
     [Injected(Optional = true)] private CameraController? _cameraController = null;
-    [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
+    [Injected] private ITutorialProgress _tutorialController = null!;
 
     private PlayerProfileLongProperty? _experienceProperty;
     private HudWidget? _experienceHudWidget;
@@ -98,14 +98,12 @@ public sealed class ExperienceService : IInitializeHook, IDisposable
         _experienceProperty = _playerProfileManager.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_EXPERIENCE);
         _experienceBalances = _configManager.GetExperienceBalance();
         if (_experienceBalances.Count == 0) _log.Warning("[ ExperienceService.Initialize ] \"experience_balance\" has no rows: the player stays at level 0");
-        if (_tutorialController is null) return;
         _tutorialController.OnFsmStarted += OnFsmStartedHandler;
         _tutorialController.OnFsmFinished += OnFsmFinishedHandler;
     }
 
     public void Dispose()
     {
-        if (_tutorialController is null) return;
         _tutorialController.OnFsmStarted -= OnFsmStartedHandler;
         _tutorialController.OnFsmFinished -= OnFsmFinishedHandler;
     }
@@ -124,7 +122,7 @@ public sealed class ExperienceService : IInitializeHook, IDisposable
         _experienceProperty?.IncrementValue(value);
         if (CurrentLevel != level)
         {
-            if (_tutorialController?.ActiveFsm is null) OpenLevelUpWindow();
+            if (_tutorialController.ActiveFsm is null) OpenLevelUpWindow();
             else _levelUpsAfterLesson++;
         }
         OnExperienceClaimed?.Invoke();

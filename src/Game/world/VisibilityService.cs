@@ -26,7 +26,7 @@ namespace Tessaryn;
 /// raised once when the first flood from the train is done.</item>
 /// </list>
 /// </remarks>
-public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposable
+public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposable, IFogReveal
 {
     public const string KEY = "VisibilityService";
 

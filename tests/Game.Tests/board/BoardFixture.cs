@@ -3,6 +3,7 @@ using Engine.Backends.Headless;
 using Engine.Composition;
 using Engine.Core;
 using Engine.Logging;
+using Logic;
 using Tessaryn;
 
 namespace Game.Tests.board;
@@ -47,8 +48,9 @@ internal sealed class BoardFixture : IDisposable
     /// <param name="withHost">The board is made by a <see cref="UIGameBoardGame"/> host in the scene instead of the installer.</param>
     /// <param name="models">The placeholder kit; the data-only one unless a test wants the engine's renderers.</param>
     /// <param name="bind">Extra game-scene bindings, made before the board's own.</param>
+    /// <param name="experience">The experience service's own arguments (a profile and windows of its own), none for the scene's.</param>
     public BoardFixture(bool init = true, Action<AssetRegistry>? register = null, bool withHost = false, IPlaceholderModels? models = null,
-        Action<Binder>? bind = null)
+        Action<Binder>? bind = null, object[]? experience = null)
     {
         ResetStatics();
         UIGameBoardBase.OnGameBoardInited += () => BoardInitedCount++;
@@ -92,7 +94,7 @@ internal sealed class BoardFixture : IDisposable
                             BoardHost = h;
                         });
                     },
-                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameSceneInstaller(_camera!, instantiateBoard: !withHost, bind) }),
+                    Compose = ContextComposer.FromInstallers(() => new ScopeInstaller[] { new GameSceneInstaller(_camera!, instantiateBoard: !withHost, bind, experience ?? []) }),
                 },
             },
             FirstScene = GAME_SCENE,
@@ -172,7 +174,7 @@ internal sealed class BoardFixture : IDisposable
         UIGameBoardBase.ResetStaticState();
     }
 
-    private sealed class GameSceneInstaller(CameraController camera, bool instantiateBoard, Action<Binder>? bind) : ScopeInstaller
+    private sealed class GameSceneInstaller(CameraController camera, bool instantiateBoard, Action<Binder>? bind, object[] experience) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
@@ -181,14 +183,17 @@ internal sealed class BoardFixture : IDisposable
             b.Service<VellomirGameMediator>(Expose.Self);
             // The camera reads the pointer; the desktop's mouse variant stands for the player.
             b.Service<BaseInput, StandaloneInput>();
-            b.Instance(camera);
+            b.Instance(camera).AlsoAs<IBoardCameraMoves>();
+            // The scripted moments of the buildings lock the player's taps and drags.
+            b.Service<GameInputHandler>();
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));
-            b.Service<VisibilityService>(Expose.Self);
+            b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();
             // As in the game, the scene has its window layer (the HUD and the number formats are the project's).
             new Core.UIInstaller(Core.WindowsManagerInitializer.Template, null).Install(b);
             b.Instance(new GameCycleService());
             b.Service<EnergyService>();
+            Vellomir.Tests.Shared.BoardGameServices.BindScene(b, experience);
             if (instantiateBoard) b.Step(scope =>
             {
                 var assets = scope.Resolve<IAssets>();

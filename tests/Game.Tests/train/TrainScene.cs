@@ -137,7 +137,7 @@ public sealed class TrainScene : IDisposable
     private void StartScene()
     {
         Cycle = new GameCycleService();
-        Scene = Scope.Build([new SceneInstaller(Cycle)], parent: Train.Scope);
+        Scene = Scope.Build([new SceneInstaller(Cycle, Train.Scope.Resolve<Engine.Core.EngineHost>())], parent: Train.Scope);
         _board = Scene.Resolve<GameBoardState>();
         _resources = new ResourceService(Train.Profile, Train.Save.Manager);
         Scene.RunInitializeHooks();
@@ -153,7 +153,7 @@ public sealed class TrainScene : IDisposable
     }
 
     // The game scene's bindings of the train's services, in the game scene's order.
-    private sealed class SceneInstaller(GameCycleService cycle) : ScopeInstaller
+    private sealed class SceneInstaller(GameCycleService cycle, Engine.Core.EngineHost host) : ScopeInstaller
     {
         public override void Install(Binder b)
         {
@@ -162,6 +162,7 @@ public sealed class TrainScene : IDisposable
             b.Service<InstrumentCraftingService>();
             // Research pays experience; the experience service flies its icons to a HUD and opens no window here.
             b.Service<ExperienceService>().Args(new WindowsManager(new Engine.Core.Template("UI/Root", _ => { })));
+            b.Instance<ITutorialProgress>(new Vellomir.Tests.Shared.NoLessons());
             b.Service<TechnologyResearchService>();
             b.Service<AssistantResearchService>();
             b.Service<StorageService>();
@@ -175,6 +176,10 @@ public sealed class TrainScene : IDisposable
             b.Service<LocalizationManager>();
             // As in the game, the scene has its window layer, here with an empty HUD.
             b.Service<HudManager>();
+            // The carriages' buttons click through the game's sounds (silent on the headless host).
+            b.Instance(new Engine.Core.Node(host, nameof(SoundManager)).Add<SoundManager>());
+            b.Instance(new Engine.Core.Node(host, nameof(SceneTransitionManager)).Add<SceneTransitionManager>());
+            b.Service<SoundController>();
             new UIInstaller(WindowsManagerInitializer.Template, null).Install(b);
         }
     }

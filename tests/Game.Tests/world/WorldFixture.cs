@@ -19,13 +19,10 @@ internal static class WorldFixture
         var profile = new PlayerProfileManager(log);
         profile.Load(new SaveTable());
         profile.InitDefaultValues();
-        return new BoardFixture(bind: b =>
-        {
-            b.Instance(config);
-            // The experience service flies its icons to the HUD and opens the level-up window; a board of its own
-            // has an empty HUD and a window manager that never opens anything.
-            b.Service<ExperienceService>(Expose.Self).Args(profile, new WindowsManager(new Engine.Core.Template("UI/Root", _ => { })));
-        });
+        // The experience service flies its icons to the HUD and opens the level-up window; a board of its own
+        // has an empty HUD and a window manager that never opens anything.
+        return new BoardFixture(bind: b => b.Instance(config),
+            experience: [profile, new WindowsManager(new Engine.Core.Template("UI/Root", _ => { }))]);
     }
 
     public static ExperienceService Experience(this BoardFixture board) => board.Scope.Resolve<ExperienceService>();

@@ -23,7 +23,7 @@ namespace Tessaryn;
 /// Built by the rig template (<see cref="CameraRig"/>), which wires the cameras and the blizzard. The rig moves
 /// in the late-update phase, after the input device has ticked and the items have reacted to the frame's input.
 /// </remarks>
-public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
+public sealed partial class CameraController : NodeComponent, ILevelSaveHandler, IBoardCameraMoves
 {
     public const string KEY = "CameraController";
 
@@ -55,7 +55,7 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     [Injected] private BaseInput _input = null!;
 
     // Every scene with windows has a window manager; a rig in a scene without one only lacks the windows' lock.
-    [Injected(Optional = true)] private WindowsManager? _windowManager = null;
+    [Injected] private WindowsManager _windowManager = null!;
 
     private readonly GroundPlane _groundPlane = GroundPlane.Ground;
     private readonly List<UiCanvas> _canvases = new();
@@ -134,7 +134,7 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     /// or the pointer is over the user interface.
     /// </summary>
     public bool IsInputBlocked =>
-        _inputBlockedCount > 0 || (_windowManager?.IsCameraLocked ?? false) || DebugPanel.IsPanelActive || UIRaycastHelper.IsOverUi(Host);
+        _inputBlockedCount > 0 || _windowManager.IsCameraLocked || DebugPanel.IsPanelActive || UIRaycastHelper.IsOverUi(Host);
 
     // ---------------------------------------------------------------- life cycle
 
@@ -194,7 +194,6 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
     // follows it back down, so the near edge never floats over empty ground.
     private void FollowBottomCover()
     {
-        if (_windowManager is null) return;
         _windowManager.GetBoardCover(_currentCamera.PixelHeight, out _, out var bottom);
         var shrank = bottom < _lastBottomCover;
         _lastBottomCover = bottom;
@@ -422,7 +421,7 @@ public sealed partial class CameraController : NodeComponent, ILevelSaveHandler
         var width = (float)_currentCamera.PixelWidth;
         var height = (float)_currentCamera.PixelHeight;
         float bottom = 0f, top = height;
-        if (reachOut && _windowManager is not null)
+        if (reachOut)
         {
             _windowManager.GetBoardCover(height, out var coverTop, out var coverBottom);
             // Covers that leave too little between them are no place to bring the board to: the window counts.

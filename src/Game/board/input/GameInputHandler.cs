@@ -22,7 +22,7 @@ namespace Tessaryn;
 /// The device raises pointer up before drag end, so a drag's release first forgets the (already forgotten)
 /// clickable and then delivers the drop.
 /// </remarks>
-public sealed class GameInputHandler : IInitializeHook, IDisposable
+public sealed class GameInputHandler : IInitializeHook, IDisposable, IBoardInputLock
 {
     /// <summary>The length of the pick ray in world units.</summary>
     public const float RAYCAST_DISTANCE = 160f;

@@ -11,7 +11,7 @@ public sealed class CoverResourceItem : CoverSpawner
     // Seconds the pick-up takes to rise out of the ice or snow when it is released.
     private const float _TIME_DROP_OFF_BOX = 0.5f;
 
-    [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
+    [Injected] private LevelSystem _levelSystem = null!;
 
     private ResourceItem? _resourceItemReward;
 
@@ -61,7 +61,7 @@ public sealed class CoverResourceItem : CoverSpawner
         base.DestroyCoverItem();
         if (target is SnowPileItem && released is ResourceItem pickUp)
         {
-            var level = _levelSystem?.CurrentLevel ?? 1;
+            var level = _levelSystem.CurrentLevel;
             pickUp.SetAmount((int)MathF.Ceiling(0.5f * pickUp.BalanceRewardAmount + level));
         }
     }

@@ -29,7 +29,7 @@ public sealed class VellomirGameMediator : ILevelSaveHandler, IInitializeHook, I
     private const string _ADDITIONAL_CIVILIAN_IN_BUILDING_COUNT_KEY = "AdditinalTotalCivilainsCount";
 
     // Headless boards (tests, benchmarks) run without a player profile; the game binds one in the project.
-    [Injected(Optional = true)] private PlayerProfileManager? _playerProfileManager = null;
+    [Injected] private PlayerProfileManager _playerProfileManager = null!;
 
     private readonly List<ICivilianHolder> _civilianHolders = new();
     private readonly List<ICivilianHolder> _amountSubscriptions = new();
@@ -98,7 +98,7 @@ public sealed class VellomirGameMediator : ILevelSaveHandler, IInitializeHook, I
     public int TotalCivilianCount => _totalCiviliansInBuildingsCount + GameBoard.LevelBalanceSettings.AdditionalCivilianAmount;
 
     /// <summary>Every survivor ever rescued (the profile's "PLAYER_CIVILIAN").</summary>
-    public long AllPopulation => _playerProfileManager?.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_CIVILIAN)?.Value ?? 0;
+    public long AllPopulation => _playerProfileManager.GetProperty<PlayerProfileLongProperty>(SaveKey.PLAYER_CIVILIAN)?.Value ?? 0;
 
     /// <summary>Additional survivors of the level not yet placed in a building.</summary>
     public int RemainsAdditionalCiviliansCount => _remainsAdditionalCiviliansCount;

@@ -19,8 +19,8 @@ public abstract class ProductionItem : ProductionItemRecover
     private const int _BLUEPRINT_REWARDS_FROM_LEVEL = 4;
 
     [Injected] private TechnologySystem _technologySystem = null!;
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private IExperienceGain _experienceService = null!;
+    [Injected] private IBoardCameraMoves _cameraController = null!;
 
     private ProductionBuildingConfig _productionBuildingConfig = new();
     private BaseTrainPerk? _productionPerk;
@@ -195,7 +195,7 @@ public abstract class ProductionItem : ProductionItemRecover
         {
             ProductionData.Level++;
             ProductionData.LevelStep = 0;
-            _experienceService?.IncrementExperience(CurrentStepConfig.ExperinceAmount, View?.Node ?? Node);
+            _experienceService.IncrementExperience(CurrentStepConfig.ExperinceAmount, View?.Node ?? Node);
         }
         (View as ProductionItemView)?.PlayUpgradeParticles();
         OnUpgraded?.Invoke();
@@ -222,10 +222,10 @@ public abstract class ProductionItem : ProductionItemRecover
     {
         if (!IsActivated) return;
         var position = (View?.Node ?? Node).Position;
-        if (moveCameraToProduction) _cameraController?.MoveCamera(position, _TIME_CAMERA_MOVE_TO_ITEM, null);
+        if (moveCameraToProduction) _cameraController.MoveCamera(position, _TIME_CAMERA_MOVE_TO_ITEM, null);
         if (_windowOpened)
         {
-            if (!moveCameraToProduction) _cameraController?.MoveCamera(position, _TIME_CAMERA_MOVE_TO_ITEM, null);
+            if (!moveCameraToProduction) _cameraController.MoveCamera(position, _TIME_CAMERA_MOVE_TO_ITEM, null);
             return;
         }
         if (WindowsManager == null) return;

@@ -19,7 +19,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     private const string _LOG = "[ProductionItemRecover] ";
 
     [Injected] private WindowsManager _windowsManager = null!;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private IWorkerPlacement _workerService = null!;
     [Injected] private SoundController _soundController = null!;
     [Injected] private GameCycleService _gameCycleService = null!;
     [Injected] private LevelSystem _levelSystem = null!;
@@ -81,7 +81,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
 
     protected WindowsManager? WindowsManager => _windowsManager;
 
-    protected WorkerService? WorkerService => _workerService;
+    protected IWorkerPlacement WorkerService => _workerService;
 
     protected SoundController? SoundController => _soundController;
 
@@ -216,7 +216,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
     public override bool TryReceiveItem(IInputDraggable? draggable)
     {
         if (base.TryReceiveItem(draggable)) return true;
-        if (!IsDigFinished || draggable is not WorkerItem { Worker: { } worker } || _workerService == null) return false;
+        if (!IsDigFinished || draggable is not WorkerItem { Worker: { } worker }) return false;
         if (!_workerService.MoveWorker(worker, this)) return false;
         _soundController.PlayWorkerPutInSlotSound();
         // A recovery about to start may be finished by a video from level 7: it holds one offer, never two.
@@ -255,7 +255,7 @@ public abstract class ProductionItemRecover : DiggableWithHealthItemAndSideDig, 
         ReleaseAd();
         IsActivated = true;
         OnBuildingActivated?.Invoke();
-        if (Worker is { } worker) _workerService?.SetWorkerOnBoard(worker, this);
+        if (Worker is { } worker) _workerService.SetWorkerOnBoard(worker, this);
         var rewards = _rewardItemsForActivate ?? GetActivateRewardItems();
         if (!IsLive) GrantRewards(rewards);
         else Run(ShowRewardsRoutine(rewards));

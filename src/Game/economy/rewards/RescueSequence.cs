@@ -25,7 +25,7 @@ public sealed class RescueSequence
 
     private readonly NodeComponent _owner;
     private readonly WindowsManager? _windowsManager;
-    private readonly GameInputHandler? _gameInputHandler;
+    private readonly IBoardInputLock? _gameInputHandler;
     private readonly CameraController? _cameraController;
     private readonly SoundController? _soundController;
     private readonly HudManager? _hudManager;
@@ -36,7 +36,7 @@ public sealed class RescueSequence
     private double _startTime;
     private bool _locked;
 
-    public RescueSequence(NodeComponent owner, WindowsManager? windowsManager, GameInputHandler? gameInputHandler,
+    public RescueSequence(NodeComponent owner, WindowsManager? windowsManager, IBoardInputLock? gameInputHandler,
         CameraController? cameraController, SoundController? soundController, HudManager? hudManager, BaseInput? input,
         ClaimResourceAnimationService? claims)
     {

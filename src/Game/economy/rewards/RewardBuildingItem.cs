@@ -31,16 +31,16 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     private const float _AFTER_PRESENTATION_WAIT = 0.2f;
 
     [Injected] private GameCycleService _gameCycleService = null!;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private IWorkerPlacement _workerService = null!;
     [Injected(Optional = true)] private ReceiveRewardsController? _receiveRewardsController = null;
     [Injected] private VellomirGameMediator _mediator = null!;
     [Injected] private WindowsManager _windowsManager = null!;
-    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
+    [Injected] private IBoardInputLock _gameInputHandler = null!;
     [Injected(Optional = true)] private CameraController? _cameraController = null;
     [Injected] private SoundController _soundController = null!;
     [Injected] private HudManager _hudManager = null!;
     [Injected] private BaseInput _input = null!;
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
+    [Injected] private IExperienceGain _experienceService = null!;
     [Injected] private ILog _log = null!;
     [Injected] private ManagerAdvertisement _adverts = null!;
     [Injected(Optional = true)] private ClaimResourceAnimationService? _claims = null;
@@ -359,7 +359,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     public void ReleaseWorker(Worker? worker)
     {
         if (worker == null || !_workers.Contains(worker)) return;
-        _workerService?.SetWorkerOnBoard(worker, this);
+        _workerService.SetWorkerOnBoard(worker, this);
     }
 
     /// <summary>Every worker inside goes onto the board, the last one in first.</summary>
@@ -369,7 +369,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
         {
             if (i >= _workers.Count) continue;
             var worker = _workers[i];
-            if (_workerService == null || !_workerService.SetWorkerOnBoard(worker, this))
+            if (!_workerService.SetWorkerOnBoard(worker, this))
                 _log.Warning("[RewardBuildingItem] No free cell next to " + HolderId + " for a worker leaving it");
         }
     }
@@ -485,7 +485,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     {
         ReleaseAllWorkers();
         if (_mediator.RemainsCivilianCount > 0)
-            _experienceService?.IncrementExperience(_EXPERIENCE_AFTER_RESEARCH_FINISHED, View?.Node ?? Node);
+            _experienceService.IncrementExperience(_EXPERIENCE_AFTER_RESEARCH_FINISHED, View?.Node ?? Node);
     }
 
     // ---------------------------------------------------------------- taps and drops
@@ -526,7 +526,7 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
     {
         if (base.TryReceiveItem(draggable)) return true;
         if (!IsDigFinished || IsResearchFinished || draggable == null) return false;
-        if (draggable is not WorkerItem { Worker: { } worker } || _workerService == null) return false;
+        if (draggable is not WorkerItem { Worker: { } worker }) return false;
         if (!_workerService.MoveWorker(worker, this)) return false;
         _soundController.PlayWorkerPutInSlotSound();
         return true;

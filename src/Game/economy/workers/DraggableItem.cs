@@ -17,7 +17,7 @@ public class DraggableItem : BoardItem, IInputDraggable
     // The moves of a swap.
     private const float _TIME_ANIMATE_BOUNCED_OBJECT_SWITCHED = 0.5f;
 
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private IBoardCameraMoves _cameraController = null!;
     [Injected] private TechnologySystem _trainTreeSystem = null!;
 
     /// <summary>The seconds from a parked or swapped drop to its end-of-drag call.</summary>
@@ -31,7 +31,7 @@ public class DraggableItem : BoardItem, IInputDraggable
     /// <summary>The perk registry, for the kinds whose effect a perk sets.</summary>
     protected TechnologySystem? TrainTreeSystem => _trainTreeSystem;
 
-    protected CameraController? CameraController => _cameraController;
+    protected IBoardCameraMoves CameraController => _cameraController;
 
     public virtual InteractiveOrder Priority => InteractiveOrder.BoardItem;
 
@@ -43,7 +43,7 @@ public class DraggableItem : BoardItem, IInputDraggable
     public virtual IInputDraggable? BeginDrag()
     {
         Host.Tweens.KillTarget(Node);
-        if (_cameraController != null) _cameraController.IsDraggingBoardItem = true;
+        _cameraController.IsDraggingBoardItem = true;
         IsDragging = true;
         BeginDragHandler();
         return this;
@@ -59,7 +59,7 @@ public class DraggableItem : BoardItem, IInputDraggable
     public virtual void EndDrag(IInputDraggableItemReceiver? receiver)
     {
         if (!IsDragging) return;
-        if (_cameraController != null) _cameraController.IsDraggingBoardItem = false;
+        _cameraController.IsDraggingBoardItem = false;
         IsDragging = false;
         if (receiver != null && receiver.TryReceiveItem(this))
         {

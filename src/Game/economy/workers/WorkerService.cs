@@ -12,7 +12,7 @@ namespace Logic;
 /// A game-scene service, made anew with every game scene: it registers with the save store at its initialisation
 /// and unregisters when its scene ends, so a finished scene is never asked to save.
 /// </summary>
-public sealed class WorkerService : SceneSaveHandler, ITrainUpgradable
+public sealed class WorkerService : SceneSaveHandler, ITrainUpgradable, IWorkerPlacement
 {
     public const string TOTAL_WORKERS_COUNT_LEVEL_ID = "TotalWorkersCountLevel";
 

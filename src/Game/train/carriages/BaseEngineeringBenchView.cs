@@ -17,8 +17,8 @@ public abstract class BaseEngineeringBenchView : NodeComponent, IInputClickable
     private static readonly Vector3 _fxScale = new(0.5f, 0.5f, 0.5f);
 
     [Injected] private WindowsManager _windowsManager = null!;
-    [Injected(Optional = true)] private InstrumentsService? _instrumentsService = null;
-    [Injected(Optional = true)] private InstrumentCraftingService? _injectedCraftingService = null;
+    [Injected] private InstrumentsService _instrumentsService = null!;
+    [Injected] private InstrumentCraftingService _injectedCraftingService = null!;
 
     private InstrumentCraftingService? _craftingService;
 
@@ -81,7 +81,7 @@ public abstract class BaseEngineeringBenchView : NodeComponent, IInputClickable
     }
 
     protected void PlayCraftedFx(InstrumentType tier) =>
-        _instrumentsService?.PlayInstrumentDestructionFx(Node.Position + _fxOffset, _fxScale, tier, 1);
+        _instrumentsService.PlayInstrumentDestructionFx(Node.Position + _fxOffset, _fxScale, tier, 1);
 
     protected static void SetAll(List<Node> nodes, bool on)
     {

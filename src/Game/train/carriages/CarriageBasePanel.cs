@@ -8,15 +8,15 @@ namespace Logic;
 /// <summary>An in-carriage panel: a world canvas among its children, drawn and hit through the board camera.</summary>
 public class CarriageBasePanel : NodeComponent
 {
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private CameraController _cameraController = null!;
 
     protected UiCanvas? Canvas { get; private set; }
 
-    protected CameraController? CameraController => _cameraController;
+    protected CameraController CameraController => _cameraController;
 
     protected override void OnCreated()
     {
         Canvas = Node.GetInChildren<UiCanvas>(includeInactive: true);
-        if (Canvas is not null && _cameraController is not null) Canvas.WorldCamera = _cameraController.CurrentCamera;
+        if (Canvas is not null) Canvas.WorldCamera = _cameraController.CurrentCamera;
     }
 }

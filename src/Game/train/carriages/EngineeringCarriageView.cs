@@ -16,8 +16,8 @@ namespace Logic;
 /// </summary>
 public sealed class EngineeringCarriageView : BenchCarriageView
 {
-    [Injected(Optional = true)] private InstrumentCraftingService? _craftingService = null;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private InstrumentCraftingService _craftingService = null!;
+    [Injected] private WorkerService _workerService = null!;
     [Injected] private IInstantiator _instantiator = null!;
 
     private readonly List<EngineeringBenchView> _robotBenches = new();
@@ -32,7 +32,7 @@ public sealed class EngineeringCarriageView : BenchCarriageView
 
     protected override int BenchCount => InstrumentCraftingService.MAX_BENCHES_COUNT;
 
-    protected override int CrewCount => _workerService?.TotalWorkersCount ?? 0;
+    protected override int CrewCount => _workerService.TotalWorkersCount;
 
     protected override Color BenchColor => P.Metal;
 
@@ -52,12 +52,12 @@ public sealed class EngineeringCarriageView : BenchCarriageView
     public override void Init(TrainCarriagesController controller)
     {
         base.Init(controller);
-        BuildCrewPanel<EngineeringCompartmentInfoView>(_workerService?.TotalWorkersCountLevelMax ?? 0, _instantiator);
+        BuildCrewPanel<EngineeringCompartmentInfoView>(_workerService.TotalWorkersCountLevelMax, _instantiator);
         if (!_subscribed)
         {
             _subscribed = true;
-            if (_workerService is not null) _workerService.OnMaxWorkersChanged += UpdateWorkerApartments;
-            if (_craftingService is not null) _craftingService.OnUpgraded += ActivateRandomWorkers;
+            _workerService.OnMaxWorkersChanged += UpdateWorkerApartments;
+            _craftingService.OnUpgraded += ActivateRandomWorkers;
         }
         // The closed carriage starts without visible figures.
         DeactivateWorkers();
@@ -67,8 +67,8 @@ public sealed class EngineeringCarriageView : BenchCarriageView
     {
         if (_subscribed)
         {
-            if (_workerService is not null) _workerService.OnMaxWorkersChanged -= UpdateWorkerApartments;
-            if (_craftingService is not null) _craftingService.OnUpgraded -= ActivateRandomWorkers;
+            _workerService.OnMaxWorkersChanged -= UpdateWorkerApartments;
+            _craftingService.OnUpgraded -= ActivateRandomWorkers;
         }
         base.OnRemoved();
     }
@@ -97,7 +97,6 @@ public sealed class EngineeringCarriageView : BenchCarriageView
 
     public override void UpdateBenches()
     {
-        if (_craftingService is null) return;
         for (var i = 0; i < _robotBenches.Count; i++)
         {
             _robotBenches[i].Init(_craftingService, Controller, i);

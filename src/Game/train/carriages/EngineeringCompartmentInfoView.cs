@@ -7,24 +7,23 @@ namespace Logic;
 /// <summary>A compartment of the workers' beds: its range of crew sizes and the offer of the next worker.</summary>
 public sealed class EngineeringCompartmentInfoView : CrewCompartmentInfoView
 {
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private WorkerService _workerService = null!;
 
     private bool _following;
 
-    protected override int CrewLevel => _workerService?.TotalWorkersCountLevel ?? 0;
+    protected override int CrewLevel => _workerService.TotalWorkersCountLevel;
 
-    protected override bool CanAdd => _workerService?.CanIncreaseWorkersCount() == true;
+    protected override bool CanAdd => _workerService.CanIncreaseWorkersCount();
 
     protected override void OnBegin()
     {
-        if (_workerService is null) return;
         _following = true;
         _workerService.OnMaxWorkersChanged += UpdateView;
     }
 
     protected override void OnRemoved()
     {
-        if (_following && _workerService is not null) _workerService.OnMaxWorkersChanged -= UpdateView;
+        if (_following) _workerService.OnMaxWorkersChanged -= UpdateView;
         base.OnRemoved();
     }
 
@@ -36,7 +35,6 @@ public sealed class EngineeringCompartmentInfoView : CrewCompartmentInfoView
 
     public override void TryUpdateCompartment()
     {
-        if (_workerService is null) return;
         OpenUpgrade([new WillGetViewSettings(TrainUpgradeElements.WORKER)], _workerService, LocalizationKey.K_TRAIN_UPGRADE_ADD_WORKER);
     }
 }

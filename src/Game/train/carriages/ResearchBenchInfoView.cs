@@ -17,7 +17,7 @@ public sealed class ResearchBenchInfoView : BaseTrainInfoView
     private const float _AD_THRESHOLD_SECONDS = 30f;
 
     [Injected] private WindowsManager _windowsManager = null!;
-    [Injected(Optional = true)] private TechnologyResearchService? _researchService = null;
+    [Injected] private TechnologyResearchService _researchService = null!;
     [Injected] private DataFormatterHelper _dataFormatterHelper = null!;
     [Injected] private ManagerAdvertisement _managerAdvertisement = null!;
 
@@ -69,36 +69,36 @@ public sealed class ResearchBenchInfoView : BaseTrainInfoView
 
     public void Show()
     {
-        if (_researchService is { } service && !_subscribed)
+        if (!_subscribed)
         {
             _subscribed = true;
-            service.OnPerkResearchUpdated += PerkResearchUpdatedHandler;
-            service.OnResearchBenchesUpgraded += UpdateView;
+            _researchService.OnPerkResearchUpdated += PerkResearchUpdatedHandler;
+            _researchService.OnResearchBenchesUpgraded += UpdateView;
         }
         ChangePerk();
     }
 
     public void Hide()
     {
-        if (_subscribed && _researchService is { } service)
+        if (_subscribed)
         {
             _subscribed = false;
-            service.OnPerkResearchUpdated -= PerkResearchUpdatedHandler;
-            service.OnResearchBenchesUpgraded -= UpdateView;
+            _researchService.OnPerkResearchUpdated -= PerkResearchUpdatedHandler;
+            _researchService.OnResearchBenchesUpgraded -= UpdateView;
         }
         ListenTo(null);
     }
 
     public void ChangePerk()
     {
-        ListenTo(_researchService?.GetPerkFromSlot(BenchIndex));
+        ListenTo(_researchService.GetPerkFromSlot(BenchIndex));
         UpdateView();
         OnResourceAmountChangedHandler(0);
     }
 
     public void UpdateView()
     {
-        if (_researchService is not { } service) return;
+        var service = _researchService;
         var view = View ?? Node;
         if (BenchIndex > 0 && !service.IsBenchInstalled(BenchIndex - 1))
         {
@@ -135,13 +135,13 @@ public sealed class ResearchBenchInfoView : BaseTrainInfoView
 
     public override void OnResourceAmountChangedHandler(long amount)
     {
-        if (_researchService is { } service && !service.IsBenchInstalled(BenchIndex)) SetButtonActiveState(ActivateButton, service.CanUnlockBench(BenchIndex));
+        if (!_researchService.IsBenchInstalled(BenchIndex)) SetButtonActiveState(ActivateButton, _researchService.CanUnlockBench(BenchIndex));
     }
 
     public override void OnLanguageChangedHandler()
     {
         if (HeaderText is { } header)
-            header.Text = Text(_researchService?.IsBenchInstalled(BenchIndex) == true ? LocalizationKey.K_LABARATORY : LocalizationKey.K_EMPTY);
+            header.Text = Text(_researchService.IsBenchInstalled(BenchIndex) ? LocalizationKey.K_LABARATORY : LocalizationKey.K_EMPTY);
         ActivateButton?.SetTextValue(Text(LocalizationKey.K_BUILD));
         if (LocalizationManager is { } localization) TreeButton?.SetTextValue(localization.GetString(CarriagesOverviewWindow.PERKS_KEY));
     }
@@ -149,9 +149,8 @@ public sealed class ResearchBenchInfoView : BaseTrainInfoView
     /// <summary>The train upgrade window for building the next bench.</summary>
     public void UnlockBench()
     {
-        if (_researchService is not { } service) return;
         _windowsManager.Open<TrainUpgradeWindow>(new TrainUpgradeWindow.WindowArgs(WindowArguments.OpenType.OnTop,
-            [new WillGetViewSettings(TrainUpgradeElements.NEW_LABORATORY)], service, LocalizationKey.K_BUILD, LocalizationKey.K_BUILD, -1));
+            [new WillGetViewSettings(TrainUpgradeElements.NEW_LABORATORY)], _researchService, LocalizationKey.K_BUILD, LocalizationKey.K_BUILD, -1));
     }
 
     private void PerkResearchUpdatedHandler(int index)

@@ -14,8 +14,8 @@ public sealed class ResearchCarriageView : BenchCarriageView
     private static readonly Color _labCoat = new(0.93f, 0.95f, 0.97f);
     private static readonly Color _benchColor = new(0.40f, 0.62f, 0.72f);
 
-    [Injected(Optional = true)] private TechnologyResearchService? _researchService = null;
-    [Injected(Optional = true)] private AssistantResearchService? _assistantService = null;
+    [Injected] private TechnologyResearchService _researchService = null!;
+    [Injected] private AssistantResearchService _assistantService = null!;
     [Injected] private IInstantiator _instantiator = null!;
 
     private readonly List<ResearchBenchView> _researchBenches = new();
@@ -23,9 +23,9 @@ public sealed class ResearchCarriageView : BenchCarriageView
 
     public IReadOnlyList<ResearchBenchView> ResearchBenches => _researchBenches;
 
-    protected override int BenchCount => _researchService?.MaxResearchSlots ?? 0;
+    protected override int BenchCount => _researchService.MaxResearchSlots;
 
-    protected override int CrewCount => _assistantService?.CurrentAssistantsCount ?? 0;
+    protected override int CrewCount => _assistantService.CurrentAssistantsCount;
 
     protected override Color BenchColor => _benchColor;
 
@@ -45,15 +45,15 @@ public sealed class ResearchCarriageView : BenchCarriageView
     public override void Init(TrainCarriagesController controller)
     {
         base.Init(controller);
-        BuildCrewPanel<ResearchCompartmentInfoView>(_assistantService?.MaxAssistantsCount ?? 0, _instantiator);
-        if (_subscribed || _assistantService is null) return;
+        BuildCrewPanel<ResearchCompartmentInfoView>(_assistantService.MaxAssistantsCount, _instantiator);
+        if (_subscribed) return;
         _subscribed = true;
         _assistantService.OnAssistantsUpgraded += UpdateApartments;
     }
 
     protected override void OnRemoved()
     {
-        if (_subscribed && _assistantService is not null) _assistantService.OnAssistantsUpgraded -= UpdateApartments;
+        if (_subscribed) _assistantService.OnAssistantsUpgraded -= UpdateApartments;
         base.OnRemoved();
     }
 
@@ -72,7 +72,6 @@ public sealed class ResearchCarriageView : BenchCarriageView
 
     public override void UpdateBenches()
     {
-        if (_researchService is null) return;
         for (var i = 0; i < _researchBenches.Count; i++) _researchBenches[i].Init(_researchService, Controller, i);
     }
 

@@ -7,19 +7,18 @@ namespace Logic;
 /// <summary>A compartment of the scientists' beds: its range of scientists and the offer of the next one.</summary>
 public sealed class ResearchCompartmentInfoView : CrewCompartmentInfoView
 {
-    [Injected(Optional = true)] private AssistantResearchService? _assistantService = null;
+    [Injected] private AssistantResearchService _assistantService = null!;
     [Injected] private TechnologySystem _technologySystem = null!;
 
     private BaseTrainPerk? _trainEquipment;
     private bool _following;
 
-    protected override int CrewLevel => _assistantService?.CurrentAssistantsCount ?? 0;
+    protected override int CrewLevel => _assistantService.CurrentAssistantsCount;
 
-    protected override bool CanAdd => _assistantService?.CanUnlockAssistant() == true;
+    protected override bool CanAdd => _assistantService.CanUnlockAssistant();
 
     protected override void OnBegin()
     {
-        if (_assistantService is null) return;
         _following = true;
         _assistantService.OnAssistantsUpgraded += UpdateView;
         // The next scientist may wait for the train equipment's level.
@@ -29,7 +28,7 @@ public sealed class ResearchCompartmentInfoView : CrewCompartmentInfoView
 
     protected override void OnRemoved()
     {
-        if (_following && _assistantService is not null) _assistantService.OnAssistantsUpgraded -= UpdateView;
+        if (_following) _assistantService.OnAssistantsUpgraded -= UpdateView;
         if (_trainEquipment is not null) _trainEquipment.OnLevelUpdated -= UpdateView;
         base.OnRemoved();
     }
@@ -42,7 +41,6 @@ public sealed class ResearchCompartmentInfoView : CrewCompartmentInfoView
 
     public override void TryUpdateCompartment()
     {
-        if (_assistantService is null) return;
         OpenUpgrade([
             new WillGetViewSettings(TrainUpgradeElements.SCIENTISTS),
             new ProductionMultiplierUpWillGetViewSettings(TrainUpgradeElements.COEFFICIENT_GROW, _assistantService.AssistantResearchSpeedMultiplier,

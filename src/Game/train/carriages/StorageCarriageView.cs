@@ -27,7 +27,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
     private const float LABEL_SIZE = 0.14f;
 
     [Injected] private Core.LocalizationManager _localizationManager = null!;
-    [Injected(Optional = true)] private StorageService? _storageService = null;
+    [Injected] private StorageService _storageService = null!;
     [Injected] private WindowsManager _windowsManager = null!;
     [Injected] private ConfigManager _configManager = null!;
     [Injected] private IInstantiator _instantiator = null!;
@@ -47,14 +47,14 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     public IReadOnlyList<StorageCrateView> Crates => _crates;
 
-    public override bool IsBought => _storageService is not null && StartSlotIndex < _storageService.StorageCrateDatas.Count;
+    public override bool IsBought => StartSlotIndex < _storageService.StorageCrateDatas.Count;
 
     /// <summary>The storage offers its next level here only while the trade box holds goods that did not fit.</summary>
     public override bool IsUpgradeAvailable => _storageService is { IsUpdateLevelAvailable: true, IsEmptyBoxAvailable: true };
 
     /// <summary>How many of this carriage's 20 slots the storage's capacity reaches (0 or less before it is bought).</summary>
-    public int ActiveSlotsAmount => _storageService is null ? 0
-        : StartSlotIndex + SLOTS_IN_CARRIAGE < _storageService.StorageCapacity ? SLOTS_IN_CARRIAGE : _storageService.StorageCapacity - StartSlotIndex;
+    public int ActiveSlotsAmount =>
+        StartSlotIndex + SLOTS_IN_CARRIAGE < _storageService.StorageCapacity ? SLOTS_IN_CARRIAGE : _storageService.StorageCapacity - StartSlotIndex;
 
     /// <summary>The storage's offer of its next level, on the last carriage in use.</summary>
     public StorageTradeBoxInfoView? StorageUpgradeView => _storageUpgradeView;
@@ -81,7 +81,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
             Models.AddCollider(slot, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f));
             _crates.Add(crate);
         }
-        if (_storageService is not null) _storageService.OnUpgraded += OnStorageUpgraded;
+        _storageService.OnUpgraded += OnStorageUpgraded;
         BuildUpgradePanel();
         SetupCrates();
     }
@@ -95,7 +95,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     protected override void OnRemoved()
     {
-        if (_storageService is not null) _storageService.OnUpgraded -= OnStorageUpgraded;
+        _storageService.OnUpgraded -= OnStorageUpgraded;
         if (_followsWindows)
         {
             WindowsManager.OnWindowOpenCompleted -= OnWindowOpenCompleted;
@@ -106,7 +106,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     public override void ShowCarriage()
     {
-        _storageService?.SortStorageCrateData();
+        _storageService.SortStorageCrateData();
         SetupCrates();
         base.ShowCarriage();
         SetupUpgradePanel();
@@ -124,7 +124,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
     /// </summary>
     public void SetupUpgradePanel()
     {
-        if (UpgradePanel is null || _storageService is null) return;
+        if (UpgradePanel is null) return;
         var last = StartSlotIndex + SLOTS_IN_CARRIAGE >= _storageService.StorageCapacity;
         var tradeBoxOpen = _windowsManager.GetFirstOpenedWindowOfType<StorageCarriageTradeBoxWindow>() is not null;
         var shown = IsShown && last && !tradeBoxOpen && ActiveSlotsAmount > 0;
@@ -139,7 +139,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
     /// <summary>Gives every slot its crate of the storage's list; slots past the list are switched off.</summary>
     public void SetupCrates()
     {
-        var datas = _storageService?.StorageCrateDatas;
+        var datas = _storageService.StorageCrateDatas;
         for (var i = 0; i < _crates.Count; i++)
         {
             var index = StartSlotIndex + i;
@@ -174,7 +174,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
     /// <summary>A tap on a filled crate of the open carriage offers its goods for sale.</summary>
     public void OpenSell(CrateStorageData crate)
     {
-        if (!IsShown || crate.IsEmpty || crate.Key is not { Length: > 0 } key || _storageService is null) return;
+        if (!IsShown || crate.IsEmpty || crate.Key is not { Length: > 0 } key) return;
         var step = SellSteps.GetStep(_configManager, key, Host.Log);
         _windowsManager.Open<SellItemFromStorageWindow>(new SellItemFromStorageWindow.WindowArgs(
             WindowArguments.OpenType.OnTop, key, _storageService.GetResourceInStorageAmount(key), crate, step));
@@ -182,7 +182,7 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     private void BuildUpgradePanel()
     {
-        if (_storageService is null || UpgradePanel is not null) return;
+        if (UpgradePanel is not null) return;
         UpgradePanel = CarriagePanels.Panel(this, Node, "UpgradePanel", new System.Numerics.Vector3(0f, 0.9f, 0f), _panelSize, _instantiator);
         // Shown by the storage's own rule, not with every opening.
         EnableOnShow.Remove(UpgradePanel);

@@ -22,7 +22,7 @@ public class TrainCarriagesController : NodeComponent
     // The camera's field of view inside a carriage.
     private const float _CAMERA_CARRIAGE_FOV = 50f;
 
-    [Injected(Optional = true)] private CameraController? _camera = null;
+    [Injected] private CameraController _camera = null!;
     [Injected] private WindowsManager _windowsManager = null!;
 
     private readonly List<CarriageBaseView> _carriages = new();
@@ -142,14 +142,11 @@ public class TrainCarriagesController : NodeComponent
         if (view is null) return;
         view.ShowCarriage();
         Host.Log.Info("[ TrainCarriagesController ] ShowCarriage: " + type);
-        if (_camera is not null)
-        {
-            _camera.MoveGameCameraToAnchor(view.CameraPosition, CAMERA_MOVE_DURATION,
-                () => OnCarriageFinishedChanged?.Invoke(_currentCarriageType));
-            var camera = _camera.CurrentCamera;
-            Host.Tweens.To(() => camera.FieldOfView, f => camera.FieldOfView = f, _CAMERA_CARRIAGE_FOV, CAMERA_MOVE_DURATION)
-                .SetTarget(camera.Node);
-        }
+        _camera.MoveGameCameraToAnchor(view.CameraPosition, CAMERA_MOVE_DURATION,
+            () => OnCarriageFinishedChanged?.Invoke(_currentCarriageType));
+        var camera = _camera.CurrentCamera;
+        Host.Tweens.To(() => camera.FieldOfView, f => camera.FieldOfView = f, _CAMERA_CARRIAGE_FOV, CAMERA_MOVE_DURATION)
+            .SetTarget(camera.Node);
         OnCarriageStartChanged?.Invoke(_currentCarriageType);
         CarriageLight?.SetActive(true);
         if (openWindow)
@@ -167,7 +164,7 @@ public class TrainCarriagesController : NodeComponent
             current.HideCarriage();
             current.ClearWorkers();
         }
-        _camera?.MoveGameCameraToPrevious(CAMERA_MOVE_DURATION, null);
+        _camera.MoveGameCameraToPrevious(CAMERA_MOVE_DURATION, null);
         _currentCarriageType = CarriageType.None;
         CarriageLight?.SetActive(false);
     }

@@ -33,7 +33,7 @@ public sealed class CompleteLevelView : NodeComponent
     [Injected(Optional = true)] private CameraController? _cameraController = null;
     [Injected] private LocalizationManager _localizationManager = null!;
     [Injected] private VellomirGameMediator _vellomirGameMediator = null!;
-    [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
+    [Injected] private ITutorialProgress _tutorialController = null!;
     [Injected] private StorageService _storageService = null!;
     [Injected] private Engine.Logging.ILog _log = null!;
 
@@ -223,7 +223,7 @@ public sealed class CompleteLevelView : NodeComponent
         _cameraController?.TurnUiCameraOnOff(true);
         _windowsManager.CloseAll();
         // A lesson still running is finished, so it counts as played and the next level starts with saving on.
-        if (_tutorialController?.ActiveFsm != null) _tutorialController.FinishCurrentStep();
+        if (_tutorialController.ActiveFsm != null) _tutorialController.FinishCurrentStep();
         _saveManager.SetSavingState(true);
         _saveManager.SaveToLocal();
         _levelSystem.RunLevel();

@@ -28,7 +28,7 @@ public class UIButton : NodeComponent, IUiPointerDown, IUiPointerUp, IUiClick
     private const float _HOLD_DELAY = 1f;
 
     // The one service a button may lack: a board shown without the project's save store (a test's) has no sounds.
-    [Injected(Optional = true)] private SoundController? _soundController = null;
+    [Injected] private SoundController _soundController = null!;
 
     private bool _interactable = true;
     private UiText? _text;
@@ -160,7 +160,7 @@ public class UIButton : NodeComponent, IUiPointerDown, IUiPointerUp, IUiClick
     {
         if (!Enabled) return;
         OnPressEvent?.Invoke();
-        if (Sound == PlaySound.Default) _soundController?.PlayButtonClickSound();
+        if (Sound == PlaySound.Default) _soundController.PlayButtonClickSound();
     }
 
     private void RaiseHold()

@@ -20,9 +20,9 @@ public abstract class DiggableWithHealthItemAndSideDig : DiggableItem
     private const float _CROSS_HEIGHT = -2.1f;
     private const int _CLOSED_ZONE_PULSE_LOOPS = 4;
 
-    [Injected(Optional = true)] private InfoTextPopupService? _infoTextPopupService = null;
+    [Injected] private InfoTextPopupService _infoTextPopupService = null!;
     [Injected] private IceVisualizationService _iceVisualizationService = null!;
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
+    [Injected] private IExperienceGain _experienceService = null!;
 
     private Cell? _nearToWorkerCell;
     private bool _isHightlighting;
@@ -138,7 +138,7 @@ public abstract class DiggableWithHealthItemAndSideDig : DiggableItem
     {
         OnDigFinished -= DigFinishedHandler;
         var amount = ConfigManager?.GetIceExperienceAmount(HealthIndex) ?? 0;
-        _experienceService?.IncrementExperience(amount, View?.Node ?? Node);
+        _experienceService.IncrementExperience(amount, View?.Node ?? Node);
     }
 
     // ---------------------------------------------------------------- closed-zone hint
@@ -170,7 +170,7 @@ public abstract class DiggableWithHealthItemAndSideDig : DiggableItem
         nearest.HighlightCross(_CROSS_HEIGHT);
         if (_needDestroyForUnlockDigItems != null)
             foreach (var blocker in _needDestroyForUnlockDigItems) blocker.HighlightIceColor(true, _CLOSED_ZONE_PULSE_LOOPS);
-        _infoTextPopupService?.ShowInfoText(_CLOSED_ZONE_TEXT, _CLOSED_ZONE_TEXT_SECONDS);
+        _infoTextPopupService.ShowInfoText(_CLOSED_ZONE_TEXT, _CLOSED_ZONE_TEXT_SECONDS);
         _isHightlighting = true;
     }
 
@@ -179,7 +179,7 @@ public abstract class DiggableWithHealthItemAndSideDig : DiggableItem
         if (!_isHightlighting) return;
         if (_needDestroyForUnlockDigItems != null)
             foreach (var blocker in _needDestroyForUnlockDigItems) blocker.HighlightIceColor(false, -1);
-        _infoTextPopupService?.HideText();
+        _infoTextPopupService.HideText();
         DiggableView?.HideHighlight();
         if (_nearToWorkerCell is { Node.IsDestroyed: false } cell) cell.TurnOffHighlightDirections();
         _isHightlighting = false;

@@ -13,7 +13,7 @@ public class IceItem : DiggableItem
     // The wall-fall effect lives this long, whatever the game's time scale.
     private const float _WALL_FALL_SECONDS = 2f;
 
-    [Injected(Optional = true)] private ExperienceService? _experienceService = null;
+    [Injected] private IExperienceGain _experienceService = null!;
 
     private IceView? _iceView;
 
@@ -42,7 +42,7 @@ public class IceItem : DiggableItem
         OnDigFinished -= DigFinishedHandler;
         GameBoard.Log.Info(string.Format(CultureInfo.InvariantCulture, "[IceItem] The ice at {0}:{1} is dug out", X, Y));
         var amount = ConfigManager?.GetIceExperienceAmount(HealthIndex) ?? 0;
-        _experienceService?.IncrementExperience(amount, View?.Node ?? Node);
+        _experienceService.IncrementExperience(amount, View?.Node ?? Node);
         DestroyBoardItem(false);
     }
 

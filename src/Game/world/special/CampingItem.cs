@@ -18,7 +18,7 @@ public class CampingItem : DiggableItem, ICivilianHolder
     [Injected] private ConfigManager _config = null!;
     [Injected] private VellomirGameMediator _mediator = null!;
     [Injected] private WindowsManager _windowsManager = null!;
-    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
+    [Injected] private IBoardInputLock _gameInputHandler = null!;
     [Injected(Optional = true)] private CameraController? _cameraController = null;
     [Injected] private SoundController _soundController = null!;
     [Injected] private HudManager _hudManager = null!;

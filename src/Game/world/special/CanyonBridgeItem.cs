@@ -32,8 +32,8 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     [Injected] private WindowsManager _windowsManager = null!;
     [Injected] private IceVisualizationService _iceVisualizationService = null!;
     [Injected] private GameCycleService _gameCycleService = null!;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
-    [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
+    [Injected] private IWorkerPlacement _workerService = null!;
+    [Injected] private IFogReveal _visibilityService = null!;
     [Injected] private ConfigManager _configManager = null!;
     [Injected] private ManagerAdvertisement _adverts = null!;
 
@@ -162,7 +162,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
         if (_subscribed) return;
         _subscribed = true;
         if (View != null) View.OnVisibilityChanged += OnVisibilityChanged;
-        if (_visibilityService != null) _visibilityService.OnInitialized += OnVisibilityServiceInitializedHandler;
+        _visibilityService.OnInitialized += OnVisibilityServiceInitializedHandler;
         GameBoard.ActionOnLoadingDone += OnLoadingDoneHandler;
     }
 
@@ -171,7 +171,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
         if (_subscribed)
         {
             if (View != null) View.OnVisibilityChanged -= OnVisibilityChanged;
-            if (_visibilityService != null) _visibilityService.OnInitialized -= OnVisibilityServiceInitializedHandler;
+            _visibilityService.OnInitialized -= OnVisibilityServiceInitializedHandler;
             GameBoard.ActionOnLoadingDone -= OnLoadingDoneHandler;
             foreach (var blocker in _needDestroyForUnlock) blocker.OnDigFinished -= IceBlockedToDigDestroyedHandler;
             _subscribed = false;
@@ -277,7 +277,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     {
         if (item is not WorkerItem figure || _needDestroyForUnlock.Count > 0) return false;
         if (IsRepaired) return PlaceBeyondBridge(figure);
-        if (figure.Worker is not { } worker || _workerService == null) return false;
+        if (figure.Worker is not { } worker) return false;
         if (!IsRepairAvailable) OpenRepairWindow();
         return _workerService.MoveWorker(worker, this);
     }
@@ -322,7 +322,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
     /// <summary>The window closed: a worker waiting at an unpaid bridge goes back on the board beside it.</summary>
     public void TryReleaseWorker()
     {
-        if (!IsRepairAvailable && Worker is { } worker) _workerService?.SetWorkerOnBoard(worker, this);
+        if (!IsRepairAvailable && Worker is { } worker) _workerService.SetWorkerOnBoard(worker, this);
     }
 
     public void MadeRepairAvailable()
@@ -361,7 +361,7 @@ public class CanyonBridgeItem : BoardItem, IIgnoreByVisibility, IReachableItem, 
         if (AnchorCell is { } anchor && VellomirGameBoard.GetNearestFreeCellOrWithCollectableItem(anchor.Node) is { } start)
             _mediator.ShowLevelDiggableItemsThatCanBeDig(start, _SHOW_REACHABLE_DISTANCE);
         DestroyIce();
-        if (Worker is { } worker) _workerService?.SetWorkerOnBoard(worker, this);
+        if (Worker is { } worker) _workerService.SetWorkerOnBoard(worker, this);
         Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[CanyonBridgeItem] The bridge at ({0}, {1}) is repaired", X, Y));
         OnRepaired?.Invoke();
     }

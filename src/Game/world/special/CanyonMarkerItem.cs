@@ -8,7 +8,7 @@ namespace Tessaryn;
 /// </summary>
 public class CanyonMarkerItem : BoardItem
 {
-    [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
+    [Injected] private IFogReveal _visibilityService = null!;
 
     private bool _subscribed;
 
@@ -38,7 +38,7 @@ public class CanyonMarkerItem : BoardItem
     {
         if (visibility != VisibilityType.Visible || IsVisibilityOpened) return;
         var bridge = GameBoard.GetAllBoardItems<CanyonBridgeItem>(null).FirstOrDefault();
-        if (bridge == null || _visibilityService == null) return;
+        if (bridge == null) return;
         IsVisibilityOpened = true;
         GameBoard.OnBoardClear += ResetForNextLevel;
         _visibilityService.SetItemVisible(bridge);

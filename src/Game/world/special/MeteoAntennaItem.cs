@@ -10,7 +10,7 @@ public class MeteoAntennaItem : BoardItem
 {
     public const int UNFOG_DISTANCE = 5;
 
-    [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
+    [Injected] private IFogReveal _visibilityService = null!;
     [Injected] private IceVisualizationService _iceVisualizationService = null!;
 
     /// <summary>Switched on at least once since the level loaded.</summary>
@@ -39,7 +39,7 @@ public class MeteoAntennaItem : BoardItem
         });
         var positions = new List<(int X, int Y)>(cells.Count);
         foreach (var cell in cells) positions.Add((cell.X, cell.Y));
-        _visibilityService?.SetFogVisibility(positions, VisibilityType.Visible, true);
+        _visibilityService.SetFogVisibility(positions, VisibilityType.Visible, true);
         Host.Log.Info($"[MeteoAntennaItem] The antenna at ({X}, {Y}) lifted the fog over {positions.Count} cells");
     }
 }

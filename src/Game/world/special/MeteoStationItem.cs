@@ -34,13 +34,13 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
         Activated = 3,
     }
 
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private IWorkerPlacement _workerService = null!;
     [Injected] private GameCycleService _gameCycleService = null!;
     [Injected] private IceVisualizationService _iceVisualizationService = null!;
     [Injected] private EnergyService _energyService = null!;
-    [Injected(Optional = true)] private CameraController? _cameraController = null;
+    [Injected] private IBoardCameraMoves _cameraController = null!;
     [Injected] private WindowsManager _windowsManager = null!;
-    [Injected(Optional = true)] private GameInputHandler? _gameInputHandler = null;
+    [Injected] private IBoardInputLock _gameInputHandler = null!;
     [Injected] private HudManager _hudManager = null!;
     [Injected] private ManagerAdvertisement _adverts = null!;
 
@@ -223,7 +223,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
 
     public override bool TryReceiveItem(IInputDraggable? draggable)
     {
-        if (draggable is not WorkerItem { Worker: { } worker } || !IsDigFinished || CurrentState == State.Activated || _workerService == null)
+        if (draggable is not WorkerItem { Worker: { } worker } || !IsDigFinished || CurrentState == State.Activated)
             return false;
         if (CurrentState == State.RepairNonAvailable)
         {
@@ -246,7 +246,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     /// <summary>The window closed: a worker waiting at an unpaid station goes back on the board beside it.</summary>
     public void TryReleaseWorker()
     {
-        if (CurrentState == State.RepairNonAvailable && Worker is { } worker) _workerService?.SetWorkerOnBoard(worker, this);
+        if (CurrentState == State.RepairNonAvailable && Worker is { } worker) _workerService.SetWorkerOnBoard(worker, this);
     }
 
     public void MadeRepairAvailable()
@@ -298,7 +298,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
                 break;
             case State.Repaired:
                 SetState(State.Activated);
-                if (Worker is { } worker) _workerService?.SetWorkerOnBoard(worker, this);
+                if (Worker is { } worker) _workerService.SetWorkerOnBoard(worker, this);
                 SetRepairPanelActive(false);
                 Host.Log.Info(string.Format(CultureInfo.InvariantCulture, "[MeteoStationItem] The station at ({0}, {1}) is activated", X, Y));
                 if (IsLive) Run(ActivationRoutine());
@@ -324,7 +324,7 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     public void Disable()
     {
         SetNotEnoughEnergy(true);
-        if (Worker is { } worker) _workerService?.SetWorkerOnBoard(worker, this);
+        if (Worker is { } worker) _workerService.SetWorkerOnBoard(worker, this);
         SetRepairPanelActive(false);
     }
 
@@ -349,26 +349,26 @@ public class MeteoStationItem : DiggableWithHealthItemAndSideDig, IInputDraggabl
     {
         IsActivating = true;
         _windowsManager.LockUIInput();
-        _gameInputHandler?.LockDrag();
-        _gameInputHandler?.LockPointer();
-        _cameraController?.LockInput();
+        _gameInputHandler.LockDrag();
+        _gameInputHandler.LockPointer();
+        _cameraController.LockInput();
         _hudManager.HideAllPanels(false);
         var antennas = GameBoard.GetAllBoardItems<MeteoAntennaItem>(null);
         yield return Wait.Seconds(CAMERA_MOVE_DURATION);
         foreach (var antenna in antennas)
         {
-            _cameraController?.MoveCamera(antenna.Node.Position, CAMERA_MOVE_DURATION, null);
+            _cameraController.MoveCamera(antenna.Node.Position, CAMERA_MOVE_DURATION, null);
             yield return Wait.Seconds(CAMERA_MOVE_DURATION);
             antenna.Activate();
             yield return Wait.Seconds(CAMERA_ON_ANTENNA_STAY_DURATION);
         }
-        _cameraController?.MoveCamera(Node.Position, CAMERA_MOVE_DURATION, null);
+        _cameraController.MoveCamera(Node.Position, CAMERA_MOVE_DURATION, null);
         yield return Wait.Seconds(CAMERA_MOVE_DURATION);
         SetLockCells(false);
         _windowsManager.UnlockUIInput();
-        _gameInputHandler?.UnlockDrag();
-        _gameInputHandler?.UnlockPointer();
-        _cameraController?.UnlockInput();
+        _gameInputHandler.UnlockDrag();
+        _gameInputHandler.UnlockPointer();
+        _cameraController.UnlockInput();
         _hudManager.ShowAllPanels(false);
         IsActivating = false;
     }

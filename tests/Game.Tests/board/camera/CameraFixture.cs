@@ -151,7 +151,7 @@ internal sealed class CameraFixture : IDisposable
     {
         public override void Install(Binder b)
         {
-            b.Instance(camera);
+            b.Instance(camera).AlsoAs<IBoardCameraMoves>();
             // The carriages' controller opens the carriage windows.
             b.Service<WindowFactory, WindowsFactory>();
             b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);

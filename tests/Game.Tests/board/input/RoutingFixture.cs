@@ -150,13 +150,14 @@ internal sealed class RoutingFixture : IDisposable
             b.Service<WindowsManager>().Args(WindowsManagerInitializer.Template);
             b.Service<WindowCoroutineUtility>(Expose.Self);
             b.Service<VellomirGameMediator>(Expose.Self);
-            b.Instance(rig);
+            b.Instance(rig).AlsoAs<IBoardCameraMoves>();
             b.Service<IceVisualizationService>(Expose.Self);
             b.Service<BoardEmptyAreaService>(Expose.Self).Args(new Template("Test/WhitePlane", _ => { }));
-            b.Service<VisibilityService>(Expose.Self);
+            b.Service<VisibilityService>(Expose.Self).AlsoAs<IFogReveal>();
             b.Service<GameInputHandler>();
             b.Instance(new GameCycleService());
             b.Service<EnergyService>(Expose.Self);
+            Vellomir.Tests.Shared.BoardGameServices.BindScene(b);
             b.Step(scope => scope.Instantiate(scope.Resolve<IAssets>().Load<Template>(BoardTemplates.GAME_BOARD_PATH)!), "instantiate the board");
         }
     }

@@ -96,13 +96,14 @@ public sealed class EditorMediatorTests : IDisposable
         public override void Install(Binder b)
         {
             b.Service<VellomirGameMediator>(Expose.Self);
-            // What the painted items take in the editor, as the editor scene binds it: the windows, the ice layer
-            // and the cycle.
+            // What the painted items take in the editor, as the editor scene binds it: the windows, the ice layer,
+            // the cycle and the stand-ins for the game's services.
             b.Service<IceVisualizationService>(Expose.Self);
             b.Instance(new GameCycleService());
             b.Service<BaseInput, StandaloneInput>();
             b.Service<Core.WindowFactory, Core.WindowsFactory>();
             b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
+            Core.EditorBoardStandIns.Bind(b);
             b.Step(scope => scope.Instantiate(new Template("Board/GameBoardEditor", root => root.Add<GameBoardEditor>())), "instantiate the editor board");
         }
     }

@@ -171,6 +171,8 @@ public sealed class GameBoardEditorTests : IDisposable
             b.Instance(new GameCycleService());
             b.Service<Core.WindowFactory, Core.WindowsFactory>();
             b.Service<Core.WindowsManager>().Args(Core.WindowsManagerInitializer.Template);
+            // What the editor's installer binds for the items' game-side services.
+            Core.EditorBoardStandIns.Bind(b);
             b.Step(scope => scope.Instantiate(new Template("Board/GameBoardEditor", root => root.Add<GameBoardEditor>())), "instantiate the editor board");
         }
     }

@@ -111,6 +111,8 @@ internal sealed class HudFixture : IDisposable
             b.Service<EnergyService>();
             b.Service<TimeSpeederService>();
             b.Service<ExperienceService>();
+            // The HUD's own scene plays no lessons.
+            b.Instance<ITutorialProgress>(new Vellomir.Tests.Shared.NoLessons());
             b.Service<VellomirGameMediator>();
             // The complete-level button settles the trade box.
             b.Service<StorageService>();

@@ -15,7 +15,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
 {
     [Injected] private DataFormatterHelper _formatter = null!;
     [Injected] private LocalizationManager _localization = null!;
-    [Injected(Optional = true)] private WorkerService? _workerService = null;
+    [Injected] private IWorkerPlacement _workerService = null!;
     [Injected] private ManagerAdvertisement _adverts = null!;
 
     private readonly List<RewardBuildingWorkerSlot> _slots = new();
@@ -180,7 +180,7 @@ public sealed class RewardBuildingItemPanel : NodeComponent
     public bool DropOffWorkerFromBuilding(Worker? worker, out WorkerItem? figure)
     {
         figure = null;
-        if (worker == null || _workerService == null || _workerService.GetHolder(worker) is not BoardItem holder) return false;
+        if (worker == null || _workerService.GetHolder(worker) is not BoardItem holder) return false;
         if (!_workerService.SetWorkerOnBoard(worker, holder) || _workerService.GetHolder(worker) is not WorkerItem made) return false;
         figure = made;
         return true;

@@ -17,8 +17,8 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     // Optional: a carriage panel's cell may live in a scene built without the formatter; it then shows no clock text.
     [Injected] private DataFormatterHelper _formatterHelper = null!;
     // Left optional until the board's test and bench scenes have the project's adverts and a window layer.
-    [Injected(Optional = true)] private ManagerAdvertisement? _managerAdvertisement = null;
-    [Injected(Optional = true)] private WindowsManager? _windowsManager = null;
+    [Injected] private ManagerAdvertisement _managerAdvertisement = null!;
+    [Injected] private WindowsManager _windowsManager = null!;
 
     private InstrumentBlueprint? _blueprint;
     private Action<InstrumentOrderCellView>? _onPressedAction;
@@ -101,7 +101,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     private void UpdateHandler(float secondsLeft)
     {
         if (_blueprint is not { } blueprint) return;
-        var advert = blueprint.ContainsAd && _managerAdvertisement is { CanShowAd: true } && secondsLeft >= AD_THRESHOLD_SECONDS;
+        var advert = blueprint.ContainsAd && _managerAdvertisement.CanShowAd && secondsLeft >= AD_THRESHOLD_SECONDS;
         if (SpeedupIcon is { } icon) icon.Sprite = IconService.GetIcon(advert ? IconAtlases.REWARD_AD_ICON : IconAtlases.SPEEDUP_ICON);
         if (ProgressImage is { } progress) progress.FillAmount = blueprint.CraftTime > 0f ? Math.Clamp(1f - secondsLeft / blueprint.CraftTime, 0f, 1f) : 0f;
         if (ClockText is { } clock) clock.Text = _formatterHelper.GetFormattedTimeValue(secondsLeft, DataFormatterHelper.TimeFormat.Colon);
@@ -117,7 +117,7 @@ public sealed class InstrumentOrderCellView : NodeComponent, Logic.UI.Windows.II
     private void OnSpeedupPressed()
     {
         if (_blueprint is not { } blueprint) return;
-        _windowsManager?.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop, LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS,
+        _windowsManager.Open<SpeedupWindow>(new SpeedupWindow.WindowArgs(WindowArguments.OpenType.OnTop, LocalizationKey.K_SPEEDUP_HEADER_CRAFT_TOOLS,
             blueprint, Icon?.Sprite, IconBackground?.Sprite, blueprint.ContainsAd));
     }
 
