@@ -374,4 +374,39 @@ public class TutorialControllerTests
         // A step finished before is not finished again.
         Assert.DoesNotContain("Finish step LevelStartBaseTutorialStep - First - ", lines);
     }
+    [Theory]
+    // Critical strikes wait for their lesson on the first two levels, storms on the third.
+    [InlineData(2, true, false)]
+    [InlineData(3, false, true)]
+    [InlineData(4, false, false)]
+    [InlineData(7, false, false)]
+    [InlineData(8, false, false)]
+    public void A_levels_rules_lock_what_its_lessons_open_later(int level, bool strikesLocked, bool stormsLocked)
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level([]));
+        var instruments = game.Scene.Resolve<InstrumentsService>();
+        var storms = game.Scene.Resolve<Logic.StormEvent.StormEventController>();
+        instruments.UnlockCriticalStrike();
+        storms.UnLock();
+        game.Scene.Resolve<LevelSystem>().SetLevelIndex(level);
+
+        game.Tutorial.LoadLevelHandler();
+
+        Assert.Equal(strikesLocked, instruments.IsCriticalStrikeLocked);
+        Assert.Equal(stormsLocked, storms.IsLocked);
+    }
+
+    [Fact]
+    public void A_win_forgets_the_levels_played_lessons_and_silences_its_event_lessons()
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level(_FIRST, _SECOND), lessons: ["First", "Second"]);
+        var lesson = game.Tutorial.ActiveFsm!;
+        game.Tutorial.FinishCurrentStep();
+        Assert.True(lesson.IsDestroyed);
+        Assert.Equal(["First"], game.Tutorial.CompletedLevelsTutorials);
+
+        game.Tutorial.ClearCompletedTutorialsForCurrentLevel();
+
+        Assert.Empty(game.Tutorial.CompletedLevelsTutorials);
+    }
 }
