@@ -421,6 +421,62 @@ public sealed class RewardBuildingTests
         else Assert.Null(found);
     }
 
+    [Fact]
+    public void Only_the_last_steps_end_tells_that_the_research_waits_to_be_collected_and_a_collect_during_the_reward_is_ignored()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level(civilians: 0));
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+        var (stepEnds, lastEnds) = (0, 0);
+        var times = new List<float>();
+        building.ResearchStepFinishedEvent += () => stepEnds++;
+        building.ResearchFinishedAndNotCollectedAction += () => lastEnds++;
+        building.OnTimeUpdated += times.Add;
+        DropIn(game, 0);
+
+        game.Frames(10, 1f);
+        Assert.Equal(20f, times[^1], 3);
+        game.Frames(21, 1f);
+        Assert.Equal((1, 0), (stepEnds, lastEnds));
+        Assert.Equal(0f, times[^1]);
+        Assert.Equal(-2, building.StatusCode);
+        Assert.False(building.IsResearchFinishedAndNotCollected);
+
+        building.Collect();
+        Assert.True(building.IsShowRewardAnimation);
+        building.Speedup();
+        // The first step's reward is still being shown: the second step's is not taken yet.
+        building.Collect();
+        Assert.Equal(1, building.CurrentResearchStep);
+        Assert.True(building.IsResearchStepFinished);
+        Assert.Equal((2, 1), (stepEnds, lastEnds));
+        Assert.True(building.IsResearchFinishedAndNotCollected);
+
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
+        building.Collect();
+        Assert.True(building.IsResearchFinished);
+        Assert.Equal(2, building.CurrentResearchStep);
+    }
+
+    [Fact]
+    public void A_building_dug_out_during_the_level_is_explored_by_a_worker_dropped_in()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level(totalCivilians: 2).WithSecondBuilding(1));
+        game.LetWorkersOut();
+        var building = BuildingAt(SecondBuilding);
+        Assert.False(building.AddWorker(game.Workers.Workers[0]));
+
+        building.SetDamage(1e6f);
+        Assert.Equal(-4, building.StatusCode);
+        Assert.True(building.AddWorker(game.Workers.Workers[0]));
+        game.Frames(10, 1f);
+
+        Assert.Equal(10f, building.CurrentSpentTimeToResearch, 3);
+        Assert.Equal(33, building.StatusCode);
+    }
+
     /// <summary>The contrast ratio of two opaque colours by their relative luminance (WCAG 2.1).</summary>
     private static float Contrast(Engine.Color a, Engine.Color b)
     {
