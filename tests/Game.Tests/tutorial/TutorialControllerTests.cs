@@ -274,6 +274,7 @@ public class TutorialControllerTests
         game.Tutorial.FinishCurrentStep();
         Assert.Equal(["ShowCollectableItem"], game.Tutorial.CompletedEventsTutorials);
 
+        Assert.Contains("Finish step DiggableDiggedCountTutorialStep - DiggedIce - 2", game.Lines);
         // None runs: the played lesson is forgotten and every lesson of the level's range listens again.
         from = game.Lines.Count;
         game.Tutorial.ResetEventTutorials();
@@ -386,14 +387,18 @@ public class TutorialControllerTests
         using var game = TutorialGame.Start(null, TutorialGame.Level([]));
         var instruments = game.Scene.Resolve<InstrumentsService>();
         var storms = game.Scene.Resolve<Logic.StormEvent.StormEventController>();
+        var upgrade = VellomirGameBoard.StartItem!.TrainCarriagesController!.GetChildItem(CarriageType.Storage, HideUpgradeCarriagePanelRule.UPGRADE_PANEL_NAME)!;
         instruments.UnlockCriticalStrike();
         storms.UnLock();
+        upgrade.SetActive(true);
         game.Scene.Resolve<LevelSystem>().SetLevelIndex(level);
 
         game.Tutorial.LoadLevelHandler();
 
         Assert.Equal(strikesLocked, instruments.IsCriticalStrikeLocked);
         Assert.Equal(stormsLocked, storms.IsLocked);
+        // The storage carriage's upgrade waits for its lesson up to the seventh level.
+        Assert.Equal(level > 7, upgrade.ActiveSelf);
     }
 
     [Fact]
@@ -408,5 +413,28 @@ public class TutorialControllerTests
         game.Tutorial.ClearCompletedTutorialsForCurrentLevel();
 
         Assert.Empty(game.Tutorial.CompletedLevelsTutorials);
+    }
+    [Fact]
+    public void A_win_silences_the_event_lessons_and_they_can_be_armed_afresh()
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level(null));
+        var from = game.Lines.Count;
+
+        game.Tutorial.ClearCompletedTutorialsForCurrentLevel();
+
+        var finished = game.Lines.Skip(from).Where(l => l.StartsWith("Finish step ", StringComparison.Ordinal)).Select(l => l.Split(" - ")[1]);
+        Assert.Equal(["DiggedIce", "ShowCollectableItem", "UnlockRewardBuilding"], finished);
+        from = game.Lines.Count;
+        game.Tutorial.TryInitEventsTutorials();
+        Assert.Equal(["DiggedIce", "ShowCollectableItem", "UnlockRewardBuilding"], ArmedSince(game, from));
+    }
+
+    [Fact]
+    public void A_lesson_list_of_null_gives_no_steps()
+    {
+        var log = new Engine.Logging.Logger(toConsole: false);
+        using var board = new GameBoardState { Log = log };
+
+        Assert.Empty(TutorialController.ParseModels("null", log));
     }
 }
