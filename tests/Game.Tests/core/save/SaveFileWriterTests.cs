@@ -73,6 +73,12 @@ public sealed class SaveFileWriterTests
             return null;
         }
 
+        public string? WriteAtOnce(StringBuilder text)
+        {
+            lock (Written) Written.Add(text.ToString());
+            return null;
+        }
+
         public void Dispose()
         {
             Release.Set();
@@ -93,7 +99,9 @@ public sealed class SaveFileWriterTests
         writer.Enqueue("a.dat", writer.RentText().Append("a1"), held.Write, Told("a1"));
         Assert.True(held.Started.Wait(TimeSpan.FromSeconds(10)));
         // Behind the write under way: a save of another file, then two of the first file, the second replacing the first.
-        writer.Enqueue("b.dat", writer.RentText().Append("b1"), held.Write, Told("b1"));
+        writer.Enqueue("b.dat", writer.RentText().Append("b1"), held.WriteAtOnce, Told("b1"));
+        // One write at a time: the other file's save, quick as it is, waits for the one under way.
+        Assert.False(writer.WaitUntilIdle("b.dat", TimeSpan.FromSeconds(1)));
         var dropped = writer.RentText().Append("a2");
         writer.Enqueue("a.dat", dropped, held.Write, Told("a2"));
         writer.Enqueue("a.dat", writer.RentText().Append("a3"), held.Write, Told("a3"));
