@@ -437,4 +437,39 @@ public class TutorialControllerTests
 
         Assert.Empty(TutorialController.ParseModels("null", log));
     }
+    [Fact]
+    public void A_waiting_lesson_runs_before_the_levels_next_step_is_armed_and_is_recorded_under_its_own_name()
+    {
+        using var game = TutorialGame.Start(null, TutorialGame.Level(_FIRST, _SECOND), lessons: ["First", "B", "Second"]);
+        var b = game.Tutorial.CreateStep(new TutorialStepModel("LevelLoad", "", "B"))!;
+        b.Start();
+        b.StartFsm();
+        var from = game.Lines.Count;
+
+        game.Tutorial.FinishCurrentStep();
+        Assert.Equal("B(Clone)", game.RunningLesson);
+        Assert.Empty(ArmedSince(game, from));
+        game.Tutorial.FinishCurrentStep();
+
+        Assert.Equal(["First", "B"], game.Stored(SaveKey.COMPLETED_LEVEL_TUTORIALS));
+        Assert.Equal(["Second"], ArmedSince(game, from));
+    }
+
+    [Theory]
+    // The level's last lesson played: the event lessons of its range listen from then on.
+    [InlineData(true, new[] { "DiggedIce", "ShowCollectableItem", "UnlockRewardBuilding" })]
+    // A list present but empty arms nothing at all.
+    [InlineData(false, new string[0])]
+    public void The_event_lessons_listen_once_a_levels_own_lessons_are_played_and_never_on_an_empty_list(bool withStep, string[] armed)
+    {
+        using var game = TutorialGame.Start(null, withStep ? TutorialGame.Level(_FIRST) : TutorialGame.Level([]), lessons: ["First"]);
+        var from = 0;
+        if (withStep)
+        {
+            from = game.Lines.Count;
+            game.Tutorial.FinishCurrentStep();
+        }
+
+        Assert.Equal(armed, ArmedSince(game, from));
+    }
 }
