@@ -56,6 +56,35 @@ public class DiggingTests
         Assert.Contains("[IceItem] The ice at 1:0 is dug out", board.Lines);
     }
 
+    [Fact]
+    public void More_work_reaching_a_block_already_dug_out_pays_its_experience_once()
+    {
+        using var board = WorldFixture.Create();
+        board.Load(TestLevels.Grid(3, 1).With(BoardFixture.ICE, 1, 0, state: 2));
+        var ice = board.Item<IceItem>(1, 0);
+
+        // Two workers' hits in one frame: the second lands on the block the first dug out.
+        ice.SetDamage(1000f);
+        ice.SetDamage(1000f);
+
+        Assert.Equal(5, board.Experience().PlayerExperienceAmount);
+        Assert.Single(board.Lines, l => l == "[IceItem] The ice at 1:0 is dug out");
+    }
+
+    [Fact]
+    public void A_block_in_the_level_editor_stays_on_its_cell_whatever_work_it_takes()
+    {
+        using var session = new Game.Tests.devtools.editor.EditorSession();
+        GameBoardEditor.CreateLevel(3, 1, 1);
+        var ice = Assert.IsType<IceItem>(GameBoardEditor.CreateBoardItem(1, 0, 0, BoardFixture.ICE, 2));
+
+        // Only the designer's tools take items off the editor's board.
+        ice.SetDamage(1000f);
+
+        Assert.True(ice.IsDigFinished);
+        Assert.Same(ice, GameBoard.GetCell(1, 0, 0)!.Item);
+    }
+
     [Theory]
     // A cover under the ice shows only once the fog has fully lifted; the level just below full hides it too.
     [InlineData(VisibilityType.Visible, true)]

@@ -347,6 +347,181 @@ public sealed class RewardBuildingTests
         Assert.Equal(Worker.WorkerState.Producing, inside.State);
     }
 
+    [Fact]
+    public void A_worker_leaving_two_gives_the_rest_of_the_step_the_pace_of_one_and_its_slot_back()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+        var (added, removed) = (new List<int>(), new List<int>());
+        building.OnWorkerSlotAdded += added.Add;
+        building.OnWorkerSlotRemoved += removed.Add;
+        DropIn(game, 0);
+        var second = DropIn(game, 1);
+
+        // Two workers explore at 1 / 0.65 the pace: 10 s take 15.38 s of the step's 30.
+        game.Frames(100, 0.1f);
+        Assert.Equal(10f / 0.65f, building.CurrentSpentTimeToResearch, 2);
+        Assert.Equal((30f - 10f / 0.65f) * 0.65f, building.RemainsTime, 2);
+        Assert.Equal(building.CurrentSpentTimeToResearch / 30f, building.ResearchingProcess, 4);
+
+        building.ReleaseWorker(second);
+
+        Assert.Equal([0, 1], added);
+        Assert.Equal([1], removed);
+        Assert.Equal(30f - 10f / 0.65f, building.RemainsTime, 2);
+        Assert.Equal((int)(building.ResearchingProcess * 100f), building.StatusCode);
+        // A worker not inside is not let out again.
+        building.ReleaseWorker(second);
+        Assert.Equal([1], removed);
+    }
+
+    [Fact]
+    public void A_tap_opens_the_info_window_once_and_a_buried_building_opens_none()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level(totalCivilians: 2).WithSecondBuilding(1));
+        game.LetWorkersOut();
+        var windows = game.Scene.Resolve<WindowsManager>();
+        var building = BuildingAt(Building);
+
+        BuildingAt(SecondBuilding).OnClick();
+        game.Game.Step();
+        Assert.False(windows.IsWindowOpened<RewardBuildingInfoWindow>());
+        Assert.Equal(-1, BuildingAt(SecondBuilding).StatusCode);
+
+        building.OnClick();
+        game.Game.Step();
+        Assert.True(building.IsInfoWindowOpen);
+        var window = windows.GetFirstOpenedWindowOfType<RewardBuildingInfoWindow>();
+        Assert.NotNull(window);
+        // A second tap leaves the open window as it is.
+        building.OnClick();
+        game.Game.Step();
+        Assert.Same(window, windows.GetFirstOpenedWindowOfType<RewardBuildingInfoWindow>());
+
+        windows.CloseWindow<RewardBuildingInfoWindow>();
+        game.Game.Headless.RunUntil(() => !windows.IsWindowOpened<RewardBuildingInfoWindow>(), 120);
+        Assert.False(building.IsInfoWindowOpen);
+    }
+
+    [Fact]
+    public void A_worker_figure_hovering_a_dug_out_building_is_announced_until_it_is_explored()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+        var figure = WorkersGame.FigureOf(game.Workers, game.Workers.Workers[0]);
+        var (starts, ends) = (0, 0);
+        building.OnStartHoverEvent += () => starts++;
+        building.OnEndHoverEvent += () => ends++;
+
+        building.StartHover(figure);
+        building.StartHover(null);
+        building.EndHover(figure);
+        Assert.Equal((1, 1), (starts, ends));
+
+        building.CurrentResearchStep = building.ResearchStepsCount;
+        Assert.Equal(-3, building.StatusCode);
+        building.StartHover(figure);
+        Assert.Equal(1, starts);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(5, 3)]
+    [InlineData(-1, 0)]
+    public void The_survivors_inside_are_0_to_3_and_a_change_is_announced(int set, int held)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        var building = BuildingAt(Building);
+        var told = new List<int>();
+        building.OnCiviliansAmountChanged += told.Add;
+
+        building.CiviliansCount = set;
+
+        Assert.Equal(held, building.CiviliansCount);
+        Assert.Equal([held], told);
+        Assert.Equal("5:3", building.HolderId);
+    }
+
+    [Theory]
+    [InlineData("View", true)]
+    [InlineData("CenterAnchorMarker", true)]
+    [InlineData("CameraAnchor", false)]
+    [InlineData("Roof", false)]
+    public void A_lesson_finds_the_buildings_named_parts(string id, bool isView)
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level());
+        var building = BuildingAt(Building);
+
+        var found = building.GetChildObject(id);
+
+        if (isView) Assert.Same(building.View!.Node, found);
+        else if (id == "CameraAnchor") Assert.Equal("CameraAnchor", found?.Name);
+        else Assert.Null(found);
+    }
+
+    [Fact]
+    public void Only_the_last_steps_end_tells_that_the_research_waits_to_be_collected_and_a_collect_during_the_reward_is_ignored()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level(civilians: 0));
+        game.LetWorkersOut();
+        var building = BuildingAt(Building);
+        var (stepEnds, lastEnds) = (0, 0);
+        var times = new List<float>();
+        building.ResearchStepFinishedEvent += () => stepEnds++;
+        building.ResearchFinishedAndNotCollectedAction += () => lastEnds++;
+        building.OnTimeUpdated += times.Add;
+        DropIn(game, 0);
+
+        game.Frames(10, 1f);
+        Assert.Equal(20f, times[^1], 3);
+        game.Frames(21, 1f);
+        Assert.Equal((1, 0), (stepEnds, lastEnds));
+        Assert.Equal(0f, times[^1]);
+        Assert.Equal(-2, building.StatusCode);
+        Assert.False(building.IsResearchFinishedAndNotCollected);
+
+        building.Collect();
+        Assert.True(building.IsShowRewardAnimation);
+        building.Speedup();
+        // The first step's reward is still being shown: the second step's is not taken yet.
+        building.Collect();
+        Assert.Equal(1, building.CurrentResearchStep);
+        Assert.True(building.IsResearchStepFinished);
+        Assert.Equal((2, 1), (stepEnds, lastEnds));
+        Assert.True(building.IsResearchFinishedAndNotCollected);
+
+        game.RunClosingRewardWindows(() => !building.IsShowRewardAnimation, 120);
+        building.Collect();
+        Assert.True(building.IsResearchFinished);
+        Assert.Equal(2, building.CurrentResearchStep);
+    }
+
+    [Fact]
+    public void A_building_dug_out_during_the_level_is_explored_by_a_worker_dropped_in()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = WorkersGame.Start(folder.Path, level: Level(totalCivilians: 2).WithSecondBuilding(1));
+        game.LetWorkersOut();
+        var building = BuildingAt(SecondBuilding);
+        Assert.False(building.AddWorker(game.Workers.Workers[0]));
+
+        building.SetDamage(1e6f);
+        Assert.Equal(-4, building.StatusCode);
+        Assert.True(building.AddWorker(game.Workers.Workers[0]));
+        game.Frames(10, 1f);
+
+        Assert.Equal(10f, building.CurrentSpentTimeToResearch, 3);
+        Assert.Equal(33, building.StatusCode);
+    }
+
     /// <summary>The contrast ratio of two opaque colours by their relative luminance (WCAG 2.1).</summary>
     private static float Contrast(Engine.Color a, Engine.Color b)
     {
