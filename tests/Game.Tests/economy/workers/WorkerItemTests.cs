@@ -47,6 +47,7 @@ public sealed class WorkerItemTests
         Assert.Null(CellAt((4, 4)).Item);
         Assert.Equal(3f, figure.WorkSpeed, 4);
         Assert.Equal((2, 2), (applied, speedChanges));
+        Assert.Equal(2, figure.WorkerItemView!.BuffCount);
 
         // 40 s at speed 3 dig the first block (100) in 33.3 s and 20 of the next; 5 s more at speed 2 add 10.
         game.Frames(1, 45f);
@@ -164,6 +165,11 @@ public sealed class WorkerItemTests
         var (game, worker, figure) = DiggingWorker(folder.Path);
         using var _game = game;
         var ice = IceAt(PocketIce[0]);
+        // Neither a tap nor a landing swing does anything before a strike is ready.
+        figure.OnCriticalStrikeClicked();
+        figure.DoCriticalStrike();
+        Assert.False(figure.IsDoingCriticalStrike);
+        Assert.Equal(0f, ice.DiggingProgress);
         worker.Instrument!.ActivateCriticalStrike();
         game.Frames(1, 1f);
         var before = ice.DiggingProgress;
@@ -171,6 +177,7 @@ public sealed class WorkerItemTests
         // The press on the strike button, as the pick hands it the tap.
         var button = figure.WorkerItemView!.GetChildObject(WorkerItemView.CRITICAL_STRIKE_PANEL_ID).Get<BoardPanelButton>()!;
         ((IInputClickable)button).OnClick();
+        Assert.False(figure.WorkerItemView!.IsCriticalStrikeShown);
         game.Frames(5, 1f);
         Assert.True(figure.IsDoingCriticalStrike);
         Assert.Equal(before, ice.DiggingProgress);

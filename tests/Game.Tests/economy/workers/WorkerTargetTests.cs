@@ -65,6 +65,39 @@ public sealed class WorkerTargetTests
         Assert.Equal(0.1f, IceAt(PocketIce[0]).DiggingProgress, 4);
     }
 
+    // An instrument's icon from a window, as the finger carries it onto the board.
+    private sealed class InstrumentIcon(Instrument? instrument) : IInstrumentView, IInputDraggable
+    {
+        public Instrument? Instrument => instrument;
+
+        public InteractiveOrder Priority => default;
+
+        public bool IsActive => true;
+
+        public IInputDraggable? BeginDrag() => this;
+    }
+
+    [Fact]
+    public void An_instrument_icon_dropped_on_a_figure_goes_to_its_worker_and_other_drops_are_refused()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        var figure = game.Drop(worker, CellAt(Pocket));
+        var receiver = (IInputDraggableItemReceiver)figure;
+        var spare = game.Instruments.InstrumentStorage.AllInstruments[0];
+
+        Assert.False(receiver.TryReceiveItem(null));
+        Assert.False(receiver.TryReceiveItem(new InstrumentIcon(null)));
+        Assert.False(receiver.TryReceiveItem(figure));
+        Assert.Null(worker.Instrument);
+
+        Assert.True(receiver.TryReceiveItem(new InstrumentIcon(spare)));
+        Assert.Same(spare, worker.Instrument);
+        Assert.Same(IceAt(PocketIce[0]), figure.CurrentDigItem);
+    }
+
     [Fact]
     public void A_block_opening_up_beside_an_idle_figure_is_taken_and_one_opening_beside_a_digging_figure_is_not()
     {
