@@ -314,19 +314,29 @@ public sealed class WorkerItemTests
         game.Game.Headless.RunUntil(() => !second.WorkerItemView!.IsDragged, 60);
     }
 
-    [Fact]
-    public void A_worn_out_instrument_from_a_save_ends_the_tick_instead_of_spinning()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worn_out_instrument_from_a_save_breaks_on_the_first_tick_instead_of_staying_in_hand(bool catchUp)
     {
         using var folder = new TemporaryFolder();
         using var game = Start(folder.Path);
         game.LetWorkersOut();
         var worker = game.Workers.Workers[1];
         Assert.True(game.Instruments.Create(new InstrumentData { Tier = InstrumentType.Axe, Durability = 0f }, worker));
-        game.Drop(worker, CellAt(Pocket));
+        var figure = game.Drop(worker, CellAt(Pocket));
+        var ice = IceAt(PocketIce[0]);
+        Assert.Same(ice, figure.CurrentDigItem);
 
-        game.CatchUp(3600);
+        if (catchUp) game.CatchUp(3600);
+        else game.Frames(1, 1f);
 
-        Assert.Equal(0f, IceAt(PocketIce[0]).DiggingProgress);
+        Assert.Equal(0f, ice.DiggingProgress);
+        Assert.Null(worker.Instrument);
+        Assert.Null(figure.CurrentDigItem);
+        Assert.Empty(ice.WorkerItems);
+        Assert.Equal(Worker.WorkerState.Idle, worker.State);
+        Assert.True(figure.WorkerItemView!.IsNeedInstrumentShown);
     }
 
     [Fact]
