@@ -1,0 +1,107 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Storage;
+using Game.Tests.board;
+using Game.Tests.economy.rewards;
+using Logic;
+using Tessaryn;
+using static Game.Tests.economy.workers.WorkersGame;
+
+namespace Game.Tests.economy.workers;
+
+/// <summary>
+/// The dig preview while a figure is dragged over what lies on the board: the arrow of the free cell it would land on
+/// follows the finger, and pick-ups and dug-out buildings answer as the cell under them or as no dig.
+/// </summary>
+public sealed class WorkerDragTests
+{
+    private static (WorkersGame Game, WorkerItem Figure, IInputDraggable Dragged) DraggedFigure(string folder, Tessaryn.LevelData? level = null)
+    {
+        var game = Start(folder, level: level);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[0];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = FigureOf(game.Workers, worker);
+        return (game, figure, ((IInputDraggable)figure).BeginDrag()!);
+    }
+
+    private static bool Lit(Node? arrow) => arrow is { ActiveSelf: true };
+
+    [Fact]
+    public void The_arrow_of_the_landing_cell_goes_out_when_the_finger_moves_to_other_ice_to_another_figure_or_lets_go()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, figure, dragged) = DraggedFigure(folder.Path);
+        using var _game = game;
+        var pocket = CellAt(Pocket);
+        var right = IceAt(PocketIce[1]);
+        var above = IceAt(PocketIce[0]);
+
+        dragged.UpdateDrag(right.AnchorCell!.Node.Position + new Vector3(-0.4f, 0f, 0f), right);
+        Assert.True(Lit(pocket.RightArrow));
+
+        // The upper half of the block above the pocket: the free cell above it is the nearest and digs Down.
+        var top = CellAt((5, 5));
+        dragged.UpdateDrag(above.AnchorCell!.Node.Position + new Vector3(0f, 0f, 0.4f), above);
+        Assert.True(figure.CanDigOnHover);
+        Assert.Equal(GameBoard.Direction.Down, figure.HoverDiggingDirection);
+        Assert.True(Lit(top.DownArrow));
+        Assert.False(Lit(pocket.RightArrow));
+
+        // Over a mate's figure there is no landing cell to show.
+        var mate = FigureOf(game.Workers, game.Workers.Workers[1]);
+        dragged.UpdateDrag(mate.Node.Position, mate);
+        Assert.False(Lit(top.DownArrow));
+
+        dragged.UpdateDrag(right.AnchorCell!.Node.Position + new Vector3(-0.4f, 0f, 0f), right);
+        Assert.True(Lit(pocket.RightArrow));
+        // The drop ends after the figure's short move onto the pocket.
+        dragged.EndDrag(right);
+        game.Game.Headless.RunUntil(() => !figure.WorkerItemView!.IsDragged, 60);
+        Assert.Same(pocket, figure.AnchorCell);
+        Assert.False(Lit(pocket.RightArrow));
+    }
+
+    [Fact]
+    public void A_pick_up_previews_the_dig_from_its_own_cell()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, figure, dragged) = DraggedFigure(folder.Path);
+        using var _game = game;
+        Assert.True(GameBoardGame.CreateBoardItem(new BoardItemData { Uid = BoardFixture.COAL, X = Pocket.X, Y = Pocket.Y }, out var item));
+        var coal = Assert.IsAssignableFrom<ResourceItem>(item);
+        dragged.UpdateDrag(CellAt((3, 5)).Node.Position, CellAt((3, 5)));
+        Assert.False(figure.CanDigOnHover);
+
+        // The finger on the coal's lower half: the block below the pocket first.
+        dragged.UpdateDrag(coal.Node.Position + new Vector3(0.1f, 0f, -0.4f), coal);
+
+        Assert.True(figure.CanDigOnHover);
+        Assert.Equal(GameBoard.Direction.Down, figure.HoverDiggingDirection);
+        dragged.EndDrag(CellAt((3, 5)));
+    }
+
+    [Fact]
+    public void A_dug_out_building_under_the_finger_previews_no_dig_and_puts_the_arrows_out()
+    {
+        var level = RescueLevel.Level().With(BoardFixture.ICE, 4, 2);
+        using var folder = new TemporaryFolder();
+        var (game, figure, dragged) = DraggedFigure(folder.Path, level);
+        using var _game = game;
+        var building = RescueLevel.BuildingAt(RescueLevel.Building);
+        Assert.False(building.CanDig);
+        var ice = IceAt((4, 2));
+        var below = CellAt((4, 1));
+
+        // The lower half of the block: the free cell below it digs Up.
+        dragged.UpdateDrag(ice.AnchorCell!.Node.Position + new Vector3(0f, 0f, -0.4f), ice);
+        Assert.True(figure.CanDigOnHover);
+        Assert.True(Lit(below.UpArrow));
+
+        dragged.UpdateDrag(building.Node.Position, building);
+
+        Assert.False(figure.CanDigOnHover);
+        Assert.False(Lit(below.UpArrow));
+        dragged.EndDrag(CellAt((1, 5)));
+    }
+}
