@@ -178,4 +178,32 @@ public sealed class WorkerTargetTests
         game.Frames(5, 1f);
         Assert.Equal(0f, ice.DiggingProgress);
     }
+
+    [Fact]
+    public void A_figure_taken_from_the_pool_for_a_worker_back_from_the_train_raises_its_change_and_follows_the_storage_again()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        var figure = FigureOf(game.Workers, worker);
+        var changes = 0;
+        figure.OnWorkerChanged += () => changes++;
+        Assert.True(game.Workers.PutWorkerToTrain(worker));
+        Assert.Equal(1, changes);
+
+        Assert.True(game.Workers.SetWorkerOnBoard(worker, CellAt((3, 5))));
+
+        // The board hands out the figure it took back.
+        Assert.Same(figure, FigureOf(game.Workers, worker));
+        Assert.Equal(2, changes);
+        Assert.Same(worker, figure.Worker);
+        var view = figure.WorkerItemView!;
+        var storage = game.Instruments.InstrumentStorage;
+        while (storage.AllInstruments.Count > 0) Assert.True(storage.RemoveInstrument(storage.AllInstruments[^1]));
+        Assert.True(view.IsNeedInstrumentShown);
+        Assert.False(view.IsNeedInstrumentSignLit);
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, storage));
+        Assert.True(view.IsNeedInstrumentSignLit);
+    }
 }
