@@ -206,4 +206,31 @@ public sealed class WorkerTargetTests
         Assert.True(game.Instruments.Create(InstrumentType.Axe, storage));
         Assert.True(view.IsNeedInstrumentSignLit);
     }
+
+    [Fact]
+    public void A_block_appearing_beside_the_cell_a_figure_left_neither_turns_nor_moves_it()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = game.Drop(worker, CellAt(Pocket));
+        Assert.True(figure.IsDigging);
+        // Moved on to a cell with nothing beside it, where it stands idle and settles its turn.
+        game.Drop(worker, CellAt((1, 4)));
+        Assert.Same(CellAt((1, 4)), figure.AnchorCell);
+        Assert.Null(figure.CurrentDigItem);
+        game.Game.Headless.RunFrames(60);
+        var yaw = figure.WorkerItemView!.Yaw;
+
+        // The pocket's open side, beside the cell it left.
+        GameBoard.CreateBoardItem(new BoardItemData { Uid = Game.Tests.board.BoardFixture.ICE, X = 4, Y = 3 });
+        Assert.IsType<IceItem>(CellAt((4, 3)).Item);
+        game.Game.Headless.RunFrames(60);
+
+        Assert.Null(figure.CurrentDigItem);
+        Assert.Equal(Worker.WorkerState.Idle, worker.State);
+        Assert.Equal(yaw, figure.WorkerItemView!.Yaw, 3);
+    }
 }
