@@ -233,4 +233,25 @@ public sealed class WorkerTargetTests
         Assert.Equal(Worker.WorkerState.Idle, worker.State);
         Assert.Equal(yaw, figure.WorkerItemView!.Yaw, 3);
     }
+
+    [Fact]
+    public void Picking_the_target_again_with_nothing_changed_keeps_it_without_a_change_and_a_dug_out_side_moves_it_on()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = game.Drop(worker, CellAt(Pocket));
+        var changes = new List<(DiggableItem? Item, GameBoard.Direction Direction)>();
+        figure.OnDigDirectionChanged += (item, direction) => changes.Add((item, direction));
+
+        figure.DiggingCell();
+
+        Assert.Empty(changes);
+        Assert.Equal([figure], IceAt(PocketIce[0]).WorkerItems);
+
+        IceAt(PocketIce[0]).SetDamage(1000f);
+        Assert.Equal([((DiggableItem?)IceAt(PocketIce[1]), GameBoard.Direction.Right)], changes);
+    }
 }
