@@ -254,4 +254,30 @@ public sealed class WorkerTargetTests
         IceAt(PocketIce[0]).SetDamage(1000f);
         Assert.Equal([((DiggableItem?)IceAt(PocketIce[1]), GameBoard.Direction.Right)], changes);
     }
+
+    [Fact]
+    public void A_block_the_figure_left_half_dug_and_finished_later_leaves_the_figure_on_its_new_target()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = game.Drop(worker, CellAt(Pocket));
+        game.Frames(10, 1f);
+        var left = IceAt(PocketIce[0]);
+        Assert.Equal(0.2f, left.DiggingProgress, 4);
+        // Two blocks beside (3, 4), above it and on its right.
+        foreach (var (x, y) in new[] { (3, 5), (4, 4) }) GameBoard.CreateBoardItem(new BoardItemData { Uid = Game.Tests.board.BoardFixture.ICE, X = x, Y = y });
+        game.Drop(worker, CellAt((3, 4)));
+        var target = figure.CurrentDigItem;
+        Assert.NotNull(target);
+        var direction = figure.DiggingDirection;
+
+        left.SetDamage(1000f);
+
+        Assert.True(DugOut(PocketIce[0]));
+        Assert.Same(target, figure.CurrentDigItem);
+        Assert.Equal(direction, figure.DiggingDirection);
+    }
 }
