@@ -291,6 +291,23 @@ public sealed class WorkerItemTests
     }
 
     [Fact]
+    public void Picking_up_a_figure_while_a_strike_is_offered_puts_the_offer_away()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, worker, figure) = DiggingWorker(folder.Path);
+        using var _game = game;
+        worker.Instrument!.ActivateCriticalStrike();
+        game.Frames(1, 1f);
+        Assert.True(figure.WorkerItemView!.IsCriticalStrikeShown);
+
+        var dragged = ((IInputDraggable)figure).BeginDrag()!;
+
+        Assert.False(figure.WorkerItemView!.IsCriticalStrikeShown);
+        Assert.Equal(0f, figure.WorkerItemView!.CriticalStrikeProgress);
+        dragged.EndDrag(CellAt(Pocket));
+    }
+
+    [Fact]
     public void A_worker_dropped_onto_another_takes_its_cell_and_the_other_bounces_to_the_nearest_free_cell()
     {
         using var folder = new TemporaryFolder();

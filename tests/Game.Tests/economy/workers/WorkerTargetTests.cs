@@ -232,6 +232,34 @@ public sealed class WorkerTargetTests
         Assert.Null(figure.CurrentDigItem);
         Assert.Equal(Worker.WorkerState.Idle, worker.State);
         Assert.Equal(yaw, figure.WorkerItemView!.Yaw, 3);
+
+        // Nor does one on a corner of its own cell: only the four sides are its neighbours.
+        GameBoard.CreateBoardItem(new BoardItemData { Uid = Game.Tests.board.BoardFixture.ICE, X = 2, Y = 5 });
+        Assert.IsType<IceItem>(CellAt((2, 5)).Item);
+        game.Game.Headless.RunFrames(60);
+        Assert.Null(figure.CurrentDigItem);
+        Assert.Equal(yaw, figure.WorkerItemView!.Yaw, 3);
+    }
+
+    [Fact]
+    public void A_figure_back_on_a_cell_it_left_hears_again_when_a_block_beside_it_opens()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[1];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        foreach (var at in PocketIce) IceAt(at).SetLockedDig(true);
+        var figure = game.Drop(worker, CellAt(Pocket));
+        game.Drop(worker, CellAt((1, 4)));
+        game.Drop(worker, CellAt(Pocket));
+        Assert.Same(CellAt(Pocket), figure.AnchorCell);
+        Assert.Null(figure.CurrentDigItem);
+
+        IceAt(PocketIce[1]).SetLockedDig(false);
+
+        Assert.Same(IceAt(PocketIce[1]), figure.CurrentDigItem);
+        Assert.Equal(GameBoard.Direction.Right, figure.DiggingDirection);
     }
 
     [Fact]
