@@ -61,4 +61,26 @@ public sealed class WorkerBearTests
         Assert.True(view.IsDangerShown);
         Assert.False(view.IsNeedInstrumentShown);
     }
+
+    [Fact]
+    public void A_figure_digging_the_bear_keeps_it_when_its_instrument_goes_and_the_bear_hears_its_speed_fall()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path, level: BearLevel.Open());
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[2];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = game.Drop(worker, CellAt((8, 6)));
+        var bear = BearLevel.BearOnBoard!;
+        Assert.Same(bear, figure.CurrentDigItem);
+        var updates = 0;
+        bear.OnDigUpdated += _ => updates++;
+
+        worker.MoveInstrumentToStorage();
+
+        Assert.Null(worker.Instrument);
+        Assert.Same(bear, figure.CurrentDigItem);
+        Assert.Equal(0f, figure.WorkSpeed);
+        Assert.Equal(1, updates);
+    }
 }
