@@ -189,8 +189,16 @@ public sealed class WorkerTargetTests
         var figure = FigureOf(game.Workers, worker);
         var changes = 0;
         figure.OnWorkerChanged += () => changes++;
+        var view = figure.WorkerItemView!;
+        Assert.True(view.IsNeedInstrumentShown);
         Assert.True(game.Workers.PutWorkerToTrain(worker));
         Assert.Equal(1, changes);
+        // The figure in the pool shows no sign, whatever becomes of the worker's hands in the train.
+        Assert.False(view.IsNeedInstrumentShown);
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        worker.MoveInstrumentToStorage();
+        Assert.Null(worker.Instrument);
+        Assert.False(view.IsNeedInstrumentShown);
 
         Assert.True(game.Workers.SetWorkerOnBoard(worker, CellAt((3, 5))));
 
@@ -198,7 +206,6 @@ public sealed class WorkerTargetTests
         Assert.Same(figure, FigureOf(game.Workers, worker));
         Assert.Equal(2, changes);
         Assert.Same(worker, figure.Worker);
-        var view = figure.WorkerItemView!;
         var storage = game.Instruments.InstrumentStorage;
         while (storage.AllInstruments.Count > 0) Assert.True(storage.RemoveInstrument(storage.AllInstruments[^1]));
         Assert.True(view.IsNeedInstrumentShown);
