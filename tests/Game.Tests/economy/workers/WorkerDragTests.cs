@@ -104,4 +104,52 @@ public sealed class WorkerDragTests
         Assert.False(Lit(below.UpArrow));
         dragged.EndDrag(CellAt((1, 5)));
     }
+
+    [Fact]
+    public void A_bridge_under_the_finger_previews_the_dig_from_the_free_cell_nearest_the_finger()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, figure, dragged) = DraggedFigure(folder.Path, Game.Tests.world.special.CanyonLevel.Level());
+        using var _game = game;
+        var bridge = (IInputDraggableItemReceiver)CellAt(Game.Tests.world.special.CanyonLevel.Bridge).Item!;
+        dragged.UpdateDrag(CellAt((6, 1)).Node.Position, CellAt((6, 1)));
+        Assert.False(figure.CanDigOnHover);
+
+        // The finger on the bridge's lowest cell, on its left half: the free cell below on the left digs the block
+        // under the bridge.
+        dragged.UpdateDrag(CellAt((3, 4)).Node.Position + new Vector3(-0.4f, 0f, -0.4f), bridge);
+
+        Assert.True(figure.CanDigOnHover);
+        Assert.Equal(GameBoard.Direction.Right, figure.HoverDiggingDirection);
+        dragged.EndDrag(CellAt((6, 1)));
+    }
+
+    [Fact]
+    public void A_figure_not_being_dragged_previews_nothing_and_a_finger_off_every_receiver_keeps_the_preview()
+    {
+        using var folder = new TemporaryFolder();
+        using var game = Start(folder.Path);
+        game.LetWorkersOut();
+        var worker = game.Workers.Workers[0];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, worker));
+        var figure = FigureOf(game.Workers, worker);
+        var updates = 0;
+        figure.OnDragUpdate += _ => updates++;
+        var right = IceAt(PocketIce[1]);
+        var over = right.AnchorCell!.Node.Position + new Vector3(-0.4f, 0f, 0f);
+
+        ((IInputDraggable)figure).UpdateDrag(over, right);
+        Assert.Equal(0, updates);
+        Assert.False(figure.CanDigOnHover);
+
+        var dragged = ((IInputDraggable)figure).BeginDrag()!;
+        dragged.UpdateDrag(over, right);
+        Assert.Equal(1, updates);
+        dragged.UpdateDrag(over + new Vector3(0f, 0f, 0.1f), null);
+
+        Assert.Equal(1, updates);
+        Assert.True(figure.CanDigOnHover);
+        Assert.True(Lit(CellAt(Pocket).RightArrow));
+        dragged.EndDrag(right);
+    }
 }
