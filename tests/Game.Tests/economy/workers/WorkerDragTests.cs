@@ -152,4 +152,36 @@ public sealed class WorkerDragTests
         Assert.True(Lit(CellAt(Pocket).RightArrow));
         dragged.EndDrag(right);
     }
+
+    [Fact]
+    public void A_buried_building_under_the_finger_lights_the_arrow_of_the_landing_cell_towards_it_and_turns_the_figure()
+    {
+        var level = RescueLevel.Level();
+        level.BoardItemsData[^1].CustomData[DiggableItem.PROGRESS_KEY] = 0.0;
+        // Blocks below and right of the landing cell (7, 4), so only the building decides its side.
+        level.With(BoardFixture.ICE, 7, 3).With(BoardFixture.ICE, 8, 4);
+        using var folder = new TemporaryFolder();
+        var (game, figure, dragged) = DraggedFigure(folder.Path, level);
+        using var _game = game;
+        var building = RescueLevel.BuildingAt(RescueLevel.Building);
+        Assert.True(building.CanDig);
+        var block = IceAt((7, 3));
+        dragged.UpdateDrag(block.AnchorCell!.Node.Position + new Vector3(0f, 0f, -0.4f), block);
+        var below = CellAt((7, 2));
+        Assert.True(Lit(below.UpArrow));
+
+        // The right half of the building's upper right cell.
+        dragged.UpdateDrag(CellAt((6, 4)).Node.Position + new Vector3(0.45f, 0f, 0f), building);
+
+        var landing = CellAt((7, 4));
+        Assert.True(figure.CanDigOnHover);
+        Assert.Equal(GameBoard.Direction.Left, figure.HoverDiggingDirection);
+        Assert.True(Lit(landing.LeftArrow));
+        Assert.False(Lit(below.UpArrow));
+        // The body, which faced the block above the first landing cell, turns round to its left towards the
+        // building while it hangs over it.
+        game.Game.Headless.RunFrames(30);
+        Assert.InRange(figure.WorkerItemView!.Yaw, -MathF.PI, -1f);
+        dragged.EndDrag(landing);
+    }
 }
