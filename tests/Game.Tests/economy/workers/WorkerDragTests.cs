@@ -182,6 +182,12 @@ public sealed class WorkerDragTests
         // building while it hangs over it.
         game.Game.Headless.RunFrames(30);
         Assert.InRange(figure.WorkerItemView!.Yaw, -MathF.PI, -1f);
+
+        // Past the building's outer corner the free cell nearest the finger only touches it at a corner: from there
+        // nothing can be dug.
+        dragged.UpdateDrag(CellAt((6, 4)).Node.Position + new Vector3(0.9f, 0f, 0.9f), building);
+        Assert.False(figure.CanDigOnHover);
+        Assert.False(Lit(landing.LeftArrow));
         dragged.EndDrag(landing);
     }
 }
