@@ -336,8 +336,13 @@ public class WorkerItem : DraggableItem, IInputDraggableItemReceiver, IInputClic
             var finishes = !double.IsNaN(healthStep) && healthStep <= step && healthStep <= t;
             if (finishes) step = healthStep;
             step = Math.Min(step, t);
-            // A worn-out instrument saved at 0, or a target already at full progress, must not spin here.
-            if (!(step > 0) && !finishes) break;
+            // Only a worn-out instrument (a save holding durability 0) leaves no time to dig: it breaks on its wear of
+            // no time, as a worn one does, and is taken from the worker instead of staying in hand for ever.
+            if (!(step > 0) && !finishes)
+            {
+                instrument.Update(0f);
+                break;
+            }
             SpendKitchen((float)step);
             var target = _currentDigItem;
             // When the target's health decides the step it is finished outright: float damage could leave the

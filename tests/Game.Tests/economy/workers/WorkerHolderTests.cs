@@ -122,6 +122,10 @@ public sealed class WorkerHolderTests
         var worker = game.Workers.Workers[1];
         var view = FigureOf(game.Workers, worker).WorkerItemView!;
         Assert.Null(worker.Instrument);
+        // A mate with an axe in hand, whom the storage's changes leave without a sign.
+        var armed = game.Workers.Workers[0];
+        Assert.True(game.Instruments.Create(InstrumentType.Axe, armed));
+        var armedView = FigureOf(game.Workers, armed).WorkerItemView!;
         var storage = game.Instruments.InstrumentStorage;
         // The level starts with a spare in the storage; once it is gone the sign is dark.
         Assert.True(view.IsNeedInstrumentSignLit);
@@ -134,6 +138,8 @@ public sealed class WorkerHolderTests
         Assert.True(view.IsNeedInstrumentShown);
         Assert.True(view.IsNeedInstrumentSignLit);
         Assert.False(view.IsDangerShown);
+        Assert.False(armedView.IsNeedInstrumentShown);
+        Assert.False(armedView.IsDangerShown);
     }
 
     [Fact]

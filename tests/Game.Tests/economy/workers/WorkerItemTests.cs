@@ -33,7 +33,11 @@ public sealed class WorkerItemTests
         var (game, _, figure) = DiggingWorker(folder.Path);
         using var _game = game;
         var expired = 0;
+        var applied = 0;
+        var speedChanges = 0;
         figure.OnBuffExpired += () => expired++;
+        figure.OnBuffApplied += () => applied++;
+        figure.OnWorkerSpeedChanged += () => speedChanges++;
 
         // The kitchen perk's first values: 20 s per food at 1.5 times the speed. Two foods stack.
         Assert.True(((IInputDraggableItemReceiver)figure).TryReceiveItem(Food(4, 4)));
@@ -42,6 +46,8 @@ public sealed class WorkerItemTests
         Assert.Equal(40f, figure.TotalKitchenTime);
         Assert.Null(CellAt((4, 4)).Item);
         Assert.Equal(3f, figure.WorkSpeed, 4);
+        Assert.Equal((2, 2), (applied, speedChanges));
+        Assert.Equal(2, figure.WorkerItemView!.BuffCount);
 
         // 40 s at speed 3 dig the first block (100) in 33.3 s and 20 of the next; 5 s more at speed 2 add 10.
         game.Frames(1, 45f);
@@ -49,6 +55,8 @@ public sealed class WorkerItemTests
         Assert.True(DugOut(PocketIce[0]));
         Assert.Equal(0.3f, IceAt(PocketIce[1]).DiggingProgress, 4);
         Assert.Equal(1, expired);
+        // The block being dug hears of the slower pace once, when the buff ends.
+        Assert.Equal(3, speedChanges);
         Assert.Equal(0f, figure.KitchenLeftTime);
         Assert.Equal(0f, figure.TotalKitchenTime);
         Assert.Equal(2f, figure.WorkSpeed, 4);
@@ -82,10 +90,72 @@ public sealed class WorkerItemTests
         using var _game = game;
         worker.Instrument!.ActivateCriticalStrike();
 
+        // A tick of no time digs nothing and leaves the strike waiting.
+        game.Frames(1, 0f);
+        Assert.True(worker.Instrument!.IsCriticalStrikeReady);
+
         game.Frames(1, 0.5f);
 
         Assert.False(figure.WorkerItemView!.IsCriticalStrikeShown);
         Assert.False(worker.Instrument!.IsCriticalStrikeReady);
+    }
+
+    [Fact]
+    public void A_strike_offer_counts_afresh_on_the_next_block_and_after_a_taken_strike()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, worker, figure) = DiggingWorker(folder.Path);
+        using var _game = game;
+        var view = figure.WorkerItemView!;
+        // 8 of the block's 100 left: 4 s of axe.
+        IceAt(PocketIce[0]).SetDamage(92f);
+        worker.Instrument!.ActivateCriticalStrike();
+        game.Frames(3, 1f);
+        Assert.Equal(0.3f, view.CriticalStrikeProgress, 4);
+
+        // The block is done 1 s into the tick; the offer on the next block counts the tick's second that is left.
+        game.Frames(1, 2f);
+        Assert.True(DugOut(PocketIce[0]));
+        Assert.Same(IceAt(PocketIce[1]), figure.CurrentDigItem);
+        Assert.True(view.IsCriticalStrikeShown);
+        Assert.Equal(0.1f, view.CriticalStrikeProgress, 4);
+
+        game.Frames(4, 1f);
+        Assert.Equal(0.5f, view.CriticalStrikeProgress, 4);
+        var button = view.GetChildObject(WorkerItemView.CRITICAL_STRIKE_PANEL_ID).Get<BoardPanelButton>()!;
+        ((IInputClickable)button).OnClick();
+        game.Game.Headless.RunUntil(() => !figure.IsDoingCriticalStrike, 120);
+        // Digging without a strike ready offers none.
+        game.Frames(1, 1f);
+        Assert.False(view.IsCriticalStrikeShown);
+
+        worker.Instrument!.ActivateCriticalStrike();
+        game.Frames(1, 1f);
+        Assert.True(view.IsCriticalStrikeShown);
+        Assert.Equal(0.1f, view.CriticalStrikeProgress, 4);
+    }
+
+    [Fact]
+    public void The_kitchen_buff_left_and_granted_is_saved_with_the_figure()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, _, figure) = DiggingWorker(folder.Path);
+        using (game)
+        {
+            Assert.True(((IInputDraggableItemReceiver)figure).TryReceiveItem(Food(4, 4)));
+            game.Frames(5, 1f);
+            Assert.Equal(15f, figure.KitchenLeftTime, 4);
+            game.Game.Save.SaveToLocal();
+        }
+
+        using var again = Start(folder.Path, firstStart: false);
+        var restored = FigureOf(again.Workers, again.Workers.Workers[1]);
+        Assert.Same(CellAt(Pocket), restored.AnchorCell);
+        // The load's catch-up of the moment since the save spends a little of it.
+        Assert.InRange(restored.KitchenLeftTime, 14.9f, 15f);
+        Assert.Equal(20f, restored.TotalKitchenTime);
+        Assert.True(restored.HasKitchen);
+        Assert.Equal(3f, restored.WorkSpeed, 4);
     }
 
     [Fact]
@@ -95,6 +165,11 @@ public sealed class WorkerItemTests
         var (game, worker, figure) = DiggingWorker(folder.Path);
         using var _game = game;
         var ice = IceAt(PocketIce[0]);
+        // Neither a tap nor a landing swing does anything before a strike is ready.
+        figure.OnCriticalStrikeClicked();
+        figure.DoCriticalStrike();
+        Assert.False(figure.IsDoingCriticalStrike);
+        Assert.Equal(0f, ice.DiggingProgress);
         worker.Instrument!.ActivateCriticalStrike();
         game.Frames(1, 1f);
         var before = ice.DiggingProgress;
@@ -102,6 +177,7 @@ public sealed class WorkerItemTests
         // The press on the strike button, as the pick hands it the tap.
         var button = figure.WorkerItemView!.GetChildObject(WorkerItemView.CRITICAL_STRIKE_PANEL_ID).Get<BoardPanelButton>()!;
         ((IInputClickable)button).OnClick();
+        Assert.False(figure.WorkerItemView!.IsCriticalStrikeShown);
         game.Frames(5, 1f);
         Assert.True(figure.IsDoingCriticalStrike);
         Assert.Equal(before, ice.DiggingProgress);
@@ -215,6 +291,23 @@ public sealed class WorkerItemTests
     }
 
     [Fact]
+    public void Picking_up_a_figure_while_a_strike_is_offered_puts_the_offer_away()
+    {
+        using var folder = new TemporaryFolder();
+        var (game, worker, figure) = DiggingWorker(folder.Path);
+        using var _game = game;
+        worker.Instrument!.ActivateCriticalStrike();
+        game.Frames(1, 1f);
+        Assert.True(figure.WorkerItemView!.IsCriticalStrikeShown);
+
+        var dragged = ((IInputDraggable)figure).BeginDrag()!;
+
+        Assert.False(figure.WorkerItemView!.IsCriticalStrikeShown);
+        Assert.Equal(0f, figure.WorkerItemView!.CriticalStrikeProgress);
+        dragged.EndDrag(CellAt(Pocket));
+    }
+
+    [Fact]
     public void A_worker_dropped_onto_another_takes_its_cell_and_the_other_bounces_to_the_nearest_free_cell()
     {
         using var folder = new TemporaryFolder();
@@ -238,19 +331,29 @@ public sealed class WorkerItemTests
         game.Game.Headless.RunUntil(() => !second.WorkerItemView!.IsDragged, 60);
     }
 
-    [Fact]
-    public void A_worn_out_instrument_from_a_save_ends_the_tick_instead_of_spinning()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_worn_out_instrument_from_a_save_breaks_on_the_first_tick_instead_of_staying_in_hand(bool catchUp)
     {
         using var folder = new TemporaryFolder();
         using var game = Start(folder.Path);
         game.LetWorkersOut();
         var worker = game.Workers.Workers[1];
         Assert.True(game.Instruments.Create(new InstrumentData { Tier = InstrumentType.Axe, Durability = 0f }, worker));
-        game.Drop(worker, CellAt(Pocket));
+        var figure = game.Drop(worker, CellAt(Pocket));
+        var ice = IceAt(PocketIce[0]);
+        Assert.Same(ice, figure.CurrentDigItem);
 
-        game.CatchUp(3600);
+        if (catchUp) game.CatchUp(3600);
+        else game.Frames(1, 1f);
 
-        Assert.Equal(0f, IceAt(PocketIce[0]).DiggingProgress);
+        Assert.Equal(0f, ice.DiggingProgress);
+        Assert.Null(worker.Instrument);
+        Assert.Null(figure.CurrentDigItem);
+        Assert.Empty(ice.WorkerItems);
+        Assert.Equal(Worker.WorkerState.Idle, worker.State);
+        Assert.True(figure.WorkerItemView!.IsNeedInstrumentShown);
     }
 
     [Fact]
