@@ -4,6 +4,7 @@ using Engine.Composition;
 using Engine.Storage;
 using Engine.Ui;
 using Game.Tests.core.boot;
+using Game.Tests.ui.texts;
 using Logic;
 using Tessaryn;
 
@@ -26,6 +27,7 @@ public sealed class CarriagePanelLayoutTests
         Directory.CreateDirectory(save);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "fulltrain-data", "QuendrixSave", "save.dat"), Path.Combine(save, "save.dat"));
         using var game = GameHost.Start(folder.Path, config: null);
+        TextRules.UseGameFont(game.Host);
         game.RunUntilScene(nameof(SceneTransitionManager.SceneID.GameTest));
         game.Headless.RunUntil(() => GameBoard.IsLevelLoaded, 600);
         game.RunUntilTrainArrived();
@@ -55,8 +57,9 @@ public sealed class CarriagePanelLayoutTests
             var texts = new List<UiText>();
             canvas.Node.GetAllInChildren(texts);
             foreach (var text in texts)
-                if (text.Node.ActiveInHierarchy && text.Text.Length > 1)
-                    Assert.True(text.FontSize * pixels >= 12f, $"\"{text.Text}\" on {canvas.Node.Parent!.Name} reads at {text.FontSize * pixels:0.0} px");
+                // The size it is laid out at: a caption shrunk to fit its box reads at that size.
+                if (text.Node.ActiveInHierarchy && text.Text.Length > 0)
+                    Assert.True(text.ShownFontSize * pixels >= 12f, $"\"{text.Text}\" on {canvas.Node.Parent!.Name} reads at {text.ShownFontSize * pixels:0.0} px");
         }
 
         // Three benches and the crew's panel.
