@@ -13,7 +13,8 @@ namespace Game.Tests.train.carriages;
 /// <summary>
 /// The panels over a fully bought train's benches and crew, as the camera sees them from inside each carriage in the
 /// default window: no two of them overlap, so every caption and button can be read and tapped on its own, and no
-/// caption on them is smaller than 12 px of the 600 x 960 window.
+/// caption on them is smaller than 12 px of the 600 x 960 window, reads below 4.5:1 against its panel or spills
+/// out of its box.
 /// </summary>
 public sealed class CarriagePanelLayoutTests
 {
@@ -54,6 +55,10 @@ public sealed class CarriagePanelLayoutTests
 
             // Pixels of the 600 x 960 window per panel unit.
             var pixels = (max.X - min.X) / canvas.Rect.SizeDelta.X * 960f / game.Host.Screen.Height;
+            // Contrast and fit as every window's texts are held to; their size on a world canvas is the camera's
+            // doing, measured below.
+            var faults = TextRules.Faults(canvas.Node).Where(fault => !fault.EndsWith(" px", StringComparison.Ordinal)).ToList();
+            Assert.True(faults.Count == 0, canvas.Node.Parent!.Name + ": " + string.Join("; ", faults));
             var texts = new List<UiText>();
             canvas.Node.GetAllInChildren(texts);
             foreach (var text in texts)
