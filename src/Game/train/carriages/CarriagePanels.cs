@@ -146,7 +146,7 @@ public static class CarriagePanels
         var speedup = WindowLook.Button(active, "SpeedupButton", new Vector2(70f, -40f), WindowLook.Primary, size: new Vector2(120f, 80f)).Node;
         var speedupIcon = WindowLook.Rect(speedup, "SpeedupIcon", new Vector2(60f, 60f)).Node.Add<UiImage>();
         speedupIcon.RaycastTarget = false;
-        var empty = WindowLook.Text(content, "EmptyBench", new Vector2(300f, 80f), new Vector2(0f, 20f), 60f, WindowLook.Secondary, "...").Node;
+        var empty = WindowLook.Text(content, "EmptyBench", new Vector2(300f, 80f), new Vector2(0f, 20f), 60f, WindowLook.Ink, "...").Node;
         var tree = WindowLook.Button(content, "OpenPerksTreeButton", new Vector2(0f, -120f), WindowLook.Secondary, size: new Vector2(220f, 60f)).Node.Add<UIButton>();
         var buildContainer = WindowLook.Rect(content, "BuildContainer", _buttonSize, new Vector2(0f, -110f)).Node;
         var activate = WindowLook.Button(buildContainer, "ActivateButton", Vector2.Zero, WindowLook.Primary, size: _buttonSize).Node.Add<UIButton>();

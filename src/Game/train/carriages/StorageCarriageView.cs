@@ -20,11 +20,14 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
 
     // How high over its slot a crate's label stands: every other crate's stands at the higher of the two.
     private const float LOW_LABEL_HEIGHT = 0.7f;
-    private const float HIGH_LABEL_HEIGHT = 1.75f;
+    private const float HIGH_LABEL_HEIGHT = 2.05f;
 
     // A label line's height: small enough that neighbours in the nearest row part, large enough that the farthest
-    // row still reads at over 12 px in the default window.
-    private const float LABEL_SIZE = 0.14f;
+    // row's letters still stand over 12 px to the em in the default window.
+    private const float LABEL_SIZE = 0.16f;
+
+    // The glyphs a crate's label plate is first made for ("415/415"); it follows its text's longest line.
+    internal const int LABEL_GLYPHS = 7;
 
     [Injected] private Core.LocalizationManager _localizationManager = null!;
     [Injected] private StorageService _storageService = null!;
@@ -74,10 +77,12 @@ public sealed class StorageCarriageView : CarriageBaseView, IGetChildItem
             crate.Windows = _windowsManager;
             crate.Localization = _localizationManager;
             crate.Box = Models.AddShape(slot, PlaceholderShape.Cube, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f), P.Wood, "Box");
-            // Two short lines over the crate, light on the dark carriage: the good, then amount over capacity. Every
-            // other crate's label stands higher, so a label has two crates' width before it meets its neighbour's;
-            // the step is tall enough that the nearest row, seen most steeply from above, still parts the two.
-            crate.Label = Models.AddLabel(slot, "", new Vector3(0f, i % 2 == 0 ? LOW_LABEL_HEIGHT : HIGH_LABEL_HEIGHT, 0f), LABEL_SIZE, P.SnowLight, "Amount");
+            // Two short lines over the crate, light on a dark plate facing the carriage camera, so they read over the
+            // brown crates: the good, then amount over capacity. Every other crate's label stands higher, so a label
+            // has two crates' width before it meets its neighbour's; the step is tall enough that the nearest row,
+            // seen most steeply from above, still parts the two.
+            crate.Label = ProductionViewTemplates.PanelLabel(slot, Models, "", new Vector3(0f, i % 2 == 0 ? LOW_LABEL_HEIGHT : HIGH_LABEL_HEIGHT, 0f),
+                LABEL_GLYPHS, P.SnowLight, "Amount", height: LABEL_SIZE, lines: 2, pitchDegrees: TrainInterior.CameraPitchDegrees);
             Models.AddCollider(slot, new Vector3(0f, 0.22f, 0f), new Vector3(0.46f, 0.44f, 0.6f));
             _crates.Add(crate);
         }

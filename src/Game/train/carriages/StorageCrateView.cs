@@ -120,7 +120,12 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
     private void Redraw()
     {
         if (Models is null) return;
-        if (Label is not null) Models.SetText(Label, Describe(_data, NameOf(_data)));
+        if (Label is not null)
+        {
+            var text = Describe(_data, NameOf(_data));
+            Models.SetText(Label, text);
+            ProductionViewTemplates.FitPlate(Label, LongestLine(text), StorageCarriageView.LABEL_GLYPHS);
+        }
         if (Box is not null) Models.SetColor(Box, _data is { IsEmpty: false } ? P.Wood : P.DarkWood);
     }
 
@@ -132,6 +137,20 @@ public sealed class StorageCrateView : NodeComponent, IStorageCrateView, IInputD
     // The good's name in the player's language, as the reward cards name it.
     private string NameOf(CrateStorageData? data) =>
         data is null || string.IsNullOrEmpty(data.Key) ? "" : RewardCard.ConvertKeyToHeaderText(data.Key, Localization);
+
+    // The glyphs of the text's longest line, which its plate must span.
+    private static int LongestLine(string text)
+    {
+        var longest = 0;
+        var start = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            longest = Math.Max(longest, i - start);
+            start = i + 1;
+        }
+        return longest;
+    }
 
     /// <summary>"Wood\n12/20" for a filled crate (the good's name, then amount over capacity), "0/20" for an empty one.</summary>
     public static string Describe(CrateStorageData? data, string name)

@@ -14,6 +14,12 @@ namespace Logic;
 /// </summary>
 public static class TrainInterior
 {
+    // Where the carriage camera looks, from its place above and behind the carriage.
+    private static readonly Vector3 _cameraLook = new(0f, -9.5f, 3.7f);
+
+    /// <summary>How steeply the carriage camera looks down, in degrees: what faces it is turned by as much.</summary>
+    public static float CameraPitchDegrees => MathF.Atan2(-_cameraLook.Y, _cameraLook.Z) * 180f / MathF.PI;
+
     /// <summary>Inner size of a carriage: across (x) and along the train (z).</summary>
     public const float WIDTH = 3.2f;
     public const float LENGTH = 7.6f;
@@ -156,7 +162,7 @@ public static class TrainInterior
         view.Collider = node.Get<Engine.Physics.BoxCollider>();
         // Above the carriage and a little behind it, looking along the train: the carriage fills a portrait window.
         var camera = Part(view, "CameraPosition", new Vector3(0f, 9.5f, -3.4f));
-        camera.LookAt(camera.Position + new Vector3(0f, -9.5f, 3.7f));
+        camera.LookAt(camera.Position + _cameraLook);
         view.CameraPosition = camera;
     }
 }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Storage;
 using Game.Tests.core.boot;
+using Game.Tests.ui.texts;
 using Logic;
 using Tessaryn;
 
@@ -11,13 +12,16 @@ namespace Game.Tests.train.carriages;
 
 /// <summary>
 /// The crate labels of a fully bought train's storage carriage, as its camera sees them in the default window: every
-/// label stands clear of every other, so each crate's good and count read on their own, at 12 px or more of the
-/// 600 x 960 window.
+/// label, with the plate it stands on, lies clear of every other, so each crate's good and count read on their own;
+/// its letters' em is 12 px or more of the 600 x 960 window, and it reads 4.5:1 or more against its plate.
 /// </summary>
 public sealed class StorageLabelLayoutTests
 {
     // Each line is this many label heights tall, as the world labels are laid out.
     private const float _LINE_SPACING = 1.15f;
+
+    // The bundled font's em in line heights (its ascender over its descender).
+    private const float _EM = 1f / (0.928f + 0.236f);
 
     [Theory]
     [InlineData(Language.EN)]
@@ -63,8 +67,24 @@ public sealed class StorageLabelLayoutTests
                 min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
                 max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
             }
-            var pixels = (max.Y - min.Y) / lines.Length / _LINE_SPACING * toWindow;
+            // The em along the camera's up at the label's centre, in pixels of the default window.
+            var top = camera.WorldToScreen(centre + camera.Node.Up * (label.Size / 2f));
+            var bottom = camera.WorldToScreen(centre - camera.Node.Up * (label.Size / 2f));
+            var pixels = MathF.Abs(top.Y - bottom.Y) * _EM * toWindow;
             Assert.True(pixels >= 12f, $"\"{label.Text}\" reads at {pixels:0.0} px");
+            var plate = label.Node.FindChild(ProductionViewTemplates.LABEL_PLATE_NODE)?.FindChild("Back")?.Get<ShapeRenderer>();
+            Assert.True(plate is not null, $"\"{label.Text}\" has no plate behind it");
+            var contrast = TextRules.Contrast(label.Color, plate.Material!.Color);
+            Assert.True(contrast >= 4.5, $"\"{label.Text}\" stands {contrast:0.0}:1 against its plate");
+            // The plate is what the eye sees of the label.
+            var size = plate.Size / 2f;
+            foreach (var corner in new[] { new Vector2(-1, -1), new Vector2(1, -1), new Vector2(-1, 1), new Vector2(1, 1) })
+            {
+                var world = plate.Node.Position + plate.Node.Right * (corner.X * size.X) + plate.Node.Up * (corner.Y * size.Y);
+                var screen = camera.WorldToScreen(world);
+                min = Vector2.Min(min, new Vector2(screen.X, screen.Y));
+                max = Vector2.Max(max, new Vector2(screen.X, screen.Y));
+            }
             labels.Add((label.Text.Replace('\n', ' '), min, max));
         }
 

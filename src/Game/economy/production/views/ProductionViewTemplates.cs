@@ -39,6 +39,9 @@ public static class ProductionViewTemplates
     private const float _PLATE_GLYPH_WIDTH = 0.55f;
     private const float _PLATE_MARGIN = 0.3f;
 
+    // A label's lines stand this many label heights apart.
+    private const float _LINE_SPACING = 1.15f;
+
     // A plate stands this far behind its text, along the camera's view, so the text is drawn over it.
     private const float _PLATE_BEHIND = 0.06f;
 
@@ -236,19 +239,20 @@ public static class ProductionViewTemplates
     }
 
     /// <summary>
-    /// A panel's label: its text on a dark plate facing the camera, wide enough for <paramref name="glyphs"/> glyphs,
-    /// so it reads over the brown buildings and the snow alike. The plate is the label's child and shows and hides
-    /// with it.
+    /// A panel's label: its text on a dark plate facing the camera, wide enough for <paramref name="glyphs"/> glyphs
+    /// and tall enough for <paramref name="lines"/> lines, so it reads over the brown buildings and the snow alike.
+    /// The plate is the label's child and shows and hides with it; it faces a camera looking down at
+    /// <paramref name="pitchDegrees"/> (the board's, unless the label is seen by another camera).
     /// </summary>
     internal static Node PanelLabel(Node parent, IPlaceholderModels models, string text, Vector3 at, int glyphs, Color color, string name, Color? plate = null,
-        float height = PANEL_TEXT_SIZE)
+        float height = PANEL_TEXT_SIZE, int lines = 1, float pitchDegrees = CameraRig.PITCH_DEGREES)
     {
         var label = models.AddLabel(parent, text, at, height, color, name);
         var back = label.AddChild(LABEL_PLATE_NODE);
-        var pitch = CameraRig.PITCH_DEGREES * MathF.PI / 180f;
-        back.LocalEuler = new Vector3(CameraRig.PITCH_DEGREES, 0f, 0f);
+        var pitch = pitchDegrees * MathF.PI / 180f;
+        back.LocalEuler = new Vector3(pitchDegrees, 0f, 0f);
         back.LocalPosition = new Vector3(0f, -MathF.Sin(pitch), MathF.Cos(pitch)) * _PLATE_BEHIND;
-        var size = new Vector3(PlateWidth(glyphs, height), (1f + _PLATE_MARGIN) * height, 0.02f);
+        var size = new Vector3(PlateWidth(glyphs, height), ((lines - 1) * _LINE_SPACING + 1f + _PLATE_MARGIN) * height, 0.02f);
         models.AddShape(back, PlaceholderShape.Cube, Vector3.Zero, size, plate ?? P.Coal, "Back");
         return label;
     }
