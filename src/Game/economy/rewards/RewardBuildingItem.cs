@@ -398,6 +398,9 @@ public class RewardBuildingItem : DiggableWithHealthItemAndSideDig, IWorkersHold
                 rewards = ConfigManager?.GetRewardResearch(stage?.Resources) ?? Array.Empty<IRewardItem>();
             }
         }
+        // Said for every step: a step's reward is drawn anew and may be a pick-up beside the building, which opens no
+        // window, so this line is what tells that the player's collect went through.
+        _log.Info("[RewardBuildingItem] Step " + (CurrentResearchStep + 1) + " of " + ResearchStepsCount + " collected at " + HolderId);
         ReceiveRewards(rewards, civilians);
         ResearchStepUpdateEvent?.Invoke();
     }
