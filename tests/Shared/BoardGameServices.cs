@@ -54,6 +54,6 @@ internal static class BoardGameServices
         b.Service<StorageService>();
         b.Service<InstrumentsService>();
         b.Service<ExperienceService>().Args(experience);
-        b.Instance<ITutorialProgress>(new NoLessons());
+        b.Instance<ITutorialProgress>(new Core.NoLessons());
     }
 }

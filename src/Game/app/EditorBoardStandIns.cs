@@ -22,6 +22,7 @@ public static class EditorBoardStandIns
         b.Instance<IWorkerPlacement>(new NoWorkers());
         b.Instance<IBoardInputLock>(new NoInputLock());
         b.Instance<IBoardCameraMoves>(new NoCameraMoves());
+        b.Instance<ITutorialProgress>(new NoLessons());
     }
 
     // Placing an item in the editor earns nothing, and the editor has no experience counter to fly to.

@@ -162,7 +162,7 @@ public sealed class TrainScene : IDisposable
             b.Service<InstrumentCraftingService>();
             // Research pays experience; the experience service flies its icons to a HUD and opens no window here.
             b.Service<ExperienceService>().Args(new WindowsManager(new Engine.Core.Template("UI/Root", _ => { })));
-            b.Instance<ITutorialProgress>(new Vellomir.Tests.Shared.NoLessons());
+            b.Instance<ITutorialProgress>(new Core.NoLessons());
             b.Service<TechnologyResearchService>();
             b.Service<AssistantResearchService>();
             b.Service<StorageService>();

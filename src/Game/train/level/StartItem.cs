@@ -35,7 +35,7 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
 
     [Injected(Optional = true)] private WorkerService? _workerService = null;
     [Injected(Optional = true)] private LevelSystem? _levelSystem = null;
-    [Injected(Optional = true)] private ITutorialProgress? _tutorialController = null;
+    [Injected] private ITutorialProgress _tutorialController = null!;
     [Injected(Optional = true)] private IceVisualizationService? _iceVisualizationService = null;
     [Injected(Optional = true)] private VisibilityService? _visibilityService = null;
     [Injected] private IInstantiator _carriagesInstantiator = null!;
@@ -404,8 +404,8 @@ public class StartItem : BoardItem, IWorkersHolderCrowd, IInputClickable
             if (storage.IsEmptyBoxAvailable) TryCreateTradeBox();
         }
         // Only a lesson of the level ever allows the arrival later: when the tutorial finds none for this level the
-        // crew would otherwise stay inside for good. A scene without the tutorial leaves the decision to its caller.
-        if (!_isCanStartAnimationTrainArrival && _tutorialController != null && !_tutorialController.HasLevelLessons(_levelSystem?.CurrentLevelData?.Name))
+        // crew would otherwise stay inside for good.
+        if (!_isCanStartAnimationTrainArrival && !_tutorialController.HasLevelLessons(_levelSystem?.CurrentLevelData?.Name))
             _isCanStartAnimationTrainArrival = true;
         if (IsArrivedShowed) OnArrived();
         // The film waits for the permission itself, with the camera close and input blocked.

@@ -149,7 +149,7 @@ public class TrainPerkTests
         using var train = new TrainComposition(config, (b, host) =>
         {
             b.Service<ExperienceService>().Args(new HudManager(host), new WindowsManager(new Engine.Core.Template("UI/Root", _ => { })));
-            b.Instance<ITutorialProgress>(new Vellomir.Tests.Shared.NoLessons());
+            b.Instance<ITutorialProgress>(new Core.NoLessons());
             b.Instance(new GameCycleService());
             b.Service<VellomirGameMediator>();
             b.Service<AssistantResearchService>();

@@ -112,7 +112,7 @@ internal sealed class HudFixture : IDisposable
             b.Service<TimeSpeederService>();
             b.Service<ExperienceService>();
             // The HUD's own scene plays no lessons.
-            b.Instance<ITutorialProgress>(new Vellomir.Tests.Shared.NoLessons());
+            b.Instance<ITutorialProgress>(new Core.NoLessons());
             b.Service<VellomirGameMediator>();
             // The complete-level button settles the trade box.
             b.Service<StorageService>();

@@ -1,13 +1,12 @@
-using Core;
 using Engine.Core;
 
-namespace Vellomir.Tests.Shared;
+namespace Core;
 
 /// <summary>
-/// The lesson progress of a test or benchmark scene that plays no lessons: none runs, none starts, no level has any.
-/// The game scene's tutorial controller stands here in the game.
+/// The lesson progress of a scene that plays no lessons (the level editor, the test and benchmark boards): none runs,
+/// none starts, no level has any. The game scene's tutorial controller stands here in the game.
 /// </summary>
-internal sealed class NoLessons : ITutorialProgress
+public sealed class NoLessons : ITutorialProgress
 {
     public event Action? OnFsmStarted
     {
