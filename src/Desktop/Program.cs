@@ -169,6 +169,9 @@ public static class Program
         // project's scope needs it as soon as the window is up.
         _ = Task.Run(() => InjectionReadAhead.Run(typeof(GameBoot).Assembly));
         _ = Task.Run(() => InjectionReadAhead.Run(typeof(EngineHost).Assembly));
+        // The save file is read ahead as soon as the project's scope makes its store, and the main thread takes it
+        // soon after; the cipher and the save's JSON are readied here first, so that read is only reading.
+        _ = Task.Run(SaveReadWarmUp.Run);
         // The models are parsed on other cores from here on: the window, the loading scene and its shutter leave
         // them time enough, and the first level build then only takes them.
         var models = ModelReadAhead.Start(Engine.Assets.Assets.DefaultRoot, MODEL_READERS);
