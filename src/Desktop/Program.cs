@@ -164,11 +164,13 @@ public static class Program
         // runs while the window opens, and nothing touches the store before the window is up. The window waits for
         // it, so it is queued before the other work ahead.
         var settingsLoad = Task.Run(() => new JsonKeyValueStore(storage, log));
-        // The scopes' reflection over the game's and the engine's classes is cached by the runtime; it is done once
-        // here, on other cores, so the scenes' scopes find most of it ready. It is queued before the models: the
-        // project's scope needs it as soon as the window is up.
-        _ = Task.Run(() => InjectionReadAhead.Run(typeof(GameBoot).Assembly));
-        _ = Task.Run(() => InjectionReadAhead.Run(typeof(EngineHost).Assembly));
+        // The scopes' reflection over the game's and the engine's classes is read here, on other cores, and the
+        // scenes' scopes take what is ready. It is queued before the models: the project's scope needs it as soon as
+        // the window is up.
+        var injection = InjectionReadAhead.Start(typeof(GameBoot).Assembly, typeof(EngineHost).Assembly);
+        // The save file is read ahead as soon as the project's scope makes its store, and the main thread takes it
+        // soon after; the cipher and the save's JSON are readied here first, so that read is only reading.
+        _ = Task.Run(SaveReadWarmUp.Run);
         // The models are parsed on other cores from here on: the window, the loading scene and its shutter leave
         // them time enough, and the first level build then only takes them.
         var models = ModelReadAhead.Start(Engine.Assets.Assets.DefaultRoot, MODEL_READERS);
@@ -197,6 +199,7 @@ public static class Program
             Log = log,
             Storage = storage,
             Models = models,
+            Injection = injection,
             Settings = settings,
             App = app,
             Screen = backend.Screen,

@@ -1,18 +1,38 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Engine.Composition;
 
 /// <summary>
-/// Reads what the scopes need to know of every class of an assembly once, on the thread that calls it, and drops it.
-/// The reflection behind it (member lists, property accessors, signatures) is cached by the runtime for the whole
-/// process, so a worker that runs this while the window opens leaves the scopes of the first scenes a fraction of
-/// that reading: on the largest level it was about an eighth of the main thread's start. The scopes' own results
-/// stay theirs, made on the main thread as before.
+/// Reads what the scopes need to know of every class of some assemblies on worker threads while the window opens, and
+/// keeps it for the host's root scope, which takes a class's reading from here when it first meets the class instead
+/// of reading it on the main thread. Only what was already read is taken, so a scope never waits for a worker. Kept,
+/// the reading also keeps alive the runtime's member caches behind it, which the runtime may otherwise drop in a
+/// collection: a read-ahead that dropped its results left the first level build most of that reflection to do again
+/// (on the largest level about a tenth of the main thread's start). A reading depends only on the class, so a scope
+/// builds the same way whoever read it.
 /// </summary>
-public static class InjectionReadAhead
+public sealed class InjectionReadAhead
 {
-    /// <summary>Answers how many classes were read; a class the runtime cannot load is passed over.</summary>
-    public static int Run(Assembly assembly)
+    private readonly ConcurrentDictionary<Type, InjectionInfo> _read = new();
+
+    /// <summary>How many classes have been read so far.</summary>
+    public int Count => _read.Count;
+
+    /// <summary>Starts one worker per assembly, each reading every class the scopes may create.</summary>
+    public static InjectionReadAhead Start(params Assembly[] assemblies)
+    {
+        var ahead = new InjectionReadAhead();
+        foreach (var assembly in assemblies)
+        {
+            ArgumentNullException.ThrowIfNull(assembly);
+            _ = Task.Run(() => ahead.Read(assembly));
+        }
+        return ahead;
+    }
+
+    /// <summary>Reads every class of an assembly on the calling thread; answers how many were read. A class the runtime cannot load is passed over.</summary>
+    public int Read(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
         Type?[] types;
@@ -31,14 +51,18 @@ public static class InjectionReadAhead
             if (type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
             try
             {
-                _ = InjectionInfo.Read(type);
+                _read.TryAdd(type, InjectionInfo.Read(type));
                 read++;
             }
             catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or NotSupportedException)
             {
-                // The scope that meets this class, if any, reports it.
+                // The scope that meets this class, if any, reads it itself and reports it.
             }
         }
         return read;
     }
+
+    /// <summary>The class's reading when a worker has finished it; never waits.</summary>
+    internal bool TryGet(Type type, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out InjectionInfo? info) =>
+        _read.TryGetValue(type, out info);
 }

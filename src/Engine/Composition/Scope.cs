@@ -129,7 +129,7 @@ public sealed partial class Scope : IInstantiator, IContextScope
             }
         }
         var scope = new Scope(parent, binder.Entries.ToArray(), binder.AfterSteps.ToArray(), sceneObjects?.ToArray() ?? Array.Empty<object?>(),
-            log ?? parent?._log, parent?._types ?? new InjectionInfoCache()) { Host = host ?? parent?.Host };
+            log ?? parent?._log, parent?._types ?? new InjectionInfoCache(host?.Injection)) { Host = host ?? parent?.Host };
         problems.AddRange(scope.Validate());
         if (problems.Count > 0) throw new CompositionException(problems);
         try

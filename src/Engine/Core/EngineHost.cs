@@ -58,6 +58,7 @@ public sealed class EngineHost
         ClockSource = options.ClockSource ?? new StopwatchClockSource();
         TimeProvider = options.TimeProvider ?? TimeProvider.System;
         Random = options.Random ?? new SystemRandom();
+        Injection = options.Injection;
         _pauseWhenUnfocused = options.PauseWhenUnfocused;
         _clock = new FrameClock(ClockSource, _logger) { NominalDeltaTime = 1f / Math.Max(1, options.TargetFrameRate) };
         _scenes = new SceneDirectory(this);
@@ -85,6 +86,9 @@ public sealed class EngineHost
 
     /// <summary>The persistent-data folder; null only for hosts made without a disk.</summary>
     public IStorage? Storage => _modules.Storage;
+
+    /// <summary>The scopes' reflection read on other cores, which the root scope takes from; none when not set.</summary>
+    internal Composition.InjectionReadAhead? Injection { get; }
 
     public IKeyValueStore Settings => _modules.Settings;
 

@@ -1,6 +1,7 @@
 using Engine.App;
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Composition;
 using Engine.Dialogs;
 using Engine.Input;
 using Engine.Logging;
@@ -42,6 +43,9 @@ public sealed class EngineHostOptions
 
     /// <summary>Model files already being read on other cores; without it each model is read when first loaded.</summary>
     public ModelReadAhead? Models { get; init; }
+
+    /// <summary>The scopes' reflection already being read on other cores; without it each scope reads its classes itself.</summary>
+    public InjectionReadAhead? Injection { get; init; }
 
     /// <summary>The persistent-data folder and its files; none means the game has no disk (only some tests).</summary>
     public IStorage? Storage { get; init; }

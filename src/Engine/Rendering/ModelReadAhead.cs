@@ -14,38 +14,55 @@ public sealed class ModelReadAhead
 {
     public const string EXTENSION = ".glb";
 
-    private readonly Dictionary<string, Lazy<ReadResult>> _reads;
+    // The folder is listed on a worker too: on a cold disk its listing alone held the main thread for some 5 to 30 ms
+    // before the window could start opening.
+    private readonly Task<Dictionary<string, Lazy<ReadResult>>> _listing;
     private readonly object _gate = new();
 
-    private ModelReadAhead(Dictionary<string, Lazy<ReadResult>> reads) => _reads = reads;
+    private ModelReadAhead(Task<Dictionary<string, Lazy<ReadResult>>> listing) => _listing = listing;
 
-    /// <summary>How many files are read ahead and not yet taken.</summary>
+    /// <summary>How many files are read ahead and not yet taken (once the folder is listed).</summary>
     public int Pending
     {
-        get { lock (_gate) return _reads.Count; }
+        get
+        {
+            var reads = _listing.GetAwaiter().GetResult();
+            lock (_gate) return reads.Count;
+        }
     }
 
     /// <summary>
-    /// Starts <paramref name="workers"/> threads reading every model file under <paramref name="resourceRoot"/>; a
-    /// missing folder reads nothing.
+    /// Starts listing every model file under <paramref name="resourceRoot"/> on a worker, then <paramref name="workers"/>
+    /// threads reading them; a missing folder, or one that cannot be listed, reads nothing (each model is then read
+    /// when first loaded, and reports its own faults).
     /// </summary>
     public static ModelReadAhead Start(string resourceRoot, int workers)
     {
         var root = Path.GetFullPath(resourceRoot);
+        return new ModelReadAhead(Task.Run(() => ListAndRead(root, workers)));
+    }
+
+    private static Dictionary<string, Lazy<ReadResult>> ListAndRead(string root, int workers)
+    {
         var reads = new Dictionary<string, Lazy<ReadResult>>(StringComparer.Ordinal);
         var order = new List<Lazy<ReadResult>>();
-        if (Directory.Exists(root))
+        string[] files;
+        try
         {
-            var files = Directory.GetFiles(root, "*" + EXTENSION, SearchOption.AllDirectories);
-            Array.Sort(files, StringComparer.Ordinal);
-            foreach (var file in files)
-            {
-                var path = Path.GetRelativePath(root, file)[..^EXTENSION.Length].Replace(Path.DirectorySeparatorChar, '/');
-                var full = file;
-                var read = new Lazy<ReadResult>(() => Read(full, path), LazyThreadSafetyMode.ExecutionAndPublication);
-                reads.Add(full, read);
-                order.Add(read);
-            }
+            files = Directory.Exists(root) ? Directory.GetFiles(root, "*" + EXTENSION, SearchOption.AllDirectories) : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            files = [];
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var path = Path.GetRelativePath(root, file)[..^EXTENSION.Length].Replace(Path.DirectorySeparatorChar, '/');
+            var full = file;
+            var read = new Lazy<ReadResult>(() => Read(full, path), LazyThreadSafetyMode.ExecutionAndPublication);
+            reads.Add(full, read);
+            order.Add(read);
         }
         var next = -1;
         for (var w = 0; w < Math.Min(workers, order.Count); w++)
@@ -56,7 +73,7 @@ public sealed class ModelReadAhead
                     _ = order[i].Value;
             });
         }
-        return new ModelReadAhead(reads);
+        return reads;
     }
 
     /// <summary>
@@ -65,10 +82,12 @@ public sealed class ModelReadAhead
     /// </summary>
     public bool TryTake(string file, ILog log, out Model? model)
     {
+        // Listed within milliseconds of the start, long before the first level asks for a model.
+        var reads = _listing.GetAwaiter().GetResult();
         Lazy<ReadResult>? read;
         lock (_gate)
         {
-            if (!_reads.Remove(Path.GetFullPath(file), out read))
+            if (!reads.Remove(Path.GetFullPath(file), out read))
             {
                 model = null;
                 return false;

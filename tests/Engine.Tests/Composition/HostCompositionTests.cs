@@ -67,9 +67,17 @@ public class HostCompositionTests
         }
     }
 
-    [Fact]
-    public void Scene_scope_injects_templates_before_creation_ticks_after_project_and_ends_with_its_scene()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the classes read on another core first, as the desktop game starts
+    public void Scene_scope_injects_templates_before_creation_ticks_after_project_and_ends_with_its_scene(bool readAhead)
     {
+        InjectionReadAhead? injection = null;
+        if (readAhead)
+        {
+            injection = new InjectionReadAhead();
+            injection.Read(typeof(HostCompositionTests).Assembly);
+        }
         var recorder = new Recorder();
         Probe? probe = null;
         var template = new Template("Test/Probe", root => probe = root.Add<Probe>());
@@ -87,6 +95,7 @@ public class HostCompositionTests
                 ["B"] = new(),
             },
             FirstScene = "A",
+            Injection = injection,
         });
 
         headless.Step();

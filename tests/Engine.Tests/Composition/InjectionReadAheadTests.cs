@@ -2,7 +2,7 @@ using Engine.Composition;
 
 namespace Engine.Tests.Composition;
 
-/// <summary>The read-ahead of the scopes' reflection runs over a whole assembly without stopping at any class.</summary>
+/// <summary>The read-ahead of the scopes' reflection: over a whole assembly without stopping at any class, and taken by the root scope.</summary>
 public class InjectionReadAheadTests
 {
     [Fact]
@@ -13,7 +13,26 @@ public class InjectionReadAheadTests
         var assembly = typeof(InjectionReadAheadTests).Assembly;
         var creatable = assembly.GetTypes().Count(t => t.IsClass && !t.IsAbstract && !t.ContainsGenericParameters
             && !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false));
-        Assert.Equal(creatable, InjectionReadAhead.Run(assembly));
-        Assert.True(InjectionReadAhead.Run(typeof(Engine.Core.EngineHost).Assembly) > 100);
+        var ahead = new InjectionReadAhead();
+        Assert.Equal(creatable, ahead.Read(assembly));
+        Assert.Equal(creatable, ahead.Count);
+        Assert.True(ahead.Read(typeof(Engine.Core.EngineHost).Assembly) > 100);
+    }
+
+    [Fact]
+    public void The_cache_takes_a_class_read_ahead_and_reads_one_not_read_itself()
+    {
+        var ahead = new InjectionReadAhead();
+        ahead.Read(typeof(InjectionReadAheadTests).Assembly);
+        var cache = new InjectionInfoCache(ahead);
+
+        Assert.True(ahead.TryGet(typeof(ProbeB), out var readAhead));
+        Assert.Same(readAhead, cache.Get(typeof(ProbeB)));
+
+        // An abstract class is never read ahead: the cache reads it, once.
+        Assert.False(ahead.TryGet(typeof(Probe), out _));
+        var own = cache.Get(typeof(Probe));
+        Assert.Equal(typeof(Probe), own.Type);
+        Assert.Same(own, cache.Get(typeof(Probe)));
     }
 }

@@ -39,6 +39,7 @@ public sealed class HeadlessHost : IDisposable
             Registry = options.Registry,
             ResourceRoot = options.ResourceRoot,
             Models = options.Models,
+            Injection = options.Injection,
             Storage = Storage,
             Settings = Settings,
             App = App,

@@ -39,6 +39,9 @@ public sealed class HeadlessOptions
     /// <summary>Model files read ahead on other cores, as the desktop game reads them; none reads each on first load.</summary>
     public Engine.Rendering.ModelReadAhead? Models { get; init; }
 
+    /// <summary>The scopes' reflection read ahead, as the desktop game reads it; none lets each scope read its classes.</summary>
+    public Engine.Composition.InjectionReadAhead? Injection { get; init; }
+
     /// <summary>
     /// The persistent-data folder. When not set, the host makes a temporary one that is deleted with it; a test
     /// that restarts the game on the same folder passes the folder of the first host.
