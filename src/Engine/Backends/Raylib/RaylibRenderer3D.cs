@@ -135,6 +135,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void BeginCamera(Camera camera)
     {
         _backend.BeginFrameDrawing();
+        // Queued screen quads drawn before this camera stay under it.
+        _backend.FlushScreenQuads();
         _camera = camera;
         _toTexture = camera.Target is not null;
         if (camera.Target is { } target) RL.BeginTextureMode(_resources.Target(target));
