@@ -138,6 +138,34 @@ public class StaticShapeBatchTests
         batch.End();
     }
 
+    // A repeat takes the shape's place among its chunk's shapes from the log; when one before it is gone, the
+    // places shift, and the chunk must list the rest in full, baked once without it, then repeat again.
+    [Theory]
+    [InlineData("a")]
+    [InlineData("b")]
+    [InlineData("c")]
+    public void Shapes_repeated_after_one_of_their_chunk_left_are_baked_once_without_it(string left)
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        ShapeRenderer[] shapes = [Shape(h, "a", new Vector3(0.5f, 0, 0.5f)), Shape(h, "b", new Vector3(1.5f, 0, 0.5f)), Shape(h, "c", new Vector3(2.5f, 0, 0.5f))];
+        Frame(batch, shapes);
+        var version = batch.Chunks.Single().Version;
+        var kept = shapes.Where(s => s.Node.Name != left).ToArray();
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            batch.Begin();
+            for (var place = 0; place < shapes.Length; place++)
+            {
+                if (shapes[place].Node.Name != left) Assert.True(batch.TryRepeat(shapes[place], place));
+            }
+            batch.End();
+            Assert.Equal(kept.Select(s => s.Node.Name), Baked(batch));
+            Assert.Equal(version + 1, batch.Chunks.Single().Version);
+        }
+    }
+
     // Repeated frames leave the shapes' own records alone; a frame routed in full after many of them (the first
     // frame of a pan) must still find every shape seen and bake nothing again.
     [Fact]
