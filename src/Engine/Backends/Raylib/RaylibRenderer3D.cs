@@ -231,6 +231,17 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
         Draw(item);
     }
 
+    public void DrawUnchangedRun(ReadOnlySpan<DrawItem> items)
+    {
+        var i = 0;
+        while (i < items.Length)
+        {
+            if (_camera is not null && _pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } batch) i += batch.Shapes.RepeatRun(items[i..]);
+            // The one the log could not repeat goes the long way; the run goes on after it.
+            if (i < items.Length) DrawUnchanged(items[i++]);
+        }
+    }
+
     public void EndCamera()
     {
         if (_camera is null) return;

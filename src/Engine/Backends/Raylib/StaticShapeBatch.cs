@@ -119,15 +119,39 @@ internal sealed class StaticShapeBatch
         if ((uint)place >= (uint)_routes.Length) return false;
         ref var route = ref _routes[place];
         if (route.Frame != _frame - 1 || !ReferenceEquals(route.Shape, renderer)) return false;
-        var chunk = route.Chunk!;
-        // The shape's model and colour are read only when its chunk changes this frame and must list it in full.
-        if (!chunk.TryRepeatAt(route.Index, route.Frame))
-        {
-            chunk.Add(route.Shape!, route.State!.Kind, route.State.Mesh, route.State.Model, route.State.Color, unchanged: true);
-            route.Index = chunk.Arrived - 1;
-        }
+        if (!route.Chunk!.TryRepeatAt(route.Index, route.Frame)) Relist(ref route);
         route.Frame = _frame;
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="TryRepeat"/> for a run of opaque draws in order, until the first that the log cannot repeat:
+    /// answers how many it routed (the caller routes the next another way and goes on after it).
+    /// </summary>
+    public int RepeatRun(ReadOnlySpan<DrawItem> items)
+    {
+        var routes = _routes;
+        var last = _frame - 1;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var place = item.Sequence;
+            if (item.Pass != DrawPass.Opaque || (uint)place >= (uint)routes.Length) return i;
+            ref var route = ref routes[place];
+            if (route.Frame != last || !ReferenceEquals(route.Shape, item.Renderer)) return i;
+            if (!route.Chunk!.TryRepeatAt(route.Index, last)) Relist(ref route);
+            route.Frame = _frame;
+        }
+        return items.Length;
+    }
+
+    // The shape's model and colour are read only when its chunk changes this frame and must list it in full.
+    private static void Relist(ref Route route)
+    {
+        var chunk = route.Chunk!;
+        var state = route.State!;
+        chunk.Add(route.Shape!, state.Kind, state.Mesh, state.Model, state.Color, unchanged: true);
+        route.Index = chunk.Arrived - 1;
     }
 
     /// <summary>Ends the routing: chunks whose shapes differ from what they hold are baked again.</summary>

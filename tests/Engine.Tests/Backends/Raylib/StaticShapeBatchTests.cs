@@ -166,6 +166,35 @@ public class StaticShapeBatchTests
         }
     }
 
+    [Fact]
+    public void A_run_of_unchanged_draws_is_repeated_up_to_the_first_the_log_cannot_repeat()
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        var a = Shape(h, "a", new Vector3(0.5f, 0, 0.5f));
+        var b = Shape(h, "b", new Vector3(1.5f, 0, 0.5f));
+        var c = Shape(h, "c", new Vector3(0.5f, 0, 1 + 3 * StaticShapeBatch.CHUNK_SIZE));
+        var d = Shape(h, "d", new Vector3(2.5f, 0, 0.5f));
+        Frame(batch, a, b, c, d);
+        var versions = batch.Chunks.Select(k => k.Version).ToArray();
+        DrawItem Item(ShapeRenderer shape, int place, DrawPass pass = DrawPass.Opaque) => new(shape, null, pass, default, 0f, 0, place);
+
+        batch.Begin();
+        Assert.Equal(4, batch.RepeatRun([Item(a, 0), Item(b, 1), Item(c, 2), Item(d, 3)]));
+        batch.End();
+        Assert.Equal(versions, batch.Chunks.Select(k => k.Version));
+
+        // The second draw is not what went in from its place, and a blended draw is never the log's.
+        batch.Begin();
+        Assert.Equal(1, batch.RepeatRun([Item(a, 0), Item(c, 1), Item(d, 3)]));
+        Assert.Equal(0, batch.RepeatRun([Item(b, 1, DrawPass.Transparent)]));
+        Assert.True(batch.TryRepeat(b, 1));
+        Assert.Equal(2, batch.RepeatRun([Item(c, 2), Item(d, 3)]));
+        batch.End();
+        Assert.Equal(versions, batch.Chunks.Select(k => k.Version));
+        Assert.Equal(["a", "b", "d", "c"], Baked(batch));
+    }
+
     // Repeated frames leave the shapes' own records alone; a frame routed in full after many of them (the first
     // frame of a pan) must still find every shape seen and bake nothing again.
     [Fact]
