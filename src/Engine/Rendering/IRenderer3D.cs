@@ -22,5 +22,14 @@ public interface IRenderer3D
     /// </summary>
     void DrawUnchanged(in DrawItem item) => Draw(item);
 
+    /// <summary>
+    /// <see cref="DrawUnchanged"/> for a run of such items that follow one another in a pass, in one call: a large
+    /// board holds thousands of still shapes, and a backend can route them without a call apiece.
+    /// </summary>
+    void DrawUnchangedRun(ReadOnlySpan<DrawItem> items)
+    {
+        for (var i = 0; i < items.Length; i++) DrawUnchanged(items[i]);
+    }
+
     void EndCamera();
 }

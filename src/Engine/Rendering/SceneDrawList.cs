@@ -385,12 +385,16 @@ public sealed class SceneDrawList
             return;
         }
         var changed = draws.Changed;
+        var run = 0;
         for (var i = 0; i < span.Length; i++)
         {
             ref readonly var item = ref span[i];
-            if (changed[item.Sequence]) _renderer.Draw(item);
-            else _renderer.DrawUnchanged(item);
+            if (!changed[item.Sequence]) continue;
+            if (i > run) _renderer.DrawUnchangedRun(span[run..i]);
+            _renderer.Draw(item);
+            run = i + 1;
         }
+        if (span.Length > run) _renderer.DrawUnchangedRun(span[run..]);
     }
 
     // Only the changed renderers' items were marked: they are cleared the same way.

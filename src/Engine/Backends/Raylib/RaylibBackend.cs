@@ -163,6 +163,9 @@ public sealed class RaylibBackend : IBackend
         Rlgl.DisableBackfaceCulling();
     }
 
+    /// <summary>Sends the UI's queued quads, before other drawing.</summary>
+    internal void FlushScreenQuads() => _renderer2D.Flush();
+
     public void Present()
     {
         if (!IsOpen) return;

@@ -135,6 +135,8 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
     public void BeginCamera(Camera camera)
     {
         _backend.BeginFrameDrawing();
+        // Queued screen quads drawn before this camera stay under it.
+        _backend.FlushScreenQuads();
         _camera = camera;
         _toTexture = camera.Target is not null;
         if (camera.Target is { } target) RL.BeginTextureMode(_resources.Target(target));
@@ -227,6 +229,17 @@ internal sealed unsafe class RaylibRenderer3D : IRenderer3D
             return;
         }
         Draw(item);
+    }
+
+    public void DrawUnchangedRun(ReadOnlySpan<DrawItem> items)
+    {
+        var i = 0;
+        while (i < items.Length)
+        {
+            if (_camera is not null && _pass == DrawPass.Opaque && _batch is { ChunksDrawn: false } batch) i += batch.Shapes.RepeatRun(items[i..]);
+            // The one the log could not repeat goes the long way; the run goes on after it.
+            if (i < items.Length) DrawUnchanged(items[i++]);
+        }
     }
 
     public void EndCamera()

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine.Rendering;
 
 namespace Engine.Backends.Raylib;
@@ -88,23 +87,31 @@ internal sealed class ShapeChunk
     }
 
     /// <summary>
-    /// Counts the shape as repeated when the chunk still repeats the last bake and the shape is its next entry;
-    /// false when it must be added with its model and colour.
+    /// Counts the next shape as repeated when the chunk still repeats the last bake, holds the shapes of frame
+    /// <paramref name="frame"/> and the shape came <paramref name="index"/>th in that frame: then it is the next
+    /// entry, which is not read (thousands of entries a frame, a hundred bytes each, cost the routing a cache miss
+    /// apiece). False when it must be added another way.
     /// </summary>
-    internal bool TryRepeat(Renderer shape)
+    internal bool TryRepeatAt(int index, long frame)
     {
-        // Read in place: an entry is a hundred bytes, and thousands of shapes repeat every frame.
-        if (_differs || _repeated >= _built.Count || !ReferenceEquals(CollectionsMarshal.AsSpan(_built)[_repeated].Shape, shape)) return false;
+        if (_differs || _repeated != index || HeldFrame != frame || _repeated >= _built.Count) return false;
         _repeated++;
         return true;
     }
 
+    /// <summary>The routing frame whose shapes the chunk holds, in the order they came; −1 before the first.</summary>
+    internal long HeldFrame { get; private set; } = -1;
+
+    /// <summary>How many shapes came so far this frame (the last one came at this count less one).</summary>
+    internal int Arrived => _differs ? _current.Count : _repeated;
+
     /// <summary>
-    /// Ends the frame's routing; true when this frame's shapes differ from the last bake, and the chunk must then
-    /// be baked (<see cref="Bake"/>) before it is drawn.
+    /// Ends the routing of frame <paramref name="frame"/>; true when its shapes differ from the last bake, and
+    /// the chunk must then be baked (<see cref="Bake"/>) before it is drawn.
     /// </summary>
-    internal bool EndFrame()
+    internal bool EndFrame(long frame)
     {
+        HeldFrame = frame;
         if (!_differs && _repeated == _built.Count) return false;
         if (!_differs) StartDiffering();
         (_built, _current) = (_current, _built);

@@ -30,9 +30,10 @@ internal sealed class StaticShapeBatch
     private readonly List<ShapeChunk> _chunks = new();
     private readonly List<Renderer> _forget = new();
     private readonly List<ShapeChunk> _baking = new();
-    // By place in the camera's draws: the shape that went into a chunk from there, and when. An unchanged shape
-    // at the same place goes in again from this log, which lies in order, without its renderer, node or state
-    // being read: on a large board those lie all over memory and cost the routing a cache miss each.
+    // By place in the camera's draws: the shape that went into a chunk from there, when, and where among the
+    // chunk's shapes. An unchanged shape at the same place goes in again from this log, which lies in order,
+    // without its renderer, node, state or chunk entry being read: on a large board those lie all over memory and
+    // cost the routing a cache miss each.
     private Route[] _routes = [];
     private long _frame;
 
@@ -118,11 +119,39 @@ internal sealed class StaticShapeBatch
         if ((uint)place >= (uint)_routes.Length) return false;
         ref var route = ref _routes[place];
         if (route.Frame != _frame - 1 || !ReferenceEquals(route.Shape, renderer)) return false;
+        if (!route.Chunk!.TryRepeatAt(route.Index, route.Frame)) Relist(ref route);
         route.Frame = _frame;
-        var chunk = route.Chunk!;
-        // The shape's model and colour are read only when its chunk changes this frame and must list it in full.
-        if (!chunk.TryRepeat(route.Shape!)) chunk.Add(route.Shape!, route.State!.Kind, route.State.Mesh, route.State.Model, route.State.Color, unchanged: true);
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="TryRepeat"/> for a run of opaque draws in order, until the first that the log cannot repeat:
+    /// answers how many it routed (the caller routes the next another way and goes on after it).
+    /// </summary>
+    public int RepeatRun(ReadOnlySpan<DrawItem> items)
+    {
+        var routes = _routes;
+        var last = _frame - 1;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var place = item.Sequence;
+            if (item.Pass != DrawPass.Opaque || (uint)place >= (uint)routes.Length) return i;
+            ref var route = ref routes[place];
+            if (route.Frame != last || !ReferenceEquals(route.Shape, item.Renderer)) return i;
+            if (!route.Chunk!.TryRepeatAt(route.Index, last)) Relist(ref route);
+            route.Frame = _frame;
+        }
+        return items.Length;
+    }
+
+    // The shape's model and colour are read only when its chunk changes this frame and must list it in full.
+    private static void Relist(ref Route route)
+    {
+        var chunk = route.Chunk!;
+        var state = route.State!;
+        chunk.Add(route.Shape!, state.Kind, state.Mesh, state.Model, state.Color, unchanged: true);
+        route.Index = chunk.Arrived - 1;
     }
 
     /// <summary>Ends the routing: chunks whose shapes differ from what they hold are baked again.</summary>
@@ -130,7 +159,7 @@ internal sealed class StaticShapeBatch
     {
         for (var i = 0; i < _chunks.Count; i++)
         {
-            if (_chunks[i].EndFrame()) _baking.Add(_chunks[i]);
+            if (_chunks[i].EndFrame(_frame)) _baking.Add(_chunks[i]);
         }
         // A frame that bakes many chunks (the first frame of a level: all of them) shares them out over the cores;
         // the usual frame bakes none or one, on this thread.
@@ -167,7 +196,7 @@ internal sealed class StaticShapeBatch
     {
         if (place < 0) return;
         if (place >= _routes.Length) Array.Resize(ref _routes, Math.Max(place + 1, _routes.Length * 2));
-        _routes[place] = new Route { Shape = shape, Chunk = state.Chunk, State = state, Frame = _frame };
+        _routes[place] = new Route { Shape = shape, Chunk = state.Chunk, State = state, Frame = _frame, Index = state.Chunk!.Arrived - 1 };
         state.Place = place;
     }
 
@@ -212,5 +241,7 @@ internal sealed class StaticShapeBatch
         public ShapeChunk? Chunk;
         public ShapeState? State;
         public long Frame;
+        // Where the shape came among its chunk's shapes that frame.
+        public int Index;
     }
 }

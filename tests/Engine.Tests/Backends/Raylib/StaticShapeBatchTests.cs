@@ -138,6 +138,63 @@ public class StaticShapeBatchTests
         batch.End();
     }
 
+    // A repeat takes the shape's place among its chunk's shapes from the log; when one before it is gone, the
+    // places shift, and the chunk must list the rest in full, baked once without it, then repeat again.
+    [Theory]
+    [InlineData("a")]
+    [InlineData("b")]
+    [InlineData("c")]
+    public void Shapes_repeated_after_one_of_their_chunk_left_are_baked_once_without_it(string left)
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        ShapeRenderer[] shapes = [Shape(h, "a", new Vector3(0.5f, 0, 0.5f)), Shape(h, "b", new Vector3(1.5f, 0, 0.5f)), Shape(h, "c", new Vector3(2.5f, 0, 0.5f))];
+        Frame(batch, shapes);
+        var version = batch.Chunks.Single().Version;
+        var kept = shapes.Where(s => s.Node.Name != left).ToArray();
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            batch.Begin();
+            for (var place = 0; place < shapes.Length; place++)
+            {
+                if (shapes[place].Node.Name != left) Assert.True(batch.TryRepeat(shapes[place], place));
+            }
+            batch.End();
+            Assert.Equal(kept.Select(s => s.Node.Name), Baked(batch));
+            Assert.Equal(version + 1, batch.Chunks.Single().Version);
+        }
+    }
+
+    [Fact]
+    public void A_run_of_unchanged_draws_is_repeated_up_to_the_first_the_log_cannot_repeat()
+    {
+        var h = HeadlessHost.Create();
+        var batch = new StaticShapeBatch();
+        var a = Shape(h, "a", new Vector3(0.5f, 0, 0.5f));
+        var b = Shape(h, "b", new Vector3(1.5f, 0, 0.5f));
+        var c = Shape(h, "c", new Vector3(0.5f, 0, 1 + 3 * StaticShapeBatch.CHUNK_SIZE));
+        var d = Shape(h, "d", new Vector3(2.5f, 0, 0.5f));
+        Frame(batch, a, b, c, d);
+        var versions = batch.Chunks.Select(k => k.Version).ToArray();
+        DrawItem Item(ShapeRenderer shape, int place, DrawPass pass = DrawPass.Opaque) => new(shape, null, pass, default, 0f, 0, place);
+
+        batch.Begin();
+        Assert.Equal(4, batch.RepeatRun([Item(a, 0), Item(b, 1), Item(c, 2), Item(d, 3)]));
+        batch.End();
+        Assert.Equal(versions, batch.Chunks.Select(k => k.Version));
+
+        // The second draw is not what went in from its place, and a blended draw is never the log's.
+        batch.Begin();
+        Assert.Equal(1, batch.RepeatRun([Item(a, 0), Item(c, 1), Item(d, 3)]));
+        Assert.Equal(0, batch.RepeatRun([Item(b, 1, DrawPass.Transparent)]));
+        Assert.True(batch.TryRepeat(b, 1));
+        Assert.Equal(2, batch.RepeatRun([Item(c, 2), Item(d, 3)]));
+        batch.End();
+        Assert.Equal(versions, batch.Chunks.Select(k => k.Version));
+        Assert.Equal(["a", "b", "d", "c"], Baked(batch));
+    }
+
     // Repeated frames leave the shapes' own records alone; a frame routed in full after many of them (the first
     // frame of a pan) must still find every shape seen and bake nothing again.
     [Fact]
