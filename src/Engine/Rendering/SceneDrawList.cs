@@ -213,7 +213,8 @@ public sealed class SceneDrawList
 
     private void Collect(Node node)
     {
-        if (node.IsDestroyed || !node.ActiveSelf) return;
+        // A held subtree (a scene that starts in the next frame) has not been created: nothing of it is drawn yet.
+        if (node.IsDestroyed || !node.ActiveSelf || node.IsHeld) return;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
