@@ -63,11 +63,11 @@ public static class LargestLevelGame
         var events = new List<string>();
         foreach (var model in new Tutorial.TutorialController().EventModels) events.Add(model.FsmName!);
         save.SetKeyValue(SaveKey.COMPLETED_EVENT_TUTORIALS, events);
-        // The level is on the board before the first level's scene has ended: the new scene is the sign.
-        var firstScene = host.SceneContext;
+        // The level's record is handed over before the first level's scene has ended, and the new scene is built a
+        // frame before the level: the level standing on the board is the sign.
         levels.SetLevel(BenchLevels.LargestNumber);
         levels.RunLevel();
-        headless.RunUntil(() => !ReferenceEquals(host.SceneContext, firstScene) && host.Scenes.ActiveSceneName == _GAME_SCENE
+        headless.RunUntil(() => host.Scenes.ActiveSceneName == _GAME_SCENE && GameBoard.IsLevelLoaded
             && GameBoard.LevelData?.Name == BenchLevels.LargestName, 1200);
         var asked = BenchLevels.Read(width, GameBoard.Log);
         if (GameBoard.Width != asked.Width || GameBoard.Height != asked.Height)

@@ -49,6 +49,9 @@ public sealed class EngineHost
     private int _nextHolderId;
     private bool _quitRequested;
     private bool _buildingProject;
+    // A scene built and composed in the last frame, to be created and initialised in this frame's scene phase.
+    private SceneLoad? _startingScene;
+    private IContextScope? _startingContext;
 
     public EngineHost(EngineHostOptions options)
     {
@@ -255,7 +258,11 @@ public sealed class EngineHost
                 return;
             }
             var wantPause = poll.Minimized || (_pauseWhenUnfocused && !poll.Focused);
-            if (wantPause != IsPaused) SetPaused(wantPause);
+            if (wantPause != IsPaused)
+            {
+                FinishStartingScene();
+                SetPaused(wantPause);
+            }
             RunPhaseHooks(FramePhase.AppState);
             if (IsPaused) return;
 
@@ -264,7 +271,7 @@ public sealed class EngineHost
             RunPhaseHooks(FramePhase.Clock);
 
             CurrentPhase = FramePhase.Scenes;
-            if (_scenes.TryTakeDue(_clock.FrameCount, out var load, out var definition)) SwitchScene(load, definition);
+            RunScenePhase();
             RunPhaseHooks(FramePhase.Scenes);
 
             CurrentPhase = FramePhase.Begin;
@@ -341,6 +348,7 @@ public sealed class EngineHost
 
     private void RunQuit()
     {
+        FinishStartingScene();
         _lifecycle.RunAppQuit();
         Guard("project quit hooks", ProjectContext, static c => c.RunQuitHooks());
         Guard("scene quit hooks", SceneContext, static c => c.RunQuitHooks());
@@ -394,6 +402,29 @@ public sealed class EngineHost
 
     // ---------------------------------------------------------------- scenes
 
+    /// <summary>
+    /// The scene phase: a scene built in the last frame to start in this one starts; otherwise the next requested
+    /// switch begins. One step of switching a frame, so a switch asked for meanwhile waits for the start.
+    /// </summary>
+    private void RunScenePhase()
+    {
+        if (_startingScene is not null) FinishStartingScene();
+        else if (_scenes.TryTakeDue(_clock.FrameCount, out var load, out var definition)) SwitchScene(load, definition);
+    }
+
+    /// <summary>
+    /// Starts a scene built to start in the next frame. A pause or the quit calls it first, so that their hooks
+    /// find the scene whole, as they would have had it started in one frame.
+    /// </summary>
+    private void FinishStartingScene()
+    {
+        if (_startingScene is not { } load) return;
+        var scope = _startingContext;
+        _startingScene = null;
+        _startingContext = null;
+        StartScene(load, scope);
+    }
+
     private void SwitchScene(SceneLoad load, SceneDefinition definition)
     {
         // 1. The old scope ends first, so its services unregister while their scene objects still exist.
@@ -404,12 +435,28 @@ public sealed class EngineHost
         // 3. The new scene is built with its hooks held back.
         _sceneHolder = new Node(this, "(scene " + load.SceneName + ")", isHolder: true);
         SceneTreeChanged();
-        _scenes.ActiveSceneName = load.SceneName;
         var roots = BuildHeld(_sceneHolder, definition);
         // 4. Composition injects every new component before any of them is created.
-        SceneContext = definition.Compose?.Invoke(new ContextBuildRequest(this, roots, ProjectContext, load.SceneName));
+        var scope = definition.Compose?.Invoke(new ContextBuildRequest(this, roots, ProjectContext, load.SceneName));
+        if (!definition.StartsInNextFrame)
+        {
+            StartScene(load, scope);
+            return;
+        }
+        // Until it starts, the scene has no scope to tick and its held nodes are inert: nothing of it begins,
+        // updates, is drawn or is hit.
+        _startingScene = load;
+        _startingContext = scope;
+    }
+
+    private void StartScene(SceneLoad load, IContextScope? scope)
+    {
+        SceneContext = scope;
+        _scenes.ActiveSceneName = load.SceneName;
         // 5. Creation and activation hooks.
         _lifecycle.CreateHeld(_sceneHolder);
+        // Walkers that passed over the held nodes (the draw list) look again.
+        SceneTreeChanged();
         // 6. Initialise hooks, after the nodes exist.
         SceneContext?.RunInitializeHooks();
         // 7. Announce; routines waiting on the load resume in this frame's routines phase.

@@ -1,6 +1,9 @@
 namespace Engine.Core;
 
-/// <summary>Scenes by name. A switch happens in phase F3 of the frame after the request.</summary>
+/// <summary>
+/// Scenes by name. A switch happens in phase F3 of the frame after the request; a scene that starts in the next
+/// frame (<see cref="SceneDefinition.StartsInNextFrame"/>) completes it in F3 of the frame after that.
+/// </summary>
 public interface IScenes
 {
     /// <summary>Registers a scene; a name registered twice is a programming error.</summary>
@@ -11,7 +14,7 @@ public interface IScenes
     /// <summary>Queues a switch; an unknown name logs an error and answers a failed, done handle.</summary>
     SceneLoad LoadAsync(string name);
 
-    /// <summary>The empty text until the first scene loads.</summary>
+    /// <summary>The scene that started last; the empty text until the first scene starts.</summary>
     string ActiveSceneName { get; }
 
     /// <summary>Raised once per completed switch, with the scene's name.</summary>

@@ -1,6 +1,6 @@
 namespace Engine.Core;
 
-/// <summary>A pending scene switch; done once the new scene's initialise hooks have run.</summary>
+/// <summary>A pending scene switch; done once the new scene has started: its initialise hooks have run.</summary>
 public sealed class SceneLoad
 {
     internal SceneLoad(string sceneName) => SceneName = sceneName;

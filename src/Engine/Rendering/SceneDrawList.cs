@@ -47,6 +47,14 @@ public sealed class SceneDrawList
 
     public void Render()
     {
+        if (_host.Ui.IsWorldHidden)
+        {
+            // Under an opaque cover (the closed shutter while a level is built) the world's first draw waits for the
+            // frame that shows it. The frame count stands still, so the next drawn frame follows the last one as
+            // if this one had not been, with every change reported meanwhile still pending.
+            _renderer.BeginFrame();
+            return;
+        }
         _frame++;
         if (_collectedVersion != _host.SceneTreeVersion) CollectAll();
         // A render target can be released without the tree changing: its cameras drop out at once.
@@ -213,7 +221,8 @@ public sealed class SceneDrawList
 
     private void Collect(Node node)
     {
-        if (node.IsDestroyed || !node.ActiveSelf) return;
+        // A held subtree (a scene that starts in the next frame) has not been created: nothing of it is drawn yet.
+        if (node.IsDestroyed || !node.ActiveSelf || node.IsHeld) return;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -32,6 +32,12 @@ public sealed class UiCanvas : NodeComponent
         }
     }
 
+    /// <summary>
+    /// Declares that this overlay canvas covers the whole screen with opaque pixels (a closed scene-change shutter).
+    /// While such a canvas is live nothing of the world would show, so the world is not drawn at all.
+    /// </summary>
+    public bool HidesWorld { get; set; }
+
     /// <summary>The camera a world canvas is seen and touched through; without a live screen camera it is neither.</summary>
     public Engine.Rendering.Camera? WorldCamera { get; set; }
 

@@ -93,6 +93,20 @@ public sealed class UiModule
         _draw.Draw(_host.Renderer2D, SortedCanvases());
     }
 
+    /// <summary>Whether a live overlay canvas covers the whole screen (<see cref="UiCanvas.HidesWorld"/>).</summary>
+    public bool IsWorldHidden
+    {
+        get
+        {
+            for (var i = 0; i < _canvases.Count; i++)
+            {
+                var canvas = _canvases[i];
+                if (canvas.HidesWorld && canvas.Mode == CanvasMode.Overlay && canvas.IsLive) return true;
+            }
+            return false;
+        }
+    }
+
     // ---------------------------------------------------------------- raycasts
 
     /// <summary>Every raycast target under the point on every live root canvas, topmost canvas and target first.</summary>

@@ -87,7 +87,10 @@ public static class VellomirGame
                             assets.Load<Template>(WHITE_PLANE_TEMPLATE_PATH), SceneObjects.Find<CameraController>(request.Roots),
                             SceneObjects.Find<GameCycleService>(request.Roots)),
                     ];
-                }),
+                },
+                // Its last initialise hook builds the whole level: that gets a frame of its own, apart from the
+                // previous scene's teardown and this scene's composition, behind the closed shutter.
+                startsInNextFrame: true),
             [nameof(SceneTransitionManager.SceneID.LevelEditor)] = Scene(options, nameof(SceneTransitionManager.SceneID.LevelEditor),
                 holder =>
                 {
@@ -152,8 +155,9 @@ public static class VellomirGame
     }
 
     private static SceneDefinition Scene(VellomirGameOptions options, string name, Action<Node> build,
-        Func<ContextBuildRequest, IReadOnlyList<ScopeInstaller>> installers) => new()
+        Func<ContextBuildRequest, IReadOnlyList<ScopeInstaller>> installers, bool startsInNextFrame = false) => new()
     {
+        StartsInNextFrame = startsInNextFrame,
         Build = holder =>
         {
             build(holder);

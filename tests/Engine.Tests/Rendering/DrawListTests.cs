@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Backends.Headless;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Ui;
 
 namespace Engine.Tests.Rendering;
 
@@ -477,5 +478,33 @@ public class DrawListTests
         Assert.False(LayerMask.All.Contains(32));
         Assert.False(LayerMask.All.Contains(-1));
         Assert.False((~mask).Contains(5));
+    }
+
+    [Theory]
+    [InlineData(CanvasMode.Overlay, true)]
+    [InlineData(CanvasMode.World, false)]
+    public void A_live_overlay_canvas_that_hides_the_world_stops_its_drawing_and_changes_made_meanwhile_are_drawn_after(CanvasMode mode, bool hides)
+    {
+        var h = HeadlessHost.Create();
+        MakeCamera(h);
+        Shape(h, "still", new Vector3(0, 0, 5));
+        var box = Shape(h, "box", new Vector3(0, 0, 6));
+        h.Step();
+        h.Step();
+        var cover = new Node(h.Host, "Cover").Add<UiCanvas>();
+        cover.Mode = mode;
+        cover.HidesWorld = true;
+        h.Step();
+        Assert.Equal(hides, h.Host.Ui.IsWorldHidden);
+        Assert.Equal(hides ? [] : ["still", "box"], Drawn(h));
+
+        box.Node.LocalPosition += Vector3.UnitX;
+        h.Step();
+        cover.Node.SetActive(false);
+        Assert.False(h.Host.Ui.IsWorldHidden);
+        h.Step();
+        // Under the cover the box moved unseen: it is drawn as changed, the still shape as it was.
+        Assert.Equal(["still", "box"], Drawn(h));
+        Assert.Equal([true, !hides], h.Renderer3D.Unchanged);
     }
 }

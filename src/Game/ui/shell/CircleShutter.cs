@@ -36,6 +36,7 @@ public sealed class CircleShutter : SceneShutter
     private Node? _shownHint;
 
     internal UiText? LoadingText { get; set; }
+    internal UiCanvas? Canvas { get; set; }
     internal Node? Mask { get; set; }
     internal UiImage? MaskImage { get; set; }
 
@@ -44,12 +45,18 @@ public sealed class CircleShutter : SceneShutter
         Node.SetActive(true);
         if (Mask is not { } mask) yield break;
         var tween = mask.ScaleTo(CLOSED_SCALE, ANIMATION_SECONDS).From(new Vector3(OPEN_SCALE)).SetOwner(this);
-        tween.OnDone(() => LoadingText?.Node.SetActive(true));
+        tween.OnDone(() =>
+        {
+            LoadingText?.Node.SetActive(true);
+            // Closed, the panels meet over the whole screen: the world under them (a level being built) need not be drawn.
+            if (Canvas is { } canvas) canvas.HidesWorld = true;
+        });
         yield return Wait.For(tween);
     }
 
     public override IEnumerator<Wait?> Hide()
     {
+        if (Canvas is { } canvas) canvas.HidesWorld = false;
         LoadingText?.Node.SetActive(false);
         if (Mask is not { } mask)
         {
@@ -115,6 +122,7 @@ public sealed class CircleShutter : SceneShutter
         canvas.SortOrder = 10_000;
         root.Add<UiScaler>();
         var shutter = root.Add<CircleShutter>();
+        shutter.Canvas = canvas;
         root.Add<ShutterCover>().Shutter = shutter;
 
         var mask = WindowLook.Rect(root, "Mask", new Vector2(ShutterCover.MASK_SIZE, ShutterCover.MASK_SIZE));
