@@ -16,19 +16,21 @@ internal sealed class FirstInteractiveFrame
     public const string GAME_SCENE = nameof(SceneTransitionManager.SceneID.GameTest);
 
     private readonly ILog _log;
+    private readonly EngineHost _host;
     private bool _sceneLoaded;
     private bool _reported;
 
     public FirstInteractiveFrame(EngineHost host, ILog log)
     {
         _log = log;
+        _host = host;
         host.Scenes.SceneLoaded += name => _sceneLoaded |= name == GAME_SCENE;
     }
 
     /// <summary>Call after each step that ran a frame; answers true for the first interactive frame.</summary>
     public bool FrameDrawn()
     {
-        if (_reported || !_sceneLoaded) return false;
+        if (_reported || !_sceneLoaded || _host.Ui.IsWorldHidden) return false;
         _reported = true;
         using var process = Process.GetCurrentProcess();
         var elapsed = DateTime.Now - process.StartTime;
