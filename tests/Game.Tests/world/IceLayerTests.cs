@@ -72,12 +72,13 @@ public class IceLayerTests
         Assert.False(Shown(bottom, "RimLeft"));
         Assert.False(Shown(bottom, "CornerDownLeft"));
         // A piece is made the first time it shows: the bottom tile has its one rim and no other, and the one snow
-        // lump it shows.
+        // lump it shows; the slab is drawn by the tile's own node.
+        var slab = bottom.Get<PlaceholderPart>();
+        Assert.Equal((PlaceholderPartKind.Shape, PlaceholderShape.Cube), (slab?.Kind, slab?.Shape));
         var names = bottom.Children.Select(c => c.Name).ToArray();
-        Assert.Equal(3, names.Length);
-        Assert.Equal("Slab", names[0]);
-        Assert.Contains(names[1], new[] { "Lump1", "Lump2" });
-        Assert.Equal("RimDown", names[2]);
+        Assert.Equal(2, names.Length);
+        Assert.Contains(names[0], new[] { "Lump1", "Lump2" });
+        Assert.Equal("RimDown", names[1]);
     }
 
     // A bordered tile shows one of two snow lumps, drawn again each time it is enabled; a lump is made the first
