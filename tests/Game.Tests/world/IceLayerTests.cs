@@ -81,6 +81,29 @@ public class IceLayerTests
         Assert.Equal("RimDown", names[1]);
     }
 
+    // The tile's own node draws its slab, so it stands at the slab's centre; the slab still rests on the ground and
+    // the effect of a breaking tile stands on the ground under it.
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(3, 5)]
+    public void A_tile_s_slab_rests_on_the_ground_of_its_cell_and_its_breaking_effect_stands_there(int x, int y)
+    {
+        using var board = new BoardFixture();
+        board.Load(Field3x3());
+        var tile = board.Tile(x, y);
+        var ground = GameBoard.CoordsToGlobalPosition(x, y);
+
+        var slab = tile.Node.Get<PlaceholderPart>()!;
+        var bottom = tile.Node.Position.Y - slab.Size.Y / 2f;
+        Assert.Equal((ground.X, 0f, ground.Z), (tile.Node.Position.X, bottom, tile.Node.Position.Z));
+        Assert.Equal(IceTemplates.TILE_HEIGHT, slab.Size.Y);
+
+        board.Ice.DestroyIceVisualization([tile], withFx: true);
+
+        var effect = Assert.Single(board.Headless.Host.FindAll<IceVisualizationDestructionFx>());
+        Assert.Equal(ground, effect.Node.Position);
+    }
+
     // A bordered tile shows one of two snow lumps, drawn again each time it is enabled; a lump is made the first
     // time it is drawn and kept, hidden, while the other shows.
     [Fact]
