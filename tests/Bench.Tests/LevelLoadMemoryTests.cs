@@ -10,8 +10,8 @@ namespace Bench.Tests;
 public sealed class LevelLoadMemoryTests
 {
     private const int _LOADS = 6;
-    // About 9.5 MB today; the goal is under 8 MB.
-    private const long _BYTES_PER_LOAD = 10L * 1024 * 1024;
+    // The goal: about 7.3 MB today (the fog and ice tiles draw their blocks on their own nodes).
+    private const long _BYTES_PER_LOAD = 8L * 1024 * 1024;
     // A level keeps about 6 MB alive: this is less than one more level per load would add up to.
     private const long _HELD_GROWTH = 8L * 1024 * 1024;
 

@@ -511,9 +511,11 @@ public sealed class EngineHost
         AssertMainThread();
         if (parent is not null && parent.Host != this) throw new ArgumentException("The parent belongs to another host", nameof(parent));
         var root = new Node(this, template.Name, isHolder: false);
+        root.ReserveComponents(template.RootComponents);
         try
         {
             template.Build(root);
+            template.RootComponents = root.ComponentCount;
         }
         catch
         {

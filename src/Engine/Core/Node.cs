@@ -27,7 +27,12 @@ public sealed class Node
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    // The world matrix without its last column, which is always (0, 0, 0, 1): every matrix a node composes is made
+    // of scales, rotations and translations. Twelve floats rather than sixteen, on thousands of nodes a level.
+    private Vector3 _worldX = Vector3.UnitX;
+    private Vector3 _worldY = Vector3.UnitY;
+    private Vector3 _worldZ = Vector3.UnitZ;
+    private Vector3 _worldTranslation;
     private Quaternion _rotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private bool _worldDirty = true;
@@ -201,7 +206,11 @@ public sealed class Node
 
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get
+        {
+            if (_worldDirty) UpdateWorld();
+            return _worldTranslation;
+        }
         set => LocalPosition = Parent is { } p ? Vector3.Transform(value, p.WorldToLocal) : value;
     }
 
@@ -242,7 +251,11 @@ public sealed class Node
         get
         {
             if (_worldDirty) UpdateWorld();
-            return _localToWorld;
+            return new Matrix4x4(
+                _worldX.X, _worldX.Y, _worldX.Z, 0f,
+                _worldY.X, _worldY.Y, _worldY.Z, 0f,
+                _worldZ.X, _worldZ.Y, _worldZ.Z, 0f,
+                _worldTranslation.X, _worldTranslation.Y, _worldTranslation.Z, 1f);
         }
     }
 
@@ -256,17 +269,25 @@ public sealed class Node
                     Matrix4x4.CreateTranslation(_localPosition);
         if (Parent is { } p)
         {
-            _localToWorld = local * p.LocalToWorld;
+            StoreWorld(local * p.LocalToWorld);
             _rotation = Quaternion.Normalize(p.Rotation * _localRotation);
             _lossyScale = p.LossyScale * _localScale;
         }
         else
         {
-            _localToWorld = local;
+            StoreWorld(local);
             _rotation = _localRotation;
             _lossyScale = _localScale;
         }
         _worldDirty = false;
+    }
+
+    private void StoreWorld(in Matrix4x4 m)
+    {
+        _worldX = new Vector3(m.M11, m.M12, m.M13);
+        _worldY = new Vector3(m.M21, m.M22, m.M23);
+        _worldZ = new Vector3(m.M31, m.M32, m.M33);
+        _worldTranslation = new Vector3(m.M41, m.M42, m.M43);
     }
 
     public Matrix4x4 WorldToLocal
@@ -467,6 +488,15 @@ public sealed class Node
         if (component is Engine.Rendering.Renderer) RendererCount++;
         Host.SceneTreeChanged();
         if (IsDestroyed) Host.Log.Warning($"Add: {component.GetType().Name} added to the destroyed node \"{Name}\" never runs");
+    }
+
+    /// <summary>How many components the node carries.</summary>
+    internal int ComponentCount => _componentCount;
+
+    /// <summary>Room for <paramref name="count"/> components before the first is added (a template's root, sized as its last instance was).</summary>
+    internal void ReserveComponents(int count)
+    {
+        if (count > _components.Length) Array.Resize(ref _components, count);
     }
 
     public T? Get<T>() where T : class

@@ -27,6 +27,12 @@ public sealed class Template
     /// <summary>The name of an instance's root.</summary>
     internal string CloneName => _cloneName ??= Name + "(Clone)";
 
+    /// <summary>
+    /// How many components the last instance's root carried once built: the next root is made with room for as many,
+    /// so a template instantiated a thousand times a level (a fog or ice tile) does not grow each root's array step by step.
+    /// </summary>
+    internal int RootComponents { get; set; }
+
     /// <summary>Fills the given (held-back) root with components and children.</summary>
     public Action<Node> Build { get; }
 

@@ -45,6 +45,8 @@ public sealed class BoxCollider : NodeComponent
     internal Vector3 BoundsMin;
     internal Vector3 BoundsMax;
     internal bool AwaitsUpdate;
+    // The collider's place in the world's list while registered, -1 otherwise.
+    internal int WorldIndex = -1;
     internal bool InGrid;
     internal bool Oversized;
     internal int CellMinX, CellMinY, CellMinZ, CellMaxX, CellMaxY, CellMaxZ;

@@ -19,6 +19,8 @@ public sealed class PhysicsWorld : IPhysics
     private readonly List<RayHit> _found = new();
     private readonly ColliderGrid _grid = new();
     private bool _relayout = true;
+    // Entries of _awaiting whose collider was removed meanwhile (see Remove).
+    private int _staleAwaiting;
     private int _queryStamp;
 
     /// <summary>Colliders created and not yet destroyed, live or not.</summary>
@@ -29,21 +31,42 @@ public sealed class PhysicsWorld : IPhysics
 
     internal void Add(BoxCollider collider)
     {
+        collider.WorldIndex = _colliders.Count;
         _colliders.Add(collider);
         Changed(collider);
     }
 
+    /// <summary>
+    /// Takes the collider out at once, without a walk over the others: a level's teardown removes over a thousand,
+    /// and a search and shift of the whole list for each would cost the square of that. The list's order means
+    /// nothing (equal distances go by creation order), so the last collider takes the removed one's place; an entry
+    /// waiting for its update is left to be skipped, and the waiting list is squeezed once half of it is such.
+    /// </summary>
     internal void Remove(BoxCollider collider)
     {
-        _colliders.Remove(collider);
+        var at = collider.WorldIndex;
+        if (at >= 0 && at < _colliders.Count && ReferenceEquals(_colliders[at], collider))
+        {
+            var last = _colliders[^1];
+            _colliders[at] = last;
+            last.WorldIndex = at;
+            _colliders.RemoveAt(_colliders.Count - 1);
+        }
+        collider.WorldIndex = -1;
         _grid.Remove(collider);
         if (collider.AwaitsUpdate)
         {
             collider.AwaitsUpdate = false;
-            _awaiting.Remove(collider);
+            if (++_staleAwaiting > _awaiting.Count / 2)
+            {
+                _awaiting.RemoveAll(_isStale);
+                _staleAwaiting = 0;
+            }
         }
         Version++;
     }
+
+    private static readonly Predicate<BoxCollider> _isStale = c => !c.AwaitsUpdate;
 
     /// <summary>The collider's box or placement changed: its bounds are brought up to date at the next ray.</summary>
     internal void Changed(BoxCollider collider)
@@ -95,11 +118,14 @@ public sealed class PhysicsWorld : IPhysics
         for (var i = 0; i < _awaiting.Count; i++)
         {
             var collider = _awaiting[i];
+            // Removed since it was queued.
+            if (!collider.AwaitsUpdate) continue;
             collider.AwaitsUpdate = false;
             UpdateBounds(collider);
             if (!_relayout && !_grid.Update(collider)) _relayout = true;
         }
         _awaiting.Clear();
+        _staleAwaiting = 0;
         if (!_relayout && !_grid.NeedsLayout(_colliders.Count)) return;
         _relayout = false;
         _grid.Build(_colliders);

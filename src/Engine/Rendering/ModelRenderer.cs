@@ -8,7 +8,10 @@ namespace Engine.Rendering;
 public sealed class ModelRenderer : Renderer
 {
     private Material? _owned;
-    private Material? _material = new();
+    // Made on first read unless a material is set first (as the placeholder kit does for every mesh of a level's
+    // models), so the default is never made for nothing.
+    private Material? _material;
+    private bool _materialChosen;
     private ModelMesh? _mesh;
 
     public ModelMesh? Mesh
@@ -20,10 +23,20 @@ public sealed class ModelRenderer : Renderer
     /// <summary>The tint; null or a destroyed material draws nothing.</summary>
     public Material? Material
     {
-        get => _material;
+        get
+        {
+            if (!_materialChosen)
+            {
+                _material = new Material();
+                _materialChosen = true;
+            }
+            return _material;
+        }
         set
         {
-            if (ReferenceEquals(_material, value)) return;
+            var changed = !_materialChosen || !ReferenceEquals(_material, value);
+            _materialChosen = true;
+            if (!changed) return;
             _material = value;
             ReportDrawChange();
         }
@@ -32,16 +45,16 @@ public sealed class ModelRenderer : Renderer
     /// <summary>Replaces a shared tint by a copy only this renderer uses, once; the copy dies with the renderer.</summary>
     public void MakeMaterialUnique()
     {
-        if (_material is null || ReferenceEquals(_material, _owned)) return;
+        if (Material is not { } material || ReferenceEquals(material, _owned)) return;
         _owned?.Destroy();
-        _owned = _material.Clone();
+        _owned = material.Clone();
         _material = _owned;
         ReportDrawChange();
     }
 
     internal override int MaterialCount => 1;
 
-    internal override Material? MaterialAt(int index) => _material;
+    internal override Material? MaterialAt(int index) => Material;
 
     protected internal override void OnRemoved()
     {
@@ -51,7 +64,7 @@ public sealed class ModelRenderer : Renderer
 
     internal override void AddDraws(List<DrawItem> into, float depth)
     {
-        var material = _material;
+        var material = Material;
         if (_mesh is not { TriangleCount: > 0 } || material is null || material.IsDestroyed || material.DrawnColor.A <= 0f) return;
         into.Add(new DrawItem(this, material, MaterialColor.PassOf(material), DrawKind.Mesh, depth, material.SortOrder, 0));
     }

@@ -270,13 +270,18 @@ public abstract class GameBoardGame : GameBoard
         else pool.PutItem(effect, effect.ItemUID);
     }
 
-    /// <summary>Warms the effect pool with <paramref name="count"/> effects of the template; those beyond the limit are destroyed.</summary>
+    /// <summary>
+    /// Warms the effect pool with up to <paramref name="count"/> effects of the template, as many as its key has room
+    /// for: an effect the pool would refuse is not built (the train asks for 200 at each level load, and a key keeps
+    /// eleven).
+    /// </summary>
     public static void CreateDestructionFxToPool(Template? template, int count)
     {
         var pool = BoardState.GameInstance?._itemsPool;
         if (pool == null || template == null) return;
         for (var i = 0; i < count; i++)
         {
+            if (BoardState.FxKeys.TryGetValue(template, out var key) && pool.IsFxFull(key)) return;
             var effect = GameBoard.CreateDestructionFx(template);
             if (effect == null) return;
             BoardState.FxKeys[template] = effect.ItemUID;

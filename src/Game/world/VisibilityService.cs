@@ -70,6 +70,9 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
     private readonly List<FogVisualization> _toRefresh = new();
     private readonly HashSet<FogVisualization> _inRefresh = new(ReferenceEqualityComparer.Instance);
     private readonly List<(int X, int Y)> _revealed = new();
+    // The tiles fading on material copies of their own, which follow the fog's scroll: a list, not an event, as a
+    // reveal starts hundreds of fades and each subscription to a delegate would copy all the others.
+    private readonly List<FogVisualization> _following = new();
     private readonly Dictionary<GameBoard.Direction, bool> _neighborStates = new(GameBoard.NearCellsAllDirections.Count);
     private readonly Action<DiggableItem> _onDigFinished;
     private readonly Action<DiggableItem> _onDiggingAvailableChanged;
@@ -103,8 +106,6 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
     /// <summary>Raised after each level load has built the fog.</summary>
     public event Action? Loaded;
 
-    /// <summary>Raised every frame of the game with the fog texture's current offset.</summary>
-    public event Action<Vector2>? OnFogOffsetUpdate;
 
     /// <summary>Raised once, at the end of the first flood from the train.</summary>
     public event Action? OnInitialized;
@@ -211,6 +212,7 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
         // A level loaded again in the same scene starts from a fresh fog.
         if (_fogRoot is { IsDestroyed: false } oldRoot) oldRoot.Destroy();
         _fogVisualizations.Clear();
+        _following.Clear();
         _fogRoot = new Node(_host, FOG_VISUALIZATION_PARENT) { Position = Vector3.Zero };
         _changedFogVisibility.Clear();
         UnsubscribeAll();
@@ -241,7 +243,6 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
                     if (_changedFogVisibility.TryGetValue((x, y), out var saved) && saved != VisibilityType.Invisible) continue;
                     CreateTile(template, (x, y));
                 }
-            foreach (var tile in _fogVisualizations.Values) tile.InitNeighbors();
         }
 
         // The first row starts out of the fog; so does an item the saved fog had lifted, or the next flood would
@@ -265,7 +266,7 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
 
     private void CreateTile(Template template, (int X, int Y) position)
     {
-        var node = _host.Instantiate(template, _fogRoot, GameBoard.CoordsToGlobalPosition(position.X, position.Y), Quaternion.Identity);
+        var node = _host.Instantiate(template, _fogRoot, GameBoard.CoordsToGlobalPosition(position.X, position.Y) + FogTemplates.TileLift, Quaternion.Identity);
         var tile = node.Get<FogVisualization>();
         if (tile == null)
         {
@@ -359,7 +360,17 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
         _borderCenterMaterial!.MainTextureOffset = _fogTextureOffset;
         _borderCornerInnerMaterial!.MainTextureOffset = _fogTextureOffset;
         _borderCornerOuterMaterial!.MainTextureOffset = _fogTextureOffset;
-        OnFogOffsetUpdate?.Invoke(_fogTextureOffset);
+        for (var i = 0; i < _following.Count; i++) _following[i].UpdateMaterialOffset(_fogTextureOffset);
+    }
+
+    /// <summary>The tile's own materials follow the fog's scroll every frame until <see cref="StopFollowingOffset"/>.</summary>
+    internal void FollowOffset(FogVisualization tile) => _following.Add(tile);
+
+    internal void StopFollowingOffset(FogVisualization tile)
+    {
+        // The tiles that fade out stop in the order they started: the first one is the usual find.
+        var at = _following.IndexOf(tile);
+        if (at >= 0) _following.RemoveAt(at);
     }
 
     private void HideSurroundings(bool hidden)

@@ -44,6 +44,31 @@ public class BroadPhaseTests
         return string.Join(" ", hits[..count].Select(hit => hit.Node.Name + "@" + MathF.Round(hit.Distance, 3).ToString(CultureInfo.InvariantCulture)));
     }
 
+    // A level's teardown removes its colliders one after another, before or after any ray laid them out; the last one
+    // fills a removed one's place, and the ones waiting for their first ray are skipped once gone.
+    [Theory]
+    [InlineData(false, "0,2,4")]
+    [InlineData(false, "1")]
+    [InlineData(true, "0,2,4")]
+    [InlineData(true, "3,4")]
+    [InlineData(true, "0,1,2,3,4")]
+    public void Colliders_removed_in_any_order_leave_the_others_hit_where_they_stand(bool rayFirst, string removed)
+    {
+        using var h = HeadlessHost.Create();
+        var boxes = Enumerable.Range(0, 5).Select(i => Box(h, "b" + i, new Vector3(i * 3f, 0.5f, 5))).ToArray();
+        if (rayFirst) Assert.Equal("b0@24.5", Cast(h, _alongZ));
+        var gone = removed.Split(',').Select(int.Parse).ToHashSet();
+        foreach (var i in gone) boxes[i].Node.Destroy();
+
+        Assert.Equal(5 - gone.Count, h.Host.PhysicsWorld.Count);
+        for (var i = 0; i < boxes.Length; i++)
+            Assert.Equal(gone.Contains(i) ? "" : "b" + i + "@24.5", Cast(h, _alongZ with { Origin = new Vector3(i * 3f, 0.25f, -20) }));
+        // One more, after the removals, takes a place of its own.
+        Box(h, "late", new Vector3(1.5f, 0.5f, 5));
+        Assert.Equal("late@24.5", Cast(h, _alongZ with { Origin = new Vector3(1.5f, 0.25f, -20) }));
+        Assert.Equal(6 - gone.Count, h.Host.PhysicsWorld.Count);
+    }
+
     [Fact]
     public void Colliders_moved_added_resized_removed_switched_and_relayered_after_the_first_ray_show_in_the_next()
     {

@@ -72,12 +72,36 @@ public class IceLayerTests
         Assert.False(Shown(bottom, "RimLeft"));
         Assert.False(Shown(bottom, "CornerDownLeft"));
         // A piece is made the first time it shows: the bottom tile has its one rim and no other, and the one snow
-        // lump it shows.
+        // lump it shows; the slab is drawn by the tile's own node.
+        var slab = bottom.Get<PlaceholderPart>();
+        Assert.Equal((PlaceholderPartKind.Shape, PlaceholderShape.Cube), (slab?.Kind, slab?.Shape));
         var names = bottom.Children.Select(c => c.Name).ToArray();
-        Assert.Equal(3, names.Length);
-        Assert.Equal("Slab", names[0]);
-        Assert.Contains(names[1], new[] { "Lump1", "Lump2" });
-        Assert.Equal("RimDown", names[2]);
+        Assert.Equal(2, names.Length);
+        Assert.Contains(names[0], new[] { "Lump1", "Lump2" });
+        Assert.Equal("RimDown", names[1]);
+    }
+
+    // The tile's own node draws its slab, so it stands at the slab's centre; the slab still rests on the ground and
+    // the effect of a breaking tile stands on the ground under it.
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(3, 5)]
+    public void A_tile_s_slab_rests_on_the_ground_of_its_cell_and_its_breaking_effect_stands_there(int x, int y)
+    {
+        using var board = new BoardFixture();
+        board.Load(Field3x3());
+        var tile = board.Tile(x, y);
+        var ground = GameBoard.CoordsToGlobalPosition(x, y);
+
+        var slab = tile.Node.Get<PlaceholderPart>()!;
+        var bottom = tile.Node.Position.Y - slab.Size.Y / 2f;
+        Assert.Equal((ground.X, 0f, ground.Z), (tile.Node.Position.X, bottom, tile.Node.Position.Z));
+        Assert.Equal(IceTemplates.TILE_HEIGHT, slab.Size.Y);
+
+        board.Ice.DestroyIceVisualization([tile], withFx: true);
+
+        var effect = Assert.Single(board.Headless.Host.FindAll<IceVisualizationDestructionFx>());
+        Assert.Equal(ground, effect.Node.Position);
     }
 
     // A bordered tile shows one of two snow lumps, drawn again each time it is enabled; a lump is made the first

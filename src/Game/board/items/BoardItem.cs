@@ -263,10 +263,13 @@ public abstract class BoardItem : ItemBase
     public IReadOnlyList<CoverItem> EnumCovers() => _covers;
 
     // A state the kind does not have (a damaged save) would index past the kind's state lists later on.
-    private int CheckedState(int stateIndex) =>
-        TemplateData is { States.Count: > 0 } template
-            ? RangeCheck.Int(stateIndex, 0, template.StatesCount - 1, 0, GameBoard.Log, ToString(), "stateIndex")
-            : stateIndex;
+    private int CheckedState(int stateIndex)
+    {
+        if (TemplateData is not { States.Count: > 0 } template) return stateIndex;
+        var last = template.StatesCount - 1;
+        // The item's description names it in the warning only: it is made for an index out of range alone.
+        return stateIndex >= 0 && stateIndex <= last ? stateIndex : RangeCheck.Int(stateIndex, 0, last, 0, GameBoard.Log, ToString(), "stateIndex");
+    }
 
     /// <summary>A new record of the item as it is now: kind, place, state, covers, properties and the kind's entries.</summary>
     public BoardItemData Save()
@@ -288,6 +291,7 @@ public abstract class BoardItem : ItemBase
     {
         Data = data;
         StateIndex = CheckedState(data.StateIndex);
-        ItemProperties.Load(PropertiesList, data.CustomData, GameBoard.Log, ToString());
+        // The item itself names it in a warning: its description is made only then (a level loads hundreds of items).
+        ItemProperties.Load(PropertiesList, data.CustomData, GameBoard.Log, this);
     }
 }

@@ -64,7 +64,8 @@ public abstract class CoverItem : ItemBase
 
     /// <summary>Sets each property whose name the table holds.</summary>
     public virtual void Load(Dictionary<string, object?> data) =>
-        ItemProperties.Load(PropertiesList, data, GameBoard.Log, ToString());
+        // The item itself names it in a warning: its description is made only then (a level loads hundreds of items).
+        ItemProperties.Load(PropertiesList, data, GameBoard.Log, this);
 
     protected override void Init(Cell? cell)
     {

@@ -74,6 +74,9 @@ public sealed class ItemsPool
 
     public int CountFx(string key) => _poolFx.Count(key);
 
+    /// <summary>True when the effect pool would refuse one more effect of the key.</summary>
+    public bool IsFxFull(string key) => _poolFx.Count(key) > _poolFx.Limit;
+
     /// <summary>Pools the item (hidden, unscaled, unrotated) or destroys it when its uid's stack is full.</summary>
     public void PutItem(ItemBase? item)
     {

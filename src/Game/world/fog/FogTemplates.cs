@@ -7,7 +7,8 @@ using Engine.Rendering;
 namespace Tessaryn;
 
 /// <summary>
-/// The fog tile and its four materials, drawn from simple shapes: a tall white-blue block over the cell with a
+/// The fog tile and its four materials, drawn from simple shapes: a tall white-blue block over the cell (drawn by the
+/// tile's own node, as a level has over a thousand tiles) with a
 /// puff on every other tile, and a two-step skirt on every side and a low cap on every outer corner that show where the
 /// neighbouring fog has lifted, so the edge of the fog slopes down softly instead of ending in a wall. The shapes
 /// are opaque and hold still, so the renderer bakes the whole fog into a few meshes; only fading tiles are drawn
@@ -49,15 +50,25 @@ public static class FogTemplates
     private static void Material(AssetRegistry registry, string path, string name, Color color) =>
         registry.Register(path, () => new Material(name, color) { Shader = "Custom/Fog" });
 
+    /// <summary>
+    /// Where a tile's node stands over its cell's ground point: the tile's own node draws the core block, so its
+    /// origin is the block's centre, half the fog's height up; the other parts are placed from there.
+    /// </summary>
+    public static readonly Vector3 TileLift = new(0f, HEIGHT / 2f, 0f);
+
     private static void BuildTile(Node root)
     {
         var tile = root.Add<FogVisualization>();
-        tile.CoreParts.Add(Shape(root, "Core", ShapeKind.Cube, new Vector3(0f, HEIGHT / 2f, 0f), new Vector3(_CELL, HEIGHT, _CELL)));
+        var core = root.Add<ShapeRenderer>();
+        core.Shape = ShapeKind.Cube;
+        core.Size = new Vector3(_CELL, HEIGHT, _CELL);
+        core.CastShadows = false;
+        tile.Core = core;
         tile.AlternatePart = _puff;
         tile.Pieces = _pieces;
     }
 
-    private static readonly FogBorder.PartShape _puff = new("Puff", ShapeKind.Sphere, new Vector3(0.12f, HEIGHT, -0.08f), new Vector3(1.3f, 0.5f, 1.2f));
+    private static readonly FogBorder.PartShape _puff = new("Puff", ShapeKind.Sphere, new Vector3(0.12f, HEIGHT, -0.08f) - TileLift, new Vector3(1.3f, 0.5f, 1.2f));
 
     // The soft-edge pieces, the same for every tile: a tile makes the ones its edge needs.
     private static readonly FogBorder.Piece[] _pieces = Pieces();
@@ -77,7 +88,7 @@ public static class FogTemplates
         foreach (var diagonal in GameBoard.NearCellsDiagonalDirections)
         {
             var (dx, dz) = GameBoard.DirectionToVector2(diagonal);
-            var offset = new Vector3(dx * (half + _STEP1_DEPTH / 2f), _STEP2_HEIGHT / 2f + 0.2f, dz * (half + _STEP1_DEPTH / 2f));
+            var offset = new Vector3(dx * (half + _STEP1_DEPTH / 2f), _STEP2_HEIGHT / 2f + 0.2f, dz * (half + _STEP1_DEPTH / 2f)) - TileLift;
             // Both sides of the corner open: the skirts of those sides leave a notch the cap rounds off.
             pieces.Add(new FogBorder.Piece(
                 new FogBorder.PartShape("Cap" + diagonal, ShapeKind.Cube, offset, new Vector3(_STEP1_DEPTH, _STEP2_HEIGHT + 0.4f, _STEP1_DEPTH)),
@@ -91,7 +102,7 @@ public static class FogTemplates
     private static FogBorder.Piece Step(GameBoard.Direction side, string name, Vector3 center, Vector3 along, Vector3 outward, float depth, float height)
     {
         var size = along + new Vector3(MathF.Abs(outward.X), 0f, MathF.Abs(outward.Z)) * depth + new Vector3(0f, height, 0f);
-        return new FogBorder.Piece(new FogBorder.PartShape(name, ShapeKind.Cube, center + new Vector3(0f, height / 2f, 0f), size), FogBorder.Type.Center, [side]);
+        return new FogBorder.Piece(new FogBorder.PartShape(name, ShapeKind.Cube, center + new Vector3(0f, height / 2f, 0f) - TileLift, size), FogBorder.Type.Center, [side]);
     }
 
     /// <summary>A drawn piece of a tile: a child node with its shape, placed in the tile.</summary>

@@ -18,9 +18,6 @@ public sealed class FogVisualization : NodeComponent
     private const float _FADE_OUT_DURATION = 1.5f;
     private const int _DIRECTIONS = 8;
 
-    // The neighbour in each of GameBoard.NearCellsAllDirections, once looked up: the fog has over a thousand
-    // tiles, so a tile keeps a small array rather than a table of its own.
-    private FogVisualization?[]? _neighbors;
     // Made when the tile first fades.
     private List<ShapeRenderer>? _fadingRenderers;
     private VisibilityService? _fogService;
@@ -33,20 +30,24 @@ public sealed class FogVisualization : NodeComponent
     private Material? _borderCenterMaterial;
     private Material? _borderCornerInnerMaterial;
     private Material? _borderCornerOuterMaterial;
+    private ShapeRenderer? _alternate;
+    // Made with the first piece: most tiles lie deep in the fog and never show one.
+    private List<FogBorder>? _borders;
 
-    /// <summary>The renderers of the core piece (set by the template); they share the core material.</summary>
-    public List<ShapeRenderer> CoreParts { get; } = new();
+    /// <summary>
+    /// The core block (set by the template): it sits on the tile's own node, whose origin is the block's centre, so
+    /// a tile needs no node of its own for it. It takes the core material.
+    /// </summary>
+    public ShapeRenderer? Core { get; set; }
 
     /// <summary>
     /// The part shown on every other tile only (set by the template): the fog's top reads as drifts, and only half
-    /// the tiles pay for the round shape, made by the tiles that show it.
+    /// the tiles pay for the round shape, made by the tiles that show it. It takes the core material.
     /// </summary>
     public FogBorder.PartShape? AlternatePart { get; set; }
 
-    private Node? _alternate;
-
     /// <summary>The border pieces made so far: a piece is made the first time its rule holds.</summary>
-    public List<FogBorder> Borders { get; } = new();
+    public IReadOnlyList<FogBorder> Borders => _borders ?? (IReadOnlyList<FogBorder>)[];
 
     /// <summary>The border pieces the tile may show (set by the template, shared by its tiles).</summary>
     public IReadOnlyList<FogBorder.Piece> Pieces { get; set; } = [];
@@ -74,12 +75,10 @@ public sealed class FogVisualization : NodeComponent
         var shown = ((position.X + position.Y) & 1) == 0;
         if (shown && _alternate == null && AlternatePart is { } part)
         {
-            var shape = FogTemplates.Shape(Node, part.Name, part.Kind, part.Position, part.Size);
-            if (_mainMaterial != null) shape.Material = _mainMaterial;
-            CoreParts.Add(shape);
-            _alternate = shape.Node;
+            _alternate = FogTemplates.Shape(Node, part.Name, part.Kind, part.Position, part.Size);
+            if (_mainMaterial != null) _alternate.Material = _mainMaterial;
         }
-        _alternate?.SetActive(shown);
+        _alternate?.Node.SetActive(shown);
     }
 
     /// <summary>The core takes the shared core material; every border piece the shared material of its type.</summary>
@@ -89,21 +88,17 @@ public sealed class FogVisualization : NodeComponent
         _borderCenterMaterial = centerMat;
         _borderCornerInnerMaterial = innerCornerMat;
         _borderCornerOuterMaterial = outerCornerMat;
-        for (var i = 0; i < CoreParts.Count; i++) CoreParts[i].Material = mainMat;
-        for (var i = 0; i < Borders.Count; i++)
-            if (Borders[i].Renderer is { } renderer) renderer.Material = BorderMaterial(Borders[i].BorderType);
+        ApplyMaterials();
     }
 
-    /// <summary>Looks up the eight neighbouring tiles once; a position without a tile stays open for good.</summary>
-    public void InitNeighbors()
+    // The core parts take the core material, every made piece the material of its type.
+    private void ApplyMaterials()
     {
-        var directions = GameBoard.NearCellsAllDirections;
-        _neighbors ??= new FogVisualization?[_DIRECTIONS];
-        for (var i = 0; i < directions.Count; i++)
-        {
-            var (dx, dy) = GameBoard.DirectionToVector2(directions[i]);
-            _neighbors[i] = _fogService != null && _fogService.GetFog((_position.X + dx, _position.Y + dy), out var tile) ? tile : null;
-        }
+        if (Core != null) Core.Material = _mainMaterial;
+        if (_alternate != null) _alternate.Material = _mainMaterial;
+        if (_borders == null) return;
+        for (var i = 0; i < _borders.Count; i++)
+            if (_borders[i].Renderer is { } renderer) renderer.Material = BorderMaterial(_borders[i].BorderType);
     }
 
     /// <summary>Stores a new requested level; applies it at once only when <paramref name="updateVisibility"/> is set.</summary>
@@ -134,16 +129,14 @@ public sealed class FogVisualization : NodeComponent
         // The service's one table: the pieces read it only within this call.
         var neighborState = _fogService.NeighborStates;
         neighborState.Clear();
-        if (_neighbors != null)
-        {
-            var directions = GameBoard.NearCellsAllDirections;
-            for (var i = 0; i < directions.Count; i++)
-                neighborState[directions[i]] = _neighbors[i] is { Node.IsDestroyed: false } tile && tile.Visibility != VisibilityType.Visible;
-        }
+        var directions = GameBoard.NearCellsAllDirections;
+        for (var i = 0; i < directions.Count; i++)
+            neighborState[directions[i]] = Neighbor(i) is { } tile && tile.Visibility != VisibilityType.Visible;
         MakeShownPieces(neighborState);
-        for (var i = 0; i < Borders.Count; i++)
+        if (_borders == null) return;
+        for (var i = 0; i < _borders.Count; i++)
         {
-            var border = Borders[i];
+            var border = _borders[i];
             border.Init(neighborState, _fogService, BorderMaterial(border.BorderType)!, _FADE_OUT_DURATION);
         }
     }
@@ -161,7 +154,7 @@ public sealed class FogVisualization : NodeComponent
             border.Part = piece.Part;
             border.Corners.Add(piece.Rule.WithSameRule());
             (_madePieces ??= new FogBorder?[Pieces.Count])[i] = border;
-            Borders.Add(border);
+            (_borders ??= new List<FogBorder>(2)).Add(border);
         }
     }
 
@@ -190,12 +183,10 @@ public sealed class FogVisualization : NodeComponent
         _borderCenterMaterial = _borderCenterMaterial?.Clone();
         _borderCornerInnerMaterial = _borderCornerInnerMaterial?.Clone();
         _borderCornerOuterMaterial = _borderCornerOuterMaterial?.Clone();
-        for (var i = 0; i < CoreParts.Count; i++) CoreParts[i].Material = _mainMaterial;
-        for (var i = 0; i < Borders.Count; i++)
-            if (Borders[i].Renderer is { } renderer) renderer.Material = BorderMaterial(Borders[i].BorderType);
+        ApplyMaterials();
         if (_fogService != null && !_followsOffset)
         {
-            _fogService.OnFogOffsetUpdate += UpdateMaterialOffset;
+            _fogService.FollowOffset(this);
             _followsOffset = true;
         }
     }
@@ -229,22 +220,27 @@ public sealed class FogVisualization : NodeComponent
         Node.SetActive(false);
     }
 
-    // The neighbours redraw their edges against this open tile; those requested Visible start their own fade.
+    // The neighbours redraw their edges against this open tile; those requested Visible start their own fade (a
+    // tile that has started its fade ignores every later refresh).
     private void RefreshNeighbors()
     {
-        if (_neighbors == null) return;
-        for (var i = 0; i < _neighbors.Length; i++)
-        {
-            if (_neighbors[i] is not { } tile || tile.Node.IsDestroyed) continue;
-            tile.UpdateFog();
-            if (tile.Visibility == VisibilityType.Visible) _neighbors[i] = null;
-        }
+        for (var i = 0; i < _DIRECTIONS; i++)
+            if (Neighbor(i) is { } tile) tile.UpdateFog();
+    }
+
+    // The live tile in the direction GameBoard.NearCellsAllDirections[i], looked up in the service's table when
+    // needed rather than kept: the fog has over a thousand tiles, and it redraws only along the opening.
+    private FogVisualization? Neighbor(int i)
+    {
+        if (_fogService == null) return null;
+        var (dx, dy) = GameBoard.DirectionToVector2(GameBoard.NearCellsAllDirections[i]);
+        return _fogService.GetFog((_position.X + dx, _position.Y + dy), out var tile) && tile is { Node.IsDestroyed: false } ? tile : null;
     }
 
     private void StopFollowingOffset()
     {
         if (!_followsOffset || _fogService == null) return;
-        _fogService.OnFogOffsetUpdate -= UpdateMaterialOffset;
+        _fogService.StopFollowingOffset(this);
         _followsOffset = false;
     }
 }

@@ -74,7 +74,7 @@ public sealed class IceData
         var tile = service.TakeTile(prefabType, IceParent);
         if (tile == null) return;
         IceVisuals = tile;
-        tile.Node.Position = GameBoard.CoordsToGlobalPosition(Position.X, Position.Y);
+        tile.Node.Position = GameBoard.CoordsToGlobalPosition(Position.X, Position.Y) + IceTemplates.TileLift;
         tile.Node.Rotation = System.Numerics.Quaternion.Identity;
         tile.OnDestroyVisualization += _destroyHandler;
         tile.Init(Position);

@@ -10,12 +10,13 @@ namespace Tessaryn;
 /// </summary>
 public sealed class IceHighlighter : NodeComponent
 {
-    private readonly List<Tween> _tweens = new();
+    // Made with the first pulse: a level has a thousand tiles, and few ever pulse.
+    private List<Tween>? _tweens;
 
     public IPlaceholderModels? Models { get; set; }
 
-    /// <summary>The parts that pulse.</summary>
-    public List<Node> Targets { get; } = new();
+    /// <summary>The parts that pulse (a tile has one, its slab).</summary>
+    public List<Node> Targets { get; } = new(1);
 
     public Color FromColor { get; set; } = new(0.72f, 0.89f, 0.97f);
     public Color ToColor { get; set; } = new(1f, 0.45f, 0.35f);
@@ -35,7 +36,7 @@ public sealed class IceHighlighter : NodeComponent
             var node = target;
             var tween = Host.Tweens.Float(0f, 1f, Duration, t => Models.SetColor(node, Color.Lerp(FromColor, ToColor, t)))
                 .SetEase(Ease.Linear).SetLoops(loopCount, LoopMode.Yoyo).SetOwner(this);
-            _tweens.Add(tween);
+            (_tweens ??= new List<Tween>(Targets.Count)).Add(tween);
         }
     }
 
@@ -49,6 +50,7 @@ public sealed class IceHighlighter : NodeComponent
 
     private void KillTweens()
     {
+        if (_tweens == null) return;
         foreach (var tween in _tweens) tween.Kill();
         _tweens.Clear();
     }

@@ -10,7 +10,7 @@ namespace Tessaryn;
 /// <summary>
 /// The ice layer's tile templates, their destruction effect, and the ice block's view with its digging panel, all
 /// drawn from simple shapes. A bordered tile carries a rim piece per side and a cap per outer corner, each shown only
-/// where the neighbours are open; a simple tile is one slab.
+/// where the neighbours are open; a simple tile is one slab, drawn by the tile's own node.
 /// </summary>
 public static class IceTemplates
 {
@@ -82,9 +82,17 @@ public static class IceTemplates
         registry.Register(path, () => template);
     }
 
+    /// <summary>
+    /// Where a tile's node stands over its cell's ground point: the tile's own node draws the slab, so its origin is
+    /// the slab's centre, half the tile's height up; the rims and lumps are placed from there.
+    /// </summary>
+    public static readonly Vector3 TileLift = new(0f, TILE_HEIGHT / 2f, 0f);
+
     private static void BuildTile(Node root, IPlaceholderModels models, Color color, IceViewBorder.Corner[] corners, Template fx)
     {
-        var slab = models.AddShape(root, PlaceholderShape.Cube, new Vector3(0f, TILE_HEIGHT / 2f, 0f), new Vector3(_CELL, TILE_HEIGHT, _CELL), color, "Slab");
+        // The slab is the tile's own node: a level has a thousand tiles, most of them nothing but their slab.
+        models.AddShapeOn(root, PlaceholderShape.Cube, new Vector3(_CELL, TILE_HEIGHT, _CELL), color);
+        var slab = root;
         var tile = root.Add<IceVisualization>();
         tile.DestructionFxPrefab = fx;
         tile.DestructionAudio = DESTRUCTION_SOUND;
@@ -118,8 +126,8 @@ public static class IceTemplates
 
     private static readonly IceBorderRandomizer.Variant[] _lumps =
     [
-        new("Lump1", new Vector3(-0.3f, TILE_HEIGHT, 0.25f), new Vector3(0.28f, 0.14f, 0.28f), _rim),
-        new("Lump2", new Vector3(0.28f, TILE_HEIGHT, -0.22f), new Vector3(0.24f, 0.12f, 0.24f), _rim),
+        new("Lump1", new Vector3(-0.3f, TILE_HEIGHT, 0.25f) - TileLift, new Vector3(0.28f, 0.14f, 0.28f), _rim),
+        new("Lump2", new Vector3(0.28f, TILE_HEIGHT, -0.22f) - TileLift, new Vector3(0.24f, 0.12f, 0.24f), _rim),
     ];
 
     // The rim piece of every side and the cap of every outer corner of a bordered tile, each shown while the
@@ -128,7 +136,8 @@ public static class IceTemplates
     {
         var corners = new List<IceViewBorder.Corner>(8);
         const float half = _CELL / 2f - _RIM / 2f;
-        const float y = TILE_HEIGHT + _RIM_LIFT / 2f;
+        // On the slab's top, from the tile's origin at the slab's centre.
+        const float y = TILE_HEIGHT / 2f + _RIM_LIFT / 2f;
         void Side(string name, float x, float z, Vector3 size, GameBoard.Direction open) =>
             corners.Add(new IceViewBorder.Corner { Part = new(name, new Vector3(x, y, z), size, _rim), DirectionEmty = { open } });
         Side("RimUp", 0f, half, new Vector3(_CELL, _RIM_LIFT, _RIM), GameBoard.Direction.Up);

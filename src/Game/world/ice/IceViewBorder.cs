@@ -40,8 +40,11 @@ public sealed class IceViewBorder : NodeComponent
         public Corner WithSameRule() => new(this);
     }
 
+    // Made when the first such piece is set: the template's tiles share their pieces instead.
+    private List<Corner>? _corners;
+
     /// <summary>Pieces with a made part of their own each (set one by one).</summary>
-    public List<Corner> Corners { get; } = new();
+    public List<Corner> Corners => _corners ??= new List<Corner>();
 
     /// <summary>
     /// The pieces a template gives all its tiles (set by the template, shared, not to be changed): a tile makes its
@@ -61,9 +64,9 @@ public sealed class IceViewBorder : NodeComponent
     /// <summary>A neighbour holds ice when the layer has a record there, whatever its look.</summary>
     public void Init(IReadOnlyDictionary<GameBoard.Direction, IceData?> neighbours)
     {
-        for (var i = 0; i < Corners.Count; i++)
+        for (var i = 0; i < (_corners?.Count ?? 0); i++)
         {
-            var corner = Corners[i];
+            var corner = _corners![i];
             corner.Item = Show(corner, corner.Item, Shown(corner, neighbours));
         }
         for (var i = 0; i < SharedCorners.Count; i++)

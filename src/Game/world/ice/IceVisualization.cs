@@ -56,7 +56,8 @@ public class IceVisualization : NodeComponent
         Node.SetActive(false);
         if (withFx && GameBoardGame.CreateDestructionFx(DestructionFxPrefab) is { } effect)
         {
-            effect.Node.Position = Node.Position;
+            // The effect stands on the ground under the tile; the tile's origin is its slab's centre.
+            effect.Node.Position = Node.Position - IceTemplates.TileLift;
             effect.StartFx();
         }
         OnDestroyVisualization?.Invoke();

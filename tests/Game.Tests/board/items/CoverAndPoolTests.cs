@@ -257,13 +257,30 @@ public class DestructionFxTests
         }
     }
 
-    [Fact]
-    public void Warming_the_effect_pool_keeps_eleven_of_a_key()
+    // The train warms 200 at every level load: the effects past the pool's room are never built.
+    [Theory]
+    [InlineData(11)]
+    [InlineData(20)]
+    [InlineData(200)]
+    public void Warming_the_effect_pool_keeps_eleven_of_a_key_and_builds_no_more(int count)
     {
         using var board = Board();
         var template = board.Host.Assets.Load<Engine.Core.Template>(_FX_PATH)!;
-        GameBoardGame.CreateDestructionFxToPool(template, 20);
+        var firstId = new Engine.Core.Node(board.Host).Id;
+        GameBoardGame.CreateDestructionFxToPool(template, count);
+        var nodesMade = new Engine.Core.Node(board.Host).Id - firstId - 1;
         Assert.Equal(11, board.Board.ItemsPool!.CountFx("ProbeFx"));
         Assert.Equal(11, board.Host.FindAll<ProbeFx>(includeInactive: true).Count);
+        // Each node made belongs to one of the eleven kept effects.
+        var kept = 0;
+        foreach (var effect in board.Host.FindAll<ProbeFx>(includeInactive: true)) kept += CountNodes(effect.Node);
+        Assert.Equal(kept, nodesMade);
+    }
+
+    private static int CountNodes(Engine.Core.Node node)
+    {
+        var count = 1;
+        foreach (var child in node.Children) count += CountNodes(child);
+        return count;
     }
 }

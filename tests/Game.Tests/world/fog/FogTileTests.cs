@@ -28,7 +28,7 @@ public sealed class FogTileTests
     private static FogVisualization Tile(VisibilityService fog, int x, int y) =>
         fog.GetFog((x, y), out var tile) ? tile! : throw new InvalidOperationException($"no fog tile at ({x}, {y})");
 
-    private static float CoreAlpha(FogVisualization tile) => tile.CoreParts[0].Material!.DrawnColor.A;
+    private static float CoreAlpha(FogVisualization tile) => tile.Core!.Material!.DrawnColor.A;
 
     // A piece that never showed has no part yet.
     private static bool Shown(FogVisualization tile, string piece) => tile.Node.FindChild(piece)?.ActiveSelf == true;
@@ -94,15 +94,17 @@ public sealed class FogTileTests
         var left = Tile(fog, 1, 2);
         left.UpdateFog();
         Assert.Empty(left.Borders);
-        Assert.Equal(["Core"], left.Node.Children.Select(c => c.Name));
+        // The core block is drawn by the tile's own node.
+        Assert.Same(left.Node, left.Core!.Node);
+        Assert.Empty(left.Node.Children);
         // The puff tops every other tile, and only those make it.
-        Assert.Equal(["Core", "Puff"], Tile(fog, 1, 1).Node.Children.Select(c => c.Name));
+        Assert.Equal(["Puff"], Tile(fog, 1, 1).Node.Children.Select(c => c.Name));
         Assert.True(Shown(Tile(fog, 1, 1), "Puff"));
 
         fog.SetFogVisibility([(2, 2)], VisibilityType.Visible, false);
 
         Assert.Equal(["SkirtRight", "DriftRight"], left.Borders.Select(b => b.Part!.Name));
-        Assert.Equal(["Core", "SkirtRight", "DriftRight"], left.Node.Children.Select(c => c.Name));
+        Assert.Equal(["SkirtRight", "DriftRight"], left.Node.Children.Select(c => c.Name));
         Assert.All(left.Borders, b => Assert.Same(b.Renderer!.Node, b.Corners[0].Item));
     }
 

@@ -20,7 +20,7 @@ public static class ItemProperties
     /// cannot read (damaged or hand-edited data) leaves that property as it was, with one warning naming
     /// <paramref name="owner"/>, and the load goes on.
     /// </summary>
-    public static void Load(IEnumerable<BaseProperty>? properties, IDictionary<string, object?>? table, ILog log, string owner)
+    public static void Load(IEnumerable<BaseProperty>? properties, IDictionary<string, object?>? table, ILog log, object owner)
     {
         if (properties == null || table == null) return;
         foreach (var property in properties)

@@ -16,6 +16,13 @@ public interface IPlaceholderModels
     Node AddShape(Node parent, PlaceholderShape shape, Vector3 localPosition, Vector3 size, Color color, string name);
 
     /// <summary>
+    /// Draws <paramref name="node"/> itself as the shape, centred on its origin, of the given full size: for a
+    /// template whose root is its one block, a node fewer per instance than <see cref="AddShape"/>. Recoloured through
+    /// <see cref="SetColor"/> on that node.
+    /// </summary>
+    void AddShapeOn(Node node, PlaceholderShape shape, Vector3 size, Color color);
+
+    /// <summary>
     /// A new child node holding the model file at <paramref name="path"/> (its nodes below it, named as in the file),
     /// or null when there is no such model, as for any missing resource.
     /// </summary>

@@ -14,6 +14,11 @@ public sealed class PlaceholderModels : IPlaceholderModels
     {
         var node = parent.AddChild(name);
         node.LocalPosition = localPosition;
+        AddShapeOn(node, shape, size, color);
+        return node;
+    }
+
+    public void AddShapeOn(Node node, PlaceholderShape shape, Vector3 size, Color color) =>
         node.Add<PlaceholderPart>(p =>
         {
             p.Kind = PlaceholderPartKind.Shape;
@@ -21,8 +26,6 @@ public sealed class PlaceholderModels : IPlaceholderModels
             p.Size = size;
             p.Color = color;
         });
-        return node;
-    }
 
     /// <summary>The model's nodes, each mesh node carrying a part with the file's path and the mesh's bounds.</summary>
     public Node? AddModel(Node parent, string path, Vector3 localPosition, string name)

@@ -24,9 +24,23 @@ public sealed class RenderedPlaceholderModels : IPlaceholderModels
     public Node AddShape(Node parent, PlaceholderShape shape, Vector3 localPosition, Vector3 size, Color color, string name)
     {
         var renderer = _kit.Shape(parent, name, KindOf(shape), localPosition, size, color);
-        // See-through colours (the cell highlight) are drawn after the solid board.
-        if (color.A < 1f && renderer.Material is { } material) material.Pass = DrawPass.Transparent;
+        SeeThroughAfterSolid(renderer, color);
         return renderer.Node;
+    }
+
+    public void AddShapeOn(Node node, PlaceholderShape shape, Vector3 size, Color color)
+    {
+        var renderer = node.Add<ShapeRenderer>();
+        renderer.Shape = KindOf(shape);
+        renderer.Size = size;
+        renderer.Material = _kit.MaterialOf(color);
+        SeeThroughAfterSolid(renderer, color);
+    }
+
+    // See-through colours (the cell highlight) are drawn after the solid board.
+    private static void SeeThroughAfterSolid(ShapeRenderer renderer, Color color)
+    {
+        if (color.A < 1f && renderer.Material is { } material) material.Pass = DrawPass.Transparent;
     }
 
     public Node? AddModel(Node parent, string path, Vector3 localPosition, string name) =>
