@@ -106,6 +106,11 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
     /// <summary>Raised after each level load has built the fog.</summary>
     public event Action? Loaded;
 
+    /// <summary>
+    /// Raised every frame of the game with the fog texture's current offset. The fading tiles follow the offset from
+    /// the service's own list instead (see <see cref="FollowOffset"/>).
+    /// </summary>
+    public event Action<Vector2>? OnFogOffsetUpdate;
 
     /// <summary>Raised once, at the end of the first flood from the train.</summary>
     public event Action? OnInitialized;
@@ -361,6 +366,7 @@ public sealed class VisibilityService : ILevelSaveHandler, ITickHook, IDisposabl
         _borderCornerInnerMaterial!.MainTextureOffset = _fogTextureOffset;
         _borderCornerOuterMaterial!.MainTextureOffset = _fogTextureOffset;
         for (var i = 0; i < _following.Count; i++) _following[i].UpdateMaterialOffset(_fogTextureOffset);
+        OnFogOffsetUpdate?.Invoke(_fogTextureOffset);
     }
 
     /// <summary>The tile's own materials follow the fog's scroll every frame until <see cref="StopFollowingOffset"/>.</summary>
