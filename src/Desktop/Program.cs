@@ -157,6 +157,7 @@ public static class Program
     private static int Run(Launch launch, Logger log)
     {
         var options = launch.Options;
+        var start = StartWithoutCollections.Begin(StartWithoutCollections.BUDGET_BYTES, log);
         // The game's pictograms are painted in code; they paint on other cores while the window opens.
         Core.IconAtlases.PaintAhead();
         var storage = new FileStorage(launch.DataFolder);
@@ -247,6 +248,7 @@ public static class Program
             host.Step();
             var ranFrame = host.Clock.FrameCount != done;
             stats?.EndStep(ranFrame);
+            if (ranFrame && start.IsOpen) start.FirstFrameDrawn();
             if (ranFrame && firstFrame.FrameDrawn()) stats?.MarkPlayStart();
             if (host.IsPaused && !host.HasQuit) Thread.Sleep(EngineHost.PAUSED_POLL_MILLISECONDS);
         }

@@ -15,8 +15,20 @@ public static class GlyphSet
     // the font has no glyphs for them, and neither has it the Cyrillic capital Yo.
     private static readonly HashSet<char> _supported = BuildSupported();
 
-    /// <summary>Every supported character, in code point order.</summary>
-    public static string SupportedCharacters { get; } = new string(_supported.OrderBy(c => c).ToArray());
+    /// <summary>
+    /// Every supported character, in code point order. Made when asked (only content checks ask): sorting the set
+    /// through LINQ when the class was first touched cost the start some 20 ms of compiling on the main thread.
+    /// </summary>
+    public static string SupportedCharacters
+    {
+        get
+        {
+            var characters = new char[_supported.Count];
+            _supported.CopyTo(characters);
+            Array.Sort(characters);
+            return new string(characters);
+        }
+    }
 
     public static bool IsSupported(char c) => _supported.Contains(c);
 
