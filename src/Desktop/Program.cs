@@ -221,6 +221,9 @@ public static class Program
         var firstFrame = new FirstInteractiveFrame(host, log);
         _ = new PauseReport(host, log);
         host.Start(plan.Project, plan.FirstScene);
+        // The project's scope now holds the transition events.
+        var sceneChangeStarted = false;
+        SceneTransitionManager.OnSceneStartLoadEvent += _ => sceneChangeStarted = true;
 
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
@@ -248,7 +251,7 @@ public static class Program
             host.Step();
             var ranFrame = host.Clock.FrameCount != done;
             stats?.EndStep(ranFrame);
-            if (ranFrame && start.IsOpen) start.FirstFrameDrawn();
+            if (ranFrame && start.IsOpen) start.FrameDone(host.Clock.FrameCount, sceneChangeStarted);
             if (ranFrame && firstFrame.FrameDrawn()) stats?.MarkPlayStart();
             if (host.IsPaused && !host.HasQuit) Thread.Sleep(EngineHost.PAUSED_POLL_MILLISECONDS);
         }
