@@ -6,9 +6,8 @@ public sealed class PurchasingCategory
     public PurchasingCategory(PurchasingCategoryData data, IEnumerable<BasePurchasingPack> packs)
     {
         Data = data;
-        var list = new List<BasePurchasingPack>(packs);
-        // A stable sort: List.Sort is not, so the table position breaks ties.
-        Packs = list.Select((pack, index) => (pack, index)).OrderBy(p => p.pack.Order).ThenBy(p => p.index).Select(p => p.pack).ToList();
+        // OrderBy is a stable sort (List.Sort is not), so packs of one order keep their table order.
+        Packs = packs.OrderBy(pack => pack.Order).ToList();
     }
 
     public PurchasingCategoryData Data { get; }

@@ -97,6 +97,19 @@ public sealed class PurchasingPackTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new PurchasingPackFactory(_technology, new SystemRandom(1)).Create(data));
     }
 
+    [Fact]
+    public void A_category_lists_its_packs_by_order_and_keeps_the_table_order_of_packs_with_the_same_one()
+    {
+        var factory = new PurchasingPackFactory(_technology, new SystemRandom(1));
+        BasePurchasingPack Ordered(int id, int order) => factory.Create(new PurchasingPackData(id, order, PurchasingPackType.Coin,
+            PurchasingMethod.Gems, "", 10, [], 1, "Icon", "K", 100, null, RewardWindow.RewardVisualization.None));
+
+        var category = new PurchasingCategory(new PurchasingCategoryData(1, 0, null),
+            [Ordered(11, 2), Ordered(12, 1), Ordered(13, 2), Ordered(14, 0), Ordered(15, 1)]);
+
+        Assert.Equal([14, 12, 15, 11, 13], category.Packs.Select(p => p.Data.Id));
+    }
+
     private BasePurchasingPack Pack(PurchasingPackType type, int amount, params (string Key, int Order, long Amount)[] lines) =>
         new PurchasingPackFactory(_technology, new SystemRandom(amount)).Create(Data(type, amount, lines));
 

@@ -46,6 +46,10 @@ public sealed class PolarBearAnimator : NodeComponent
     private Node? _head;
     private readonly Node?[] _legs = new Node?[4];
     private readonly Vector3[] _legRest = new Vector3[4];
+
+    // Each leg's swing this frame, in degrees. A field rather than a stack buffer: a method with stackalloc skips the
+    // quick first compile, and the first frame that drew a bear waited some 4 ms for its optimised one.
+    private readonly float[] _legAngles = new float[4];
     private Vector3 _headRest;
     private Vector3 _hip;
     private Vector3 _lastPosition;
@@ -97,7 +101,8 @@ public sealed class PolarBearAnimator : NodeComponent
         var bob = 0f;
         var breath = 1f;
         var headNod = 0f;
-        Span<float> legs = stackalloc float[4];
+        var legs = _legAngles;
+        Array.Clear(legs);
         switch (pose)
         {
             case Pose.Move:
