@@ -251,7 +251,7 @@ public static class Program
             host.Step();
             var ranFrame = host.Clock.FrameCount != done;
             stats?.EndStep(ranFrame);
-            if (ranFrame && start.IsOpen) start.FrameDone(host.Clock.FrameCount, sceneChangeStarted);
+            if (ranFrame) start.FrameDone(host.Clock.FrameCount, sceneChangeStarted);
             if (ranFrame && firstFrame.FrameDrawn()) stats?.MarkPlayStart();
             if (host.IsPaused && !host.HasQuit) Thread.Sleep(EngineHost.PAUSED_POLL_MILLISECONDS);
         }

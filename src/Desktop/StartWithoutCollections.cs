@@ -56,7 +56,7 @@ internal sealed class StartWithoutCollections
         }
         catch (InvalidOperationException)
         {
-            // The region ended between the check and the call: a collection has run, which is all this wants.
+            // The budget ran out between the check and the call, which ended the region; the collection below still follows.
         }
         GC.Collect();
     }
